@@ -36,16 +36,17 @@ public static partial class Utils
         target.Wrap = WrapMode.Clamp;
         var readback = new Texture2D(host, 2, 2, TextureFormat.Rgba32, mipChain: false);
         Rgba pixel;
+        ActiveRenderTexture.Set(target);
         try
         {
-            ActiveRenderTexture.Set(target);
             rendering.Clear(colour: true, depth: true, new Rgba(0.5f, 0.5f, 0.5f, 0.5f));
             rendering.ReadPixels(new Rect(0, 0, 2, 2), readback, 0, 0);
-            ActiveRenderTexture.Reset();
             pixel = readback.GetPixel(0, 0);
         }
         finally
         {
+            // A failed read-back must not leave the probe's target active for the caller's drawing.
+            ActiveRenderTexture.Reset();
             rendering.Temporary.Release(target);
             host.DestroyImmediate(readback);
         }

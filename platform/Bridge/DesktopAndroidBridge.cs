@@ -182,7 +182,7 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
     private sealed class EditorObject : DesktopObject
     {
         private readonly SettingsContainer _container;
-        private readonly List<Action> _changes = new();
+        private readonly List<Func<bool>> _changes = new();
 
         public EditorObject(SettingsContainer container)
             : base("android.content.SharedPreferences$Editor")
@@ -213,13 +213,15 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
                     _changes.Add(_container.DeleteAll);
                     return this;
                 case ("commit", []):
-                    foreach (Action change in _changes)
+                    // Like the platform's commit: false when any change did not reach the disk.
+                    bool stored = true;
+                    foreach (Func<bool> change in _changes)
                     {
-                        change();
+                        stored &= change();
                     }
 
                     _changes.Clear();
-                    return true;
+                    return stored;
                 default:
                     throw Refused(method);
             }

@@ -6,7 +6,8 @@ namespace Zendri;
 /// </summary>
 /// <remarks>
 /// Nothing is caught: a bridge failure, or a typed read of a key that holds another type, reaches the caller after
-/// every handle obtained on the way has been released.
+/// every handle obtained on the way has been released. A commit the platform refuses throws an
+/// <see cref="IOException"/>, so a change that was not stored is never taken for one that was.
 /// </remarks>
 public sealed class AndroidPlayerPrefs : IPlayerPrefs
 {
@@ -55,7 +56,10 @@ public sealed class AndroidPlayerPrefs : IPlayerPrefs
             editor.Call(method, args);
         }
 
-        editor.Call<bool>("commit");
+        if (!editor.Call<bool>("commit"))
+        {
+            throw new IOException("The settings container \"" + containerName + "\" could not be written; the change is not stored.");
+        }
     }
 
     private IBridgeObject Preferences(string? containerName)

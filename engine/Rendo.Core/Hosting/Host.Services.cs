@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Rendo;
 
 /// <summary>The host's services: threads, folders, settings, web, assets, randomness, clocks and stubs.</summary>
@@ -6,7 +8,10 @@ public sealed partial class Host
     // Noon UTC on 1 January 2000 (J2000.0): a fixed, well-known instant for deterministic headless runs.
     private static readonly DateTime s_headlessNow = new(2000, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
+    private const string SettingsInMemory = "settings are kept in memory for this run";
+
     private string? _ownedFolder;
+    private PosixSignalRegistration[] _quitSignals = [];
 
     /// <summary>The hand-back queue to the main thread, drained in every frame's completion phase.</summary>
     public CompletionQueue Completion { get; private set; } = null!;
@@ -45,8 +50,11 @@ public sealed partial class Host
         Completion = new CompletionQueue(new MainThread());
         WallClock = options.WallClock ?? (headless ? new FixedWallClock(s_headlessNow) : new SystemWallClock());
         Random = new RandomSource(options.RandomSeed ?? (headless ? RandomSource.HeadlessSeed : unchecked((int)WallClock.UtcNow.Ticks)));
-        Folders = MakeFolders(options, headless);
-        Settings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"));
+        Folders = MakeFolders(options, headless, out bool persistentUsable);
+
+        // Settings in a folder that cannot be made are kept in memory for the run; the folder's error line said so.
+        // Named containers keep their paths: each of their writes then fails and says so to its caller.
+        Settings = new SettingsStore(persistentUsable ? Path.Combine(Folders.PersistentData, "settings.json") : null);
         SettingsContainers = new SettingsContainers(Folders.PersistentData);
         Web = new WebRequests(Completion, options.WebConnectionsPerServer, options.WebTimeoutSeconds);
         string? resources = options.ResourceFolder ?? (headless ? null : Path.Combine(AppContext.BaseDirectory, "resources"));
@@ -57,11 +65,36 @@ public sealed partial class Host
 
         // An exception escaping a pool work item still ends the process (nothing hides it), but it is logged first.
         AppDomain.CurrentDomain.UnhandledException += LogUnhandledException;
+
+        if (options.QuitOnSignals ?? !headless)
+        {
+            // Ctrl-C and a polite kill close the program as its window would: the quit sequence runs at the end of
+            // the frame and the settings are saved. The process is not ended under the frame loop's feet.
+            _quitSignals =
+            [
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal),
+            ];
+        }
+    }
+
+    /// <summary>A quit signal: asks for the quit sequence, once; the process lives on until the frame loop ends.</summary>
+    /// <remarks>Runs on a thread of the runtime's signal handling.</remarks>
+    internal void OnQuitSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        RequestQuit();
     }
 
     partial void DisposeServices()
     {
         AppDomain.CurrentDomain.UnhandledException -= LogUnhandledException;
+        foreach (PosixSignalRegistration registration in _quitSignals)
+        {
+            registration.Dispose();
+        }
+
+        _quitSignals = [];
         Web?.Dispose();
         Settings?.Save();
         if (_ownedFolder is not null)
@@ -104,7 +137,7 @@ public sealed partial class Host
         }
     }
 
-    private Folders MakeFolders(HostOptions options, bool headless)
+    private Folders MakeFolders(HostOptions options, bool headless, out bool persistentUsable)
     {
         string Fresh(string name)
         {
@@ -116,24 +149,49 @@ public sealed partial class Host
 
         if (headless)
         {
-            return new Folders(
+            var own = new Folders(
                 options.AssetsFolder ?? Fresh("assets"),
                 options.PersistentDataFolder ?? Fresh("persistent"),
                 options.TemporaryCacheFolder ?? Fresh("cache"),
                 options.DataFolder ?? Fresh("data"));
+            persistentUsable = !File.Exists(own.PersistentData);
+            if (!persistentUsable)
+            {
+                ReportUnusable(own.PersistentData, "a file of that name is in the way", SettingsInMemory);
+            }
+
+            return own;
         }
 
         string product = options.ProductName;
         var folders = new Folders(
             options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"),
-            options.PersistentDataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), product),
+            options.PersistentDataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), product),
             options.TemporaryCacheFolder ?? Path.Combine(Path.GetTempPath(), product),
-            options.DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), product));
+            options.DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), product));
 
         // The writable folders exist from the start, so file code can rely on them; the assets folder is shipped.
-        Directory.CreateDirectory(folders.PersistentData);
-        Directory.CreateDirectory(folders.TemporaryCache);
-        Directory.CreateDirectory(folders.Data);
+        // One that cannot be made is reported once, with its path, and the run goes on without it.
+        persistentUsable = Usable(folders.PersistentData, SettingsInMemory);
+        Usable(folders.TemporaryCache, "running on without its cached files");
+        Usable(folders.Data, "running on without its data files");
         return folders;
     }
+
+    private static bool Usable(string folder, string consequence)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportUnusable(folder, ex.Message, consequence);
+            return false;
+        }
+    }
+
+    private static void ReportUnusable(string folder, string reason, string consequence) =>
+        Log.Error("Host: cannot use the folder " + folder + " (" + reason + "); " + consequence);
 }

@@ -30,6 +30,10 @@ public sealed partial class HostOptions
     /// <summary>The most connections open to one server at a time.</summary>
     public int WebConnectionsPerServer { get; init; } = WebRequests.DefaultConnectionsPerServer;
 
+    /// <summary>Whether Ctrl-C (SIGINT) and SIGTERM close the program through the quit sequence, as closing the window
+    /// does; null: windowed only.</summary>
+    public bool? QuitOnSignals { get; init; }
+
     /// <summary>What opens http, https and mailto links; null: recorded only headless, the desktop's opener windowed.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
 }

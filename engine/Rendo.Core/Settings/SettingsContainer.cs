@@ -4,6 +4,8 @@ namespace Rendo;
 /// <remarks>
 /// Unlike the default store, every write is on disk when the call returns, and reading a key as a type other
 /// than the one it holds throws. A missing key gives the caller's default. Safe from any thread.
+/// Every change answers whether it reached the disk: false (with an error line) when the file could not be
+/// written; the change then holds in memory for this run only.
 /// </remarks>
 public sealed class SettingsContainer
 {
@@ -27,28 +29,28 @@ public sealed class SettingsContainer
         set => _table.BeforeReplace = value;
     }
 
-    public void SetBool(string key, bool value) => Write(key, SettingValue.Of(value));
+    public bool SetBool(string key, bool value) => Write(key, SettingValue.Of(value));
 
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>
     public bool GetBool(string key, bool defaultValue = false) =>
         Read(key, SettingKind.Bool, out SettingValue v) ? v.BoolValue : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, SettingValue.Of(value));
+    public bool SetInt(string key, int value) => Write(key, SettingValue.Of(value));
 
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, SettingKind.Int, out SettingValue v) ? v.IntValue : defaultValue;
 
-    public void SetFloat(string key, float value) => Write(key, SettingValue.Of(value));
+    public bool SetFloat(string key, float value) => Write(key, SettingValue.Of(value));
 
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>
     public float GetFloat(string key, float defaultValue = 0f) =>
         Read(key, SettingKind.Float, out SettingValue v) ? v.FloatValue : defaultValue;
 
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, SettingValue.Of(value));
+        return Write(key, SettingValue.Of(value));
     }
 
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>
@@ -57,16 +59,16 @@ public sealed class SettingsContainer
 
     public bool HasKey(string key) => _table.Has(key);
 
-    public void DeleteKey(string key)
+    public bool DeleteKey(string key)
     {
         _table.Delete(key);
-        _table.Write();
+        return _table.Write();
     }
 
-    public void DeleteAll()
+    public bool DeleteAll()
     {
         _table.Clear();
-        _table.Write();
+        return _table.Write();
     }
 
     /// <summary>Nothing to do: every write is already on disk.</summary>
@@ -74,10 +76,10 @@ public sealed class SettingsContainer
     {
     }
 
-    private void Write(string key, SettingValue value)
+    private bool Write(string key, SettingValue value)
     {
         _table.Set(key, value);
-        _table.Write();
+        return _table.Write();
     }
 
     private bool Read(string key, SettingKind kind, out SettingValue value)

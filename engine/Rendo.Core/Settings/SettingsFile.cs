@@ -8,7 +8,7 @@ namespace Rendo;
 /// The file is <c>{"format": 1, "values": {"key": {"type": "int", "value": 3}, ...}}</c> with the types
 /// "int", "float", "string" and "bool". Keys are written in ordinal order so that equal contents give equal
 /// files. Floats that are not finite are written as their invariant text ("NaN", "Infinity", "-Infinity"),
-/// which JSON numbers cannot hold.
+/// which JSON numbers cannot hold. A file may begin with a UTF-8 byte-order mark, as some editors write it.
 /// </remarks>
 internal static class SettingsFile
 {
@@ -22,23 +22,17 @@ internal static class SettingsFile
     /// </remarks>
     public static Dictionary<string, SettingValue> Load(string path, string owner)
     {
-        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         if (!File.Exists(path))
         {
-            return values;
+            return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         }
 
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            Parse(document.RootElement, values);
-            return values;
+            return Parse(File.ReadAllBytes(path));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException
-            or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            values.Clear();
             string aside = path + ".damaged";
             string keptAs = aside;
             try
@@ -51,16 +45,32 @@ internal static class SettingsFile
             }
 
             Log.Error(owner + ".Load: damaged settings file " + path + ": " + ex.Message + "; loaded as empty, kept as " + keptAs);
-            return values;
+            return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         }
     }
+
+    /// <summary>Parses a whole settings file; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/>
+    /// naming what is wrong.</summary>
+    internal static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes)
+    {
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        using JsonDocument document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+        Parse(document.RootElement, values);
+        return values;
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     /// <summary>
     /// Writes <paramref name="values"/> to a temporary file beside <paramref name="path"/>, flushes it to the
     /// disk and renames it over <paramref name="path"/>, so a crash at any point leaves either the old or the
     /// new file whole.
     /// </summary>
-    /// <remarks><paramref name="beforeReplace"/> runs between the flush and the rename; tests use it to simulate a crash.</remarks>
+    /// <remarks>
+    /// <paramref name="beforeReplace"/> runs between the flush and the rename; tests use it to simulate a crash.
+    /// When the write or the rename fails, the temporary file is removed again before the error is thrown.
+    /// </remarks>
     public static void Write(string path, IReadOnlyDictionary<string, SettingValue> values, Action? beforeReplace)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -72,18 +82,47 @@ internal static class SettingsFile
         string temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            try
             {
-                WriteDocument(writer, values);
-            }
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    WriteDocument(writer, values);
+                }
 
-            stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                stream.Dispose();
+                TryDelete(temporary);
+                throw;
+            }
         }
 
         beforeReplace?.Invoke();
 
         // rename(2) replaces the old file in one step; the flushed temporary file is complete by now.
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The error that made the write fail is the one reported.
+        }
     }
 
     private static void WriteDocument(Utf8JsonWriter writer, IReadOnlyDictionary<string, SettingValue> values)
@@ -138,7 +177,8 @@ internal static class SettingsFile
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out JsonElement format)
             || format.ValueKind != JsonValueKind.Number
-            || format.GetInt32() != Format
+            || !format.TryGetInt32(out int formatNumber)
+            || formatNumber != Format
             || !root.TryGetProperty("values", out JsonElement entries)
             || entries.ValueKind != JsonValueKind.Object)
         {
@@ -161,15 +201,38 @@ internal static class SettingsFile
             throw new InvalidDataException("entry \"" + key + "\" has no type or value");
         }
 
-        return (type.GetString(), value.ValueKind) switch
+        string? typeName = type.GetString();
+        switch (typeName, value.ValueKind)
         {
-            ("int", JsonValueKind.Number) => SettingValue.Of(value.GetInt32()),
-            ("float", JsonValueKind.Number) => SettingValue.Of(value.GetSingle()),
-            ("float", JsonValueKind.String) => SettingValue.Of(float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)),
-            ("string", JsonValueKind.String) => SettingValue.Of(value.GetString()!),
-            ("bool", JsonValueKind.True) => SettingValue.Of(true),
-            ("bool", JsonValueKind.False) => SettingValue.Of(false),
-            _ => throw new InvalidDataException("entry \"" + key + "\" has a value that does not fit its type"),
-        };
+            case ("int", JsonValueKind.Number):
+                return value.TryGetInt32(out int i) ? SettingValue.Of(i) : throw Unfit(key, value, "a whole number of 32 bits");
+            case ("float", JsonValueKind.Number):
+                return value.TryGetSingle(out float f) ? SettingValue.Of(f) : throw Unfit(key, value, "a number");
+            case ("float", JsonValueKind.String):
+                return float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g)
+                    ? SettingValue.Of(g)
+                    : throw Unfit(key, value, "a number, \"NaN\", \"Infinity\" or \"-Infinity\"");
+            case ("string", JsonValueKind.String):
+                return SettingValue.Of(value.GetString()!);
+            case ("bool", JsonValueKind.True):
+                return SettingValue.Of(true);
+            case ("bool", JsonValueKind.False):
+                return SettingValue.Of(false);
+            case ("int" or "float" or "string" or "bool", _):
+                throw Unfit(key, value, "a " + typeName);
+            default:
+                throw new InvalidDataException("entry \"" + key + "\" has the unknown type \"" + typeName + "\"");
+        }
+    }
+
+    private static InvalidDataException Unfit(string key, JsonElement value, string expected)
+    {
+        string raw = value.GetRawText();
+        if (raw.Length > 40)
+        {
+            raw = raw[..40] + "\u2026";
+        }
+
+        return new InvalidDataException("entry \"" + key + "\" holds " + raw + ", not " + expected);
     }
 }

@@ -7,13 +7,22 @@ internal sealed class SettingsTable
     private readonly Dictionary<string, SettingValue> _values;
     private readonly string? _path;
     private readonly string _owner;
+    private readonly bool _fileUnusable;
 
     /// <param name="path">The container's file, or none to keep the values in memory only.</param>
     /// <param name="owner">The class named at the start of log lines.</param>
     public SettingsTable(string? path, string owner)
     {
-        _path = path;
         _owner = owner;
+        if (path is not null && Directory.Exists(path))
+        {
+            // Nothing could ever be saved there: say so once and keep this run's settings in memory.
+            Log.Error(owner + ": the settings file " + path + " is a folder; settings are kept in memory for this run");
+            path = null;
+            _fileUnusable = true;
+        }
+
+        _path = path;
         _values = path is null ? new Dictionary<string, SettingValue>(StringComparer.Ordinal) : SettingsFile.Load(path, owner);
     }
 
@@ -65,11 +74,13 @@ internal sealed class SettingsTable
     }
 
     /// <summary>Writes the container's file; a failure is logged as an error and the values stay in memory.</summary>
-    public void Write()
+    /// <returns>Whether the values are on disk: false when the write failed or the file's place is taken by a
+    /// folder (said once, at the start); true for a table meant to live in memory only.</returns>
+    public bool Write()
     {
         if (_path is null)
         {
-            return;
+            return !_fileUnusable;
         }
 
         lock (_gate)
@@ -77,10 +88,12 @@ internal sealed class SettingsTable
             try
             {
                 SettingsFile.Write(_path, _values, BeforeReplace);
+                return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error(_owner + ".Save: could not write " + _path + ": " + ex.Message);
+                return false;
             }
         }
     }

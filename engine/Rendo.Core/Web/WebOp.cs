@@ -13,8 +13,9 @@ namespace Rendo;
 /// the completion phase of a frame, on the main thread. Yield the operation from a routine to wait for it.
 /// </para>
 /// <para>
-/// A body saved to a file is written only for a successful answer (below 300) and is removed again when the
-/// transfer fails or is aborted, so a half-written file never stays behind.
+/// A body saved to a file is written only for a successful answer (below 300), into a temporary file beside
+/// the target that is moved over the target only once the whole body has arrived. A failed, cut-off or aborted
+/// transfer removes the temporary file and leaves an earlier file at the target as it was.
 /// </para>
 /// </remarks>
 public sealed class WebOp : IOperation
@@ -36,9 +37,9 @@ public sealed class WebOp : IOperation
     private readonly CancellationTokenSource _abort = new();
     private Action<WebOp>? _completed;
     private string? _filePath;
+    private string? _partialPath;
     private float _timeoutSeconds;
     private bool _sent;
-    private bool _createdFile;
     private bool _writeFailed;
     private volatile bool _aborted;
     private long _receivedBytes;
@@ -181,7 +182,7 @@ public sealed class WebOp : IOperation
         return true;
     }
 
-    /// <summary>Streams the body to <paramref name="path"/> instead of memory (replacing the file on success).</summary>
+    /// <summary>Streams the body to <paramref name="path"/> instead of memory, replacing the file only on success.</summary>
     public void SaveToFile(string path)
     {
         ThrowIfSent();
@@ -205,7 +206,8 @@ public sealed class WebOp : IOperation
     }
 
     /// <summary>Stops the transfer; the operation ends as <see cref="WebOutcome.Aborted"/> in the next completion phase.</summary>
-    /// <remarks>A partial file is removed. Aborting a finished or never-sent operation changes nothing.</remarks>
+    /// <remarks>A partial body is discarded and the target file is left as it was. Aborting a finished or
+    /// never-sent operation changes nothing.</remarks>
     public void Abort()
     {
         if (!_sent || IsDone)
@@ -284,9 +286,9 @@ public sealed class WebOp : IOperation
         }
         finally
         {
-            if (_createdFile && _outcome != WebOutcome.Success)
+            if (_partialPath is not null)
             {
-                TryDelete(_filePath!);
+                TryDelete(_partialPath);
             }
 
             _owner.Untrack(this);
@@ -345,21 +347,20 @@ public sealed class WebOp : IOperation
         await using Stream body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         if (toFile)
         {
-            FileStream file;
-            try
+            FileStream? file = OpenPartialFile();
+            if (file is null)
             {
-                file = new FileStream(_filePath!, FileMode.Create, FileAccess.Write, FileShare.Read, 81920, useAsync: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Finish(WebOutcome.FileError, "File error: " + ex.Message);
                 return;
             }
 
-            _createdFile = true;
             await using (file.ConfigureAwait(false))
             {
                 await CopyAsync(body, file, cancel).ConfigureAwait(false);
+            }
+
+            if (!CommitPartialFile())
+            {
+                return;
             }
         }
         else
@@ -430,9 +431,21 @@ public sealed class WebOp : IOperation
         {
             if (toFile)
             {
-                await using var target = new FileStream(_filePath!, FileMode.Create, FileAccess.Write, FileShare.Read, 81920, useAsync: true);
-                _createdFile = true;
-                await CopyAsync(source, target, _abort.Token).ConfigureAwait(false);
+                FileStream? target = OpenPartialFile();
+                if (target is null)
+                {
+                    return;
+                }
+
+                await using (target.ConfigureAwait(false))
+                {
+                    await CopyAsync(source, target, _abort.Token).ConfigureAwait(false);
+                }
+
+                if (!CommitPartialFile())
+                {
+                    return;
+                }
             }
             else
             {
@@ -443,6 +456,48 @@ public sealed class WebOp : IOperation
         }
 
         Finish(WebOutcome.Success, null);
+    }
+
+    // The body goes to a file of its own beside the target (same folder, so the final move is a rename); the
+    // target is touched only by the move, once the body is complete.
+    private FileStream? OpenPartialFile()
+    {
+        string target = Path.GetFullPath(_filePath!);
+        string partial = Path.Combine(Path.GetDirectoryName(target) ?? ".",
+            "." + Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N") + ".part");
+        try
+        {
+            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            _partialPath = partial;
+            return file;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Finish(WebOutcome.FileError, "File error: " + ex.Message);
+            return null;
+        }
+    }
+
+    private bool CommitPartialFile()
+    {
+        if (_aborted)
+        {
+            // Abort came after the last byte: the answer is dropped all the same, as the caller was told.
+            Finish(WebOutcome.Aborted, "Aborted");
+            return false;
+        }
+
+        try
+        {
+            File.Move(_partialPath!, _filePath!, overwrite: true);
+            _partialPath = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Finish(WebOutcome.FileError, "File error: " + ex.Message);
+            return false;
+        }
     }
 
     private void Finish(WebOutcome outcome, string? error)

@@ -98,6 +98,42 @@ public sealed class SettingsContainerTests : IDisposable
         Assert.Equal("old", new SettingsContainers(_folder).Open(AppGroup).GetString("k"));
     }
 
+    // Each way a container's file can fail to be written; the change must be reported as not stored.
+    public static TheoryData<string, Func<SettingsContainer, bool>> FailedWrites => new()
+    {
+        { "SetInt", c => c.SetInt("k", 1) },
+        { "SetBool", c => c.SetBool("k", true) },
+        { "SetFloat", c => c.SetFloat("k", 1f) },
+        { "SetString", c => c.SetString("k", "v") },
+        { "DeleteKey", c => c.DeleteKey("k") },
+        { "DeleteAll", c => c.DeleteAll() },
+    };
+
+    [Theory, MemberData(nameof(FailedWrites))]
+    public void A_write_that_does_not_reach_the_disk_answers_false(string write, Func<SettingsContainer, bool> change)
+    {
+        SettingsContainer container = new SettingsContainers(_folder).Open(AppGroup);
+        Assert.True(container.SetString("k", "stored"), write);
+        string file = Path.Combine(_folder, "settings." + AppGroup + ".json");
+        Directory.CreateDirectory(file + ".tmp");
+        using var cap = new LogCapture();
+
+        Assert.False(change(container), write);
+
+        Assert.True(cap.HasPrefix("SettingsContainer.Save: could not write " + file + ": "));
+        Assert.Equal("stored", new SettingsContainers(_folder).Open(AppGroup).GetString("k"));
+    }
+
+    [Fact]
+    public void A_container_whose_file_is_a_folder_answers_false_for_every_write()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "settings." + AppGroup + ".json"));
+        SettingsContainer container = new SettingsContainers(_folder).Open(AppGroup);
+
+        Assert.False(container.SetInt("k", 1));
+        Assert.Equal(1, container.GetInt("k"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../escape")]

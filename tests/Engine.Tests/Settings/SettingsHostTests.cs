@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rendo;
 
 namespace Engine.Tests.Settings;
@@ -39,6 +40,77 @@ public sealed class SettingsHostTests : IDisposable
         }
 
         Assert.False(Directory.Exists(persistent));
+    }
+
+    public static TheoryData<HostMode> Modes => new() { HostMode.Headless, HostMode.Windowed };
+
+    [Theory, MemberData(nameof(Modes))]
+    public void A_file_in_the_settings_folders_place_gives_one_error_line_and_the_run_goes_on_in_memory(HostMode mode)
+    {
+        Directory.CreateDirectory(_persistent);
+        string blocked = Path.Combine(_persistent, "Lumetra");
+        File.WriteAllText(blocked, "in the way");
+        using var cap = new LogCapture();
+
+        using (var host = new Host(new HostOptions
+        {
+            Mode = mode,
+            QuitOnSignals = false,
+            AssetsFolder = Path.Combine(_persistent, "assets"),
+            PersistentDataFolder = blocked,
+            TemporaryCacheFolder = Path.Combine(_persistent, "cache"),
+            DataFolder = Path.Combine(_persistent, "data"),
+            ResourceFolder = Path.Combine(_persistent, "resources"),
+        }))
+        {
+            host.Settings.SetString("Language", "de");
+            host.Step();
+            Assert.Equal("de", host.Settings.GetString("Language"));
+        }
+
+        string line = Assert.Single(cap.Lines, l => l.Contains(blocked, StringComparison.Ordinal));
+        Assert.StartsWith("Host: cannot use the folder " + blocked + " (", line, StringComparison.Ordinal);
+        Assert.EndsWith("); settings are kept in memory for this run", line, StringComparison.Ordinal);
+        Assert.Equal("in the way", File.ReadAllText(blocked));
+        Assert.DoesNotContain(Directory.GetFiles(_persistent), f => f != blocked);
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    [Theory]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGTERM", 15)]
+    public void A_quit_signal_runs_the_quit_sequence_once_and_saves_the_settings(string name, int signal)
+    {
+        using var host = new Host(new HostOptions { PersistentDataFolder = _persistent, QuitOnSignals = true });
+        var quits = host.CreateNode("Quits").AddScript<QuitCounter>();
+        host.Step();
+        host.Settings.SetString("Language", "de");
+
+        Assert.Equal(0, Kill(Environment.ProcessId, signal));
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!host.HasQuit && patience.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(0, Kill(Environment.ProcessId, signal));
+        Thread.Sleep(50);
+        host.Step();
+        host.Dispose();
+
+        Assert.True(host.HasQuit, name);
+        Assert.Equal(1, quits.Count);
+        Assert.Equal("de", new SettingsStore(Path.Combine(_persistent, "settings.json")).GetString("Language"));
+    }
+
+    private sealed class QuitCounter : NodeScript
+    {
+        public int Count { get; private set; }
+
+        protected override void OnQuit() => Count++;
     }
 
     public void Dispose()

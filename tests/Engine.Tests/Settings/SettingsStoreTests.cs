@@ -124,6 +124,66 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, new SettingsStore(FilePath).GetInt("k"));
     }
 
+    [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_is_read_whole()
+    {
+        byte[] text = "{\"format\": 1, \"values\": {\"city\": {\"type\": \"string\", \"value\": \"Oslo\"}}}"u8.ToArray();
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. text]);
+
+        Assert.Equal("Oslo", new SettingsStore(FilePath).GetString("city"));
+        Assert.False(File.Exists(FilePath + ".damaged"));
+    }
+
+    // What the error line says about each kind of bad entry: the entry by name and what is wrong with it.
+    [Theory]
+    [InlineData("{\"type\": \"int\", \"value\": 3.5}", "entry \"zoom\" holds 3.5, not a whole number of 32 bits")]
+    [InlineData("{\"type\": \"int\", \"value\": 99999999999}", "entry \"zoom\" holds 99999999999, not a whole number of 32 bits")]
+    [InlineData("{\"type\": \"float\", \"value\": \"abc\"}", "entry \"zoom\" holds \"abc\", not a number, \"NaN\", \"Infinity\" or \"-Infinity\"")]
+    [InlineData("{\"type\": \"bool\", \"value\": 1}", "entry \"zoom\" holds 1, not a bool")]
+    [InlineData("{\"type\": \"colour\", \"value\": 1}", "entry \"zoom\" has the unknown type \"colour\"")]
+    [InlineData("{\"value\": 1}", "entry \"zoom\" has no type or value")]
+    public void A_damaged_entry_is_named_with_the_file_in_the_error_line(string entry, string expected)
+    {
+        File.WriteAllText(FilePath, "{\"format\": 1, \"values\": {\"zoom\": " + entry + "}}");
+        using var cap = new LogCapture();
+
+        _ = new SettingsStore(FilePath);
+
+        Assert.True(cap.Has("SettingsStore.Load: damaged settings file " + FilePath + ": " + expected
+            + "; loaded as empty, kept as " + FilePath + ".damaged"), string.Join("\n", cap.Lines));
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_gives_one_error_line_and_the_settings_live_on_in_memory()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var cap = new LogCapture();
+
+        var store = new SettingsStore(FilePath);
+        store.SetInt("zoom", 4);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(4, store.GetInt("zoom"));
+        string line = Assert.Single(cap.Lines, l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Equal("SettingsStore: the settings file " + FilePath + " is a folder; settings are kept in memory for this run", line);
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_no_temporary_file_behind()
+    {
+        var store = new SettingsStore(FilePath);
+        store.SetInt("zoom", 4);
+        store.BeforeReplace = () => Directory.CreateDirectory(FilePath);
+        using var cap = new LogCapture();
+
+        store.Save();
+
+        Assert.True(cap.HasPrefix("SettingsStore.Save: could not write " + FilePath + ": "));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
     public void Dispose()
     {
         Directory.Delete(_folder, recursive: true);

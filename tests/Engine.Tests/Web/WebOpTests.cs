@@ -238,7 +238,7 @@ public sealed class WebOpTests : IDisposable
         op.Send();
         try
         {
-            WebTestBench.Until(() => op.DownloadedBytes > 0 && File.Exists(path));
+            WebTestBench.Until(() => op.DownloadedBytes > 0);
             op.Abort();
             _bench.Finish(op);
         }
@@ -264,6 +264,88 @@ public sealed class WebOpTests : IDisposable
 
         Assert.Equal(WebOutcome.HttpError, op.Outcome);
         Assert.False(File.Exists(path));
+    }
+
+    // Each way a re-download can fail: the file from the earlier download must survive it whole, and the folder
+    // must hold nothing else afterwards.
+    public static TheoryData<string, WebOutcome> FailedRedownloads => new()
+    {
+        { "/missing", WebOutcome.HttpError },
+        { "/cut-off", WebOutcome.NetworkError },
+        { "/endless", WebOutcome.Aborted },
+    };
+
+    [Theory, MemberData(nameof(FailedRedownloads))]
+    public void A_failed_redownload_keeps_the_earlier_file(string route, WebOutcome expected)
+    {
+        string folder = Directory.CreateTempSubdirectory("rendo-redownload-").FullName;
+        string path = Path.Combine(folder, "events.json");
+        byte[] earlier = "{\"earlier\":true}"u8.ToArray();
+        File.WriteAllBytes(path, earlier);
+        using var release = new ManualResetEventSlim();
+        Server.MapBody("/missing", "no"u8.ToArray(), status: 404);
+        Server.Map("/cut-off", context =>
+        {
+            context.Response.ContentLength64 = 100_000;
+            context.Response.OutputStream.Write(new byte[1000]);
+            context.Response.OutputStream.Flush();
+            context.Response.Abort();
+        });
+        Server.Map("/endless", context =>
+        {
+            context.Response.SendChunked = true;
+            context.Response.OutputStream.Write(new byte[65536]);
+            context.Response.OutputStream.Flush();
+            release.Wait(TimeSpan.FromSeconds(10));
+        });
+
+        try
+        {
+            WebOp op = _bench.Web.Get(Server.Url(route));
+            op.SaveToFile(path);
+            op.Send();
+            if (expected == WebOutcome.Aborted)
+            {
+                WebTestBench.Until(() => op.DownloadedBytes > 0);
+                op.Abort();
+            }
+
+            _bench.Finish(op);
+            release.Set();
+
+            Assert.Equal(expected, op.Outcome);
+            Assert.Equal(earlier, File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFiles(folder));
+        }
+        finally
+        {
+            release.Set();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_complete_redownload_replaces_the_earlier_file_and_leaves_nothing_beside_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("rendo-redownload-").FullName;
+        string path = Path.Combine(folder, "events.json");
+        File.WriteAllBytes(path, "old"u8.ToArray());
+        Server.MapBody("/new", "new body"u8.ToArray());
+
+        try
+        {
+            WebOp op = _bench.Web.Get(Server.Url("/new"));
+            op.SaveToFile(path);
+            _bench.Finish(op.Send());
+
+            Assert.Equal(WebOutcome.Success, op.Outcome);
+            Assert.Equal("new body"u8.ToArray(), File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFiles(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

@@ -18,6 +18,9 @@ internal sealed class ClearingBackend : IDrawBackend
 
     public int Clears { get; private set; }
 
+    /// <summary>When set, every read-back fails as a lost device would.</summary>
+    public bool FailReadBack { get; set; }
+
     public void BeginFrame(int widthPx, int heightPx)
     {
     }
@@ -55,6 +58,11 @@ internal sealed class ClearingBackend : IDrawBackend
 
     public void ReadPixels(Rect pixelRect, Span<Rgba32> destination)
     {
+        if (FailReadBack)
+        {
+            throw new InvalidOperationException("read-back failed");
+        }
+
         Rgba colour = Target is not null && _cleared.TryGetValue(Target, out Rgba c) ? c : default;
         destination.Fill(colour);
     }

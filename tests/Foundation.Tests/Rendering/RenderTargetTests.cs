@@ -55,4 +55,19 @@ public sealed class RenderTargetTests
 
         Assert.Equal(0, backend.Clears);
     }
+
+    [Fact]
+    public void A_failed_format_probe_gives_the_caller_back_its_own_target()
+    {
+        var backend = new ClearingBackend { FailReadBack = true };
+        using var host = new AttachedHost(draw: backend);
+        var mine = new RenderTarget(host.Host, 4, 4);
+        ActiveRenderTexture.Set(mine);
+
+        Assert.Throws<InvalidOperationException>(() => Utils.SupportsRenderTextureFormat(RenderTargetFormat.Rgba32));
+
+        Assert.Same(mine, host.Host.Rendering.ActiveTarget);
+        ActiveRenderTexture.Reset();
+        Assert.Null(host.Host.Rendering.ActiveTarget);
+    }
 }
