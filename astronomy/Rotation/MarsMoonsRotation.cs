@@ -1,66 +1,39 @@
+using static Zendri.Astronomy.Planets.Celestia.Rotation.IauPeriodicTerm;
+
 namespace Zendri.Astronomy.Planets.Celestia.Rotation;
 
 /// <summary>IAU rotation models of the moons of Mars.</summary>
 /// <remarks>
 /// Archinal et al. (2011), "Report of the IAU Working Group on Cartographic Coordinates and Rotational
-/// Elements: 2009", Celest. Mech. Dyn. Astr. 109, 101, the satellites. Secular pole terms use T clamped to
-/// ±50 centuries; the periodic arguments and W use the unclamped T and d. Each period is 360° over the W rate.
+/// Elements: 2009", Celest. Mech. Dyn. Astr. 109, 101, Table 2 (the satellites), evaluated by
+/// <see cref="IAUTableRotationModel"/>. Each period is 360° over the W rate.
 /// </remarks>
 public sealed class MarsMoonsRotation
 {
-    /// <summary>Phobos.</summary>
-    public sealed class IAUPhobosRotationModel : IAURotationModel
+    // Archinal et al. (2011), Table 2: the Martian arguments M1 … M3, degrees and degrees per day (M2 with a T² term).
+    // M1, the node of Phobos's orbit, regresses once in 2.26 years: 0.4357640°/day.
+    private static readonly IauArgument M1 = IauArgument.PerDay(169.51, -0.435764);
+    private static readonly IauArgument M2 = IauArgument.PerDay(192.93, 1128.40967, 8.864);
+    private static readonly IauArgument M3 = IauArgument.PerDay(53.47, -0.018151);
+
+    // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
+    private static readonly IauRotationElements s_phobos = new()
     {
-        public IAUPhobosRotationModel()
-            : base(360.0 / 1128.844585)
-        {
-        }
+        Ra = 317.68, RaPerCentury = -0.108, RaTerms = [Sin(1.79, M1)],
+        Dec = 52.9, DecPerCentury = -0.061, DecTerms = [Cos(-1.08, M1)],
+        W = 35.06, WPerDay = 1128.844585, WPerCentury2 = 8.864, WTerms = [Sin(-1.42, M1), Sin(-0.78, M2)],
+    };
 
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            // M1, the node of Phobos's orbit, regresses once in 2.26 years: 0.4357640°/day.
-            double m1 = (169.51 - (0.435764 * d)) * (Math.PI / 180.0);
-            ra = 317.68 - (0.108 * tc) + (1.79 * Math.Sin(m1));
-            dec = 52.9 - (0.061 * tc) - (1.08 * Math.Cos(m1));
-        }
+    private static readonly IauRotationElements s_deimos = new()
+    {
+        Ra = 316.65, RaPerCentury = -0.108, RaTerms = [Sin(2.98, M3)],
+        Dec = 53.52, DecPerCentury = -0.061, DecTerms = [Cos(-1.78, M3)],
+        W = 79.41, WPerDay = 285.161897, WPerCentury2 = -0.52, WTerms = [Sin(-2.58, M3), Cos(0.19, M3)],
+    };
 
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double m1 = (169.51 - (0.435764 * d)) * (Math.PI / 180.0);
-            double m2 = (192.93 + (1128.40967 * d) + (8.864 * t * t)) * (Math.PI / 180.0);
-            return 35.06 + (1128.844585 * d) + (8.864 * t * t) - (1.42 * Math.Sin(m1)) - (0.78 * Math.Sin(m2));
-        }
-    }
+    /// <summary>Phobos.</summary>
+    public sealed class IAUPhobosRotationModel() : IAUTableRotationModel(s_phobos);
 
     /// <summary>Deimos.</summary>
-    public sealed class IAUDeimosRotationModel : IAURotationModel
-    {
-        public IAUDeimosRotationModel()
-            : base(360.0 / 285.161897)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double m3 = (53.47 - (0.018151 * d)) * (Math.PI / 180.0);
-            ra = 316.65 - (0.108 * tc) + (2.98 * Math.Sin(m3));
-            dec = 53.52 - (0.061 * tc) - (1.78 * Math.Cos(m3));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double m3 = (53.47 - (0.018151 * d)) * (Math.PI / 180.0);
-            return 79.41 + (285.161897 * d) - (0.52 * t * t) - (2.58 * Math.Sin(m3)) + (0.19 * Math.Cos(m3));
-        }
-    }
+    public sealed class IAUDeimosRotationModel() : IAUTableRotationModel(s_deimos);
 }

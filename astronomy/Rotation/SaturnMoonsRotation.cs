@@ -1,300 +1,132 @@
+using static Zendri.Astronomy.Planets.Celestia.Rotation.IauPeriodicTerm;
+
 namespace Zendri.Astronomy.Planets.Celestia.Rotation;
 
 /// <summary>IAU rotation models of the moons of Saturn.</summary>
 /// <remarks>
 /// Archinal et al. (2011), "Report of the IAU Working Group on Cartographic Coordinates and Rotational
-/// Elements: 2009", Celest. Mech. Dyn. Astr. 109, 101, the satellites. Secular pole terms use T clamped to
-/// ±50 centuries; the periodic arguments and W use the unclamped T and d. Each period is 360° over the W rate.
+/// Elements: 2009", Celest. Mech. Dyn. Astr. 109, 101, Table 2 (the satellites), evaluated by
+/// <see cref="IAUTableRotationModel"/>. Each period is 360° over the W rate.
 /// </remarks>
 public sealed class SaturnMoonsRotation
 {
-    /// <summary>Mimas.</summary>
-    public sealed class IAUMimasRotationModel : IAURotationModel
+    // Archinal et al. (2011), Table 2: the Saturnian arguments S2 … S8 used here, degrees and degrees per Julian century.
+    private static readonly IauArgument S2 = IauArgument.PerCentury(53.59, -8968.6);
+    private static readonly IauArgument S3 = IauArgument.PerCentury(177.4, -36505.5);
+    private static readonly IauArgument S4 = IauArgument.PerCentury(300.0, -7225.9);
+    private static readonly IauArgument S5 = IauArgument.PerCentury(316.45, 506.2);
+    private static readonly IauArgument S6 = IauArgument.PerCentury(143.38, -10553.5);
+    private static readonly IauArgument S7 = IauArgument.PerCentury(345.2, -1016.3);
+    private static readonly IauArgument S8 = IauArgument.PerCentury(29.8, -52.1);
+
+    // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
+    private static readonly IauRotationElements s_mimas = new()
     {
-        public IAUMimasRotationModel()
-            : base(360.0 / 381.994555)
-        {
-        }
+        Ra = 40.66, RaPerCentury = -0.036, RaTerms = [Sin(13.56, S3)],
+        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-1.53, S3)],
+        W = 337.46, WPerDay = 381.994555, WTerms = [Sin(-13.48, S3), Sin(-44.85, S5)],
+    };
 
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s3 = (177.4 - (36505.5 * t)) * (Math.PI / 180.0);
-            ra = 40.66 - (0.036 * tc) + (13.56 * Math.Sin(s3));
-            dec = 83.52 - (0.004 * tc) - (1.53 * Math.Cos(s3));
-        }
+    private static readonly IauRotationElements s_enceladus = new()
+    {
+        Ra = 40.66, RaPerCentury = -0.036,
+        Dec = 83.52, DecPerCentury = -0.004,
+        W = 2.82, WPerDay = 262.7318996,
+    };
 
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s3 = (177.4 - (36505.5 * t)) * (Math.PI / 180.0);
-            double s5 = (316.45 + (506.2 * t)) * (Math.PI / 180.0);
-            return 337.46 + (381.994555 * d) - (13.48 * Math.Sin(s3)) - (44.85 * Math.Sin(s5));
-        }
-    }
+    private static readonly IauRotationElements s_tethys = new()
+    {
+        Ra = 40.66, RaPerCentury = -0.036, RaTerms = [Sin(-9.66, S4)],
+        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-1.09, S4)],
+        W = 10.45, WPerDay = 190.6979085, WTerms = [Sin(-9.6, S4), Sin(2.23, S5)],
+    };
+
+    private static readonly IauRotationElements s_telesto = new()
+    {
+        Ra = 50.5, RaPerCentury = -0.036,
+        Dec = 84.06, DecPerCentury = -0.004,
+        W = 56.88, WPerDay = 190.697933,
+    };
+
+    private static readonly IauRotationElements s_calypso = new()
+    {
+        Ra = 40.58, RaPerCentury = -0.036, RaTerms = [Sin(-13.943, S2), Sin(-1.686, S2, 2.0)],
+        Dec = 83.43, DecPerCentury = -0.004, DecTerms = [Cos(-1.572, S2), Cos(0.095, S2, 2.0)],
+        W = 149.36, WPerDay = 190.6742373, WTerms = [Sin(-13.849, S2), Sin(1.685, S2, 2.0)],
+    };
+
+    private static readonly IauRotationElements s_dione = new()
+    {
+        Ra = 40.66, RaPerCentury = -0.036,
+        Dec = 83.52, DecPerCentury = -0.004,
+        W = 357.0, WPerDay = 131.5349316,
+    };
+
+    private static readonly IauRotationElements s_helene = new()
+    {
+        Ra = 40.58, RaPerCentury = -0.036, RaTerms = [Sin(1.662, S6), Sin(0.024, S6, 2.0)],
+        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-0.187, S6), Cos(0.095, S6, 2.0)],
+        W = 245.39, WPerDay = 131.6174056, WTerms = [Sin(-1.651, S6), Sin(0.024, S6, 2.0)],
+    };
+
+    private static readonly IauRotationElements s_rhea = new()
+    {
+        Ra = 40.38, RaPerCentury = -0.036, RaTerms = [Sin(3.1, S7)],
+        Dec = 83.55, DecPerCentury = -0.004, DecTerms = [Cos(-0.35, S7)],
+        W = 235.16, WPerDay = 79.6900478, WTerms = [Sin(-3.08, S7)],
+    };
+
+    private static readonly IauRotationElements s_titan = new()
+    {
+        Ra = 36.41, RaPerCentury = -0.036, RaTerms = [Sin(2.66, S8)],
+        Dec = 83.94, DecPerCentury = -0.004, DecTerms = [Cos(-0.3, S8)],
+        W = 189.64, WPerDay = 22.5769768, WTerms = [Sin(-2.64, S8)],
+    };
+
+    private static readonly IauRotationElements s_iapetus = new()
+    {
+        Ra = 318.16, RaPerCentury = -3.949,
+        Dec = 75.03, DecPerCentury = -1.142,
+        W = 350.2, WPerDay = 4.5379572,
+    };
+
+    private static readonly IauRotationElements s_phoebe = new()
+    {
+        Ra = 355.16,
+        Dec = 68.7, DecPerCentury = -1.143,
+        W = 304.7, WPerDay = 930.833872,
+    };
+
+    /// <summary>Mimas.</summary>
+    public sealed class IAUMimasRotationModel() : IAUTableRotationModel(s_mimas);
 
     /// <summary>Enceladus.</summary>
-    public sealed class IAUEnceladusRotationModel : IAURotationModel
-    {
-        public IAUEnceladusRotationModel()
-            : base(360.0 / 262.7318996)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            ra = 40.66 - (0.036 * tc);
-            dec = 83.52 - (0.004 * tc);
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            return 2.82 + (262.7318996 * d);
-        }
-    }
+    public sealed class IAUEnceladusRotationModel() : IAUTableRotationModel(s_enceladus);
 
     /// <summary>Tethys.</summary>
-    public sealed class IAUTethysRotationModel : IAURotationModel
-    {
-        public IAUTethysRotationModel()
-            : base(360.0 / 190.6979085)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s4 = (300.0 - (7225.9 * t)) * (Math.PI / 180.0);
-            ra = 40.66 - (0.036 * tc) - (9.66 * Math.Sin(s4));
-            dec = 83.52 - (0.004 * tc) - (1.09 * Math.Cos(s4));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s4 = (300.0 - (7225.9 * t)) * (Math.PI / 180.0);
-            double s5 = (316.45 + (506.2 * t)) * (Math.PI / 180.0);
-            return 10.45 + (190.6979085 * d) - (9.6 * Math.Sin(s4)) + (2.23 * Math.Sin(s5));
-        }
-    }
+    public sealed class IAUTethysRotationModel() : IAUTableRotationModel(s_tethys);
 
     /// <summary>Telesto.</summary>
-    public sealed class IAUTelestoRotationModel : IAURotationModel
-    {
-        public IAUTelestoRotationModel()
-            : base(360.0 / 190.697933)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            ra = 50.5 - (0.036 * tc);
-            dec = 84.06 - (0.004 * tc);
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            return 56.88 + (190.697933 * d);
-        }
-    }
+    public sealed class IAUTelestoRotationModel() : IAUTableRotationModel(s_telesto);
 
     /// <summary>Calypso.</summary>
-    public sealed class IAUCalypsoRotationModel : IAURotationModel
-    {
-        public IAUCalypsoRotationModel()
-            : base(360.0 / 190.6742373)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s2 = (53.59 - (8968.6 * t)) * (Math.PI / 180.0);
-            ra = 40.58 - (0.036 * tc) - (13.943 * Math.Sin(s2)) - (1.686 * Math.Sin(2.0 * s2));
-            dec = 83.43 - (0.004 * tc) - (1.572 * Math.Cos(s2)) + (0.095 * Math.Cos(2.0 * s2));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s2 = (53.59 - (8968.6 * t)) * (Math.PI / 180.0);
-            return 149.36 + (190.6742373 * d) - (13.849 * Math.Sin(s2)) + (1.685 * Math.Sin(2.0 * s2));
-        }
-    }
+    public sealed class IAUCalypsoRotationModel() : IAUTableRotationModel(s_calypso);
 
     /// <summary>Dione.</summary>
-    public sealed class IAUDioneRotationModel : IAURotationModel
-    {
-        public IAUDioneRotationModel()
-            : base(360.0 / 131.5349316)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            ra = 40.66 - (0.036 * tc);
-            dec = 83.52 - (0.004 * tc);
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            return 357.0 + (131.5349316 * d);
-        }
-    }
+    public sealed class IAUDioneRotationModel() : IAUTableRotationModel(s_dione);
 
     /// <summary>Helene.</summary>
-    public sealed class IAUHeleneRotationModel : IAURotationModel
-    {
-        public IAUHeleneRotationModel()
-            : base(360.0 / 131.6174056)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s6 = (143.38 - (10553.5 * t)) * (Math.PI / 180.0);
-            ra = 40.58 - (0.036 * tc) + (1.662 * Math.Sin(s6)) + (0.024 * Math.Sin(2.0 * s6));
-            dec = 83.52 - (0.004 * tc) - (0.187 * Math.Cos(s6)) + (0.095 * Math.Cos(2.0 * s6));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s6 = (143.38 - (10553.5 * t)) * (Math.PI / 180.0);
-            return 245.39 + (131.6174056 * d) - (1.651 * Math.Sin(s6)) + (0.024 * Math.Sin(2.0 * s6));
-        }
-    }
+    public sealed class IAUHeleneRotationModel() : IAUTableRotationModel(s_helene);
 
     /// <summary>Rhea.</summary>
-    public sealed class IAURheaRotationModel : IAURotationModel
-    {
-        public IAURheaRotationModel()
-            : base(360.0 / 79.6900478)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s7 = (345.2 - (1016.3 * t)) * (Math.PI / 180.0);
-            ra = 40.38 - (0.036 * tc) + (3.1 * Math.Sin(s7));
-            dec = 83.55 - (0.004 * tc) - (0.35 * Math.Cos(s7));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s7 = (345.2 - (1016.3 * t)) * (Math.PI / 180.0);
-            return 235.16 + (79.6900478 * d) - (3.08 * Math.Sin(s7));
-        }
-    }
+    public sealed class IAURheaRotationModel() : IAUTableRotationModel(s_rhea);
 
     /// <summary>Titan.</summary>
-    public sealed class IAUTitanRotationModel : IAURotationModel
-    {
-        public IAUTitanRotationModel()
-            : base(360.0 / 22.5769768)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double t = d / 36525.0;
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            double s8 = (29.8 - (52.1 * t)) * (Math.PI / 180.0);
-            ra = 36.41 - (0.036 * tc) + (2.66 * Math.Sin(s8));
-            dec = 83.94 - (0.004 * tc) - (0.3 * Math.Cos(s8));
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            double t = d / 36525.0;
-            double s8 = (29.8 - (52.1 * t)) * (Math.PI / 180.0);
-            return 189.64 + (22.5769768 * d) - (2.64 * Math.Sin(s8));
-        }
-    }
+    public sealed class IAUTitanRotationModel() : IAUTableRotationModel(s_titan);
 
     /// <summary>Iapetus.</summary>
-    public sealed class IAUIapetusRotationModel : IAURotationModel
-    {
-        public IAUIapetusRotationModel()
-            : base(360.0 / 4.5379572)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            ra = 318.16 - (3.949 * tc);
-            dec = 75.03 - (1.142 * tc);
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            return 350.2 + (4.5379572 * d);
-        }
-    }
+    public sealed class IAUIapetusRotationModel() : IAUTableRotationModel(s_iapetus);
 
     /// <summary>Phoebe.</summary>
-    public sealed class IAUPhoebeRotationModel : IAURotationModel
-    {
-        public IAUPhoebeRotationModel()
-            : base(360.0 / 930.833872)
-        {
-        }
-
-        /// <inheritdoc/>
-        public override void Pole(double d, out double ra, out double dec)
-        {
-            double tc = d / 36525.0;
-            ClampCenturies(ref tc);
-            ra = 355.16;
-            dec = 68.7 - (1.143 * tc);
-        }
-
-        /// <inheritdoc/>
-        public override double Meridian(double d)
-        {
-            return 304.7 + (930.833872 * d);
-        }
-    }
+    public sealed class IAUPhoebeRotationModel() : IAUTableRotationModel(s_phoebe);
 }
