@@ -28,7 +28,7 @@ public static class Program
         if (!RaylibWindow.DisplayAvailable)
         {
             Console.Error.WriteLine("Lumetra needs a display (X11 or Wayland), and none is available.");
-            Console.Error.WriteLine("Without one, run it under a virtual display: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run -c Release --project app");
+            Console.Error.WriteLine("Without one, run it under a virtual display: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project app");
             return 1;
         }
 
@@ -97,14 +97,22 @@ public static class Program
             return 1;
         }
 
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        File.Move(captured, screenshotPath, overwrite: true);
-        return 0;
+            File.Move(captured, screenshotPath, overwrite: true);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("UnattendedRun: cannot write the screenshot to " + screenshotPath + ": " + e.Message);
+            return 2;
+        }
     }
 
     private static void WriteToConsole(string text, string stackTrace, LogKind kind)

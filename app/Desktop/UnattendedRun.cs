@@ -8,7 +8,11 @@ namespace Zendri.Lumetra.Desktop;
 /// </summary>
 internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
 {
+    private const string Usage = "Usage: [--frames N] [--screenshot FILE]";
+
     /// <summary>Reads "--frames N" and "--screenshot FILE"; null when neither is given.</summary>
+    /// <exception cref="ArgumentException">A switch is unknown, lacks its value, or its value cannot be used; the
+    /// message says which and why.</exception>
     public static UnattendedRun? Parse(IReadOnlyList<string> args)
     {
         int frames = 0;
@@ -17,17 +21,20 @@ internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
         {
             switch (args[i])
             {
-                case "--frames" when i + 1 < args.Count
-                    && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
-                    frames = n;
-                    i++;
+                case "--frames":
+                    string count = ValueOf(args, i++);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                    {
+                        throw new ArgumentException("--frames needs a whole number of frames of 1 or more, not \"" + count + "\". " + Usage);
+                    }
+
                     break;
-                case "--screenshot" when i + 1 < args.Count:
-                    screenshot = args[i + 1];
-                    i++;
+                case "--screenshot":
+                    screenshot = ValueOf(args, i++);
+                    CheckWritable(screenshot);
                     break;
                 default:
-                    throw new ArgumentException("Unknown argument: " + args[i] + ". Usage: [--frames N] [--screenshot FILE]");
+                    throw new ArgumentException("Unknown argument: " + args[i] + ". " + Usage);
             }
         }
 
@@ -37,5 +44,38 @@ internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
         }
 
         return new UnattendedRun(frames == 0 ? 1 : frames, screenshot);
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, int i) =>
+        i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+            ? args[i + 1]
+            : throw new ArgumentException(args[i] + " needs a value. " + Usage);
+
+    // Said before the run rather than after it: the file must be one that can be written.
+    private static void CheckWritable(string path)
+    {
+        if (path.Length == 0 || Directory.Exists(path))
+        {
+            throw new ArgumentException("--screenshot needs a file to write, and \"" + path + "\" is a folder. " + Usage);
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ArgumentException("--screenshot cannot write \"" + path + "\": " + ex.Message, ex);
+        }
     }
 }

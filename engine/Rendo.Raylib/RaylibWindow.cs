@@ -29,10 +29,23 @@ public sealed class RaylibWindow : IWindowBackend
         RaylibApi.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>Whether a display can be reached at all (X11 or Wayland), checked before opening.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a display can be reached (X11 or Wayland), checked before opening.</summary>
+    /// <remarks>
+    /// An X display named by DISPLAY is opened and closed again, so a display that is named but not there counts
+    /// as none (opening the window on it would end the process).
+    /// </remarks>
+    public static bool DisplayAvailable
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                return X11Display.CanOpen() ?? true;
+            }
+
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        }
+    }
 
     public int WidthPx => RaylibApi.GetRenderWidth();
 

@@ -29,7 +29,16 @@ internal static class Bench
         var window = new RaylibWindow("Render bench", 1280, 800);
         window.SetTargetFrameRate(0);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(new HostOptions { Mode = HostMode.Windowed, Window = window, Draw = draw, FrameClock = new FixedFrameClock(1.0 / 60.0) });
+        using var host = new Host(new HostOptions
+        {
+            Mode = HostMode.Windowed,
+            Window = window,
+            Draw = draw,
+            FrameClock = new FixedFrameClock(1.0 / 60.0),
+            PersistentDataFolder = Scratch.Folder("persistent"),
+            TemporaryCacheFolder = Scratch.Folder("cache"),
+            DataFolder = Scratch.Folder("data"),
+        });
         var random = new Random(1);
         ViewCamera camera = host.CreateNode("Camera").AddScript<ViewCamera>();
         camera.NearClip = 0.03f;

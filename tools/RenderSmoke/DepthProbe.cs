@@ -18,7 +18,16 @@ internal static class DepthProbe
     {
         var window = new RaylibWindow("Depth probe", 256, 256);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(new HostOptions { Mode = HostMode.Windowed, Window = window, Draw = draw, FrameClock = new FixedFrameClock(1.0 / 60.0) });
+        using var host = new Host(new HostOptions
+        {
+            Mode = HostMode.Windowed,
+            Window = window,
+            Draw = draw,
+            FrameClock = new FixedFrameClock(1.0 / 60.0),
+            PersistentDataFolder = Scratch.Folder("persistent"),
+            TemporaryCacheFolder = Scratch.Folder("cache"),
+            DataFolder = Scratch.Folder("data"),
+        });
         var target = new RenderTarget(host, 16, 16, 24) { Name = "Depth" };
         ViewCamera camera = host.CreateNode("Probe").AddScript<ViewCamera>();
         camera.Enabled = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
 
@@ -27,11 +28,16 @@ public static class Program
             return DepthProbe.Run();
         }
 
-        if (args.Length >= 1 && args[0] == "bench")
+        if (args.Length is >= 1 and <= 3 && args[0] == "bench")
         {
-            return Bench.Run(
-                args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300,
-                args.Length > 2 ? args[2] : "stars,lines,labels");
+            int frames = 300;
+            if (args.Length > 1 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+            {
+                Console.Error.WriteLine("render bench: FRAMES must be a whole number of 1 or more, not \"" + args[1] + "\"");
+                return 2;
+            }
+
+            return Bench.Run(frames, args.Length > 2 ? args[2] : "stars,lines,labels");
         }
 
         Console.Error.WriteLine("usage: RenderSmoke run FILE.png | check FILE.png | bench [FRAMES [stars,lines,labels]] | depth");
@@ -66,6 +72,9 @@ public static class Program
                 Window = window,
                 Draw = draw,
                 FrameClock = new FixedFrameClock(1.0 / 60.0),
+                PersistentDataFolder = Scratch.Folder("persistent"),
+                TemporaryCacheFolder = Scratch.Folder("cache"),
+                DataFolder = Scratch.Folder("data"),
             }))
             {
                 SmokeScene.Build(host);

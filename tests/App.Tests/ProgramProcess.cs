@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace App.Tests;
+
+/// <summary>
+/// The built program run as its own process, the way CI runs it: every folder it may write (home, config, data,
+/// cache, temporary) points into a scratch folder of the test, so nothing of the user's is read or written.
+/// </summary>
+internal sealed class ProgramProcess : IDisposable
+{
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+
+    public ProgramProcess(string scratch, string? display, params string[] args)
+    {
+        Home = Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName;
+        ConfigHome = Path.Combine(scratch, "config");
+        TempFolder = Directory.CreateDirectory(Path.Combine(scratch, "tmp")).FullName;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["HOME"] = Home;
+        start.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
+        start.Environment["TMPDIR"] = TempFolder;
+        start.Environment["DOTNET_CLI_HOME"] = Home;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(_out, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_err, e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>The built program beside this test's build: app/bin/{configuration}/{framework}/.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+            string framework = Path.GetFileName(here);
+            string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
+            string root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
+            return Path.Combine(root, "app", "bin", configuration, framework, "Zendri.Lumetra.dll");
+        }
+    }
+
+    public string Home { get; }
+
+    public string ConfigHome { get; }
+
+    public string TempFolder { get; }
+
+    public int Id => _process.Id;
+
+    public string StandardError
+    {
+        get
+        {
+            lock (_err)
+            {
+                return _err.ToString();
+            }
+        }
+    }
+
+    public string StandardOutput
+    {
+        get
+        {
+            lock (_out)
+            {
+                return _out.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits for the end of the process and gives its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(s_patience))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The program did not end in time. Output: " + StandardOutput + StandardError);
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Signal(int signal)
+    {
+        if (Kill(_process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException("kill failed: " + Marshal.GetLastPInvokeError());
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (to)
+        {
+            to.AppendLine(line);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const string NoDisplay = "Lumetra needs a display (X11 or Wayland), and none is available.";
+    private const string Hint = "Without one, run it under a virtual display: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project app";
+
+    private readonly VirtualDisplay _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _scratch = Directory.CreateTempSubdirectory("lumetra-run-").FullName;
+
+    public ProgramRunTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    public static TheoryData<string, string?> MissingDisplays => new()
+    {
+        { "no DISPLAY", null },
+        { "a DISPLAY with no server", ":" + VirtualDisplay.FreeDisplayNumber(400) },
+    };
+
+    [Theory, MemberData(nameof(MissingDisplays))]
+    public void Without_a_display_the_program_says_so_and_exits_1(string what, string? display)
+    {
+        using var run = new ProgramProcess(_scratch, display);
+
+        int code = run.WaitForExit();
+
+        Assert.True(code == 1, what + ": exit " + code + "\n" + run.StandardError);
+        Assert.Equal(NoDisplay + "\n" + Hint + "\n", run.StandardError);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--screenshot", "/dev/null/shot.png")]
+    public void A_test_switch_that_cannot_be_used_exits_2_with_one_line(string name, string value)
+    {
+        using var run = new ProgramProcess(_scratch, _display.Name, name, value);
+
+        Assert.Equal(2, run.WaitForExit());
+        Assert.StartsWith(name + " ", run.StandardError, StringComparison.Ordinal);
+        Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
+    }
+
+    [Fact]
+    public void A_ci_style_run_writes_only_into_the_folders_it_was_given()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        string shot = Path.Combine(_scratch, "out", "smoke.png");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "5", "--screenshot", shot);
+
+        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        Assert.True(File.Exists(shot));
+        Assert.True(File.Exists(Path.Combine(run.ConfigHome, "Lumetra", "settings.json")));
+        Assert.Empty(Directory.GetFileSystemEntries(run.Home));
+    }
+
+    [Theory]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGTERM", 15)]
+    public void A_quit_signal_closes_the_program_through_its_shutdown_save(string name, int signal)
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "100000000");
+
+        // The host makes the cache folder just before it takes the signals; the frame loop follows.
+        var clock = Stopwatch.StartNew();
+        while (!Directory.Exists(Path.Combine(run.TempFolder, "Lumetra")) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+
+        Thread.Sleep(500);
+        run.Signal(signal);
+
+        Assert.True(run.WaitForExit() == 0, name + ": " + run.StandardError);
+        Assert.True(File.Exists(Path.Combine(run.ConfigHome, "Lumetra", "settings.json")), name);
+    }
+
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
+}
