@@ -15,6 +15,17 @@ public static partial class JupiterMoonsOrbit
     /// <summary>The angle Π of the method (longitude of Jupiter's perihelion, 13.47°) in the periodic arguments, radians.</summary>
     public const double LPEJ = 0.23509484;
 
+    /// <summary>
+    /// Meeus's precession in longitude P = 1.3966626°T + 0.0003088°T² from B1950.0 (T in Julian centuries from
+    /// JD 2433282.423), taken at J2000 (T = 0.500002): 0.698415°, in radians.
+    /// </summary>
+    /// <remarks>
+    /// The theory's longitudes are referred to the B1950 equinox. The result lies in Jupiter's equator frame
+    /// of J2000, which does not precess with the date, so the precession is the fixed one from B1950 to J2000.
+    /// (Meeus adds P of the date because his result goes on to the ecliptic of date.)
+    /// </remarks>
+    internal static readonly double PrecessionToJ2000Rad = PrecessionFromB1950Deg(2451545.0) * Math.PI / 180.0;
+
     /// <summary>Unit of the mean distances, km.</summary>
     public const double JupiterRadius = 71398.0;
 
@@ -91,13 +102,15 @@ public static partial class JupiterMoonsOrbit
         };
         double r = meanDistanceRadii * JupiterRadius * (1.0 + radiusTerms);
 
-        // Precession in longitude from B1950.0 of the method.
-        double centuries = (jd - 2433282.423) / 36525.0;
-        double precessionDeg = 1.3966626 * centuries + 0.0003088 * centuries * centuries;
-
-        double lPrime = l + precessionDeg * Math.PI / 180.0 + JupAscendingNode + Math.PI;
+        double lPrime = l + PrecessionToJ2000Rad + JupAscendingNode + Math.PI;
         double bPrime = b - Math.PI / 2.0;
         double sinB = Math.Sin(bPrime);
         return new Vector3D(r * Math.Cos(lPrime) * sinB, r * Math.Cos(bPrime), -r * Math.Sin(lPrime) * sinB);
+    }
+
+    private static double PrecessionFromB1950Deg(double jd)
+    {
+        double centuries = (jd - 2433282.423) / 36525.0;
+        return (1.3966626 * centuries) + (0.0003088 * centuries * centuries);
     }
 }

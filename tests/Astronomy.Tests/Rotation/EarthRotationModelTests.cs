@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Zendri.Astronomy.Planets.Celestia;
 using Zendri.Astronomy.Tests.Frames;
 using Zendri.MathLib;
@@ -13,45 +15,35 @@ public sealed class EarthRotationModelTests
         MathEx.Remainder(-2.0 * Math.Atan2(spin.y, spin.w) * MathEx.Rad2Deg, 360.0);
 
     [Fact]
-    public void Spin_at_J2000_is_100_147_degrees()
-    {
-        // 2pi (1 - 259.853/360) = 100.147 deg.
-        QuaternionD spin = Earth.ComputeSpin(2451545.0);
-        Assert.Equal(0.0, spin.x);
-        Assert.Equal(0.0, spin.z);
-        Assert.Equal(100.147, SpinAngleDeg(spin), 9);
-    }
-
-    [Fact]
     public void Spin_repeats_after_one_sidereal_day()
     {
+        // The mean sidereal day on UT1 is 86164.0905 s (IERS Conventions 2010, from eq. 5.15); the Period
+        // rounds it to 0.1 ms and Delta T moves by about 1 ms a day: the spin repeats within 0.1".
+        const double RepeatArcsec = 0.1;
         Assert.Equal(0.9972695583333334, Earth.Period);
-        QuaternionAssert.Near(Earth.ComputeSpin(2460000.3), Earth.ComputeSpin(2460000.3 + Earth.Period), 1e-7, eitherSign: true);
+        double a = SpinAngleDeg(Earth.ComputeSpin(2460000.3));
+        double b = SpinAngleDeg(Earth.ComputeSpin(2460000.3 + Earth.Period));
+        double offArcsec = MathEx.toPI((b - a) * MathEx.Deg2Rad) * MathEx.Rad2Deg * 3600.0;
+        Assert.True(Math.Abs(offArcsec) < RepeatArcsec, $"off by {offArcsec}\"");
     }
 
-    // Reference GMST: IAU 2006 (IERS Conventions 2010, eqs. 5.15 and 5.32), computed by
-    // tools/gmst-reference/gmst06.mjs, which checks itself against the SOFA test value of iauGmst06.
-    // Delta T = TT - UT1 from the USNO/IERS tables.
-    public static TheoryData<string, double, double, double> Iau2006Gmst => new()
-    {
-        { "2000-01-01 12:00 UT1, dT 63.83 s", 2451545.0, 63.83, 280.460622430 },
-        { "2010-01-01 00:00 UT1, dT 66.07 s", 2455197.5, 66.07, 100.537623996 },
-        { "2020-01-01 00:00 UT1, dT 69.36 s", 2458849.5, 69.36, 100.121809609 },
-    };
+    public static TheoryData<string, double, double, double> Iau2006Gmst => LoadGmstReference();
 
     [Theory]
     [MemberData(nameof(Iau2006Gmst))]
-    public void Sidereal_angle_agrees_with_IAU_2006_GMST(string source, double jdUt1, double deltaTSeconds, double gmstDeg)
+    public void Sidereal_angle_agrees_with_ERFA_gmst06(string source, double jdTt, double deltaTSeconds, double gmstDeg)
     {
-        // The model turns on TT with a fixed phase: its Greenwich meridian sits where GMST is for a fixed
-        // Delta T of 75.06 s, which from about 2000 to 2030 is within 0.05 deg of the true mean sidereal time
-        // (0.047 deg in 2000, 0.024 deg in 2020; in 1990, with Delta T = 56.86 s, it would be 0.076 deg).
-        const double AgreementDeg = 0.05;
-        double jdTt = jdUt1 + (deltaTSeconds / 86400.0);
+        // Reference: ERFA gmst06 (the open copy of the IAU's SOFA), fed UT1 = TT - Delta T and TT, written once by
+        // tools/gmst-reference/generate.py, which computes Delta T by the same rule on its own (its TAI - UTC from
+        // ERFA's leap-second table).
+        const double AgreementDeg = 0.0001;
+        const double DeltaTAgreementSeconds = 0.001;
+        Assert.True(Math.Abs(DeltaT.Seconds(jdTt) - deltaTSeconds) < DeltaTAgreementSeconds, $"{source}: Delta T {DeltaT.Seconds(jdTt)} s, reference {deltaTSeconds} s");
+
         // The spin is YRotation(-(GMST - 180 deg)): the prime meridian convention of the IAU models, spin -(W + 180).
         double modelGmst = MathEx.Remainder(SpinAngleDeg(Earth.ComputeSpin(jdTt)) + 180.0, 360.0);
         double error = MathEx.toPI((modelGmst - gmstDeg) * MathEx.Deg2Rad) * MathEx.Rad2Deg;
-        Assert.True(Math.Abs(error) < AgreementDeg, $"{source}: model {modelGmst}, IAU 2006 {gmstDeg}, off by {error} deg");
+        Assert.True(Math.Abs(error) < AgreementDeg, $"{source}: model {modelGmst}, ERFA {gmstDeg}, off by {error} deg");
     }
 
     [Fact]
@@ -112,5 +104,18 @@ public sealed class EarthRotationModelTests
         // The conjugate of the orientation carries the body's +y axis (the pole) into the J2000 ecliptic.
         double angleArcsec = Vector3D.Angle(QuaternionD.Conjugate(a) * Vector3D.up, QuaternionD.Conjugate(b) * Vector3D.up) * MathEx.Rad2Deg * 3600.0;
         Assert.Equal(2004.2, angleArcsec, 1.0);
+    }
+
+    private static TheoryData<string, double, double, double> LoadGmstReference([CallerFilePath] string here = "")
+    {
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "Gmst06Reference.json")));
+        var rows = new TheoryData<string, double, double, double>();
+        foreach (JsonElement row in document.RootElement.GetProperty("rows").EnumerateArray())
+        {
+            rows.Add("ERFA gmst06 " + row.GetProperty("label").GetString(), row.GetProperty("jdTt").GetDouble(),
+                row.GetProperty("deltaTSeconds").GetDouble(), row.GetProperty("gmstDeg").GetDouble());
+        }
+
+        return rows;
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Xunit.Abstractions;
 using Zendri.Astronomy.Planets.Celestia;
 using Zendri.MathLib;
@@ -13,21 +15,6 @@ public sealed class GalileanMoonsTests
     {
         _output = output;
     }
-
-    // Meeus prints the offsets to 0.0001 Jupiter radii; the theory here keeps all of his terms but uses a fixed
-    // frame for Jupiter's equator and our truncated VSOP87 for the geometry, so 0.05 radii is the agreement asked.
-    private const double OffsetToleranceRadii = 0.05;
-
-    private const double SpeedOfLightKmPerDay = 299792.458 * 86400.0;
-
-    // Inclination of Jupiter's equator on its orbit, Meeus (1998) ch. 44: 3.120262°.
-    private const double JupiterEquatorInclinationRad = 3.120262 * Math.PI / 180.0;
-
-    // General precession in longitude, Lieske et al. (1977): 5029.0966" per Julian century.
-    private const double GeneralPrecessionDegPerCentury = 5029.0966 / 3600.0;
-
-    // ΔT in late 1988, Meeus (1998) table 10.A: about 56 s.
-    private const double DeltaT1988Days = 56.0 / 86400.0;
 
     [Fact]
     public void Elements_at_the_epoch_are_the_constant_values()
@@ -64,36 +51,38 @@ public sealed class GalileanMoonsTests
         }
     }
 
-    // Meeus (1998), "Astronomical Algorithms", 2nd ed., example 44.b: 1992 December 16, 0h UT = JDE 2448972.50068,
-    // apparent X (positive west) and Y (positive north) in Jupiter radii, light time included.
-    public static TheoryData<string, int, double, double, double> MeeusOffsets => new()
-    {
-        { "Meeus ex. 44.b Io", 1, 2448972.50068, -3.4502, 0.2137 },
-        { "Meeus ex. 44.b Europa", 2, 2448972.50068, 7.4418, 0.2753 },
-        { "Meeus ex. 44.b Ganymede", 3, 2448972.50068, 1.2011, 0.5900 },
-        { "Meeus ex. 44.b Callisto", 4, 2448972.50068, 7.0720, 1.0291 },
-    };
+    // Reference: Astronomy Engine's JupiterMoons, the L1.2 theory of Lainey, Duriez & Vienne (IMCCE), an
+    // independent and later theory than Lieske's E5 behind Meeus's method (fixture written once by
+    // tools/galilean-reference). The bound is what E5 as abridged by Meeus allows against L1.2: its radii run
+    // about 3e-4 short (the theory's distance constants), and its mean longitudes drift from the later fit,
+    // by up to 0.05 deg near the present and 0.11 deg in 1800 and 2200; together up to 9e-4 of the orbit
+    // radius near the present and 2e-3 two centuries away. (Before the precession was mended the moons stood
+    // up to 2.7 deg, 0.047 of the radius, from their places in 1800 and 2200.)
+    private const double FarFromJ2000RadiusFraction = 2.5e-3;
+    private const double NearJ2000RadiusFraction = 1e-3;
+
+    public static TheoryData<string, string, double, double, double, double> L12Reference => LoadL12();
 
     [Theory]
-    [MemberData(nameof(MeeusOffsets))]
-    public void Apparent_offsets_match_the_worked_example(string source, int moon, double jde, double xRadii, double yRadii)
+    [MemberData(nameof(L12Reference))]
+    public void Positions_agree_with_the_L1_2_theory(string source, string moon, double jdTt, double xKm, double yKm, double zKm)
     {
-        (double x, double y) = ApparentOffsets(Create(moon), jde);
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source}: X {x:F4} ({x - xRadii:+0.0000;-0.0000}), Y {y:F4} ({y - yRadii:+0.0000;-0.0000})"));
-        Assert.InRange(x - xRadii, -OffsetToleranceRadii, OffsetToleranceRadii);
-        Assert.InRange(y - yRadii, -OffsetToleranceRadii, OffsetToleranceRadii);
-    }
+        IBodyMath body = moon switch
+        {
+            "io" => JupiterMoons.io,
+            "europa" => JupiterMoons.europa,
+            "ganymede" => JupiterMoons.ganymede,
+            _ => JupiterMoons.callisto,
+        };
+        var expected = new Vector3D(xKm, yKm, zKm);
 
-    // Meeus (1998), exercise of chapter 44 (p. 314): on 1988 November 23 Ganymede passes X = 0 at 7h28m UT and
-    // Callisto at 5h15m UT.
-    [Theory]
-    [InlineData("Meeus ch. 44 exercise, Ganymede 1988-11-23 07:28 UT", 3, 2447488.5 + (7 + 28 / 60.0) / 24.0)]
-    [InlineData("Meeus ch. 44 exercise, Callisto 1988-11-23 05:15 UT", 4, 2447488.5 + (5 + 15 / 60.0) / 24.0)]
-    public void Conjunctions_of_the_exercise_fall_at_the_published_times(string source, int moon, double jdUt)
-    {
-        (double x, _) = ApparentOffsets(Create(moon), jdUt + DeltaT1988Days);
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source}: X {x:F4}"));
-        Assert.InRange(x, -OffsetToleranceRadii, OffsetToleranceRadii);
+        // The engine's axes are (-x, z, -y) of the ecliptic coordinates.
+        Vector3D engine = body.GetPosition(jdTt) * AstroConstants.EarthRadiusKM;
+        var actual = new Vector3D(-engine.x, -engine.z, engine.y);
+        double fraction = (actual - expected).magnitude / expected.magnitude;
+        double bound = Math.Abs(jdTt - 2451545.0) > 36525.0 ? FarFromJ2000RadiusFraction : NearJ2000RadiusFraction;
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source}: {(actual - expected).magnitude:F0} km, {fraction:E2} of the radius"));
+        Assert.True(fraction <= bound, $"{source}: off by {(actual - expected).magnitude:F0} km, {fraction:E2} of the orbit radius (bound {bound:E1})");
     }
 
     [Fact]
@@ -105,71 +94,20 @@ public sealed class GalileanMoonsTests
         Assert.Equal(2268000, new JupiterMoonsOrbit.CallistoOrbit().getBoundingRadius());
     }
 
-    private static Orbit Create(int moon) => moon switch
+    private static TheoryData<string, string, double, double, double, double> LoadL12([CallerFilePath] string here = "")
     {
-        1 => new JupiterMoonsOrbit.IoOrbit(),
-        2 => new JupiterMoonsOrbit.EuropaOrbit(),
-        3 => new JupiterMoonsOrbit.GanymedeOrbit(),
-        _ => new JupiterMoonsOrbit.CallistoOrbit(),
-    };
-
-    /// <summary>
-    /// X (west) and Y (north, along Jupiter's projected pole) of the moon from Jupiter's centre as seen from the
-    /// Earth, in Jupiter radii, with Jupiter and the moon both taken at the date the light left them. The moon's
-    /// longitude, latitude and radius on Jupiter's equator are read from the theory's vector; the equator itself is
-    /// placed as in Meeus (1998) ch. 44: node ψ and inclination I = 3.120262° on Jupiter's orbit of date,
-    /// brought back to the J2000 equinox by the general precession.
-    /// </summary>
-    private static (double X, double Y) ApparentOffsets(Orbit moon, double jde)
-    {
-        Orbit earth = VSOP87Orbits.CreateVSOP87Orbit("vsop87-earth")!;
-        Orbit jupiter = VSOP87Orbits.CreateVSOP87Orbit("vsop87-jupiter")!;
-        Vector3D e = Ecliptic(earth.positionAtTime(jde));
-        double tau = 0.0;
-        Vector3D d = Vector3D.zero;
-        for (int pass = 0; pass < 4; pass++)
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "GalileanL12Reference.json")));
+        var rows = new TheoryData<string, string, double, double, double, double>();
+        foreach (JsonElement row in document.RootElement.GetProperty("rows").EnumerateArray())
         {
-            d = Ecliptic(jupiter.positionAtTime(jde - tau)) - e;
-            tau = d.magnitude / SpeedOfLightKmPerDay;
+            foreach (JsonProperty body in row.GetProperty("bodies").EnumerateObject())
+            {
+                JsonElement v = body.Value;
+                rows.Add($"L1.2 {body.Name} {row.GetProperty("label").GetString()}", body.Name, row.GetProperty("jdTt").GetDouble(),
+                    v.GetProperty("xKm").GetDouble(), v.GetProperty("yKm").GetDouble(), v.GetProperty("zKm").GetDouble());
+            }
         }
 
-        double t = jde - tau;
-        Vector3D v = moon.positionAtTime(t);
-        double r = v.magnitude;
-        double longitudeFromNode = Math.Atan2(-v.z, v.x) - JupiterMoonsOrbit.JupAscendingNode;
-        double latitude = Math.Asin(v.y / r);
-
-        JupiterMoonsOrbit.ComputeGalileanElements(t - 2443000.5, out _, out _, out _, out _, out _, out _, out _, out _,
-            out _, out _, out _, out _, out _, out _, out double psi, out _, out _);
-        double fromB1950 = (t - 2433282.423) / 36525.0;
-        double precessionDeg = 1.3966626 * fromB1950 + 0.0003088 * fromB1950 * fromB1950;
-        double psiDate = psi + precessionDeg * Math.PI / 180.0;
-
-        // Meeus's L − ψ: the returned longitude (already referred to the equinox of date) less the frame's node
-        // offset, less the node ψ of date.
-        double u = longitudeFromNode - psiDate;
-        var onEquator = new Vector3D(r * Math.Cos(u) * Math.Cos(latitude), r * Math.Sin(u) * Math.Cos(latitude), r * Math.Sin(latitude));
-
-        // Jupiter's equator on its orbit (node ψ − Ω, inclination I), the orbit on the ecliptic of date (node Ω,
-        // inclination J, Meeus 1998 table 31.A), then back to the J2000 equinox by the general precession.
-        double fromJ2000 = (t - 2451545.0) / 36525.0;
-        double orbitNode = (100.464407 + 1.0209774 * fromJ2000) * Math.PI / 180.0;
-        double orbitInclination = (1.303267 - 0.0054965 * fromJ2000) * Math.PI / 180.0;
-        double precessionJ2000 = GeneralPrecessionDegPerCentury * fromJ2000 * Math.PI / 180.0;
-        var xAxis = new Vector3D(1.0, 0.0, 0.0);
-        var zAxis = new Vector3D(0.0, 0.0, 1.0);
-        QuaternionD toEcliptic = QuaternionD.AngleAxis(orbitNode - precessionJ2000, zAxis)
-            * QuaternionD.AngleAxis(orbitInclination, xAxis)
-            * QuaternionD.AngleAxis(psiDate - orbitNode, zAxis)
-            * QuaternionD.AngleAxis(JupiterEquatorInclinationRad, xAxis);
-        Vector3D m = toEcliptic * onEquator;
-        Vector3D pole = toEcliptic * zAxis;
-
-        Vector3D sight = d.normalized;
-        Vector3D north = (pole - sight * Vector3D.Dot(pole, sight)).normalized;
-        Vector3D west = Vector3D.Cross(sight, north);
-        return (Vector3D.Dot(m, west) / JupiterMoonsOrbit.JupiterRadius, Vector3D.Dot(m, north) / JupiterMoonsOrbit.JupiterRadius);
+        return rows;
     }
-
-    private static Vector3D Ecliptic(Vector3D orbitAxes) => new(orbitAxes.x, -orbitAxes.z, orbitAxes.y);
 }

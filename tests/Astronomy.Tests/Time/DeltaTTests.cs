@@ -1,0 +1,59 @@
+namespace Zendri.Astronomy.Tests.Time;
+
+public sealed class DeltaTTests
+{
+    // Espenak & Meeus (2006), "Five Millennium Canon of Solar Eclipses" (NASA/TP-2006-214141), table of
+    // historical values of Delta T: printed to 10 s before 1600 and to whole seconds from 1600 to 1950, so the
+    // polynomials must meet each within half its last printed digit.
+    public static TheoryData<string, double, double, double> EspenakMeeusTable => new()
+    {
+        { "Espenak & Meeus 2006, table: 500 = 5710 s", 500.0, 5710.0, 5.0 },
+        { "Espenak & Meeus 2006, table: 1600 = 120 s", 1600.0, 120.0, 0.5 },
+        { "Espenak & Meeus 2006, table: 1900 = -3 s", 1900.0, -3.0, 0.5 },
+        { "Espenak & Meeus 2006, table: 1950 = 29 s", 1950.0, 29.0, 0.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EspenakMeeusTable))]
+    public void Before_1972_follows_the_published_values(string source, double year, double expectedSeconds, double printedHalfDigit)
+    {
+        double jdTt = 2451545.0 + ((year - 2000.0) * 365.25);
+        Assert.True(Math.Abs(DeltaT.Seconds(jdTt) - expectedSeconds) <= printedHalfDigit, $"{source}: got {DeltaT.Seconds(jdTt)} s");
+    }
+
+    // TT - UTC = 32.184 s + TAI - UTC (IERS Bulletin C): 25 s from 1990-01-01, 32 s from 1999-01-01, 37 s from
+    // 2017-01-01; the rows hold from the UTC date on.
+    [Theory]
+    [InlineData("Bulletin C: TAI - UTC = 25 s in 1990", 2448100.0, 57.184)]
+    [InlineData("Bulletin C: TAI - UTC = 32 s in 2000", 2451545.0, 64.184)]
+    [InlineData("Bulletin C: TAI - UTC = 37 s in 2024", 2460400.0, 69.184)]
+    [InlineData("Bulletin C: 36 s until 2016-12-31 23:59:60 UTC", 2457754.5 + (68.0 / 86400.0), 68.184)]
+    [InlineData("Bulletin C: 37 s from 2017-01-01 00:00 UTC", 2457754.5 + (69.5 / 86400.0), 69.184)]
+    public void From_1972_is_TT_minus_UTC_of_the_leap_second_table(string source, double jdTt, double expectedSeconds)
+    {
+        Assert.True(Math.Abs(DeltaT.Seconds(jdTt) - expectedSeconds) < 1e-9, $"{source}: got {DeltaT.Seconds(jdTt)} s");
+    }
+
+    [Fact]
+    public void Meets_the_table_in_1972_and_runs_on_without_a_jump_after_it()
+    {
+        // Espenak & Meeus meet TT - UTC = 42.184 s of 1972-01-01 within 0.1 s.
+        double start = AstroDate.LeapSeconds[0].t + (42.184 / 86400.0);
+        Assert.InRange(DeltaT.Seconds(start - 1e-6) - DeltaT.Seconds(start), -0.1, 0.1);
+
+        double end = DeltaT.LeapSecondTableValidUntilJD + (69.184 / 86400.0);
+        Assert.InRange(DeltaT.Seconds(end + 1e-6) - DeltaT.Seconds(end - 1e-6), -1e-6, 1e-6);
+        // Ten years on it has grown as the Espenak & Meeus expression for 2005-2050, 62.92 + 0.32217t + 0.005589t^2
+        // with t = y - 2000, from 69.184 s at the end of the table.
+        static double Published(double t) => 62.92 + (0.32217 * t) + (0.005589 * t * t);
+        double endYear = 2000.0 + ((end - 2451545.0) / 365.25);
+        double expected = 69.184 + Published(endYear + 10.0 - 2000.0) - Published(endYear - 2000.0);
+        Assert.Equal(expected, DeltaT.Seconds(end + 3652.5), 6);
+    }
+
+    [Fact]
+    public void UT1_is_TT_less_Delta_T()
+    {
+        Assert.Equal(2451545.0 - (64.184 / 86400.0), DeltaT.TTtoUT1(2451545.0), 12);
+    }
+}
