@@ -10,9 +10,9 @@ namespace Zendri.Astronomy;
 /// period repeats with a drift correction that keeps the repeated track continuous.
 /// </summary>
 /// <remarks>
-/// Positions are Earth radii relative to the Earth in the engine's ecliptic axes. The propagator's TEME axes
-/// are taken as the J2000 equator (they differ by the precession since 2000 and the nutation). A propagator
-/// error gives the zero vector and one log line per satellite. Main thread only.
+/// Positions are Earth radii relative to the Earth in the engine's ecliptic axes of J2000: the propagator's TEME
+/// vector of the date is carried to the J2000 equator (<see cref="TemeFrame"/>) and then to the ecliptic. A
+/// propagator error gives the zero vector and one log line per satellite. Main thread only.
 /// </remarks>
 public class SatelliteBodyMath : BaseBodyMath
 {
@@ -117,7 +117,7 @@ public class SatelliteBodyMath : BaseBodyMath
             return Vector3D.zero;
         }
 
-        Vector3D p = r * AstroConstants.EarthRadiusKMInverse;
+        Vector3D p = TemeFrame.ToJ2000(AstroDate.TDBtoTT(jd), r) * AstroConstants.EarthRadiusKMInverse;
         var w = new Vector3D(-p.x, p.z, -p.y);
         return J2000EquatorFrameRot * w;
     }

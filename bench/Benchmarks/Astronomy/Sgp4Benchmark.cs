@@ -7,7 +7,8 @@ namespace Benchmarks.Astronomy;
 /// <summary>
 /// One SGP4/SDP4 propagation, as the sky does for every visible satellite every frame: a near-Earth set
 /// (CBERS 2, sun-synchronous) and a deep-space set in 12-hour resonance (Molniya 2-14), both from the
-/// verification set of Vallado et al. (2006). The time moves by one frame (1/60 s) per call. No allocation.
+/// verification set of Vallado et al. (2006), and the near-Earth set as a body. The time moves by one frame
+/// (1/60 s) per call. No allocation.
 /// </summary>
 [MemoryDiagnoser]
 public class Sgp4Benchmark
@@ -22,7 +23,14 @@ public class Sgp4Benchmark
         "1 08195U 75081A   06176.33215444  .00000099  00000-0  11873-3 0   813",
         "2 08195  64.1586 279.0717 6877146 264.7651  20.2257  2.00491383225656"));
 
+    private readonly SatelliteBodyMath _body;
+
     private double _t = 1440.0;
+
+    public Sgp4Benchmark()
+    {
+        _body = new SatelliteBodyMath(_nearEarth);
+    }
 
     [Benchmark]
     public Vector3D NearEarth()
@@ -38,5 +46,13 @@ public class Sgp4Benchmark
         _t += FrameMinutes;
         _deepSpace.Propagate(_t, out Vector3D r, out _);
         return r;
+    }
+
+    /// <summary>The near-Earth set as a body: propagation, the frame of date carried to J2000, the engine's axes.</summary>
+    [Benchmark]
+    public Vector3D NearEarthBodyPosition()
+    {
+        _t += FrameMinutes;
+        return _body.GetPosition(_nearEarth.EpochJD + (_t / 1440.0));
     }
 }

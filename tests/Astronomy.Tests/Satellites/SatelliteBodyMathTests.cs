@@ -71,10 +71,12 @@ public sealed class SatelliteBodyMathTests
     public void Position_is_the_propagated_state_at_the_utc_minutes_since_epoch_in_ecliptic_engine_axes()
     {
         // Element set epochs are UTC while bodies take TDB dates: one day after epoch (UTC) is 69.2 s later in TDB.
+        // The propagated TEME vector is carried to J2000 (checked on its own against AIAA 2006-6753 and ERFA).
         Sgp4Orbit orbit = Cbers();
         var sat = new SatelliteBodyMath(orbit);
         double tdb = AstroDate.JDtoTBD(orbit.EpochJD + 1.0);
-        Assert.Equal(Sgp4Error.None, orbit.Propagate(1440.0, out Vector3D teme, out _));
+        Assert.Equal(Sgp4Error.None, orbit.Propagate(1440.0, out Vector3D temeOfDate, out _));
+        Vector3D teme = TemeFrame.ToJ2000(AstroDate.TDBtoTT(tdb), temeOfDate);
         double eps = 0.4090928022894658;
         // Equatorial (x, y, z) to ecliptic, then to the engine's (−x, z, −y).
         double yEcl = teme.y * Math.Cos(eps) + teme.z * Math.Sin(eps);
