@@ -1,11 +1,10 @@
 using Rendo;
 using Rendo.Testing;
-using Zendri;
 
-namespace Foundation.Tests;
+namespace Zendri.Testing;
 
 /// <summary>A headless host attached as the current one for the test's context, stepped by a manual clock.</summary>
-internal sealed class AttachedHost : IDisposable
+public sealed class AttachedHost : IDisposable
 {
     private readonly IDisposable _attachment;
 
