@@ -39,9 +39,9 @@ public sealed class PrecessionTests
         const double AgreementArcsec = 0.1;
         Vector4D angles = Precession.PrecessionAnglesVondrak(2451545.0 + (centuries * 36525.0));
         (double eps, double chi, double omega, double psi) = P03(centuries);
-        Assert.True(Math.Abs((angles.x * ArcsecPerRad) - eps) < AgreementArcsec, $"epsA off by {(angles.x * ArcsecPerRad) - eps}\"");
-        Assert.True(Math.Abs((angles.y * ArcsecPerRad) - chi) < AgreementArcsec, $"chiA off by {(angles.y * ArcsecPerRad) - chi}\"");
-        Assert.True(Math.Abs((angles.z * ArcsecPerRad) - omega) < AgreementArcsec, $"omegaA off by {(angles.z * ArcsecPerRad) - omega}\"");
-        Assert.True(Math.Abs((angles.w * ArcsecPerRad) - psi) < AgreementArcsec, $"psiA off by {(angles.w * ArcsecPerRad) - psi}\"");
+        Assert.Equal(eps, angles.x * ArcsecPerRad, AgreementArcsec);
+        Assert.Equal(chi, angles.y * ArcsecPerRad, AgreementArcsec);
+        Assert.Equal(omega, angles.z * ArcsecPerRad, AgreementArcsec);
+        Assert.Equal(psi, angles.w * ArcsecPerRad, AgreementArcsec);
     }
 }

@@ -13,7 +13,7 @@ public sealed class RefractionTests
     public void No_refraction_at_the_zenith()
     {
         Assert.True(Math.Abs(Refraction.ForwardCorrection(90.0, 1010.0, 10.0)) < 1e-9);
-        Assert.True(Math.Abs(Refraction.BackwardCorrection(90.0, 1010.0, 10.0) - 90.0) < 1e-6);
+        Assert.Equal(90.0, Refraction.BackwardCorrection(90.0, 1010.0, 10.0), 1e-6);
     }
 
     [Theory]
@@ -38,11 +38,11 @@ public sealed class RefractionTests
     {
         double above = Refraction.ForwardCorrection(-3.54, 1013.0, 15.0);
         double below = Refraction.ForwardCorrection(-3.5400001, 1013.0, 15.0);
-        Assert.True(Math.Abs(above - below) < 1e-6);
+        Assert.Equal(below, above, 1e-6);
 
         double appAbove = Refraction.BackwardCorrection(Refraction.MinAppAltitude + 1e-9, 1013.0, 15.0);
         double appBelow = Refraction.BackwardCorrection(Refraction.MinAppAltitude - 1e-9, 1013.0, 15.0);
-        Assert.True(Math.Abs(appAbove - appBelow) < 1e-6);
+        Assert.Equal(appBelow, appAbove, 1e-6);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class RefractionTests
         {
             double apparent = h + Refraction.ForwardCorrection(h, 1010.0, 10.0);
             double back = Refraction.BackwardCorrection(apparent, 1010.0, 10.0);
-            Assert.True(Math.Abs(back - h) < AgreementDeg, $"h = {h}: {(back - h) * 60.0}'");
+            Assert.Equal(h, back, AgreementDeg);
         }
     }
 

@@ -126,7 +126,7 @@ public sealed class CometOrbitTests
     {
         Vector3D p = Planar(q, e).positionAtTime(days);
 
-        Assert.True(Math.Abs(nuDeg - TrueAnomalyDeg(p)) < FiveDecimalsDeg, $"{source}: ν = {TrueAnomalyDeg(p)}");
+        Assert.Equal(TrueAnomalyDeg(p), nuDeg, FiveDecimalsDeg);
         Assert.Equal(rAu, p.magnitude / KmPerAu, SixDecimalsAu);
     }
 }

@@ -111,7 +111,7 @@ public sealed class EllipticalOrbitTests
 
         Vector3D p = orbit.positionAtTime(days);
 
-        Assert.True(Math.Abs(nuDeg - TrueAnomalyDeg(p)) < FiveDecimalsDeg, $"{source}: ν = {TrueAnomalyDeg(p)}");
+        Assert.Equal(TrueAnomalyDeg(p), nuDeg, FiveDecimalsDeg);
         Assert.Equal(rAu, p.magnitude / KmPerAu, SixDecimalsAu);
     }
 
@@ -130,7 +130,7 @@ public sealed class EllipticalOrbitTests
         Assert.Equal(pa.x, pb.x, 1e-6);
         Assert.Equal(-pa.z, pb.z, 1e-6);
         Assert.True(pb.z > 0, "the incoming branch lies at negative plane y, positive theory z");
-        Assert.True(Math.Abs(e * Math.Sinh(h) - h + 5.0) < KeplerResidualRad);
+        Assert.Equal(h - 5.0, e * Math.Sinh(h), KeplerResidualRad);
     }
 
     [Theory]

@@ -53,9 +53,9 @@ public sealed class IauRotationModelTests
     {
         var iau = (IAURotationModel)model;
         iau.Pole(d, out double ra, out double dec);
-        Assert.True(Math.Abs(expectedRa - ra) < EvaluationDegrees, $"{source}: alpha0 {ra} against {expectedRa}");
-        Assert.True(Math.Abs(expectedDec - dec) < EvaluationDegrees, $"{source}: delta0 {dec} against {expectedDec}");
-        Assert.True(Math.Abs(expectedW - iau.Meridian(d)) < 1e-6, $"{source}: W {iau.Meridian(d)} against {expectedW}");
+        Assert.Equal(expectedRa, ra, EvaluationDegrees);
+        Assert.Equal(expectedDec, dec, EvaluationDegrees);
+        Assert.Equal(expectedW, iau.Meridian(d), 1e-6);
     }
 
     public static TheoryData<string, RotationModel, double> Periods => new()
@@ -91,11 +91,11 @@ public sealed class IauRotationModelTests
     [MemberData(nameof(Periods))]
     public void Period_is_a_full_turn_over_the_meridian_rate(string source, RotationModel model, double periodDays)
     {
-        Assert.True(Math.Abs(model.Period - periodDays) < 1e-12, source);
+        Assert.Equal(periodDays, model.Period, 1e-12);
         var iau = (IAURotationModel)model;
         // W advances by 360 deg per period (the periodic terms aside, which are small over one day).
         double turned = iau.Meridian(periodDays) - iau.Meridian(0.0);
-        Assert.True(Math.Abs(Math.Abs(turned) - 360.0) < 1.0, $"{source}: {turned}");
+        Assert.Equal(360.0, Math.Abs(turned), 1.0);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class AstroDateTests
     public void Calendar_date_gives_the_published_julian_date(string source, int year, int month, int day, int hour, int minute, double seconds, double jd)
     {
         double actual = (double)new AstroDate(year, month, day, hour, minute, seconds);
-        Assert.True(Math.Abs(actual - jd) < JdRounding, $"{source}: {actual}");
+        Assert.Equal(jd, actual, JdRounding);
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public sealed class AstroDateTests
         Assert.Equal((year, month, day), (date.year, date.month, date.day));
         double secondsOfDay = (date.hour * 3600.0) + (date.minute * 60.0) + date.seconds;
         double expected = (hour * 3600.0) + (minute * 60.0) + seconds;
-        Assert.True(Math.Abs(secondsOfDay - expected) < 1e-3, $"{source}: {secondsOfDay} s");
+        Assert.Equal(expected, secondsOfDay, 1e-3);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class AstroDateTests
     [InlineData("Meeus 7.c: JD 0 (-4712 Jan 1.5) is a Monday", 0.0, 1)]
     public void Julian_date_constructor_sets_the_day_of_the_week(string source, double jd, int wday)
     {
-        Assert.True(new AstroDate(jd, 0f).wday == wday, source);
+        Assert.Equal(wday, new AstroDate(jd, 0f).wday);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class DeviceClockTests : IDisposable
     {
         DeviceClock.Use(new FixedWallClock(new DateTime(2024, 3, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.FindSystemTimeZoneById(zoneId)));
         DateTime utc = (DateTime)new AstroDate(year, month, day, hour, 0, 0);
-        Assert.True(new DateTime(year, month, day, utcHour, 0, 0, DateTimeKind.Utc) == utc, $"{source}: {utc:O}");
+        Assert.Equal(new DateTime(year, month, day, utcHour, 0, 0, DateTimeKind.Utc), utc);
     }
 
     [Fact]

@@ -29,8 +29,8 @@ public sealed class TimeScaleTests
         double utcJd = (double)new AstroDate(utc);
         double fromDateTime = (AstroDate.UTCtoTAI(utc) - utcJd) * 86400.0;
         double fromJd = (AstroDate.JDtoTAI(utcJd) - utcJd) * 86400.0;
-        Assert.True(Math.Abs(fromDateTime - taiMinusUtc) < SecondTolerance, $"{source}: {fromDateTime} s");
-        Assert.True(Math.Abs(fromJd - taiMinusUtc) < SecondTolerance, $"{source}: {fromJd} s");
+        Assert.Equal(taiMinusUtc, fromDateTime, SecondTolerance);
+        Assert.Equal(taiMinusUtc, fromJd, SecondTolerance);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class TimeScaleTests
         double tai = midnight + ((taiMinusUtcAfter - 0.5) / 86400.0);
         AstroDate date = AstroDate.TAItoUTC(tai);
         Assert.Equal((previousYear, 12, 31, 23, 59), (date.year, date.month, date.day, date.hour, date.minute));
-        Assert.True(Math.Abs(date.seconds - 60.5) < 1e-3, $"{source}: {date.seconds}");
+        Assert.Equal(60.5, date.seconds, 1e-3);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class TimeUtilsTests
     public void UTCtoJD_gives_the_published_julian_date(string source, int year, int month, int day, int hour, double jd)
     {
         double actual = TimeUtils.UTCtoJD(new DateTime(year, month, day, hour, 0, 0, DateTimeKind.Utc));
-        Assert.True(Math.Abs(actual - jd) < OneMillisecondDays, $"{source}: {actual}");
+        Assert.Equal(jd, actual, OneMillisecondDays);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class TimeUtilsTests
         var whole = new DateTime(2024, 3, 1, 0, 0, 0, 0, DateTimeKind.Utc);
         double delta = TimeUtils.UTCtoJD(whole.AddMilliseconds(500)) - TimeUtils.UTCtoJD(whole);
         // A Julian date near 2.46e6 resolves 4.7e-10 d (40 us); compare to that.
-        Assert.True(Math.Abs((0.5 / 86400.0) - delta) < 1e-9);
+        Assert.Equal(0.5 / 86400.0, delta, 1e-9);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class TimeUtilsTests
     public void JDToUTC_reads_the_calendar_date_to_the_second(string source, double jd, int year, int month, int day, int hour, int minute, int second)
     {
         DateTime actual = TimeUtils.JDToUTC(jd);
-        Assert.True(new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc) == actual, $"{source}: {actual:O}");
+        Assert.Equal(new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc), actual);
         Assert.Equal(DateTimeKind.Utc, actual.Kind);
     }
 
@@ -98,7 +98,7 @@ public sealed class TimeUtilsTests
     [InlineData("10:00:01 UTC at UTC+14 h is 00:00:01 of the next day", 2451544.5 + (10.0 / 24.0) + (1.0 / 86400.0), 14.0 / 24.0, 2451544.5 + (10.0 / 24.0))]
     public void Start_of_day_with_a_fixed_shift(string source, double jd, double shiftDays, double expected)
     {
-        Assert.True(Math.Abs(TimeUtils.StartOfDay(jd, shiftDays) - expected) < 1e-9, source);
+        Assert.Equal(expected, TimeUtils.StartOfDay(jd, shiftDays), 1e-9);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class TimeUtilsTests
         // The offset is divided by -24 in single precision: 3.5/24 carries a float rounding of 5e-9 d (0.4 ms).
         const double SinglePrecisionQuotient = 1e-8;
         double expected = TimeUtils.UTCtoJD(new DateTime(2024, 1, 15, 3, 30, 0, DateTimeKind.Utc));
-        Assert.True(Math.Abs(expected - TimeUtils.StartOfDay(2024, 1, 15, StJohns)) < SinglePrecisionQuotient);
+        Assert.Equal(expected, TimeUtils.StartOfDay(2024, 1, 15, StJohns), SinglePrecisionQuotient);
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public sealed class TimeUtilsTests
     public void Add_round_interval(string source, int year, int month, int day, int years, int months, int y2, int m2, int d2)
     {
         double jd = (double)new AstroDate(year, month, day, 12, 0, 0);
-        Assert.True((double)new AstroDate(y2, m2, d2, 12, 0, 0) == TimeUtils.AddRoundInterval(jd, years, months), source);
+        Assert.Equal((double)new AstroDate(y2, m2, d2, 12, 0, 0), TimeUtils.AddRoundInterval(jd, years, months));
     }
 
     [Fact]

@@ -175,7 +175,13 @@ public class LifecycleTests
 
         host.Step(4);
 
-        Assert.True(host.AllNodes().Count > 5);
+        // Each frame every churner (the five roots; each child is destroyed by its parent before its own turn)
+        // replaces its one child and adds a sibling at the root: four frames leave one child each and twenty siblings.
+        List<Node> nodes = host.AllNodes();
+        Assert.Equal(30, nodes.Count);
+        Assert.Equal(5, nodes.Count(n => n.Name == "child"));
+        Assert.Equal(20, nodes.Count(n => n.Name == "sibling"));
+        Assert.All(nodes.Where(n => n.Name == "child"), c => Assert.StartsWith("n", c.Parent!.Name));
     }
 
     private static Node AddRecorder(Node node)

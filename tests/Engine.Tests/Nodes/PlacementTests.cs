@@ -17,7 +17,7 @@ public class PlacementTests
         Node b = host.CreateNode("b", a);
         Node c = host.CreateNode("c", b);
         c.LocalPosition = new Vec3(0, 0, 1);
-        Assert.True(c.Position == new Vec3(0, 0, 1));
+        ValueAssert.Near(new Vec3(0, 0, 1), c.Position);
 
         a.Rotation = Quat.Euler(0, 90, 0);
         b.LocalPosition = new Vec3(0, 5, 0);

@@ -1,4 +1,5 @@
 using Engine.Tests.Lifecycle;
+using Engine.Tests.Values;
 using Rendo;
 
 namespace Engine.Tests.Templates;
@@ -45,7 +46,7 @@ public class TemplateJsonTests
 
         Assert.Equal("Marker(Clone)", copy.Name);
         Assert.Equal(9, copy.Layer);
-        Assert.True(copy.Position == new Vec3(1, 2, 3));
+        ValueAssert.Near(new Vec3(1, 2, 3), copy.Position);
         Assert.Equal(90f, copy.EulerAngles.Y, 3);
         Assert.Equal([1, 2], part.Values);
         Assert.Equal([3], part.Numbers);

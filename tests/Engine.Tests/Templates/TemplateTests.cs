@@ -1,4 +1,5 @@
 using Engine.Tests.Lifecycle;
+using Engine.Tests.Values;
 using Rendo;
 
 namespace Engine.Tests.Templates;
@@ -102,8 +103,8 @@ public class TemplateTests
         Node local = host.Instantiate(source, other, keepWorld: false);
         Node world = host.Instantiate(source, other, keepWorld: true);
 
-        Assert.True(local.Position == new Vec3(1, 102, 3));
-        Assert.True(world.Position == new Vec3(11, 2, 3));
+        ValueAssert.Near(new Vec3(1, 102, 3), local.Position);
+        ValueAssert.Near(new Vec3(11, 2, 3), world.Position);
         Assert.False(world.ActiveFlag);
     }
 }

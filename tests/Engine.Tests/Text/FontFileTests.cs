@@ -41,7 +41,7 @@ public sealed class FontFileTests
     [MemberData(nameof(Coverage))]
     public void Reads_the_character_map(string name, string file, int codePoint, bool covered)
     {
-        Assert.True(Read(file).Covers(codePoint) == covered, name);
+        Assert.Equal(covered, Read(file).Covers(codePoint));
     }
 
     [Fact]

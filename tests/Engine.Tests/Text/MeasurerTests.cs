@@ -63,7 +63,7 @@ public sealed class MeasurerTests : IDisposable
     {
         TextMeasureStyle style = Style(richText, wordWrap: false);
         Vec2 size = style.MeasureSize(text);
-        Assert.True(widthPx == size.X && heightPx == size.Y, name + ": " + size);
+        Assert.Equal(new Vec2(widthPx, heightPx), size);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class MeasurerTests : IDisposable
     public void Measures_the_height_at_a_width(string name, string text, bool wordWrap, float widthPx, float heightPx)
     {
         TextMeasureStyle style = Style(richText: true, wordWrap);
-        Assert.True(heightPx == style.HeightAt(text, widthPx), name + ": " + style.HeightAt(text, widthPx));
+        Assert.Equal(heightPx, style.HeightAt(text, widthPx));
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class MeasurerTests : IDisposable
         TextMeasureStyle style = Style(richText: true, wordWrap: false);
         style.Alignment = alignment;
         Vec2 cursor = style.CursorPosition(new Rect(0f, 0f, 100f, 40f), text, index);
-        Assert.True(cursor.X == x && cursor.Y == y, name + ": " + cursor);
+        Assert.Equal(new Vec2(x, y), cursor);
     }
 
     [Fact]

@@ -71,7 +71,8 @@ public sealed class TextLabelTests : IDisposable
     {
         TextLabel label = Label(text);
         label.Rebuild();
-        Assert.True(label.Triangles.Length == 1 && label.Triangles[0].Length == indices, name + ": " + label.Triangles.Length + " sub-meshes");
+        Assert.Single(label.Triangles);
+        Assert.Equal(indices, label.Triangles[0].Length);
     }
 
     [Fact]

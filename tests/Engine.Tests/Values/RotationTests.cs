@@ -67,7 +67,7 @@ public class RotationTests
 
         ValueAssert.Near(forward, q * Vec3.Forward, UnitVectorTolerance);
         ValueAssert.Near(Vec3.Up, q * Vec3.Up, UnitVectorTolerance);
-        Assert.True(Quat.LookRotation(Vec3.Zero, Vec3.Up) == Quat.Identity);
+        ValueAssert.SameRotation(Quat.Identity, Quat.LookRotation(Vec3.Zero, Vec3.Up));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class RotationTests
     {
         Quat q = Quat.AngleAxis(70, new Vec3(1, 2, 3));
 
-        Assert.True(q * Quat.Inverse(q) == Quat.Identity);
+        ValueAssert.SameRotation(Quat.Identity, q * Quat.Inverse(q));
         ValueAssert.Near(35f, Quat.Angle(Quat.Identity, Quat.Slerp(Quat.Identity, q, 0.5f)), EulerToleranceDeg);
         q.ToAngleAxis(out float angleDeg, out Vec3 axis);
         ValueAssert.Near(70f, angleDeg, EulerToleranceDeg);

@@ -11,8 +11,8 @@ public class ShapeTests
         b.Encapsulate(new Vec3(3, 0, 0));
         b.Encapsulate(new Bounds(new Vec3(0, -5, 0), Vec3.One));
 
-        Assert.True(b.Min == new Vec3(-1, -5.5f, -1));
-        Assert.True(b.Max == new Vec3(3, 1, 1));
+        ValueAssert.Near(new Vec3(-1, -5.5f, -1), b.Min);
+        ValueAssert.Near(new Vec3(3, 1, 1), b.Max);
         Assert.True(b.Contains(new Vec3(2.5f, 0, 0)));
         Assert.True(b.IntersectRay(new Ray(new Vec3(-10, 0, 0), Vec3.Right), out float distance));
         ValueAssert.Near(9f, distance, 1e-5f);
@@ -36,7 +36,7 @@ public class ShapeTests
 
         Assert.True(r.Contains(new Vec2(10, 20)));
         Assert.False(r.Contains(new Vec2(110, 30)));
-        Assert.True(r.Center == new Vec2(60, 45));
+        ValueAssert.Near(new Vec2(60, 45), r.Center);
     }
 
     [Fact]
@@ -45,9 +45,9 @@ public class ShapeTests
         var g = new Gradient();
         g.SetStops([new ColourStop(Rgba.Black, 0.2f), new ColourStop(Rgba.White, 1f)], [new AlphaStop(1f, 0f), new AlphaStop(0f, 1f)]);
 
-        Assert.True(g.Evaluate(0.6f) == new Rgba(0.5f, 0.5f, 0.5f, 0.4f));
-        Assert.True(g.Evaluate(0f) == new Rgba(0, 0, 0, 1));
-        Assert.True(g.Evaluate(2f) == new Rgba(1, 1, 1, 0));
+        ValueAssert.Near(new Rgba(0.5f, 0.5f, 0.5f, 0.4f), g.Evaluate(0.6f));
+        ValueAssert.Near(new Rgba(0, 0, 0, 1), g.Evaluate(0f));
+        ValueAssert.Near(new Rgba(1, 1, 1, 0), g.Evaluate(2f));
     }
 
     [Fact]
@@ -56,6 +56,6 @@ public class ShapeTests
         Rgba32 bytes = new Rgba(1f, 0.5f, -1f, 2f);
 
         Assert.Equal(new Rgba32(255, 128, 0, 255), bytes);
-        Assert.True((Rgba)new Rgba32(255, 0, 51, 255) == new Rgba(1f, 0f, 0.2f, 1f));
+        ValueAssert.Near(new Rgba(1f, 0f, 0.2f, 1f), (Rgba)new Rgba32(255, 0, 51, 255));
     }
 }

@@ -15,7 +15,7 @@ public sealed class DeviceTests
         using var host = new AttachedHost();
         DeviceClass.Install(new FakeDevicePlatform { ScreenWidthPx = widthPx, ScreenHeightPx = heightPx, DpiValue = dpi });
 
-        Assert.True(tablet == DeviceClass.IsTablet, why);
+        Assert.Equal(tablet, DeviceClass.IsTablet);
     }
 
     [Fact]

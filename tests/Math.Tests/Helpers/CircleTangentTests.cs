@@ -9,7 +9,7 @@ public sealed class CircleTangentTests
     private static readonly float s60 = MathF.Sqrt(3f) / 2f;
 
     [Fact]
-    public void TangentFromAPointTwiceTheRadiusAway()
+    public void Tangent_from_a_point_twice_the_radius_away()
     {
         // From (2, 0, 0) the tangent points of the unit circle are at ±60 degrees: (0.5, ±sqrt(3)/2, 0).
         var a = new Vec3(2, 0, 0);
@@ -28,7 +28,7 @@ public sealed class CircleTangentTests
     }
 
     [Fact]
-    public void TwoPointForm()
+    public void Two_point_form()
     {
         (Vec3 first, Vec3 second) = MathEx.CircleTangent(Vec3.Zero, new Vec3(2, 0, 0), 1f, 1f);
 
@@ -37,7 +37,7 @@ public sealed class CircleTangentTests
     }
 
     [Fact]
-    public void InsideTheCircleIsNaN()
+    public void Inside_the_circle_is_NaN()
     {
         Vec3 t = MathEx.CircleTangent(new Vec3(0.5f, 0, 0), Vec3.Zero, new Vec3(0.5f, -1, 0), 1f);
         Assert.True(float.IsNaN(t.X));

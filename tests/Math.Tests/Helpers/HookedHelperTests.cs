@@ -7,7 +7,7 @@ namespace Zendri.MathLib.Tests.Helpers;
 public sealed class HookedHelperTests
 {
     [Fact]
-    public void SmoothDampAtTheTargetStopsAndReportsIt()
+    public void SmoothDamp_at_the_target_stops_and_reports_it()
     {
         using var hooks = new HookScope();
         float val = 1f, speed = 3f;
@@ -17,7 +17,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void SmoothDampSnapsWithinOnePerCent()
+    public void SmoothDamp_snaps_within_one_per_cent()
     {
         using var hooks = new HookScope();
         float val = 1.005f, speed = 0f;
@@ -27,7 +27,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void SmoothDampApproachesGradually()
+    public void SmoothDamp_approaches_gradually()
     {
         using var hooks = new HookScope(deltaSeconds: 0.02f);
         float val = 10f, speed = 0f;
@@ -39,7 +39,7 @@ public sealed class HookedHelperTests
     [Theory]
     [InlineData(-5f)]
     [InlineData(5f)]
-    public void SmoothDampTowardZeroTreatsBothSidesAlike(float start)
+    public void SmoothDamp_toward_zero_treats_both_sides_alike(float start)
     {
         // With the signed value as the error, a negative start counted as "within one per cent" and jumped
         // straight to 0.
@@ -52,7 +52,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void SmoothDampTowardZeroSnapsWhenClose()
+    public void SmoothDamp_toward_zero_snaps_when_close()
     {
         using var hooks = new HookScope();
         float val = -0.005f, speed = 0f;
@@ -62,7 +62,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void SmoothDampFollowsTheInjectedFrameTime()
+    public void SmoothDamp_follows_the_injected_frame_time()
     {
         float slow, fast;
         using (new HookScope(deltaSeconds: 0.01f))
@@ -83,7 +83,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void SRandomValueIsTheSharedSourceRemappedToPlusMinusOne()
+    public void SRandomValue_is_the_shared_source_remapped_to_plus_minus_one()
     {
         using var hooks = new HookScope(seed: 11);
         var reference = new RandomSource(11);
@@ -98,7 +98,7 @@ public sealed class HookedHelperTests
     }
 
     [Fact]
-    public void HooksRefuseNull()
+    public void Hooks_refuse_null()
     {
         Assert.Throws<ArgumentNullException>(() => MathHooks.ScreenWidthPx = null!);
         Assert.Throws<ArgumentNullException>(() => MathHooks.Random = null!);

@@ -9,7 +9,7 @@ public sealed class MathExTests
     [InlineData(-1, 360, 359)]
     [InlineData(-720, 360, 0)]
     [InlineData(-0.5, 1, 0.5)]
-    public void RemainderIsNonNegative(double a, double b, double expected)
+    public void Remainder_is_non_negative(double a, double b, double expected)
     {
         Assert.Equal(expected, MathEx.Remainder(a, b));
         Assert.Equal(expected, MathEx.CircleRemainder(a, b));
@@ -19,13 +19,13 @@ public sealed class MathExTests
     [InlineData(-1, 3, 2)]
     [InlineData(-3, 3, 0)]
     [InlineData(7, 3, 1)]
-    public void IntegerRemainderIsNonNegative(int a, int b, int expected)
+    public void Integer_remainder_is_non_negative(int a, int b, int expected)
     {
         Assert.Equal(expected, MathEx.Remainder(a, b));
     }
 
     [Fact]
-    public void CircleRemainderWrapsIntoOneTurn()
+    public void Circle_remainder_wraps_into_one_turn()
     {
         Assert.Equal(Math.PI, MathEx.CircleRemainder(-Math.PI), Rounding);
         Assert.Equal(0.0, MathEx.CircleRemainder(-4 * Math.PI));
@@ -39,7 +39,7 @@ public sealed class MathExTests
     [InlineData(Math.PI, Math.PI)]
     [InlineData(-Math.PI, Math.PI)]
     [InlineData(0.5, 0.5)]
-    public void ToPiWrapsIntoHalfOpenInterval(double x, double expected)
+    public void ToPi_wraps_into_half_open_interval(double x, double expected)
     {
         Assert.Equal(expected, MathEx.toPI(x), Rounding);
     }
@@ -58,7 +58,7 @@ public sealed class MathExTests
     [InlineData(5, 0, 10, 0, 100, 5)]
     [InlineData(12, 0, 10, 0, 10.5, 10.5)]
     [InlineData(-4, -2, 10, -100, 100, -2 * (1 + (1.0 / 2.0)))]
-    public void ClampRubberCompressesTheOvershoot(double val, double min, double max, double min2, double max2, double expected)
+    public void ClampRubber_compresses_the_overshoot(double val, double min, double max, double min2, double max2, double expected)
     {
         Assert.Equal(expected, MathEx.ClampRubber(val, min, max, min2, max2), Rounding);
     }
@@ -67,20 +67,20 @@ public sealed class MathExTests
     [InlineData(-1, 0, 10, -5, 100, 0)]
     [InlineData(3, -10, 0, -100, 100, 0)]
     [InlineData(-1, 0, 10, 1, 100, 1)]
-    public void ClampRubberAtAZeroBoundStopsAtTheBound(double val, double min, double max, double min2, double max2, double expected)
+    public void ClampRubber_at_a_zero_bound_stops_at_the_bound(double val, double min, double max, double min2, double max2, double expected)
     {
         // val / 0 made the relative overshoot infinite and the result NaN.
         Assert.Equal(expected, MathEx.ClampRubber(val, min, max, min2, max2));
     }
 
     [Fact]
-    public void ClampRubberPropagatesNaN()
+    public void ClampRubber_propagates_NaN()
     {
         Assert.True(double.IsNaN(MathEx.ClampRubber(double.NaN, 0, 10, 0, 100)));
     }
 
     [Fact]
-    public void FloatGoToStepsThenReportsArrival()
+    public void Float_GoTo_steps_then_reports_arrival()
     {
         float value = 0f;
         var seen = new List<(float, bool)>();
@@ -94,7 +94,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void DoubleGoToStepsDownwards()
+    public void Double_GoTo_steps_downwards()
     {
         double value = 1.0;
         Assert.False(MathEx.go_to(ref value, 0.0, 0.75));
@@ -105,7 +105,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void GoToAdvancedSlowsWithTheDistanceButNotBelowMinval()
+    public void GoToAdvanced_slows_with_the_distance_but_not_below_minval()
     {
         float value = 10f;
         Assert.False(MathEx.go_to_advanced(ref value, 0f, 0.5f, 1f));
@@ -117,7 +117,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void VectorGoToAddsTheSpeedAndReturnsTrueOnTheSnap()
+    public void Vector_GoTo_adds_the_speed_and_returns_true_on_the_snap()
     {
         var value = new Rendo.Vec3(0, 0, 0);
         var target = new Rendo.Vec3(1, 0, 0);
@@ -130,7 +130,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void ColourGoToMovesInAStraightLine()
+    public void Colour_GoTo_moves_in_a_straight_line()
     {
         var value = new Rendo.Rgba(0, 0, 0, 0);
         var target = new Rendo.Rgba(0.3f, 0, 0.4f, 0);
@@ -143,7 +143,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void NormalizeTwoVectorKeepsZero()
+    public void Normalize_two_vector_keeps_zero()
     {
         var zero = new Rendo.Vec2(0, 0);
         MathEx.normalize(ref zero);
@@ -165,13 +165,13 @@ public sealed class MathExTests
 
     [Theory]
     [MemberData(nameof(LonLats))]
-    public void LonLatToUnitVector(double lonDeg, double latDeg, Vector3D expected)
+    public void Lon_lat_to_unit_vector(double lonDeg, double latDeg, Vector3D expected)
     {
         Approx.Equal(expected, MathEx.LonLatDegToDecart(lonDeg, latDeg), Rounding);
     }
 
     [Fact]
-    public void UnitVectorToLonLat()
+    public void Unit_vector_to_lon_lat()
     {
         MathEx.DecartToLonLatDeg(new Vector3D(0, 0, 1), out double lon, out double lat);
         Assert.Equal(90.0, lon, Rounding);
@@ -187,7 +187,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void OldConventionMeasuresFromZTowardsMinusX()
+    public void Old_convention_measures_from_z_towards_minus_x()
     {
         Assert.Equal(-90f, MathEx.OldDecartToLonLatDeg(new Rendo.Vec3(1, 0, 0)).X, 1e-5f);
 
@@ -196,7 +196,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void HermiteSpline()
+    public void Hermite_spline()
     {
         Assert.Equal(0.5, MathEx.Spline(0, 1, 0, 0, 1, 0.5), Rounding);
         Assert.Equal(7.0, MathEx.Spline(3, 7, 2, -1, 4, 4), Rounding);
@@ -208,7 +208,7 @@ public sealed class MathExTests
     }
 
     [Fact]
-    public void RemapToRangeClampsTheInput()
+    public void Remap_to_range_clamps_the_input()
     {
         Assert.Equal(150.0, MathEx.RemapToRange(0.5, 0, 1, 100, 200));
         Assert.Equal(200.0, MathEx.RemapToRange(3.0, 0, 1, 100, 200));
@@ -221,20 +221,20 @@ public sealed class MathExTests
     [InlineData(10f, 100f)]
     [InlineData(25f, 50f)]
     [InlineData(15f, 75f)]
-    public void InterpolateInTable(float val, float expected)
+    public void Interpolate_in_table(float val, float expected)
     {
         Assert.Equal(expected, MathEx.Interpolate(val, [0f, 10f, 20f], [0f, 100f, 50f]), 1e-4f);
     }
 
     [Fact]
-    public void InterpolateInOneEntryTable()
+    public void Interpolate_in_one_entry_table()
     {
         Assert.Equal(7f, MathEx.Interpolate(-5f, [1f], [7f]));
         Assert.Equal(7f, MathEx.Interpolate(5f, [1f], [7f]));
     }
 
     [Fact]
-    public void SinglePrecisionDistances()
+    public void Single_precision_distances()
     {
         var a = new Rendo.Vec3(1, 2, 3);
         var b = new Rendo.Vec3(4, 6, 3);

@@ -12,7 +12,7 @@ public sealed class MathfxTests
     private static readonly float s45 = MathF.Sin(MathF.PI / 4);
 
     [Fact]
-    public void QuaternionHandedness()
+    public void Quaternion_handedness()
     {
         var q = new Quat(0.1f, 0.2f, 0.3f, 0.9f);
 
@@ -21,7 +21,9 @@ public sealed class MathfxTests
         Assert.Equal(new Quat(-0.1f, 0.2f, 0.3f, 0.9f), Mathfx.Rh2LhAndConjugate(q));
 
         Quat unit = Quat.Euler(25f, -40f, 15f);
-        Assert.True(Mathfx.Rh2Lh(unit) == Mathfx.Rh2Lh2(unit));
+        Quat viaMatrix = Mathfx.Rh2Lh(unit);
+        Quat direct = Mathfx.Rh2Lh2(unit);
+        Assert.True(viaMatrix == direct, $"{viaMatrix} against {direct}");
     }
 
     public static TheoryData<Mat4, Quat> Matrices => new()
@@ -35,7 +37,7 @@ public sealed class MathfxTests
 
     [Theory]
     [MemberData(nameof(Matrices))]
-    public void QuaternionFromMatrix(Mat4 m, Quat expected)
+    public void Quaternion_from_matrix(Mat4 m, Quat expected)
     {
         Quat q = Mathfx.QuaternionFromMatrix(m);
         Assert.Equal(expected.X, q.X, 1e-6f);
@@ -45,7 +47,7 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void LerpAndClamp()
+    public void Lerp_and_clamp()
     {
         Assert.Equal(12.5, Mathfx.Lerp(10, 20, 0.25f));
         Assert.Equal(30.0, Mathfx.Lerp(10, 20, 2f));
@@ -55,7 +57,7 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void AngleCorrections()
+    public void Angle_corrections()
     {
         Assert.Equal(0.1f + TwoPi, Mathfx.CorrectFromAngle(0.1f, 6.2f), AngleRounding);
         Assert.Equal(6.1f - TwoPi, Mathfx.CorrectFromAngle2(0.1f, 6.2f), AngleRounding);
@@ -70,7 +72,7 @@ public sealed class MathfxTests
     [InlineData(10f, 20f, 1)]
     [InlineData(20f, 10f, -1)]
     [InlineData(30f, 30f, -1)]
-    public void RotateDirection(float fromDeg, float toDeg, int expected)
+    public void Rotate_direction(float fromDeg, float toDeg, int expected)
     {
         const float DegToRad = MathF.PI / 180f;
         Assert.Equal(expected, Mathfx.RotateDirection(fromDeg * DegToRad, toDeg * DegToRad));
@@ -80,7 +82,7 @@ public sealed class MathfxTests
     [InlineData(350f, 10f, 0.5f, 0f)]
     [InlineData(10f, 350f, 0.5f, 0f)]
     [InlineData(0f, 90f, 0.25f, 67.5f)]
-    public void MediumAngle(float a1, float a2, float coef, float expected)
+    public void Medium_angle(float a1, float a2, float coef, float expected)
     {
         // The arithmetic rounds 350 and 10 degrees to a mean just below a full turn, whose product with the
         // degree factor is 360 in single precision; the result must still be in [0, 360).
@@ -88,7 +90,7 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void RandomNumberStaysBelowMax()
+    public void Random_number_stays_below_max()
     {
         var random = new Random(3);
         for (int i = 0; i < 10000; i++)
@@ -99,13 +101,13 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void RemapIsNotClamped()
+    public void Remap_is_not_clamped()
     {
         Assert.Equal(300f, Mathfx.remap_to_range(3f, 0f, 1f, 0f, 100f));
     }
 
     [Fact]
-    public void TransformPointRoundTrip()
+    public void Transform_point_round_trip()
     {
         var p = new Vec3(1, -2, 0.5f);
         var pos = new Vec3(10, 20, 30);
@@ -128,7 +130,7 @@ public sealed class MathfxTests
 
     [Theory]
     [MemberData(nameof(Segments))]
-    public void SegmentIntersection(Vec2 p1, Vec2 p2, Vec2 p3, Vec2 p4, bool expected)
+    public void Segment_intersection(Vec2 p1, Vec2 p2, Vec2 p3, Vec2 p4, bool expected)
     {
         Assert.Equal(expected, Mathfx.FasterLineSegmentIntersection(p1, p2, p3, p4));
         var point = new Vec2(-7, -7);
@@ -136,7 +138,7 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void LineIntersectionWritesTheMeetingPoint()
+    public void Line_intersection_writes_the_meeting_point()
     {
         var point = new Vec2(-7, -7);
         Assert.True(Mathfx.LineIntersection(new Vec2(0, 0), new Vec2(4, 2), new Vec2(0, 2), new Vec2(4, 0), ref point));
@@ -144,7 +146,7 @@ public sealed class MathfxTests
     }
 
     [Fact]
-    public void LineIntersectionOutsideTheBoxLeavesThePointAlone()
+    public void Line_intersection_outside_the_box_leaves_the_point_alone()
     {
         var point = new Vec2(-7, -7);
         Assert.False(Mathfx.LineIntersection(new Vec2(0, 0), new Vec2(1, 1), new Vec2(2, 0), new Vec2(3, 1), ref point));

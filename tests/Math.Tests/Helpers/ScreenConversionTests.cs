@@ -10,7 +10,7 @@ public sealed class ScreenConversionTests
     private static readonly QuaternionD identity = QuaternionD.identity;
 
     [Fact]
-    public void CentreOfViewOnAllScreenSystems()
+    public void Centre_of_view_on_all_screen_systems()
     {
         using var hooks = new HookScope(1920, 1080);
         var ahead = new Vector3D(0, 0, 1);
@@ -21,7 +21,7 @@ public sealed class ScreenConversionTests
     }
 
     [Fact]
-    public void TopEdge()
+    public void Top_edge()
     {
         using var hooks = new HookScope(1920, 1080);
         var top = new Vector3D(0, 1, 1);
@@ -40,7 +40,7 @@ public sealed class ScreenConversionTests
 
     [Theory]
     [MemberData(nameof(NotVisible))]
-    public void BehindOrInThePlaneOfTheCamera(Vector3D world)
+    public void Behind_or_in_the_plane_of_the_camera(Vector3D world)
     {
         using var hooks = new HookScope(1920, 1080);
         var hidden = new Vector3D(0, 0, -1);
@@ -53,7 +53,7 @@ public sealed class ScreenConversionTests
     }
 
     [Fact]
-    public void BackToTheWorldGivesUnnormalisedDirections()
+    public void Back_to_the_world_gives_unnormalised_directions()
     {
         using var hooks = new HookScope(1920, 1080);
 
@@ -64,7 +64,7 @@ public sealed class ScreenConversionTests
     }
 
     [Fact]
-    public void RoundTripsThroughARotatedCamera()
+    public void Round_trips_through_a_rotated_camera()
     {
         using var hooks = new HookScope(1080, 2340);
         QuaternionD camera = QuaternionD.EulerDeg(-20, 35, 10);
@@ -86,7 +86,7 @@ public sealed class ScreenConversionTests
     }
 
     [Fact]
-    public void ScreenSizeIsReadOnEveryCall()
+    public void Screen_size_is_read_on_every_call()
     {
         using var hooks = new HookScope(1920, 1080);
         Assert.Equal(960, MathEx.WorldToScreenPoint(Vector3D.forward, identity, 1).x, Rounding);
@@ -101,7 +101,7 @@ public sealed class ScreenConversionTests
     [InlineData(1080, 1920, 0, 0, -1080.0 / 1920.0)]
     [InlineData(1920, 1080, 960 + 540, 0, 1.0)]
     [InlineData(1920, 1080, 960, 0, 0.0)]
-    public void DistanceFromScreenBorders(int w, int h, double x, double y, double expected)
+    public void Distance_from_screen_borders(int w, int h, double x, double y, double expected)
     {
         using var hooks = new HookScope(w, h);
         Assert.Equal(expected, MathEx.DistanceFromScreenBorders(new Vector3D(x, y, 1)), Rounding);
@@ -112,14 +112,14 @@ public sealed class ScreenConversionTests
     [InlineData(959.9f, 539.9f, true)]
     [InlineData(960f, 0f, false)]
     [InlineData(0f, -540f, false)]
-    public void CheckIsOnScreenExcludesTheBorder(float x, float y, bool expected)
+    public void Check_is_on_screen_excludes_the_border(float x, float y, bool expected)
     {
         using var hooks = new HookScope(1920, 1080);
         Assert.Equal(expected, MathEx.CheckIsOnScreen(new Vec3(x, y, -5f)));
     }
 
     [Fact]
-    public void LiftOverHorizon()
+    public void Lift_over_horizon()
     {
         Assert.Equal(Math.PI / 6, MathEx.RotationLiftOverHorizont(QuaternionD.XRotation(-Math.PI / 6), identity), Rounding);
 
@@ -128,7 +128,7 @@ public sealed class ScreenConversionTests
     }
 
     [Fact]
-    public void TransformPointRoundTrip()
+    public void Transform_point_round_trip()
     {
         var p = new Vector3D(1, -2, 0.5);
         var pos = new Vector3D(10, 20, 30);

@@ -7,14 +7,14 @@ public sealed class Matrix4x4ExtensionsTests
     private const float Rounding = 1e-6f;
 
     [Fact]
-    public void PositionOfATranslation()
+    public void Position_of_a_translation()
     {
         var t = new Vec3(1, -2, 3);
         Assert.Equal(t, Matrix4x4Extensions.Translation(t).CalcPosition());
     }
 
     [Fact]
-    public void RotationRoundTrip()
+    public void Rotation_round_trip()
     {
         Quat q = Quat.Euler(20f, 30f, -40f);
         Quat back = Matrix4x4Extensions.Rotation(q).CalcRotation();
@@ -26,7 +26,7 @@ public sealed class Matrix4x4ExtensionsTests
     }
 
     [Fact]
-    public void ScaleIsTheRowLengths()
+    public void Scale_is_the_row_lengths()
     {
         Assert.Equal(new Vec3(2, 3, 4), Matrix4x4Extensions.Scaling(new Vec3(2, 3, 4)).CalcScale());
         Assert.Equal(new Vec3(5, 5, 5), Matrix4x4Extensions.Scaling(5f).CalcScale());
@@ -34,7 +34,7 @@ public sealed class Matrix4x4ExtensionsTests
     }
 
     [Fact]
-    public void PerspectiveOffCenter()
+    public void Perspective_off_center()
     {
         Mat4 m = Matrix4x4Extensions.PerspectiveOffCenter(-1, 1, -1, 1, 1, 3);
 
@@ -52,7 +52,7 @@ public sealed class Matrix4x4ExtensionsTests
     }
 
     [Fact]
-    public void ShearingZ()
+    public void Shearing_z()
     {
         Mat4 m = Matrix4x4Extensions.ShearingZ(0.5f, -2f);
         Vec3 p = m.MultiplyPoint(new Vec3(2, 1, 3));

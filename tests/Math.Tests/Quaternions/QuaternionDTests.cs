@@ -13,7 +13,7 @@ public sealed class QuaternionDTests
     private static readonly double s45 = Math.Sin(Math.PI / 4);
 
     [Fact]
-    public void IdentityAndInverse()
+    public void Identity_and_inverse()
     {
         QuaternionD q = QuaternionD.EulerDeg(10, 20, 30);
 
@@ -22,7 +22,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void InverseOfNonUnitQuaternion()
+    public void Inverse_of_non_unit_quaternion()
     {
         var q = new QuaternionD(0, 0, 0, 2);
 
@@ -32,7 +32,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void AngleAxisNormalisesTheAxis()
+    public void Angle_axis_normalises_the_axis()
     {
         Approx.Equal(new QuaternionD(0, 0, s45, s45), QuaternionD.AngleAxis(Math.PI / 2, new Vector3D(0, 0, 2)), Rounding);
         Approx.Equal(QuaternionD.identity, QuaternionD.AngleAxis(1.0, Vector3D.zero), 0);
@@ -48,13 +48,13 @@ public sealed class QuaternionDTests
 
     [Theory]
     [MemberData(nameof(Rotations))]
-    public void RotatesVectors(QuaternionD q, Vector3D v, Vector3D expected)
+    public void Rotates_vectors(QuaternionD q, Vector3D v, Vector3D expected)
     {
         Approx.Equal(expected, q * v, Rounding);
     }
 
     [Fact]
-    public void ProductAppliesTheRightOperandFirst()
+    public void Product_applies_the_right_operand_first()
     {
         QuaternionD a = QuaternionD.XRotation(0.7);
         QuaternionD b = QuaternionD.YRotation(-1.1);
@@ -64,7 +64,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void EulerOrderIsYawPitchRoll()
+    public void Euler_order_is_yaw_pitch_roll()
     {
         const double Pitch = 0.3, Yaw = -1.2, Roll = 2.1;
         QuaternionD expected = QuaternionD.YRotation(Yaw) * QuaternionD.XRotation(Pitch) * QuaternionD.ZRotation(Roll);
@@ -76,20 +76,20 @@ public sealed class QuaternionDTests
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, -120)]
     [InlineData(89, -179, 179)]
-    public void EulerAnglesDInvertsEulerDeg(double pitch, double yaw, double roll)
+    public void EulerAnglesD_inverts_EulerDeg(double pitch, double yaw, double roll)
     {
         Approx.Equal(new Vector3D(pitch, yaw, roll), QuaternionD.EulerDeg(pitch, yaw, roll).eulerAnglesD, EulerRoundingDeg);
     }
 
     [Fact]
-    public void EulerAnglesDSetterBuildsEulerDeg()
+    public void EulerAnglesD_setter_builds_EulerDeg()
     {
         var q = new QuaternionD { eulerAnglesD = new Vector3D(10, 20, 30) };
         Approx.Equal(QuaternionD.EulerDeg(10, 20, 30), q, 0);
     }
 
     [Fact]
-    public void AxisAngleDecomposition()
+    public void Axis_angle_decomposition()
     {
         QuaternionD.identity.GetAxisAngle(out Vector3D axis, out double angle);
         Approx.Equal(new Vector3D(0, 0, 1), axis, 0);
@@ -106,7 +106,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void AngleBetweenRotations()
+    public void Angle_between_rotations()
     {
         QuaternionD q = QuaternionD.EulerDeg(10, 20, 30);
 
@@ -115,7 +115,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void FromToRotation()
+    public void From_to_rotation()
     {
         Approx.Equal(QuaternionD.identity, QuaternionD.FromToRotation(new Vector3D(1, 0, 0), new Vector3D(-1, 0, 0)), 0);
 
@@ -125,7 +125,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void SlerpEndsAndShorterArc()
+    public void Slerp_ends_and_shorter_arc()
     {
         QuaternionD a = QuaternionD.EulerDeg(10, 20, 30);
         QuaternionD b = QuaternionD.EulerDeg(-40, 5, 60);
@@ -137,7 +137,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void SlerpAndSlerpAbsHalveTheAngle()
+    public void Slerp_and_SlerpAbs_halve_the_angle()
     {
         QuaternionD b = QuaternionD.AngleAxis(1.2, new Vector3D(1, 1, 0));
         QuaternionD half = QuaternionD.AngleAxis(0.6, new Vector3D(1, 1, 0));
@@ -172,7 +172,7 @@ public sealed class QuaternionDTests
 
     [Theory]
     [MemberData(nameof(ParallelLooks))]
-    public void LookRotationWithForwardParallelToUpIsAUnitRotationOntoForward(Vector3D forward, Vector3D up)
+    public void LookRotation_with_forward_parallel_to_up_is_a_unit_rotation_onto_forward(Vector3D forward, Vector3D up)
     {
         // The plain matrix conversion of the degenerate basis gives a non-unit quaternion
         // (for (0, 1, 0), (0, 1, 0) it would be (0.5, 0, 0, -0.5)).
@@ -183,7 +183,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void LookingStraightUpIsTheNormalisedFormOfTheDegenerateResult()
+    public void Looking_straight_up_is_the_normalised_form_of_the_degenerate_result()
     {
         // The matrix conversion gave (0.5, 0, 0, -0.5): the right rotation, but of norm 1/sqrt(2).
         Approx.SameRotation(
@@ -193,13 +193,13 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void LookRotationWithZeroForwardIsTheIdentity()
+    public void LookRotation_with_zero_forward_is_the_identity()
     {
         Approx.Equal(QuaternionD.identity, QuaternionD.LookRotation(Vector3D.zero, Vector3D.up), 0);
     }
 
     [Fact]
-    public void NormalizedOfZeroIsNotFinite()
+    public void Normalized_of_zero_is_not_finite()
     {
         QuaternionD n = new QuaternionD(0, 0, 0, 0).normalized;
         Assert.False(double.IsFinite(n.w));
@@ -207,7 +207,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void RightToLeftHandedByComponents()
+    public void Right_to_left_handed_by_components()
     {
         QuaternionD qx = QuaternionD.AngleAxis(0.4, new Vector3D(1, 0, 0));
         Approx.Equal(qx, QuaternionD.Rh2Lh2(qx), 0);
@@ -218,7 +218,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void SetUpKeepsForwardAndTurnsUp()
+    public void SetUp_keeps_forward_and_turns_up()
     {
         QuaternionD q = QuaternionD.EulerDeg(20, 30, 70);
         QuaternionD r = QuaternionD.SetUp(q, Vector3D.up);
@@ -228,7 +228,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void SetVerticalRemovesRollAndKeepsUpsideDown()
+    public void SetVertical_removes_roll_and_keeps_upside_down()
     {
         QuaternionD q = QuaternionD.EulerDeg(20, 30, 70);
         Approx.SameRotation(QuaternionD.EulerDeg(20, 30, 0), QuaternionD.SetVertical(q, Vector3D.up), Rounding);
@@ -238,7 +238,7 @@ public sealed class QuaternionDTests
     }
 
     [Fact]
-    public void TextForms()
+    public void Text_forms()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

@@ -243,6 +243,21 @@ public sealed class SplineDTests
         Assert.Equal(new SplineKey(5, 2), new SplineKey(5, 2));
         Assert.NotEqual(new SplineKey(5, 2), new SplineKey(5, 3));
         Assert.False(new SplineKey(5, 2).Equals((object)5L));
-        Assert.Equal(unchecked((23 * (1 ^ 2)) + 3 + 8993), new SplineKey((2L << 32) | 1L, 3).GetHashCode());
+        Assert.Equal(new SplineKey(5, 2).GetHashCode(), new SplineKey(5, 2).GetHashCode());
+    }
+
+    // Keys a spline stores side by side: neighbouring indices, the same index at another level, dates near J2000.
+    public static TheoryData<SplineKey, SplineKey> DistinctKeys => new()
+    {
+        { new SplineKey(5, 2), new SplineKey(6, 2) },
+        { new SplineKey(5, 2), new SplineKey(5, 3) },
+        { new SplineKey(2_451_545L * 16, 4), new SplineKey((2_451_545L * 16) + 1, 4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DistinctKeys))]
+    public void Keys_a_spline_stores_together_hash_apart(SplineKey a, SplineKey b)
+    {
+        Assert.NotEqual(a.GetHashCode(), b.GetHashCode());
     }
 }

@@ -11,7 +11,7 @@ public sealed class EngineConversionTests
     private const double FloatComponent = 1e-6;
 
     [Fact]
-    public void Vector3DRoundsToAndWidensFromSinglePrecision()
+    public void Vector3D_rounds_to_and_widens_from_single_precision()
     {
         var v = new Vector3D(0.1, -1e40, 3);
         var f = (Vec3)v;
@@ -28,7 +28,7 @@ public sealed class EngineConversionTests
     }
 
     [Fact]
-    public void Vector4DConversions()
+    public void Vector4D_conversions()
     {
         Vector4D a = new Vec3(1, 2, 3);
         Vector4D b = new Vec2(1, 2);
@@ -40,7 +40,7 @@ public sealed class EngineConversionTests
     }
 
     [Fact]
-    public void Vector2ITruncatesTowardZeroAndSaturates()
+    public void Vector2I_truncates_toward_zero_and_saturates()
     {
         Assert.Equal(new Vector2I(-2, 2), (Vector2I)new Vec3(-2.7f, 2.7f, 9f));
         Assert.Equal(new Vector2I(0, int.MaxValue), (Vector2I)new Vec2(float.NaN, 3e10f));
@@ -50,7 +50,7 @@ public sealed class EngineConversionTests
     }
 
     [Fact]
-    public void QuaternionConversionsAndMixedRotation()
+    public void Quaternion_conversions_and_mixed_rotation()
     {
         QuaternionD q = QuaternionD.EulerDeg(10, 20, 30);
         var f = (Quat)q;
@@ -65,20 +65,20 @@ public sealed class EngineConversionTests
     [Theory]
     [InlineData(10, 20, 30, 10, 20, 30)]
     [InlineData(-10, -20, -30, 350, 340, 330)]
-    public void EulerAnglesReadsTheEngineAnglesInZeroTo360(double p, double y, double r, double ep, double ey, double er)
+    public void Euler_angles_reads_the_engine_angles_in_zero_to_360(double p, double y, double r, double ep, double ey, double er)
     {
         Approx.Equal(new Vector3D(ep, ey, er), QuaternionD.EulerDeg(p, y, r).eulerAngles, FloatEulerDeg);
     }
 
     [Fact]
-    public void EulerAnglesSetterUsesTheEngineRotation()
+    public void Euler_angles_setter_uses_the_engine_rotation()
     {
         var q = new QuaternionD { eulerAngles = new Vector3D(10, 20, 30) };
         Approx.SameRotation(QuaternionD.EulerDeg(10, 20, 30), q, FloatComponent);
     }
 
     [Fact]
-    public void Rh2LhAgreesWithTheComponentForm()
+    public void Rh2Lh_agrees_with_the_component_form()
     {
         QuaternionD q = QuaternionD.EulerDeg(25, -40, 15);
         Approx.SameRotation(QuaternionD.Rh2Lh2(q), QuaternionD.Rh2Lh(q), FloatComponent);

@@ -19,7 +19,7 @@ public sealed class NoHashKeyTests
     ];
 
     [Fact]
-    public void NoMemberOfTheLibraryKeysAHashedCollectionByATolerantVector()
+    public void No_member_of_the_library_keys_a_hashed_collection_by_a_tolerant_vector()
     {
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
             | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -45,7 +45,7 @@ public sealed class NoHashKeyTests
     }
 
     [Fact]
-    public void TheGuardSeesNestedKeys()
+    public void The_guard_sees_nested_keys()
     {
         var offenders = new List<string>();
         Check(typeof(List<HashSet<Vector4D>>[]), "nested", offenders);

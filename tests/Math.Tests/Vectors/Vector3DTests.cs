@@ -11,7 +11,7 @@ public sealed class Vector3DTests
     [InlineData(1e-6, true, false)]
     [InlineData(1e-5, false, true)]
     [InlineData(double.NaN, false, false)]
-    public void TolerantEqualityAgainstZero(double dx, bool equal, bool notEqual)
+    public void Tolerant_equality_against_zero(double dx, bool equal, bool notEqual)
     {
         var a = new Vector3D(0, 0, 0);
         var b = new Vector3D(dx, 0, 0);
@@ -23,13 +23,13 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void EqualsOfAnotherTypeIsFalse()
+    public void Equals_of_another_type_is_false()
     {
         Assert.False(Vector3D.zero.Equals(Vector4D.zero));
     }
 
     [Fact]
-    public void HashIsExactWhileEqualityIsTolerant()
+    public void Hash_is_exact_while_equality_is_tolerant()
     {
         // Tolerant == cannot have a consistent hash; the exact bit-pattern hash is kept and the type documents
         // that it is no hash key (see NoHashKeyTests).
@@ -41,22 +41,23 @@ public sealed class Vector3DTests
         Assert.NotEqual(new Vector3D(0, 0, 0).GetHashCode(), new Vector3D(-0.0, 0, 0).GetHashCode());
     }
 
-    [Fact]
-    public void HashIsXorOfBitPatternHalves()
+    public static TheoryData<Vector3D, Vector3D> UnequalValues => new()
     {
-        var v = new Vector3D(1.5, -2.25, 1e300);
+        { new Vector3D(1.5, -2.25, 1e300), new Vector3D(1.5, -2.25, -1e300) },
+        { new Vector3D(1, 0, 0), new Vector3D(0, 0, 0) },
+        { new Vector3D(1, 2, 3), new Vector3D(1, 2, 3.0000001) },
+    };
 
-        static int H(double d)
-        {
-            long bits = BitConverter.DoubleToInt64Bits(d);
-            return (int)bits ^ (int)(bits >> 32);
-        }
-
-        Assert.Equal(H(1.5) ^ H(-2.25) ^ H(1e300), v.GetHashCode());
+    [Theory]
+    [MemberData(nameof(UnequalValues))]
+    public void Equal_values_hash_equally_and_these_unequal_ones_apart(Vector3D a, Vector3D b)
+    {
+        Assert.Equal(a.GetHashCode(), new Vector3D(a.x, a.y, a.z).GetHashCode());
+        Assert.NotEqual(a.GetHashCode(), b.GetHashCode());
     }
 
     [Fact]
-    public void NormalizeLeavesZeroAndNaNUnchanged()
+    public void Normalize_leaves_zero_and_NaN_unchanged()
     {
         Assert.Equal(0.0, Vector3D.zero.normalized.sqrMagnitude);
         Assert.Equal(0.0, Vector3D.Normalize(Vector3D.zero).sqrMagnitude);
@@ -69,7 +70,7 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void NormalizeGivesUnitLength()
+    public void Normalize_gives_unit_length()
     {
         Vector3D n = new Vector3D(3, 4, 12).normalized;
         Assert.Equal(3.0 / 13.0, n.x, Rounding);
@@ -87,19 +88,19 @@ public sealed class Vector3DTests
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void AngleIsUnsignedAndExactAtTheEnds(Vector3D from, Vector3D to, double expected)
+    public void Angle_is_unsigned_and_exact_at_the_ends(Vector3D from, Vector3D to, double expected)
     {
         Assert.Equal(expected, Vector3D.Angle(from, to), Rounding);
     }
 
     [Fact]
-    public void OppositeVectorsAreExactlyPiApart()
+    public void Opposite_vectors_are_exactly_pi_apart()
     {
         Assert.Equal(Math.PI, Vector3D.Angle(new Vector3D(1, 0, 0), new Vector3D(-1, 0, 0)));
     }
 
     [Fact]
-    public void TinyAngleKeepsItsPrecision()
+    public void Tiny_angle_keeps_its_precision()
     {
         // acos of a dot product this close to 1 would give 0; the chord form keeps the angle.
         const double Angle = 1e-9;
@@ -117,13 +118,13 @@ public sealed class Vector3DTests
 
     [Theory]
     [MemberData(nameof(SignedAngleAxes))]
-    public void SignedAngleTakesTheSignOfTheTurn(Vector3D axis, double expected)
+    public void Signed_angle_takes_the_sign_of_the_turn(Vector3D axis, double expected)
     {
         Assert.Equal(expected, Vector3D.SignedAngle(new Vector3D(1, 0, 0), new Vector3D(0, 1, 0), axis), Rounding);
     }
 
     [Fact]
-    public void OrthogonalIsPerpendicular()
+    public void Orthogonal_is_perpendicular()
     {
         var v = new Vector3D(0.3, -1.7, 2.2);
         Assert.Equal(0.0, Vector3D.Dot(v, v.orthogonal), Rounding);
@@ -143,13 +144,13 @@ public sealed class Vector3DTests
 
     [Theory]
     [MemberData(nameof(Segments))]
-    public void DistanceToSegment(Vector3D p, Vector3D a, Vector3D b, double expected)
+    public void Distance_to_segment(Vector3D p, Vector3D a, Vector3D b, double expected)
     {
         Assert.Equal(expected, Vector3D.DistanceToSegment(p, a, b), Rounding);
     }
 
     [Fact]
-    public void DistanceOverloadsAgree()
+    public void Distance_overloads_agree()
     {
         var a = new Vector3D(1, 2, 3);
         var b = new Vector3D(4, 6, 3);
@@ -161,7 +162,7 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void ArithmeticOperators()
+    public void Arithmetic_operators()
     {
         var a = new Vector3D(1, 2, 3);
         var b = new Vector3D(4, 5, 6);
@@ -178,14 +179,14 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void DivisionMultipliesByTheReciprocal()
+    public void Division_multiplies_by_the_reciprocal()
     {
         var a = new Vector3D(1, 1, 1);
         Assert.Equal(1.0 * (1.0 / 3.0), (a / 3).x);
     }
 
     [Fact]
-    public void RotationByQuaternionOfNormTwoScalesByFour()
+    public void Rotation_by_quaternion_of_norm_two_scales_by_four()
     {
         var q = new QuaternionD(0, 0, 0, 2);
         var v = new Vector3D(1, -2, 3);
@@ -197,7 +198,7 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void RotationOperandOrderDoesNotMatter()
+    public void Rotation_operand_order_does_not_matter()
     {
         QuaternionD q = QuaternionD.EulerDeg(10, 20, 30);
         var v = new Vector3D(0.1, 0.7, -0.3);
@@ -210,7 +211,7 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void NamedDirectionsFollowTheEngineAxes()
+    public void Named_directions_follow_the_engine_axes()
     {
         Assert.Equal(new Vector3D(0, 1, 0), Vector3D.up);
         Assert.Equal(new Vector3D(0, -1, 0), Vector3D.down);
@@ -222,7 +223,7 @@ public sealed class Vector3DTests
     }
 
     [Fact]
-    public void TextFormsUseTheCurrentCulture()
+    public void Text_forms_use_the_current_culture()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

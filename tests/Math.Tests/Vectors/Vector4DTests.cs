@@ -7,7 +7,7 @@ public sealed class Vector4DTests
     private const double Rounding = 1e-14;
 
     [Fact]
-    public void EqualityIsTolerantInFourDimensions()
+    public void Equality_is_tolerant_in_four_dimensions()
     {
         Assert.True(Vector4D.zero == new Vector4D(0, 0, 0, 1e-6));
         Assert.True(Vector4D.zero != new Vector4D(0, 0, 0, 1e-5));
@@ -15,7 +15,7 @@ public sealed class Vector4DTests
     }
 
     [Fact]
-    public void ConversionsToAndFromVector3D()
+    public void Conversions_to_and_from_Vector3D()
     {
         Vector4D v = new Vector3D(1, 2, 3);
         Assert.Equal(0.0, v.w);
@@ -24,7 +24,7 @@ public sealed class Vector4DTests
     }
 
     [Fact]
-    public void NormalizeAndMagnitude()
+    public void Normalize_and_magnitude()
     {
         var v = new Vector4D(1, 1, 1, 1);
         Assert.Equal(2.0, v.magnitude);
@@ -35,7 +35,7 @@ public sealed class Vector4DTests
     }
 
     [Fact]
-    public void AngleAndSegmentDistance()
+    public void Angle_and_segment_distance()
     {
         Assert.Equal(Math.PI / 2, Vector4D.Angle(new Vector4D(1, 0, 0, 0), new Vector4D(0, 0, 0, 3)), Rounding);
         Assert.Equal(0.0, Vector4D.Angle(Vector4D.zero, Vector4D.one));
@@ -57,7 +57,7 @@ public sealed class Vector4DTests
     }
 
     [Fact]
-    public void TextForms()
+    public void Text_forms()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

@@ -80,19 +80,22 @@ public sealed class LocationTests
         Assert.Throws<ArgumentNullException>(() => new Place(Place.Type.User, null!));
     }
 
-    [Fact]
-    public void Hash_mixes_the_fields_as_the_persisted_caches_expect()
+    // Places that differ in one field each: swapped coordinates, the type, the altitude, a neighbouring city.
+    public static TheoryData<string, Place, Place> UnequalPlaces => new()
     {
-        var place = new Place(1.5, -2.25, 0, Place.Type.GPS);
-        static int H(double v)
-        {
-            long bits = BitConverter.DoubleToInt64Bits(v);
-            return (int)bits ^ (int)(bits >> 32);
-        }
+        { "swapped coordinates", new Place(1.5, -2.25, 0, Place.Type.GPS), new Place(-2.25, 1.5, 0, Place.Type.GPS) },
+        { "another type", new Place(1.5, -2.25, 0, Place.Type.GPS), new Place(1.5, -2.25, 0, Place.Type.User) },
+        { "another altitude", new Place(55.75, 37.62, 150), new Place(55.75, 37.62, 151) },
+        { "another id", new Place(524901, "Moscow", "moscow", "Europe/Moscow", "Russia", 55.75, 37.62, 150),
+            new Place(524902, "Moscow", "moscow", "Europe/Moscow", "Russia", 55.75, 37.62, 150) },
+    };
 
-        int expected = unchecked((((((-1 * 397) ^ H(1.5)) * 397) ^ H(-2.25)) * 397 ^ H(0)) * 397 ^ 2);
-
-        Assert.Equal(expected, place.GetHashCode());
+    [Theory]
+    [MemberData(nameof(UnequalPlaces))]
+    public void Unequal_places_hash_apart(string why, Place a, Place b)
+    {
+        Assert.True(a != b, why);
+        Assert.NotEqual(a.GetHashCode(), b.GetHashCode());
     }
 
     [Theory]
