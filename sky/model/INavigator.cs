@@ -1,0 +1,23 @@
+using Zendri.MathLib;
+
+namespace Zendri.Sky;
+
+/// <summary>The observer at a Julian date (UTC): where it stands and how its horizon and its body are turned.</summary>
+/// <remarks>The sky view implements it; the sky library only asks.</remarks>
+public interface INavigator
+{
+    /// <summary>The centre of the observer's home body relative to the solar-system origin, scene units.</summary>
+    Vector3D Center(double JD);
+
+    /// <summary>The observer relative to that centre: local up times the distance from the centre.</summary>
+    Vector3D Position(double JD);
+
+    /// <summary>The local zenith, a unit scene direction.</summary>
+    Vector3D Up(double JD);
+
+    /// <summary>The horizon frame: +y the zenith, azimuth 0 along its +z (north), 90 along its +x (east).</summary>
+    QuaternionD LookRotation(double JD);
+
+    /// <summary>The rotation of the body the observer stands on: +y its north pole, longitude 0 along +x, 90 along +z.</summary>
+    QuaternionD PlanetLocalRotation(double JD);
+}

@@ -1,0 +1,51 @@
+using Rendo;
+using Zendri.MathLib;
+
+namespace Zendri.Sky;
+
+/// <summary>The sky camera rig that draws the sky, as the sky library asks it.</summary>
+/// <remarks>The sky view implements it and hands it over through <see cref="SkyCoreBase.GetViewer"/>.</remarks>
+public interface IViewer
+{
+    /// <summary>The viewer's position in the scene.</summary>
+    Vector3D Position { get; }
+
+    /// <summary>The viewer's rotation.</summary>
+    QuaternionD Rotation { get; }
+
+    /// <summary>The viewer's forward direction in astronomical coordinates.</summary>
+    Vector3D Forward { get; }
+
+    /// <summary>The tangent used for pixel sizes and the projection scale.</summary>
+    double Tan { get; }
+
+    /// <summary>The tangent of half the universal field of view.</summary>
+    double UniversalTan { get; }
+
+    /// <summary>The universal field of view, degrees.</summary>
+    float UniversalFieldOfView { get; }
+
+    /// <summary>The camera's height in pixels.</summary>
+    float Height { get; }
+
+    /// <summary>The near plane distance.</summary>
+    double Near { get; }
+
+    /// <summary>Far minus near plane distance.</summary>
+    double FarMNear { get; }
+
+    /// <summary>
+    /// A position of the astronomical frame in the scene: the observer-space origin subtracted unless
+    /// <paramref name="ignoreViewerPosition"/>, turned by the fixed-camera rotation with <paramref name="fixedCameraMode"/>.
+    /// </summary>
+    Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition);
+
+    /// <summary>A rotation of the astronomical frame in the scene, turned by the fixed-camera rotation when asked.</summary>
+    Quat AstroToScene(QuaternionD rotation, bool fixedCameraMode);
+
+    /// <summary>The reverse of <see cref="AstroToScene(Vector3D, bool, bool)"/>.</summary>
+    Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition);
+
+    /// <summary>Pixels from the screen centre in x and y, z 0, for a point in front; (0, 0, −1) at or behind the viewer's plane.</summary>
+    Vector3D WorldToScreenCenteredPoint(Vector3D world);
+}

@@ -1,0 +1,33 @@
+namespace Zendri.Sky;
+
+/// <summary>The state of the info mode's fly-to animation, written by the app's info camera and read by scenery.</summary>
+/// <remarks>Main thread only.</remarks>
+public static class InfoState
+{
+    /// <summary>Fade factor of objects other than the info object.</summary>
+    public static float infoFade = 1f;
+
+    /// <summary>Set at start; nothing reads it.</summary>
+    public static float solarInfoFade = 1f;
+
+    /// <summary>The info mode is open.</summary>
+    public static bool isInfoMode;
+
+    /// <summary>Progress 0..1 of the fly from the previous to the current object.</summary>
+    public static float FlyProgress;
+
+    /// <summary>A fly is running.</summary>
+    public static bool IsAnimating;
+
+    /// <summary>max(width, height) × 1.5 / min(width, height) of the engine host's screen.</summary>
+    public static double InfoScreenGap
+    {
+        get
+        {
+            Rendo.ScreenInfo screen = HostContext.Require().Screen;
+            double w = screen.WidthPx;
+            double h = screen.HeightPx;
+            return Math.Max(w, h) * 1.5 / Math.Min(w, h);
+        }
+    }
+}
