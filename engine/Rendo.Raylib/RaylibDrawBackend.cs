@@ -43,14 +43,16 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
     private int _targetHeight;
     private Rect _viewport;
     private DrawView _view;
+    private bool _targetIncomplete;
     private bool _disposed;
 
     /// <summary>Takes the GL context of the open window.</summary>
-    public RaylibDrawBackend()
+    /// <param name="ignoreS3tc">Decode DXT textures on the processor even where the device has S3TC (to test that path).</param>
+    public RaylibDrawBackend(bool ignoreS3tc = false)
     {
         _gl = new GlApi();
         _shaders = new GlShaderCache(_gl);
-        _resources = new GlResources(_gl);
+        _resources = new GlResources(_gl, ignoreS3tc);
         _immediateArray = _gl.GenOne(_gl.GenVertexArrays);
         _immediateBuffer = _gl.GenOne(_gl.GenBuffers);
         _gl.BindVertexArray(_immediateArray);
@@ -94,10 +96,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
             _gl.BindFramebuffer(GlApi.Framebuffer, 0);
             _targetWidth = _screenWidth;
             _targetHeight = _screenHeight;
+            _targetIncomplete = false;
             return;
         }
 
-        _gl.BindFramebuffer(GlApi.Framebuffer, _resources.Target(target).Framebuffer);
+        GlTexture t = _resources.Target(target);
+        _targetIncomplete = t.Incomplete;
+        _gl.BindFramebuffer(GlApi.Framebuffer, t.Incomplete ? 0 : t.Framebuffer);
         _targetWidth = target.WidthPx;
         _targetHeight = target.HeightPx;
     }
@@ -113,7 +118,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
     public void Clear(bool colour, bool depth, Rgba colourValue)
     {
         int mask = (colour ? GlApi.ColourBufferBit : 0) | (depth ? GlApi.DepthBufferBit : 0);
-        if (mask == 0)
+        if (mask == 0 || _targetIncomplete)
         {
             return;
         }
@@ -131,7 +136,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
 
     public void DrawMesh(in MeshDraw draw)
     {
-        GlMesh? mesh = _resources.Mesh(draw.Mesh);
+        GlMesh? mesh = _targetIncomplete ? null : _resources.Mesh(draw.Mesh);
         if (mesh is null || draw.SubMesh >= mesh.SubMeshes.Count)
         {
             return;
@@ -164,7 +169,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
         ArgumentNullException.ThrowIfNull(batch);
         Material material = batch.Material;
         GlProgram program = _shaders.Get(material, batch.Pass);
-        if (program.Id == 0 || batch.Vertices.Count == 0)
+        if (program.Id == 0 || batch.Vertices.Count == 0 || _targetIncomplete)
         {
             return;
         }
@@ -240,7 +245,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
 
     public bool SupportsTextureFormat(TextureFormat format) => _resources.Supports(format);
 
-    public bool SupportsTargetFormat(RenderTargetFormat format) => true;
+    public bool SupportsTargetFormat(RenderTargetFormat format) => _resources.SupportsTarget(format);
 
     public void EndFrame()
     {

@@ -7,4 +7,7 @@ internal enum AssetKind
     Text,
     Image,
     StringArray,
+    Mesh,
+    Sound,
+    Material,
 }

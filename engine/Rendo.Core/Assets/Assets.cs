@@ -8,8 +8,14 @@ namespace Rendo;
 /// text asset, gives none. A miss gives none without a log line, because callers remember misses themselves.
 /// </para>
 /// <para>
-/// Kinds: <see cref="TextFileAsset"/> (text files, see there), <see cref="ImageAsset"/> (.png, .jpg, .jpeg) and
-/// <see cref="StringArrayAsset"/> (.asset). Main thread only.
+/// Kinds: <see cref="TextFileAsset"/> (text files, see there), <see cref="ImageAsset"/> and <see cref="Texture2D"/>
+/// (.png, .jpg, .jpeg), <see cref="StringArrayAsset"/> (.asset), <see cref="Mesh"/> (.mesh, see <see cref="MeshFile"/>),
+/// <see cref="SoundClip"/> (.wav, .ogg), <see cref="Material"/> (.mat, see <see cref="MaterialJson"/>; its texture
+/// paths load as assets) and <see cref="Template"/> (through the template library). Main thread only.
+/// </para>
+/// <para>
+/// Asynchronous loads wait in one queue served by <see cref="LoadWorkers"/> pool workers, highest priority first,
+/// then in request order; files are read and decoded there, and the engine object is made in a completion phase.
 /// </para>
 /// </remarks>
 public sealed class Assets
@@ -20,6 +26,10 @@ public sealed class Assets
     private readonly Func<IEnumerable<object>> _referenceHolders;
     private readonly List<IAssetProvider> _providers = new();
     private readonly Dictionary<string, List<EngineObject>> _loaded = new(StringComparer.Ordinal);
+    private readonly AssetWorkQueue _queue = new(LoadWorkers);
+
+    /// <summary>How many pool workers serve asynchronous loads.</summary>
+    public const int LoadWorkers = 2;
 
     /// <param name="host">The host the assets belong to.</param>
     /// <param name="completion">Where asynchronous loads finish.</param>
@@ -38,6 +48,12 @@ public sealed class Assets
         _root = resourceRoot is null ? null : Path.GetFullPath(resourceRoot);
         _referenceHolders = referenceHolders;
     }
+
+    /// <summary>The resource folder, or none.</summary>
+    internal string? ResourceRoot => _root;
+
+    /// <summary>The queue of pool work behind asynchronous loads, decodes and bundle reads.</summary>
+    internal AssetWorkQueue Queue => _queue;
 
     /// <summary>The number of assets loaded and not unloaded.</summary>
     public int LoadedCount
@@ -71,6 +87,11 @@ public sealed class Assets
             return null;
         }
 
+        if (typeof(T) == typeof(Template))
+        {
+            return _host.Templates.Load(path) as T;
+        }
+
         T? known = Cached<T>(path) ?? Provided<T>(path);
         if (known is not null || _root is null)
         {
@@ -97,6 +118,12 @@ public sealed class Assets
             return load;
         }
 
+        if (typeof(T) == typeof(Template))
+        {
+            _completion.Post(() => Finish(load, () => _host.Templates.Load(path) as T));
+            return load;
+        }
+
         T? known = Cached<T>(path) ?? Provided<T>(path);
         if (known is not null || _root is null)
         {
@@ -105,15 +132,42 @@ public sealed class Assets
         }
 
         string root = _root;
-        Task.Run(() =>
+        _queue.Enqueue(path, priority, () =>
         {
-            string? file = ResourceFiles.Find(root, path, typeof(T));
-            DecodedAsset? decoded = file is null ? null : ResourceFiles.Decode(file);
+            DecodedAsset? decoded = null;
+            try
+            {
+                string? file = ResourceFiles.Find(root, path, typeof(T));
+                decoded = file is null ? null : ResourceFiles.Decode(file);
+            }
+            catch (Exception ex)
+            {
+                // The load still completes, with none, so nothing waits on it for ever.
+                Log.Error("Assets.LoadAsync: could not load \"" + path + "\": " + ex.Message);
+            }
 
             // A load of the same path may have finished meanwhile; the first one wins, so there is one instance.
-            _completion.Post(() => load.Complete(Cached<T>(path) ?? (decoded is null ? null : Keep<T>(path, decoded))));
+            _completion.Post(() => Finish(load, () => Cached<T>(path) ?? (decoded is null ? null : Keep<T>(path, decoded))));
         });
         return load;
+    }
+
+    /// <summary>Completes <paramref name="load"/> with what <paramref name="make"/> gives; an exception gives none and an error line.</summary>
+    internal static void Finish<T>(AssetLoad<T> load, Func<T?> make)
+        where T : EngineObject
+    {
+        T? asset;
+        try
+        {
+            asset = make();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Could not load \"" + load.Path + "\": " + ex.Message);
+            asset = null;
+        }
+
+        load.Complete(asset);
     }
 
     /// <summary>Frees a loaded asset: it reads as absent from now on, and the next load makes a new one.</summary>
@@ -141,6 +195,35 @@ public sealed class Assets
         foreach (object holder in _referenceHolders())
         {
             AssetReferences.Collect(holder, used);
+        }
+
+        // Global shader textures are drawn as much as a material's, and a material keeps its textures.
+        foreach (PropertyValue value in _host.Rendering.Globals.Bag.Values.Values)
+        {
+            if (value.Texture is { } texture)
+            {
+                used.Add(texture);
+            }
+        }
+
+        var materials = new Stack<Material>();
+        foreach (EngineObject obj in used)
+        {
+            if (obj is Material material)
+            {
+                materials.Push(material);
+            }
+        }
+
+        while (materials.Count > 0)
+        {
+            foreach (PropertyValue value in materials.Pop().OwnValues.Values)
+            {
+                if (value.Texture is { } texture)
+                {
+                    used.Add(texture);
+                }
+            }
         }
 
         int freed = 0;
@@ -213,14 +296,45 @@ public sealed class Assets
     private T? Keep<T>(string path, DecodedAsset decoded)
         where T : EngineObject
     {
-        EngineObject asset = decoded.Kind switch
+        EngineObject? asset = Make(_host, path, decoded, typeof(T), p => Load<Texture2D>(p));
+        if (asset is null)
         {
-            AssetKind.Text => new TextFileAsset(_host, path, decoded.Bytes!),
-            AssetKind.Image => new ImageAsset(_host, path, decoded.Width, decoded.Height, decoded.Pixels!),
-            _ => new StringArrayAsset(_host, path, decoded.Strings!),
-        };
+            return null;
+        }
+
         Add(path, asset);
         return asset as T;
+    }
+
+    /// <summary>The engine object of a decoded file, of the type <paramref name="requested"/> asks for; main thread.</summary>
+    internal static EngineObject? Make(Host host, string name, DecodedAsset decoded, Type requested, Func<string, Texture?> loadTexture)
+    {
+        Type? type = ResourceFiles.Serving(decoded.Kind, requested);
+        if (type is null)
+        {
+            return null;
+        }
+
+        if (type == typeof(Texture2D))
+        {
+            Texture2D texture = Texture2D.FromPixels(host, decoded.Width, decoded.Height, decoded.Pixels!);
+            texture.Name = name;
+            return texture;
+        }
+
+        if (type == typeof(Material))
+        {
+            return MaterialJson.Parse(host, TextDecoding.Decode(decoded.Bytes!), loadTexture, decoded.Source ?? name);
+        }
+
+        return decoded.Kind switch
+        {
+            AssetKind.Text => new TextFileAsset(host, name, decoded.Bytes!),
+            AssetKind.Image => new ImageAsset(host, name, decoded.Width, decoded.Height, decoded.Pixels!),
+            AssetKind.Mesh => decoded.Mesh!.ToMesh(host, name),
+            AssetKind.Sound => decoded.Sound!.BoundTo(host),
+            _ => new StringArrayAsset(host, name, decoded.Strings!),
+        };
     }
 
     private void Add(string path, EngineObject asset)

@@ -22,17 +22,38 @@ internal static class ResourceFiles
         {
             ".png" or ".jpg" or ".jpeg" => AssetKind.Image,
             ".asset" => AssetKind.StringArray,
+            ".mesh" => AssetKind.Mesh,
+            ".wav" or ".ogg" => AssetKind.Sound,
+            ".mat" => AssetKind.Material,
             _ => AssetKind.None,
         };
     }
 
-    public static Type TypeOf(AssetKind kind) => kind switch
+    /// <summary>The engine types a file of <paramref name="kind"/> loads as, the default first.</summary>
+    public static Type[] TypesOf(AssetKind kind) => kind switch
     {
-        AssetKind.Text => typeof(TextFileAsset),
-        AssetKind.Image => typeof(ImageAsset),
-        AssetKind.StringArray => typeof(StringArrayAsset),
-        _ => typeof(void),
+        AssetKind.Text => [typeof(TextFileAsset)],
+        AssetKind.Image => [typeof(ImageAsset), typeof(Texture2D)],
+        AssetKind.StringArray => [typeof(StringArrayAsset)],
+        AssetKind.Mesh => [typeof(Mesh)],
+        AssetKind.Sound => [typeof(SoundClip)],
+        AssetKind.Material => [typeof(Material)],
+        _ => [],
     };
+
+    /// <summary>The type a file of <paramref name="kind"/> gives when <paramref name="requested"/> is asked for; none when it gives none.</summary>
+    public static Type? Serving(AssetKind kind, Type requested)
+    {
+        foreach (Type type in TypesOf(kind))
+        {
+            if (requested.IsAssignableFrom(type))
+            {
+                return type;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// The first file (in ordinal order of names) at <paramref name="path"/> plus an extension whose kind gives
@@ -52,7 +73,7 @@ internal static class ResourceFiles
         foreach (string file in Directory.EnumerateFiles(folder, stem + ".*"))
         {
             if (string.Equals(Path.GetFileNameWithoutExtension(file), stem, StringComparison.Ordinal)
-                && requested.IsAssignableFrom(TypeOf(KindOf(file))))
+                && Serving(KindOf(file), requested) is not null)
             {
                 candidates.Add(file);
             }
@@ -68,22 +89,41 @@ internal static class ResourceFiles
         AssetKind kind = KindOf(file);
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            return kind switch
+            DecodedAsset? decoded = Decode(kind, Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            if (decoded is not null)
             {
-                AssetKind.Text => new DecodedAsset { Kind = kind, Bytes = bytes },
-                AssetKind.Image => DecodeImage(bytes),
-                AssetKind.StringArray => DecodeStringArray(bytes),
-                _ => null,
-            };
+                decoded.Source = file;
+            }
+
+            return decoded;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
-            or InvalidDataException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Assets.Load: could not read " + file + ": " + ex.Message);
             return null;
         }
+        catch (Exception ex)
+        {
+            // A damaged file of any kind (the decoders throw what they like) gives none and one line naming it.
+            Log.Error("Assets.Load: " + file + " is damaged: " + ex.Message);
+            return null;
+        }
     }
+
+    /// <summary>Decodes the bytes of a file of <paramref name="kind"/>; throws when they are damaged.</summary>
+    public static DecodedAsset? Decode(AssetKind kind, string name, byte[] bytes) => kind switch
+    {
+        AssetKind.Text or AssetKind.Material => new DecodedAsset { Kind = kind, Bytes = bytes },
+        AssetKind.Image => DecodeImage(bytes),
+        AssetKind.StringArray => DecodeStringArray(bytes),
+        AssetKind.Mesh => new DecodedAsset { Kind = kind, Mesh = MeshFile.Read(bytes) },
+        AssetKind.Sound => new DecodedAsset
+        {
+            Kind = kind,
+            Sound = SoundClip.FromBytes(name, bytes) ?? throw new InvalidDataException("not a WAV or Ogg Vorbis sound"),
+        },
+        _ => null,
+    };
 
     private static DecodedAsset DecodeImage(byte[] bytes)
     {

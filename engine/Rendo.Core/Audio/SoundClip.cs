@@ -3,9 +3,84 @@ using System.Buffers.Binary;
 namespace Rendo;
 
 /// <summary>A sound: its length, channels and sample rate, and the encoded data the back end plays.</summary>
-public sealed class SoundClip
+/// <remarks>
+/// Clips loaded by path (WAV or OGG) are assets of their host, freed by <see cref="Assets.Unload"/> and
+/// <see cref="Assets.UnloadUnused"/>; a clip made in code without a host is a plain value the back ends still play.
+/// </remarks>
+public sealed class SoundClip : EngineObject
 {
     public SoundClip(string name, float lengthSeconds, int channels, int frequencyHz, byte[]? encoded = null)
+    {
+        Init(name, lengthSeconds, channels, frequencyHz, encoded);
+    }
+
+    /// <summary>A clip that belongs to <paramref name="host"/>, as an asset.</summary>
+    public SoundClip(Host host, string name, float lengthSeconds, int channels, int frequencyHz, byte[]? encoded = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        BindHost(host);
+        Init(name, lengthSeconds, channels, frequencyHz, encoded);
+    }
+
+    public string Name { get; private set; } = string.Empty;
+
+    public float LengthSeconds { get; private set; }
+
+    public int Channels { get; private set; }
+
+    public int FrequencyHz { get; private set; }
+
+    /// <summary>The file's bytes (WAV or OGG), for a back end that plays them; null for a synthetic clip.</summary>
+    public byte[]? Encoded { get; private set; }
+
+    /// <summary>Whether <see cref="Encoded"/> holds an Ogg Vorbis file (else WAV).</summary>
+    public bool IsOgg => Encoded is { Length: >= 4 } e && e.AsSpan(0, 4).SequenceEqual("OggS"u8);
+
+    /// <summary>
+    /// Reads the length, channels and rate of an Ogg Vorbis file (NVorbis); null when the bytes are not one.
+    /// </summary>
+    public static SoundClip? FromOgg(string name, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("OggS"u8))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            if (reader.Channels <= 0 || reader.SampleRate <= 0)
+            {
+                return null;
+            }
+
+            return new SoundClip(name, (float)reader.TotalTime.TotalSeconds, reader.Channels, reader.SampleRate, bytes);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or EndOfStreamException or IndexOutOfRangeException
+            or InvalidOperationException or NotSupportedException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The clip of WAV or OGG bytes, by their signature; null when they are neither.</summary>
+    public static SoundClip? FromBytes(string name, byte[] bytes) => FromWav(name, bytes) ?? FromOgg(name, bytes);
+
+    /// <summary>The same sound as an asset of <paramref name="host"/>.</summary>
+    internal SoundClip BoundTo(Host host) => new(host, Name, LengthSeconds, Channels, FrequencyHz, Encoded);
+
+    protected internal override void Release()
+    {
+        if (HasHost)
+        {
+            Host.Audio.Release(this);
+        }
+    }
+
+    public override string ToString() => Name;
+
+    private void Init(string name, float lengthSeconds, int channels, int frequencyHz, byte[]? encoded)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfNegative(lengthSeconds);
@@ -15,17 +90,6 @@ public sealed class SoundClip
         FrequencyHz = frequencyHz;
         Encoded = encoded;
     }
-
-    public string Name { get; }
-
-    public float LengthSeconds { get; }
-
-    public int Channels { get; }
-
-    public int FrequencyHz { get; }
-
-    /// <summary>The file's bytes (WAV or OGG), for a back end that plays them; null for a synthetic clip.</summary>
-    public byte[]? Encoded { get; }
 
     /// <summary>
     /// Reads the length, channels and rate from a RIFF/WAVE header ("fmt " and "data" chunks); null when the

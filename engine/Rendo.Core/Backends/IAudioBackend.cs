@@ -27,6 +27,11 @@ public interface IAudioBackend : IDisposable
     /// <summary>Pauses or resumes every voice together, when the app leaves or returns.</summary>
     void SetAppPaused(bool paused);
 
+    /// <summary>Frees what the back end holds for a clip that is unloaded; its voices stop.</summary>
+    void Release(SoundClip clip)
+    {
+    }
+
     /// <summary>Advances playback by one frame.</summary>
     void Update(float deltaSeconds);
 }

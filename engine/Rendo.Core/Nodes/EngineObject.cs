@@ -25,6 +25,9 @@ public abstract class EngineObject
 
     public Host Host => _host ?? throw new InvalidOperationException("The object is not attached to a host yet.");
 
+    /// <summary>Whether the object belongs to a host yet.</summary>
+    internal bool HasHost => _host is not null;
+
     /// <summary>Unique for the run; larger ids were created later.</summary>
     public int InstanceId { get; private set; }
 

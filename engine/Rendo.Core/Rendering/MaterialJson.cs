@@ -20,7 +20,10 @@ public static class MaterialJson
     /// The material in <paramref name="json"/>, or null with an error line when its shader is not registered or the
     /// text is not a material. Textures come through <paramref name="loadTexture"/> (null: missing, left unset with a warning).
     /// </summary>
-    public static Material? Parse(Host host, string json, Func<string, Texture?> loadTexture)
+    public static Material? Parse(Host host, string json, Func<string, Texture?> loadTexture) => Parse(host, json, loadTexture, null);
+
+    /// <summary>As <see cref="Parse(Host, string, Func{string, Texture?})"/>; error lines name <paramref name="source"/> when given.</summary>
+    public static Material? Parse(Host host, string json, Func<string, Texture?> loadTexture, string? source)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(json);
@@ -83,7 +86,7 @@ public static class MaterialJson
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
-            Log.Error("Material file is not valid: " + ex.Message);
+            Log.Error("Material file " + (source is null ? string.Empty : source + " ") + "is not valid: " + ex.Message);
             if (material is not null)
             {
                 host.DestroyImmediate(material);

@@ -66,6 +66,11 @@ public sealed class Texture2D : Texture
             return null;
         }
 
+        return FromDecoded(host, image, format, mipChain);
+    }
+
+    private static Texture2D FromDecoded(Host host, ImageResult image, TextureFormat format, bool mipChain)
+    {
         var texture = new Texture2D(host, image.Width, image.Height, format, mipChain);
         int rowBytes = image.Width * (format == TextureFormat.Rgb24 ? 3 : 4);
         byte[] level = texture._levels[0];
@@ -75,6 +80,57 @@ public sealed class Texture2D : Texture
             Array.Copy(image.Data, (image.Height - 1 - y) * rowBytes, level, y * rowBytes, rowBytes);
         }
 
+        texture.Apply(updateMips: true);
+        return texture;
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes on a pool worker; the texture is made in a later completion phase. The load
+    /// completes with none and an error line when the bytes are no image.
+    /// </summary>
+    public static AssetLoad<Texture2D> DecodeAsync(Host host, byte[] bytes, TextureFormat format = TextureFormat.Rgba32, bool mipChain = true, int priority = 0)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (format is not (TextureFormat.Rgba32 or TextureFormat.Rgb24))
+        {
+            throw new ArgumentException("Images decode into RGBA32 or RGB24.", nameof(format));
+        }
+
+        host.CheckMainThread();
+        var load = new AssetLoad<Texture2D>(host.Completion, "decoded image", priority);
+        host.Assets.Queue.Enqueue("decoded image", priority, () =>
+        {
+            ImageResult? image = null;
+            string? error = null;
+            try
+            {
+                image = ImageResult.FromMemory(bytes, format == TextureFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception ex)
+            {
+                error = ex.Message;
+            }
+
+            host.Completion.Post(() => Assets.Finish(load, () =>
+            {
+                if (image is null)
+                {
+                    Log.Error("Texture2D.DecodeAsync: not a PNG or JPEG image: " + error);
+                    return null;
+                }
+
+                return FromDecoded(host, image, format, mipChain);
+            }));
+        });
+        return load;
+    }
+
+    /// <summary>A new RGBA32 texture of <paramref name="pixels"/> (rows bottom first), with a mip chain built from it.</summary>
+    internal static Texture2D FromPixels(Host host, int widthPx, int heightPx, ReadOnlySpan<Rgba32> pixels)
+    {
+        var texture = new Texture2D(host, widthPx, heightPx, TextureFormat.Rgba32, mipChain: true);
+        texture.SetPixels32(pixels);
         texture.Apply(updateMips: true);
         return texture;
     }

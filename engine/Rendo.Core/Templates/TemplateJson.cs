@@ -19,6 +19,25 @@ namespace Rendo;
 /// </remarks>
 internal static class TemplateJson
 {
+    // Where { "asset": path } values come from while a tree is read (a bundle's own names first); main thread only.
+    [ThreadStatic]
+    private static Func<string, Type, EngineObject?>? t_resolveAsset;
+
+    /// <summary>Reads a tree; asset paths go through <paramref name="resolveAsset"/> when given, else <see cref="Assets.Load{T}"/>.</summary>
+    public static Node Read(Host host, string json, Func<string, Type, EngineObject?>? resolveAsset)
+    {
+        Func<string, Type, EngineObject?>? saved = t_resolveAsset;
+        t_resolveAsset = resolveAsset;
+        try
+        {
+            return Read(host, json);
+        }
+        finally
+        {
+            t_resolveAsset = saved;
+        }
+    }
+
     public static Node Read(Host host, string json)
     {
         using JsonDocument document = JsonDocument.Parse(json);
@@ -229,6 +248,11 @@ internal static class TemplateJson
 
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("asset", out JsonElement assetPath) && typeof(EngineObject).IsAssignableFrom(type))
         {
+            if (t_resolveAsset is { } resolve)
+            {
+                return resolve(assetPath.GetString() ?? string.Empty, type);
+            }
+
             MethodInfo load = typeof(Assets).GetMethod(nameof(Assets.Load))!.MakeGenericMethod(type);
             return load.Invoke(host.Assets, [assetPath.GetString()]);
         }

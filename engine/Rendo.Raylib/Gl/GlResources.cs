@@ -8,13 +8,16 @@ internal sealed unsafe class GlResources : IDisposable
     private readonly Dictionary<int, GlTexture> _textures = new();
     private readonly Dictionary<string, int> _plain = new(StringComparer.Ordinal);
     private readonly HashSet<TextureFormat> _reportedFormats = new();
+    private readonly Dictionary<RenderTargetFormat, bool> _targetFormats = new();
     private readonly bool _s3tc;
     private readonly bool _anisotropy;
 
-    public GlResources(GlApi gl)
+    /// <param name="gl">The GL entry points.</param>
+    /// <param name="ignoreS3tc">Decode DXT textures on the processor even where the device has S3TC.</param>
+    public GlResources(GlApi gl, bool ignoreS3tc)
     {
         _gl = gl;
-        _s3tc = gl.HasExtension("GL_EXT_texture_compression_s3tc");
+        _s3tc = !ignoreS3tc && gl.HasExtension("GL_EXT_texture_compression_s3tc");
         _anisotropy = gl.HasExtension("GL_EXT_texture_filter_anisotropic") || gl.HasExtension("GL_ARB_texture_filter_anisotropic");
         _plain["white"] = MakePlain(255, 255, 255, 255);
         _plain["black"] = MakePlain(0, 0, 0, 255);
@@ -22,7 +25,32 @@ internal sealed unsafe class GlResources : IDisposable
         _plain["bump"] = MakePlain(128, 128, 255, 255);
     }
 
+    /// <summary>Whether textures of the format are sampled as stored; DXT without S3TC is decoded on upload instead.</summary>
     public bool Supports(TextureFormat format) => !Texture2D.IsCompressed(format) || _s3tc;
+
+    /// <summary>Whether a framebuffer with a colour texture of <paramref name="format"/> is complete here; checked once per format.</summary>
+    public bool SupportsTarget(RenderTargetFormat format)
+    {
+        if (_targetFormats.TryGetValue(format, out bool known))
+        {
+            return known;
+        }
+
+        int texture = _gl.GenOne(_gl.GenTextures);
+        int framebuffer = _gl.GenOne(_gl.GenFramebuffers);
+        _gl.BindTexture(GlApi.Texture2D, texture);
+        bool half = format == RenderTargetFormat.RgbaHalf;
+        _gl.TexImage2D(GlApi.Texture2D, 0, half ? GlApi.Rgba16F : GlApi.Rgba8, 4, 4, 0, GlApi.Rgba, half ? GlApi.HalfFloat : GlApi.UnsignedByte, null);
+        _gl.TexParameteri(GlApi.Texture2D, GlApi.TextureMinFilter, GlApi.Nearest);
+        _gl.BindFramebuffer(GlApi.Framebuffer, framebuffer);
+        _gl.FramebufferTexture2D(GlApi.Framebuffer, GlApi.ColourAttachment0, GlApi.Texture2D, texture, 0);
+        bool complete = _gl.CheckFramebufferStatus(GlApi.Framebuffer) == GlApi.FramebufferComplete;
+        _gl.BindFramebuffer(GlApi.Framebuffer, 0);
+        _gl.DeleteOne(_gl.DeleteFramebuffers, framebuffer);
+        _gl.DeleteOne(_gl.DeleteTextures, texture);
+        _targetFormats[format] = complete;
+        return complete;
+    }
 
     /// <summary>One of the plain 1 × 1 textures ("white", "black", "grey", "bump"); white for other names.</summary>
     public int Plain(string name) => _plain.TryGetValue(name, out int id) ? id : _plain["white"];
@@ -78,7 +106,8 @@ internal sealed unsafe class GlResources : IDisposable
                 _gl.FramebufferRenderbuffer(GlApi.Framebuffer, GlApi.DepthAttachment, GlApi.Renderbuffer, t.DepthBuffer);
             }
 
-            if (_gl.CheckFramebufferStatus(GlApi.Framebuffer) != GlApi.FramebufferComplete)
+            t.Incomplete = _gl.CheckFramebufferStatus(GlApi.Framebuffer) != GlApi.FramebufferComplete;
+            if (t.Incomplete)
             {
                 Log.Error("Render target '" + target.Name + "' (" + target.WidthPx + " × " + target.HeightPx + ", " + target.Format + ") is not complete on this device.");
             }
@@ -164,17 +193,18 @@ internal sealed unsafe class GlResources : IDisposable
     private bool UploadLevels(Texture2D texture)
     {
         TextureFormat format = texture.Format;
+        _gl.PixelStorei(GlApi.UnpackAlignment, 1);
         if (Texture2D.IsCompressed(format) && !_s3tc)
         {
             if (_reportedFormats.Add(format))
             {
-                Log.Error("Texture format " + format + " is not supported by this device; drawn as white.");
+                Log.Warning("Texture format " + format + " has no S3TC support here; decoded to RGBA32 on the processor.");
             }
 
-            return false;
+            UploadDecoded(texture);
+            return true;
         }
 
-        _gl.PixelStorei(GlApi.UnpackAlignment, 1);
         (int internalFormat, int layout, int type) = format switch
         {
             TextureFormat.Rgb24 => (GlApi.Rgb8, GlApi.Rgb, GlApi.UnsignedByte),
@@ -218,6 +248,26 @@ internal sealed unsafe class GlResources : IDisposable
         };
         _gl.TexParameteriv(GlApi.Texture2D, GlApi.SwizzleRgba, swizzle);
         return true;
+    }
+
+    // Every level decoded from its blocks; the swizzle stays the plain one.
+    private void UploadDecoded(Texture2D texture)
+    {
+        for (int mip = 0; mip < texture.MipCount; mip++)
+        {
+            int w = texture.LevelWidth(mip);
+            int h = texture.LevelHeight(mip);
+            byte[] rgba = new byte[w * h * 4];
+            DxtDecoder.Decode(texture.Format, texture.LevelData(mip), w, h, rgba);
+            fixed (byte* d = rgba)
+            {
+                _gl.TexImage2D(GlApi.Texture2D, mip, GlApi.Rgba8, w, h, 0, GlApi.Rgba, GlApi.UnsignedByte, d);
+            }
+        }
+
+        _gl.TexParameteri(GlApi.Texture2D, GlApi.TextureMaxLevel, texture.MipCount - 1);
+        int* swizzle = stackalloc int[4] { GlApi.Red, GlApi.Green, GlApi.Blue, GlApi.Alpha };
+        _gl.TexParameteriv(GlApi.Texture2D, GlApi.SwizzleRgba, swizzle);
     }
 
     private void ApplySampler(Texture texture, bool hasMips)

@@ -15,4 +15,7 @@ internal sealed class GlTexture
     public int DepthBuffer { get; set; }
 
     public bool HasMips { get; set; }
+
+    /// <summary>For render targets: the framebuffer is not complete on this device, so nothing is drawn into it.</summary>
+    public bool Incomplete { get; set; }
 }
