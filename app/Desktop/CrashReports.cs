@@ -1,5 +1,6 @@
 using Rendo;
 using Zendri.Astronomy;
+using Zendri.Initializer;
 using Zendri.Net;
 
 namespace Zendri.Lumetra.Desktop;
@@ -13,15 +14,18 @@ internal static class CrashReports
     public static void Connect()
     {
         var sdk = new DesktopCrashReportSdk();
-        var readiness = new AppServicesReadiness();
 
-        // The dispatcher carries the queue's lines to the main thread; it must exist before the first post.
+        // The dispatcher carries the queue's lines to the main thread; it must exist before the first post. The
+        // app-services start-up owns the readiness the queue waits on, and resolves it when its check answers.
         Dispatcher.Instance?.Ensure();
-        CrashReportHelper.Start(Dispatcher.Add, readiness, sdk);
-        Breadcrumbs.Connect(CrashReportHelper.Log);
+        AppServicesInitializer? appServices = AppServicesInitializer.Instance;
+        if (appServices is null)
+        {
+            return;
+        }
 
-        // The desktop has no service dependencies to resolve.
-        readiness.Resolve();
+        CrashReportHelper.Start(Dispatcher.Add, appServices.Readiness, sdk);
+        Breadcrumbs.Connect(CrashReportHelper.Log);
 
         AppDomain.CurrentDomain.UnhandledException += (_, _) =>
         {

@@ -145,7 +145,7 @@ public sealed class LoopbackHttpServer : IDisposable
         Action<HttpListenerContext>? handler;
         lock (_gate)
         {
-            _requests.Add(new RecordedRequest(request.HttpMethod, path, headers, body.ToArray()));
+            _requests.Add(new RecordedRequest(request.HttpMethod, path, headers, body.ToArray()) { Query = request.Url?.Query ?? string.Empty });
             _routes.TryGetValue(path, out handler);
         }
 

@@ -1,6 +1,7 @@
 namespace Zendri.Net.Tests.CrashReports;
 
 /// <summary>The helper is process-wide, so its tests run one after another and reset it.</summary>
+[Collection(global::Net.Tests.CrashQueueCollection.Name)]
 public sealed class CrashReportHelperTests : IDisposable
 {
     private readonly ManualMainThread _main = new();
@@ -138,5 +139,11 @@ public sealed class CrashReportHelperTests : IDisposable
             Lines.Add(message);
             Threads.Add(Environment.CurrentManagedThreadId);
         }
+
+        public void RecordException(Exception exception) => Lines.Add("exception: " + exception.Message);
+
+        public void SetCustomKey(string key, string value) => Lines.Add("key: " + key);
+
+        public void SendNonFatalReport(Exception exception) => Lines.Add("nonfatal: " + exception.Message);
     }
 }
