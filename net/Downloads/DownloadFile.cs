@@ -310,10 +310,15 @@ public static class DownloadFile
         Completion(complete, DownloadStatus.Complete);
     }
 
-    /// <summary>Whether the address names a server to ask (http or https with a host) or a local file.</summary>
+    /// <summary>Whether the address names a server to ask (http or https with a host) or, written out as such, a local file.</summary>
+    /// <remarks>
+    /// A bare path is no address: an empty server setting followed by a path ("/apps") would otherwise read as a
+    /// local file.
+    /// </remarks>
     internal static bool IsFetchable(Uri? url) =>
         url is { IsAbsoluteUri: true }
-        && ((url.Scheme is "http" or "https" && !string.IsNullOrEmpty(url.Host)) || url.IsFile);
+        && ((url.Scheme is "http" or "https" && !string.IsNullOrEmpty(url.Host))
+            || (url.IsFile && url.OriginalString.StartsWith("file:", StringComparison.OrdinalIgnoreCase)));
 
     private static void ReportRefusedHeader(string name, string value, string url)
     {

@@ -8,7 +8,8 @@ public sealed class AttachedHost : IDisposable
 {
     private readonly IDisposable _attachment;
 
-    public AttachedHost(string? assetsFolder = null, string? persistentFolder = null, IDrawBackend? draw = null)
+    public AttachedHost(string? assetsFolder = null, string? persistentFolder = null, IDrawBackend? draw = null,
+        float webTimeoutSeconds = WebRequests.DefaultTimeoutSeconds)
     {
         Clock = new ManualClock();
         Host = new Host(new HostOptions
@@ -17,6 +18,7 @@ public sealed class AttachedHost : IDisposable
             AssetsFolder = assetsFolder,
             PersistentDataFolder = persistentFolder,
             Draw = draw,
+            WebTimeoutSeconds = webTimeoutSeconds,
         });
         _attachment = HostContext.Attach(Host);
     }

@@ -1,5 +1,6 @@
 using Net.Tests.Fakes;
 using Rendo;
+using Rendo.Testing;
 using Zendri;
 using Zendri.Initializer;
 using Zendri.Net;
@@ -136,5 +137,46 @@ public sealed class AppServicesQueueTests : IDisposable
         _host.Step(3);
         Assert.Equal("line 5", _sdk.Lines[0]);
         Assert.Equal("line " + (CrashReportHelper.PendingLimit + 4), _sdk.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_download_header_the_client_refuses_is_left_out_and_reported_once_the_services_are_ready()
+    {
+        using var server = new LoopbackHttpServer();
+        server.MapBody("/f", [1]);
+        _platform.AnswerOnAnotherThread(DependencyStatus.Available);
+        var status = new List<DownloadFile.DownloadStatus>();
+        string target = Path.Combine(_host.Host.Folders.PersistentData, "f.bin");
+        var headers = new Dictionary<string, string> { ["Bad Name"] = "x", ["X-Good"] = "1" };
+
+        DownloadFile.Load(new Uri(server.Url("/f")), target, new DownloadFile.Params { Header = headers }, status.Add);
+        _host.StepUntil(() => status.Count > 0);
+
+        Assert.Equal([DownloadFile.DownloadStatus.Complete], status);
+        Assert.Equal("1", server.Requests[0].Headers["X-Good"]);
+        Assert.Equal(
+            [
+                "key: DownloadHeaderKey=Bad Name",
+                "key: DownloadHeaderValue=x",
+                "key: DownloadHeaderUrl=" + server.Url("/f"),
+                "nonfatal: The HTTP client refused the download header \"Bad Name\"",
+            ],
+            _sdk.Calls);
+    }
+
+    [Fact]
+    public void A_refused_download_header_is_not_reported_before_the_services_are_ready()
+    {
+        using var server = new LoopbackHttpServer();
+        server.MapBody("/f", [1]);
+        var status = new List<DownloadFile.DownloadStatus>();
+        var headers = new Dictionary<string, string> { ["Bad Name"] = "x" };
+
+        DownloadFile.Load(new Uri(server.Url("/f")), Path.Combine(_host.Host.Folders.PersistentData, "f.bin"), new DownloadFile.Params { Header = headers }, status.Add);
+        _host.StepUntil(() => status.Count > 0);
+        _platform.AnswerOnAnotherThread(DependencyStatus.Available);
+        _host.Step(3);
+
+        Assert.Empty(_sdk.Calls);
     }
 }

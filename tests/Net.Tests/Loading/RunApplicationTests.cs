@@ -111,6 +111,7 @@ public sealed class RunApplicationTests
 
         Assert.False(string.IsNullOrEmpty(data.SceneToLoad));
         Assert.Contains(data.Groups, g => g.Classes.Contains("Zendri.Dispatcher"));
+        Assert.Equal("Zendri.Initializer.AppServicesInitializer", data.Groups[0].Classes[0]);
         // The data names only classes that exist; each must resolve.
         Assert.All(data.Groups.SelectMany(g => g.Classes), c => Assert.True(ServiceInitializer.IsClassValid(c), c));
 
