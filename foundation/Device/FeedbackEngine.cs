@@ -33,6 +33,7 @@ public sealed class FeedbackEngine
 
     public static void Vibrate() => Device.Platform.Vibrate();
 
+    /// <summary>Does nothing: the desktop has no haptic engine.</summary>
     public static void Haptic()
     {
     }

@@ -66,6 +66,42 @@ public static partial class Utils
     /// <summary>Sets the render layer of the node and all its descendants; a missing node is skipped.</summary>
     public static void SetLayerRecursively(Node? node, int layer) => node?.SetLayerRecursively(layer);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with every material of every renderer in <paramref name="node"/> and all its
+    /// descendants, inactive ones included: each renderer's own copies (made on first use), so the change stays
+    /// with these renderers. Nothing when the action is none.
+    /// </summary>
+    public static void UpdateMaterialRecursively(Node node, Action<Material>? action) =>
+        VisitMaterials(node, action, own: true);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with every shared material of every renderer in <paramref name="node"/> and
+    /// all its descendants, inactive ones included: a change reaches every user of those materials. Nothing when
+    /// the action is none.
+    /// </summary>
+    public static void UpdateSharedMaterialRecursively(Node node, Action<Material>? action) =>
+        VisitMaterials(node, action, own: false);
+
+    private static void VisitMaterials(Node node, Action<Material>? action, bool own)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (action is null)
+        {
+            return;
+        }
+
+        foreach (MeshRenderer renderer in node.GetScriptsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            foreach (Material? material in own ? renderer.OwnMaterials : renderer.SharedMaterials)
+            {
+                if (material is not null)
+                {
+                    action(material);
+                }
+            }
+        }
+    }
+
     /// <summary>Calls <paramref name="action"/> for the node and then, recursively, for each child in order.</summary>
     public static void UpdateTransformRecursively(Node node, Action<Node>? action)
     {

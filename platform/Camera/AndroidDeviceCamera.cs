@@ -40,6 +40,7 @@ public sealed class AndroidDeviceCamera : IDeviceCamera
     /// <summary>The plug-in's answer; its failures reach the caller.</summary>
     public float FieldOfView(string deviceName) => _plugin.FieldOfView(deviceName);
 
+    /// <summary>Does nothing: exposure cannot be set on this platform's cameras.</summary>
     public void TuneCamera(float duration, float iso, float bias)
     {
     }

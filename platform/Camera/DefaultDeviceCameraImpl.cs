@@ -13,6 +13,7 @@ public sealed class DefaultDeviceCameraImpl : IDeviceCamera
 
     public float FieldOfView(string deviceName) => 0f;
 
+    /// <summary>Does nothing: exposure cannot be set on this platform's cameras.</summary>
     public void TuneCamera(float duration, float iso, float bias)
     {
     }

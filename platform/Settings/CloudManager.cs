@@ -31,7 +31,7 @@ public sealed class CloudManager
             string text = Store.GetString(keyString, defaultValue.ToString("R", CultureInfo.InvariantCulture));
             return text.Length == 0 ? defaultValue : double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidOperationException)
         {
             Log.Warning("CloudManager.ReadLocalKeyDoubleValue: " + keyString + ": " + ex.Message);
             return defaultValue;
@@ -45,7 +45,7 @@ public sealed class CloudManager
             string text = Store.GetString(keyString, defaultValue.ToString("R", CultureInfo.InvariantCulture));
             return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidOperationException)
         {
             Log.Warning("CloudManager.ReadCloudKeyDoubleValue: " + keyString + ": " + ex.Message);
             return defaultValue;
@@ -56,7 +56,18 @@ public sealed class CloudManager
     public void WriteDoubleValue(string keyString, double doubleValue) =>
         Store.SetString(keyString, doubleValue.ToString("G15", CultureInfo.InvariantCulture));
 
-    public int ReadLocalKeyIntegerValue(string keyString, int defaultValue) => Store.GetInt(keyString, defaultValue);
+    public int ReadLocalKeyIntegerValue(string keyString, int defaultValue)
+    {
+        try
+        {
+            return Store.GetInt(keyString, defaultValue);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning("CloudManager.ReadLocalKeyIntegerValue: " + keyString + ": " + ex.Message);
+            return defaultValue;
+        }
+    }
 
     public int ReadCloudKeyIntegerValue(string keyString, int defaultValue) => defaultValue;
 
@@ -68,10 +79,12 @@ public sealed class CloudManager
 
     public void WriteStringValue(string keyString, string stringValue) => Store.SetString(keyString, stringValue);
 
+    /// <summary>Does nothing: there is no cloud session to end on the desktop.</summary>
     public void Finish()
     {
     }
 
+    /// <summary>Does nothing: the desktop keeps no cloud-side copies to clean.</summary>
     public void CleanPrefs()
     {
     }

@@ -3,11 +3,12 @@ using System.Globalization;
 namespace Rendo;
 
 /// <summary>
-/// Audio without a device: playback is simulated on the game clock from each clip's length, and every call is
-/// recorded. A voice plays until its clip's length has passed; a looping one plays on.
+/// Audio without a device: playback is simulated on the game clock from each clip's length, and, for tests,
+/// every call can be recorded. A voice plays until its clip's length has passed; a looping one plays on.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    private readonly bool _record;
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<string> _calls = new();
     private readonly List<int> _finished = new();
@@ -15,7 +16,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     private bool _appPaused;
     private float _masterVolume = 1f;
 
-    /// <summary>Every call, in order, e.g. "Play click 0.5 once -> 1", "Stop 1".</summary>
+    /// <param name="recordCalls">Whether to keep <see cref="Calls"/>; a long run without a test to read them keeps none.</param>
+    public SilentAudioBackend(bool recordCalls = false)
+    {
+        _record = recordCalls;
+    }
+
+    /// <summary>Every call, in order, e.g. "Play click 0.5 once -> 1", "Stop 1"; empty unless asked for.</summary>
     public IReadOnlyList<string> Calls => _calls;
 
     public float MasterVolume
@@ -24,7 +31,10 @@ public sealed class SilentAudioBackend : IAudioBackend
         set
         {
             _masterVolume = Scalar.Clamp01(value);
-            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"MasterVolume {_masterVolume}"));
+            if (_record)
+            {
+                _calls.Add(string.Create(CultureInfo.InvariantCulture, $"MasterVolume {_masterVolume}"));
+            }
         }
     }
 
@@ -33,19 +43,31 @@ public sealed class SilentAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         int voice = ++_nextVoice;
         _voices[voice] = new Voice(clip, loop);
-        _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Play {clip.Name} {volume} {(loop ? "loop" : "once")} -> {voice}"));
+        if (_record)
+        {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Play {clip.Name} {volume} {(loop ? "loop" : "once")} -> {voice}"));
+        }
+
         return voice;
     }
 
     public void Stop(int voice)
     {
-        _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Stop {voice}"));
+        if (_record)
+        {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Stop {voice}"));
+        }
+
         _voices.Remove(voice);
     }
 
     public void Pause(int voice)
     {
-        _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Pause {voice}"));
+        if (_record)
+        {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Pause {voice}"));
+        }
+
         if (_voices.TryGetValue(voice, out Voice? v))
         {
             v.Paused = true;
@@ -54,15 +76,24 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Resume(int voice)
     {
-        _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Resume {voice}"));
+        if (_record)
+        {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Resume {voice}"));
+        }
+
         if (_voices.TryGetValue(voice, out Voice? v))
         {
             v.Paused = false;
         }
     }
 
-    public void SetVolume(int voice, float volume) =>
-        _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Volume {voice} {volume}"));
+    public void SetVolume(int voice, float volume)
+    {
+        if (_record)
+        {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"Volume {voice} {volume}"));
+        }
+    }
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out Voice? v) && !v.Paused && !_appPaused;
 
@@ -71,7 +102,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetAppPaused(bool paused)
     {
         _appPaused = paused;
-        _calls.Add(paused ? "AppPaused" : "AppResumed");
+        if (_record)
+        {
+            _calls.Add(paused ? "AppPaused" : "AppResumed");
+        }
     }
 
     public void Update(float deltaSeconds)

@@ -44,7 +44,7 @@ public sealed partial class Host : IDisposable
         Screen = new ScreenInfo(this, options, _window);
         App = new App(this, options);
         Machine = new MachineInfo(options);
-        Audio = options.Audio ?? new SilentAudioBackend();
+        Audio = options.Audio ?? new SilentAudioBackend(recordCalls: options.Mode == HostMode.Headless);
         InitServices(options);
     }
 

@@ -5,7 +5,7 @@ namespace Rendo;
 /// window pixels from the top left, the buttons and keys held, the wheel movement and the characters typed.
 /// </summary>
 /// <remarks>The reader fills one instance each frame and hands it to <see cref="DesktopInputMapper"/>.</remarks>
-internal sealed class DesktopInputFrame
+public sealed class DesktopInputFrame
 {
     /// <summary>The mouse position in window pixels, origin at the top left, y down (the window system's axes).</summary>
     public Vec2 MouseWindowPx { get; set; }

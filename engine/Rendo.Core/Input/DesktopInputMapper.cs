@@ -19,13 +19,13 @@ namespace Rendo;
 /// are only mouse buttons. Touches report a move only in frames where their position changed, so a held, still
 /// mouse gives stationary touches.
 /// </remarks>
-internal sealed class DesktopInputMapper
+public sealed class DesktopInputMapper
 {
     /// <summary>Half the distance between the two fingers of a two-finger gesture as it begins.</summary>
-    internal const float FingerHalfSpreadPx = 100f;
+    public const float FingerHalfSpreadPx = 100f;
 
     /// <summary>The nearest a pinch's fingers come to the press point.</summary>
-    internal const float MinimumHalfSpreadPx = 5f;
+    public const float MinimumHalfSpreadPx = 5f;
 
     private DesktopGesture _gesture;
     private Vec2 _pressPx;

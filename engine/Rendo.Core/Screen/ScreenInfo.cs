@@ -12,6 +12,7 @@ public sealed partial class ScreenInfo
     private bool _pendingSizeIsUsers;
     private (int Width, int Height) _programWindowSize;
     private bool _userResized;
+    private float _windowDpi;
 
     internal ScreenInfo(Host host, HostOptions options, IWindowBackend? window)
     {
@@ -21,6 +22,7 @@ public sealed partial class ScreenInfo
         WidthPx = window?.WidthPx ?? options.ScreenWidth;
         HeightPx = window?.HeightPx ?? options.ScreenHeight;
         Dpi = window?.Dpi ?? options.Dpi;
+        _windowDpi = Dpi;
         _programWindowSize = (WidthPx, HeightPx);
     }
 
@@ -116,7 +118,14 @@ public sealed partial class ScreenInfo
             }
 
             (WidthPx, HeightPx) = size;
-            Dpi = _window.Dpi;
+
+            // Only a change of the window's own value (moved to another monitor, say) replaces a set one.
+            float dpi = _window.Dpi;
+            if (dpi != _windowDpi)
+            {
+                _windowDpi = dpi;
+                Dpi = dpi;
+            }
         }
         else if (_pendingSize is { } size)
         {

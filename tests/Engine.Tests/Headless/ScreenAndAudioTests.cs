@@ -54,6 +54,22 @@ public class ScreenAndAudioTests
     }
 
     [Fact]
+    public void Silent_audio_of_a_windowed_run_keeps_no_record_of_its_calls()
+    {
+        using Host host = new(new HostOptions { Mode = HostMode.Windowed, FrameClock = new ManualClock(0.1), QuitOnSignals = false });
+        var clip = new SoundClip("click", 0.25f, 1, 44100);
+        SoundEmitter emitter = host.CreateNode("emitter").AddScript<SoundEmitter>();
+
+        for (int i = 0; i < 1000; i++)
+        {
+            emitter.PlayOneShot(clip, 0.5f);
+            host.Step();
+        }
+
+        Assert.Empty(((SilentAudioBackend)host.Audio).Calls);
+    }
+
+    [Fact]
     public void A_wav_header_gives_length_channels_and_rate()
     {
         // 0.5 s of 16-bit stereo at 8000 Hz: 8000 * 0.5 * 4 bytes of data.

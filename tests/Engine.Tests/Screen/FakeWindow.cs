@@ -16,7 +16,7 @@ internal sealed class FakeWindow : IWindowBackend
 
     public int HeightPx { get; private set; }
 
-    public float Dpi => 96f;
+    public float Dpi { get; set; } = 96f;
 
     public bool CloseRequested => false;
 

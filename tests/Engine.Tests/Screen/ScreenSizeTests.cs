@@ -57,6 +57,22 @@ public class ScreenSizeTests
         Assert.Equal((700, 1000, true, DisplayOrientation.Portrait), (host.Screen.WidthPx, host.Screen.HeightPx, host.Screen.UserResized, host.Screen.Orientation));
     }
 
+    [Fact]
+    public void A_set_dpi_holds_until_the_window_reports_a_new_one()
+    {
+        var window = new FakeWindow(1280, 800);
+        using Host host = Create(window);
+        Assert.Equal(96f, host.Screen.Dpi);
+
+        host.Screen.Dpi = 220f;
+        host.Step(3);
+        Assert.Equal(220f, host.Screen.Dpi);
+
+        window.Dpi = 144f;
+        host.Step();
+        Assert.Equal(144f, host.Screen.Dpi);
+    }
+
     private static Host Create(FakeWindow window) =>
         new(new HostOptions { FrameClock = new ManualClock(0.02), Window = window });
 }

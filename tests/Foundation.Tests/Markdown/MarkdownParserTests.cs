@@ -116,6 +116,21 @@ public sealed class MarkdownParserTests
         Assert.Equal(expected, Assert.Single(MarkdownParser.Parse(text)).Text);
     }
 
+    // A later pass never reaches into a link's address or title, and bold and link tags always nest.
+    [Theory]
+    [InlineData("[x](/__init__)", "<a href=\"/__init__\">x</a>")]
+    [InlineData("[x](/a**b**c \"__t__\")", "<a href=\"/a**b**c\" title=\"__t__\">x</a>")]
+    [InlineData("**a [b** c](/d)", "**a <a href=\"/d\">b** c</a>")]
+    [InlineData("**a [b](/c) d**", "<b>a <a href=\"/c\">b</a> d</b>")]
+    [InlineData("**[b](/c)**", "<b><a href=\"/c\">b</a></b>")]
+    [InlineData("[a **b](/u) c**", "<a href=\"/u\">a **b</a> c**")]
+    [InlineData("__x__ [y](/__z__) __w__", "<b>x</b> <a href=\"/__z__\">y</a> <b>w</b>")]
+    [InlineData("\uE000 **[b](/c)** \uE000", "\uE000 <b><a href=\"/c\">b</a></b> \uE000")]
+    public void Bold_never_reaches_into_a_link_and_tags_never_cross(string text, string expected)
+    {
+        Assert.Equal(expected, Assert.Single(MarkdownParser.Parse(text)).Text);
+    }
+
     [Theory]
     [InlineData("a\tb", "a   b")]
     [InlineData("abcd\te", "abcd    e")]

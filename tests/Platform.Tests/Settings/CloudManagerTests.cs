@@ -51,4 +51,23 @@ public sealed class CloudManagerTests
         Assert.Equal(9, CloudManager.Instance.ReadCloudKeyIntegerValue("i", 9));
         Assert.Equal("x", CloudManager.Instance.ReadCloudKeyStringValue("s", "d"));
     }
+
+    // Reads never fail: a missing (null) key is a warning and the caller's default, like any other error.
+    public static TheoryData<string, Func<CloudManager, object>, object> NullKeyReads => new()
+    {
+        { "ReadLocalKeyDoubleValue", c => c.ReadLocalKeyDoubleValue(null!, 1.5), 1.5 },
+        { "ReadCloudKeyDoubleValue", c => c.ReadCloudKeyDoubleValue(null!, 2.5), 2.5 },
+        { "ReadLocalKeyIntegerValue", c => c.ReadLocalKeyIntegerValue(null!, 7), 7 },
+        { "ReadCloudKeyIntegerValue", c => c.ReadCloudKeyIntegerValue(null!, 8), 8 },
+        { "ReadLocalKeyStringValue", c => c.ReadLocalKeyStringValue(null!, "a"), "a" },
+        { "ReadCloudKeyStringValue", c => c.ReadCloudKeyStringValue(null!, "b"), "b" },
+    };
+
+    [Theory, MemberData(nameof(NullKeyReads))]
+    public void A_read_of_a_null_key_gives_the_default(string read, Func<CloudManager, object> get, object expected)
+    {
+        using var host = new AttachedHost();
+
+        Assert.Equal(expected, get(CloudManager.Instance));
+    }
 }

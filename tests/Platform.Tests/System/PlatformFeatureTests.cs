@@ -6,15 +6,19 @@ namespace Platform.Tests;
 public sealed class PlatformFeatureTests
 {
     [Fact]
-    public void Badge_is_not_implemented_and_reads_0()
+    public void The_badge_reads_0_and_says_at_most_once_that_it_is_ignored_never_as_an_error()
     {
         using var cap = new LogCapture();
 
-        Assert.Equal(0, ApplicationBadge.GetApplicationBadgeNumber());
-        ApplicationBadge.SetApplicationBadgeNumber(3);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(0, ApplicationBadge.GetApplicationBadgeNumber());
+            ApplicationBadge.SetApplicationBadgeNumber(3);
+        }
 
-        Assert.True(cap.Has("ApplicationBadge.GetApplicationBadgeNumber: Not implemented"));
-        Assert.True(cap.Has("ApplicationBadge.SetApplicationBadgeNumber: Not implemented"));
+        var lines = cap.Entries.Where(e => e.Text.StartsWith("ApplicationBadge", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count <= 1, string.Join("\n", lines));
+        Assert.All(lines, e => Assert.Equal(LogKind.Log, e.Kind));
     }
 
     [Fact]

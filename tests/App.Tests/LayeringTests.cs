@@ -1,0 +1,41 @@
+using System.Reflection;
+
+namespace App.Tests;
+
+public sealed class LayeringTests
+{
+    // The program's entry and the window back end may reach Raylib; every other assembly of ours stays clear of
+    // it, so each library runs headless and the back end can be swapped.
+    private static readonly string[] s_mayUseRaylib = ["Rendo.Raylib", "Zendri.Lumetra"];
+
+    [Fact]
+    public void Only_the_window_back_end_and_the_program_reference_Raylib()
+    {
+        string[] ours = Directory.GetFiles(AppContext.BaseDirectory, "*.dll")
+            .Where(p => Path.GetFileName(p).StartsWith("Rendo.", StringComparison.Ordinal)
+                || Path.GetFileName(p).StartsWith("Zendri.", StringComparison.Ordinal))
+            .ToArray();
+        Assert.Contains(ours, p => Path.GetFileName(p) == "Zendri.Astronomy.dll");
+        Assert.Contains(ours, p => Path.GetFileName(p) == "Rendo.Core.dll");
+
+        var offenders = new List<string>();
+        foreach (string path in ours)
+        {
+            AssemblyName name = AssemblyName.GetAssemblyName(path);
+            if (s_mayUseRaylib.Contains(name.Name))
+            {
+                continue;
+            }
+
+            foreach (AssemblyName reference in Assembly.LoadFrom(path).GetReferencedAssemblies())
+            {
+                if (reference.Name!.StartsWith("Raylib", StringComparison.Ordinal) || reference.Name == "Rendo.Raylib")
+                {
+                    offenders.Add(name.Name + " -> " + reference.Name);
+                }
+            }
+        }
+
+        Assert.Empty(offenders);
+    }
+}
