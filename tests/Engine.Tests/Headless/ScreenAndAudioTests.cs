@@ -56,7 +56,18 @@ public class ScreenAndAudioTests
     [Fact]
     public void Silent_audio_of_a_windowed_run_keeps_no_record_of_its_calls()
     {
-        using Host host = new(new HostOptions { Mode = HostMode.Windowed, FrameClock = new ManualClock(0.1), QuitOnSignals = false });
+        string folder = Directory.CreateTempSubdirectory("rendo-audio-").FullName;
+        using Host host = new(new HostOptions
+        {
+            Mode = HostMode.Windowed,
+            FrameClock = new ManualClock(0.1),
+            QuitOnSignals = false,
+            AssetsFolder = folder,
+            PersistentDataFolder = folder,
+            TemporaryCacheFolder = folder,
+            DataFolder = folder,
+            ResourceFolder = folder,
+        });
         var clip = new SoundClip("click", 0.25f, 1, 44100);
         SoundEmitter emitter = host.CreateNode("emitter").AddScript<SoundEmitter>();
 
@@ -67,6 +78,8 @@ public class ScreenAndAudioTests
         }
 
         Assert.Empty(((SilentAudioBackend)host.Audio).Calls);
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
