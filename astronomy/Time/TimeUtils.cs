@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 using Zendri.Astronomy;
 using Zendri.MathLib;
@@ -12,6 +13,8 @@ namespace Zendri;
 public static class TimeUtils
 {
     internal const string OctoberGapMessage = "The dates 5 through 14 October, 1582, do not exist in the Gregorian system!";
+    private const double SecondsPerDay = 86400.0;
+
     internal const string YearZeroMessage = "There is no year 0 in the Julian system!";
 
     /// <summary>1970-01-01 00:00:00.000 UTC.</summary>
@@ -85,8 +88,10 @@ public static class TimeUtils
     /// Meeus 1998, ch. 7; the calendar switch is decided at noon of 1582-10-15. A Julian-calendar leap day the
     /// platform calendar lacks reads 1 March. Dates the platform type cannot hold go to <see cref="UtcTime"/>.
     /// </remarks>
+    /// <exception cref="ArgumentOutOfRangeException">The date is NaN or infinite.</exception>
     public static DateTime JDToUTC(double jd)
     {
+        ThrowIfNotFinite(jd, nameof(jd));
         double z = Math.Floor(jd);
         double a = z;
         if (z >= 2299161.0)
@@ -193,25 +198,72 @@ public static class TimeUtils
     }
 
     /// <summary>The zone's wall time at <paramref name="JD"/>, held in a value of kind UTC.</summary>
-    public static DateTime LocalDate(double JD, AstronomyTimeZoneInfo? info) =>
-        JDToUTC(JD).AddHours(LocalZoneHour(JD, info));
+    /// <exception cref="ArgumentOutOfRangeException">The date is NaN or infinite.</exception>
+    public static DateTime LocalDate(double JD, AstronomyTimeZoneInfo? info)
+    {
+        ThrowIfNotFinite(JD, nameof(JD));
+        return JDToUTC(JD).AddHours(LocalZoneHour(JD, info));
+    }
 
     /// <summary>The device zone's wall time of a TDB Julian date, held in a value of kind UTC.</summary>
     public static DateTime LocalDate_Old(double JD) => UtcTime(JD).AddHours(LocalZoneHour(JD, null));
 
     /// <summary>The zone's UTC offset at <paramref name="JD"/>, hours + minutes/60 in single precision; null is the device zone.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The date is NaN or infinite.</exception>
     public static float LocalZoneHour(double JD, AstronomyTimeZoneInfo? info)
     {
+        ThrowIfNotFinite(JD, nameof(JD));
         TimeSpan offset = (info ?? AstronomyTimeZoneInfo.Local).GetUtcOffset(JDToUTC(JD));
         return offset.Hours + (offset.Minutes / 60f);
     }
 
     /// <summary>The UTC Julian date of the local midnight that begins the zone's day containing <paramref name="JD"/>.</summary>
-    /// <remarks>Taken with the zone offset in force at <paramref name="JD"/>.</remarks>
+    /// <remarks>
+    /// The local date is that of <paramref name="JD"/> itself, not rounded to the second; its midnight is converted
+    /// with the offset in force at that midnight, so a day with a clock change begins at its own midnight. Where
+    /// the clocks go back over midnight the first midnight counts; where midnight falls in a skipped hour the day
+    /// begins at the change.
+    /// </remarks>
     public static double StartOfDay(double JD, AstronomyTimeZoneInfo? info)
     {
-        DateTime local = LocalDate(JD, info);
-        return JD - ((local.Hour / 24.0) + (local.Minute / 1440.0) + (local.Second / 86400.0));
+        AstronomyTimeZoneInfo zone = info ?? AstronomyTimeZoneInfo.Local;
+        double offsetAtJd = OffsetDays(JD, zone);
+        // Local midnight as a Julian date of the local clock fields.
+        double localMidnight = Math.Floor(JD + offsetAtJd - 0.5) + 0.5;
+
+        // Every offset that can hold at that midnight is in force within a day of it (offsets stay within 14 h).
+        double best = double.PositiveInfinity;
+        double before = OffsetDays(localMidnight - 1.0, zone);
+        double at = OffsetDays(localMidnight, zone);
+        double after = OffsetDays(localMidnight + 1.0, zone);
+        best = EarliestConsistent(localMidnight, before, zone, best);
+        best = EarliestConsistent(localMidnight, at, zone, best);
+        best = EarliestConsistent(localMidnight, after, zone, best);
+        if (!double.IsPositiveInfinity(best))
+        {
+            return best;
+        }
+
+        // Midnight was skipped: the day begins at the change, found between the two candidate instants.
+        double lo = localMidnight - Math.Max(before, after);
+        double hi = localMidnight - Math.Min(before, after);
+        double offsetLo = OffsetDays(lo, zone);
+        for (int i = 0; i < 40 && hi - lo > 1e-8; i++)
+        {
+            double mid = 0.5 * (lo + hi);
+            if (OffsetDays(mid, zone) == offsetLo)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        // Offsets are looked up at the nearest whole second, so the change shows half a second early; clock
+        // changes fall on whole seconds.
+        return Math.Floor((hi * SecondsPerDay) + 0.5) / SecondsPerDay;
     }
 
     /// <summary>The UTC Julian date of local midnight of a calendar day in the zone.</summary>
@@ -277,6 +329,23 @@ public static class TimeUtils
     {
         DateTime utc = DeviceClock.WallToUtc(date, DeviceClock.Zone);
         return Math.Floor((utc - ReferenceTime1970).TotalSeconds);
+    }
+
+    private static void ThrowIfNotFinite(double jd, string paramName)
+    {
+        if (!double.IsFinite(jd))
+        {
+            throw new ArgumentOutOfRangeException(paramName, jd, string.Create(CultureInfo.InvariantCulture, $"A Julian date must be a finite number, not {jd}."));
+        }
+    }
+
+    private static double OffsetDays(double jd, AstronomyTimeZoneInfo zone) => zone.GetUtcOffset(JDToUTC(jd)).TotalDays;
+
+    // The UTC instant of the local midnight with the given offset, if that offset is in force there.
+    private static double EarliestConsistent(double localMidnight, double offsetDays, AstronomyTimeZoneInfo zone, double best)
+    {
+        double utc = localMidnight - offsetDays;
+        return utc < best && OffsetDays(utc, zone) == offsetDays ? utc : best;
     }
 
     private static double StartOfPeriod(DateTime wallStart, AstronomyTimeZoneInfo? info)

@@ -29,6 +29,13 @@ public sealed class AstroDateTests
         { "Meeus p.62: -1000 Feb 29.0", -1000, 2, 29, 0, 0, 0.0, 1355866.5 },
         { "Meeus p.62: -1001 Aug 17.9", -1001, 8, 17, 21, 36, 0.0, 1355671.4 },
         { "Meeus p.62: -4712 Jan 1.5", -4712, 1, 1, 12, 0, 0.0, 0.0 },
+        { "Meeus 7: -4712 Jan 1.0, half a day before JD 0", -4712, 1, 1, 0, 0, 0.0, -0.5 },
+        // Before JD 0 the Julian calendar runs on (leap years divisible by 4, -4716 the last before -4712):
+        // -4713 has 365 days, and the 288 years from -5000 to -4713 hold 72 leap years, 105192 days.
+        { "Julian calendar: -4713 Dec 31.5 is JD -1", -4713, 12, 31, 12, 0, 0.0, -1.0 },
+        { "Julian calendar: -4713 Jan 1.5 is JD -365", -4713, 1, 1, 12, 0, 0.0, -365.0 },
+        { "Julian calendar: -4716 Feb 29.0, a leap day 59 days after -4716 Jan 1.0 = JD -1461.5", -4716, 2, 29, 0, 0, 0.0, -1402.5 },
+        { "Julian calendar: -5000 Jan 1.0 is JD -105192.5", -5000, 1, 1, 0, 0, 0.0, -105192.5 },
         { "Gregorian reform: 1582 Oct 15.0", 1582, 10, 15, 0, 0, 0.0, 2299160.5 },
         { "Gregorian reform: 1582 Oct 4.0 (Julian), the day before", 1582, 10, 4, 0, 0, 0.0, 2299159.5 },
     };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 
 namespace Zendri.Astronomy.Tests.Time;
@@ -88,6 +89,58 @@ public sealed class TimeUtilsTests
         double jd = TimeUtils.UTCtoJD(new DateTime(2024, 1, 15, 3, 30, 30, DateTimeKind.Utc));
         Assert.Equal(jd - (30.0 / 86400.0), TimeUtils.StartOfDay(jd, StJohns), 9);
         Assert.Equal(jd - (30.0 / 86400.0), TimeUtils.StartOfHour(jd, StJohns), 9);
+    }
+
+    // Expected local midnights from the IANA tz database through Python's zoneinfo (an independent reader of
+    // the same files): the first instant whose local date is the day asked.
+    [Theory]
+    [InlineData("Berlin, spring forward 2024-03-31: midnight is still CET", "Europe/Berlin", "2024-03-31T12:00:00", "2024-03-30T23:00:00")]
+    [InlineData("Berlin, fall back 2024-10-27: midnight is still CEST", "Europe/Berlin", "2024-10-27T20:00:00", "2024-10-26T22:00:00")]
+    [InlineData("Sydney, DST ends 2024-04-07: midnight is AEDT", "Australia/Sydney", "2024-04-07T10:00:00", "2024-04-06T13:00:00")]
+    [InlineData("Sydney, DST starts 2024-10-06: midnight is AEST", "Australia/Sydney", "2024-10-06T12:00:00", "2024-10-05T14:00:00")]
+    [InlineData("Kolkata, UTC+05:30", "Asia/Kolkata", "2024-06-01T20:00:00", "2024-06-01T18:30:00")]
+    [InlineData("St John's, UTC-03:30, DST starts 2024-03-10", "America/St_Johns", "2024-03-10T20:00:00", "2024-03-10T03:30:00")]
+    [InlineData("St John's, DST ends 2024-11-03", "America/St_Johns", "2024-11-03T20:00:00", "2024-11-03T02:30:00")]
+    [InlineData("Santiago, clocks go from 24:00 to 01:00 on 2024-09-08", "America/Santiago", "2024-09-08T15:00:00", "2024-09-08T04:00:00")]
+    [InlineData("Santiago, clocks go from 24:00 back to 23:00 on 2024-04-06", "America/Santiago", "2024-04-07T15:00:00", "2024-04-07T04:00:00")]
+    [InlineData("Berlin, the last 0.3 s before midnight", "Europe/Berlin", "2024-06-15T21:59:59.7", "2024-06-14T22:00:00")]
+    [InlineData("UTC, the last 0.3 s before midnight", "Etc/UTC", "2024-06-15T23:59:59.7", "2024-06-15T00:00:00")]
+    public void Start_of_day_is_the_zone_s_own_midnight(string source, string zoneId, string utc, string expectedUtc)
+    {
+        AstronomyTimeZoneInfo zone = AstronomyTimeZoneInfo.FindSystemTimeZoneById(zoneId);
+        double jd = TimeUtils.UTCtoJD(DateTime.Parse(utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal));
+        double expected = TimeUtils.UTCtoJD(DateTime.Parse(expectedUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal));
+        double actual = TimeUtils.StartOfDay(jd, zone);
+        Assert.True(Math.Abs(actual - expected) < OneMillisecondDays, $"{source}: {TimeUtils.JDToUTC(actual):O}, expected {expectedUtc}");
+    }
+
+    public static TheoryData<string, Action> NotFiniteDates => new()
+    {
+        { "JDToUTC(NaN)", () => TimeUtils.JDToUTC(double.NaN) },
+        { "JDToUTC(+inf)", () => TimeUtils.JDToUTC(double.PositiveInfinity) },
+        { "JDToUTC(-inf)", () => TimeUtils.JDToUTC(double.NegativeInfinity) },
+        { "LocalDate(NaN)", () => TimeUtils.LocalDate(double.NaN, AstronomyTimeZoneInfo.Utc) },
+        { "LocalDate(+inf)", () => TimeUtils.LocalDate(double.PositiveInfinity, StJohns) },
+        { "LocalZoneHour(NaN)", () => TimeUtils.LocalZoneHour(double.NaN, StJohns) },
+        { "LocalZoneHour(-inf)", () => TimeUtils.LocalZoneHour(double.NegativeInfinity, AstronomyTimeZoneInfo.Utc) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiniteDates))]
+    public void Dates_that_are_not_finite_are_refused_at_the_entry(string call, Action act)
+    {
+        ArgumentOutOfRangeException e = Assert.Throws<ArgumentOutOfRangeException>(act);
+        Assert.True(e.ActualValue is double v && !double.IsFinite(v), call);
+        Assert.Contains("finite", e.Message);
+    }
+
+    [Fact]
+    public void Years_below_1_keep_the_folded_answer()
+    {
+        // -1000 July 12.5 (Meeus p. 62, JD 1356001.0): the platform type has no year -1000; the year is folded
+        // (and the date read as TDB, 42 s ahead of UTC before 1972).
+        DateTime folded = TimeUtils.JDToUTC(1356001.0);
+        Assert.Equal((1000, 7, 12), (folded.Year, folded.Month, folded.Day));
     }
 
     [Theory]
