@@ -5,7 +5,7 @@ namespace Zendri.Astronomy.Planets.Celestia;
 public static partial class JupiterMoonsOrbit
 {
     /// <summary>Io (J I), relative to Jupiter; km in the orbit axes of Jupiter's equator; TDB Julian dates.</summary>
-    internal sealed class IoOrbit : CachingOrbit
+    public sealed class IoOrbit : CachingOrbit
     {
         public override double getPeriod()
         {
@@ -24,7 +24,7 @@ public static partial class JupiterMoonsOrbit
     }
 
     /// <summary>Europa (J II), relative to Jupiter; km in the orbit axes of Jupiter's equator; TDB Julian dates.</summary>
-    internal sealed class EuropaOrbit : CachingOrbit
+    public sealed class EuropaOrbit : CachingOrbit
     {
         public override double getPeriod()
         {
@@ -43,7 +43,7 @@ public static partial class JupiterMoonsOrbit
     }
 
     /// <summary>Ganymede (J III), relative to Jupiter; km in the orbit axes of Jupiter's equator; TDB Julian dates.</summary>
-    internal sealed class GanymedeOrbit : CachingOrbit
+    public sealed class GanymedeOrbit : CachingOrbit
     {
         public override double getPeriod()
         {
@@ -62,7 +62,7 @@ public static partial class JupiterMoonsOrbit
     }
 
     /// <summary>Callisto (J IV), relative to Jupiter; km in the orbit axes of Jupiter's equator; TDB Julian dates.</summary>
-    internal sealed class CallistoOrbit : CachingOrbit
+    public sealed class CallistoOrbit : CachingOrbit
     {
         public override double getPeriod()
         {

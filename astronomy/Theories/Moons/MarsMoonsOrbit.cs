@@ -58,7 +58,7 @@ public static partial class MarsMoonsOrbit
     }
 
     /// <summary>Phobos (M I) relative to Mars; km in the orbit axes of Mars's equator; TDB Julian dates.</summary>
-    internal sealed class PhobosOrbit : CachingOrbit
+    public sealed class PhobosOrbit : CachingOrbit
     {
         public override double getPeriod() => 0.319;
 
@@ -70,7 +70,7 @@ public static partial class MarsMoonsOrbit
     }
 
     /// <summary>Deimos (M II) relative to Mars; km in the orbit axes of Mars's equator; TDB Julian dates.</summary>
-    internal sealed class DeimosOrbit : CachingOrbit
+    public sealed class DeimosOrbit : CachingOrbit
     {
         public override double getPeriod() => 1.262441;
 

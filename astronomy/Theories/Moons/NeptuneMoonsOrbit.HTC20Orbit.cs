@@ -8,7 +8,7 @@ public static partial class NeptuneMoonsOrbit
     /// One HTC20 series (Oberti &amp; Vienne 2003): a sum of sines and cosines of combinations of four angles, with
     /// amplitudes in au; km in the orbit axes; TDB Julian dates.
     /// </summary>
-    internal sealed class HTC20Orbit : CachingOrbit
+    public sealed class HTC20Orbit : CachingOrbit
     {
         // 4156 seconds, in days, taken from the date.
         private const double DateOffsetDays = 0.048101851851851854;
@@ -36,13 +36,13 @@ public static partial class NeptuneMoonsOrbit
         }
 
         /// <summary>Helene (S XII).</summary>
-        internal static HTC20Orbit CreateHeleneOrbit() => new(24, HeleneTerms, HeleneAmps, HeleneAngles, 2.736915, 0.0);
+        public static HTC20Orbit CreateHeleneOrbit() => new(24, HeleneTerms, HeleneAmps, HeleneAngles, 2.736915, 0.0);
 
         /// <summary>Telesto (S XIII).</summary>
-        internal static HTC20Orbit CreateTelestoOrbit() => new(12, TelestoTerms, TelestoAmps, TelestoAngles, 1.887802, 0.0);
+        public static HTC20Orbit CreateTelestoOrbit() => new(12, TelestoTerms, TelestoAmps, TelestoAngles, 1.887802, 0.0);
 
         /// <summary>Calypso (S XIV).</summary>
-        internal static HTC20Orbit CreateCalypsoOrbit() => new(24, CalypsoTerms, CalypsoAmps, CalypsoAngles, 1.887803, 0.0);
+        public static HTC20Orbit CreateCalypsoOrbit() => new(24, CalypsoTerms, CalypsoAmps, CalypsoAngles, 1.887803, 0.0);
 
         public override double getPeriod() => period;
 

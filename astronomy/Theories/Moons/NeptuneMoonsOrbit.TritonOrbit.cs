@@ -9,7 +9,7 @@ public static partial class NeptuneMoonsOrbit
     /// orbit axes; TDB Julian dates.
     /// </summary>
     /// <remarks>Mean elements of the Explanatory Supplement to the Astronomical Almanac (Seidelmann 1992), chapter 6; Neptune's pole after the IAU working group (Davies et al. 1992).</remarks>
-    internal sealed class TritonOrbit : CachingOrbit
+    public sealed class TritonOrbit : CachingOrbit
     {
         private const double RadiusKm = 354800.0;
 

@@ -6,7 +6,7 @@ namespace Zendri.Astronomy.Planets.Celestia;
 public static partial class SaturnMoonsOrbit
 {
     /// <summary>Mimas (S I) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class MimasOrbit : CachingOrbit
+    public sealed class MimasOrbit : CachingOrbit
     {
         public override double getPeriod() => 0.9424218;
 
@@ -26,7 +26,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Enceladus (S II) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class EnceladusOrbit : CachingOrbit
+    public sealed class EnceladusOrbit : CachingOrbit
     {
         public override double getPeriod() => 1.370218;
 
@@ -46,7 +46,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Tethys (S III) relative to Saturn, on a circle; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class TethysOrbit : CachingOrbit
+    public sealed class TethysOrbit : CachingOrbit
     {
         public override double getPeriod() => 1.887802;
 
@@ -62,7 +62,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Dione (S IV) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class DioneOrbit : CachingOrbit
+    public sealed class DioneOrbit : CachingOrbit
     {
         public override double getPeriod() => 2.736915;
 

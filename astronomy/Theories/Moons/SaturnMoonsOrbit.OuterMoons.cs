@@ -7,7 +7,7 @@ namespace Zendri.Astronomy.Planets.Celestia;
 public static partial class SaturnMoonsOrbit
 {
     /// <summary>Rhea (S V) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class RheaOrbit : CachingOrbit
+    public sealed class RheaOrbit : CachingOrbit
     {
         public override double getPeriod() => 4.5175;
 
@@ -34,7 +34,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Titan (S VI) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class TitanOrbit : CachingOrbit
+    public sealed class TitanOrbit : CachingOrbit
     {
         private const double G0Deg = 102.8623;
 
@@ -82,7 +82,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Hyperion (S VII) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class HyperionOrbit : CachingOrbit
+    public sealed class HyperionOrbit : CachingOrbit
     {
         public override double getPeriod() => 21.276609;
 
@@ -120,7 +120,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Iapetus (S VIII) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class IapetusOrbit : CachingOrbit
+    public sealed class IapetusOrbit : CachingOrbit
     {
         public override double getPeriod() => 79.330183;
 
@@ -173,7 +173,7 @@ public static partial class SaturnMoonsOrbit
     }
 
     /// <summary>Phoebe (S IX) relative to Saturn; km in the orbit axes of Saturn's equator; TDB Julian dates.</summary>
-    internal sealed class PhoebeOrbit : CachingOrbit
+    public sealed class PhoebeOrbit : CachingOrbit
     {
         public override double getPeriod() => 548.212279;
 

@@ -5,7 +5,7 @@ namespace Zendri.Astronomy.Planets.Celestia;
 public static partial class UranMoonsOrbit
 {
     /// <summary>One Uranian satellite relative to Uranus; km in the orbit axes of Uranus's equator; TDB Julian dates.</summary>
-    internal sealed class UranianSatelliteOrbit : CachingOrbit
+    public sealed class UranianSatelliteOrbit : CachingOrbit
     {
         // 174.99°: the origin of the mean longitudes against the pericentre longitudes of the tables, radians.
         private const double LongitudeOriginRad = 3.0541516580648773;

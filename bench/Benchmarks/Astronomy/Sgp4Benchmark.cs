@@ -24,12 +24,14 @@ public class Sgp4Benchmark
         "2 08195  64.1586 279.0717 6877146 264.7651  20.2257  2.00491383225656"));
 
     private readonly SatelliteBodyMath _body;
+    private readonly SatelliteBodyMath _secondBody;
 
     private double _t = 1440.0;
 
     public Sgp4Benchmark()
     {
         _body = new SatelliteBodyMath(_nearEarth);
+        _secondBody = new SatelliteBodyMath(_deepSpace);
     }
 
     [Benchmark]
@@ -54,5 +56,14 @@ public class Sgp4Benchmark
     {
         _t += FrameMinutes;
         return _body.GetPosition(_nearEarth.EpochJD + (_t / 1440.0));
+    }
+
+    /// <summary>Two satellites at one date, as in one frame: the second shares the frame rotation of the first.</summary>
+    [Benchmark]
+    public Vector3D TwoBodiesOneDate()
+    {
+        _t += FrameMinutes;
+        double jd = _nearEarth.EpochJD + (_t / 1440.0);
+        return _body.GetPosition(jd) + _secondBody.GetPosition(jd);
     }
 }
