@@ -393,7 +393,7 @@ public sealed partial class Host : IDisposable
 
         // 10. Render: the cameras by depth, then the immediate-mode pass in screen pixels.
         Rendering.RenderCameras();
-        Scheduler.RunImmediateGui();
+        RunImmediateGui();
         Rendering.EndFrame();
 
         // 11. End of frame.
@@ -415,13 +415,20 @@ public sealed partial class Host : IDisposable
             _quitRequested = true;
         }
 
+        PollWindowState();
+
         while (_platformEvents.Count > 0)
         {
             switch (_platformEvents.Dequeue())
             {
                 case PlatformEvent.Leave when !App.IsPaused:
-                    App.IsFocused = false;
-                    Scheduler.SendFocus(false);
+                    // A focus already lost (another window first, then minimised) is not reported again.
+                    if (App.IsFocused)
+                    {
+                        App.IsFocused = false;
+                        Scheduler.SendFocus(false);
+                    }
+
                     App.IsPaused = true;
                     Audio.SetAppPaused(true);
                     Scheduler.SendPause(true);

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysHeldBefore = new bool[KeyCount];
     private readonly bool[] _keysReleasedOnly = new bool[KeyCount];
+    private bool _swallowBack;
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseHeldBefore = new bool[3];
     private readonly List<TouchPoint> _touches = new();
@@ -126,6 +127,12 @@ public sealed class InputState
 
     internal void ReleaseOnly(Key key) => _keysReleasedOnly[(int)key] = true;
 
+    /// <summary>
+    /// The held Escape was taken by a text field: its coming release is not reported as the back key. An Escape
+    /// already released (pressed and released within one frame) has been reported and is left as it is.
+    /// </summary>
+    internal void SwallowBackKey() => _swallowBack = IsHeld(Key.Escape);
+
     internal void SetMouseButton(int button, bool held)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(button);
@@ -138,6 +145,12 @@ public sealed class InputState
     /// <summary>Settles this frame's snapshot after the source reported.</summary>
     internal void EndFrameFeed()
     {
+        if (_swallowBack && _keysReleasedOnly[(int)Key.Back])
+        {
+            _keysReleasedOnly[(int)Key.Back] = false;
+            _swallowBack = false;
+        }
+
         TypedText = _typed.Length == 0 ? string.Empty : _typed.ToString();
         AnyHeld = false;
         AnyPressed = false;
