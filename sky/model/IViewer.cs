@@ -34,6 +34,21 @@ public interface IViewer
     /// <summary>Far minus near plane distance.</summary>
     double FarMNear { get; }
 
+    /// <summary>The object the viewer follows, or none.</summary>
+    SkyObject? TrackedObject { get; }
+
+    /// <summary>The object's apparent size on the screen in pixels, computed once per frame and kept.</summary>
+    float PixelSize(SkyObject obj);
+
+    /// <summary>The drawn radius of the object's body in scene units.</summary>
+    double SurfaceRadius(SkyObject obj);
+
+    /// <summary>Whether the object lies within the view.</summary>
+    bool IsVisible(SkyObject obj);
+
+    /// <summary>The field of view in degrees that the viewer uses to show the object.</summary>
+    double TargetFov(SkyObject obj);
+
     /// <summary>
     /// A position of the astronomical frame in the scene: the observer-space origin subtracted unless
     /// <paramref name="ignoreViewerPosition"/>, turned by the fixed-camera rotation with <paramref name="fixedCameraMode"/>.

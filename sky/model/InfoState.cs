@@ -13,11 +13,36 @@ public static class InfoState
     /// <summary>The info mode is open.</summary>
     public static bool isInfoMode;
 
+    /// <summary>The object the info mode shows.</summary>
+    public static SkyObject? skyObject;
+
+    /// <summary>The object the info mode showed before the current fly.</summary>
+    public static SkyObject? prevSkyObject;
+
     /// <summary>Progress 0..1 of the fly from the previous to the current object.</summary>
     public static float FlyProgress;
 
     /// <summary>A fly is running.</summary>
     public static bool IsAnimating;
+
+    /// <summary>
+    /// The info-mode fade of <paramref name="obj"/>: the fly's progress for the info object (1 outside the info
+    /// mode), its complement for the previous object during the info mode, else <paramref name="objInfoFade"/>.
+    /// </summary>
+    public static float CommonAnimationAlpha(SkyObject? obj, float objInfoFade)
+    {
+        if (obj is not null && ReferenceEquals(obj, skyObject))
+        {
+            return isInfoMode ? FlyProgress : 1f;
+        }
+
+        if (obj is not null && ReferenceEquals(obj, prevSkyObject) && isInfoMode)
+        {
+            return 1f - FlyProgress;
+        }
+
+        return objInfoFade;
+    }
 
     /// <summary>max(width, height) × 1.5 / min(width, height) of the engine host's screen.</summary>
     public static double InfoScreenGap

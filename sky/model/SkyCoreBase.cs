@@ -30,6 +30,8 @@ public class SkyCoreBase
 
     public delegate IViewer GetViewerDelegate();
 
+    public delegate SkyObject? GetSkyObjectDelegate();
+
     public delegate bool GetBoolDelegate();
 
     public delegate double GetDoubleDelegate();
@@ -45,6 +47,9 @@ public class SkyCoreBase
 
     /// <summary>The viewer that draws the sky.</summary>
     public GetViewerDelegate? GetViewer;
+
+    /// <summary>The object the user selected, or none.</summary>
+    public GetSkyObjectDelegate? GetSelectedObject;
 
     /// <summary>Whether far objects build their matrix through <see cref="UpdateMatrix"/>.</summary>
     public GetBoolDelegate? GetProjectionHighQuality;
@@ -63,9 +68,28 @@ public class SkyCoreBase
 
     public static IViewer Viewer => Filled(Instance.GetViewer, nameof(GetViewer))();
 
+    public static SkyObject? SelectedObject => Filled(Instance.GetSelectedObject, nameof(GetSelectedObject))();
+
     public static bool ProjectionHighQuality => Filled(Instance.GetProjectionHighQuality, nameof(GetProjectionHighQuality))();
 
     public static double AngleForCaptions => Filled(Instance.GetAngleForCaptions, nameof(GetAngleForCaptions))();
+
+    /// <summary>
+    /// Whether <paramref name="obj"/> is (by reference) the selected object, the viewer's tracked object, or the
+    /// info mode's current or previous object: scenery keeps the body or model of such an object loaded.
+    /// </summary>
+    public static bool IsBusy(SkyObject? obj)
+    {
+        if (obj is null)
+        {
+            return false;
+        }
+
+        return ReferenceEquals(obj, SelectedObject)
+            || ReferenceEquals(obj, Viewer.TrackedObject)
+            || ReferenceEquals(obj, InfoState.skyObject)
+            || ReferenceEquals(obj, InfoState.prevSkyObject);
+    }
 
     /// <summary>A new 4×4 identity matrix, row-major.</summary>
     public static double[] Identity()

@@ -108,6 +108,9 @@ public static class SkyUtils
     public static double Star3DDistance(double distanceInParsec) =>
         distanceInParsec == 0.0 ? StarMaxDistance : Math.Min(distanceInParsec * StarDistanceCoef, StarMaxDistance);
 
+    /// <summary>Whether the star's point is small: its <see cref="Star.MagnitudeIndex"/> is below 3.35.</summary>
+    public static bool IsInSmallChain(Star star) => star.MagnitudeIndex < 3.35f;
+
     /// <summary>0 at <see cref="MAX_SCALE"/> rising to 1 at <see cref="LARGE_SCALE"/>.</summary>
     public static float GetBigScaleKoef(float scale) => Math.Clamp((scale - 4f) * 0.5f, 0f, 1f);
 

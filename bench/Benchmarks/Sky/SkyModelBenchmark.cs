@@ -20,6 +20,7 @@ public class SkyModelBenchmark
     private readonly TestViewer _viewer = new() { Position = new Vector3D(1e9, 2e8, -3e7), Rotation = QuaternionD.AngleAxis(0.4, Vector3D.up) };
     private readonly TestNavigator _observer = new(45.0, 10.0);
     private readonly Vector3D _direction = TestNavigator.Equatorial(200.0, 20.0);
+    private readonly Star _star = new() { HIP = 1, ra = 13.33f, dec = 20f, magnitude = 1f };
     private Host? _host;
     private IDisposable? _attachment;
     private Mat4 _object;
@@ -63,6 +64,15 @@ public class SkyModelBenchmark
 
     [Benchmark]
     public Vec2 WorldToRaDec() => SkyUtils.WorldToRaDec(_direction);
+
+    [Benchmark]
+    public double StarAltitude() => _star.GetCorrectedAltitude(2460000.7, _observer);
+
+    [Benchmark]
+    public double StarAzimuth() => _star.GetAzimuth(2460000.7, _observer);
+
+    [Benchmark]
+    public Appearance OneDayStarAppearance() => SkyObjectCalculator.GetNextAppearance(_star, _observer, 2460000.5, 2460001.5);
 
     [Benchmark]
     public Appearance OneDayAppearance() => SkyObjectCalculator.GetNextAppearance(_observer, _altitude!, 2460000.5, 2460001.5);

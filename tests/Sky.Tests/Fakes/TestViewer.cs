@@ -26,6 +26,19 @@ internal sealed class TestViewer : IViewer
 
     public double FarMNear { get; set; } = 1000.0;
 
+    public SkyObject? TrackedObject { get; set; }
+
+    /// <summary>Every object's pixel size.</summary>
+    public float FixedPixelSize { get; set; } = 10f;
+
+    public float PixelSize(SkyObject obj) => FixedPixelSize;
+
+    public double SurfaceRadius(SkyObject obj) => 1.0;
+
+    public bool IsVisible(SkyObject obj) => WorldToScreenCenteredPoint(obj.GetDirection(this)).z == 0.0;
+
+    public double TargetFov(SkyObject obj) => obj.TargetFov(Position, 0.0);
+
     public Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition) =>
         (Vec3)(ignoreViewerPosition ? position : position - Position);
 

@@ -39,6 +39,10 @@ internal sealed class SkyHost : IDisposable
 
     public FakeDevicePlatform Platform { get; }
 
+    /// <summary>The test's own tables ("main", "name", "info", "infotags") under Fixtures/Localization.</summary>
+    public static string FixtureAssets([CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "Fixtures"));
+
     public static string ShippedAssets([CallerFilePath] string thisFile = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "assets"));
 
