@@ -9,19 +9,19 @@ namespace Zendri.Astronomy;
 /// </remarks>
 public static class DeviceClock
 {
-    private static IWallClock s_clock = new SystemWallClock();
-
     /// <summary>The current UTC time (kind UTC).</summary>
-    public static DateTime UtcNow => DateTime.SpecifyKind(s_clock.UtcNow, DateTimeKind.Utc);
+    public static DateTime UtcNow => DateTime.SpecifyKind(Slot.Clock.UtcNow, DateTimeKind.Utc);
 
     /// <summary>The device's time zone.</summary>
-    public static TimeZoneInfo Zone => s_clock.TimeZone;
+    public static TimeZoneInfo Zone => Slot.Clock.TimeZone;
 
-    /// <summary>Replaces the clock (and with it the device zone).</summary>
+    private static ClockSlot Slot => RunContext.Current.Get<ClockSlot>();
+
+    /// <summary>Replaces the clock (and with it the device zone) of the current host (<see cref="RunContext.Current"/>).</summary>
     public static void Use(IWallClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        s_clock = clock;
+        Slot.Clock = clock;
     }
 
     /// <summary>The device's wall time at a UTC instant (kind unspecified).</summary>
@@ -65,5 +65,10 @@ public static class DeviceClock
         long ticks = wall.Ticks - offset.Ticks;
         ticks = Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
         return new DateTime(ticks, DateTimeKind.Utc);
+    }
+
+    private sealed class ClockSlot
+    {
+        public IWallClock Clock = new SystemWallClock();
     }
 }

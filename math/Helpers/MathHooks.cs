@@ -8,7 +8,8 @@ namespace Zendri.MathLib;
 /// The app points these at the engine once at start-up; until then the defaults below stand in, and tests set
 /// their own. Each provider is called on every use, so results follow screen rotations and resizes at once.
 /// Set them from the main thread before the first frame; they are not meant to change while helpers run on other
-/// threads.
+/// threads. The providers are kept per host, in <see cref="RunContext.Current"/>: set while a host is current,
+/// they serve that host's code only; with no host they are the process-wide ones.
 /// </remarks>
 public static class MathHooks
 {
@@ -21,36 +22,42 @@ public static class MathHooks
     /// <summary>Screen height in pixels of the default provider.</summary>
     public const int DefaultScreenHeightPx = 1080;
 
-    private static Func<int> _screenWidthPx = static () => DefaultScreenWidthPx;
-    private static Func<int> _screenHeightPx = static () => DefaultScreenHeightPx;
-    private static Func<float> _frameDeltaSeconds = static () => DefaultFrameDeltaSeconds;
-    private static RandomSource _random = new(Environment.TickCount);
 
     /// <summary>Current screen width in pixels.</summary>
     public static Func<int> ScreenWidthPx
     {
-        get => _screenWidthPx;
-        set => _screenWidthPx = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the screen width in pixels.");
+        get => Hooks.ScreenWidthPx;
+        set => Hooks.ScreenWidthPx = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the screen width in pixels.");
     }
 
     /// <summary>Current screen height in pixels.</summary>
     public static Func<int> ScreenHeightPx
     {
-        get => _screenHeightPx;
-        set => _screenHeightPx = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the screen height in pixels.");
+        get => Hooks.ScreenHeightPx;
+        set => Hooks.ScreenHeightPx = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the screen height in pixels.");
     }
 
     /// <summary>Duration of the current frame in seconds.</summary>
     public static Func<float> FrameDeltaSeconds
     {
-        get => _frameDeltaSeconds;
-        set => _frameDeltaSeconds = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the frame time in seconds.");
+        get => Hooks.FrameDeltaSeconds;
+        set => Hooks.FrameDeltaSeconds = value ?? throw new ArgumentNullException(nameof(value), "Give a provider of the frame time in seconds.");
     }
 
     /// <summary>The engine's shared uniform random source; the default is seeded from the clock.</summary>
     public static RandomSource Random
     {
-        get => _random;
-        set => _random = value ?? throw new ArgumentNullException(nameof(value), "Give the engine's shared random source.");
+        get => Hooks.Random;
+        set => Hooks.Random = value ?? throw new ArgumentNullException(nameof(value), "Give the engine's shared random source.");
+    }
+
+    private static HookSet Hooks => RunContext.Current.Get<HookSet>();
+
+    private sealed class HookSet
+    {
+        public Func<int> ScreenWidthPx = static () => DefaultScreenWidthPx;
+        public Func<int> ScreenHeightPx = static () => DefaultScreenHeightPx;
+        public Func<float> FrameDeltaSeconds = static () => DefaultFrameDeltaSeconds;
+        public RandomSource Random = new(Environment.TickCount);
     }
 }

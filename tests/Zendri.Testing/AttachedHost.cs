@@ -3,7 +3,10 @@ using Rendo.Testing;
 
 namespace Zendri.Testing;
 
-/// <summary>A headless host attached as the current one for the test's context, stepped by a manual clock.</summary>
+/// <summary>
+/// A headless host attached as the current one for the test's flow (never as a fallback for code outside it, so
+/// tests beside it in the process do not see it), stepped by a manual clock.
+/// </summary>
 public sealed class AttachedHost : IDisposable
 {
     private readonly IDisposable _attachment;
@@ -20,7 +23,7 @@ public sealed class AttachedHost : IDisposable
             Draw = draw,
             WebTimeoutSeconds = webTimeoutSeconds,
         });
-        _attachment = HostContext.Attach(Host);
+        _attachment = Host.Context.AttachToFlow();
     }
 
     public Host Host { get; }

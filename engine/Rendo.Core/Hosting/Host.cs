@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Rendo;
 
@@ -7,8 +9,9 @@ namespace Rendo;
 /// </summary>
 /// <remarks>
 /// Headless, the caller steps frames with <see cref="Step"/>; windowed, <see cref="Run"/> loops until quit.
-/// Both run the same frame step. The thread that constructs the host is its main thread. There is no global
-/// state: each test makes and disposes its own host.
+/// Both run the same frame step. The thread that constructs the host is its main thread. The state that the
+/// libraries' static entry points keep lives in the host's <see cref="Context"/>, which is current while the host
+/// steps a frame: each test makes and disposes its own host, and hosts side by side do not see each other.
 /// </remarks>
 public sealed partial class Host : IDisposable
 {
@@ -29,6 +32,7 @@ public sealed partial class Host : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _mainThreadId = Environment.CurrentManagedThreadId;
+        Context = new RunContext(this, "host " + RuntimeHelpers.GetHashCode(this).ToString(CultureInfo.InvariantCulture));
         Mode = options.Mode;
         _window = options.Window;
         _draw = options.Draw;
@@ -49,6 +53,9 @@ public sealed partial class Host : IDisposable
     }
 
     public HostMode Mode { get; }
+
+    /// <summary>The state this host's code keeps behind static entry points; current while a frame steps.</summary>
+    public RunContext Context { get; }
 
     public FrameTime Time { get; }
 
@@ -295,6 +302,7 @@ public sealed partial class Host : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         CheckMainThread();
+        using RunContext.SteppingScope inside = Context.Enter();
         for (int i = 0; i < frames && !HasQuit; i++)
         {
             StepFrame();
@@ -305,6 +313,7 @@ public sealed partial class Host : IDisposable
     public void Run()
     {
         CheckMainThread();
+        using RunContext.SteppingScope inside = Context.Enter();
         while (!HasQuit)
         {
             StepFrame();
@@ -322,6 +331,7 @@ public sealed partial class Host : IDisposable
         }
 
         _disposed = true;
+        using RunContext.SteppingScope inside = Context.Enter();
         if (!HasQuit)
         {
             RunQuitSequence();

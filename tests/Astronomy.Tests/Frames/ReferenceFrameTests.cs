@@ -46,10 +46,11 @@ public sealed class ReferenceFrameTests
     }
 }
 
-[Collection(GlobalHooksCollection.Name)]
 public sealed class MeanEquatorWithoutBodyTests : IDisposable
 {
-    public void Dispose() => Breadcrumbs.Connect(null);
+    private readonly IDisposable _isolation = RunContext.Isolate("breadcrumbs test");
+
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void Missing_body_is_reported_and_the_frame_answers_the_identity()

@@ -2,14 +2,15 @@ using Rendo;
 
 namespace Zendri.Astronomy.Tests.Time;
 
-/// <summary>Everything that reads the device clock or zone, with both pinned.</summary>
-[Collection(GlobalHooksCollection.Name)]
+/// <summary>Everything that reads the device clock or zone, with both pinned in a context of the test's own.</summary>
 public sealed class DeviceClockTests : IDisposable
 {
+    private readonly IDisposable _isolation = RunContext.Isolate("device clock test");
+
     private static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
     private static readonly TimeZoneInfo NewYork = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
 
-    public void Dispose() => DeviceClock.Use(new SystemWallClock());
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void Now_is_the_utc_julian_date_of_the_clock()

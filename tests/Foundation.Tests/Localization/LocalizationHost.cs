@@ -27,7 +27,7 @@ internal sealed class LocalizationHost : IDisposable
             AssetsFolder = Assets,
             PersistentDataFolder = Persistent,
         });
-        _attachment = HostContext.Attach(Host);
+        _attachment = Host.Context.AttachToFlow();
         if (storedLanguage is not null)
         {
             Host.Settings.SetString("UserSelectedLanguage", storedLanguage);

@@ -3,7 +3,6 @@ using Rendo;
 namespace Zendri.MathLib.Tests.Helpers;
 
 /// <summary>Helpers that read the frame time or the random source.</summary>
-[Collection(HookCollection.Name)]
 public sealed class HookedHelperTests
 {
     [Fact]

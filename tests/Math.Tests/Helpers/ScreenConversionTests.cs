@@ -2,7 +2,6 @@ using Rendo;
 
 namespace Zendri.MathLib.Tests.Helpers;
 
-[Collection(HookCollection.Name)]
 public sealed class ScreenConversionTests
 {
     private const double Rounding = 1e-12;

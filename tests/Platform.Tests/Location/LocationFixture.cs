@@ -18,7 +18,7 @@ internal sealed class LocationFixture : IDisposable
     {
         Clock = new ManualClock();
         Host = new Host(new HostOptions { FrameClock = Clock, FixedLocation = fixedLocation });
-        _attachment = HostContext.Attach(Host);
+        _attachment = Host.Context.AttachToFlow();
         Permissions = new FakePermissionPlugin();
         if (locationGranted)
         {

@@ -156,7 +156,7 @@ public sealed class LocationTests
         {
             string assets = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "assets"));
             _host = new Host(new HostOptions { FrameClock = new ManualClock(), AssetsFolder = assets });
-            _attachment = HostContext.Attach(_host);
+            _attachment = _host.Context.AttachToFlow();
             Localization.SystemLocaleSource = static () => "en_GB";
         }
 
