@@ -10,18 +10,22 @@ namespace Zendri.Astronomy;
 public static class DeviceClock
 {
     /// <summary>The current UTC time (kind UTC).</summary>
-    public static DateTime UtcNow => DateTime.SpecifyKind(Slot.Clock.UtcNow, DateTimeKind.Utc);
+    public static DateTime UtcNow => DateTime.SpecifyKind(Clock.UtcNow, DateTimeKind.Utc);
 
     /// <summary>The device's time zone.</summary>
-    public static TimeZoneInfo Zone => Slot.Clock.TimeZone;
+    public static TimeZoneInfo Zone => Clock.TimeZone;
 
-    private static ClockSlot Slot => RunContext.Current.Get<ClockSlot>();
+    private static readonly IWallClock s_system = new SystemWallClock();
+
+    // A host that sets no clock of its own reads the process-wide one.
+    private static IWallClock Clock =>
+        RunContext.Current.Get<ClockSlot>().Clock ?? RunContext.ProcessWide.Get<ClockSlot>().Clock ?? s_system;
 
     /// <summary>Replaces the clock (and with it the device zone) of the current host (<see cref="RunContext.Current"/>).</summary>
     public static void Use(IWallClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        Slot.Clock = clock;
+        RunContext.Current.Get<ClockSlot>().Clock = clock;
     }
 
     /// <summary>The device's wall time at a UTC instant (kind unspecified).</summary>
@@ -69,6 +73,6 @@ public static class DeviceClock
 
     private sealed class ClockSlot
     {
-        public IWallClock Clock = new SystemWallClock();
+        public IWallClock? Clock;
     }
 }
