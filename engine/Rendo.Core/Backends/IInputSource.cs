@@ -1,7 +1,7 @@
 namespace Rendo;
 
 /// <summary>
-/// Delivers one frame's raw input, in step 3 of the frame: the window's input reader, or a scripted input.
+/// Delivers one frame's raw input, in the input phase of the frame: the window's input reader, or a scripted input.
 /// </summary>
 public interface IInputSource
 {

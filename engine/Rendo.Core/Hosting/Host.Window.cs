@@ -7,7 +7,7 @@ public sealed partial class Host
     private bool _windowWasFocused = true;
 
     /// <summary>
-    /// Step 2 of the frame: minimising leaves the app (focus lost, then paused), restoring returns it (resumed,
+    /// The platform-events phase of the frame: minimising leaves the app (focus lost, then paused), restoring returns it (resumed,
     /// then focused); a focus change alone sends only the focus hook. A leave already sent (the app sent itself to
     /// the background) is not sent twice.
     /// </summary>

@@ -1,6 +1,6 @@
 namespace Rendo;
 
-/// <summary>What the platform reports between frames; handled in step 2 of the frame.</summary>
+/// <summary>What the platform reports between frames; handled in the platform-events phase of the frame.</summary>
 internal enum PlatformEvent
 {
     /// <summary>The app leaves the foreground: focus lost, then paused.</summary>

@@ -3,8 +3,8 @@ using System.Text;
 namespace Rendo;
 
 /// <summary>
-/// This frame's input snapshot: touches, mouse, keys, typed characters, named axes and sensors. Taken in step 3
-/// of the frame from the window's reader or a scripted input; constant for the rest of the frame.
+/// This frame's input snapshot: touches, mouse, keys, typed characters, named axes and sensors. Taken in the
+/// input phase of the frame from the window's reader or a scripted input; constant for the rest of the frame.
 /// </summary>
 public sealed class InputState
 {

@@ -1,8 +1,8 @@
 namespace Rendo;
 
 /// <summary>
-/// The drawable's size, dpi, safe area and orientation, and screen captures. Size changes take effect in step 2
-/// of the frame, where scripts that poll for them see them.
+/// The drawable's size, dpi, safe area and orientation, and screen captures. Size changes take effect in the
+/// platform-events phase of the frame, where scripts that poll for them see them.
 /// </summary>
 public sealed partial class ScreenInfo
 {
@@ -72,7 +72,7 @@ public sealed partial class ScreenInfo
     public bool UserResized => _userResized;
 
     /// <summary>
-    /// Asks for a drawable size, seen in step 2 of the first frame after the window took it (headless: the next
+    /// Asks for a drawable size, seen in the platform-events phase of the first frame after the window took it (headless: the next
     /// frame). Ignored once the user has resized the window (<see cref="UserResized"/>), so that the program never
     /// undoes the user's choice.
     /// </summary>
@@ -98,14 +98,14 @@ public sealed partial class ScreenInfo
         }
     }
 
-    /// <summary>A headless resize as if the user resized the window, seen in the next frame's step 2.</summary>
+    /// <summary>A headless resize as if the user resized the window, seen in the next frame's platform-events phase.</summary>
     internal void SimulateResize(int widthPx, int heightPx)
     {
         _pendingSize = (widthPx, heightPx);
         _pendingSizeIsUsers = true;
     }
 
-    /// <summary>Step 2 of the frame: the size the window (or a headless resize) reports becomes the screen's.</summary>
+    /// <summary>The platform-events phase of the frame: the size the window (or a headless resize) reports becomes the screen's.</summary>
     internal void ApplyPendingSize()
     {
         if (_window is not null)

@@ -1,8 +1,8 @@
 namespace Rendo.Testing;
 
 /// <summary>
-/// Scripted input: events registered for frame numbers (1 for the first stepped frame), applied in step 3 of
-/// those frames. Positions are screen pixels from the bottom left.
+/// Scripted input: events registered for frame numbers (1 for the first stepped frame), applied in the input phase
+/// of those frames. Positions are screen pixels from the bottom left.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
