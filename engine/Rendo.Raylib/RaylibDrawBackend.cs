@@ -7,7 +7,7 @@ namespace Rendo.Raylib;
 /// The OpenGL 3.3 draw back end. Needs an open <see cref="RaylibWindow"/> (its context). Front faces are the
 /// clockwise ones on screen (glFrontFace(GL_CW)); matrices reach the shaders as the engine gives them.
 /// </summary>
-public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
+public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader, IGraphicsDeviceInfo
 {
     private const string FillVertex = """
         out vec4 v_Colour;
@@ -44,6 +44,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
     private Rect _viewport;
     private DrawView _view;
     private bool _targetIncomplete;
+    private Vec4[]? _taps;
     private bool _disposed;
 
     /// <summary>Takes the GL context of the open window.</summary>
@@ -77,6 +78,21 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
     public string DeviceVendor { get; }
 
     public string DeviceVersion { get; }
+
+    /// <summary>Major × 10 + minor of the GL version text ("3.3 (Core Profile) Mesa …" gives 33); 0 when it cannot be read.</summary>
+    public int ShaderLevel => ParseShaderLevel(DeviceVersion);
+
+    public static int ParseShaderLevel(string version)
+    {
+        int dot = version.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || dot + 1 >= version.Length || !char.IsAsciiDigit(version[dot + 1])
+            || !int.TryParse(version.AsSpan(0, dot), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int major))
+        {
+            return 0;
+        }
+
+        return (major * 10) + (version[dot + 1] - '0');
+    }
 
     public void BeginFrame(int widthPx, int heightPx)
     {
@@ -143,14 +159,15 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
         }
 
         Material material = draw.Material;
-        GlProgram program = _shaders.Get(material, draw.Pass);
+        GlProgram program = draw.Replacement is { } replacement ? _shaders.Get(replacement, draw.Pass) : _shaders.Get(material, draw.Pass);
         if (program.Id == 0)
         {
             return;
         }
 
-        ApplyState(material.Shader.Passes[draw.Pass].State);
+        ApplyState(draw.DrawingShader.Passes[draw.Pass].State);
         _gl.UseProgram(program.Id);
+        _taps = null;
         SetUniforms(program, material, draw.Model, _view.WorldToCamera, _view.Projection);
         _gl.BindVertexArray(mesh.VertexArray);
         if (!mesh.HasColours)
@@ -176,6 +193,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
 
         ApplyState(material.Shader.Passes[batch.Pass].State);
         _gl.UseProgram(program.Id);
+        _taps = batch.TapCount > 0 ? batch.TapOffsets : null;
         SetUniforms(program, material, batch.ModelView, Mat4.Identity, batch.Projection);
         DrawVertices(batch.Vertices, batch.Topology == MeshTopology.Lines ? GlApi.Lines : GlApi.Triangles);
     }
@@ -194,6 +212,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
         ApplyState(RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off });
         _gl.UseProgram(program.Id);
         Mat4 pixels = Projections.Orthographic(0f, _screenWidth, 0f, _screenHeight, -1f, 1f);
+        _taps = null;
         SetUniforms(program, null, Mat4.Identity, Mat4.Identity, pixels);
         _fill.Clear();
         var a = new ImmediateVertex(new Vec3(xPx, yPx, 0f), colour, default, default);
@@ -390,6 +409,22 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader
                     break;
                 case GlUniformSource.ScreenSize:
                     _gl.Uniform4f(u.Location, _targetWidth, _targetHeight, 1f / Math.Max(1, _targetWidth), 1f / Math.Max(1, _targetHeight));
+                    break;
+                case GlUniformSource.TapOffsets:
+                    fixed (float* taps = _matrix)
+                    {
+                        for (int i = 0; i < 4; i++)
+                        {
+                            Vec4 tap = _taps is { } set ? set[i] : default;
+                            taps[i * 4] = tap.X;
+                            taps[(i * 4) + 1] = tap.Y;
+                            taps[(i * 4) + 2] = tap.Z;
+                            taps[(i * 4) + 3] = tap.W;
+                        }
+
+                        _gl.Uniform4fv(u.Location, Math.Min(4, u.Size), taps);
+                    }
+
                     break;
                 case GlUniformSource.TextureScaleOffset:
                     Vec4 st = material?.GetTextureScaleOffset(u.Property) ?? new Vec4(1f, 1f, 0f, 0f);

@@ -14,6 +14,14 @@ public sealed class MachineInfo
         GraphicsDeviceName = headless ? "Null Device" : string.Empty;
         GraphicsDeviceVendor = headless ? "Rendo" : string.Empty;
         GraphicsDeviceVersion = headless ? "Null 1.0" : string.Empty;
+        if (options.Draw is IGraphicsDeviceInfo device)
+        {
+            GraphicsDeviceName = device.DeviceName;
+            GraphicsDeviceVendor = device.DeviceVendor;
+            GraphicsDeviceVersion = device.DeviceVersion;
+            ShaderLevel = device.ShaderLevel;
+        }
+
         SystemMemoryMb = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         ProcessorCount = Environment.ProcessorCount;
     }
@@ -25,7 +33,7 @@ public sealed class MachineInfo
     /// <summary>The platform name chosen by the host (it is part of content addresses), never inferred.</summary>
     public string PlatformName { get; }
 
-    /// <summary>Filled in by the draw back end when it opens the device.</summary>
+    /// <summary>The draw back end's device, when it reports one (<see cref="IGraphicsDeviceInfo"/>).</summary>
     public string GraphicsDeviceName { get; internal set; }
 
     public string GraphicsDeviceVendor { get; internal set; }

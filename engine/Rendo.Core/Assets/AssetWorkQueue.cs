@@ -18,7 +18,7 @@ internal sealed class AssetWorkQueue
         _workers = workers;
     }
 
-    /// <summary>Raised on the worker with each work's name as it starts (for tests of the order).</summary>
+    /// <summary>Raised with each work's name as a worker takes it, in the order taken (for tests of the order).</summary>
     public event Action<string>? Started;
 
     public int Workers => _workers;
@@ -40,6 +40,7 @@ internal sealed class AssetWorkQueue
         while (_running < _workers && _waiting.TryDequeue(out Work? work, out _))
         {
             _running++;
+            Started?.Invoke(work.Name);
             ThreadPool.UnsafeQueueUserWorkItem(static state => state.queue.Run(state.work), (queue: this, work), preferLocal: false);
         }
     }
@@ -48,7 +49,6 @@ internal sealed class AssetWorkQueue
     {
         try
         {
-            Started?.Invoke(work.Name);
             work.Action();
         }
         catch (Exception ex)

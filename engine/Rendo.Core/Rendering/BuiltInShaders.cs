@@ -31,6 +31,8 @@ public static class BuiltInShaders
         uniform vec4 rd_Time;
         // Width and height of the target drawn into, in pixels, and their inverses.
         uniform vec4 rd_ScreenSize;
+        // The taps of a multi-tap blit: offsets in texture coordinates in xy, in source texels in zw; unused taps are 0.
+        uniform vec4 rd_TapOffsets[4];
         #ifdef RD_VERTEX
         layout(location = 0) in vec3 in_Position;
         layout(location = 1) in vec3 in_Normal;

@@ -8,4 +8,5 @@ internal enum CameraHookKinds
     WillBeDrawn = 2,
     Begin = 4,
     End = 8,
+    Image = 16,
 }

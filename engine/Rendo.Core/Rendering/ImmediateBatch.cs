@@ -22,4 +22,10 @@ public sealed class ImmediateBatch
     public Mat4 ModelView { get; internal set; } = Mat4.Identity;
 
     public Mat4 Projection { get; internal set; } = Mat4.Identity;
+
+    /// <summary>The taps of a multi-tap blit (xy in texture coordinates, zw in texels); zero otherwise.</summary>
+    public Vec4[] TapOffsets { get; } = new Vec4[4];
+
+    /// <summary>How many of <see cref="TapOffsets"/> a multi-tap blit set; 0 for other draws.</summary>
+    public int TapCount { get; internal set; }
 }

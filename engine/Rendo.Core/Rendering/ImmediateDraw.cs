@@ -77,6 +77,20 @@ public sealed class ImmediateDraw
         _mode = mode;
         _open = true;
         _batch.Vertices.Clear();
+        _batch.TapCount = 0;
+    }
+
+    /// <summary>Taps for the primitive being made (a multi-tap blit): offsets in texels of <paramref name="source"/>.</summary>
+    internal void SetTaps(ReadOnlySpan<Vec2> offsetsTexels, Texture source)
+    {
+        Vec4 texel = source.TexelSize;
+        for (int i = 0; i < 4; i++)
+        {
+            Vec2 o = i < offsetsTexels.Length ? offsetsTexels[i] : default;
+            _batch.TapOffsets[i] = new Vec4(o.X * texel.X, o.Y * texel.Y, o.X, o.Y);
+        }
+
+        _batch.TapCount = offsetsTexels.Length;
     }
 
     public void Colour(Rgba colour) => _colour = colour;

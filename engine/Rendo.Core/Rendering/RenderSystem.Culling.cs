@@ -65,11 +65,41 @@ public sealed partial class RenderSystem
             }
 
             Mat4 model = renderer.Node.LocalToWorld;
+            if (_replacement is { } replacement)
+            {
+                int pass = ReplacementPass(replacement, item.Material.Shader.GetTag(_replacementTag));
+                if (pass >= 0)
+                {
+                    _backend.DrawMesh(new MeshDraw(mesh, item.SubMesh, item.Material, pass, model, renderer, replacement));
+                }
+
+                continue;
+            }
+
             for (int p = 0; p < item.Material.PassCount; p++)
             {
                 _backend.DrawMesh(new MeshDraw(mesh, item.SubMesh, item.Material, p, model, renderer));
             }
         }
+    }
+
+    // The first pass of the replacement whose tag value is the renderer's shader's; −1 when none (or the shader has no such tag).
+    private int ReplacementPass(Shader replacement, string value)
+    {
+        if (value.Length == 0)
+        {
+            return -1;
+        }
+
+        for (int p = 0; p < replacement.PassCount; p++)
+        {
+            if (replacement.Passes[p].GetTag(_replacementTag) == value)
+            {
+                return p;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The six planes (inside where a·x + b·y + c·z + d ≥ 0) of a GL clip matrix (Gribb &amp; Hartmann 2001, "Fast Extraction of Viewing Frustum Planes").</summary>

@@ -15,7 +15,12 @@ public sealed partial class RenderSystem
     private readonly Vec4[] _planes = new Vec4[6];
     private Rect _viewport;
     private DrawView _view;
+    private readonly Stack<List<NodeScript>> _linkLists = new();
     private Material? _blitMaterial;
+    private Shader? _replacement;
+    private string _replacementTag = string.Empty;
+    private RenderTarget? _chainLastTarget;
+    private Rect? _chainLastRect;
 
     internal RenderSystem(Host host, IDrawBackend? backend)
     {
@@ -108,6 +113,36 @@ public sealed partial class RenderSystem
         Blit(source, destination, _blitMaterial, 0);
     }
 
+    /// <summary>
+    /// One full-target quad with <paramref name="material"/>'s first pass, "_MainTex" being <paramref name="source"/>,
+    /// and up to four tap offsets in source texels, which the shader reads as the built-in "rd_TapOffsets".
+    /// </summary>
+    public void BlitMultiTap(Texture source, RenderTarget? destination, Material material, ReadOnlySpan<Vec2> offsetsTexels)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(material);
+        if (offsetsTexels.Length > 4)
+        {
+            throw new ArgumentException("A multi-tap blit takes at most four offsets.", nameof(offsetsTexels));
+        }
+
+        _host.CheckMainThread();
+        RenderTarget? savedTarget = ActiveTarget;
+        Rect savedViewport = _viewport;
+        EnterBlitTarget(destination);
+        material.MainTexture = source;
+        Immediate.PushMatrix();
+        Immediate.LoadOrtho();
+        Immediate.SetPass(material, 0);
+        Immediate.Begin(ImmediateMode.Quads);
+        Immediate.SetTaps(offsetsTexels, source);
+        FullQuad();
+        Immediate.End();
+        Immediate.PopMatrix();
+        ActiveTarget = savedTarget;
+        SetViewport(savedViewport);
+    }
+
     /// <summary>Draws a full-target quad with <paramref name="material"/>'s pass (−1: every pass in order), "_MainTex" being <paramref name="source"/>.</summary>
     public void Blit(Texture? source, RenderTarget? destination, Material material, int pass = -1)
     {
@@ -115,7 +150,7 @@ public sealed partial class RenderSystem
         _host.CheckMainThread();
         RenderTarget? savedTarget = ActiveTarget;
         Rect savedViewport = _viewport;
-        ActiveTarget = destination;
+        EnterBlitTarget(destination);
         if (source is not null)
         {
             material.MainTexture = source;
@@ -129,21 +164,36 @@ public sealed partial class RenderSystem
         {
             Immediate.SetPass(material, p);
             Immediate.Begin(ImmediateMode.Quads);
-            Immediate.Colour(Rgba.White);
-            Immediate.TexCoord(new Vec2(0f, 0f));
-            Immediate.Vertex(0f, 0f, 0f);
-            Immediate.TexCoord(new Vec2(0f, 1f));
-            Immediate.Vertex(0f, 1f, 0f);
-            Immediate.TexCoord(new Vec2(1f, 1f));
-            Immediate.Vertex(1f, 1f, 0f);
-            Immediate.TexCoord(new Vec2(1f, 0f));
-            Immediate.Vertex(1f, 0f, 0f);
+            FullQuad();
             Immediate.End();
         }
 
         Immediate.PopMatrix();
         ActiveTarget = savedTarget;
         SetViewport(savedViewport);
+    }
+
+    // The last link of an image chain writes the camera's pixel rectangle of its target, not the whole target.
+    private void EnterBlitTarget(RenderTarget? destination)
+    {
+        ActiveTarget = destination;
+        if (_chainLastRect is { } rect && ReferenceEquals(destination, _chainLastTarget))
+        {
+            SetViewport(rect);
+        }
+    }
+
+    private void FullQuad()
+    {
+        Immediate.Colour(Rgba.White);
+        Immediate.TexCoord(new Vec2(0f, 0f));
+        Immediate.Vertex(0f, 0f, 0f);
+        Immediate.TexCoord(new Vec2(0f, 1f));
+        Immediate.Vertex(0f, 1f, 0f);
+        Immediate.TexCoord(new Vec2(1f, 1f));
+        Immediate.Vertex(1f, 1f, 0f);
+        Immediate.TexCoord(new Vec2(1f, 0f));
+        Immediate.Vertex(1f, 0f, 0f);
     }
 
     internal void AddCamera(ViewCamera camera) => _cameras.Add(camera);
@@ -198,7 +248,10 @@ public sealed partial class RenderSystem
     }
 
     /// <summary>Renders one camera, saving and restoring the target, viewport, matrices and current camera around it.</summary>
-    internal void RenderCamera(ViewCamera camera)
+    internal void RenderCamera(ViewCamera camera) => RenderCamera(camera, null, string.Empty);
+
+    /// <summary>As <see cref="RenderCamera(ViewCamera)"/>; with a replacement shader, each renderer draws with its first pass whose <paramref name="tag"/> matches.</summary>
+    internal void RenderCamera(ViewCamera camera, Shader? replacement, string tag)
     {
         RenderTarget? savedTarget = ActiveTarget;
         Rect savedViewport = _viewport;
@@ -208,11 +261,30 @@ public sealed partial class RenderSystem
         Mat4 savedProjection = Immediate.Projection;
         (int Depth, int Floor) savedStack = Immediate.StackMark;
         List<DrawItem> items = _itemLists.Count > 0 ? _itemLists.Pop() : new List<DrawItem>();
+        Shader? savedReplacement = _replacement;
+        string savedTag = _replacementTag;
+        RenderTarget? savedChainTarget = _chainLastTarget;
+        Rect? savedChainRect = _chainLastRect;
+        RenderTarget? drawTemporary = null;
         try
         {
             CurrentCamera = camera;
-            ActiveTarget = camera.Target;
-            SetViewport(camera.PixelRect);
+            _replacement = replacement;
+            _replacementTag = tag;
+            _chainLastRect = null;
+            Rect pixelRect = camera.PixelRect;
+            if (CameraHooks.HasImageLinks(camera.Node))
+            {
+                // The image chain: the camera draws into a temporary of its pixel size, which the links read.
+                drawTemporary = Temporary.Get(Math.Max(1, camera.PixelWidth), Math.Max(1, camera.PixelHeight), 24);
+                ActiveTarget = drawTemporary;
+            }
+            else
+            {
+                ActiveTarget = camera.Target;
+                SetViewport(pixelRect);
+            }
+
             CameraHooks.Cull(camera.Node, camera);
             Mat4 worldToCamera = camera.WorldToCameraMatrix;
             Mat4 projection = camera.ProjectionMatrix;
@@ -243,10 +315,21 @@ public sealed partial class RenderSystem
             }
 
             Draw(items);
+            _host.Scheduler.RunCameraDrawn(camera);
             CameraHooks.End(camera.Node, camera);
+            if (drawTemporary is not null)
+            {
+                RunImageChain(camera, drawTemporary, pixelRect);
+                drawTemporary = null;
+            }
         }
         finally
         {
+            Temporary.Release(drawTemporary);
+            _replacement = savedReplacement;
+            _replacementTag = savedTag;
+            _chainLastTarget = savedChainTarget;
+            _chainLastRect = savedChainRect;
             items.Clear();
             _itemLists.Push(items);
             CurrentCamera = savedCamera;
@@ -257,6 +340,48 @@ public sealed partial class RenderSystem
             Immediate.RestoreStack(savedStack);
             Immediate.ModelView = savedModelView;
             Immediate.Projection = savedProjection;
+        }
+    }
+
+    // The links in script order, each destination the next source, the last the camera's target; temporaries go back to the pool.
+    private void RunImageChain(ViewCamera camera, RenderTarget drawn, Rect pixelRect)
+    {
+        List<NodeScript> links = _linkLists.Count > 0 ? _linkLists.Pop() : new List<NodeScript>(4);
+        CameraHooks.ImageLinks(camera.Node, links);
+        RenderTarget source = drawn;
+        try
+        {
+            for (int i = 0; i < links.Count; i++)
+            {
+                bool last = i == links.Count - 1;
+                RenderTarget? destination = last ? camera.Target : Temporary.Get(drawn.WidthPx, drawn.HeightPx, 0);
+                if (last)
+                {
+                    _chainLastTarget = destination;
+                    _chainLastRect = pixelRect;
+                }
+
+                ActiveTarget = destination;
+                if (last)
+                {
+                    SetViewport(pixelRect);
+                }
+
+                CameraHooks.Image(links[i], camera, source, destination);
+                _chainLastRect = null;
+                Temporary.Release(source);
+                source = destination!;
+            }
+        }
+        finally
+        {
+            if (links.Count == 0)
+            {
+                Temporary.Release(drawn);
+            }
+
+            links.Clear();
+            _linkLists.Push(links);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Rendo;
 ///   "properties": [ { "name": "_Color", "kind": "colour", "default": [1, 1, 1, 1] },
 ///                   { "name": "_MainTex", "kind": "texture", "default": "white" } ],
 ///   "keywords": [ [ "TWINKLE_ON", "TWINKLE_OFF" ] ],
-///   "passes": [ { "vertex": "Example.vert", "fragment": "Example.frag", "blend": [ "One", "One" ],
+///   "passes": [ { "vertex": "Example.vert", "fragment": "Example.frag", "tags": { "RenderType": "Opaque" }, "blend": [ "One", "One" ],
 ///                 "depthWrite": false, "depthTest": "LessEqual", "cull": "Back", "colourMask": "RGBA" } ] }
 /// </code>
 /// Kinds are float, int, vector, colour, matrix, texture and floatArray; blend factors, depth tests and cull modes
@@ -172,8 +172,18 @@ public static class ShaderJson
             state = state with { ColourMask = m };
         }
 
+        var tags = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (pass.TryGetProperty("tags", out JsonElement passTags))
+        {
+            foreach (JsonProperty tag in passTags.EnumerateObject())
+            {
+                tags[tag.Name] = tag.Value.GetString() ?? string.Empty;
+            }
+        }
+
         return new ShaderPass
         {
+            Tags = tags,
             Name = pass.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? string.Empty : string.Empty,
             VertexSource = Stage("vertex"),
             FragmentSource = Stage("fragment"),

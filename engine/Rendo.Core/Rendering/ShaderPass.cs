@@ -13,4 +13,10 @@ public sealed record ShaderPass
     public required string FragmentSource { get; init; }
 
     public RenderState State { get; init; } = RenderState.Opaque;
+
+    /// <summary>The pass's tags; a replacement render draws a renderer with the first pass whose tag matches its own shader's.</summary>
+    public IReadOnlyDictionary<string, string> Tags { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The value of tag <paramref name="name"/>, or "" when the pass has none.</summary>
+    public string GetTag(string name) => Tags.GetValueOrDefault(name) ?? string.Empty;
 }

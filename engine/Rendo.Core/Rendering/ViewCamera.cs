@@ -170,6 +170,19 @@ public sealed partial class ViewCamera : NodeScript
         Host.Rendering.RenderCamera(this);
     }
 
+    /// <summary>
+    /// Renders like <see cref="Render"/>, but each visible renderer draws with the first pass of
+    /// <paramref name="shader"/> whose <paramref name="tag"/> value equals that of the renderer's own shader, using its
+    /// material's values; renderers without a match are not drawn.
+    /// </summary>
+    public void RenderWithReplacement(Shader shader, string tag)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        ArgumentNullException.ThrowIfNull(tag);
+        Host.CheckMainThread();
+        Host.Rendering.RenderCamera(this, shader, tag);
+    }
+
     /// <summary>Takes over everything of <paramref name="other"/>: projection settings, custom matrices, mask, clear settings, viewport, depth and target.</summary>
     public void CopyFrom(ViewCamera other)
     {

@@ -178,7 +178,21 @@ public abstract class NodeScript : EngineObject
     {
     }
 
-    /// <summary>The image-effect chain of the camera of this node: read <paramref name="source"/>, write <paramref name="destination"/> (null: the camera's own target).</summary>
+    /// <summary>
+    /// After every camera's draws, before its <see cref="OnCameraEnd"/>, on every live script that overrides it (on
+    /// any node), with <see cref="RenderSystem.CurrentCamera"/> set and the camera's drawing target active.
+    /// </summary>
+    protected virtual void OnCameraDrawn(ViewCamera camera)
+    {
+    }
+
+    /// <summary>
+    /// A link of the image chain of the camera of this node, after <see cref="OnCameraEnd"/>, in script order: read
+    /// <paramref name="source"/> and write <paramref name="destination"/> yourself (pass-through:
+    /// <c>Host.Rendering.Blit(source, destination)</c>); the last link's destination is the camera's target (null: the
+    /// screen, in the camera's pixel rectangle). While a script of the node overrides this, the camera draws into a
+    /// pooled temporary of its pixel size.
+    /// </summary>
     protected virtual void OnCameraImage(ViewCamera camera, RenderTarget source, RenderTarget? destination)
     {
     }

@@ -13,6 +13,8 @@ internal sealed class ScriptScheduler
     private readonly List<NodeScript> _pause = new();
     private readonly List<NodeScript> _focus = new();
     private readonly List<NodeScript> _gui = new();
+    private readonly List<NodeScript> _drawn = new();
+    private readonly Stack<NodeScript[]> _drawnSnapshots = new();
     private NodeScript[] _frameSnapshot = new NodeScript[64];
     private NodeScript[] _lateSnapshot = new NodeScript[64];
     private NodeScript[] _snapshot = new NodeScript[64];
@@ -55,6 +57,11 @@ internal sealed class ScriptScheduler
         {
             _gui.Add(script);
         }
+
+        if (info.HasCameraDrawn)
+        {
+            _drawn.Add(script);
+        }
     }
 
     public void OnDetached(NodeScript script)
@@ -73,6 +80,11 @@ internal sealed class ScriptScheduler
         if (info.HasImmediateGui)
         {
             RemoveByCreation(_gui, script);
+        }
+
+        if (info.HasCameraDrawn)
+        {
+            RemoveByCreation(_drawn, script);
         }
     }
 
@@ -201,6 +213,28 @@ internal sealed class ScriptScheduler
         }
 
         ClearSnapshot(count);
+    }
+
+    /// <summary>The post-draw hook of every live script that has it; renders nested in the hooks get their own snapshot.</summary>
+    public void RunCameraDrawn(ViewCamera camera)
+    {
+        if (_drawn.Count == 0)
+        {
+            return;
+        }
+
+        NodeScript[] snapshot = _drawnSnapshots.Count > 0 ? _drawnSnapshots.Pop() : new NodeScript[Math.Max(16, _drawn.Count)];
+        int count = Snapshot(_drawn, ref snapshot);
+        for (int i = 0; i < count; i++)
+        {
+            if (snapshot[i].IsLive)
+            {
+                CameraHooks.Drawn(snapshot[i], camera);
+            }
+        }
+
+        Array.Clear(snapshot, 0, count);
+        _drawnSnapshots.Push(snapshot);
     }
 
     public void RunImmediateGui()

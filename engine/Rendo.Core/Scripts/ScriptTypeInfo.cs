@@ -17,6 +17,7 @@ internal sealed class ScriptTypeInfo
         HasFocus = Overrides(type, "OnFocus", typeof(bool));
         HasQuit = Overrides(type, "OnQuit");
         HasImmediateGui = Overrides(type, "OnImmediateGui");
+        HasCameraDrawn = Overrides(type, "OnCameraDrawn", typeof(ViewCamera));
     }
 
     public bool HasFirstFrame { get; }
@@ -32,6 +33,8 @@ internal sealed class ScriptTypeInfo
     public bool HasQuit { get; }
 
     public bool HasImmediateGui { get; }
+
+    public bool HasCameraDrawn { get; }
 
     /// <summary>Whether the script needs the start phase: it has a first-frame or per-frame hook.</summary>
     public bool NeedsStart => HasFirstFrame || HasFrame || HasLateFrame;

@@ -165,6 +165,7 @@ internal sealed unsafe class GlApi
         Uniform3f = (delegate* unmanaged<int, float, float, float, void>)Get("glUniform3f");
         Uniform4f = (delegate* unmanaged<int, float, float, float, float, void>)Get("glUniform4f");
         Uniform1fv = (delegate* unmanaged<int, int, float*, void>)Get("glUniform1fv");
+        Uniform4fv = (delegate* unmanaged<int, int, float*, void>)Get("glUniform4fv");
         UniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Get("glUniformMatrix4fv");
         ActiveTexture = (delegate* unmanaged<int, void>)Get("glActiveTexture");
         BindTexture = (delegate* unmanaged<int, int, void>)Get("glBindTexture");
@@ -241,6 +242,8 @@ internal sealed unsafe class GlApi
     public delegate* unmanaged<int, float, float, float, void> Uniform3f { get; }
     public delegate* unmanaged<int, float, float, float, float, void> Uniform4f { get; }
     public delegate* unmanaged<int, int, float*, void> Uniform1fv { get; }
+
+    public delegate* unmanaged<int, int, float*, void> Uniform4fv { get; }
     public delegate* unmanaged<int, int, byte, float*, void> UniformMatrix4fv { get; }
     public delegate* unmanaged<int, void> ActiveTexture { get; }
     public delegate* unmanaged<int, int, void> BindTexture { get; }

@@ -17,6 +17,18 @@ internal sealed unsafe class GlShaderCache : IDisposable
         _gl = gl;
     }
 
+    /// <summary>A pass of another shader (a replacement render), compiled without keywords.</summary>
+    public GlProgram Get(Shader shader, int pass)
+    {
+        if (!_programs.TryGetValue((shader.InstanceId, pass, string.Empty), out GlProgram? program))
+        {
+            program = Compile(shader, pass, []);
+            _programs[(shader.InstanceId, pass, string.Empty)] = program;
+        }
+
+        return program;
+    }
+
     public GlProgram Get(Material material, int pass)
     {
         Shader shader = material.Shader;
@@ -77,6 +89,8 @@ internal sealed unsafe class GlShaderCache : IDisposable
                 return GlUniformSource.Time;
             case "rd_ScreenSize":
                 return GlUniformSource.ScreenSize;
+            case "rd_TapOffsets":
+                return GlUniformSource.TapOffsets;
         }
 
         if (name.EndsWith("_ST", StringComparison.Ordinal) && shader?.HasProperty(name) != true)

@@ -18,6 +18,9 @@ internal enum GlUniformSource
     /// <summary>A texture's texel size ("T_TexelSize").</summary>
     TexelSize,
 
+    /// <summary>The texel offsets of a multi-tap blit ("rd_TapOffsets").</summary>
+    TapOffsets,
+
     /// <summary>A material, global or declared value.</summary>
     Property,
 }

@@ -3,7 +3,7 @@ namespace Rendo.Testing;
 /// <summary>
 /// One recorded mesh draw: which camera, target, renderer node, sub-mesh, material and pass, and the material's
 /// vector-like values (floats and ints in x) as they were resolved at the moment of the draw, and the keyword
-/// variant the draw would compile ("A_ON B_ON").
+/// variant the draw would compile ("A_ON B_ON"), and the shader whose pass drew (a replacement's, under a replacement render).
 /// </summary>
 public sealed record DrawRecord(
     string Camera,
@@ -13,4 +13,5 @@ public sealed record DrawRecord(
     string Material,
     int Pass,
     IReadOnlyDictionary<string, Vec4> Values,
-    string Variant);
+    string Variant,
+    string Shader = "");

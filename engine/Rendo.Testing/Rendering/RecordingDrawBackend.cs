@@ -26,6 +26,12 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public int ImmediateBatches { get; private set; }
 
+    /// <summary>The tap offsets of each multi-tap batch drawn (xy in texture coordinates, zw in texels), in order.</summary>
+    public List<Vec4[]> TapBatches { get; } = new();
+
+    /// <summary>The target each immediate batch drew into ("screen" or the target's name), in order.</summary>
+    public List<string> ImmediateTargets { get; } = new();
+
     public void BeginFrame(int widthPx, int heightPx) => Events.Add("frame");
 
     public void SetTarget(RenderTarget? target)
@@ -65,7 +71,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
         }
 
         string node = draw.Renderer?.Node.Name ?? draw.Mesh.Name;
-        Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey));
+        Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name));
         Events.Add("draw " + CameraName() + " " + node + "/" + draw.SubMesh + " " + draw.Material.Name + " " + draw.Pass);
     }
 
@@ -73,6 +79,12 @@ public sealed class RecordingDrawBackend : IDrawBackend
     {
         ArgumentNullException.ThrowIfNull(batch);
         ImmediateBatches++;
+        ImmediateTargets.Add(TargetName());
+        if (batch.TapCount > 0)
+        {
+            TapBatches.Add(batch.TapOffsets[..batch.TapCount]);
+        }
+
         Events.Add("immediate " + batch.Material.Name + " " + batch.Pass + " " + batch.Vertices.Count);
     }
 

@@ -237,9 +237,7 @@ public sealed class AssetKindsTests : IDisposable
 
         lock (started)
         {
-            // With two workers the first two start together, so only the order of taking them is fixed.
-            Assert.Equal(["Textures/t1", "Textures/t2"], started.Take(2).Order().ToArray());
-            Assert.Equal(["Textures/t3", "Textures/t0"], started.Skip(2).ToArray());
+            Assert.Equal(["Textures/t1", "Textures/t2", "Textures/t3", "Textures/t0"], started);
         }
 
         Assert.All(loads, l => Assert.NotNull(l.Asset));
