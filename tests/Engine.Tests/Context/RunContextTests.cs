@@ -35,7 +35,7 @@ public sealed class RunContextTests
     }
 
     [Fact]
-    public void The_stepping_context_comes_before_the_attached_one_and_ends_with_its_scope()
+    public void The_stepping_context_comes_before_the_attached_one_stays_on_its_thread_and_ends_with_its_scope()
     {
         var attached = new RunContext(null, "attached");
         var stepping = new RunContext(null, "stepping");
@@ -44,30 +44,19 @@ public sealed class RunContextTests
             using (stepping.Enter())
             {
                 Assert.Same(stepping, RunContext.Current);
-            }
 
-            Assert.Same(attached, RunContext.Current);
-        }
-
-        Assert.Same(RunContext.ProcessWide, RunContext.Current);
-    }
-
-    [Fact]
-    public void An_attached_context_flows_into_work_started_afterwards_but_a_stepping_one_stays_on_its_thread()
-    {
-        var attached = new RunContext(null, "attached");
-        var stepping = new RunContext(null, "stepping");
-        using (attached.AttachToFlow())
-        {
-            using (stepping.Enter())
-            {
+                // The attached context flows into work started afterwards; the stepping one stays here.
                 RunContext? onWorker = null;
                 var worker = new Thread(() => onWorker = RunContext.Current);
                 worker.Start();
                 worker.Join();
                 Assert.Same(attached, onWorker);
             }
+
+            Assert.Same(attached, RunContext.Current);
         }
+
+        Assert.Same(RunContext.ProcessWide, RunContext.Current);
     }
 
     [Fact]
