@@ -19,25 +19,10 @@ public abstract class IAUTableRotationModel : IAURotationModel
         double t = d / 36525.0;
         double tc = t;
         ClampCenturies(ref tc);
-        ra = Sum(_elements.Ra + (_elements.RaPerCentury * tc), _elements.RaTerms, d, t);
-        dec = Sum(_elements.Dec + (_elements.DecPerCentury * tc), _elements.DecTerms, d, t);
+        ra = _elements.Ra.Degrees(tc, d, t);
+        dec = _elements.Dec.Degrees(tc, d, t);
     }
 
     /// <inheritdoc/>
-    public override double Meridian(double d)
-    {
-        double t = d / 36525.0;
-        double w = _elements.W + (_elements.WPerDay * d) + (_elements.WPerCentury2 * t * t);
-        return Sum(w, _elements.WTerms, d, t);
-    }
-
-    private static double Sum(double value, IauPeriodicTerm[] terms, double d, double t)
-    {
-        for (int i = 0; i < terms.Length; i++)
-        {
-            value += terms[i].Degrees(d, t);
-        }
-
-        return value;
-    }
+    public override double Meridian(double d) => _elements.W.Degrees(d, d, d / 36525.0);
 }

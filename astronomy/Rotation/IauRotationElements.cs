@@ -1,31 +1,27 @@
 namespace Zendri.Astronomy.Planets.Celestia.Rotation;
 
 /// <summary>
-/// One body's row of an IAU table of rotational elements: α₀ = a + b·T + Σ sin terms, δ₀ = a + b·T + Σ cos terms,
-/// W = a + b·d + c·T² + Σ terms, degrees, with d days and T Julian centuries from J2000 (TDB).
+/// One body's row of an IAU table of rotational elements: the pole's α₀ and δ₀ with periodic sine and cosine terms,
+/// and the prime meridian W, degrees, with d days and T Julian centuries from J2000 (TDB).
 /// </summary>
 /// <remarks>
 /// The secular pole rates use T held within ±50 centuries; the periodic arguments and W use the unheld T and d.
-/// A retrograde rotator (the report's negative W rate) is marked and its period is the positive full turn.
+/// A retrograde rotator (the report's negative W rate) is marked, and its period is the positive full turn.
 /// </remarks>
-internal sealed class IauRotationElements
+internal sealed class IauRotationElements(IauSeries ra, IauSeries dec, IauSeries w, bool retrograde = false)
 {
-    public required double Ra { get; init; }
-    public double RaPerCentury { get; init; }
-    public IauPeriodicTerm[] RaTerms { get; init; } = [];
+    /// <summary>α₀: degrees and degrees per Julian century.</summary>
+    public IauSeries Ra { get; } = ra;
 
-    public required double Dec { get; init; }
-    public double DecPerCentury { get; init; }
-    public IauPeriodicTerm[] DecTerms { get; init; } = [];
+    /// <summary>δ₀: degrees and degrees per Julian century.</summary>
+    public IauSeries Dec { get; } = dec;
 
-    public required double W { get; init; }
-    public required double WPerDay { get; init; }
-    public double WPerCentury2 { get; init; }
-    public IauPeriodicTerm[] WTerms { get; init; } = [];
+    /// <summary>W: degrees, degrees per day and degrees per Julian century squared.</summary>
+    public IauSeries W { get; } = w;
 
     /// <summary>The spin is the other way round the pole (Uranus's satellites).</summary>
-    public bool Retrograde { get; init; }
+    public bool Retrograde { get; } = retrograde;
 
     /// <summary>A full turn over the W rate, days.</summary>
-    public double PeriodDays => 360.0 / Math.Abs(WPerDay);
+    public double PeriodDays => 360.0 / Math.Abs(W.Rate);
 }

@@ -21,47 +21,35 @@ public sealed class JupiterMoonsRotation
     private static readonly IauArgument J8 = IauArgument.PerCentury(113.35, 6070.0);
 
     // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
-    private static readonly IauRotationElements s_amalthea = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(-0.84, J1), Sin(0.01, J1, 2.0)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(-0.36, J1)],
-        W = 231.67, WPerDay = 722.631456, WTerms = [Sin(0.76, J1), Sin(-0.01, J1, 2.0)],
-    };
+    private static readonly IauRotationElements s_amalthea = new(
+        ra: new(268.05, -0.009, [Sin(-0.84, J1), Sin(0.01, J1, 2.0)]),
+        dec: new(64.49, 0.003, [Cos(-0.36, J1)]),
+        w: new(231.67, 722.631456, [Sin(0.76, J1), Sin(-0.01, J1, 2.0)]));
 
-    private static readonly IauRotationElements s_thebe = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(-2.11, J2), Sin(0.04, J2, 2.0)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(-0.91, J2), Cos(0.01, J2, 2.0)],
-        W = 8.56, WPerDay = 533.70041, WTerms = [Sin(1.91, J2), Sin(-0.04, J2, 2.0)],
-    };
+    private static readonly IauRotationElements s_thebe = new(
+        ra: new(268.05, -0.009, [Sin(-2.11, J2), Sin(0.04, J2, 2.0)]),
+        dec: new(64.49, 0.003, [Cos(-0.91, J2), Cos(0.01, J2, 2.0)]),
+        w: new(8.56, 533.70041, [Sin(1.91, J2), Sin(-0.04, J2, 2.0)]));
 
-    private static readonly IauRotationElements s_io = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(0.094, J3), Sin(0.024, J4)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(0.04, J3), Cos(0.011, J4)],
-        W = 200.39, WPerDay = 203.4889538, WTerms = [Sin(-0.085, J3), Sin(-0.022, J4)],
-    };
+    private static readonly IauRotationElements s_io = new(
+        ra: new(268.05, -0.009, [Sin(0.094, J3), Sin(0.024, J4)]),
+        dec: new(64.49, 0.003, [Cos(0.04, J3), Cos(0.011, J4)]),
+        w: new(200.39, 203.4889538, [Sin(-0.085, J3), Sin(-0.022, J4)]));
 
-    private static readonly IauRotationElements s_europa = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(1.086, J4), Sin(0.06, J5), Sin(0.015, J6), Sin(0.009, J7)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(0.486, J4), Cos(0.026, J5), Cos(0.007, J6), Cos(0.002, J7)],
-        W = 36.022, WPerDay = 101.3747235, WTerms = [Sin(-0.98, J4), Sin(-0.054, J5), Sin(-0.014, J6), Sin(-0.008, J7)],
-    };
+    private static readonly IauRotationElements s_europa = new(
+        ra: new(268.05, -0.009, [Sin(1.086, J4), Sin(0.06, J5), Sin(0.015, J6), Sin(0.009, J7)]),
+        dec: new(64.49, 0.003, [Cos(0.486, J4), Cos(0.026, J5), Cos(0.007, J6), Cos(0.002, J7)]),
+        w: new(36.022, 101.3747235, [Sin(-0.98, J4), Sin(-0.054, J5), Sin(-0.014, J6), Sin(-0.008, J7)]));
 
-    private static readonly IauRotationElements s_ganymede = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(-0.037, J4), Sin(0.431, J5), Sin(0.091, J6)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(-0.016, J4), Cos(0.186, J5), Cos(0.039, J6)],
-        W = 44.064, WPerDay = 50.3176081, WTerms = [Sin(0.033, J4), Sin(-0.389, J5), Sin(-0.082, J6)],
-    };
+    private static readonly IauRotationElements s_ganymede = new(
+        ra: new(268.05, -0.009, [Sin(-0.037, J4), Sin(0.431, J5), Sin(0.091, J6)]),
+        dec: new(64.49, 0.003, [Cos(-0.016, J4), Cos(0.186, J5), Cos(0.039, J6)]),
+        w: new(44.064, 50.3176081, [Sin(0.033, J4), Sin(-0.389, J5), Sin(-0.082, J6)]));
 
-    private static readonly IauRotationElements s_callisto = new()
-    {
-        Ra = 268.05, RaPerCentury = -0.009, RaTerms = [Sin(-0.068, J5), Sin(0.59, J6), Sin(0.01, J8)],
-        Dec = 64.49, DecPerCentury = 0.003, DecTerms = [Cos(-0.029, J5), Cos(0.254, J6), Cos(-0.004, J8)],
-        W = 259.51, WPerDay = 21.5710715, WTerms = [Sin(0.061, J5), Sin(-0.533, J6), Sin(-0.009, J8)],
-    };
+    private static readonly IauRotationElements s_callisto = new(
+        ra: new(268.05, -0.009, [Sin(-0.068, J5), Sin(0.59, J6), Sin(0.01, J8)]),
+        dec: new(64.49, 0.003, [Cos(-0.029, J5), Cos(0.254, J6), Cos(-0.004, J8)]),
+        w: new(259.51, 21.5710715, [Sin(0.061, J5), Sin(-0.533, J6), Sin(-0.009, J8)]));
 
     /// <summary>Amalthea.</summary>
     public sealed class IAUAmaltheaRotationModel() : IAUTableRotationModel(s_amalthea);

@@ -17,19 +17,15 @@ public sealed class MarsMoonsRotation
     private static readonly IauArgument M3 = IauArgument.PerDay(53.47, -0.018151);
 
     // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
-    private static readonly IauRotationElements s_phobos = new()
-    {
-        Ra = 317.68, RaPerCentury = -0.108, RaTerms = [Sin(1.79, M1)],
-        Dec = 52.9, DecPerCentury = -0.061, DecTerms = [Cos(-1.08, M1)],
-        W = 35.06, WPerDay = 1128.844585, WPerCentury2 = 8.864, WTerms = [Sin(-1.42, M1), Sin(-0.78, M2)],
-    };
+    private static readonly IauRotationElements s_phobos = new(
+        ra: new(317.68, -0.108, [Sin(1.79, M1)]),
+        dec: new(52.9, -0.061, [Cos(-1.08, M1)]),
+        w: new(35.06, 1128.844585, [Sin(-1.42, M1), Sin(-0.78, M2)], 8.864));
 
-    private static readonly IauRotationElements s_deimos = new()
-    {
-        Ra = 316.65, RaPerCentury = -0.108, RaTerms = [Sin(2.98, M3)],
-        Dec = 53.52, DecPerCentury = -0.061, DecTerms = [Cos(-1.78, M3)],
-        W = 79.41, WPerDay = 285.161897, WPerCentury2 = -0.52, WTerms = [Sin(-2.58, M3), Cos(0.19, M3)],
-    };
+    private static readonly IauRotationElements s_deimos = new(
+        ra: new(316.65, -0.108, [Sin(2.98, M3)]),
+        dec: new(53.52, -0.061, [Cos(-1.78, M3)]),
+        w: new(79.41, 285.161897, [Sin(-2.58, M3), Cos(0.19, M3)], -0.52));
 
     /// <summary>Phobos.</summary>
     public sealed class IAUPhobosRotationModel() : IAUTableRotationModel(s_phobos);

@@ -20,82 +20,60 @@ public sealed class SaturnMoonsRotation
     private static readonly IauArgument S8 = IauArgument.PerCentury(29.8, -52.1);
 
     // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
-    private static readonly IauRotationElements s_mimas = new()
-    {
-        Ra = 40.66, RaPerCentury = -0.036, RaTerms = [Sin(13.56, S3)],
-        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-1.53, S3)],
-        W = 337.46, WPerDay = 381.994555, WTerms = [Sin(-13.48, S3), Sin(-44.85, S5)],
-    };
+    private static readonly IauRotationElements s_mimas = new(
+        ra: new(40.66, -0.036, [Sin(13.56, S3)]),
+        dec: new(83.52, -0.004, [Cos(-1.53, S3)]),
+        w: new(337.46, 381.994555, [Sin(-13.48, S3), Sin(-44.85, S5)]));
 
-    private static readonly IauRotationElements s_enceladus = new()
-    {
-        Ra = 40.66, RaPerCentury = -0.036,
-        Dec = 83.52, DecPerCentury = -0.004,
-        W = 2.82, WPerDay = 262.7318996,
-    };
+    private static readonly IauRotationElements s_enceladus = new(
+        ra: new(40.66, -0.036, []),
+        dec: new(83.52, -0.004, []),
+        w: new(2.82, 262.7318996, []));
 
-    private static readonly IauRotationElements s_tethys = new()
-    {
-        Ra = 40.66, RaPerCentury = -0.036, RaTerms = [Sin(-9.66, S4)],
-        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-1.09, S4)],
-        W = 10.45, WPerDay = 190.6979085, WTerms = [Sin(-9.6, S4), Sin(2.23, S5)],
-    };
+    private static readonly IauRotationElements s_tethys = new(
+        ra: new(40.66, -0.036, [Sin(-9.66, S4)]),
+        dec: new(83.52, -0.004, [Cos(-1.09, S4)]),
+        w: new(10.45, 190.6979085, [Sin(-9.6, S4), Sin(2.23, S5)]));
 
-    private static readonly IauRotationElements s_telesto = new()
-    {
-        Ra = 50.5, RaPerCentury = -0.036,
-        Dec = 84.06, DecPerCentury = -0.004,
-        W = 56.88, WPerDay = 190.697933,
-    };
+    private static readonly IauRotationElements s_telesto = new(
+        ra: new(50.5, -0.036, []),
+        dec: new(84.06, -0.004, []),
+        w: new(56.88, 190.697933, []));
 
-    private static readonly IauRotationElements s_calypso = new()
-    {
-        Ra = 40.58, RaPerCentury = -0.036, RaTerms = [Sin(-13.943, S2), Sin(-1.686, S2, 2.0)],
-        Dec = 83.43, DecPerCentury = -0.004, DecTerms = [Cos(-1.572, S2), Cos(0.095, S2, 2.0)],
-        W = 149.36, WPerDay = 190.6742373, WTerms = [Sin(-13.849, S2), Sin(1.685, S2, 2.0)],
-    };
+    private static readonly IauRotationElements s_calypso = new(
+        ra: new(40.58, -0.036, [Sin(-13.943, S2), Sin(-1.686, S2, 2.0)]),
+        dec: new(83.43, -0.004, [Cos(-1.572, S2), Cos(0.095, S2, 2.0)]),
+        w: new(149.36, 190.6742373, [Sin(-13.849, S2), Sin(1.685, S2, 2.0)]));
 
-    private static readonly IauRotationElements s_dione = new()
-    {
-        Ra = 40.66, RaPerCentury = -0.036,
-        Dec = 83.52, DecPerCentury = -0.004,
-        W = 357.0, WPerDay = 131.5349316,
-    };
+    private static readonly IauRotationElements s_dione = new(
+        ra: new(40.66, -0.036, []),
+        dec: new(83.52, -0.004, []),
+        w: new(357.0, 131.5349316, []));
 
-    private static readonly IauRotationElements s_helene = new()
-    {
-        Ra = 40.58, RaPerCentury = -0.036, RaTerms = [Sin(1.662, S6), Sin(0.024, S6, 2.0)],
-        Dec = 83.52, DecPerCentury = -0.004, DecTerms = [Cos(-0.187, S6), Cos(0.095, S6, 2.0)],
-        W = 245.39, WPerDay = 131.6174056, WTerms = [Sin(-1.651, S6), Sin(0.024, S6, 2.0)],
-    };
+    private static readonly IauRotationElements s_helene = new(
+        ra: new(40.58, -0.036, [Sin(1.662, S6), Sin(0.024, S6, 2.0)]),
+        dec: new(83.52, -0.004, [Cos(-0.187, S6), Cos(0.095, S6, 2.0)]),
+        w: new(245.39, 131.6174056, [Sin(-1.651, S6), Sin(0.024, S6, 2.0)]));
 
-    private static readonly IauRotationElements s_rhea = new()
-    {
-        Ra = 40.38, RaPerCentury = -0.036, RaTerms = [Sin(3.1, S7)],
-        Dec = 83.55, DecPerCentury = -0.004, DecTerms = [Cos(-0.35, S7)],
-        W = 235.16, WPerDay = 79.6900478, WTerms = [Sin(-3.08, S7)],
-    };
+    private static readonly IauRotationElements s_rhea = new(
+        ra: new(40.38, -0.036, [Sin(3.1, S7)]),
+        dec: new(83.55, -0.004, [Cos(-0.35, S7)]),
+        w: new(235.16, 79.6900478, [Sin(-3.08, S7)]));
 
-    private static readonly IauRotationElements s_titan = new()
-    {
-        Ra = 36.41, RaPerCentury = -0.036, RaTerms = [Sin(2.66, S8)],
-        Dec = 83.94, DecPerCentury = -0.004, DecTerms = [Cos(-0.3, S8)],
-        W = 189.64, WPerDay = 22.5769768, WTerms = [Sin(-2.64, S8)],
-    };
+    private static readonly IauRotationElements s_titan = new(
+        ra: new(36.41, -0.036, [Sin(2.66, S8)]),
+        dec: new(83.94, -0.004, [Cos(-0.3, S8)]),
+        w: new(189.64, 22.5769768, [Sin(-2.64, S8)]));
 
-    private static readonly IauRotationElements s_iapetus = new()
-    {
-        Ra = 318.16, RaPerCentury = -3.949,
-        Dec = 75.03, DecPerCentury = -1.142,
-        W = 350.2, WPerDay = 4.5379572,
-    };
+    private static readonly IauRotationElements s_iapetus = new(
+        ra: new(318.16, -3.949, []),
+        dec: new(75.03, -1.142, []),
+        w: new(350.2, 4.5379572, []));
 
-    private static readonly IauRotationElements s_phoebe = new()
-    {
-        Ra = 355.16,
-        Dec = 68.7, DecPerCentury = -1.143,
-        W = 304.7, WPerDay = 930.833872,
-    };
+    private static readonly IauRotationElements s_phoebe = new(
+        ra: new(355.16, 0.0, []),
+        dec: new(68.7, -1.143, []),
+        w: new(304.7, 930.833872, []));
 
     /// <summary>Mimas.</summary>
     public sealed class IAUMimasRotationModel() : IAUTableRotationModel(s_mimas);

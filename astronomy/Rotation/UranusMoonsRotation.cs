@@ -20,46 +20,35 @@ public sealed class UranusMoonsRotation
     private static readonly IauArgument U16 = IauArgument.PerCentury(259.14, -504.81);
 
     // Archinal et al. (2011), Table 2: α₀, δ₀ and W of each satellite; the terms in the order printed.
-    private static readonly IauRotationElements s_miranda = new()
-    {
-        Ra = 257.43, RaTerms = [Sin(4.41, U11), Sin(-0.04, U11, 2.0)],
-        Dec = -15.08, DecTerms = [Cos(4.25, U11), Cos(-0.02, U11, 2.0)],
-        W = 30.7, WPerDay = -254.6906892,
-        WTerms = [Sin(-1.27, U12), Sin(0.15, U12, 2.0), Sin(1.15, U11), Sin(-0.09, U11, 2.0)],
-        Retrograde = true,
-    };
+    private static readonly IauRotationElements s_miranda = new(
+        ra: new(257.43, 0.0, [Sin(4.41, U11), Sin(-0.04, U11, 2.0)]),
+        dec: new(-15.08, 0.0, [Cos(4.25, U11), Cos(-0.02, U11, 2.0)]),
+        w: new(30.7, -254.6906892, [Sin(-1.27, U12), Sin(0.15, U12, 2.0), Sin(1.15, U11), Sin(-0.09, U11, 2.0)]),
+        retrograde: true);
 
-    private static readonly IauRotationElements s_ariel = new()
-    {
-        Ra = 257.43, RaTerms = [Sin(0.29, U13)],
-        Dec = -15.1, DecTerms = [Cos(0.28, U13)],
-        W = 156.22, WPerDay = -142.8356681, WTerms = [Sin(0.05, U12), Sin(0.08, U13)],
-        Retrograde = true,
-    };
+    private static readonly IauRotationElements s_ariel = new(
+        ra: new(257.43, 0.0, [Sin(0.29, U13)]),
+        dec: new(-15.1, 0.0, [Cos(0.28, U13)]),
+        w: new(156.22, -142.8356681, [Sin(0.05, U12), Sin(0.08, U13)]),
+        retrograde: true);
 
-    private static readonly IauRotationElements s_umbriel = new()
-    {
-        Ra = 257.43, RaTerms = [Sin(0.21, U14)],
-        Dec = -15.1, DecTerms = [Cos(0.2, U14)],
-        W = 108.05, WPerDay = -86.8688923, WTerms = [Sin(-0.09, U12), Sin(0.06, U14)],
-        Retrograde = true,
-    };
+    private static readonly IauRotationElements s_umbriel = new(
+        ra: new(257.43, 0.0, [Sin(0.21, U14)]),
+        dec: new(-15.1, 0.0, [Cos(0.2, U14)]),
+        w: new(108.05, -86.8688923, [Sin(-0.09, U12), Sin(0.06, U14)]),
+        retrograde: true);
 
-    private static readonly IauRotationElements s_titania = new()
-    {
-        Ra = 257.43, RaTerms = [Sin(0.29, U15)],
-        Dec = -15.1, DecTerms = [Cos(0.28, U15)],
-        W = 77.74, WPerDay = -41.351431, WTerms = [Sin(0.08, U15)],
-        Retrograde = true,
-    };
+    private static readonly IauRotationElements s_titania = new(
+        ra: new(257.43, 0.0, [Sin(0.29, U15)]),
+        dec: new(-15.1, 0.0, [Cos(0.28, U15)]),
+        w: new(77.74, -41.351431, [Sin(0.08, U15)]),
+        retrograde: true);
 
-    private static readonly IauRotationElements s_oberon = new()
-    {
-        Ra = 257.43, RaTerms = [Sin(0.16, U16)],
-        Dec = -15.1, DecTerms = [Cos(0.16, U16)],
-        W = 6.77, WPerDay = -26.7394932, WTerms = [Sin(0.04, U16)],
-        Retrograde = true,
-    };
+    private static readonly IauRotationElements s_oberon = new(
+        ra: new(257.43, 0.0, [Sin(0.16, U16)]),
+        dec: new(-15.1, 0.0, [Cos(0.16, U16)]),
+        w: new(6.77, -26.7394932, [Sin(0.04, U16)]),
+        retrograde: true);
 
     /// <summary>Miranda.</summary>
     public sealed class IAUMirandaRotationModel() : IAUTableRotationModel(s_miranda);
