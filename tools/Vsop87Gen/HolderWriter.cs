@@ -53,13 +53,17 @@ internal static class HolderWriter
                 sb.Append("        new(").Append(ArrayName(layout, c, p)).Append("),\n");
             }
 
-            sb.Append("    ];\n");
-            if (c < kept.Length - 1)
-            {
-                sb.Append('\n');
-            }
+            sb.Append("    ];\n\n");
         }
 
+        // The same series laid out for vector evaluation, built once with the holder.
+        sb.Append("    internal static readonly VSOPPackedSeries Packed = new(");
+        for (int c = 0; c < kept.Length; c++)
+        {
+            sb.Append(c > 0 ? ", " : "").Append(layout.Prefix).Append('_').Append(layout.Letters[c]);
+        }
+
+        sb.Append(");\n");
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -12,6 +12,7 @@ public sealed partial class VSOP87Orbits
         private readonly VSOPSeries[] vsR;
         private readonly double period;
         private readonly double boundingRadius;
+        private readonly VSOPPackedSeries packed;
 
         /// <param name="_vsL">Longitude series by power of time (rad).</param>
         /// <param name="_vsB">Latitude series by power of time (rad).</param>
@@ -19,7 +20,14 @@ public sealed partial class VSOP87Orbits
         /// <param name="_period">Period, days.</param>
         /// <param name="_boundingRadius">Bounding radius, km.</param>
         internal VSOP87Orbit(VSOPSeries[] _vsL, VSOPSeries[] _vsB, VSOPSeries[] _vsR, double _period, double _boundingRadius)
+            : this(_vsL, _vsB, _vsR, _period, _boundingRadius, new VSOPPackedSeries(_vsL, _vsB, _vsR))
         {
+        }
+
+        /// <summary>An orbit over a holder's series and their packed form, which the holder shares.</summary>
+        internal VSOP87Orbit(VSOPSeries[] _vsL, VSOPSeries[] _vsB, VSOPSeries[] _vsR, double _period, double _boundingRadius, VSOPPackedSeries _packed)
+        {
+            packed = _packed;
             vsL = _vsL;
             vsB = _vsB;
             vsR = _vsR;
@@ -40,11 +48,8 @@ public sealed partial class VSOP87Orbits
         /// <summary>Heliocentric position, km in the orbit axes (X, Z, −Y) of the J2000 ecliptic, at TDB Julian date <paramref name="jd"/>.</summary>
         public override Vector3D computePosition(double jd)
         {
-            double t = MillenniaFromJ2000(jd);
-            double l = SumPowers(vsL, t);
-            double b = SumPowers(vsB, t);
-            double r = AuToKm(SumPowers(vsR, t));
-            return SphericalToOrbitAxes(l, b, r);
+            packed.Evaluate(MillenniaFromJ2000(jd), out double l, out double b, out double r);
+            return SphericalToOrbitAxes(l, b, AuToKm(r));
         }
     }
 }

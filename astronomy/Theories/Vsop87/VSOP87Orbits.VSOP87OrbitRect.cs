@@ -12,6 +12,7 @@ public sealed partial class VSOP87Orbits
         private readonly VSOPSeries[] vsZ;
         private readonly double period;
         private readonly double boundingRadius;
+        private readonly VSOPPackedSeries packed;
 
         /// <param name="_vsX">X series by power of time (au).</param>
         /// <param name="_vsY">Y series by power of time (au).</param>
@@ -19,7 +20,14 @@ public sealed partial class VSOP87Orbits
         /// <param name="_period">Period, days; 0 for a body that does not return along one path.</param>
         /// <param name="_boundingRadius">Bounding radius, km.</param>
         internal VSOP87OrbitRect(VSOPSeries[] _vsX, VSOPSeries[] _vsY, VSOPSeries[] _vsZ, double _period, double _boundingRadius)
+            : this(_vsX, _vsY, _vsZ, _period, _boundingRadius, new VSOPPackedSeries(_vsX, _vsY, _vsZ))
         {
+        }
+
+        /// <summary>An orbit over a holder's series and their packed form, which the holder shares.</summary>
+        internal VSOP87OrbitRect(VSOPSeries[] _vsX, VSOPSeries[] _vsY, VSOPSeries[] _vsZ, double _period, double _boundingRadius, VSOPPackedSeries _packed)
+        {
+            packed = _packed;
             vsX = _vsX;
             vsY = _vsY;
             vsZ = _vsZ;
@@ -45,11 +53,8 @@ public sealed partial class VSOP87Orbits
         /// <summary>Barycentric position, km in the orbit axes (X, Z, −Y) of the J2000 ecliptic, at TDB Julian date <paramref name="jd"/>.</summary>
         public override Vector3D computePosition(double jd)
         {
-            double t = MillenniaFromJ2000(jd);
-            double x = AuToKm(SumPowers(vsX, t));
-            double y = AuToKm(SumPowers(vsY, t));
-            double z = AuToKm(SumPowers(vsZ, t));
-            return new Vector3D(x, z, -y);
+            packed.Evaluate(MillenniaFromJ2000(jd), out double x, out double y, out double z);
+            return new Vector3D(AuToKm(x), AuToKm(z), -AuToKm(y));
         }
     }
 }

@@ -47,15 +47,15 @@ public sealed partial class VSOP87Orbits
     {
         return name switch
         {
-            "vsop87-mercury" => new VSOP87Orbit(VSOP87OrbitsMercury.mercury_L, VSOP87OrbitsMercury.mercury_B, VSOP87OrbitsMercury.mercury_R, 87.9522, 6.0e7),
-            "vsop87-venus" => new VSOP87Orbit(VSOP87OrbitsVenus.venus_L, VSOP87OrbitsVenus.venus_B, VSOP87OrbitsVenus.venus_R, 224.7018, 1.0e8),
-            "vsop87-earth" => new VSOP87Orbit(VSOP87OrbitsEarth.earth_L, VSOP87OrbitsEarth.earth_B, VSOP87OrbitsEarth.earth_R, 365.25, 1.6e8),
-            "vsop87-mars" => new VSOP87Orbit(VSOP87OrbitsMars.mars_L, VSOP87OrbitsMars.mars_B, VSOP87OrbitsMars.mars_R, 686.998725, 2.4e8),
-            "vsop87-jupiter" => new VSOP87Orbit(VSOP87OrbitsJupiter.jupiter_L, VSOP87OrbitsJupiter.jupiter_B, VSOP87OrbitsJupiter.jupiter_R, 4331.865, 8.0e8),
-            "vsop87-saturn" => new VSOP87Orbit(VSOP87OrbitsSaturn.saturn_L, VSOP87OrbitsSaturn.saturn_B, VSOP87OrbitsSaturn.saturn_R, 10759.424925, 1.5e9),
-            "vsop87-uranus" => new VSOP87Orbit(VSOP87OrbitsUranus.uranus_L, VSOP87OrbitsUranus.uranus_B, VSOP87OrbitsUranus.uranus_R, 30686.076975, 3.0e9),
-            "vsop87-neptune" => new VSOP87Orbit(VSOP87OrbitsNeptune.neptune_L, VSOP87OrbitsNeptune.neptune_B, VSOP87OrbitsNeptune.neptune_R, 60190.64325, 4.7e9),
-            "vsop87-sun" => new VSOP87OrbitRect(VSOP87OrbitsSun.sun_X, VSOP87OrbitsSun.sun_Y, VSOP87OrbitsSun.sun_Z, 0.0, 2.0e6),
+            "vsop87-mercury" => new VSOP87Orbit(VSOP87OrbitsMercury.mercury_L, VSOP87OrbitsMercury.mercury_B, VSOP87OrbitsMercury.mercury_R, 87.9522, 6.0e7, VSOP87OrbitsMercury.Packed),
+            "vsop87-venus" => new VSOP87Orbit(VSOP87OrbitsVenus.venus_L, VSOP87OrbitsVenus.venus_B, VSOP87OrbitsVenus.venus_R, 224.7018, 1.0e8, VSOP87OrbitsVenus.Packed),
+            "vsop87-earth" => new VSOP87Orbit(VSOP87OrbitsEarth.earth_L, VSOP87OrbitsEarth.earth_B, VSOP87OrbitsEarth.earth_R, 365.25, 1.6e8, VSOP87OrbitsEarth.Packed),
+            "vsop87-mars" => new VSOP87Orbit(VSOP87OrbitsMars.mars_L, VSOP87OrbitsMars.mars_B, VSOP87OrbitsMars.mars_R, 686.998725, 2.4e8, VSOP87OrbitsMars.Packed),
+            "vsop87-jupiter" => new VSOP87Orbit(VSOP87OrbitsJupiter.jupiter_L, VSOP87OrbitsJupiter.jupiter_B, VSOP87OrbitsJupiter.jupiter_R, 4331.865, 8.0e8, VSOP87OrbitsJupiter.Packed),
+            "vsop87-saturn" => new VSOP87Orbit(VSOP87OrbitsSaturn.saturn_L, VSOP87OrbitsSaturn.saturn_B, VSOP87OrbitsSaturn.saturn_R, 10759.424925, 1.5e9, VSOP87OrbitsSaturn.Packed),
+            "vsop87-uranus" => new VSOP87Orbit(VSOP87OrbitsUranus.uranus_L, VSOP87OrbitsUranus.uranus_B, VSOP87OrbitsUranus.uranus_R, 30686.076975, 3.0e9, VSOP87OrbitsUranus.Packed),
+            "vsop87-neptune" => new VSOP87Orbit(VSOP87OrbitsNeptune.neptune_L, VSOP87OrbitsNeptune.neptune_B, VSOP87OrbitsNeptune.neptune_R, 60190.64325, 4.7e9, VSOP87OrbitsNeptune.Packed),
+            "vsop87-sun" => new VSOP87OrbitRect(VSOP87OrbitsSun.sun_X, VSOP87OrbitsSun.sun_Y, VSOP87OrbitsSun.sun_Z, 0.0, 2.0e6, VSOP87OrbitsSun.Packed),
             _ => null,
         };
     }

@@ -332,4 +332,6 @@ internal static class VSOP87OrbitsEarth
         new(earth_R4),
         new(earth_R5),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(earth_L, earth_B, earth_R);
 }

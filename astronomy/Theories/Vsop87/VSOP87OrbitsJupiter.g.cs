@@ -1518,4 +1518,6 @@ internal static class VSOP87OrbitsJupiter
         new(jupiter_R4),
         new(jupiter_R5),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(jupiter_L, jupiter_B, jupiter_R);
 }

@@ -1018,4 +1018,6 @@ internal static class VSOP87OrbitsMars
         new(mars_R4),
         new(mars_R5),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(mars_L, mars_B, mars_R);
 }

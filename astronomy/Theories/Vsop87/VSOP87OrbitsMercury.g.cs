@@ -380,4 +380,6 @@ internal static class VSOP87OrbitsMercury
         new(mercury_R3),
         new(mercury_R4),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(mercury_L, mercury_B, mercury_R);
 }

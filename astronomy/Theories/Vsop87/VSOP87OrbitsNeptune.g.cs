@@ -1180,4 +1180,6 @@ internal static class VSOP87OrbitsNeptune
         new(neptune_R3),
         new(neptune_R4),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(neptune_L, neptune_B, neptune_R);
 }

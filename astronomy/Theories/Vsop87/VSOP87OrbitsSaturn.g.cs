@@ -3012,4 +3012,6 @@ internal static class VSOP87OrbitsSaturn
         new(saturn_R4),
         new(saturn_R5),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(saturn_L, saturn_B, saturn_R);
 }

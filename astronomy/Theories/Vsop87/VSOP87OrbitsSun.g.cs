@@ -451,4 +451,6 @@ internal static class VSOP87OrbitsSun
         new(sun_Z1),
         new(sun_Z2),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(sun_X, sun_Y, sun_Z);
 }

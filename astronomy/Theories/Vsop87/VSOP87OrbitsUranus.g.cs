@@ -2965,4 +2965,6 @@ internal static class VSOP87OrbitsUranus
         new(uranus_R3),
         new(uranus_R4),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(uranus_L, uranus_B, uranus_R);
 }

@@ -248,4 +248,6 @@ internal static class VSOP87OrbitsVenus
         new(venus_R3),
         new(venus_R4),
     ];
+
+    internal static readonly VSOPPackedSeries Packed = new(venus_L, venus_B, venus_R);
 }

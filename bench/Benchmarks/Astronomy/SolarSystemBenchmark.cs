@@ -8,14 +8,19 @@ namespace Benchmarks.Astronomy;
 /// Every body of the factories (the Sun, the planets, the Moon, Pluto and 25 moons: 36 bodies) at one date.
 /// Cold: a date never asked before, straight from the bodies, so every theory is evaluated once. Warm: one
 /// minute after the previous date, through each body's orbit cache (irregular, accuracy 1, as the sky model
-/// builds them), which interpolates between nodes it already holds.
+/// builds them), which interpolates between nodes it already holds. Nine geocentric: the Sun, the Moon and
+/// Mercury … Neptune seen from the Earth at a date never asked before, the set that tools/solar-system-reference
+/// (timing.js) times for the Swiss Ephemeris; the Earth is evaluated once for the date and its memo answers the
+/// other bodies.
 /// </summary>
 [MemoryDiagnoser]
 public class SolarSystemBenchmark
 {
     private IBodyMath[] _bodies = [];
     private OrbitCache[] _caches = [];
+    private IBodyMath[] _planets = [];
     private double _coldJd;
+    private double _geocentricJd;
     private double _warmJd;
 
     [GlobalSetup]
@@ -40,7 +45,13 @@ public class SolarSystemBenchmark
             _caches[i] = new OrbitCache("", _bodies[i], null, false, 1.0);
         }
 
+        _planets =
+        [
+            PrimaryPlanets.mercury, PrimaryPlanets.venus, PrimaryPlanets.mars, PrimaryPlanets.jupiter,
+            PrimaryPlanets.saturn, PrimaryPlanets.uranus, PrimaryPlanets.neptune,
+        ];
         _coldJd = 2451545.0;
+        _geocentricJd = 2451545.0;
         _warmJd = 2460676.5;
         for (int i = 0; i < _caches.Length; i++)
         {
@@ -58,6 +69,21 @@ public class SolarSystemBenchmark
         {
             Vector3D p = _bodies[i].GetPosition(_coldJd);
             sum += p.x;
+        }
+
+        return sum;
+    }
+
+    [Benchmark]
+    public double NineGeocentricBodiesAtNewDate()
+    {
+        _geocentricJd += 1.37;
+        double jd = _geocentricJd;
+        Vector3D earth = PrimaryPlanets.earth.GetPosition(jd);
+        double sum = -earth.x + PrimaryPlanets.moon.GetPosition(jd).x;
+        for (int i = 0; i < _planets.Length; i++)
+        {
+            sum += (_planets[i].GetPosition(jd) - earth).x;
         }
 
         return sum;
