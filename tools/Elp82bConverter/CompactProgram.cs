@@ -15,6 +15,9 @@ internal sealed class CompactProgram
 {
     public const string Magic = "ELP82BC1";
 
+    /// <summary>The packed form's file beside the lunar theory's source (astronomy/Theories/Lunar), embedded in the library.</summary>
+    public const string FileName = "Elp82bCompact.bin";
+
     public required double[] Constants { get; init; }
 
     public required double[] Coefficients { get; init; }

@@ -1,12 +1,12 @@
 using System.Globalization;
-using System.Text;
 
 namespace Elp82bConverter;
 
 /// <summary>
-/// Converts the ELP 2000-82B series of data/elp2000-82b into the compact program of the lunar theory
-/// (astronomy/Theories/Lunar/Elp82bTables.g.cs) and prints its figures. Arguments (optional): the data
-/// folder and the output file; both default to their places in the repository.
+/// Converts the ELP 2000-82B series of data/elp2000-82b into the compact program of the lunar theory, packed
+/// (<see cref="CompactProgram.Pack"/>) into astronomy/Theories/Lunar/Elp82bCompact.bin, which the astronomy
+/// library embeds as a resource, and prints its figures. Arguments (optional): the data folder and the output
+/// file; both default to their places in the repository.
 /// </summary>
 internal static class Program
 {
@@ -15,11 +15,11 @@ internal static class Program
         string root = FindRepositoryRoot(AppContext.BaseDirectory) ?? FindRepositoryRoot(Directory.GetCurrentDirectory())
             ?? throw new DirectoryNotFoundException("repository root (Lumetra.slnx) not found; pass the data folder and output file");
         string dataFolder = args.Length > 0 ? args[0] : Path.Combine(root, "data", "elp2000-82b");
-        string output = args.Length > 1 ? args[1] : Path.Combine(root, "astronomy", "Theories", "Lunar", "Elp82bTables.g.cs");
+        string output = args.Length > 1 ? args[1] : Path.Combine(root, "astronomy", "Theories", "Lunar", CompactProgram.FileName);
 
         List<ElpTerm> terms = ElpSeriesReader.ReadAll(dataFolder);
         CompactProgram program = CompactProgramBuilder.Build(terms);
-        File.WriteAllText(output, GeneratedSourceWriter.Write(program), new UTF8Encoding(false));
+        File.WriteAllBytes(output, program.Pack());
 
         CultureInfo inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "published records      {0}", program.PublishedRecords));

@@ -7,7 +7,8 @@ namespace Zendri.Astronomy.Planets.Celestia;
 /// <summary>
 /// The Moon by the lunar theory ELP 2000-82B (M. Chapront-Touzé and J. Chapront, Astron. Astrophys. 124, 50
 /// (1983) and 190, 342 (1988); CDS VI/79), all 37872 published terms, held in a compact form: a byte program
-/// that walks a tree of arguments and a list of coefficient pairs (see <c>tools/Elp82bConverter</c>).
+/// that walks a tree of arguments and a list of coefficient pairs, packed by <c>tools/Elp82bConverter</c> into
+/// the embedded resource Elp82bCompact.bin.
 /// Geocentric, km, mean ecliptic and equinox of J2000.0, orbit axes (X, Z, −Y).
 /// </summary>
 /// <remarks>
@@ -100,7 +101,7 @@ public class LunarElp82Orbit : LunarOrbit
 
     static LunarElp82Orbit()
     {
-        Unpack(Convert.FromBase64String(Elp82bTables.Packed), out elp82b_constants, out elp82b_coefficients, out elp82b_instructions);
+        Unpack(ReadPackedResource(), out elp82b_constants, out elp82b_coefficients, out elp82b_instructions);
     }
 
     public LunarElp82Orbit()
@@ -363,6 +364,17 @@ public class LunarElp82Orbit : LunarOrbit
     private void Sample(double t, double[] elem)
     {
         GetElp82bSphericalCoor(t, elem, elp82b_instructions, elp82b_coefficients, _lambda, _table, _accumulators, _stack);
+    }
+
+    /// <summary>The packed compact form that tools/Elp82bConverter writes and the library embeds.</summary>
+    private static byte[] ReadPackedResource()
+    {
+        const string name = "Zendri.Astronomy.Elp82bCompact.bin";
+        using Stream stream = typeof(LunarElp82Orbit).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidDataException("ELP 2000-82B tables: resource " + name + " is missing from the library");
+        var packed = new byte[stream.Length];
+        stream.ReadExactly(packed);
+        return packed;
     }
 
     private static void Unpack(byte[] packed, out double[] constants, out double[] coefficients, out byte[] instructions)

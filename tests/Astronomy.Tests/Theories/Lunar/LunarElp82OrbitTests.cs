@@ -108,9 +108,9 @@ public sealed class LunarElp82OrbitTests(ITestOutputHelper output)
     public void Regenerating_the_tables_gives_the_committed_file_byte_for_byte()
     {
         CompactProgram program = CompactProgramBuilder.Build(PublishedTerms.Value);
-        string committed = File.ReadAllText(RepositoryFiles.Path("astronomy", "Theories", "Lunar", "Elp82bTables.g.cs"));
+        byte[] committed = File.ReadAllBytes(RepositoryFiles.Path("astronomy", "Theories", "Lunar", CompactProgram.FileName));
 
-        Assert.Equal(committed, GeneratedSourceWriter.Write(program));
+        Assert.Equal(committed, program.Pack());
         output.WriteLine($"terms {program.Terms}, nodes {program.Nodes}, bytes {program.Instructions.Length}, depth {program.MaxDepth}");
     }
 }
