@@ -13,8 +13,10 @@ namespace Zendri.Astronomy.Planets.Celestia;
 /// </summary>
 /// <remarks>
 /// The theory is evaluated on an hourly grid and interpolated linearly in between (longitude, latitude,
-/// distance), so smoothly running time costs about one evaluation per simulated hour. One instance serves
-/// one thread: the window and the work arrays are unguarded.
+/// distance), so smoothly running time costs about one evaluation per simulated hour. An evaluation runs the
+/// byte program as decoded once when the class loads (<see cref="Elp82bDecodedProgram"/>); the interpreter of
+/// the bytes themselves is kept as the plain form it is checked against. One instance serves one thread: the
+/// window and the work arrays are unguarded.
 /// </remarks>
 public class LunarElp82Orbit : LunarOrbit
 {
@@ -41,8 +43,6 @@ public class LunarElp82Orbit : LunarOrbit
     /// one entry more than this (18 complex numbers, 36 doubles).
     /// </summary>
     internal const int MaxNesting = 17;
-
-    private const int StackDoubles = 2 * (MaxNesting + 1);
 
     // Rotation of the ELP frame to the mean ecliptic and equinox of J2000.0: the polynomials P and Q of the
     // ecliptic's motion given in the explanatory note of ELP 2000-82B.
@@ -84,6 +84,9 @@ public class LunarElp82Orbit : LunarOrbit
     internal static readonly double[] elp82b_coefficients;
     internal static readonly byte[] elp82b_instructions;
 
+    /// <summary>The byte program decoded once for fast evaluation (checked against every limit as it is decoded).</summary>
+    private static readonly Elp82bDecodedProgram s_decoded;
+
     private double t_0 = Missing;
     private double t_1 = Missing;
     private double t_2 = Missing;
@@ -96,12 +99,12 @@ public class LunarElp82Orbit : LunarOrbit
     private readonly double[] _lambda = new double[17];
     private readonly double[] _table = new double[TableLength];
     private readonly double[] _accumulators = new double[AccumulatorCount];
-    private readonly double[] _stack = new double[StackDoubles];
     private readonly CalcFuncDelegate _sample;
 
     static LunarElp82Orbit()
     {
         Unpack(ReadPackedResource(), out elp82b_constants, out elp82b_coefficients, out elp82b_instructions);
+        s_decoded = Elp82bDecodedProgram.Decode(elp82b_instructions, elp82b_coefficients, TableLength / 2, AccumulatorCount, MaxNesting);
     }
 
     public LunarElp82Orbit()
@@ -138,13 +141,34 @@ public class LunarElp82Orbit : LunarOrbit
     /// </summary>
     internal static void GetElp82bSphericalCoor(double t, double[] elem)
     {
-        GetElp82bSphericalCoor(t, elem, elp82b_instructions, elp82b_coefficients,
-            new double[17], new double[TableLength], new double[AccumulatorCount], new double[StackDoubles]);
+        Evaluate(t, elem, new double[17], new double[TableLength], new double[AccumulatorCount]);
     }
 
-    /// <summary>Evaluation with given program and coefficients (a corrupt program ends with <see cref="InvalidDataException"/>).</summary>
+    /// <summary>
+    /// Evaluation with a given program and coefficients, run byte by byte by the interpreter (a corrupt program
+    /// ends with <see cref="InvalidDataException"/>): the plain form of the evaluation, against which the
+    /// decoded program is checked.
+    /// </summary>
     internal static void GetElp82bSphericalCoor(double t, double[] elem, byte[] instructions, double[] coefficients,
         double[] lambda, double[] table, double[] accu, double[] stack)
+    {
+        PrepareArguments(t, lambda, table);
+        Array.Copy(elp82b_constants, accu, AccumulatorCount);
+        AccumulateElp82bTerms(instructions, coefficients, table, accu, stack);
+        Finish(t, accu, elem);
+    }
+
+    /// <summary>The evaluation through the decoded program, over the caller's work arrays; allocates nothing.</summary>
+    private static void Evaluate(double t, double[] elem, double[] lambda, double[] table, double[] accu)
+    {
+        PrepareArguments(t, lambda, table);
+        Array.Copy(elp82b_constants, accu, AccumulatorCount);
+        s_decoded.Run(table, accu);
+        Finish(t, accu, elem);
+    }
+
+    /// <summary>The 17 arguments at <paramref name="t"/> and their table of multiples.</summary>
+    private static void PrepareArguments(double t, double[] lambda, double[] table)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -159,9 +183,11 @@ public class LunarElp82Orbit : LunarOrbit
         }
 
         PrepareElp82bLambdaArray(17, elp82b_max_lambda_factor, lambda, table);
-        Array.Copy(elp82b_constants, accu, AccumulatorCount);
-        AccumulateElp82bTerms(instructions, coefficients, table, accu, stack);
+    }
 
+    /// <summary>Longitude, latitude (radians) and distance (AU) from the accumulators.</summary>
+    private static void Finish(double t, double[] accu, double[] elem)
+    {
         elem[0] = (accu[0] + w[0] + (accu[3] + w[1] + (accu[6] + w[2] + (w[3] + w[4] * t) * t) * t) * t) * ArcsecToRad;
         elem[1] = (accu[1] + (accu[4] + accu[7] * t) * t) * ArcsecToRad;
         elem[2] = a0_div_ath_times_au * (accu[2] + (accu[5] + accu[8] * t) * t);
@@ -363,7 +389,7 @@ public class LunarElp82Orbit : LunarOrbit
 
     private void Sample(double t, double[] elem)
     {
-        GetElp82bSphericalCoor(t, elem, elp82b_instructions, elp82b_coefficients, _lambda, _table, _accumulators, _stack);
+        Evaluate(t, elem, _lambda, _table, _accumulators);
     }
 
     /// <summary>The packed compact form that tools/Elp82bConverter writes and the library embeds.</summary>

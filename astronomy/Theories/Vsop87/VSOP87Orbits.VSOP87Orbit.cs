@@ -48,7 +48,13 @@ public sealed partial class VSOP87Orbits
         /// <summary>Heliocentric position, km in the orbit axes (X, Z, −Y) of the J2000 ecliptic, at TDB Julian date <paramref name="jd"/>.</summary>
         public override Vector3D computePosition(double jd)
         {
-            packed.Evaluate(MillenniaFromJ2000(jd), out double l, out double b, out double r);
+            double t = MillenniaFromJ2000(jd);
+            if (!VSOPPackedSeries.IsAccelerated)
+            {
+                return SphericalToOrbitAxes(SumPowers(vsL, t), SumPowers(vsB, t), AuToKm(SumPowers(vsR, t)));
+            }
+
+            packed.Evaluate(t, out double l, out double b, out double r);
             return SphericalToOrbitAxes(l, b, AuToKm(r));
         }
     }

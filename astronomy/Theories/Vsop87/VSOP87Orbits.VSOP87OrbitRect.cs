@@ -53,7 +53,13 @@ public sealed partial class VSOP87Orbits
         /// <summary>Barycentric position, km in the orbit axes (X, Z, −Y) of the J2000 ecliptic, at TDB Julian date <paramref name="jd"/>.</summary>
         public override Vector3D computePosition(double jd)
         {
-            packed.Evaluate(MillenniaFromJ2000(jd), out double x, out double y, out double z);
+            double t = MillenniaFromJ2000(jd);
+            if (!VSOPPackedSeries.IsAccelerated)
+            {
+                return new Vector3D(AuToKm(SumPowers(vsX, t)), AuToKm(SumPowers(vsZ, t)), -AuToKm(SumPowers(vsY, t)));
+            }
+
+            packed.Evaluate(t, out double x, out double y, out double z);
             return new Vector3D(AuToKm(x), AuToKm(z), -AuToKm(y));
         }
     }

@@ -30,6 +30,12 @@ internal sealed class VSOPPackedSeries
     private readonly int[] _seriesPower;
     private readonly int _highestPower;
 
+    /// <summary>
+    /// Whether this machine evaluates four-lane vectors in hardware. Without it the orbits sum their series
+    /// term by term with <see cref="Math.Cos"/> instead (the emulated vectors would be slower).
+    /// </summary>
+    internal static bool IsAccelerated => Vector256.IsHardwareAccelerated;
+
     /// <summary>Packs the three coordinates' series (each array indexed by power of time).</summary>
     internal VSOPPackedSeries(VSOPSeries[] first, VSOPSeries[] second, VSOPSeries[] third)
     {
@@ -77,9 +83,6 @@ internal sealed class VSOPPackedSeries
         }
     }
 
-    /// <summary>Terms held, padding included.</summary>
-    internal int PaddedTerms => _amplitudes.Length;
-
     /// <summary>
     /// The three coordinates at <paramref name="t"/> (Julian millennia from J2000.0): Σₙ tⁿ·Σ A·cos(B + C·t)
     /// over each coordinate's powers, in the series' units. Allocates nothing.
@@ -125,17 +128,6 @@ internal sealed class VSOPPackedSeries
     /// <summary>Σ A·cos(B + C·t) over <paramref name="count"/> terms, four lanes at a time.</summary>
     private static double SumCosines(ref double a, ref double b, ref double c, int count, double t)
     {
-        if (!Vector256.IsHardwareAccelerated)
-        {
-            double plain = 0.0;
-            for (int k = 0; k < count; k++)
-            {
-                plain += Unsafe.Add(ref a, k) * Math.Cos(Unsafe.Add(ref b, k) + Unsafe.Add(ref c, k) * t);
-            }
-
-            return plain;
-        }
-
         Vector256<double> time = Vector256.Create(t);
         double sum = 0.0;
         for (int k = 0; k < count; k += Lanes)

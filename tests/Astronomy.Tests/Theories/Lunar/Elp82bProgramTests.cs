@@ -53,6 +53,8 @@ public sealed class Elp82bProgramTests
     public void Corrupt_program_raises_an_error(string fault, byte[] program, double[] coefficients)
     {
         Assert.Throws<InvalidDataException>(() => Run(program, coefficients));
+        Assert.Throws<InvalidDataException>(() => Elp82bDecodedProgram.Decode(program, coefficients,
+            LunarElp82Orbit.TableLength / 2, LunarElp82Orbit.AccumulatorCount, LunarElp82Orbit.MaxNesting));
     }
 
     [Fact]
@@ -60,6 +62,7 @@ public sealed class Elp82bProgramTests
     {
         // The stack holds the root's 1 + 0i below the 17 nodes: 18 complex numbers.
         Run(Nested(17), []);
+        Elp82bDecodedProgram.Decode(Nested(17), [], LunarElp82Orbit.TableLength / 2, LunarElp82Orbit.AccumulatorCount, LunarElp82Orbit.MaxNesting);
     }
 
     [Fact]

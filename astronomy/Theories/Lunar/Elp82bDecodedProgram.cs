@@ -1,0 +1,291 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Zendri.Astronomy.Planets.Celestia;
+
+/// <summary>
+/// The byte program of ELP 2000-82B decoded once into flat runs, so that an evaluation does the program's
+/// arithmetic without reading its bytes: no branch on an instruction, no bounds check and no call per term.
+/// </summary>
+/// <remarks>
+/// The program's nodes are cut, in program order, into chunks of at most <see cref="MaxChunkNodes"/>. A chunk
+/// repeats the path from the root to its first node (at most the program's depth, computed again by the same
+/// products, so with the same bits) and lists its nodes as (pair number, parent slot within the chunk), so
+/// that one small buffer on the stack holds every node value a chunk needs. Each chunk's terms are grouped by
+/// accumulator into runs, in program order within a run, each term holding its node's slot and its (C, S).
+/// A run is summed in four independent lanes of (C·re, S·im) and added to its accumulator; the sum therefore
+/// differs from the byte program's term-by-term order only by rounding. Decoding checks every limit the byte
+/// program's interpreter checks, with the same errors, so an evaluation can trust every index.
+/// </remarks>
+internal sealed class Elp82bDecodedProgram
+{
+    /// <summary>Node slots of one chunk after the root's slot 0 (the parent slot is one byte).</summary>
+    internal const int MaxChunkNodes = 255;
+
+    // Per node: pair number << 8 | parent slot.
+    private readonly int[] _nodes;
+    private readonly int[] _chunkNodeEnd;
+    private readonly int[] _chunkRunEnd;
+    private readonly byte[] _runAccumulator;
+    private readonly int[] _runTermEnd;
+    private readonly byte[] _termSlot;
+
+    // (C, S) of each term, in run order.
+    private readonly double[] _termCoefficients;
+
+    private Elp82bDecodedProgram(int[] nodes, int[] chunkNodeEnd, int[] chunkRunEnd, byte[] runAccumulator, int[] runTermEnd, byte[] termSlot, double[] termCoefficients)
+    {
+        _nodes = nodes;
+        _chunkNodeEnd = chunkNodeEnd;
+        _chunkRunEnd = chunkRunEnd;
+        _runAccumulator = runAccumulator;
+        _runTermEnd = runTermEnd;
+        _termSlot = termSlot;
+        _termCoefficients = termCoefficients;
+    }
+
+    /// <summary>
+    /// Decodes <paramref name="instructions"/> over <paramref name="coefficients"/> for a sine and cosine table
+    /// of <paramref name="tablePairs"/> pairs and <paramref name="accumulators"/> accumulators, nesting at most
+    /// <paramref name="maxNesting"/> nodes. Data that breaks a limit ends with <see cref="InvalidDataException"/>.
+    /// </summary>
+    internal static Elp82bDecodedProgram Decode(byte[] instructions, double[] coefficients, int tablePairs, int accumulators, int maxNesting)
+    {
+        // A chunk must hold the repeated path and at least one node of its own.
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxNesting, MaxChunkNodes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(accumulators, byte.MaxValue + 1);
+        var pairOf = new List<int>();
+        var parentOf = new List<int>();
+        var termsOf = new List<List<(byte Accumulator, int Pair)>>();
+        var path = new List<int> { -1 };
+        int ip = 0;
+        int k = 0;
+        while (true)
+        {
+            if (ip >= instructions.Length)
+            {
+                throw new InvalidDataException("ELP 2000-82B program runs past its end");
+            }
+
+            int c = instructions[ip++];
+            if (c == 255)
+            {
+                break;
+            }
+
+            if (c == 254)
+            {
+                if (path.Count == 1)
+                {
+                    throw new InvalidDataException($"ELP 2000-82B program leaves the root at byte {ip - 1}");
+                }
+
+                path.RemoveAt(path.Count - 1);
+                continue;
+            }
+
+            if (ip >= instructions.Length)
+            {
+                throw new InvalidDataException("ELP 2000-82B program ends inside an enter instruction");
+            }
+
+            int pair = ((c & 15) << 8) | instructions[ip++];
+            if (pair >= tablePairs)
+            {
+                throw new InvalidDataException($"ELP 2000-82B pair number {pair} at byte {ip - 2} is not below {tablePairs}");
+            }
+
+            if (path.Count > maxNesting)
+            {
+                throw new InvalidDataException($"ELP 2000-82B program nests deeper than {maxNesting} nodes at byte {ip - 2}");
+            }
+
+            int node = pairOf.Count;
+            pairOf.Add(pair);
+            parentOf.Add(path[^1]);
+            path.Add(node);
+            var terms = new List<(byte, int)>();
+            termsOf.Add(terms);
+            for (int n = c >> 4; n > 0; n--)
+            {
+                if (ip >= instructions.Length)
+                {
+                    throw new InvalidDataException("ELP 2000-82B program ends inside a term list");
+                }
+
+                int accumulator = instructions[ip++];
+                if (accumulator >= accumulators)
+                {
+                    throw new InvalidDataException($"ELP 2000-82B accumulator {accumulator} at byte {ip - 1} is not below {accumulators}");
+                }
+
+                if (k + 1 >= coefficients.Length)
+                {
+                    throw new InvalidDataException($"ELP 2000-82B program asks for more than {coefficients.Length / 2} coefficient pairs");
+                }
+
+                terms.Add(((byte)accumulator, k / 2));
+                k += 2;
+            }
+        }
+
+        if (path.Count != 1 || k != coefficients.Length)
+        {
+            throw new InvalidDataException($"ELP 2000-82B program ends at depth {path.Count - 1} after {k / 2} of {coefficients.Length / 2} coefficient pairs");
+        }
+
+        return Chunk(pairOf, parentOf, termsOf, coefficients, accumulators);
+    }
+
+    private static Elp82bDecodedProgram Chunk(List<int> pairOf, List<int> parentOf, List<List<(byte Accumulator, int Pair)>> termsOf, double[] coefficients, int accumulators)
+    {
+        var nodes = new List<int>();
+        var chunkNodeEnd = new List<int>();
+        var chunkRunEnd = new List<int>();
+        var runAccumulator = new List<byte>();
+        var runTermEnd = new List<int>();
+        var termSlot = new List<byte>();
+        var termCoefficients = new List<double>();
+        var slotOf = new Dictionary<int, int>();
+        var runs = new List<(byte Slot, int Pair)>[accumulators];
+        for (int a = 0; a < accumulators; a++)
+        {
+            runs[a] = [];
+        }
+
+        var members = new List<int>();
+        int first = 0;
+        while (first < pairOf.Count)
+        {
+            // The path from the root to the chunk's first node, then nodes in program order while slots last.
+            // In program order a node's parent is on that path or in the chunk.
+            members.Clear();
+            for (int a = parentOf[first]; a >= 0; a = parentOf[a])
+            {
+                members.Add(a);
+            }
+
+            int node = first;
+            for (; node < pairOf.Count && members.Count < MaxChunkNodes; node++)
+            {
+                members.Add(node);
+            }
+
+            // Slots in program order: the repeated path first, each parent before its children.
+            int[] order = [.. members];
+            Array.Sort(order);
+
+            slotOf.Clear();
+            slotOf[-1] = 0;
+            for (int i = 0; i < order.Length; i++)
+            {
+                nodes.Add((pairOf[order[i]] << 8) | slotOf[parentOf[order[i]]]);
+                slotOf[order[i]] = i + 1;
+            }
+
+            // The repeated path's terms belong to earlier chunks; each run keeps program order.
+            for (int m = first; m < node; m++)
+            {
+                foreach ((byte accumulator, int pair) in termsOf[m])
+                {
+                    runs[accumulator].Add(((byte)slotOf[m], pair));
+                }
+            }
+
+            chunkNodeEnd.Add(nodes.Count);
+            for (int a = 0; a < accumulators; a++)
+            {
+                if (runs[a].Count == 0)
+                {
+                    continue;
+                }
+
+                foreach ((byte termSlotValue, int pair) in runs[a])
+                {
+                    termSlot.Add(termSlotValue);
+                    termCoefficients.Add(coefficients[2 * pair]);
+                    termCoefficients.Add(coefficients[2 * pair + 1]);
+                }
+
+                runAccumulator.Add((byte)a);
+                runTermEnd.Add(termSlot.Count);
+                runs[a].Clear();
+            }
+
+            chunkRunEnd.Add(runTermEnd.Count);
+            first = node;
+        }
+
+        return new Elp82bDecodedProgram([.. nodes], [.. chunkNodeEnd], [.. chunkRunEnd], [.. runAccumulator], [.. runTermEnd], [.. termSlot], [.. termCoefficients]);
+    }
+
+    /// <summary>
+    /// Adds every term to <paramref name="accu"/>, with the node arguments' factors from
+    /// <paramref name="cos_sin_lambda"/> (pairs (cos, sin), as many as the program was decoded for). Allocates nothing.
+    /// </summary>
+    internal void Run(double[] cos_sin_lambda, double[] accu)
+    {
+        Span<double> values = stackalloc double[2 * (MaxChunkNodes + 1)];
+        ref double value = ref MemoryMarshal.GetReference(values);
+        ref double table = ref MemoryMarshal.GetArrayDataReference(cos_sin_lambda);
+        ref int nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
+        ref byte slots = ref MemoryMarshal.GetArrayDataReference(_termSlot);
+        ref double coefficients = ref MemoryMarshal.GetArrayDataReference(_termCoefficients);
+        value = 1.0;
+        Unsafe.Add(ref value, 1) = 0.0;
+
+        int node = 0;
+        int run = 0;
+        int term = 0;
+        for (int chunk = 0; chunk < _chunkNodeEnd.Length; chunk++)
+        {
+            int nodeEnd = _chunkNodeEnd[chunk];
+            for (int slot = 2; node < nodeEnd; node++, slot += 2)
+            {
+                int step = Unsafe.Add(ref nodes, node);
+                ref double factor = ref Unsafe.Add(ref table, (step >> 8) << 1);
+                ref double parent = ref Unsafe.Add(ref value, (step & 255) << 1);
+                double cos = factor;
+                double sin = Unsafe.Add(ref factor, 1);
+                double re = parent;
+                double im = Unsafe.Add(ref parent, 1);
+                Unsafe.Add(ref value, slot) = cos * re - sin * im;
+                Unsafe.Add(ref value, slot + 1) = sin * re + cos * im;
+            }
+
+            int runEnd = _chunkRunEnd[chunk];
+            for (; run < runEnd; run++)
+            {
+                int termEnd = _runTermEnd[run];
+                Vector128<double> s0 = Vector128<double>.Zero;
+                Vector128<double> s1 = Vector128<double>.Zero;
+                Vector128<double> s2 = Vector128<double>.Zero;
+                Vector128<double> s3 = Vector128<double>.Zero;
+                for (; term + 3 < termEnd; term += 4)
+                {
+                    s0 = Term(ref coefficients, ref value, ref slots, term, s0);
+                    s1 = Term(ref coefficients, ref value, ref slots, term + 1, s1);
+                    s2 = Term(ref coefficients, ref value, ref slots, term + 2, s2);
+                    s3 = Term(ref coefficients, ref value, ref slots, term + 3, s3);
+                }
+
+                for (; term < termEnd; term++)
+                {
+                    s0 = Term(ref coefficients, ref value, ref slots, term, s0);
+                }
+
+                accu[_runAccumulator[run]] += Vector128.Sum((s0 + s1) + (s2 + s3));
+            }
+        }
+    }
+
+    /// <summary>(C·re, S·im) of one term added to a lane pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> Term(ref double coefficients, ref double value, ref byte slots, int term, Vector128<double> sum)
+    {
+        Vector128<double> cs = Vector128.LoadUnsafe(ref coefficients, (nuint)(2 * term));
+        Vector128<double> node = Vector128.LoadUnsafe(ref value, (nuint)(2 * Unsafe.Add(ref slots, term)));
+        return Vector128.FusedMultiplyAdd(cs, node, sum);
+    }
+}
