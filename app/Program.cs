@@ -55,6 +55,9 @@ public static class Program
             InputSource = new RaylibInput(),
             FrameClock = new RaylibFrameClock(),
             BackBufferReader = draw,
+
+            // The device's audio, or the silent back end (with one log line) where none opens, as under Xvfb.
+            Audio = RaylibAudioBackend.Open(),
         });
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
 

@@ -173,6 +173,7 @@ public sealed partial class Host : IDisposable
 
         // Completion phase.
         RunCompletionPhase();
+        Cameras.Refresh();
         Scenes.RunCompletion();
         Messages.Deliver();
 

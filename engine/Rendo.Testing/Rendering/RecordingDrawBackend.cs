@@ -2,11 +2,13 @@ namespace Rendo.Testing;
 
 /// <summary>
 /// The headless draw back end: draws nothing, records every call in order. Culling and every camera hook still run
-/// in the render system; this shows what reached the device. A read-back returns the target's last clear colour.
+/// in the render system; this shows what reached the device. A read-back returns the target's last clear colour, or
+/// the picture last copied into it with the built-in blit (sampled nearest, as a scaled copy).
 /// </summary>
 public sealed class RecordingDrawBackend : IDrawBackend
 {
     private readonly Dictionary<int, Rgba> _clearColours = new();
+    private readonly Dictionary<int, (int Width, int Height, Rgba32[] Pixels)> _pictures = new();
     private RenderTarget? _target;
     private DrawView _view;
 
@@ -52,6 +54,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
         if (colour)
         {
             _clearColours[_target?.InstanceId ?? 0] = colourValue;
+            _pictures.Remove(_target?.InstanceId ?? 0);
         }
 
         Events.Add("clear " + CameraName() + (colour ? " colour" : string.Empty) + (depth ? " depth" : string.Empty));
@@ -79,6 +82,11 @@ public sealed class RecordingDrawBackend : IDrawBackend
     {
         ArgumentNullException.ThrowIfNull(batch);
         ImmediateBatches++;
+        if (batch.Material.Shader.Name == BuiltInShaders.BlitName)
+        {
+            CopyPicture(batch.Material.MainTexture);
+        }
+
         ImmediateTargets.Add(TargetName());
         if (batch.TapCount > 0)
         {
@@ -90,6 +98,23 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public void ReadPixels(Rect pixelRect, Span<Rgba32> destination)
     {
+        if (_pictures.TryGetValue(_target?.InstanceId ?? 0, out var picture))
+        {
+            int targetWidth = _target?.WidthPx ?? picture.Width;
+            int targetHeight = _target?.HeightPx ?? picture.Height;
+            int w = (int)pixelRect.Width;
+            for (int i = 0; i < destination.Length && w > 0; i++)
+            {
+                int x = (int)pixelRect.X + (i % w);
+                int y = (int)pixelRect.Y + (i / w);
+                int sx = Math.Clamp((int)((x + 0.5f) * picture.Width / targetWidth), 0, picture.Width - 1);
+                int sy = Math.Clamp((int)((y + 0.5f) * picture.Height / targetHeight), 0, picture.Height - 1);
+                destination[i] = picture.Pixels[(sy * picture.Width) + sx];
+            }
+
+            return;
+        }
+
         Rgba32 colour = _clearColours.TryGetValue(_target?.InstanceId ?? 0, out Rgba c) ? c : default(Rgba32);
         destination.Fill(colour);
     }
@@ -120,6 +145,20 @@ public sealed class RecordingDrawBackend : IDrawBackend
     }
 
     private string CameraName() => _view.Camera?.Node.Name ?? "-";
+
+    private void CopyPicture(Texture? source)
+    {
+        int key = _target?.InstanceId ?? 0;
+        switch (source)
+        {
+            case Texture2D { IsReadable: true } t when !Texture2D.IsCompressed(t.Format):
+                _pictures[key] = (t.WidthPx, t.HeightPx, t.GetPixels32());
+                break;
+            case RenderTarget r when _pictures.TryGetValue(r.InstanceId, out var held):
+                _pictures[key] = held;
+                break;
+        }
+    }
 
     private string TargetName() => _target?.Name is { Length: > 0 } name ? name : _target is null ? "screen" : "target";
 }

@@ -1,0 +1,100 @@
+namespace Rendo;
+
+/// <summary>
+/// A live camera picture as a texture, over a stream of <see cref="CameraStreams"/>: opened by device name with a
+/// requested size and frame rate, refreshed in each frame's completion phase while playing. The desktop's
+/// streams report rotation 0 and are not mirrored.
+/// </summary>
+public sealed class CameraTexture : EngineObject
+{
+    private readonly ICameraStream? _stream;
+    private Texture2D? _texture;
+
+    /// <summary>Opens the stream named <paramref name="deviceName"/>; with no such device the texture stays empty and never plays.</summary>
+    public CameraTexture(Host host, string deviceName, int requestedWidth, int requestedHeight, int requestedFps)
+        : base(host)
+    {
+        ArgumentNullException.ThrowIfNull(deviceName);
+        host.CheckMainThread();
+        DeviceName = deviceName;
+        RequestedWidth = requestedWidth;
+        RequestedHeight = requestedHeight;
+        RequestedFps = requestedFps;
+        foreach (ICameraStream stream in host.Cameras.Devices)
+        {
+            if (stream.CameraName == deviceName)
+            {
+                _stream = stream;
+                break;
+            }
+        }
+
+        if (_stream is null)
+        {
+            Log.Warning("CameraTexture: no camera named \"" + deviceName + "\"");
+        }
+    }
+
+    public string DeviceName { get; }
+
+    public int RequestedWidth { get; }
+
+    public int RequestedHeight { get; }
+
+    public int RequestedFps { get; }
+
+    /// <summary>The stream's width (0 without a device).</summary>
+    public int Width => _stream?.Width ?? 0;
+
+    public int Height => _stream?.Height ?? 0;
+
+    /// <summary>Degrees the picture must be turned to stand upright: always 0 here.</summary>
+    public int VideoRotationAngle => 0;
+
+    public bool VideoVerticallyMirrored => false;
+
+    public bool IsPlaying => _stream?.IsPlaying ?? false;
+
+    /// <summary>The picture (rows from the bottom); none until the first frame of playing.</summary>
+    public Texture2D? Texture => _texture;
+
+    public void Play()
+    {
+        if (_stream is null)
+        {
+            return;
+        }
+
+        _stream.Play();
+        Host.Cameras.StartRefreshing(this);
+        Refresh();
+    }
+
+    public void Stop()
+    {
+        _stream?.Stop();
+        Host.Cameras.StopRefreshing(this);
+    }
+
+    /// <summary>Copies the stream's current frame into <see cref="Texture"/>. Main thread.</summary>
+    internal void Refresh()
+    {
+        if (_stream is not { IsPlaying: true } || IsDestroyed)
+        {
+            return;
+        }
+
+        _texture ??= new Texture2D(Host, _stream.Width, _stream.Height, TextureFormat.Rgba32, mipChain: false) { Name = DeviceName };
+        _texture.SetPixels32(_stream.ReadFrame());
+        _texture.Apply(updateMips: false);
+    }
+
+    protected internal override void Release()
+    {
+        Stop();
+        if (_texture is not null)
+        {
+            Host.DestroyImmediate(_texture);
+        }
+    }
+}
