@@ -1,4 +1,5 @@
 using System.Globalization;
+using SQLite;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;
@@ -27,6 +28,7 @@ public class Constellation : StaticObject, IInfoObject
     }
 
     /// <summary>The row's own constellation text (this kind keeps its own).</summary>
+    [Ignore]
     public override string? constellation
     {
         get => _ownConstellation;
@@ -57,11 +59,13 @@ public class Constellation : StaticObject, IInfoObject
     public int constellationType { get; set; }
 
     /// <summary>The artwork's current brightness, set by the artwork layer.</summary>
+    [Ignore]
     public float brightness { get; set; }
 
     public override SkyObjectType type => SkyObjectType.Constellation;
 
     /// <summary>10 (constellations have no magnitude); setting it does nothing.</summary>
+    [Ignore]
     public override float magnitude
     {
         get => 10f;
@@ -71,6 +75,7 @@ public class Constellation : StaticObject, IInfoObject
     }
 
     /// <summary>1; setting it does nothing.</summary>
+    [Ignore]
     public override float distance
     {
         get => 1f;

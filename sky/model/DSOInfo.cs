@@ -1,4 +1,5 @@
 using Rendo;
+using SQLite;
 
 namespace Zendri.Sky;
 
@@ -29,6 +30,7 @@ public class DSONebulaInfo
     /// <summary>The rotation by <see cref="angle"/> degrees about the axis.</summary>
     public Quat BaseRotation => Quat.AngleAxis(angle, BaseAxis);
 
+    [Ignore]
     public Vec3 BaseAxis
     {
         get => new(axisX, axisY, axisZ);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rendo;
+using SQLite;
 
 namespace Zendri.Sky;
 
@@ -20,9 +21,11 @@ public class Meteor : StaticObject, IInfoObject
     public int peakDay { get; set; }
 
     /// <summary>Whether the shower is shown now; written by the meteor layer.</summary>
+    [Ignore]
     public bool visible { get; set; }
 
     /// <summary>The streaks of this shower now on screen; made and filled by the meteor layer.</summary>
+    [Ignore]
     public List<Light>? lights { get; set; }
 
     public override SkyObjectType type => SkyObjectType.MeteorShower;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rendo;
+using SQLite;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;
@@ -41,15 +42,19 @@ public abstract class SkyObject : ISearchObject
     public string? name { get; set; }
 
     /// <summary>The object's true place in the scene, where a kind tells it from the drawn one.</summary>
+    [Ignore]
     public Vector3D realPosition { get; set; }
 
     /// <summary>Where the object is drawn; the base operations use this one.</summary>
+    [Ignore]
     public Vector3D position { get; set; }
 
     /// <summary>The line source attached to the object, or none.</summary>
+    [Ignore]
     public virtual ITrajectoryObject? TrajectoryObject { get; set; }
 
     /// <summary>The viewer's slot for per-object data.</summary>
+    [Ignore]
     public Cache? cache { get; set; }
 
     public abstract SkyObjectType type { get; }

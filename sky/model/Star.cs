@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Rendo;
+using SQLite;
 
 namespace Zendri.Sky;
 
@@ -34,15 +35,19 @@ public class Star : StaticObject, IInfoObject, IComparable<Star>
     public string? spectralType { get; set; }
 
     /// <summary>Bright Star Catalogue number; a real one lies in 1..9999.</summary>
+    [Indexed]
     public int HR { get; set; }
 
     /// <summary>Hipparcos number; valid from 1.</summary>
+    [Indexed]
     public int HIP { get; set; }
 
     /// <summary>Henry Draper number; valid from 1.</summary>
+    [Indexed]
     public int HD { get; set; }
 
     /// <summary>The sort key of star lists: proper names first (two leading blanks), then designations by constellation.</summary>
+    [Ignore]
     public string? priorityString { get; set; }
 
     public override SkyObjectType type => SkyObjectType.Star;

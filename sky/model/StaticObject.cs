@@ -1,3 +1,4 @@
+using SQLite;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;
@@ -36,6 +37,7 @@ public abstract class StaticObject : SkyObject
     }
 
     /// <summary>The unit scene direction of (ra, dec).</summary>
+    [Ignore]
     public virtual Vector3D direction { get; set; }
 
     /// <summary>Right ascension, hours.</summary>

@@ -1,0 +1,482 @@
+using System.Globalization;
+using System.Text;
+using Rendo;
+using Zendri.LocationService;
+using Zendri.MathLib;
+using Zendri.Net;
+using Zendri.SQLite;
+
+namespace Zendri.Sky;
+
+/// <summary>The objects database "objects.sqlite" in the app's writable data folder, over one serialised connection.</summary>
+/// <remarks>
+/// <para>
+/// Before the first instance opens a file, the shipped catalogue (assets "catalogs/objects.sqlite") is copied into
+/// the data folder when the file is missing there or the app runs a new version; the copy goes to a temporary
+/// name beside the target and is moved into place, so an interrupted copy leaves no partial database. A file
+/// still missing is not opened (opening would create an empty database that the next start keeps): every query
+/// then fails, and the next start copies the catalogue again.
+/// </para>
+/// <para>
+/// Every value reaches SQL as a bound parameter. The language column of the city queries is taken only from the
+/// eleven columns of the translation tables, and the search columns of <see cref="StarObjects(IDictionary{string, string}, string, int, int)"/>
+/// only from the Star table's own columns.
+/// </para>
+/// </remarks>
+public sealed class SQLiteObjectsDB : IObjectsDB
+{
+    public const string databaseName = "objects.sqlite";
+
+    private const string InsertOrReplaceLocation =
+        "INSERT OR REPLACE INTO Location (id, Name, Search, TimeZone, Country, Latitude, Longitude, Altitude) VALUES (?, ?, ?, ?, ?, ?, ?, ?)";
+
+    private const string LocationByIdQuery =
+        "SELECT Location.id, Location.Name, Location.Search, Location.TimeZone, Location.Country, Location.Latitude, Location.Longitude, Location.Altitude FROM Location WHERE Location.id = ?";
+
+    private const string StarsPairStarsQuery =
+        "select * from (select star1 as pairID from StarsPair where constellationID = ? union select star2 as pairID from StarsPair where constellationID = ?) as StarsPair join Star on (StarsPair.pairID = Star.id)";
+
+    // The Star table's columns: the only names a star search may test.
+    private static readonly HashSet<string> s_starColumns = new(StringComparer.Ordinal)
+    {
+        "bv", "spectralType", "HR", "HIP", "HD", "magnitude", "constellation", "ra", "dec", "distance", "id", "name",
+    };
+
+    private static readonly object s_placeGate = new();
+    private static readonly HashSet<string> s_placed = new(StringComparer.Ordinal);
+
+    private readonly ISQLiteConnection? database;
+
+    public SQLiteObjectsDB()
+    {
+        string path = PlaceDatabase();
+        if (!Utils.IsFileExists(path))
+        {
+            ReportBoth("SQLiteObjectsDB.ctor.DB file does not exist");
+        }
+        else
+        {
+            database = SQLiteFactory.Instance.CreateConnection(path, false, true);
+        }
+
+        if (database is null)
+        {
+            ReportBoth("SQLiteObjectsDB.ctor.Null DB connection");
+        }
+    }
+
+    /// <summary>The database file's name: "objects.sqlite".</summary>
+    public static string DbName => Path.GetFileNameWithoutExtension(databaseName) + Path.GetExtension(databaseName);
+
+    /// <summary>The statement <see cref="UpdateLocation"/> runs.</summary>
+    public string InsertOrReplaceLocationQuery => InsertOrReplaceLocation;
+
+    public ITableQuery<DeepSpaceObject> DeepSpaceObjects => Db.Table<DeepSpaceObject>();
+
+    public ITableQuery<Constellation> ConstellationObjects => Db.Table<Constellation>();
+
+    public List<Meteor> MeteorObjects => Db.Query<Meteor>("SELECT * FROM Meteor ORDER BY startDay;");
+
+    public ITableQuery<EllipticalObject> EllipticalObjects => Db.Table<EllipticalObject>();
+
+    public List<Location> Locations => Db.Query<ProxyLocation>("SELECT * FROM Location ORDER BY Search;").ConvertAll(ProxyLocation.Convert);
+
+    public List<Star> StarNamedObjects => Db.Query<Star>("SELECT * FROM NamedStar");
+
+    public ITableQuery<PlanetObject> PlanetObjects => Db.Table<PlanetObject>();
+
+    private ISQLiteConnection Db => database ?? throw new InvalidOperationException(
+        "The objects database \"" + DbName + "\" is missing from the data folder and was not opened.");
+
+    /// <summary>"pt" for "pt_BR", "en" for "en_US"; every Chinese code but "zh_CN" is "zh_TW".</summary>
+    public static string LocationLanguageFix(string language)
+    {
+        string code = language is "zh_CN" or "zh_TW" || language.Length <= 2 ? language : language[..2];
+        return code == "zh" ? "zh_TW" : code;
+    }
+
+    /// <summary>The cities with their names in the language column <paramref name="code"/> (one of the eleven).</summary>
+    /// <exception cref="ArgumentException">The code names no language column.</exception>
+    public static string TranslatedLocationsQuery(string code) =>
+        "SELECT Location.Search, Location.TimeZone,Location.Country, Location.Latitude, Location.Longitude, Location.Altitude, LocationTranslations."
+        + LanguageColumn(code)
+        + " as Name, LocationTranslations.id FROM Location,LocationTranslations,LocationTranslationsSortIds WHERE Location.id = LocationTranslations.id AND Location.id = LocationTranslationsSortIds.id";
+
+    /// <summary><see cref="TranslatedLocationsQuery"/> in that language's order.</summary>
+    public static string SortedTranslatedLocationsQuery(string code) =>
+        TranslatedLocationsQuery(code) + " ORDER BY LocationTranslationsSortIds." + LanguageColumn(code);
+
+    public void Close() => database?.Close();
+
+    public List<Star> StarObjects(string column, string star, int limit, int skip) =>
+        StarObjects(new Dictionary<string, string>(StringComparer.Ordinal) { [column] = column }, star, limit, skip);
+
+    public List<Star> StarObjects(IDictionary<string, string> columns, string star, int limit, int skip)
+    {
+        ArgumentNullException.ThrowIfNull(columns);
+        var sql = new StringBuilder("SELECT * FROM Star WHERE ");
+        var args = new List<object>();
+        bool first = true;
+        foreach (string column in columns.Keys)
+        {
+            if (!s_starColumns.Contains(column))
+            {
+                throw new ArgumentException("Not a column of the Star table: " + column, nameof(columns));
+            }
+
+            sql.Append(first ? string.Empty : " OR ").Append(column).Append(" LIKE ?");
+            args.Add(star + "%");
+            first = false;
+        }
+
+        if (first)
+        {
+            throw new ArgumentException("Give at least one column to search.", nameof(columns));
+        }
+
+        sql.Append(" LIMIT ? OFFSET ?");
+        args.Add(limit);
+        args.Add(skip);
+        return Db.Query<Star>(sql.ToString(), [.. args]);
+    }
+
+    public ITableQuery<LandingMissionObject> LandingMissionObjectsByPlanet(SkyObject obj)
+    {
+        int parent = obj.id;
+        return Db.Table<LandingMissionObject>().Where(m => m.parent == parent);
+    }
+
+    public ITableQuery<OrbitMissionObject> OrbitMissionObjectsByPlanet(SkyObject obj)
+    {
+        int parent = obj.id;
+        return Db.Table<OrbitMissionObject>().Where(m => m.parent == parent);
+    }
+
+    public ITableQuery<PassingMissionObject> PassingMissionObjectsByPlanet(SkyObject obj)
+    {
+        int parent = obj.id;
+        return Db.Table<PassingMissionObject>().Where(m => m.parent == parent);
+    }
+
+    public IEnumerable<string> MissionsTags(SkyObject obj)
+    {
+        var tags = new List<string>();
+        foreach (LandingMissionObject m in LandingMissionObjectsByPlanet(obj))
+        {
+            tags.Add(m.id.ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (PassingMissionObject m in PassingMissionObjectsByPlanet(obj))
+        {
+            tags.Add(m.id.ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (OrbitMissionObject m in OrbitMissionObjectsByPlanet(obj))
+        {
+            tags.Add(m.id.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return tags;
+    }
+
+    public string? MissionModelTag(int id, int orbitType)
+    {
+        MissionObject? row = orbitType switch
+        {
+            2 => Db.Table<PassingMissionObject>().Where(m => m.id == id).FirstOrDefault(),
+            1 => Db.Table<LandingMissionObject>().Where(m => m.id == id).FirstOrDefault(),
+            _ => Db.Table<OrbitMissionObject>().Where(m => m.id == id).FirstOrDefault(),
+        };
+        return row?.modelTag;
+    }
+
+    public EllipticalObject? GetElliptical(int id) => Lookup(() => Db.Table<EllipticalObject>().Where(e => e.id == id).First());
+
+    public PlanetObject? GetPlanet(int id)
+    {
+        try
+        {
+            return Db.Table<PlanetObject>().Where(p => p.id == id).First();
+        }
+        catch (Exception ex)
+        {
+            string message = "SQLiteObjectsDB.GetPlanet.Planet not found " + id.ToString(CultureInfo.InvariantCulture);
+            CrashReportHelper.Log(message);
+            CrashReportHelper.LogException(ex);
+            Log.Error(message + " Exception " + ex.Message);
+            return null;
+        }
+    }
+
+    public Graph<Star>? GetStarsPairs(Constellation constellation)
+    {
+        try
+        {
+            int cid = constellation.id;
+            List<StarsPair> pairs = Db.Table<StarsPair>().Where(p => p.constellationID == cid).ToList();
+            List<Star> stars = Db.Query<Star>(StarsPairStarsQuery, cid, cid);
+            var graph = new Graph<Star>(stars.Count);
+            graph.vertices.AddRange(stars);
+            foreach (StarsPair pair in pairs)
+            {
+                Star? from = stars.Find(s => s.id == pair.star1);
+                Star? to = stars.Find(s => s.id == pair.star2);
+                graph.arcs.Add((from!, to!));
+            }
+
+            return graph;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public SatelliteObject? GetSatellite(int noradID) => Lookup(() => Db.Table<SatelliteObject>().Where(s => s.noradID == noradID).First());
+
+    public Location? GetLocation(int id) => Lookup(() => ProxyLocation.Convert(Db.Query<ProxyLocation>(LocationByIdQuery, id)[0]));
+
+    public Location? GetLocation(int id, string language)
+    {
+        string? code = TranslatedCode(language);
+        if (code is null)
+        {
+            return GetLocation(id);
+        }
+
+        return Lookup(() => ProxyLocation.Convert(Db.Query<ProxyLocation>(TranslatedLocationsQuery(code) + " AND Location.id = ? ;", id)[0]));
+    }
+
+    public List<Location>? GetLocations(string language)
+    {
+        string? code = TranslatedCode(language);
+        if (code is null)
+        {
+            return Locations;
+        }
+
+        return Db.Query<ProxyLocation>(SortedTranslatedLocationsQuery(code)).ConvertAll(ProxyLocation.Convert);
+    }
+
+    public string? GetSatelliteIcon(int noradID)
+    {
+        ITableQuery<SatelliteObject> rows = Db.Table<SatelliteObject>().Where(s => s.noradID == noradID);
+        return rows.Count() != 0 ? rows.First().modelTag : null;
+    }
+
+    public DeepSpaceObject? GetDeepSpaceObject(int id) => Lookup(() => Db.Table<DeepSpaceObject>().Where(d => d.id == id).First());
+
+    public List<InteriorObject> GetInteriorObjectsBySolarObject(SkyObject solarObject) =>
+        Db.Query<InteriorObject>("SELECT * FROM InteriorObject WHERE parentID = ? ORDER BY layer;", solarObject.id);
+
+    public DSONebulaInfo? GetDSONebulaInfo(int id) => Lookup(() => Db.Table<DSONebulaInfo>().Where(d => d.id == id).First());
+
+    public DSOGlobularInfo? GetDSOGlobularInfo(int id) => Lookup(() => Db.Table<DSOGlobularInfo>().Where(d => d.id == id).First());
+
+    public DSOGalaxyInfo? GetDSOGalaxyInfo(int id) => Lookup(() => Db.Table<DSOGalaxyInfo>().Where(d => d.id == id).First());
+
+    public Meteor? GetMeteorObject(int id) => Lookup(() => Db.Table<Meteor>().Where(m => m.id == id).First());
+
+    public Star? GetStarObject(int id) => Lookup(() => Db.Table<Star>().Where(s => s.id == id).First());
+
+    public void UpdateConstellation(Constellation constellation) => Db.InsertOrReplace(constellation);
+
+    public void UpdateDSO(DeepSpaceObject dso) => Db.InsertOrReplace(dso);
+
+    public void UpdateDSOClusterInfo(DSOGlobularInfo info) => Db.InsertOrReplace(info);
+
+    public void UpdateDSONebulaInfo(DSONebulaInfo info) => Db.InsertOrReplace(info);
+
+    public void UpdateLocationTranslations(LocationTranslations info) => Db.InsertOrReplace(info);
+
+    public void UpdateLocationTranslationsSortIds(LocationTranslationsSortIds info) => Db.InsertOrReplace(info);
+
+    public void UpdateElliptical(EllipticalObject elliptical) => Db.InsertOrReplace(elliptical);
+
+    public void UpdateLocation(Location location) => Db.Execute(
+        InsertOrReplaceLocation,
+        location.id,
+        location.Name!,
+        location.Search!,
+        location.TimeZone!,
+        location.Country!,
+        location.Latitude,
+        location.Longitude,
+        location.Altitude);
+
+    /// <summary>Merges the feed by id inside one transaction: a failure leaves the table as it was and reaches the caller, the completion not called.</summary>
+    public void UpdateEllipticalsFromServer(List<EllipticalObject> ellipticals, OnUpdateEllipticalsDelegate? completion)
+    {
+        ArgumentNullException.ThrowIfNull(ellipticals);
+        ISQLiteConnection db = Db;
+        var inserted = new List<EllipticalObject>();
+        var updated = new List<EllipticalObject>();
+        var removed = new List<EllipticalObject>();
+        db.RunInTransaction(() =>
+        {
+            List<EllipticalObject> stored = db.Table<EllipticalObject>().ToList();
+            stored.Sort(static (a, b) => a.id.CompareTo(b.id));
+            ellipticals.Sort(static (a, b) => a.id.CompareTo(b.id));
+            int i = 0;
+            int j = 0;
+            while (i < ellipticals.Count && j < stored.Count)
+            {
+                EllipticalObject given = ellipticals[i];
+                EllipticalObject old = stored[j];
+                if (given.id == old.id)
+                {
+                    db.InsertOrReplace(given);
+                    updated.Add(given);
+                    i++;
+                    j++;
+                }
+                else if (given.id > old.id)
+                {
+                    if (old.fromServer)
+                    {
+                        db.Delete(old);
+                        removed.Add(old);
+                    }
+
+                    j++;
+                }
+                else
+                {
+                    db.InsertOrReplace(given);
+                    inserted.Add(given);
+                    i++;
+                }
+            }
+
+            for (; i < ellipticals.Count; i++)
+            {
+                db.InsertOrReplace(ellipticals[i]);
+                inserted.Add(ellipticals[i]);
+            }
+
+            for (; j < stored.Count; j++)
+            {
+                if (stored[j].fromServer)
+                {
+                    db.Delete(stored[j]);
+                    removed.Add(stored[j]);
+                }
+            }
+        });
+
+        completion?.Invoke(inserted, updated, removed);
+    }
+
+    /// <summary>
+    /// Puts the shipped catalogue into the data folder when the file is missing there or this is a new version's
+    /// first launch; once per file and process. Returns the file's path.
+    /// </summary>
+    internal static string PlaceDatabase()
+    {
+        string target = Path.Combine(Utils.persistentDataPath, DbName);
+        lock (s_placeGate)
+        {
+            if (!s_placed.Add(target))
+            {
+                return target;
+            }
+
+            if (File.Exists(target) && !Versions.IsNewVersionLaunch)
+            {
+                return target;
+            }
+
+            string assets = Paths.StreamingAssetsPath ?? HostContext.Require().Folders.Assets;
+            string source = Path.Combine(assets, "catalogs", databaseName);
+            string partial = target + ".partial";
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(source, partial, overwrite: true);
+                File.Move(partial, target, overwrite: true);
+                Log.Info("Database updated from bundle");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("SQLiteObjectsDB: the shipped catalogue could not be copied: " + ex.Message);
+                TryDelete(partial);
+            }
+        }
+
+        return target;
+    }
+
+    /// <summary>Forgets which files were placed, so the next instance places again (tests only).</summary>
+    internal static void ForgetPlacements()
+    {
+        lock (s_placeGate)
+        {
+            s_placed.Clear();
+        }
+    }
+
+    private static string LanguageColumn(string code)
+    {
+        foreach (string column in LocationTranslationsSortIds.Languages)
+        {
+            if (column == code)
+            {
+                return column;
+            }
+        }
+
+        throw new ArgumentException("Not a language column of the city tables: " + code, nameof(code));
+    }
+
+    // The translation column of a language, or none for English and for a code without a column (with a log line).
+    private static string? TranslatedCode(string language)
+    {
+        string code = LocationLanguageFix(language);
+        if (code == "en")
+        {
+            return null;
+        }
+
+        foreach (string column in LocationTranslationsSortIds.Languages)
+        {
+            if (column == code)
+            {
+                return column;
+            }
+        }
+
+        Log.Info("SQLiteObjectsDB: no city names in \"" + code + "\"; the English list is used");
+        return null;
+    }
+
+    private static T? Lookup<T>(Func<T> read)
+        where T : class
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static void ReportBoth(string message)
+    {
+        CrashReportHelper.Log(message);
+        Log.Error(message);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover partial copy is overwritten by the next attempt.
+        }
+    }
+}
