@@ -150,9 +150,11 @@ public class ApolloTwoPointBodyMath : BaseBodyMath
             acc = (C1 + C2 - (2.0 * C_)) / T;
         }
 
+        // Equal end rates of 0.75, or equal rates above 0.75 and at most 1, leave no rate change: the times below
+        // would be zero by zero (or rounding noise over rounding noise).
         T1 = (C1 - C_) / acc;
         T2 = T - ((C2 - C_) / acc);
-        if (!double.IsFinite(T1) || !double.IsFinite(T2))
+        if (!(Math.Abs(acc * T) > 1e-9 * (C1 + C2)) || !double.IsFinite(T1) || !double.IsFinite(T2))
         {
             throw Trajectory.Refused(nameof(ApolloTwoPointBodyMath), nameof(finishJD),
                 $"the speed profile from rate {C1} to rate {C2} over {T} d has no rate change (acceleration {acc}): its times are zero by zero");
