@@ -1,0 +1,9 @@
+namespace Zendri;
+
+/// <summary>The app's own page in the system settings.</summary>
+public interface IAppSettingsPage
+{
+    bool CanOpenSettings { get; }
+
+    void OpenSettings();
+}
