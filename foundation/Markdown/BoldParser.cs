@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Rendo;
 
 namespace Zendri.Markdown;
 
@@ -13,7 +15,18 @@ internal sealed partial class BoldParser : IBlockParser
 {
     public IEnumerable<IBlock> Parse(IBlock block)
     {
-        block.ReplaceText(Embolden(block.Text));
+        try
+        {
+            block.ReplaceText(Embolden(block.Text));
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            // Long runs of markers make the pattern's search grow with the cube of their length; such a block is
+            // left as written rather than holding the article up.
+            Log.Warning("Markdown: a block of " + block.Text.Length.ToString(CultureInfo.InvariantCulture)
+                + " characters is too tangled to set in bold in time; its markers stay as written");
+        }
+
         return [block];
     }
 
@@ -66,7 +79,7 @@ internal sealed partial class BoldParser : IBlockParser
         return '\uF8FF';
     }
 
-    [GeneratedRegex(@"(\*\*|__)(?=\S)(.+?[*_]*)(?<=\S)\1", RegexOptions.Singleline | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"(\*\*|__)(?=\S)(.+?[*_]*)(?<=\S)\1", RegexOptions.Singleline | RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 100)]
     private static partial Regex Bold();
 
     // The link pass's anchors: the address and title hold no '"' and the shown text no '<' (all encoded there).

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Rendo;
 
 namespace Zendri.Markdown;
 
@@ -12,17 +14,28 @@ namespace Zendri.Markdown;
 /// </remarks>
 internal sealed class LinkParser : IBlockParser
 {
+    // The blank runs are atomic: an address and a title never begin or end with a blank, so nothing is lost, and
+    // a long run of blanks without its ")" costs one pass instead of one per way to split it.
     private static readonly Regex s_link = new(
         @"\[(?<text>" + Nested(@"[^\[\]]", @"\[", @"\]", Constants.NestDepth) + @")\]"
-        + @"\([ ]*(?<address>" + Nested(@"[^()\s]", @"\(", @"\)", Constants.NestDepth) + @")[ ]*"
-        + @"(?:(?<quote>['""])(?<title>.*?)\k<quote>[ ]*)?\)",
-        RegexOptions.CultureInvariant | RegexOptions.Compiled);
+        + @"\((?>[ ]*)(?<address>" + Nested(@"[^()\s]", @"\(", @"\)", Constants.NestDepth) + @")(?>[ ]*)"
+        + @"(?:(?<quote>['""])(?<title>.*?)\k<quote>(?>[ ]*))?\)",
+        RegexOptions.CultureInvariant | RegexOptions.Compiled,
+        TimeSpan.FromMilliseconds(100));
 
     public IEnumerable<IBlock> Parse(IBlock block)
     {
         if (block.Text.Contains('[', StringComparison.Ordinal))
         {
-            block.ReplaceText(s_link.Replace(block.Text, Anchor));
+            try
+            {
+                block.ReplaceText(s_link.Replace(block.Text, Anchor));
+            }
+            catch (RegexMatchTimeoutException)
+            {
+                Log.Warning("Markdown: a block of " + block.Text.Length.ToString(CultureInfo.InvariantCulture)
+                    + " characters is too tangled to find its links in time; it stays as written");
+            }
         }
 
         return [block];

@@ -231,7 +231,7 @@ public sealed class Query
     {
         try
         {
-            if (data is not null && JsonNode.Parse(data) is JsonObject root
+            if (data is not null && JsonNode.Parse(data, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) is JsonObject root
                 && root.TryGetPropertyValue("errors", out JsonNode? errors) && errors is JsonArray list)
             {
                 foreach (JsonNode? error in list)

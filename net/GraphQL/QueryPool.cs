@@ -11,6 +11,7 @@ namespace Zendri.Net;
 /// <remarks>Posts are made on the main thread; completions are called there.</remarks>
 public static class QueryPool
 {
+    private static readonly JsonDocumentOptions s_strict = new() { AllowDuplicateProperties = false };
     private static readonly Lazy<Query> s_query = new(static () => new Query(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The one transport.</summary>
@@ -85,7 +86,8 @@ public static class QueryPool
 
         try
         {
-            return JsonNode.Parse(data);
+            // A repeated name would otherwise surface later, as another kind of error, wherever the object is first read.
+            return JsonNode.Parse(data, null, s_strict);
         }
         catch (JsonException ex)
         {

@@ -127,6 +127,11 @@ internal static class ResourceFiles
 
     private static DecodedAsset DecodeImage(byte[] bytes)
     {
+        if (ImageCheck.Refusal(bytes) is { } refusal)
+        {
+            throw new InvalidDataException(refusal);
+        }
+
         ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         int width = image.Width;
         int height = image.Height;

@@ -109,7 +109,8 @@ public sealed class SoundClip : EngineObject
         int blockAlign = 0;
         long dataBytes = -1;
         int offset = 12;
-        while (offset + 8 <= span.Length)
+        // Written so that a chunk size near the top of the range cannot wrap the offset past the end.
+        while (offset <= span.Length - 8)
         {
             ReadOnlySpan<byte> id = span.Slice(offset, 4);
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(span.Slice(offset + 4, 4));

@@ -55,12 +55,18 @@ public sealed class Texture2D : Texture
             throw new ArgumentException("Images decode into RGBA32 or RGB24.", nameof(format));
         }
 
+        if (ImageCheck.Refusal(bytes) is { } refusal)
+        {
+            Log.Error("Texture2D.Decode: not a PNG or JPEG image: " + refusal);
+            return null;
+        }
+
         ImageResult image;
         try
         {
             image = ImageResult.FromMemory(bytes, format == TextureFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or IOException)
         {
             Log.Error("Texture2D.Decode: not a PNG or JPEG image: " + ex.Message);
             return null;
@@ -102,10 +108,10 @@ public sealed class Texture2D : Texture
         host.Assets.Queue.Enqueue("decoded image", priority, () =>
         {
             ImageResult? image = null;
-            string? error = null;
+            string? error = ImageCheck.Refusal(bytes);
             try
             {
-                image = ImageResult.FromMemory(bytes, format == TextureFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha);
+                image = error is null ? ImageResult.FromMemory(bytes, format == TextureFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha) : null;
             }
             catch (Exception ex)
             {

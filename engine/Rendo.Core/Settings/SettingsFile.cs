@@ -54,8 +54,26 @@ internal static class SettingsFile
     internal static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        using JsonDocument document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
-        Parse(document.RootElement, values);
+        ReadOnlyMemory<byte> text = WithoutByteOrderMark(bytes);
+
+        // The reader checks the encoding only where it has to; a bad byte inside a key or a text would surface
+        // later, as another kind of error.
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+        {
+            throw new InvalidDataException("the file is not valid UTF-8 text");
+        }
+
+        using JsonDocument document = JsonDocument.Parse(text);
+        try
+        {
+            Parse(document.RootElement, values);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The reader's own check of a text's escapes, e.g. a lone "\uDDDD" that is half of a character.
+            throw new InvalidDataException("a text holds an escape that is no character: " + ex.Message, ex);
+        }
+
         return values;
     }
 
@@ -84,11 +102,7 @@ internal static class SettingsFile
         {
             try
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteDocument(writer, values);
-                }
-
+                stream.Write(Serialize(values));
                 stream.Flush(flushToDisk: true);
             }
             catch (IOException)
@@ -111,6 +125,18 @@ internal static class SettingsFile
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>The file's bytes for <paramref name="values"/>, as <see cref="Write"/> stores them.</summary>
+    internal static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            WriteDocument(writer, values);
+        }
+
+        return buffer.ToArray();
     }
 
     private static void TryDelete(string path)

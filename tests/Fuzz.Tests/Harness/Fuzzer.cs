@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Fuzz.Tests.Harness;
+
+/// <summary>
+/// Runs a target over its regression inputs, its seeds and a number of mutated inputs, each with a time and a
+/// memory bound, and fails with the seed and index of every input that ended any other way than parsed or refused
+/// with the target's documented error.
+/// </summary>
+/// <remarks>
+/// FUZZ_COUNT sets the number of mutated inputs per target (CI uses each target's default), FUZZ_SEED the seed
+/// ("random" for a fresh one; the default is fixed, so CI runs are repeatable) and FUZZ_INDEX replays one input of
+/// a run. A failing input is also written to fuzz-failures/ beside the test assembly, ready for the corpus.
+/// </remarks>
+internal static class Fuzzer
+{
+    private const int FixedSeed = 1957_10_04;
+    private const int MaxReportedFaults = 10;
+    private static readonly TimeSpan s_warmUpBound = TimeSpan.FromSeconds(10);
+
+    public static void Run(FuzzTarget target, ITestOutputHelper output)
+    {
+        int count = ReadInt("FUZZ_COUNT") ?? target.DefaultCount;
+        string? seedText = Environment.GetEnvironmentVariable("FUZZ_SEED");
+        int seed = seedText == "random" ? Random.Shared.Next() : ReadInt("FUZZ_SEED") ?? FixedSeed;
+        int? only = ReadInt("FUZZ_INDEX");
+        var mutator = new Mutator(target.Seeds, target.Tokens);
+
+        var fixedInputs = new List<(string Label, byte[] Bytes)>();
+        if (only is null)
+        {
+            fixedInputs.AddRange(RegressionInputs(target.Name));
+            fixedInputs.AddRange(target.Seeds.Select((s, i) => ("seed " + i.ToString(CultureInfo.InvariantCulture), s)));
+        }
+
+        var run = new RunState();
+        // Deep inputs are part of the test: recursive parsers get the stack a main thread has (8 MB).
+        var worker = new Thread(() => Work(target, mutator, seed, count, only, fixedInputs, run), 8 << 20)
+        {
+            IsBackground = true,
+            Name = "fuzz " + target.Name,
+        };
+        var clock = Stopwatch.StartNew();
+        worker.Start();
+        while (!worker.Join(50))
+        {
+            (long startedTicks, string label, bool warmUp) = run.Current;
+            TimeSpan bound = warmUp ? s_warmUpBound : target.TimeBound;
+            if (startedTicks != 0 && Stopwatch.GetElapsedTime(startedTicks) > bound)
+            {
+                byte[]? hung = run.CurrentInput;
+                string file = hung is null ? "" : Keep(target.Name, seed, label, hung);
+                Assert.Fail(target.Name + ": " + label + " (seed " + seed.ToString(CultureInfo.InvariantCulture)
+                    + ") ran longer than " + bound.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: a hang. Input kept as " + file);
+            }
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{target.Name}: seed {seed}, {run.Inputs} inputs ({run.Parsed} parsed, {run.Refused} refused) in {clock.Elapsed.TotalSeconds:F1} s; largest allocation {run.LargestAllocation} bytes"));
+        if (run.Faults.Count > 0)
+        {
+            Assert.Fail(target.Name + ": " + run.Faults.Count.ToString(CultureInfo.InvariantCulture) + " faulty input(s), seed "
+                + seed.ToString(CultureInfo.InvariantCulture) + ":\n" + string.Join("\n", run.Faults));
+        }
+    }
+
+    private static void Work(FuzzTarget target, Mutator mutator, int seed, int count, int? only, List<(string Label, byte[] Bytes)> fixedInputs, RunState run)
+    {
+        try
+        {
+            foreach ((string label, byte[] bytes) in fixedInputs)
+            {
+                One(target, seed, label, bytes, warmUp: true, run);
+            }
+
+            for (int i = only ?? 0; i < (only + 1 ?? count) && run.Faults.Count < MaxReportedFaults; i++)
+            {
+                // Every input has its own random source, so one input of a run can be replayed alone.
+                var random = new Random(HashCode.Combine(seed, i));
+                One(target, seed, "input " + i.ToString(CultureInfo.InvariantCulture), mutator.Next(random), warmUp: false, run);
+            }
+        }
+        finally
+        {
+            run.Current = (0, "", false);
+            target.Finished?.Invoke();
+        }
+    }
+
+    private static void One(FuzzTarget target, int seed, string label, byte[] input, bool warmUp, RunState run)
+    {
+        run.CurrentInput = input;
+        run.Current = (Stopwatch.GetTimestamp(), label, warmUp);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string? fault = null;
+        try
+        {
+            target.Parse(input);
+            run.Parsed++;
+        }
+        catch (Exception ex) when (IsRefusal(target, ex))
+        {
+            run.Refused++;
+        }
+        catch (Exception ex)
+        {
+            fault = ex.GetType().Name + ": " + ex.Message + "\n" + string.Join("\n", (ex.StackTrace ?? "").Split('\n').Take(4));
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        run.LargestAllocation = Math.Max(run.LargestAllocation, allocated);
+        long bound = (target.AllocationPerInputByte * input.Length) + target.AllocationConstantBytes;
+        if (fault is null && allocated > bound)
+        {
+            fault = string.Create(CultureInfo.InvariantCulture, $"allocated {allocated} bytes for an input of {input.Length} bytes (bound {bound})");
+        }
+
+        run.Inputs++;
+        if (fault is not null)
+        {
+            run.Faults.Add(label + ": " + fault + "\n  input kept as " + Keep(target.Name, seed, label, input));
+        }
+    }
+
+    private static bool IsRefusal(FuzzTarget target, Exception ex)
+    {
+        foreach (Type refusal in target.Refusals)
+        {
+            if (refusal.IsInstanceOfType(ex))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IEnumerable<(string, byte[])> RegressionInputs(string name)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "corpus", name);
+        if (!Directory.Exists(folder))
+        {
+            yield break;
+        }
+
+        foreach (string file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+        {
+            yield return ("corpus " + Path.GetFileName(file), File.ReadAllBytes(file));
+        }
+    }
+
+    private static string Keep(string name, int seed, string label, byte[] input)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "fuzz-failures", name);
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, seed.ToString(CultureInfo.InvariantCulture) + "-" + label.Replace(' ', '-') + ".bin");
+        File.WriteAllBytes(file, input);
+        return file;
+    }
+
+    private static int? ReadInt(string variable) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : null;
+
+    private sealed class RunState
+    {
+        private readonly object _gate = new();
+        private (long, string, bool) _current;
+
+        public (long StartedTicks, string Label, bool WarmUp) Current
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _current;
+                }
+            }
+
+            set
+            {
+                lock (_gate)
+                {
+                    _current = value;
+                }
+            }
+        }
+
+        public volatile byte[]? CurrentInput;
+
+        public long Inputs;
+
+        public long Parsed;
+
+        public long Refused;
+
+        public long LargestAllocation;
+
+        public List<string> Faults { get; } = new();
+    }
+}
