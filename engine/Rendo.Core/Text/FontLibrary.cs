@@ -6,8 +6,9 @@ namespace Rendo;
 /// <remarks>
 /// <para>
 /// The fallback chain is read from <see cref="FallbackPaths"/>: by default DejaVu Sans (Latin, Greek, Cyrillic,
-/// Arabic with its presentation forms) and then the CJK face of Droid Sans Fallback, at their Debian paths
-/// (packages fonts-dejavu-core and fonts-droid-fallback). A missing file is logged once and skipped.
+/// Arabic with its presentation forms), which ships in the read-only assets folder under "fonts/", and then the
+/// CJK face of Droid Sans Fallback at its Debian path (package fonts-droid-fallback), which does not ship. A
+/// missing file is logged once and skipped.
 /// </para>
 /// <para>
 /// Glyphs are drawn by <see cref="Rasteriser"/>: the synthetic one unless the desktop back end installs its own,
@@ -16,7 +17,8 @@ namespace Rendo;
 /// </remarks>
 public sealed class FontLibrary
 {
-    public const string DejaVuSansPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    /// <summary>The shipped default face, relative to the read-only assets folder.</summary>
+    public const string ShippedFontFile = "fonts/DejaVuSans.ttf";
 
     public const string DroidSansFallbackPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
 
@@ -33,10 +35,11 @@ public sealed class FontLibrary
     {
         _host = host;
         ResourceFolder = host.Mode == HostMode.Windowed ? Path.Combine(AppContext.BaseDirectory, "resources") : null;
+        FallbackPaths = [Path.Combine(host.Folders.Assets, ShippedFontFile), DroidSansFallbackPath];
     }
 
     /// <summary>The font files of the fallback chain, in the order they are asked.</summary>
-    public List<string> FallbackPaths { get; } = [DejaVuSansPath, DroidSansFallbackPath];
+    public List<string> FallbackPaths { get; }
 
     /// <summary>The folder fonts load from by resource path; none: only <see cref="Default"/>.</summary>
     public string? ResourceFolder { get; set; }

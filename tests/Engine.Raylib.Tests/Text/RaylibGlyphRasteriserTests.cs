@@ -16,7 +16,7 @@ public sealed class RaylibGlyphRasteriserTests : IDisposable
     // letter covers well under all of it, and a blank or solid box (a broken rasteriser) falls outside.
     private const byte InkAlpha = 128;
 
-    private readonly Host _host = new(new HostOptions());
+    private readonly Host _host = new(new HostOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets") });
     private readonly ITestOutputHelper _output;
 
     public RaylibGlyphRasteriserTests(ITestOutputHelper output) => _output = output;

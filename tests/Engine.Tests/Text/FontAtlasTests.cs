@@ -1,4 +1,5 @@
 using Rendo;
+using Rendo.Testing;
 
 namespace Engine.Tests.Text;
 

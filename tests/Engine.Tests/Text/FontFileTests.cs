@@ -11,17 +11,17 @@ public sealed class FontFileTests
 {
     public static TheoryData<string, string, int, int, int, int> Metrics => new()
     {
-        { "DejaVu Sans hhea", FontLibrary.DejaVuSansPath, 2048, 1901, -483, 0 },
+        { "DejaVu Sans hhea", ShippedDejaVu, 2048, 1901, -483, 0 },
         { "Droid Sans Fallback hhea", FontLibrary.DroidSansFallbackPath, 256, 267, -68, 0 },
     };
 
     public static TheoryData<string, string, int, bool> Coverage => new()
     {
-        { "DejaVu: Greek capital omega", FontLibrary.DejaVuSansPath, 0x03A9, true },
-        { "DejaVu: Cyrillic zhe", FontLibrary.DejaVuSansPath, 0x0436, true },
-        { "DejaVu: Arabic alef isolated form", FontLibrary.DejaVuSansPath, 0xFE8D, true },
-        { "DejaVu: lam-alef with madda", FontLibrary.DejaVuSansPath, 0xFEF5, true },
-        { "DejaVu: no CJK star", FontLibrary.DejaVuSansPath, 0x661F, false },
+        { "DejaVu: Greek capital omega", ShippedDejaVu, 0x03A9, true },
+        { "DejaVu: Cyrillic zhe", ShippedDejaVu, 0x0436, true },
+        { "DejaVu: Arabic alef isolated form", ShippedDejaVu, 0xFE8D, true },
+        { "DejaVu: lam-alef with madda", ShippedDejaVu, 0xFEF5, true },
+        { "DejaVu: no CJK star", ShippedDejaVu, 0x661F, false },
         { "Droid: hiragana a", FontLibrary.DroidSansFallbackPath, 0x3042, true },
         { "Droid: star ideograph", FontLibrary.DroidSansFallbackPath, 0x661F, true },
         { "Droid: hangul ga", FontLibrary.DroidSansFallbackPath, 0xAC00, true },
@@ -56,7 +56,7 @@ public sealed class FontFileTests
     public void A_truncated_font_file_is_refused_with_an_error_line()
     {
         using var cap = new LogCapture();
-        byte[] head = File.ReadAllBytes(FontLibrary.DejaVuSansPath)[..4096];
+        byte[] head = File.ReadAllBytes(ShippedDejaVu)[..4096];
         Assert.Null(FontFace.FromBytes("cut", head));
         Assert.True(cap.Has("FontFace: cut is not a usable font: a table runs past the end of the file"));
     }
@@ -68,7 +68,7 @@ public sealed class FontFileTests
         Directory.CreateDirectory(Path.Combine(root, "Fonts"));
         try
         {
-            File.Copy(FontLibrary.DejaVuSansPath, Path.Combine(root, "Fonts", "Sans.ttf"));
+            File.Copy(ShippedDejaVu, Path.Combine(root, "Fonts", "Sans.ttf"));
             using var host = new Host(new HostOptions());
             host.Fonts.ResourceFolder = root;
             using var cap = new LogCapture();
@@ -90,7 +90,7 @@ public sealed class FontFileTests
     [Fact]
     public void The_default_font_is_DejaVu_Sans_and_measures_headless_with_synthetic_advances()
     {
-        using var host = new Host(new HostOptions());
+        using var host = new Host(new HostOptions { AssetsFolder = ShippedAssets });
         FontAsset font = host.Fonts.Default;
         Assert.Equal("DejaVuSans", font.Name);
         Assert.Equal(["DejaVuSans", "DroidSansFallbackFull"], host.Fonts.Fallbacks.Select(f => f.Name));
@@ -100,9 +100,27 @@ public sealed class FontFileTests
         Assert.Equal(new Vec2(16f, 2384f * 10f / 2048f), style.MeasureSize("a星"));
     }
 
+    [Fact]
+    public void Without_the_shipped_folder_and_the_cjk_face_the_default_is_the_synthetic_face_with_one_error()
+    {
+        using var cap = new LogCapture();
+        using var host = new Host(new HostOptions { AssetsFolder = Path.Combine(Path.GetTempPath(), "no-such-assets-" + Guid.NewGuid().ToString("N")) });
+        host.Fonts.FallbackPaths.Remove(FontLibrary.DroidSansFallbackPath);
+
+        FontAsset font = host.Fonts.Default;
+
+        Assert.Equal("Synthetic", font.Name);
+        // The capture is process-wide and other tests may fail their fonts at the same time, so only presence is checked.
+        Assert.Contains(cap.Entries, e => e.Kind == LogKind.Error && e.Text.StartsWith("FontLibrary: no fallback font", StringComparison.Ordinal));
+    }
+
+    private static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private static string ShippedDejaVu => Path.Combine(ShippedAssets, FontLibrary.ShippedFontFile);
+
     private static FontFace Read(string file)
     {
-        Assert.True(File.Exists(file), file + " is missing: install fonts-dejavu-core and fonts-droid-fallback");
+        Assert.True(File.Exists(file), file + " is missing: the shipped fonts are copied beside the tests; the CJK face needs fonts-droid-fallback");
         return FontFace.FromBytes(Path.GetFileName(file), File.ReadAllBytes(file))!;
     }
 }

@@ -1,12 +1,12 @@
 using Rendo;
 
-namespace Engine.Tests.Text;
+namespace Rendo.Testing;
 
 /// <summary>
 /// The fixed-metrics font of the text tests. At 10 px a glyph advances 6 px (bold 7 px, CJK 10 px), the line
 /// height is 10 px and the ascent 8 px; ink is a box from the baseline up to 7 px.
 /// </summary>
-internal static class SyntheticFonts
+public static class SyntheticFonts
 {
     public static FontAsset Make(Host host, int atlasSizePx = 512, IReadOnlyList<FontFace>? fallbacks = null, FontFace? normal = null) => new(
         host,
