@@ -213,6 +213,9 @@ public partial class SpriteText : Colored
 
     public bool IsHidden => m_hidden;
 
+    /// <summary>The display string without display tags: the characters link positions count.</summary>
+    internal string VisibleString => _visibleSB.ToString();
+
     public float ExpectedWidth => _expectedWidth;
 
     /// <summary>The links of the current text.</summary>

@@ -1,0 +1,164 @@
+using Rendo;
+using StbImageSharp;
+using Zendri;
+using Zendri.UI;
+
+namespace UiSmoke;
+
+/// <summary>
+/// Tests the smoke PNG against boxes worked out from the scene's anchors (<see cref="UiLayout"/>), not from the
+/// toolkit's own layout: ink only inside the two texts' boxes, the link's fully covered pixels in the style's link
+/// colour, the caption's ink centred in its box.
+/// </summary>
+internal static class PixelChecker
+{
+    private const int Tolerance = 3;
+
+    // Black background: a pixel with any channel above this is ink.
+    private const int InkThreshold = 40;
+
+    // Glyph edges are sampled bilinearly and may spread one pixel.
+    private const int MarginPx = 1;
+
+    // A fully covered glyph pixel keeps its colour's brightest channel within the tolerance.
+    private const int MinimumLinkPixels = 100;
+
+    public static int Check(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine("ui smoke: " + path + " is missing");
+            return 1;
+        }
+
+        ImageResult image;
+        using (FileStream stream = File.OpenRead(path))
+        {
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+
+        if (image.Width != UiLayout.WidthPx || image.Height != UiLayout.HeightPx)
+        {
+            Console.Error.WriteLine($"ui smoke: {image.Width} × {image.Height}, expected {UiLayout.WidthPx} × {UiLayout.HeightPx}");
+            return 1;
+        }
+
+        Rgba link = LinkColour();
+        var failures = new List<string>();
+        var paragraph = UiLayout.ParagraphBox;
+        var caption = UiLayout.CaptionBox;
+        int outside = 0;
+        int paragraphInk = 0;
+        int linkPixels = 0;
+        int wrongFull = 0;
+        int captionLeft = int.MaxValue;
+        int captionRight = int.MinValue;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = ((y * image.Width) + x) * 4;
+                int r = image.Data[i];
+                int g = image.Data[i + 1];
+                int b = image.Data[i + 2];
+                if (Math.Max(r, Math.Max(g, b)) <= InkThreshold)
+                {
+                    continue;
+                }
+
+                bool inParagraph = Inside(paragraph, x, y);
+                bool inCaption = Inside(caption, x, y);
+                if (!inParagraph && !inCaption)
+                {
+                    outside++;
+                    continue;
+                }
+
+                if (inCaption)
+                {
+                    captionLeft = Math.Min(captionLeft, x);
+                    captionRight = Math.Max(captionRight, x);
+                    continue;
+                }
+
+                paragraphInk++;
+
+                // Fully covered: the brightest channel is at its full value. White text is (255, 255, 255);
+                // anything else fully covered must be the link colour.
+                if (b >= 255 - Tolerance || r >= 255 - Tolerance || g >= 255 - Tolerance)
+                {
+                    bool white = r >= 255 - Tolerance && g >= 255 - Tolerance && b >= 255 - Tolerance;
+                    bool linkColoured = Near(r, link.R) && Near(g, link.G) && Near(b, link.B);
+                    if (linkColoured && !white)
+                    {
+                        linkPixels++;
+                    }
+                    else if (!white)
+                    {
+                        wrongFull++;
+                    }
+                }
+            }
+        }
+
+        if (outside > 0)
+        {
+            failures.Add(outside + " ink pixel(s) outside the texts' boxes");
+        }
+
+        if (paragraphInk < 1000)
+        {
+            failures.Add("the paragraph has only " + paragraphInk + " ink pixels");
+        }
+
+        if (linkPixels < MinimumLinkPixels)
+        {
+            failures.Add("only " + linkPixels + " fully covered pixels in the link colour " + link);
+        }
+
+        if (wrongFull > 0)
+        {
+            failures.Add(wrongFull + " fully covered paragraph pixel(s) neither white nor the link colour");
+        }
+
+        if (captionLeft > captionRight)
+        {
+            failures.Add("the caption has no ink");
+        }
+        else
+        {
+            // Ink columns [left, right] centred on the box's middle: left + right + 1 = box left + box right.
+            float inkMiddle = (captionLeft + captionRight + 1) / 2f;
+            float boxMiddle = (caption.Left + caption.Right) / 2f;
+            if (MathF.Abs(inkMiddle - boxMiddle) > 1f)
+            {
+                failures.Add($"the caption's ink is centred at x {inkMiddle}, its box at {boxMiddle}");
+            }
+        }
+
+        foreach (string failure in failures)
+        {
+            Console.Error.WriteLine("ui smoke: " + failure);
+        }
+
+        if (failures.Count == 0)
+        {
+            Console.WriteLine($"ui smoke: pixels as expected (paragraph ink {paragraphInk}, link pixels {linkPixels}, caption ink {captionLeft}..{captionRight})");
+        }
+
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static bool Inside((int Left, int Top, int Right, int Bottom) box, int x, int y) =>
+        x >= box.Left - MarginPx && x < box.Right + MarginPx && y >= box.Top - MarginPx && y < box.Bottom + MarginPx;
+
+    private static bool Near(int channel, float expected) => Math.Abs(channel - (expected * 255f)) <= Tolerance;
+
+    /// <summary>The "HrefColor" of the normal mode, read from the shipped table by a headless host.</summary>
+    private static Rgba LinkColour()
+    {
+        using var host = new Host(new HostOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets") });
+        using IDisposable attachment = HostContext.Attach(host);
+        return Styles.Instance.ColorByKey(UIUtils.HREF_COLOR_TAG);
+    }
+}
