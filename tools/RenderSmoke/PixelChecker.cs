@@ -57,7 +57,8 @@ internal static class PixelChecker
             return 1;
         }
 
-        using var host = new Host(new HostOptions { ScreenWidth = SmokeLayout.WidthPx, ScreenHeight = SmokeLayout.HeightPx });
+        // Headless hosts get an empty assets folder of their own: point it at the shipped fonts beside the tool.
+        using var host = new Host(new HostOptions { ScreenWidth = SmokeLayout.WidthPx, ScreenHeight = SmokeLayout.HeightPx, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets") });
         ViewCamera main = host.CreateNode("Main").AddScript<ViewCamera>();
         SmokeLayout.SetUpMain(main);
         ViewCamera ui = host.CreateNode("Interface").AddScript<ViewCamera>();
