@@ -11,30 +11,37 @@ namespace Zendri.Astronomy.Planets.Celestia;
 /// <remarks>
 /// The program's nodes are cut, in program order, into chunks of at most <see cref="MaxChunkNodes"/>. A chunk
 /// repeats the path from the root to its first node (at most the program's depth, computed again by the same
-/// products, so with the same bits) and lists its nodes as (pair number, parent slot within the chunk), so
-/// that one small buffer on the stack holds every node value a chunk needs. Each chunk's terms are grouped by
-/// accumulator into runs, in program order within a run, each term holding its node's slot and its (C, S).
-/// A run is summed in four independent lanes of (C·re, S·im) and added to its accumulator; the sum therefore
-/// differs from the byte program's term-by-term order only by rounding. Decoding checks every limit the byte
-/// program's interpreter checks, with the same errors, so an evaluation can trust every index.
+/// products, so with the same bits) and lists its nodes as (pair number, parent slot within the chunk), by
+/// depth, so that one small buffer on the stack holds every node value a chunk needs and no product waits for
+/// the one before it. Each chunk's terms are grouped by accumulator into runs, in program order within a run,
+/// each term holding its node's slot and its (C, S). A run, padded with zero terms to a multiple of four, is
+/// summed in four independent accumulators of lane pairs (C·re, S·im) and added to its accumulator; the sum
+/// therefore differs from the byte program's term-by-term order only by rounding. Decoding checks every limit
+/// the byte program's interpreter checks, with the same errors, so an evaluation can trust every index.
 /// </remarks>
 internal sealed class Elp82bDecodedProgram
 {
-    /// <summary>Node slots of one chunk after the root's slot 0 (the parent slot is one byte).</summary>
-    internal const int MaxChunkNodes = 255;
+    /// <summary>Node slots of one chunk after the root's slot 0: 8 KB of node values, well inside the first-level cache.</summary>
+    internal const int MaxChunkNodes = 511;
 
-    // Per node: pair number << 8 | parent slot.
+    // Terms per step of a run: each run is padded with (0, 0) terms to a whole number of steps.
+    private const int RunStep = 4;
+
+    private const int SlotBits = 9;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
+    // Per node: pair number << SlotBits | parent slot.
     private readonly int[] _nodes;
     private readonly int[] _chunkNodeEnd;
     private readonly int[] _chunkRunEnd;
     private readonly byte[] _runAccumulator;
     private readonly int[] _runTermEnd;
-    private readonly byte[] _termSlot;
+    private readonly ushort[] _termSlot;
 
     // (C, S) of each term, in run order.
     private readonly double[] _termCoefficients;
 
-    private Elp82bDecodedProgram(int[] nodes, int[] chunkNodeEnd, int[] chunkRunEnd, byte[] runAccumulator, int[] runTermEnd, byte[] termSlot, double[] termCoefficients)
+    private Elp82bDecodedProgram(int[] nodes, int[] chunkNodeEnd, int[] chunkRunEnd, byte[] runAccumulator, int[] runTermEnd, ushort[] termSlot, double[] termCoefficients)
     {
         _nodes = nodes;
         _chunkNodeEnd = chunkNodeEnd;
@@ -145,13 +152,19 @@ internal sealed class Elp82bDecodedProgram
         var chunkRunEnd = new List<int>();
         var runAccumulator = new List<byte>();
         var runTermEnd = new List<int>();
-        var termSlot = new List<byte>();
+        var termSlot = new List<ushort>();
         var termCoefficients = new List<double>();
         var slotOf = new Dictionary<int, int>();
-        var runs = new List<(byte Slot, int Pair)>[accumulators];
+        var runs = new List<(ushort Slot, int Pair)>[accumulators];
         for (int a = 0; a < accumulators; a++)
         {
             runs[a] = [];
+        }
+
+        var depthOf = new int[pairOf.Count];
+        for (int n = 0; n < pairOf.Count; n++)
+        {
+            depthOf[n] = parentOf[n] < 0 ? 1 : depthOf[parentOf[n]] + 1;
         }
 
         var members = new List<int>();
@@ -172,15 +185,16 @@ internal sealed class Elp82bDecodedProgram
                 members.Add(node);
             }
 
-            // Slots in program order: the repeated path first, each parent before its children.
+            // Slots by depth, then program order: a parent's value is ready long before its children read it,
+            // so consecutive products do not wait for each other.
             int[] order = [.. members];
-            Array.Sort(order);
+            Array.Sort(order, (x, y) => depthOf[x] != depthOf[y] ? depthOf[x].CompareTo(depthOf[y]) : x.CompareTo(y));
 
             slotOf.Clear();
             slotOf[-1] = 0;
             for (int i = 0; i < order.Length; i++)
             {
-                nodes.Add((pairOf[order[i]] << 8) | slotOf[parentOf[order[i]]]);
+                nodes.Add((pairOf[order[i]] << SlotBits) | slotOf[parentOf[order[i]]]);
                 slotOf[order[i]] = i + 1;
             }
 
@@ -189,7 +203,7 @@ internal sealed class Elp82bDecodedProgram
             {
                 foreach ((byte accumulator, int pair) in termsOf[m])
                 {
-                    runs[accumulator].Add(((byte)slotOf[m], pair));
+                    runs[accumulator].Add(((ushort)slotOf[m], pair));
                 }
             }
 
@@ -201,11 +215,19 @@ internal sealed class Elp82bDecodedProgram
                     continue;
                 }
 
-                foreach ((byte termSlotValue, int pair) in runs[a])
+                foreach ((ushort termSlotValue, int pair) in runs[a])
                 {
                     termSlot.Add(termSlotValue);
                     termCoefficients.Add(coefficients[2 * pair]);
                     termCoefficients.Add(coefficients[2 * pair + 1]);
+                }
+
+                // Padding terms (C, S) = (0, 0) at the root's slot add exactly nothing.
+                while (termSlot.Count % RunStep != 0)
+                {
+                    termSlot.Add(0);
+                    termCoefficients.Add(0.0);
+                    termCoefficients.Add(0.0);
                 }
 
                 runAccumulator.Add((byte)a);
@@ -230,7 +252,7 @@ internal sealed class Elp82bDecodedProgram
         ref double value = ref MemoryMarshal.GetReference(values);
         ref double table = ref MemoryMarshal.GetArrayDataReference(cos_sin_lambda);
         ref int nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
-        ref byte slots = ref MemoryMarshal.GetArrayDataReference(_termSlot);
+        ref ushort slots = ref MemoryMarshal.GetArrayDataReference(_termSlot);
         ref double coefficients = ref MemoryMarshal.GetArrayDataReference(_termCoefficients);
         value = 1.0;
         Unsafe.Add(ref value, 1) = 0.0;
@@ -244,8 +266,8 @@ internal sealed class Elp82bDecodedProgram
             for (int slot = 2; node < nodeEnd; node++, slot += 2)
             {
                 int step = Unsafe.Add(ref nodes, node);
-                ref double factor = ref Unsafe.Add(ref table, (step >> 8) << 1);
-                ref double parent = ref Unsafe.Add(ref value, (step & 255) << 1);
+                ref double factor = ref Unsafe.Add(ref table, (step >> SlotBits) << 1);
+                ref double parent = ref Unsafe.Add(ref value, (step & SlotMask) << 1);
                 double cos = factor;
                 double sin = Unsafe.Add(ref factor, 1);
                 double re = parent;
@@ -262,17 +284,12 @@ internal sealed class Elp82bDecodedProgram
                 Vector128<double> s1 = Vector128<double>.Zero;
                 Vector128<double> s2 = Vector128<double>.Zero;
                 Vector128<double> s3 = Vector128<double>.Zero;
-                for (; term + 3 < termEnd; term += 4)
+                for (; term < termEnd; term += RunStep)
                 {
                     s0 = Term(ref coefficients, ref value, ref slots, term, s0);
                     s1 = Term(ref coefficients, ref value, ref slots, term + 1, s1);
                     s2 = Term(ref coefficients, ref value, ref slots, term + 2, s2);
                     s3 = Term(ref coefficients, ref value, ref slots, term + 3, s3);
-                }
-
-                for (; term < termEnd; term++)
-                {
-                    s0 = Term(ref coefficients, ref value, ref slots, term, s0);
                 }
 
                 accu[_runAccumulator[run]] += Vector128.Sum((s0 + s1) + (s2 + s3));
@@ -282,7 +299,7 @@ internal sealed class Elp82bDecodedProgram
 
     /// <summary>(C·re, S·im) of one term added to a lane pair.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> Term(ref double coefficients, ref double value, ref byte slots, int term, Vector128<double> sum)
+    private static Vector128<double> Term(ref double coefficients, ref double value, ref ushort slots, int term, Vector128<double> sum)
     {
         Vector128<double> cs = Vector128.LoadUnsafe(ref coefficients, (nuint)(2 * term));
         Vector128<double> node = Vector128.LoadUnsafe(ref value, (nuint)(2 * Unsafe.Add(ref slots, term)));
