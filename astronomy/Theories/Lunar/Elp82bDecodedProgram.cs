@@ -12,11 +12,12 @@ namespace Zendri.Astronomy.Planets.Celestia;
 /// The program's nodes are cut, in program order, into chunks of at most <see cref="MaxChunkNodes"/>. A chunk
 /// repeats the path from the root to its first node (at most the program's depth, computed again by the same
 /// products, so with the same bits) and lists its nodes as (pair number, parent slot within the chunk), by
-/// depth, so that one small buffer on the stack holds every node value a chunk needs and no product waits for
-/// the one before it. Each chunk's terms are grouped by accumulator into runs, in program order within a run,
-/// each term holding its node's slot and its (C, S). A run, padded with zero terms to a multiple of four, is
-/// summed in four independent accumulators of lane pairs (C·re, S·im) and added to its accumulator; the sum
-/// therefore differs from the byte program's term-by-term order only by rounding. Decoding checks every limit
+/// depth, so that one small buffer on the stack holds every node value a chunk needs, no product waits for
+/// the one before it, and the products go two to a vector. Each chunk's terms are grouped by accumulator into
+/// runs, in program order within a run, each term holding its node's slot and its (C, S). A run, padded with
+/// zero terms to a multiple of four, is summed two terms to a vector of lanes (C·re, S·im, C·re, S·im) and
+/// added to its accumulator; the sum therefore differs from the byte program's term-by-term order only by
+/// rounding. Decoding checks every limit
 /// the byte program's interpreter checks, with the same errors, so an evaluation can trust every index.
 /// </remarks>
 internal sealed class Elp82bDecodedProgram
@@ -59,8 +60,8 @@ internal sealed class Elp82bDecodedProgram
     /// </summary>
     internal static Elp82bDecodedProgram Decode(byte[] instructions, double[] coefficients, int tablePairs, int accumulators, int maxNesting)
     {
-        // A chunk must hold the repeated path and at least one node of its own.
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxNesting, MaxChunkNodes);
+        // A chunk must hold the repeated path, a padding node per depth and at least one node of its own.
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(2 * maxNesting, MaxChunkNodes);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(accumulators, byte.MaxValue + 1);
         var pairOf = new List<int>();
         var parentOf = new List<int>();
@@ -142,10 +143,10 @@ internal sealed class Elp82bDecodedProgram
             throw new InvalidDataException($"ELP 2000-82B program ends at depth {path.Count - 1} after {k / 2} of {coefficients.Length / 2} coefficient pairs");
         }
 
-        return Chunk(pairOf, parentOf, termsOf, coefficients, accumulators);
+        return Chunk(pairOf, parentOf, termsOf, coefficients, accumulators, maxNesting);
     }
 
-    private static Elp82bDecodedProgram Chunk(List<int> pairOf, List<int> parentOf, List<List<(byte Accumulator, int Pair)>> termsOf, double[] coefficients, int accumulators)
+    private static Elp82bDecodedProgram Chunk(List<int> pairOf, List<int> parentOf, List<List<(byte Accumulator, int Pair)>> termsOf, double[] coefficients, int accumulators, int maxNesting)
     {
         var nodes = new List<int>();
         var chunkNodeEnd = new List<int>();
@@ -171,8 +172,9 @@ internal sealed class Elp82bDecodedProgram
         int first = 0;
         while (first < pairOf.Count)
         {
-            // The path from the root to the chunk's first node, then nodes in program order while slots last.
-            // In program order a node's parent is on that path or in the chunk.
+            // The path from the root to the chunk's first node, then nodes in program order while slots last
+            // (with room for one padding node per depth). In program order a node's parent is on that path or
+            // in the chunk.
             members.Clear();
             for (int a = parentOf[first]; a >= 0; a = parentOf[a])
             {
@@ -180,22 +182,30 @@ internal sealed class Elp82bDecodedProgram
             }
 
             int node = first;
-            for (; node < pairOf.Count && members.Count < MaxChunkNodes; node++)
+            for (; node < pairOf.Count && members.Count < MaxChunkNodes - maxNesting; node++)
             {
                 members.Add(node);
             }
 
             // Slots by depth, then program order: a parent's value is ready long before its children read it,
-            // so consecutive products do not wait for each other.
+            // so consecutive products do not wait for each other. Each depth takes an even number of slots (a
+            // padding node, pair 0 of the root, whose value nothing reads), so the products go two at a time
+            // and a pair never holds a parent with its child.
             int[] order = [.. members];
             Array.Sort(order, (x, y) => depthOf[x] != depthOf[y] ? depthOf[x].CompareTo(depthOf[y]) : x.CompareTo(y));
 
             slotOf.Clear();
             slotOf[-1] = 0;
+            int chunkStart = nodes.Count;
             for (int i = 0; i < order.Length; i++)
             {
                 nodes.Add((pairOf[order[i]] << SlotBits) | slotOf[parentOf[order[i]]]);
-                slotOf[order[i]] = i + 1;
+                slotOf[order[i]] = nodes.Count - chunkStart;
+                bool lastOfDepth = i + 1 == order.Length || depthOf[order[i + 1]] != depthOf[order[i]];
+                if (lastOfDepth && (nodes.Count - chunkStart) % 2 == 1)
+                {
+                    nodes.Add(0);
+                }
             }
 
             // The repeated path's terms belong to earlier chunks; each run keeps program order.
@@ -262,47 +272,48 @@ internal sealed class Elp82bDecodedProgram
         int term = 0;
         for (int chunk = 0; chunk < _chunkNodeEnd.Length; chunk++)
         {
+            // Two products at a time: (cos, sin)·(re, im) = cos·(re, im) + sin·(−im, re) in each half.
             int nodeEnd = _chunkNodeEnd[chunk];
-            for (int slot = 2; node < nodeEnd; node++, slot += 2)
+            for (int slot = 2; node < nodeEnd; node += 2, slot += 4)
             {
-                int step = Unsafe.Add(ref nodes, node);
-                ref double factor = ref Unsafe.Add(ref table, (step >> SlotBits) << 1);
-                ref double parent = ref Unsafe.Add(ref value, (step & SlotMask) << 1);
-                double cos = factor;
-                double sin = Unsafe.Add(ref factor, 1);
-                double re = parent;
-                double im = Unsafe.Add(ref parent, 1);
-                Unsafe.Add(ref value, slot) = cos * re - sin * im;
-                Unsafe.Add(ref value, slot + 1) = sin * re + cos * im;
+                int first = Unsafe.Add(ref nodes, node);
+                int second = Unsafe.Add(ref nodes, node + 1);
+                Vector256<double> parents = Vector256.Create(
+                    Vector128.LoadUnsafe(ref value, (nuint)((first & SlotMask) << 1)),
+                    Vector128.LoadUnsafe(ref value, (nuint)((second & SlotMask) << 1)));
+                Vector256<double> factors = Vector256.Create(
+                    Vector128.LoadUnsafe(ref table, (nuint)((first >> SlotBits) << 1)),
+                    Vector128.LoadUnsafe(ref table, (nuint)((second >> SlotBits) << 1)));
+                Vector256<double> cos = Vector256.Shuffle(factors, Vector256.Create(0L, 0L, 2L, 2L));
+                Vector256<double> sin = Vector256.Shuffle(factors, Vector256.Create(1L, 1L, 3L, 3L));
+                Vector256<double> turned = Vector256.Shuffle(parents, Vector256.Create(1L, 0L, 3L, 2L)) * Vector256.Create(-1.0, 1.0, -1.0, 1.0);
+                Vector256.FusedMultiplyAdd(cos, parents, sin * turned).StoreUnsafe(ref value, (nuint)slot);
             }
 
             int runEnd = _chunkRunEnd[chunk];
             for (; run < runEnd; run++)
             {
                 int termEnd = _runTermEnd[run];
-                Vector128<double> s0 = Vector128<double>.Zero;
-                Vector128<double> s1 = Vector128<double>.Zero;
-                Vector128<double> s2 = Vector128<double>.Zero;
-                Vector128<double> s3 = Vector128<double>.Zero;
+                Vector256<double> s0 = Vector256<double>.Zero;
+                Vector256<double> s1 = Vector256<double>.Zero;
                 for (; term < termEnd; term += RunStep)
                 {
-                    s0 = Term(ref coefficients, ref value, ref slots, term, s0);
-                    s1 = Term(ref coefficients, ref value, ref slots, term + 1, s1);
-                    s2 = Term(ref coefficients, ref value, ref slots, term + 2, s2);
-                    s3 = Term(ref coefficients, ref value, ref slots, term + 3, s3);
+                    s0 = TwoTerms(ref coefficients, ref value, ref slots, term, s0);
+                    s1 = TwoTerms(ref coefficients, ref value, ref slots, term + 2, s1);
                 }
 
-                accu[_runAccumulator[run]] += Vector128.Sum((s0 + s1) + (s2 + s3));
+                accu[_runAccumulator[run]] += Vector256.Sum(s0 + s1);
             }
         }
     }
 
-    /// <summary>(C·re, S·im) of one term added to a lane pair.</summary>
+    /// <summary>(C·re, S·im) of two consecutive terms added to four lanes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> Term(ref double coefficients, ref double value, ref ushort slots, int term, Vector128<double> sum)
+    private static Vector256<double> TwoTerms(ref double coefficients, ref double value, ref ushort slots, int term, Vector256<double> sum)
     {
-        Vector128<double> cs = Vector128.LoadUnsafe(ref coefficients, (nuint)(2 * term));
-        Vector128<double> node = Vector128.LoadUnsafe(ref value, (nuint)(2 * Unsafe.Add(ref slots, term)));
-        return Vector128.FusedMultiplyAdd(cs, node, sum);
+        Vector256<double> nodes = Vector256.Create(
+            Vector128.LoadUnsafe(ref value, (nuint)(2 * Unsafe.Add(ref slots, term))),
+            Vector128.LoadUnsafe(ref value, (nuint)(2 * Unsafe.Add(ref slots, term + 1))));
+        return Vector256.FusedMultiplyAdd(Vector256.LoadUnsafe(ref coefficients, (nuint)(2 * term)), nodes, sum);
     }
 }

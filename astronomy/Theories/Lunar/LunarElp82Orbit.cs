@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Zendri.MathLib;
 
@@ -158,12 +159,24 @@ public class LunarElp82Orbit : LunarOrbit
         Finish(t, accu, elem);
     }
 
-    /// <summary>The evaluation through the decoded program, over the caller's work arrays; allocates nothing.</summary>
+    /// <summary>
+    /// The evaluation through the decoded program, over the caller's work arrays; allocates nothing. A machine
+    /// without hardware for four-lane vectors runs the interpreter instead (emulated vectors would be slower).
+    /// </summary>
     private static void Evaluate(double t, double[] elem, double[] lambda, double[] table, double[] accu)
     {
         PrepareArguments(t, lambda, table);
         Array.Copy(elp82b_constants, accu, AccumulatorCount);
-        s_decoded.Run(table, accu);
+        if (Vector256.IsHardwareAccelerated)
+        {
+            s_decoded.Run(table, accu);
+        }
+        else
+        {
+            Span<double> stack = stackalloc double[2 * (MaxNesting + 1)];
+            AccumulateElp82bTerms(elp82b_instructions, elp82b_coefficients, table, accu, stack);
+        }
+
         Finish(t, accu, elem);
     }
 
@@ -231,7 +244,7 @@ public class LunarElp82Orbit : LunarOrbit
     /// leaves the node; 255 ends. Every read is checked, so corrupt data ends with an error instead of
     /// reading outside the tables.
     /// </summary>
-    private static void AccumulateElp82bTerms(byte[] instructions, double[] coefficients, double[] cos_sin_lambda, double[] accu, double[] sp)
+    private static void AccumulateElp82bTerms(byte[] instructions, double[] coefficients, double[] cos_sin_lambda, double[] accu, Span<double> sp)
     {
         int pairs = cos_sin_lambda.Length / 2;
         int maxTop = Math.Min(sp.Length / 2 - 1, MaxNesting) * 2;
