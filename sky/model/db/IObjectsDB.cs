@@ -37,10 +37,10 @@ public interface IObjectsDB
     /// <summary>The named stars kept in memory for the run, in stored order.</summary>
     List<Star> StarNamedObjects { get; }
 
-    /// <summary>At most <paramref name="limit"/> stars after <paramref name="skip"/> whose <paramref name="column"/> starts with <paramref name="star"/>.</summary>
+    /// <summary>At most <paramref name="limit"/> stars after <paramref name="skip"/> whose <paramref name="column"/> starts with <paramref name="star"/>; an exact number first, then by id.</summary>
     List<Star> StarObjects(string column, string star, int limit, int skip);
 
-    /// <summary>As the one-column form, any of the map's keys (Star columns) matching.</summary>
+    /// <summary>As the one-column form, any of the map's keys (Star columns) matching; stars whose number is the text come first, then by id.</summary>
     List<Star> StarObjects(IDictionary<string, string> columns, string star, int limit, int skip);
 
     ITableQuery<PlanetObject> PlanetObjects { get; }

@@ -134,7 +134,17 @@ public sealed class SQLiteObjectsDB : IObjectsDB
             throw new ArgumentException("Give at least one column to search.", nameof(columns));
         }
 
-        sql.Append(" LIMIT ? OFFSET ?");
+        // Stars whose number is the text itself come first, then the others in id order.
+        sql.Append(" ORDER BY (");
+        first = true;
+        foreach (string column in columns.Keys)
+        {
+            sql.Append(first ? string.Empty : " OR ").Append(column).Append(" = ?");
+            args.Add(star);
+            first = false;
+        }
+
+        sql.Append(") DESC, id LIMIT ? OFFSET ?");
         args.Add(limit);
         args.Add(skip);
         return Db.Query<Star>(sql.ToString(), [.. args]);

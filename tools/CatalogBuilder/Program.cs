@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+
+namespace CatalogBuilder;
+
+/// <summary>
+/// Builds the objects database "objects.sqlite", the brightness orders and the "name" tables from the published
+/// catalogues in data/ (rules in README.md), with a report of every count and exception.
+/// </summary>
+/// <remarks>
+/// Usage: <c>dotnet run --project tools/CatalogBuilder [-- --out DIR]</c>. Everything is written into a temporary
+/// folder first and moved into place at the end, so a bad input leaves the committed outputs untouched.
+/// </remarks>
+internal static class Program
+{
+    public const string DatabaseFile = "objects.sqlite";
+    public const string BrightnessFile = "brightness-order.json";
+    public const string ReportFile = "catalog-report.txt";
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        string root = RepositoryRoot();
+        string? outDir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length)
+            {
+                outDir = Path.GetFullPath(args[++i]);
+            }
+            else
+            {
+                Console.Error.WriteLine("usage: CatalogBuilder [--out DIR]");
+                return 2;
+            }
+        }
+
+        string temp = Path.Combine(outDir ?? Path.Combine(root, "tools", "CatalogBuilder"), ".catalog-build-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            Build(root, temp);
+        }
+        catch (InputException ex)
+        {
+            Console.Error.WriteLine("CatalogBuilder: " + ex.Message);
+            TryDelete(temp);
+            return 1;
+        }
+
+        if (outDir is not null)
+        {
+            Directory.CreateDirectory(outDir);
+            foreach (string file in Directory.GetFiles(temp))
+            {
+                File.Move(file, Path.Combine(outDir, Path.GetFileName(file)), overwrite: true);
+            }
+        }
+        else
+        {
+            Place(temp, DatabaseFile, Path.Combine(root, "assets", "catalogs"));
+            Place(temp, BrightnessFile, Path.Combine(root, "assets", "catalogs"));
+            Place(temp, ReportFile, Path.Combine(root, "tools", "CatalogBuilder"));
+            foreach ((_, string file) in NameTables.Files)
+            {
+                Place(temp, file, Path.Combine(root, "assets", "Localization"));
+            }
+        }
+
+        TryDelete(temp);
+        Console.WriteLine("CatalogBuilder: wrote the objects catalogue" + (outDir is null ? string.Empty : " into " + outDir));
+        return 0;
+    }
+
+    /// <summary>Builds every output into <paramref name="outDir"/> (flat) from the repository's data.</summary>
+    internal static void Build(string root, string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        Sources sources = Sources.Read(Path.Combine(root, "data"));
+        Catalog catalog = Catalog.Build(sources);
+        (List<int> stars, List<int> constellations) = catalog.BrightnessOrders();
+        catalog.Report.Count("brightness order: stars", stars.Count);
+        catalog.Report.Count("brightness order: constellations", constellations.Count);
+        Dictionary<string, string> names = NameTables.Write(catalog, Path.Combine(root, "tools", "CatalogBuilder", "en_name.hand.strings"), catalog.Report);
+
+        string db = Path.Combine(outDir, DatabaseFile);
+        File.Delete(db);
+        CatalogDatabase.Write(db, catalog);
+        File.WriteAllText(Path.Combine(outDir, BrightnessFile),
+            "{\"stars\": [" + string.Join(", ", stars) + "], \"constellations\": [" + string.Join(", ", constellations) + "]}\n", Utf8);
+        foreach ((string file, string text) in names)
+        {
+            File.WriteAllText(Path.Combine(outDir, file), text, Utf8);
+        }
+
+        File.WriteAllText(Path.Combine(outDir, ReportFile), catalog.Report.Write(), Utf8);
+    }
+
+    private static readonly Encoding Utf8 = new UTF8Encoding(false);
+
+    private static void Place(string temp, string file, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.Move(Path.Combine(temp, file), Path.Combine(folder, file), overwrite: true);
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A leftover build folder is replaced by the next run.
+        }
+    }
+
+    internal static string RepositoryRoot()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "Lumetra.slnx")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+
+        return dir ?? throw new InvalidOperationException("Run the builder inside the repository (Lumetra.slnx not found above " + AppContext.BaseDirectory + ").");
+    }
+}
