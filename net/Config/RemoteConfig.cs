@@ -153,7 +153,8 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
 
         try
         {
-            json = JsonNode.Parse(text) as JsonObject;
+            // A repeated name would otherwise surface later, as another kind of error, where a value is first read.
+            json = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
         }
         catch (JsonException)
         {

@@ -37,13 +37,20 @@ public sealed class SoundClip : EngineObject
     public bool IsOgg => Encoded is { Length: >= 4 } e && e.AsSpan(0, 4).SequenceEqual("OggS"u8);
 
     /// <summary>
-    /// Reads the length, channels and rate of an Ogg Vorbis file (NVorbis); null when the bytes are not one.
+    /// Reads the length, channels and rate of an Ogg Vorbis file (NVorbis); null when the bytes are not one, or
+    /// (with a warning) when a page of it is damaged.
     /// </summary>
     public static SoundClip? FromOgg(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("OggS"u8))
         {
+            return null;
+        }
+
+        if (OggCheck.Refusal(bytes) is { } damage)
+        {
+            Log.Warning("SoundClip.FromOgg: " + name + ": " + damage);
             return null;
         }
 

@@ -12,7 +12,8 @@ namespace Fuzz.Tests.Harness;
 /// <remarks>
 /// FUZZ_COUNT sets the number of mutated inputs per target (CI uses each target's default), FUZZ_SEED the seed
 /// ("random" for a fresh one; the default is fixed, so CI runs are repeatable) and FUZZ_INDEX replays one input of
-/// a run. A failing input is also written to fuzz-failures/ beside the test assembly, ready for the corpus.
+/// a run. A failing input is also written to fuzz-failures/ beside the test assembly, ready for the corpus, and
+/// every run appends its figures to fuzz-runs.log there.
 /// </remarks>
 internal static class Fuzzer
 {
@@ -57,8 +58,12 @@ internal static class Fuzzer
             }
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{target.Name}: seed {seed}, {run.Inputs} inputs ({run.Parsed} parsed, {run.Refused} refused) in {clock.Elapsed.TotalSeconds:F1} s; largest allocation {run.LargestAllocation} bytes"));
+        string summary = string.Create(CultureInfo.InvariantCulture,
+            $"{target.Name}: seed {seed}, {run.Inputs} inputs ({run.Parsed} parsed, {run.Refused} refused, {run.Faults.Count} faulty) in {clock.Elapsed.TotalSeconds:F1} s; largest allocation {run.LargestAllocation} bytes");
+        output.WriteLine(summary);
+
+        // Long local runs leave their figures behind, one line per target and run.
+        File.AppendAllText(Path.Combine(AppContext.BaseDirectory, "fuzz-runs.log"), DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture) + " " + summary + "\n");
         if (run.Faults.Count > 0)
         {
             Assert.Fail(target.Name + ": " + run.Faults.Count.ToString(CultureInfo.InvariantCulture) + " faulty input(s), seed "
