@@ -72,7 +72,7 @@ public static class Program
         }
 
         LoadingControl.Register(host, draw.FillRect);
-        host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<RunApplication>(loadingData));
+        host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<LMRunApplication>(loadingData));
         host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(host));
 
         string? captured = null;
