@@ -52,12 +52,30 @@ public sealed class InitializerTests : IDisposable
     [Fact]
     public void The_configuration_posts_the_app_query_before_it_starts_the_remote_configuration()
     {
-        using var log = new LogCapture();
+        // Only this thread's lines: tests running beside this one log the same texts.
+        int thread = Environment.CurrentManagedThreadId;
+        var lines = new List<string>();
+        void OnLogged(string text, string stack, LogKind kind)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                lines.Add(text);
+            }
+        }
 
-        var initializer = new ConfigInitializer();
+        Log.Logged += OnLogged;
+        ConfigInitializer initializer;
+        try
+        {
+            initializer = new ConfigInitializer();
+        }
+        finally
+        {
+            Log.Logged -= OnLogged;
+        }
 
-        int posted = IndexOf(log, "GraphQL: no API server is set");
-        int created = IndexOf(log, "RemoteConfig: create remote config");
+        int posted = lines.FindIndex(l => l.StartsWith("GraphQL: no API server is set", StringComparison.Ordinal));
+        int created = lines.FindIndex(l => l == "RemoteConfig: create remote config");
         Assert.InRange(posted, 0, created - 1);
         Assert.True(RemoteConfig.HasInstance);
         Assert.IsType<ConfigDataProvider>(initializer.ConfigDataProvider);
@@ -139,20 +157,6 @@ public sealed class InitializerTests : IDisposable
 
         Assert.True(obb.IsReady);
         Assert.Equal(_host.Host.Folders.TemporaryCache, Paths.TemporaryCachePath);
-    }
-
-    private static int IndexOf(LogCapture log, string prefix)
-    {
-        IReadOnlyList<string> lines = log.Lines;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            if (lines[i].StartsWith(prefix, StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     private sealed class RecordingSocialSdk : ISocialSdk
