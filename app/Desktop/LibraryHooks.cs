@@ -6,7 +6,7 @@ namespace Zendri.Lumetra.Desktop;
 
 /// <summary>
 /// Fills the hooks through which the lower libraries reach the engine: the math library's screen size, frame
-/// time and random source, and the astronomy library's clock and device zone.
+/// time and random source, and the astronomy library's clock, device zone and shipped trajectory files.
 /// </summary>
 internal static class LibraryHooks
 {
@@ -17,5 +17,6 @@ internal static class LibraryHooks
         MathHooks.FrameDeltaSeconds = () => host.Time.DeltaSeconds;
         MathHooks.Random = host.Random;
         DeviceClock.Use(host.WallClock);
+        ShippedFiles.Connect(new ShippedTrajectoryFiles(host));
     }
 }
