@@ -39,6 +39,9 @@ public abstract class AnimatedEntity<T>
     /// <summary>The value last produced.</summary>
     public T Current => current;
 
+    /// <summary>Where the last started tween goes (what a following tween may start from).</summary>
+    public T Target => target;
+
     /// <summary>The eased progress last used: 0 at the start, 1 at the end.</summary>
     public float Progress => progress;
 

@@ -109,7 +109,9 @@ public partial class Control : NodeScript
             }
 
             mouseControl = value;
-            if (Node.ActiveFlag)
+
+            // A template's control is never registered: only its copies take input.
+            if (Node.ActiveFlag && !Node.IsTemplate)
             {
                 if (value)
                 {

@@ -1,0 +1,148 @@
+using Rendo;
+
+namespace Zendri.UI;
+
+/// <summary>The control templates under "Prefabs/Interface/", built from the generated artwork.</summary>
+public static class InterfaceTemplates
+{
+    public const string Button = "Prefabs/Interface/Button";
+    public const string CheckBox = "Prefabs/Interface/CheckBox";
+    public const string Switcher = "Prefabs/Interface/Switcher";
+    public const string TextButton = "Prefabs/Interface/TextButton";
+    public const string TabBar = "Prefabs/Interface/TabBar";
+    public const string WaitWheel = "Prefabs/Interface/WaitWheel";
+
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        TemplateLibrary t = host.Templates;
+        t.Register(Button, () => MakeButton(host, "Button", null));
+        t.Register(CheckBox, () => MakeCheckBox(host, "CheckBox", null));
+        t.Register(Switcher, () => MakeSwitcher(host));
+        t.Register(TextButton, () => MakeTextButton(host));
+        t.Register(TabBar, () => MakeTabBar(host));
+        t.Register(WaitWheel, () =>
+        {
+            Node node = host.Templates.CreateNode("WaitWheel");
+            Look<SimpleWaitWheel>(host, node, "WaitWheel", new Vec2(32f, 32f), stretch: false);
+            return node;
+        });
+    }
+
+    private static Node MakeButton(Host host, string name, Node? parent)
+    {
+        Node root = host.Templates.CreateNode(name, parent);
+        Zendri.UI.Button button = root.AddScript<Zendri.UI.Button>();
+        button.DesignSize = new Vec2(120f, 44f);
+        button.MouseControl = true;
+        NineSlice(host, root, "normal", "Button");
+        NineSlice(host, root, "pressed", "ButtonPressed");
+        return root;
+    }
+
+    private static Node MakeCheckBox(Host host, string name, Node? parent)
+    {
+        Node root = host.Templates.CreateNode(name, parent);
+        Zendri.UI.CheckBox box = root.AddScript<Zendri.UI.CheckBox>();
+        box.DesignSize = new Vec2(24f, 24f);
+        Look<Sprite>(host, root, "CheckOff", new Vec2(24f, 24f), stretch: true).Node.Name = "off";
+        Look<Sprite>(host, root, "CheckOn", new Vec2(24f, 24f), stretch: true).Node.Name = "on";
+        return root;
+    }
+
+    private static Node MakeSwitcher(Host host)
+    {
+        Node root = host.Templates.CreateNode("Switcher");
+        Zendri.UI.Switcher switcher = root.AddScript<Zendri.UI.Switcher>();
+        switcher.DesignSize = new Vec2(48f, 24f);
+        Look<Sprite>(host, root, "SwitchTrack", new Vec2(48f, 24f), stretch: true).Node.Name = "normal";
+        Knob(host, root, "off", "SwitchKnobOff");
+        Knob(host, root, "on", "SwitchKnobOn");
+        return root;
+    }
+
+    private static void Knob(Host host, Node parent, string name, string image)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        Zendri.UI.Button knob = node.AddScript<Zendri.UI.Button>();
+        knob.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        knob.DesignSize = new Vec2(24f, 24f);
+        Look<Sprite>(host, node, image, new Vec2(24f, 24f), stretch: true).Node.Name = "normal";
+    }
+
+    private static Node MakeTextButton(Host host)
+    {
+        Node root = host.Templates.CreateNode("TextButton");
+        Zendri.UI.TextButton button = root.AddScript<Zendri.UI.TextButton>();
+        button.DesignSize = new Vec2(120f, 40f);
+        button.MouseControl = true;
+        NineSlice(host, root, "normal", "Button");
+        NineSlice(host, root, "pressed", "ButtonPressed");
+        NineSlice(host, root, "Border", "Frame");
+        Node textNode = host.Templates.CreateNode("Text", root);
+        SpriteText text = textNode.AddScript<SpriteText>();
+        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        text.BorderMin = new Vec2(10f, 0f);
+        text.BorderMax = new Vec2(10f, 0f);
+        text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        text.font = SpriteFontDefinition.Standard(host);
+        text.BaseCharacterSize = 18f;
+        text.colorTag = "TextColor";
+        Sprite icon = Look<Sprite>(host, root, "Panel", new Vec2(18f, 18f), stretch: false);
+        icon.Node.Name = "Icon";
+        icon.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        icon.BorderMax = new Vec2(10f, 0f);
+        return root;
+    }
+
+    private static Node MakeTabBar(Host host)
+    {
+        Node root = host.Templates.CreateNode("TabBar");
+        TabControl tabs = root.AddScript<TabControl>();
+        tabs.DesignSize = new Vec2(120f, 24f);
+        for (int i = 0; i < 3; i++)
+        {
+            Node box = MakeCheckBox(host, "Tab" + (i + 1), root);
+            Control control = box.GetScript<Control>()!;
+            control.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+            control.BorderMin = new Vec2(i * 40f, 0f);
+        }
+
+        return root;
+    }
+
+    private static void NineSlice(Host host, Node parent, string name, string image)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        Sprite9 sprite = node.AddScript<Sprite9>();
+        Interface(host, sprite, image);
+        sprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        sprite.BorderLeft = sprite.BorderRight = sprite.BorderTop = sprite.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
+    }
+
+    private static T Look<T>(Host host, Node parent, string image, Vec2 designSize, bool stretch)
+        where T : SpriteBase, new()
+    {
+        Node node = host.Templates.CreateNode(image, parent);
+        T sprite = node.AddScript<T>();
+        Interface(host, sprite, image);
+        sprite.DesignSize = designSize;
+        if (stretch)
+        {
+            sprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        }
+
+        return sprite;
+    }
+
+    private static void Interface(Host host, SpriteBase sprite, string image)
+    {
+        (int w, int h) = InterfaceArtwork.BaseSize(image);
+        sprite.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        sprite.textureFolder = SpriteBase.InterfaceTextureFolder;
+        sprite.textureName = image;
+        sprite.uv_width = w;
+        sprite.uv_height = h;
+        sprite.uv_size = new Vec2(w, h);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Globalization;
+using Rendo;
+
+namespace Zendri.UI;
+
+/// <summary>
+/// The interface's images, drawn in code: "Textures/Interface/&lt;name&gt;@&lt;scale&gt;" and
+/// "Materials/Interface/&lt;name&gt;@&lt;scale&gt;" for the supported scales (1, 1.5, 2, 3, 4), nothing else.
+/// </summary>
+/// <remarks>
+/// Every image is a pure function of its name and scale: shapes measured in base pixels (the @1 size), drawn
+/// with one-pixel antialiased edges at the variant's resolution. Nine-slice looks keep <see cref="NineSliceBorderPt"/>
+/// base pixels of border. Materials use the sprite shaders; "Sprite" has no texture, "MaskedPanel" masks "Panel"
+/// with "Mask".
+/// </remarks>
+public sealed class InterfaceArtwork : IAssetProvider
+{
+    /// <summary>The border of the nine-slice looks ("Panel", "Frame", "Button", "ButtonPressed"), in base pixels.</summary>
+    public const float NineSliceBorderPt = 10f;
+
+    /// <summary>The outline of "Frame", in base pixels.</summary>
+    public const float FrameThicknessPt = 3f;
+
+    private static readonly Rgba ButtonFill = new(0.22f, 0.26f, 0.34f, 1f);
+    private static readonly Rgba ButtonEdge = new(0.55f, 0.6f, 0.7f, 1f);
+    private static readonly Rgba PressedFill = new(0.45f, 0.55f, 0.75f, 1f);
+    private static readonly Rgba PressedEdge = new(0.8f, 0.85f, 0.95f, 1f);
+    private static readonly Rgba Accent = new(0.35f, 0.6f, 1f, 1f);
+    private static readonly Rgba Track = new(0.3f, 0.32f, 0.38f, 1f);
+    private static readonly Rgba KnobOff = new(0.8f, 0.8f, 0.8f, 1f);
+
+    private static readonly Dictionary<string, (int Width, int Height, Func<float, float, float, Rgba> Paint)> s_images = new(StringComparer.Ordinal)
+    {
+        ["Panel"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 8f), px, Rgba.White)),
+        ["Frame"] = (32, 32, (x, y, px) => Cover(Outline(RoundRect(x, y, 16f, 16f, 16f, 16f, 8f), FrameThicknessPt), px, Rgba.White)),
+        ["Button"] = (32, 32, (x, y, px) => Edged(RoundRect(x, y, 16f, 16f, 16f, 16f, 8f), px, ButtonFill, ButtonEdge)),
+        ["ButtonPressed"] = (32, 32, (x, y, px) => Edged(RoundRect(x, y, 16f, 16f, 16f, 16f, 8f), px, PressedFill, PressedEdge)),
+        ["CheckOff"] = (24, 24, (x, y, px) => Cover(Outline(RoundRect(x, y, 12f, 12f, 11f, 11f, 4f), 2f), px, Rgba.White)),
+        ["CheckOn"] = (24, 24, CheckOn),
+        ["SwitchTrack"] = (48, 24, (x, y, px) => Cover(RoundRect(x, y, 24f, 12f, 24f, 12f, 12f), px, Track)),
+        ["SwitchKnobOff"] = (24, 24, (x, y, px) => Cover(Circle(x, y, 12f, 12f, 10f), px, KnobOff)),
+        ["SwitchKnobOn"] = (24, 24, (x, y, px) => Cover(Circle(x, y, 12f, 12f, 10f), px, Accent)),
+        ["WaitWheel"] = (32, 32, WaitWheel),
+        ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
+    };
+
+    private readonly Host _host;
+    private readonly Dictionary<string, EngineObject> _made = new(StringComparer.Ordinal);
+
+    public InterfaceArtwork(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
+
+    /// <summary>The names of the generated images.</summary>
+    public static IEnumerable<string> ImageNames => s_images.Keys;
+
+    /// <summary>The base (@1) size of an image in pixels.</summary>
+    public static (int Width, int Height) BaseSize(string name) => (s_images[name].Width, s_images[name].Height);
+
+    public EngineObject? Create(string path, Type requested)
+    {
+        if (_made.TryGetValue(path, out EngineObject? known))
+        {
+            return known;
+        }
+
+        EngineObject? made = Make(path, requested);
+        if (made is not null)
+        {
+            _made[path] = made;
+        }
+
+        return made;
+    }
+
+    private static bool TryScale(string text, out float scale)
+    {
+        scale = 0f;
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float s))
+        {
+            return false;
+        }
+
+        foreach (float supported in Utils.SupportedScales)
+        {
+            if (supported == s && supported.ToString(CultureInfo.InvariantCulture) == text)
+            {
+                scale = s;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private EngineObject? Make(string path, Type requested)
+    {
+        string? folder = path.StartsWith(SpriteBase.InterfaceTextureFolder + "/", StringComparison.Ordinal) ? SpriteBase.InterfaceTextureFolder
+            : path.StartsWith(SpriteBase.InterfaceMaterialFolder + "/", StringComparison.Ordinal) ? SpriteBase.InterfaceMaterialFolder
+            : null;
+        if (folder is null)
+        {
+            return null;
+        }
+
+        string file = path[(folder.Length + 1)..];
+        int at = file.LastIndexOf('@');
+        if (at <= 0 || !TryScale(file[(at + 1)..], out float scale))
+        {
+            return null;
+        }
+
+        string name = file[..at];
+        string variant = "@" + file[(at + 1)..];
+        if (folder == SpriteBase.InterfaceTextureFolder)
+        {
+            return requested.IsAssignableFrom(typeof(Texture2D)) && s_images.ContainsKey(name) ? Texture(name, variant, scale) : null;
+        }
+
+        if (!requested.IsAssignableFrom(typeof(Material)))
+        {
+            return null;
+        }
+
+        InterfaceShaders.Register(_host);
+        Shader sprite = _host.Rendering.Shaders.Find(InterfaceShaders.SpriteName)!;
+        if (name == "Sprite")
+        {
+            return new Material(sprite) { Name = name + variant };
+        }
+
+        if (name == "MaskedPanel")
+        {
+            var masked = new Material(_host.Rendering.Shaders.Find(InterfaceShaders.MaskedSpriteName)!) { Name = name + variant };
+            masked.MainTexture = (Texture2D)Create(SpriteBase.InterfaceTextureFolder + "/Panel" + variant, typeof(Texture2D))!;
+            masked.SetTexture(MaskedSprite.MaskTextureName, (Texture2D)Create(SpriteBase.InterfaceTextureFolder + "/Mask" + variant, typeof(Texture2D))!);
+            return masked;
+        }
+
+        if (!s_images.ContainsKey(name))
+        {
+            return null;
+        }
+
+        return new Material(sprite)
+        {
+            Name = name + variant,
+            MainTexture = (Texture2D)Create(SpriteBase.InterfaceTextureFolder + "/" + name + variant, typeof(Texture2D))!,
+        };
+    }
+
+    private Texture2D Texture(string name, string variant, float scale)
+    {
+        (int baseWidth, int baseHeight, Func<float, float, float, Rgba> paint) = s_images[name];
+        int w = (int)MathF.Round(baseWidth * scale);
+        int h = (int)MathF.Round(baseHeight * scale);
+        var texture = new Texture2D(_host, w, h, TextureFormat.Rgba32, mipChain: false) { Name = name + variant, Wrap = WrapMode.Clamp };
+        var pixels = new Rgba[w * h];
+        float pixel = 1f / scale;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                pixels[(y * w) + x] = paint((x + 0.5f) / scale, (y + 0.5f) / scale, pixel);
+            }
+        }
+
+        texture.SetPixels(0, 0, w, h, pixels);
+        texture.Apply(updateMips: false);
+        return texture;
+    }
+
+    /// <summary>Signed distance in base pixels to a rounded rectangle centred at (cx, cy) with half sizes (hx, hy).</summary>
+    private static float RoundRect(float x, float y, float cx, float cy, float hx, float hy, float r)
+    {
+        float qx = MathF.Abs(x - cx) - hx + r;
+        float qy = MathF.Abs(y - cy) - hy + r;
+        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;
+
+    /// <summary>The band of <paramref name="thickness"/> just inside a shape's edge.</summary>
+    private static float Outline(float d, float thickness) => MathF.Max(d, -d - thickness);
+
+    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float px = x - ax;
+        float py = y - ay;
+        float dx = bx - ax;
+        float dy = by - ay;
+        float t = Math.Clamp(((px * dx) + (py * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
+        float ex = px - (dx * t);
+        float ey = py - (dy * t);
+        return MathF.Sqrt((ex * ex) + (ey * ey));
+    }
+
+    /// <summary>The colour with the coverage of a one-pixel edge as alpha; <paramref name="pixel"/> is one texel in base pixels.</summary>
+    private static Rgba Cover(float d, float pixel, Rgba colour)
+    {
+        float coverage = Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+        return new Rgba(colour.R, colour.G, colour.B, colour.A * coverage);
+    }
+
+    private static Rgba Edged(float d, float pixel, Rgba fill, Rgba edge)
+    {
+        Rgba inner = Cover(d + 2f, pixel, fill);
+        float edgeCoverage = Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+        float innerWeight = inner.A;
+        return new Rgba(
+            (fill.R * innerWeight) + (edge.R * (1f - innerWeight)),
+            (fill.G * innerWeight) + (edge.G * (1f - innerWeight)),
+            (fill.B * innerWeight) + (edge.B * (1f - innerWeight)),
+            edgeCoverage);
+    }
+
+    private static Rgba CheckOn(float x, float y, float pixel)
+    {
+        Rgba box = Cover(RoundRect(x, y, 12f, 12f, 11f, 11f, 4f), pixel, Accent);
+        float mark = MathF.Min(Segment(x, y, 6f, 12.5f, 10f, 8f), Segment(x, y, 10f, 8f, 18f, 17f)) - 1.5f;
+        float m = Math.Clamp(0.5f - (mark / pixel), 0f, 1f);
+        return new Rgba(box.R + ((1f - box.R) * m), box.G + ((1f - box.G) * m), box.B + ((1f - box.B) * m), box.A);
+    }
+
+    private static Rgba WaitWheel(float x, float y, float pixel)
+    {
+        float d = MathF.Abs(Circle(x, y, 16f, 16f, 12f)) - 1.5f;
+        float turn = (MathF.Atan2(y - 16f, x - 16f) / (2f * MathF.PI)) + 0.5f;
+        return Cover(d, pixel, new Rgba(1f, 1f, 1f, turn));
+    }
+}
