@@ -68,6 +68,11 @@ internal static class PixelChecker
 
                 bool inParagraph = Inside(paragraph, x, y);
                 bool inCaption = Inside(caption, x, y);
+                if (Inside(UiLayout.WidgetArea, x, y))
+                {
+                    continue;
+                }
+
                 if (!inParagraph && !inCaption)
                 {
                     outside++;
@@ -136,6 +141,8 @@ internal static class PixelChecker
             }
         }
 
+        CheckWidgets(image, failures);
+
         foreach (string failure in failures)
         {
             Console.Error.WriteLine("ui smoke: " + failure);
@@ -147,6 +154,57 @@ internal static class PixelChecker
         }
 
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The sprites and buttons: the tint exactly, the frame's border unstretched, the pressed and on looks.</summary>
+    private static void CheckWidgets(ImageResult image, List<string> failures)
+    {
+        Rgba32 Pixel(int x, int y)
+        {
+            int i = ((y * image.Width) + x) * 4;
+            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
+        }
+
+        void Expect(string what, int x, int y, Rgba colour)
+        {
+            Rgba32 p = Pixel(x, y);
+            if (!Near(p.R, colour.R) || !Near(p.G, colour.G) || !Near(p.B, colour.B))
+            {
+                failures.Add($"{what} at ({x}, {y}) is {p}, expected {(Rgba32)colour}");
+            }
+        }
+
+        var tint = UiLayout.TintedSprite;
+        Expect("the tinted sprite", tint.Left + (tint.Size / 2), tint.Top + (tint.Size / 2), UiLayout.Tint);
+
+        // The frame's outline is 3 base pixels: 6 at pixel scale 2 whatever the stretch (a plain quad would give 18).
+        var frame = UiLayout.Frame;
+        int row = frame.Top + (frame.SizePx / 2);
+        int run = 0;
+        while (run < frame.SizePx && Math.Max(Pixel(frame.Left + run, row).R, Pixel(frame.Left + run, row).G) > InkThreshold)
+        {
+            run++;
+        }
+
+        int expected = (int)(InterfaceArtwork.FrameThicknessPt * UiLayout.FrameScale);
+        if (Math.Abs(run - expected) > 1)
+        {
+            failures.Add($"the nine-slice frame's left border is {run} px wide, expected {expected}");
+        }
+
+        Expect("inside the frame", frame.Left + (frame.SizePx / 2), row, Rgba.Black);
+
+        var button = UiLayout.PressedButton;
+        Expect("the pressed button", button.Left + (button.Width / 2), button.Top + (button.Height / 2), new Rgba(0.45f, 0.55f, 0.75f, 1f));
+
+        // Base pixel (19, 12) of the 24-pixel check box lies in its box, clear of the check mark.
+        var box = UiLayout.CheckBoxOn;
+        Expect("the check box on", box.Left + (int)(19 * UiLayout.WidgetScale), box.Top + (int)(12 * UiLayout.WidgetScale), new Rgba(0.35f, 0.6f, 1f, 1f));
+
+        var switcher = UiLayout.SwitcherOn;
+        int middle = switcher.Top + (switcher.HeightPx / 2);
+        Expect("the switcher's knob at the on end", switcher.Left + switcher.WidthPx - (switcher.HeightPx / 2), middle, new Rgba(0.35f, 0.6f, 1f, 1f));
+        Expect("the switcher's track at the off end", switcher.Left + (switcher.HeightPx / 4), middle, new Rgba(0.3f, 0.32f, 0.38f, 1f));
     }
 
     private static bool Inside((int Left, int Top, int Right, int Bottom) box, int x, int y) =>

@@ -30,6 +30,22 @@ internal static class UiLayout
         "Tonight the sky over your place holds the Moon, two planets and the summer stars. "
         + "<a href=\"https://example.org/guide\">Read the guide to the night sky</a> before you go out.";
 
+    /// <summary>The sprites and buttons, each as (left, top) in image pixels, with their pixel scale.</summary>
+    public static readonly Rgba Tint = new(0.2f, 0.8f, 0.4f, 1f);
+    public static readonly (int Left, int Top, int Size) TintedSprite = (720, 80, 80);
+
+    /// <summary>A nine-slice frame at pixel scale 2: 96 points (three times its 32-pixel texture) square.</summary>
+    public static readonly (int Left, int Top, int SizePx) Frame = (840, 80, 192);
+    public const float FrameScale = 2f;
+
+    public static readonly (int Left, int Top, int Width, int Height) PressedButton = (720, 320, 160, 48);
+    public static readonly (int Left, int Top, int SizePx) CheckBoxOn = (920, 320, 48);
+    public static readonly (int Left, int Top, int WidthPx, int HeightPx) SwitcherOn = (1010, 320, 96, 48);
+    public const float WidgetScale = 2f;
+
+    /// <summary>Where the sprites and buttons may put ink.</summary>
+    public static (int Left, int Top, int Right, int Bottom) WidgetArea => (700, 60, 1240, 400);
+
     /// <summary>Image rows count from the top; the boxes as (left, top, right, bottom) in image pixels.</summary>
     public static (int Left, int Top, int Right, int Bottom) ParagraphBox =>
         ((int)ParagraphInsetLeftPt, (int)ParagraphInsetTopPt, (int)(ParagraphInsetLeftPt + ParagraphSizePt.X), (int)(ParagraphInsetTopPt + ParagraphSizePt.Y));

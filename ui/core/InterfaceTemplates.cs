@@ -67,6 +67,10 @@ public static class InterfaceTemplates
         Zendri.UI.Button knob = node.AddScript<Zendri.UI.Button>();
         knob.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
         knob.DesignSize = new Vec2(24f, 24f);
+
+        // In front of the track. Transparent drawing sorts by straight distance to the eye, also under an orthographic
+        // camera, so a knob beside the track's centre must sit well nearer to be drawn after it.
+        node.LocalPosition = new Vec3(0f, 0f, -50f);
         Look<Sprite>(host, node, image, new Vec2(24f, 24f), stretch: true).Node.Name = "normal";
     }
 
