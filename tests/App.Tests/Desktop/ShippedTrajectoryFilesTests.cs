@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Rendo;
+using Rendo.Testing;
 using Zendri.Astronomy;
 using Zendri.Lumetra.Desktop;
 
@@ -62,6 +63,18 @@ public sealed class ShippedTrajectoryFilesTests : IDisposable
         using var log = new LogCapture();
         Assert.Throws<FileNotFoundException>(() => Build(name));
         Assert.Single(log.Lines, line => line.StartsWith("Folders.Join: refused \"" + name + "\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_name_with_an_address_makes_no_request()
+    {
+        using var server = new LoopbackHttpServer();
+        server.MapBody("/outside.txt", File.ReadAllBytes(ElementFixture()), "text/plain");
+        using RunContext.SteppingScope inside = _host.Context.Enter();
+        LibraryHooks.Connect(_host);
+        Assert.Throws<FileNotFoundException>(() => new MultiEllipseBodyMath(server.Url("/outside.txt")));
+        _host.Step();
+        Assert.Empty(server.Requests);
     }
 
     [Fact]
