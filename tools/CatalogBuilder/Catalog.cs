@@ -305,7 +305,11 @@ internal sealed class Catalog
         return best;
     }
 
-    private string RowTag(int index) => index switch
+    /// <summary>The tag of the constellation whose boundary holds the place.</summary>
+    public string ConstellationOf(double raDeg, double decDeg) => RowTag(new Boundaries(Sources.Bounds).Containing(raDeg, decDeg).Single());
+
+    /// <summary>The constellation tag of boundary polygon <paramref name="index"/>.</summary>
+    public string RowTag(int index) => index switch
     {
         75 => "Ser1",
         76 => "Ser2",

@@ -65,6 +65,8 @@ internal static class Program
             {
                 Place(temp, file, Path.Combine(root, "assets", "Localization"));
             }
+
+            Place(temp, NameTables.InfoFile, Path.Combine(root, "assets", "Localization"));
         }
 
         TryDelete(temp);
@@ -81,11 +83,14 @@ internal static class Program
         (List<int> stars, List<int> constellations) = catalog.BrightnessOrders();
         catalog.Report.Count("brightness order: stars", stars.Count);
         catalog.Report.Count("brightness order: constellations", constellations.Count);
-        Dictionary<string, string> names = NameTables.Write(catalog, Path.Combine(root, "tools", "CatalogBuilder", "en_name.hand.strings"), catalog.Report);
+        ExtraCatalog extra = ExtraCatalog.Build(Path.Combine(root, "data"), catalog);
+        string tool = Path.Combine(root, "tools", "CatalogBuilder");
+        Dictionary<string, string> names = NameTables.Write(
+            catalog, extra, Path.Combine(tool, "en_name.hand.strings"), catalog.Report, Path.Combine(tool, "en_info.hand.strings"));
 
         string db = Path.Combine(outDir, DatabaseFile);
         File.Delete(db);
-        CatalogDatabase.Write(db, catalog);
+        CatalogDatabase.Write(db, catalog, extra);
         File.WriteAllText(Path.Combine(outDir, BrightnessFile),
             "{\"stars\": [" + string.Join(", ", stars) + "], \"constellations\": [" + string.Join(", ", constellations) + "]}\n", Utf8);
         foreach ((string file, string text) in names)

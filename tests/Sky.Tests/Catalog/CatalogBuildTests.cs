@@ -30,6 +30,8 @@ public sealed class CatalogBuildTests : IClassFixture<CatalogFixture>
             data.Add(file, "assets/Localization/" + file);
         }
 
+        data.Add(CatalogBuilder.NameTables.InfoFile, "assets/Localization/" + CatalogBuilder.NameTables.InfoFile);
+
         return data;
     }
 
@@ -285,7 +287,7 @@ public sealed class CatalogBuildTests : IClassFixture<CatalogFixture>
         string hand = Path.Combine(_f.Output, "hand-collision.strings");
         File.WriteAllText(hand, "\"name_Ori\" = \"Hunter\";\n");
 
-        var ex = Assert.Throws<CatalogBuilder.InputException>(() => CatalogBuilder.NameTables.Write(_f.Built, hand, new CatalogBuilder.Report()));
+        var ex = Assert.Throws<CatalogBuilder.InputException>(() => CatalogBuilder.NameTables.Write(_f.Built, null, hand, new CatalogBuilder.Report()));
 
         Assert.Contains("name_Ori", ex.Message, StringComparison.Ordinal);
     }

@@ -52,7 +52,7 @@ public sealed class CatalogDatabaseTests : IDisposable
     {
         Assert.Equal(89, ObjectsDB.ConstellationObjects().Count());
         Assert.Equal(600, ObjectsDB.StarNamedObjects().Count);
-        Assert.Empty(ObjectsDB.MeteorObjects());
-        Assert.Equal(0, ObjectsDB.DeepSpaceObjects().Count());
+        Assert.Equal(11, ObjectsDB.MeteorObjects().Count);
+        Assert.Equal(1023, ObjectsDB.DeepSpaceObjects().Count());
     }
 }

@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace CatalogBuilder;
+
+internal sealed record MeteorRow(int Id, string Tag, string Name, float Speed, int Rating, int StartDay, int FinishDay, int PeakDay, double RaDeg, double DecDeg, string Constellation);
+
+internal sealed record PlanetRow(int Id, string Name, int ParentId, float RadiusKm, bool Selectable, bool HasMissions);
+
+internal sealed record EllipticalRow(
+    int Id, int Type, string Name, double Epoch, double Period, double A, double E, double I, double Node, double Peri, double M,
+    double Q, double Tp, double N, double TrueAnomaly, double BigQ, float RadiusKm, float Albedo);
+
+internal sealed record LanderRow(int Id, int Parent, string Name, string Kind, double Latitude, double Longitude);
+
+internal sealed record InteriorRow(string Body, int ParentId, int Layer, string Name, float Radius, float Angle);
+
+internal sealed record CityRow(int Id, string Name, string Search, string TimeZone, string Country, double Latitude, double Longitude);
+
+/// <summary>The hand tables of published values (data/catalog/*.csv) and the city list.</summary>
+internal static class Extras
+{
+    /// <summary>The Gaussian gravitational constant in degrees per day (IAU 1976): n = k / a^1.5.</summary>
+    public const double GaussKDeg = 0.9856076686;
+
+    public static List<MeteorRow> Meteors(string dataRoot, Boundaries boundaries, Func<int, string> tagOf, Report report)
+    {
+        var rows = new List<MeteorRow>();
+        int id = 0;
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "meteor-showers.csv")))
+        {
+            double ra = Num(r, "ra_deg");
+            double dec = Num(r, "dec_deg");
+            int start = Day(r["start"]);
+            int end = Day(r["end"]);
+            int peak = Day(r["peak"]);
+            if (end < start)
+            {
+                end += 365;
+            }
+
+            if (peak < start)
+            {
+                peak += 365;
+            }
+
+            int zhr = (int)Num(r, "zhr");
+            int rating = zhr >= 80 ? 3 : zhr >= 20 ? 2 : 1;
+            List<int> hits = boundaries.Containing(ra, dec);
+            rows.Add(new MeteorRow(id++, r["tag"], r["name"], (float)Num(r, "speed_km_s"), rating, start, end, peak, ra, dec, tagOf(hits.Single())));
+        }
+
+        report.Count("meteor showers", rows.Count);
+        return rows;
+    }
+
+    /// <summary>The day offset from 1 January of a year without 29 February of "MM-DD".</summary>
+    public static int Day(string monthDay)
+    {
+        var date = DateTime.ParseExact("2023-" + monthDay, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+        return date.DayOfYear - 1;
+    }
+
+    public static List<PlanetRow> Planets(string dataRoot, IReadOnlyCollection<LanderRow> landers, Report report)
+    {
+        var rows = new List<PlanetRow>();
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "bodies.csv")))
+        {
+            int id = (int)Num(r, "id");
+            rows.Add(new PlanetRow(id, r["name"], (int)Num(r, "parentID"), (float)Num(r, "radius_km"), id != 9, landers.Any(l => l.Parent == id)));
+        }
+
+        report.Count("solar-system bodies", rows.Count);
+        return rows;
+    }
+
+    public static List<EllipticalRow> SmallBodies(string dataRoot, JsonElement planets, Report report)
+    {
+        var rows = new List<EllipticalRow>();
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "small-bodies.csv")))
+        {
+            string key = r["key"];
+            JsonElement el = planets.GetProperty(key).GetProperty("elements")[0];
+            double a = el.GetProperty("a").GetDouble();
+            double e = el.GetProperty("e").GetDouble();
+            double m = el.GetProperty("M").GetDouble();
+            double n = el.GetProperty("n").GetDouble();
+            var ep = DateTime.ParseExact(el.GetProperty("ep").GetString()!, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+            double epoch = 2440587.5 + (ep - new DateTime(1970, 1, 1)).TotalDays;
+            rows.Add(Derived((int)Num(r, "id"), (int)Num(r, "type"), r["name"], epoch, a, e, el.GetProperty("i").GetDouble(),
+                el.GetProperty("N").GetDouble(), el.GetProperty("w").GetDouble(), m, n, (float)Num(r, "radius_km"), (float)Num(r, "albedo")));
+        }
+
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "comets.csv")))
+        {
+            double a = Num(r, "a_au");
+            double n = GaussKDeg / Math.Pow(a, 1.5);
+            double t = Num(r, "T_jd");
+            rows.Add(Derived((int)Num(r, "id"), 9, r["name"], t, a, Num(r, "e"), Num(r, "i_deg"), Num(r, "node_deg"), Num(r, "peri_deg"), 0.0, n, 0f, 0f));
+            report.List("small bodies with an id of our own (no SPK-ID in the source)", r["name"] + ": " + r["id"]);
+        }
+
+        rows.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        report.Count("small bodies", rows.Count);
+        return rows;
+    }
+
+    private static EllipticalRow Derived(int id, int type, string name, double epoch, double a, double e, double i, double node, double peri, double m, double n, float radius, float albedo)
+    {
+        // Kepler's equation E − e sin E = M by Newton steps, then the true anomaly.
+        double mr = m * Sky.DegToRad;
+        double bigE = e < 0.8 ? mr : Math.PI;
+        for (int k = 0; k < 50; k++)
+        {
+            bigE -= (bigE - (e * Math.Sin(bigE)) - mr) / (1.0 - (e * Math.Cos(bigE)));
+        }
+
+        double nu = 2.0 * Math.Atan2(Math.Sqrt(1.0 + e) * Math.Sin(bigE / 2.0), Math.Sqrt(1.0 - e) * Math.Cos(bigE / 2.0)) / Sky.DegToRad;
+        if (nu < 0.0)
+        {
+            nu += 360.0;
+        }
+
+        return new EllipticalRow(id, type, name, epoch, 360.0 / n / 365.25, a, e, i, node, peri, m, a * (1.0 - e), epoch - (m / n), n, nu, a * (1.0 + e), radius, albedo);
+    }
+
+    public static List<LanderRow> Landers(string dataRoot) =>
+        [.. Csv(Path.Combine(dataRoot, "catalog", "landers.csv")).Select(r => new LanderRow((int)Num(r, "id"), (int)Num(r, "parent"), r["name"], r["kind"], Num(r, "latitude"), Num(r, "longitude")))];
+
+    public static List<InteriorRow> Interiors(string dataRoot, IReadOnlyList<PlanetRow> planets)
+    {
+        var rows = new List<InteriorRow>();
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "interiors.csv")))
+        {
+            int parent = (int)Num(r, "parentID");
+            float bodyRadius = planets.Single(p => p.Id == parent).RadiusKm;
+            rows.Add(new InteriorRow(r["body"], parent, (int)Num(r, "layer"), r["name"], (float)(Num(r, "outer_radius_km") / bodyRadius), (float)Num(r, "angle_deg")));
+        }
+
+        return rows;
+    }
+
+    public static List<CityRow> Cities(string dataRoot, Report report)
+    {
+        string path = Path.Combine(dataRoot, "cities", "cityMap.json");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        var raw = new List<(string City, string Ascii, double Lat, double Lng, string Country, string Iso2, string Zone)>();
+        foreach (JsonElement c in doc.RootElement.EnumerateArray())
+        {
+            raw.Add((
+                c.GetProperty("city").GetString()!,
+                c.GetProperty("city_ascii").GetString()!,
+                c.GetProperty("lat").GetDouble(),
+                c.GetProperty("lng").GetDouble(),
+                c.GetProperty("country").GetString() ?? string.Empty,
+                c.TryGetProperty("iso2", out JsonElement iso) && iso.ValueKind == JsonValueKind.String ? iso.GetString()! : string.Empty,
+                c.TryGetProperty("timezone", out JsonElement z) && z.ValueKind == JsonValueKind.String ? z.GetString()! : string.Empty));
+        }
+
+        var rows = new List<CityRow>();
+        int id = 1;
+        foreach (var c in raw)
+        {
+            if (c.Lat == 0.0 && c.Lng == 0.0)
+            {
+                report.List("cities left out (published at 0, 0 without a zone)", c.City);
+                continue;
+            }
+
+            string country = c.Iso2;
+            if (country.Length != 2)
+            {
+                string fixedCode = c.Country == "Kosovo" ? "XK" : c.Country == "Somaliland" ? "SO" : country;
+                report.List("cities whose country code is not published (code given)", c.City + " (" + c.Country + "): " + fixedCode);
+                country = fixedCode;
+            }
+
+            string zone = c.Zone;
+            if (zone.Length == 0)
+            {
+                var sameCountry = raw.Where(o => o.Zone.Length > 0 && o.Country == c.Country).ToList();
+                if (sameCountry.Count == 0)
+                {
+                    zone = "Etc/UTC";
+                    report.List("cities without a zone in a country without one (Etc/UTC)", c.City + " (" + c.Country + ")");
+                }
+                else
+                {
+                    var nearest = sameCountry.MinBy(o => Sky.Separation(o.Lng, o.Lat, c.Lng, c.Lat));
+                    zone = nearest.Zone;
+                    report.List("cities without a zone (the nearest city of the country's)", c.City + ": " + zone + ", from " + nearest.City);
+                }
+            }
+
+            rows.Add(new CityRow(id++, Text.Clean(c.City), c.Ascii, zone, country, c.Lat, c.Lng));
+        }
+
+        report.Count("cities", rows.Count);
+        return rows;
+    }
+
+    private static double Num(Dictionary<string, string> r, string column) =>
+        double.Parse(r[column], NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The rows of a CSV hand table: "#" lines are comments, the first other line names the columns; quotes hold commas.</summary>
+    public static List<Dictionary<string, string>> Csv(string path)
+    {
+        string[] lines = File.ReadAllLines(path, Encoding.UTF8);
+        string[]? header = null;
+        var rows = new List<Dictionary<string, string>>();
+        for (int li = 0; li < lines.Length; li++)
+        {
+            string line = lines[li];
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            List<string> cells = Split(line);
+            if (header is null)
+            {
+                header = [.. cells];
+                continue;
+            }
+
+            if (cells.Count != header.Length)
+            {
+                throw new InputException(Path.GetFileName(path), "line " + (li + 1).ToString(CultureInfo.InvariantCulture), "cells",
+                    cells.Count.ToString(CultureInfo.InvariantCulture) + " cells where the header names " + header.Length.ToString(CultureInfo.InvariantCulture));
+            }
+
+            var row = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int i = 0; i < header.Length; i++)
+            {
+                row[header[i]] = cells[i];
+            }
+
+            rows.Add(row);
+        }
+
+        return rows;
+    }
+
+    private static List<string> Split(string line)
+    {
+        var cells = new List<string>();
+        var sb = new StringBuilder();
+        bool quoted = false;
+        foreach (char ch in line)
+        {
+            if (ch == '"')
+            {
+                quoted = !quoted;
+            }
+            else if (ch == ',' && !quoted)
+            {
+                cells.Add(sb.ToString());
+                sb.Clear();
+            }
+            else
+            {
+                sb.Append(ch);
+            }
+        }
+
+        cells.Add(sb.ToString());
+        return cells;
+    }
+}
