@@ -1,8 +1,10 @@
 using Zendri.Astronomy.Planets.Celestia;
+using Zendri.Astronomy.Tests.SolarSystem;
 using Zendri.MathLib;
 
 namespace Zendri.Astronomy.Tests.Orbits;
 
+[Collection(SharedBodiesCollection.Name)]
 public sealed class PlanetElementsTests
 {
     // The 1900-epoch polynomials against the VSOP82-based mean elements of Meeus (1998) table 31.A, 65 years

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Xunit.Abstractions;
 using Zendri.Astronomy.Planets.Celestia;
+using Zendri.Astronomy.Tests.SolarSystem;
 using Zendri.MathLib;
 
 namespace Zendri.Astronomy.Tests.Theories.Planets;
 
+[Collection(SharedBodiesCollection.Name)]
 public sealed class AnalyticPlanetTests
 {
     private const double J2000 = 2451545.0;
