@@ -180,12 +180,21 @@ public sealed class AppIds
         try
         {
             string? text = Utils.LoadTextFromStreamingAssets(path);
-            if (text is null)
-            {
-                return false;
-            }
+            return text is not null && LoadConfigText(text);
+        }
+        catch (IOException ex)
+        {
+            Log.Info("AppCenter.LoadConfig: can't load json: " + ex.Message);
+            return false;
+        }
+    }
 
-            if (JsonNode.Parse(text) is not JsonObject root || !root.TryGetPropertyValue("apps", out JsonNode? list) || list is not JsonArray entries)
+    /// <summary>Reads a catalogue document's text; false, with the list unchanged, when it is not a catalogue.</summary>
+    internal bool LoadConfigText(string text)
+    {
+        try
+        {
+            if (StrictJson.Parse(text) is not JsonObject root || !root.TryGetPropertyValue("apps", out JsonNode? list) || list is not JsonArray entries)
             {
                 return false;
             }
@@ -206,7 +215,7 @@ public sealed class AppIds
             _apps = apps.ToArray();
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             Log.Info("AppCenter.LoadConfig: can't load json: " + ex.Message);
             return false;

@@ -98,7 +98,20 @@ public sealed class LocalizationExperimentMapper : ILocalizationMapper
     {
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(LocalFilePath)) is not JsonArray experiments)
+            ParseText(File.ReadAllText(LocalFilePath));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("LocalizationExperimentMapper: " + ex.Message);
+        }
+    }
+
+    /// <summary>Takes an experiment file's text: a list replaces the experiments; anything else keeps them, with an error line.</summary>
+    internal void ParseText(string text)
+    {
+        try
+        {
+            if (StrictJson.Parse(text) is not JsonArray experiments)
             {
                 Log.Error("LocalizationExperimentMapper: error parsing json file");
                 return;
@@ -116,7 +129,7 @@ public sealed class LocalizationExperimentMapper : ILocalizationMapper
             _mappedData = cells;
             OnMappingUpdated?.Invoke();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             Log.Error("LocalizationExperimentMapper: " + ex.Message);
         }

@@ -40,7 +40,7 @@ public sealed class NotificationEventArgs : EventArgs
     {
         try
         {
-            if (JsonNode.Parse(json) is not JsonObject root)
+            if (Zendri.Net.StrictJson.Parse(json) is not JsonObject root)
             {
                 return null;
             }

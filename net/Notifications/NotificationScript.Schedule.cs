@@ -144,28 +144,40 @@ public sealed partial class NotificationScript
             return;
         }
 
+        foreach (LocalNotification notification in ParseLocalNotifications(text))
+        {
+            table[notification.Id] = notification;
+        }
+    }
+
+    /// <summary>The notifications of a file's text, in file order; none for a text that is no JSON list.</summary>
+    internal static List<LocalNotification> ParseLocalNotifications(string text)
+    {
+        var result = new List<LocalNotification>();
         JsonArray? elements;
         try
         {
-            elements = JsonNode.Parse(text) as JsonArray;
+            elements = Zendri.Net.StrictJson.Parse(text) as JsonArray;
         }
         catch (JsonException)
         {
-            return;
+            return result;
         }
 
         if (elements is null)
         {
-            return;
+            return result;
         }
 
         foreach (JsonNode? element in elements)
         {
             if (ParseLocalNotification(element) is LocalNotification notification)
             {
-                table[notification.Id] = notification;
+                result.Add(notification);
             }
         }
+
+        return result;
     }
 
     private static LocalNotification? ParseLocalNotification(JsonNode? element)
@@ -198,7 +210,7 @@ public sealed partial class NotificationScript
         var userInfo = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (ReadText(entry, "userInfoJson") is string json && JsonNode.Parse(json) is JsonObject data)
+            if (ReadText(entry, "userInfoJson") is string json && Zendri.Net.StrictJson.Parse(json) is JsonObject data)
             {
                 foreach (KeyValuePair<string, JsonNode?> member in data)
                 {

@@ -432,7 +432,7 @@ public sealed partial class NotificationScript : Singleton<NotificationScript>
 
         try
         {
-            return JsonNode.Parse(text);
+            return Zendri.Net.StrictJson.Parse(text);
         }
         catch (JsonException)
         {

@@ -124,7 +124,7 @@ public sealed class ExternalActivity : Singleton<ExternalActivity>
         NativeLog.Log("ExternalActivity.ShortcutCallAccepted: " + userInfo);
         try
         {
-            if (JsonNode.Parse(userInfo) is not JsonObject info)
+            if (StrictJson.Parse(userInfo) is not JsonObject info)
             {
                 NativeLog.LogError("ExternalActivity.ShortcutCallAccepted: can't parse userInfo");
                 return;

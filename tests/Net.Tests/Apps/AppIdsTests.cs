@@ -146,6 +146,16 @@ public sealed class AppIdsTests : IDisposable
     }
 
     [Fact]
+    public void A_document_that_repeats_a_name_keeps_the_current_list()
+    {
+        AppIds apps = AppIds.Instance;
+
+        Assert.False(apps.LoadConfigText("{\"apps\":[{\"bundle_id\":\"b\",\"name\":\"n\",\"name\":\"m\",\"platform\":\"android\"}]}"));
+        Assert.Equal(6, apps.Apps.Count);
+        Assert.True(_log.HasPrefix("AppCenter.LoadConfig: can't load json: "));
+    }
+
+    [Fact]
     public void Without_a_document_server_nothing_is_fetched()
     {
         using var server = new LoopbackHttpServer();

@@ -98,6 +98,18 @@ public sealed class LocalizationExperimentMapperTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_repeats_a_name_keeps_the_previous_experiments()
+    {
+        using var log = new LogCapture();
+        LocalizationExperimentMapper mapper = WithFile(File3);
+
+        mapper.ParseText("[{\"experiment\":\"T\",\"tags\":{\"t\":[{\"en\":\"a\",\"en\":\"b\"}]}}]");
+
+        Assert.Equal(["Three", "Later"], mapper.Experiments!.Select(e => e.Experiment));
+        Assert.True(log.HasPrefix("LocalizationExperimentMapper: "));
+    }
+
+    [Fact]
     public void A_downloaded_file_replaces_the_experiments_and_announces_them()
     {
         using var server = new LoopbackHttpServer();

@@ -144,6 +144,7 @@ public sealed class LocalScheduleTests : IDisposable
         { "empty", "" },
         { "not a list", "{\"id\":1}" },
         { "cut off", "[{\"id\":1,\"fireDateTicks\":" },
+        { "a repeated name", "[{\"id\":1,\"id\":2,\"fireDateTicks\":638500000000000000,\"alertBody\":\"x\"}]" },
         { "elements without id, text or date", "[{\"fireDateTicks\":730000000000000000,\"alertBody\":\"a\"},{\"id\":2,\"fireDateTicks\":730000000000000000},{\"id\":3,\"alertBody\":\"c\"},{\"id\":4.0,\"fireDateTicks\":730000000000000000,\"alertBody\":\"d\"},5]" },
     };
 

@@ -88,6 +88,7 @@ public sealed class ExternalActivityTests : IDisposable
     [InlineData("{\"type\":5}", null, "ExternalActivity.ShortcutCallAccepted: can't parse type")]
     [InlineData("{}", null, "ExternalActivity.ShortcutCallAccepted: exeption: ")]
     [InlineData("not json", null, "ExternalActivity.ShortcutCallAccepted: exeption: ")]
+    [InlineData("{\"type\":\"a\",\"type\":\"b\"}", null, "ExternalActivity.ShortcutCallAccepted: exeption: ")]
     public void Shortcut_texts_raise_their_type_or_log_why_not(string userInfo, string? raised, string? error)
     {
         using var log = new LogCapture();
