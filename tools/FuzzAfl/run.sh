@@ -19,4 +19,5 @@ case "$target" in
     template) cp tools/FuzzAfl/seeds/*.json "$out/in/" ;;
 esac
 AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \
-    afl-fuzz -i "$out/in" -o "$out/findings" -t 5000 -m none -V "$((minutes * 60))" -- dotnet "$out/bin/FuzzAfl.dll" "$target"
+    afl-fuzz -i "$out/in" -o "$out/findings" -x "tools/FuzzAfl/dict/$target.dict" -t 5000 -m none -V "$((minutes * 60))" \
+    -- dotnet "$out/bin/FuzzAfl.dll" "$target"

@@ -46,11 +46,14 @@ public static class TagProcessing
         int p = str.IndexOf('<', StringComparison.Ordinal);
         while (p >= 0)
         {
+            // The search goes on after the tag just read: a '<' inside a tag (in an href, say) opens nothing.
+            int next = p + 1;
             int n;
             if (str.AsSpan(p).StartsWith("<quad", StringComparison.Ordinal) && (n = LengthTo(str, p, "/>")) > 0)
             {
                 finished.Add(new tagRange(tagType.QUAD, p - linkChars, n));
                 displayChars += n;
+                next = p + n;
             }
             else if (At(str, p, "<b>"))
             {
@@ -67,6 +70,7 @@ public static class TagProcessing
                 tagType type = At(str, p, "<size") ? tagType.SIZE : At(str, p, "<color") ? tagType.COLOR : tagType.MATERIAL;
                 stack.Add((new tagRange(type, p - linkChars, n), null));
                 displayChars += n;
+                next = p + n;
             }
             else if (OpeningWithEnd(str, p, "<a ", out n))
             {
@@ -77,6 +81,7 @@ public static class TagProcessing
                 links.Add(link);
                 output.Append(str, copyFrom, p - copyFrom);
                 copyFrom = p + n;
+                next = p + n;
             }
             else if (!DisplayClosing(str, p, stack, finished, linkChars, ref displayChars)
                 && At(str, p, "</a>") && stack.Count > 0 && stack[^1].Range.type == tagType.A)
@@ -91,12 +96,12 @@ public static class TagProcessing
                 copyFrom = p + 4;
             }
 
-            if (p + 1 >= str.Length - 1)
+            if (next >= str.Length - 1)
             {
                 break;
             }
 
-            p = str.IndexOf('<', p + 1);
+            p = str.IndexOf('<', next);
         }
 
         output.Append(str, copyFrom, str.Length - copyFrom);

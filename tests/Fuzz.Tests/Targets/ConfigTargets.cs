@@ -50,11 +50,10 @@ public sealed class ConfigTargets(ITestOutputHelper output)
                 File.WriteAllBytes(Path.Combine(host.Host.Folders.PersistentData, RemoteConfig.configFileName), input);
                 config.LoadConfig();
                 AskEveryWay();
-                foreach (string key in s_keys)
-                {
-                    host.Host.Settings.DeleteKey("config-" + key + "-1");
-                    host.Host.Settings.DeleteKey("config-" + key + "-2");
-                }
+                // Each drawn variant is kept under its key and version: start every input from the same store, as a
+                // store that grew with every mutated version would make later inputs pay for the earlier ones.
+                host.Host.Settings.DeleteAll();
+                host.Host.Settings.SetString(RemoteConfig.LinkOverrideKeysKey, Allowed);
             })
             {
                 Tokens = ["\"version\"", "\"variants\"", "\"variant_weight\"", "\"variant_value\"", "-1", "1e39", "\"NaN\"", "[]", "{}", "null"],

@@ -76,4 +76,14 @@ public sealed class TagProcessingTests
 
         Assert.Equal([false, true, true, true, true, true, true, true, true, true, true, true, false], r.IsTagMapWithoutNonRendoTags);
     }
+
+    [Fact] // Found by the fuzzer: a '<' inside a link tag was read as a tag of its own and the copy ran backwards.
+    public void A_bracket_inside_a_tag_opens_nothing()
+    {
+        TagProcessing.TagProcessingResult r = TagProcessing.Process("see <a href=\"x<b>y\">here</a> now");
+
+        // The tag ends at its first '>', so its href has no closing quote and the link has no target.
+        Assert.Equal("see y\">here now", r.StringWithoutNonRendoTags);
+        Assert.Empty(r.Hrefs);
+    }
 }
