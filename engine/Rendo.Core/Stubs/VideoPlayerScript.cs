@@ -44,7 +44,7 @@ public sealed class VideoPlayerScript : NodeScript
 
     protected override void OnLateFrame()
     {
-        if (_player is not { IsPlaying: true } || _player.CurrentFrame is not { } frame || ReferenceEquals(frame, _shown) && _frame is not null)
+        if (_player is not { IsPlaying: true } || _player.CurrentFrame is not { } frame || (ReferenceEquals(frame, _shown) && _frame is not null))
         {
             return;
         }

@@ -15,4 +15,12 @@ internal sealed class GlMesh
     public bool HasColours { get; set; }
 
     public int IndexType { get; set; }
+
+    /// <summary>The buffer of each attribute location (0 to 5), 0 when the mesh has none.</summary>
+    public int[] AttributeBuffers { get; } = new int[6];
+
+    public int VertexCount { get; set; }
+
+    /// <summary>The index arrays uploaded, per sub-mesh: a dynamic mesh that keeps them refills only its vertex buffers.</summary>
+    public List<int[]> Indices { get; } = new();
 }

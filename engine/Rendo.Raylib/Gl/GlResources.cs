@@ -62,6 +62,13 @@ internal sealed unsafe class GlResources : IDisposable
             return uploaded;
         }
 
+        if (uploaded is not null && mesh.IsDynamic && Refill(uploaded, mesh))
+        {
+            // A dynamic mesh whose shape stays (particles, per-frame lines) only refills its vertex buffers.
+            uploaded.Version = mesh.Version;
+            return uploaded;
+        }
+
         if (uploaded is not null)
         {
             Free(uploaded);
@@ -312,6 +319,7 @@ internal sealed unsafe class GlResources : IDisposable
         Attribute(m, 4, mesh.Uv2.AsSpan(), 2, GlApi.Float, false, usage);
         Attribute(m, 5, mesh.Colours32.AsSpan(), 4, GlApi.UnsignedByte, true, usage);
         m.HasColours = mesh.Colours32.Length > 0;
+        m.VertexCount = mesh.VertexCount;
         bool wide = mesh.IndexFormat == IndexFormat.UInt32;
         m.IndexType = wide ? GlApi.UnsignedInt : GlApi.UnsignedShort;
         foreach (SubMesh subMesh in mesh.SubMeshes)
@@ -347,11 +355,55 @@ internal sealed unsafe class GlResources : IDisposable
                 _ => GlApi.Triangles,
             };
             m.SubMeshes.Add((buffer, indices.Length, mode));
+            m.Indices.Add(indices);
             m.Buffers.Add(buffer);
         }
 
         _gl.BindVertexArray(0);
         return m;
+    }
+
+    // Same vertex count, the same attributes and the same index arrays: new vertex data into the buffers held.
+    private bool Refill(GlMesh m, Mesh mesh)
+    {
+        if (m.VertexCount != mesh.VertexCount || m.Indices.Count != mesh.SubMeshCount
+            || (m.AttributeBuffers[0] != 0) != (mesh.Vertices.Length > 0) || (m.AttributeBuffers[1] != 0) != (mesh.Normals.Length > 0)
+            || (m.AttributeBuffers[2] != 0) != (mesh.Tangents.Length > 0) || (m.AttributeBuffers[3] != 0) != (mesh.Uv.Length > 0)
+            || (m.AttributeBuffers[4] != 0) != (mesh.Uv2.Length > 0) || (m.AttributeBuffers[5] != 0) != (mesh.Colours32.Length > 0))
+        {
+            return false;
+        }
+
+        for (int s = 0; s < m.Indices.Count; s++)
+        {
+            if (!ReferenceEquals(m.Indices[s], mesh.SubMeshes[s].Indices))
+            {
+                return false;
+            }
+        }
+
+        RefillAttribute(m.AttributeBuffers[0], mesh.Vertices.AsSpan());
+        RefillAttribute(m.AttributeBuffers[1], mesh.Normals.AsSpan());
+        RefillAttribute(m.AttributeBuffers[2], mesh.Tangents.AsSpan());
+        RefillAttribute(m.AttributeBuffers[3], mesh.Uv.AsSpan());
+        RefillAttribute(m.AttributeBuffers[4], mesh.Uv2.AsSpan());
+        RefillAttribute(m.AttributeBuffers[5], mesh.Colours32.AsSpan());
+        return true;
+    }
+
+    private void RefillAttribute<T>(int buffer, ReadOnlySpan<T> data)
+        where T : unmanaged
+    {
+        if (buffer == 0 || data.Length == 0)
+        {
+            return;
+        }
+
+        _gl.BindBuffer(GlApi.ArrayBuffer, buffer);
+        fixed (T* p = data)
+        {
+            _gl.BufferData(GlApi.ArrayBuffer, data.Length * sizeof(T), p, GlApi.DynamicDraw);
+        }
     }
 
     private void Attribute<T>(GlMesh m, int location, ReadOnlySpan<T> data, int components, int type, bool normalised, int usage)
@@ -364,6 +416,7 @@ internal sealed unsafe class GlResources : IDisposable
         }
 
         int buffer = _gl.GenOne(_gl.GenBuffers);
+        m.AttributeBuffers[location] = buffer;
         m.Buffers.Add(buffer);
         _gl.BindBuffer(GlApi.ArrayBuffer, buffer);
         fixed (T* p = data)

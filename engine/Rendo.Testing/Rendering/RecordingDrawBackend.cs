@@ -34,6 +34,9 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// <summary>The target each immediate batch drew into ("screen" or the target's name), in order.</summary>
     public List<string> ImmediateTargets { get; } = new();
 
+    /// <summary>The viewport each immediate batch drew into, in order.</summary>
+    public List<Rect> ImmediateViewports { get; } = new();
+
     public void BeginFrame(int widthPx, int heightPx) => Events.Add("frame");
 
     public void SetTarget(RenderTarget? target)
@@ -88,6 +91,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
         }
 
         ImmediateTargets.Add(TargetName());
+        ImmediateViewports.Add(Viewport);
         if (batch.TapCount > 0)
         {
             TapBatches.Add(batch.TapOffsets[..batch.TapCount]);

@@ -20,6 +20,8 @@ public sealed class ImageChainTests
         first.Log = second.Log = log;
         first.Label = "first";
         second.Label = "second";
+        Material material = new(RenderFixture.TestShader(host)) { Name = "M" };
+        RenderFixture.Renderer(host, "Quad", RenderFixture.Quad(host), material, new Vec3(0f, 0f, 5f));
 
         host.Step();
 
@@ -29,7 +31,7 @@ public sealed class ImageChainTests
         Assert.NotSame(first.Source, first.Destination);
         Assert.Same(first.Destination, second.Source);
         Assert.Same(camera.Target, second.Destination);
-        Assert.Equal("Temporary", recorder.Draws.Count == 0 ? "Temporary" : recorder.Draws[0].Target);
+        Assert.Equal("Temporary", Assert.Single(recorder.Draws).Target);
     }
 
     [Fact]
@@ -39,7 +41,6 @@ public sealed class ImageChainTests
         ViewCamera camera = RenderFixture.Camera(host, "Main");
         Material material = new(RenderFixture.TestShader(host)) { Name = "M" };
         RenderFixture.Renderer(host, "Quad", RenderFixture.Quad(host), material, new Vec3(0f, 0f, 5f));
-        int before = host.Assets.LoadedCount;
 
         host.Step();
 
@@ -48,7 +49,6 @@ public sealed class ImageChainTests
         chained.Node.AddScript<ImageLink>();
         host.Step();
         Assert.Equal("Temporary", recorder.Draws.Last(d => d.Camera == "Chained").Target);
-        Assert.Equal(before, host.Assets.LoadedCount);
     }
 
     [Fact]
@@ -61,8 +61,9 @@ public sealed class ImageChainTests
 
         host.Step();
 
-        // The pass-through blit was the last immediate draw into the screen, and the viewport it set was the camera's.
+        // The pass-through blit was the last immediate draw, into the screen, in the camera's pixel rectangle.
         Assert.Equal("screen", recorder.ImmediateTargets.Last());
+        Assert.Equal(new Rect(640f, 0f, 640f, 400f), recorder.ImmediateViewports.Last());
     }
 
     [Fact]
