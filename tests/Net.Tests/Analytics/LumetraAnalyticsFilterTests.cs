@@ -92,6 +92,31 @@ public sealed class LumetraAnalyticsFilterTests : IDisposable
     }
 
     [Fact]
+    public void Through_the_facade_a_google_back_end_gets_shares_never_screens_and_with_the_remote_share_1_nothing_else()
+    {
+        File.WriteAllText(Path.Combine(_host.Host.Folders.PersistentData, RemoteConfig.configFileName),
+            "{\"google_event_skip_probability\":{\"version\":\"1\",\"variants\":[{\"variant_value\":1.0}]}}");
+        RemoteConfig.Init(new FakeConfigProvider());
+        Zendri.Net.Analytics facade = Zendri.Net.Analytics.Instance!;
+        var google = new RecordingAnalyticsComponent(AnalyticsComponentType.Google);
+        var statistics = new FakeEventStatsSdk();
+        facade.AddAnalytics(google);
+        facade.AddAnalytics(EventStatsAnalyticsComponent.Over(statistics));
+        facade.AddFilter(new LumetraAnalyticsFilter(0f, true));
+
+        Zendri.Net.Analytics.LogEvent("Screen", "Sky");
+        Zendri.Net.Analytics.LogEvent("Share", "Sky", "Mail");
+        Zendri.Net.Analytics.LogEvent("Sky", "Tap", "Star");
+        Zendri.Net.Analytics.LogEvent("Settings", "NightMode", "On");
+
+        // The filter's first read of the remote share draws its variant, which is reported before the filter is in place.
+        Assert.Equal(["Share/Sky/Mail"], google.Received.Where(c => !c.StartsWith("RemoteConfig", StringComparison.Ordinal)));
+        Assert.Equal(
+            ["Screen - Sky", "Share {Source: Sky, Activity: Mail}", "Sky - Tap {Label: Star}", "Settings {Key: NightMode, Value: On}"],
+            statistics.Calls.Where(c => !c.StartsWith("RemoteConfig", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_share_follows_each_fetch_until_the_filter_is_destroyed()
     {
         RemoteConfig.Init(new FakeConfigProvider());

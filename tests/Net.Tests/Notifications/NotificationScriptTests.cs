@@ -182,6 +182,31 @@ public sealed class NotificationScriptTests : IDisposable
         Assert.True(service.IsAskedForRegistration);
     }
 
+    [Fact]
+    public void After_a_resume_the_permission_is_polled_for_two_seconds_and_a_grant_in_that_time_is_announced()
+    {
+        using var log = new LogCapture();
+        Device.Install(new ApiLevelDevice(30));
+        _fakes.SettingsPlugin.Enabled = false;
+        _host.Clock.DeltaSeconds = 0.1;
+        NotificationScript service = NotificationScript.Instance!;
+        Assert.False(service.IsRegisteredNotifications);
+        int raised = 0;
+        service.OnRegisterNotificationStateChanged += () => raised++;
+        _host.Host.App.SendToBackground();
+        _host.Step();
+        _host.Host.App.ReturnToForeground();
+        _host.Step(5);
+        Assert.Equal(0, raised);
+
+        _fakes.SettingsPlugin.Enabled = true;
+        _host.Step(3);
+
+        Assert.True(log.Has("WaitForResponse.UpdateRegisterNotifications"));
+        Assert.Equal(2, raised);
+        Assert.True(service.IsRegisteredNotifications);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(18)]

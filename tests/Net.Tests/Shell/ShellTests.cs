@@ -132,7 +132,8 @@ public sealed class ApplicationQuitTests : IDisposable
     public void A_check_that_refuses_keeps_the_app_and_every_check_and_the_next_check_is_not_asked()
     {
         int asked = 0;
-        ApplicationExtensions.AddCanQuitCheck(() => false);
+        bool allow = false;
+        ApplicationExtensions.AddCanQuitCheck(() => allow);
         ApplicationExtensions.AddCanQuitCheck(() => ++asked > 0);
 
         ApplicationExtensions.Quit();
@@ -140,6 +141,13 @@ public sealed class ApplicationQuitTests : IDisposable
 
         Assert.Equal(0, asked);
         Assert.False(_host.Host.App.IsPaused);
+
+        // Both checks are still there: once the first agrees, the second is asked too.
+        allow = true;
+        ApplicationExtensions.Quit();
+        _host.Step();
+        Assert.Equal(1, asked);
+        Assert.True(_host.Host.App.IsPaused);
     }
 
     [Fact]
