@@ -114,9 +114,10 @@ public sealed class SQLiteObjectsDB : IObjectsDB
     public List<Star> StarObjects(IDictionary<string, string> columns, string star, int limit, int skip)
     {
         ArgumentNullException.ThrowIfNull(columns);
-        var sql = new StringBuilder("SELECT * FROM Star WHERE ");
-        var args = new List<object>();
-        bool first = true;
+        var prefix = new StringBuilder();
+        var exact = new StringBuilder();
+        var prefixArgs = new List<object>();
+        var exactArgs = new List<object>();
         foreach (string column in columns.Keys)
         {
             if (!s_starColumns.Contains(column))
@@ -124,30 +125,29 @@ public sealed class SQLiteObjectsDB : IObjectsDB
                 throw new ArgumentException("Not a column of the Star table: " + column, nameof(columns));
             }
 
-            sql.Append(first ? string.Empty : " OR ").Append(column).Append(" LIKE ?");
-            args.Add(star + "%");
-            first = false;
+            string or = prefix.Length == 0 ? string.Empty : " OR ";
+            prefix.Append(or).Append(column).Append(" LIKE ?");
+            exact.Append(or).Append(column).Append(" = ?");
+            prefixArgs.Add(star + "%");
+            exactArgs.Add(star);
         }
 
-        if (first)
+        if (prefix.Length == 0)
         {
             throw new ArgumentException("Give at least one column to search.", nameof(columns));
         }
 
-        // Stars whose number is the text itself come first, then the others in id order.
-        sql.Append(" ORDER BY (");
-        first = true;
-        foreach (string column in columns.Keys)
+        // Stars whose number is the text itself come first (found through the number indexes), then the other
+        // prefix matches in stored order; the scan stops once enough rows are found.
+        int wanted = Math.Max(0, skip) + Math.Max(0, limit);
+        List<Star> found = Db.Query<Star>("SELECT * FROM Star WHERE " + exact + " ORDER BY id LIMIT ?", [.. exactArgs, wanted]);
+        if (found.Count < wanted)
         {
-            sql.Append(first ? string.Empty : " OR ").Append(column).Append(" = ?");
-            args.Add(star);
-            first = false;
+            List<object> args = [.. prefixArgs, .. exactArgs, wanted - found.Count];
+            found.AddRange(Db.Query<Star>("SELECT * FROM Star WHERE (" + prefix + ") AND NOT (" + exact + ") LIMIT ?", [.. args]));
         }
 
-        sql.Append(") DESC, id LIMIT ? OFFSET ?");
-        args.Add(limit);
-        args.Add(skip);
-        return Db.Query<Star>(sql.ToString(), [.. args]);
+        return found.Skip(Math.Max(0, skip)).Take(Math.Max(0, limit)).ToList();
     }
 
     public ITableQuery<LandingMissionObject> LandingMissionObjectsByPlanet(SkyObject obj)
