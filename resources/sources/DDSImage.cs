@@ -76,6 +76,21 @@ public sealed class DDSImage : RawReader
         return format;
     }
 
+    /// <summary>
+    /// A whole uncompressed image (not used by the load path): <c>sizeorpitch</c> bytes when the header says so, else
+    /// depth × height rows of width × bit count ÷ 8 bytes; never more than the stream still holds.
+    /// </summary>
+    public static byte[] ReadData(BinaryReader reader, DDSStruct header)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        long count = (header.flags & DDSD_LINEARSIZE) != 0
+            ? header.sizeorpitch
+            : (long)Math.Max(1u, header.depth) * header.height * (header.width * (long)header.pixelformat.rgbbitcount / 8);
+        Stream stream = reader.BaseStream;
+        long remaining = stream.CanSeek ? stream.Length - stream.Position : count;
+        return reader.ReadBytes((int)Math.Clamp(Math.Min(count, remaining), 0, Array.MaxLength));
+    }
+
     public bool Parse(BinaryReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
