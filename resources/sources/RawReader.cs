@@ -79,7 +79,8 @@ internal static class LevelWalk
                 return data;
             }
 
-            if (size > remaining)
+            // A size below zero is a header whose sides overflow the product: no file holds such levels.
+            if (size < 0 || size > remaining)
             {
                 error = "the file ends before the level the wanted size asks for";
                 return null;
