@@ -209,6 +209,8 @@ internal static partial class DeepSky
     /// <summary>The Hubble text of a galaxy morphology, or none.</summary>
     internal static string? HubbleType(string morph)
     {
+        // An outer ring ("(R)", "R'", "(R'_1)") precedes the family in de Vaucouleurs' notation; it does not change the type.
+        morph = RingPattern().Replace(morph, string.Empty, 1);
         Match e = EllipticalPattern().Match(morph);
         if (e.Success)
         {
@@ -258,10 +260,13 @@ internal static partial class DeepSky
     [GeneratedRegex(@"^c?E(\d)")]
     private static partial Regex EllipticalPattern();
 
-    [GeneratedRegex(@"^I(m)?([^A-Za-z]|$)")]
+    [GeneratedRegex(@"^\(?R'?(?:_?\d)?\)?(?=S)")]
+    private static partial Regex RingPattern();
+
+    [GeneratedRegex(@"^I(m)?(pec)?([^A-Za-z]|$)")]
     private static partial Regex IrregularPattern();
 
-    [GeneratedRegex(@"^(SAB|SA|SB|S)(?:\([a-z]+\))?(0|ab|a|bc|b|cd|c|dm|d|m)")]
+    [GeneratedRegex(@"^(SAB|SA|SB|S)(?:\([A-Za-z?']+\))?(0|ab|a|bc|b|cd|c|dm|d|m)")]
     private static partial Regex SpiralPattern();
 
     [GeneratedRegex(@"^(XII|XI|X|IX|VIII|VII|VI|V|IV|III|II|I)(?![A-Za-z])")]

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
+using Sky.Tests.Support;
 using Zendri.Sky;
 using Mapper = SQLite;
 
 namespace Sky.Tests.Catalog;
 
 /// <summary>The catalogue builder's output: byte for byte the committed files, and the rows the rules promise.</summary>
-public sealed class CatalogBuildTests : IClassFixture<CatalogFixture>
+[Collection(SkyStaticsCollection.Name)]
+public sealed class CatalogBuildTests
 {
     private readonly CatalogFixture _f;
 

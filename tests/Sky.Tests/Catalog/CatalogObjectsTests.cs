@@ -8,7 +8,7 @@ namespace Sky.Tests.Catalog;
 
 /// <summary>The deep-sky objects, showers, bodies, small bodies, missions, interiors and cities of the shipped catalogue.</summary>
 [Collection(SkyStaticsCollection.Name)]
-public sealed class CatalogObjectsTests : IClassFixture<CatalogFixture>
+public sealed class CatalogObjectsTests
 {
     private readonly CatalogFixture _f;
 
@@ -157,6 +157,12 @@ public sealed class CatalogObjectsTests : IClassFixture<CatalogFixture>
     [InlineData("Im", "Irr")]
     [InlineData("I", "Irr")]
     [InlineData("S?", null)]
+    [InlineData("(R)SA(rs)ab Sy2", "Sa")] // M64, M94: an outer ring before the family
+    [InlineData("R'SB(r)ab", "SBa")]
+    [InlineData("SA(S)ab", "Sa")]
+    [InlineData("S(r?)bc", "Sb")]
+    [InlineData("Impec", "Irr")]
+    [InlineData("cD0-1 pec LINER", null)]
     public void Galaxy_morphologies_map_onto_Hubble_texts(string morph, string? expected)
     {
         Assert.Equal(expected, CatalogBuilder.DeepSky.HubbleType(morph));

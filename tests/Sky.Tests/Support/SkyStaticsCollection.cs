@@ -1,8 +1,8 @@
 namespace Sky.Tests.Support;
 
-/// <summary>Tests that fill the sky library's process-wide hook tables run one after another.</summary>
+/// <summary>Tests that fill the sky library's process-wide tables (hooks, the shared objects database) run one after another; they share one catalogue build.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SkyStaticsCollection
+public sealed class SkyStaticsCollection : ICollectionFixture<Catalog.CatalogFixture>
 {
     public const string Name = "Sky hook tables";
 }
