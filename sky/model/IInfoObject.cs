@@ -21,8 +21,8 @@ public interface IInfoObject
     /// <summary>The identifiers of the fact groups the card lists.</summary>
     string[] GetFactsIdentifiers();
 
-    /// <summary>Which figure set the card draws.</summary>
-    string GetFiguresKind();
+    /// <summary>Which figure set the card draws, or none.</summary>
+    string? GetFiguresKind();
 
     /// <summary>Which infographic the card shows, or none.</summary>
     string? GetInfographicsKind();

@@ -43,6 +43,9 @@ public interface IViewer
     /// <summary>The drawn radius of the object's body in scene units.</summary>
     double SurfaceRadius(SkyObject obj);
 
+    /// <summary>The wanted level of detail of the object's body.</summary>
+    int LODNumber(SolarObject obj);
+
     /// <summary>Whether the object lies within the view.</summary>
     bool IsVisible(SkyObject obj);
 

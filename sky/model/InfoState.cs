@@ -44,6 +44,46 @@ public static class InfoState
         return objInfoFade;
     }
 
+    /// <summary>
+    /// The fade with which scenery draws <paramref name="obj"/> during the info mode. Writes the shared fade of the
+    /// object's kind into <see cref="infoFade"/> first (the body surfaces' for a solar object, the star field's for a
+    /// star); a mission also follows the body it belongs to.
+    /// </summary>
+    public static float AnimationAlpha(SkyObject? obj)
+    {
+        float objInfoFade = infoFade;
+        if (obj is SolarObject)
+        {
+            infoFade = BaseSurface.infoFade;
+        }
+        else if (obj is Star)
+        {
+            infoFade = StarMesh.infoFade;
+        }
+
+        if (obj is null || obj.type != SkyObjectType.Mission)
+        {
+            return CommonAnimationAlpha(obj, objInfoFade);
+        }
+
+        float alpha = 0f;
+        BaseSolarObject? parent = (obj as SolarObject)?.baseObject.Parent(TimeManager.Instance.JD);
+        if (parent is not null)
+        {
+            if (skyObject is SolarObject s && ReferenceEquals(s.baseObject, parent))
+            {
+                alpha = CommonAnimationAlpha(s, infoFade);
+            }
+
+            if (prevSkyObject is SolarObject p && ReferenceEquals(p.baseObject, parent))
+            {
+                alpha = Math.Max(alpha, CommonAnimationAlpha(p, objInfoFade));
+            }
+        }
+
+        return Math.Max(alpha, CommonAnimationAlpha(obj, objInfoFade));
+    }
+
     /// <summary>max(width, height) × 1.5 / min(width, height) of the engine host's screen.</summary>
     public static double InfoScreenGap
     {

@@ -11,6 +11,14 @@ public static class PathManager
 
     public delegate bool GetBool();
 
+    public delegate string GetStringForSolarObject(SolarObject solarObject);
+
+    /// <summary>Folder of a body's substitute land model.</summary>
+    public static GetStringForSolarObject? FakelandSurfacePathPrefix;
+
+    /// <summary>Folder of the mission models on a body.</summary>
+    public static GetStringForSolarObject? MissionSurfacePathPrefix;
+
     /// <summary>Folder of body interiors.</summary>
     public static GetString? InteriorSurfacePathPrefix;
 

@@ -35,6 +35,11 @@ internal sealed class TestViewer : IViewer
 
     public double SurfaceRadius(SkyObject obj) => 1.0;
 
+    /// <summary>The level of detail every body asks for.</summary>
+    public int FixedLODNumber { get; set; }
+
+    public int LODNumber(SolarObject obj) => FixedLODNumber;
+
     public bool IsVisible(SkyObject obj) => WorldToScreenCenteredPoint(obj.GetDirection(this)).z == 0.0;
 
     public double TargetFov(SkyObject obj) => obj.TargetFov(Position, 0.0);
