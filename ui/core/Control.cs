@@ -90,6 +90,9 @@ public partial class Control : NodeScript
 
     public float FinalAlpha => finalAlpha;
 
+    /// <summary>The laid-out centre in screen-centred pixels.</summary>
+    public Vec2 Centre => position;
+
     /// <summary>0 (small) or 1 (big).</summary>
     public int ScaleType => relativeScale != RelativeScale.as_parent
         ? Math.Clamp((int)relativeScale + 1, 0, 1)

@@ -11,6 +11,9 @@ public static class InterfaceShaders
     /// <summary>Main texture × vertex colour, its alpha times "_MaskTex" sampled with the second UV set.</summary>
     public const string MaskedSpriteName = "Zendri/InterfaceMaskedSprite";
 
+    /// <summary>A clipping panel's image with its alpha faded to zero across edge bands given as fractions.</summary>
+    public const string FadeName = "Zendri/InterfaceFade";
+
     private const string Vertex = """
         uniform vec4 _MainTex_ST;
         out vec2 v_Uv;
@@ -39,7 +42,55 @@ public static class InterfaceShaders
         {
             shaders.Register(Definition(MaskedSpriteName, masked: true));
         }
+
+        if (shaders.Find(FadeName) is null)
+        {
+            shaders.Register(Fade());
+        }
     }
+
+    private static ShaderDefinition Fade() => new()
+    {
+        Name = FadeName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Float(FadeClippingPanel.FadeTop, 0f),
+            ShaderProperty.Float(FadeClippingPanel.FadeBottom, 0f),
+            ShaderProperty.Float(FadeClippingPanel.FadeLeft, 0f),
+            ShaderProperty.Float(FadeClippingPanel.FadeRight, 0f),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = Vertex,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    uniform float _FadeTop;
+                    uniform float _FadeBottom;
+                    uniform float _FadeLeft;
+                    uniform float _FadeRight;
+                    in vec2 v_Uv;
+                    in vec2 v_Uv2;
+                    in vec4 v_Colour;
+                    out vec4 o_Colour;
+                    float band(float d, float width)
+                    {
+                        return width > 0.0 ? clamp(d / width, 0.0, 1.0) : 1.0;
+                    }
+                    void main()
+                    {
+                        vec4 c = texture(_MainTex, v_Uv);
+                        c.a *= band(1.0 - v_Uv.y, _FadeTop) * band(v_Uv.y, _FadeBottom) * band(v_Uv.x, _FadeLeft) * band(1.0 - v_Uv.x, _FadeRight);
+                        o_Colour = c;
+                    }
+                    """,
+                State = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off },
+            },
+        ],
+    };
 
     private static ShaderDefinition Definition(string name, bool masked) => new()
     {

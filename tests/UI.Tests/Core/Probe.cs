@@ -41,7 +41,6 @@ internal class Probe : Control
 
     public Vec2 Size => size;
 
-    public Vec2 Centre => position;
 
     public override bool IsScrollable() => Scrollable;
 
