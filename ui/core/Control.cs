@@ -93,6 +93,9 @@ public partial class Control : NodeScript
     /// <summary>The laid-out centre in screen-centred pixels.</summary>
     public Vec2 Centre => position;
 
+    /// <summary>The laid-out size in pixels, as the layout pass wrote it.</summary>
+    public Vec2 LaidOutSize => size;
+
     /// <summary>0 (small) or 1 (big).</summary>
     public int ScaleType => relativeScale != RelativeScale.as_parent
         ? Math.Clamp((int)relativeScale + 1, 0, 1)
