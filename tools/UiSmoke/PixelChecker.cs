@@ -68,7 +68,7 @@ internal static class PixelChecker
 
                 bool inParagraph = Inside(paragraph, x, y);
                 bool inCaption = Inside(caption, x, y);
-                if (Inside(UiLayout.WidgetArea, x, y))
+                if (Inside(UiLayout.WidgetArea, x, y) || InPanelArea(x, y))
                 {
                     continue;
                 }
@@ -142,6 +142,7 @@ internal static class PixelChecker
         }
 
         CheckWidgets(image, failures);
+        CheckPanels(image, failures);
 
         foreach (string failure in failures)
         {
@@ -205,6 +206,80 @@ internal static class PixelChecker
         int middle = switcher.Top + (switcher.HeightPx / 2);
         Expect("the switcher's knob at the on end", switcher.Left + switcher.WidthPx - (switcher.HeightPx / 2), middle, new Rgba(0.35f, 0.6f, 1f, 1f));
         Expect("the switcher's track at the off end", switcher.Left + (switcher.HeightPx / 4), middle, new Rgba(0.3f, 0.32f, 0.38f, 1f));
+    }
+
+    private static bool InPanelArea(int x, int y)
+    {
+        var frame = UiLayout.PageFrame;
+        return Inside(UiLayout.ClipVisible, x, y)
+            || Inside((0, UiLayout.SheetRows.Top, UiLayout.SheetWidthPx / 2, UiLayout.SheetRows.Top + UiLayout.SheetRows.Height), x, y)
+            || Inside((frame.Left, frame.Top, frame.Left + frame.Width, frame.Top + frame.Height), x, y);
+    }
+
+    /// <summary>The clipped column, the half-open sheet's edge, the half-faded page over its background.</summary>
+    private static void CheckPanels(ImageResult image, List<string> failures)
+    {
+        Rgba32 Pixel(int x, int y)
+        {
+            int i = ((y * image.Width) + x) * 4;
+            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
+        }
+
+        bool Is(Rgba32 p, Rgba c) => Near(p.R, c.R) && Near(p.G, c.G) && Near(p.B, c.B);
+
+        var visible = UiLayout.ClipVisible;
+        int inside = 0;
+        int outside = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                Rgba32 p = Pixel(x, y);
+                foreach (Rgba c in UiLayout.ColumnColours)
+                {
+                    if (Is(p, c))
+                    {
+                        if (Inside(visible, x, y))
+                        {
+                            inside++;
+                        }
+                        else
+                        {
+                            outside++;
+                        }
+                    }
+                }
+            }
+        }
+
+        if (outside > 0)
+        {
+            failures.Add(outside + " pixel(s) of the clipped column outside the panel's visible rectangle");
+        }
+
+        // The visible part is 100 × 200 px: the panel's first rows, fully covered.
+        if (inside < 100 * 200 * 9 / 10)
+        {
+            failures.Add("only " + inside + " pixels of the clipped column inside the panel");
+        }
+
+        int middle = UiLayout.SheetRows.Top + (UiLayout.SheetRows.Height / 2);
+        int edge = UiLayout.SheetWidthPx / 2;
+        if (!Is(Pixel(edge - 2, middle), UiLayout.SheetColour) || Is(Pixel(edge + 1, middle), UiLayout.SheetColour))
+        {
+            failures.Add($"the half-open sheet's edge is not at x {edge}: {Pixel(edge - 2, middle)} before it, {Pixel(edge + 1, middle)} after it");
+        }
+
+        var frame = UiLayout.PageFrame;
+        Rgba bg = UiLayout.PageBackground;
+        Rgba fg = UiLayout.PageColour;
+        float a = UiLayout.PageProgress;
+        var blend = new Rgba((fg.R * a) + (bg.R * (1f - a)), (fg.G * a) + (bg.G * (1f - a)), (fg.B * a) + (bg.B * (1f - a)), 1f);
+        Rgba32 page = Pixel(frame.Left + (frame.Width / 2), frame.Top + (frame.Height / 2));
+        if (!Is(page, blend))
+        {
+            failures.Add($"the half-faded page is {page}, expected {(Rgba32)blend}");
+        }
     }
 
     private static bool Inside((int Left, int Top, int Right, int Bottom) box, int x, int y) =>

@@ -43,6 +43,36 @@ internal static class UiLayout
     public static readonly (int Left, int Top, int WidthPx, int HeightPx) SwitcherOn = (1010, 320, 96, 48);
     public const float WidgetScale = 2f;
 
+    /// <summary>The clipping panel: 200 × 200 px reaching 100 px past the right edge, top at row 430, on render layer 9.</summary>
+    public const int ClipLayer = 9;
+    public static readonly (int Left, int Top, int Width, int Height) ClipPanel = (1180, 430, 200, 200);
+
+    /// <summary>The column of sprites inside it: 80 px rows from the panel's top, more of them than fit.</summary>
+    public static readonly Rgba[] ColumnColours =
+    [
+        new(1f, 0f, 1f, 1f),
+        new(0f, 1f, 1f, 1f),
+        new(1f, 0.5f, 0f, 1f),
+        new(0.5f, 0f, 1f, 1f),
+    ];
+
+    public const int ColumnRowPx = 80;
+
+    /// <summary>The visible part of the clipping panel: clamped to the screen.</summary>
+    public static (int Left, int Top, int Right, int Bottom) ClipVisible => (ClipPanel.Left, ClipPanel.Top, WidthPx, ClipPanel.Top + ClipPanel.Height);
+
+    /// <summary>The left sheet: 320 points wide at scale 1, held at progress 0.5, rows 500 to 700.</summary>
+    public const float SheetProgress = 0.5f;
+    public const int SheetWidthPx = 320;
+    public static readonly (int Top, int Height) SheetRows = (500, 200);
+    public static readonly Rgba SheetColour = new(0.8f, 0.3f, 0.2f, 1f);
+
+    /// <summary>The full page held at progress 0.5 over a known background, inside its own frame.</summary>
+    public static readonly (int Left, int Top, int Width, int Height) PageFrame = (200, 330, 440, 150);
+    public static readonly Rgba PageBackground = new(0.2f, 0.4f, 0.8f, 1f);
+    public static readonly Rgba PageColour = new(1f, 1f, 0f, 1f);
+    public const float PageProgress = 0.5f;
+
     /// <summary>Where the sprites and buttons may put ink.</summary>
     public static (int Left, int Top, int Right, int Bottom) WidgetArea => (700, 60, 1240, 400);
 

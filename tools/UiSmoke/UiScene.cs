@@ -52,6 +52,94 @@ internal static class UiScene
         switcher.SetOn(true, false);
     }
 
+    private static void AddPanels(Host host, InterfaceRoot root)
+    {
+        // The clipping panel and its column, on the clipping layer, which the interface camera does not draw.
+        Node clipNode = host.CreateNode("Clip", root.Node);
+        clipNode.SetActive(false);
+        ClippingPanel clip = clipNode.AddScript<ClippingPanel>();
+        var box = UiLayout.ClipPanel;
+        clip.forcedScale = 1f;
+        clip.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.MAX_SIDE];
+        clip.DesignSize = new Vec2(box.Width, box.Height);
+        clip.BorderMax = new Vec2(UiLayout.WidthPx - (box.Left + box.Width), box.Top);
+        for (int i = 0; i < UiLayout.ColumnColours.Length; i++)
+        {
+            Node cell = host.CreateNode("Cell" + i, clipNode);
+            cell.Layer = UiLayout.ClipLayer;
+            Sprite sprite = cell.AddScript<Sprite>();
+            sprite.relativeScale = Control.RelativeScale.big;
+            sprite.forcedScale = 1f;
+            sprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+            sprite.DesignSize = new Vec2(0f, UiLayout.ColumnRowPx);
+            sprite.BorderMax = new Vec2(0f, i * UiLayout.ColumnRowPx);
+            sprite.color = UiLayout.ColumnColours[i];
+            (sprite.uv_width, sprite.uv_height, sprite.uv_size) = (16f, 16f, new Vec2(32f, 32f));
+            (sprite.uv_left, sprite.uv_top) = (8f, 8f);
+            sprite.SetMaterial(host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1"));
+        }
+
+        clipNode.SetActive(true);
+
+        // A left sheet from its template, held half way. (Opened directly: through a panel manager the first open
+        // also reports to analytics, whose facade logs an error line in a build without a service key.)
+        host.Templates.Register("Prefabs/Interface/Smoke/Sheet", () =>
+        {
+            Node sheetRoot = host.Templates.CreateNode("Sheet");
+            HeldPanel sheet = sheetRoot.AddScript<HeldPanel>();
+            sheet.Held = UiLayout.SheetProgress;
+
+            // A quarter of 1280 px is 320 points whether the desktop counts as a tablet (400) or not (320).
+            sheet.MaxPanelWidth = UiLayout.SheetWidthPx / (float)UiLayout.WidthPx;
+            sheet.forcedScale = 1f;
+            sheet.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE];
+            sheet.DesignSize = new Vec2(100f, UiLayout.SheetRows.Height);
+            sheet.BorderMin = new Vec2(0f, UiLayout.HeightPx - (UiLayout.SheetRows.Top + UiLayout.SheetRows.Height));
+            Solid(host, sheetRoot, UiLayout.SheetColour);
+            return sheetRoot;
+        });
+        Node sheetNode = host.Instantiate(host.Templates.Load("Prefabs/Interface/Smoke/Sheet")!, root.Node);
+        UIUtils.ChangeStyleRecursively(sheetNode);
+        sheetNode.GetScript<HeldPanel>()!.Open();
+
+        // A full page inside a frame with a known background, held half way (half alpha).
+        Control frame = host.CreateNode("PageFrame", root.Node).AddScript<Control>();
+        PlaceAt(frame, UiLayout.PageFrame.Left, UiLayout.PageFrame.Top, 1f);
+        frame.DesignSize = new Vec2(UiLayout.PageFrame.Width, UiLayout.PageFrame.Height);
+        Solid(host, frame.Node, UiLayout.PageBackground);
+        Node pageNode = host.CreateNode("Page", frame.Node);
+        pageNode.SetActive(false);
+        pageNode.LocalPosition = new Vec3(0f, 0f, -50f);
+        HeldPage page = pageNode.AddScript<HeldPage>();
+        page.Held = UiLayout.PageProgress;
+        page.forcedScale = 1f;
+        page.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Solid(host, pageNode, UiLayout.PageColour);
+        page.Open();
+    }
+
+    /// <summary>A sprite filling its parent in one colour.</summary>
+    private static void Solid(Host host, Node parent, Rgba colour)
+    {
+        Node node = parent.IsTemplate ? host.Templates.CreateNode("Fill", parent) : host.CreateNode("Fill", parent);
+        Sprite fill = node.AddScript<Sprite>();
+        fill.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        fill.forcedScale = 1f;
+        fill.relativeScale = Control.RelativeScale.big;
+        fill.color = colour;
+        (fill.uv_left, fill.uv_top, fill.uv_width, fill.uv_height, fill.uv_size) = (8f, 8f, 16f, 16f, new Vec2(32f, 32f));
+        Material? panel = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1");
+        if (parent.IsTemplate || !parent.IsActiveInTree)
+        {
+            // Applied when the copy (or the node) is created.
+            fill.material = panel;
+        }
+        else
+        {
+            fill.SetMaterial(panel);
+        }
+    }
+
     private static T Instantiate<T>(Host host, string template, Control parent)
         where T : Control => host.Instantiate(host.Templates.Load(template)!, parent.Node).GetScript<T>()!;
 
@@ -66,6 +154,8 @@ internal static class UiScene
         camera.NearClip = 1f;
         camera.FarClip = 2000f;
         camera.Background = Rgba.Black;
+        host.Layers.SetName(UiLayout.ClipLayer, "List");
+        camera.CullingMask = ~(1 << UiLayout.ClipLayer);
 
         InterfaceRoot root = host.CreateNode("Interface").AddScript<InterfaceRoot>();
         root.interfaceCamera = camera;
@@ -101,6 +191,7 @@ internal static class UiScene
 
         UIUtils.ChangeStyleRecursively(root.Node);
         AddWidgets(host, root);
+        AddPanels(host, root);
         return root;
     }
 }
