@@ -63,10 +63,14 @@ internal sealed class Elp82bDecodedProgram
         // A chunk must hold the repeated path, a padding node per depth and at least one node of its own.
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(2 * maxNesting, MaxChunkNodes);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(accumulators, byte.MaxValue + 1);
-        var pairOf = new List<int>();
-        var parentOf = new List<int>();
-        var termsOf = new List<List<(byte Accumulator, int Pair)>>();
-        var path = new List<int> { -1 };
+
+        // Per node, in program order: pair number, parent (−1 for the root), depth, first term and term count.
+        // A node's terms are consecutive, and term i takes coefficient pair i.
+        int capacity = instructions.Length / 2 + 1;
+        var tree = new Tree(capacity, coefficients.Length / 2 + 1);
+        var path = new int[maxNesting + 1];
+        path[0] = -1;
+        int depth = 0;
         int ip = 0;
         int k = 0;
         while (true)
@@ -84,12 +88,12 @@ internal sealed class Elp82bDecodedProgram
 
             if (c == 254)
             {
-                if (path.Count == 1)
+                if (depth == 0)
                 {
                     throw new InvalidDataException($"ELP 2000-82B program leaves the root at byte {ip - 1}");
                 }
 
-                path.RemoveAt(path.Count - 1);
+                depth--;
                 continue;
             }
 
@@ -104,17 +108,18 @@ internal sealed class Elp82bDecodedProgram
                 throw new InvalidDataException($"ELP 2000-82B pair number {pair} at byte {ip - 2} is not below {tablePairs}");
             }
 
-            if (path.Count > maxNesting)
+            if (depth >= maxNesting)
             {
                 throw new InvalidDataException($"ELP 2000-82B program nests deeper than {maxNesting} nodes at byte {ip - 2}");
             }
 
-            int node = pairOf.Count;
-            pairOf.Add(pair);
-            parentOf.Add(path[^1]);
-            path.Add(node);
-            var terms = new List<(byte, int)>();
-            termsOf.Add(terms);
+            int node = tree.Count++;
+            tree.Pair[node] = pair;
+            tree.Parent[node] = path[depth];
+            tree.Depth[node] = depth + 1;
+            tree.FirstTerm[node] = k / 2;
+            tree.TermCount[node] = c >> 4;
+            path[++depth] = node;
             for (int n = c >> 4; n > 0; n--)
             {
                 if (ip >= instructions.Length)
@@ -133,107 +138,109 @@ internal sealed class Elp82bDecodedProgram
                     throw new InvalidDataException($"ELP 2000-82B program asks for more than {coefficients.Length / 2} coefficient pairs");
                 }
 
-                terms.Add(((byte)accumulator, k / 2));
+                tree.Accumulator[k / 2] = (byte)accumulator;
                 k += 2;
             }
         }
 
-        if (path.Count != 1 || k != coefficients.Length)
+        if (depth != 0 || k != coefficients.Length)
         {
-            throw new InvalidDataException($"ELP 2000-82B program ends at depth {path.Count - 1} after {k / 2} of {coefficients.Length / 2} coefficient pairs");
+            throw new InvalidDataException($"ELP 2000-82B program ends at depth {depth} after {k / 2} of {coefficients.Length / 2} coefficient pairs");
         }
 
-        return Chunk(pairOf, parentOf, termsOf, coefficients, accumulators, maxNesting);
+        return Chunk(tree, coefficients, accumulators, maxNesting);
     }
 
-    private static Elp82bDecodedProgram Chunk(List<int> pairOf, List<int> parentOf, List<List<(byte Accumulator, int Pair)>> termsOf, double[] coefficients, int accumulators, int maxNesting)
+    /// <summary>The program's tree of nodes as the decoder reads it.</summary>
+    private sealed class Tree(int nodes, int terms)
     {
-        var nodes = new List<int>();
+        public readonly int[] Pair = new int[nodes];
+        public readonly int[] Parent = new int[nodes];
+        public readonly int[] Depth = new int[nodes];
+        public readonly int[] FirstTerm = new int[nodes];
+        public readonly int[] TermCount = new int[nodes];
+        public readonly byte[] Accumulator = new byte[terms];
+        public int Count;
+    }
+
+    private static Elp82bDecodedProgram Chunk(Tree tree, double[] coefficients, int accumulators, int maxNesting)
+    {
+        var nodes = new List<int>(tree.Count + tree.Count / 8);
         var chunkNodeEnd = new List<int>();
         var chunkRunEnd = new List<int>();
         var runAccumulator = new List<byte>();
         var runTermEnd = new List<int>();
-        var termSlot = new List<ushort>();
-        var termCoefficients = new List<double>();
-        var slotOf = new Dictionary<int, int>();
-        var runs = new List<(ushort Slot, int Pair)>[accumulators];
-        for (int a = 0; a < accumulators; a++)
-        {
-            runs[a] = [];
-        }
+        var termSlot = new List<ushort>(coefficients.Length / 2 + coefficients.Length / 8);
+        var termCoefficients = new List<double>(coefficients.Length + coefficients.Length / 4);
+        var slotOf = new int[tree.Count];
 
-        var depthOf = new int[pairOf.Count];
-        for (int n = 0; n < pairOf.Count; n++)
-        {
-            depthOf[n] = parentOf[n] < 0 ? 1 : depthOf[parentOf[n]] + 1;
-        }
-
-        var members = new List<int>();
+        // Chunk members sorted by depth, then program order, as one key each: depth in the high half.
+        var keys = new long[MaxChunkNodes];
         int first = 0;
-        while (first < pairOf.Count)
+        while (first < tree.Count)
         {
             // The path from the root to the chunk's first node, then nodes in program order while slots last
             // (with room for one padding node per depth). In program order a node's parent is on that path or
             // in the chunk.
-            members.Clear();
-            for (int a = parentOf[first]; a >= 0; a = parentOf[a])
+            int members = 0;
+            for (int a = tree.Parent[first]; a >= 0; a = tree.Parent[a])
             {
-                members.Add(a);
+                keys[members++] = ((long)tree.Depth[a] << 32) | (uint)a;
             }
 
             int node = first;
-            for (; node < pairOf.Count && members.Count < MaxChunkNodes - maxNesting; node++)
+            for (; node < tree.Count && members < MaxChunkNodes - maxNesting; node++)
             {
-                members.Add(node);
+                keys[members++] = ((long)tree.Depth[node] << 32) | (uint)node;
             }
 
             // Slots by depth, then program order: a parent's value is ready long before its children read it,
             // so consecutive products do not wait for each other. Each depth takes an even number of slots (a
             // padding node, pair 0 of the root, whose value nothing reads), so the products go two at a time
             // and a pair never holds a parent with its child.
-            int[] order = [.. members];
-            Array.Sort(order, (x, y) => depthOf[x] != depthOf[y] ? depthOf[x].CompareTo(depthOf[y]) : x.CompareTo(y));
-
-            slotOf.Clear();
-            slotOf[-1] = 0;
+            Array.Sort(keys, 0, members);
             int chunkStart = nodes.Count;
-            for (int i = 0; i < order.Length; i++)
+            for (int i = 0; i < members; i++)
             {
-                nodes.Add((pairOf[order[i]] << SlotBits) | slotOf[parentOf[order[i]]]);
-                slotOf[order[i]] = nodes.Count - chunkStart;
-                bool lastOfDepth = i + 1 == order.Length || depthOf[order[i + 1]] != depthOf[order[i]];
+                int member = (int)(keys[i] & uint.MaxValue);
+                int parent = tree.Parent[member];
+                nodes.Add((tree.Pair[member] << SlotBits) | (parent < 0 ? 0 : slotOf[parent]));
+                slotOf[member] = nodes.Count - chunkStart;
+                bool lastOfDepth = i + 1 == members || (keys[i + 1] >> 32) != (keys[i] >> 32);
                 if (lastOfDepth && (nodes.Count - chunkStart) % 2 == 1)
                 {
                     nodes.Add(0);
                 }
             }
 
-            // The repeated path's terms belong to earlier chunks; each run keeps program order.
-            for (int m = first; m < node; m++)
-            {
-                foreach ((byte accumulator, int pair) in termsOf[m])
-                {
-                    runs[accumulator].Add(((ushort)slotOf[m], pair));
-                }
-            }
-
             chunkNodeEnd.Add(nodes.Count);
+
+            // One run per accumulator over the chunk's own nodes (the repeated path's terms belong to earlier
+            // chunks), in program order.
             for (int a = 0; a < accumulators; a++)
             {
-                if (runs[a].Count == 0)
+                int runStart = termSlot.Count;
+                for (int m = first; m < node; m++)
+                {
+                    int end = tree.FirstTerm[m] + tree.TermCount[m];
+                    for (int term = tree.FirstTerm[m]; term < end; term++)
+                    {
+                        if (tree.Accumulator[term] == a)
+                        {
+                            termSlot.Add((ushort)slotOf[m]);
+                            termCoefficients.Add(coefficients[2 * term]);
+                            termCoefficients.Add(coefficients[2 * term + 1]);
+                        }
+                    }
+                }
+
+                if (termSlot.Count == runStart)
                 {
                     continue;
                 }
 
-                foreach ((ushort termSlotValue, int pair) in runs[a])
-                {
-                    termSlot.Add(termSlotValue);
-                    termCoefficients.Add(coefficients[2 * pair]);
-                    termCoefficients.Add(coefficients[2 * pair + 1]);
-                }
-
                 // Padding terms (C, S) = (0, 0) at the root's slot add exactly nothing.
-                while (termSlot.Count % RunStep != 0)
+                while ((termSlot.Count - runStart) % RunStep != 0)
                 {
                     termSlot.Add(0);
                     termCoefficients.Add(0.0);
@@ -242,7 +249,6 @@ internal sealed class Elp82bDecodedProgram
 
                 runAccumulator.Add((byte)a);
                 runTermEnd.Add(termSlot.Count);
-                runs[a].Clear();
             }
 
             chunkRunEnd.Add(runTermEnd.Count);
