@@ -88,21 +88,21 @@ internal static class TemplateJson
 
         if (e.TryGetProperty("position", out JsonElement position))
         {
-            node.LocalPosition = (Vec3)Value(typeof(Vec3), position, null!, references)!;
+            node.LocalPosition = (Vec3)Value(typeof(Vec3), Placement(position, "position"), null!, references)!;
         }
 
         if (e.TryGetProperty("rotation", out JsonElement rotation))
         {
-            node.LocalRotation = (Quat)Value(typeof(Quat), rotation, null!, references)!;
+            node.LocalRotation = (Quat)Value(typeof(Quat), Placement(rotation, "rotation"), null!, references)!;
         }
         else if (e.TryGetProperty("euler", out JsonElement euler))
         {
-            node.LocalEulerAngles = (Vec3)Value(typeof(Vec3), euler, null!, references)!;
+            node.LocalEulerAngles = (Vec3)Value(typeof(Vec3), Placement(euler, "euler"), null!, references)!;
         }
 
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
-            node.LocalScale = (Vec3)Value(typeof(Vec3), scale, null!, references)!;
+            node.LocalScale = (Vec3)Value(typeof(Vec3), Placement(scale, "scale"), null!, references)!;
         }
 
         if (e.TryGetProperty("scripts", out JsonElement scripts))
@@ -150,6 +150,10 @@ internal static class TemplateJson
             }
         }
     }
+
+    // A placement is an array of numbers; null or anything else has no value to give the node.
+    private static JsonElement Placement(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Array ? e : throw new FormatException("\"" + name + "\" must be an array of numbers");
 
     private static Type ScriptType(string name)
     {

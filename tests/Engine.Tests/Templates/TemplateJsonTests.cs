@@ -63,6 +63,8 @@ public class TemplateJsonTests
     [InlineData("{ \"name\": \"x\", \"scripts\": [ { \"type\": \"System.String\" } ] }", "\"System.String\" is not a script type")]
     [InlineData("{ \"name\": \"x\", \"scripts\": [ { \"type\": \"Engine.Tests.Templates.TemplatePart\", \"fields\": { \"_unmarked\": 1 } } ] }", "Engine.Tests.Templates.TemplatePart has no settable field \"_unmarked\"")]
     [InlineData("{ \"name\": ", null)]
+    [InlineData("{ \"name\": \"x\", \"euler\": null }", "\"euler\" must be an array of numbers")]
+    [InlineData("{ \"name\": \"x\", \"position\": null }", "\"position\" must be an array of numbers")]
     [InlineData("{ \"name\": \"x\", \"scripts\": [ { \"type\": \"Engine.Tests.Templates.TemplatePart\", \"fields\": { \"Count\": 1e20 } } ] }", null)]
     public void A_damaged_tree_gives_none_with_an_error_line(string json, string? reason)
     {

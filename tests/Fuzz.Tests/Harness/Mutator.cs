@@ -64,7 +64,7 @@ internal sealed class Mutator
     private void Mutate(List<byte> data, Random random)
     {
         int at = data.Count == 0 ? 0 : random.Next(data.Count + 1);
-        switch (random.Next(13))
+        switch (random.Next(14))
         {
             case 0 when data.Count > 0:
                 // A bit flip.
@@ -127,6 +127,12 @@ internal sealed class Mutator
                 break;
             case 11 when _tokens.Length > 0:
                 data.InsertRange(at, _tokens[random.Next(_tokens.Length)]);
+                break;
+            case 12 when _tokens.Length > 0 && data.Count > 0:
+                // A range replaced by a token: a value becomes null, a number a string, a key another key.
+                int first = random.Next(data.Count);
+                data.RemoveRange(first, Math.Min(data.Count - first, 1 + random.Next(12)));
+                data.InsertRange(first, _tokens[random.Next(_tokens.Length)]);
                 break;
             default:
                 // Two bytes swapped over a distance.
