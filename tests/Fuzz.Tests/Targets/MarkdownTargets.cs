@@ -69,6 +69,10 @@ public sealed partial class MarkdownTargets(ITestOutputHelper output)
         {
             // The README seed is some ten thousand characters: half the usual count keeps the run as short as the others.
             DefaultCount = 10_000,
+
+            // Six passes, each writing the whole text anew in UTF-16 through a growing builder, and the check's
+            // own tag matches: a little over a hundred bytes for each byte of article.
+            AllocationPerInputByte = 192,
             Tokens = ["**", "__", "[", "](", ")", "(", "\"", "'", "# ", "###### ", "- ", "1. ", "\t", "\r", "\u001A", "[]", "<", ">"],
         },
         output);
