@@ -24,7 +24,9 @@ public static class InterfaceTemplates
         t.Register(WaitWheel, () =>
         {
             Node node = host.Templates.CreateNode("WaitWheel");
-            Look<SimpleWaitWheel>(host, node, "WaitWheel", new Vec2(32f, 32f), stretch: false);
+            SimpleWaitWheel wheel = node.AddScript<SimpleWaitWheel>();
+            Interface(host, wheel, "WaitWheel");
+            wheel.DesignSize = new Vec2(32f, 32f);
             return node;
         });
     }

@@ -9,6 +9,8 @@ namespace Zendri.UI;
 /// <remarks>The app derives its own item class and overrides these properties. A new item has every field zero, false or none.</remarks>
 public class SearchItem
 {
+    private SearchTab? _children;
+
     public virtual int Priority { get; set; }
 
     /// <summary>The item's key name for the app; not indexed.</summary>
@@ -37,6 +39,36 @@ public class SearchItem
 
     /// <summary>The app's payload (for example the sky object).</summary>
     public virtual object? optionalParam { get; set; }
+
+    /// <summary>The tab of child items (a group), or none.</summary>
+    public SearchTab? Children => _children;
+
+    public bool HasChildren => _children is not null;
+
+    /// <summary>The item itself, then every item of its child tab in order (each with its own children).</summary>
+    public IEnumerable<SearchItem> ThisAndChildren
+    {
+        get
+        {
+            yield return this;
+            if (_children is not null)
+            {
+                foreach (SearchItem child in _children.Items)
+                {
+                    yield return child;
+                }
+            }
+        }
+    }
+
+    /// <summary>Makes <paramref name="children"/> this item's child tab, going back to <paramref name="parent"/>.</summary>
+    public SearchTab AddChildren(SearchTab children, SearchTab? parent)
+    {
+        ArgumentNullException.ThrowIfNull(children);
+        _children = children;
+        children.Parent = parent;
+        return children;
+    }
 
     public override string ToString() => displayName ?? name ?? base.ToString()!;
 }
