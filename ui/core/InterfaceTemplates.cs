@@ -11,6 +11,9 @@ public static class InterfaceTemplates
     public const string TextButton = "Prefabs/Interface/TextButton";
     public const string TabBar = "Prefabs/Interface/TabBar";
     public const string WaitWheel = "Prefabs/Interface/WaitWheel";
+    public const string SortButtonLeft = "Prefabs/Interface/SortButtonLeft";
+    public const string SortButtonCenter = "Prefabs/Interface/SortButtonCenter";
+    public const string SortButtonRight = "Prefabs/Interface/SortButtonRight";
 
     public static void Register(Host host)
     {
@@ -21,6 +24,9 @@ public static class InterfaceTemplates
         t.Register(Switcher, () => MakeSwitcher(host));
         t.Register(TextButton, () => MakeTextButton(host));
         t.Register(TabBar, () => MakeTabBar(host));
+        t.Register(SortButtonLeft, () => MakeSortButton(host, "SortButtonLeft"));
+        t.Register(SortButtonCenter, () => MakeSortButton(host, "SortButtonCenter"));
+        t.Register(SortButtonRight, () => MakeSortButton(host, "SortButtonRight"));
         t.Register(WaitWheel, () =>
         {
             Node node = host.Templates.CreateNode("WaitWheel");
@@ -98,6 +104,28 @@ public static class InterfaceTemplates
         icon.Node.Name = "Icon";
         icon.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         icon.BorderMax = new Vec2(10f, 0f);
+        return root;
+    }
+
+    /// <summary>A sort option: a check box with an off and an on look and a centred caption "Text".</summary>
+    private static Node MakeSortButton(Host host, string name)
+    {
+        Node root = host.Templates.CreateNode(name);
+        Zendri.UI.CheckBox box = root.AddScript<Zendri.UI.CheckBox>();
+        box.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        box.DesignSize = new Vec2(100f, 32f);
+        NineSlice(host, root, "off", "Button");
+        NineSlice(host, root, "on", "ButtonPressed");
+        Node textNode = host.Templates.CreateNode("Text", root);
+        SpriteText text = textNode.AddScript<SpriteText>();
+        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        text.BorderMin = new Vec2(4f, 0f);
+        text.BorderMax = new Vec2(4f, 0f);
+        text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        text.font = SpriteFontDefinition.Standard(host);
+        text.BaseCharacterSize = 16f;
+        text.MinCharacterSize = 8f;
+        text.colorTag = "TextColor";
         return root;
     }
 
