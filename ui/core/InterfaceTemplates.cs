@@ -11,6 +11,9 @@ public static class InterfaceTemplates
     public const string TextButton = "Prefabs/Interface/TextButton";
     public const string TabBar = "Prefabs/Interface/TabBar";
     public const string WaitWheel = "Prefabs/Interface/WaitWheel";
+    public const string ListItem = "Prefabs/Interface/ListItem";
+    public const string ListItemDetails = "Prefabs/Interface/ListItemDetails";
+    public const string Header = "Prefabs/Interface/Header";
     public const string SortButtonLeft = "Prefabs/Interface/SortButtonLeft";
     public const string SortButtonCenter = "Prefabs/Interface/SortButtonCenter";
     public const string SortButtonRight = "Prefabs/Interface/SortButtonRight";
@@ -24,6 +27,9 @@ public static class InterfaceTemplates
         t.Register(Switcher, () => MakeSwitcher(host));
         t.Register(TextButton, () => MakeTextButton(host));
         t.Register(TabBar, () => MakeTabBar(host));
+        t.Register(ListItem, () => MakeListItem(host));
+        t.Register(ListItemDetails, () => MakeListItemDetails(host));
+        t.Register(Header, () => MakeHeader(host));
         t.Register(SortButtonLeft, () => MakeSortButton(host, "SortButtonLeft"));
         t.Register(SortButtonCenter, () => MakeSortButton(host, "SortButtonCenter"));
         t.Register(SortButtonRight, () => MakeSortButton(host, "SortButtonRight"));
@@ -105,6 +111,67 @@ public static class InterfaceTemplates
         icon.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         icon.BorderMax = new Vec2(10f, 0f);
         return root;
+    }
+
+    /// <summary>The standard row: pressed look, "Text", "Comment" under it, a bottom "Separator".</summary>
+    private static Node MakeListItem(Host host)
+    {
+        Node root = host.Templates.CreateNode("ListItem");
+        Zendri.UI.ListItem row = root.AddScript<Zendri.UI.ListItem>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        row.DesignSize = new Vec2(0f, Zendri.UI.ListItem.HEIGHT);
+        row.MouseControl = true;
+        NineSlice(host, root, "pressed", "ButtonPressed");
+        Caption(host, root, "Text", "TextColor", 18f, Control.anchor.BOTH_SIDE);
+        SpriteText comment = Caption(host, root, "Comment", "SecondaryTextColor", 14f, Control.anchor.MIN_SIDE);
+        comment.DesignSize = new Vec2(0f, 18f);
+        comment.BorderMin = new Vec2(0f, 4f);
+        Sprite separator = Look<Sprite>(host, root, "Panel", new Vec2(0f, 1f), stretch: false);
+        separator.Node.Name = "Separator";
+        separator.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        separator.colorTag = "SecondaryTextColor";
+        (separator.uv_left, separator.uv_top, separator.uv_width, separator.uv_height) = (8f, 8f, 16f, 16f);
+        return root;
+    }
+
+    /// <summary>The detail accessory: a group marker and a selectable-group button, one shown at a time.</summary>
+    private static Node MakeListItemDetails(Host host)
+    {
+        Node root = host.Templates.CreateNode("ListItemDetails");
+        Zendri.UI.ListItemDetails details = root.AddScript<Zendri.UI.ListItemDetails>();
+        details.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        Sprite group = Look<Sprite>(host, root, "CheckOff", new Vec2(24f, 24f), stretch: false);
+        group.Node.Name = "Group";
+        Node buttonNode = host.Templates.CreateNode("SelectableGroup", root);
+        Zendri.UI.Button button = buttonNode.AddScript<Zendri.UI.Button>();
+        button.DesignSize = new Vec2(32f, 32f);
+        button.MouseControl = true;
+        Look<Sprite>(host, buttonNode, "CheckOn", new Vec2(24f, 24f), stretch: false).Node.Name = "normal";
+        details.detailsControls = [null, group, button];
+        return root;
+    }
+
+    /// <summary>A section header: a strip with its title "Text".</summary>
+    private static Node MakeHeader(Host host)
+    {
+        Node root = host.Templates.CreateNode("Header");
+        Control header = root.AddScript<Control>();
+        header.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        header.DesignSize = new Vec2(0f, 20f);
+        Caption(host, root, "Text", "SecondaryTextColor", 14f, Control.anchor.BOTH_SIDE).BorderMin = new Vec2(16f, 0f);
+        return root;
+    }
+
+    private static SpriteText Caption(Host host, Node parent, string name, string colorTag, float sizePt, Control.anchor y)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        SpriteText text = node.AddScript<SpriteText>();
+        text.Anchor = [Control.anchor.BOTH_SIDE, y];
+        text.font = SpriteFontDefinition.Standard(host);
+        text.BaseCharacterSize = sizePt;
+        text.MinCharacterSize = 8f;
+        text.colorTag = colorTag;
+        return text;
     }
 
     /// <summary>A sort option: a check box with an off and an on look and a centred caption "Text".</summary>

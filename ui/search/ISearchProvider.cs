@@ -32,6 +32,8 @@ public interface ISearchProvider
 
     string GetItemIconTemplatePath(int tabIndex, int section, int index);
 
+    ListItemDetails.ItemDetailsType GetItemDetailType(SearchItem item, SearchTab tab);
+
     Control? GetCustomIcon(SearchItem item);
 
     float GetSectionSpace(SearchSection section, SearchTab tab);
@@ -54,8 +56,8 @@ public interface ISearchProvider
     void LocalizeTitle(SpriteText? title, string key);
 
     /// <summary>Fills a row's own info (in the app: rise, set and altitude).</summary>
-    void SetSearchInfo(Control row, SearchItem item, string? commentColorTag, bool isCreate);
+    void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate);
 
     /// <summary>Fills the visible rows' info, every frame; rows by (section, index).</summary>
-    void SetSearchInfo(IReadOnlyDictionary<(int Section, int Index), Control> visibleRows, SearchTab tab, bool isCreate);
+    void SetSearchInfo(IReadOnlyDictionary<(int Section, int Index), ListItem> visibleRows, SearchTab tab, bool isCreate);
 }

@@ -80,6 +80,8 @@ public class SearchProvider : ISearchProvider
 
     public string GetItemIconTemplatePath(int tabIndex, int section, int index) => IconTemplatePath;
 
+    public virtual ListItemDetails.ItemDetailsType GetItemDetailType(SearchItem item, SearchTab tab) => ListItemDetails.ItemDetailsType.None;
+
     /// <summary>A wait wheel in the find-more row while the outside source searches; none otherwise.</summary>
     public virtual Control? GetCustomIcon(SearchItem item)
     {
@@ -120,11 +122,11 @@ public class SearchProvider : ISearchProvider
         }
     }
 
-    public virtual void SetSearchInfo(Control row, SearchItem item, string? commentColorTag, bool isCreate)
+    public virtual void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate)
     {
     }
 
-    public virtual void SetSearchInfo(IReadOnlyDictionary<(int Section, int Index), Control> visibleRows, SearchTab tab, bool isCreate)
+    public virtual void SetSearchInfo(IReadOnlyDictionary<(int Section, int Index), ListItem> visibleRows, SearchTab tab, bool isCreate)
     {
     }
 }

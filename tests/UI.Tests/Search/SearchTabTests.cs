@@ -128,6 +128,7 @@ public sealed class SearchTabTests
         Assert.Equal("Prefabs/Interface/ListItem", provider.GetItemTemplatePath(0, 0, 0));
         Assert.Equal("Prefabs/Interface/ListItemDetails", provider.GetItemGroupControlTemplatePath(0, 0, 0));
         Assert.Equal("Prefabs/Interface/Header", provider.SectionHeaderTemplatePath);
+        Assert.Equal(ListItemDetails.ItemDetailsType.None, provider.GetItemDetailType(group, tab));
         Assert.True(provider.ShouldOpenGroup(group));
         Assert.False(provider.ShouldOpenGroup(IndexProvider.Item("Leaf")));
         Assert.Throws<NotImplementedException>(() => provider.GetItemCacheId(0, 0, 0));
