@@ -11,6 +11,7 @@ public static class InterfaceTemplates
     public const string TextButton = "Prefabs/Interface/TextButton";
     public const string TabBar = "Prefabs/Interface/TabBar";
     public const string WaitWheel = "Prefabs/Interface/WaitWheel";
+    public const string EditText = "Prefabs/Interface/EditText";
     public const string ListItem = "Prefabs/Interface/ListItem";
     public const string ListItemDetails = "Prefabs/Interface/ListItemDetails";
     public const string Header = "Prefabs/Interface/Header";
@@ -27,6 +28,7 @@ public static class InterfaceTemplates
         t.Register(Switcher, () => MakeSwitcher(host));
         t.Register(TextButton, () => MakeTextButton(host));
         t.Register(TabBar, () => MakeTabBar(host));
+        t.Register(EditText, () => MakeEditText(host));
         t.Register(ListItem, () => MakeListItem(host));
         t.Register(ListItemDetails, () => MakeListItemDetails(host));
         t.Register(Header, () => MakeHeader(host));
@@ -110,6 +112,27 @@ public static class InterfaceTemplates
         icon.Node.Name = "Icon";
         icon.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         icon.BorderMax = new Vec2(10f, 0f);
+        return root;
+    }
+
+    /// <summary>A one-line text field with a "ClearButton" at its right end and a "PlaceHolder" text.</summary>
+    private static Node MakeEditText(Host host)
+    {
+        Node root = host.Templates.CreateNode("EditText");
+        Zendri.UI.EditText field = root.AddScript<Zendri.UI.EditText>();
+        field.DesignSize = new Vec2(240f, 36f);
+        field.colorTag = "TextColor";
+        NineSlice(host, root, "Frame", "Frame");
+        Node clear = host.Templates.CreateNode("ClearButton", root);
+        Zendri.UI.Button button = clear.AddScript<Zendri.UI.Button>();
+        button.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        button.DesignSize = new Vec2(28f, 28f);
+        button.BorderMax = new Vec2(4f, 0f);
+        button.MouseControl = true;
+        Look<Sprite>(host, clear, "CheckOff", new Vec2(20f, 20f), stretch: false).Node.Name = "normal";
+        SpriteText placeHolder = Caption(host, root, "PlaceHolder", "SecondaryTextColor", 16f, Control.anchor.BOTH_SIDE);
+        placeHolder.BorderMin = new Vec2(8f, 0f);
+        placeHolder.BorderMax = new Vec2(36f, 0f);
         return root;
     }
 
