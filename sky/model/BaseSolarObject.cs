@@ -27,11 +27,11 @@ public class BaseSolarObject
 
     private bool _reportedNoSegment;
 
-    /// <summary>One orbiting segment over <paramref name="bodyMath"/> about <paramref name="parent"/>; radius in km.</summary>
+    /// <summary>One orbiting segment over <paramref name="bodyMath"/> about <paramref name="parent"/>, computed directly; radius in km.</summary>
     public BaseSolarObject(string name, IBodyMath bodyMath, BaseSolarObject? parent, double radius)
         : this(name, radius)
     {
-        orbits.Add(new SolarOrbit(name, parent, bodyMath, regularOrbit: false, accuracy: 1.0));
+        orbits.Add(new SolarOrbit(name, parent, bodyMath, regularOrbit: false, accuracy: SolarOrbit.DirectAccuracy));
     }
 
     public BaseSolarObject(string name, SolarOrbit orbit, double radius)

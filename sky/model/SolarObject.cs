@@ -193,6 +193,19 @@ public partial class SolarObject : SkyObject, IInfoObject
         farMinusNear = current.FarMNear;
     }
 
+    /// <summary>Whether <paramref name="skyObject"/> is a mission standing on this body at the current sky time.</summary>
+    public bool HasLandingMission(SkyObject? skyObject)
+    {
+        if (skyObject is not MissionSolarObject mission)
+        {
+            return false;
+        }
+
+        double jd = TimeManager.Instance.JD;
+        SolarOrbit? o = mission.baseObject.OrbitByJD(jd);
+        return o is not null && ReferenceEquals(o.parent, baseObject) && o.orbitType == SolarOrbit.OrbitType.Stationary;
+    }
+
     /// <summary>Angular diameter in radians from the observer at the current sky time.</summary>
     public virtual double AngularSize()
     {

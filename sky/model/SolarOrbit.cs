@@ -12,6 +12,16 @@ namespace Zendri.Sky;
 /// </remarks>
 public class SolarOrbit
 {
+    /// <summary>
+    /// The position-cache accuracy of the segments this system builds: 0, every date computed from the body model.
+    /// </summary>
+    /// <remarks>
+    /// At accuracy 1 the cache's spline put Jupiter 4′, Saturn and Neptune over 3′ and the Moon 2.7′ from the Swiss
+    /// Ephemeris (against under 7″ computed directly), and an asteroid 57,000 km from its perihelion; the direct models
+    /// cost about 40 µs a frame for the whole solar system.
+    /// </remarks>
+    public const double DirectAccuracy = 0.0;
+
     /// <summary>First Julian date of the segment, inclusive.</summary>
     public double startJD;
 

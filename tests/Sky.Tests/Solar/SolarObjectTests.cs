@@ -188,7 +188,7 @@ public sealed class SolarObjectTests : IDisposable
 
         Assert.Equal(10f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(Planet(4, "Mars", Vector3D.one)));
         Assert.Equal(4f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(Planet(91, "Pluto", Vector3D.one, selectable: false)));
-        Assert.Equal(8f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(new MissionSolarObject(1, SkyObjectType.Mission, "m", Body("m", Vector3D.one))));
+        Assert.Equal(8f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(new MissionSolarObject(1, "m", Body("m", Vector3D.one, Body("p", Vector3D.zero)))));
         Assert.Equal(4f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(new CometSolarObject(row, Body("c", new Vector3D(Au, 0, 0)), Object(SkyObjectType.Planet, "Earth", new Vector3D(0, 0, Au)))));
         Assert.Equal(4f * unit, SolarObjectExtensions.DefaultMinAllowablePixelSize(null));
     }
@@ -197,7 +197,7 @@ public sealed class SolarObjectTests : IDisposable
     public void A_mission_fades_with_its_parent_and_each_kind_writes_its_own_shared_fade()
     {
         PlanetSolarObject mars = Planet(4, "Mars", new Vector3D(1.5 * Au, 0, 0));
-        var mission = new MissionSolarObject(401, SkyObjectType.Mission, "Rover", Body("Rover", new Vector3D(0.6, 0, 0), mars.baseObject));
+        var mission = new MissionSolarObject(401, "Rover", Body("Rover", new Vector3D(0.6, 0, 0), mars.baseObject));
         try
         {
             InfoState.isInfoMode = true;
