@@ -55,6 +55,8 @@ public interface ISearchProvider
 
     void LocalizeTitle(SpriteText? title, string key);
 
+    void SetPlaceHolder(EditText? field);
+
     /// <summary>Fills a row's own info (in the app: rise, set and altitude).</summary>
     void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate);
 

@@ -122,6 +122,10 @@ public class SearchProvider : ISearchProvider
         }
     }
 
+    public virtual void SetPlaceHolder(EditText? field)
+    {
+    }
+
     public virtual void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate)
     {
     }
