@@ -1,0 +1,158 @@
+using Zendri.LocationService;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Zendri.Lumetra;
+
+/// <summary>An observer at a Julian date: where its planet and it stand, and how its horizon is turned.</summary>
+/// <remarks>
+/// Every query is cached per date (exact equality): layers ask several times a frame. A location change of the
+/// observer resets the caches of every navigator listening to it. Queries and caches are not synchronised: one
+/// thread uses a navigator at a time.
+/// </remarks>
+public class Navigator : INavigator
+{
+    /// <summary>14 May 2013, 0h.</summary>
+    public const double DefaultJD = 2456426.5;
+
+    private Observer observer;
+    private double jd = DefaultJD;
+
+    private double _lastGetCenterVsopPositionJD;
+    private Vector3D _lastGetCenterVsopPosition;
+    private double _lastObserverUpDirectionJD;
+    private Vector3D _lastObserverUpDirection;
+    private double _lastObserverForwardDirectionJD;
+    private Vector3D _lastObserverForwardDirection;
+    private double _lastNorthPolePositionJD;
+    private Vector3D _lastNorthPolePosition;
+    private double _lastObserverPositionJD;
+    private Vector3D _lastObserverPosition;
+
+    /// <summary>A navigator on a new observer at the default place on the registry's Earth.</summary>
+    public Navigator()
+    {
+        SolarObject earth = SkyCore.Objects?.Earth
+            ?? throw new InvalidOperationException("The object registry must be initialised (with its Earth) before a navigator is made.");
+        observer = new Observer(earth, new Location());
+        observer.LocationChanged += LocationChanged;
+    }
+
+    /// <summary>A navigator sharing <paramref name="other"/>'s observer, at its date.</summary>
+    public Navigator(Navigator other)
+        : this(other, other.jd)
+    {
+    }
+
+    /// <summary>A navigator sharing <paramref name="other"/>'s observer, at <paramref name="otherJD"/>.</summary>
+    public Navigator(Navigator other, double otherJD)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        jd = otherJD;
+        observer = other.observer;
+        observer.LocationChanged += LocationChanged;
+    }
+
+    public double JD
+    {
+        get => jd;
+        set => jd = value;
+    }
+
+    public Observer GetObserver() => observer;
+
+    /// <summary>Moves the subscription to a new observer; the caches stay (they are keyed by date only).</summary>
+    public void SetObserver(Observer observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        this.observer.LocationChanged -= LocationChanged;
+        this.observer = observer;
+        observer.LocationChanged += LocationChanged;
+    }
+
+    public Vector3D Center() => Center(jd);
+
+    public Vector3D Up() => Up(jd);
+
+    public Vector3D Forward() => Forward(jd);
+
+    public Vector3D NorthPolePosition() => NorthPolePosition(jd);
+
+    public QuaternionD LookRotation() => LookRotation(jd);
+
+    public Vector3D Position() => Position(jd);
+
+    /// <summary>The home planet's centre, scene frame.</summary>
+    public virtual Vector3D Center(double JD)
+    {
+        if (JD != _lastGetCenterVsopPositionJD)
+        {
+            _lastGetCenterVsopPositionJD = JD;
+            _lastGetCenterVsopPosition = observer.GetCenterVsopPosition(JD);
+        }
+
+        return _lastGetCenterVsopPosition;
+    }
+
+    /// <summary>The local zenith, a unit vector.</summary>
+    public virtual Vector3D Up(double JD)
+    {
+        if (JD != _lastObserverUpDirectionJD)
+        {
+            _lastObserverUpDirectionJD = JD;
+            _lastObserverUpDirection = observer.GetBaseObjectLocalRotation(JD) * observer.GetLocalDirection();
+        }
+
+        return _lastObserverUpDirection;
+    }
+
+    /// <summary>Local north along the horizon, a unit vector.</summary>
+    public virtual Vector3D Forward(double JD)
+    {
+        if (JD != _lastObserverForwardDirectionJD)
+        {
+            _lastObserverForwardDirectionJD = JD;
+            _lastObserverForwardDirection = observer.GetBaseObjectLocalRotation(JD) * observer.GetLocalForward();
+        }
+
+        return _lastObserverForwardDirection;
+    }
+
+    /// <summary>The direction of the home planet's north pole.</summary>
+    public Vector3D NorthPolePosition(double JD)
+    {
+        if (JD != _lastNorthPolePositionJD)
+        {
+            _lastNorthPolePositionJD = JD;
+            _lastNorthPolePosition = observer.GetBaseObjectLocalRotation(JD) * Vector3D.up;
+        }
+
+        return _lastNorthPolePosition;
+    }
+
+    /// <summary>The observer relative to the planet's centre: the zenith times the distance from the centre.</summary>
+    public virtual Vector3D Position(double JD)
+    {
+        if (JD != _lastObserverPositionJD)
+        {
+            _lastObserverPositionJD = JD;
+            _lastObserverPosition = Up(JD) * observer.GetDistanceFromCenter();
+        }
+
+        return _lastObserverPosition;
+    }
+
+    /// <summary>The horizon frame: z to the north, y to the zenith.</summary>
+    public virtual QuaternionD LookRotation(double JD) => QuaternionD.LookRotation(Forward(JD), Up(JD));
+
+    public virtual QuaternionD PlanetLocalRotation(double JD) => observer.GetBaseObjectLocalRotation(JD);
+
+    private void LocationChanged()
+    {
+        _lastGetCenterVsopPositionJD = 0.0;
+        _lastObserverUpDirectionJD = 0.0;
+        _lastObserverForwardDirectionJD = 0.0;
+        _lastNorthPolePositionJD = 0.0;
+        _lastObserverPositionJD = 0.0;
+    }
+}

@@ -1,0 +1,68 @@
+// Writes tests/App.Tests/SkyView/ObserverReference.json: the local zenith of three observers as J2000 right
+// ascension and declination, from Don Cross's Astronomy Engine (npm package "astronomy-engine"):
+// Rotation_HOR_EQJ(time, observer) applied to the horizontal zenith (0, 0, 1), turned into RA and Dec with
+// EquatorFromVector. Astronomy Engine's rotation includes precession and nutation of date; its Earth model is the
+// sphere's normal on the WGS 84 ellipsoid (geodetic latitude).
+//
+// ΔT is set to the program's own rule for these dates (astronomy/Time/DeltaT.cs: the last leap-second value, TT −
+// UTC = 69.184 s, plus the change of the Espenak & Meeus 2005–2050 polynomial since 2026 January 1), so that the
+// comparison checks the Earth's rotation and orientation and not the choice of ΔT; the value used is written into
+// the fixture, and the test checks that the program's ΔT still gives it.
+//
+// Usage (from this folder): npm install && node generate.js
+"use strict";
+
+const fs = require("fs");
+const path = require("path");
+const astronomy = require("astronomy-engine");
+
+const J2000 = 2451545.0;
+const TABLE_END_UTC_JD = 2461041.5; // 2026-01-01, where the program's leap-second table ends
+const TABLE_END_SECONDS = 32.184 + 37.0;
+
+function espenakMeeus2005to2050(y) {
+  const t = y - 2000.0;
+  return 62.92 + t * (0.32217 + t * 0.005589);
+}
+
+function decimalYear(jdTt) {
+  return 2000.0 + (jdTt - J2000) / 365.25;
+}
+
+// ΔT in seconds at a TT Julian date after the table's end (all cases below lie in 2026).
+function programDeltaT(jdTt) {
+  const tableEndTt = TABLE_END_UTC_JD + TABLE_END_SECONDS / 86400.0;
+  return TABLE_END_SECONDS + (espenakMeeus2005to2050(decimalYear(jdTt)) - espenakMeeus2005to2050(decimalYear(tableEndTt)));
+}
+
+// Astronomy Engine passes days of UT since J2000; TT is near enough (ΔT's rate is tiny) for the polynomial's argument.
+astronomy.SetDeltaTFunction((ut) => programDeltaT(ut + J2000 + TABLE_END_SECONDS / 86400.0));
+
+const CASES = [
+  { name: "Greenwich", utc: "2026-03-20T00:00:00Z", latitude: 51.4769, longitude: -0.0005 },
+  { name: "35S 150E", utc: "2026-06-21T12:00:00Z", latitude: -35.0, longitude: 150.0 },
+  { name: "64N 20W", utc: "2026-12-21T18:00:00Z", latitude: 64.0, longitude: -20.0 },
+];
+
+const rows = CASES.map((c) => {
+  const time = astronomy.MakeTime(new Date(c.utc));
+  const observer = new astronomy.Observer(c.latitude, c.longitude, 0.0);
+  const rot = astronomy.Rotation_HOR_EQJ(time, observer);
+  const zenith = astronomy.RotateVector(rot, new astronomy.Vector(0, 0, 1, time));
+  const eq = astronomy.EquatorFromVector(zenith);
+  return {
+    name: c.name,
+    utc: c.utc,
+    jdUtc: Number((time.ut + J2000).toFixed(9)),
+    latitudeDeg: c.latitude,
+    longitudeDeg: c.longitude,
+    deltaTSeconds: Number(programDeltaT(time.tt + J2000).toFixed(4)),
+    zenithRaHours: Number(eq.ra.toFixed(9)),
+    zenithDecDeg: Number(eq.dec.toFixed(9)),
+  };
+});
+
+const out = path.resolve(__dirname, "..", "..", "tests", "App.Tests", "SkyView", "ObserverReference.json");
+fs.mkdirSync(path.dirname(out), { recursive: true });
+fs.writeFileSync(out, JSON.stringify({ source: "astronomy-engine " + JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"), "utf8")).version, rows }, null, 2) + "\n");
+console.log("wrote " + out);
