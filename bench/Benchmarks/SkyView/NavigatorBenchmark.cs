@@ -7,6 +7,7 @@ using Zendri.LocationService;
 using Zendri.Lumetra;
 using Zendri.MathLib;
 using Zendri.Sky;
+using Zendri.Sky.Satellites;
 
 namespace Benchmarks.SkyView;
 
@@ -72,9 +73,62 @@ public class NavigatorBenchmark
 
     [Benchmark]
     public double ClockStepInWholeDays() => _clock!.Update(2.0, false, false);
+}
 
-    private sealed class EarthRegistry(SolarObject earth) : IObjects
+/// <summary>A registry holding only an Earth.</summary>
+internal sealed class EarthRegistry : IObjects
+{
+    public EarthRegistry(SolarObject earth)
     {
-        public SolarObject? Earth { get; } = earth;
+        Earth = earth;
+    }
+
+    public event ObjectUpdatedEventHandler? ObjectUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public event ObjectsUpdatedEventHandler? ObjectsUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public SolarObject? Sun => null;
+
+    public SolarObject? Moon => null;
+
+    public SolarObject? Earth { get; }
+
+    public ISatellitesLoader? SatellitesLoader => null;
+
+    public void Initialize()
+    {
+    }
+
+    public SkyObject? SkyObject(SkyObjectType type, int id) => type == SkyObjectType.Planet && id == 3 ? Earth : null;
+
+    public T? SkyObject<T>(SkyObjectType type, int id)
+        where T : SkyObject => SkyObject(type, id) as T;
+
+    public SkyObject? SkyObject(string tag) => tag == "Earth" ? Earth : null;
+
+    public T? SkyObject<T>(string tag)
+        where T : SkyObject => SkyObject(tag) as T;
+
+    public IEnumerable<SkyObject> SkyObjects(SkyObjectType type) => type == SkyObjectType.Planet ? [Earth!] : [];
+
+    public IEnumerable<T> SkyObjects<T>(SkyObjectType type)
+        where T : SkyObject => SkyObjects(type).OfType<T>();
+
+    public IEnumerable<SolarObject> SolarObjects() => [Earth!];
+
+    public void RequestUpdate(SkyObjectType type)
+    {
+    }
+
+    public void RequestUpdate()
+    {
     }
 }

@@ -1,5 +1,6 @@
 using Zendri.MathLib;
 using Zendri.Sky;
+using Zendri.Sky.Satellites;
 
 namespace App.Tests.SkyView;
 
@@ -42,5 +43,52 @@ internal sealed class EarthOnlyObjects : IObjects
         Earth = new SolarObject(3, SkyObjectType.Planet, "Earth", earth, false);
     }
 
+    public event ObjectUpdatedEventHandler? ObjectUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public event ObjectsUpdatedEventHandler? ObjectsUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public SolarObject? Sun => null;
+
+    public SolarObject? Moon => null;
+
     public SolarObject? Earth { get; }
+
+    public ISatellitesLoader? SatellitesLoader => null;
+
+    public void Initialize()
+    {
+    }
+
+    public SkyObject? SkyObject(SkyObjectType type, int id) => type == SkyObjectType.Planet && id == 3 ? Earth : null;
+
+    public T? SkyObject<T>(SkyObjectType type, int id)
+        where T : SkyObject => SkyObject(type, id) as T;
+
+    public SkyObject? SkyObject(string tag) => tag == "Earth" ? Earth : null;
+
+    public T? SkyObject<T>(string tag)
+        where T : SkyObject => SkyObject(tag) as T;
+
+    public IEnumerable<SkyObject> SkyObjects(SkyObjectType type) => type == SkyObjectType.Planet ? [Earth!] : [];
+
+    public IEnumerable<T> SkyObjects<T>(SkyObjectType type)
+        where T : SkyObject => SkyObjects(type).OfType<T>();
+
+    public IEnumerable<SolarObject> SolarObjects() => [Earth!];
+
+    public void RequestUpdate(SkyObjectType type)
+    {
+    }
+
+    public void RequestUpdate()
+    {
+    }
 }
