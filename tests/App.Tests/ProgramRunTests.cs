@@ -79,7 +79,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
 
         using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "100000000");
 
-        // The host makes the cache folder just before it takes the signals; the frame loop follows.
+        // The host takes the signals before it makes its folders; once the cache folder is there, a signal is the host's.
         var clock = Stopwatch.StartNew();
         while (!Directory.Exists(Path.Combine(run.TempFolder, "Lumetra")) && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
@@ -89,7 +89,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Thread.Sleep(500);
         run.Signal(signal);
 
-        Assert.True(run.WaitForExit() == 0, name + ": " + run.StandardError);
+        int code = run.WaitForExit();
+        Assert.True(code == 0, name + ": exit " + code + "\n" + run.StandardOutput + run.StandardError);
         Assert.True(File.Exists(Path.Combine(run.ConfigHome, "Lumetra", "settings.json")), name);
     }
 

@@ -47,6 +47,19 @@ public sealed partial class Host
     partial void InitServices(HostOptions options)
     {
         bool headless = options.Mode == HostMode.Headless;
+
+        // Ctrl-C and a polite kill close the program as its window would: the quit sequence runs at the end of the
+        // frame and the settings are saved; the process is not ended under the frame loop's feet. Taken first, so
+        // that from the moment the host's folders exist a signal can no longer cut the run short.
+        if (options.QuitOnSignals ?? !headless)
+        {
+            _quitSignals =
+            [
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal),
+            ];
+        }
+
         Completion = new CompletionQueue(new MainThread());
         WallClock = options.WallClock ?? (headless ? new FixedWallClock(s_headlessNow) : new SystemWallClock());
         Random = new RandomSource(options.RandomSeed ?? (headless ? RandomSource.HeadlessSeed : unchecked((int)WallClock.UtcNow.Ticks)));
@@ -66,16 +79,6 @@ public sealed partial class Host
         // An exception escaping a pool work item still ends the process (nothing hides it), but it is logged first.
         AppDomain.CurrentDomain.UnhandledException += LogUnhandledException;
 
-        if (options.QuitOnSignals ?? !headless)
-        {
-            // Ctrl-C and a polite kill close the program as its window would: the quit sequence runs at the end of
-            // the frame and the settings are saved. The process is not ended under the frame loop's feet.
-            _quitSignals =
-            [
-                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal),
-                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal),
-            ];
-        }
     }
 
     /// <summary>A quit signal: asks for the quit sequence, once; the process lives on until the frame loop ends.</summary>
