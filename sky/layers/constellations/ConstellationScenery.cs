@@ -170,6 +170,9 @@ public class ConstellationScenery : NodeScript
         }
     }
 
+    /// <summary>Forgets a pending load: its completion, when it comes, is ignored and its mesh given back.</summary>
+    public void AbandonLoad() => imageLodLoading = false;
+
     /// <summary>Forgets the logged note about missing artwork (tests start each run afresh).</summary>
     internal static void ResetNotShippedLog() => s_notShippedLogged = false;
 
