@@ -1,8 +1,21 @@
 namespace Zendri;
 
 /// <summary>Loads resources by name, level of detail and source, and hands them out as counted handles in cancelable works.</summary>
+/// <remarks>
+/// Main thread only. A work completed on return holds its result and its callback is never called; otherwise the
+/// callback runs once, on a later main-thread turn, unless the work is canceled first. Every handle handed out
+/// belongs to the caller, who releases it with <see cref="LodResource{T}.Dispose()"/>.
+/// </remarks>
 public sealed partial class LodResourceLoader
 {
+    private readonly AsyncWorkQueue _loadQueue = new();
+
+    /// <summary>The loader's settings; read afresh by every stage.</summary>
+    public LodResourceLoaderHelper Helper { get; set; } = new();
+
+    /// <summary>The shared loader of the current engine host.</summary>
+    public static LodResourceLoader MainLoader => HostContext.StateOf<Holder>(HostContext.Require()).Loader;
+
     /// <summary>A new counted handle on the cached entry of the key, standing for the entry's own LOD; none when nothing is cached.</summary>
     public static LodResource<T>? GetCachedResource<T>(string? name, int? lod)
         where T : class
@@ -56,5 +69,10 @@ public sealed partial class LodResourceLoader
         void MarkCompleted();
 
         void AddDependency(ICancelable cancelable);
+    }
+
+    private sealed class Holder
+    {
+        public readonly LodResourceLoader Loader = new();
     }
 }

@@ -36,7 +36,10 @@ public sealed class RawLoaderImpl : IRawLoaderImpl
     public void LoadTextureData(TextureLoadItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        string name = item.filePath;
+        // Keys of files in the persistent folder are "file:" URLs: the file is read from their local path.
+        string name = item.filePath.StartsWith("file:", StringComparison.Ordinal) && Uri.TryCreate(item.filePath, UriKind.Absolute, out Uri? url) && url.IsFile
+            ? url.LocalPath
+            : item.filePath;
         SOURCETYPE source = Utils.IsFileExists(name + ".dds") ? SOURCETYPE.DDS
             : Utils.IsFileExists(name + ".pvr") ? SOURCETYPE.PVR
             : SOURCETYPE.UNKNOWN;

@@ -127,10 +127,14 @@ internal sealed class MadeUpAssets : IAssetProvider
 
     public Dictionary<string, int> Made { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Every path asked for, in order.</summary>
+    public List<string> Asked { get; } = new();
+
     public void Add(string path, Func<Host, EngineObject> make) => _makers[path] = make;
 
     public EngineObject? Create(string path, Type requested)
     {
+        Asked.Add(path);
         if (!_makers.TryGetValue(path, out Func<Host, EngineObject>? make))
         {
             return null;
