@@ -37,6 +37,26 @@ public static class LodResourceLoaderExtensions
         Action<LodResource<Template>?>? callback, ResourceSourceType? sourceType, LodSceneryLoadParams? otherParams, bool makePersistent) =>
         LoadAndMakePersistent(cb => loader.EnqueueLoadSceneryAsync(name, lod, cb, sourceType, otherParams), callback, makePersistent);
 
+    public static LodResourceLoadWork<LodMeshAndMaterial> EnqueueLoadMeshAndMaterialAsyncWithParams(this LodResourceLoader loader, string? shaderName,
+        ResourceSourceType? sourceType, LodMeshLoadParams? otherMeshParams, LodMaterialLoadParams? otherMaterialParams, Action<LodMeshAndMaterial?>? callback) =>
+        loader.EnqueueLoadMeshAndMaterialAsync(shaderName, null, null, null, callback, sourceType, sourceType, otherMeshParams, otherMaterialParams);
+
+    public static LodResourceLoadWork<LodResource<Material>> LoadMaterialAsync(this LodResourceLoader loader, string? shaderName, string? name, int? lod,
+        Action<LodResource<Material>?>? callback, ResourceSourceType? sourceType, LodMaterialLoadParams? otherParams, bool makePersistent) =>
+        LoadAndMakePersistent(cb => loader.LoadMaterialAsync(shaderName, name, lod, cb, sourceType, otherParams), callback, makePersistent);
+
+    public static LodResourceLoadWork<LodResource<Material>> LoadMaterialAsync(this LodResourceLoader loader, Material? materialToFill, string? name, int? lod,
+        Action<LodResource<Material>?>? callback, ResourceSourceType? sourceType, LodMaterialLoadParams? otherParams, bool makePersistent) =>
+        LoadAndMakePersistent(cb => loader.LoadMaterialAsync(materialToFill, name, lod, cb, sourceType, otherParams), callback, makePersistent);
+
+    public static LodResourceLoadWork<LodResource<Material>> EnqueueLoadMaterialAsync(this LodResourceLoader loader, string? shaderName, string? name, int? lod,
+        Action<LodResource<Material>?>? callback, ResourceSourceType? sourceType, LodMaterialLoadParams? otherParams, bool makePersistent) =>
+        LoadAndMakePersistent(cb => loader.EnqueueLoadMaterialAsync(shaderName, name, lod, cb, sourceType, otherParams), callback, makePersistent);
+
+    public static LodResourceLoadWork<LodResource<Material>> EnqueueLoadMaterialAsync(this LodResourceLoader loader, Material? materialToFill, string? name, int? lod,
+        Action<LodResource<Material>?>? callback, ResourceSourceType? sourceType, LodMaterialLoadParams? otherParams, bool makePersistent) =>
+        LoadAndMakePersistent(cb => loader.EnqueueLoadMaterialAsync(materialToFill, name, lod, cb, sourceType, otherParams), callback, makePersistent);
+
     /// <summary>Runs the load and, when <paramref name="makePersistent"/>, puts its result into the cache's persistent set.</summary>
     public static LodResourceLoadWork<LodResource<T>> LoadAndMakePersistent<T>(
         Func<Action<LodResource<T>?>?, LodResourceLoadWork<LodResource<T>>> loadFunction, Action<LodResource<T>?>? callback, bool makePersistent)

@@ -45,6 +45,23 @@ public class LodResourceLoaderHelper
     /// <summary>The LODs the fallback may try, ascending.</summary>
     public int[] ResourceLookupSortedLODList { get; set; } = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
 
+    /// <summary>The default texture slots of a material, in loading order.</summary>
+    public string[] MaterialTextureNames { get; set; } =
+        ["Main", "Night", "Clouds", "Bump", "CloudsGlossLight", "Detail", "DetailL", "DetailR", "Shadow", "Flow", "Activity", "FlowActivity", "Light"];
+
+    /// <summary>The texture offset set on every material texture whose slot gives none.</summary>
+    public Vec2? DefaultMaterialTextureOffset { get; set; }
+
+    /// <summary>The texture scale set on every material texture whose slot gives none.</summary>
+    public Vec2? DefaultMaterialTextureScale { get; set; }
+
+    /// <summary>The shader property of a slot: "_" + slot + "Tex".</summary>
+    public static string GetShaderTextureName(string slot) => "_" + slot + "Tex";
+
+    /// <summary>The texture name of a material's slot: the slot as a folder before the last element (Folder/Body, Night: Folder/Night/Body).</summary>
+    public static string? CombineMaterialTextureName(string? materialName, string slot) =>
+        materialName is null ? null : InsertItemBeforeLast(materialName, slot);
+
     /// <summary>The name followed by the LOD in at least two digits (3 gives 03, 100 gives 100); the name alone without a LOD.</summary>
     public static string? CombineNameWithLOD(string? name, int? lod, Type? t = null) =>
         lod is { } value ? name + value.ToString("00", CultureInfo.InvariantCulture) : name;
