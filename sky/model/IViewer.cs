@@ -66,4 +66,36 @@ public interface IViewer
 
     /// <summary>Pixels from the screen centre in x and y, z 0, for a point in front; (0, 0, −1) at or behind the viewer's plane.</summary>
     Vector3D WorldToScreenCenteredPoint(Vector3D world);
+
+    /// <summary>The scene's zero point: the centre of the observer's home body.</summary>
+    Vector3D ZeroPoint { get; }
+
+    /// <summary>The view's up: the rotation applied to (0, 1, 0).</summary>
+    Vector3D Up { get; }
+
+    /// <summary>The engine's vertical field of view of the star camera, degrees.</summary>
+    float FieldOfView { get; }
+
+    /// <summary>The zoom scale: 0 a 90° view, each 1/28 halves the tangent of the half field of view.</summary>
+    float Scale { get; }
+
+    /// <summary>The widest universal field of view, degrees.</summary>
+    float MaxFOV { get; }
+
+    /// <summary>Cosine of half the universal field of view.</summary>
+    double UniversalCos { get; }
+
+    /// <summary>The main camera's far plane.</summary>
+    double Far { get; }
+
+    /// <summary>The larger of the main camera's height and width, pixels.</summary>
+    float UniversalHeight { get; }
+
+    /// <summary>Whether the object must be drawn whatever its size.</summary>
+    bool IsNeeded(SkyObject obj);
+
+    /// <summary>A 0..1 detail factor between two levels by the object's pixel size.</summary>
+    float LODCoef(SolarObject obj, float minLOD, float maxLOD);
+
+    QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode);
 }

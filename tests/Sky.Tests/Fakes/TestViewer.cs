@@ -63,4 +63,26 @@ internal sealed class TestViewer : IViewer
         double k = Height / 2.0 / (Tan * c.z);
         return new Vector3D(c.x * k, c.y * k, 0.0);
     }
+
+    public Vector3D ZeroPoint { get; set; }
+
+    public Vector3D Up => Rotation * Vector3D.up;
+
+    public float FieldOfView => UniversalFieldOfView;
+
+    public float Scale { get; set; }
+
+    public float MaxFOV => 90f;
+
+    public double UniversalCos => Math.Cos(Math.Atan(UniversalTan));
+
+    public double Far => Near + FarMNear;
+
+    public float UniversalHeight => Height;
+
+    public bool IsNeeded(SkyObject obj) => obj.tag is "Sun" or "Moon";
+
+    public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
+
+    public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
 }
