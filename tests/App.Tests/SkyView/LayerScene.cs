@@ -203,4 +203,26 @@ internal sealed class PointingViewer : IViewer
         double k = Height / 2.0 / (Tan * c.z);
         return new Vector3D(c.x * k, c.y * k, 0.0);
     }
+
+    public Vector3D ZeroPoint => Vector3D.zero;
+
+    public Vector3D Up => Rotation * Vector3D.up;
+
+    public float FieldOfView => UniversalFieldOfView;
+
+    public float Scale => 0f;
+
+    public float MaxFOV => 90f;
+
+    public double UniversalCos => Math.Cos(Math.Atan(UniversalTan));
+
+    public double Far => Near + FarMNear;
+
+    public float UniversalHeight => Height;
+
+    public bool IsNeeded(SkyObject obj) => false;
+
+    public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
+
+    public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
 }
