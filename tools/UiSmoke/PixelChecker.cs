@@ -68,7 +68,7 @@ internal static class PixelChecker
 
                 bool inParagraph = Inside(paragraph, x, y);
                 bool inCaption = Inside(caption, x, y);
-                if (Inside(UiLayout.WidgetArea, x, y) || InPanelArea(x, y))
+                if (Inside(UiLayout.WidgetArea, x, y) || InPanelArea(x, y) || Inside(UiLayout.ListArea, x, y))
                 {
                     continue;
                 }
@@ -143,6 +143,7 @@ internal static class PixelChecker
 
         CheckWidgets(image, failures);
         CheckPanels(image, failures);
+        CheckListAndInputs(image, failures);
 
         foreach (string failure in failures)
         {
@@ -206,6 +207,87 @@ internal static class PixelChecker
         int middle = switcher.Top + (switcher.HeightPx / 2);
         Expect("the switcher's knob at the on end", switcher.Left + switcher.WidthPx - (switcher.HeightPx / 2), middle, new Rgba(0.35f, 0.6f, 1f, 1f));
         Expect("the switcher's track at the off end", switcher.Left + (switcher.HeightPx / 4), middle, new Rgba(0.3f, 0.32f, 0.38f, 1f));
+    }
+
+    /// <summary>The list clipped to its window with a floating header, separators and icons; the sort view's on option; the typed text.</summary>
+    private static void CheckListAndInputs(ImageResult image, List<string> failures)
+    {
+        Rgba32 Pixel(int x, int y)
+        {
+            int i = ((y * image.Width) + x) * 4;
+            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
+        }
+
+        bool Is(Rgba32 p, Rgba c) => Near(p.R, c.R) && Near(p.G, c.G) && Near(p.B, c.B);
+
+        int Count(int x0, int y0, int x1, int y1, Func<Rgba32, bool> test)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    if (test(Pixel(x, y)))
+                    {
+                        n++;
+                    }
+                }
+            }
+
+            return n;
+        }
+
+        var w = UiLayout.ListWindow;
+        bool Ink(Rgba32 p) => Math.Max(p.R, Math.Max(p.G, p.B)) > InkThreshold;
+
+        // The content runs far past the window both ways: unclipped rows would put ink in the bands beside it.
+        int above = Count(w.Left, w.Top - 48, w.Left + w.Size, w.Top - MarginPx, Ink);
+        int below = Count(w.Left, w.Top + w.Size + MarginPx, w.Left + w.Size, w.Top + w.Size + 24, Ink);
+        if (above + below > 0)
+        {
+            failures.Add($"{above + below} ink pixel(s) of the list outside its window");
+        }
+
+        // The floating header's title (the secondary colour, grey on black) sits in the window's first 20 points, left
+        // of where the rows' texts begin (64 points in).
+        int header = Count(w.Left, w.Top, w.Left + 60, w.Top + (int)UiLayout.ListHeaderPt, p =>
+            Math.Abs(p.R - p.G) < 12 && Math.Abs(p.G - p.B) < 12 && p.R > 60 && p.R < 200);
+        if (header < 10)
+        {
+            failures.Add("no floating header title at the top of the list's window (" + header + " pixels)");
+        }
+
+        // Scrolled to 100 points, a row ends at every 40 points from the window's top: its separator is the last pixel row.
+        for (int r = 1; r <= 4; r++)
+        {
+            int y = w.Top + (r * (int)UiLayout.ListRowPt) - 1;
+            if (!Is(Pixel(w.Left + w.Size - 20, y), UiLayout.SeparatorOnBlack))
+            {
+                failures.Add($"no separator at row {y}: {Pixel(w.Left + w.Size - 20, y)}");
+            }
+
+            Rgba32 icon = Pixel(w.Left + 16 + 12, w.Top + (r * (int)UiLayout.ListRowPt) + 20);
+            if (r < 4 && !Is(icon, UiLayout.ListIconColour))
+            {
+                failures.Add($"no row icon at row {r + 1} of the window: {icon}");
+            }
+        }
+
+        var sort = UiLayout.Sort;
+        int option = sort.Width / 3;
+        Rgba32 on = Pixel(sort.Left + option + 6, sort.Top + 8);
+        Rgba32 off = Pixel(sort.Left + 6, sort.Top + 8);
+        if (!Is(on, new Rgba(0.45f, 0.55f, 0.75f, 1f)) || !Is(off, new Rgba(0.22f, 0.26f, 0.34f, 1f)))
+        {
+            failures.Add($"the sort view's middle option is not the one on: middle {on}, left {off}");
+        }
+
+        var field = UiLayout.Field;
+        int typed = Count(field.Left, field.Top, field.Left + field.Width, field.Top + field.Height, p => p.R > 200 && p.G > 200 && p.B > 200);
+        if (typed < 60)
+        {
+            failures.Add("the text field shows no typed text (" + typed + " bright pixels)");
+        }
     }
 
     private static bool InPanelArea(int x, int y)

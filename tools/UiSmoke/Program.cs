@@ -112,10 +112,16 @@ public static class Program
             window.SetTargetFrameRate(0);
         }
 
+        // The typing is scripted: a click in the field, then the text, so the run needs no person at the keyboard.
+        var input = new Rendo.Testing.InputScript()
+            .MouseMove(2, new Vec2(UiLayout.Field.Left + (UiLayout.Field.Width / 2f), UiLayout.HeightPx - (UiLayout.Field.Top + (UiLayout.Field.Height / 2f))))
+            .MouseButton(0, 2, 3)
+            .Type(5, UiLayout.Typed);
         return new Host(new HostOptions
         {
             Mode = HostMode.Windowed,
             Window = window,
+            InputSource = input,
             Draw = new RaylibDrawBackend(),
             FrameClock = new FixedFrameClock(1.0 / 60.0),
             PersistentDataFolder = Scratch.Folder("persistent"),

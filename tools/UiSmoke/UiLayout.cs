@@ -73,6 +73,29 @@ internal static class UiLayout
     public static readonly Rgba PageColour = new(1f, 1f, 0f, 1f);
     public const float PageProgress = 0.5f;
 
+    /// <summary>The list: a 220 × 220 window (left 680, top 420) on its own clipping layer, scrolled to 100 points.</summary>
+    public const int ListLayer = 10;
+    public static readonly (int Left, int Top, int Size) ListWindow = (680, 420, 220);
+    public const float ListScroll = 100f;
+    public const float ListHeaderPt = 20f;
+    public const float ListRowPt = 40f;
+    public const int ListSections = 5;
+    public const int ListRowsPerSection = 8;
+    public static readonly Rgba ListIconColour = new(0.9f, 0.2f, 0.6f, 1f);
+
+    /// <summary>The separator: the style's secondary text colour, white at 70 %, over black.</summary>
+    public static readonly Rgba SeparatorOnBlack = new(0.7f, 0.7f, 0.7f, 1f);
+
+    /// <summary>The sort view: three options in 240 × 32 (left 920, top 430), the middle one on.</summary>
+    public static readonly (int Left, int Top, int Width, int Height) Sort = (920, 430, 240, 32);
+
+    /// <summary>The drawn text field (left 920, top 500, 240 × 36) and what the script types into it.</summary>
+    public static readonly (int Left, int Top, int Width, int Height) Field = (920, 500, 240, 36);
+    public const string Typed = "M31 Andromeda";
+
+    /// <summary>The area the list, the sort view and the field may put ink in.</summary>
+    public static (int Left, int Top, int Right, int Bottom) ListArea => (660, 410, 1170, 660);
+
     /// <summary>Where the sprites and buttons may put ink.</summary>
     public static (int Left, int Top, int Right, int Bottom) WidgetArea => (700, 60, 1240, 400);
 

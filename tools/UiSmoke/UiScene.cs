@@ -118,6 +118,48 @@ internal static class UiScene
         page.Open();
     }
 
+    private static void AddListAndInputs(Host host, InterfaceRoot root)
+    {
+        Node listNode = host.CreateNode("List", root.Node);
+        listNode.SetActive(false);
+        SmokeList list = listNode.AddScript<SmokeList>();
+        var window = UiLayout.ListWindow;
+        PlaceAt(list, window.Left, window.Top, 1f);
+        list.DesignSize = new Vec2(window.Size, window.Size);
+        Node panelNode = host.CreateNode("ClippingPanel", listNode);
+        panelNode.SetActive(false);
+        ClippingPanel panel = panelNode.AddScript<ClippingPanel>();
+        panel.layerName = "Rows";
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.forcedScale = 1f;
+        list.clippingPanel = panel;
+        panelNode.SetActive(true);
+        listNode.SetActive(true);
+        list.ScrollToPos(UiLayout.ListScroll, animated: false);
+
+        Node sortNode = host.CreateNode("Sort", root.Node);
+        sortNode.SetActive(false);
+        SortView sort = sortNode.AddScript<SortView>();
+        PlaceAt(sort, UiLayout.Sort.Left, UiLayout.Sort.Top, 1f);
+        sort.DesignSize = new Vec2(UiLayout.Sort.Width, UiLayout.Sort.Height);
+        sort.sortButtonLeftTemplate = host.Templates.Load(InterfaceTemplates.SortButtonLeft);
+        sort.sortButtonCenterTemplate = host.Templates.Load(InterfaceTemplates.SortButtonCenter);
+        sort.sortButtonRightTemplate = host.Templates.Load(InterfaceTemplates.SortButtonRight);
+        sortNode.SetActive(true);
+        sort.ForcedScaleRecursive = 1f;
+        sort.Layout(root);
+        sort.Apply(["Name", "Size", "Time"], 1);
+        sort.ForcedScaleRecursive = 1f;
+
+        Node fieldNode = host.CreateNode("Field", root.Node);
+        fieldNode.SetActive(false);
+        EditText field = fieldNode.AddScript<EditText>();
+        PlaceAt(field, UiLayout.Field.Left, UiLayout.Field.Top, 1f);
+        field.DesignSize = new Vec2(UiLayout.Field.Width, UiLayout.Field.Height);
+        field.textSize = 20f;
+        fieldNode.SetActive(true);
+    }
+
     /// <summary>A sprite filling its parent in one colour.</summary>
     private static void Solid(Host host, Node parent, Rgba colour)
     {
@@ -155,7 +197,8 @@ internal static class UiScene
         camera.FarClip = 2000f;
         camera.Background = Rgba.Black;
         host.Layers.SetName(UiLayout.ClipLayer, "List");
-        camera.CullingMask = ~(1 << UiLayout.ClipLayer);
+        host.Layers.SetName(UiLayout.ListLayer, "Rows");
+        camera.CullingMask = ~((1 << UiLayout.ClipLayer) | (1 << UiLayout.ListLayer));
 
         InterfaceRoot root = host.CreateNode("Interface").AddScript<InterfaceRoot>();
         root.interfaceCamera = camera;
@@ -192,6 +235,7 @@ internal static class UiScene
         UIUtils.ChangeStyleRecursively(root.Node);
         AddWidgets(host, root);
         AddPanels(host, root);
+        AddListAndInputs(host, root);
         return root;
     }
 }

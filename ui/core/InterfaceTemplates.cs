@@ -207,6 +207,9 @@ public static class InterfaceTemplates
         NineSlice(host, root, "off", "Button");
         NineSlice(host, root, "on", "ButtonPressed");
         Node textNode = host.Templates.CreateNode("Text", root);
+
+        // Nearer the camera than the looks, so that the caption is drawn after them (transparent drawing goes by distance).
+        textNode.LocalPosition = new Vec3(0f, 0f, -5f);
         SpriteText text = textNode.AddScript<SpriteText>();
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.BorderMin = new Vec2(4f, 0f);
