@@ -177,8 +177,7 @@ public sealed class ConstellationsScript : NodeScript
         }
 
         Vector3D d = MathEx.ScreenCenteredToWorldPoint(Vector3D.zero, viewer.Rotation, viewer.Tan).normalized;
-        double t = viewer.UniversalTan;
-        double limit = 1.0 / Math.Sqrt(1.0 + (t * t));
+        double limit = viewer.UniversalCos;
         Constellation? best = null;
         IReadOnlyList<Constellation> all = s.Constellations;
         for (int i = 0; i < all.Count; i++)

@@ -244,7 +244,7 @@ public class StarGraph : NodeScript
         float fs = selectionAnimationTime != 0f ? now - selectionAnimationTime - delay : 0f;
 
         float pixelScale = Utils.PixelScale(1);
-        float g5 = (float)((1.0 + (2.5 * ZoomScale(viewer))) * pixelScale);
+        float g5 = (1f + (2.5f * viewer.Scale)) * pixelScale;
         float m = (float)Math.Clamp(maxMagnitude, -1.0, 1.0);
         float k = (1f - m + (1.25f * (m + 1f))) * 0.5f * g5 * magCoef;
 
@@ -378,9 +378,6 @@ public class StarGraph : NodeScript
 
         return QuadMesh("FakeStars", vertices, null, uv, null, n);
     }
-
-    /// <summary>The zoom scale s of the viewer's universal field of view: fov = 2 atan(2^(−28 s)).</summary>
-    private static double ZoomScale(IViewer viewer) => -Math.Log2(viewer.UniversalTan) / 28.0;
 
     private static void SetMesh(MeshRenderer? renderer, Mesh mesh, Bounds? bounds)
     {

@@ -160,5 +160,27 @@ public sealed class InfoCaptionsTests : IDisposable
         public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) => scenePos;
 
         public Vector3D WorldToScreenCenteredPoint(Vector3D world) => world;
+
+        public Vector3D ZeroPoint => Vector3D.zero;
+
+        public Vector3D Up => Vector3D.up;
+
+        public float FieldOfView => 90f;
+
+        public float Scale => 0f;
+
+        public float MaxFOV => 90f;
+
+        public double UniversalCos => Math.Sqrt(0.5);
+
+        public double Far => 1000.1;
+
+        public float UniversalHeight => 800f;
+
+        public bool IsNeeded(SkyObject obj) => true;
+
+        public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 1f;
+
+        public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
     }
 }
