@@ -1,0 +1,264 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The star field's shaders, in GLSL 330: the sprites of the bright and the faint layers, the selected-star marker
+/// and the star trails. All draw additively at the star's unit direction through the shared matrix "mvp1".
+/// </summary>
+/// <remarks>
+/// A sprite quad puts its four vertices at the star and spreads them to the corners in screen pixels. A bright-layer
+/// star (uv2 = corner × half its magnitude index) is drawn exactly when half its magnitude index reaches "_Limit",
+/// at <see cref="StarsScript.FirstShaderRadius"/> of "_Scale" × that half; a faint-layer star at "_Scale". Stars that
+/// are not drawn, and stars behind the camera, are collapsed to a point outside the clip volume in the vertex stage,
+/// so the fragment stage (one texture read) runs only for drawn stars.
+/// </remarks>
+public static class StarShaders
+{
+    public const string BrightName = "Lumetra/Stars";
+    public const string FaintName = "Lumetra/FaintStars";
+    public const string SelectedName = "Lumetra/SelectedStar";
+    public const string TrailsName = "Lumetra/StarTrails";
+
+    private const string Common = """
+        uniform mat4 mvp1;
+        uniform float _Scale;
+        uniform float _MinRadius;
+        uniform float _MaxRadius;
+        // A point outside every clip volume: the quad draws nothing.
+        const vec4 Collapsed = vec4(2.0, 2.0, 2.0, 1.0);
+        float firstShaderRadius(float r)
+        {
+            return r > _MinRadius ? min(8.0 * _MinRadius, r) : _MinRadius;
+        }
+        vec4 spread(vec4 clip, vec2 corner, float radiusPx)
+        {
+            clip.xy += corner * radiusPx * 2.0 * rd_ScreenSize.zw * clip.w;
+            return clip;
+        }
+        """;
+
+    private const string SpriteVertex = Common + """
+
+        uniform float _Limit;
+        uniform float _IntTime;
+        uniform float _FracTime;
+        out vec2 v_Uv;
+        out float v_Intensity;
+        float hash(vec3 p, float t)
+        {
+            return fract(sin(dot(p, vec3(12.9898, 78.233, 45.164)) * 43758.5453 + t * 1.618034));
+        }
+        void main()
+        {
+            vec4 clip = mvp1 * vec4(in_Position, 1.0);
+            v_Uv = in_Uv;
+        #ifdef BRIGHT_LAYER
+            float half_mi = abs(in_Uv2.x);
+            vec2 corner = sign(in_Uv2);
+            if (half_mi < _Limit || clip.w <= 0.0)
+            {
+                gl_Position = Collapsed;
+                v_Intensity = 0.0;
+                return;
+            }
+            float natural = _Scale * half_mi;
+            float radius = firstShaderRadius(natural);
+            // Stars just above the limit and stars smaller than the smallest sprite come in dimmer.
+            v_Intensity = clamp(0.25 + half_mi - _Limit, 0.25, 1.0) * min(1.0, natural / _MinRadius);
+        #ifdef TWINKLE_ON
+            float a = hash(in_Position, _IntTime);
+            float b = hash(in_Position, _IntTime + 1.0);
+            v_Intensity *= 0.8 + 0.4 * mix(a, b, _FracTime);
+        #endif
+        #else
+            vec2 corner = in_Uv2;
+            if (clip.w <= 0.0)
+            {
+                gl_Position = Collapsed;
+                v_Intensity = 0.0;
+                return;
+            }
+            float radius = _Scale;
+            v_Intensity = 1.0;
+        #endif
+            gl_Position = spread(clip, corner, radius);
+        }
+        """;
+
+    private const string SpriteFragment = """
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform float _Alpha;
+        in vec2 v_Uv;
+        in float v_Intensity;
+        out vec4 o_Colour;
+        void main()
+        {
+            vec4 t = texture(_MainTex, v_Uv);
+            o_Colour = vec4(t.rgb * _Color.rgb * (_Color.a * _Alpha * v_Intensity), 0.0);
+        }
+        """;
+
+    private const string SelectedVertex = Common + """
+
+        uniform float _AnimationTime;
+        uniform float _Bright;
+        out vec2 v_Uv;
+        out float v_Intensity;
+        void main()
+        {
+            vec4 clip = mvp1 * vec4(in_Position, 1.0);
+            v_Uv = in_Uv;
+            if (clip.w <= 0.0)
+            {
+                gl_Position = Collapsed;
+                v_Intensity = 0.0;
+                return;
+            }
+            float half_mi = max(abs(in_Uv2.x), abs(in_Uv2.y));
+            float radius = _Bright > 0.5 ? firstShaderRadius(_Scale * half_mi) : max(_Scale, _MinRadius);
+            // From selection the marker swells to twice its size and settles back within about a second.
+            float t = max(_AnimationTime, 0.0);
+            radius *= 1.0 + 1.0 * exp(-4.0 * t);
+            v_Intensity = 1.0;
+            gl_Position = spread(clip, sign(in_Uv2), min(radius, 2.0 * _MaxRadius));
+        }
+        """;
+
+    private const string TrailsVertex = """
+        uniform mat4 mvp1;
+        uniform float _Rotation;
+        uniform float _TanCamera;
+        out vec2 v_Uv;
+        out float v_Along;
+        out float v_Intensity;
+        void main()
+        {
+            // The star turned about the pole (local y) by the part of the tail angle this end stands for.
+            float a = _Rotation * in_Uv2.x;
+            float c = cos(a);
+            float s = sin(a);
+            vec3 p = vec3(c * in_Position.x + s * in_Position.z, in_Position.y, -s * in_Position.x + c * in_Position.z);
+            // Across the trail: perpendicular to the star and to its motion, one trail width wide per magnitude step.
+            vec3 motion = cross(vec3(0.0, 1.0, 0.0), p);
+            float m = length(motion);
+            if (m < 1e-6)
+            {
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                v_Intensity = 0.0;
+                return;
+            }
+            vec3 across = normalize(cross(p, motion / m));
+            float width = abs(_TanCamera) * clamp(in_Normal.x / 8.0, 0.25, 2.0);
+            vec4 clip = mvp1 * vec4(p + across * (in_Uv2.y * width), 1.0);
+            if (clip.w <= 0.0)
+            {
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                v_Intensity = 0.0;
+                return;
+            }
+            // A trail shorter than a pixel is not drawn.
+            if (abs(_Rotation) * m < 0.5 * abs(_TanCamera))
+            {
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                v_Intensity = 0.0;
+                return;
+            }
+            v_Uv = in_Uv;
+            v_Along = in_Uv2.x;
+            v_Intensity = clamp(in_Normal.x / 8.0, 0.2, 1.0);
+            gl_Position = clip;
+        }
+        """;
+
+    private const string TrailsFragment = """
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform float _Transparency;
+        in vec2 v_Uv;
+        in float v_Along;
+        in float v_Intensity;
+        out vec4 o_Colour;
+        void main()
+        {
+            // The atlas cell's centre gives the star's colour; the trail fades towards its old end.
+            vec4 t = texture(_MainTex, v_Uv);
+            o_Colour = vec4(t.rgb * _Color.rgb * (_Transparency * v_Intensity * (1.0 - 0.8 * v_Along)), 0.0);
+        }
+        """;
+
+    private static readonly Dictionary<string, string> TransparentTags = new() { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" };
+
+    /// <summary>Registers the four shaders with a host's library (once; later calls find them).</summary>
+    public static void Register(ShaderLibrary shaders)
+    {
+        ArgumentNullException.ThrowIfNull(shaders);
+        if (shaders.Find(BrightName) is not null)
+        {
+            return;
+        }
+
+        ShaderProperty[] sprite =
+        [
+            ShaderProperty.Texture("_MainTex"),
+            ShaderProperty.Colour("_Color", Rgba.White),
+            ShaderProperty.Float("_Alpha", 1f),
+            ShaderProperty.Float("_Scale", 1f),
+            ShaderProperty.Float("_Limit", 20f),
+            ShaderProperty.Float("_MinRadius", 4f),
+            ShaderProperty.Float("_MaxRadius", 20f),
+            ShaderProperty.Float("_IntTime", 1f),
+            ShaderProperty.Float("_FracTime", 0f),
+            ShaderProperty.Matrix("mvp1"),
+        ];
+        shaders.Register(new ShaderDefinition
+        {
+            Name = BrightName,
+            Properties = sprite,
+            Tags = TransparentTags,
+            KeywordGroups = [["TWINKLE_ON", "TWINKLE_OFF"]],
+            Passes = [new ShaderPass { VertexSource = "#define BRIGHT_LAYER\n" + SpriteVertex, FragmentSource = SpriteFragment, State = RenderState.Additive }],
+        });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = FaintName,
+            Properties = sprite,
+            Tags = TransparentTags,
+            Passes = [new ShaderPass { VertexSource = SpriteVertex, FragmentSource = SpriteFragment, State = RenderState.Additive }],
+        });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = SelectedName,
+            Properties =
+            [
+                ShaderProperty.Texture("_MainTex"),
+                ShaderProperty.Colour("_Color", Rgba.White),
+                ShaderProperty.Float("_Alpha", 1f),
+                ShaderProperty.Float("_Scale", 1f),
+                ShaderProperty.Float("_MinRadius", 4f),
+                ShaderProperty.Float("_MaxRadius", 20f),
+                ShaderProperty.Float("_AnimationTime", 0f),
+                ShaderProperty.Float("_Bright", 1f),
+                ShaderProperty.Matrix("mvp1"),
+            ],
+            Tags = TransparentTags,
+            Passes = [new ShaderPass { VertexSource = SelectedVertex, FragmentSource = SpriteFragment, State = RenderState.Additive }],
+        });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = TrailsName,
+            Properties =
+            [
+                ShaderProperty.Texture("_MainTex"),
+                ShaderProperty.Colour("_Color", Rgba.White),
+                ShaderProperty.Float("_Rotation", 0f),
+                ShaderProperty.Float("_TanCamera", 0f),
+                ShaderProperty.Float("_Transparency", 1f),
+                ShaderProperty.Matrix("mvp1"),
+            ],
+            Tags = TransparentTags,
+            Passes = [new ShaderPass { VertexSource = TrailsVertex, FragmentSource = TrailsFragment, State = RenderState.Additive }],
+        });
+    }
+}

@@ -1,0 +1,330 @@
+using System.Buffers.Binary;
+using Rendo;
+using Zendri.MathLib;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The star field: the prebuilt magnitude layers (<see cref="StarMesh"/>), the index between star ids and their quads,
+/// the layers' sizes from the brightness setting and the zoom, the shared star matrix, and the star queries of
+/// picking, captions and the viewer's pixel size. It also drives the selected-star marker and the star trails.
+/// </summary>
+/// <remarks>
+/// The index file "catalogs/StarsIndex" of the read-only assets holds one little-endian int32 slot code
+/// (layer × 16384 + quad) per star id. A missing or unreadable file counts as an empty index (logged once); an entry
+/// outside the 147,456 slots is skipped and logged. Stars the index does not name are drawn all the same (the meshes
+/// hold them) but have no slot: their visual radius is 0 and the marker keeps its size. Main thread only.
+/// </remarks>
+public class StarsScript : NodeScript
+{
+    /// <summary>Quads of one layer mesh (16,384 × 4 vertices fill 16-bit indices exactly).</summary>
+    public const int QuadsPerLayer = 16384;
+
+    /// <summary>The most layers, and so the slot count 9 × 16,384.</summary>
+    public const int MaxLayers = 9;
+
+    public const int SlotCount = QuadsPerLayer * MaxLayers;
+
+    /// <summary>The index file's name inside the assets' "catalogs" folder.</summary>
+    public const string IndexFileName = "StarsIndex";
+
+    /// <summary>The star layers' model-view-projection matrix, shared with the selected-star marker.</summary>
+    public static Mat4 mvp1 = Mat4.Identity;
+
+    /// <summary>The layers, brightest first; when none are given, the <see cref="StarMesh"/> children in order.</summary>
+    public StarMesh[] stars = [];
+
+    /// <summary>The shared mesh of each layer.</summary>
+    public Mesh?[] starMeshes = [];
+
+    /// <summary>Stars per layer: the mesh's vertex count / 4.</summary>
+    public int[] starCounts = [];
+
+    /// <summary>Star id → slot code.</summary>
+    public int[] bufferMap = [];
+
+    /// <summary>Slot code → star id; slots no entry names hold 0.</summary>
+    public int[] indexMap = new int[SlotCount];
+
+    /// <summary>The star trails, or none.</summary>
+    public StarTrails? trails;
+
+    /// <summary>The selected-star marker, or none.</summary>
+    public StarSelectedScenery? starSelectedScript;
+
+    /// <summary>Radius growth per unit of zoom scale.</summary>
+    public float scaleFactor = 64f;
+
+    /// <summary>Base radius at brightness setting 0.</summary>
+    public float minMagnitude;
+
+    /// <summary>Base radius at brightness setting 1.</summary>
+    public float maxMagnitude = 6f;
+
+    /// <summary>Radius taken off per fainter layer step.</summary>
+    public int layerFactor = 6;
+
+    private IObjects? _objects;
+    private bool prevSupportStarTwinkle;
+
+    /// <summary>The smallest sprite radius, pixels.</summary>
+    public static float MinRadius => 4f * Utils.PixelScale(1);
+
+    /// <summary>The largest sprite radius, pixels.</summary>
+    public static float MaxRadius => 20f * Utils.PixelScale(1);
+
+    /// <summary>The smallest touch radius of a star, pixels.</summary>
+    public static float MinSelectionRadius => 3f * Utils.PixelScale(1);
+
+    /// <summary>The brightness limit: a star of the bright layers is drawn when half its magnitude index is at least this.</summary>
+    public static float Limit(int layer, float magnitude, float scale) =>
+        20f - (10f * (MathF.Sqrt(MathF.Abs(scale)) + 1f) * (MathF.Pow(magnitude, 0.6f) + 1f));
+
+    /// <summary>The on-screen radius of a star of the bright layers for a natural radius.</summary>
+    public static float FirstShaderRadius(float radius) => radius > MinRadius ? MathF.Min(8f * MinRadius, radius) : MinRadius;
+
+    /// <summary>The sprite radius of a layer for a brightness setting and a zoom scale.</summary>
+    public virtual float RadiusScale(int layer, float magnitude, float scale)
+    {
+        float s = Math.Clamp(scale, 0f, 1f);
+        int step = layer < 2 ? 0 : layer == 2 ? 1 : 2;
+        float m = Math.Clamp(magnitude, 0f, 1f);
+        float b = MathF.Max(0f, minMagnitude + ((maxMagnitude - minMagnitude) * m) + (s * scaleFactor) - (step * layerFactor));
+        return (1f + (magnitude * magnitude)) * (1f + (s * s)) * b * Utils.PixelScale(1);
+    }
+
+    /// <summary>Recomputes every layer's radius, opacity and limit.</summary>
+    public virtual void SetStarParameters(float magnitude, float scale)
+    {
+        float min = MinRadius;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            StarMesh layer = stars[i];
+            float r = RadiusScale(i, magnitude, scale);
+            if (i >= 2)
+            {
+                layer.Alpha = r > min ? 1f : MathF.Max(0f, r / min);
+                r = MathF.Max(min, r);
+            }
+
+            layer.scale = r;
+            layer.limit = Limit(i, magnitude, scale);
+        }
+    }
+
+    /// <summary>The star drawn at a slot: the registry's star of that id, else the database's, else none.</summary>
+    public Star? GetStar(int layer, int quad)
+    {
+        int slot = (layer * QuadsPerLayer) + quad;
+        if ((uint)slot >= SlotCount)
+        {
+            return null;
+        }
+
+        int id = indexMap[slot];
+        return _objects?.SkyObject(SkyObjectType.Star, id) as Star ?? ObjectsDB.GetStarObject(id);
+    }
+
+    /// <summary>The layer of a star, or −1 when the index has no slot for it.</summary>
+    public int LayerOf(Star star)
+    {
+        ArgumentNullException.ThrowIfNull(star);
+        int id = star.id;
+        if ((uint)id >= (uint)bufferMap.Length || bufferMap[id] < 0)
+        {
+            return -1;
+        }
+
+        return (bufferMap[id] >> 14) & 255;
+    }
+
+    /// <summary>The drawn radius of a star in pixels; 0 for a star the index has no slot for.</summary>
+    public float StarVisualRadius(Star star)
+    {
+        int layer = LayerOf(star);
+        if (layer < 0 || layer >= stars.Length)
+        {
+            return 0f;
+        }
+
+        float scale = stars[layer].scale;
+        return layer >= 2 ? scale : FirstShaderRadius(scale * star.MagnitudeIndex * 0.5f);
+    }
+
+    /// <summary>Sets "mvp1" of the layer's material to the shared star matrix.</summary>
+    public virtual void SetAdditionalParams(StarMesh layer)
+    {
+        layer.material?.SetMatrix("mvp1", mvp1);
+    }
+
+    /// <summary>Loads the layer textures and applies the twinkle switch.</summary>
+    public virtual void LoadTextures()
+    {
+        Texture2D? main = TextureLoader.LoadMipMapedTexture(StarTextures.MainPrefix);
+        Texture2D? second = TextureLoader.LoadMipMapedTexture(StarTextures.SecondPrefix);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (stars[i].material is { } m)
+            {
+                m.MainTexture = i < 2 ? main : second;
+            }
+        }
+
+        prevSupportStarTwinkle = VisualState.StarTwinkle;
+        ApplyTwinkle(prevSupportStarTwinkle);
+    }
+
+    /// <summary>
+    /// Reads an index: one little-endian int32 per star id (trailing 1 to 3 bytes ignored). Entries outside the
+    /// slots are skipped (−1 in the id map) and logged once with their count.
+    /// </summary>
+    public static (int[] BufferMap, int[] IndexMap) ReadIndex(ReadOnlySpan<byte> bytes)
+    {
+        int count = bytes.Length / 4;
+        int[] buffer = new int[count];
+        int[] index = new int[SlotCount];
+        int bad = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int v = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(i * 4, 4));
+            if ((uint)v >= SlotCount)
+            {
+                buffer[i] = -1;
+                bad++;
+                continue;
+            }
+
+            buffer[i] = v;
+            index[v] = i;
+        }
+
+        if (bad > 0)
+        {
+            Log.Error("StarsScript: " + bad + " entries of " + IndexFileName + " name no slot below " + SlotCount + "; skipped");
+        }
+
+        return (buffer, index);
+    }
+
+    protected override void OnCreate()
+    {
+        _objects = ServiceInitializer.Instance<IObjects>();
+        if (stars.Length == 0)
+        {
+            var found = new List<StarMesh>();
+            for (int c = 0; c < Node.ChildCount && found.Count < MaxLayers; c++)
+            {
+                if (Node.GetChild(c).GetScript<StarMesh>() is { } layer)
+                {
+                    found.Add(layer);
+                }
+            }
+
+            stars = [.. found];
+        }
+
+        starMeshes = new Mesh?[stars.Length];
+        starCounts = new int[stars.Length];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            Mesh? mesh = stars[i].meshRenderer?.Mesh;
+            starMeshes[i] = mesh;
+            starCounts[i] = (mesh?.VertexCount ?? 0) / 4;
+            stars[i].SetAdditionalParams = SetAdditionalParams;
+        }
+
+        trails ??= Node.GetScriptInChildren<StarTrails>(includeInactive: true);
+        starSelectedScript ??= Node.GetScriptInChildren<StarSelectedScenery>(includeInactive: true);
+        (bufferMap, indexMap) = ReadIndex(ReadIndexFile());
+    }
+
+    protected override void OnFirstFrame() => LoadTextures();
+
+    protected override void OnFrame()
+    {
+        IViewer viewer = SkyCoreBase.Viewer;
+        Node.Rotation = viewer.AstroToScene(QuaternionD.identity, false);
+        mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, 0.5, 1.0);
+
+        // Layers that stepped before this script took last frame's matrix: they get this frame's.
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (stars[i].Node.ActiveFlag)
+            {
+                stars[i].SetAdditionalParams?.Invoke(stars[i]);
+            }
+        }
+
+        bool twinkle = VisualState.StarTwinkle;
+        if (twinkle != prevSupportStarTwinkle)
+        {
+            prevSupportStarTwinkle = twinkle;
+            ApplyTwinkle(twinkle);
+        }
+
+        if (trails is not null)
+        {
+            float tail = 0f;
+            if (VisualState.StarTrails && viewer.TrackedObject is null)
+            {
+                float fade = Math.Clamp((viewer.UniversalFieldOfView / 30f) - 1f, 0f, 1f);
+                tail = (float)(TimeManager.Instance.JDstep * 360.0) * fade;
+            }
+
+            trails.TailAngle = tail;
+        }
+
+        if (starSelectedScript is not null)
+        {
+            if (SkyCoreBase.SelectedObject is Star star)
+            {
+                starSelectedScript.CurrentStar = star;
+                int layer = LayerOf(star);
+                if (layer >= 0 && layer < stars.Length)
+                {
+                    starSelectedScript.scale = stars[layer].scale;
+                }
+            }
+            else
+            {
+                starSelectedScript.CurrentStar = null;
+            }
+        }
+    }
+
+    private void ApplyTwinkle(bool on)
+    {
+        for (int i = 0; i < stars.Length && i < 2; i++)
+        {
+            if (stars[i].material is not { } m)
+            {
+                continue;
+            }
+
+            if (on)
+            {
+                m.EnableKeyword("TWINKLE_ON");
+                m.DisableKeyword("TWINKLE_OFF");
+            }
+            else
+            {
+                m.EnableKeyword("TWINKLE_OFF");
+                m.DisableKeyword("TWINKLE_ON");
+            }
+        }
+    }
+
+    private static byte[] ReadIndexFile()
+    {
+        string path = Path.Combine(Paths.StreamingAssetsPath ?? HostContext.Require().Folders.Assets, "catalogs", IndexFileName);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("StarsScript: cannot read " + path + " (" + e.Message + "); the stars are drawn without an index");
+            return [];
+        }
+    }
+}
