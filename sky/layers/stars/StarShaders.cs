@@ -132,43 +132,41 @@ public static class StarShaders
         uniform float _TanCamera;
         out vec2 v_Uv;
         out float v_Along;
+        out float v_Across;
         out float v_Intensity;
+        vec3 turned(vec3 q, float a)
+        {
+            float c = cos(a);
+            float s = sin(a);
+            return vec3(c * q.x + s * q.z, q.y, -s * q.x + c * q.z);
+        }
         void main()
         {
             // The star turned about the pole (local y) by the part of the tail angle this end stands for.
-            float a = _Rotation * in_Uv2.x;
-            float c = cos(a);
-            float s = sin(a);
-            vec3 p = vec3(c * in_Position.x + s * in_Position.z, in_Position.y, -s * in_Position.x + c * in_Position.z);
-            // Across the trail: perpendicular to the star and to its motion, one trail width wide per magnitude step.
+            vec3 p = turned(in_Position, _Rotation * in_Uv2.x);
+            // Across the trail: perpendicular to the star and to its motion; wider for brighter stars.
             vec3 motion = cross(vec3(0.0, 1.0, 0.0), p);
             float m = length(motion);
-            if (m < 1e-6)
+            // The whole quad goes when either end is behind the camera, when the star sits on the pole, or when
+            // the trail is shorter than a pixel: every vertex of the quad decides alike.
+            vec4 first = mvp1 * vec4(in_Position, 1.0);
+            vec4 last = mvp1 * vec4(turned(in_Position, _Rotation), 1.0);
+            if (first.w <= 0.0 || last.w <= 0.0 || m < 1e-6 || abs(_Rotation) * m < 0.5 * abs(_TanCamera))
             {
                 gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
                 v_Intensity = 0.0;
+                v_Along = 0.0;
+                v_Across = 0.0;
+                v_Uv = vec2(0.0);
                 return;
             }
             vec3 across = normalize(cross(p, motion / m));
             float width = abs(_TanCamera) * clamp(in_Normal.x / 8.0, 0.25, 2.0);
-            vec4 clip = mvp1 * vec4(p + across * (in_Uv2.y * width), 1.0);
-            if (clip.w <= 0.0)
-            {
-                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
-                v_Intensity = 0.0;
-                return;
-            }
-            // A trail shorter than a pixel is not drawn.
-            if (abs(_Rotation) * m < 0.5 * abs(_TanCamera))
-            {
-                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
-                v_Intensity = 0.0;
-                return;
-            }
+            gl_Position = mvp1 * vec4(p + across * (in_Uv2.y * width), 1.0);
             v_Uv = in_Uv;
             v_Along = in_Uv2.x;
-            v_Intensity = clamp(in_Normal.x / 8.0, 0.2, 1.0);
-            gl_Position = clip;
+            v_Across = in_Uv2.y;
+            v_Intensity = clamp(in_Normal.x / 4.0, 0.3, 1.0);
         }
         """;
 
@@ -178,13 +176,16 @@ public static class StarShaders
         uniform float _Transparency;
         in vec2 v_Uv;
         in float v_Along;
+        in float v_Across;
         in float v_Intensity;
         out vec4 o_Colour;
         void main()
         {
-            // The atlas cell's centre gives the star's colour; the trail fades towards its old end.
-            vec4 t = texture(_MainTex, v_Uv);
-            o_Colour = vec4(t.rgb * _Color.rgb * (_Transparency * v_Intensity * (1.0 - 0.8 * v_Along)), 0.0);
+            // The atlas cell's centre gives the star's colour; the trail is soft across and fades towards its old end.
+            vec2 cell = (floor(v_Uv * vec2(2.0, 4.0)) + 0.5) / vec2(2.0, 4.0);
+            vec4 t = texture(_MainTex, cell);
+            float across = 1.0 - abs(v_Across);
+            o_Colour = vec4(t.rgb * _Color.rgb * (_Transparency * v_Intensity * across * (1.0 - 0.8 * v_Along)), 0.0);
         }
         """;
 

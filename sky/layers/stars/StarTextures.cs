@@ -78,7 +78,7 @@ public sealed class StarTextures : IAssetProvider
         return texture;
     }
 
-    /// <summary>The atlas pixels, rows from the bottom (texture coordinate v upwards).</summary>
+    /// <summary>The atlas pixels, row 0 at texture coordinate v = 0.</summary>
     public static Rgba[] Atlas(int cell)
     {
         int w = cell * 2;
@@ -86,7 +86,8 @@ public sealed class StarTextures : IAssetProvider
         var pixels = new Rgba[w * h];
         for (int y = 0; y < h; y++)
         {
-            int rowFromTop = 3 - (y / cell);
+            // Cell row r (from v = 0) holds the colour indices whose bits 4 and 5 are 3 − r.
+            int rowFromTop = y / cell;
             for (int x = 0; x < w; x++)
             {
                 Rgba c = CellColour(x / cell, rowFromTop);
