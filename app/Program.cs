@@ -55,6 +55,7 @@ public static class Program
             InputSource = new RaylibInput(),
             FrameClock = new RaylibFrameClock(),
             BackBufferReader = draw,
+            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources"),
 
             // The device's audio, or the silent back end (with one log line) where none opens, as under Xvfb.
             Audio = RaylibAudioBackend.Open(),

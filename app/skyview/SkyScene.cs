@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.Sky;
 
 namespace Zendri.Lumetra;
 
@@ -7,6 +8,9 @@ internal static class SkyScene
 {
     public const string Name = "Sky";
 
+    /// <summary>The render layer of the star field, which only the star camera draws.</summary>
+    public const int StarsLayer = 8;
+
     public static void Build(Host host)
     {
         host.CreateNode("Interface");
@@ -14,6 +18,8 @@ internal static class SkyScene
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky);
         host.CreateNode("Satellites", sky);
+        host.Layers.SetName(StarsLayer, StarField.RenderLayerName);
+        StarField.Build(host, sky, StarsLayer);
         host.CreateNode("SkyViewer");
     }
 }

@@ -16,7 +16,7 @@ namespace StarFieldSmoke;
 /// trails on, the clock at half a day a second, 200 frames) with "trails-base" (the same without trails). "check FOLDER" tests the four images against reference.json
 /// (astronomy-engine). "bench MODE [FRAMES]" prints the mean frame time: "empty" (the camera alone), "vertex"
 /// (defaults with every quad collapsed in the vertex stage), "defaults" (brightness 0.5, a 90° view, twinkle on,
-/// trails requested at real speed) and "b1" (brightness 1).
+/// trails requested at real speed), "b1" (brightness 1) and "b1-vertex" (b1 with every quad collapsed).
 /// </summary>
 public static class Program
 {
@@ -48,7 +48,7 @@ public static class Program
             return Bench(args[1], frames);
         }
 
-        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base FILE.png | check FOLDER | bench empty|vertex|defaults|b1 [FRAMES]");
+        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base FILE.png | check FOLDER | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
         return 2;
     }
 
@@ -88,6 +88,7 @@ public static class Program
         "vertex" => new Scenario { Fov = 90.0, Twinkle = true, Trails = true, Speed = Zendri.Sky.TimeManager.NowSpeed, CollapseAll = true },
         "defaults" => new Scenario { Fov = 90.0, Twinkle = true, Trails = true, Speed = Zendri.Sky.TimeManager.NowSpeed },
         "b1" => new Scenario { Brightness = 1f, Fov = 90.0, Twinkle = true, Trails = true, Speed = Zendri.Sky.TimeManager.NowSpeed },
+        "b1-vertex" => new Scenario { Brightness = 1f, Fov = 90.0, Twinkle = true, Trails = true, Speed = Zendri.Sky.TimeManager.NowSpeed, CollapseAll = true },
         _ => null,
     };
 

@@ -11,6 +11,9 @@ public static class StarField
     /// <summary>The resource folder of the layer meshes "Stars0" … and "Trails".</summary>
     public const string MeshFolder = "Meshes/Stars/";
 
+    // Hosts that have the star textures' generator already.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Host, object> s_withTextures = new();
+
     /// <summary>
     /// Makes "Stars" under <paramref name="parent"/>: the <see cref="StarsScript"/>, one child "Stars0", "Stars1" …
     /// per shipped layer mesh (a <see cref="StarMesh"/> and its renderer), the selected-star marker and the trails,
@@ -20,7 +23,12 @@ public static class StarField
     {
         ArgumentNullException.ThrowIfNull(host);
         StarShaders.Register(host.Rendering.Shaders);
-        host.Assets.AddProvider(new StarTextures(host));
+        if (!s_withTextures.TryGetValue(host, out _))
+        {
+            s_withTextures.Add(host, new object());
+            host.Assets.AddProvider(new StarTextures(host));
+        }
+
         Node root = host.CreateNode("Stars", parent);
         for (int i = 0; i < StarsScript.MaxLayers; i++)
         {

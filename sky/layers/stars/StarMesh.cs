@@ -61,7 +61,7 @@ public class StarMesh : NodeScript
         }
 
         Material? m = material;
-        if (m is null)
+        if (m is null || VisualState.GetColorByKey is null)
         {
             return;
         }

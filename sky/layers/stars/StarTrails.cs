@@ -74,6 +74,14 @@ public class StarTrails : NodeScript
             return;
         }
 
+        // A trail shorter than half a pixel is not drawn at all (in real time it is far shorter).
+        IViewer viewer = SkyCoreBase.Viewer;
+        bool visible = MathF.Abs(tailAngle) * 0.017453292f > viewer.Tan / Math.Max(1f, viewer.Height);
+        if (meshRenderer.Enabled != visible)
+        {
+            meshRenderer.Enabled = visible;
+        }
+
         m.SetFloat("_Transparency", transparency);
         m.SetFloat("_Rotation", tailAngle * 0.017453292f);
         m.SetMatrix("mvp1", SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, 0.5, 1.0));

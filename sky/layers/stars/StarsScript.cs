@@ -13,7 +13,8 @@ namespace Zendri.Sky;
 /// The index file "catalogs/StarsIndex" of the read-only assets holds one little-endian int32 slot code
 /// (layer × 16384 + quad) per star id. A missing or unreadable file counts as an empty index (logged once); an entry
 /// outside the 147,456 slots is skipped and logged. Stars the index does not name are drawn all the same (the meshes
-/// hold them) but have no slot: their visual radius is 0 and the marker keeps its size. Main thread only.
+/// hold them) but have no slot: their visual radius is 0 and the marker keeps its size. Until the sky scene's hub has
+/// filled the viewer and switch hooks, the per-frame steps do nothing. Main thread only.
 /// </remarks>
 public class StarsScript : NodeScript
 {
@@ -64,8 +65,14 @@ public class StarsScript : NodeScript
     /// <summary>Radius taken off per fainter layer step.</summary>
     public int layerFactor = 6;
 
+    /// <summary>Quads per draw range of a bright layer: only the ranges holding a star above the limit are drawn.</summary>
+    public const int QuadsPerRange = 1024;
+
     private IObjects? _objects;
     private bool prevSupportStarTwinkle;
+
+    // Per bright layer: half the magnitude index of each quad, and the renderer's material slots (one per range).
+    private float[]?[] _halfMagnitudeIndex = [];
 
     /// <summary>The smallest sprite radius, pixels.</summary>
     public static float MinRadius => 4f * Utils.PixelScale(1);
@@ -109,7 +116,94 @@ public class StarsScript : NodeScript
 
             layer.scale = r;
             layer.limit = Limit(i, magnitude, scale);
+            if (i < 2)
+            {
+                UpdateDrawnRanges(i);
+            }
         }
+    }
+
+    /// <summary>How many draw ranges of bright layer <paramref name="layer"/> hold a star at or above its limit.</summary>
+    public int DrawnRanges(int layer)
+    {
+        float[]? half = layer < _halfMagnitudeIndex.Length ? _halfMagnitudeIndex[layer] : null;
+        if (half is null)
+        {
+            return 0;
+        }
+
+        float limit = stars[layer].limit;
+        int last = half.Length - 1;
+        while (last >= 0 && half[last] < limit)
+        {
+            last--;
+        }
+
+        return (last + QuadsPerRange) / QuadsPerRange;
+    }
+
+    // The ranges past the last star above the limit get no material and are not drawn; the shader still drops
+    // each star below the limit inside the drawn ranges.
+    private void UpdateDrawnRanges(int layer)
+    {
+        if (layer >= _halfMagnitudeIndex.Length || _halfMagnitudeIndex[layer] is null || stars[layer].meshRenderer is not { } renderer)
+        {
+            return;
+        }
+
+        int drawn = DrawnRanges(layer);
+        Material?[] slots = renderer.SharedMaterials;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            slots[s] = s < drawn ? stars[layer].material : null;
+        }
+    }
+
+    // A bright layer is drawn through a copy of its mesh cut into ranges of quads; picking keeps the layer's mesh.
+    private void SplitIntoRanges(int layer, Mesh mesh)
+    {
+        int quads = mesh.VertexCount / 4;
+        Vec2[] uv2 = mesh.Uv2;
+        if (quads == 0 || uv2.Length != mesh.VertexCount || stars[layer].meshRenderer is not { } renderer)
+        {
+            return;
+        }
+
+        var half = new float[quads];
+        for (int k = 0; k < quads; k++)
+        {
+            half[k] = MathF.Abs(uv2[(4 * k) + 2].X);
+        }
+
+        int ranges = (quads + QuadsPerRange - 1) / QuadsPerRange;
+        Mesh drawn = mesh.Copy();
+        drawn.Name = mesh.Name + " (ranges)";
+        drawn.SetSubMeshCount(ranges);
+        for (int r = 0; r < ranges; r++)
+        {
+            int first = r * QuadsPerRange;
+            int count = Math.Min(QuadsPerRange, quads - first);
+            int[] indices = new int[count * 6];
+            for (int q = 0; q < count; q++)
+            {
+                int v = (first + q) * 4;
+                indices[(q * 6) + 0] = v;
+                indices[(q * 6) + 1] = v + 1;
+                indices[(q * 6) + 2] = v + 2;
+                indices[(q * 6) + 3] = v + 2;
+                indices[(q * 6) + 4] = v + 1;
+                indices[(q * 6) + 5] = v + 3;
+            }
+
+            drawn.SetIndices(indices, MeshTopology.Triangles, r);
+        }
+
+        renderer.Mesh = drawn;
+        var slots = new Material?[ranges];
+        Array.Fill(slots, stars[layer].material);
+        renderer.SharedMaterials = slots;
+        _halfMagnitudeIndex[layer] = half;
+        UpdateDrawnRanges(layer);
     }
 
     /// <summary>The star drawn at a slot: the registry's star of that id, else the database's, else none.</summary>
@@ -170,8 +264,11 @@ public class StarsScript : NodeScript
             }
         }
 
-        prevSupportStarTwinkle = VisualState.StarTwinkle;
-        ApplyTwinkle(prevSupportStarTwinkle);
+        if (VisualState.SupportStarTwinkle is not null)
+        {
+            prevSupportStarTwinkle = VisualState.StarTwinkle;
+            ApplyTwinkle(prevSupportStarTwinkle);
+        }
     }
 
     /// <summary>
@@ -225,12 +322,17 @@ public class StarsScript : NodeScript
 
         starMeshes = new Mesh?[stars.Length];
         starCounts = new int[stars.Length];
+        _halfMagnitudeIndex = new float[]?[Math.Min(2, stars.Length)];
         for (int i = 0; i < stars.Length; i++)
         {
             Mesh? mesh = stars[i].meshRenderer?.Mesh;
             starMeshes[i] = mesh;
             starCounts[i] = (mesh?.VertexCount ?? 0) / 4;
             stars[i].SetAdditionalParams = SetAdditionalParams;
+            if (i < 2 && mesh is not null)
+            {
+                SplitIntoRanges(i, mesh);
+            }
         }
 
         trails ??= Node.GetScriptInChildren<StarTrails>(includeInactive: true);
@@ -242,6 +344,12 @@ public class StarsScript : NodeScript
 
     protected override void OnFrame()
     {
+        // The sky scene's hub fills the hooks before its first frame; until then there is no view to draw.
+        if (SkyCoreBase.Instance.GetViewer is null || VisualState.SupportStarTwinkle is null)
+        {
+            return;
+        }
+
         IViewer viewer = SkyCoreBase.Viewer;
         Node.Rotation = viewer.AstroToScene(QuaternionD.identity, false);
         mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, 0.5, 1.0);
@@ -262,7 +370,7 @@ public class StarsScript : NodeScript
             ApplyTwinkle(twinkle);
         }
 
-        if (trails is not null)
+        if (trails is not null && VisualState.SupportStarTrails is not null)
         {
             float tail = 0f;
             if (VisualState.StarTrails && viewer.TrackedObject is null)
@@ -274,7 +382,7 @@ public class StarsScript : NodeScript
             trails.TailAngle = tail;
         }
 
-        if (starSelectedScript is not null)
+        if (starSelectedScript is not null && SkyCoreBase.Instance.GetSelectedObject is not null)
         {
             if (SkyCoreBase.SelectedObject is Star star)
             {

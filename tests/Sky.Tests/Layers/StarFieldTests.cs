@@ -194,3 +194,92 @@ public sealed class StarFieldTests
         Assert.NotEqual(Mat4.Identity, StarsScript.mvp1);
     }
 }
+
+[Collection(SkyStaticsCollection.Name)]
+public sealed class StarLookupTests
+{
+    /// <summary>A registry that knows one star and nothing else.</summary>
+    public class OneStarRegistry : System.Reflection.DispatchProxy
+    {
+        public Star? Known;
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) =>
+            method?.Name == nameof(IObjects.SkyObject) && args is [SkyObjectType.Star, int id] && Known?.id == id ? Known : null;
+    }
+
+    [Fact]
+    public void A_slot_answers_the_registrys_star_else_the_database_row_else_none()
+    {
+        using var t = new StarFieldHost();
+        StarsScript field = t.Layers(2);
+        using var db = new SQLite.SQLiteConnection(Path.Combine(SkyHost.ShippedAssets(), "catalogs", "objects.sqlite"), SQLite.SQLiteOpenFlags.ReadOnly, false);
+        int sirius = db.ExecuteScalar<int>("SELECT id FROM Star WHERE HIP = ?", 32349);
+        int slot = field.bufferMap[sirius];
+
+        Star? fromDb = field.GetStar(slot >> 14, slot & 16383);
+        Assert.Equal(32349, fromDb?.HIP);
+
+        IObjects registry = System.Reflection.DispatchProxy.Create<IObjects, OneStarRegistry>();
+        var known = new Star { id = sirius, HIP = 32349 };
+        ((OneStarRegistry)(object)registry).Known = known;
+        ServiceInitializer.RegisterInstance(registry);
+        try
+        {
+            StarsScript withRegistry = t.Layers(2);
+            Assert.Same(known, withRegistry.GetStar(slot >> 14, slot & 16383));
+
+            // A slot whose id neither knows: an index that names an id past the catalogue.
+            withRegistry.indexMap[5] = 10_000_000;
+            Assert.Null(withRegistry.GetStar(0, 5));
+            Assert.Null(withRegistry.GetStar(9, 0));
+        }
+        finally
+        {
+            ServiceInitializer.UnregisterInstance(registry);
+        }
+    }
+}
+
+[Collection(SkyStaticsCollection.Name)]
+public sealed class StarDrawRangeTests
+{
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0.3f)]
+    public void A_bright_layer_draws_just_the_ranges_that_hold_stars_above_the_limit(float magnitude, float scale)
+    {
+        using var t = new StarFieldHost();
+        Node root = t.Host.CreateNode("Stars");
+        for (int i = 0; i < 2; i++)
+        {
+            Node node = t.Host.CreateNode("Stars" + i, root);
+            var renderer = node.AddScript<MeshRenderer>();
+            string file = Path.Combine(SkyHost.ShippedAssets(), "Resources", "Meshes", "Stars", "Stars" + i + ".mesh");
+            renderer.Mesh = MeshFile.Read(File.ReadAllBytes(file)).ToMesh(t.Host, "Stars" + i);
+            renderer.SharedMaterial = new Material(t.Host.Rendering.Shaders.Find(StarShaders.BrightName)!);
+            node.AddScript<StarMesh>();
+        }
+
+        StarsScript field = root.AddScript<StarsScript>();
+        field.SetStarParameters(magnitude, scale);
+
+        // Independently: the catalogue's stars, brightest first, and how many of each layer reach the limit.
+        using var db = new SQLite.SQLiteConnection(Path.Combine(SkyHost.ShippedAssets(), "catalogs", "objects.sqlite"), SQLite.SQLiteOpenFlags.ReadOnly, false);
+        List<double> mags = db.QueryScalars<double>("SELECT magnitude FROM Star ORDER BY magnitude, id");
+        float limit = StarsScript.Limit(0, magnitude, scale);
+        for (int i = 0; i < 2; i++)
+        {
+            int above = mags.Skip(i * 16384).Take(16384).Count(m => new Star { magnitude = (float)m }.MagnitudeIndex * 0.5f >= limit);
+            int ranges = (above + 1023) / 1024;
+            Assert.Equal(ranges, field.DrawnRanges(i));
+            Material?[] slots = field.stars[i].meshRenderer!.SharedMaterials;
+            Assert.Equal(16, slots.Length);
+            Assert.Equal(ranges, slots.Count(m => m is not null));
+            Assert.Same(field.starMeshes[i], field.starMeshes[i]);
+            Assert.Equal(65536, field.starMeshes[i]!.VertexCount);
+            Assert.Equal(1, field.starMeshes[i]!.SubMeshCount);
+        }
+    }
+}
