@@ -72,6 +72,28 @@ internal sealed class SkyView : IViewer
 
     public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) => scenePos;
 
+    public Vector3D ZeroPoint => Vector3D.zero;
+
+    public Vector3D Up => Rotation * Vector3D.up;
+
+    public float FieldOfView => (float)(2.0 * Math.Atan(Tan) * 180.0 / Math.PI);
+
+    public float Scale => (float)(-Math.Log2(UniversalTan) / 28.0);
+
+    public float MaxFOV => 90f;
+
+    public double UniversalCos => Math.Cos(Math.Atan(UniversalTan));
+
+    public double Far => Near + FarMNear;
+
+    public float UniversalHeight => Height;
+
+    public bool IsNeeded(SkyObject obj) => true;
+
+    public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => minLOD;
+
+    public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
+
     public Vector3D WorldToScreenCenteredPoint(Vector3D world)
     {
         Vector3D c = QuaternionD.Conjugate(Rotation) * world;
