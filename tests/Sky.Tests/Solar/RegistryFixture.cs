@@ -72,15 +72,16 @@ internal sealed class FakeObjectsLoader : IObjectsLoader
 }
 
 /// <summary>A satellite loader that records what the registry gives it.</summary>
-internal sealed class FakeSatellitesLoader : ISatellitesLoader
+internal sealed class FakeSatellitesLoader : SatelliteLoader
 {
-    public Dictionary<int, SkyObject> Satellites { get; set; } = [];
-
-    public SolarObject? ParentObject { get; set; }
+    public FakeSatellitesLoader()
+        : base(new Sky.Tests.Satellites.TestStates())
+    {
+    }
 
     public int InitialLoads { get; private set; }
 
-    public void InitialLoad() => InitialLoads++;
+    public override void InitialLoad() => InitialLoads++;
 }
 
 /// <summary>
