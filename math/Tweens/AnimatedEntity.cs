@@ -40,7 +40,14 @@ public abstract class AnimatedEntity<T>
     public T Current => current;
 
     /// <summary>Where the last started tween goes (what a following tween may start from).</summary>
-    public T Target => target;
+    public T Target
+    {
+        get => target;
+        set => target = value;
+    }
+
+    /// <summary>The value the running tween started from.</summary>
+    public T Source => src;
 
     /// <summary>The eased progress last used: 0 at the start, 1 at the end.</summary>
     public float Progress => progress;

@@ -23,6 +23,7 @@ internal sealed class ViewerHost : IDisposable
         _previousSelected = SkyCoreBase.Instance.GetSelectedObject;
         SkyCoreBase.Instance.GetViewer = () => Viewer;
         SkyCoreBase.Instance.GetSelectedObject = () => null;
+        ScreenPosKeeper.Remember();
     }
 
     public Host Host { get; }
@@ -33,6 +34,8 @@ internal sealed class ViewerHost : IDisposable
 
     public void Dispose()
     {
+        Viewer.SetTrackedObject(null);
+        ScreenPosKeeper.Remember();
         SkyCoreBase.Instance.GetViewer = _previousViewer;
         SkyCoreBase.Instance.GetSelectedObject = _previousSelected;
         InfoState.infoFade = 1f;

@@ -1,0 +1,250 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Zendri.Lumetra;
+
+public partial class SkyViewerScript : ITouchController
+{
+    /// <summary>The highest lift of the view over the horizon, radians: 90° less 0.01°.</summary>
+    public static readonly double LiftLimit = 1.5706217938696971;
+
+    /// <summary>0.01° in radians.</summary>
+    public static readonly double LiftGap = 0.00017453292519943296;
+
+    private bool touched;
+    private double stashTan;
+    private Vector3D mousePos;
+    private Vector3D mouseDelta;
+    private Vector3D deltaAngle;
+
+    /// <summary>The phone steers the view (never on the desktop, which has no gyroscope).</summary>
+    public bool GyroScopeControlling => gyroStop.Processing;
+
+    public void TouchBegin(Vector3D pos)
+    {
+        touched = true;
+        mousePos = new Vector3D(pos.x, pos.y, 1.0);
+        mouseDelta = Vector3D.zero;
+        deltaAngle = Vector3D.zero;
+    }
+
+    public void TouchEnd() => touched = false;
+
+    public void TouchMove(Vector3D pos, Vector3D deltaPos)
+    {
+        if (animatedDirection.Processing)
+        {
+            return;
+        }
+
+        mousePos = new Vector3D(pos.x, pos.y, 1.0);
+        mouseDelta = new Vector3D(deltaPos.x, deltaPos.y, 0.0);
+    }
+
+    /// <summary>Corrects the compass heading while the phone steers; the desktop has no compass, so nothing happens.</summary>
+    public void TouchMove2(Vector3D[] pos, Vector3D[] deltaPos)
+    {
+    }
+
+    public void TouchZoom(Vector3D[] pos, Vector3D[] deltaPos)
+    {
+        ArgumentNullException.ThrowIfNull(pos);
+        ArgumentNullException.ThrowIfNull(deltaPos);
+        if (IsAnimating)
+        {
+            return;
+        }
+
+        double cur = (pos[1] - pos[0]).magnitude;
+        double prev = ((pos[1] - deltaPos[1]) - (pos[0] - deltaPos[0])).magnitude;
+        if (cur == 0.0 || prev == 0.0)
+        {
+            return;
+        }
+
+        double k = Math.Max(20.0, Device.dpi / 2.5);
+        double d = Math.Max(0.0, k - Math.Min(cur, prev));
+        MakeZoom((prev + d) / (cur + d));
+    }
+
+    public void TouchWheel(float wheel)
+    {
+        if (IsAnimating)
+        {
+            return;
+        }
+
+        MakeZoom(Math.Pow(2.0, -wheel));
+    }
+
+    /// <summary>How far past the zenith or nadir limit a rotation lifts the view, radians; 0 between them.</summary>
+    public static double RotationLiftExcess(QuaternionD rot, QuaternionD navigatorRot)
+    {
+        double h = MathEx.RotationLiftOverHorizont(rot, navigatorRot);
+        if (h > LiftLimit)
+        {
+            return h - LiftLimit;
+        }
+
+        return h < -LiftLimit ? -LiftLimit - h : 0.0;
+    }
+
+    public double RotationLiftExcess() => RotationLiftExcess(Rotation, NavigatorLookRotation);
+
+    /// <summary>The target tangent the zoom step moves towards.</summary>
+    internal double TargetTan => innerUniversalTan + stashTan;
+
+    /// <summary>The drag shift still to turn (decays by 0.9 a frame after release).</summary>
+    internal Vector3D MouseDelta => mouseDelta;
+
+    private void MakeZoom(double mult)
+    {
+        if (mult == 1.0)
+        {
+            return;
+        }
+
+        double t = innerUniversalTan + stashTan;
+        SkyObject? selected = SelectedObjectSource?.Invoke();
+        if (selected is not null and not Star and not Constellation)
+        {
+            double c = Math.Tan(selected.TargetFov(NavigatorPosition, TimeManager.Instance.JD) * 0.5 * DegToRad);
+            if (t > c)
+            {
+                double e = Math.Clamp(Math.Log(t / c) / Math.Abs(Math.Log(mult)), 1.0, 3.0);
+                mult = Math.Pow(mult, e);
+            }
+        }
+
+        stashTan = (t * mult) - innerUniversalTan;
+    }
+
+    private void ZoomStep()
+    {
+        double hi0 = Math.Tan(MaxFov * 0.5 * DegToRad);
+        double lim = Math.Tan(NoSelectionLimit * 0.5 * DegToRad);
+        double target = innerUniversalTan + stashTan;
+        if (target < lim && _trackedObject is not null)
+        {
+            double thr = Math.Min(NoSelectionLimit, _trackedObject.TargetFov(NavigatorPosition, TimeManager.Instance.JD) * 0.5);
+            lim = Math.Min(lim, Math.Tan(thr * 0.5 * DegToRad));
+        }
+
+        double minTan = Math.Tan(MinFov * 0.5 * DegToRad);
+        double lo = Math.Max(lim, minTan);
+        double hi = Math.Max(hi0, minTan);
+        double t = ObjectViewer.ClampedTan(target, lo, hi);
+        double x = (t * RubberZoomStep) + (innerUniversalTan * (1.0 - RubberZoomStep));
+        stashTan -= x - innerUniversalTan;
+        if (x != innerUniversalTan)
+        {
+            double previous = innerUniversalTan;
+            UniversalFieldOfView = (float)(2.0 * Math.Atan(x) * RadToDeg);
+            double g = x / previous;
+            deltaAngle *= g;
+            mouseDelta *= g;
+            if (!GyroScopeControlling)
+            {
+                ScreenPosKeeper.Apply();
+            }
+        }
+
+        if (!touched)
+        {
+            stashTan = (Math.Clamp(t, lo, hi) * RubberZoomStep) + (t * (1.0 - RubberZoomStep)) - x;
+        }
+    }
+
+    private void DragStep()
+    {
+        QuaternionD nav = NavigatorLookRotation;
+        double az = AzimuthShift(mousePos, mouseDelta, nav);
+        double lift = LiftShift(mousePos, mouseDelta);
+        mouseDelta *= SpeedDecrease;
+
+        double u = innerUniversalFov;
+        double half = u * 0.5 * DegToRad;
+        double h = MathEx.RotationLiftOverHorizont(Rotation, nav);
+        double c = Math.Clamp(h + deltaAngle.y + lift, -LiftLimit - half, LiftLimit + half);
+        double over = Math.Abs(c) - LiftLimit;
+        double eps = u * 0.0005 * DegToRad;
+        double step = c - h - deltaAngle.y;
+        if (over > 0.0)
+        {
+            if (touched)
+            {
+                step *= 1.0 - Math.Min(1.0, 2.0 * over / half);
+            }
+            else
+            {
+                double pole = h > 0.0 ? LiftLimit : -LiftLimit;
+                if (Math.Abs(c - pole) > eps)
+                {
+                    step = (pole * 0.1) + (c * 0.9) - h - deltaAngle.y;
+                }
+                else
+                {
+                    deltaAngle.y = pole - h;
+                    step = 0.0;
+                }
+            }
+        }
+
+        (double w, double hPx) = ScreenSize();
+        double m = Math.Min(w, hPx);
+        Vector3D up = NavigatorUp;
+        Vector3D pole3 = MathEx.WorldToScreenPoint(h > 0.0 ? up : -up, Rotation, innerTan);
+        double k = 1.0;
+        if (pole3.z > 0.0)
+        {
+            k = Math.Clamp(2.0 * new Vector3D(pole3.x - mousePos.x, pole3.y - mousePos.y, 0.0).magnitude / m, 0.0, 1.0);
+        }
+
+        deltaAngle.x = MathEx.toPI(deltaAngle.x + (az * k));
+        deltaAngle.y += step;
+
+        Vector3D s;
+        if (deltaAngle.magnitude > eps)
+        {
+            s = deltaAngle * RubberRotationStep;
+            deltaAngle -= s;
+        }
+        else
+        {
+            s = deltaAngle;
+            deltaAngle = Vector3D.zero;
+        }
+
+        if (s.x == 0.0 && s.y == 0.0)
+        {
+            return;
+        }
+
+        QuaternionD q1 = QuaternionD.AngleAxis(s.x, up);
+        QuaternionD q2 = QuaternionD.AngleAxis(s.y, Rotation * Vector3D.left);
+        Rotation = q1 * q2 * Rotation;
+        if (mouseDelta.magnitude < 0.005)
+        {
+            ScreenPosKeeper.Apply();
+        }
+    }
+
+    // Only the horizontal part of the shift counts: the azimuth between the directions under the two points.
+    private double AzimuthShift(Vector3D mousePosition, Vector3D mouseShift, QuaternionD navigatorRotation)
+    {
+        QuaternionD inv = QuaternionD.Inverse(navigatorRotation);
+        Vector3D w1 = MathEx.ScreenToWorldPoint(mousePosition - new Vector3D(mouseShift.x, 0.0, 0.0), Rotation, innerTan).normalized;
+        Vector3D w2 = MathEx.ScreenToWorldPoint(mousePosition, Rotation, innerTan).normalized;
+        Vector3D l1 = inv * w1;
+        Vector3D l2 = inv * w2;
+        return MathEx.toPI(Math.Atan2(l1.x, l1.z) - Math.Atan2(l2.x, l2.z));
+    }
+
+    private double LiftShift(Vector3D mousePosition, Vector3D mouseShift)
+    {
+        Vector3D w1 = MathEx.ScreenToWorldPoint(mousePosition - mouseShift, QuaternionD.identity, innerTan).normalized;
+        Vector3D w2 = MathEx.ScreenToWorldPoint(mousePosition, QuaternionD.identity, innerTan).normalized;
+        return Math.Asin(w1.y) - Math.Asin(w2.y);
+    }
+}
