@@ -47,9 +47,9 @@ internal static class Fuzzer
         worker.Start();
         while (!worker.Join(50))
         {
-            (long startedTicks, string label, bool warmUp) = run.Current;
+            (long startedTicks, string label, bool warmUp, double? cpuAtStart) = run.Current;
             TimeSpan bound = warmUp ? s_warmUpBound : target.TimeBound;
-            if (startedTicks != 0 && Stopwatch.GetElapsedTime(startedTicks) > bound)
+            if (startedTicks != 0 && IsHung(Stopwatch.GetElapsedTime(startedTicks), bound, run.ThreadId, cpuAtStart))
             {
                 byte[]? hung = run.CurrentInput;
                 string file = hung is null ? "" : Keep(target.Name, seed, label, hung);
@@ -73,6 +73,7 @@ internal static class Fuzzer
 
     private static void Work(FuzzTarget target, Mutator mutator, int seed, int count, int? only, List<(string Label, byte[] Bytes)> fixedInputs, RunState run)
     {
+        run.ThreadId = ThreadCpu.CurrentThreadId() ?? 0;
         try
         {
             foreach ((string label, byte[] bytes) in fixedInputs)
@@ -89,7 +90,7 @@ internal static class Fuzzer
         }
         finally
         {
-            run.Current = (0, "", false);
+            run.Current = (0, "", false, null);
             target.Finished?.Invoke();
         }
     }
@@ -97,7 +98,7 @@ internal static class Fuzzer
     private static void One(FuzzTarget target, int seed, string label, byte[] input, bool warmUp, RunState run)
     {
         run.CurrentInput = input;
-        run.Current = (Stopwatch.GetTimestamp(), label, warmUp);
+        run.Current = (Stopwatch.GetTimestamp(), label, warmUp, ThreadCpu.OfCurrentThread());
         long before = GC.GetAllocatedBytesForCurrentThread();
         string? fault = null;
         try
@@ -127,6 +128,24 @@ internal static class Fuzzer
         {
             run.Faults.Add(label + ": " + fault + "\n  input kept as " + Keep(target.Name, seed, label, input));
         }
+    }
+
+    // A parse is hung once it has computed for longer than the bound; on a machine busy with other work the wall
+    // time can run far ahead of that, so wall time alone decides only at thirty times the bound (or where the
+    // thread's processor time cannot be read).
+    private static bool IsHung(TimeSpan wall, TimeSpan bound, int threadId, double? cpuAtStart)
+    {
+        if (wall <= bound)
+        {
+            return false;
+        }
+
+        if (threadId != 0 && cpuAtStart is double start && ThreadCpu.SecondsOf(threadId) is double now)
+        {
+            return now - start > bound.TotalSeconds || wall > bound * 30;
+        }
+
+        return true;
     }
 
     private static bool IsRefusal(FuzzTarget target, Exception ex)
@@ -171,9 +190,9 @@ internal static class Fuzzer
     private sealed class RunState
     {
         private readonly object _gate = new();
-        private (long, string, bool) _current;
+        private (long, string, bool, double?) _current;
 
-        public (long StartedTicks, string Label, bool WarmUp) Current
+        public (long StartedTicks, string Label, bool WarmUp, double? CpuAtStart) Current
         {
             get
             {
@@ -193,6 +212,9 @@ internal static class Fuzzer
         }
 
         public volatile byte[]? CurrentInput;
+
+        /// <summary>The fuzzing thread's kernel id; 0 until known (or where there is none).</summary>
+        public volatile int ThreadId;
 
         public long Inputs;
 
