@@ -43,13 +43,16 @@ public static class TagProcessing
         int linkChars = 0;
         int displayChars = 0;
         int copyFrom = 0;
+        // The next ">" and "/>" at or after the scan: the scan only moves forward, so each is searched for once per
+        // occurrence instead of once per "<" (a text of many unterminated tags would otherwise take quadratic time).
+        var ends = new EndCache(str);
         int p = str.IndexOf('<', StringComparison.Ordinal);
         while (p >= 0)
         {
             // The search goes on after the tag just read: a '<' inside a tag (in an href, say) opens nothing.
             int next = p + 1;
             int n;
-            if (str.AsSpan(p).StartsWith("<quad", StringComparison.Ordinal) && (n = LengthTo(str, p, "/>")) > 0)
+            if (str.AsSpan(p).StartsWith("<quad", StringComparison.Ordinal) && (n = ends.LengthTo(p, selfClosing: true)) > 0)
             {
                 finished.Add(new tagRange(tagType.QUAD, p - linkChars, n));
                 displayChars += n;
@@ -65,14 +68,14 @@ public static class TagProcessing
                 stack.Add((new tagRange(tagType.I, p - linkChars, 3), null));
                 displayChars += 3;
             }
-            else if (OpeningWithEnd(str, p, "<size", out n) || OpeningWithEnd(str, p, "<color", out n) || OpeningWithEnd(str, p, "<material", out n))
+            else if (OpeningWithEnd(str, p, "<size", ref ends, out n) || OpeningWithEnd(str, p, "<color", ref ends, out n) || OpeningWithEnd(str, p, "<material", ref ends, out n))
             {
                 tagType type = At(str, p, "<size") ? tagType.SIZE : At(str, p, "<color") ? tagType.COLOR : tagType.MATERIAL;
                 stack.Add((new tagRange(type, p - linkChars, n), null));
                 displayChars += n;
                 next = p + n;
             }
-            else if (OpeningWithEnd(str, p, "<a ", out n))
+            else if (OpeningWithEnd(str, p, "<a ", ref ends, out n))
             {
                 var link = new HrefInfo { StartTag = p, Href = HrefOf(str.AsSpan(p, n)) };
                 stack.Add((new tagRange(tagType.A, p - linkChars, n), link));
@@ -158,17 +161,10 @@ public static class TagProcessing
 
     private static bool At(string str, int p, string text) => str.AsSpan(p).StartsWith(text, StringComparison.Ordinal);
 
-    private static bool OpeningWithEnd(string str, int p, string prefix, out int length)
+    private static bool OpeningWithEnd(string str, int p, string prefix, ref EndCache ends, out int length)
     {
-        length = At(str, p, prefix) ? LengthTo(str, p, ">") : 0;
+        length = At(str, p, prefix) ? ends.LengthTo(p, selfClosing: false) : 0;
         return length > 0;
-    }
-
-    /// <summary>From <paramref name="p"/> up to and including the first <paramref name="end"/>; 0 when there is none.</summary>
-    private static int LengthTo(string str, int p, string end)
-    {
-        int e = str.IndexOf(end, p, StringComparison.Ordinal);
-        return e < 0 ? 0 : e + end.Length - p;
     }
 
     private static string? HrefOf(ReadOnlySpan<char> tag)
@@ -183,6 +179,35 @@ public static class TagProcessing
         ReadOnlySpan<char> rest = tag[(a + Attribute.Length)..];
         int q = rest.IndexOf('"');
         return q < 0 ? null : rest[..q].ToString();
+    }
+
+    /// <summary>The next tag end (">" or "/>") at or after a forward-moving position, each found once.</summary>
+    private struct EndCache
+    {
+        private readonly string _text;
+        private int _gt;
+        private int _selfClose;
+
+        public EndCache(string text)
+        {
+            _text = text;
+            _gt = -1;
+            _selfClose = -1;
+        }
+
+        /// <summary>From <paramref name="p"/> up to and including the first end; 0 when there is none.</summary>
+        public int LengthTo(int p, bool selfClosing)
+        {
+            ref int cached = ref selfClosing ? ref _selfClose : ref _gt;
+            string end = selfClosing ? "/>" : ">";
+            if (cached != int.MaxValue && cached < p)
+            {
+                int e = _text.IndexOf(end, p, StringComparison.Ordinal);
+                cached = e < 0 ? int.MaxValue : e;
+            }
+
+            return cached == int.MaxValue ? 0 : cached + end.Length - p;
+        }
     }
 
     /// <summary>A link of a rich text.</summary>
