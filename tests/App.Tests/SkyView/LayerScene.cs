@@ -210,7 +210,7 @@ internal sealed class PointingViewer : IViewer
 
     public float FieldOfView => UniversalFieldOfView;
 
-    public float Scale => 0f;
+    public float Scale { get; set; }
 
     public float MaxFOV => 90f;
 

@@ -1,0 +1,671 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The sky's name labels: once a second the objects that deserve a caption are chosen; every frame their captions
+/// are placed below their objects, turned with the view's roll, resolved by priority where they overlap, hidden under
+/// nearer large bodies, faded near the screen edges and faded in and out.
+/// </summary>
+/// <remarks>Captions are recycled, never destroyed. Main thread only; the per-frame pass allocates nothing in the steady state.</remarks>
+public sealed class CaptionsScript : Control
+{
+    private const int Kinds = 12;
+
+    /// <summary>The overlap penalty up to which a caption stays shown: every overlap hides the loser at once.</summary>
+    private const int IntersectionLimit = 0;
+
+    private static readonly string?[] s_ctag =
+    [
+        null, "objectStarText", "objectPlanetText", "objectConstellationText", "objectDSOText", "objectMeteorText",
+        "objectSatelliteText", "objectPlanetText", "objectPlanetText", "objectPlanetText", null, "objectPlanetText",
+    ];
+
+    private static readonly int[] s_priority = [0, 3, 1, 0, 4, 5, 2, 5, 5, 5, 0, 5];
+
+    // Offset factors of the kinds whose caption sits below its object by a zoom-dependent distance (0: none).
+    private static readonly float[] s_offsetFactor = [0f, 10f, 25f, 0f, 10f, 20f, 15f, 20f, 20f, 20f, 0f, 0f];
+
+    private readonly Dictionary<SkyObject, Caption> captions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SkyObject, int> want = new(ReferenceEqualityComparer.Instance);
+    private readonly Vec2[] offsetFloat = new Vec2[Kinds];
+    private readonly List<Caption> sorted = [];
+    private readonly List<Caption> captionsCache = [];
+    private readonly List<SkyObject> toRemove = [];
+    private readonly Dictionary<SkyObject, Vec3> cacheDirectionFloat = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkyObject> dsoObjects = [];
+    private readonly List<SkyObject> starObjects = [];
+    private readonly List<SkyObject> keys = [];
+    private readonly Comparison<Caption> _alongAxis;
+
+    public ICaptionSky? sky;
+    public IObjects? objects;
+
+    /// <summary>Margin of the caption rectangle, points.</summary>
+    public Vec2 Border = new(12f, 12f);
+
+    /// <summary>Caption height in points used to push captions below bodies.</summary>
+    public float captionSizeYForPositioning = 12f;
+
+    private Vec2 leftTop;
+    private Vec2 rightBottom;
+    private Vec2 u = new(0f, 1f);
+    private Vec2 w = new(-1f, 0f);
+    private float zAngle;
+    private float refreshTime;
+    private bool _listsMade;
+
+    public CaptionsScript()
+    {
+        _alongAxis = (a, b) => Math.Sign(Vec2.Dot(new Vec2(a.center.X - b.center.X, a.center.Y - b.center.Y), u));
+    }
+
+    /// <summary>The caption table; picking hit-tests the captions in it.</summary>
+    public IReadOnlyDictionary<SkyObject, Caption> Captions => captions;
+
+    /// <summary>The caption axis (along which captions sit below their objects).</summary>
+    public Vec2 Axis => u;
+
+    /// <summary>The want entry of an object: −1 unwanted, 0 wanted, above 0 hidden by overlaps; null when absent.</summary>
+    public int? WantOf(SkyObject obj) => want.TryGetValue(obj, out int v) ? v : null;
+
+    /// <summary>
+    /// The edge factor of one axis: 1 within 0.2 × size of the centre, falling linearly beyond (negative past
+    /// 0.4 × size − border), and 0 from half the size minus the border.
+    /// </summary>
+    public static float CalculateAlphaFromScreenPosition(float size, float coord, float borderPx)
+    {
+        float d = Math.Abs(coord - (size / 2f));
+        if (d >= (size / 2f) - borderPx)
+        {
+            return 0f;
+        }
+
+        if (d > 0.2f * size)
+        {
+            return 1f - ((d - (0.2f * size)) / ((0.2f * size) - borderPx));
+        }
+
+        return 1f;
+    }
+
+    /// <summary>Whether <paramref name="o1"/> wins an overlap against <paramref name="o2"/>.</summary>
+    public static bool IsCloser(SkyObject o1, SkyObject o2)
+    {
+        int p1 = s_priority[(int)o1.type];
+        int p2 = s_priority[(int)o2.type];
+        if (p1 != p2)
+        {
+            return p1 < p2;
+        }
+
+        if (o1 is Star s1 && o2 is Star s2)
+        {
+            return s1.magnitude < s2.magnitude;
+        }
+
+        if (o1.type == SkyObjectType.Planet && o2.type == SkyObjectType.Planet)
+        {
+            bool a = PreferableID(o1.id);
+            bool b = PreferableID(o2.id);
+            if (a != b)
+            {
+                return a;
+            }
+        }
+
+        if (o1 is Constellation c1 && o2 is Constellation c2)
+        {
+            if (c1.brightness > 0f)
+            {
+                return true;
+            }
+
+            if (c2.brightness > 0f)
+            {
+                return false;
+            }
+        }
+
+        return o1.position.sqrMagnitude <= o2.position.sqrMagnitude;
+    }
+
+    /// <summary>Whether the selected object <paramref name="s"/> and <paramref name="other"/> are left out of the overlap test.</summary>
+    public static bool NotIntersectSelectedObject(SkyObject s, SkyObject other, IViewer viewer)
+    {
+        if (s.type != SkyObjectType.Planet || viewer.PixelSize(s) > 20f || other.type != SkyObjectType.Planet)
+        {
+            return true;
+        }
+
+        if (s.id == 91 && other.id == 92)
+        {
+            return false;
+        }
+
+        if (other is not SolarObject moon || !moon.IsMoon)
+        {
+            return false;
+        }
+
+        return moon.baseObject.ParentName(TimeManager.Instance.JD) != s.name;
+    }
+
+    /// <summary>Rebuilds the wanted set; only while the sky is fully shown.</summary>
+    public void RefreshInScreenList()
+    {
+        if (InfoState.infoFade != 1f || sky is null)
+        {
+            return;
+        }
+
+        IViewer viewer = SkyCoreBase.Viewer;
+        MakeLists();
+        var forward = (Vec3)viewer.Forward;
+        float cos = (float)viewer.UniversalCos;
+        float tan = (float)viewer.Tan;
+        Quat inverse = Quat.Inverse((Quat)viewer.Rotation);
+        SetAxis(sky.ZAngleForCaptions);
+
+        bool on = sky.IsCaptions;
+        want.Clear();
+        foreach (KeyValuePair<SkyObject, Caption> entry in captions)
+        {
+            want[entry.Key] = entry.Key.type == SkyObjectType.Star && on ? 0 : -1;
+        }
+
+        if (!on)
+        {
+            return;
+        }
+
+        float ps = PixelScale;
+        if (objects is not null)
+        {
+            foreach (SolarObject solar in objects.SolarObjects())
+            {
+                float a = viewer.PixelSize(solar);
+                if (a > 1f && (solar.IsSelectable || solar.IsMoon) && sky.SolarFastVisibility(solar))
+                {
+                    CalculateCaptionFloat(solar, u * ((a + (12f * ps)) * 0.5f), forward, cos, tan, inverse, viewer);
+                }
+            }
+
+            foreach (SkyObject c in objects.SkyObjects(SkyObjectType.Constellation))
+            {
+                if (viewer.IsVisible(c))
+                {
+                    CalculateCaptionFloat(c, offsetFloat[(int)SkyObjectType.Constellation], forward, cos, tan, inverse, viewer);
+                }
+            }
+
+            SkyObject? selected = SkyCoreBase.SelectedObject;
+            foreach (SkyObject m in objects.SkyObjects(SkyObjectType.MeteorShower))
+            {
+                if (m is Meteor meteor && !ReferenceEquals(m, selected) && meteor.visible)
+                {
+                    CalculateCaptionFloat(m, offsetFloat[(int)SkyObjectType.MeteorShower], forward, cos, tan, inverse, viewer);
+                }
+            }
+        }
+
+        int dsoLimit = (int)(5f * viewer.Scale);
+        int passed = 0;
+        for (int i = 0; i < dsoObjects.Count && passed < dsoLimit; i++)
+        {
+            SkyObject d = dsoObjects[i];
+            if (viewer.IsVisible(d) && CalculateCaptionFloat(d, offsetFloat[(int)SkyObjectType.DeepSpace], forward, cos, tan, inverse, viewer))
+            {
+                passed++;
+            }
+        }
+
+        passed = 0;
+        for (int i = 0; i < starObjects.Count && passed < 5; i++)
+        {
+            if (CalculateCaptionFloat(starObjects[i], offsetFloat[(int)SkyObjectType.Star], forward, cos, tan, inverse, viewer))
+            {
+                passed++;
+            }
+        }
+
+        if (sky.IsSatellitesVisible && sky.SatellitesOnScreen is IReadOnlyList<SkyObject> satellites)
+        {
+            for (int i = 0; i < satellites.Count; i++)
+            {
+                CalculateCaptionFloat(satellites[i], offsetFloat[(int)SkyObjectType.Satellite], forward, cos, tan, inverse, viewer);
+            }
+        }
+
+        RemoveUnwantedCaptions();
+    }
+
+    /// <summary>The caption test: an object whose offset caption centre falls in the caption rectangle becomes wanted.</summary>
+    public bool CalculateCaptionFloat(SkyObject obj, Vec2 offset, Vec3 forward, float cos, float tan, Quat inverse, IViewer viewer)
+    {
+        if (!cacheDirectionFloat.TryGetValue(obj, out Vec3 d))
+        {
+            d = (Vec3)obj.GetDirection(viewer);
+            cacheDirectionFloat[obj] = d;
+        }
+
+        if (cos != 1f && Vec3.Dot(d, forward) < cos)
+        {
+            return false;
+        }
+
+        Vec3 v = inverse * d;
+        if (v.Z <= 0f || 2f * tan * v.Z <= 0f)
+        {
+            return false;
+        }
+
+        ScreenInfo screen = Host.Screen;
+        int width = screen.WidthPx;
+        int height = screen.HeightPx;
+        float k = height / (2f * tan * v.Z);
+        var p = new Vec2((v.X * k) + (width / 2), (v.Y * k) + (height / 2));
+        Vec2 q = p - offset;
+        if (q.Y >= rightBottom.Y || q.X < leftTop.X || q.X >= rightBottom.X || q.Y < leftTop.Y)
+        {
+            return false;
+        }
+
+        if (obj is Star star && 0.5f * star.MagnitudeIndex < (sky?.StarLimit ?? 0f))
+        {
+            return false;
+        }
+
+        want[obj] = 0;
+        return true;
+    }
+
+    /// <summary>The layout pass of the frame: recalculation, overlap resolution and placement.</summary>
+    public void OnLayoutFromUpdate()
+    {
+        if (sky is null)
+        {
+            return;
+        }
+
+        IViewer viewer = SkyCoreBase.Viewer;
+        ScreenInfo screen = Host.Screen;
+        float ps = PixelScale;
+        leftTop = Border * ps;
+        rightBottom = new Vec2(screen.WidthPx, screen.HeightPx) - leftTop;
+        float s = viewer.Scale;
+        SetAxis(sky.ZAngleForCaptions);
+        for (int i = 0; i < Kinds; i++)
+        {
+            offsetFloat[i] = s_offsetFactor[i] == 0f ? default : u * ((s + 1f) * ps * s_offsetFactor[i]);
+        }
+
+        RecalculateCaptions(viewer, ps);
+        CalculateIntersections(viewer, ps);
+        PutCaptions(ps);
+    }
+
+    public override void Layout(Control? parent)
+    {
+    }
+
+    protected override void OnFrame()
+    {
+        if (sky is null)
+        {
+            return;
+        }
+
+        float now = Host.Time.TimeSeconds;
+        if (refreshTime < now - 1f)
+        {
+            refreshTime = now;
+            RefreshInScreenList();
+        }
+
+        OnLayoutFromUpdate();
+        float fade = InfoState.infoFade;
+        Vec3 scale = sky.IsTelescopeMirrorModeActive ? new Vec3(-1f, 1f, 1f) : Vec3.One;
+        foreach (KeyValuePair<SkyObject, Caption> entry in captions)
+        {
+            Caption caption = entry.Value;
+            if (caption.Node.IsActiveInTree)
+            {
+                // Multiplied every frame: during an info transition the captions fade out faster than the fade.
+                caption.alpha *= fade;
+                caption.Node.LocalScale = scale;
+            }
+
+            caption.Layout(null);
+        }
+    }
+
+    private void SetAxis(float zAngleDeg)
+    {
+        zAngle = zAngleDeg;
+        float r = zAngleDeg * MathF.PI / 180f;
+        u = new Vec2(MathF.Sin(r), MathF.Cos(r));
+        w = new Vec2(-u.Y, u.X);
+    }
+
+    private static bool PreferableID(int id) => id < 10 || id == 91;
+
+    private void MakeLists()
+    {
+        if (_listsMade || objects is null)
+        {
+            return;
+        }
+
+        _listsMade = true;
+        foreach (SkyObject d in objects.SkyObjects(SkyObjectType.DeepSpace))
+        {
+            dsoObjects.Add(d);
+        }
+
+        dsoObjects.Sort(static (a, b) => ((DeepSpaceObject)b).dimension.CompareTo(((DeepSpaceObject)a).dimension));
+        foreach (SkyObject star in objects.SkyObjects(SkyObjectType.Star))
+        {
+            starObjects.Add(star);
+        }
+
+        starObjects.Sort(static (a, b) => ((Star)a).magnitude.CompareTo(((Star)b).magnitude));
+    }
+
+    private Vec3 CalculateCaptionCenter(SkyObject obj, IViewer viewer, float ps)
+    {
+        Vec2 offset = offsetFloat[(int)obj.type];
+        if (obj is SolarObject or DeepSpaceObject)
+        {
+            float a = viewer.PixelSize(obj);
+            if (a != -1f)
+            {
+                float p = captionSizeYForPositioning * ps;
+                float k = Math.Clamp((a - p) / p, 0f, 1f);
+                offset = u * ((a + p + (p * k)) / 2f);
+            }
+        }
+
+        Vector3D direction = obj.GetDirection(viewer);
+        cacheDirectionFloat[obj] = (Vec3)direction;
+        Vector3D screen = FastWorldToScreenPoint(direction, viewer);
+        return new Vec3((float)screen.x - offset.X, (float)screen.y - offset.Y, (float)screen.z);
+    }
+
+    private Vector3D FastWorldToScreenPoint(Vector3D world, IViewer viewer)
+    {
+        Vector3D c = QuaternionD.Inverse(viewer.Rotation) * world;
+        if (c.z <= 0.0)
+        {
+            return new Vector3D(0.0, 0.0, -1.0);
+        }
+
+        ScreenInfo screen = Host.Screen;
+        double t = viewer.Tan;
+        return new Vector3D(
+            (c.x / c.z / t * screen.HeightPx / 2.0) + (screen.WidthPx / 2.0),
+            (c.y / c.z / t * screen.HeightPx / 2.0) + (screen.HeightPx / 2.0),
+            1.0);
+    }
+
+    private void RecalculateCaptions(IViewer viewer, float ps)
+    {
+        if (InfoState.infoFade != 0f)
+        {
+            sorted.Clear();
+            ScreenInfo screen = Host.Screen;
+            keys.Clear();
+            foreach (KeyValuePair<SkyObject, int> entry in want)
+            {
+                keys.Add(entry.Key);
+            }
+
+            for (int i = 0; i < keys.Count; i++)
+            {
+                SkyObject obj = keys[i];
+                Vec3 c = CalculateCaptionCenter(obj, viewer, ps);
+                float e = Math.Min(
+                    CalculateAlphaFromScreenPosition(screen.WidthPx, c.X, Border.X * ps),
+                    CalculateAlphaFromScreenPosition(screen.HeightPx, c.Y, Border.Y * ps));
+                if (obj is Star star && 0.5f * star.MagnitudeIndex < sky!.StarLimit)
+                {
+                    e = 0f;
+                }
+
+                if (e != 0f && !captions.ContainsKey(obj))
+                {
+                    MakeCaption(obj);
+                }
+
+                if (captions.TryGetValue(obj, out Caption? caption) && !float.IsNaN(c.X) && !float.IsNaN(c.Y) && !float.IsNaN(c.Z))
+                {
+                    caption.captionedObject = obj;
+                    caption.center = c;
+                    caption.screenPosAlphaMultiplier = e;
+                    sorted.Add(caption);
+                }
+            }
+        }
+
+        sorted.Sort(_alongAxis);
+    }
+
+    private void CalculateIntersections(IViewer viewer, float ps)
+    {
+        if (InfoState.infoFade != 1f)
+        {
+            return;
+        }
+
+        SkyObject? selected = SkyCoreBase.SelectedObject;
+        const int limit = IntersectionLimit;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            Caption ci = sorted[i];
+            SkyObject oi = ci.captionedObject!;
+            int vi = want[oi];
+            if (vi == -1 || vi > limit)
+            {
+                continue;
+            }
+
+            Vec2 hi = ci.HalfCaptionArea;
+            for (int j = i + 1; j < sorted.Count; j++)
+            {
+                Caption cj = sorted[j];
+                SkyObject oj = cj.captionedObject!;
+                int vj = want[oj];
+                if (vj == -1 || vj > limit)
+                {
+                    continue;
+                }
+
+                if ((ReferenceEquals(selected, oi) && NotIntersectSelectedObject(selected, oj, viewer))
+                    || (ReferenceEquals(selected, oj) && NotIntersectSelectedObject(selected, oi, viewer)))
+                {
+                    continue;
+                }
+
+                Vec2 hj = cj.HalfCaptionArea;
+                var d = new Vec2((ci.center.X - cj.center.X) / ps, (ci.center.Y - cj.center.Y) / ps);
+                float a = Math.Abs(Vec2.Dot(d, u));
+                float b = Math.Abs(Vec2.Dot(d, w));
+                if (a > hi.Y + hj.Y)
+                {
+                    break;
+                }
+
+                if (b > hi.X + hj.X)
+                {
+                    continue;
+                }
+
+                if (IsCloser(oi, oj))
+                {
+                    want[oj] = vj + Math.Max(vi, 1) + (a < hj.Y && b < hj.X ? 5 : 0);
+                }
+                else
+                {
+                    vi = vi + Math.Max(vj, 1) + (a < hi.Y && b < hi.X ? 5 : 0);
+                    want[oi] = vi;
+                }
+
+                if (vi > limit)
+                {
+                    break;
+                }
+            }
+        }
+
+        HideCoveredObjects(viewer);
+    }
+
+    private void HideCoveredObjects(IViewer viewer)
+    {
+        const int limit = IntersectionLimit;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            Caption ci = sorted[i];
+            if (ci.captionedObject is not SolarObject body)
+            {
+                continue;
+            }
+
+            float a = viewer.PixelSize(body);
+            if (a < 20f)
+            {
+                continue;
+            }
+
+            double bodyDistance = body.position.sqrMagnitude;
+            for (int j = 0; j < sorted.Count; j++)
+            {
+                Caption cj = sorted[j];
+                SkyObject oj = cj.captionedObject!;
+                if (want[oj] > limit)
+                {
+                    continue;
+                }
+
+                Vec3 d = cj.center - ci.center;
+                if (a * a * 0.25f > d.LengthSquared && oj.position.sqrMagnitude > bodyDistance)
+                {
+                    want[oj] = limit + 1;
+                }
+            }
+        }
+    }
+
+    private void PutCaptions(float ps)
+    {
+        SkyObject? selected = SkyCoreBase.SelectedObject;
+        Quat r = Quat.AngleAxis(-zAngle, Vec3.Forward);
+        float step = 2f * Host.Time.DeltaSeconds;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            Caption caption = sorted[i];
+            SkyObject o = caption.captionedObject!;
+            int v = want[o];
+            caption.BorderMin = (new Vec2(caption.center.X, caption.center.Y) / ps) - (caption.DesignSize / 2f);
+            caption.Node.SetActive(caption.alpha > 0f);
+            caption.Node.LocalRotation = r;
+            if (InfoState.infoFade != 1f)
+            {
+                continue;
+            }
+
+            if (caption.center.Z < 0f)
+            {
+                caption.alpha = 0f;
+                continue;
+            }
+
+            bool hidden = ReferenceEquals(o, selected) || v > 0 || v == -1;
+            float hx = Math.Abs(Vec2.Dot(new Vec2(caption.DesignSize.X, 0f), w)) * ps / 2f;
+            float hy = Math.Abs(Vec2.Dot(new Vec2(caption.DesignSize.X, 0f), u)) * ps / 2f;
+            if (caption.center.X + hx < leftTop.X || rightBottom.X <= caption.center.X - hx
+                || caption.center.Y + hy < leftTop.Y || rightBottom.Y <= caption.center.Y - hy)
+            {
+                want[o] = -1;
+            }
+
+            MathEx.go_to(ref caption.alpha, hidden ? 0f : caption.screenPosAlphaMultiplier, step);
+            if (caption.alpha == 0f)
+            {
+                want[o] = -1;
+            }
+        }
+
+        RemoveUnwantedCaptions();
+    }
+
+    private void MakeCaption(SkyObject obj)
+    {
+        Caption caption;
+        if (captionsCache.Count > 0)
+        {
+            caption = captionsCache[0];
+            captionsCache.RemoveAt(0);
+        }
+        else
+        {
+            Template? template = Host.Templates.Load(Caption.TemplatePath);
+            if (template is null)
+            {
+                return;
+            }
+
+            Node node = Host.Instantiate(template, Node);
+            node.LocalPosition = Vec3.Zero;
+            node.SetActive(false);
+            caption = node.GetScript<Caption>()!;
+        }
+
+        string tag = s_ctag[(int)obj.type] ?? string.Empty;
+        caption.colorTag = tag;
+        caption.characterSizeTag = tag + "Size";
+        Styles styles = Styles.Instance;
+        UIUtils.ChangeStyleRecursively(caption.Node, styles.ColorByKey, styles.FontSizeByKey);
+        caption.Text = obj is Constellation
+            ? obj.Title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant()
+            : obj.Title;
+        caption.alpha = 0f;
+        caption.captionedObject = obj;
+        captions[obj] = caption;
+    }
+
+    private void RemoveUnwantedCaptions()
+    {
+        if (InfoState.infoFade != 1f)
+        {
+            return;
+        }
+
+        toRemove.Clear();
+        foreach (KeyValuePair<SkyObject, int> entry in want)
+        {
+            if (entry.Value == -1)
+            {
+                toRemove.Add(entry.Key);
+            }
+        }
+
+        for (int i = 0; i < toRemove.Count; i++)
+        {
+            SkyObject obj = toRemove[i];
+            if (captions.TryGetValue(obj, out Caption? caption))
+            {
+                captionsCache.Add(caption);
+                caption.Node.SetActive(false);
+                sorted.Remove(caption);
+                caption.captionedObject = null;
+            }
+
+            captions.Remove(obj);
+            want.Remove(obj);
+        }
+    }
+}
