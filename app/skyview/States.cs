@@ -1,5 +1,4 @@
 using Rendo;
-using Zendri.Astronomy;
 using Zendri.LocationService;
 using Zendri.Service.AdCore;
 using Zendri.Sky;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zendri.MathLib;
 
 namespace Zendri.Astronomy;
@@ -24,6 +25,7 @@ public class LagrangeBodyMath : BaseBodyMath
     public GetDeviationDelegate? GetDeviation;
 
     // The primary of the pair; the point's place follows from the small body's path alone.
+    [SuppressMessage("Style", "IDE0052", Justification = "The primary is part of the body's documented state.")]
     private readonly IBodyMath bigBody;
     private readonly IBodyMath smallBody;
     private readonly double posCoef;

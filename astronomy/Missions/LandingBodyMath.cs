@@ -24,7 +24,7 @@ public class LandingBodyMath : BaseBodyMath
     private double angle;
     private double dh;
     private double h0;
-    private double h1;
+    private readonly double h1;
     private Vector3D sp;
     private Vector3D lp;
     private QuaternionD corr;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rendo;
 
 namespace Zendri;
@@ -14,6 +15,7 @@ public sealed class AstronomyTimeZoneInfo
     private static AstronomyTimeZoneInfo? _local;
 
     private readonly TimeZoneInfo? _timeZoneInfo;
+    [SuppressMessage("Style", "IDE0052", Justification = "The zone identifier is part of the zone's documented state.")]
     private readonly string _id;
     private readonly TimeZoneInfo? _zoneById;
 

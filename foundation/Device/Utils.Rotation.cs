@@ -1,5 +1,3 @@
-using Zendri;
-
 /// <summary>The phone's own auto-rotate switch.</summary>
 public static partial class Utils
 {

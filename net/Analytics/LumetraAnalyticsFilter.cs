@@ -146,60 +146,60 @@ public sealed class LumetraAnalyticsFilter : IAnalyticsFilter
         switch (eventCategory)
         {
             case "External":
-            {
-                (string? link, string? from) = ExtractFromParameter(eventLabel);
-                var parameters = new Dictionary<string, string?>
                 {
-                    ["Source"] = link is not null && link.Contains("://google/link/", StringComparison.Ordinal) ? "DynamicLink" : eventAction,
-                };
-                AddIfNotEmpty(parameters, "URL", link);
-                AddIfNotEmpty(parameters, "From", from);
-                return (eventCategory + " - Open", parameters);
-            }
+                    (string? link, string? from) = ExtractFromParameter(eventLabel);
+                    var parameters = new Dictionary<string, string?>
+                    {
+                        ["Source"] = link is not null && link.Contains("://google/link/", StringComparison.Ordinal) ? "DynamicLink" : eventAction,
+                    };
+                    AddIfNotEmpty(parameters, "URL", link);
+                    AddIfNotEmpty(parameters, "From", from);
+                    return (eventCategory + " - Open", parameters);
+                }
 
             case "Market":
-            {
-                var parameters = new Dictionary<string, string?> { ["Source"] = eventAction.Replace("Open", string.Empty, StringComparison.Ordinal) };
-                AddIfNotEmpty(parameters, "Path", eventLabel);
-                return (eventCategory + " - Open", parameters);
-            }
+                {
+                    var parameters = new Dictionary<string, string?> { ["Source"] = eventAction.Replace("Open", string.Empty, StringComparison.Ordinal) };
+                    AddIfNotEmpty(parameters, "Path", eventLabel);
+                    return (eventCategory + " - Open", parameters);
+                }
 
             case "NewsFeed":
                 return NewsFeed(eventCategory, eventAction, eventLabel);
 
             case "RemoteConfig" or "Settings":
-            {
-                var parameters = new Dictionary<string, string?> { ["Key"] = eventAction };
-                AddIfNotEmpty(parameters, "Value", eventLabel);
-                return (eventCategory, parameters);
-            }
+                {
+                    var parameters = new Dictionary<string, string?> { ["Key"] = eventAction };
+                    AddIfNotEmpty(parameters, "Value", eventLabel);
+                    return (eventCategory, parameters);
+                }
 
             case "Share":
-            {
-                var parameters = new Dictionary<string, string?> { ["Source"] = eventAction };
-                AddIfNotEmpty(parameters, "Activity", eventLabel);
-                return (eventCategory, parameters);
-            }
+                {
+                    var parameters = new Dictionary<string, string?> { ["Source"] = eventAction };
+                    AddIfNotEmpty(parameters, "Activity", eventLabel);
+                    return (eventCategory, parameters);
+                }
 
             case "Nocturo" when eventAction == "Intent":
                 return ("NocturoIntent", new Dictionary<string, string?> { ["State"] = eventLabel });
 
             case "RemoteFile" or "RemoteFileHeader":
-            {
-                var parameters = new Dictionary<string, string?>
                 {
-                    ["Request"] = eventCategory == "RemoteFile" ? "File" : "Header",
-                    ["URL"] = eventAction,
-                    ["Status"] = eventLabel,
-                };
-                if (Uri.TryCreate(eventAction, UriKind.Absolute, out Uri? uri))
-                {
-                    parameters["FileName"] = uri.Segments.Length > 0 ? uri.Segments[^1] : string.Empty;
-                    parameters["CDN"] = uri.Host;
-                }
+                    var parameters = new Dictionary<string, string?>
+                    {
+                        ["Request"] = eventCategory == "RemoteFile" ? "File" : "Header",
+                        ["URL"] = eventAction,
+                        ["Status"] = eventLabel,
+                    };
+                    if (Uri.TryCreate(eventAction, UriKind.Absolute, out Uri? uri))
+                    {
+                        parameters["FileName"] = uri.Segments.Length > 0 ? uri.Segments[^1] : string.Empty;
+                        parameters["CDN"] = uri.Host;
+                    }
 
-                return ("RemoteFile", parameters);
-            }
+                    return ("RemoteFile", parameters);
+                }
 
             case "Rate":
                 return (eventCategory, new Dictionary<string, string?>

@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Net;
 
 /// <summary>The maker's sibling apps to promote: installable, with an icon, no other edition installed; shuffled once per run.</summary>

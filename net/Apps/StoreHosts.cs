@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Net;
 
 /// <summary>The web hosts of the app stores and the maker's document server, all settings, empty by default.</summary>

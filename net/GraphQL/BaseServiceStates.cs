@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Net;
 
 /// <summary>The default service states: the API server from the setting "GraphQL.ServerURL", the viewer and the build's channel.</summary>

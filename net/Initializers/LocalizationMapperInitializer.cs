@@ -1,4 +1,3 @@
-using Rendo;
 using Zendri.Net;
 
 namespace Zendri.Initializer;

@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Initializer;
 
 /// <summary>Initialises the social SDK and reports the app's activation once it is ready.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -32,6 +33,7 @@ public sealed partial class NotificationScript : Singleton<NotificationScript>
     private EventHandler<NotificationEventArgs>? LocalNotificationReceived;
     private string? _lastNotificationID;
     private bool? isRegisteredNotifications;
+    [SuppressMessage("Style", "IDE0052", Justification = "The last value given to IsAskedForRegistration is part of the documented state.")]
     private bool? isAskedForRegistration;
     private Action? _onDependenciesResolved;
     private bool _messagingSubscribed;

@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri;
 
 /// <summary>

@@ -1,6 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Rendo;
 
 namespace Zendri.Net;
 
@@ -175,14 +175,17 @@ public sealed class ExternalActivity : Singleton<ExternalActivity>
     }
 
     // The desktop's registration hooks: nothing on this platform launches the app from a shortcut.
+    [SuppressMessage("Style", "IDE0060", Justification = "The platform hook's signature; the desktop registers nothing.")]
     private static void __RegisterShortcutCallback(OnActivityApplicationHandler handler)
     {
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The platform hook's signature; the desktop registers nothing.")]
     private static void __RegisterSpotlightCallback(OnActivityApplicationHandler handler)
     {
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The platform hook's signature; the desktop registers nothing.")]
     private static void __RegisterUserActivityCallback(OnActivityApplicationHandler handler)
     {
     }

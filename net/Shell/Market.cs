@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Net;
 
 /// <summary>Opens store pages: one of the maker's apps (with a campaign referrer when given), the rating page, or a store search.</summary>

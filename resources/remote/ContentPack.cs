@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri;
 
 /// <summary>A downloadable content pack: its id and the version the content catalogue gives for it.</summary>

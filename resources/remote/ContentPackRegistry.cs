@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri;
 
 /// <summary>The content packs the app knows of in this run, by id.</summary>

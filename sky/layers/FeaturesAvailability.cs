@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.Sky;
 
 /// <summary>Further quality switches of the same kind as <see cref="FeatureAvailability"/>.</summary>

@@ -68,25 +68,25 @@ public class MissionSolarObject : SolarObject
         {
             case "LAT":
             case "LON":
-            {
-                SolarOrbit? o = baseObject.OrbitByJD(JD);
-                if (o is null || o.orbitType != SolarOrbit.OrbitType.Stationary || o.bodyMath is not StationaryBodyMath fixedPoint)
                 {
-                    return null;
-                }
+                    SolarOrbit? o = baseObject.OrbitByJD(JD);
+                    if (o is null || o.orbitType != SolarOrbit.OrbitType.Stationary || o.bodyMath is not StationaryBodyMath fixedPoint)
+                    {
+                        return null;
+                    }
 
-                return key == "LAT"
-                    ? FormatUtils.FormatLonLat(fixedPoint.latitude, "N", "S", 3)
-                    : FormatUtils.FormatLonLat(fixedPoint.longitude, "E", "W", 3);
-            }
+                    return key == "LAT"
+                        ? FormatUtils.FormatLonLat(fixedPoint.latitude, "N", "S", 3)
+                        : FormatUtils.FormatLonLat(fixedPoint.longitude, "E", "W", 3);
+                }
 
             case "PERIOD":
                 return FormatUtils.FormatPeriod(baseObject.Period(JD));
             case "ELEV":
-            {
-                double parentRadius = baseObject.Parent(JD)?.Radius ?? 0.0;
-                return FormatUtils.FormatKM((baseObject.GetLocalPosition(JD).magnitude - parentRadius) / BaseSolarObject.KmToEarthRadii);
-            }
+                {
+                    double parentRadius = baseObject.Parent(JD)?.Radius ?? 0.0;
+                    return FormatUtils.FormatKM((baseObject.GetLocalPosition(JD).magnitude - parentRadius) / BaseSolarObject.KmToEarthRadii);
+                }
 
             default:
                 return null;

@@ -136,11 +136,11 @@ public class PlanetSolarObject : SolarObject
                 m = m0 - 8.93;
                 break;
             case 6:
-            {
-                double sinB = SaturnRingTilt(b - navigator.Center(JD), JD);
-                m = m0 - 8.68 + (0.044 * i) - (2.6 * Math.Abs(sinB)) + (1.25 * sinB * sinB);
-                break;
-            }
+                {
+                    double sinB = SaturnRingTilt(b - navigator.Center(JD), JD);
+                    m = m0 - 8.68 + (0.044 * i) - (2.6 * Math.Abs(sinB)) + (1.25 * sinB * sinB);
+                    break;
+                }
 
             case 7:
                 m = m0 - 6.85;
@@ -149,11 +149,11 @@ public class PlanetSolarObject : SolarObject
                 m = m0 - 7.05;
                 break;
             case 31:
-            {
-                double rAu = Radius / AU;
-                m = -26.73 - (2.5 * Math.Log10(LambertPhase(alpha) * rAu * rAu * 0.272 / (delta * delta * 3.0 * r * r)));
-                break;
-            }
+                {
+                    double rAu = Radius / AU;
+                    m = -26.73 - (2.5 * Math.Log10(LambertPhase(alpha) * rAu * rAu * 0.272 / (delta * delta * 3.0 * r * r)));
+                    break;
+                }
 
             case 91:
                 m = m0 - 1.0;

@@ -265,17 +265,39 @@ public class LocationTranslations
     {
         switch (lang)
         {
-            case "de": de = value; break;
-            case "es": es = value; break;
-            case "fr": fr = value; break;
-            case "it": it = value; break;
-            case "ja": ja = value; break;
-            case "ko": ko = value; break;
-            case "nl": nl = value; break;
-            case "ru": ru = value; break;
-            case "zh_CN": zh_CN = value; break;
-            case "zh_TW": zh_TW = value; break;
-            case "pt": pt = value; break;
+            case "de":
+                de = value;
+                break;
+            case "es":
+                es = value;
+                break;
+            case "fr":
+                fr = value;
+                break;
+            case "it":
+                it = value;
+                break;
+            case "ja":
+                ja = value;
+                break;
+            case "ko":
+                ko = value;
+                break;
+            case "nl":
+                nl = value;
+                break;
+            case "ru":
+                ru = value;
+                break;
+            case "zh_CN":
+                zh_CN = value;
+                break;
+            case "zh_TW":
+                zh_TW = value;
+                break;
+            case "pt":
+                pt = value;
+                break;
         }
     }
 }
@@ -332,17 +354,39 @@ public class LocationTranslationsSortIds
     {
         switch (lang)
         {
-            case "de": de = value; break;
-            case "es": es = value; break;
-            case "fr": fr = value; break;
-            case "it": it = value; break;
-            case "ja": ja = value; break;
-            case "ko": ko = value; break;
-            case "nl": nl = value; break;
-            case "ru": ru = value; break;
-            case "zh_CN": zh_CN = value; break;
-            case "zh_TW": zh_TW = value; break;
-            case "pt": pt = value; break;
+            case "de":
+                de = value;
+                break;
+            case "es":
+                es = value;
+                break;
+            case "fr":
+                fr = value;
+                break;
+            case "it":
+                it = value;
+                break;
+            case "ja":
+                ja = value;
+                break;
+            case "ko":
+                ko = value;
+                break;
+            case "nl":
+                nl = value;
+                break;
+            case "ru":
+                ru = value;
+                break;
+            case "zh_CN":
+                zh_CN = value;
+                break;
+            case "zh_TW":
+                zh_TW = value;
+                break;
+            case "pt":
+                pt = value;
+                break;
         }
     }
 }

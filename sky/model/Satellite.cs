@@ -26,7 +26,7 @@ public class Satellite : MissionSolarObject
     /// <summary>The drawn radius, scene units.</summary>
     private const double DrawnRadius = 0.0001;
 
-    private SolarObject _earth;
+    private readonly SolarObject _earth;
     private float pixelSize;
 
     public Satellite(int id, int noradID, string name, string tle1, string tle2, SolarObject earth)
@@ -256,10 +256,10 @@ public class Satellite : MissionSolarObject
             case "ELEV_IMP":
                 return FormatUtils.FormatMI(Geodetic(JD).AltitudeKm);
             case "PERIOD":
-            {
-                SolarOrbit? o = baseObject.OrbitByJD(JD);
-                return o is null ? "-" : FormatUtils.FormatPeriod(o.orbit.OrbitPeriod(JD));
-            }
+                {
+                    SolarOrbit? o = baseObject.OrbitByJD(JD);
+                    return o is null ? "-" : FormatUtils.FormatPeriod(o.orbit.OrbitPeriod(JD));
+                }
 
             case "LAUNCH_DATE":
                 return LaunchDate;

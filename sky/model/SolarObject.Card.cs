@@ -41,38 +41,38 @@ public partial class SolarObject
                 return FormatUtils.FormatDistanceAU(Vector3D.Distance(GetPosition(JD, navigator.Center(JD)), sun.position) / AU);
             case "DISTANCE_FROM_EARTH":
             case "DISTANCE_FROM_EARTH_IMP":
-            {
-                double d = Vector3D.Distance(GetPosition(JD, navigator.Center(JD)), navigator.Position(JD)) / AU;
-                if (d >= 0.01)
                 {
-                    return FormatUtils.FormatDistanceAU(d);
+                    double d = Vector3D.Distance(GetPosition(JD, navigator.Center(JD)), navigator.Position(JD)) / AU;
+                    if (d >= 0.01)
+                    {
+                        return FormatUtils.FormatDistanceAU(d);
+                    }
+
+                    double km = d * KmPerAu;
+                    return key == "DISTANCE_FROM_EARTH" ? FormatUtils.FormatKM(km) : FormatUtils.FormatMI(km);
                 }
 
-                double km = d * KmPerAu;
-                return key == "DISTANCE_FROM_EARTH" ? FormatUtils.FormatKM(km) : FormatUtils.FormatMI(km);
-            }
-
             case "VISUAL_MAGNITUDE":
-            {
-                float m = GetMagnitude(sun, JD, navigator);
-                return float.IsInfinity(m) || float.IsNaN(m) ? "-" : FormatUtils.FormatValue(m);
-            }
+                {
+                    float m = GetMagnitude(sun, JD, navigator);
+                    return float.IsInfinity(m) || float.IsNaN(m) ? "-" : FormatUtils.FormatValue(m);
+                }
 
             case "APPARENT_DIAMETER":
-            {
-                double size = AngularSize(JD, navigator);
-                return size < 1e-7 ? "-" : FormatUtils.DegreeToString(size * RadToDegF, false);
-            }
+                {
+                    double size = AngularSize(JD, navigator);
+                    return size < 1e-7 ? "-" : FormatUtils.DegreeToString(size * RadToDegF, false);
+                }
 
             case "ALBEDO":
                 return Albedo == 0.0 ? "-" : FormatUtils.FormatValue(Albedo);
             case "RADIUS":
                 return Radius == 0.0 ? "-" : FormatUtils.FormatKM(Radius * KmPerEarthRadius);
             case "PERIOD":
-            {
-                double period = baseObject.Period(JD);
-                return period > 1e20 ? "-" : FormatUtils.FormatYears(period / 365.25);
-            }
+                {
+                    double period = baseObject.Period(JD);
+                    return period > 1e20 ? "-" : FormatUtils.FormatYears(period / 365.25);
+                }
 
             default:
                 return null;

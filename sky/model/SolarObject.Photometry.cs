@@ -1,4 +1,3 @@
-using Zendri.Astronomy;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;

@@ -1,5 +1,4 @@
 using Rendo;
-using Rendo.Testing;
 using Zendri;
 using Zendri.Initializer;
 using Zendri.Lumetra;

@@ -175,9 +175,20 @@ internal static class NameTables
 
         var planetKeys = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["Sun"] = "sol", ["Moon"] = "lun", ["Mercury"] = "mer", ["Venus"] = "ven", ["Earth"] = "ter", ["Mars"] = "mar",
-            ["Jupiter"] = "jup", ["Saturn"] = "sat", ["Uranus"] = "ura", ["Neptune"] = "nep", ["Pluto"] = "plu",
-            ["Ceres"] = "cer", ["Vesta"] = "ves", ["Eris"] = "eri",
+            ["Sun"] = "sol",
+            ["Moon"] = "lun",
+            ["Mercury"] = "mer",
+            ["Venus"] = "ven",
+            ["Earth"] = "ter",
+            ["Mars"] = "mar",
+            ["Jupiter"] = "jup",
+            ["Saturn"] = "sat",
+            ["Uranus"] = "ura",
+            ["Neptune"] = "nep",
+            ["Pluto"] = "plu",
+            ["Ceres"] = "cer",
+            ["Vesta"] = "ves",
+            ["Eris"] = "eri",
         };
         System.Text.Json.JsonElement planets = extra.PlanetsDoc.RootElement;
         foreach (PlanetRow p in extra.Planets)

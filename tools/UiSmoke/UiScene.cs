@@ -1,6 +1,5 @@
 using Rendo;
 using Rendo.Raylib;
-using Zendri;
 using Zendri.UI;
 
 namespace UiSmoke;

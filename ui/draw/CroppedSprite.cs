@@ -95,28 +95,28 @@ public class CroppedSprite : Control
         switch (CropMode)
         {
             case CropMode.CropAll:
-            {
-                c = MathF.Min(_tWidth, p * sx);
-                b = MathF.Min(_tHeight, p * sy);
-                float g = _tWidth / (p * sx);
-                float k = _tHeight / (p * sy);
-                if (MathF.Min(g, k) < 1f)
                 {
-                    if (g > k)
+                    c = MathF.Min(_tWidth, p * sx);
+                    b = MathF.Min(_tHeight, p * sy);
+                    float g = _tWidth / (p * sx);
+                    float k = _tHeight / (p * sy);
+                    if (MathF.Min(g, k) < 1f)
                     {
-                        c = k * p * sx;
-                        b = _tHeight;
+                        if (g > k)
+                        {
+                            c = k * p * sx;
+                            b = _tHeight;
+                        }
+                        else
+                        {
+                            c = _tWidth;
+                            b = g * p * sy;
+                        }
                     }
-                    else
-                    {
-                        c = _tWidth;
-                        b = g * p * sy;
-                    }
-                }
 
-                (a, d) = (sx, sy);
-                break;
-            }
+                    (a, d) = (sx, sy);
+                    break;
+                }
 
             case CropMode.CropX:
                 d = sy;
@@ -131,14 +131,14 @@ public class CroppedSprite : Control
                 b = d / a * c;
                 break;
             case CropMode.HorizontalBanner:
-            {
-                d = sy;
-                a = sx;
-                float m = MathF.Max(d / _tHeight, a / _tWidth);
-                c = a / m;
-                b = d / m;
-                break;
-            }
+                {
+                    d = sy;
+                    a = sx;
+                    float m = MathF.Max(d / _tHeight, a / _tWidth);
+                    c = a / m;
+                    b = d / m;
+                    break;
+                }
 
             default:
                 // No rule of its own: an empty rectangle at the texture's centre.

@@ -32,7 +32,7 @@ public abstract class Panel : Control
     private float _openingTime = 0.25f;
 
     [TemplateField]
-    private string _notificationTag = string.Empty;
+    private readonly string _notificationTag = string.Empty;
 
     [TemplateField]
     private float? _maxPanelWidth;

@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Zendri.UI;
 
 /// <summary>The default answers of the search screen's questions; the app derives its own provider from it.</summary>

@@ -1,5 +1,3 @@
-using Zendri.MathLib;
-
 namespace Zendri.Astronomy.Planets.Celestia;
 
 /// <summary>

@@ -11,7 +11,7 @@ public class RotationBenchmark
 {
     private readonly EarthRotationModel _earth = new();
     private readonly IAULunarRotationModel _moon = new();
-    private double _jd = 2461040.5;
+    private readonly double _jd = 2461040.5;
 
     [Benchmark]
     public QuaternionD EarthEquator() => _earth.ComputeEquatorOrientation(_jd);

@@ -11,10 +11,10 @@ namespace Benchmarks.Astronomy;
 [MemoryDiagnoser]
 public class TimeConversionBenchmark
 {
-    private double _jd = 2461040.5;
-    private DateTime _utc = new(2026, 12, 27, 13, 45, 30, 250, DateTimeKind.Utc);
-    private int _year = 2026;
-    private double _seconds = 30.25;
+    private readonly double _jd = 2461040.5;
+    private readonly DateTime _utc = new(2026, 12, 27, 13, 45, 30, 250, DateTimeKind.Utc);
+    private readonly int _year = 2026;
+    private readonly double _seconds = 30.25;
 
     [Benchmark]
     public double UtcJdToTdb() => AstroDate.JDtoTBD(_jd);

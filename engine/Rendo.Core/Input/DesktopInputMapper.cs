@@ -176,23 +176,23 @@ public sealed class DesktopInputMapper
         switch (_gesture)
         {
             case DesktopGesture.Pinch:
-            {
-                var half = new Vec2(MathF.Max(MinimumHalfSpreadPx, FingerHalfSpreadPx + travelXPx), 0f);
-                return (_pressPx - half, _pressPx + half);
-            }
+                {
+                    var half = new Vec2(MathF.Max(MinimumHalfSpreadPx, FingerHalfSpreadPx + travelXPx), 0f);
+                    return (_pressPx - half, _pressPx + half);
+                }
 
             case DesktopGesture.Pan:
-            {
-                var half = new Vec2(FingerHalfSpreadPx, 0f);
-                return (mousePx - half, mousePx + half);
-            }
+                {
+                    var half = new Vec2(FingerHalfSpreadPx, 0f);
+                    return (mousePx - half, mousePx + half);
+                }
 
             case DesktopGesture.Twist:
-            {
-                float angleRad = travelXPx / FingerHalfSpreadPx;
-                Vec2 half = new Vec2(MathF.Cos(angleRad), MathF.Sin(angleRad)) * FingerHalfSpreadPx;
-                return (_pressPx - half, _pressPx + half);
-            }
+                {
+                    float angleRad = travelXPx / FingerHalfSpreadPx;
+                    Vec2 half = new Vec2(MathF.Cos(angleRad), MathF.Sin(angleRad)) * FingerHalfSpreadPx;
+                    return (_pressPx - half, _pressPx + half);
+                }
 
             default:
                 return (mousePx, mousePx);

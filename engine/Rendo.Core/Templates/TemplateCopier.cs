@@ -69,15 +69,15 @@ internal static class TemplateCopier
             case EngineObject engineObject:
                 return map.TryGetValue(engineObject, out object? mapped) ? mapped : engineObject;
             case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(Remap(array.GetValue(i), map), i);
-                }
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Remap(array.GetValue(i), map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
         }
 
         Type type = value.GetType();

@@ -1,5 +1,3 @@
-using Rendo;
-
 namespace Rendo.Testing;
 
 /// <summary>

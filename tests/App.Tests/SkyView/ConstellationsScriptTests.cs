@@ -76,8 +76,15 @@ public sealed class ConstellationsScriptTests : IDisposable
         Constellation orion = _scene.ByTag("Ori");
         var brand = new Constellation
         {
-            id = 200, name = "Brd", ra = orion.ra, dec = orion.dec, imageRa = orion.ra, imageDec = orion.dec,
-            scale = 1f, model = "Brand", constellationType = (int)Constellation.ConstellationType.Tanzic,
+            id = 200,
+            name = "Brd",
+            ra = orion.ra,
+            dec = orion.dec,
+            imageRa = orion.ra,
+            imageDec = orion.dec,
+            scale = 1f,
+            model = "Brand",
+            constellationType = (int)Constellation.ConstellationType.Tanzic,
         };
         _scene.Constellations.Insert(0, brand);
         _scene.IsTanzicOn = false;

@@ -1,7 +1,6 @@
 using Rendo;
 using Zendri.Astronomy.Planets.Celestia.Rotation;
 using Zendri.Astronomy.Tests.Bodies;
-using Zendri.Astronomy.Tests.Time;
 using Zendri.MathLib;
 
 namespace Zendri.Astronomy.Tests.Frames;

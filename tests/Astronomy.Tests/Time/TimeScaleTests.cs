@@ -1,5 +1,3 @@
-using Zendri.Astronomy;
-
 namespace Zendri.Astronomy.Tests.Time;
 
 public sealed class TimeScaleTests

@@ -1,4 +1,3 @@
-using Engine.Tests.Text;
 using Rendo;
 using Rendo.Testing;
 

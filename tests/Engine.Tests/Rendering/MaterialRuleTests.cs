@@ -1,5 +1,4 @@
 using Rendo;
-using Rendo.Testing;
 
 namespace Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Tests.Lifecycle;
-using Rendo;
 
 namespace Engine.Tests.Routines;
 

@@ -1,5 +1,3 @@
-using Foundation.Tests.Files;
-
 namespace Foundation.Tests.App;
 
 public sealed class VersionsTests

@@ -1,6 +1,5 @@
 using System.Text;
 using Rendo;
-using Rendo.Testing;
 
 namespace Foundation.Tests.Files;
 

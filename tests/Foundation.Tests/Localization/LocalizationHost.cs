@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using Rendo;
-using Rendo.Testing;
-using Zendri;
 
 namespace Foundation.Tests.Localization;
 

@@ -1,6 +1,5 @@
 using Net.Tests.Config;
 using Net.Tests.Fakes;
-using Zendri;
 using Zendri.Net;
 
 namespace Net.Tests.Analytics;

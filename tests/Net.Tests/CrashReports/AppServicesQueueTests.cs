@@ -1,6 +1,5 @@
 using Net.Tests.Fakes;
 using Rendo;
-using Rendo.Testing;
 using Zendri;
 using Zendri.Initializer;
 using Zendri.Net;

@@ -1,8 +1,6 @@
 using System.Text;
 using Net.Tests.Fakes;
-using Rendo.Testing;
 using Zendri;
-using Zendri.Net;
 using static Zendri.Net.BaseConnectionPool;
 
 namespace Net.Tests.Downloads;

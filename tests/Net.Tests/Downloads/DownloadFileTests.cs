@@ -3,9 +3,7 @@ using System.Net;
 using System.Text;
 using Net.Tests.Fakes;
 using Rendo;
-using Rendo.Testing;
 using Zendri;
-using Zendri.Net;
 using static Zendri.Net.DownloadFile;
 
 namespace Net.Tests.Downloads;

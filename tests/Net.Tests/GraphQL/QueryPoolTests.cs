@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Rendo;
 using Zendri.Net;
 using static Zendri.Net.QueryRequest;

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using System.Web;
 using Net.Tests.Fakes;
 using Rendo;
-using Rendo.Testing;
 using Zendri;
 using Zendri.Net;
 

@@ -1,4 +1,3 @@
-using Rendo;
 using Zendri;
 
 namespace Net.Tests.Loading;

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Net.Tests.Fakes;
 using Rendo;
 using Zendri;

@@ -1,6 +1,5 @@
 using Platform.Tests.Permissions;
 using Rendo;
-using Rendo.Testing;
 using Zendri;
 using Zendri.LocationService;
 

@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
 using Rendo;
-using Rendo.Testing;
 using Zendri;
-using Zendri.LocationService;
 using Place = Zendri.LocationService.Location;
 
 namespace Platform.Tests.Location;

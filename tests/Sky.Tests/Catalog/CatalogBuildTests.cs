@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Sky.Tests.Support;
 using Zendri.Sky;

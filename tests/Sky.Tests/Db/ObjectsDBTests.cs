@@ -1,6 +1,5 @@
 using Rendo;
 using Sky.Tests.Support;
-using Zendri;
 using Zendri.LocationService;
 using Zendri.MathLib;
 using Zendri.Sky;

@@ -1,7 +1,5 @@
-using Sky.Tests.Support;
-using Zendri.SQLite;
 using Zendri.Sky;
-using Mapper = SQLite;
+using Zendri.SQLite;
 
 namespace Sky.Tests.Db;
 

@@ -1,6 +1,5 @@
 using Rendo;
 using Sky.Tests.Support;
-using Zendri;
 using Zendri.Net;
 using Zendri.Sky;
 using Mapper = SQLite;

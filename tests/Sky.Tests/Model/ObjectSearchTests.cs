@@ -1,5 +1,4 @@
 using Sky.Tests.Fakes;
-using Sky.Tests.Support;
 using Zendri;
 using Zendri.MathLib;
 using Zendri.Sky;

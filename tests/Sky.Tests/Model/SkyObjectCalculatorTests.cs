@@ -1,9 +1,8 @@
 using Rendo;
 using Sky.Tests.Fakes;
-using Sky.Tests.Support;
+using Xunit.Abstractions;
 using Zendri.MathLib;
 using Zendri.Sky;
-using Xunit.Abstractions;
 
 namespace Sky.Tests.Model;
 

@@ -1,6 +1,5 @@
 using Sky.Tests.Fakes;
 using Sky.Tests.Support;
-using Zendri.Astronomy;
 using Zendri.MathLib;
 using Zendri.Sky;
 using static Sky.Tests.Solar.SolarBodies;

@@ -3,7 +3,6 @@ using Sky.Tests.Db;
 using Sky.Tests.Support;
 using Zendri;
 using Zendri.Astronomy;
-using Zendri.MathLib;
 using Zendri.Sky;
 
 namespace Sky.Tests.Solar;

@@ -1,5 +1,4 @@
 using Sky.Tests.Fakes;
-using Zendri.Astronomy;
 using Zendri.MathLib;
 using Zendri.Sky;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Rendo;
-using Zendri;
 using Zendri.UI;
 
 namespace UI.Tests.Draw;

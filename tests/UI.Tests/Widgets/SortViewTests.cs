@@ -1,5 +1,4 @@
 using Rendo;
-using Rendo.Testing;
 using Zendri.UI;
 
 namespace UI.Tests.Widgets;
