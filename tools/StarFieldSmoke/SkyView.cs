@@ -1,5 +1,4 @@
 using Rendo;
-using Zendri;
 using Zendri.Astronomy;
 using Zendri.Astronomy.Planets.Celestia;
 using Zendri.MathLib;

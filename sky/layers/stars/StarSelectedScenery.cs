@@ -1,5 +1,4 @@
 using Rendo;
-using Zendri.MathLib;
 
 namespace Zendri.Sky;
 

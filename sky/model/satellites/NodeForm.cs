@@ -122,29 +122,29 @@ public static class NodeForm
         switch (tag)
         {
             case ArrayTag:
-            {
-                int count = Count(d, ref at);
-                var array = new JsonArray();
-                for (int i = 0; i < count; i++)
                 {
-                    array.Add(Read(d, ref at, depth + 1));
-                }
+                    int count = Count(d, ref at);
+                    var array = new JsonArray();
+                    for (int i = 0; i < count; i++)
+                    {
+                        array.Add(Read(d, ref at, depth + 1));
+                    }
 
-                return array;
-            }
+                    return array;
+                }
 
             case ObjectTag:
-            {
-                int count = Count(d, ref at);
-                var obj = new JsonObject();
-                for (int i = 0; i < count; i++)
                 {
-                    string key = ReadString(d, ref at);
-                    obj[key] = Read(d, ref at, depth + 1);
-                }
+                    int count = Count(d, ref at);
+                    var obj = new JsonObject();
+                    for (int i = 0; i < count; i++)
+                    {
+                        string key = ReadString(d, ref at);
+                        obj[key] = Read(d, ref at, depth + 1);
+                    }
 
-                return obj;
-            }
+                    return obj;
+                }
 
             case StringTag:
                 return JsonValue.Create(ReadString(d, ref at));

@@ -1,7 +1,6 @@
 using Rendo;
 using Sky.Tests.Fakes;
 using Sky.Tests.Support;
-using Zendri;
 using Zendri.Sky;
 
 namespace Sky.Tests.Layers;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Rendo;
 using Sky.Tests.Support;
-using Zendri;
 using Zendri.MathLib;
 using Zendri.Net;
 using Zendri.Sky;
