@@ -1,4 +1,3 @@
-using Rendo;
 using Zendri.Net;
 using Zendri.MathLib;
 using Zendri.Sky;

@@ -1,4 +1,3 @@
-using Rendo;
 using Zendri.MathLib;
 using Zendri.Sky;
 

@@ -1,4 +1,3 @@
-using Rendo;
 using Sky.Tests.Support;
 using Zendri;
 using Zendri.MathLib;

@@ -5,7 +5,6 @@ using Rendo.Testing;
 using Sky.Tests.Support;
 using Zendri;
 using Zendri.MathLib;
-using Zendri.Net;
 using Zendri.Sky;
 using Zendri.Sky.Satellites;
 using static Sky.Tests.Satellites.SatelliteRequestTests;
