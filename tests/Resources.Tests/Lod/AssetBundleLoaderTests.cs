@@ -85,7 +85,7 @@ public sealed class AssetBundleLoaderTests
 
         Assert.True(answered);
         Assert.Null(got);
-        Assert.DoesNotContain(log.Entries, e => e.Kind == LogKind.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Kind == LogKind.Error && e.Text.Contains(host.Assets, StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> UnopenableBundles => new()

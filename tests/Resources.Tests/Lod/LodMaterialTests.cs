@@ -158,7 +158,7 @@ public sealed class LodMaterialTests
         Assert.True(work.IsCompleted && queued.IsCompleted);
         Assert.Null(work.LoadedResource);
         Assert.Null(queued.LoadedResource);
-        Assert.Empty(log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("No/Such/Shader", StringComparison.Ordinal) || l.Contains("Folder/Body", StringComparison.Ordinal));
     }
 
     [Fact]

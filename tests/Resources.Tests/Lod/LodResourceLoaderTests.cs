@@ -72,18 +72,19 @@ public sealed class LodResourceLoaderTests
 
         var works = new List<(string Why, bool Completed, object? Result)>
         {
-            Done("a template names no source", MainLoader.LoadSceneryAsync("Scenes/Sky", 1, Fail)),
+            Done("a template names no source", MainLoader.LoadSceneryAsync("Silent/Sky", 1, Fail)),
             Done("no name", MainLoader.LoadMeshAsync(null, 1, Fail, ResourceSourceType.RendoResource)),
-            Done("a file source serves no mesh", MainLoader.LoadMeshAsync("Folder/Name", 1, Fail, ResourceSourceType.StreamingAssetsFile)),
-            Done("a local file without a LOD", MainLoader.LoadTextureAsync("Folder/Tex", null, Fail, ResourceSourceType.LocalFile)),
-            Done("a missing local file", MainLoader.LoadTextureAsync("Folder/Tex", 1, Fail, ResourceSourceType.LocalFile)),
-            Done("a missing local bundle", MainLoader.LoadMeshAsync("Folder/Name", 1, Fail, ResourceSourceType.LocalAssetBundle)),
-            Done("a missing texture file", MainLoader.LoadTextureAsync("Folder/Tex", 1, Fail, ResourceSourceType.StreamingAssetsFile)),
+            Done("a file source serves no mesh", MainLoader.LoadMeshAsync("Silent/Name", 1, Fail, ResourceSourceType.StreamingAssetsFile)),
+            Done("a local file without a LOD", MainLoader.LoadTextureAsync("Silent/Tex", null, Fail, ResourceSourceType.LocalFile)),
+            Done("a missing local file", MainLoader.LoadTextureAsync("Silent/Tex", 1, Fail, ResourceSourceType.LocalFile)),
+            Done("a missing local bundle", MainLoader.LoadMeshAsync("Silent/Name", 1, Fail, ResourceSourceType.LocalAssetBundle)),
+            Done("a missing texture file", MainLoader.LoadTextureAsync("Silent/Tex", 1, Fail, ResourceSourceType.StreamingAssetsFile)),
         };
         host.Settle(5);
 
         Assert.All(works, w => Assert.True(w.Completed && w.Result is null, w.Why));
-        Assert.DoesNotContain(log.Entries, e => e.Kind == LogKind.Error);
+        // Other tests log side by side: only lines about this test's names count.
+        Assert.DoesNotContain(log.Entries, e => e.Kind == LogKind.Error && e.Text.Contains("Silent/", StringComparison.Ordinal));
     }
 
     [Fact]
