@@ -149,7 +149,12 @@ public static class NodeForm
             case StringTag:
                 return JsonValue.Create(ReadString(d, ref at));
             case NumberTag:
-                return JsonValue.Create(BinaryPrimitives.ReadDoubleLittleEndian(Take(d, ref at, 8)));
+                // JSON holds no NaN or infinity, so no file written from a tree does: such a number is damage (and
+                // would fail later, wherever the tree is written out as text).
+                double number = BinaryPrimitives.ReadDoubleLittleEndian(Take(d, ref at, 8));
+                return double.IsFinite(number)
+                    ? JsonValue.Create(number)
+                    : throw new InvalidDataException("NodeForm: a number that is not finite at byte " + (at - 8));
             case NullTag:
                 return null;
             case BooleanTag:
