@@ -263,8 +263,10 @@ public sealed class LodComponentTests
         host.StepUntil(() => !loader.IsLoading);
         Assert.Equal(-1, loader.TargetLOD);
         Assert.True(EngineObject.Exists(first));
+        host.Settle(5);
 
         loader.LoadResources();
+        Assert.True(loader.IsLoading);
         loader.UnloadResources();
         loader.LoadResources();
         host.StepUntil(() => !loader.IsLoading);
