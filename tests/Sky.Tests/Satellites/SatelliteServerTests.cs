@@ -70,6 +70,28 @@ public sealed class SatelliteServerTests : IDisposable
         Assert.Contains(endpoint.SeenVariables, v => v.Contains("\"categoryId\":\"main-v-4\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_search_page_of_known_satellites_asks_again_on_the_next_frame_and_an_empty_page_ends_it()
+    {
+        using var server = new LoopbackHttpServer();
+        var endpoint = new SatelliteEndpoint(server);
+        using var host = new SkyHost(assetsFolder: SkyHost.FixtureAssets());
+        MainLoader loader = Start(new TestStates { ServerUrl = server.BaseUrl });
+        var pages = new List<int[]>();
+
+        loader.Search("sat", (_, _, s) => pages.Add(s!.Select(static x => x.id).ToArray()));
+        StepUntil(host, () => pages.Count == 1);
+        loader.Search("sat", (_, _, s) => pages.Add(s!.Select(static x => x.id).ToArray()));
+        StepUntil(host, () => pages.Count == 2);
+        Assert.False(loader.IsSearchEnded);
+        loader.Search("sat", (_, _, s) => pages.Add(s!.Select(static x => x.id).ToArray()));
+        StepUntil(host, () => pages.Count == 3);
+
+        Assert.Equal([[5], [6251], []], pages);
+        Assert.True(loader.IsSearchEnded);
+        Assert.Equal(4, endpoint.SeenVariables.Count(v => v.Contains("\"searchKey\":\"sat\"", StringComparison.Ordinal)));
+    }
+
     private MainLoader Start(TestStates states)
     {
         Paths.InitRendoApplicationPaths();
@@ -141,6 +163,22 @@ public sealed class SatelliteServerTests : IDisposable
                     SeenVariables.Add(body["variables"]?.ToJsonString() ?? "null");
                 }
 
+                if (body["variables"]?["searchKey"] is not null)
+                {
+                    string? bookmark = body["variables"]!["searchBookmark"]?.GetValue<string>();
+                    (string? next, JsonNode[] found) = bookmark switch
+                    {
+                        null => ("b1", new[] { Record("5", "5", L1_00005, L2_00005) }),
+                        "b1" => ("b2", new[] { Record("5", "5", L1_00005, L2_00005) }), // nothing new: asked again
+                        "b2" => ("b3", new[] { Record("6251", null, L1_06251, L2_06251) }),
+                        _ => ((string?)null, Array.Empty<JsonNode>()),
+                    };
+                    var search = new JsonObject { ["bookmark"] = next, ["satellites"] = new JsonArray(found) };
+                    text = new JsonObject { ["data"] = new JsonObject { ["searchSatellite"] = search } }.ToJsonString();
+                    Write(context, text);
+                    return;
+                }
+
                 var tree = new JsonArray
                 {
                     new JsonObject
@@ -154,6 +192,11 @@ public sealed class SatelliteServerTests : IDisposable
                 text = new JsonObject { ["data"] = new JsonObject { ["satelliteMasterCategories"] = tree, ["satelliteCategory"] = page } }.ToJsonString();
             }
 
+            Write(context, text);
+        }
+
+        private static void Write(HttpListenerContext context, string text)
+        {
             byte[] bytes = Encoding.UTF8.GetBytes(text);
             context.Response.ContentType = "application/json";
             context.Response.OutputStream.Write(bytes);
