@@ -11,7 +11,8 @@ namespace StarFieldSmoke;
 
 /// <summary>
 /// Window checks of the star field at 1280 × 800 (run under Xvfb). "run SCENARIO FILE.png" draws a fixed view of
-/// Orion (40° N, 0° E, 2026-01-15 21:00 UTC, clock stopped, no twinkle) and writes the screen: scenarios "b05"
+/// Orion (40° N, 0° E, 2026-01-15 21:00 UTC, clock stopped, no twinkle) and writes the screen: scenarios "figure"
+/// (b05 with Orion selected and its line figure drawn, 240 frames; checked by "check-figure FOLDER"), "b05"
 /// (brightness 0.5), "b0" (brightness 0), "selected" (b05 with Betelgeuse selected) and "trails" (a 60° view,
 /// trails on, the clock at half a day a second, 200 frames) with "trails-base" (the same without trails). "check FOLDER" tests the four images against reference.json
 /// (astronomy-engine). "bench MODE [FRAMES]" prints the mean frame time: "empty" (the camera alone), "vertex"
@@ -31,6 +32,11 @@ public static class Program
             return Run(args[1], args[2]);
         }
 
+        if (args.Length == 2 && args[0] == "check-figure")
+        {
+            return FigureCheck.Check(args[1]);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return Checker.Check(args[1]);
@@ -48,7 +54,7 @@ public static class Program
             return Bench(args[1], frames);
         }
 
-        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base FILE.png | check FOLDER | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
+        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base|figure FILE.png | check FOLDER | check-figure FOLDER | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
         return 2;
     }
 
@@ -75,12 +81,14 @@ public static class Program
         public bool CollapseAll;
         public bool Empty;
         public int Frames = 20;
+        public string? FigureTag;
     }
 
     private static Scenario? Named(string name) => name switch
     {
         "b05" => new Scenario(),
         "b0" => new Scenario { Brightness = 0f },
+        "figure" => new Scenario { FigureTag = "Ori", Frames = 240 },
         "selected" => new Scenario { SelectHip = 27989 },
         "trails" => new Scenario { Fov = 60.0, Trails = true, Speed = 0.5, Frames = 200 },
         "trails-base" => new Scenario { Fov = 60.0, Frames = 200 },
@@ -119,7 +127,7 @@ public static class Program
     private static int Bench(string name, int frames)
     {
         Scenario? s = Named(name);
-        if (s is null || name is "b05" or "b0" or "selected" or "trails" or "trails-base")
+        if (s is null || name is "b05" or "b0" or "selected" or "trails" or "trails-base" or "figure")
         {
             Console.Error.WriteLine("bench: unknown mode " + name);
             return 2;
@@ -205,6 +213,37 @@ public static class Program
         {
             host.CreateNode("Collapse").AddScript<CollapseAll>().Stars = stars;
         }
+
+        if (s.FigureTag is not null)
+        {
+            AddFigure(host, s.FigureTag);
+        }
+    }
+
+    // The selected constellation's line figure on the star camera's layer; its node is scaled into the camera's
+    // depth range (sprite and line sizes are in pixels, so only the depth changes).
+    private static void AddFigure(Host host, string tag)
+    {
+        Paths.InitRendoApplicationPaths();
+        Constellation figure = ObjectsDB.ConstellationObjects().ToList().Single(c => c.tag == tag);
+        SkyCoreBase.Instance.GetSelectedObject = () => figure;
+        SkyCoreBase.Instance.GetNavigatorPosition = static () => Zendri.MathLib.Vector3D.zero;
+        ConstellationTemplates.Register(host);
+        Node holder = host.CreateNode("Figures");
+        holder.LocalScale = new Vec3(0.05f, 0.05f, 0.05f);
+        Node node = host.Instantiate(host.Templates.Load(ConstellationTemplates.FigurePath)!, holder);
+        node.SetLayerRecursively(StarsLayer);
+        StarGraph graph = node.GetScript<StarGraph>()!;
+        graph.Set(figure);
+        node.AddScript<ShowFigure>().Graph = graph;
+    }
+
+    /// <summary>Wants the figure shown every frame, as the constellation layer does for a selected constellation.</summary>
+    private sealed class ShowFigure : NodeScript
+    {
+        public StarGraph? Graph;
+
+        protected override void OnFrame() => Graph?.UpdateParameters(true, false, 0.5f);
     }
 
     private static Star StarByHip(int hip)
