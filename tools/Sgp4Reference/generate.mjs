@@ -7,7 +7,7 @@
 import { readFileSync, writeFileSync } from 'node:fs';
 import { dirname, join } from 'node:path';
 import { fileURLToPath } from 'node:url';
-import { twoline2satrec, sgp4 } from 'satellite.js';
+import { twoline2satrec, sgp4, gstime, eciToGeodetic } from 'satellite.js';
 
 const here = dirname(fileURLToPath(import.meta.url));
 const dataDir = join(here, '..', '..', 'data', 'sgp4');
@@ -46,5 +46,23 @@ const out = {
   cases,
 };
 writeFileSync(join(dataDir, 'sgp4-ver-expected.json'), JSON.stringify(out, null, 1) + '\n');
+// The ground point of 00005 at its listed times: eciToGeodetic with gstime of the UTC instant (epoch + t).
+const vanguard = cases.find(c => c.line1.startsWith('1 00005'));
+const vsat = twoline2satrec(vanguard.line1, vanguard.line2);
+const epochJd = vsat.jdsatepoch + (vsat.jdsatepochF ?? 0);
+const ground = vanguard.states.map(({ t }) => {
+  const pv = sgp4(vsat, t);
+  const date = new Date((epochJd - 2440587.5) * 86400000 + t * 60000);
+  const g = eciToGeodetic(pv.position, gstime(date));
+  return { t, utcJd: epochJd + t / 1440, latitudeDeg: g.latitude * 180 / Math.PI, longitudeDeg: g.longitude * 180 / Math.PI, heightKm: g.height };
+});
+writeFileSync(join(dataDir, 'sgp4-00005-geodetic.json'), JSON.stringify({
+  source: out.source,
+  reference: `satellite.js ${pkg.version}, eciToGeodetic with gstime of the UTC instant (WGS-84)`,
+  line1: vanguard.line1,
+  line2: vanguard.line2,
+  points: ground,
+}, null, 1) + '\n');
+
 console.log(`${cases.length} element sets, ${cases.reduce((n, c) => n + c.states.length, 0)} states, ` +
   `${cases.filter(c => c.error).length} ending in an error`);

@@ -202,6 +202,33 @@ public sealed class SatelliteTests : IDisposable
         Assert.Equal(13, count);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_ground_point_on_the_card_follows_satellite_js(int index)
+    {
+        // satellite.js 7.2.0, eciToGeodetic with gstime of the UTC instant, written once by tools/Sgp4Reference into
+        // data/sgp4/sgp4-00005-geodetic.json; within 0.01° and 1 km.
+        string path = Path.Combine(SkyHost.ShippedAssets(), "..", "data", "sgp4", "sgp4-00005-geodetic.json");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+        JsonElement point = doc.RootElement.GetProperty("points")[index];
+        double utc = point.GetProperty("utcJd").GetDouble();
+        Satellite s = New(5, Line1_00005, Line2_00005);
+        var model = (Zendri.Astronomy.SatelliteBodyMath)s.baseObject.orbits[0].bodyMath;
+
+        Zendri.Astronomy.GeodeticCoordinates g = model.GetCoordGeo(Zendri.Astronomy.AstroDate.JDtoTBD(utc));
+
+        Assert.Equal(point.GetProperty("latitudeDeg").GetDouble(), g.LatitudeRad * 180.0 / Math.PI, 0.01);
+        double dLon = ((g.LongitudeRad * 180.0 / Math.PI) - point.GetProperty("longitudeDeg").GetDouble() + 540.0) % 360.0 - 180.0;
+        Assert.True(Math.Abs(dLon) < 0.01, $"longitude {dLon:F4}° off");
+        Assert.Equal(point.GetProperty("heightKm").GetDouble(), g.AltitudeKm, 1.0);
+        var nav = new PointNavigator(Vector3D.zero);
+        Assert.Equal(FormatUtils.FormatKM(g.AltitudeKm), s.GetValueForKey("ELEV", utc, null, nav));
+        Assert.Equal(FormatUtils.FormatLonLat(g.LatitudeRad * 57.295780181884766, "N", "S", 3), s.GetValueForKey("LAT", utc, null, nav));
+        Assert.Equal(FormatUtils.FormatLonLat(g.LongitudeRad * 57.295780181884766, "E", "W", 3), s.GetValueForKey("LON", utc, null, nav));
+    }
+
     private Satellite New(int id, string line1, string line2, SolarObject? earth = null) =>
         new(id, int.Parse(line1.Substring(2, 5), System.Globalization.CultureInfo.InvariantCulture), line1.Substring(2, 5), line1, line2, earth ?? _earth);
 }
