@@ -1,5 +1,5 @@
-using Zendri.Net;
 using Zendri.MathLib;
+using Zendri.Net;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
