@@ -182,7 +182,13 @@ public sealed class Query
         if (contentType is not null && contentType.Contains("application/json", StringComparison.OrdinalIgnoreCase))
         {
             string text = op.Text;
-            QueryCache.SaveResponse(request, queryVariables, op, text);
+            // A server that tags every answer tags its "not found" too; kept, its tag would turn the full request
+            // that follows into a 304 for that error.
+            if (InspectPersisted(op.Url, text) != Status.PersistedQueryNotFound)
+            {
+                QueryCache.SaveResponse(request, queryVariables, op, text);
+            }
+
             completion?.Invoke(Status.Complete, text);
             yield break;
         }

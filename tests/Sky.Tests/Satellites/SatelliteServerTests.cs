@@ -70,11 +70,13 @@ public sealed class SatelliteServerTests : IDisposable
         Assert.Contains(endpoint.SeenVariables, v => v.Contains("\"categoryId\":\"main-v-4\"", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_search_page_of_known_satellites_asks_again_on_the_next_frame_and_an_empty_page_ends_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the same entity tag on every answer: each page still gets its own answer
+    public void A_search_page_of_known_satellites_asks_again_on_the_next_frame_and_an_empty_page_ends_it(bool tagEveryAnswer)
     {
         using var server = new LoopbackHttpServer();
-        var endpoint = new SatelliteEndpoint(server);
+        var endpoint = new SatelliteEndpoint(server, tagEveryAnswer);
         using var host = new SkyHost(assetsFolder: SkyHost.FixtureAssets());
         MainLoader loader = Start(new TestStates { ServerUrl = server.BaseUrl });
         var pages = new List<int[]>();
@@ -138,11 +140,14 @@ public sealed class SatelliteServerTests : IDisposable
     /// <summary>Answers the persisted GET with "PersistedQueryNotFound" and the POST with the tree and the first page.</summary>
     private sealed class SatelliteEndpoint
     {
+        private const string SameTag = "\"same\"";
         private readonly LoopbackHttpServer _server;
+        private readonly bool _tagEveryAnswer;
 
-        public SatelliteEndpoint(LoopbackHttpServer server)
+        public SatelliteEndpoint(LoopbackHttpServer server, bool tagEveryAnswer = false)
         {
             _server = server;
+            _tagEveryAnswer = tagEveryAnswer;
             server.Map("/", Serve);
         }
 
@@ -150,6 +155,13 @@ public sealed class SatelliteServerTests : IDisposable
 
         private void Serve(HttpListenerContext context)
         {
+            if (_tagEveryAnswer && context.Request.Headers["If-None-Match"] == SameTag)
+            {
+                // One tag for every answer: a client that keeps tags by query alone would take another page's answer.
+                context.Response.StatusCode = 304;
+                return;
+            }
+
             string text;
             if (context.Request.HttpMethod == "GET")
             {
@@ -195,8 +207,13 @@ public sealed class SatelliteServerTests : IDisposable
             Write(context, text);
         }
 
-        private static void Write(HttpListenerContext context, string text)
+        private void Write(HttpListenerContext context, string text)
         {
+            if (_tagEveryAnswer)
+            {
+                context.Response.AddHeader("ETag", SameTag);
+            }
+
             byte[] bytes = Encoding.UTF8.GetBytes(text);
             context.Response.ContentType = "application/json";
             context.Response.OutputStream.Write(bytes);
