@@ -310,7 +310,8 @@ public sealed class AssetKindsTests : IDisposable
 
     private void StepUntil(Func<bool> condition)
     {
-        for (int i = 0; i < 500 && !condition(); i++)
+        // Pool workers finish within milliseconds; the generous deadline is for a busy machine.
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(20) && !condition();)
         {
             _host.Step();
             Thread.Sleep(2);

@@ -34,7 +34,8 @@ public sealed class DecodeAsyncTests
 
     private static void StepUntil(Host host, Func<bool> condition)
     {
-        for (int i = 0; i < 500 && !condition(); i++)
+        // Pool workers finish within milliseconds; the generous deadline is for a busy machine.
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(20) && !condition();)
         {
             host.Step();
             Thread.Sleep(2);

@@ -92,11 +92,12 @@ public sealed class ConnectionLimitTests : IDisposable
         WebOp first = _bench.Web.Get(_bench.Server.Url("/slow")).Send();
         WebTestBench.Until(() => _bench.Server.Requests.Count == 1);
         WebOp second = _bench.Web.Get(_bench.Server.Url("/slow"));
-        second.TimeoutSeconds = 0.3f;
+        second.TimeoutSeconds = 1f;
         second.Send();
 
-        // The second waits in line longer than its time-out; once let in, it is answered at once.
-        Thread.Sleep(600);
+        // The second waits in line twice its time-out; once let in, it is answered at once (a second leaves room for
+        // a busy machine).
+        Thread.Sleep(2000);
         _release.Set();
         _bench.Finish(first);
         _bench.Finish(second);

@@ -81,6 +81,10 @@ public sealed class DefinitionTargets(ITestOutputHelper output)
                 // Every node of a tree is an engine object with its placement and script lists: some hundred bytes
                 // for the dozen characters of { "name": "n" }.
                 AllocationPerInputByte = 256,
+
+                // The bound is there for growth out of all proportion to the input; runs on a busy machine were seen
+                // some ten per cent above the usual four megabytes of headroom.
+                AllocationConstantBytes = 16L << 20,
             },
             output);
     }
