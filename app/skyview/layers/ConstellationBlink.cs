@@ -29,7 +29,7 @@ public sealed class ConstellationBlink : NodeScript
     public MeshRenderer? blinkRenderer;
 
     private readonly Action _apply;
-    private float _spec;
+    private float _specular;
     private Routine? _routine;
     private BlockableState? _switch;
 
@@ -39,7 +39,7 @@ public sealed class ConstellationBlink : NodeScript
     }
 
     /// <summary>The specular intensity, moving toward 1 while the switch is on and toward 0 while off.</summary>
-    public float Spec => _spec;
+    public float SpecularIntensity => _specular;
 
     /// <summary>Whether a sweep (or the pause before it) is running.</summary>
     public bool IsSweeping => _routine is not null;
@@ -79,11 +79,11 @@ public sealed class ConstellationBlink : NodeScript
         }
 
         bool on = _switch?.IsUserOn ?? false;
-        float before = _spec;
-        MathLib.MathEx.go_to(ref _spec, on ? 1f : 0f, Host.Time.DeltaSeconds);
-        if (_spec != before)
+        float before = _specular;
+        MathLib.MathEx.go_to(ref _specular, on ? 1f : 0f, Host.Time.DeltaSeconds);
+        if (_specular != before)
         {
-            material?.SetFloat(SpecIntensityName, _spec);
+            material?.SetFloat(SpecIntensityName, _specular);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class ConstellationBlinkTests : IDisposable
 
         _scene.Host.Step(45);   // 4.5 s: still in the 5 s pause
         Assert.Equal(0f, m.GetFloat(ConstellationBlink.LightIntensityName));
-        Assert.Equal(1f, blink.Spec);
+        Assert.Equal(1f, blink.SpecularIntensity);
 
         float peak = 0f;
         for (int i = 0; i < 25; i++)
@@ -44,6 +44,6 @@ public sealed class ConstellationBlinkTests : IDisposable
         States.ConstellationBlink.IsUserOn = false;
         Assert.False(blink.IsSweeping);
         _scene.Host.Step(3);
-        Assert.True(blink.Spec < 1f);
+        Assert.True(blink.SpecularIntensity < 1f);
     }
 }
