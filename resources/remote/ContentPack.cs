@@ -4,6 +4,8 @@ namespace Zendri;
 /// <remarks>Packs live in the storage folder, one folder per pack named after its id.</remarks>
 public sealed class ContentPack
 {
+    private ContentPackState _state;
+
     /// <summary>The relative name of the content folder, used where a prefix names bundles for the resource loader.</summary>
     public const string StorageDirName = "Storage";
 
@@ -20,6 +22,20 @@ public sealed class ContentPack
     public string Id { get; }
 
     public int Version { get; }
+
+    /// <summary>Whether the pack is wanted and complete; setting it raises <see cref="StateChanged"/>, also for an unchanged value.</summary>
+    public ContentPackState State
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            StateChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised with the pack whenever its state is set. Main thread.</summary>
+    public event Action<ContentPack>? StateChanged;
 
     /// <summary>The full path of the content folder in the persistent data folder; made when missing.</summary>
     public static string StorageDir

@@ -9,6 +9,9 @@ public static class ContentPackRegistry
     /// <summary>The pack with that id, or none.</summary>
     public static ContentPack? Find(string id) => Packs.GetValueOrDefault(id);
 
+    /// <summary>Whether the pack with that id is installed; also true when no pack has that id.</summary>
+    public static bool ItemInstalled(string id) => Find(id) is not { } pack || pack.State == ContentPackState.Installed;
+
     /// <summary>Adds a pack, replacing one of the same id.</summary>
     public static void Add(ContentPack pack)
     {

@@ -79,6 +79,9 @@ public partial class SolarObject : SkyObject, IInfoObject
     /// <summary>The body is a moon of a planet.</summary>
     public bool IsMoon { get; set; }
 
+    /// <summary>The body may be drawn; the app clears it for small bodies whose content pack is not installed.</summary>
+    public bool canBeShown { get; set; } = true;
+
     /// <summary>The body's radius, Earth radii.</summary>
     public double Radius => baseObject.Radius;
 
