@@ -36,6 +36,8 @@ public class SkyCoreBase
 
     public delegate double GetDoubleDelegate();
 
+    public delegate void SurfaceStateChanged(BaseSurface surface);
+
     /// <summary>The observer's position in the scene.</summary>
     public GetVector3DDelegate? GetNavigatorPosition;
 
@@ -57,6 +59,12 @@ public class SkyCoreBase
     /// <summary>Declared for the app; the library does not read it.</summary>
     public GetDoubleDelegate? GetAngleForCaptions;
 
+    /// <summary>Told when a body surface was just shown.</summary>
+    public SurfaceStateChanged? OnSurfaceEnabled;
+
+    /// <summary>Told when a body surface was just hidden.</summary>
+    public SurfaceStateChanged? OnSurfaceDisabled;
+
     /// <summary>The one hook table, made empty on first use and kept for the run.</summary>
     public static SkyCoreBase Instance => _instance ??= new SkyCoreBase();
 
@@ -73,6 +81,12 @@ public class SkyCoreBase
     public static bool ProjectionHighQuality => Filled(Instance.GetProjectionHighQuality, nameof(GetProjectionHighQuality))();
 
     public static double AngleForCaptions => Filled(Instance.GetAngleForCaptions, nameof(GetAngleForCaptions))();
+
+    /// <summary>Tells <see cref="OnSurfaceEnabled"/> that <paramref name="surface"/> was just shown.</summary>
+    public static void SurfaceEnabled(BaseSurface surface) => Filled(Instance.OnSurfaceEnabled, nameof(OnSurfaceEnabled))(surface);
+
+    /// <summary>Tells <see cref="OnSurfaceDisabled"/> that <paramref name="surface"/> was just hidden.</summary>
+    public static void SurfaceDisabled(BaseSurface surface) => Filled(Instance.OnSurfaceDisabled, nameof(OnSurfaceDisabled))(surface);
 
     /// <summary>
     /// Whether <paramref name="obj"/> is (by reference) the selected object, the viewer's tracked object, or the
