@@ -2,7 +2,7 @@ using Rendo;
 
 namespace Zendri.UI;
 
-/// <summary>The toolkit's start-up call: the sprite shaders, the generated artwork and the control templates.</summary>
+/// <summary>The toolkit's start-up call: the sprite shaders, the generated artwork and sounds, and the control templates.</summary>
 public static class InterfaceToolkit
 {
     /// <summary>Installs the toolkit's resources on <paramref name="host"/>, once.</summary>
@@ -18,6 +18,7 @@ public static class InterfaceToolkit
         state.Done = true;
         InterfaceShaders.Register(host);
         host.Assets.AddProvider(new InterfaceArtwork(host));
+        host.Assets.AddProvider(new InterfaceSounds(host));
         InterfaceTemplates.Register(host);
     }
 
