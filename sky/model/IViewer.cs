@@ -98,4 +98,8 @@ public interface IViewer
     float LODCoef(SolarObject obj, float minLOD, float maxLOD);
 
     QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode);
+
+    /// <summary>The 0..1 opacity of an orbit or path line of <paramref name="obj"/>: lines whose orbit or visible arc looks too small fade out.</summary>
+    /// <remarks>A viewer that does not compute it draws every line fully opaque.</remarks>
+    float TrajectoryAlpha(ITrajectoryObject obj) => 1f;
 }

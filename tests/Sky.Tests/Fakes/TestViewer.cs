@@ -85,4 +85,9 @@ internal sealed class TestViewer : IViewer
     public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
 
     public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
+
+    /// <summary>Every line's opacity.</summary>
+    public float FixedTrajectoryAlpha { get; set; } = 1f;
+
+    public float TrajectoryAlpha(ITrajectoryObject obj) => FixedTrajectoryAlpha;
 }
