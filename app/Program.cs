@@ -45,6 +45,12 @@ public static class Program
 
     private static int Run(UnattendedRun? unattended)
     {
+        UnattendedScenario? scenario = unattended?.Scenario;
+        if (scenario is not null)
+        {
+            return RunScenario(unattended!, scenario);
+        }
+
         var window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx);
         var draw = new RaylibDrawBackend();
         using var host = new Host(new HostOptions
@@ -55,7 +61,7 @@ public static class Program
             InputSource = new RaylibInput(),
             FrameClock = new RaylibFrameClock(),
             BackBufferReader = draw,
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources"),
+            ResourceFolder = ResourceFolder,
 
             // The device's audio, or the silent back end (with one log line) where none opens, as under Xvfb.
             Audio = RaylibAudioBackend.Open(),
@@ -63,25 +69,15 @@ public static class Program
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
 
         using IDisposable attached = HostContext.Attach(host);
-        LibraryHooks.Connect(host);
-        CrashReports.Connect();
-        ServiceInitializer.RegisterAppAssembly(typeof(Program).Assembly);
-        LoadingSceneData? loadingData = LoadingSceneData.Load();
-        if (loadingData is null)
+        if (!Prepare(host, draw))
         {
             return 1;
         }
 
-        LoadingControl.Register(host, draw.FillRect);
-        host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<LMRunApplication>(loadingData));
-        host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(host));
-
         string? captured = null;
         if (unattended is not null)
         {
-            Node runner = host.CreateNode("UnattendedRun");
-            runner.SurvivesSceneLoads = true;
-            UnattendedRunScript script = runner.AddScript<UnattendedRunScript>();
+            UnattendedRunScript script = AddUnattendedRunScript(host);
             script.Frames = unattended.Frames;
             script.ScreenshotPath = unattended.ScreenshotPath;
             script.Capture = _ => captured = host.Screen.CaptureScreen(UnattendedCaptureName);
@@ -90,6 +86,142 @@ public static class Program
         host.Scenes.Load(LoadingSceneName);
         host.Run();
         return unattended?.ScreenshotPath is { } screenshotPath ? DeliverCapture(captured, screenshotPath) : 0;
+    }
+
+    private static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+
+    // Everything both kinds of run share once the host is attached: the hooks, the start-up and the scenes.
+    private static bool Prepare(Host host, RaylibDrawBackend draw)
+    {
+        LibraryHooks.Connect(host);
+        CrashReports.Connect();
+        ServiceInitializer.RegisterAppAssembly(typeof(Program).Assembly);
+        LoadingSceneData? loadingData = LoadingSceneData.Load();
+        if (loadingData is null)
+        {
+            return false;
+        }
+
+        LoadingControl.Register(host, draw.FillRect);
+        host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<LMRunApplication>(loadingData));
+        host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(host));
+        return true;
+    }
+
+    private static UnattendedRunScript AddUnattendedRunScript(Host host)
+    {
+        Node runner = host.CreateNode("UnattendedRun");
+        runner.SurvivesSceneLoads = true;
+        host.Scenes.SetExecutionOrder<UnattendedRunScript>(UnattendedRunScript.ExecutionOrder);
+        return runner.AddScript<UnattendedRunScript>();
+    }
+
+    /// <summary>
+    /// A scenario run: the scenario's window size, fixed frame delta and scripted input, a wall clock at its
+    /// instant, the place as the location receiver's fix, and folders of its own (removed at the end), so a run
+    /// repeats and leaves the user's settings alone.
+    /// </summary>
+    private static int RunScenario(UnattendedRun unattended, UnattendedScenario scenario)
+    {
+        string scratch = Directory.CreateTempSubdirectory("lumetra-scenario-").FullName;
+        UnattendedScenario.Current = scenario;
+        try
+        {
+            FixedWallClock? wallClock = scenario.UtcInstant is { } instant ? new FixedWallClock(instant) : null;
+            var times = new ScenarioFrameTimes(scenario.FrameDelta, unattended.Frames, wallClock);
+            var window = new TimedWindow(new RaylibWindow("Lumetra", scenario.Window.Width, scenario.Window.Height), times);
+            var input = new ScenarioInput(scenario, () => window.HeightPx);
+            var draw = new RaylibDrawBackend();
+            UnattendedRunScript script;
+            int failures;
+            using (var host = new Host(new HostOptions
+            {
+                Mode = HostMode.Windowed,
+                Window = window,
+                Draw = draw,
+                InputSource = input,
+                FrameClock = times,
+                BackBufferReader = draw,
+                ResourceFolder = ResourceFolder,
+                PersistentDataFolder = Directory.CreateDirectory(Path.Combine(scratch, "persistent")).FullName,
+                TemporaryCacheFolder = Directory.CreateDirectory(Path.Combine(scratch, "cache")).FullName,
+                DataFolder = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName,
+                WallClock = wallClock,
+                RandomSeed = RandomSource.HeadlessSeed,
+                FixedLocation = scenario.Place is { } place
+                    ? new LocationFix((float)place.Latitude, (float)place.Longitude, (float)place.Altitude, 10f, 0.0)
+                    : null,
+                Audio = RaylibAudioBackend.Open(),
+            }))
+            {
+                host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
+                using IDisposable attached = HostContext.Attach(host);
+                if (!Prepare(host, draw))
+                {
+                    return 1;
+                }
+
+                script = AddUnattendedRunScript(host);
+                script.Scenario = scenario;
+                script.Input = input;
+                script.Times = times;
+                host.Scenes.Load(LoadingSceneName);
+                host.Run();
+                failures = script.Failures;
+            }
+
+            int code = failures == 0 ? 0 : 1;
+            foreach ((string captured, string target) in script.Captures)
+            {
+                code = Math.Max(code, DeliverCapture(captured, target));
+            }
+
+            if (script.Captures.Count < scenario.Screenshots.Count)
+            {
+                Console.Error.WriteLine("UnattendedRun: the run ended before every screenshot was taken.");
+                code = Math.Max(code, 1);
+            }
+
+            if (scenario.Report is { } reportPath)
+            {
+                FrameTimeReport report = times.Report(scenario.Warmup, scenario.Window.Width, scenario.Window.Height, draw.DeviceName, script.PixelScale, script.StartApplied, script.ViewApplied);
+                Console.WriteLine(report.ToString());
+                code = Math.Max(code, WriteReport(report, reportPath));
+            }
+
+            return code;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left in the temporary folder.
+            }
+        }
+    }
+
+    private static int WriteReport(FrameTimeReport report, string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(path, report.ToJson());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("UnattendedRun: cannot write the report to " + path + ": " + e.Message);
+            return 2;
+        }
     }
 
     // The engine writes captures into its temporary-cache folder; the unattended run wants the file where asked.

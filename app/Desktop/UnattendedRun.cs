@@ -3,20 +3,22 @@ using System.Globalization;
 namespace Zendri.Lumetra.Desktop;
 
 /// <summary>
-/// The switches of an unattended run, used by the smoke test only: render a number of frames, write a screenshot,
-/// exit. A user never passes these; the app itself reads no command line.
+/// The switches of an unattended run, used by tests only: render a number of frames, write a screenshot, exit;
+/// or run a scenario file (<see cref="UnattendedScenario"/>). A user never passes these; the app itself reads no
+/// command line.
 /// </summary>
-internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
+internal sealed record UnattendedRun(int Frames, string? ScreenshotPath, UnattendedScenario? Scenario = null)
 {
-    private const string Usage = "Usage: [--frames N] [--screenshot FILE]";
+    public const string Usage = "Usage: [--frames N] [--screenshot FILE] | --scenario FILE";
 
-    /// <summary>Reads "--frames N" and "--screenshot FILE"; null when neither is given.</summary>
+    /// <summary>Reads "--frames N" and "--screenshot FILE", or "--scenario FILE" alone; null when none is given.</summary>
     /// <exception cref="ArgumentException">A switch is unknown, lacks its value, or its value cannot be used; the
     /// message says which and why.</exception>
     public static UnattendedRun? Parse(IReadOnlyList<string> args)
     {
         int frames = 0;
         string? screenshot = null;
+        UnattendedScenario? scenario = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -31,11 +33,21 @@ internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
                     break;
                 case "--screenshot":
                     screenshot = ValueOf(args, i++);
-                    CheckWritable(screenshot);
+                    UnattendedScenario.CheckWritable(screenshot, "screenshot");
+                    break;
+                case "--scenario":
+                    scenario = UnattendedScenario.Load(ValueOf(args, i++));
                     break;
                 default:
                     throw new ArgumentException("Unknown argument: " + args[i] + ". " + Usage);
             }
+        }
+
+        if (scenario is not null)
+        {
+            return frames == 0 && screenshot is null
+                ? new UnattendedRun(scenario.LastFrame, null, scenario)
+                : throw new ArgumentException("--scenario takes its frames and screenshots from the file; give it alone. " + Usage);
         }
 
         if (frames == 0 && screenshot is null)
@@ -50,32 +62,4 @@ internal sealed record UnattendedRun(int Frames, string? ScreenshotPath)
         i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
             ? args[i + 1]
             : throw new ArgumentException(args[i] + " needs a value. " + Usage);
-
-    // Said before the run rather than after it: the file must be one that can be written.
-    private static void CheckWritable(string path)
-    {
-        if (path.Length == 0 || Directory.Exists(path))
-        {
-            throw new ArgumentException("--screenshot needs a file to write, and \"" + path + "\" is a folder. " + Usage);
-        }
-
-        try
-        {
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            bool existed = File.Exists(full);
-            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write))
-            {
-            }
-
-            if (!existed)
-            {
-                File.Delete(full);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new ArgumentException("--screenshot cannot write \"" + path + "\": " + ex.Message, ex);
-        }
-    }
 }

@@ -1,17 +1,281 @@
 using System.Collections;
 using Rendo;
+using Zendri.LocationService;
+using Zendri.MathLib;
+using Zendri.Sky;
 
 namespace Zendri.Lumetra.Desktop;
 
-/// <summary>Counts frames of an unattended run; after the last one it captures the screen and quits.</summary>
+/// <summary>
+/// Drives an unattended run. Without a scenario it counts frames, captures the screen after the last one and
+/// quits. With one it counts the sky scene's frames from its first, and at each applies what the scenario gives
+/// for it: at the start the place, the clock and the view (once the sky hub has its navigator), then settings,
+/// selections and views, screenshots; after the last frame it quits.
+/// </summary>
+/// <remarks>
+/// It runs before every other script of a frame (<see cref="ExecutionOrder"/>), so what it sets for a frame is
+/// there when the sky hub steps that frame. Anything the scenario asks for that cannot be done is logged as an
+/// error and counted in <see cref="Failures"/>; the program's exit code then says the run failed.
+/// </remarks>
 internal sealed class UnattendedRunScript : NodeScript
 {
+    /// <summary>The execution order of the script: before the sky hub's.</summary>
+    public const int ExecutionOrder = -100_000;
+
+    private const string CapturePrefix = "unattended-scenario-";
+
     public int Frames;
     public Action<string>? Capture;
     public string? ScreenshotPath;
 
-    // Started at the first frame, not at creation: the fields are set after the script is added.
-    protected override void OnFirstFrame() => StartRoutine(RunFrames());
+    /// <summary>The scenario; null for a plain run of <see cref="Frames"/> frames.</summary>
+    public UnattendedScenario? Scenario;
+
+    /// <summary>The scenario's input, told when the sky scene's first frame came.</summary>
+    public ScenarioInput? Input;
+
+    /// <summary>The scenario's frame record, told which sky frame is stepped.</summary>
+    public ScenarioFrameTimes? Times;
+
+    private readonly List<(string Captured, string Target)> _captures = [];
+    private int _skyFrame;
+    private bool _startApplied;
+
+    /// <summary>The screenshots written into the temporary cache, with where the scenario wants them.</summary>
+    public IReadOnlyList<(string Captured, string Target)> Captures => _captures;
+
+    /// <summary>What the scenario asked for and could not be done.</summary>
+    public int Failures { get; private set; }
+
+    /// <summary>Whether the place and clock were applied: the sky hub had its navigator.</summary>
+    public bool StartApplied => _startApplied;
+
+    /// <summary>Whether the scenario's view was put on the viewer rig (false when it gave none or the rig is missing).</summary>
+    public bool ViewApplied { get; private set; }
+
+    /// <summary>The interface pixel scale seen at the sky scene's first frame.</summary>
+    public float PixelScale { get; private set; }
+
+    /// <summary>Writes the start settings before anything reads them; starts the plain run's frame count.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (Scenario is null)
+        {
+            StartRoutine(RunFrames());
+            return;
+        }
+
+        WriteStartSettings(Scenario);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Scenario is null)
+        {
+            return;
+        }
+
+        if (_skyFrame == 0)
+        {
+            if (!SkySceneLoaded())
+            {
+                HoldQuality();
+                return;
+            }
+
+            Input?.SkyFirstHostFrame = Host.Time.FrameCount;
+            PixelScale = Utils.PixelScale(0);
+        }
+
+        _skyFrame++;
+        Times?.SkyFrame = _skyFrame;
+        HoldQuality();
+        if (!_startApplied)
+        {
+            _startApplied = ApplyStart(Scenario);
+        }
+
+        foreach (ScenarioEvent e in Scenario.Events)
+        {
+            if (e.Frame == _skyFrame)
+            {
+                Apply(e);
+            }
+        }
+
+        foreach (ScenarioScreenshot shot in Scenario.Screenshots)
+        {
+            if (shot.Frame == _skyFrame)
+            {
+                TakeScreenshot(shot);
+            }
+        }
+
+        if (_skyFrame >= Scenario.LastFrame)
+        {
+            if (!_startApplied)
+            {
+                Log.Warning("UnattendedRun: the sky hub never had a navigator; the place, clock and view were not applied");
+            }
+
+            Host.App.Quit();
+        }
+    }
+
+    // Written into the store, so the sky view's settings load takes them as stored choices; the place with them.
+    private static void WriteStartSettings(UnattendedScenario scenario)
+    {
+        if (scenario.Place is { } place)
+        {
+            PlayerPrefsEx.SetBool("Here", true);
+            SettingsStore store = HostContext.Require().Settings;
+            store.SetFloat("LocationLatitude", (float)place.Latitude);
+            store.SetFloat("LocationLongitude", (float)place.Longitude);
+            store.SetFloat("LocationAltitude", (float)place.Altitude);
+        }
+
+        if (scenario.Settings is not null)
+        {
+            ScenarioSettings.Write(scenario.Settings);
+        }
+
+        if (scenario.DynamicQuality is { } quality)
+        {
+            Device.DynamicQuality = quality;
+        }
+    }
+
+    // The governor would move a pinned level at its next step; holding it every frame keeps it where it was put.
+    private void HoldQuality()
+    {
+        if (Scenario?.DynamicQuality is { } quality)
+        {
+            Device.DynamicQuality = quality;
+        }
+    }
+
+    private bool SkySceneLoaded()
+    {
+        IReadOnlyList<Scene> loaded = Host.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].Name == SkyScene.Name && loaded[i].IsActivated)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The place, the clock and the view wait for the sky hub's navigator.
+    private bool ApplyStart(UnattendedScenario scenario)
+    {
+        Navigator? navigator = SkyCore.navigator;
+        if (navigator is null)
+        {
+            return false;
+        }
+
+        if (scenario.Place is { } place)
+        {
+            navigator.GetObserver().CurrentLocation = new Location(place.Latitude, place.Longitude, place.Altitude, Location.Type.GPS);
+        }
+
+        TimeManager clock = TimeManager.Instance;
+        if (scenario.UtcInstant is { } instant)
+        {
+            clock.JDspeed = scenario.ClockSpeed ?? 0.0;
+            clock.JD = TimeUtils.UTCtoJD(instant);
+            navigator.JD = clock.JD;
+        }
+        else if (scenario.ClockSpeed is { } speed)
+        {
+            clock.JDspeed = speed;
+        }
+
+        if (scenario.View is { } view)
+        {
+            ViewApplied = ApplyView(view, navigator);
+        }
+
+        return true;
+    }
+
+    private void Apply(ScenarioEvent e)
+    {
+        if (e.Settings is not null)
+        {
+            ScenarioSettings.Write(e.Settings);
+            States.Load();
+        }
+        else if (e.View is not null)
+        {
+            if (SkyCore.navigator is { } navigator)
+            {
+                ApplyView(e.View, navigator);
+            }
+            else
+            {
+                Fail("UnattendedRun: no navigator at frame " + e.Frame + " for the view");
+            }
+        }
+        else if (e.Select is not null)
+        {
+            Select(e.Select, e.Frame);
+        }
+    }
+
+    /// <summary>Turns the viewer rig to an azimuth and altitude of the navigator's horizon frame, with a universal field of view.</summary>
+    private bool ApplyView(ScenarioView view, Navigator navigator)
+    {
+        SkyViewerScript? viewer = Host.Find("SkyViewer")?.GetScript<SkyViewerScript>();
+        if (viewer is null)
+        {
+            Log.Warning("UnattendedRun: no viewer rig on \"SkyViewer\"; the view is left as the scene has it");
+            return false;
+        }
+
+        // The horizon frame looks north with the zenith up; the pitch is negative upwards in the left-handed axes.
+        QuaternionD horizon = navigator.LookRotation(TimeManager.Instance.JD);
+        viewer.Rotation = horizon * QuaternionD.EulerDeg(-view.Altitude, view.Azimuth, 0.0);
+        viewer.UniversalFieldOfView = (float)view.Fov;
+        return true;
+    }
+
+    private void Select(ScenarioSelect select, int frame)
+    {
+        SkyObject? target = ScenarioTargets.Find(select);
+        if (target is null)
+        {
+            Fail("UnattendedRun: nothing to select at frame " + frame + " for " + ScenarioTargets.Describe(select));
+            return;
+        }
+
+        if (!ScenarioTargets.TrySelect(Host, target))
+        {
+            Fail("UnattendedRun: no selection on \"Selection\" to select " + ScenarioTargets.Describe(select) + " at frame " + frame);
+        }
+    }
+
+    private void TakeScreenshot(ScenarioScreenshot shot)
+    {
+        Times?.ExcludeCurrent();
+        string? captured = Host.Screen.CaptureScreen(CapturePrefix + shot.Frame + "-" + _captures.Count + ".png");
+        if (captured is null)
+        {
+            Fail("UnattendedRun: the screenshot of frame " + shot.Frame + " could not be taken");
+            return;
+        }
+
+        _captures.Add((captured, shot.File));
+    }
+
+    private void Fail(string message)
+    {
+        Failures++;
+        Log.Error(message);
+    }
 
     private IEnumerator RunFrames()
     {

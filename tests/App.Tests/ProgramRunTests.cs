@@ -66,6 +66,48 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(run.Home));
     }
 
+    [Fact]
+    public void A_scenario_run_writes_its_screenshots_and_frame_time_report_and_leaves_the_given_folders_alone()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        string shots = Path.Combine(_scratch, "out");
+        string scenario = Path.Combine(_scratch, "scenario.json");
+        File.WriteAllText(scenario, "{ \"window\": { \"width\": 640, \"height\": 400 }, \"utc\": \"2026-03-20T00:00:00Z\", \"frames\": 12, \"warmup\": 4, " +
+            "\"events\": [ { \"frame\": 3, \"wheel\": 1 } ], " +
+            "\"screenshots\": [ { \"frame\": 2, \"file\": \"" + Path.Combine(shots, "a.png") + "\" }, { \"frame\": 12, \"file\": \"" + Path.Combine(shots, "b.png") + "\" } ], " +
+            "\"report\": \"" + Path.Combine(shots, "report.json") + "\" }");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
+
+        Assert.True(run.WaitForExit() == 0, run.StandardOutput + run.StandardError);
+        Assert.True(File.Exists(Path.Combine(shots, "a.png")));
+        Assert.True(File.Exists(Path.Combine(shots, "b.png")));
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));
+        Assert.Equal(640, report.RootElement.GetProperty("widthPx").GetInt32());
+        Assert.Equal(7, report.RootElement.GetProperty("measuredFrames").GetInt32()); // frames 5 to 11; 12 writes a screenshot
+        Assert.True(report.RootElement.GetProperty("meanMs").GetDouble() > 0.0);
+        Assert.NotEmpty(report.RootElement.GetProperty("renderer").GetString()!);
+
+        // The run keeps its settings in folders of its own.
+        Assert.False(Directory.Exists(Path.Combine(run.ConfigHome, "Lumetra")));
+        Assert.Empty(Directory.GetFileSystemEntries(run.Home));
+    }
+
+    [Fact]
+    public void A_scenario_that_does_not_follow_the_format_exits_2_with_one_line()
+    {
+        string scenario = Path.Combine(_scratch, "bad.json");
+        File.WriteAllText(scenario, "{ \"frameDelta\": -1 }");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
+
+        Assert.Equal(2, run.WaitForExit());
+        Assert.Equal("Scenario " + scenario + ": frameDelta must be above 0 and at most 1 second.\n", run.StandardError);
+    }
+
     [Theory]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGTERM", 15)]

@@ -32,7 +32,7 @@ public sealed class UnattendedRunTests : IDisposable
     {
         var e = Assert.Throws<ArgumentException>(() => UnattendedRun.Parse(["--screenshot", _folder]));
 
-        Assert.Equal("--screenshot needs a file to write, and \"" + _folder + "\" is a folder. Usage: [--frames N] [--screenshot FILE]", e.Message);
+        Assert.Equal("--screenshot needs a file to write, and \"" + _folder + "\" is a folder. " + UnattendedRun.Usage, e.Message);
     }
 
     [Fact]

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Rendo;
+
+namespace Zendri.Lumetra.Desktop;
+
+/// <summary>
+/// The frame clock, window and frame-time record of a scenario run. Every frame gets the scenario's fixed
+/// delta, so runs repeat; the window runs without a frame-rate limit, so the time from the clock's tick to the
+/// end of presenting is the frame's own work, with no limiter wait in it; the wall clock, when the scenario
+/// gives an instant, starts there and moves on by the same delta from the sky scene's first frame.
+/// </summary>
+internal sealed class ScenarioFrameTimes : IFrameClock
+{
+    private readonly double _deltaSeconds;
+    private readonly FixedWallClock? _wallClock;
+    private readonly double[] _durationsMs;
+    private readonly bool[] _excluded;
+    private long _frameStart;
+
+    public ScenarioFrameTimes(double deltaSeconds, int lastFrame, FixedWallClock? wallClock)
+    {
+        _deltaSeconds = deltaSeconds;
+        _wallClock = wallClock;
+        _durationsMs = new double[lastFrame + 1];
+        _excluded = new bool[lastFrame + 1];
+    }
+
+    /// <summary>The sky-scene frame being stepped; 0 before the sky scene's first frame.</summary>
+    public int SkyFrame { get; set; }
+
+    /// <summary>Leaves the current frame out of the report (it writes a screenshot, which costs far more than a frame).</summary>
+    public void ExcludeCurrent()
+    {
+        if (SkyFrame > 0 && SkyFrame < _excluded.Length)
+        {
+            _excluded[SkyFrame] = true;
+        }
+    }
+
+    public FrameTick Tick()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        if (SkyFrame > 0)
+        {
+            _wallClock?.Advance(TimeSpan.FromSeconds(_deltaSeconds));
+        }
+
+        return new FrameTick(_deltaSeconds, _deltaSeconds);
+    }
+
+    /// <summary>The end of the frame's work: the frame was presented.</summary>
+    public void Presented() => Record(SkyFrame, Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+
+    /// <summary>Keeps the duration of a sky frame; frames before the sky scene's first or past the last are not kept.</summary>
+    internal void Record(int skyFrame, double durationMs)
+    {
+        if (skyFrame > 0 && skyFrame < _durationsMs.Length)
+        {
+            _durationsMs[skyFrame] = durationMs;
+        }
+    }
+
+    /// <summary>The report over the frames after <paramref name="warmupFrames"/>, screenshot frames left out.</summary>
+    public FrameTimeReport Report(int warmupFrames, int widthPx, int heightPx, string renderer, float pixelScale, bool startApplied, bool viewApplied)
+    {
+        var measured = new List<double>();
+        for (int frame = warmupFrames + 1; frame < _durationsMs.Length; frame++)
+        {
+            if (!_excluded[frame] && _durationsMs[frame] > 0.0)
+            {
+                measured.Add(_durationsMs[frame]);
+            }
+        }
+
+        measured.Sort();
+        double mean = measured.Count == 0 ? 0.0 : measured.Average();
+
+        // The nearest-rank 95th percentile: the least duration that at least 95 % of the frames do not exceed.
+        double p95 = measured.Count == 0 ? 0.0 : measured[Math.Max(0, (int)Math.Ceiling(0.95 * measured.Count) - 1)];
+        double worst = measured.Count == 0 ? 0.0 : measured[^1];
+        return new FrameTimeReport(widthPx, heightPx, _deltaSeconds, warmupFrames, measured.Count, mean, p95, worst, renderer, pixelScale, startApplied, viewApplied);
+    }
+}
+
+/// <summary>
+/// The frame times of a scenario run, in milliseconds, with what they were measured on, and whether the scenario's
+/// place and clock, and its view, reached the sky scene (they wait for the sky hub's navigator and the viewer rig).
+/// </summary>
+internal sealed record FrameTimeReport(
+    int WidthPx,
+    int HeightPx,
+    double FrameDeltaSeconds,
+    int WarmupFrames,
+    int MeasuredFrames,
+    double MeanMs,
+    double P95Ms,
+    double WorstMs,
+    string Renderer,
+    float PixelScale,
+    bool PlaceAndClockApplied,
+    bool ViewApplied)
+{
+    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
+
+    /// <summary>One line for the run's output.</summary>
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "frame time over {0} frames at {1} x {2} ({3}): mean {4:F2} ms, 95th percentile {5:F2} ms, worst {6:F2} ms",
+        MeasuredFrames, WidthPx, HeightPx, Renderer, MeanMs, P95Ms, WorstMs);
+}

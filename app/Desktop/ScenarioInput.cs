@@ -1,0 +1,65 @@
+using Rendo;
+
+namespace Zendri.Lumetra.Desktop;
+
+/// <summary>
+/// The input of a scenario run in place of the window's: the mouse and wheel the scenario gives by frame, read
+/// through the desktop mapper as the window's mouse is, so presses and drags become touches the same way.
+/// </summary>
+/// <remarks>
+/// Frames count from the sky scene's first frame, which <see cref="SkyFirstHostFrame"/> names once the run has
+/// seen it; until then, and for frames without an entry, the mouse keeps its last state and the wheel is still.
+/// </remarks>
+internal sealed class ScenarioInput : IInputSource
+{
+    private readonly Dictionary<int, ScenarioPointer> _pointers = new();
+    private readonly Dictionary<int, double> _wheel = new();
+    private readonly Func<int> _windowHeightPx;
+    private readonly DesktopInputFrame _frame = new();
+    private readonly DesktopInputMapper _mapper = new();
+
+    public ScenarioInput(UnattendedScenario scenario, Func<int> windowHeightPx)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        _windowHeightPx = windowHeightPx;
+        foreach (ScenarioEvent e in scenario.Events)
+        {
+            if (e.Pointer is not null)
+            {
+                _pointers[e.Frame] = e.Pointer;
+            }
+
+            if (e.Wheel is { } steps)
+            {
+                _wheel[e.Frame] = _wheel.GetValueOrDefault(e.Frame) + steps;
+            }
+        }
+    }
+
+    /// <summary>The host frame that was the sky scene's first; 0 while it has not come.</summary>
+    public long SkyFirstHostFrame { get; set; }
+
+    public void Read(long frameCount, InputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        _frame.ClearEvents();
+        _frame.WindowHeightPx = _windowHeightPx();
+        if (SkyFirstHostFrame > 0)
+        {
+            int skyFrame = (int)Math.Min(int.MaxValue, frameCount - SkyFirstHostFrame + 1);
+            if (_pointers.TryGetValue(skyFrame, out ScenarioPointer? pointer))
+            {
+                _frame.MouseWindowPx = new Vec2((float)pointer.X, (float)pointer.Y);
+                Array.Clear(_frame.MouseButtons);
+                _frame.MouseButtons[pointer.Button] = pointer.Down;
+            }
+
+            if (_wheel.TryGetValue(skyFrame, out double steps))
+            {
+                _frame.WheelDelta = new Vec2(0f, (float)steps);
+            }
+        }
+
+        _mapper.Map(_frame, feed);
+    }
+}

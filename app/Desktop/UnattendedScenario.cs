@@ -1,0 +1,354 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Zendri.Astronomy;
+
+namespace Zendri.Lumetra.Desktop;
+
+/// <summary>
+/// A scripted unattended run, read from a JSON file (test tooling only): the window, the observer's place and
+/// time, the view, settings, fixture objects, timed input and selections, screenshots and a frame-time report.
+/// The repository's README describes the format; <see cref="Load"/> refuses a file that does not follow it.
+/// </summary>
+/// <remarks>
+/// Frames count from the sky scene's first frame (1). Files to write are taken relative to the working folder.
+/// </remarks>
+internal sealed class UnattendedScenario
+{
+    /// <summary>The frames before the frame-time report starts measuring, unless the file says otherwise.</summary>
+    public const int DefaultWarmupFrames = 30;
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>The scenario this program runs, or none: layers that take fixture objects read <see cref="Objects"/> here.</summary>
+    public static UnattendedScenario? Current { get; internal set; }
+
+    public ScenarioWindow Window { get; init; } = new();
+
+    /// <summary>The observer's place; none keeps the program's own.</summary>
+    public ScenarioPlace? Place { get; init; }
+
+    /// <summary>The UTC instant the sky clock starts at, ISO 8601; none runs the clock in now mode.</summary>
+    public string? Utc { get; init; }
+
+    /// <summary>Days per second once the clock has left now mode; 0 (stopped) when an instant is given and no speed.</summary>
+    public double? ClockSpeed { get; init; }
+
+    /// <summary>The view at the first frame; none keeps the start-up view.</summary>
+    public ScenarioView? View { get; init; }
+
+    /// <summary>A dynamic quality level (0 to 10) held for the whole run; none lets the governor work.</summary>
+    public int? DynamicQuality { get; init; }
+
+    /// <summary>Settings written before the sky scene loads (the persisted keys of the sky view).</summary>
+    public Dictionary<string, JsonElement>? Settings { get; init; }
+
+    /// <summary>The game time of every frame, in seconds.</summary>
+    public double FrameDelta { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Sky-scene frames to run; none runs to the last frame any entry names.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Frames left out of the report at its start.</summary>
+    public int Warmup { get; init; } = DefaultWarmupFrames;
+
+    /// <summary>Objects the layers take instead of their catalogues.</summary>
+    public ScenarioObjects? Objects { get; init; }
+
+    public List<ScenarioEvent> Events { get; init; } = [];
+
+    public List<ScenarioScreenshot> Screenshots { get; init; } = [];
+
+    /// <summary>Where the frame-time report goes; none writes none.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>The instant as a UTC time, once checked.</summary>
+    [JsonIgnore]
+    public DateTime? UtcInstant { get; private set; }
+
+    /// <summary>The last sky-scene frame of the run.</summary>
+    [JsonIgnore]
+    public int LastFrame { get; private set; }
+
+    /// <summary>Reads and checks a scenario file.</summary>
+    /// <exception cref="ArgumentException">The file cannot be read or does not follow the format; the message says where.</exception>
+    public static UnattendedScenario Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ArgumentException("--scenario cannot read \"" + path + "\": " + e.Message, e);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads and checks a scenario's text; <paramref name="name"/> names it in messages.</summary>
+    public static UnattendedScenario Parse(string json, string name)
+    {
+        UnattendedScenario? scenario;
+        try
+        {
+            scenario = JsonSerializer.Deserialize<UnattendedScenario>(json, s_json);
+        }
+        catch (JsonException e)
+        {
+            throw new ArgumentException("Scenario " + name + ": " + e.Message, e);
+        }
+
+        if (scenario is null)
+        {
+            throw new ArgumentException("Scenario " + name + ": the file holds no object.");
+        }
+
+        scenario.Check(name);
+        return scenario;
+    }
+
+    private void Check(string name)
+    {
+        void Require(bool ok, string what)
+        {
+            if (!ok)
+            {
+                throw new ArgumentException("Scenario " + name + ": " + what);
+            }
+        }
+
+        Require(Window.Width is >= 64 and <= 8192 && Window.Height is >= 64 and <= 8192, "window width and height must be 64 to 8192 pixels.");
+        if (Place is { } place)
+        {
+            Require(Math.Abs(place.Latitude) <= 90.0 && double.IsFinite(place.Latitude), "place latitude must be -90 to 90 degrees.");
+            Require(Math.Abs(place.Longitude) <= 180.0 && double.IsFinite(place.Longitude), "place longitude must be -180 to 180 degrees.");
+            Require(place.Altitude is > -500.0 and < 10000.0, "place altitude must be -500 to 10000 metres.");
+        }
+
+        if (Utc is not null)
+        {
+            Require(DateTime.TryParse(Utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime instant),
+                "utc \"" + Utc + "\" is not an ISO 8601 time.");
+            UtcInstant = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+        }
+
+        Require(ClockSpeed is null || double.IsFinite(ClockSpeed.Value), "clockSpeed must be a finite number of days per second.");
+        CheckView(View, Require, "view");
+        Require(DynamicQuality is null or (>= 0 and <= 10), "dynamicQuality must be 0 to 10.");
+        CheckSettings(Settings, Require, "settings");
+        Require(FrameDelta is > 0.0 and <= 1.0, "frameDelta must be above 0 and at most 1 second.");
+        Require(Warmup >= 0, "warmup must be 0 or more frames.");
+
+        int last = 1;
+        foreach (ScenarioEvent e in Events)
+        {
+            Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel or view.");
+
+            // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
+            Require((e.Pointer is null && e.Wheel is null) || e.Frame >= 2, "pointer and wheel input can begin at frame 2.");
+            CheckSettings(e.Settings, Require, "settings of the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture));
+            CheckView(e.View, Require, "view of the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture));
+            if (e.Select is { } select)
+            {
+                Require((select.Hip is > 0) != (select.Tag is { Length: > 0 }), "a selection names either a hip number (1 or more) or a tag.");
+            }
+
+            if (e.Pointer is { } pointer)
+            {
+                Require(double.IsFinite(pointer.X) && double.IsFinite(pointer.Y), "pointer x and y must be numbers.");
+                Require(pointer.Button is >= 0 and <= 2, "pointer button must be 0 (primary), 1 (secondary) or 2 (middle).");
+            }
+
+            Require(e.Wheel is null || double.IsFinite(e.Wheel.Value), "wheel must be a number.");
+            last = Math.Max(last, e.Frame);
+        }
+
+        foreach (ScenarioScreenshot shot in Screenshots)
+        {
+            Require(shot.Frame >= 1, "every screenshot needs a frame of 1 or more.");
+            Require(shot.File is { Length: > 0 }, "every screenshot needs a file.");
+            CheckWritable(shot.File, "screenshot");
+            last = Math.Max(last, shot.Frame);
+        }
+
+        if (Objects?.Satellites is { } satellites)
+        {
+            foreach (ScenarioSatellite satellite in satellites)
+            {
+                Require(satellite.Name is { Length: > 0 }, "every fixture satellite needs a name.");
+                Require(TwoLineElements.TryParse(satellite.Tle1, satellite.Tle2, out _, out string? error),
+                    "the element set of \"" + satellite.Name + "\" is damaged: " + error);
+            }
+        }
+
+        if (Report is not null)
+        {
+            CheckWritable(Report, "report");
+        }
+
+        if (Frames is { } frames)
+        {
+            Require(frames >= last, "frames (" + frames.ToString(CultureInfo.InvariantCulture) + ") must reach every frame an entry names (" + last.ToString(CultureInfo.InvariantCulture) + ").");
+        }
+
+        LastFrame = Frames ?? last;
+        Require(Report is null || LastFrame > Warmup, "the report measures the frames after the warm-up: frames must exceed warmup.");
+    }
+
+    private static void CheckView(ScenarioView? view, Action<bool, string> require, string what)
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        require(double.IsFinite(view.Azimuth), what + ": azimuth must be a number of degrees.");
+        require(Math.Abs(view.Altitude) <= 90.0, what + ": altitude must be -90 to 90 degrees.");
+        require(view.Fov is > 0.0 and < 180.0, what + ": fov must be above 0 and below 180 degrees.");
+    }
+
+    private static void CheckSettings(Dictionary<string, JsonElement>? settings, Action<bool, string> require, string what)
+    {
+        if (settings is null)
+        {
+            return;
+        }
+
+        foreach ((string key, JsonElement value) in settings)
+        {
+            require(ScenarioSettings.Accepts(key, value, out string? reason), what + ": " + reason);
+        }
+    }
+
+    // Said before the run rather than after it: the file must be one that can be written.
+    internal static void CheckWritable(string path, string what)
+    {
+        if (path.Length == 0 || Directory.Exists(path))
+        {
+            throw new ArgumentException("--" + what + " needs a file to write, and \"" + path + "\" is a folder. " + UnattendedRun.Usage);
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ArgumentException("--" + what + " cannot write \"" + path + "\": " + ex.Message, ex);
+        }
+    }
+}
+
+/// <summary>The window's drawable size in pixels.</summary>
+internal sealed class ScenarioWindow
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 800;
+}
+
+/// <summary>A place on the Earth: degrees north and east, metres above sea level.</summary>
+internal sealed class ScenarioPlace
+{
+    public double Latitude { get; init; }
+
+    public double Longitude { get; init; }
+
+    public double Altitude { get; init; } = 100.0;
+}
+
+/// <summary>A view in the horizon frame: azimuth from north through east and altitude in degrees, and the universal field of view.</summary>
+internal sealed class ScenarioView
+{
+    public double Azimuth { get; init; }
+
+    public double Altitude { get; init; }
+
+    public double Fov { get; init; } = 60.0;
+}
+
+/// <summary>Objects in place of the catalogues.</summary>
+internal sealed class ScenarioObjects
+{
+    public List<ScenarioSatellite>? Satellites { get; init; }
+}
+
+/// <summary>An artificial satellite by its two-line element set.</summary>
+internal sealed class ScenarioSatellite
+{
+    public string Name { get; init; } = string.Empty;
+
+    public string Tle1 { get; init; } = string.Empty;
+
+    public string Tle2 { get; init; } = string.Empty;
+
+    /// <summary>The catalogue number, read from the first line.</summary>
+    [JsonIgnore]
+    public int NoradId => int.Parse(Tle1.AsSpan(2, 5), NumberStyles.Integer, CultureInfo.InvariantCulture);
+}
+
+/// <summary>Something that happens at a frame: exactly one of its kinds.</summary>
+internal sealed class ScenarioEvent
+{
+    public int Frame { get; init; }
+
+    public Dictionary<string, JsonElement>? Settings { get; init; }
+
+    public ScenarioSelect? Select { get; init; }
+
+    public ScenarioPointer? Pointer { get; init; }
+
+    /// <summary>Wheel steps; positive turns away from the user.</summary>
+    public double? Wheel { get; init; }
+
+    public ScenarioView? View { get; init; }
+}
+
+/// <summary>A selection by a star's HIP number or by an object's tag.</summary>
+internal sealed class ScenarioSelect
+{
+    public int? Hip { get; init; }
+
+    public string? Tag { get; init; }
+}
+
+/// <summary>The mouse from this frame on: window pixels from the top left, and whether the button is held.</summary>
+internal sealed class ScenarioPointer
+{
+    public double X { get; init; }
+
+    public double Y { get; init; }
+
+    public bool Down { get; init; }
+
+    public int Button { get; init; }
+}
+
+/// <summary>A screen capture at the end of a frame.</summary>
+internal sealed class ScenarioScreenshot
+{
+    public int Frame { get; init; }
+
+    public string File { get; init; } = string.Empty;
+}
