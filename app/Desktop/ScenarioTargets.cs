@@ -44,9 +44,14 @@ internal static class ScenarioTargets
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(target);
+        ISelection? selection = host.Find("Selection")?.GetScript<ISelection>();
+        if (selection is null)
+        {
+            return false;
+        }
 
-        // TODO #50: select through the selection script once it is in the scene.
-        return false;
+        selection.SelectedObject = target;
+        return true;
     }
 
     public static string Describe(ScenarioSelect select) =>
