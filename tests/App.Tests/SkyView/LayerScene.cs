@@ -173,9 +173,12 @@ internal sealed class PointingViewer : IViewer
     /// <summary>Objects the test declares not visible, whatever their direction.</summary>
     public HashSet<SkyObject> Hidden { get; } = [];
 
+    /// <summary>Pixel sizes the test sets; 10 for any other object.</summary>
+    public Dictionary<SkyObject, float> PixelSizes { get; } = [];
+
     public void LookAt(Vector3D direction) => Rotation = QuaternionD.LookRotation(direction);
 
-    public float PixelSize(SkyObject obj) => 10f;
+    public float PixelSize(SkyObject obj) => PixelSizes.TryGetValue(obj, out float size) ? size : 10f;
 
     public double SurfaceRadius(SkyObject obj) => 1.0;
 

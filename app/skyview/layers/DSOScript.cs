@@ -1,0 +1,130 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The deep-sky layer on "Sky/DeepSpaceObjects": a <see cref="DeepSpaceScenery"/> exists only for a deep-sky object
+/// that is busy, or in view and larger on screen than its <see cref="DeepSpaceObject.MinVisibleKoef"/>; one that no
+/// longer qualifies fades out and is then destroyed.
+/// </summary>
+/// <remarks>
+/// The registry's deep-sky objects are read once, at the first frame (the registry fills them once). The cheap cone
+/// test runs first, so most objects cost one dot product a frame. Main thread only; the per-frame pass allocates
+/// nothing once its sceneries exist.
+/// </remarks>
+public sealed class DSOScript : NodeScript
+{
+    /// <summary>The layer object's path in the sky scene.</summary>
+    public const string NodePath = "Sky/DeepSpaceObjects";
+
+    private const string TimingStep = "DSOScript";
+    private const long TimingCalls = 300;
+
+    /// <summary>The deep-sky scene objects that exist, by object id.</summary>
+    public readonly Dictionary<int, DeepSpaceScenery> sceneries = [];
+
+    /// <summary>The object template of each kind of 3D presentation.</summary>
+    public readonly Dictionary<DeepSpaceObject.InfoType, string> templateMap = new()
+    {
+        { DeepSpaceObject.InfoType.Globular, "Prefabs/DSO/Globular" },
+        { DeepSpaceObject.InfoType.Galaxy, "Prefabs/DSO/Galaxy" },
+        { DeepSpaceObject.InfoType.NoModel, "Prefabs/DSO/Image" },
+        { DeepSpaceObject.InfoType.Tomography, "Prefabs/DSO/Tomography" },
+    };
+
+    private DeepSpaceObject[] _objects = [];
+    private IObjects? _registry;
+
+    /// <summary>The registry the layer reads; <see cref="SkyCore.Objects"/> unless set before the first frame.</summary>
+    public IObjects? Objects
+    {
+        get => _registry ?? SkyCore.Objects;
+        set => _registry = value;
+    }
+
+    /// <summary>A new scenery for <paramref name="dso"/> from the template at <paramref name="path"/>, named after the object, under the layer.</summary>
+    public DeepSpaceScenery CreateDSOScenery(DeepSpaceObject dso, string path)
+    {
+        ArgumentNullException.ThrowIfNull(dso);
+        Template template = Host.Templates.Load(path)
+            ?? throw new InvalidOperationException("The deep-sky layer has no template \"" + path + "\".");
+        Node copy = Host.Instantiate(template, Node);
+        DeepSpaceScenery scenery = copy.GetScript<DeepSpaceScenery>()
+            ?? throw new InvalidOperationException("The deep-sky template \"" + path + "\" carries no DeepSpaceScenery.");
+        copy.Name = dso.name ?? dso.tag;
+        scenery.dso = dso;
+        return scenery;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        IObjects? objects = Objects;
+        if (objects is not null)
+        {
+            _objects = [.. objects.SkyObjects<DeepSpaceObject>(SkyObjectType.DeepSpace)];
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        IViewer? viewer = SkyCoreBase.Instance.GetViewer?.Invoke();
+        if (viewer is null)
+        {
+            return;
+        }
+
+        TimeLogger.Instance.Start(TimingStep, TimingCalls);
+        UpdateSceneries(viewer);
+        TimeLogger.Instance.Stop(TimingStep);
+    }
+
+    /// <summary>The per-frame pass over every deep-sky object of the registry, in registry order.</summary>
+    internal void UpdateSceneries(IViewer viewer)
+    {
+        var fast = viewer as SkyViewerScript;
+        bool infoMode = InfoState.isInfoMode;
+        DeepSpaceObject[] all = _objects;
+        for (int i = 0; i < all.Length; i++)
+        {
+            DeepSpaceObject dso = all[i];
+            bool show;
+            if (SkyCoreBase.IsBusy(dso))
+            {
+                show = true;
+            }
+            else if (infoMode)
+            {
+                show = false;
+            }
+            else
+            {
+                bool inCone = fast?.GetFastVisibility(dso) ?? InCone(viewer, dso);
+                show = inCone && viewer.IsVisible(dso) && viewer.PixelSize(dso) > dso.MinVisibleKoef;
+            }
+
+            sceneries.TryGetValue(dso.id, out DeepSpaceScenery? scenery);
+            if (show)
+            {
+                if (scenery is not null)
+                {
+                    scenery.ShowVisibily(true);
+                }
+                else
+                {
+                    sceneries[dso.id] = CreateDSOScenery(dso, templateMap[dso.infoType]);
+                }
+            }
+            else if (scenery is not null && scenery.ShowVisibily(false))
+            {
+                sceneries.Remove(dso.id);
+                scenery.Node.Destroy();
+            }
+        }
+    }
+
+    // The same cone as the sky viewer's fast test, for a viewer that is not the sky viewer.
+    private static bool InCone(IViewer viewer, SkyObject obj) =>
+        Vector3D.Dot(viewer.Forward, obj.GetDirection(viewer)) >= viewer.UniversalCos;
+}

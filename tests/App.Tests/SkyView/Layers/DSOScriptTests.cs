@@ -1,0 +1,124 @@
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.Sky;
+
+namespace App.Tests.SkyView.Layers;
+
+/// <summary>The deep-sky layer: which objects get a scene object, and when one fades out and goes.</summary>
+[Collection(SkyLayersCollection.Name)]
+public sealed class DSOScriptTests : IDisposable
+{
+    private readonly LayerScene _scene = new(frameSeconds: 0.1);
+    private readonly LayersRegistry _registry = new();
+    private readonly TestSelection _selection = new();
+    private readonly DeepSpaceObject _m42;
+    private readonly DeepSpaceObject _m31;
+    private readonly DSOScript _layer;
+
+    public DSOScriptTests()
+    {
+        SkyCore.Objects = _registry;
+        SkyCoreBase.Instance.GetSelectedObject = () => _selection.SelectedObject;
+        Host host = _scene.Host;
+        foreach (string path in new DSOScript().templateMap.Values)
+        {
+            host.Templates.Register(path, () =>
+            {
+                Node root = host.Templates.CreateNode("DSO");
+                root.AddScript<DeepSpaceScenery>();
+                return root;
+            });
+        }
+
+        // M42 and M31 at their J2000 positions (SIMBAD).
+        _m42 = _registry.Add(new DeepSpaceObject { id = 42, name = "M42", ra = 5.588f, dec = -5.391f, dimension = 1f });
+        _m31 = _registry.Add(new DeepSpaceObject { id = 31, name = "M31", ra = 0.712f, dec = 41.269f, dimension = 3f, infoType = DeepSpaceObject.InfoType.Galaxy });
+        _scene.Viewer!.LookAt(_m42.direction);
+        _scene.Viewer.PixelSizes[_m42] = _m42.MinVisibleKoef * 2f;
+        _layer = host.CreateNode("DeepSpaceObjects").AddScript<DSOScript>();
+    }
+
+    public void Dispose()
+    {
+        SkyCore.Objects = null;
+        InfoState.isInfoMode = false;
+        InfoState.skyObject = null;
+        _scene.Dispose();
+    }
+
+    public static TheoryData<string, float, bool> Sizes => new()
+    {
+        { "twice the least size", 2f, true },
+        { "just above", 1.001f, true },
+        { "exactly the least size", 1f, false },
+        { "half", 0.5f, false },
+    };
+
+    [Theory, MemberData(nameof(Sizes))]
+    public void Only_an_object_larger_on_screen_than_its_least_visible_size_gets_a_scene_object(string size, float factor, bool made)
+    {
+        _scene.Viewer!.PixelSizes[_m42] = _m42.MinVisibleKoef * factor;
+        _scene.Host.Step(2);
+
+        Assert.True(made == _layer.sceneries.ContainsKey(42), size);
+    }
+
+    [Fact]
+    public void The_scene_object_is_named_after_the_object_and_made_from_its_kinds_template()
+    {
+        _scene.Host.Step();
+        DeepSpaceScenery m42 = _layer.sceneries[42];
+
+        Assert.Equal("M42", m42.Node.Name);
+        Assert.Same(_m42, m42.dso);
+        Assert.Same(_layer.Node, m42.Node.Parent);
+        Assert.Equal("Prefabs/DSO/Image", _layer.templateMap[_m42.infoType]);
+        Assert.False(_layer.sceneries.ContainsKey(31));
+    }
+
+    [Fact]
+    public void A_selected_object_keeps_its_scene_object_off_screen()
+    {
+        _selection.SelectedObject = _m31;
+        _scene.Host.Step(20);
+
+        Assert.True(_layer.sceneries.ContainsKey(31));
+        Assert.True(Node.Exists(_layer.sceneries[31].Node));
+    }
+
+    [Fact]
+    public void Opening_the_card_fades_out_and_destroys_all_but_the_busy_objects()
+    {
+        DeepSpaceObject nearby = _registry.Add(new DeepSpaceObject { id = 43, name = "M43", ra = 5.592f, dec = -5.27f, dimension = 1f });
+        _scene.Viewer!.PixelSizes[nearby] = nearby.MinVisibleKoef * 2f;
+        _scene.Host.Step(2);
+        Assert.Equal(2, _layer.sceneries.Count);
+        DeepSpaceScenery m42 = _layer.sceneries[42];
+
+        InfoState.isInfoMode = true;
+        InfoState.skyObject = _m42;
+        _scene.Host.Step(10);
+
+        Assert.Equal([42], _layer.sceneries.Keys);
+        Assert.Same(m42, _layer.sceneries[42]);
+        Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => Node.Exists(_layer.Node.GetChild(i)));
+    }
+
+    [Fact]
+    public void An_object_back_within_the_half_second_fade_keeps_its_scene_object_and_one_gone_longer_is_destroyed()
+    {
+        _scene.Host.Step(2);
+        DeepSpaceScenery m42 = _layer.sceneries[42];
+
+        _scene.Viewer!.LookAt(-_m42.direction);
+        _scene.Host.Step(3);
+        _scene.Viewer.LookAt(_m42.direction);
+        _scene.Host.Step(2);
+        Assert.Same(m42, _layer.sceneries[42]);
+
+        _scene.Viewer.LookAt(-_m42.direction);
+        _scene.Host.Step(10);
+        Assert.False(_layer.sceneries.ContainsKey(42));
+        Assert.False(Node.Exists(m42.Node));
+    }
+}
