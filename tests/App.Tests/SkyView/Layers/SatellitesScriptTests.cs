@@ -17,11 +17,14 @@ public sealed class SatellitesScriptTests : IDisposable
     private readonly LayerScene _scene = new();
     private readonly LayersRegistry _registry = new();
     private readonly SolarObject _earth;
+    private readonly LumetraSatelliteLoader _loader = new(States.StatesProvider);
     private readonly SatellitesScript _layer;
 
     public SatellitesScriptTests()
     {
         _earth = new SolarObject(3, SkyObjectType.Planet, "Earth", new FakeEarth(QuaternionD.identity, Vector3D.zero), false);
+        _loader.MainCategory.AddOrReplace(Sat(7));
+        _registry.SatellitesLoader = _loader;
         SkyCore.Objects = _registry;
         Host host = _scene.Host;
         host.Templates.Register(SatellitesScript.SceneryTemplatePath, () =>
@@ -43,6 +46,42 @@ public sealed class SatellitesScriptTests : IDisposable
     private Satellite Sat(int id) => new(id, id, id.ToString("D5", System.Globalization.CultureInfo.InvariantCulture), L1_00005, L2_00005, _earth);
 
     [Fact]
+    public void The_first_frame_shows_the_main_categorys_satellites()
+    {
+        Assert.Same(_loader, _layer.Loader);
+        Assert.Equal([7], _layer.satellitesOnScreen.Select(s => s.id));
+        Assert.Equal("7", _layer.sceneries[0].Node.Name);
+    }
+
+    [Fact]
+    public void Only_an_update_of_the_main_category_itself_changes_the_layer()
+    {
+        var other = new Zendri.Sky.Satellites.Satellites.Category(LumetraSatelliteLoader.MainCategoryIdentifier);
+        other.AddOrReplace(Sat(8));
+        _layer.OnCategoryUpdated(other);
+        Assert.Single(_layer.satellitesOnScreen);
+
+        Satellite renewed = Sat(7);
+        _loader.MainCategory.AddOrReplace(renewed);
+        _loader.MainCategory.AddOrReplace(Sat(9));
+        var lines = new List<string>();
+        void Keep(string text, string stack, LogKind kind) => lines.Add(text);
+        Log.Logged += Keep;
+        try
+        {
+            _layer.OnCategoryUpdated(_loader.MainCategory);
+        }
+        finally
+        {
+            Log.Logged -= Keep;
+        }
+
+        Assert.Equal([7, 9], _layer.satellitesOnScreen.Select(s => s.id).Order());
+        Assert.Same(renewed, _layer.GetSatellite(7));
+        Assert.Contains("SatellitesScript.OnCategoryUpdated: main-v-4", lines);
+    }
+
+    [Fact]
     public void A_satellite_added_twice_or_another_object_of_its_id_gives_one_index_and_one_scene_object()
     {
         Satellite first = Sat(5);
@@ -51,10 +90,10 @@ public sealed class SatellitesScriptTests : IDisposable
         int again = _layer.AddSatellite(first);
         int sameId = _layer.AddSatellite(Sat(5));
 
-        Assert.Equal([0, 1, 1, 1], new[] { a, b, again, sameId });
-        Assert.Equal(2, _layer.satellitesOnScreen.Count);
-        Assert.Equal(2, _layer.sceneries.Count);
-        Assert.Equal(2, _layer.Node.ChildCount);
+        Assert.Equal([1, 2, 2, 2], new[] { a, b, again, sameId });
+        Assert.Equal(3, _layer.satellitesOnScreen.Count);
+        Assert.Equal(3, _layer.sceneries.Count);
+        Assert.Equal(3, _layer.Node.ChildCount);
         Assert.Same(first, _layer.GetSatellite(5));
         Assert.Same(first, _layer.GetScenery(5)!.satellite);
         Assert.True(first.IsActive);
@@ -79,13 +118,13 @@ public sealed class SatellitesScriptTests : IDisposable
 
         _layer.UpdateSatellites([renewed, Sat(20580)]);
 
-        Assert.Equal(1, _layer.GetNumber(11));
-        Assert.Same(renewed, _layer.satellitesOnScreen[1]);
-        Assert.Same(scenery, _layer.sceneries[1]);
+        Assert.Equal(2, _layer.GetNumber(11));
+        Assert.Same(renewed, _layer.satellitesOnScreen[2]);
+        Assert.Same(scenery, _layer.sceneries[2]);
         Assert.Same(renewed, scenery.satellite);
         Assert.True(renewed.IsActive);
-        Assert.Equal(4, _layer.sceneries.Count);
-        Assert.Equal(3, _layer.GetNumber(20580));
+        Assert.Equal(5, _layer.sceneries.Count);
+        Assert.Equal(4, _layer.GetNumber(20580));
     }
 
     [Fact]
