@@ -198,4 +198,55 @@ public sealed class SolarScriptTests : IDisposable
         Assert.True(_layer.GetSolarScenery(SkyObjectType.Planet, 5)!.Node.ActiveFlag);
         Assert.Same(moon, _layer.GetSolarScenery(SkyObjectType.Planet, 31)!.solarObject);
     }
+
+    public static TheoryData<string, float, bool, string?, string?> CardSections => new()
+    {
+        // case, info fade, flying, section, mode set
+        { "card open and still", 0f, false, "MenuMissions", "MenuMissionsMode" },
+        { "no section", 0f, false, null, "" },
+        { "still flying", 0f, true, "MenuMissions", null },
+        { "fade not yet 0", 0.01f, false, "MenuMissions", null },
+    };
+
+    [Theory, MemberData(nameof(CardSections))]
+    public void A_card_section_sets_the_surface_mode_of_the_cards_body_only_once_the_card_is_fully_open(
+        string state, float infoFade, bool flying, string? section, string? mode)
+    {
+        _scene.Host.Step();
+        SolarScenery jupiter = _layer.GetSolarScenery(SkyObjectType.Planet, 5)!;
+        ModeBody body = jupiter.Node.AddScript<ModeBody>();
+        body.Init(_jupiter);
+        jupiter.surfaceBody = body;
+        InfoState.skyObject = _jupiter;
+        InfoState.infoFade = infoFade;
+        InfoState.IsAnimating = flying;
+
+        var lines = new List<string>();
+        void Keep(string text, string stack, LogKind kind) => lines.Add(text);
+        Log.Logged += Keep;
+        try
+        {
+            InfoProvider.Instance.InfoMode = "Other";
+            InfoProvider.Instance.InfoMode = section;
+        }
+        finally
+        {
+            Log.Logged -= Keep;
+            InfoProvider.Instance.InfoMode = null;
+        }
+
+        List<string> turns = lines.Where(l => l.StartsWith("Turn Mode ", StringComparison.Ordinal)).ToList();
+        if (mode is null)
+        {
+            Assert.True(turns.Count == 0, state);
+        }
+        else
+        {
+            Assert.Equal(["Turn Mode OtherMode for Jupiter", "Turn Mode " + mode + " for Jupiter"], turns);
+        }
+    }
+
+    private sealed class ModeBody : BaseBody
+    {
+    }
 }
