@@ -107,7 +107,7 @@ public sealed class DSOScriptTests : IDisposable
     [Fact]
     public void An_object_back_within_the_half_second_fade_keeps_its_scene_object_and_one_gone_longer_is_destroyed()
     {
-        _scene.Host.Step(2);
+        _scene.Host.Step(10);
         DeepSpaceScenery m42 = _layer.sceneries[42];
 
         _scene.Viewer!.LookAt(-_m42.direction);
