@@ -341,7 +341,7 @@ public abstract partial class BaseBody : NodeScript
         if (surface is null)
         {
             Log.Warning("BaseBody.AddSurface: " + Node.Name + " has no surface " + kind + " (its template has no surface component); left out");
-            node.Destroy();
+            Host.DestroyImmediate(node);
             return;
         }
 

@@ -164,4 +164,26 @@ public sealed class AnimatedEntityTests
         Assert.Equal(1f, tween.PartElapsed + tween.PartLeft);
         Assert.Equal(0.25f, tween.Current);
     }
+
+    [Fact]
+    public void A_new_target_turns_a_running_tween_without_restarting_it()
+    {
+        var tween = new AnimatedFloat();
+        var finished = 0;
+        tween.OnFinish = () => finished++;
+        tween.StartAnimation(100f, 0f, Curve.Linear, 2f);
+        Assert.Equal(50f, tween.Update(1f));
+
+        tween.Target = 20f;
+
+        // Same start (0), elapsed half and curve: half way from 0 to 20, then the end one second later.
+        Assert.True(tween.Processing);
+        Assert.Equal(0f, tween.Source);
+        Assert.Equal(0.5f, tween.PartElapsed);
+        Assert.Equal(15f, tween.Update(0.5f));
+        Assert.Equal(20f, tween.Update(0.5f));
+        Assert.Equal(20f, tween.Update(0.5f));
+        Assert.False(tween.Processing);
+        Assert.Equal(1, finished);
+    }
 }
