@@ -221,7 +221,7 @@ public sealed class SelectionMarkScript : NodeScript
     // The radius around o before the pulse, pixels; none for a constellation or a mission out of view.
     private float? Radius(SkyObject o)
     {
-        IViewer viewer = (IViewer?)selectionScript?.skyViewer ?? SkyCoreBase.Viewer;
+        IViewer viewer = selectionScript?.Viewer ?? SkyCoreBase.Viewer;
         double jd = TimeManager.Instance.JD;
         bool moving = o.type is SkyObjectType.Asteroid or SkyObjectType.Comet or SkyObjectType.Dwarf
             or SkyObjectType.Planet or SkyObjectType.Mission or SkyObjectType.MeteorShower;

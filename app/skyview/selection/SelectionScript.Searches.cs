@@ -8,6 +8,9 @@ public partial class SelectionScript
 {
     private static IObjects? Objects => SkyCore.Objects ?? ServiceInitializer.Instance<IObjects>();
 
+    /// <summary>The scene's viewer; without one, the sky library's current viewer; none when neither is there.</summary>
+    public IViewer? Viewer => (IViewer?)skyViewer ?? (SkyCoreBase.Instance.GetViewer is null ? null : SkyCoreBase.Viewer);
+
     /// <summary>
     /// Offers <paramref name="obj"/> as a candidate: an object behind the camera, farther than 10 points from the
     /// tap or not nearer than the best one is ignored; of two hit objects (distance 0) the nearer to the viewer wins;
@@ -44,7 +47,7 @@ public partial class SelectionScript
     // Caption hits: the last caption enumerated whose grown rectangle holds the tap.
     private SearchSelectionObject? CaptionHit(Vec2 p)
     {
-        if (captionsScript is null || skyViewer is null)
+        if (captionsScript is null || Viewer is not { } viewer)
         {
             return null;
         }
@@ -59,7 +62,7 @@ public partial class SelectionScript
                 continue;
             }
 
-            if (obj.type == SkyObjectType.Planet && !(obj is SolarObject { IsSelectable: true } && skyViewer.IsVisible(obj)))
+            if (obj.type == SkyObjectType.Planet && !(obj is SolarObject { IsSelectable: true } && viewer.IsVisible(obj)))
             {
                 continue;
             }
@@ -80,7 +83,7 @@ public partial class SelectionScript
     /// <summary>Visible missions, within 32 points of the tap counting as hit.</summary>
     protected SearchSelectionObject? CalcNearestMissionObject(Vec2 p)
     {
-        if (Objects is not { } objects || skyViewer is not { } viewer)
+        if (Objects is not { } objects || Viewer is not { } viewer)
         {
             return null;
         }
@@ -101,7 +104,7 @@ public partial class SelectionScript
     /// <summary>Selectable, visible solar-system objects, hit on their drawn disc.</summary>
     protected SearchSelectionObject? CalcNearestSolarObject(Vec2 p)
     {
-        if (Objects is not { } objects || skyViewer is not { } viewer)
+        if (Objects is not { } objects || Viewer is not { } viewer)
         {
             return null;
         }
@@ -122,7 +125,7 @@ public partial class SelectionScript
     /// <summary>The seasonal sleigh, hit on its drawn disc.</summary>
     protected SearchSelectionObject? CalcNearestSantaObject(Vec2 p)
     {
-        if (Objects is not ISantaObjects { Santa: { } santa } || skyViewer is not { } viewer)
+        if (Objects is not ISantaObjects { Santa: { } santa } || Viewer is not { } viewer)
         {
             return null;
         }
@@ -137,7 +140,7 @@ public partial class SelectionScript
     protected SearchSelectionObject? CalcNearestConstellationObject(Vec2 p)
     {
         if (!(States.isConstellationImageVisible || States.isConstellationLinesVisible)
-            || constellationScript is not { } layer || !layer.Node.IsActiveInTree || skyViewer is not { } viewer)
+            || constellationScript is not { } layer || !layer.Node.IsActiveInTree || Viewer is not { } viewer)
         {
             return null;
         }
@@ -159,7 +162,7 @@ public partial class SelectionScript
     /// <summary>Visible deep-sky objects; one drawn with a radius below 2 points cannot be picked.</summary>
     protected SearchSelectionObject? CalcNearestDSOObject(Vec2 p)
     {
-        if (Objects is not { } objects || skyViewer is not { } viewer)
+        if (Objects is not { } objects || Viewer is not { } viewer)
         {
             return null;
         }
@@ -186,7 +189,7 @@ public partial class SelectionScript
     /// </summary>
     protected SearchSelectionObject? CalcNearestStarObject(Vec2 pos)
     {
-        if (starsScript is not { } field || !field.Node.IsActiveInTree || skyViewer is not { } viewer)
+        if (starsScript is not { } field || !field.Node.IsActiveInTree || Viewer is not { } viewer)
         {
             return null;
         }
@@ -236,7 +239,7 @@ public partial class SelectionScript
                 }
 
                 Vector3D s = viewer.WorldToScreenCenteredPoint(new Vector3D(v.X, v.Y, v.Z));
-                if (!(s.z > 0.0) || Math.Abs(s.x) >= width / 2f || Math.Abs(s.y) >= height / 2f)
+                if (s.z < 0.0 || Math.Abs(s.x) >= width / 2f || Math.Abs(s.y) >= height / 2f)
                 {
                     continue;
                 }

@@ -101,7 +101,7 @@ public partial class SelectionScript : NodeScript, ISelection
     public void CalcObjectScreenPositionAndDepth(SkyObject obj, ref Vec3 screenPos, ref float depth)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        IViewer viewer = skyViewer ?? SkyCoreBase.Viewer;
+        IViewer viewer = Viewer ?? SkyCoreBase.Viewer;
         Vector3D direction = obj.GetDirection(viewer);
         Vector3D p = MathEx.WorldToScreenCenteredPoint(direction, viewer.Rotation, viewer.Tan);
         screenPos = new Vec3((float)p.x, (float)p.y, (float)p.z);
@@ -146,7 +146,7 @@ public partial class SelectionScript : NodeScript, ISelection
     /// <summary>Resolves a tap at <paramref name="pos"/>, screen pixels from the bottom left.</summary>
     public virtual void OnClick(Vec2 pos)
     {
-        if (observerCamera is null || starCamera is null || hudCamera is null || skyViewer is null)
+        if (observerCamera is null || starCamera is null || hudCamera is null || Viewer is null)
         {
             return;
         }
@@ -157,7 +157,7 @@ public partial class SelectionScript : NodeScript, ISelection
         }
 
         Vec2 p = hudCamera.ScreenToScreenCenteredPoint(pos);
-        if (skyViewer.IsTelescopeMirrorModeActive)
+        if (skyViewer is { IsTelescopeMirrorModeActive: true })
         {
             p.X = -p.X;
         }
