@@ -3,23 +3,109 @@ using Zendri.Sky;
 
 namespace Zendri.Lumetra;
 
-/// <summary>The sky scene: the fixed scene objects that the sky view's scripts look up by path.</summary>
-internal static class SkyScene
+/// <summary>
+/// The sky scene: the fixed scene objects that the sky view's scripts look up by path, the viewer rig with its six
+/// cameras, the layers' containers and the seasonal sleigh's template.
+/// </summary>
+/// <remarks>
+/// Each camera draws its own render layers only: the star camera the star field, the constellation camera the
+/// constellation layer, the observer camera the default layer (solar-system bodies, satellites, lines); the Milky
+/// Way, ambient and horizon-mask cameras have layers of their own that their layers' scripts put their objects on.
+/// The hub runs first in every frame, so the layers see this frame's clock, positions and view.
+/// </remarks>
+public static class SkyScene
 {
     public const string Name = "Sky";
+
+    /// <summary>The template of the seasonal sleigh, placed under "/Sky" from 16 to 26 December.</summary>
+    public const string SantaTemplate = "Prefabs/Santa";
+
+    /// <summary>The execution order of the hub: before every other script of the scene.</summary>
+    public const int HubExecutionOrder = -1000;
+
+    /// <summary>The render layer of the solar-system bodies and the other objects the observer camera draws.</summary>
+    public const int DefaultLayer = 0;
 
     /// <summary>The render layer of the star field, which only the star camera draws.</summary>
     public const int StarsLayer = 8;
 
+    /// <summary>The render layer of constellation artwork and figures, which only the constellation camera draws.</summary>
+    public const int ConstellationsLayer = 9;
+
+    /// <summary>The render layer of the Milky Way, which only the Milky Way camera draws.</summary>
+    public const int GalaLayer = 10;
+
+    /// <summary>The render layer of the ambient camera (the sky dome's near geometry).</summary>
+    public const int AmbientLayer = 11;
+
+    /// <summary>The render layer of the horizon mask, drawn last.</summary>
+    public const int HorizonMaskLayer = 12;
+
     public static void Build(Host host)
     {
-        host.CreateNode("Interface");
+        ArgumentNullException.ThrowIfNull(host);
+        host.Layers.SetName(StarsLayer, StarField.RenderLayerName);
+        host.Layers.SetName(ConstellationsLayer, "Constellations");
+        host.Layers.SetName(GalaLayer, "Gala");
+        host.Layers.SetName(AmbientLayer, "Ambient");
+        host.Layers.SetName(HorizonMaskLayer, "HorizonMask");
+        RegisterTemplates(host);
+        host.Scenes.SetExecutionOrder<SkyCore>(HubExecutionOrder);
+
+        // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
+        // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
+        host.CreateNode("Interface").AddScript<InterfaceScript>();
         host.CreateNode("Selection");
+        Node viewerNode = host.CreateNode("SkyViewer");
+        SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
+        viewerNode.AddScript<InfoCameraScript>();
+        SetCullingMasks(viewerNode);
+        host.CreateNode("Sky Dome");
+
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky);
         host.CreateNode("Satellites", sky);
-        host.Layers.SetName(StarsLayer, StarField.RenderLayerName);
+        host.CreateNode("Gala", sky);
+        host.CreateNode("Trajectories", sky);
+        host.CreateNode("DeepSpaceObjects", sky);
         StarField.Build(host, sky, StarsLayer);
-        host.CreateNode("SkyViewer");
+
+        var core = sky.AddScript<SkyCore>();
+        core.SkyViewer = viewer;
+        core.SpotterSwitcher = sky.AddScript<VedoZodirirSwitcher>();
+    }
+
+    /// <summary>Registers the scene's templates: the sleigh's, an empty node until its scenery exists.</summary>
+    public static void RegisterTemplates(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Templates.Load(SantaTemplate) is null)
+        {
+            host.Templates.Register(SantaTemplate, () => host.Templates.CreateNode("Santa"));
+        }
+    }
+
+    // Every camera draws only its own layers: a layer drawn by two cameras would show twice, in two projections.
+    private static void SetCullingMasks(Node viewerNode)
+    {
+        for (int i = 0; i < viewerNode.ChildCount; i++)
+        {
+            Node child = viewerNode.GetChild(i);
+            if (child.GetScript<ViewCamera>() is not ViewCamera camera)
+            {
+                continue;
+            }
+
+            camera.CullingMask = child.Name switch
+            {
+                "GalaCamera" => 1 << GalaLayer,
+                "StarCamera" => 1 << StarsLayer,
+                "ConstellationCamera" => 1 << ConstellationsLayer,
+                "AmbientCamera" => 1 << AmbientLayer,
+                "ObserverCamera" => 1 << DefaultLayer,
+                "HorizonMaskCamera" => 1 << HorizonMaskLayer,
+                _ => camera.CullingMask,
+            };
+        }
     }
 }

@@ -1,0 +1,30 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The info-mode camera on "/SkyViewer". This is its least form: the information card's flight does not exist yet,
+/// so no flight runs and distances are the observer's.
+/// </summary>
+public class InfoCameraScript : NodeScript
+{
+    /// <summary>Run when the info-mode camera has zoomed back out.</summary>
+    public Action? infoCameraZoomedOut;
+
+    /// <summary>The look rotation between two bodies while a flight moves between them; no flight runs, so false.</summary>
+    public virtual bool FlyRotation(out QuaternionD rotation, Vector3D up)
+    {
+        rotation = QuaternionD.identity;
+        return false;
+    }
+
+    /// <summary>The distance from the observer to <paramref name="obj"/>'s scene position.</summary>
+    public virtual double TargetDistance(SkyObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        Vector3D from = SkyCore.navigator?.Position() ?? Vector3D.zero;
+        return (obj.position - from).magnitude;
+    }
+}

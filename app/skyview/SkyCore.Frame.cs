@@ -1,0 +1,229 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Zendri.Lumetra;
+
+/// <summary>The hub's frame and late steps, and the position and time operations called between frames.</summary>
+public partial class SkyCore
+{
+    /// <summary>The global shader vector of the rendering size: (width, height, height / width, interface pixel scale).</summary>
+    public const string DeviceScreenParamsName = "_DeviceScreenParams";
+
+    /// <summary>The global shader integer of the projection quality (1 high, 0 low).</summary>
+    public const string ProjectionQualityName = "_ProjectionQuality";
+
+    private static readonly SkyPositionGroups s_groups = new();
+
+    /// <summary>Recomputes every real and scene position at the sky clock's date.</summary>
+    public static void UpdateObjectsPositions()
+    {
+        IObjects? objects = Objects;
+        if (objects is null || navigator is null)
+        {
+            return;
+        }
+
+        double jd = TimeManager.Instance.JD;
+        s_groups.Update(objects);
+        SolarObject[] solar = s_groups.Solar;
+        for (int i = 0; i < solar.Length; i++)
+        {
+            SolarObject o = solar[i];
+            if (o.name is "Sun" or "Moon" or "Earth")
+            {
+                o.realPosition = o.baseObject.GetPosition(jd);
+            }
+        }
+
+        UpdateRealPositions(jd);
+        UpdatePositions(navigator.Center());
+    }
+
+    /// <summary>Real (heliocentric) positions at <paramref name="JD"/>: the bodies, the missions, the active satellites.</summary>
+    public static void UpdateRealPositions(double JD)
+    {
+        SolarObject[] solar = s_groups.Solar;
+        for (int i = 0; i < solar.Length; i++)
+        {
+            solar[i].realPosition = solar[i].baseObject.GetPosition(JD);
+        }
+
+        MissionSolarObject[] missions = s_groups.Missions;
+        for (int i = 0; i < missions.Length; i++)
+        {
+            missions[i].realPosition = missions[i].baseObject.GetPosition(JD);
+        }
+
+        Satellite[] satellites = s_groups.Satellites;
+        for (int i = 0; i < satellites.Length; i++)
+        {
+            if (satellites[i].IsActive)
+            {
+                satellites[i].realPosition = satellites[i].baseObject.GetPosition(JD);
+            }
+        }
+    }
+
+    /// <summary>Scene positions: the real positions less <paramref name="zeroPoint"/>, for the same groups.</summary>
+    public static void UpdatePositions(Vector3D zeroPoint)
+    {
+        SolarObject[] solar = s_groups.Solar;
+        for (int i = 0; i < solar.Length; i++)
+        {
+            solar[i].position = solar[i].realPosition - zeroPoint;
+        }
+
+        MissionSolarObject[] missions = s_groups.Missions;
+        for (int i = 0; i < missions.Length; i++)
+        {
+            missions[i].position = missions[i].realPosition - zeroPoint;
+        }
+
+        Satellite[] satellites = s_groups.Satellites;
+        for (int i = 0; i < satellites.Length; i++)
+        {
+            if (satellites[i].IsActive)
+            {
+                satellites[i].position = satellites[i].realPosition - zeroPoint;
+            }
+        }
+    }
+
+    /// <summary>The night-mode shader keywords from the settings.</summary>
+    public static void UpdateNightMode()
+    {
+        ShaderGlobals globals = HostContext.Require().Rendering.Globals;
+        if (States.IsNightMode)
+        {
+            globals.EnableKeyword("NIGHTMODE_ON");
+            globals.DisableKeyword("NIGHTMODE_OFF");
+        }
+        else
+        {
+            globals.EnableKeyword("NIGHTMODE_OFF");
+            globals.DisableKeyword("NIGHTMODE_ON");
+        }
+    }
+
+    /// <summary>Jumps the sky to the present moment, keeping the view's direction on the screen.</summary>
+    public static void SetTimeIsNow()
+    {
+        interfaceScript?.SetTimeIsNow();
+        SkyCore? core = Utils.FindComponent<SkyCore>("/Sky");
+        if (core is null)
+        {
+            return;
+        }
+
+        core.UpdateJD(TimeManager.Instance.NowJD);
+        core.KeepTrackedDirectionScreenPos();
+    }
+
+    /// <summary>Sets the sky clock and the navigator to <paramref name="JD"/>.</summary>
+    public void UpdateJD(double JD)
+    {
+        TimeManager.Instance.JD = JD;
+        if (navigator is not null)
+        {
+            navigator.JD = JD;
+        }
+    }
+
+    /// <summary>
+    /// Moves the viewer to the observer and turns it with the observer's frame since the frame's start, unless the
+    /// info mode, the sensors or a view animation drive the view, or the screen-position keeper placed it.
+    /// </summary>
+    public void KeepTrackedDirectionScreenPos()
+    {
+        SkyViewerScript? viewer = SkyViewer;
+        if (InfoState.infoFade < 1f || viewer is null || navigator is null)
+        {
+            return;
+        }
+
+        viewer.Position = navigator.Position();
+        if (viewer.GyroScopeControlling || viewer.IsAnimating)
+        {
+            return;
+        }
+
+        QuaternionD newRotation = navigator.LookRotation();
+        if (!ScreenPosKeeper.Apply())
+        {
+            QuaternionD q = newRotation * QuaternionD.Conjugate(prevNavigatorRotation) * viewer.Rotation;
+            viewer.Rotation = QuaternionD.SetVertical(q, navigator.Up());
+        }
+
+        prevNavigatorRotation = newRotation;
+    }
+
+    /// <summary>Publishes the rendering size to the shaders when it or the aspect changed.</summary>
+    public void UpdateDeviceParams()
+    {
+        ScreenInfo screen = Host.Screen;
+        int width = screen.MainDisplayRenderingWidthPx;
+        int height = screen.MainDisplayRenderingHeightPx;
+        if (screen.WidthPx != width || screen.HeightPx != height)
+        {
+            screen.SetResolution(width, height, fullScreen: true);
+        }
+
+        float aspect = Device.Aspect;
+        if (width == _lastScreenWidth && height == _lastScreenHeight && aspect == _lastAspect)
+        {
+            return;
+        }
+
+        Host.Rendering.Globals.SetVector(DeviceScreenParamsName, new Vec4(width, height, aspect, Utils.PixelScale(1)));
+        Utils.ResetPixelScale();
+        _lastScreenWidth = width;
+        _lastScreenHeight = height;
+        _lastAspect = aspect;
+    }
+
+    protected override void OnFrame()
+    {
+        TimeLogger.Instance.Start("SkyCore", 300);
+        UpdateDeviceParams();
+        if (navigator is null)
+        {
+            TimeLogger.Instance.Stop("SkyCore");
+            return;
+        }
+
+        prevNavigatorRotation = navigator.LookRotation();
+        SkyViewerScript? viewer = SkyViewer;
+        if (spotterSwitcher is { IsAvailable: true } && viewer?.reality is { } reality && spotter is not null)
+        {
+            Zendri.LocationService.Location place = navigator.GetObserver().CurrentLocation;
+            spotter.Update(place.Longitude, place.Latitude, place.Altitude, spotterSwitcher.On, reality.Opened, viewer.FieldOfView);
+        }
+
+        double desiredSpeed = interfaceScript?.JDspeed ?? 0.0;
+        LumetraTimeManager clock = LumetraTimeManager.Instance;
+        navigator.JD = clock.Update(desiredSpeed, clock.NowMode, IsContinuousMode());
+        UpdateObjectsPositions();
+        if (Objects is ISantaObjects { Santa: { } santa } && SkyCoreBase.Instance.GetViewer is not null)
+        {
+            santa.Update(navigator.Position(), navigator.LookRotation(), SkyCoreBase.Viewer);
+        }
+
+        KeepTrackedDirectionScreenPos();
+        RefreshTrajectoryColors();
+        UpdateNightMode();
+        TimeLogger.Instance.Stop("SkyCore");
+    }
+
+    protected override void OnLateFrame()
+    {
+        UpdateTrajectories();
+        if (_lastProjectionHighQuality != testProjQuality)
+        {
+            Host.Rendering.Globals.SetInt(ProjectionQualityName, testProjQuality ? 1 : 0);
+            _lastProjectionHighQuality = testProjQuality;
+        }
+
+        ScreenPosKeeper.Remember();
+    }
+}

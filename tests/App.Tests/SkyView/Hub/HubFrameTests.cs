@@ -1,0 +1,97 @@
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace App.Tests.SkyView.Hub;
+
+[Collection(SkyStaticsCollection.Name)]
+public sealed class HubFrameTests
+{
+    [Fact]
+    public void The_projection_quality_is_published_as_0_once_in_the_first_late_step()
+    {
+        using var scene = new HubScene(load: false);
+        scene.Globals.SetInt(SkyCore.ProjectionQualityName, 5);
+        scene.Load();
+        Assert.Equal(0f, scene.Globals.GetFloat(SkyCore.ProjectionQualityName));
+
+        scene.Globals.SetInt(SkyCore.ProjectionQualityName, 5);
+        scene.Host.Step(3);
+
+        Assert.Equal(5f, scene.Globals.GetFloat(SkyCore.ProjectionQualityName));
+    }
+
+    [Theory]
+    [InlineData(true, "NIGHTMODE_ON", "NIGHTMODE_OFF")]
+    [InlineData(false, "NIGHTMODE_OFF", "NIGHTMODE_ON")]
+    public void The_night_mode_keywords_follow_the_setting_in_the_next_frame(bool night, string on, string off)
+    {
+        using var scene = new HubScene();
+        States.IsNightMode = !night;
+        scene.Host.Step();
+
+        States.IsNightMode = night;
+        scene.Host.Step();
+
+        Assert.True(scene.Globals.IsKeywordEnabled(on));
+        Assert.False(scene.Globals.IsKeywordEnabled(off));
+    }
+
+    [Fact]
+    public void The_screen_parameters_are_published_once_per_size_change_and_never_for_an_unchanged_window()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+        Vec4 published = scene.Globals.GetVector(SkyCore.DeviceScreenParamsName);
+        Assert.Equal(new Vec4(1280f, 800f, 800f / 1280f, published.W), published);
+        Assert.True(published.W > 0f);
+
+        var sentinel = new Vec4(-1f, -1f, -1f, -1f);
+        scene.Globals.SetVector(SkyCore.DeviceScreenParamsName, sentinel);
+        scene.Host.Step(5);
+        Assert.Equal(sentinel, scene.Globals.GetVector(SkyCore.DeviceScreenParamsName));
+
+        scene.Host.Screen.SetResolution(800, 1280, fullScreen: false);
+        scene.Host.Step();
+        Vec4 portrait = scene.Globals.GetVector(SkyCore.DeviceScreenParamsName);
+        Assert.Equal(800f, portrait.X);
+        Assert.Equal(1280f, portrait.Y);
+        Assert.Equal(1.6f, portrait.Z, 5);
+
+        scene.Globals.SetVector(SkyCore.DeviceScreenParamsName, sentinel);
+        scene.Host.Step(3);
+        Assert.Equal(sentinel, scene.Globals.GetVector(SkyCore.DeviceScreenParamsName));
+    }
+
+    [Fact]
+    public void The_frame_step_moves_the_sky_clock_at_the_main_screen_speed_and_the_navigator_with_it()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+        LumetraTimeManager.Instance.NowMode = false;
+        SkyCore.interfaceScript!.JDspeed = 0.01;
+        double before = SkyCore.navigator!.JD;
+
+        scene.Host.Step(120);
+
+        Assert.InRange(SkyCore.navigator.JD - before, 0.005, 0.03);
+        Assert.Equal(TimeManager.Instance.JD, SkyCore.navigator.JD);
+    }
+
+    [Fact]
+    public void The_scene_positions_are_the_real_positions_less_the_observer_planet_centre()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+
+        Vector3D centre = SkyCore.navigator!.Center();
+        foreach (SolarObject body in scene.Objects.SolarObjects())
+        {
+            Assert.Equal(body.baseObject.GetPosition(TimeManager.Instance.JD), body.realPosition);
+            Assert.True((body.position - (body.realPosition - centre)).magnitude < 1e-9, body.name);
+        }
+
+        Assert.True(scene.Objects.Earth!.position.magnitude < 1e-9);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Runtime.CompilerServices;
+using Rendo;
+using Rendo.Testing;
+using Zendri;
+using Zendri.Lumetra;
+using Zendri.Net;
+using Zendri.Sky;
+
+namespace App.Tests.SkyView.Hub;
+
+/// <summary>
+/// The program's sky scene on a headless host over the shipped assets, with a temporary data folder, a crash-report
+/// service that keeps its breadcrumbs, and the object registry the test gives registered before the scene starts.
+/// </summary>
+/// <remarks>The sky library's hooks are emptied before and after, so each scene's start-up binds them anew.</remarks>
+internal sealed class HubScene : IDisposable
+{
+    private readonly IDisposable _attachment;
+    private readonly string _persistent;
+
+    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true)
+    {
+        _persistent = Path.Combine(Path.GetTempPath(), "app-hub-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_persistent);
+        Clock = new ManualClock(1.0 / 60.0);
+        Host = new Host(new HostOptions
+        {
+            FrameClock = Clock,
+            AssetsFolder = ShippedAssets(),
+            ResourceFolder = Path.Combine(ShippedAssets(), "Resources"),
+            PersistentDataFolder = _persistent,
+            ScreenWidth = widthPx,
+            ScreenHeight = heightPx,
+            RandomSeed = 5,
+        });
+        _attachment = HostContext.Attach(Host);
+        Localization.SystemLocaleSource = static () => "en_US";
+        Paths.InitRendoApplicationPaths();
+        Localization.activeLanguage = "en";
+        ClearStatics();
+        Crash = new LinesCrashSdk();
+        var readiness = new AppServicesReadiness();
+        readiness.Resolve();
+        CrashReportHelper.Start(static action => action(), readiness, Crash);
+        Objects = objects?.Invoke() ?? new SimpleObjects();
+        ServiceInitializer.RegisterInstance(Objects);
+        Host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(Host));
+        if (load)
+        {
+            Load();
+        }
+    }
+
+    public Host Host { get; }
+
+    public ManualClock Clock { get; }
+
+    public LinesCrashSdk Crash { get; }
+
+    public IObjects Objects { get; }
+
+    public SkyCore Core => Host.Find("/Sky")!.GetScript<SkyCore>()!;
+
+    public SkyViewerScript Viewer => Host.Find("/SkyViewer")!.GetScript<SkyViewerScript>()!;
+
+    public ShaderGlobals Globals => Host.Rendering.Globals;
+
+    public static string ShippedAssets([CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "..", "assets"));
+
+    /// <summary>Loads the sky scene, which the engine builds at the end of a frame: its start-up runs.</summary>
+    public void Load()
+    {
+        Host.Scenes.Load(SkyScene.Name);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        ClearStatics();
+        Host.Dispose();
+        _attachment.Dispose();
+        try
+        {
+            Directory.Delete(_persistent, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder does no harm to the next test.
+        }
+    }
+
+    private static void ClearStatics()
+    {
+        SkyCoreBase hooks = SkyCoreBase.Instance;
+        hooks.GetViewer = null;
+        hooks.GetNavigatorPosition = null;
+        hooks.GetNavigatorCenter = null;
+        hooks.GetNavigatorLookRotation = null;
+        hooks.GetSelectedObject = null;
+        hooks.GetProjectionHighQuality = null;
+        VisualState.GetColorByKey = null;
+        VisualState.SupportStarTwinkle = null;
+        VisualState.SupportStarTrails = null;
+        VisualState.SupportSunEffect = null;
+        VisualState.SupportPreloadSelectedObject = null;
+        SkyCore.navigator = null;
+        SkyCore.Objects = null;
+        SkyCore.interfaceScript = null;
+        SkyCore.infoCamera = null;
+        SkyCore._lastProjectionHighQuality = null;
+        States.IsNightMode = false;
+        States.isHere = true;
+        InfoState.infoFade = 1f;
+        TimeManager.Instance = null!;
+        ObjectsDB.CloseDB();
+    }
+}
