@@ -55,11 +55,14 @@ public static class SkyScene
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
         host.CreateNode("Interface").AddScript<InterfaceScript>();
-        host.CreateNode("Selection");
+        var selection = host.CreateNode("Selection").AddScript<SelectionScript>();
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
         viewerNode.AddScript<InfoCameraScript>();
         SetCullingMasks(viewerNode);
+        selection.skyViewer = viewer;
+        selection.observerCamera = viewerNode.FindChild("ObserverCamera")?.GetScript<ViewCamera>();
+        selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         host.CreateNode("Sky Dome");
 
         Node sky = host.CreateNode("Sky");
@@ -68,7 +71,7 @@ public static class SkyScene
         host.CreateNode("Gala", sky);
         host.CreateNode("Trajectories", sky);
         host.CreateNode("DeepSpaceObjects", sky);
-        StarField.Build(host, sky, StarsLayer);
+        selection.starsScript = StarField.Build(host, sky, StarsLayer);
 
         var core = sky.AddScript<SkyCore>();
         core.SkyViewer = viewer;
