@@ -9,7 +9,8 @@ namespace Zendri.Sky;
 /// <remarks>Main thread. The ranking sorts in place with one comparison object and allocates nothing.</remarks>
 public sealed partial class TransparentSorter : NodeScript
 {
-    private static readonly FarthestFirst s_farthestFirst = new();
+    // Made once: a comparer object would be wrapped in a new delegate by every sort.
+    private static readonly Comparison<SortHelper> s_farthestFirst = static (x, y) => y.sqrMagnitude.CompareTo(x.sqrMagnitude);
 
     /// <summary>The registered entries; an object may have several.</summary>
     public List<SortHelper> list = [];
@@ -50,9 +51,4 @@ public sealed partial class TransparentSorter : NodeScript
 
     private static bool IsGone(ISortHelperObject go) =>
         (go is EngineObject e && e.IsDestroyed) || go.Node.IsDestroyed;
-
-    private sealed class FarthestFirst : IComparer<SortHelper>
-    {
-        public int Compare(SortHelper? x, SortHelper? y) => y!.sqrMagnitude.CompareTo(x!.sqrMagnitude);
-    }
 }

@@ -69,6 +69,23 @@ public sealed class BodyMaterialTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_that_reached_its_end_is_not_retargeted_into_a_jump_but_followed_by_a_new_one()
+    {
+        TestBodyScript body = _scene.Body(BodyScene.Mars(), ["Solid"]);
+        body.Node.SetActive(true);
+        body.OpacityState = true;
+        _scene.Host.Step(10);
+        Assert.Equal(1f, body.Opacity);
+        Assert.True(body.animatedOpacity.Processing);
+
+        body.OpacityState = false;
+        _scene.Host.Step(1);
+
+        Assert.Equal(1f, body.animatedOpacity.Source);
+        Assert.InRange(body.Opacity, 0.9f, 0.999f);
+    }
+
+    [Fact]
     public void A_second_equal_opacity_touches_no_surface()
     {
         TestBodyScript body = _scene.Body(BodyScene.Mars(), ["Solid", "Ring"]);
