@@ -1,0 +1,175 @@
+using System.IO.Compression;
+using Rendo;
+using StbImageWriteSharp;
+
+namespace PlanetAssets;
+
+/// <summary>
+/// Writes the placeholder planet assets into the read-only assets folder, as bundles of the engine's container: the
+/// unit UV sphere "Planets/Default" at each level of detail ("Planets/Mesh/Default00.rendo3d" …) and one texture per
+/// body, plain or banded ("Planets/Main/Jupiter00.rendo3d", "Moons/Main/Moon00.rendo3d" …).
+/// </summary>
+/// <remarks>
+/// These stand in for planet maps and models we cannot ship. A texture is an equirectangular map, north up; a banded
+/// one alternates two colours by latitude. Output is a pure function of the tables below: zip entries carry a fixed
+/// time, so a second run writes the same bytes.
+/// </remarks>
+public static class Program
+{
+    /// <summary>The levels of detail the viewer asks for (0 to 4); level L has <see cref="Segments"/>[L] meridians.</summary>
+    public static readonly int[] Segments = [24, 32, 48, 64, 96];
+
+    public const int TextureWidthPx = 128;
+    public const int TextureHeightPx = 64;
+
+    /// <summary>Folder, tag, two colours and the number of bands (0: plain, in the first colour).</summary>
+    public static readonly (string Folder, string Tag, Rgba32 A, Rgba32 B, int Bands)[] Textures =
+    [
+        ("Planets", "Default", new Rgba32(160, 160, 160, 255), default, 0),
+        ("Planets", "Sun", new Rgba32(255, 238, 190, 255), default, 0),
+        ("Planets", "Mercury", new Rgba32(150, 142, 134, 255), default, 0),
+        ("Planets", "Venus", new Rgba32(232, 216, 172, 255), default, 0),
+        ("Planets", "Earth", new Rgba32(72, 112, 190, 255), default, 0),
+        ("Planets", "Mars", new Rgba32(192, 104, 64, 255), default, 0),
+        ("Planets", "Jupiter", new Rgba32(218, 196, 166, 255), new Rgba32(172, 132, 98, 255), 14),
+        ("Planets", "Saturn", new Rgba32(228, 208, 164, 255), new Rgba32(198, 174, 128, 255), 10),
+        ("Planets", "Uranus", new Rgba32(172, 222, 230, 255), default, 0),
+        ("Planets", "Neptune", new Rgba32(92, 132, 222, 255), default, 0),
+        ("Moons", "Moon", new Rgba32(172, 172, 166, 255), default, 0),
+    ];
+
+    private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public static int Main(string[] args)
+    {
+        string assets = args.Length > 0 ? args[0] : Path.Combine(FindRoot(), "assets");
+        int files = Build(assets);
+        Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets);
+        return 0;
+    }
+
+    /// <summary>Writes every bundle under <paramref name="assets"/>; answers their number.</summary>
+    public static int Build(string assets)
+    {
+        using var host = new Host(new HostOptions());
+        int count = 0;
+        for (int level = 0; level < Segments.Length; level++)
+        {
+            string name = "Default" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            Mesh sphere = Sphere(host, Segments[level]);
+            Write(Path.Combine(assets, "Planets", "Mesh", name + ".rendo3d"), new BundleWriter().AddMesh(name, sphere));
+            count++;
+        }
+
+        foreach ((string folder, string tag, Rgba32 a, Rgba32 b, int bands) in Textures)
+        {
+            string name = tag + "00";
+            Write(Path.Combine(assets, folder, "Main", name + ".rendo3d"), new BundleWriter().AddTexture(name, Png(a, b, bands)));
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The unit sphere with its poles on ±y: <paramref name="segments"/> meridians (a seam column doubled for the
+    /// texture) and half as many parallels. u runs east from the seam (0 to 1), v from the south pole (0) to the north (1).
+    /// </summary>
+    public static Mesh Sphere(Host host, int segments)
+    {
+        int rings = segments / 2;
+        int columns = segments + 1;
+        var vertices = new Vec3[columns * (rings + 1)];
+        var normals = new Vec3[vertices.Length];
+        var uv = new Vec2[vertices.Length];
+        for (int r = 0; r <= rings; r++)
+        {
+            double lat = (Math.PI * r / rings) - (Math.PI / 2.0);
+            for (int c = 0; c < columns; c++)
+            {
+                double lon = 2.0 * Math.PI * c / segments;
+                var p = new Vec3((float)(Math.Cos(lat) * Math.Cos(lon)), (float)Math.Sin(lat), (float)(Math.Cos(lat) * Math.Sin(lon)));
+                int i = (r * columns) + c;
+                vertices[i] = p;
+                normals[i] = p;
+                uv[i] = new Vec2((float)c / segments, (float)r / rings);
+            }
+        }
+
+        var triangles = new List<int>(segments * rings * 6);
+        for (int r = 0; r < rings; r++)
+        {
+            for (int c = 0; c < segments; c++)
+            {
+                int a = (r * columns) + c;
+                int b = a + columns;
+                // Seen from outside (left-handed, y up) east is to the right of north, so a, b, a + 1 winds
+                // clockwise on screen: the engine's front faces are on the outside.
+                triangles.Add(a);
+                triangles.Add(b);
+                triangles.Add(a + 1);
+                triangles.Add(b);
+                triangles.Add(b + 1);
+                triangles.Add(a + 1);
+            }
+        }
+
+        var mesh = new Mesh(host) { Name = "Default", Vertices = vertices, Normals = normals, Uv = uv };
+        mesh.SetTriangles([.. triangles]);
+        return mesh;
+    }
+
+    /// <summary>An equirectangular map: plain in <paramref name="a"/>, or <paramref name="bands"/> bands alternating by latitude.</summary>
+    public static byte[] Png(Rgba32 a, Rgba32 b, int bands)
+    {
+        var pixels = new byte[TextureWidthPx * TextureHeightPx * 4];
+        for (int y = 0; y < TextureHeightPx; y++)
+        {
+            Rgba32 c = bands > 0 && (y * bands / TextureHeightPx) % 2 == 1 ? b : a;
+            for (int x = 0; x < TextureWidthPx; x++)
+            {
+                int i = ((y * TextureWidthPx) + x) * 4;
+                pixels[i] = c.R;
+                pixels[i + 1] = c.G;
+                pixels[i + 2] = c.B;
+                pixels[i + 3] = c.A;
+            }
+        }
+
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(pixels, TextureWidthPx, TextureHeightPx, ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    // The engine's writer stamps entries with the current time; the same entries are copied with a fixed one.
+    private static void Write(string file, BundleWriter bundle)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using var source = new ZipArchive(new MemoryStream(bundle.ToArray()), ZipArchiveMode.Read);
+        using var output = new MemoryStream();
+        using (var copy = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (ZipArchiveEntry entry in source.Entries)
+            {
+                ZipArchiveEntry target = copy.CreateEntry(entry.FullName, CompressionLevel.Optimal);
+                target.LastWriteTime = EntryTime;
+                using Stream from = entry.Open();
+                using Stream to = target.Open();
+                from.CopyTo(to);
+            }
+        }
+
+        File.WriteAllBytes(file, output.ToArray());
+    }
+
+    private static string FindRoot()
+    {
+        string? folder = AppContext.BaseDirectory;
+        while (folder is not null && !File.Exists(Path.Combine(folder, "Lumetra.slnx")))
+        {
+            folder = Path.GetDirectoryName(folder);
+        }
+
+        return folder ?? throw new DirectoryNotFoundException("PlanetAssets: run it inside the repository, or give the assets folder.");
+    }
+}
