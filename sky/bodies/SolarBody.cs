@@ -1,0 +1,32 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>The three-dimensional body of a solar-system object: turned to its equator and spin, sized to its display radius.</summary>
+public class SolarBody : BaseBody
+{
+    /// <summary>The body's rotation at the current date, then the framework's placement.</summary>
+    public override void UpdateTransformation()
+    {
+        IViewer viewer = SkyCoreBase.Viewer;
+        Node.Rotation = viewer.AstroToScene(solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD), fixedCameraMode: true);
+        base.UpdateTransformation();
+    }
+
+    /// <summary>Local scale = the viewer's display radius of the object, on every axis.</summary>
+    public override void UpdateScale()
+    {
+        float r = (float)SkyCoreBase.Viewer.SurfaceRadius(solarObject);
+        Node.LocalScale = new Vec3(r, r, r);
+    }
+
+    /// <summary>The framework's step; then, while the body is visible, the surfaces' loads (a loader starts work only when its level changed).</summary>
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (IsVisible)
+        {
+            LoadResources();
+        }
+    }
+}
