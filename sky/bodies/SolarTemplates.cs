@@ -1,0 +1,149 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The object templates of the solar-system, satellite and deep-sky scene objects, built in code: the sceneries, the
+/// bodies by tag and by type, and the surfaces of the kinds whose classes exist.
+/// </summary>
+/// <remarks>
+/// Kinds without a template here ("Atlas", "Ring", "Comet" …) stay absent: the loader logs "NULL is " + the kind and a
+/// mode switch goes on without them. Bodies whose own kinds come later use a solid surface, so every object is drawn:
+/// the Moon, ringed planets, missions and comets a lit one; the Sun an unlit one, as its "Sun" kind for now.
+/// </remarks>
+public static class SolarTemplates
+{
+    public const string SolarSceneryPath = "Prefabs/Solar/SolarScenery";
+    public const string SatelliteSceneryPath = "Prefabs/Satellites/SatelliteScenery";
+
+    /// <summary>The deep-sky templates: the point, and the picture and model kinds (their pictures and models come later).</summary>
+    public static readonly string[] DeepSkyPaths =
+        ["Prefabs/DSO/Point", "Prefabs/DSO/Image", "Prefabs/DSO/Globular", "Prefabs/DSO/Galaxy", "Prefabs/DSO/Tomography"];
+
+    private const string SurfacePrefix = "Prefabs/Solar/Surface/";
+
+    /// <summary>Registers the shaders and every template with <paramref name="host"/> (again: replaced).</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        BodyShaders.Register(host);
+        TemplateLibrary t = host.Templates;
+
+        t.Register(SolarSceneryPath, () => Scenery<SolarScenery>(host, "SolarScenery"));
+        t.Register(SatelliteSceneryPath, () => PointScenery<SatelliteScenery>(host, "SatelliteScenery", SatelliteScenery.PointName));
+        foreach (string path in DeepSkyPaths)
+        {
+            t.Register(path, () => PointScenery<DeepSpaceScenery>(host, path[(path.LastIndexOf('/') + 1)..], DeepSpaceScenery.PointName));
+        }
+
+        t.Register(SurfacePrefix + "SolidSurface", () => Solid<SolidSurface>(host, "Solid", BodyShaders.SolidName));
+        t.Register(SurfacePrefix + "SmallSurface", () => Solid<SmallSurface>(host, "Small", BodyShaders.SolidName));
+        t.Register(SurfacePrefix + "PlanetMoonSurface", () => Solid<PlanetMoonSurface>(host, "PlanetMoon", BodyShaders.SolidName));
+        t.Register(SurfacePrefix + "SunSurface", () => Solid<SolidSurface>(host, "Sun", BodyShaders.UnlitName));
+        t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
+        t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
+
+        RegisterBody<SolarBody>(host, "PlanetBody", "Solid");
+        RegisterBody<SolarBody>(host, "PlanetMoon", "PlanetMoon");
+        RegisterBody<SolarBody>(host, "Asteroid", "Small");
+        RegisterBody<SolarBody>(host, "Dwarf", "Small");
+        RegisterBody<SolarBody>(host, "Comet", "Small");
+        RegisterBody<SolarBody>(host, "Mission", "Solid");
+        RegisterBody<SolarBody>(host, "LandingMission", "Solid");
+        RegisterBody<SolarBody>(host, "UFO", "UFO");
+        RegisterBody<SolarBody>(host, "Sun", "Sun");
+        RegisterBody<PointBody>(host, "Point", "Point");
+        RegisterBody<PointBody>(host, "CometPoint", "Point");
+        RegisterBody<PointBody>(host, "MissionPoint", "Point");
+    }
+
+    /// <summary>The flat quad of a sprite: corners (−1, −1) to (1, 1), texture coordinates (0, 0) to (1, 1).</summary>
+    public static Mesh Quad(Host host)
+    {
+        var mesh = new Mesh(host)
+        {
+            Name = "Sprite quad",
+            Vertices = [new Vec3(-1f, -1f, 0f), new Vec3(-1f, 1f, 0f), new Vec3(1f, -1f, 0f), new Vec3(1f, 1f, 0f)],
+            Uv = [new Vec2(0f, 0f), new Vec2(0f, 1f), new Vec2(1f, 0f), new Vec2(1f, 1f)],
+        };
+        mesh.SetTriangles([0, 1, 2, 2, 1, 3]);
+        return mesh;
+    }
+
+    private static void RegisterBody<T>(Host host, string name, string kind)
+        where T : BaseBody, new()
+    {
+        host.Templates.Register(SolarScenery.TemplatePrefix + name, () =>
+        {
+            Node root = host.Templates.CreateNode(name);
+            T body = root.AddScript<T>();
+            body.surfaceNames = [kind];
+            body.mainSurfaceNames = [kind];
+            if (body is PointBody point)
+            {
+                // A point is all some objects show: it is there at once, without a fade.
+                point.InitialOpacity = 1f;
+            }
+
+            return root;
+        });
+    }
+
+    private static Node Scenery<T>(Host host, string name)
+        where T : SkyScenery, new()
+    {
+        Node root = host.Templates.CreateNode(name);
+        root.AddScript<T>();
+        return root;
+    }
+
+    private static Node PointScenery<T>(Host host, string name, string pointName)
+        where T : SkyScenery, new()
+    {
+        Node root = Scenery<T>(host, name);
+        Node point = host.Templates.CreateNode(pointName, root);
+        SpriteRenderer(host, point);
+        return root;
+    }
+
+    private static Node Solid<T>(Host host, string kind, string shader)
+        where T : SolidSurface, new()
+    {
+        Node root = host.Templates.CreateNode(kind + "Surface");
+        MeshRenderer renderer = root.AddScript<MeshRenderer>();
+        T surface = root.AddScript<T>();
+        surface.meshRenderer = renderer;
+        LodResourceLoaderObject loader = root.AddScript<LodResourceLoaderObject>();
+        loader.meshRenderer = renderer;
+        loader.shaders = [shader];
+        loader.texturesPath = "Planets";
+        loader.meshType = ResourceSourceType.StreamingAssetsAssetBundle;
+        loader.texturesType = ResourceSourceType.StreamingAssetsAssetBundle;
+        return root;
+    }
+
+    private static Node Sprite(Host host)
+    {
+        Node root = host.Templates.CreateNode("PointSurface");
+        MeshRenderer renderer = SpriteRenderer(host, root);
+        root.AddScript<SpriteSurface>().meshRenderer = renderer;
+        return root;
+    }
+
+    private static Node Model<T>(Host host, string kind)
+        where T : PrefabSurface, new()
+    {
+        Node root = host.Templates.CreateNode(kind + "Surface");
+        root.AddScript<T>();
+        root.AddScript<TemplateResourceLoaderObject>();
+        return root;
+    }
+
+    private static MeshRenderer SpriteRenderer(Host host, Node node)
+    {
+        MeshRenderer renderer = node.AddScript<MeshRenderer>();
+        renderer.Mesh = Quad(host);
+        renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(BodyShaders.SpriteName)!) { Name = "Body point" };
+        return renderer;
+    }
+}

@@ -1,0 +1,163 @@
+using Rendo;
+using Sky.Tests.Support;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Sky.Tests.Bodies;
+
+/// <summary>
+/// A headless host with the solar templates registered and the sky library's hooks filled for bodies: a viewer whose
+/// answers the test sets, no selection, low projection quality, white style colours, no preloading.
+/// </summary>
+internal sealed class SceneryScene : IDisposable
+{
+    public SceneryScene(double frameSeconds = 0.1, string? assetsFolder = null)
+    {
+        Sky = new SkyHost(frameSeconds, assetsFolder: assetsFolder);
+        SkyCoreBase core = SkyCoreBase.Instance;
+        core.GetViewer = () => Viewer;
+        core.GetSelectedObject = () => Selected;
+        core.GetProjectionHighQuality = () => HighQuality;
+        core.GetNavigatorCenter = () => Vector3D.zero;
+        core.GetNavigatorPosition = () => Vector3D.zero;
+        VisualState.GetColorByKey = static (_, _) => Rgba.White;
+        VisualState.SupportPreloadSelectedObject = static () => false;
+        PathManager.SmallSurfacePathPrefix = static () => "Content";
+        PathManager.UFOSurfacePathPrefix = static () => "UFOContent";
+        PathManager.UseStreamingAssets = static () => false;
+        TimeManager.Instance = new TimeManager { JD = Sky.Tests.Solar.SolarBodies.J2000 };
+        InfoState.skyObject = null;
+        InfoState.prevSkyObject = null;
+        SolarTemplates.Register(Host);
+        Root = Host.CreateNode("Solar");
+    }
+
+    public SkyHost Sky { get; }
+
+    public Host Host => Sky.Host;
+
+    public Node Root { get; }
+
+    public SceneryViewer Viewer { get; } = new();
+
+    public SkyObject? Selected { get; set; }
+
+    public bool HighQuality { get; set; }
+
+    /// <summary>A scenery under the layer's node, made from the shipped scenery template and bound to <paramref name="obj"/>.</summary>
+    public SolarScenery Scenery(SolarObject obj)
+    {
+        Node node = Host.Instantiate(Host.Templates.Load(SolarTemplates.SolarSceneryPath)!, Root);
+        SolarScenery scenery = node.GetScript<SolarScenery>()!;
+        scenery.Create(obj);
+        return scenery;
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; answers whether it held.</summary>
+    public bool StepUntil(Func<bool> done, int frames = 200)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Step();
+        }
+
+        return done();
+    }
+
+    public void Dispose()
+    {
+        SkyCoreBase core = SkyCoreBase.Instance;
+        core.GetViewer = null;
+        core.GetSelectedObject = null;
+        core.GetProjectionHighQuality = null;
+        core.GetNavigatorCenter = null;
+        core.GetNavigatorPosition = null;
+        VisualState.GetColorByKey = null;
+        VisualState.SupportPreloadSelectedObject = null;
+        PathManager.SmallSurfacePathPrefix = null;
+        PathManager.UFOSurfacePathPrefix = null;
+        PathManager.UseStreamingAssets = null;
+        Sky.Dispose();
+    }
+}
+
+/// <summary>A viewer whose pixel sizes, radii, visibility and level the test sets; positions relative to the viewer at the origin.</summary>
+internal sealed class SceneryViewer : IViewer
+{
+    public Vector3D Position { get; set; }
+
+    public QuaternionD Rotation { get; set; } = QuaternionD.identity;
+
+    public Vector3D Forward => Rotation * Vector3D.forward;
+
+    public double Tan { get; set; } = Math.Tan(30.0 * Math.PI / 180.0);
+
+    public double UniversalTan => Tan;
+
+    public float UniversalFieldOfView => (float)(2.0 * Math.Atan(Tan) * 180.0 / Math.PI);
+
+    public float Height { get; set; } = 800f;
+
+    public double Near => 0.1;
+
+    public double FarMNear => 1000.0;
+
+    public SkyObject? TrackedObject { get; set; }
+
+    public float Pixels { get; set; } = 4f;
+
+    public double Radius { get; set; } = 1.0;
+
+    public bool Visible { get; set; } = true;
+
+    public int Lod { get; set; }
+
+    public HashSet<SkyObject> Needed { get; } = new();
+
+    public float PixelSize(SkyObject obj) => Pixels;
+
+    public double SurfaceRadius(SkyObject obj) => Radius;
+
+    public int LODNumber(SolarObject obj) => Lod;
+
+    public bool IsVisible(SkyObject obj) => Visible;
+
+    public double TargetFov(SkyObject obj) => 10.0;
+
+    public Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition) =>
+        (Vec3)(ignoreViewerPosition ? position : position - Position);
+
+    public Quat AstroToScene(QuaternionD rotation, bool fixedCameraMode) => (Quat)rotation;
+
+    public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) =>
+        ignoreViewerPosition ? scenePos : scenePos + Position;
+
+    public Vector3D WorldToScreenCenteredPoint(Vector3D world) => new(0.0, 0.0, 0.0);
+
+    public Vector3D ZeroPoint => Vector3D.zero;
+
+    public Vector3D Up => Rotation * Vector3D.up;
+
+    public float FieldOfView => UniversalFieldOfView;
+
+    public float Scale => 0f;
+
+    public float MaxFOV => 90f;
+
+    public double UniversalCos => Math.Cos(Math.Atan(UniversalTan));
+
+    public double Far => Near + FarMNear;
+
+    public float UniversalHeight => Height;
+
+    public bool IsNeeded(SkyObject obj) => Needed.Contains(obj);
+
+    public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
+
+    public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
+}
