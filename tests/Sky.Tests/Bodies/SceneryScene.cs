@@ -1,4 +1,5 @@
 using Rendo;
+using Sky.Tests.Solar;
 using Sky.Tests.Support;
 using Zendri.MathLib;
 using Zendri.Sky;
@@ -25,7 +26,7 @@ internal sealed class SceneryScene : IDisposable
         PathManager.SmallSurfacePathPrefix = static () => "Content";
         PathManager.UFOSurfacePathPrefix = static () => "UFOContent";
         PathManager.UseStreamingAssets = static () => false;
-        TimeManager.Instance = new TimeManager { JD = Sky.Tests.Solar.SolarBodies.J2000 };
+        TimeManager.Instance = new TimeManager { JD = SolarBodies.J2000 };
         InfoState.skyObject = null;
         InfoState.prevSkyObject = null;
         SolarTemplates.Register(Host);
