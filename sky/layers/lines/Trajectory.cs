@@ -823,13 +823,13 @@ public class Trajectory
     // hidden point, logged once per line).
     private bool Hidden(double t, out Vector3D p)
     {
+        // The position is taken also at a hidden point: a walk past a hidden stretch measures its speed from there.
+        p = _obj!.TrajectoryPosition(t, false);
         if (HiddenPoint(t))
         {
-            p = default;
             return true;
         }
 
-        p = _obj!.TrajectoryPosition(t, false);
         if (Finite(p))
         {
             return false;
