@@ -78,10 +78,11 @@ public static class SkyScene
         core.SpotterSwitcher = sky.AddScript<VedoZodirirSwitcher>();
     }
 
-    /// <summary>Registers the scene's templates: the sleigh's, an empty node until its scenery exists.</summary>
+    /// <summary>Registers the scene's templates: the sleigh's, an empty node until its scenery exists; the orbit line's, drawn by the observer camera.</summary>
     public static void RegisterTemplates(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        TrajectoryTemplates.Register(host, DefaultLayer);
         if (host.Templates.Load(SantaTemplate) is null)
         {
             host.Templates.Register(SantaTemplate, () => host.Templates.CreateNode("Santa"));
