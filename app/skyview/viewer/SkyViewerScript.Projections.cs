@@ -128,6 +128,91 @@ public partial class SkyViewerScript
     /// <summary>Inside the cone of the universal field of view (one dot product).</summary>
     public bool GetFastVisibility(SkyObject obj) => Vector3D.Dot(_observerDirection, obj.GetDirection(this)) >= innerUniversalCos;
 
+    /// <summary>The captions' quick test: not for a body that may not be shown; a moon only while its orbit spans enough pixels.</summary>
+    public bool SolarFastVisibility(SolarObject solar)
+    {
+        ArgumentNullException.ThrowIfNull(solar);
+        if (!solar.canBeShown)
+        {
+            return false;
+        }
+
+        if (!solar.IsMoon)
+        {
+            return GetFastVisibility(solar);
+        }
+
+        if (!IsVisible(solar))
+        {
+            return false;
+        }
+
+        double orbit = solar.baseObject.OrbitSize(TimeManager.Instance.JD);
+        double d = Vector3D.Distance(solar.position, _observerCameraPosition);
+        return SkyUtils.PixelSizeByRadius(Height, Tan, orbit, d) > SolarObjectExtensions.MinAllowablePixelSize(solar);
+    }
+
+    /// <summary>
+    /// Degrees by which screen-aligned labels turn to stand upright to the local horizon: 0 unless the phone
+    /// steers the view or an info flight runs.
+    /// </summary>
+    public float ZAngleForCaptions()
+    {
+        if (!GyroScopeControlling && !InfoState.IsAnimating)
+        {
+            return 0f;
+        }
+
+        QuaternionD l = QuaternionD.Inverse(NavigatorLookRotation) * Rotation;
+        Vector3D f = l * Vector3D.forward;
+        Vector3D u = l * Vector3D.up;
+        Vector3D p = f - (u * f.y);
+        Vector3D s1 = MathEx.WorldToScreenCenteredPoint(p, l, innerTan);
+        Vector3D s2 = MathEx.WorldToScreenCenteredPoint(p + new Vector3D(0.0, 0.0001, 0.0), l, innerTan);
+        if (s1.z > 0.0 && s2.z > 0.0)
+        {
+            return (float)(Math.Atan2(s2.x - s1.x, s2.y - s1.y) * RadToDeg);
+        }
+
+        return (float)l.eulerAnglesD.z;
+    }
+
+    /// <summary>
+    /// The 0..1 opacity of an orbit or path line: it fades out as the orbit looks smaller than about 50 points,
+    /// and as the arc visible around the object gets shorter than the object's own disc.
+    /// </summary>
+    public float TrajectoryAlpha(ITrajectoryObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        double jd = TimeManager.Instance.JD;
+        double j = jd + obj.TrajectoryTimeShift;
+        Vector3D origin = obj.TrajectoryFocus(jd, this) - _observerCameraPosition;
+        QuaternionD rot = obj.TrajectoryRotation(jd);
+        double size = obj.TrajectorySize(j);
+        Vector3D pos = (rot * obj.TrajectoryPosition(j)) + origin;
+        double dist = pos.magnitude;
+        double a1 = Math.Min(1.0, Math.Atan2(size, dist) / Math.Atan(Utils.NotRoundedPixelScale(0) * UniversalTan * 50.0 / UniversalHeight));
+
+        double k = Math.Min(1.0, dist * UniversalTan / size);
+        double dt = k * obj.TrajectoryPeriod(j) * 0.5;
+        Vector3D p1 = (rot * obj.TrajectoryPosition(j + dt)) + origin;
+        Vector3D p2 = (rot * obj.TrajectoryPosition(j - dt)) + origin;
+        Vector3D s0 = WorldToScreenCenteredPoint(pos);
+        Vector3D s1 = WorldToScreenCenteredPoint(p1);
+        Vector3D s2 = WorldToScreenCenteredPoint(p2);
+        double a2 = 1.0;
+        if (s0.z > 0.0 && s1.z > 0.0 && s2.z > 0.0)
+        {
+            double disc = SkyUtils.PixelSizeByRadius(Height, Tan, obj.TrajectoryObjectSize(), dist);
+            if (disc > 0.0)
+            {
+                a2 = Math.Clamp((Planar(s1 - s0) + Planar(s2 - s0)) / disc, 0.0, 1.0);
+            }
+        }
+
+        return (float)Math.Min(a1, a2);
+    }
+
     /// <summary>The uncached pixel size of an object (see <see cref="PixelSize"/>).</summary>
     public float GetPixelSize(SkyObject? obj)
     {
@@ -147,7 +232,7 @@ public partial class SkyViewerScript
             case Meteor:
                 return (float)(Height * MeteorRadiantTan / UniversalTan);
             case SolarObject solar:
-                return SolarPixelSize(solar);
+                return solar.canBeShown ? SolarPixelSize(solar) : 0f;
             default:
                 return 0f;
         }
@@ -213,6 +298,9 @@ public partial class SkyViewerScript
     }
 
     // Frame counter + 1: a memo's default key (0) must never match.
+    // The length of a screen-centred difference in the screen's plane (the z of two points in front cancels).
+    private static double Planar(Vector3D d) => Math.Sqrt((d.x * d.x) + (d.y * d.y));
+
     private static int FrameKey => HostContext.Require().Time.FrameCount + 1;
 
     private LMSkyObjectCache SkyObjectCache(SkyObject obj)

@@ -124,9 +124,25 @@ public partial class SkyViewerScript : ITouchController
         double hi0 = Math.Tan(MaxFov * 0.5 * DegToRad);
         double lim = Math.Tan(NoSelectionLimit * 0.5 * DegToRad);
         double target = innerUniversalTan + stashTan;
-        if (target < lim && _trackedObject is not null)
+        if (target < lim)
         {
-            double thr = Math.Min(NoSelectionLimit, _trackedObject.TargetFov(NavigatorPosition, TimeManager.Instance.JD) * 0.5);
+            // Narrower than 4°: the limit follows what is in view, the tracked body and the bodies near the centre.
+            double thr = NoSelectionLimit;
+            if (_trackedObject is not null)
+            {
+                thr = Math.Min(thr, _trackedObject.TargetFov(NavigatorPosition, TimeManager.Instance.JD) * 0.5);
+            }
+
+            if (SolarLayer is { } solar)
+            {
+                thr = BetterThreshold(solar.sceneries, thr);
+            }
+
+            if (States.isSatellitesVisible && SatellitesLayer is { } satellites)
+            {
+                thr = BetterThreshold(satellites.sceneries, thr);
+            }
+
             lim = Math.Min(lim, Math.Tan(thr * 0.5 * DegToRad));
         }
 
@@ -153,6 +169,36 @@ public partial class SkyViewerScript : ITouchController
         {
             stashTan = (Math.Clamp(t, lo, hi) * RubberZoomStep) + (t * (1.0 - RubberZoomStep)) - x;
         }
+    }
+
+    /// <summary>
+    /// The zoom limit (degrees) lowered by the shown bodies of one layer: a body within its target field of view of
+    /// the view centre brings the limit down to half that field, its pull fading out between one and two fields.
+    /// </summary>
+    internal double BetterThreshold<T>(List<T> sceneries, double threshold)
+        where T : SkyScenery
+    {
+        double jd = TimeManager.Instance.JD;
+        for (int i = 0; i < sceneries.Count; i++)
+        {
+            T scenery = sceneries[i];
+            if (!scenery.Node.IsActiveInTree || scenery.SkyObject is not { } obj)
+            {
+                continue;
+            }
+
+            double h = obj.TargetFov(_observerCameraPosition, jd) * 0.5;
+            if (threshold > h)
+            {
+                // atan2 of the cross and dot products: acos loses the small angles of tiny bodies at deep zoom.
+                Vector3D d = obj.GetDirection(this);
+                double a = Math.Atan2(Vector3D.Cross(_observerDirection, d).magnitude, Vector3D.Dot(_observerDirection, d)) * RadToDeg;
+                double w = Math.Clamp((a / h * 0.5) - 1.0, 0.0, 1.0);
+                threshold = (h * (1.0 - w)) + (threshold * w);
+            }
+        }
+
+        return threshold;
     }
 
     private void DragStep()

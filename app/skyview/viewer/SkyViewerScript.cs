@@ -54,6 +54,9 @@ public partial class SkyViewerScript : NodeScript, IViewer
     private double innerTan = Math.Tan(45.0 * DegToRad);
 
     private SkyObject? _trackedObject;
+    private SolarScript? _solarLayer;
+    private SatellitesScript? _satellitesLayer;
+    private bool _layersFound;
     private QuaternionD _rotation = QuaternionD.identity;
     private QuaternionD _inversedRotation = QuaternionD.identity;
     private Vector3D _observerCameraPosition;
@@ -85,6 +88,30 @@ public partial class SkyViewerScript : NodeScript, IViewer
     public Func<SkyObject, double>? InfoTargetDistance { get; set; }
 
     public ViewCamera MainCamera => ObserverCamera;
+
+    /// <summary>The solar-system layer whose bodies bound the zoom; looked up once at "/Sky/Solar" unless set.</summary>
+    public SolarScript? SolarLayer
+    {
+        get
+        {
+            FindLayers();
+            return _solarLayer;
+        }
+
+        set => _solarLayer = value;
+    }
+
+    /// <summary>The satellite layer whose satellites bound the zoom; looked up once at "/Sky/Satellites" unless set.</summary>
+    public SatellitesScript? SatellitesLayer
+    {
+        get
+        {
+            FindLayers();
+            return _satellitesLayer;
+        }
+
+        set => _satellitesLayer = value;
+    }
 
     /// <summary>The star camera is active; setting it (de)activates all six cameras.</summary>
     public bool CamerasActive
@@ -397,6 +424,19 @@ public partial class SkyViewerScript : NodeScript, IViewer
         view.M22 = (float)-forward.z;
         view.M33 = 1f;
         StarCamera.WorldToCameraMatrix = view;
+    }
+
+    // The layers are in the scene before its first frame; a bare scene has none, and is not searched again.
+    private void FindLayers()
+    {
+        if (_layersFound)
+        {
+            return;
+        }
+
+        _layersFound = true;
+        _solarLayer ??= Host.Find(SolarScript.NodePath)?.GetScript<SolarScript>();
+        _satellitesLayer ??= Host.Find(SatellitesScript.NodePath)?.GetScript<SatellitesScript>();
     }
 
     // A camera of the rig from the scene: the child node of that name.
