@@ -69,7 +69,7 @@ public static class Program
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
 
         using IDisposable attached = HostContext.Attach(host);
-        if (!Prepare(host, draw))
+        if (!Prepare(host))
         {
             return 1;
         }
@@ -91,7 +91,7 @@ public static class Program
     private static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
     // Everything both kinds of run share once the host is attached: the hooks, the start-up and the scenes.
-    private static bool Prepare(Host host, RaylibDrawBackend draw)
+    private static bool Prepare(Host host)
     {
         LibraryHooks.Connect(host);
         CrashReports.Connect();
@@ -102,7 +102,7 @@ public static class Program
             return false;
         }
 
-        LoadingControl.Register(host, draw.FillRect);
+        LoadingControl.Register(host);
         host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<LMRunApplication>(loadingData));
         host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(host));
         return true;
@@ -156,7 +156,7 @@ public static class Program
             {
                 host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
                 using IDisposable attached = HostContext.Attach(host);
-                if (!Prepare(host, draw))
+                if (!Prepare(host))
                 {
                     return 1;
                 }
@@ -165,6 +165,7 @@ public static class Program
                 script.Scenario = scenario;
                 script.Input = input;
                 script.Times = times;
+                UnattendedRunScript.WriteStartSettings(scenario);
                 host.Scenes.Load(LoadingSceneName);
                 host.Run();
                 failures = script.Failures;

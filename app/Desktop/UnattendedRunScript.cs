@@ -56,16 +56,13 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The interface pixel scale seen at the sky scene's first frame.</summary>
     public float PixelScale { get; private set; }
 
-    /// <summary>Writes the start settings before anything reads them; starts the plain run's frame count.</summary>
+    /// <summary>Starts the plain run's frame count.</summary>
     protected override void OnFirstFrame()
     {
         if (Scenario is null)
         {
             StartRoutine(RunFrames());
-            return;
         }
-
-        WriteStartSettings(Scenario);
     }
 
     protected override void OnFrame()
@@ -122,8 +119,11 @@ internal sealed class UnattendedRunScript : NodeScript
         }
     }
 
-    // Written into the store, so the sky view's settings load takes them as stored choices; the place with them.
-    private static void WriteStartSettings(UnattendedScenario scenario)
+    /// <summary>
+    /// Writes the scenario's start settings and place into the store of the current host, so the settings loads of
+    /// start-up take them as stored choices; called before the loading scene is built.
+    /// </summary>
+    public static void WriteStartSettings(UnattendedScenario scenario)
     {
         if (scenario.Place is { } place)
         {

@@ -6,7 +6,7 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The app's loading runner: waits for the expansion-file check, and a shortcut to the live sky that arrives
-/// before loading makes it load the live-sky scene instead of the sky.
+/// before loading starts makes it load the live-sky scene instead of the sky (once the tutorial has been seen).
 /// </summary>
 /// <remarks>
 /// A scene this build does not have (the live sky before it exists) is logged and the sky scene is loaded in its
@@ -18,11 +18,10 @@ public sealed class LMRunApplication : RunApplication
 
     private ShortcutInitializer? _shortcuts;
 
-    /// <summary>Whether the tutorial still has to run; the live-sky shortcut waits for it. False until the tutorial exists.</summary>
-    public static Func<bool> IsTutorialPending { get; set; } = static () => false;
-
     /// <summary>Ready once the expansion-file check is absent or ready.</summary>
     public override bool IsReady => ServiceInitializer.Instance<ObbInitializer>() is not { IsReady: false };
+
+    public override float MinLoadingTime => minLoadingTime;
 
     public override void Init()
     {
@@ -50,10 +49,14 @@ public sealed class LMRunApplication : RunApplication
         return base.LoadScene(sceneName);
     }
 
-    private void OnShortcutReceived(string shortcut)
+    /// <summary>
+    /// The live-sky shortcut, while the tutorial is not due, makes the live sky the scene to load and is consumed;
+    /// any other shortcut, or this one while the tutorial is due, stays pending for the scene that loads.
+    /// </summary>
+    public void OnShortcutReceived(string shortcut)
     {
         Log.Info("RunApplication.OnShortcutReceived: " + shortcut);
-        if (!IsTutorialPending() && shortcut.EndsWith("openskylive", StringComparison.Ordinal))
+        if (!States.shouldShowTutorial && shortcut.EndsWith("openskylive", StringComparison.Ordinal))
         {
             SceneToLoad = SkyLiveSceneName;
             _shortcuts?.ResetShortcut();

@@ -1,68 +1,234 @@
+using System.Diagnostics.CodeAnalysis;
 using Rendo;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
 /// <summary>
-/// The loading screen: shown while the sky scene loads behind it. It reports itself shown at its next frame, so
-/// the screen is drawn before loading starts, and hides at once. The desktop screen shows the load progress as
-/// a bar.
+/// The loading screen, shown while the sky scene loads behind it: a splash picture over the whole screen with the
+/// message under it, drawn by its own orthographic camera over the sky's. It reports itself shown at its next
+/// layout, after it has been drawn once, and shows no progress. Hiding shows the partner telescope splash for
+/// <see cref="halvoryMaxTime"/> when its template exists; without it (we ship none) hiding completes at once.
 /// </summary>
-internal sealed class LoadingControl : NodeScript, ILoadingControl
+public sealed class LoadingControl : Control, ILoadingControl
 {
     public const string TemplatePath = "Interface/LoadingControl";
 
-    /// <summary>Fills a rectangle in screen pixels from the bottom left; the desktop host's drawing.</summary>
-    public Action<float, float, float, float, Rgba>? FillRect;
+    /// <summary>The partner telescope splash's template, which this build does not ship.</summary>
+    public const string TelescopeSplashTemplate = "LoadingScreen/TelescopeSplashImage";
 
-    private Completion? _pendingShow;
-    private float _progress;
+    /// <summary>The render layer of the loading screen, which only its camera draws.</summary>
+    public const int LoadingLayer = 29;
 
+    /// <summary>The loading camera's depth: above every camera of the scenes it covers.</summary>
+    public const float CameraDepth = 100f;
+
+    public const string MessageText = "Lumetra";
+
+    /// <summary>The indicator's colour, which it does not keep.</summary>
+    public static readonly Rgba IndicatorColor = new(0.6666667f, 0.78431374f, 1f, 1f);
+
+    /// <summary>The orthographic camera of the loading screen.</summary>
+    public ViewCamera? loadingCamera;
+
+    /// <summary>The splash picture.</summary>
+    public Control? splashImage;
+
+    /// <summary>The text under the splash.</summary>
+    public SpriteText? message;
+
+    /// <summary>Seconds the partner telescope splash stays before the hide completion runs.</summary>
+    public float halvoryMaxTime = 1f;
+
+    [NonSerialized]
+    [SuppressMessage("Style", "IDE0052", Justification = "The indicator is part of the screen's documented state; it shows nothing, so nothing reads it.")]
+    private LoadingIndicator? _loadIndicator;
+
+    [NonSerialized]
+    private Completion? _showCompletion;
+
+    [NonSerialized]
+    private Completion? _hideCompletion;
+
+    [NonSerialized]
+    private float _halvoryTimer;
+
+    /// <summary>Keeps the completion; it runs at the next layout, after the screen has been drawn once.</summary>
     public void Show(Completion completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
-        _pendingShow = completion;
+        _showCompletion = completion;
     }
 
+    /// <summary>Shows the telescope splash and runs the completion after <see cref="halvoryMaxTime"/> of layouts; without the splash, at once.</summary>
     public void Hide(Completion completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
-        completion();
+        if (ShowHalvoryLogo())
+        {
+            _hideCompletion = completion;
+        }
+        else
+        {
+            completion();
+        }
     }
 
-    public void UpdateProgress(float progress) => _progress = Math.Clamp(progress, 0f, 1f);
-
-    /// <summary>Registers the loading screen's template with the host.</summary>
-    public static void Register(Host host, Action<float, float, float, float, Rgba>? fillRect)
+    /// <summary>Does nothing: the loading screen shows no progress.</summary>
+    public void UpdateProgress(float progress)
     {
-        host.Templates.Register(TemplatePath, () =>
+    }
+
+    /// <summary>Puts the telescope splash where the splash picture was; false when its template does not exist.</summary>
+    public bool ShowHalvoryLogo()
+    {
+        if (Host.Templates.Load(TelescopeSplashTemplate) is not Template template)
         {
-            Node node = host.Templates.CreateNode("LoadingControl");
-            node.AddScript<LoadingControl>().FillRect = fillRect;
-            return node;
-        });
+            return false;
+        }
+
+        Control? logo = Utils.CreateComponent<Control>(template);
+        if (logo is null)
+        {
+            return false;
+        }
+
+        Node? parent = splashImage is not null && Exists(splashImage.Node) ? splashImage.Node.Parent : Node;
+        logo.Node.SetParent(parent ?? Node, keepWorld: false);
+        SetLayer(logo.Node, Node.Layer);
+        if (splashImage is not null && Exists(splashImage.Node))
+        {
+            logo.Node.LocalPosition = splashImage.Node.LocalPosition;
+            Host.Destroy(splashImage.Node);
+        }
+
+        splashImage = logo;
+        return true;
+    }
+
+    /// <summary>Registers the loading screen's template and its generated splash picture with the host.</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        InterfaceToolkit.Install(host);
+        Registered state = HostContext.StateOf<Registered>(host);
+        if (!state.Done)
+        {
+            state.Done = true;
+            host.Assets.AddProvider(new LoadingScreenArtwork(host));
+        }
+
+        host.Templates.Register(TemplatePath, () => BuildTemplate(host));
+    }
+
+    public override void OnLayout()
+    {
+        base.OnLayout();
+        if (message is not null)
+        {
+            ScreenInfo screen = Host.Screen;
+            message.SetExpectedWidth((Math.Min(screen.WidthPx, screen.HeightPx) / PixelScale) - message.BorderMin.X - message.BorderMax.X);
+        }
+
+        Completion? show = _showCompletion;
+        _showCompletion = null;
+        show?.Invoke();
+
+        if (_hideCompletion is not null)
+        {
+            _halvoryTimer += Host.Time.DeltaSeconds;
+            if (_halvoryTimer > halvoryMaxTime)
+            {
+                Completion hide = _hideCompletion;
+                _hideCompletion = null;
+                hide();
+            }
+        }
+    }
+
+    protected override void OnCreate() => _loadIndicator = new LoadingIndicator(IndicatorColor);
+
+    // The text is laid out into a mesh of its own node, which a template cannot hold: it is set on the copy.
+    protected override void OnFirstFrame()
+    {
+        message?.Text = MessageText;
     }
 
     protected override void OnFrame()
     {
-        // Called once, at the first frame after Show, when the screen has been drawn.
-        Completion? completion = _pendingShow;
-        _pendingShow = null;
-        completion?.Invoke();
-    }
-
-    protected override void OnImmediateGui()
-    {
-        if (FillRect is null)
+        if (loadingCamera is not null)
         {
-            return;
+            loadingCamera.OrthographicSize = Host.Screen.HeightPx * 0.5f;
         }
 
-        float width = Host.Screen.WidthPx;
-        float height = Host.Screen.HeightPx;
-        float barWidth = width * 0.4f;
-        float x = (width - barWidth) * 0.5f;
-        float y = height * 0.2f;
-        FillRect(x, y, barWidth, 6f, new Rgba(0.2f, 0.25f, 0.35f, 1f));
-        FillRect(x, y, barWidth * (_progress / SceneManager.PreparedProgress), 6f, new Rgba(0.75f, 0.85f, 1f, 1f));
+        Layout(null);
+    }
+
+    private static Node BuildTemplate(Host host)
+    {
+        TemplateLibrary templates = host.Templates;
+        Node root = templates.CreateNode("LoadingControl");
+        root.Layer = LoadingLayer;
+        LoadingControl control = root.AddScript<LoadingControl>();
+        control.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
+
+        Node cameraNode = templates.CreateNode("LoadingCamera", root);
+        cameraNode.Layer = LoadingLayer;
+        cameraNode.LocalPosition = new Vec3(0f, 0f, -1000f);
+        ViewCamera camera = cameraNode.AddScript<ViewCamera>();
+        camera.Orthographic = true;
+        camera.NearClip = 1f;
+        camera.FarClip = 2000f;
+        camera.Depth = CameraDepth;
+        camera.Clear = CameraClear.SolidColour;
+        camera.Background = LoadingScreenArtwork.Zenith;
+        camera.CullingMask = 1 << LoadingLayer;
+        control.loadingCamera = camera;
+
+        // Transparent drawing goes back to front by distance from the camera: the splash stands well behind the text.
+        Node splashNode = templates.CreateNode("SplashImage", root);
+        splashNode.Layer = LoadingLayer;
+        splashNode.LocalPosition = new Vec3(0f, 0f, 500f);
+        Sprite splash = splashNode.AddScript<Sprite>();
+        splash.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
+        (splash.uv_left, splash.uv_top, splash.uv_width, splash.uv_height) = (0f, 0f, LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
+        splash.uv_size = new Vec2(LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
+        Material? material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        if (material is not null)
+        {
+            material = new Material(material) { Name = "LoadingSplash", MainTexture = host.Assets.Load<Texture2D>(LoadingScreenArtwork.NightSkyPath) };
+        }
+
+        splash.material = material;
+        control.splashImage = splash;
+
+        Node messageNode = templates.CreateNode("Message", root);
+        messageNode.Layer = LoadingLayer;
+        messageNode.LocalPosition = Vec3.Zero;
+        SpriteText text = messageNode.AddScript<SpriteText>();
+        text.font = SpriteFontDefinition.Standard(host);
+        text.Anchor = [anchor.CENTER, anchor.MIN_SIDE];
+        text.DesignSize = new Vec2(300f, 60f);
+        text.BorderMin = new Vec2(10f, 120f);
+        text.BorderMax = new Vec2(10f, 0f);
+        text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        text.BaseCharacterSize = 40f;
+        text.color = new Rgba(0.85f, 0.9f, 1f, 1f);
+        control.message = text;
+        return root;
+    }
+
+    private static void SetLayer(Node node, int layer)
+    {
+        node.Layer = layer;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            SetLayer(node.GetChild(i), layer);
+        }
+    }
+
+    private sealed class Registered
+    {
+        public bool Done;
     }
 }

@@ -13,7 +13,10 @@ public sealed class StartupDataTests
         LoadingSceneData data = LoadingSceneData.Parse(File.ReadAllText(path))!;
 
         string[] classes = data.Groups.SelectMany(g => g.Classes).ToArray();
-        Assert.Contains("Zendri.Lumetra.AnalyticsFilterInitializer", classes);
+        Assert.Contains("Zendri.Lumetra.AnalyticsInitializer", classes);
+        Assert.Contains("Zendri.Lumetra.StatesInitializer", classes);
+        Assert.Contains("Zendri.Lumetra.QuorviInitializer", classes);
+        Assert.Contains("Zendri.Lumetra.NotificationSettingsInitializer", classes);
         Assert.All(classes, c => Assert.True(ServiceInitializer.IsClassValid(c), c));
     }
 }

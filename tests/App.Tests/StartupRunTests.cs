@@ -8,6 +8,7 @@ using Zendri.Testing;
 namespace App.Tests;
 
 /// <summary>The program's side of start-up, on a headless host: the loading runner and the notification settings.</summary>
+[Collection(SkyView.SkyStaticsCollection.Name)]
 public sealed class StartupRunTests : IDisposable
 {
     private readonly AttachedHost _host = new();
@@ -21,38 +22,86 @@ public sealed class StartupRunTests : IDisposable
 
     public void Dispose()
     {
+        States.shouldShowTutorial = true;
         _log.Dispose();
         _host.Dispose();
     }
 
-    [Fact]
-    public void A_live_sky_shortcut_before_loading_asks_for_the_live_sky_and_without_that_scene_the_sky_loads()
+    private LMRunApplication StartLoading()
     {
         LoadingSceneData data = LoadingSceneData.Parse("""
             {"sceneToLoad":"Sky","minLoadingTime":0,"loadingControl":"Interface/LoadingControl",
              "groups":[{"classes":["Zendri.Dispatcher","Zendri.Initializer.ObbInitializer","Zendri.Initializer.ShortcutInitializer"]}]}
             """)!;
-        LoadingControl.Register(_host.Host, null);
+        LoadingControl.Register(_host.Host);
         _host.Host.Scenes.Register("Loading", LoadingScene.Builder<LMRunApplication>(data));
-        _host.Host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(_host.Host));
+        _host.Host.Scenes.Register(SkyScene.Name, _ => _host.Host.CreateNode("SkyFixture"));
+        _host.Host.Scenes.Register(LMRunApplication.SkyLiveSceneName, _ => _host.Host.CreateNode("SkyLiveFixture"));
         _host.Host.Scenes.Load("Loading");
         _host.Step();
-        LMRunApplication runner = _host.Host.FindScript<LMRunApplication>()!;
+        return _host.Host.FindScript<LMRunApplication>()!;
+    }
 
-        string shortcut = _host.Host.App.BundleId + ".openskylive";
-        ExternalActivity.OnShortcutHandler("{\"type\":\"" + shortcut + "\"}");
-
-        Assert.Equal(LMRunApplication.SkyLiveSceneName, runner.SceneToLoad);
-        Assert.True(_log.Has("RunApplication.OnShortcutReceived: " + shortcut));
-        Assert.Null(ServiceInitializer.Instance<ShortcutInitializer>()!.ActiveShortcut);
+    private void StepUntilLoaded()
+    {
         for (int i = 0; i < 100 && _host.Host.FindScript<LoadingControl>() is not null; i++)
         {
             _host.Step();
         }
 
-        Assert.Contains(_host.Host.Scenes.Loaded, s => s.Name == SkyScene.Name);
         Assert.Null(_host.Host.FindScript<LoadingControl>());
-        Assert.True(_log.HasPrefix("RunApplication.LoadScene: the scene \"SkyLive\" is not in this build"));
+    }
+
+    private string Shortcut(string ending)
+    {
+        string type = _host.Host.App.BundleId + "." + ending;
+        ExternalActivity.OnShortcutHandler("{\"type\":\"" + type + "\"}");
+        return type;
+    }
+
+    public static TheoryData<string, bool, string, string, bool> Shortcuts => new()
+    {
+        { "the live sky, tutorial seen", false, "openskylive", LMRunApplication.SkyLiveSceneName, false },
+        { "the live sky on a fresh install", true, "openskylive", SkyScene.Name, true },
+        { "another shortcut", false, "opensearch", SkyScene.Name, true },
+    };
+
+    [Theory, MemberData(nameof(Shortcuts))]
+    public void A_shortcut_before_loading_chooses_the_scene_and_is_consumed_only_when_it_opens_the_live_sky(
+        string what, bool tutorialDue, string ending, string loaded, bool pending)
+    {
+        States.shouldShowTutorial = tutorialDue;
+        LMRunApplication runner = StartLoading();
+
+        string type = Shortcut(ending);
+
+        Assert.True(_log.Has("RunApplication.OnShortcutReceived: " + type), what);
+        Assert.Equal(loaded, runner.SceneToLoad);
+        Assert.Equal(pending ? type : null, ServiceInitializer.Instance<ShortcutInitializer>()!.ActiveShortcut);
+        StepUntilLoaded();
+        Assert.Contains(_host.Host.Scenes.Loaded, s => s.Name == loaded);
+        Assert.Equal(loaded == SkyScene.Name, _host.Host.Find("SkyFixture") is not null);
+    }
+
+    [Fact]
+    public void A_live_sky_shortcut_that_arrives_once_loading_started_is_left_for_the_next_scene()
+    {
+        States.shouldShowTutorial = false;
+        LMRunApplication runner = StartLoading();
+        for (int i = 0; i < 10 && !runner.IsLoading; i++)
+        {
+            _host.Step();
+        }
+
+        Assert.True(runner.IsLoading);
+        _host.Step();
+
+        string type = Shortcut("openskylive");
+
+        Assert.Equal(SkyScene.Name, runner.SceneToLoad);
+        Assert.Equal(type, ServiceInitializer.Instance<ShortcutInitializer>()!.ActiveShortcut);
+        StepUntilLoaded();
+        Assert.NotNull(_host.Host.Find("SkyFixture"));
     }
 
     [Fact]

@@ -1,0 +1,112 @@
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.Testing;
+using Zendri.UI;
+
+namespace App.Tests.SkyView.Loading;
+
+/// <summary>The loading screen on a headless host: show after a layout, hide with and without the telescope splash.</summary>
+public sealed class LoadingControlTests : IDisposable
+{
+    private readonly AttachedHost _host = new();
+
+    public LoadingControlTests()
+    {
+        _host.Clock.DeltaSeconds = 0.25;
+        LoadingControl.Register(_host.Host);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private LoadingControl Screen()
+    {
+        Node node = _host.Host.Instantiate(_host.Host.Templates.Load(LoadingControl.TemplatePath)!);
+        return node.GetScript<LoadingControl>()!;
+    }
+
+    [Fact]
+    public void Show_completes_at_the_next_layout_after_the_screen_was_drawn_once_and_only_once()
+    {
+        LoadingControl screen = Screen();
+        _host.Step();
+        int shown = 0;
+
+        screen.Show(() => shown++);
+        Assert.Equal(0, shown);
+        _host.Step();
+        Assert.Equal(1, shown);
+        _host.Step(3);
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void Without_the_telescope_splash_hiding_completes_at_once_and_progress_shows_nothing()
+    {
+        LoadingControl screen = Screen();
+        _host.Step();
+        Node splash = screen.splashImage!.Node;
+        int hidden = 0;
+
+        screen.UpdateProgress(0.5f);
+        screen.Hide(() => hidden++);
+
+        Assert.Equal(1, hidden);
+        Assert.Same(splash, screen.splashImage!.Node);
+        Assert.Equal(LoadingControl.MessageText, screen.message!.Text);
+    }
+
+    [Fact]
+    public void The_telescope_splash_replaces_the_splash_and_stays_until_the_first_layout_past_one_second()
+    {
+        _host.Host.Templates.Register(LoadingControl.TelescopeSplashTemplate, () =>
+        {
+            Node node = _host.Host.Templates.CreateNode("TelescopeSplash");
+            node.AddScript<Control>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            return node;
+        });
+        LoadingControl screen = Screen();
+        _host.Step();
+        Node oldSplash = screen.splashImage!.Node;
+        int hidden = 0;
+
+        screen.Hide(() => hidden++);
+
+        Assert.Equal(LoadingControl.LoadingLayer, screen.splashImage!.Node.Layer);
+        Assert.Same(screen.Node, screen.splashImage.Node.Parent);
+
+        // Frames of 0.25 s: 1.0 s after four layouts is not past the second; the fifth is.
+        _host.Step(4);
+        Assert.Equal(0, hidden);
+        Assert.True(oldSplash.IsDestroyed);
+        _host.Step();
+        Assert.Equal(1, hidden);
+        _host.Step(4);
+        Assert.Equal(1, hidden);
+    }
+
+    [Fact]
+    public void The_loading_camera_draws_only_the_loading_layer_over_the_scenes_with_one_unit_a_pixel()
+    {
+        LoadingControl screen = Screen();
+        _host.Step();
+
+        ViewCamera camera = screen.loadingCamera!;
+        Assert.True(camera.Orthographic);
+        Assert.Equal(_host.Host.Screen.HeightPx * 0.5f, camera.OrthographicSize);
+        Assert.Equal(1 << LoadingControl.LoadingLayer, camera.CullingMask);
+        Assert.True(camera.Depth > SkyViewerRig.CameraNames.Length);
+        Assert.All(new[] { screen.Node, screen.splashImage!.Node, screen.message!.Node, camera.Node }, n => Assert.Equal(LoadingControl.LoadingLayer, n.Layer));
+    }
+
+    [Fact]
+    public void The_splash_picture_is_a_night_sky_brightening_from_the_zenith_to_the_horizon()
+    {
+        Texture2D picture = _host.Host.Assets.Load<Texture2D>(LoadingScreenArtwork.NightSkyPath)!;
+
+        // Row 0 is the bottom: the horizon's glow; the top row is the zenith's deep blue.
+        Rgba bottom = picture.GetPixel(0, 0);
+        Rgba top = picture.GetPixel(0, LoadingScreenArtwork.HeightPx - 1);
+        Assert.True(bottom.B > top.B + 0.2f && bottom.R > top.R && bottom.G > top.G, bottom + " over " + top);
+        Assert.True(top.B > top.R, "the zenith is blue, not grey: " + top);
+    }
+}
