@@ -8,7 +8,8 @@ namespace Zendri.Lumetra.Desktop;
 
 /// <summary>
 /// Drives an unattended run. Without a scenario it counts frames, captures the screen after the last one and
-/// quits. With one it counts the sky scene's frames from its first, and at each applies what the scenario gives
+/// quits. With one it counts the sky scene's frames from its first (the first that shows it, once the loading
+/// screen has gone), and at each applies what the scenario gives
 /// for it: at the start the place, the clock and the view (once the sky hub has its navigator), then settings,
 /// selections and views, screenshots; after the last frame it quits.
 /// </summary>
@@ -154,6 +155,7 @@ internal sealed class UnattendedRunScript : NodeScript
         }
     }
 
+    // The sky scene's first frame is the first that shows it: the scene is there and the loading screen has gone.
     private bool SkySceneLoaded()
     {
         IReadOnlyList<Scene> loaded = Host.Scenes.Loaded;
@@ -161,7 +163,7 @@ internal sealed class UnattendedRunScript : NodeScript
         {
             if (loaded[i].Name == SkyScene.Name && loaded[i].IsActivated)
             {
-                return true;
+                return Host.FindScript<LoadingControl>() is null;
             }
         }
 
