@@ -94,4 +94,72 @@ public sealed class HubFrameTests
 
         Assert.True(scene.Objects.Earth!.position.magnitude < 1e-9);
     }
+
+    [Theory]
+    [InlineData("satellite", 0)]
+    [InlineData("planet", 1)]
+    [InlineData("nothing", 1)]
+    public void A_tracked_satellite_keeps_the_clock_stepping_continuously_at_a_day_stepping_speed(string tracked, int quantization)
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+        SolarObject earth = scene.Objects.Earth!;
+        SkyObject? followed = tracked switch
+        {
+            "satellite" => new Satellite(5, 5, "00005", Line1_00005, Line2_00005, earth),
+            "planet" => scene.Objects.Sun,
+            _ => null,
+        };
+        scene.Viewer.SelectedObjectSource = () => followed;
+        LumetraTimeManager.Instance.NowMode = false;
+        SkyCore.interfaceScript!.JDspeed = 5.0;
+
+        scene.Host.Step(60);
+
+        Assert.Equal(quantization, LumetraTimeManager.Instance.Quantization);
+    }
+
+    // The view turns with the observer's horizon between the two dates: a point of the landscape keeps its screen
+    // point, so the stars have moved on by the Earth's turn, as they would have in the sky.
+    [Fact]
+    public void With_nothing_tracked_the_present_moment_keeps_the_view_on_the_same_point_of_the_horizon_frame()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+        LumetraTimeManager clock = LumetraTimeManager.Instance;
+        clock.NowMode = false;
+        clock.JD = clock.NowJD - 0.3;
+        scene.Host.Step(2);
+        SkyViewerScript viewer = scene.Viewer;
+        Navigator navigator = SkyCore.navigator!;
+        Vector3D local = QuaternionD.Conjugate(navigator.LookRotation()) * (viewer.Rotation * new Vector3D(0.2, 0.1, 1.0)).normalized;
+        Vector3D before = viewer.WorldToScreenCenteredPoint(navigator.LookRotation() * local);
+
+        SkyCore.SetTimeIsNow();
+
+        Assert.True(clock.NowMode);
+        Assert.Equal(TimeManager.Instance.NowJD, navigator.JD);
+        Vector3D after = viewer.WorldToScreenCenteredPoint(navigator.LookRotation() * local);
+        Assert.True((after - before).magnitude < 1.0, $"the point moved from ({before.x:F1}, {before.y:F1}) to ({after.x:F1}, {after.y:F1})");
+        Assert.True((viewer.Position - navigator.Position()).magnitude < 1e-12);
+    }
+
+    [Fact]
+    public void During_the_info_flight_the_frame_step_leaves_the_viewer_alone()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step();
+        SkyViewerScript viewer = scene.Viewer;
+        viewer.Position = new Vector3D(5.0, 0.0, 0.0);
+        QuaternionD rotation = viewer.Rotation;
+        InfoState.infoFade = 0.5f;
+
+        scene.Core.KeepTrackedDirectionScreenPos();
+
+        Assert.Equal(new Vector3D(5.0, 0.0, 0.0), viewer.Position);
+        Assert.Equal(rotation, viewer.Rotation);
+    }
+
+    private const string Line1_00005 = "1 00005U 58002B   00179.78495062  .00000023  00000-0  28098-4 0  4753";
+    private const string Line2_00005 = "2 00005  34.2682 348.7242 1859667 331.7664  19.3264 10.82419157413667";
 }

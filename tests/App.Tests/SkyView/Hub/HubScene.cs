@@ -99,6 +99,8 @@ internal sealed class HubScene : IDisposable
         hooks.GetNavigatorLookRotation = null;
         hooks.GetSelectedObject = null;
         hooks.GetProjectionHighQuality = null;
+        hooks.OnSurfaceEnabled = null;
+        hooks.OnSurfaceDisabled = null;
         VisualState.GetColorByKey = null;
         VisualState.SupportStarTwinkle = null;
         VisualState.SupportStarTrails = null;
@@ -108,6 +110,9 @@ internal sealed class HubScene : IDisposable
         SkyCore.Objects = null;
         SkyCore.interfaceScript = null;
         SkyCore.infoCamera = null;
+        SkyCore.selection = null;
+        SkyCore.solar = null;
+        SkyCore.satellites = null;
         SkyCore._lastProjectionHighQuality = null;
         States.IsNightMode = false;
         States.isHere = true;

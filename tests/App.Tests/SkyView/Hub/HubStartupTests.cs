@@ -1,4 +1,5 @@
 using Rendo;
+using Rendo.Testing;
 using Zendri;
 using Zendri.LocationService;
 using Zendri.Lumetra;
@@ -52,6 +53,7 @@ public sealed class HubStartupTests
         Assert.NotNull(made);
         Assert.Same(made, made.FoundDuringFill);
         Assert.Same(made, SkyCore.Objects);
+        Assert.Empty(made.CometWarnings);
     }
 
     public static TheoryData<string, bool> SleighCases => new()
@@ -150,16 +152,122 @@ public sealed class HubStartupTests
         Assert.NotEqual(atStart, stars.stars[0].scale);
     }
 
-    /// <summary>A bare registry that looks itself up in the service registry while it fills, as a comet's build does.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Resuming_reloads_the_satellite_catalogue_and_pausing_does_not(bool resume)
+    {
+        var loader = new CountingSatellitesLoader();
+        using var scene = new HubScene(() => new LoaderObjects(loader));
+        scene.Host.Step();
+
+        scene.Host.App.SendToBackground();
+        scene.Host.Step();
+        Assert.Equal(0, loader.InitialLoads);
+        if (resume)
+        {
+            scene.Host.App.ReturnToForeground();
+            scene.Host.Step();
+        }
+
+        Assert.Equal(resume ? 1 : 0, loader.InitialLoads);
+    }
+
+    [Fact]
+    public void Plutos_orbit_line_is_drawn_around_the_Sun()
+    {
+        using var scene = new HubScene(static () => new LumetraObjects());
+        scene.Host.Step();
+
+        SkyObject pluto = scene.Objects.SkyObject("Pluto")!;
+        Assert.Same(scene.Objects.Sun!.baseObject, pluto.TrajectoryObject!.TrajectoryParent);
+    }
+
+    /// <summary>A bare registry that builds a comet while it fills: the comet looks the Earth up in the service registry.</summary>
     private sealed class ProbeObjects : SimpleObjects
     {
         public IObjects? FoundDuringFill { get; private set; }
+
+        public List<string> CometWarnings { get; } = [];
 
         protected override void FillObjects()
         {
             base.FillObjects();
             FoundDuringFill = ServiceInitializer.Instance<IObjects>();
+            LogHandler warned = (text, _, kind) =>
+            {
+                if (kind == LogKind.Warning && text.Contains("no Earth in the registry", StringComparison.Ordinal))
+                {
+                    CometWarnings.Add(text);
+                }
+            };
+            Log.Logged += warned;
+            try
+            {
+                var row = new EllipticalObject { id = 5, type = (int)SkyObjectType.Comet, name = "C/2020 F3", pericenterDistance = 0.29, eccentricity = 0.999, timeOfPericenter = 2459034.2, cometObservationJD = 2459050.5 };
+                _ = new CometSolarObject(row, new BaseSolarObject(row.name, 5.0), null);
+            }
+            finally
+            {
+                Log.Logged -= warned;
+            }
         }
+    }
+
+    private sealed class CountingSatellitesLoader : Zendri.Sky.Satellites.ISatellitesLoader
+    {
+        public int InitialLoads { get; private set; }
+
+        public Dictionary<int, SkyObject> Satellites { get; set; } = [];
+
+        public SolarObject? ParentObject { get; set; }
+
+        public event Zendri.Sky.Satellites.Satellites.CategoriesLoadedCompletionHandler? CategoriesUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public event Zendri.Sky.Satellites.Satellites.CategoryUpdatedCompletionHandler? CategoryUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public Zendri.Sky.Satellites.Satellites.Category[] Categories => [];
+
+        public bool IsSearchEnded => true;
+
+        public Zendri.Sky.Satellites.Satellites.Category? Category(string identifier) => null;
+
+        public Zendri.Sky.Satellites.RawData? RawData(int noradId) => null;
+
+        public void InitialLoad() => InitialLoads++;
+
+        public void LoadCategories()
+        {
+        }
+
+        public void LoadCategory(Zendri.Sky.Satellites.Satellites.Category category, Zendri.Sky.Satellites.Satellites.CategoryUpdatedCompletionHandler? completion)
+        {
+        }
+
+        public void LoadSatellite(int id, Zendri.Sky.Satellites.Satellites.SatelliteLoadedCompletionHandler? completion)
+        {
+        }
+
+        public void Search(string key, Zendri.Sky.Satellites.Satellites.SearchEndedCompletionHandler? completion)
+        {
+        }
+
+        public void CancelSearch()
+        {
+        }
+    }
+
+    private sealed class LoaderObjects : SimpleObjects
+    {
+        public LoaderObjects(CountingSatellitesLoader loader) => SatellitesLoader = loader;
     }
 
     private sealed class SleighObjects(Santa? santa) : SimpleObjects, ISantaObjects
