@@ -198,6 +198,7 @@ public partial class SkyCore
         {
             Zendri.LocationService.Location place = navigator.GetObserver().CurrentLocation;
             spotter.Update(place.Longitude, place.Latitude, place.Altitude, spotterSwitcher.On, reality.Opened, viewer.FieldOfView);
+            viewer.UpdateByGyro();
         }
 
         double desiredSpeed = interfaceScript?.JDspeed ?? 0.0;

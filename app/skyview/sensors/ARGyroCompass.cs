@@ -23,6 +23,22 @@ public class ARGyroCompass
 
     public virtual void Stop() => IsRunning = false;
 
+    /// <summary>Whether the output is a measured attitude; never here.</summary>
+    public virtual bool Ready() => false;
+
+    /// <summary>The back camera's field of view in degrees while augmented-reality tracking measures it; none here.</summary>
+    public virtual float? CameraFOV() => null;
+
+    /// <summary>The user drags the sky by <paramref name="azimuthShift"/> degrees while the phone steers: the heading follows.</summary>
+    public virtual void CalibrationOnMove(float azimuthShift)
+    {
+    }
+
+    /// <summary>The user's heading drag ended.</summary>
+    public virtual void CalibrationOnEnd()
+    {
+    }
+
     public virtual void Resume() => IsRunning = true;
 
     /// <summary>One fusion step at the observer's place with the switch states and the camera's field of view.</summary>

@@ -13,8 +13,11 @@ public partial class SkyViewerScript
     private Vector3D targetObjectSrcScreenPos;
     private QuaternionD srcRotation = QuaternionD.identity;
     private Action<float>? animationProgressChanged;
+    private readonly List<DeepSpaceObject> _deepSpace = [];
+    private IObjects? _deepSpaceSource;
+    private bool _deepSpaceStale;
 
-    /// <summary>Objects the tracking may pick in a narrow view (the solar, deep-sky and satellite layers' objects).</summary>
+    /// <summary>Objects the tracking may pick in a narrow view besides the layers' bodies, deep-sky objects and satellites.</summary>
     public List<SkyObject> TrackingCandidates { get; } = [];
 
     /// <summary>The view animation or the zoom tween runs.</summary>
@@ -95,6 +98,13 @@ public partial class SkyViewerScript
         {
             gyroStop.StopAnimation();
             Rotation = QuaternionD.LookRotation(_observerDirection, up);
+        }
+
+        if (gyroStart.Processing)
+        {
+            QuaternionD before = gyroStart.Source;
+            gyroStart.StopAnimation();
+            Rotation = before;
         }
 
         if (animatedDirection.Processing)
@@ -214,12 +224,18 @@ public partial class SkyViewerScript
         Tracking();
         ZoomStep();
         UpdateObserverNearFar();
+        if (spotterSwitcher is { On: true })
+        {
+            // The phone turns the view (the gyroscope step).
+            return;
+        }
+
         DragStep();
     }
 
     private void Tracking()
     {
-        SkyObject? selected = SelectedObjectSource?.Invoke();
+        SkyObject? selected = SelectedObject;
         if (selected is not null)
         {
             _trackedObject = selected;
@@ -234,47 +250,118 @@ public partial class SkyViewerScript
         }
     }
 
-    // A solar-system object within 3° of the view centre wins over a nearer star-like object.
+    // Candidates in order: the shown bodies of the solar layer but the Earth, the registry's deep-sky objects in
+    // view and large enough, the shown satellites, then any the caller added. A solar-system object within 3° of the
+    // view centre wins over a nearer star-like object.
     private SkyObject? DetectObjectForTracking()
     {
-        const double Cos3Deg = 0.9986295347545738;
-        SkyObject? bestAny = null;
-        SolarObject? bestSolar = null;
-        double dAny = 0.0;
-        double dSolar = 0.0;
+        var best = default(TrackingChoice);
+        if (SolarLayer is { } solar)
+        {
+            for (int i = 0; i < solar.sceneries.Count; i++)
+            {
+                SolarScenery scenery = solar.sceneries[i];
+                if (scenery.Node.IsActiveInTree && scenery.SkyObject is { } o && o.tag != "Earth")
+                {
+                    best.Consider(this, o);
+                }
+            }
+        }
+
+        List<DeepSpaceObject> deepSpace = DeepSpaceCandidates();
+        for (int i = 0; i < deepSpace.Count; i++)
+        {
+            DeepSpaceObject dso = deepSpace[i];
+            if (GetFastVisibility(dso) && PixelSize(dso) > dso.MinVisibleKoef)
+            {
+                best.Consider(this, dso);
+            }
+        }
+
+        if (SatellitesLayer is { } satellites)
+        {
+            for (int i = 0; i < satellites.sceneries.Count; i++)
+            {
+                SatelliteScenery scenery = satellites.sceneries[i];
+                if (scenery.Node.IsActiveInTree && scenery.SkyObject is { } o)
+                {
+                    best.Consider(this, o);
+                }
+            }
+        }
+
         for (int i = 0; i < TrackingCandidates.Count; i++)
         {
-            SkyObject candidate = TrackingCandidates[i];
-            if (!IsVisible(candidate))
-            {
-                continue;
-            }
-
-            if (candidate is SolarObject solar && bestSolar is not null && solar.IsMoon && !bestSolar.IsMoon && bestSolar.tag != "Sun")
-            {
-                continue;
-            }
-
-            double d = Vector3D.Dot(candidate.GetDirection(this), _observerDirection);
-            if (d > dAny)
-            {
-                bestAny = candidate;
-                dAny = d;
-            }
-
-            if (candidate is SolarObject s && d > dSolar)
-            {
-                bestSolar = s;
-                dSolar = d;
-            }
+            best.Consider(this, TrackingCandidates[i]);
         }
 
-        if (dSolar > Cos3Deg)
+        return best.Result;
+    }
+
+    // The registry's deep-sky objects, listed once and again whenever the registry replaces them.
+    private List<DeepSpaceObject> DeepSpaceCandidates()
+    {
+        IObjects? objects = SkyCore.Objects;
+        if (ReferenceEquals(objects, _deepSpaceSource) && !_deepSpaceStale)
         {
-            return bestSolar;
+            return _deepSpace;
         }
 
-        return dAny > Cos3Deg ? bestAny : null;
+        if (_deepSpaceSource is not null)
+        {
+            _deepSpaceSource.ObjectsUpdated -= OnObjectsUpdated;
+        }
+
+        _deepSpaceSource = objects;
+        _deepSpaceStale = false;
+        _deepSpace.Clear();
+        if (objects is not null)
+        {
+            objects.ObjectsUpdated += OnObjectsUpdated;
+            _deepSpace.AddRange(objects.SkyObjects<DeepSpaceObject>(SkyObjectType.DeepSpace));
+        }
+
+        return _deepSpace;
+    }
+
+    private void OnObjectsUpdated(SkyObjectType type, IEnumerable<SkyObject> objects) => _deepSpaceStale |= type == SkyObjectType.DeepSpace;
+
+    /// <summary>The best candidates so far: any object, and a solar-system one, by closeness to the view centre.</summary>
+    private struct TrackingChoice
+    {
+        private const double Cos3Deg = 0.9986295347545738;
+        private SkyObject? _bestAny;
+        private SolarObject? _bestSolar;
+        private double _dAny;
+        private double _dSolar;
+
+        public readonly SkyObject? Result => _dSolar > Cos3Deg ? _bestSolar : (_dAny > Cos3Deg ? _bestAny : null);
+
+        public void Consider(SkyViewerScript viewer, SkyObject candidate)
+        {
+            if (!viewer.IsVisible(candidate))
+            {
+                return;
+            }
+
+            if (candidate is SolarObject { IsMoon: true } && _bestSolar is { IsMoon: false } && _bestSolar.tag != "Sun")
+            {
+                return;
+            }
+
+            double d = Vector3D.Dot(candidate.GetDirection(viewer), viewer._observerDirection);
+            if (d > _dAny)
+            {
+                _bestAny = candidate;
+                _dAny = d;
+            }
+
+            if (candidate is SolarObject s && d > _dSolar)
+            {
+                _bestSolar = s;
+                _dSolar = d;
+            }
+        }
     }
 
     private Vector3D NavigatorUp => SkyCore.navigator?.Up() ?? Vector3D.up;

@@ -17,8 +17,8 @@ public partial class SkyViewerScript : ITouchController
     private Vector3D mouseDelta;
     private Vector3D deltaAngle;
 
-    /// <summary>The phone steers the view (never on the desktop, which has no gyroscope).</summary>
-    public bool GyroScopeControlling => gyroStop.Processing;
+    /// <summary>The phone steers the view: the spotter is on, or the view is handed back after it went off.</summary>
+    public bool GyroScopeControlling => spotterSwitcher is { On: true } || gyroStop.Processing;
 
     public void TouchBegin(Vector3D pos)
     {
@@ -28,7 +28,14 @@ public partial class SkyViewerScript : ITouchController
         deltaAngle = Vector3D.zero;
     }
 
-    public void TouchEnd() => touched = false;
+    public void TouchEnd()
+    {
+        touched = false;
+        if (GyroScopeControlling)
+        {
+            SkyCore.spotter?.CalibrationOnEnd();
+        }
+    }
 
     public void TouchMove(Vector3D pos, Vector3D deltaPos)
     {
@@ -39,11 +46,34 @@ public partial class SkyViewerScript : ITouchController
 
         mousePos = new Vector3D(pos.x, pos.y, 1.0);
         mouseDelta = new Vector3D(deltaPos.x, deltaPos.y, 0.0);
+        if (GyroScopeControlling)
+        {
+            SkyCore.spotter?.CalibrationOnEnd();
+        }
     }
 
-    /// <summary>Corrects the compass heading while the phone steers; the desktop has no compass, so nothing happens.</summary>
+    /// <summary>While the phone steers, two fingers moving the same way (within 10°) turn the compass heading by the drag's azimuth.</summary>
     public void TouchMove2(Vector3D[] pos, Vector3D[] deltaPos)
     {
+        ArgumentNullException.ThrowIfNull(pos);
+        ArgumentNullException.ThrowIfNull(deltaPos);
+        if (!GyroScopeControlling || SkyCore.spotter is not { } spotter)
+        {
+            return;
+        }
+
+        Vector3D d0 = new(deltaPos[0].x, deltaPos[0].y, 0.0);
+        Vector3D d1 = new(deltaPos[1].x, deltaPos[1].y, 0.0);
+        double cos = Vector3D.Dot(d0, d1) / (d0.magnitude * d1.magnitude);
+        if (!(cos > Math.Cos(10.0 * DegToRad)))
+        {
+            return;
+        }
+
+        Vector3D centre = new((pos[0].x + pos[1].x) * 0.5, (pos[0].y + pos[1].y) * 0.5, 0.0);
+        Vector3D shift = (d0 + d1) * 0.5;
+        double a = AzimuthShift(centre, shift, NavigatorLookRotation);
+        spotter.CalibrationOnMove((float)(a * RadToDeg));
     }
 
     public void TouchZoom(Vector3D[] pos, Vector3D[] deltaPos)
@@ -105,7 +135,7 @@ public partial class SkyViewerScript : ITouchController
         }
 
         double t = innerUniversalTan + stashTan;
-        SkyObject? selected = SelectedObjectSource?.Invoke();
+        SkyObject? selected = SelectedObject;
         if (selected is not null and not Star and not Constellation)
         {
             double c = Math.Tan(selected.TargetFov(NavigatorPosition, TimeManager.Instance.JD) * 0.5 * DegToRad);
@@ -261,18 +291,45 @@ public partial class SkyViewerScript : ITouchController
             deltaAngle = Vector3D.zero;
         }
 
-        if (s.x == 0.0 && s.y == 0.0)
+        if (s.x != 0.0 || s.y != 0.0)
         {
-            return;
+            QuaternionD q1 = QuaternionD.AngleAxis(s.x, up);
+            QuaternionD q2 = QuaternionD.AngleAxis(s.y, Rotation * Vector3D.left);
+            Rotation = q1 * q2 * Rotation;
+            if (mouseDelta.magnitude < 0.005)
+            {
+                ScreenPosKeeper.Apply();
+            }
         }
 
-        QuaternionD q1 = QuaternionD.AngleAxis(s.x, up);
-        QuaternionD q2 = QuaternionD.AngleAxis(s.y, Rotation * Vector3D.left);
-        Rotation = q1 * q2 * Rotation;
-        if (mouseDelta.magnitude < 0.005)
+        if (gyroStop.Processing)
         {
-            ScreenPosKeeper.Apply();
+            HandBackStep();
         }
+    }
+
+    // Handing the view back from the phone: the up vector glides to the navigator's while the selected object (when
+    // it is on screen) or the screen centre stays where it is.
+    private void HandBackStep()
+    {
+        QuaternionD r = Rotation;
+        Vector3D dir = Vector3D.zero;
+        Vector3D sc = Vector3D.zero;
+        bool kept = false;
+        if (SelectedObject is { } selected)
+        {
+            dir = selected.GetDirection(this);
+            sc = MathEx.WorldToScreenCenteredPoint(dir, r, innerTan);
+            kept = InScreen(sc);
+        }
+
+        if (!kept)
+        {
+            sc = Vector3D.zero;
+            dir = MathEx.ScreenCenteredToWorldPoint(sc, r, innerTan).normalized;
+        }
+
+        Rotation = ScreenPosKeeper.RotationByDirAndScreen(dir, sc, gyroStop.Current.normalized, innerTan);
     }
 
     // Only the horizontal part of the shift counts: the azimuth between the directions under the two points.

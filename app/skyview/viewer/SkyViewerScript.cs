@@ -81,7 +81,7 @@ public partial class SkyViewerScript : NodeScript, IViewer
 
     public ViewCamera HorizonMaskCamera { get; set; } = null!;
 
-    /// <summary>The selection the tracking follows, or none.</summary>
+    /// <summary>Where the selected object comes from; none: the hub's selection.</summary>
     public Func<SkyObject?>? SelectedObjectSource { get; set; }
 
     /// <summary>The info camera's distance to an object (level of detail); none: the distance from the observer.</summary>
@@ -240,8 +240,27 @@ public partial class SkyViewerScript : NodeScript, IViewer
 
     public float UniversalHeight => Math.Max(ObserverCamera.PixelHeight, ObserverCamera.PixelWidth);
 
-    /// <summary>The selected object when there is one; else the tracked object.</summary>
-    public SkyObject? TrackedObject => SelectedObjectSource?.Invoke() ?? _trackedObject;
+    /// <summary>The selected object when there is one; else the tracked object, unless it is a satellite outside its valid interval (then dropped).</summary>
+    public SkyObject? TrackedObject
+    {
+        get
+        {
+            if (SelectedObject is { } selected)
+            {
+                return selected;
+            }
+
+            if (_trackedObject is Satellite { IsValidTimeInterval: false })
+            {
+                _trackedObject = null;
+            }
+
+            return _trackedObject;
+        }
+    }
+
+    /// <summary>The selection's object, or none.</summary>
+    private SkyObject? SelectedObject => SelectedObjectSource is { } source ? source() : SkyCore.selection?.SelectedObject;
 
     private IEnumerable<ViewCamera> Cameras => [GalaCamera, StarCamera, ConstellationCamera, AmbientCamera, ObserverCamera, HorizonMaskCamera];
 
