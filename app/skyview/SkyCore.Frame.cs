@@ -182,7 +182,12 @@ public partial class SkyCore
         _lastAspect = aspect;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => FrameStep();
+
+    protected override void OnLateFrame() => LateStep();
+
+    /// <summary>The frame step, in this order: screen parameters, sensors, clock, positions, sleigh, view, line colours, night mode.</summary>
+    internal void FrameStep()
     {
         TimeLogger.Instance.Start("SkyCore", 300);
         UpdateDeviceParams();
@@ -216,7 +221,8 @@ public partial class SkyCore
         TimeLogger.Instance.Stop("SkyCore");
     }
 
-    protected override void OnLateFrame()
+    /// <summary>The late step, after all frame work: the orbit lines, the projection quality, the screen-position keeper.</summary>
+    internal void LateStep()
     {
         UpdateTrajectories();
         if (_lastProjectionHighQuality != testProjQuality)
