@@ -217,11 +217,16 @@ public sealed class SatellitesScript : NodeScript
     protected override void OnFrame()
     {
         TimeLogger.Instance.Start(TimingStep, TimingCalls);
+        UpdateSceneries();
+        TimeLogger.Instance.Stop(TimingStep);
+    }
+
+    /// <summary>The per-frame pass: every satellite scene object places, fades and draws itself, in list order.</summary>
+    internal void UpdateSceneries()
+    {
         for (int i = 0; i < sceneries.Count; i++)
         {
             sceneries[i].UpdateVisibility();
         }
-
-        TimeLogger.Instance.Stop(TimingStep);
     }
 }

@@ -1,0 +1,243 @@
+namespace SolarLayersSmoke;
+
+/// <summary>
+/// The connected pixels of one drawn object: grown from the brightest pixel near a predicted place over every
+/// pixel clearly above the sky around it.
+/// </summary>
+internal sealed class Blob
+{
+    private readonly Image _image;
+    private readonly HashSet<(int X, int Y)> _pixels;
+    private readonly int _background;
+
+    private Blob(Image image, HashSet<(int X, int Y)> pixels, int background, int peak)
+    {
+        _image = image;
+        _pixels = pixels;
+        _background = background;
+        Peak = peak;
+        MinX = pixels.Min(p => p.X);
+        MaxX = pixels.Max(p => p.X);
+        MinY = pixels.Min(p => p.Y);
+        MaxY = pixels.Max(p => p.Y);
+    }
+
+    public int Count => _pixels.Count;
+
+    public int Peak { get; }
+
+    public int MinX { get; }
+
+    public int MaxX { get; }
+
+    public int MinY { get; }
+
+    public int MaxY { get; }
+
+    /// <summary>Above the unlit side: a quarter of the way from the sky to the peak.</summary>
+    public int LitThreshold => _background + ((Peak - _background) / 4);
+
+    /// <summary>The brightness-weighted centre, pixel centres at +0.5.</summary>
+    public (double X, double Y) Centroid
+    {
+        get
+        {
+            double sx = 0.0;
+            double sy = 0.0;
+            double sw = 0.0;
+            foreach ((int x, int y) in _pixels)
+            {
+                double w = _image.At(x, y) - _background;
+                sx += w * (x + 0.5);
+                sy += w * (y + 0.5);
+                sw += w;
+            }
+
+            return (sx / sw, sy / sw);
+        }
+    }
+
+    /// <summary>The centre of the circle through the lit limb (see <see cref="LimbCircle"/>).</summary>
+    public (double X, double Y) OutlineCentre()
+    {
+        (double x, double y, double _) = LimbCircle();
+        return (x, y);
+    }
+
+    /// <summary>The pixels of one row, from its first to its last.</summary>
+    public int RowWidth(int y)
+    {
+        int min = int.MaxValue;
+        int max = int.MinValue;
+        foreach ((int px, int py) in _pixels)
+        {
+            if (py == y)
+            {
+                min = Math.Min(min, px);
+                max = Math.Max(max, px);
+            }
+        }
+
+        return max < min ? 0 : max - min + 1;
+    }
+
+    /// <summary>
+    /// A least-squares circle (Kåsa 1976) through the blob's sharp edge: outline pixels whose inner neighbour is
+    /// lit (at least half the peak above the sky), which leaves out the terminator, where the light fades to 0.
+    /// </summary>
+    public (double X, double Y, double R) LimbCircle()
+    {
+        int sharp = _background + ((Peak - _background) / 2);
+        var edge = new List<(double X, double Y)>();
+        foreach ((int x, int y) in _pixels)
+        {
+            bool outline = !_pixels.Contains((x + 1, y)) || !_pixels.Contains((x - 1, y)) || !_pixels.Contains((x, y + 1)) || !_pixels.Contains((x, y - 1));
+            if (!outline)
+            {
+                continue;
+            }
+
+            int inner = Math.Max(Math.Max(_image.At(x + 1, y), _image.At(x - 1, y)), Math.Max(_image.At(x, y + 1), _image.At(x, y - 1)));
+            if (inner >= sharp || _pixels.Count < 60)
+            {
+                edge.Add((x + 0.5, y + 0.5));
+            }
+        }
+
+        if (edge.Count < 3)
+        {
+            (double cx, double cy) = Centroid;
+            return (cx, cy, Math.Sqrt(_pixels.Count / Math.PI));
+        }
+
+        // Solve x² + y² + D x + E y + F = 0 in the least-squares sense (normal equations, 3 × 3).
+        double sxx = 0, sxy = 0, syy = 0, sx = 0, sy = 0, n = edge.Count, sxz = 0, syz = 0, sz = 0;
+        foreach ((double x, double y) in edge)
+        {
+            double z = (x * x) + (y * y);
+            sxx += x * x;
+            sxy += x * y;
+            syy += y * y;
+            sx += x;
+            sy += y;
+            sxz += x * z;
+            syz += y * z;
+            sz += z;
+        }
+
+        double[,] m = { { sxx, sxy, sx }, { sxy, syy, sy }, { sx, sy, n } };
+        double[] b = [-sxz, -syz, -sz];
+        double[] s = Solve(m, b);
+        double cxs = -s[0] / 2.0;
+        double cys = -s[1] / 2.0;
+        double r = Math.Sqrt((cxs * cxs) + (cys * cys) - s[2]);
+        return (cxs, cys, r);
+    }
+
+    /// <summary>The blob around the brightest pixel within <paramref name="radius"/> of (column, row); none when the sky there is empty.</summary>
+    public static Blob? Brightest(Image image, double column, double row, double radius)
+    {
+        int bestX = -1;
+        int bestY = -1;
+        int peak = -1;
+        var ring = new List<int>();
+        for (int y = (int)(row - radius - 8); y <= (int)(row + radius + 8); y++)
+        {
+            for (int x = (int)(column - radius - 8); x <= (int)(column + radius + 8); x++)
+            {
+                double d = Math.Sqrt(Math.Pow(x + 0.5 - column, 2) + Math.Pow(y + 0.5 - row, 2));
+                int v = image.At(x, y);
+                if (d <= radius && v > peak)
+                {
+                    peak = v;
+                    bestX = x;
+                    bestY = y;
+                }
+            }
+        }
+
+        // The sky's level: the median of the window's pixels (objects cover a small part of it).
+        for (int y = (int)(row - radius); y <= (int)(row + radius); y += 2)
+        {
+            for (int x = (int)(column - radius); x <= (int)(column + radius); x += 2)
+            {
+                ring.Add(image.At(x, y));
+            }
+        }
+
+        ring.Sort();
+        int background = ring[ring.Count / 2];
+        if (peak - background < 24)
+        {
+            return null;
+        }
+
+        // Every pixel connected to the peak that stands clearly above the sky: an eighth of the way to the peak.
+        int threshold = background + Math.Max(8, (peak - background) / 8);
+        var pixels = new HashSet<(int X, int Y)>();
+        var stack = new Stack<(int X, int Y)>();
+        stack.Push((bestX, bestY));
+        while (stack.Count > 0)
+        {
+            (int x, int y) = stack.Pop();
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.At(x, y) <= threshold || !pixels.Add((x, y)))
+            {
+                continue;
+            }
+
+            stack.Push((x + 1, y));
+            stack.Push((x - 1, y));
+            stack.Push((x, y + 1));
+            stack.Push((x, y - 1));
+        }
+
+        return new Blob(image, pixels, background, peak);
+    }
+
+    private static double[] Solve(double[,] a, double[] b)
+    {
+        int n = b.Length;
+        for (int c = 0; c < n; c++)
+        {
+            int p = c;
+            for (int r = c + 1; r < n; r++)
+            {
+                if (Math.Abs(a[r, c]) > Math.Abs(a[p, c]))
+                {
+                    p = r;
+                }
+            }
+
+            for (int k = 0; k < n; k++)
+            {
+                (a[c, k], a[p, k]) = (a[p, k], a[c, k]);
+            }
+
+            (b[c], b[p]) = (b[p], b[c]);
+            for (int r = c + 1; r < n; r++)
+            {
+                double f = a[r, c] / a[c, c];
+                for (int k = c; k < n; k++)
+                {
+                    a[r, k] -= f * a[c, k];
+                }
+
+                b[r] -= f * b[c];
+            }
+        }
+
+        double[] x = new double[n];
+        for (int r = n - 1; r >= 0; r--)
+        {
+            double s = b[r];
+            for (int k = r + 1; k < n; k++)
+            {
+                s -= a[r, k] * x[k];
+            }
+
+            x[r] = s / a[r, r];
+        }
+
+        return x;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace SolarLayersSmoke;
+
+/// <summary>
+/// Checks the screenshots of the program's scenario runs tools/scenarios/layers-points.json and layers-jupiter.json
+/// against reference.json (astronomy-engine, tools/solar-system-reference/window.js): "check FOLDER". Jupiter's
+/// point, the Moon's disc centre and the Orion Nebula's point within 2 px of their predicted pixels in 40-degree
+/// views; Jupiter's horizontal diameter within 2 % of 2 atan(R / distance) with the disc about half the screen
+/// high; the lit share of the Moon's disc in a 2-degree view within 0.05 of the illuminated fraction.
+/// "report FILE..." prints the frame times of scenario reports. Rows count from the top; a pixel's centre is at +0.5.
+/// </summary>
+public static class Program
+{
+    private const double PointTolerancePx = 2.0;
+    private const double DiameterTolerance = 0.02;
+    private const double LitShareTolerance = 0.05;
+
+    // How far from its predicted pixel an object's blob is searched for: well beyond the tolerance, so that a miss
+    // is reported with its distance rather than as "nothing found".
+    private const double SearchRadiusPx = 40.0;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "check")
+        {
+            return Check(args[1]);
+        }
+
+        if (args.Length >= 2 && args[0] == "report")
+        {
+            return Report(args[1..]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER | report FILE...");
+        return 2;
+    }
+
+    private static int Check(string folder)
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "reference.json")));
+        JsonElement root = doc.RootElement;
+        Console.WriteLine("Reference: " + root.GetProperty("source").GetString());
+        var failures = new List<string>();
+        var files = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["jupiter"] = "layers-jupiter-40.png",
+            ["moon"] = "layers-moon-40.png",
+            ["m42"] = "layers-m42-40.png",
+        };
+
+        foreach (JsonElement p in root.GetProperty("points").EnumerateArray())
+        {
+            string name = p.GetProperty("name").GetString()!;
+            double column = p.GetProperty("column").GetDouble();
+            double row = p.GetProperty("row").GetDouble();
+            Image image = Image.Load(Path.Combine(folder, files[name]));
+            Blob? blob = Blob.Brightest(image, column, row, SearchRadiusPx);
+            if (blob is null)
+            {
+                failures.Add(name + ": nothing drawn within " + SearchRadiusPx + " px of (" + F(column) + ", " + F(row) + ")");
+                continue;
+            }
+
+            // A disc is judged by its outline's centre, which a phase does not move off the lit limb's circle.
+            (double x, double y) = name == "moon" ? blob.OutlineCentre() : blob.Centroid;
+            double miss = Math.Sqrt(((x - column) * (x - column)) + ((y - row) * (y - row)));
+            Console.WriteLine($"{name}: drawn at ({F(x)}, {F(y)}), predicted ({F(column)}, {F(row)}): {F(miss)} px off ({blob.Count} px, peak {blob.Peak})");
+            if (miss > PointTolerancePx)
+            {
+                failures.Add(name + " is " + F(miss) + " px from its predicted pixel");
+            }
+        }
+
+        JsonElement disc = root.GetProperty("jupiterDisc");
+        CheckJupiterDisc(Image.Load(Path.Combine(folder, "layers-jupiter-disc.png")), disc, failures);
+        JsonElement phase = root.GetProperty("moonPhase");
+        CheckMoonPhase(Image.Load(Path.Combine(folder, "layers-moon-2.png")), phase, failures);
+
+        foreach (string f in failures)
+        {
+            Console.Error.WriteLine("FAIL " + f);
+        }
+
+        Console.WriteLine(failures.Count == 0 ? "solar layers: all checks passed" : "solar layers: " + failures.Count + " checks failed");
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static void CheckJupiterDisc(Image image, JsonElement disc, List<string> failures)
+    {
+        double expected = disc.GetProperty("diameterPx").GetDouble();
+        double column = disc.GetProperty("column").GetDouble();
+        double row = disc.GetProperty("row").GetDouble();
+        Blob? blob = Blob.Brightest(image, column, row, SearchRadiusPx);
+        if (blob is null)
+        {
+            failures.Add("Jupiter's disc: nothing drawn at the screen's centre");
+            return;
+        }
+
+        // The widest run of disc pixels among the rows through the middle of the disc.
+        int middle = (blob.MinY + blob.MaxY) / 2;
+        int widest = 0;
+        for (int y = middle - 3; y <= middle + 3; y++)
+        {
+            widest = Math.Max(widest, blob.RowWidth(y));
+        }
+
+        double error = (widest - expected) / expected;
+        Console.WriteLine($"Jupiter's disc: {widest} px across, expected {F(expected)} px (2 atan(R / distance)): {F(error * 100.0)} %");
+        if (Math.Abs(error) > DiameterTolerance)
+        {
+            failures.Add("Jupiter's horizontal diameter is " + widest + " px, " + F(error * 100.0) + " % from " + F(expected) + " px");
+        }
+    }
+
+    private static void CheckMoonPhase(Image image, JsonElement phase, List<string> failures)
+    {
+        double expected = phase.GetProperty("illuminatedFraction").GetDouble();
+        double column = phase.GetProperty("column").GetDouble();
+        double row = phase.GetProperty("row").GetDouble();
+        Blob? lit = Blob.Brightest(image, column, row, phase.GetProperty("diameterPx").GetDouble());
+        if (lit is null)
+        {
+            failures.Add("the Moon at 2 degrees: nothing drawn");
+            return;
+        }
+
+        // The disc is the circle through the lit limb (a sharp edge, unlike the terminator's soft one); its lit
+        // share is the part of it brighter than the unlit side.
+        (double cx, double cy, double r) = lit.LimbCircle();
+        int inDisc = 0;
+        int litInDisc = 0;
+        int litThreshold = lit.LitThreshold;
+        for (int y = (int)(cy - r); y <= (int)(cy + r); y++)
+        {
+            for (int x = (int)(cx - r); x <= (int)(cx + r); x++)
+            {
+                double dx = x + 0.5 - cx;
+                double dy = y + 0.5 - cy;
+                if ((dx * dx) + (dy * dy) > r * r)
+                {
+                    continue;
+                }
+
+                inDisc++;
+                if (image.At(x, y) > litThreshold)
+                {
+                    litInDisc++;
+                }
+            }
+        }
+
+        double share = inDisc == 0 ? 0.0 : (double)litInDisc / inDisc;
+        Console.WriteLine($"the Moon at 2 degrees: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}");
+        if (Math.Abs(share - expected) > LitShareTolerance)
+        {
+            failures.Add("the Moon's lit share is " + share.ToString("F3", CultureInfo.InvariantCulture) + ", the illuminated fraction " + expected.ToString("F3", CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static int Report(string[] paths)
+    {
+        foreach (string path in paths)
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            JsonElement r = doc.RootElement;
+            Console.WriteLine($"{Path.GetFileName(path)}: mean {F(r.GetProperty("meanMs").GetDouble())} ms, p95 {F(r.GetProperty("p95Ms").GetDouble())} ms, worst {F(r.GetProperty("worstMs").GetDouble())} ms over {r.GetProperty("measuredFrames").GetInt32()} frames ({r.GetProperty("renderer").GetString()})");
+        }
+
+        return 0;
+    }
+
+    private static string F(double v) => v.ToString("F2", CultureInfo.InvariantCulture);
+}
