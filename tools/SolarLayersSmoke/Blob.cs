@@ -34,8 +34,8 @@ internal sealed class Blob
 
     public int MaxY { get; }
 
-    /// <summary>Above the unlit side: a quarter of the way from the sky to the peak.</summary>
-    public int LitThreshold => _background + ((Peak - _background) / 4);
+    /// <summary>Lit: a little above the sky (the unlit side is drawn as dark as the sky; Lambert light fades to it).</summary>
+    public int LitThreshold => _background + Math.Max(6, (Peak - _background) / 24);
 
     /// <summary>The brightness-weighted centre, pixel centres at +0.5.</summary>
     public (double X, double Y) Centroid
@@ -110,7 +110,15 @@ internal sealed class Blob
             return (cx, cy, Math.Sqrt(_pixels.Count / Math.PI));
         }
 
-        // Solve x² + y² + D x + E y + F = 0 in the least-squares sense (normal equations, 3 × 3).
+        // A line or mark touching the disc adds edge pixels off the circle: fit, drop those more than 2 px off, fit again.
+        (double X, double Y, double R) first = Fit(edge);
+        List<(double X, double Y)> kept = edge.FindAll(p => Math.Abs(Math.Sqrt(((p.X - first.X) * (p.X - first.X)) + ((p.Y - first.Y) * (p.Y - first.Y))) - first.R) <= 2.0);
+        return kept.Count >= 3 ? Fit(kept) : first;
+    }
+
+    // Solves x² + y² + D x + E y + F = 0 in the least-squares sense (normal equations, 3 × 3).
+    private static (double X, double Y, double R) Fit(List<(double X, double Y)> edge)
+    {
         double sxx = 0, sxy = 0, syy = 0, sx = 0, sy = 0, n = edge.Count, sxz = 0, syz = 0, sz = 0;
         foreach ((double x, double y) in edge)
         {
@@ -134,13 +142,40 @@ internal sealed class Blob
         return (cxs, cys, r);
     }
 
+    /// <summary>The largest blob with a pixel within <paramref name="radius"/> of (column, row); none when the sky there is empty.</summary>
+    public static Blob? Largest(Image image, double column, double row, double radius)
+    {
+        int background = SkyLevel(image);
+        Blob? best = null;
+        var seen = new HashSet<(int X, int Y)>();
+        for (int y = (int)(row - radius); y <= (int)(row + radius); y++)
+        {
+            for (int x = (int)(column - radius); x <= (int)(column + radius); x++)
+            {
+                int v = image.At(x, y);
+                if (v - background < 24 || seen.Contains((x, y)))
+                {
+                    continue;
+                }
+
+                Blob blob = Grow(image, x, y, background);
+                seen.UnionWith(blob._pixels);
+                if (best is null || blob.Count > best.Count)
+                {
+                    best = blob;
+                }
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The blob around the brightest pixel within <paramref name="radius"/> of (column, row); none when the sky there is empty.</summary>
     public static Blob? Brightest(Image image, double column, double row, double radius)
     {
         int bestX = -1;
         int bestY = -1;
         int peak = -1;
-        var ring = new List<int>();
         for (int y = (int)(row - radius - 8); y <= (int)(row + radius + 8); y++)
         {
             for (int x = (int)(column - radius - 8); x <= (int)(column + radius + 8); x++)
@@ -156,23 +191,32 @@ internal sealed class Blob
             }
         }
 
-        // The sky's level: the median of the window's pixels (objects cover a small part of it).
-        for (int y = (int)(row - radius); y <= (int)(row + radius); y += 2)
+        int background = SkyLevel(image);
+        return peak - background < 24 ? null : Grow(image, bestX, bestY, background);
+    }
+
+    // The sky's level: the median of the whole screen (the objects cover a small part of it).
+    private static int SkyLevel(Image image)
+    {
+        var samples = new List<int>();
+        for (int y = 1; y < image.Height; y += 7)
         {
-            for (int x = (int)(column - radius); x <= (int)(column + radius); x += 2)
+            for (int x = 3; x < image.Width; x += 7)
             {
-                ring.Add(image.At(x, y));
+                samples.Add(image.At(x, y));
             }
         }
 
-        ring.Sort();
-        int background = ring[ring.Count / 2];
-        if (peak - background < 24)
-        {
-            return null;
-        }
+        samples.Sort();
+        return samples[samples.Count / 2];
+    }
 
-        // Every pixel connected to the peak that stands clearly above the sky: an eighth of the way to the peak.
+    // Every pixel connected to the start that stands clearly above the sky: an eighth of the way to the peak.
+    private static Blob Grow(Image image, int startX, int startY, int background)
+    {
+        int peak = image.At(startX, startY);
+        int bestX = startX;
+        int bestY = startY;
         int threshold = background + Math.Max(8, (peak - background) / 8);
         var pixels = new HashSet<(int X, int Y)>();
         var stack = new Stack<(int X, int Y)>();
@@ -189,6 +233,11 @@ internal sealed class Blob
             stack.Push((x - 1, y));
             stack.Push((x, y + 1));
             stack.Push((x, y - 1));
+        }
+
+        foreach ((int x, int y) in pixels)
+        {
+            peak = Math.Max(peak, image.At(x, y));
         }
 
         return new Blob(image, pixels, background, peak);

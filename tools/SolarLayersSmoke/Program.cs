@@ -8,8 +8,9 @@ namespace SolarLayersSmoke;
 /// against reference.json (astronomy-engine, tools/solar-system-reference/window.js): "check FOLDER". Jupiter's
 /// point, the Moon's disc centre and the Orion Nebula's point within 2 px of their predicted pixels in 40-degree
 /// views; Jupiter's horizontal diameter within 2 % of 2 atan(R / distance) with the disc about half the screen
-/// high; the lit share of the Moon's disc in a 2-degree view within 0.05 of the illuminated fraction.
-/// "report FILE..." prints the frame times of scenario reports. Rows count from the top; a pixel's centre is at +0.5.
+/// high; the lit share of the Moon's disc in a 2.5-degree view (the viewer's closest on the Moon) within 0.05 of
+/// the illuminated fraction.
+/// "check FOLDER NAME..." runs only the named checks (jupiter, moon, m42, disc, phase). "report FILE..." prints the frame times of scenario reports. Rows count from the top; a pixel's centre is at +0.5.
 /// </summary>
 public static class Program
 {
@@ -21,11 +22,14 @@ public static class Program
     // is reported with its distance rather than as "nothing found".
     private const double SearchRadiusPx = 40.0;
 
+    /// <summary>The checks "check FOLDER" runs when none are named.</summary>
+    private static readonly string[] AllChecks = ["jupiter", "moon", "m42", "disc", "phase"];
+
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "check")
+        if (args.Length >= 2 && args[0] == "check")
         {
-            return Check(args[1]);
+            return Check(args[1], args.Length > 2 ? [.. args[2..]] : AllChecks);
         }
 
         if (args.Length >= 2 && args[0] == "report")
@@ -33,11 +37,11 @@ public static class Program
             return Report(args[1..]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER | report FILE...");
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE...");
         return 2;
     }
 
-    private static int Check(string folder)
+    private static int Check(string folder, string[] checks)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "reference.json")));
         JsonElement root = doc.RootElement;
@@ -53,6 +57,12 @@ public static class Program
         foreach (JsonElement p in root.GetProperty("points").EnumerateArray())
         {
             string name = p.GetProperty("name").GetString()!;
+            if (Array.IndexOf(checks, name) < 0)
+            {
+                Console.WriteLine(name + ": not checked");
+                continue;
+            }
+
             double column = p.GetProperty("column").GetDouble();
             double row = p.GetProperty("row").GetDouble();
             Image image = Image.Load(Path.Combine(folder, files[name]));
@@ -73,10 +83,15 @@ public static class Program
             }
         }
 
-        JsonElement disc = root.GetProperty("jupiterDisc");
-        CheckJupiterDisc(Image.Load(Path.Combine(folder, "layers-jupiter-disc.png")), disc, failures);
-        JsonElement phase = root.GetProperty("moonPhase");
-        CheckMoonPhase(Image.Load(Path.Combine(folder, "layers-moon-2.png")), phase, failures);
+        if (Array.IndexOf(checks, "disc") >= 0)
+        {
+            CheckJupiterDisc(Image.Load(Path.Combine(folder, "layers-jupiter-disc.png")), root.GetProperty("jupiterDisc"), failures);
+        }
+
+        if (Array.IndexOf(checks, "phase") >= 0)
+        {
+            CheckMoonPhase(Image.Load(Path.Combine(folder, "layers-moon-phase.png")), root.GetProperty("moonPhase"), failures);
+        }
 
         foreach (string f in failures)
         {
@@ -120,10 +135,10 @@ public static class Program
         double expected = phase.GetProperty("illuminatedFraction").GetDouble();
         double column = phase.GetProperty("column").GetDouble();
         double row = phase.GetProperty("row").GetDouble();
-        Blob? lit = Blob.Brightest(image, column, row, phase.GetProperty("diameterPx").GetDouble());
+        Blob? lit = Blob.Largest(image, column, row, phase.GetProperty("diameterPx").GetDouble());
         if (lit is null)
         {
-            failures.Add("the Moon at 2 degrees: nothing drawn");
+            failures.Add("the Moon's phase: nothing drawn");
             return;
         }
 
@@ -153,7 +168,7 @@ public static class Program
         }
 
         double share = inDisc == 0 ? 0.0 : (double)litInDisc / inDisc;
-        Console.WriteLine($"the Moon at 2 degrees: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}");
+        Console.WriteLine($"the Moon's phase: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}");
         if (Math.Abs(share - expected) > LitShareTolerance)
         {
             failures.Add("the Moon's lit share is " + share.ToString("F3", CultureInfo.InvariantCulture) + ", the illuminated fraction " + expected.ToString("F3", CultureInfo.InvariantCulture));

@@ -96,7 +96,9 @@ const jupiterDisc = {
     diameterPx: round(2 * discProjection.pixelsPerRadian * Math.tan(jupiterAngleRad / 2), 3),
 };
 
-const moonView = { azimuth: round(moon.azimuth, 6), altitude: round(moon.altitude, 6), fov: 2 };
+// The viewer frames the Moon no closer than half its target field of view, 2 atan(2.4 Earth radii / distance),
+// about 2.43 degrees this night: a narrower view is pulled back to it. So the phase is judged at 2.5 degrees.
+const moonView = { azimuth: round(moon.azimuth, 6), altitude: round(moon.altitude, 6), fov: 2.5 };
 const moonAngleRad = 2 * Math.atan(MOON_MEAN_RADIUS_KM / moon.distanceKm);
 const moonProjection = project(moonView, moon.azimuth, moon.altitude);
 const moonPhase = {
@@ -131,7 +133,7 @@ fs.writeFileSync(path.join(smoke, "reference.json"), JSON.stringify(reference, n
 // The scenarios. Layers that would draw over the objects (lines, artwork, captions, the atmosphere) are off in the
 // checked views; the night sky of the frame-time run keeps the program's defaults.
 const place = { latitude: 40, longitude: 0, altitude: 0 };
-const quiet = { ConstellationLine: false, ConstellationImage: false, Captions: false, Eclipctic: false, OrreryMode: false, Atmosphere: false, Meteors: false };
+const quiet = { Magnitude: 0, ConstellationLine: false, ConstellationImage: false, Captions: false, Eclipctic: false, OrreryMode: false, Atmosphere: false, Meteors: false };
 const scenarios = path.join(__dirname, "..", "scenarios");
 function writeScenario(name, comment, body) {
     const text = "{\n  // " + comment.join("\n  // ") + "\n" + JSON.stringify(body, null, 2).slice(2) + "\n";
@@ -139,28 +141,36 @@ function writeScenario(name, comment, body) {
 }
 
 const checkedViews = [jupiterPoint.view, moonPoint.view, m42Point.view, moonView];
-const shots = ["out/layers-jupiter-40.png", "out/layers-moon-40.png", "out/layers-m42-40.png", "out/layers-moon-2.png"];
+const shots = ["out/layers-jupiter-40.png", "out/layers-moon-40.png", "out/layers-m42-40.png", "out/layers-moon-phase.png"];
 const events = [];
 const screenshots = [];
+// Each view holds for 60 frames, long enough for a body's resources to load once it is large on screen.
+const hold = 60;
 checkedViews.forEach((v, i) => {
-    if (i > 0) {
-        events.push({ frame: 40 * i + 1, view: v });
+    if (i === 3) {
+        // The tracked object is kept where it stood on screen when the zoom began: the Moon is centred first.
+        events.push({ frame: hold * i + 1, view: { azimuth: v.azimuth, altitude: v.altitude, fov: 40 } });
+        events.push({ frame: hold * i + 2, select: { tag: "Moon" } });
+        events.push({ frame: hold * i + 3, view: v });
+    } else if (i > 0) {
+        events.push({ frame: hold * i + 1, view: v });
     }
-    screenshots.push({ frame: 40 * i + 30, file: shots[i] });
+    screenshots.push({ frame: hold * i + 55, file: shots[i] });
 });
 writeScenario("layers-points.json", [
     "Written by tools/solar-system-reference/window.js. 40 deg N, 0 deg E, 2026-01-28 20:00 UTC, clock stopped:",
-    "Jupiter, the Moon and M42 each in a 40-degree view, then the Moon in a 2-degree view; tools/SolarLayersSmoke checks them.",
+    "Jupiter, the Moon and M42 each in a 40-degree view, then the Moon in a 2.5-degree view; tools/SolarLayersSmoke checks them.",
 ], {
     window: { width: W, height: H }, place, utc: UTC, clockSpeed: 0, view: checkedViews[0], dynamicQuality: 6,
-    settings: quiet, frames: 40 * checkedViews.length, events, screenshots,
+    settings: quiet, frames: hold * checkedViews.length, events, screenshots,
 });
 writeScenario("layers-jupiter.json", [
     "Written by tools/solar-system-reference/window.js. Jupiter's disc about half the screen height across;",
     "a screenshot for tools/SolarLayersSmoke and the frame times of the view.",
 ], {
-    window: { width: W, height: H }, place, utc: UTC, clockSpeed: 0, view: discView, dynamicQuality: 6,
-    settings: quiet, frames: 330, screenshots: [{ frame: 40, file: "out/layers-jupiter-disc.png" }], report: "out/layers-jupiter-report.json",
+    window: { width: W, height: H }, place, utc: UTC, clockSpeed: 0, view: { azimuth: discView.azimuth, altitude: discView.altitude, fov: 40 }, dynamicQuality: 6,
+    settings: quiet, frames: 330, events: [{ frame: 2, select: { tag: "Jupiter" } }, { frame: 3, view: discView }],
+    screenshots: [{ frame: 90, file: "out/layers-jupiter-disc.png" }], report: "out/layers-jupiter-report.json",
 });
 const nightView = { azimuth: round((jupiter.azimuth + m42.azimuth) / 2, 4), altitude: 50, fov: 90 };
 writeScenario("layers-night.json", [
