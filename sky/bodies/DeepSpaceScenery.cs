@@ -42,7 +42,8 @@ public class DeepSpaceScenery : SkyScenery
     public bool ShowVisibily(bool show)
     {
         float target = show ? 1f : 0f;
-        if (_fade.Processing)
+        // A fade that reached its end but was not stepped since is over.
+        if (_fade.Processing && _fade.PartLeft > 0f)
         {
             _fade.Target = target;
             return false;

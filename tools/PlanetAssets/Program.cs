@@ -40,12 +40,44 @@ public static class Program
 
     private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    /// <summary>Writes the shipped bundles into the assets folder and the test fixtures into the sky tests' fixture folder (or the two folders given).</summary>
     public static int Main(string[] args)
     {
-        string assets = args.Length > 0 ? args[0] : Path.Combine(FindRoot(), "assets");
+        string root = args.Length >= 2 ? string.Empty : FindRoot();
+        string assets = args.Length >= 2 ? args[0] : Path.Combine(root, "assets");
+        string fixtures = args.Length >= 2 ? args[1] : Path.Combine(root, "tests", "Sky.Tests", "Fixtures", "Bundles");
         int files = Build(assets);
-        Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets);
+        int fixtureFiles = BuildFixtures(fixtures);
+        Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets + ", " + fixtureFiles + " under " + fixtures);
         return 0;
+    }
+
+    /// <summary>
+    /// The kind defaults of small bodies as content packs hold them, for tests: "Asteroids/Asteroid" and "Dwarfs/Dwarf",
+    /// each an octahedron (6 vertices, so a test can tell it from the sphere) with an 8 × 8 texture.
+    /// </summary>
+    public static int BuildFixtures(string folder)
+    {
+        using var host = new Host(new HostOptions());
+        int count = 0;
+        foreach ((string kindFolder, string name, Rgba32 colour) in new[] { ("Asteroids", "Asteroid", new Rgba32(120, 110, 100, 255)), ("Dwarfs", "Dwarf", new Rgba32(200, 190, 180, 255)) })
+        {
+            string asset = name + "00";
+            Write(Path.Combine(folder, kindFolder, "Mesh", asset + ".rendo3d"), new BundleWriter().AddMesh(asset, Octahedron(host)));
+            Write(Path.Combine(folder, kindFolder, "Main", asset + ".rendo3d"), new BundleWriter().AddTexture(asset, Png(colour, default, 0, 8, 8)));
+            count += 2;
+        }
+
+        return count;
+    }
+
+    /// <summary>The unit octahedron, front faces outside.</summary>
+    public static Mesh Octahedron(Host host)
+    {
+        Vec3[] v = [new(1f, 0f, 0f), new(-1f, 0f, 0f), new(0f, 1f, 0f), new(0f, -1f, 0f), new(0f, 0f, 1f), new(0f, 0f, -1f)];
+        var mesh = new Mesh(host) { Name = "Octahedron", Vertices = v, Normals = v, Uv = [new(0f, 0.5f), new(0.5f, 0.5f), new(0.25f, 1f), new(0.25f, 0f), new(0.75f, 0.5f), new(1f, 0.5f)] };
+        mesh.SetTriangles([2, 4, 0, 2, 1, 4, 2, 5, 1, 2, 0, 5, 3, 0, 4, 3, 4, 1, 3, 1, 5, 3, 5, 0]);
+        return mesh;
     }
 
     /// <summary>Writes every bundle under <paramref name="assets"/>; answers their number.</summary>
@@ -120,15 +152,15 @@ public static class Program
     }
 
     /// <summary>An equirectangular map: plain in <paramref name="a"/>, or <paramref name="bands"/> bands alternating by latitude.</summary>
-    public static byte[] Png(Rgba32 a, Rgba32 b, int bands)
+    public static byte[] Png(Rgba32 a, Rgba32 b, int bands, int widthPx = TextureWidthPx, int heightPx = TextureHeightPx)
     {
-        var pixels = new byte[TextureWidthPx * TextureHeightPx * 4];
-        for (int y = 0; y < TextureHeightPx; y++)
+        var pixels = new byte[widthPx * heightPx * 4];
+        for (int y = 0; y < heightPx; y++)
         {
-            Rgba32 c = bands > 0 && (y * bands / TextureHeightPx) % 2 == 1 ? b : a;
-            for (int x = 0; x < TextureWidthPx; x++)
+            Rgba32 c = bands > 0 && (y * bands / heightPx) % 2 == 1 ? b : a;
+            for (int x = 0; x < widthPx; x++)
             {
-                int i = ((y * TextureWidthPx) + x) * 4;
+                int i = ((y * widthPx) + x) * 4;
                 pixels[i] = c.R;
                 pixels[i + 1] = c.G;
                 pixels[i + 2] = c.B;
@@ -137,7 +169,7 @@ public static class Program
         }
 
         using var stream = new MemoryStream();
-        new ImageWriter().WritePng(pixels, TextureWidthPx, TextureHeightPx, ColorComponents.RedGreenBlueAlpha, stream);
+        new ImageWriter().WritePng(pixels, widthPx, heightPx, ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
     }
 

@@ -1,6 +1,7 @@
 using Rendo;
 using Sky.Tests.Solar;
 using Sky.Tests.Support;
+using Zendri;
 using Zendri.MathLib;
 using Zendri.Sky;
 
@@ -12,9 +13,18 @@ namespace Sky.Tests.Bodies;
 /// </summary>
 internal sealed class SceneryScene : IDisposable
 {
-    public SceneryScene(double frameSeconds = 0.1, string? assetsFolder = null)
+    private readonly SkyHost? _sky;
+
+    /// <summary>On a host of its own, or on <paramref name="host"/> (which the caller disposes).</summary>
+    public SceneryScene(double frameSeconds = 0.1, Host? host = null)
     {
-        Sky = new SkyHost(frameSeconds, assetsFolder: assetsFolder);
+        if (host is null)
+        {
+            _sky = new SkyHost(frameSeconds);
+        }
+
+        Host = host ?? _sky!.Host;
+        Dispatcher.Instance!.Ensure();
         SkyCoreBase core = SkyCoreBase.Instance;
         core.GetViewer = () => Viewer;
         core.GetSelectedObject = () => Selected;
@@ -33,9 +43,10 @@ internal sealed class SceneryScene : IDisposable
         Root = Host.CreateNode("Solar");
     }
 
-    public SkyHost Sky { get; }
+    public Host Host { get; }
 
-    public Host Host => Sky.Host;
+    /// <summary>The host's persistent data folder (a temporary one).</summary>
+    public string Persistent => Host.Folders.PersistentData;
 
     public Node Root { get; }
 
@@ -54,10 +65,14 @@ internal sealed class SceneryScene : IDisposable
         return scenery;
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; answers whether it held.</summary>
-    public bool StepUntil(Func<bool> done, int frames = 200)
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds or 20 s have passed (loads finish on pool workers, so a busy machine
+    /// needs wall time, not a frame count); answers whether it held.
+    /// </summary>
+    public bool StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < frames; i++)
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(20))
         {
             if (done())
             {
@@ -65,6 +80,7 @@ internal sealed class SceneryScene : IDisposable
             }
 
             Host.Step();
+            Thread.Sleep(2);
         }
 
         return done();
@@ -83,7 +99,7 @@ internal sealed class SceneryScene : IDisposable
         PathManager.SmallSurfacePathPrefix = null;
         PathManager.UFOSurfacePathPrefix = null;
         PathManager.UseStreamingAssets = null;
-        Sky.Dispose();
+        _sky?.Dispose();
     }
 }
 
