@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Rendo;
+using Zendri.Sky;
 
 namespace Zendri.Lumetra.Desktop;
 
@@ -80,7 +81,10 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         // The nearest-rank 95th percentile: the least duration that at least 95 % of the frames do not exceed.
         double p95 = measured.Count == 0 ? 0.0 : measured[Math.Max(0, (int)Math.Ceiling(0.95 * measured.Count) - 1)];
         double worst = measured.Count == 0 ? 0.0 : measured[^1];
-        return new FrameTimeReport(widthPx, heightPx, _deltaSeconds, warmupFrames, measured.Count, mean, p95, worst, renderer, pixelScale, startApplied, viewApplied);
+        return new FrameTimeReport(widthPx, heightPx, _deltaSeconds, warmupFrames, measured.Count, mean, p95, worst, renderer, pixelScale, startApplied, viewApplied)
+        {
+            SkyJD = TimeManager.Instance.JD,
+        };
     }
 }
 
@@ -103,6 +107,9 @@ internal sealed record FrameTimeReport(
     bool ViewApplied)
 {
     private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    /// <summary>The sky clock's Julian date (UTC) at the end of the run: the sky time of a screenshot of the last frame.</summary>
+    public double SkyJD { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 

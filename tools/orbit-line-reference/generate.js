@@ -28,8 +28,12 @@ const PX_PER_TAN = 640;
 const observer = new A.Observer(40, 0, 0);
 const start = new Date(Date.UTC(2026, 9, 15, 4, 0, 0));
 const JD_UNIX_EPOCH = 2440587.5;
-// Sky times of the window runs, days after the start: the stopped clock, and 300 frames at one day per second.
-const WINDOW_OFFSETS = [0, 5];
+// Sky times of the window runs, days after the start: the stopped clock, and the sky time the program reports
+// ("skyJD" of out/orbit-line-running-*-report.json) after 300 frames with the clock at one day per second: the time
+// flow steps whole days (at least a third of a day a frame) once its filtered speed passes its threshold, keeping the
+// part of a day gathered in the first frames. The window check fails when a run reports another sky time.
+const RUNNING_SKY_JD = 2461426.7445181473;
+const WINDOW_OFFSETS = [0, RUNNING_SKY_JD - jdOf(start)];
 const MARS_PERIOD_DAYS = 686.980;
 
 function jdOf(date) {
@@ -98,6 +102,7 @@ const runs = WINDOW_OFFSETS.map(offset => {
     }
     return {
         offsetDays: offset,
+        jdUtc: jdOf(start) + offset,
         utc: new Date(start.getTime() + offset * 86400000).toISOString(),
         marsAzimuthDeg: round((azCentre * 180 / Math.PI + 360) % 360, 6),
         marsAltitudeDeg: round(Math.asin(centre[2]) * 180 / Math.PI, 6),

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text.Json;
+using StbImageSharp;
+
+namespace OrbitLineCheck;
+
+/// <summary>
+/// The window check of Mars's orbit line: a run with Mars selected against the same run with nothing selected, both
+/// tested against the screen points Astronomy Engine gives (tools/orbit-line-reference/window.json).
+/// </summary>
+/// <remarks>
+/// Usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom of the info button]. The
+/// reference run is the one at the sky time the run's frame-time report gives ("skyJD"); a run at another sky time
+/// fails. Rows count from the top. Checks: within 3 px of each of the four points (±30, ±60 days) that lies on the
+/// screen the images differ (at least two must lie on it); every pixel
+/// that differs, farther than 100 px from Mars (the screen centre) and outside the info button, lies within 4 px of
+/// the predicted curve (a line drawn across the screen from behind the camera fails this); and enough pixels differ
+/// along the curve for the check to mean something. Exit code 0 when all hold.
+/// </remarks>
+public static class Program
+{
+    private const int Threshold = 12;
+    private const double PointRadiusPx = 3.0;
+    private const double CurveRadiusPx = 4.0;
+    private const double MarsRadiusPx = 100.0;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 4)
+        {
+            Console.Error.WriteLine("usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom]");
+            return 2;
+        }
+
+        using JsonDocument reference = JsonDocument.Parse(File.ReadAllText(args[0]));
+        using JsonDocument report = JsonDocument.Parse(File.ReadAllText(args[1]));
+        double skyJD = report.RootElement.GetProperty("skyJD").GetDouble();
+        JsonElement[] runs = reference.RootElement.GetProperty("runs").EnumerateArray()
+            .Where(r => Math.Abs(r.GetProperty("jdUtc").GetDouble() - skyJD) < 1e-6).ToArray();
+        if (runs.Length == 0)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FAIL: the run's sky time JD {skyJD:R} is none of the reference's; rerun tools/orbit-line-reference/generate.js for it"));
+            return 1;
+        }
+
+        JsonElement run = runs[0];
+        Console.WriteLine("sky time " + run.GetProperty("utc").GetString());
+        ImageResult selected = Load(args[2]);
+        ImageResult plain = Load(args[3]);
+        int[] button = args.Length > 4 ? args[4].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : [0, 0, -1, -1];
+        var failures = new List<string>();
+        if (selected.Width != plain.Width || selected.Height != plain.Height)
+        {
+            Console.Error.WriteLine("The images differ in size.");
+            return 1;
+        }
+
+        int w = selected.Width;
+        int h = selected.Height;
+        bool[] differs = new bool[w * h];
+        for (int i = 0; i < w * h; i++)
+        {
+            int d = 0;
+            for (int c = 0; c < 3; c++)
+            {
+                d = Math.Max(d, Math.Abs(selected.Data[(i * 4) + c] - plain.Data[(i * 4) + c]));
+            }
+
+            differs[i] = d > Threshold;
+        }
+
+        int onScreen = 0;
+        foreach (JsonElement p in run.GetProperty("points").EnumerateArray())
+        {
+            double col = p.GetProperty("col").GetDouble();
+            double row = p.GetProperty("row").GetDouble();
+            double days = p.GetProperty("days").GetDouble();
+            if (p.GetProperty("z").GetDouble() <= 0.0 || col < 0.0 || row < 0.0 || col >= w || row >= h)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{days:+0;-0} days: predicted ({col:F1}, {row:F1}), off the screen"));
+                continue;
+            }
+
+            onScreen++;
+            double nearest = NearestDiffering(differs, w, h, col, row);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{days:+0;-0} days: predicted ({col:F1}, {row:F1}), nearest differing pixel {nearest:F1} px"));
+            if (!(nearest <= PointRadiusPx))
+            {
+                failures.Add(string.Create(CultureInfo.InvariantCulture, $"no difference within {PointRadiusPx} px of the {days:+0;-0}-day point"));
+            }
+        }
+
+        if (onScreen < 2)
+        {
+            failures.Add("fewer than two of the four points lie on the screen");
+        }
+
+        var curve = run.GetProperty("curve").EnumerateArray()
+            .Select(p => (X: p.GetProperty("col").GetDouble(), Y: p.GetProperty("row").GetDouble(), Z: p.GetProperty("z").GetDouble()))
+            .ToArray();
+        double centreX = w / 2.0;
+        double centreY = h / 2.0;
+        int counted = 0;
+        int stray = 0;
+        double worst = 0.0;
+        (int X, int Y) worstAt = (0, 0);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (!differs[(y * w) + x] || Hypot(x + 0.5 - centreX, y + 0.5 - centreY) <= MarsRadiusPx
+                    || (x >= button[0] && x <= button[2] && y >= button[1] && y <= button[3]))
+                {
+                    continue;
+                }
+
+                counted++;
+                double d = DistanceToCurve(curve, x + 0.5, y + 0.5);
+                if (d > CurveRadiusPx)
+                {
+                    stray++;
+                    if (d > worst)
+                    {
+                        worst = d;
+                        worstAt = (x, y);
+                    }
+                }
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{counted} differing pixels outside Mars's disc and the button; {stray} farther than {CurveRadiusPx} px from the curve (worst {worst:F1} px at {worstAt})"));
+        if (stray > 0)
+        {
+            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{stray} differing pixels lie off the predicted curve, the worst {worst:F1} px away at column {worstAt.X}, row {worstAt.Y}"));
+        }
+
+        if (counted < 200)
+        {
+            failures.Add("only " + counted + " pixels differ along the curve: no line was drawn");
+        }
+
+        foreach (string f in failures)
+        {
+            Console.Error.WriteLine("FAIL: " + f);
+        }
+
+        Console.WriteLine(failures.Count == 0 ? "orbit line check passed" : "orbit line check failed");
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+
+    private static double Hypot(double x, double y) => Math.Sqrt((x * x) + (y * y));
+
+    private static double NearestDiffering(bool[] differs, int w, int h, double col, double row)
+    {
+        double best = double.PositiveInfinity;
+        for (int y = (int)(row - 6); y <= (int)(row + 6); y++)
+        {
+            for (int x = (int)(col - 6); x <= (int)(col + 6); x++)
+            {
+                if (x >= 0 && y >= 0 && x < w && y < h && differs[(y * w) + x])
+                {
+                    best = Math.Min(best, Hypot(x + 0.5 - col, y + 0.5 - row));
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // The distance to the polyline of the predicted points, over the segments whose both ends lie in front.
+    private static double DistanceToCurve((double X, double Y, double Z)[] curve, double x, double y)
+    {
+        double best = double.PositiveInfinity;
+        for (int i = 0; i + 1 < curve.Length; i++)
+        {
+            var a = curve[i];
+            var b = curve[i + 1];
+            if (a.Z <= 0.05 || b.Z <= 0.05)
+            {
+                continue;
+            }
+
+            double dx = b.X - a.X;
+            double dy = b.Y - a.Y;
+            double dd = (dx * dx) + (dy * dy);
+            double t = dd > 0.0 ? Math.Clamp((((x - a.X) * dx) + ((y - a.Y) * dy)) / dd, 0.0, 1.0) : 0.0;
+            best = Math.Min(best, Hypot(x - (a.X + (t * dx)), y - (a.Y + (t * dy))));
+        }
+
+        return best;
+    }
+}
