@@ -54,7 +54,7 @@ public static class SkyScene
 
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
-        host.CreateNode("Interface").AddScript<InterfaceScript>();
+        InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
         var selection = host.CreateNode("Selection").AddScript<SelectionScript>();
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
@@ -64,6 +64,8 @@ public static class SkyScene
         selection.observerCamera = viewerNode.FindChild("ObserverCamera")?.GetScript<ViewCamera>();
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         host.CreateNode("Sky Dome");
+        ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
+        SkyCaptions.Build(host, interfaceScript.Node, viewer);
 
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky);

@@ -55,12 +55,16 @@ public sealed class ConstellationsScript : NodeScript
     /// <summary>The line figures alive, by constellation.</summary>
     public IReadOnlyDictionary<Constellation, StarGraph> StarGraphs => starGraphs;
 
-    /// <summary>Makes the layer object "Constellations" under <paramref name="parent"/>, with the templates registered.</summary>
-    public static ConstellationsScript Create(Host host, IConstellationSky sky, Node? parent = null)
+    /// <summary>
+    /// Makes the layer object "Constellations" under <paramref name="parent"/> on render layer
+    /// <paramref name="renderLayer"/>, with the templates registered; the artwork and figures it makes take its layer.
+    /// </summary>
+    public static ConstellationsScript Create(Host host, IConstellationSky sky, Node? parent = null, int renderLayer = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         ConstellationTemplates.Register(host);
         Node node = host.CreateNode(NodeName, parent);
+        node.Layer = renderLayer;
         ConstellationsScript script = node.AddScript<ConstellationsScript>();
         script.sky = sky;
         return script;
@@ -146,7 +150,10 @@ public sealed class ConstellationsScript : NodeScript
             if (artworkWanted && !sceneries.ContainsKey(candidate))
             {
                 baseTemplate ??= Host.Templates.Load(ConstellationTemplates.ArtworkPath);
-                ConstellationScenery art = Host.Instantiate(baseTemplate!, Node).GetScript<ConstellationScenery>()!;
+                Node artNode = Host.Instantiate(baseTemplate!, Node);
+                artNode.SetLayerRecursively(Node.Layer);
+                artNode.FindChild("image")?.AddScript<ConstellationBlink>();
+                ConstellationScenery art = artNode.GetScript<ConstellationScenery>()!;
                 art.Create(candidate);
                 sceneries.Add(candidate, art);
             }
@@ -157,6 +164,7 @@ public sealed class ConstellationsScript : NodeScript
                 graphTemplate ??= Host.Templates.Load(ConstellationTemplates.FigurePath);
                 Node node = Host.Instantiate(graphTemplate!, Node);
                 node.Name = candidate.Title + " graph";
+                node.SetLayerRecursively(Node.Layer);
                 StarGraph graph = node.GetScript<StarGraph>()!;
                 graph.Set(candidate);
                 starGraphs.Add(candidate, graph);

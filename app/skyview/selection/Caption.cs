@@ -51,6 +51,7 @@ public class Caption : SpriteText
         {
             Node root = host.Templates.CreateNode("CaptionText");
             Caption caption = root.AddScript<Caption>();
+            caption.font = SpriteFontDefinition.Standard(host);
             caption.DesignSize = new Vec2(120f, 20f);
             caption.horizontalAlignment = HorizontalAlignment.Center;
             caption.colorTag = "TextColor";

@@ -40,6 +40,8 @@ public sealed class CaptionsScript : Control
     private readonly List<SkyObject> starObjects = [];
     private readonly List<SkyObject> keys = [];
     private readonly Comparison<Caption> _alongAxis;
+    private readonly Action _refresh;
+    private InfoCameraScript? _infoCamera;
 
     public ICaptionSky? sky;
     public IObjects? objects;
@@ -60,6 +62,7 @@ public sealed class CaptionsScript : Control
 
     public CaptionsScript()
     {
+        _refresh = RefreshInScreenList;
         _alongAxis = (a, b) => Math.Sign(Vec2.Dot(new Vec2(a.center.X - b.center.X, a.center.Y - b.center.Y), u));
     }
 
@@ -212,7 +215,7 @@ public sealed class CaptionsScript : Control
             }
         }
 
-        int dsoLimit = (int)(5f * viewer.Scale);
+        int dsoLimit = sky.HasDeepSkyLayer ? (int)(5f * viewer.Scale) : 0;
         int passed = 0;
         for (int i = 0; i < dsoObjects.Count && passed < dsoLimit; i++)
         {
@@ -310,6 +313,26 @@ public sealed class CaptionsScript : Control
 
     public override void Layout(Control? parent)
     {
+    }
+
+    protected override void OnFirstFrame()
+    {
+        objects ??= SkyCore.Objects;
+        _infoCamera = SkyCore.infoCamera;
+        if (_infoCamera is not null)
+        {
+            _infoCamera.infoCameraZoomedOut -= _refresh;
+            _infoCamera.infoCameraZoomedOut += _refresh;
+        }
+    }
+
+    protected override void OnRemove()
+    {
+        if (_infoCamera is not null)
+        {
+            _infoCamera.infoCameraZoomedOut -= _refresh;
+            _infoCamera = null;
+        }
     }
 
     protected override void OnFrame()
@@ -619,6 +642,7 @@ public sealed class CaptionsScript : Control
             }
 
             Node node = Host.Instantiate(template, Node);
+            node.SetLayerRecursively(Node.Layer);
             node.LocalPosition = Vec3.Zero;
             node.SetActive(false);
             caption = node.GetScript<Caption>()!;

@@ -23,6 +23,9 @@ public interface ICaptionSky
     /// <summary>Half the faintest star point drawn at this zoom: a star whose half point size is below it gets no caption.</summary>
     float StarLimit { get; }
 
+    /// <summary>Whether the deep-sky layer exists: without it deep-sky objects get no captions.</summary>
+    bool HasDeepSkyLayer { get; }
+
     /// <summary>The satellites on screen whose element sets are valid now; none without a satellite layer.</summary>
     IReadOnlyList<SkyObject>? SatellitesOnScreen { get; }
 }

@@ -182,6 +182,8 @@ public sealed class CaptionsScriptTests : IDisposable
 
         public float StarLimit => 0f;
 
+        public bool HasDeepSkyLayer => true;
+
         public IReadOnlyList<SkyObject>? SatellitesOnScreen => null;
     }
 
