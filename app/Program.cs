@@ -7,7 +7,7 @@ namespace Zendri.Lumetra;
 /// <summary>The desktop entry point: opens the window, runs the loading scene and the sky scene behind it.</summary>
 public static class Program
 {
-    private const string LoadingSceneName = "Loading";
+    public const string LoadingSceneName = "Loading";
     private const int DefaultWidthPx = 1280;
     private const int DefaultHeightPx = 800;
     private const string UnattendedCaptureName = "unattended-run.png";
@@ -90,8 +90,9 @@ public static class Program
 
     private static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
-    // Everything both kinds of run share once the host is attached: the hooks, the start-up and the scenes.
-    private static bool Prepare(Host host)
+    /// <summary>Everything every kind of run shares once the host is attached: the hooks, the start-up data and the scenes.</summary>
+    /// <returns>False, with an error line, when the start-up data cannot be read.</returns>
+    internal static bool Prepare(Host host)
     {
         LibraryHooks.Connect(host);
         CrashReports.Connect();
@@ -105,6 +106,7 @@ public static class Program
         LoadingControl.Register(host);
         host.Scenes.Register(LoadingSceneName, LoadingScene.Builder<LMRunApplication>(loadingData));
         host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(host));
+        host.Scenes.Register(SkyLiveScene.Name, _ => SkyLiveScene.Build(host));
         return true;
     }
 

@@ -184,16 +184,19 @@ internal sealed class UnattendedRunScript : NodeScript
             navigator.GetObserver().CurrentLocation = new Location(place.Latitude, place.Longitude, place.Altitude, Location.Type.GPS);
         }
 
+        // The sky hub steps the clock at the main screen's speed: both get the scenario's.
         TimeManager clock = TimeManager.Instance;
+        double? speed = scenario.UtcInstant is null ? scenario.ClockSpeed : scenario.ClockSpeed ?? 0.0;
+        if (speed is { } daysPerSecond)
+        {
+            clock.JDspeed = daysPerSecond;
+            Host.Find("Interface")?.GetScript<InterfaceScript>()?.JDspeed = daysPerSecond;
+        }
+
         if (scenario.UtcInstant is { } instant)
         {
-            clock.JDspeed = scenario.ClockSpeed ?? 0.0;
             clock.JD = TimeUtils.UTCtoJD(instant);
             navigator.JD = clock.JD;
-        }
-        else if (scenario.ClockSpeed is { } speed)
-        {
-            clock.JDspeed = speed;
         }
 
         if (scenario.View is { } view)

@@ -14,7 +14,7 @@ namespace Zendri.Lumetra;
 /// </remarks>
 public sealed class LMRunApplication : RunApplication
 {
-    public const string SkyLiveSceneName = "SkyLive";
+    public const string SkyLiveSceneName = SkyLiveScene.Name;
 
     private ShortcutInitializer? _shortcuts;
 

@@ -98,6 +98,62 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [Fact]
+    public void The_program_shows_the_loading_screen_then_the_sky_scene_with_its_start_up_lines_in_order_and_exits_0()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        // Ten frames in, the loading screen: the night-sky splash, darker at the top, with the message lit under it.
+        string loading = Path.Combine(_scratch, "out", "loading.png");
+        using (var run = new ProgramProcess(_scratch, _display.Name, "--frames", "10", "--screenshot", loading))
+        {
+            Assert.True(run.WaitForExit() == 0, run.StandardError);
+        }
+
+        (int width, int height, byte[] pixels) = ReadPng(loading);
+        (int r, int g, int b) Pixel(int x, int yFromTop) => (pixels[((yFromTop * width) + x) * 4], pixels[(((yFromTop * width) + x) * 4) + 1], pixels[(((yFromTop * width) + x) * 4) + 2]);
+        Assert.Equal((1280, 800), (width, height));
+        (int r, int g, int b) top = Pixel(5, 5);
+        (int r, int g, int b) bottom = Pixel(5, height - 5);
+        Assert.True(top.b < 30 && bottom.b > 70 && bottom.b > top.b + 40, "splash top " + top + ", bottom " + bottom);
+        bool messageLit = false;
+        for (int y = 600; y < 700 && !messageLit; y++)
+        {
+            for (int x = 540; x < 740 && !messageLit; x++)
+            {
+                messageLit = Pixel(x, y).r > 150;
+            }
+        }
+
+        Assert.True(messageLit, "no lit text where the message stands");
+
+        // Then the sky scene: its first frame shows no splash, and the start-up went in order.
+        string sky = Path.Combine(_scratch, "out", "sky.png");
+        string scenario = Path.Combine(_scratch, "sky.json");
+        File.WriteAllText(scenario, "{ \"utc\": \"2026-03-20T00:00:00Z\", \"frames\": 3, \"screenshots\": [ { \"frame\": 1, \"file\": \"" + sky + "\" } ] }");
+        using var skyRun = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
+        Assert.True(skyRun.WaitForExit() == 0, skyRun.StandardOutput + skyRun.StandardError);
+        (width, height, pixels) = ReadPng(sky);
+        Assert.NotEqual(bottom, Pixel(5, height - 5));
+        Assert.NotEqual(top, Pixel(5, 5));
+
+        string[] lines = skyRun.StandardOutput.Split('\n');
+        int[] order = new[] { "Load states", "Database updated from bundle", "VideoPlayerHelper.CheckIsSupported: RESULT: False" }
+            .Select(line => Array.IndexOf(lines, line)).ToArray();
+        Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), "start-up lines at " + string.Join(", ", order) + ":\n" + skyRun.StandardOutput);
+    }
+
+    private static (int Width, int Height, byte[] Pixels) ReadPng(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return (image.Width, image.Height, image.Data);
+    }
+
+    [Fact]
     public void A_scenario_that_does_not_follow_the_format_exits_2_with_one_line()
     {
         string scenario = Path.Combine(_scratch, "bad.json");
