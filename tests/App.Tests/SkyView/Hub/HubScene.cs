@@ -90,7 +90,7 @@ internal sealed class HubScene : IDisposable
         }
     }
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         SkyCoreBase hooks = SkyCoreBase.Instance;
         hooks.GetViewer = null;

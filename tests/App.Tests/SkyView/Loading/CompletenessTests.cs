@@ -1,7 +1,7 @@
 using Rendo;
+using Xunit.Abstractions;
 using Zendri;
 using Zendri.Lumetra;
-using Xunit.Abstractions;
 
 namespace App.Tests.SkyView.Loading;
 
@@ -12,13 +12,6 @@ namespace App.Tests.SkyView.Loading;
 [Collection(SkyStaticsCollection.Name)]
 public sealed class CompletenessTests : IDisposable
 {
-    private readonly ITestOutputHelper _output;
-    private readonly string _scratch = Directory.CreateTempSubdirectory("lumetra-completeness-").FullName;
-
-    public CompletenessTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose() => Directory.Delete(_scratch, recursive: true);
-
     // The start-up's own error lines for a build with no service keys and no server set: the remote configuration's
     // answer never comes, so it has none to parse; the analytics service has no key; the configuration request,
     // with no server to send to, ends in a connection error. They name no missing facility.
@@ -28,6 +21,13 @@ public sealed class CompletenessTests : IDisposable
         "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
         "ConfigDataProvider.RequestData(): ConnectionError",
     ];
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _scratch = Directory.CreateTempSubdirectory("lumetra-completeness-").FullName;
+
+    public CompletenessTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
 
     [Fact]
     public void The_loading_scene_then_the_sky_scene_then_300_frames_log_no_error_but_an_unconfigured_builds_and_no_missing_facility()
@@ -46,30 +46,43 @@ public sealed class CompletenessTests : IDisposable
         }))
         using (HostContext.Attach(host))
         {
-            Assert.True(Program.Prepare(host), string.Join("\n", log.Lines));
-            host.Scenes.Load(Program.LoadingSceneName);
-            int loadingFrames = 0;
-            while (loadingFrames < 1000 && (host.Find("Sky") is null || host.FindScript<LoadingControl>() is not null))
+            try
             {
-                host.Step();
-                loadingFrames++;
+                Run(host, log);
             }
-
-            Assert.True(host.FindScript<LoadingControl>() is null, "the loading screen is still up after " + loadingFrames + " frames");
-            Assert.NotNull(host.FindScript<SkyCore>());
-            host.Step(300);
-            Assert.False(host.HasQuit);
-            _output.WriteLine("loading took " + loadingFrames + " frames");
+            finally
+            {
+                // The program's start-up fills the sky view's statics; the next test starts without them.
+                Hub.HubScene.ClearStatics();
+            }
         }
 
-        var bad = log.Entries.Where(e => (e.Kind is LogKind.Error or LogKind.Exception or LogKind.Assert && !s_unconfiguredBuild.Contains(e.Text))
-            || (e.Kind == LogKind.Warning && IsMissingFacility(e.Text))).ToList();
         foreach ((string text, LogKind kind) in log.Entries.Where(e => e.Kind != LogKind.Log))
         {
             _output.WriteLine(kind + ": " + text);
         }
 
+        var bad = log.Entries.Where(e => (e.Kind is LogKind.Error or LogKind.Exception or LogKind.Assert && !s_unconfiguredBuild.Contains(e.Text))
+            || (e.Kind == LogKind.Warning && IsMissingFacility(e.Text))).ToList();
         Assert.True(bad.Count == 0, string.Join("\n", bad.Select(e => e.Kind + ": " + e.Text)));
+    }
+
+    private void Run(Host host, LogCapture log)
+    {
+        Assert.True(Program.Prepare(host), string.Join("\n", log.Lines));
+        host.Scenes.Load(Program.LoadingSceneName);
+        int loadingFrames = 0;
+        while (loadingFrames < 1000 && (host.Find("Sky") is null || host.FindScript<LoadingControl>() is not null))
+        {
+            host.Step();
+            loadingFrames++;
+        }
+
+        Assert.True(host.FindScript<LoadingControl>() is null, "the loading screen is still up after " + loadingFrames + " frames");
+        Assert.NotNull(host.FindScript<SkyCore>());
+        host.Step(300);
+        Assert.False(host.HasQuit);
+        _output.WriteLine("loading took " + loadingFrames + " frames");
     }
 
     // The engine's and the start-up's words for a facility a script asked for and did not find.

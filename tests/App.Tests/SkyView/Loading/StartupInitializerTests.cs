@@ -54,7 +54,6 @@ public sealed class StartupInitializerTests : IDisposable
     {
         _host.Host.Settings.SetFloat("Magnitude", 0.25f);
         PlayerPrefsEx.SetBool("NightMode", true);
-        Zendri.Lumetra.SkyCore.navigator = null;
         try
         {
             _ = new StatesInitializer();
