@@ -1,14 +1,19 @@
+using Zendri.Service;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
 
 /// <summary>
 /// The main-screen controller on "/Interface". This is its least form: the time speed, the jump to the present
-/// moment and the star brightness, which it applies to the star field at start and at every new zoom scale.
+/// moment, the star brightness, which it applies to the star field at start and at every new zoom scale, and the
+/// advertising hook.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public class InterfaceScript : BaseInterfaceScript
 {
+    /// <summary>The main screen's advertising hook, or none.</summary>
+    public AdsScript? ads;
+
     private SkyViewerScript? _viewer;
     private OnScaleChangedDelegate? _onScaleChanged;
 

@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.Service;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
@@ -55,6 +56,7 @@ public static class SkyScene
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
         InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
+        interfaceScript.ads = interfaceScript.Node.AddScript<AdsScript>();
         var selection = host.CreateNode("Selection").AddScript<SelectionScript>();
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
