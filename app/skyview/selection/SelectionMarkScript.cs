@@ -100,7 +100,7 @@ public sealed class SelectionMarkScript : NodeScript
     protected override void OnFirstFrame()
     {
         markTransform = Node.FindChild("Mark");
-        markScenery = Node;
+        markScenery = markTransform;
         if (markTransform is not null)
         {
             markZ = markTransform.LocalPosition.Z;
@@ -147,7 +147,7 @@ public sealed class SelectionMarkScript : NodeScript
             subscribed.OnPanelDidClose += PanelDidClose;
         }
 
-        markScenery.SetActive(currentAlpha > 0f);
+        markScenery?.SetActive(currentAlpha > 0f);
     }
 
     protected override void OnRemove()

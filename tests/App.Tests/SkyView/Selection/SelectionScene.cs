@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rendo;
 using Rendo.Testing;
 using Zendri;
@@ -21,8 +22,9 @@ internal sealed class SelectionScene : IDisposable
     private readonly string _persistent;
     private readonly SkyCoreBase.GetViewerDelegate? _previousViewer;
     private readonly IObjects? _previousObjects;
+    private bool _registered;
 
-    public SelectionScene(float dpi = 0f)
+    public SelectionScene(float dpi = 0f, bool withPanels = false)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "app-selection-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -30,7 +32,7 @@ internal sealed class SelectionScene : IDisposable
         Host = new Host(new HostOptions
         {
             FrameClock = new ManualClock(1.0 / 60.0),
-            AssetsFolder = LayerScene.ShippedAssets(),
+            AssetsFolder = ShippedAssets(),
             PersistentDataFolder = _persistent,
             ScreenWidth = 1280,
             ScreenHeight = 800,
@@ -68,10 +70,19 @@ internal sealed class SelectionScene : IDisposable
         Mark = SelectionMarkScript.Create(Host, Selection.hudCamera.Node, 0);
         Mark.selectionScript = Selection;
         Selection.selectionMarkScript = Mark;
+        if (withPanels)
+        {
+            Panels = MarkPanels.Manager(Host);
+            Mark.panelManager = Panels;
+        }
+
         Host.Step();
     }
 
     public Host Host { get; }
+
+    /// <summary>The panels whose events the mark follows, when asked for.</summary>
+    public PanelManager? Panels { get; }
 
     public SilentAudioBackend Audio { get; }
 
@@ -84,6 +95,9 @@ internal sealed class SelectionScene : IDisposable
     public TestObjects Objects { get; } = new();
 
     public RecordedEvents Events { get; } = new();
+
+    public static string ShippedAssets([CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "..", "assets"));
 
     /// <summary>One point in pixels.</summary>
     public static float Pt => Utils.PixelScale(1);
@@ -111,6 +125,72 @@ internal sealed class SelectionScene : IDisposable
         return dso;
     }
 
+    /// <summary>A star of <paramref name="magnitude"/> with a made-up id at the pixel (x, y), to be put in a layer.</summary>
+    public Star Star(double x, double y, float magnitude, int id)
+    {
+        Vector3D d = Direction(x, y);
+        var star = new Star { id = id, magnitude = magnitude, direction = d, position = d * 5e7 };
+        Objects.Add(star);
+        return star;
+    }
+
+    /// <summary>
+    /// The star field under "Sky": one layer per entry of <paramref name="layers"/>, each a mesh of one quad per
+    /// star at its direction (the bright layers' size factor, half the magnitude index, at the quad's third vertex),
+    /// the slots naming the stars; sized for the brightness setting and the viewer's zoom.
+    /// </summary>
+    public StarsScript StarField(params Star[][] layers)
+    {
+        ServiceInitializer.RegisterInstance<IObjects>(Objects);
+        _registered = true;
+        StarsScript field = BuildStarField(Host, Host.CreateNode("Sky"), layers);
+        field.SetStarParameters(States.magnitude, Viewer.Scale);
+        Selection.starsScript = field;
+        return field;
+    }
+
+    /// <summary>The star field of <see cref="StarField"/> under <paramref name="parent"/>, not yet sized.</summary>
+    public static StarsScript BuildStarField(Host host, Node parent, Star[][] layers)
+    {
+        StarShaders.Register(host.Rendering.Shaders);
+        Node root = host.CreateNode("Stars", parent);
+        for (int i = 0; i < layers.Length; i++)
+        {
+            Star[] stars = layers[i];
+            var vertices = new Vec3[stars.Length * 4];
+            var uv2 = new Vec2[stars.Length * 4];
+            for (int j = 0; j < stars.Length; j++)
+            {
+                var v = (Vec3)stars[j].direction;
+                float half = 0.5f * stars[j].MagnitudeIndex;
+                for (int k = 0; k < 4; k++)
+                {
+                    vertices[(4 * j) + k] = v;
+                }
+
+                uv2[(4 * j) + 2] = new Vec2(i < 2 ? half : 1f, -1f);
+            }
+
+            var mesh = new Mesh(host) { Name = "Stars" + i, Vertices = vertices, Uv2 = uv2 };
+            Node node = host.CreateNode("Stars" + i, root);
+            var renderer = node.AddScript<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(i < 2 ? StarShaders.BrightName : StarShaders.FaintName)!);
+            node.AddScript<StarMesh>();
+        }
+
+        StarsScript field = root.AddScript<StarsScript>();
+        for (int i = 0; i < layers.Length; i++)
+        {
+            for (int j = 0; j < layers[i].Length; j++)
+            {
+                field.indexMap[(i * StarsScript.QuadsPerLayer) + j] = layers[i][j].id;
+            }
+        }
+
+        return field;
+    }
+
     /// <summary>A tap at the screen-centred pixel (x, y).</summary>
     public void Tap(double x, double y) => Selection.OnClick(new Vec2((float)(x + 640.0), (float)(y + 400.0)));
 
@@ -121,6 +201,11 @@ internal sealed class SelectionScene : IDisposable
 
     public void Dispose()
     {
+        if (_registered)
+        {
+            ServiceInitializer.UnregisterInstance<IObjects>(Objects);
+        }
+
         SkyCoreBase.Instance.GetViewer = _previousViewer;
         SkyCore.Objects = _previousObjects;
         InfoState.isInfoMode = false;
