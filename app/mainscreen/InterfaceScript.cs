@@ -9,7 +9,7 @@ namespace Zendri.Lumetra;
 /// advertising hook.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public class InterfaceScript : BaseInterfaceScript
+public partial class InterfaceScript : BaseInterfaceScript
 {
     /// <summary>The main screen's advertising hook, or none.</summary>
     public AdsScript? ads;

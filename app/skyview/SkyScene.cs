@@ -65,6 +65,7 @@ public static class SkyScene
         selection.skyViewer = viewer;
         selection.observerCamera = viewerNode.FindChild("ObserverCamera")?.GetScript<ViewCamera>();
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
+        SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         host.CreateNode("Sky Dome");
         ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         SkyCaptions.Build(host, interfaceScript.Node, viewer);

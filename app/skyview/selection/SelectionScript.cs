@@ -39,7 +39,12 @@ public partial class SelectionScript : NodeScript, ISelection
 
     public ConstellationsScript? constellationScript;
 
+    public SatellitesScript? satellitesScript;
+
     public StarsScript? starsScript;
+
+    /// <summary>The main-screen controller: its advertising hook is asked for an interstitial after a new selection.</summary>
+    public InterfaceScript? interfaceScript;
 
     public CaptionsScript? captionsScript;
 
