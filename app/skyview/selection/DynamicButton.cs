@@ -145,8 +145,11 @@ public class DynamicButton : Button
 
         string text = captionString ?? string.Empty;
         Caption.SetExpectedWidth(_widthLimit);
+
+        // Measured before it goes in: the caption answers its own text's width only after its next layout.
+        float textWidth = Caption.GetTextWidth(text);
         Caption.Text = text;
-        Caption.DesignSize.X = Caption.EvenSize(Caption.WholePixel(Caption.GetTextWidth(text)));
+        Caption.DesignSize.X = Caption.EvenSize(Caption.WholePixel(textWidth));
         targetWidth = get_sufficient_size(self_include: false, in_points: true).X;
         captionLength = Caption.DesignSize.X * Caption.PixelScale;
         captionMaterial?.SetFloat("_Length", captionLength);
@@ -198,6 +201,12 @@ public class DynamicButton : Button
                 captionMaterial.SetFloat("_Length", captionLength);
                 Caption.TextMaterial = captionMaterial;
             }
+        }
+
+        // The font's atlas texture grows as glyphs are first drawn: the sweep material follows it.
+        if (captionMaterial is not null && Caption.font?.material?.MainTexture is { } atlas && !ReferenceEquals(captionMaterial.MainTexture, atlas))
+        {
+            captionMaterial.MainTexture = atlas;
         }
 
         if (ready && targetAlphaCaption == 1f && alpha == 1f && BlinkBackground is not null)

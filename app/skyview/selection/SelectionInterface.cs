@@ -27,6 +27,9 @@ public static class SelectionInterface
 
     public const float InfoButtonBottomPt = 16f;
 
+    /// <summary>The info button's character size until the style table gives "TextSize", points.</summary>
+    public const float CaptionSizePt = 16f;
+
     /// <summary>The pointer arrow's size, points (its picture in the arrows texture).</summary>
     public static readonly Vec2 PointerArrowSizePt = new(30f, 30f);
 
@@ -76,6 +79,7 @@ public static class SelectionInterface
 
         DynamicButton button = InfoButton(host, root.Node);
 
+        UIUtils.ChangeStyleRecursively(root.Node);
         root.Node.SetLayerRecursively(InterfaceLayer);
         interfaceScript.ads = interfaceNode.AddScript<AdsScript>();
         interfaceScript.selection = selection;
@@ -90,7 +94,8 @@ public static class SelectionInterface
         input.Selection = selection;
     }
 
-    private static DynamicButton InfoButton(Host host, Node parent)
+    /// <summary>The info button under <paramref name="parent"/>: a nine-slice background, its caption and the button.</summary>
+    internal static DynamicButton InfoButton(Host host, Node parent)
     {
         Node node = host.CreateNode("InfoButton", parent);
         Node look = host.CreateNode("normal", node);
@@ -106,11 +111,15 @@ public static class SelectionInterface
         background.BorderLeft = background.BorderRight = background.BorderTop = background.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
 
         Node captionNode = host.CreateNode("Caption", node);
+
+        // A little towards the camera: drawn over the background.
+        captionNode.LocalPosition = new Vec3(0f, 0f, -1f);
         SpriteText caption = captionNode.AddScript<SpriteText>();
         caption.font = SpriteFontDefinition.Standard(host);
         caption.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         caption.colorTag = "MainInterface";
         caption.characterSizeTag = "TextSize";
+        caption.BaseCharacterSize = CaptionSizePt;
         caption.DesignSize = new Vec2(0f, 20f);
         caption.BorderMin = new Vec2(12f, 0f);
         caption.BorderMax = new Vec2(12f, 0f);

@@ -325,6 +325,9 @@ public class StarsScript : NodeScript
         _halfMagnitudeIndex = new float[]?[Math.Min(2, stars.Length)];
         for (int i = 0; i < stars.Length; i++)
         {
+            // In a scene being loaded the layers' own creation runs after this one: their renderers are found here.
+            stars[i].meshRenderer ??= stars[i].Node.GetScript<MeshRenderer>();
+            stars[i].material ??= stars[i].meshRenderer?.SharedMaterial;
             Mesh? mesh = stars[i].meshRenderer?.Mesh;
             starMeshes[i] = mesh;
             starCounts[i] = (mesh?.VertexCount ?? 0) / 4;
