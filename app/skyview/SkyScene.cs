@@ -67,8 +67,8 @@ public static class SkyScene
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         host.CreateNode("Sky Dome");
-        ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
-        SkyCaptions.Build(host, interfaceScript.Node, viewer);
+        selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
+        selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky);
