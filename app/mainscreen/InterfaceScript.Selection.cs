@@ -1,5 +1,4 @@
 using Zendri.MathLib;
-using Zendri.Service;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
@@ -11,9 +10,6 @@ public partial class InterfaceScript
 
     /// <summary>The opacity change per second of the interface's selection controls.</summary>
     public const float InterfaceAnimationSpeed = 10f;
-
-    /// <summary>The advertising hook; the selection asks it for an interstitial.</summary>
-    public AdsScript? ads;
 
     /// <summary>The info button that shows the selected object's name, or none.</summary>
     public DynamicButton? infoButton;
