@@ -1,12 +1,11 @@
 using Rendo;
-using Zendri.Service;
 using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
 /// <summary>
 /// The selection's part of the main screen under "/Interface": the interface camera and root, the selection mark,
-/// the pointer arrow, the info button, the advertising hook and the desktop's input to the viewer and the selection.
+/// the pointer arrow, the info button and the desktop's input to the viewer and the selection.
 /// </summary>
 /// <remarks>
 /// The interface camera is orthographic, one unit a pixel, centred on "/Interface" and drawn after the sky's
@@ -81,7 +80,6 @@ public static class SelectionInterface
 
         UIUtils.ChangeStyleRecursively(root.Node);
         root.Node.SetLayerRecursively(InterfaceLayer);
-        interfaceScript.ads = interfaceNode.AddScript<AdsScript>();
         interfaceScript.selection = selection;
         interfaceScript.pointerArrow = arrow;
         interfaceScript.infoButton = button;
