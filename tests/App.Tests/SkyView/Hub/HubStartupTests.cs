@@ -35,6 +35,20 @@ public sealed class HubStartupTests
     }
 
     [Fact]
+    public void The_hubs_viewer_is_none_until_the_hook_is_bound_and_when_the_bound_viewer_is_of_another_kind()
+    {
+        using var scene = new HubScene(load: false);
+        Assert.Null(SkyCore.Viewer);
+
+        SkyCoreBase.Instance.GetViewer = static () => new PointingViewer();
+        Assert.Null(SkyCore.Viewer);
+
+        SkyCoreBase.Instance.GetViewer = null;
+        scene.Load();
+        Assert.Same(scene.Viewer, SkyCore.Viewer);
+    }
+
+    [Fact]
     public void The_registry_is_registered_before_it_fills_so_that_its_fill_finds_it()
     {
         using var scene = new HubScene(load: false);
