@@ -1,4 +1,3 @@
-using Zendri.Service;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
@@ -11,9 +10,6 @@ namespace Zendri.Lumetra;
 /// <remarks>Main thread only.</remarks>
 public partial class InterfaceScript : BaseInterfaceScript
 {
-    /// <summary>The main screen's advertising hook, or none.</summary>
-    public AdsScript? ads;
-
     private SkyViewerScript? _viewer;
     private OnScaleChangedDelegate? _onScaleChanged;
 
