@@ -1,3 +1,4 @@
+using Zendri.Service;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
@@ -10,6 +11,9 @@ namespace Zendri.Lumetra;
 /// <remarks>Main thread only.</remarks>
 public partial class InterfaceScript : BaseInterfaceScript
 {
+    /// <summary>The main screen's advertising hook, or none; the selection asks it for an interstitial.</summary>
+    public AdsScript? ads;
+
     private SkyViewerScript? _viewer;
     private OnScaleChangedDelegate? _onScaleChanged;
 
