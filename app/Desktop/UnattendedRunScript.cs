@@ -88,6 +88,11 @@ internal sealed class UnattendedRunScript : NodeScript
         _skyFrame++;
         Times?.SkyFrame = _skyFrame;
         HoldQuality();
+        if (_skyFrame == 1)
+        {
+            HideObjects(Scenario);
+        }
+
         if (!_startApplied)
         {
             _startApplied = ApplyStart(Scenario);
@@ -168,6 +173,21 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         return false;
+    }
+
+    private void HideObjects(UnattendedScenario scenario)
+    {
+        foreach (string path in scenario.Hide)
+        {
+            Node? node = Host.Find(path);
+            if (node is null)
+            {
+                Fail("UnattendedRun: no scene object \"" + path + "\" to hide");
+                continue;
+            }
+
+            node.SetActive(false);
+        }
     }
 
     // The place, the clock and the view wait for the sky hub's navigator.

@@ -62,6 +62,9 @@ internal sealed class UnattendedScenario
     /// <summary>Objects the layers take instead of their catalogues.</summary>
     public ScenarioObjects? Objects { get; init; }
 
+    /// <summary>Scene objects, by name or path, switched off at the first frame: what they draw is left out of the run.</summary>
+    public List<string> Hide { get; init; } = [];
+
     public List<ScenarioEvent> Events { get; init; } = [];
 
     public List<ScenarioScreenshot> Screenshots { get; init; } = [];
@@ -147,6 +150,8 @@ internal sealed class UnattendedScenario
         CheckSettings(Settings, Require, "settings");
         Require(FrameDelta is > 0.0 and <= 1.0, "frameDelta must be above 0 and at most 1 second.");
         Require(Warmup >= 0, "warmup must be 0 or more frames.");
+
+        Require(Hide.TrueForAll(static path => path is { Length: > 0 }), "hide names scene objects by name or path; an empty name is none.");
 
         int last = 1;
         foreach (ScenarioEvent e in Events)

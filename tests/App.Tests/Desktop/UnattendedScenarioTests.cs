@@ -29,6 +29,7 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"settings\": { \"Magnitude\": true } }", "settings: \"Magnitude\" takes a number." },
         { "{ \"settings\": { \"LocationId\": 1.5 } }", "settings: \"LocationId\" takes a whole number." },
         { "{ \"frameDelta\": 0 }", "frameDelta must be above 0 and at most 1 second." },
+        { "{ \"hide\": [ \"/Sky/Stars\", \"\" ] }", "hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 0, \"wheel\": 1 } ] }", "every event needs a frame of 1 or more." },
         { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel or view." },
         { "{ \"events\": [ { \"frame\": 5, \"wheel\": 1, \"select\": { \"hip\": 1 } } ] }", "the event at frame 5 must have exactly one of" },
