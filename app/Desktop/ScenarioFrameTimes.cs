@@ -111,6 +111,9 @@ internal sealed record FrameTimeReport(
     /// <summary>The sky clock's Julian date (UTC) at the end of the run: the sky time of a screenshot of the last frame.</summary>
     public double SkyJD { get; init; }
 
+    /// <summary>The viewer's direction at the end of the run in the horizon frame, or none without a viewer rig.</summary>
+    public ScenarioFinalView? View { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 
     /// <summary>One line for the run's output.</summary>

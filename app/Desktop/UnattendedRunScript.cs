@@ -66,6 +66,17 @@ internal sealed class UnattendedRunScript : NodeScript
         }
     }
 
+    /// <summary>The view after the last frame's work (the view of its screenshot), for the report.</summary>
+    public ScenarioFinalView? FinalView { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
+        {
+            FinalView = ScenarioFinalView.Measure();
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Scenario is null)

@@ -10,10 +10,10 @@ namespace OrbitLineCheck;
 /// </summary>
 /// <remarks>
 /// Usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom of the info button]. The
-/// reference run is the one at the sky time the run's frame-time report gives ("skyJD"); a run at another sky time
-/// fails. Rows count from the top. Checks: within 3 px of each of the four points (±30, ±60 days) that lies on the
+/// reference run is the one at the sky time the run's frame-time report gives ("skyJD"); a run at another sky time,
+/// or with another view ("view"), fails. Rows count from the top. Checks: within 3 px of each of the four points (±30, ±60 days) that lies on the
 /// screen the images differ (at least two must lie on it); every pixel
-/// that differs, farther than 100 px from Mars (the screen centre) and outside the info button, lies within 4 px of
+/// that differs, farther than 100 px from Mars's predicted place and outside the info button, lies within 4 px of
 /// the predicted curve (a line drawn across the screen from behind the camera fails this); and enough pixels differ
 /// along the curve for the check to mean something. Exit code 0 when all hold.
 /// </remarks>
@@ -33,6 +33,7 @@ public static class Program
         }
 
         using JsonDocument reference = JsonDocument.Parse(File.ReadAllText(args[0]));
+        var failures = new List<string>();
         using JsonDocument report = JsonDocument.Parse(File.ReadAllText(args[1]));
         double skyJD = report.RootElement.GetProperty("skyJD").GetDouble();
         JsonElement[] runs = reference.RootElement.GetProperty("runs").EnumerateArray()
@@ -45,10 +46,25 @@ public static class Program
 
         JsonElement run = runs[0];
         Console.WriteLine("sky time " + run.GetProperty("utc").GetString());
+        if (report.RootElement.TryGetProperty("view", out JsonElement view) && view.ValueKind == JsonValueKind.Object)
+        {
+            double az = view.GetProperty("azimuth").GetDouble();
+            double alt = view.GetProperty("altitude").GetDouble();
+            double roll = view.GetProperty("roll").GetDouble();
+            double dAz = Math.Abs(((az - run.GetProperty("viewAzimuthDeg").GetDouble() + 540.0) % 360.0) - 180.0);
+            double dAlt = Math.Abs(alt - run.GetProperty("viewAltitudeDeg").GetDouble());
+            if (dAz > 1e-6 || dAlt > 1e-6 || Math.Abs(roll) > 1e-6)
+            {
+                failures.Add(string.Create(CultureInfo.InvariantCulture, $"the run's view (azimuth {az:R}, altitude {alt:R}, roll {roll:R}) is not the reference's level view"));
+            }
+        }
+        else
+        {
+            failures.Add("the report gives no view");
+        }
         ImageResult selected = Load(args[2]);
         ImageResult plain = Load(args[3]);
         int[] button = args.Length > 4 ? args[4].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : [0, 0, -1, -1];
-        var failures = new List<string>();
         if (selected.Width != plain.Width || selected.Height != plain.Height)
         {
             Console.Error.WriteLine("The images differ in size.");
@@ -98,12 +114,14 @@ public static class Program
         var curve = run.GetProperty("curve").EnumerateArray()
             .Select(p => (X: p.GetProperty("col").GetDouble(), Y: p.GetProperty("row").GetDouble(), Z: p.GetProperty("z").GetDouble()))
             .ToArray();
-        double centreX = w / 2.0;
-        double centreY = h / 2.0;
+        JsonElement mars = run.GetProperty("mars");
+        double centreX = mars.GetProperty("col").GetDouble();
+        double centreY = mars.GetProperty("row").GetDouble();
         int counted = 0;
         int stray = 0;
         double worst = 0.0;
         (int X, int Y) worstAt = (0, 0);
+        (int Left, int Top, int Right, int Bottom) strayBox = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -119,6 +137,7 @@ public static class Program
                 if (d > CurveRadiusPx)
                 {
                     stray++;
+                    strayBox = (Math.Min(strayBox.Left, x), Math.Min(strayBox.Top, y), Math.Max(strayBox.Right, x), Math.Max(strayBox.Bottom, y));
                     if (d > worst)
                     {
                         worst = d;
@@ -131,7 +150,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{counted} differing pixels outside Mars's disc and the button; {stray} farther than {CurveRadiusPx} px from the curve (worst {worst:F1} px at {worstAt})"));
         if (stray > 0)
         {
-            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{stray} differing pixels lie off the predicted curve, the worst {worst:F1} px away at column {worstAt.X}, row {worstAt.Y}"));
+            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{stray} differing pixels lie off the predicted curve, the worst {worst:F1} px away at column {worstAt.X}, row {worstAt.Y}; all within columns {strayBox.Left}..{strayBox.Right}, rows {strayBox.Top}..{strayBox.Bottom}"));
         }
 
         if (counted < 200)

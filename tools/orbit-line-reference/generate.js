@@ -11,8 +11,8 @@
 // frame and compares them with the line's points).
 //
 // tools/orbit-line-reference/window.json: for the window check, a 1280 x 800 screen, an observer at 40 N 0 E (height
-// 0), a level view centred on Mars (x towards larger azimuth, y towards the zenith) with a universal field of view of
-// 90 degrees (640 px per unit of tangent), for each listed sky time: the screen points (column from the left, row
+// 0), a level view (x towards larger azimuth, y towards the zenith) with a universal field of view of 90 degrees (640 px
+// per unit of tangent), for each run's sky time and view (below): the screen points (column from the left, row
 // from the top) of the four points (+/-30, +/-60 days) and of the curve every 2 days over half a period each side,
 // from the observer's place. Directions become horizontal coordinates through Rotation_EQJ_HOR and HorizonFromVector
 // without refraction, then are projected gnomonically about the view centre.
@@ -28,12 +28,17 @@ const PX_PER_TAN = 640;
 const observer = new A.Observer(40, 0, 0);
 const start = new Date(Date.UTC(2026, 9, 15, 4, 0, 0));
 const JD_UNIX_EPOCH = 2440587.5;
-// Sky times of the window runs, days after the start: the stopped clock, and the sky time the program reports
-// ("skyJD" of out/orbit-line-running-*-report.json) after 300 frames with the clock at one day per second: the time
-// flow steps whole days (at least a third of a day a frame) once its filtered speed passes its threshold, keeping the
-// part of a day gathered in the first frames. The window check fails when a run reports another sky time.
-const RUNNING_SKY_JD = 2461426.7445181473;
-const WINDOW_OFFSETS = [0, RUNNING_SKY_JD - jdOf(start)];
+// The window runs: their sky time and view (azimuth and altitude of a level view). With the clock stopped: the
+// scenario's start and its view, centred on Mars (orbit-line-selected.json). With the clock at one day per second:
+// the sky time and view the program reports after 300 frames ("skyJD" and "view" of
+// out/orbit-line-running-selected-report.json). The time flow steps whole days (at least a third of a day a frame)
+// once its filtered speed passes its threshold, keeping the part of a day gathered in the first frames; the view
+// follows the selected Mars (the screen-position keeper), and the run with nothing selected is given that view.
+// The window check fails when a run reports another sky time or view.
+const RUNS = [
+    { jdUtc: jdOf(start), azimuthDeg: 101.92145, altitudeDeg: 43.34291 },
+    { jdUtc: 2461426.7445181473, azimuthDeg: 245.25790646637677, altitudeDeg: 38.33306725689601 },
+];
 const MARS_PERIOD_DAYS = 686.980;
 
 function jdOf(date) {
@@ -84,10 +89,11 @@ function horizontal(T, v) {
     return enu(hor.lon, hor.lat);
 }
 
-const runs = WINDOW_OFFSETS.map(offset => {
+const runs = RUNS.map(view => {
+    const offset = view.jdUtc - jdOf(start);
     const T = at(start, offset);
-    const centre = horizontal(T, linePoint(T, T));
-    const azCentre = Math.atan2(centre[0], centre[1]);
+    const centre = enu(view.azimuthDeg, view.altitudeDeg);
+    const azCentre = view.azimuthDeg * Math.PI / 180;
     const right = [Math.cos(azCentre), -Math.sin(azCentre), 0];
     const up = cross(right, centre);
     const project = days => {
@@ -95,6 +101,7 @@ const runs = WINDOW_OFFSETS.map(offset => {
         const z = dot(p, centre);
         return { days, col: round(W / 2 + PX_PER_TAN * dot(p, right) / z, 3), row: round(H / 2 - PX_PER_TAN * dot(p, up) / z, 3), z: round(z, 6) };
     };
+    const mars = horizontal(T, linePoint(T, T));
     const half = MARS_PERIOD_DAYS / 2;
     const curve = [];
     for (let d = -Math.floor(half / 2) * 2; d <= half; d += 2) {
@@ -102,10 +109,13 @@ const runs = WINDOW_OFFSETS.map(offset => {
     }
     return {
         offsetDays: offset,
-        jdUtc: jdOf(start) + offset,
+        jdUtc: view.jdUtc,
         utc: new Date(start.getTime() + offset * 86400000).toISOString(),
-        marsAzimuthDeg: round((azCentre * 180 / Math.PI + 360) % 360, 6),
-        marsAltitudeDeg: round(Math.asin(centre[2]) * 180 / Math.PI, 6),
+        viewAzimuthDeg: view.azimuthDeg,
+        viewAltitudeDeg: view.altitudeDeg,
+        marsAzimuthDeg: round((Math.atan2(mars[0], mars[1]) * 180 / Math.PI + 360) % 360, 6),
+        marsAltitudeDeg: round(Math.asin(mars[2]) * 180 / Math.PI, 6),
+        mars: project(0),
         points: [-60, -30, 30, 60].map(project),
         curve,
     };
