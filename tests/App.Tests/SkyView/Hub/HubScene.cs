@@ -18,7 +18,7 @@ internal sealed class HubScene : IDisposable
     private readonly IDisposable _attachment;
     private readonly string _persistent;
 
-    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true)
+    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true, Action<Host>? build = null)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "app-hub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -44,7 +44,7 @@ internal sealed class HubScene : IDisposable
         CrashReportHelper.Start(static action => action(), readiness, Crash);
         Objects = objects?.Invoke() ?? new SimpleObjects();
         ServiceInitializer.RegisterInstance(Objects);
-        Host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(Host));
+        Host.Scenes.Register(SkyScene.Name, _ => (build ?? SkyScene.Build)(Host));
         if (load)
         {
             Load();

@@ -35,6 +35,18 @@ public sealed class HubStartupTests
     }
 
     [Fact]
+    public void A_scene_without_a_viewer_rig_says_so_in_its_breadcrumb_and_binds_no_viewer()
+    {
+        using var scene = new HubScene(build: static host => host.CreateNode("Sky").AddScript<SkyCore>());
+
+        Assert.Contains("SkyCore.InitViewer: is_null: True", scene.Crash.Lines);
+        Assert.Null(SkyCoreBase.Instance.GetViewer);
+        Assert.NotNull(SkyCore.navigator);
+        scene.Host.Step(3);
+        Assert.Null(SkyCore.interfaceScript);
+    }
+
+    [Fact]
     public void The_hubs_viewer_is_none_until_the_hook_is_bound_and_when_the_bound_viewer_is_of_another_kind()
     {
         using var scene = new HubScene(load: false);
