@@ -106,9 +106,11 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
             return;
         }
 
-        // Ten frames in, the loading screen: the night-sky splash, darker at the top, with the message lit under it.
+        // Three frames in, the loading screen: the night-sky splash, darker at the top, with the message lit under it.
+        // (The sky scene needs more frames than that to load behind it, however slowly the machine runs them; ten
+        // slow frames of the real clock can already pass the least loading time.)
         string loading = Path.Combine(_scratch, "out", "loading.png");
-        using (var run = new ProgramProcess(_scratch, _display.Name, "--frames", "10", "--screenshot", loading))
+        using (var run = new ProgramProcess(_scratch, _display.Name, "--frames", "3", "--screenshot", loading))
         {
             Assert.True(run.WaitForExit() == 0, run.StandardError);
         }
