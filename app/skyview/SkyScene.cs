@@ -51,6 +51,7 @@ public static class SkyScene
         host.Layers.SetName(AmbientLayer, "Ambient");
         host.Layers.SetName(HorizonMaskLayer, "HorizonMask");
         RegisterTemplates(host);
+        SolarTemplates.Register(host);
         host.Scenes.SetExecutionOrder<SkyCore>(HubExecutionOrder);
 
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
@@ -71,11 +72,11 @@ public static class SkyScene
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 
         Node sky = host.CreateNode("Sky");
-        host.CreateNode("Solar", sky);
-        host.CreateNode("Satellites", sky);
+        host.CreateNode("Solar", sky).AddScript<SolarScript>();
+        host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
         host.CreateNode("Gala", sky);
         host.CreateNode("Trajectories", sky);
-        host.CreateNode("DeepSpaceObjects", sky);
+        host.CreateNode("DeepSpaceObjects", sky).AddScript<DSOScript>();
         selection.starsScript = StarField.Build(host, sky, StarsLayer);
 
         var core = sky.AddScript<SkyCore>();

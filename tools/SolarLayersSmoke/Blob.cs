@@ -57,10 +57,10 @@ internal sealed class Blob
         }
     }
 
-    /// <summary>The centre of the circle through the lit limb (see <see cref="LimbCircle"/>).</summary>
+    /// <summary>The centre of the circle through the lit limb (see <see cref="LimbCircle"/>), its brightest half on a small disc.</summary>
     public (double X, double Y) OutlineCentre()
     {
-        (double x, double y, double _) = LimbCircle();
+        (double x, double y, double _) = LimbCircle(2);
         return (x, y);
     }
 
@@ -83,11 +83,13 @@ internal sealed class Blob
 
     /// <summary>
     /// A least-squares circle (Kåsa 1976) through the blob's sharp edge: outline pixels whose inner neighbour is
-    /// lit (at least half the peak above the sky), which leaves out the terminator, where the light fades to 0.
+    /// lit (at least 1 / <paramref name="share"/> of the peak above the sky), which leaves out the terminator, where
+    /// the light fades to 0. A large disc fits best on a long arc (a quarter); the few outline pixels of a small one
+    /// on its brightest part (a half).
     /// </summary>
-    public (double X, double Y, double R) LimbCircle()
+    public (double X, double Y, double R) LimbCircle(int share = 4)
     {
-        int sharp = _background + ((Peak - _background) / 2);
+        int sharp = _background + ((Peak - _background) / share);
         var edge = new List<(double X, double Y)>();
         foreach ((int x, int y) in _pixels)
         {
@@ -111,9 +113,20 @@ internal sealed class Blob
         }
 
         // A line or mark touching the disc adds edge pixels off the circle: fit, drop those more than 2 px off, fit again.
-        (double X, double Y, double R) first = Fit(edge);
-        List<(double X, double Y)> kept = edge.FindAll(p => Math.Abs(Math.Sqrt(((p.X - first.X) * (p.X - first.X)) + ((p.Y - first.Y) * (p.Y - first.Y))) - first.R) <= 2.0);
-        return kept.Count >= 3 ? Fit(kept) : first;
+        (double X, double Y, double R) circle = Fit(edge);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            (double X, double Y, double R) c = circle;
+            List<(double X, double Y)> kept = edge.FindAll(p => Math.Abs(Math.Sqrt(((p.X - c.X) * (p.X - c.X)) + ((p.Y - c.Y) * (p.Y - c.Y))) - c.R) <= 2.0);
+            if (kept.Count < 3)
+            {
+                break;
+            }
+
+            circle = Fit(kept);
+        }
+
+        return circle;
     }
 
     // Solves x² + y² + D x + E y + F = 0 in the least-squares sense (normal equations, 3 × 3).
@@ -142,7 +155,14 @@ internal sealed class Blob
         return (cxs, cys, r);
     }
 
-    /// <summary>The largest blob with a pixel within <paramref name="radius"/> of (column, row); none when the sky there is empty.</summary>
+    /// <summary>How far a thick blob's pixels reach from their edge: lines and marks thinner than twice this are left out.</summary>
+    public const int Erosion = 2;
+
+    /// <summary>
+    /// The largest thick blob with a pixel within <paramref name="radius"/> of (column, row); none when the sky there
+    /// is empty. Thick: a pixel counts when the pixels up to <see cref="Erosion"/> away along its row and column are
+    /// lit too, which drops an orbit line or a mark's thin strokes that touch a disc; the disc loses that margin.
+    /// </summary>
     public static Blob? Largest(Image image, double column, double row, double radius)
     {
         int background = SkyLevel(image);
@@ -158,7 +178,12 @@ internal sealed class Blob
                     continue;
                 }
 
-                Blob blob = Grow(image, x, y, background);
+                if (!Thick(image, x, y, background + 8))
+                {
+                    continue;
+                }
+
+                Blob blob = Grow(image, x, y, background, thick: true);
                 seen.UnionWith(blob._pixels);
                 if (best is null || blob.Count > best.Count)
                 {
@@ -211,20 +236,35 @@ internal sealed class Blob
         return samples[samples.Count / 2];
     }
 
+    private static bool Thick(Image image, int x, int y, int threshold)
+    {
+        for (int d = -Erosion; d <= Erosion; d++)
+        {
+            if (image.At(x + d, y) <= threshold || image.At(x, y + d) <= threshold)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     // Every pixel connected to the start that stands clearly above the sky: an eighth of the way to the peak.
-    private static Blob Grow(Image image, int startX, int startY, int background)
+    private static Blob Grow(Image image, int startX, int startY, int background, bool thick = false)
     {
         int peak = image.At(startX, startY);
         int bestX = startX;
         int bestY = startY;
-        int threshold = background + Math.Max(8, (peak - background) / 8);
+        // A thick blob is grown over everything clearly above the sky, from wherever it was first met.
+        int threshold = thick ? background + 8 : background + Math.Max(8, (peak - background) / 8);
         var pixels = new HashSet<(int X, int Y)>();
         var stack = new Stack<(int X, int Y)>();
         stack.Push((bestX, bestY));
         while (stack.Count > 0)
         {
             (int x, int y) = stack.Pop();
-            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.At(x, y) <= threshold || !pixels.Add((x, y)))
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.At(x, y) <= threshold
+                || (thick && !Thick(image, x, y, threshold)) || !pixels.Add((x, y)))
             {
                 continue;
             }

@@ -107,19 +107,20 @@ public static class Program
         double expected = disc.GetProperty("diameterPx").GetDouble();
         double column = disc.GetProperty("column").GetDouble();
         double row = disc.GetProperty("row").GetDouble();
-        Blob? blob = Blob.Brightest(image, column, row, SearchRadiusPx);
+        Blob? blob = Blob.Largest(image, column, row, SearchRadiusPx);
         if (blob is null)
         {
             failures.Add("Jupiter's disc: nothing drawn at the screen's centre");
             return;
         }
 
-        // The widest run of disc pixels among the rows through the middle of the disc.
+        // The widest run of disc pixels among the rows through the middle of the disc, with the margin the thick
+        // blob leaves out on either side.
         int middle = (blob.MinY + blob.MaxY) / 2;
         int widest = 0;
         for (int y = middle - 3; y <= middle + 3; y++)
         {
-            widest = Math.Max(widest, blob.RowWidth(y));
+            widest = Math.Max(widest, blob.RowWidth(y) + (2 * Blob.Erosion));
         }
 
         double error = (widest - expected) / expected;
@@ -144,7 +145,8 @@ public static class Program
 
         // The disc is the circle through the lit limb (a sharp edge, unlike the terminator's soft one); its lit
         // share is the part of it brighter than the unlit side.
-        (double cx, double cy, double r) = lit.LimbCircle();
+        (double cx, double cy, double fitted) = lit.LimbCircle();
+        double r = fitted + Blob.Erosion;
         int inDisc = 0;
         int litInDisc = 0;
         int litThreshold = lit.LitThreshold;

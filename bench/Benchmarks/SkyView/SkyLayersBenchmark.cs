@@ -13,8 +13,9 @@ namespace Benchmarks.SkyView;
 /// The per-frame passes of the solar-system, satellite and deep-sky layers over a full registry: the shipped
 /// catalogue (the Sun, planets, moons, small bodies and missions; every deep-sky object) with 160 more asteroids, as
 /// the downloaded small bodies bring (about 200 solar-system sceneries), and 100 satellites, seen by
-/// the sky viewer rig looking at Orion with a 60° view, in the steady state (every scene object that qualifies
-/// exists and has finished fading in). Also one whole frame of the host with the three layers.
+/// the program's sky scene (the hub, the viewer rig looking at Orion, the layers and their sceneries from the body
+/// templates), in the steady state: every scene object that qualifies exists and has finished fading in. Also one
+/// whole frame of the headless host with the scene.
 /// </summary>
 [MemoryDiagnoser]
 public class SkyLayersBenchmark
@@ -36,43 +37,36 @@ public class SkyLayersBenchmark
     {
         _persistent = Path.Combine(Path.GetTempPath(), "sky-layers-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
+        string assets = Assets();
         _host = new Host(new HostOptions
         {
             FrameClock = new ManualClock(1.0 / 60.0),
-            AssetsFolder = Assets(),
+            AssetsFolder = assets,
+            ResourceFolder = Path.Combine(assets, "Resources"),
             PersistentDataFolder = _persistent,
             ScreenWidth = 1280,
             ScreenHeight = 800,
         });
         _attachment = HostContext.Attach(_host);
+        Localization.SystemLocaleSource = static () => "en_US";
         Paths.InitRendoApplicationPaths();
-        Dispatcher.Instance!.Ensure();
         var registry = new CrowdedObjects();
         ServiceInitializer.RegisterInstance<IObjects>(registry);
-        registry.Initialize();
-        SkyCore.Objects = registry;
-        PlaceBodies(registry);
-
-        _viewer = SkyViewerRig.Build(_host, _host.CreateNode("SkyViewer"));
-        SkyCoreBase hooks = SkyCoreBase.Instance;
-        hooks.GetViewer = () => _viewer;
-        hooks.GetSelectedObject = static () => null;
-        hooks.GetNavigatorPosition = static () => Vector3D.zero;
-        RegisterTemplates(_host);
-
-        Node sky = _host.CreateNode("Sky");
-        _solar = _host.CreateNode("Solar", sky).AddScript<SolarScript>();
-        _satellites = _host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
-        _dso = _host.CreateNode("DeepSpaceObjects", sky).AddScript<DSOScript>();
-        _host.Step();
-        SolarObject earth = registry.Earth!;
+        _host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(_host));
+        _host.Scenes.Load(SkyScene.Name);
+        _host.Step(2);
+        _viewer = _host.Find("/SkyViewer")!.GetScript<SkyViewerScript>()!;
+        _solar = _host.Find(SolarScript.NodePath)!.GetScript<SolarScript>()!;
+        _satellites = _host.Find(SatellitesScript.NodePath)!.GetScript<SatellitesScript>()!;
+        _dso = _host.Find("/" + DSOScript.NodePath)!.GetScript<DSOScript>()!;
+        SolarObject earth = SkyCore.Objects!.Earth!;
         for (int i = 0; i < 100; i++)
         {
             _satellites.AddSatellite(new Satellite(900000 + i, 900000 + i, "SAT" + i, IssLine1, IssLine2, earth));
         }
 
-        DeepSpaceObject m42 = registry.SkyObject<DeepSpaceObject>("M42") ?? throw new InvalidOperationException("no M42 in the catalogue");
-        _viewer.Rotation = QuaternionD.LookRotation(m42.direction);
+        DeepSpaceObject m42 = SkyCore.Objects.SkyObject<DeepSpaceObject>("M42") ?? throw new InvalidOperationException("no M42 in the catalogue");
+        _viewer.Rotation = QuaternionD.LookRotation(m42.GetDirection(_viewer));
         _host.Step(120);
         if (_dso.sceneries.Count == 0 || _solar.sceneries.Count < 200)
         {
@@ -80,15 +74,13 @@ public class SkyLayersBenchmark
         }
 
         Console.WriteLine("// " + _solar.sceneries.Count + " solar-system sceneries, " + _satellites.sceneries.Count + " satellites, "
-            + registry.SkyObjects(SkyObjectType.DeepSpace).Count() + " deep-sky objects with " + _dso.sceneries.Count + " shown");
+            + SkyCore.Objects.SkyObjects(SkyObjectType.DeepSpace).Count() + " deep-sky objects with " + _dso.sceneries.Count + " shown");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        SkyCoreBase.Instance.GetViewer = null;
-        SkyCoreBase.Instance.GetSelectedObject = null;
-        SkyCoreBase.Instance.GetNavigatorPosition = null;
+        SkyCore.navigator = null;
         SkyCore.Objects = null;
         ObjectsDB.CloseDB();
         _host?.Dispose();
@@ -128,28 +120,6 @@ public class SkyLayersBenchmark
 
     private static string Assets([CallerFilePath] string thisFile = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "assets"));
-
-    // Positions relative to the Earth at the sky clock's date, as the sky hub's frame step computes them.
-    private static void PlaceBodies(IObjects registry)
-    {
-        double jd = TimeManager.Instance.JD;
-        Vector3D earth = registry.Earth!.baseObject.GetPosition(jd);
-        foreach (SolarObject o in registry.SolarObjects())
-        {
-            o.realPosition = o.baseObject.GetPosition(jd);
-            o.position = o.realPosition - earth;
-        }
-    }
-
-    private static void RegisterTemplates(Host host)
-    {
-        host.Templates.Register(SolarScript.SceneryTemplatePath, () => Root<SolarScenery>(host));
-        host.Templates.Register(SatellitesScript.SceneryTemplatePath, () => Root<SatelliteScenery>(host));
-        foreach (string path in new DSOScript().templateMap.Values)
-        {
-            host.Templates.Register(path, () => Root<DeepSpaceScenery>(host));
-        }
-    }
 
     /// <summary>The shipped registry with 160 more asteroids: the shipped rows again under new ids, moved along their orbits.</summary>
     private sealed class CrowdedObjects : BaseObjects
@@ -196,13 +166,5 @@ public class SkyLayersBenchmark
 
             UpdateAllSolarObjects();
         }
-    }
-
-    private static Node Root<T>(Host host)
-        where T : NodeScript, new()
-    {
-        Node root = host.Templates.CreateNode(typeof(T).Name);
-        root.AddScript<T>();
-        return root;
     }
 }

@@ -92,6 +92,8 @@ internal sealed class HubScene : IDisposable
 
     internal static void ClearStatics()
     {
+        // Back to day mode first: the mode change recolours the bodies still alive, through the hooks cleared below.
+        States.IsNightMode = false;
         SkyCoreBase hooks = SkyCoreBase.Instance;
         hooks.GetViewer = null;
         hooks.GetNavigatorPosition = null;
@@ -114,7 +116,6 @@ internal sealed class HubScene : IDisposable
         SkyCore.solar = null;
         SkyCore.satellites = null;
         SkyCore._lastProjectionHighQuality = null;
-        States.IsNightMode = false;
         States.isHere = true;
         InfoState.infoFade = 1f;
         TimeManager.Instance = null!;
