@@ -78,7 +78,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string shots = Path.Combine(_scratch, "out");
         string scenario = Path.Combine(_scratch, "scenario.json");
         File.WriteAllText(scenario, "{ \"window\": { \"width\": 640, \"height\": 400 }, \"utc\": \"2026-03-20T00:00:00Z\", \"frames\": 12, \"warmup\": 4, " +
-            "\"events\": [ { \"frame\": 3, \"wheel\": 1 } ], " +
+            "\"hide\": [ \"/Sky/Stars\" ], \"events\": [ { \"frame\": 3, \"wheel\": 1 } ], " +
             "\"screenshots\": [ { \"frame\": 2, \"file\": \"" + Path.Combine(shots, "a.png") + "\" }, { \"frame\": 12, \"file\": \"" + Path.Combine(shots, "b.png") + "\" } ], " +
             "\"report\": \"" + Path.Combine(shots, "report.json") + "\" }");
         using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
@@ -153,6 +153,24 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         using FileStream stream = File.OpenRead(path);
         StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         return (image.Width, image.Height, image.Data);
+    }
+
+    [Fact]
+    public void A_scenario_asking_for_what_the_scene_does_not_have_runs_to_its_end_and_exits_1_saying_what()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        string scenario = Path.Combine(_scratch, "missing.json");
+        File.WriteAllText(scenario, "{ \"frames\": 4, \"hide\": [ \"/Sky/NoSuchLayer\" ], \"events\": [ { \"frame\": 2, \"select\": { \"tag\": \"no-such-object\" } } ] }");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
+
+        Assert.Equal(1, run.WaitForExit());
+        Assert.Contains("UnattendedRun: no scene object \"/Sky/NoSuchLayer\" to hide", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("UnattendedRun: nothing to select at frame 2 for the tag \"no-such-object\"", run.StandardError, StringComparison.Ordinal);
     }
 
     [Fact]
