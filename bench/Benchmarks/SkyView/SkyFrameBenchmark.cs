@@ -13,7 +13,8 @@ namespace Benchmarks.SkyView;
 /// their moons, 200 small bodies and 100 active satellites. <see cref="HubFrameStep"/> is the hub's frame and late
 /// step (clock, every position, the view, line colours, night mode, projection quality, the keeper);
 /// <see cref="SceneFrame"/> a whole engine frame of the scene (the hub, the viewer, the star field and the
-/// selection). The clock runs at an hour a second, so every frame computes new positions.
+/// selection). The clock runs at an hour a second, so every frame computes new positions. The "app" registry is the
+/// program's own (<see cref="LumetraObjects"/> over the shipped catalogue, no satellites).
 /// </summary>
 [MemoryDiagnoser]
 public class SkyFrameBenchmark
@@ -25,6 +26,9 @@ public class SkyFrameBenchmark
     private Host? _host;
     private IDisposable? _attachment;
     private SkyCore? _core;
+
+    [Params("full", "app")]
+    public string Registry { get; set; } = "full";
 
     [GlobalSetup]
     public void Setup()
@@ -43,7 +47,7 @@ public class SkyFrameBenchmark
         _attachment = HostContext.Attach(_host);
         Localization.SystemLocaleSource = static () => "en_US";
         Paths.InitRendoApplicationPaths();
-        ServiceInitializer.RegisterInstance<IObjects>(new FullRegistry());
+        ServiceInitializer.RegisterInstance<IObjects>(Registry == "app" ? new LumetraObjects() : new FullRegistry());
         _host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(_host));
         _host.Scenes.Load(SkyScene.Name);
         _host.Step(2);
