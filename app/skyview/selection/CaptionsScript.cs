@@ -38,6 +38,11 @@ public sealed class CaptionsScript : Control
     private readonly Dictionary<SkyObject, Vec3> cacheDirectionFloat = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkyObject> dsoObjects = [];
     private readonly List<SkyObject> starObjects = [];
+    private readonly List<SolarObject> solarObjects = [];
+    private readonly List<SkyObject> constellationObjects = [];
+    private readonly List<SkyObject> meteorObjects = [];
+    private readonly ObjectsUpdatedEventHandler _objectsUpdated;
+    private IObjects? _listed;
     private readonly List<SkyObject> keys = [];
     private readonly Comparison<Caption> _alongAxis;
     private readonly Action _refresh;
@@ -63,6 +68,7 @@ public sealed class CaptionsScript : Control
     public CaptionsScript()
     {
         _refresh = RefreshInScreenList;
+        _objectsUpdated = (_, _) => _listsMade = false;
         _alongAxis = (a, b) => Math.Sign(Vec2.Dot(new Vec2(a.center.X - b.center.X, a.center.Y - b.center.Y), u));
     }
 
@@ -186,32 +192,32 @@ public sealed class CaptionsScript : Control
         }
 
         float ps = PixelScale;
-        if (objects is not null)
+        for (int i = 0; i < solarObjects.Count; i++)
         {
-            foreach (SolarObject solar in objects.SolarObjects())
+            SolarObject solar = solarObjects[i];
+            float a = viewer.PixelSize(solar);
+            if (a > 1f && (solar.IsSelectable || solar.IsMoon) && sky.SolarFastVisibility(solar))
             {
-                float a = viewer.PixelSize(solar);
-                if (a > 1f && (solar.IsSelectable || solar.IsMoon) && sky.SolarFastVisibility(solar))
-                {
-                    CalculateCaptionFloat(solar, u * ((a + (12f * ps)) * 0.5f), forward, cos, tan, inverse, viewer);
-                }
+                CalculateCaptionFloat(solar, u * ((a + (12f * ps)) * 0.5f), forward, cos, tan, inverse, viewer);
             }
+        }
 
-            foreach (SkyObject c in objects.SkyObjects(SkyObjectType.Constellation))
+        for (int i = 0; i < constellationObjects.Count; i++)
+        {
+            SkyObject c = constellationObjects[i];
+            if (viewer.IsVisible(c))
             {
-                if (viewer.IsVisible(c))
-                {
-                    CalculateCaptionFloat(c, offsetFloat[(int)SkyObjectType.Constellation], forward, cos, tan, inverse, viewer);
-                }
+                CalculateCaptionFloat(c, offsetFloat[(int)SkyObjectType.Constellation], forward, cos, tan, inverse, viewer);
             }
+        }
 
-            SkyObject? selected = SkyCoreBase.SelectedObject;
-            foreach (SkyObject m in objects.SkyObjects(SkyObjectType.MeteorShower))
+        SkyObject? selected = SkyCoreBase.SelectedObject;
+        for (int i = 0; i < meteorObjects.Count; i++)
+        {
+            SkyObject m = meteorObjects[i];
+            if (m is Meteor meteor && !ReferenceEquals(m, selected) && meteor.visible)
             {
-                if (m is Meteor meteor && !ReferenceEquals(m, selected) && meteor.visible)
-                {
-                    CalculateCaptionFloat(m, offsetFloat[(int)SkyObjectType.MeteorShower], forward, cos, tan, inverse, viewer);
-                }
+                CalculateCaptionFloat(m, offsetFloat[(int)SkyObjectType.MeteorShower], forward, cos, tan, inverse, viewer);
             }
         }
 
@@ -328,6 +334,12 @@ public sealed class CaptionsScript : Control
 
     protected override void OnRemove()
     {
+        if (_listed is not null)
+        {
+            _listed.ObjectsUpdated -= _objectsUpdated;
+            _listed = null;
+        }
+
         if (_infoCamera is not null)
         {
             _infoCamera.infoCameraZoomedOut -= _refresh;
@@ -376,14 +388,43 @@ public sealed class CaptionsScript : Control
 
     private static bool PreferableID(int id) => id < 10 || id == 91;
 
+    // The registry's lists are copied once, and again after the registry reports new objects, so that the
+    // refresh walks lists by index instead of allocating enumerators.
     private void MakeLists()
     {
-        if (_listsMade || objects is null)
+        if (_listsMade && ReferenceEquals(_listed, objects))
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(_listed, objects))
+        {
+            if (_listed is not null)
+            {
+                _listed.ObjectsUpdated -= _objectsUpdated;
+            }
+
+            _listed = objects;
+            if (objects is not null)
+            {
+                objects.ObjectsUpdated += _objectsUpdated;
+            }
+        }
+
+        dsoObjects.Clear();
+        starObjects.Clear();
+        solarObjects.Clear();
+        constellationObjects.Clear();
+        meteorObjects.Clear();
+        if (objects is null)
         {
             return;
         }
 
         _listsMade = true;
+        solarObjects.AddRange(objects.SolarObjects());
+        constellationObjects.AddRange(objects.SkyObjects(SkyObjectType.Constellation));
+        meteorObjects.AddRange(objects.SkyObjects(SkyObjectType.MeteorShower));
         foreach (SkyObject d in objects.SkyObjects(SkyObjectType.DeepSpace))
         {
             dsoObjects.Add(d);

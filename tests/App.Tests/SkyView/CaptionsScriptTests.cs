@@ -145,6 +145,87 @@ public sealed class CaptionsScriptTests : IDisposable
         Assert.Equal(shown, _captions.Captions.Count);
     }
 
+    // (drawn size of a body straight ahead, px; whether it is offered a caption)
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(1.5f, true)]
+    public void A_body_is_a_caption_candidate_only_above_1_px(float pixelSize, bool candidate)
+    {
+        SolarObject body = Planet(20, 1.0);
+        _objects.Add(body);
+        _scene.Viewer!.PixelSizes[body] = pixelSize;
+        _captions.OnLayoutFromUpdate();
+
+        _captions.RefreshInScreenList();
+
+        Assert.Equal(candidate ? 0 : null, _captions.WantOf(body));
+    }
+
+    // (drawn size of the nearer body, px; whether the farther object's caption inside its disc is hidden)
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(19.9f, false)]
+    public void A_nearer_body_of_20_px_hides_the_captions_within_its_disc(float pixelSize, bool hidden)
+    {
+        // The body's caption sits about 20 px below it; a constellation's caption sits on its centre, placed there,
+        // and a constellation wins every overlap against a planet, so only the covering can hide it.
+        SolarObject body = Planet(20, 1.0);
+        _scene.Viewer!.PixelSizes[body] = pixelSize;
+        double k = 2.0 * _scene.Viewer.Tan / _scene.Viewer.Height;
+        var behind = new Constellation { id = 1, name = "Behind" };
+        behind.direction = new Vector3D(0.0, -pixelSize * k, 1.0).normalized;
+        behind.position = behind.direction * 1000.0;
+        _objects.Add(body);
+        _objects.Add(behind);
+
+        _scene.Host.Step(90);
+
+        bool shown = _captions.Captions.TryGetValue(behind, out Caption? caption) && caption.alpha > 0f;
+        Assert.Equal(!hidden, shown);
+    }
+
+    [Fact]
+    public void A_selected_meteor_shower_is_no_caption_candidate()
+    {
+        var shower = new Meteor { id = 1, name = "Shower", visible = true };
+        shower.direction = Vector3D.forward;
+        _objects.Add(shower);
+        _captions.OnLayoutFromUpdate();
+
+        _captions.RefreshInScreenList();
+        Assert.Equal(0, _captions.WantOf(shower));
+
+        _scene.Selected = shower;
+        _captions.RefreshInScreenList();
+        Assert.Null(_captions.WantOf(shower));
+    }
+
+    public static TheoryData<string, int, float, int, bool, bool> SelectedAgainstOthers => new()
+    {
+        // (case; selected planet's id and drawn size; the other's id, whether it is the selected planet's moon; left out of the overlap test)
+        { "small planet against its own moon", 5, 10f, 50, true, false },
+        { "small planet against another planet's moon", 5, 10f, 50, false, true },
+        { "large planet against its own moon", 5, 30f, 50, true, true },
+        { "small planet against another planet", 5, 10f, 6, false, false },
+        { "id 91 against id 92", 91, 10f, 92, false, false },
+    };
+
+    [Theory, MemberData(nameof(SelectedAgainstOthers))]
+    public void A_small_selected_planet_keeps_its_caption_apart_only_from_other_planets_moons(
+        string source, int selectedId, float selectedPx, int otherId, bool ownMoon, bool leftOut)
+    {
+        SolarObject selected = Planet(selectedId, 10.0);
+        SolarObject stranger = Planet(7, 20.0);
+        BaseSolarObject parent = ownMoon ? selected.baseObject : stranger.baseObject;
+        bool isMoon = otherId == 50;
+        SolarObject other = isMoon
+            ? new SolarObject(otherId, SkyObjectType.Planet, "M" + otherId, new BaseSolarObject("M" + otherId, PrimaryPlanets.CreateSun(), parent, 10.0), true)
+            : Planet(otherId, 30.0);
+        _scene.Viewer!.PixelSizes[selected] = selectedPx;
+
+        Assert.True(CaptionsScript.NotIntersectSelectedObject(selected, other, _scene.Viewer) == leftOut, source);
+    }
+
     private void AddDsos(int n)
     {
         for (int i = 0; i < n; i++)
