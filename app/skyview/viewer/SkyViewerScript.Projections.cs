@@ -226,9 +226,11 @@ public partial class SkyViewerScript
                 return Height / FieldOfView * dso.dimension;
             case Santa santa:
                 return SkyUtils.PixelSizeByRadius(Height, Tan, SurfaceRadius(santa), santa.position.magnitude);
-            case Star:
+            case Star star:
                 // The star layer gives the star sizes; without a star field a star has no size.
-                return 0f;
+                return StarsLayer is { } stars ? MathF.Min(stars.StarVisualRadius(star), StarsScript.MaxRadius) * 0.5f : 0f;
+            case Satellite satellite:
+                return satellite.PixelSize;
             case Meteor:
                 return (float)(Height * MeteorRadiantTan / UniversalTan);
             case SolarObject solar:
@@ -245,6 +247,8 @@ public partial class SkyViewerScript
         {
             case Santa santa:
                 return santa.SurfaceRadius;
+            case Satellite satellite:
+                return satellite.SurfaceRadius;
             case SolarObject solar when solar.type != SkyObjectType.Planet:
                 return solar.SurfaceRadiusAtMaximalZoom;
             case SolarObject planet:
@@ -254,8 +258,29 @@ public partial class SkyViewerScript
         }
     }
 
-    /// <summary>The field of view bodies load for: the star camera's.</summary>
-    public double TargetFov(SkyObject obj) => FieldOfView;
+    /// <summary>
+    /// The field of view (degrees) bodies load for: the star camera's, or the narrower one a running view animation
+    /// onto <paramref name="obj"/> or a running zoom tween is heading to.
+    /// </summary>
+    public double TargetFov(SkyObject obj)
+    {
+        double c = FieldOfView;
+        float s;
+        if (animatedDirection.Processing && ReferenceEquals(obj, targetObject))
+        {
+            s = (float)animatedDirection.Target.w;
+        }
+        else if (animatedScale.Processing)
+        {
+            s = animatedScale.Target;
+        }
+        else
+        {
+            return c;
+        }
+
+        return Math.Min(c, cameraFOVbyUniversal(FovByScale(s)));
+    }
 
     /// <summary>Level of detail 0..<see cref="MAX_LODS"/> from the object's size on screen: 40 px give 0, 100 give 2, 1000 give 4.</summary>
     public int LODNumber(SolarObject obj)
@@ -269,7 +294,7 @@ public partial class SkyViewerScript
         }
         else
         {
-            double distance = InfoTargetDistance?.Invoke(obj) ?? Vector3D.Distance(obj.position, _observerCameraPosition);
+            double distance = InfoTargetDistance?.Invoke(obj) ?? SkyCore.infoCamera?.TargetDistance(obj) ?? Vector3D.Distance(obj.position, _observerCameraPosition);
             h = SkyUtils.PixelSizeByRadius(Height, t, SurfaceRadius(obj), distance);
         }
 

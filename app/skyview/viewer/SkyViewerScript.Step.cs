@@ -127,12 +127,22 @@ public partial class SkyViewerScript
     {
         Vector4D target = animatedDirection.Target;
         var dir = new Vector3D(target.x, target.y, target.z);
-        if (targetObject is not null)
+        QuaternionD rotTarget;
+        if (SkyCore.infoCamera is { } info && info.FlyRotation(out QuaternionD fly, up))
         {
-            dir = targetObject.GetDirection(NavigatorPosition);
+            // The info card's flight between two bodies gives the rotation itself.
+            rotTarget = fly;
+            dir = fly * Vector3D.forward;
         }
+        else
+        {
+            if (targetObject is not null)
+            {
+                dir = targetObject.GetDirection(NavigatorPosition);
+            }
 
-        QuaternionD rotTarget = QuaternionD.LookRotation(dir, up);
+            rotTarget = QuaternionD.LookRotation(dir, up);
+        }
         animatedDirection.Target = new Vector4D(dir.x, dir.y, dir.z, target.w);
         Vector4D current = animatedDirection.Update(dt);
         Vector4D source = animatedDirection.Source;

@@ -57,6 +57,8 @@ public partial class SkyViewerScript : NodeScript, IViewer
     private SolarScript? _solarLayer;
     private SatellitesScript? _satellitesLayer;
     private bool _layersFound;
+    private StarsScript? _starsLayer;
+    private bool _starsLooked;
     private QuaternionD _rotation = QuaternionD.identity;
     private QuaternionD _inversedRotation = QuaternionD.identity;
     private Vector3D _observerCameraPosition;
@@ -88,6 +90,23 @@ public partial class SkyViewerScript : NodeScript, IViewer
     public Func<SkyObject, double>? InfoTargetDistance { get; set; }
 
     public ViewCamera MainCamera => ObserverCamera;
+
+    /// <summary>The star field whose stars' sizes the rig answers; looked up once by type unless set.</summary>
+    public StarsScript? StarsLayer
+    {
+        get
+        {
+            if (!_starsLooked)
+            {
+                _starsLooked = true;
+                _starsLayer ??= Host.FindScript<StarsScript>();
+            }
+
+            return _starsLayer;
+        }
+
+        set => _starsLayer = value;
+    }
 
     /// <summary>The solar-system layer whose bodies bound the zoom; looked up once at "/Sky/Solar" unless set.</summary>
     public SolarScript? SolarLayer
