@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Rendo;
+using Zendri;
+using Zendri.Astronomy;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Benchmarks.Sky;
+
+/// <summary>
+/// One headless frame of 200 solar-system sceneries made from the shipped templates: 190 drawn as points (sprite
+/// sizes and colours written every frame), 10 as loaded three-dimensional bodies (the shipped sphere and texture:
+/// rotation, scale, light, colour and shadow written every frame).
+/// </summary>
+[MemoryDiagnoser]
+public class SolarSceneryBenchmark
+{
+    private const int Sceneries = 200;
+    private const int Large = 10;
+
+    private readonly SizedViewer _viewer = new();
+    private Host _host = null!;
+    private IDisposable _attachment = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new Host(new HostOptions
+        {
+            FrameClock = new FixedFrameClock(1.0 / 60.0),
+            ScreenWidth = 1280,
+            ScreenHeight = 800,
+            AssetsFolder = Path.Combine(Root(), "assets"),
+            PersistentDataFolder = Directory.CreateTempSubdirectory("scenery-bench").FullName,
+            TemporaryCacheFolder = Directory.CreateTempSubdirectory("scenery-bench").FullName,
+            DataFolder = Directory.CreateTempSubdirectory("scenery-bench").FullName,
+        });
+        _attachment = _host.Context.AttachToFlow();
+        Dispatcher.Instance!.Ensure();
+        SkyCoreBase.Instance.GetViewer = () => _viewer;
+        SkyCoreBase.Instance.GetProjectionHighQuality = static () => false;
+        SkyCoreBase.Instance.GetSelectedObject = static () => null;
+        SkyCoreBase.Instance.GetNavigatorCenter = static () => Vector3D.zero;
+        VisualState.GetColorByKey = static (_, _) => new Rgba(1f, 0.8f, 0.6f, 1f);
+        VisualState.SupportPreloadSelectedObject = static () => false;
+        TimeManager.Instance = new TimeManager { JD = 2451545.0 };
+        SolarTemplates.Register(_host);
+
+        Template template = _host.Templates.Load(SolarTemplates.SolarSceneryPath)!;
+        Node solar = _host.CreateNode("Solar");
+        var large = new List<SolarScenery>();
+        for (int i = 0; i < Sceneries; i++)
+        {
+            var position = new Vector3D(10.0 * (i % 20), 10.0 * (i / 20), 500.0);
+            string name = i < Large ? "Jupiter" : "Body" + i;
+            var obj = new PlanetSolarObject(new PlanetObject { id = 1000 + i, name = name, radius = 3000f, selectable = true, fakeRadiusScale = 1f },
+                null, new FixedBodyMath(position), false)
+            {
+                realPosition = position,
+                position = position,
+            };
+            obj.baseObject.orbits[0] = new SolarOrbit(name, null, new FixedBodyMath(position), false, 0.0);
+            _viewer.Pixels[obj] = 3f;
+            SolarScenery scenery = _host.Instantiate(template, solar).GetScript<SolarScenery>()!;
+            scenery.Create(obj);
+            if (i < Large)
+            {
+                large.Add(scenery);
+            }
+        }
+
+        // The large ones grow after their first frame, as a zoom makes them: their loads start on the hidden bodies.
+        _host.Step();
+        foreach (SolarScenery scenery in large)
+        {
+            _viewer.Pixels[scenery.solarObject!] = 200f;
+        }
+
+        // Loads finish on pool workers: wait on the clock, not a frame count.
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && !large.TrueForAll(static s => s.BodyObject!.Opacity == 1f && !s.pointBody!.Node.ActiveFlag))
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+
+        if (!large.TrueForAll(static s => s.BodyObject!.IsReady))
+        {
+            throw new InvalidOperationException("The shipped planet bundles did not load.");
+        }
+
+        _host.Step(60);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        SkyCoreBase.Instance.GetViewer = null;
+        SkyCoreBase.Instance.GetProjectionHighQuality = null;
+        SkyCoreBase.Instance.GetSelectedObject = null;
+        SkyCoreBase.Instance.GetNavigatorCenter = null;
+        VisualState.GetColorByKey = null;
+        VisualState.SupportPreloadSelectedObject = null;
+        _host.Dispose();
+        _attachment.Dispose();
+    }
+
+    [Benchmark]
+    public void TwoHundredSceneriesOneFrame() => _host.Step();
+
+    private static string Root()
+    {
+        string? folder = AppContext.BaseDirectory;
+        while (folder is not null && !File.Exists(Path.Combine(folder, "Lumetra.slnx")))
+        {
+            folder = Path.GetDirectoryName(folder);
+        }
+
+        return folder ?? throw new DirectoryNotFoundException("Run the benchmarks inside the repository: the shipped assets are needed.");
+    }
+
+    private sealed class FixedBodyMath : BaseBodyMath
+    {
+        private readonly Vector3D _position;
+
+        public FixedBodyMath(Vector3D position)
+        {
+            _position = position;
+            orbitPeriod = 100.0;
+            orbitSize = position.magnitude;
+        }
+
+        public override Vector3D GetPosition(double jd) => _position;
+    }
+
+    /// <summary>A viewer at the origin looking along +z, 60° high, 800 pixels high, with a pixel size per object.</summary>
+    private sealed class SizedViewer : IViewer
+    {
+        public Dictionary<SkyObject, float> Pixels { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public Vector3D Position => Vector3D.zero;
+
+        public QuaternionD Rotation => QuaternionD.identity;
+
+        public Vector3D Forward => Vector3D.forward;
+
+        public double Tan => 0.57735026918962584;
+
+        public double UniversalTan => Tan;
+
+        public float UniversalFieldOfView => 60f;
+
+        public float Height => 800f;
+
+        public double Near => 0.1;
+
+        public double FarMNear => 1000.0;
+
+        public SkyObject? TrackedObject => null;
+
+        public Vector3D ZeroPoint => Vector3D.zero;
+
+        public Vector3D Up => Vector3D.up;
+
+        public float FieldOfView => 60f;
+
+        public float Scale => 1f;
+
+        public float MaxFOV => 90f;
+
+        public double UniversalCos => 0.86602540378443871;
+
+        public double Far => Near + FarMNear;
+
+        public float UniversalHeight => Height;
+
+        public float PixelSize(SkyObject obj) => Pixels.TryGetValue(obj, out float px) ? px : 3f;
+
+        public double SurfaceRadius(SkyObject obj) => 2.0;
+
+        public int LODNumber(SolarObject obj) => 2;
+
+        public bool IsVisible(SkyObject obj) => true;
+
+        public double TargetFov(SkyObject obj) => 10.0;
+
+        public Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition) => (Vec3)position;
+
+        public Quat AstroToScene(QuaternionD rotation, bool fixedCameraMode) => (Quat)rotation;
+
+        public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) => scenePos;
+
+        public Vector3D WorldToScreenCenteredPoint(Vector3D world) => Vector3D.zero;
+
+        public bool IsNeeded(SkyObject obj) => false;
+
+        public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
+
+        public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
+    }
+}
