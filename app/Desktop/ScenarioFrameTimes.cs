@@ -63,6 +63,20 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         }
     }
 
+    // The selected object's screen-centred position in pixels (x right, y up) as the selection computes it, or none.
+    private static double[]? SelectedScreenPosition()
+    {
+        if (SkyCore.selection is not SelectionScript { SelectedObject: { } obj } selection || selection.Viewer is null)
+        {
+            return null;
+        }
+
+        Vec3 screen = default;
+        float depth = 0f;
+        selection.CalcObjectScreenPositionAndDepth(obj, ref screen, ref depth);
+        return [screen.X, screen.Y, screen.Z];
+    }
+
     /// <summary>The report over the frames after <paramref name="warmupFrames"/>, screenshot frames left out.</summary>
     public FrameTimeReport Report(int warmupFrames, int widthPx, int heightPx, string renderer, float pixelScale, bool startApplied, bool viewApplied)
     {
@@ -84,6 +98,10 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         return new FrameTimeReport(widthPx, heightPx, _deltaSeconds, warmupFrames, measured.Count, mean, p95, worst, renderer, pixelScale, startApplied, viewApplied)
         {
             SkyJD = TimeManager.Instance.JD,
+            Selected = SkyCore.selection?.SelectedObject?.AnalyticsTag,
+            SelectedHip = (SkyCore.selection?.SelectedObject as Star)?.HIP,
+            InfoCaption = SkyCore.interfaceScript?.infoButton?.CaptionText,
+            SelectedScreen = SelectedScreenPosition(),
         };
     }
 }
@@ -113,6 +131,21 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The viewer's direction at the end of the run in the horizon frame, or none without a viewer rig.</summary>
     public ScenarioFinalView? View { get; init; }
+
+    /// <summary>The interface pixel scale of the big kind (the selection mark's), seen at the sky scene's first frame.</summary>
+    public float BigPixelScale { get; init; }
+
+    /// <summary>The selected object at the end of the run ("kind|tag"), or none.</summary>
+    public string? Selected { get; init; }
+
+    /// <summary>The selected star's HIP number, or none.</summary>
+    public int? SelectedHip { get; init; }
+
+    /// <summary>The selected object's screen-centred position at the end, pixels (x right, y up, z 1 in front), or none.</summary>
+    public double[]? SelectedScreen { get; init; }
+
+    /// <summary>The text the info button was last given (the selected object's title), or none.</summary>
+    public string? InfoCaption { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 

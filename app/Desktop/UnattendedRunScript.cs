@@ -57,6 +57,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The interface pixel scale seen at the sky scene's first frame.</summary>
     public float PixelScale { get; private set; }
 
+    /// <summary>The interface pixel scale of the big kind (the selection mark's and the pointer arrow's) seen at the sky scene's first frame.</summary>
+    public float BigPixelScale { get; private set; }
+
     /// <summary>Starts the plain run's frame count.</summary>
     protected override void OnFirstFrame()
     {
@@ -94,6 +97,7 @@ internal sealed class UnattendedRunScript : NodeScript
 
             Input?.SkyFirstHostFrame = Host.Time.FrameCount;
             PixelScale = Utils.PixelScale(0);
+            BigPixelScale = Utils.PixelScale(1);
         }
 
         _skyFrame++;
