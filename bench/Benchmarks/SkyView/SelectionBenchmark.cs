@@ -10,8 +10,9 @@ using Zendri.Sky;
 namespace Benchmarks.SkyView;
 
 /// <summary>
-/// The selection in the whole sky scene (shipped star field, 1280 × 800): one tap at the view's centre at brightness
-/// 1 in a 10° view, where all eight star layers are active and searched; and one headless frame of the scene with
+/// The selection in the whole sky scene (shipped star field, 1280 × 800, constellations and captions off): one tap at
+/// the view's centre at brightness 1 in a 10° view, where all eight star layers are active and searched (taps
+/// alternately select Betelgeuse and deselect it, or find nothing off it); and one headless frame of the scene with
 /// nothing selected, with a selected star on screen (its mark and the info button) and with it 90° off the view
 /// (the pointer arrow and the info button). The frames with the selection shown must allocate no more than the
 /// frame without.
@@ -48,9 +49,15 @@ public class SelectionBenchmark
         _attachment = HostContext.Attach(_host);
         Localization.SystemLocaleSource = static () => "en_US";
         Paths.InitRendoApplicationPaths();
+
         _host.Scenes.Register(SkyScene.Name, _ => SkyScene.Build(_host));
         _host.Scenes.Load(SkyScene.Name);
         _host.Step(2);
+
+        // The star field alone: no constellation figure or caption takes the tap before the stars are searched.
+        States.isConstellationImageVisible = false;
+        States.isConstellationLinesVisible = false;
+        States.isCaptions = false;
         _selection = (SelectionScript)SkyCore.selection!;
         SkyViewerScript viewer = SkyCore.Viewer!;
         viewer.UniversalFieldOfView = 10f;
