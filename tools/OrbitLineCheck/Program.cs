@@ -9,7 +9,9 @@ namespace OrbitLineCheck;
 /// tested against the screen points Astronomy Engine gives (tools/orbit-line-reference/window.json).
 /// </summary>
 /// <remarks>
-/// Usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom of the info button]. The
+/// Usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom of the info button [r,g,b of
+/// the line]]. With the line's colour, a pixel counts as differing only where the selected image lies nearer that
+/// colour than the other image (for runs whose other layers keep a history of the view, such as fading bodies). The
 /// reference run is the one at the sky time the run's frame-time report gives ("skyJD"); a run at another sky time,
 /// or with another view ("view"), fails. Rows count from the top. Checks: within 3 px of each of the four points (±30, ±60 days) that lies on the
 /// screen the images differ (at least two must lie on it); every pixel
@@ -28,7 +30,7 @@ public static class Program
     {
         if (args.Length < 4)
         {
-            Console.Error.WriteLine("usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom]");
+            Console.Error.WriteLine("usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom [r,g,b]]");
             return 2;
         }
 
@@ -64,7 +66,8 @@ public static class Program
         }
         ImageResult selected = Load(args[2]);
         ImageResult plain = Load(args[3]);
-        int[] button = args.Length > 4 ? args[4].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : [0, 0, -1, -1];
+        int[] button = args.Length > 4 ? Numbers(args[4]) : [0, 0, -1, -1];
+        int[]? lineColour = args.Length > 5 ? Numbers(args[5]) : null;
         if (selected.Width != plain.Width || selected.Height != plain.Height)
         {
             Console.Error.WriteLine("The images differ in size.");
@@ -83,6 +86,11 @@ public static class Program
             }
 
             differs[i] = d > Threshold;
+            if (differs[i] && lineColour is not null)
+            {
+                // Only what the selection drew in the line's colour: the selected pixel lies nearer that colour.
+                differs[i] = ColourDistance(plain.Data, i, lineColour) - ColourDistance(selected.Data, i, lineColour) > Threshold;
+            }
         }
 
         int onScreen = 0;
@@ -165,6 +173,16 @@ public static class Program
 
         Console.WriteLine(failures.Count == 0 ? "orbit line check passed" : "orbit line check failed");
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static int[] Numbers(string list) => list.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+
+    private static double ColourDistance(byte[] rgba, int pixel, int[] colour)
+    {
+        double r = rgba[pixel * 4] - colour[0];
+        double g = rgba[(pixel * 4) + 1] - colour[1];
+        double b = rgba[(pixel * 4) + 2] - colour[2];
+        return Math.Sqrt((r * r) + (g * g) + (b * b));
     }
 
     private static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
