@@ -76,7 +76,9 @@ public static class SkyScene
         host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
         host.CreateNode("Gala", sky);
         host.CreateNode("Trajectories", sky);
-        host.CreateNode("DeepSpaceObjects", sky).AddScript<DSOScript>();
+        Node deepSky = host.CreateNode("DeepSpaceObjects", sky);
+        deepSky.Layer = StarsLayer;
+        deepSky.AddScript<DSOScript>();
         selection.starsScript = StarField.Build(host, sky, StarsLayer);
 
         var core = sky.AddScript<SkyCore>();

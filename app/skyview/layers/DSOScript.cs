@@ -54,6 +54,7 @@ public sealed class DSOScript : NodeScript
         DeepSpaceScenery scenery = copy.GetScript<DeepSpaceScenery>()
             ?? throw new InvalidOperationException("The deep-sky template \"" + path + "\" carries no DeepSpaceScenery.");
         copy.Name = dso.name ?? dso.tag;
+        copy.SetLayerRecursively(Node.Layer);
         scenery.dso = dso;
         return scenery;
     }

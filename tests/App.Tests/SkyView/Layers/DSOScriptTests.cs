@@ -64,10 +64,12 @@ public sealed class DSOScriptTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_object_is_named_after_the_object_and_made_from_its_kinds_template()
+    public void The_scene_object_is_named_after_the_object_made_from_its_kinds_template_and_drawn_on_the_layers_render_layer()
     {
+        _layer.Node.Layer = 8;
         _scene.Host.Step();
         DeepSpaceScenery m42 = _layer.sceneries[42];
+        Assert.Equal(8, m42.Node.Layer);
 
         Assert.Equal("M42", m42.Node.Name);
         Assert.Same(_m42, m42.dso);
