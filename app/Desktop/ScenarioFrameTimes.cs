@@ -63,8 +63,9 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         }
     }
 
-    // The selected object's screen-centred position in pixels (x right, y up) as the selection computes it, or none.
-    private static double[]? SelectedScreenPosition()
+    /// <summary>The selected object's screen-centred position in pixels (x right, y up) as the selection computes it, or none.</summary>
+    /// <remarks>Inside a frame of the host: a solar object's direction is kept per frame of the current host.</remarks>
+    internal static double[]? SelectedScreenPosition()
     {
         if (SkyCore.selection is not SelectionScript { SelectedObject: { } obj } selection || selection.Viewer is null)
         {
@@ -101,7 +102,6 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             Selected = SkyCore.selection?.SelectedObject?.AnalyticsTag,
             SelectedHip = (SkyCore.selection?.SelectedObject as Star)?.HIP,
             InfoCaption = SkyCore.interfaceScript?.infoButton?.CaptionText,
-            SelectedScreen = SelectedScreenPosition(),
         };
     }
 }

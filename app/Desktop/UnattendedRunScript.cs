@@ -72,11 +72,16 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The view after the last frame's work (the view of its screenshot), for the report.</summary>
     public ScenarioFinalView? FinalView { get; private set; }
 
+    /// <summary>The selected object's screen-centred position after the last frame's work, for the report.</summary>
+    public double[]? FinalSelectedScreen { get; private set; }
+
+    // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
         if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
         {
             FinalView = ScenarioFinalView.Measure();
+            FinalSelectedScreen = ScenarioFrameTimes.SelectedScreenPosition();
         }
     }
 
