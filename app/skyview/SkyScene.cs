@@ -73,7 +73,7 @@ public static class SkyScene
 
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky).AddScript<SolarScript>();
-        host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
+        selection.satellitesScript = host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
         host.CreateNode("Gala", sky);
         host.CreateNode("Trajectories", sky);
         Node deepSky = host.CreateNode("DeepSpaceObjects", sky);
