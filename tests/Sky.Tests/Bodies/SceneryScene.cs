@@ -99,6 +99,7 @@ internal sealed class SceneryScene : IDisposable
         PathManager.SmallSurfacePathPrefix = null;
         PathManager.UFOSurfacePathPrefix = null;
         PathManager.UseStreamingAssets = null;
+        InfoState.skyObject = null;
         _sky?.Dispose();
     }
 }

@@ -162,6 +162,32 @@ public sealed class SolarSceneryTests : IDisposable
         Assert.Same(other, scenery.pointBody!.GetSurface("Point").solarObject);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Leaving_the_view_brings_the_point_back_unless_the_card_of_a_mission_landed_on_the_body_is_open(bool cardOpen, bool pointBack)
+    {
+        _scene.Host.Templates.Register("Prefabs/Solar/Mars", () =>
+        {
+            Node root = _scene.Host.Templates.CreateNode("Mars");
+            root.AddScript<SolarBody>().surfaceNames = ["Point"];
+            return root;
+        });
+        PlanetSolarObject mars = SolarBodies.Planet(4, "Mars", Far);
+        var orbit = new SolarOrbit("Rover", mars.baseObject, SolarOrbit.OrbitType.Stationary, new TestBody(Far), false, 0.0);
+        var rover = new MissionSolarObject(500, "Rover", new BaseSolarObject("Rover", orbit, 1.0));
+        _scene.Viewer.Pixels = 100f;
+        SolarScenery scenery = _scene.Scenery(mars);
+        Assert.True(_scene.StepUntil(() => scenery.BodyObject!.Opacity == 1f && !scenery.pointBody!.Node.ActiveFlag));
+
+        InfoState.skyObject = cardOpen ? rover : null;
+        _scene.Viewer.Visible = false;
+        _scene.Host.Step(10);
+
+        Assert.Equal(pointBack, scenery.pointBody!.Node.ActiveFlag);
+        Assert.Equal(!pointBack, scenery.BodyObject!.Node.ActiveFlag);
+    }
+
     private static MissionSolarObject Mission(SolarOrbit.OrbitType orbitType)
     {
         BaseSolarObject parent = SolarBodies.Body("Mars", Far);
