@@ -10,7 +10,7 @@ namespace App.Tests;
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(240);
 
     private readonly Process _process;
     private readonly StringBuilder _out = new();

@@ -1,10 +1,18 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace App.Tests;
 
 /// <summary>An Xvfb server of the tests' own, on a display number nobody uses; absent when Xvfb is not installed.</summary>
+/// <remarks>
+/// The server picks its own number (-displayfd) and says it once it accepts connections, so two test runs starting
+/// at once never share one server. It is stopped with SIGTERM, so it removes its lock file and socket.
+/// </remarks>
 public sealed class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(120);
+
     private readonly Process? _server;
 
     public VirtualDisplay()
@@ -15,28 +23,36 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        int number = FreeDisplayNumber(90);
         var start = new ProcessStartInfo(xvfb)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string arg in new[] { ":" + number, "-screen", "0", "1280x800x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(arg);
         }
 
-        _server = Process.Start(start)!;
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server = new Process { StartInfo = start };
+        _server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 } line)
+            {
+                number.TrySetResult(line.Trim());
+            }
+        };
+        _server.Start();
         _server.BeginErrorReadLine();
         _server.BeginOutputReadLine();
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(SocketOf(number)) && clock.Elapsed < TimeSpan.FromSeconds(20) && !_server.HasExited)
+        if (!number.Task.Wait(s_patience) || !int.TryParse(number.Task.Result, out int display))
         {
-            Thread.Sleep(20);
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not say its display number within " + s_patience.TotalSeconds + " s");
         }
 
-        Name = ":" + number;
+        Name = ":" + display;
     }
 
     /// <summary>The DISPLAY value of the server, or none without Xvfb.</summary>
@@ -58,7 +74,12 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
+            _ = Kill(_server.Id, SigTerm);
+            if (!_server.WaitForExit(TimeSpan.FromSeconds(20)))
+            {
+                _server.Kill();
+            }
+
             _server.WaitForExit();
         }
 
@@ -80,4 +101,7 @@ public sealed class VirtualDisplay : IDisposable
 
         return null;
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
