@@ -10,8 +10,9 @@ namespace OrbitLineCheck;
 /// </summary>
 /// <remarks>
 /// Usage: OrbitLineCheck REFERENCE REPORT SELECTED.png PLAIN.png [left,top,right,bottom of the info button [r,g,b of
-/// the line]]. With the line's colour, a pixel counts as differing only where the selected image lies nearer that
-/// colour than the other image (for runs whose other layers keep a history of the view, such as fading bodies). The
+/// the line]]. With the line's colour, a pixel counts as differing only where the selected image carries more of that
+/// colour's tint than the other image (for runs whose other layers keep a history of the view, such as fading
+/// bodies, which are drawn white or grey). The
 /// reference run is the one at the sky time the run's frame-time report gives ("skyJD"); a run at another sky time,
 /// or with another view ("view"), fails. Rows count from the top. Checks: within 3 px of each of the four points (±30, ±60 days) that lies on the
 /// screen the images differ (at least two must lie on it); every pixel
@@ -88,8 +89,10 @@ public static class Program
             differs[i] = d > Threshold;
             if (differs[i] && lineColour is not null)
             {
-                // Only what the selection drew in the line's colour: the selected pixel lies nearer that colour.
-                differs[i] = ColourDistance(plain.Data, i, lineColour) - ColourDistance(selected.Data, i, lineColour) > Threshold;
+                // Only what the selection drew in the line's hue: the selected pixel carries more of the line colour's
+                // tint (its colour less its grey level, along the line colour's) than the other; white or grey bodies
+                // carry none.
+                differs[i] = Tint(selected.Data, i, lineColour) - Tint(plain.Data, i, lineColour) > Threshold;
             }
         }
 
@@ -177,12 +180,20 @@ public static class Program
 
     private static int[] Numbers(string list) => list.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
-    private static double ColourDistance(byte[] rgba, int pixel, int[] colour)
+    private static double Tint(byte[] rgba, int pixel, int[] colour)
     {
-        double r = rgba[pixel * 4] - colour[0];
-        double g = rgba[(pixel * 4) + 1] - colour[1];
-        double b = rgba[(pixel * 4) + 2] - colour[2];
-        return Math.Sqrt((r * r) + (g * g) + (b * b));
+        double grey = (rgba[pixel * 4] + rgba[(pixel * 4) + 1] + rgba[(pixel * 4) + 2]) / 3.0;
+        double lineGrey = (colour[0] + colour[1] + colour[2]) / 3.0;
+        double dot = 0.0;
+        double norm = 0.0;
+        for (int c = 0; c < 3; c++)
+        {
+            double lineTint = colour[c] - lineGrey;
+            dot += (rgba[(pixel * 4) + c] - grey) * lineTint;
+            norm += lineTint * lineTint;
+        }
+
+        return norm > 0.0 ? dot / Math.Sqrt(norm) : 0.0;
     }
 
     private static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
