@@ -143,6 +143,31 @@ public class LumetraObjects : BaseObjects, ISantaObjects
         }
     }
 
+    /// <summary>
+    /// The catalogue's satellites; in an unattended scenario run with fixture satellites, those instead (ids and
+    /// catalogue numbers from their element sets), and the loader is not started.
+    /// </summary>
+    protected override void FillSatellites()
+    {
+        if (Desktop.UnattendedScenario.Current?.Objects?.Satellites is not { } fixtures)
+        {
+            base.FillSatellites();
+            return;
+        }
+
+        if (Earth is null)
+        {
+            Log.Error("LumetraObjects.FillSatellites: no Earth for the fixture satellites");
+            return;
+        }
+
+        Dictionary<int, SkyObject> bucket = Objects[SkyObjectType.Satellite];
+        foreach (Desktop.ScenarioSatellite f in fixtures)
+        {
+            bucket[f.NoradId] = new Satellite(f.NoradId, f.NoradId, f.Name, f.Tle1, f.Tle2, Earth);
+        }
+    }
+
     /// <summary>The sleigh, on the local dates 16 to 26 December; nothing on other days.</summary>
     protected override void FillUFOs()
     {

@@ -140,9 +140,15 @@ public sealed class SatellitesScript : NodeScript
         UpdateColor();
     }
 
-    /// <summary>The main category's satellites.</summary>
+    /// <summary>The main category's satellites; in a scenario run with fixture satellites, the registry's (the fixtures).</summary>
     public void FillObjects()
     {
+        if (Desktop.UnattendedScenario.Current?.Objects?.Satellites is not null && SkyCore.Objects is { } objects)
+        {
+            UpdateSatellites(objects.SkyObjects<Satellite>(SkyObjectType.Satellite));
+            return;
+        }
+
         if (_loader is not null)
         {
             UpdateSatellites(_loader.MainCategory.Satellites);

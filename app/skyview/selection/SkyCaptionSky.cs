@@ -18,6 +18,7 @@ public sealed class SkyCaptionSky : ICaptionSky
 
     private readonly SkyViewerScript _viewer;
     private readonly List<SkyObject> _validSatellites = [];
+    private SatellitesScript? _satelliteLayer;
     private bool _satellitesLogged;
     private bool _deepSkyLogged;
 
@@ -62,7 +63,8 @@ public sealed class SkyCaptionSky : ICaptionSky
     {
         get
         {
-            SatellitesScript? layer = SkyCore.satellites;
+            // The hub's link, else the layer found on its scene object (once it is there, kept).
+            SatellitesScript? layer = SkyCore.satellites ?? (_satelliteLayer ??= Utils.FindComponent<SatellitesScript>(SatellitesScript.NodePath));
             if (layer is null)
             {
                 if (!_satellitesLogged)
