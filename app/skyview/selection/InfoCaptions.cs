@@ -20,6 +20,7 @@ public sealed class InfoCaptions : Control
 
     private readonly List<Caption> sorted = [];
     private readonly Action _recreate;
+    private readonly Action<BaseBody, string> _surfaceChanged;
     private readonly Comparison<Caption> _closer;
     private IInfoCaptionsProvider? infoProvider;
     private bool _subscribed;
@@ -28,6 +29,7 @@ public sealed class InfoCaptions : Control
     public InfoCaptions()
     {
         _recreate = RecreateCaptions;
+        _surfaceChanged = (_, _) => RecreateCaptions();
         _closer = (a, b) => infoProvider!.IsCloserCaptionedObject(a.captionedObject!, b.captionedObject!);
     }
 
@@ -37,13 +39,14 @@ public sealed class InfoCaptions : Control
     /// <summary>Tells the card's labels that a new section shows.</summary>
     public static void RaiseInfoModeChanged() => OnInfoModeChanged?.Invoke();
 
-    /// <summary>Stores the card's provider and follows its section changes (subscribed once, until removal).</summary>
+    /// <summary>Stores the card's provider and follows its section changes and bodies' surface switches (subscribed once, until removal).</summary>
     public void SetProvider(IInfoCaptionsProvider provider)
     {
         infoProvider = provider;
         if (!_subscribed)
         {
             OnInfoModeChanged += _recreate;
+            BaseBody.OnSurfaceChanged += _surfaceChanged;
             _subscribed = true;
         }
     }
@@ -121,6 +124,7 @@ public sealed class InfoCaptions : Control
         if (_subscribed)
         {
             OnInfoModeChanged -= _recreate;
+            BaseBody.OnSurfaceChanged -= _surfaceChanged;
             _subscribed = false;
         }
 

@@ -98,6 +98,41 @@ public sealed class InfoCaptionsTests : IDisposable
         Assert.Equal(before, _scene.Host.AllNodes().Count);
     }
 
+    // (whether the control was removed first; whether a body's surface switch rebuilds its labels)
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_bodys_surface_switch_rebuilds_the_labels_of_a_live_control_only(bool removed, bool rebuilt)
+    {
+        _provider.Add(0.0, 0.0);
+        _labels.RecreateCaptions();
+        Caption first = _labels.Labels[0];
+        if (removed)
+        {
+            _labels.Node.Destroy();
+        }
+
+        _scene.Host.Step();
+        int before = _scene.Host.AllNodes().Count;
+        RaiseSurfaceChanged();
+        _scene.Host.Step();
+
+        Assert.Equal(rebuilt, _labels.Labels.Count == 1 && !ReferenceEquals(first, _labels.Labels[0]));
+        if (!rebuilt)
+        {
+            Assert.Equal(before, _scene.Host.AllNodes().Count);
+        }
+    }
+
+    // The body framework raises the event when a surface action finishes; a test raises it directly.
+    private static void RaiseSurfaceChanged()
+    {
+        var handlers = (Action<BaseBody, string>?)typeof(BaseBody)
+            .GetField(nameof(BaseBody.OnSurfaceChanged), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null);
+        handlers?.Invoke(null!, "Main");
+    }
+
     /// <summary>Objects at given screen-centred pixels, nearer in the order they were added.</summary>
     private sealed class ScreenProvider : IInfoCaptionsProvider
     {
