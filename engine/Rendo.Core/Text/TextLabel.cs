@@ -15,6 +15,10 @@ namespace Rendo;
 /// top right, bottom right; triangles (0, 3, 1) and (0, 2, 3), clockwise on screen. A glyph still waiting for
 /// room in the atlas is left out until the atlas rebuild, after which the label rebuilds itself.
 /// </para>
+/// <para>
+/// Setting a property to the value it has changes nothing. A change of <see cref="Colour"/> alone recolours the
+/// vertices in place at the next late frame, without laying the text out again and without allocating.
+/// </para>
 /// </remarks>
 public sealed class TextLabel : NodeScript
 {
@@ -43,6 +47,11 @@ public sealed class TextLabel : NodeScript
     private Mesh? _mesh;
     private FontAsset? _drawnWith;
     private bool _dirty = true;
+    private bool _recolour;
+
+    // Per vertex, the colour of its colour tag (its alpha is multiplied by the label's), or none: the label's colour.
+    private Rgba?[] _tagged = [];
+    private Rgba32[] _colours32 = [];
 
     public string Text
     {
@@ -94,7 +103,14 @@ public sealed class TextLabel : NodeScript
     public Rgba Colour
     {
         get => _colour;
-        set => Set(ref _colour, value);
+        set
+        {
+            if (_colour != value)
+            {
+                _colour = value;
+                _recolour = true;
+            }
+        }
     }
 
     /// <summary>The font; none: the host's default font.</summary>
@@ -139,12 +155,14 @@ public sealed class TextLabel : NodeScript
     public void Rebuild()
     {
         _dirty = false;
+        _recolour = false;
         FontAsset font = EffectiveFont;
         int sizePx = _fontSizePx > 0 ? _fontSizePx : FontAsset.DefaultSizePx;
         TextLayout layout = TextLayout.Build(font, _text, sizePx, _emphasis, _richText, 0f);
         var vertices = new List<Vec3>();
         var uvs = new List<Vec2>();
         var colours = new List<Rgba>();
+        var tagged = new List<Rgba?>();
         var triangles = new List<List<int>> { new() };
         float unit = _characterSize / 10f;
         float spacing = _lineSpacing;
@@ -166,17 +184,18 @@ public sealed class TextLabel : NodeScript
             {
                 float pen = lineLeft + layout.XPx[k];
                 // A colour tag sets the colour; the label's alpha still applies, so fading the label fades it all.
-                Rgba colour = layout.Colours[k] is Rgba tagged ? tagged.WithAlpha(tagged.A * _colour.A) : _colour;
+                Rgba? tag = layout.Colours[k];
+                Rgba colour = tag is Rgba t ? t.WithAlpha(t.A * _colour.A) : _colour;
                 if (layout.Kinds[k] == LayoutItemKind.Quad)
                 {
                     QuadTag q = layout.Quads[k];
-                    AddQuad(pen, pen + q.WidthPx, baseline, baseline + q.HeightPx, new Vec2(q.UvX, q.UvY + q.UvHeight), new Vec2(q.UvX, q.UvY), new Vec2(q.UvX + q.UvWidth, q.UvY + q.UvHeight), new Vec2(q.UvX + q.UvWidth, q.UvY), colour, q.Material);
+                    AddQuad(pen, pen + q.WidthPx, baseline, baseline + q.HeightPx, new Vec2(q.UvX, q.UvY + q.UvHeight), new Vec2(q.UvX, q.UvY), new Vec2(q.UvX + q.UvWidth, q.UvY + q.UvHeight), new Vec2(q.UvX + q.UvWidth, q.UvY), colour, tag, q.Material);
                 }
                 else if (layout.Kinds[k] == LayoutItemKind.Glyph
                     && font.TryGetGlyph(layout.CodePoints[k], layout.SizesPx[k], layout.Emphases[k], out Glyph g)
                     && g.MaxX > g.MinX && g.MaxY > g.MinY)
                 {
-                    AddQuad(pen + g.MinX, pen + g.MaxX, baseline + g.MinY, baseline + g.MaxY, g.UvTopLeft, g.UvBottomLeft, g.UvTopRight, g.UvBottomRight, colour, layout.Materials[k]);
+                    AddQuad(pen + g.MinX, pen + g.MaxX, baseline + g.MinY, baseline + g.MaxY, g.UvTopLeft, g.UvBottomLeft, g.UvTopRight, g.UvBottomRight, colour, tag, layout.Materials[k]);
                 }
             }
 
@@ -186,6 +205,7 @@ public sealed class TextLabel : NodeScript
         Vertices = vertices.ToArray();
         Uvs = uvs.ToArray();
         Colours = colours.ToArray();
+        _tagged = tagged.ToArray();
         Triangles = new int[triangles.Count][];
         for (int i = 0; i < triangles.Count; i++)
         {
@@ -195,7 +215,7 @@ public sealed class TextLabel : NodeScript
         font.SyncTexture();
         FillMesh(font);
 
-        void AddQuad(float x0, float x1, float y0, float y1, Vec2 uvTl, Vec2 uvBl, Vec2 uvTr, Vec2 uvBr, Rgba colour, int material)
+        void AddQuad(float x0, float x1, float y0, float y1, Vec2 uvTl, Vec2 uvBl, Vec2 uvTr, Vec2 uvBr, Rgba colour, Rgba? tag, int material)
         {
             int b = vertices.Count;
             vertices.Add(new Vec3(x0 * unit, y1 * unit, 0f));
@@ -209,6 +229,7 @@ public sealed class TextLabel : NodeScript
             for (int c = 0; c < 4; c++)
             {
                 colours.Add(colour);
+                tagged.Add(tag);
             }
 
             while (triangles.Count <= material)
@@ -216,7 +237,31 @@ public sealed class TextLabel : NodeScript
                 triangles.Add(new List<int>());
             }
 
-            triangles[material].AddRange([b, b + 3, b + 1, b, b + 2, b + 3]);
+            List<int> indices = triangles[material];
+            indices.Add(b);
+            indices.Add(b + 3);
+            indices.Add(b + 1);
+            indices.Add(b);
+            indices.Add(b + 2);
+            indices.Add(b + 3);
+        }
+    }
+
+    // The colour alone changed: the vertex colours are rewritten in the arrays the mesh already holds.
+    private void Recolour()
+    {
+        _recolour = false;
+        Rgba[] colours = Colours;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Rgba colour = _tagged[i] is Rgba t ? t.WithAlpha(t.A * _colour.A) : _colour;
+            colours[i] = colour;
+            _colours32[i] = colour;
+        }
+
+        if (_mesh is not null && !_mesh.IsDestroyed)
+        {
+            _mesh.Colours32 = _colours32;
         }
     }
 
@@ -251,10 +296,19 @@ public sealed class TextLabel : NodeScript
         {
             Rebuild();
         }
+        else if (_recolour)
+        {
+            Recolour();
+        }
     }
 
     private void Set<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
         field = value;
         _dirty = true;
     }
@@ -270,7 +324,13 @@ public sealed class TextLabel : NodeScript
         _mesh.Clear();
         _mesh.Vertices = Vertices;
         _mesh.Uv = Uvs;
-        _mesh.SetColours(Colours);
+        _colours32 = new Rgba32[Colours.Length];
+        for (int i = 0; i < Colours.Length; i++)
+        {
+            _colours32[i] = Colours[i];
+        }
+
+        _mesh.Colours32 = _colours32;
         _mesh.SetSubMeshCount(Triangles.Length);
         for (int i = 0; i < Triangles.Length; i++)
         {

@@ -131,6 +131,41 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(26 * 4, label.Vertices.Length);
     }
 
+    public static TheoryData<string, bool> Changes => new()
+    {
+        // name, whether the text is laid out again
+        { "the colour alone: vertices recoloured in place", false },
+        { "the text set to the same string and the colour changed", false },
+        { "a new text", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_colour_change_recolours_in_place_and_a_text_change_lays_out_again(string name, bool laidOut)
+    {
+        TextLabel label = Label("a<color=#ff0000>b</color>");
+        label.Node.AddScript<MeshRenderer>();
+        label.Colour = new Rgba(0f, 0f, 1f, 1f);
+        _host.Step(1);
+        Vec3[] vertices = label.Vertices;
+        Rgba32[] colours = label.Mesh!.Colours32;
+
+        label.Colour = new Rgba(0f, 1f, 0f, 0.25f);
+        if (name != "the colour alone: vertices recoloured in place")
+        {
+            label.Text = laidOut ? "a<color=#ff0000>c</color>" : "a<color=#ff0000>b</color>";
+        }
+
+        _host.Step(1);
+
+        Assert.True(laidOut != ReferenceEquals(vertices, label.Vertices), name);
+        Assert.True(laidOut != ReferenceEquals(colours, label.Mesh.Colours32), name);
+        Assert.Equal(new Rgba(0f, 1f, 0f, 0.25f), label.Colours[0]);
+        Assert.Equal(new Rgba(1f, 0f, 0f, 0.25f), label.Colours[4]);
+        Assert.Equal((Rgba32)new Rgba(0f, 1f, 0f, 0.25f), label.Mesh.Colours32[0]);
+        Assert.Equal((Rgba32)new Rgba(1f, 0f, 0f, 0.25f), label.Mesh.Colours32[4]);
+    }
+
     private TextLabel Label(string text)
     {
         Node node = _host.CreateNode("Label");
