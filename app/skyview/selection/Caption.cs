@@ -23,6 +23,11 @@ public class Caption : SpriteText
     /// <summary>The object labelled, or none while the caption waits for reuse.</summary>
     public SkyObject? captionedObject;
 
+    /// <summary>The object this caption labelled last (kept while it waits for reuse), and the style table and mode it was styled in.</summary>
+    internal SkyObject? lastCaptioned;
+    internal Styles? styledWith;
+    internal string? styledMode;
+
     /// <summary>Opacity factor from the caption's closeness to the screen edges.</summary>
     public float screenPosAlphaMultiplier;
 

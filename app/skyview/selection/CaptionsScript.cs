@@ -671,8 +671,19 @@ public sealed class CaptionsScript : Control
         Caption caption;
         if (captionsCache.Count > 0)
         {
-            caption = captionsCache[0];
-            captionsCache.RemoveAt(0);
+            // The caption this object had last, if it waits here: it still holds the object's text and style.
+            int index = 0;
+            for (int i = 0; i < captionsCache.Count; i++)
+            {
+                if (ReferenceEquals(captionsCache[i].lastCaptioned, obj))
+                {
+                    index = i;
+                    break;
+                }
+            }
+
+            caption = captionsCache[index];
+            captionsCache.RemoveAt(index);
         }
         else
         {
@@ -689,14 +700,22 @@ public sealed class CaptionsScript : Control
             caption = node.GetScript<Caption>()!;
         }
 
-        string tag = s_ctag[(int)obj.type] ?? string.Empty;
-        caption.colorTag = tag;
-        caption.characterSizeTag = tag + "Size";
         Styles styles = Styles.Instance;
-        UIUtils.ChangeStyleRecursively(caption.Node, styles.ColorByKey, styles.FontSizeByKey);
-        caption.Text = obj is Constellation
-            ? obj.Title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant()
-            : obj.Title;
+        if (!ReferenceEquals(caption.lastCaptioned, obj) || !ReferenceEquals(caption.styledWith, styles)
+            || !ReferenceEquals(caption.styledMode, styles.CurrentModeTag))
+        {
+            string tag = s_ctag[(int)obj.type] ?? string.Empty;
+            caption.colorTag = tag;
+            caption.characterSizeTag = tag + "Size";
+            UIUtils.ChangeStyleRecursively(caption.Node, styles.ColorByKey, styles.FontSizeByKey);
+            caption.Text = obj is Constellation
+                ? obj.Title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant()
+                : obj.Title;
+            caption.styledWith = styles;
+            caption.styledMode = styles.CurrentModeTag;
+        }
+
+        caption.lastCaptioned = obj;
         caption.alpha = 0f;
         caption.captionedObject = obj;
         captions[obj] = caption;

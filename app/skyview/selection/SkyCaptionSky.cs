@@ -16,11 +16,14 @@ public sealed class SkyCaptionSky : ICaptionSky
     /// <summary>The log line, written once, when "/Sky/DeepSpaceObjects" has no deep-sky layer.</summary>
     public const string NoDeepSkyLayerMessage = "CaptionsScript: no deep-sky layer, deep-sky objects get no captions";
 
+    private const string DeepSkyPath = "/" + DSOScript.NodePath;
+
     private readonly SkyViewerScript _viewer;
     private readonly List<SkyObject> _validSatellites = [];
     private SatellitesScript? _satelliteLayer;
     private bool _satellitesLogged;
     private bool _deepSkyLogged;
+    private DSOScript? _deepSky;
 
     public SkyCaptionSky(SkyViewerScript viewer)
     {
@@ -43,7 +46,13 @@ public sealed class SkyCaptionSky : ICaptionSky
     {
         get
         {
-            if (Utils.FindComponent<DSOScript>("/" + DSOScript.NodePath) is not null)
+            // Looked up again only once the layer found last is gone or switched off: the lookup by path allocates.
+            if (_deepSky is null || _deepSky.IsDestroyed || !_deepSky.Node.IsActiveInTree)
+            {
+                _deepSky = Utils.FindComponent<DSOScript>(DeepSkyPath);
+            }
+
+            if (_deepSky is not null)
             {
                 return true;
             }

@@ -13,8 +13,11 @@ namespace Benchmarks.SkyView;
 /// their moons, 200 small bodies and 100 active satellites. <see cref="HubFrameStep"/> is the hub's frame and late
 /// step (clock, every position, the view, line colours, night mode, projection quality, the keeper);
 /// <see cref="SceneFrame"/> a whole engine frame of the scene (the hub, the viewer, the star field and the
-/// selection). The clock runs at an hour a second, so every frame computes new positions. The "app" registry is the
-/// program's own (<see cref="LumetraObjects"/> over the shipped catalogue, no satellites).
+/// selection). With <see cref="Clock"/> "running" the clock runs at an hour a second, so every frame computes new
+/// positions, and objects rise, set and pass the view centre: captions go to new objects and the nearest constellation's
+/// figure is made, which allocates when it happens. "stopped" is the steady state of a still sky and view, which
+/// allocates nothing. The "app" registry is the program's own (<see cref="LumetraObjects"/> over the shipped
+/// catalogue, no satellites).
 /// </summary>
 [MemoryDiagnoser]
 public class SkyFrameBenchmark
@@ -29,6 +32,9 @@ public class SkyFrameBenchmark
 
     [Params("full", "app")]
     public string Registry { get; set; } = "full";
+
+    [Params("running", "stopped")]
+    public string Clock { get; set; } = "running";
 
     [GlobalSetup]
     public void Setup()
@@ -54,7 +60,7 @@ public class SkyFrameBenchmark
         _core = _host.Find("/Sky")!.GetScript<SkyCore>()!;
         SkyCore.navigator!.GetObserver().CurrentLocation = new Location(51.4769, -0.0005, 0.0, Location.Type.User);
         LumetraTimeManager.Instance.NowMode = false;
-        SkyCore.interfaceScript!.JDspeed = 1.0 / 24.0;
+        SkyCore.interfaceScript!.JDspeed = Clock == "running" ? 1.0 / 24.0 : 0.0;
         _host.Step(120);
     }
 

@@ -53,6 +53,10 @@ public sealed class TextLabel : NodeScript
     private Rgba?[] _tagged = [];
     private Rgba32[] _colours32 = [];
 
+    // The font and atlas the vertices were built with: a label enabled again rebuilds only when they changed meanwhile.
+    private FontAsset? _builtFont;
+    private GlyphAtlas? _builtAtlas;
+
     public string Text
     {
         get => _text;
@@ -214,6 +218,8 @@ public sealed class TextLabel : NodeScript
 
         font.SyncTexture();
         FillMesh(font);
+        _builtFont = font;
+        _builtAtlas = font.Atlas;
 
         void AddQuad(float x0, float x1, float y0, float y1, Vec2 uvTl, Vec2 uvBl, Vec2 uvTr, Vec2 uvBr, Rgba colour, Rgba? tag, int material)
         {
@@ -268,7 +274,10 @@ public sealed class TextLabel : NodeScript
     protected override void OnEnabled()
     {
         Subscribe();
-        _dirty = true;
+        if (_mesh is null || _mesh.IsDestroyed || _builtFont != EffectiveFont || _builtAtlas != EffectiveFont.Atlas)
+        {
+            _dirty = true;
+        }
     }
 
     protected override void OnDisabled() => Unsubscribe();

@@ -130,6 +130,29 @@ public sealed class CaptionsScriptTests : IDisposable
     }
 
     [Fact]
+    public void Captions_on_again_give_each_object_the_caption_it_had_with_its_text()
+    {
+        AddDsos(10);
+        _scene.Viewer!.Scale = 1f;
+        _scene.Host.Step(90);
+        var before = _captions.Captions.ToDictionary(e => e.Key, e => e.Value);
+        Assert.NotEmpty(before);
+
+        _sky.IsCaptions = false;
+        _scene.Host.Step(61);
+        Assert.Empty(_captions.Captions);
+        _sky.IsCaptions = true;
+        _scene.Host.Step(61);
+
+        Assert.Equal(before.Count, _captions.Captions.Count);
+        foreach ((SkyObject obj, Caption caption) in _captions.Captions)
+        {
+            Assert.Same(before[obj], caption);
+            Assert.Equal(obj.Title, caption.Text);
+        }
+    }
+
+    [Fact]
     public void During_an_info_transition_nothing_is_added_or_dropped()
     {
         AddDsos(10);

@@ -166,6 +166,43 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal((Rgba32)new Rgba(1f, 0f, 0f, 0.25f), label.Mesh.Colours32[4]);
     }
 
+    public static TheoryData<string, bool> Reenabled => new()
+    {
+        // name, whether the text is laid out again when the node is active again
+        { "nothing changed while off", false },
+        { "the font's atlas rebuilt while off", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reenabled))]
+    public void A_label_switched_on_again_lays_out_only_when_its_fonts_atlas_changed_meanwhile(string name, bool atlasRebuilt)
+    {
+        FontAsset font = SyntheticFonts.Make(_host, atlasSizePx: 64);
+        TextLabel label = Label("ab");
+        label.Font = font;
+        label.FontSizePx = 20;
+        label.Node.AddScript<MeshRenderer>();
+        _host.Step(1);
+        Vec3[] vertices = label.Vertices;
+        GlyphAtlas atlas = font.Atlas;
+
+        label.Node.SetActive(false);
+        if (atlasRebuilt)
+        {
+            TextLabel other = Label("ABCDEFGHIJKLMNOPQRSTUVWXYZ");
+            other.Font = font;
+            other.FontSizePx = 20;
+            _host.Step(2);
+            Assert.NotSame(atlas, font.Atlas);
+        }
+
+        label.Node.SetActive(true);
+        _host.Step(1);
+
+        Assert.True(atlasRebuilt != ReferenceEquals(vertices, label.Vertices), name);
+        Assert.Equal(8, label.Vertices.Length);
+    }
+
     private TextLabel Label(string text)
     {
         Node node = _host.CreateNode("Label");
