@@ -17,16 +17,33 @@ internal sealed class ProgramProcess : IDisposable
     private readonly StringBuilder _err = new();
 
     public ProgramProcess(string scratch, string? display, params string[] args)
+        : this(scratch, display, defaultQuitSignals: false, args)
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="defaultQuitSignals"/>, starts the program with SIGINT and SIGTERM at their default
+    /// handling, as from a terminal, even where the test run itself was started with them ignored (a background job
+    /// of a shell, nohup): the runtime leaves an inherited ignored SIGINT ignored, so the program would never see it.
+    /// </summary>
+    public ProgramProcess(string scratch, string? display, bool defaultQuitSignals, params string[] args)
     {
         Home = Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName;
         ConfigHome = Path.Combine(scratch, "config");
         TempFolder = Directory.CreateDirectory(Path.Combine(scratch, "tmp")).FullName;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(defaultQuitSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (defaultQuitSignals)
+        {
+            // env execs dotnet in its own process, so the id signalled is the program's.
+            start.ArgumentList.Add("--default-signal=INT,TERM");
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(ProgramPath);
         foreach (string arg in args)
         {

@@ -195,7 +195,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
             return;
         }
 
-        using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "100000000");
+        using var run = new ProgramProcess(_scratch, _display.Name, defaultQuitSignals: true, "--frames", "100000000");
 
         // The host takes the signals before it makes its folders; once the cache folder is there, a signal is the host's.
         var clock = Stopwatch.StartNew();
