@@ -72,6 +72,12 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             return null;
         }
 
+        // A solar-system body's direction is kept per frame of the host, which has left once the run is over.
+        if (obj is SolarObject && HostContext.Current is null)
+        {
+            return null;
+        }
+
         Vec3 screen = default;
         float depth = 0f;
         selection.CalcObjectScreenPositionAndDepth(obj, ref screen, ref depth);
