@@ -297,9 +297,8 @@ public static class Program
         CheckBack(outDir, failures);
     }
 
-    // After the click on the arrow and the one-second turn the view's centre is Betelgeuse: the selection's own
-    // projection (the run's report) must put it within 2 px of the centre; where the star is drawn is measured and
-    // printed beside it (the drawn star stands off the centre by a fixed amount after a turn; see the closing note).
+    // After the click on the arrow and the one-second turn the view's centre is Betelgeuse: both the selection's own
+    // projection (the run's report) and the star as drawn must be within 2 px of the centre.
     private static void CheckBack(string outDir, List<string> failures)
     {
         JsonNode report = JsonNode.Parse(File.ReadAllText(Path.Combine(outDir, "selection-arrow-report.json")))!;
@@ -318,34 +317,84 @@ public static class Program
         {
             failures.Add(string.Create(CultureInfo.InvariantCulture, $"after the arrow's click Betelgeuse stands {reported:F2} px from the view's centre"));
         }
+
+        if (!(drawn <= 2.0))
+        {
+            failures.Add(string.Create(CultureInfo.InvariantCulture, $"after the arrow's click Betelgeuse is drawn {drawn:F2} px from the screen's centre"));
+        }
     }
 
-    /// <summary>The centre of the brightest pixels (not of the mark's colour) within 30 pixels of a pixel, pixels from the top left.</summary>
+    /// <summary>
+    /// The centre of a star drawn near a pixel, pixels from the top left: the pixels (not of the mark's colour) within
+    /// 30 pixels that are nearly as bright as the brightest within 10 pixels, and that touch one another and the one
+    /// nearest that pixel, so that a neighbouring star in the window is not counted in.
+    /// </summary>
     private static (double X, double Y) BrightCentre(Image image, int column0, int row0)
     {
+        const int Reach = 30;
+        const int Side = 2 * Reach;
+        const int PeakReach = 10;
         int best = 0;
-        for (int row = row0 - 30; row < row0 + 30; row++)
+        for (int row = row0 - PeakReach; row < row0 + PeakReach; row++)
         {
-            for (int column = column0 - 30; column < column0 + 30; column++)
+            for (int column = column0 - PeakReach; column < column0 + PeakReach; column++)
             {
                 (int r, int g, int b) = image.At(column, row);
                 best = Math.Max(best, r + g + b);
             }
         }
 
+        var bright = new bool[Side, Side];
+        int startColumn = -1;
+        int startRow = -1;
+        double nearest = double.MaxValue;
+        for (int row = 0; row < Side; row++)
+        {
+            for (int column = 0; column < Side; column++)
+            {
+                (int r, int g, int b) = image.At(column0 - Reach + column, row0 - Reach + row);
+                if (r + g + b >= best - 30 && !IsInterfaceGold((r, g, b)))
+                {
+                    bright[column, row] = true;
+                    double d = Math.Pow(column + 0.5 - Reach, 2) + Math.Pow(row + 0.5 - Reach, 2);
+                    if (d < nearest)
+                    {
+                        nearest = d;
+                        startColumn = column;
+                        startRow = row;
+                    }
+                }
+            }
+        }
+
         double sx = 0.0;
         double sy = 0.0;
         double sw = 0.0;
-        for (int row = row0 - 30; row < row0 + 30; row++)
+        var seen = new bool[Side, Side];
+        var open = new Stack<(int Column, int Row)>();
+        if (startColumn >= 0)
         {
-            for (int column = column0 - 30; column < column0 + 30; column++)
+            seen[startColumn, startRow] = true;
+            open.Push((startColumn, startRow));
+        }
+
+        while (open.Count > 0)
+        {
+            (int column, int row) = open.Pop();
+            sx += column0 - Reach + column + 0.5;
+            sy += row0 - Reach + row + 0.5;
+            sw += 1.0;
+            for (int dr = -1; dr <= 1; dr++)
             {
-                (int r, int g, int b) = image.At(column, row);
-                if (r + g + b >= best - 30 && !IsInterfaceGold((r, g, b)))
+                for (int dc = -1; dc <= 1; dc++)
                 {
-                    sx += column + 0.5;
-                    sy += row + 0.5;
-                    sw += 1.0;
+                    int c = column + dc;
+                    int r = row + dr;
+                    if (c >= 0 && c < Side && r >= 0 && r < Side && bright[c, r] && !seen[c, r])
+                    {
+                        seen[c, r] = true;
+                        open.Push((c, r));
+                    }
                 }
             }
         }
