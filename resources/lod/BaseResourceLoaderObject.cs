@@ -124,8 +124,6 @@ public abstract class BaseResourceLoaderObject : NodeScript
         }
     }
 
-    protected override void OnFirstFrame() => IsLoading = false;
-
     protected override void OnFrame()
     {
         if (isAutoLoad)

@@ -294,6 +294,66 @@ public sealed class LodComponentTests
         Assert.Equal(0, RendoResourcesLoader.RefCountOf("Scenes/Sky01"));
     }
 
+    [Theory] // the first frame cleared the flag of a load started before it, while that load still ran
+    [InlineData("mesh and material")]
+    [InlineData("template")]
+    public void A_load_started_before_the_first_frame_stays_loading_through_it_until_it_finishes(string component)
+    {
+        using var host = Fixture(levels: [1]);
+        RegisterTemplate(host, "Scenes/Sky01");
+        Node node = host.Host.CreateNode("Fresh");
+        BaseResourceLoaderObject loader = component == "template" ? FreshTemplate(node) : FreshMeshAndMaterial(node);
+
+        loader.LoadResources();
+        host.Step();
+
+        Assert.True(loader.IsLoading, component);
+        Assert.False(loader.IsReady, component);
+        host.StepUntil(() => !loader.IsLoading);
+        Assert.True(loader.IsReady, component);
+        Release(host, loader);
+    }
+
+    [Fact] // with its flag cleared by the first frame, an unload left the running load to show its instance afterwards
+    public void An_unload_after_the_first_frame_discards_a_template_load_started_before_it()
+    {
+        using var host = Fixture(levels: []);
+        RegisterTemplate(host, "Scenes/Sky01");
+        TemplateResourceLoaderObject loader = FreshTemplate(host.Host.CreateNode("Fresh"));
+
+        loader.LoadResources();
+        host.Step();
+        loader.UnloadResources();
+        host.Settle(10);
+
+        Assert.Null(loader.LodScenery);
+        Assert.Equal(0, loader.Node.ChildCount);
+        Assert.False(loader.IsLoading);
+        Assert.Equal(0, LodResourceCache.CountedEntries);
+        Assert.Equal(0, RendoResourcesLoader.RefCountOf("Scenes/Sky01"));
+    }
+
+    // Made in the test's frame gap: no frame has run for them yet.
+    private static TemplateResourceLoaderObject FreshTemplate(Node node)
+    {
+        var loader = node.AddScript<TemplateResourceLoaderObject>();
+        loader.sourcePath = "Scenes/Sky";
+        loader.NeededLOD = () => 1;
+        return loader;
+    }
+
+    private static LodResourceLoaderObject FreshMeshAndMaterial(Node node)
+    {
+        var renderer = node.AddScript<MeshRenderer>();
+        var loader = node.AddScript<LodResourceLoaderObject>();
+        loader.meshRenderer = renderer;
+        loader.shaders = [Shader];
+        loader.meshPath = "Folder/Body";
+        loader.texturesPath = "Folder/Body";
+        loader.NeededLOD = () => 1;
+        return loader;
+    }
+
     private static LodHost Fixture(int[] levels)
     {
         var host = new LodHost();
