@@ -4,7 +4,7 @@ namespace Rendo;
 
 /// <summary>
 /// Decodes S3TC (DXT1, DXT3, DXT5) levels to RGBA32 on the processor, for devices without the extension, following
-/// the block layouts of the OpenGL EXT_texture_compression_s3tc specification.
+/// the block layouts that OpenGL's EXT_texture_compression_s3tc extension defines.
 /// </summary>
 /// <remarks>
 /// Blocks are 4 × 4 texels, left to right, then row after row in the order the level's rows are stored (the

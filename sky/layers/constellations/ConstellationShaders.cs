@@ -300,8 +300,8 @@ public static class ConstellationShaders
                         vec4 c = texture(_MainTex, v_Uv) * _Color;
                         vec3 n = length(v_Normal) > 0.0 ? normalize(v_Normal) : vec3(0.0, 0.0, -1.0);
                         float sweep = pow(max(dot(n, -_LightDir.xyz), 0.0), 16.0) * _LightIntensity;
-                        float spec = pow(max(dot(n, -_Forward.xyz), 0.0), 32.0) * _SpecIntensity;
-                        c.rgb += c.a * (sweep + spec) * 0.25;
+                        float glint = pow(max(dot(n, -_Forward.xyz), 0.0), 32.0) * _SpecIntensity;
+                        c.rgb += c.a * (sweep + glint) * 0.25;
                         o_Colour = c;
                     }
                     """,

@@ -3,8 +3,8 @@ using Rendo;
 namespace Engine.Tests.Rendering;
 
 /// <summary>
-/// Blocks decoded against colours worked out by hand from the OpenGL EXT_texture_compression_s3tc specification:
-/// RGB565 ends widened by bit replication, the 2/3–1/3 mixes of the four-colour mode, the 1/2 mix and transparent
+/// Blocks decoded against colours worked out by hand from the block layouts of OpenGL's EXT_texture_compression_s3tc
+/// extension: RGB565 ends widened by bit replication, the 2/3–1/3 mixes of the four-colour mode, the 1/2 mix and transparent
 /// black of DXT1's three-colour mode, DXT3's 4-bit alpha and DXT5's ramped alpha in both of its modes.
 /// </summary>
 public sealed class DxtDecoderTests
