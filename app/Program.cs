@@ -1,6 +1,5 @@
 using Rendo;
 using Rendo.Raylib;
-using Zendri.Lumetra.Desktop;
 
 namespace Zendri.Lumetra;
 

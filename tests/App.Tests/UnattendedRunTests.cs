@@ -1,4 +1,4 @@
-using Zendri.Lumetra.Desktop;
+using Zendri.Lumetra;
 
 namespace App.Tests;
 

@@ -143,7 +143,7 @@ public sealed class SatellitesScript : NodeScript
     /// <summary>The main category's satellites; in a scenario run with fixture satellites, the registry's (the fixtures).</summary>
     public void FillObjects()
     {
-        if (Desktop.UnattendedScenario.Current?.Objects?.Satellites is not null && SkyCore.Objects is { } objects)
+        if (UnattendedScenario.Current?.Objects?.Satellites is not null && SkyCore.Objects is { } objects)
         {
             UpdateSatellites(objects.SkyObjects<Satellite>(SkyObjectType.Satellite));
             return;

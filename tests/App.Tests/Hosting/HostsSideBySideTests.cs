@@ -2,8 +2,8 @@ using Rendo;
 using Rendo.Testing;
 using Zendri;
 using Zendri.Astronomy;
-using Zendri.Lumetra.Desktop;
 using Zendri.MathLib;
+using Zendri.Lumetra;
 
 namespace App.Tests.Hosting;
 

@@ -1,6 +1,6 @@
 using Rendo;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The window of a scenario run: the real window with no frame-rate limit (the scenario's fixed delta keeps game

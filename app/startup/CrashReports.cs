@@ -3,7 +3,7 @@ using Zendri.Astronomy;
 using Zendri.Initializer;
 using Zendri.Net;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// Connects the breadcrumb lines of the libraries to the crash-report queue, with the desktop's in-memory

@@ -1,7 +1,7 @@
 using Rendo;
 using Zendri.Astronomy;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The trajectory models' shipped files: a relative name is joined onto the shipped assets folder with

@@ -1,7 +1,7 @@
 using Rendo;
-using Zendri.Lumetra.Desktop;
+using Zendri.Lumetra;
 
-namespace App.Tests.Desktop;
+namespace App.Tests.Scenario;
 
 public sealed class UnattendedScenarioTests : IDisposable
 {

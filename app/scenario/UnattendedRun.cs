@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The switches of an unattended run, used by tests only: render a number of frames, write a screenshot, exit;

@@ -1,7 +1,7 @@
 using Zendri.MathLib;
 using Zendri.Sky;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The view at the end of a run in the observer's horizon frame: azimuth (from north through east) and altitude of

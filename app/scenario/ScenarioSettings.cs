@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Rendo;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The persisted keys of the sky view a scenario may set, with their kinds: written into the settings store, so

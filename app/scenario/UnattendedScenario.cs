@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Zendri.Astronomy;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// A scripted unattended run, read from a JSON file (test tooling only): the window, the observer's place and

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Rendo;
 using Zendri.Sky;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The frame clock, window and frame-time record of a scenario run. Every frame gets the scenario's fixed

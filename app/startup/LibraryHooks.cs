@@ -2,7 +2,7 @@ using Rendo;
 using Zendri.Astronomy;
 using Zendri.MathLib;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// Fills the hooks through which the lower libraries reach the engine: the math library's screen size, frame

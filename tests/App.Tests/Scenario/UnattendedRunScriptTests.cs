@@ -1,10 +1,9 @@
 using Rendo;
 using Zendri;
 using Zendri.Lumetra;
-using Zendri.Lumetra.Desktop;
 using Zendri.Testing;
 
-namespace App.Tests.Desktop;
+namespace App.Tests.Scenario;
 
 /// <summary>The scenario's driver on a headless host with a stand-in sky scene: frame counting, hiding, held quality, settings by frame, failures.</summary>
 [Collection(SkyView.SkyStaticsCollection.Name)]

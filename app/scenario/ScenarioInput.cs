@@ -1,6 +1,6 @@
 using Rendo;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// The input of a scenario run in place of the window's: the mouse and wheel the scenario gives by frame, read

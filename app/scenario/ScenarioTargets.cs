@@ -2,7 +2,7 @@ using System.Globalization;
 using Rendo;
 using Zendri.Sky;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>Finds what a scenario selects: a star by its HIP number, or any object by its tag, in the object registry and then the objects database.</summary>
 internal static class ScenarioTargets

@@ -4,7 +4,7 @@ using Zendri.LocationService;
 using Zendri.MathLib;
 using Zendri.Sky;
 
-namespace Zendri.Lumetra.Desktop;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// Drives an unattended run. Without a scenario it counts frames, captures the screen after the last one and

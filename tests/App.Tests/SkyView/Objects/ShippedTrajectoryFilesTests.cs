@@ -1,10 +1,9 @@
-using System.Runtime.CompilerServices;
 using Rendo;
 using Rendo.Testing;
 using Zendri.Astronomy;
-using Zendri.Lumetra.Desktop;
+using Zendri.Lumetra;
 
-namespace App.Tests.Desktop;
+namespace App.Tests.SkyView.Objects;
 
 /// <summary>The program's source of shipped trajectory files, as the library hooks connect it, over a temporary assets folder.</summary>
 public sealed class ShippedTrajectoryFilesTests : IDisposable
@@ -91,6 +90,6 @@ public sealed class ShippedTrajectoryFilesTests : IDisposable
     private static object Build(string name) =>
         name.EndsWith(".bin", StringComparison.Ordinal) ? new SplineBodyMath(name) : new MultiEllipseBodyMath(name);
 
-    private static string ElementFixture([CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "Astronomy.Tests", "Missions", "Fixtures", "three-ellipses.txt");
+    private static string ElementFixture() =>
+        Path.Combine(Repository.Root, "tests", "Astronomy.Tests", "Missions", "Fixtures", "three-ellipses.txt");
 }

@@ -149,7 +149,7 @@ public class LumetraObjects : BaseObjects, ISantaObjects
     /// </summary>
     protected override void FillSatellites()
     {
-        if (Desktop.UnattendedScenario.Current?.Objects?.Satellites is not { } fixtures)
+        if (UnattendedScenario.Current?.Objects?.Satellites is not { } fixtures)
         {
             base.FillSatellites();
             return;
@@ -162,7 +162,7 @@ public class LumetraObjects : BaseObjects, ISantaObjects
         }
 
         Dictionary<int, SkyObject> bucket = Objects[SkyObjectType.Satellite];
-        foreach (Desktop.ScenarioSatellite f in fixtures)
+        foreach (ScenarioSatellite f in fixtures)
         {
             bucket[f.NoradId] = new Satellite(f.NoradId, f.NoradId, f.Name, f.Tle1, f.Tle2, Earth);
         }
