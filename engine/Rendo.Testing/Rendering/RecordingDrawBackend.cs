@@ -37,6 +37,15 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// <summary>The viewport each immediate batch drew into, in order.</summary>
     public List<Rect> ImmediateViewports { get; } = new();
 
+    /// <summary>
+    /// Each immediate batch as the device received it, in order: its vertices (quads already split into triangles
+    /// (0, 1, 2) and (0, 2, 3)), matrices, material, pass and the material's vector-like values at the draw.
+    /// </summary>
+    public List<ImmediateRecord> ImmediateDraws { get; } = new();
+
+    /// <summary>The viewport each mesh draw of <see cref="Draws"/> drew into, in the same order.</summary>
+    public List<Rect> DrawViewports { get; } = new();
+
     public void BeginFrame(int widthPx, int heightPx) => Events.Add("frame");
 
     public void SetTarget(RenderTarget? target)
@@ -78,6 +87,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
         string node = draw.Renderer?.Node.Name ?? draw.Mesh.Name;
         Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name));
+        DrawViewports.Add(Viewport);
         Events.Add("draw " + CameraName() + " " + node + "/" + draw.SubMesh + " " + draw.Material.Name + " " + draw.Pass);
     }
 
@@ -92,6 +102,18 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
         ImmediateTargets.Add(TargetName());
         ImmediateViewports.Add(Viewport);
+        var values = new Dictionary<string, Vec4>(StringComparer.Ordinal);
+        foreach (ShaderProperty property in batch.Material.Shader.Properties)
+        {
+            Snapshot(batch.Material, property.Name, values);
+        }
+
+        foreach (string name in batch.Material.OwnValues.Keys)
+        {
+            Snapshot(batch.Material, name, values);
+        }
+
+        ImmediateDraws.Add(new ImmediateRecord(TargetName(), batch.Material, batch.Pass, batch.Vertices.ToArray(), batch.ModelView, batch.Projection, values, batch.Material.MainTexture));
         if (batch.TapCount > 0)
         {
             TapBatches.Add(batch.TapOffsets[..batch.TapCount]);

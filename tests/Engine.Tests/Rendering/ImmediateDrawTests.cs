@@ -58,6 +58,40 @@ public sealed class ImmediateDrawTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void The_recorder_keeps_each_batch_with_its_vertices_both_uv_units_and_matrices()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        var material = new Material(RenderFixture.TestShader(host)) { Name = "Probe" };
+        ImmediateDraw gl = host.Rendering.Immediate;
+        gl.LoadPixelMatrix(0f, 64f, 0f, 32f);
+        gl.SetPass(material, 0);
+        gl.Begin(ImmediateMode.Quads);
+        Vec2[] corners = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+        foreach (Vec2 c in corners)
+        {
+            gl.TexCoord(0, c);
+            gl.TexCoord(1, c * 0.5f);
+            gl.Vertex(c.X * 4f, c.Y * 2f, 0.1f);
+        }
+
+        gl.End();
+
+        ImmediateRecord batch = Assert.Single(recorder.ImmediateDraws);
+        Assert.Equal(("screen", "Probe", 0), (batch.Target, batch.Material.Name, batch.Pass));
+        Assert.Equal(gl.Projection, batch.Projection);
+
+        // The quad arrives as the triangles (0, 1, 2) and (0, 2, 3) of its corners.
+        int[] order = [0, 1, 2, 0, 2, 3];
+        Assert.Equal(order.Length, batch.Vertices.Count);
+        for (int i = 0; i < order.Length; i++)
+        {
+            Vec2 c = corners[order[i]];
+            Assert.Equal(new Vec3(c.X * 4f, c.Y * 2f, 0.1f), batch.Vertices[i].Position);
+            Assert.Equal((c, c * 0.5f), (batch.Vertices[i].Uv0, batch.Vertices[i].Uv1));
+        }
+    }
+
     private static void DrawQuads(ImmediateDraw gl, Material material)
     {
         gl.SetPass(material, 0);
