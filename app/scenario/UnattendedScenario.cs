@@ -8,7 +8,7 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// A scripted unattended run, read from a JSON file (test tooling only): the window, the observer's place and
 /// time, the view, settings, fixture objects, timed input and selections, screenshots and a frame-time report.
-/// The repository's README describes the format; <see cref="Load"/> refuses a file that does not follow it.
+/// The format is described in tools/README.md; <see cref="Load"/> refuses a file that does not follow it.
 /// </summary>
 /// <remarks>
 /// Frames count from the sky scene's first frame (1). Files to write are taken relative to the working folder.
