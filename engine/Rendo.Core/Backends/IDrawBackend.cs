@@ -5,6 +5,14 @@ namespace Rendo;
 /// <see cref="BeginFrame"/>, then per camera <see cref="SetTarget"/>, <see cref="SetViewport"/>, <see cref="SetView"/>,
 /// <see cref="Clear"/> and the draws, then <see cref="EndFrame"/>. Material values are read when a draw is made.
 /// </summary>
+/// <remarks>
+/// A back end is written against public members alone. Besides the resources' data, it reads what tells it when its
+/// copy on the device is stale, each a read-only member the engine moves: <see cref="Mesh.Version"/> (vertices and
+/// indices), <see cref="Texture.ContentVersion"/> (texels), <see cref="Texture.SamplerVersion"/> (filter, wrap and
+/// anisotropy, of textures and targets alike), <see cref="Texture2D.MipsFromLevelZero"/> (levels 1.. to be rebuilt from
+/// level 0 at the upload) and <see cref="Material.VariantKey"/> (the shader variant to compile or reuse); a glyph
+/// rasteriser scales by <see cref="FontFace.HheaAscenderUnits"/> and <see cref="FontFace.HheaDescenderUnits"/>.
+/// </remarks>
 public interface IDrawBackend : IDisposable
 {
     /// <summary>Starts drawing a frame into the screen of the given size.</summary>

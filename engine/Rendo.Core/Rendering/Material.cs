@@ -237,7 +237,7 @@ public sealed class Material : EngineObject
     }
 
     /// <summary>The variant's keywords joined by spaces: the cache key of compiled variants. Recomputed only after a keyword or shader change.</summary>
-    internal string VariantKey
+    public string VariantKey
     {
         get
         {

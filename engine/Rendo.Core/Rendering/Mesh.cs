@@ -86,7 +86,7 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Rises with every change; the back end uploads again when it differs from what it holds.</summary>
-    internal int Version { get; private set; } = 1;
+    public int Version { get; private set; } = 1;
 
     /// <summary>The version whose validation error was logged, so each fault is logged once.</summary>
     internal int ReportedVersion { get; set; }

@@ -58,9 +58,10 @@ public abstract class Texture : EngineObject
     public Vec4 TexelSize => new(1f / WidthPx, 1f / HeightPx, WidthPx, HeightPx);
 
     /// <summary>Rises when the texels change; the back end uploads again when it differs from what it holds.</summary>
-    internal int ContentVersion { get; private protected set; } = 1;
+    public int ContentVersion { get; private protected set; } = 1;
 
-    internal int SamplerVersion { get; private set; } = 1;
+    /// <summary>Rises when the filter, wrap or anisotropy changes; the back end sets the sampler again when it differs from what it holds.</summary>
+    public int SamplerVersion { get; private set; } = 1;
 
     public override string ToString() => Name;
 

@@ -30,7 +30,7 @@ public sealed class Texture2D : Texture
     public bool IsReadable { get; private set; } = true;
 
     /// <summary>Whether the back end should rebuild levels 1.. from level 0 at the next upload.</summary>
-    internal bool MipsFromLevelZero { get; private set; }
+    public bool MipsFromLevelZero { get; private set; }
 
     public static bool IsCompressed(TextureFormat format) => format is TextureFormat.Dxt1 or TextureFormat.Dxt3 or TextureFormat.Dxt5;
 

@@ -34,10 +34,11 @@ public sealed class FontFace
 
     public int LineGapUnits { get; }
 
-    /// <summary>The horizontal header's ascender and descender, which glyph rasterisers built on it scale by.</summary>
-    internal int HheaAscenderUnits { get; init; }
+    /// <summary>The horizontal header's ascender, in font units, which glyph rasterisers built on it scale by.</summary>
+    public int HheaAscenderUnits { get; internal init; }
 
-    internal int HheaDescenderUnits { get; init; }
+    /// <summary>The horizontal header's descender, in font units (negative below the baseline).</summary>
+    public int HheaDescenderUnits { get; internal init; }
 
     /// <summary>For synthetic faces: the advance of a narrow and of a wide (CJK) glyph, in font units; 0 for real faces.</summary>
     internal int SyntheticAdvanceUnits { get; init; }
