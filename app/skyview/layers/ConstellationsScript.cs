@@ -227,7 +227,8 @@ public sealed class ConstellationsScript : NodeScript
             ConstellationScenery other = entry.Value;
             if (mine.ImageLodMesh?.Asset is null || !ReferenceEquals(mine.ImageLodMesh.Asset, other.ImageLodMesh?.Asset))
             {
-                mine.SetLodMesh(ArtworkMeshes.Main.GetCachedResource(other.ImageLodMesh), 1f);
+                LodResource<Mesh>? shared = other.ImageLodMesh;
+                mine.SetLodMesh(shared is null ? null : LodResourceLoader.GetCachedResource<Mesh>(shared.Name, shared.Lod), 1f);
             }
 
             other.SetLodMesh(other.ImageLodMesh, 0f);

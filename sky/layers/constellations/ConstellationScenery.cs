@@ -4,14 +4,16 @@ using Zendri.MathLib;
 namespace Zendri.Sky;
 
 /// <summary>
-/// The artwork of one constellation: a textured mesh on the child "image", loaded by the constellation's model
-/// name under "Constellations", placed over the stars and faded with the view's field and the info fade.
+/// The artwork of one constellation: a textured mesh on the child "image", loaded through the level-of-detail loader
+/// by the constellation's model name under "Constellations", placed over the stars and faded with the view's field
+/// and the info fade.
 /// </summary>
 /// <remarks>
-/// Each object holds its own handle on the mesh it shows and releases it when it drops the mesh or is removed.
-/// A failed load is not retried by the same object. A constellation without a model has no artwork. Main thread only.
+/// Each object holds its own counted handle on the mesh it shows and releases it when it drops the mesh or is
+/// removed. A failed load is not retried by the same object. A constellation without a model has no artwork. Main
+/// thread only; loads complete on the main thread.
 /// </remarks>
-public class ConstellationScenery : NodeScript
+public class ConstellationScenery : SkyScenery
 {
     /// <summary>The artwork scale per unit of <see cref="Constellation.scale"/>.</summary>
     public static float MagicScaleMultiplyier = 10f;
@@ -27,13 +29,13 @@ public class ConstellationScenery : NodeScript
 
     private Node? image;
     private MeshRenderer? imageMeshRenderer;
-    private MeshHandle? imageLodMesh;
+    private LodResource<Mesh>? imageLodMesh;
     private bool imageLodLoading;
     private bool imageLodError;
     private float alpha;
 
     /// <summary>The constellation shown.</summary>
-    public SkyObject? SkyObject => constellation;
+    public override SkyObject? SkyObject => constellation;
 
     /// <summary>The fade, 0..1.</summary>
     public float Alpha => alpha;
@@ -51,7 +53,7 @@ public class ConstellationScenery : NodeScript
     /// The held artwork mesh. Setting another releases the one held, shows the new mesh (or none) with a transparent
     /// colour and activates the image exactly when there is a mesh; setting the same does nothing.
     /// </summary>
-    public MeshHandle? ImageLodMesh
+    public LodResource<Mesh>? ImageLodMesh
     {
         get => imageLodMesh;
         set
@@ -62,7 +64,7 @@ public class ConstellationScenery : NodeScript
             }
 
             imageLodLoading = false;
-            imageLodMesh?.Release();
+            imageLodMesh?.Dispose();
             imageLodMesh = value;
             Mesh? mesh = value?.Asset;
             if (imageMeshRenderer is not null)
@@ -88,7 +90,7 @@ public class ConstellationScenery : NodeScript
     }
 
     /// <summary>Sets <see cref="ImageLodMesh"/>, then the fade.</summary>
-    public void SetLodMesh(MeshHandle? mesh, float fade)
+    public void SetLodMesh(LodResource<Mesh>? mesh, float fade)
     {
         ImageLodMesh = mesh;
         alpha = fade;
@@ -129,7 +131,12 @@ public class ConstellationScenery : NodeScript
         }
 
         imageLodLoading = true;
-        ArtworkMeshes.Main.EnqueueLoadMesh(ResourceFolder + "/" + constellation.model, OnLoaded);
+        LodResourceLoadWork<LodResource<Mesh>> work = LodResourceLoader.MainLoader.EnqueueLoadMeshAsync(
+            ResourceFolder + "/" + constellation.model, null, OnLoaded, ResourceSourceType.RendoResource);
+        if (work.IsCompleted)
+        {
+            OnLoaded(work.LoadedResource);
+        }
     }
 
     /// <summary>The per-frame fade toward <paramref name="targetVisible"/>, the constellation's brightness and the image colour.</summary>
@@ -190,7 +197,7 @@ public class ConstellationScenery : NodeScript
     protected override void OnRemove()
     {
         imageLodLoading = false;
-        imageLodMesh?.Release();
+        imageLodMesh?.Dispose();
         imageLodMesh = null;
     }
 
@@ -228,11 +235,11 @@ public class ConstellationScenery : NodeScript
         image.LocalRotation = (Quat)(inverse * (QuaternionD.AngleAxis(angleRad, imageDir) * imageLook));
     }
 
-    private void OnLoaded(MeshHandle? handle)
+    private void OnLoaded(LodResource<Mesh>? handle)
     {
         if (!imageLodLoading || IsDestroyed)
         {
-            handle?.Release();
+            handle?.Dispose();
             return;
         }
 

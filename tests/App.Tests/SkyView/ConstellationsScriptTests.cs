@@ -170,7 +170,15 @@ public sealed class ConstellationsScriptTests : IDisposable
         _scene.Host.Step(60);
         Assert.False(_layer.Sceneries.ContainsKey(head));
         Assert.False(shown.IsDestroyed);
-        Assert.Equal(1, ArtworkMeshes.Main.HoldCount("Constellations/TestFigure"));
+        Assert.False(art.ImageLodMesh!.IsReleased);
+        Assert.Same(shown, art.ImageLodMesh.Asset);
+
+        // The second holder's handle was the last: when its artwork fades out and goes, the mesh is freed.
+        _scene.Selected = null;
+        _scene.Viewer.LookAt(_scene.ByTag("UMa").direction);
+        _scene.Host.Step(60);
+        Assert.False(_layer.Sceneries.ContainsKey(tail));
+        Assert.True(shown.IsDestroyed);
     }
 
     /// <summary>The generated mesh "Constellations/TestFigure": one quad.</summary>

@@ -33,6 +33,7 @@ internal sealed class LayerScene : IDisposable, IConstellationSky
             RandomSeed = 5,
         });
         _attachment = HostContext.Attach(Host);
+        Dispatcher.Instance!.Ensure();
         Localization.SystemLocaleSource = static () => "en_US";
         Device.Install(new Phone());
         Paths.InitRendoApplicationPaths();
@@ -50,7 +51,6 @@ internal sealed class LayerScene : IDisposable, IConstellationSky
         InfoState.isInfoMode = false;
         InfoState.skyObject = null;
         Constellations = ObjectsDB.ConstellationObjects().ToList();
-        ArtworkMeshes.Main = new ArtworkMeshes();
     }
 
     public Host Host { get; }
@@ -89,7 +89,6 @@ internal sealed class LayerScene : IDisposable, IConstellationSky
         hooks.GetNavigatorPosition = null;
         hooks.GetSelectedObject = null;
         VisualState.GetColorByKey = null;
-        ArtworkMeshes.Main = new ArtworkMeshes();
         ObjectsDB.CloseDB();
         Host.Dispose();
         _attachment.Dispose();

@@ -1,5 +1,6 @@
 using Rendo;
 using Sky.Tests.Support;
+using Zendri;
 using Zendri.Sky;
 
 namespace Sky.Tests.Layers;
@@ -15,15 +16,11 @@ public sealed class ConstellationSceneryTests : IDisposable
     {
         _meshes = new TestMeshes(_scene.Host);
         _scene.Host.Assets.AddProvider(_meshes);
-        ArtworkMeshes.Main = new ArtworkMeshes();
+        Dispatcher.Instance!.Ensure();
         ConstellationScenery.ResetNotShippedLog();
     }
 
-    public void Dispose()
-    {
-        ArtworkMeshes.Main = new ArtworkMeshes();
-        _scene.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void Artwork_of_a_shipped_model_loads_fades_in_and_is_released_when_dropped()
@@ -52,20 +49,26 @@ public sealed class ConstellationSceneryTests : IDisposable
         ConstellationScenery first = Artwork(FigureScene.Constellation(1, 5f, 0f, "Ser1", "TestFigure"));
         ConstellationScenery second = Artwork(FigureScene.Constellation(2, 5.5f, 0f, "Ser2", "TestFigure"));
         Frames(first, true, 25);
-        MeshHandle held = first.ImageLodMesh!;
+        LodResource<Mesh> held = first.ImageLodMesh!;
 
-        second.SetLodMesh(ArtworkMeshes.Main.GetCachedResource(held), 1f);
+        second.SetLodMesh(LodResourceLoader.GetCachedResource<Mesh>(held.Name, held.Lod), 1f);
         first.SetLodMesh(first.ImageLodMesh, 0f);
-        Assert.Equal(2, ArtworkMeshes.Main.HoldCount("Constellations/TestFigure"));
+        Assert.NotSame(held, second.ImageLodMesh);
+        Assert.False(held.IsReleased);
 
         first.SetImageState(false);
         first.Node.Destroy();
-        _scene.Host.Step();
+        _scene.Host.Step(3);
 
+        Assert.True(held.IsReleased);
         Assert.False(second.ImageLodMesh!.Asset!.IsDestroyed);
         Assert.Same(_meshes.Last, second.ImageLodMesh.Asset);
-        Assert.Equal(1, ArtworkMeshes.Main.HoldCount("Constellations/TestFigure"));
         Assert.Equal(1, _meshes.Made);
+
+        // The second hold is the last: giving it back frees the mesh.
+        second.SetImageState(false);
+        _scene.Host.Step(3);
+        Assert.True(_meshes.Last!.IsDestroyed);
     }
 
     [Fact]
