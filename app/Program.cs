@@ -26,7 +26,7 @@ public static class Program
 
         if (!RaylibWindow.DisplayAvailable)
         {
-            Console.Error.WriteLine("Lumetra needs a display (X11 or Wayland), and none is available.");
+            Console.Error.WriteLine("Lumetra needs an X11 display, and none is available (a Wayland session is used through XWayland only).");
             Console.Error.WriteLine("Without one, run it under a virtual display: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project app");
             return 1;
         }

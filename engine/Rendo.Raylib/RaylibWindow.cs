@@ -29,23 +29,15 @@ public sealed class RaylibWindow : IWindowBackend
         RaylibApi.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>Whether a display can be reached (X11 or Wayland), checked before opening.</summary>
+    /// <summary>Whether a display this window can open is there: an X server, checked before opening.</summary>
     /// <remarks>
-    /// An X display named by DISPLAY is opened and closed again, so a display that is named but not there counts
-    /// as none (opening the window on it would end the process).
+    /// The window library is built for X11 only. An X display named by DISPLAY is opened and closed again, so a
+    /// display that is named but not there counts as none (opening the window on it would end the process); a
+    /// Wayland session counts only through XWayland's DISPLAY, since the library cannot open a Wayland window and
+    /// ends the process when it tries.
     /// </remarks>
-    public static bool DisplayAvailable
-    {
-        get
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                return X11Display.CanOpen() ?? true;
-            }
-
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-    }
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && (X11Display.CanOpen() ?? true);
 
     public int WidthPx => RaylibApi.GetRenderWidth();
 

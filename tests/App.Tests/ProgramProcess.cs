@@ -17,7 +17,13 @@ internal sealed class ProgramProcess : IDisposable
     private readonly StringBuilder _err = new();
 
     public ProgramProcess(string scratch, string? display, params string[] args)
-        : this(scratch, display, defaultQuitSignals: false, args)
+        : this(scratch, display, null, defaultQuitSignals: false, args)
+    {
+    }
+
+    /// <summary>With <paramref name="waylandDisplay"/> as WAYLAND_DISPLAY (none: unset).</summary>
+    public ProgramProcess(string scratch, string? display, string? waylandDisplay)
+        : this(scratch, display, waylandDisplay, defaultQuitSignals: false)
     {
     }
 
@@ -27,6 +33,11 @@ internal sealed class ProgramProcess : IDisposable
     /// of a shell, nohup): the runtime leaves an inherited ignored SIGINT ignored, so the program would never see it.
     /// </summary>
     public ProgramProcess(string scratch, string? display, bool defaultQuitSignals, params string[] args)
+        : this(scratch, display, null, defaultQuitSignals, args)
+    {
+    }
+
+    private ProgramProcess(string scratch, string? display, string? waylandDisplay, bool defaultQuitSignals, params string[] args)
     {
         Home = Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName;
         ConfigHome = Path.Combine(scratch, "config");
@@ -56,7 +67,14 @@ internal sealed class ProgramProcess : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
         start.Environment["TMPDIR"] = TempFolder;
         start.Environment["DOTNET_CLI_HOME"] = Home;
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (waylandDisplay is null)
+        {
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else
+        {
+            start.Environment["WAYLAND_DISPLAY"] = waylandDisplay;
+        }
         if (display is null)
         {
             start.Environment.Remove("DISPLAY");

@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Xunit.Abstractions;
 
 namespace App.Tests;
 
 public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private const string NoDisplay = "Lumetra needs a display (X11 or Wayland), and none is available.";
+    private const string NoDisplay = "Lumetra needs an X11 display, and none is available (a Wayland session is used through XWayland only).";
     private const string Hint = "Without one, run it under a virtual display: xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project app";
 
     private readonly VirtualDisplay _display;
@@ -18,16 +19,19 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         _output = output;
     }
 
-    public static TheoryData<string, string?> MissingDisplays => new()
+    public static TheoryData<string, string?, string?> MissingDisplays => new()
     {
-        { "no DISPLAY", null },
-        { "a DISPLAY with no server", ":" + VirtualDisplay.FreeDisplayNumber(400) },
+        { "no DISPLAY", null, null },
+        { "a DISPLAY with no server", ":" + VirtualDisplay.FreeDisplayNumber(400), null },
+
+        // The window library cannot open a Wayland window: it ended the process with a crash.
+        { "WAYLAND_DISPLAY and no DISPLAY", null, "wayland-0" },
     };
 
     [Theory, MemberData(nameof(MissingDisplays))]
-    public void Without_a_display_the_program_says_so_and_exits_1(string what, string? display)
+    public void Without_a_display_the_program_says_so_and_exits_1(string what, string? display, string? wayland)
     {
-        using var run = new ProgramProcess(_scratch, display);
+        using var run = new ProgramProcess(_scratch, display, wayland);
 
         int code = run.WaitForExit();
 
@@ -64,6 +68,28 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(File.Exists(shot));
         Assert.True(File.Exists(Path.Combine(run.ConfigHome, "Lumetra", "settings.json")));
         Assert.Empty(Directory.GetFileSystemEntries(run.Home));
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_windowed_run_keeps_its_cache_in_the_users_own_cache_folder_for_the_user_only()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        string shot = Path.Combine(_scratch, "out", "cache.png");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "5", "--screenshot", shot);
+
+        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        string cache = Path.Combine(_scratch, "cache", "Lumetra");
+        Assert.True(Directory.Exists(cache), "no cache folder " + cache);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(cache));
+
+        // One fixed name in the shared temporary folder would be another user's to take first or to plant a link in.
+        Assert.False(Directory.Exists(Path.Combine(run.TempFolder, "Lumetra")));
     }
 
     [Fact]

@@ -167,25 +167,37 @@ public sealed partial class Host
         }
 
         string product = options.ProductName;
+        string cacheRoot = Folders.UserCacheRoot(
+            Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
         var folders = new Folders(
             options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             options.PersistentDataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), product),
-            options.TemporaryCacheFolder ?? Path.Combine(Path.GetTempPath(), product),
+            options.TemporaryCacheFolder ?? Path.Combine(cacheRoot, product),
             options.DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), product));
 
         // The writable folders exist from the start, so file code can rely on them; the assets folder is shipped.
-        // One that cannot be made is reported once, with its path, and the run goes on without it.
+        // One that cannot be made is reported once, with its path, and the run goes on without it. The cache is the
+        // user's own, made private: its files are read back, so no other user may write or link there.
         persistentUsable = Usable(folders.PersistentData, SettingsInMemory);
-        Usable(folders.TemporaryCache, "running on without its cached files");
+        Usable(folders.TemporaryCache, "running on without its cached files", privateFolder: true);
         Usable(folders.Data, "running on without its data files");
         return folders;
     }
 
-    private static bool Usable(string folder, string consequence)
+    private static bool Usable(string folder, string consequence, bool privateFolder = false)
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            if (privateFolder)
+            {
+                Folders.CreatePrivate(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder);
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

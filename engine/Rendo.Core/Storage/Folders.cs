@@ -28,6 +28,37 @@ public sealed class Folders
     public string Data { get; }
 
     /// <summary>
+    /// The user's own cache folder: <paramref name="xdgCacheHome"/> (the XDG_CACHE_HOME variable) when it is an
+    /// absolute path, else ".cache" in <paramref name="home"/>. A relative or empty value is ignored, as the XDG base
+    /// directory rules say.
+    /// </summary>
+    public static string UserCacheRoot(string? xdgCacheHome, string home)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        return !string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome)
+            ? xdgCacheHome
+            : Path.Combine(home, ".cache");
+    }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> readable, writable and searchable by the user only (mode 0700 on Unix), so
+    /// another user can neither read its files nor plant links in it; missing parents are made as usual, and a
+    /// folder that is already there keeps its mode.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be made.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be made.</exception>
+    public static void CreatePrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>
     /// <paramref name="relativeName"/> under <paramref name="root"/>, or none when the name would leave the
     /// root: rooted names, ".." segments and URLs are refused with an error line.
     /// </summary>
