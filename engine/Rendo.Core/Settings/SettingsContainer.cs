@@ -29,6 +29,13 @@ public sealed class SettingsContainer
         set => _table.BeforeReplace = value;
     }
 
+    /// <summary>Test seam: opens the temporary file of a save.</summary>
+    internal Func<string, Stream>? OpenTemporary
+    {
+        get => _table.OpenTemporary;
+        set => _table.OpenTemporary = value;
+    }
+
     public bool SetBool(string key, bool value) => Write(key, SettingValue.Of(value));
 
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>

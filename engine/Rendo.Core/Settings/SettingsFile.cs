@@ -16,42 +16,99 @@ internal static class SettingsFile
 
     /// <summary>Reads the file at <paramref name="path"/>; none, when it is missing.</summary>
     /// <remarks>
+    /// <para>
     /// A file that cannot be read as a settings file loads as empty: the damage is logged as an error and the
     /// file is moved aside to <paramref name="path"/> + ".damaged" (replacing an older one), so that the next
     /// save does not destroy what might still be recovered by hand.
+    /// </para>
+    /// <para>
+    /// An entry that cannot be read (a value of the wrong kind, an unknown type) is dropped with one error line
+    /// naming its key and what was expected; every other entry loads, and a copy of the file is kept as ".damaged".
+    /// </para>
+    /// <para>
+    /// A file of a newer format, written by a newer version of the program, loads as empty with a warning and is
+    /// left in place: <paramref name="writtenByNewer"/> says so, and the owner moves it aside to ".newer" before it
+    /// first saves, so the newer version finds it again.
+    /// </para>
     /// </remarks>
-    public static Dictionary<string, SettingValue> Load(string path, string owner)
+    public static Dictionary<string, SettingValue> Load(string path, string owner, out bool writtenByNewer)
     {
+        writtenByNewer = false;
         if (!File.Exists(path))
         {
             return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         }
 
+        var dropped = new List<string>();
+        Dictionary<string, SettingValue> values;
+        int newerFormat;
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            values = Parse(File.ReadAllBytes(path), dropped, out newerFormat);
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            string aside = path + ".damaged";
-            string keptAs = aside;
-            try
+            string keptAs = KeepAside(path, path + ".damaged", move: true);
+            Log.Error(owner + ".Load: damaged settings file " + path + ": " + ex.Message + "; loaded as empty, kept as " + keptAs);
+            return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        }
+
+        if (newerFormat != 0)
+        {
+            writtenByNewer = true;
+            Log.Warning(owner + ".Load: the settings file " + path + " was written by a newer version (format "
+                + newerFormat.ToString(CultureInfo.InvariantCulture) + "); loaded as empty, to be kept as " + path
+                + ".newer when settings are saved");
+            return values;
+        }
+
+        if (dropped.Count > 0)
+        {
+            string copy = KeepAside(path, path + ".damaged", move: false);
+            foreach (string reason in dropped)
+            {
+                Log.Error(owner + ".Load: damaged settings file " + path + ": " + reason + "; the entry is dropped, the file kept as " + copy);
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>Moves or copies <paramref name="path"/> to <paramref name="aside"/>, replacing an older one.</summary>
+    /// <returns>Where the file is kept, for the log: <paramref name="aside"/>, or the path with the reason it stayed.</returns>
+    private static string KeepAside(string path, string aside, bool move)
+    {
+        try
+        {
+            if (move)
             {
                 File.Move(path, aside, overwrite: true);
             }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            else
             {
-                keptAs = path + " (could not be moved aside: " + moveEx.Message + ")";
+                File.Copy(path, aside, overwrite: true);
             }
 
-            Log.Error(owner + ".Load: damaged settings file " + path + ": " + ex.Message + "; loaded as empty, kept as " + keptAs);
-            return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return path + " (could not be " + (move ? "moved" : "copied") + " aside: " + ex.Message + ")";
         }
     }
 
     /// <summary>Parses a whole settings file; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/>
     /// naming what is wrong.</summary>
-    internal static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes)
+    internal static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes) => Parse(bytes, null, out _);
+
+    /// <summary>
+    /// Parses a settings file. With <paramref name="dropped"/>, each entry that cannot be read is left out with why
+    /// added there, and a file of a newer format gives no values and its format number in
+    /// <paramref name="newerFormat"/> (0 otherwise); without, either refuses the whole file.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is no settings file this version reads.</exception>
+    /// <exception cref="JsonException">The file is not JSON.</exception>
+    internal static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes, List<string>? dropped, out int newerFormat)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         ReadOnlyMemory<byte> text = WithoutByteOrderMark(bytes);
@@ -66,7 +123,7 @@ internal static class SettingsFile
         using JsonDocument document = JsonDocument.Parse(text);
         try
         {
-            Parse(document.RootElement, values);
+            newerFormat = Parse(document.RootElement, values, dropped);
         }
         catch (InvalidOperationException ex)
         {
@@ -87,9 +144,11 @@ internal static class SettingsFile
     /// </summary>
     /// <remarks>
     /// <paramref name="beforeReplace"/> runs between the flush and the rename; tests use it to simulate a crash.
-    /// When the write or the rename fails, the temporary file is removed again before the error is thrown.
+    /// <paramref name="openTemporary"/> opens the temporary file (none: a file stream); tests use it to simulate a
+    /// full disk. When the write, the close or the rename fails, the temporary file is removed again before the
+    /// error is thrown (on a full disk closing the file fails too, as the unwritten rest is flushed once more).
     /// </remarks>
-    public static void Write(string path, IReadOnlyDictionary<string, SettingValue> values, Action? beforeReplace)
+    public static void Write(string path, IReadOnlyDictionary<string, SettingValue> values, Action? beforeReplace, Func<string, Stream>? openTemporary = null)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
@@ -98,19 +157,41 @@ internal static class SettingsFile
         }
 
         string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        Stream stream = openTemporary is null
+            ? new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None)
+            : openTemporary(temporary);
+        bool closed = false;
+        try
         {
-            try
+            stream.Write(Serialize(values));
+            if (stream is FileStream file)
             {
-                stream.Write(Serialize(values));
-                stream.Flush(flushToDisk: true);
+                file.Flush(flushToDisk: true);
             }
-            catch (IOException)
+            else
             {
-                stream.Dispose();
-                TryDelete(temporary);
-                throw;
+                stream.Flush();
             }
+
+            closed = true;
+            stream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!closed)
+            {
+                try
+                {
+                    stream.Dispose();
+                }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+                {
+                    // The first error is the one reported; the stream has let go of the file either way.
+                }
+            }
+
+            TryDelete(temporary);
+            throw;
         }
 
         beforeReplace?.Invoke();
@@ -198,8 +279,20 @@ internal static class SettingsFile
         writer.WriteEndObject();
     }
 
-    private static void Parse(JsonElement root, Dictionary<string, SettingValue> values)
+    // The number of a newer format (no values read), or 0.
+    private static int Parse(JsonElement root, Dictionary<string, SettingValue> values, List<string>? dropped)
     {
+        if (root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("format", out JsonElement newer)
+            && newer.ValueKind == JsonValueKind.Number
+            && newer.TryGetInt32(out int newerNumber)
+            && newerNumber > Format)
+        {
+            return dropped is not null
+                ? newerNumber
+                : throw new InvalidDataException("written by a newer version: format " + newerNumber.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out JsonElement format)
             || format.ValueKind != JsonValueKind.Number
@@ -213,8 +306,19 @@ internal static class SettingsFile
 
         foreach (JsonProperty entry in entries.EnumerateObject())
         {
-            values[entry.Name] = ParseValue(entry.Name, entry.Value);
+            try
+            {
+                values[entry.Name] = ParseValue(entry.Name, entry.Value);
+            }
+            catch (InvalidDataException ex) when (dropped is not null)
+            {
+                // Of a key given twice the last entry counts, good or bad: a bad last one leaves the key out.
+                values.Remove(entry.Name);
+                dropped.Add(ex.Message);
+            }
         }
+
+        return 0;
     }
 
     private static SettingValue ParseValue(string key, JsonElement entry)
@@ -244,7 +348,9 @@ internal static class SettingsFile
                 return SettingValue.Of(true);
             case ("bool", JsonValueKind.False):
                 return SettingValue.Of(false);
-            case ("int" or "float" or "string" or "bool", _):
+            case ("int", _):
+                throw Unfit(key, value, "an int");
+            case ("float" or "string" or "bool", _):
                 throw Unfit(key, value, "a " + typeName);
             default:
                 throw new InvalidDataException("entry \"" + key + "\" has the unknown type \"" + typeName + "\"");

@@ -23,6 +23,13 @@ public sealed class SettingsStore
         set => _table.BeforeReplace = value;
     }
 
+    /// <summary>Test seam: opens the temporary file of a save.</summary>
+    internal Func<string, Stream>? OpenTemporary
+    {
+        get => _table.OpenTemporary;
+        set => _table.OpenTemporary = value;
+    }
+
     public void SetInt(string key, int value) => _table.Set(key, SettingValue.Of(value));
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -9,6 +9,9 @@ internal sealed class SettingsTable
     private readonly string _owner;
     private readonly bool _fileUnusable;
 
+    // The file on disk is of a newer version's format: moved aside to ".newer" before the first save replaces it.
+    private bool _keepNewerAside;
+
     /// <param name="path">The container's file, or none to keep the values in memory only.</param>
     /// <param name="owner">The class named at the start of log lines.</param>
     public SettingsTable(string? path, string owner)
@@ -23,11 +26,16 @@ internal sealed class SettingsTable
         }
 
         _path = path;
-        _values = path is null ? new Dictionary<string, SettingValue>(StringComparer.Ordinal) : SettingsFile.Load(path, owner);
+        _values = path is null
+            ? new Dictionary<string, SettingValue>(StringComparer.Ordinal)
+            : SettingsFile.Load(path, owner, out _keepNewerAside);
     }
 
     /// <summary>Runs between the flushed temporary file and the rename; a test seam for crashes.</summary>
     public Action? BeforeReplace { get; set; }
+
+    /// <summary>Opens the temporary file of a write (none: a file stream); a test seam for a full disk.</summary>
+    public Func<string, Stream>? OpenTemporary { get; set; }
 
     public bool TryGet(string key, out SettingValue value)
     {
@@ -87,7 +95,26 @@ internal sealed class SettingsTable
         {
             try
             {
-                SettingsFile.Write(_path, _values, BeforeReplace);
+                if (_keepNewerAside)
+                {
+                    // A file that vanished meanwhile has nothing left to keep.
+                    if (File.Exists(_path))
+                    {
+                        File.Move(_path, _path + ".newer", overwrite: true);
+                    }
+
+                    _keepNewerAside = false;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(_owner + ".Save: could not keep the newer version's " + _path + " aside as " + _path + ".newer (" + ex.Message + "); settings are not saved");
+                return false;
+            }
+
+            try
+            {
+                SettingsFile.Write(_path, _values, BeforeReplace, OpenTemporary);
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

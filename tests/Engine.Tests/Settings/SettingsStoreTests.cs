@@ -103,9 +103,8 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"format\": 1, \"values\": {\"k\": {\"type\": \"int\", \"value\": \"text\"}}}")]
-    [InlineData("{\"format\": 2, \"values\": {}}")]
-    [InlineData("{\"format\": 1, \"values\": {\"k\": {\"type\": \"colour\", \"value\": 1}}}")]
+    [InlineData("{\"format\": 0, \"values\": {}}")]
+    [InlineData("{\"format\": 1, \"values\": [1]}")]
     [InlineData("{\"format\": 1, \"values\": {\"k\": {\"type\": \"int\", \"value\": 1}")]
     public void A_damaged_file_loads_as_empty_with_an_error_and_is_kept_aside(string content)
     {
@@ -140,6 +139,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"type\": \"int\", \"value\": 99999999999}", "entry \"zoom\" holds 99999999999, not a whole number of 32 bits")]
     [InlineData("{\"type\": \"float\", \"value\": \"abc\"}", "entry \"zoom\" holds \"abc\", not a number, \"NaN\", \"Infinity\" or \"-Infinity\"")]
     [InlineData("{\"type\": \"bool\", \"value\": 1}", "entry \"zoom\" holds 1, not a bool")]
+    [InlineData("{\"type\": \"int\", \"value\": \"abc\"}", "entry \"zoom\" holds \"abc\", not an int")]
     [InlineData("{\"type\": \"colour\", \"value\": 1}", "entry \"zoom\" has the unknown type \"colour\"")]
     [InlineData("{\"value\": 1}", "entry \"zoom\" has no type or value")]
     public void A_damaged_entry_is_named_with_the_file_in_the_error_line(string entry, string expected)
@@ -150,7 +150,86 @@ public sealed class SettingsStoreTests : IDisposable
         _ = new SettingsStore(FilePath);
 
         Assert.True(cap.Has("SettingsStore.Load: damaged settings file " + FilePath + ": " + expected
-            + "; loaded as empty, kept as " + FilePath + ".damaged"), string.Join("\n", cap.Lines));
+            + "; the entry is dropped, the file kept as " + FilePath + ".damaged"), string.Join("\n", cap.Lines));
+    }
+
+    [Fact]
+    public void One_bad_entry_is_dropped_with_one_line_and_every_good_entry_loads()
+    {
+        string content = "{\"format\": 1, \"values\": {"
+            + "\"city\": {\"type\": \"string\", \"value\": \"Oslo\"}, "
+            + "\"zoom\": {\"type\": \"int\", \"value\": \"abc\"}, "
+            + "\"night\": {\"type\": \"bool\", \"value\": true}, "
+            + "\"fov\": {\"type\": \"float\", \"value\": 60.5}, "
+            + "\"level\": {\"type\": \"int\", \"value\": 7}}}";
+        File.WriteAllText(FilePath, content);
+        using var cap = new LogCapture();
+
+        var store = new SettingsStore(FilePath);
+
+        Assert.Equal("Oslo", store.GetString("city"));
+        Assert.True(store.HasKey("night"));
+        Assert.Equal(60.5f, store.GetFloat("fov"));
+        Assert.Equal(7, store.GetInt("level"));
+        Assert.False(store.HasKey("zoom"));
+        string line = Assert.Single(cap.Lines, l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Equal("SettingsStore.Load: damaged settings file " + FilePath + ": entry \"zoom\" holds \"abc\", not an int; the entry is dropped, the file kept as "
+            + FilePath + ".damaged", line);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+
+        // The next save writes the good entries only; the copy keeps what was dropped.
+        store.Save();
+        using var again = new LogCapture();
+        Assert.Equal(7, new SettingsStore(FilePath).GetInt("level"));
+        Assert.DoesNotContain(again.Lines, l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_format_is_reported_as_such_and_kept_aside_before_the_first_save()
+    {
+        const string newer = "{\"format\": 2, \"values\": {\"zoom\": {\"type\": \"int\", \"value\": 9}, \"sky\": {\"type\": \"vector\", \"value\": [1, 2]}}}";
+        File.WriteAllText(FilePath, newer);
+        using var cap = new LogCapture();
+
+        var store = new SettingsStore(FilePath);
+
+        Assert.False(store.HasKey("zoom"));
+        string line = Assert.Single(cap.Lines, l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Equal("SettingsStore.Load: the settings file " + FilePath + " was written by a newer version (format 2); loaded as empty, to be kept as "
+            + FilePath + ".newer when settings are saved", line);
+        Assert.DoesNotContain("damaged", line, StringComparison.Ordinal);
+        Assert.Equal(newer, File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".damaged"));
+
+        store.SetInt("zoom", 3);
+        store.Save();
+
+        Assert.Equal(newer, File.ReadAllText(FilePath + ".newer"));
+        Assert.Equal(3, new SettingsStore(FilePath).GetInt("zoom"));
+
+        // Kept aside once: a later save leaves the newer version's file alone.
+        store.SetInt("zoom", 4);
+        store.Save();
+        Assert.Equal(newer, File.ReadAllText(FilePath + ".newer"));
+    }
+
+    [Fact]
+    public void A_save_on_a_full_disk_leaves_the_old_file_and_no_temporary_file()
+    {
+        var store = new SettingsStore(FilePath);
+        store.SetString("city", "Berlin");
+        store.Save();
+        byte[] old = File.ReadAllBytes(FilePath);
+
+        store.SetString("city", "Lisbon");
+        store.OpenTemporary = path => new FullDiskStream(path);
+        using var cap = new LogCapture();
+        store.Save();
+
+        Assert.True(cap.HasPrefix("SettingsStore.Save: could not write " + FilePath + ": No space left on device"), string.Join("\n", cap.Lines));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(old, File.ReadAllBytes(FilePath));
     }
 
     [Fact]
@@ -191,5 +270,46 @@ public sealed class SettingsStoreTests : IDisposable
 
     private sealed class SimulatedCrash : Exception
     {
+    }
+
+    // A disk that is full: the file is made, but nothing written reaches it, and closing fails again as it
+    // flushes what is still buffered.
+    private sealed class FullDiskStream(string path) : Stream
+    {
+        private readonly FileStream _file = new(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => 0;
+
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+        public override void Flush() => throw Full();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            _file.Dispose();
+            base.Dispose(disposing);
+            if (disposing)
+            {
+                throw Full();
+            }
+        }
+
+        private static IOException Full() => new("No space left on device");
     }
 }
