@@ -1,12 +1,15 @@
 using Rendo;
 using Zendri.Astronomy;
 using Zendri.MathLib;
+using Zendri.Sky;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
 /// <summary>
 /// Fills the hooks through which the lower libraries reach the engine: the math library's screen size, frame
-/// time and random source, and the astronomy library's clock, device zone and shipped trajectory files.
+/// time and random source, the astronomy library's clock, device zone and shipped trajectory files, and the
+/// constellation figures' step sounds.
 /// </summary>
 internal static class LibraryHooks
 {
@@ -18,5 +21,6 @@ internal static class LibraryHooks
         MathHooks.Random = host.Random;
         DeviceClock.Use(host.WallClock);
         ShippedFiles.Connect(new ShippedTrajectoryFiles(host));
+        StarGraph.PlayOneOfCategory = Audio.PlayOneOfCategory;
     }
 }

@@ -249,9 +249,18 @@ public partial class SkyCore : NodeScript
         InitVisialState();
         spotterSwitcher = SpotterSwitcher;
         States.Load();
+        StartSounds();
         SetupNavigator();
         LoadSanta();
         VideoPlayerHelper.CheckIsSupported(null);
+    }
+
+    /// <summary>The interface sounds and music follow the persisted switches; the sound service lives from here on.</summary>
+    private static void StartSounds()
+    {
+        Audio.IsSoundsOn = static () => States.isSounds;
+        Audio.IsMusicOn = static () => States.isMusic;
+        Audio.Launch();
     }
 
     protected override void OnFirstFrame()

@@ -50,6 +50,7 @@ public class SkyLiveInterfaceScript : BaseInterfaceScript
     {
         Audio.IsSoundsOn = static () => States.isSounds;
         Audio.IsMusicOn = static () => States.isMusic;
+        Audio.Launch();
         panelManager?.RegisterPanel<SkyliveScript>(SkylivePanelPath);
     }
 

@@ -45,6 +45,7 @@ internal sealed class SelectionScene : IDisposable
         MathHooks.ScreenWidthPx = () => host.Screen.WidthPx;
         MathHooks.ScreenHeightPx = () => host.Screen.HeightPx;
         InterfaceToolkit.Install(Host);
+        Zendri.UI.Audio.Launch();
         SelectionArtwork.Register(Host);
         Analytics.Instance!.AddAnalytics(Events);
 
@@ -195,7 +196,8 @@ internal sealed class SelectionScene : IDisposable
     public void Tap(double x, double y) => Selection.OnClick(new Vec2((float)(x + 640.0), (float)(y + 400.0)));
 
     public List<string> PlayedClips() =>
-        Audio.Calls.Where(c => c.StartsWith("Play ", StringComparison.Ordinal)).Select(c => c.Split(' ')[1]).ToList();
+        Audio.Calls.Where(c => c.StartsWith("Play ", StringComparison.Ordinal) && c.Contains(" once ", StringComparison.Ordinal))
+            .Select(c => c.Split(' ')[1]).ToList();
 
     public void Step(int frames = 1) => Host.Step(frames);
 

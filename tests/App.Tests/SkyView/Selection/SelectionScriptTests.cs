@@ -168,7 +168,7 @@ public sealed class SelectionScriptTests
         Assert.Single(log.Lines, l => l == "SelectObject: " + mars.AnalyticsTag + " type: 2 id: 4");
         List<string> clips = scene.PlayedClips();
         Assert.Single(clips);
-        Assert.StartsWith("Sounds/Planets_", clips[0], StringComparison.Ordinal);
+        Assert.StartsWith("Sounds/Planets/", clips[0], StringComparison.Ordinal);
     }
 
     [Theory]
