@@ -6,8 +6,9 @@
 // reference finds none) and the definition used:
 // - "rise", "set": SearchRiseSet within one day of the start: the upper limb of the Sun and the Moon (the centre of a
 //   planet) on the horizon with 34′ of standard refraction.
-// - "transit": SearchHourAngle with hour angle 0, the first meridian passage after the start.
-// - "greatest altitude": the time of the Moon's greatest altitude (Horizon, no refraction) between its rise and the
+// - "culmination" of the Sun and a planet, "transit of the day" of the Moon: SearchHourAngle with hour angle 0, the
+//   first meridian passage after the start (for a culmination row, one hour before the body's next rise).
+// - "culmination" of the Moon: the time of its greatest altitude (Horizon, no refraction) between its rise and the
 //   following set, to one second by golden-section search around a one-minute scan.
 // - "civil dusk", "civil dawn": SearchAltitude of the Sun's centre at −6° less the Sun's semi-diameter (the upper
 //   limb at −6°, no refraction), within one day of the start.
@@ -220,7 +221,7 @@ moonQuarter("2024-04-01T00:00:00Z", 0, "new moon");
 moonQuarter("2024-04-15T00:00:00Z", 2, "full moon");
 for (const d of ["2024-04-08T04:00:00Z", "2024-04-23T04:00:00Z"]) {
   const t = A.SearchHourAngle(A.Body.Moon, observer("New York"), 0.0, at(d), +1).time;
-  row("New York", d, "culmination", "Moon", t, "SearchHourAngle: first meridian passage (hour angle 0) after the start");
+  row("New York", d, "transit of the day", "Moon", t, "SearchHourAngle: first meridian passage (hour angle 0) after the local midnight");
 }
 
 solarEclipse("Dallas", "2024-04-08T15:42:00Z", "2024-04-08T20:52:00Z");
