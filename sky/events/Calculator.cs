@@ -133,6 +133,9 @@ public sealed partial class Calculator
             case List<CalendarEvent> list:
                 list.Sort(static (a, b) => Math.Sign(a.StartDate - b.StartDate));
                 return;
+            case CalendarEvent[] array:
+                Array.Sort(array, static (a, b) => Math.Sign(a.StartDate - b.StartDate));
+                return;
             case IList<CalendarEvent> { IsReadOnly: false } indexed:
                 var sorted = new List<CalendarEvent>(indexed);
                 sorted.Sort(static (a, b) => Math.Sign(a.StartDate - b.StartDate));
