@@ -10,10 +10,14 @@ namespace StarField;
 /// layer meshes "Resources/Meshes/Stars/Stars0.mesh" … plus the trail mesh "Resources/Meshes/Stars/Trails.mesh".
 /// </summary>
 /// <remarks>
-/// Stars go brightest first (magnitude, then id), <see cref="QuadsPerLayer"/> to a layer. The index holds, for star id
+/// Stars go brightest first (magnitude, then id). The stars to magnitude <see cref="BrightLimitMagnitude"/> fill the two
+/// bright layers (the brighter half layer 0, the rest layer 1; at most <see cref="QuadsPerLayer"/> each, any more go
+/// on), the fainter ones layer 2 and later, <see cref="QuadsPerLayer"/> to a layer. The index holds, for star id
 /// k at byte 4k, the little-endian int32 slot code layer × 16384 + quad. Each star is one quad of four vertices at its
 /// unit direction with corners (−1,−1), (−1,1), (1,−1), (1,1) and triangles (0,1,2), (2,1,3). Layers 0 and 1: uv is
-/// the star's cell of the 2 × 4 colour atlas, uv2 the corner × half the magnitude index. Later layers: uv the unit
+/// the star's cell of the 2 × 4 colour atlas, uv2 the corner × (half the magnitude index, the star's brightness
+/// <see cref="Brightness"/>): the sprite's size follows the first, its light the second, which keeps growing where the
+/// magnitude index stops at its bounds. Later layers: uv the unit
 /// corner (0…1), uv2 the corner. The trail mesh holds the stars of layer 0 in the equatorial frame (the direction
 /// before the turn into the astronomical frame): uv the atlas cell, uv2 (0 at the star, 1 at the tail end; side ±1),
 /// normal.x half the magnitude index. Output is a pure function of the database: a second run writes the same bytes.
@@ -23,6 +27,9 @@ public static class Program
     public const int QuadsPerLayer = 16384;
     public const int MaxLayers = 9;
     public const int MaxStars = QuadsPerLayer * MaxLayers;
+
+    /// <summary>The faintest magnitude of the bright layers 0 and 1.</summary>
+    public const float BrightLimitMagnitude = 6.5f;
 
     private static readonly (float X, float Y)[] Corners = [(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)];
     private static readonly (float U, float V)[] Unit = [(0f, 0f), (0f, 1f), (1f, 0f), (1f, 1f)];
@@ -99,14 +106,38 @@ public static class Program
 
         var order = new List<StarRow>(rows);
         order.Sort((a, b) => a.Magnitude != b.Magnitude ? a.Magnitude.CompareTo(b.Magnitude) : a.Id.CompareTo(b.Id));
-        int layerCount = (order.Count + QuadsPerLayer - 1) / QuadsPerLayer;
+        int bright = 0;
+        while (bright < order.Count && order[bright].Magnitude <= BrightLimitMagnitude)
+        {
+            bright++;
+        }
+
+        // Layer 0 the brighter half of the bright stars, layer 1 the rest; a layer takes at most QuadsPerLayer.
+        int first = Math.Min(QuadsPerLayer, (bright + 1) / 2);
+        int second = Math.Min(QuadsPerLayer, bright - first);
+        int faintStart = first + second;
+        int layerCount = order.Count == 0 ? 0
+            : faintStart == order.Count ? (second > 0 ? 2 : 1)
+            : 2 + ((order.Count - faintStart + QuadsPerLayer - 1) / QuadsPerLayer);
+        if (layerCount > MaxLayers)
+        {
+            throw new InvalidDataException(rows.Count + " stars do not fit the " + MaxLayers + " layers when the bright layers hold the "
+                + faintStart + " stars to magnitude " + BrightLimitMagnitude.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         layers = new List<StarRow>[layerCount];
+        for (int i = 0; i < layerCount; i++)
+        {
+            layers[i] = new List<StarRow>(QuadsPerLayer);
+        }
+
         byte[] index = new byte[rows.Count * 4];
         for (int k = 0; k < order.Count; k++)
         {
-            int layer = k / QuadsPerLayer;
-            (layers[layer] ??= new List<StarRow>(QuadsPerLayer)).Add(order[k]);
-            BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(order[k].Id * 4), (layer * QuadsPerLayer) + (k % QuadsPerLayer));
+            int layer = k < first ? 0 : k < faintStart ? 1 : 2 + ((k - faintStart) / QuadsPerLayer);
+            int quad = layers[layer].Count;
+            layers[layer].Add(order[k]);
+            BinaryPrimitives.WriteInt32LittleEndian(index.AsSpan(order[k].Id * 4), (layer * QuadsPerLayer) + quad);
         }
 
         return index;
@@ -114,6 +145,12 @@ public static class Program
 
     /// <summary>Half the magnitude index, in single precision as the star class computes it.</summary>
     public static float HalfMagnitudeIndex(float magnitude) => Math.Clamp(50f * MathF.Pow(10f, -magnitude / 5f), 2f, 32f) * 0.5f;
+
+    /// <summary>
+    /// The star's brightness as the bright layers' sprite reads it: 25 × 10^(−magnitude / 5), what half the magnitude
+    /// index would be without its bounds, so its square follows the star's flux.
+    /// </summary>
+    public static float Brightness(float magnitude) => 25f * MathF.Pow(10f, -magnitude / 5f);
 
     /// <summary>The atlas coordinate of corner <paramref name="j"/> of a star of colour index <paramref name="ci"/>.</summary>
     public static (float U, float V) AtlasUv(int j, byte ci) =>
@@ -126,13 +163,14 @@ public static class Program
         {
             Vector3D d = SkyUtils.RaDecToWorld(s.Ra, s.Dec);
             float half = HalfMagnitudeIndex(s.Magnitude);
+            float brightness = Brightness(s.Magnitude);
             byte ci = SkyUtils.ColorIndexFromBV(s.Bv);
             for (int j = 0; j < 4; j++)
             {
                 w.Vertex((float)d.x, (float)d.y, (float)d.z);
                 (float u, float v) = coloured ? AtlasUv(j, ci) : Unit[j];
                 w.Uv(u, v);
-                w.Uv2(coloured ? Corners[j].X * half : Corners[j].X, coloured ? Corners[j].Y * half : Corners[j].Y);
+                w.Uv2(coloured ? Corners[j].X * half : Corners[j].X, coloured ? Corners[j].Y * brightness : Corners[j].Y);
             }
         }
 

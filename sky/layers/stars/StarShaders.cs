@@ -8,10 +8,15 @@ namespace Zendri.Sky;
 /// </summary>
 /// <remarks>
 /// A sprite quad puts its four vertices at the star and spreads them to the corners in screen pixels. A bright-layer
-/// star (uv2 = corner × half its magnitude index) is drawn exactly when half its magnitude index reaches "_Limit",
-/// at <see cref="StarsScript.FirstShaderRadius"/> of "_Scale" × that half; a faint-layer star at "_Scale". Stars that
-/// are not drawn, and stars behind the camera, are collapsed to a point outside the clip volume in the vertex stage,
-/// so the fragment stage (one texture read) runs only for drawn stars.
+/// star (uv2 = corner × (half its magnitude index, its brightness 25 × 10^(−m/5))) is drawn exactly when half its
+/// magnitude index reaches "_Limit", in a quad of <see cref="StarsScript.FirstShaderRadius"/> of "_Scale" × that half; a
+/// faint-layer star in a quad of "_Scale". Inside a bright star's quad its light follows the magnitude: the core disc
+/// (the sprite texture, at most three smallest radii in radius) peaks by the star's own radius "_Scale" × brightness,
+/// full from the largest sprite's radius up, and dims by the area where the quad is larger than that radius; the
+/// light of a star whose own radius passes the largest sprite's goes into a glow that grows with its flux, worked out
+/// in the fragment stage (the one texture read is the core's), in the same additive pass. Stars that are not drawn,
+/// and stars behind the camera, are collapsed to a point outside the clip volume in the vertex stage, so the fragment
+/// stage runs only for drawn stars.
 /// </remarks>
 public static class StarShaders
 {
@@ -38,13 +43,25 @@ public static class StarShaders
         }
         """;
 
-    private const string SpriteVertex = Common + """
+    // The glow: its strength, growing with the star's radius beyond the largest sprite's to this power, its most, and
+    // its width in smallest radii; the core disc's largest radius in smallest radii.
+    private const float GlowGain = 0.5f;
+    private const float GlowPower = 1f;
+    private const float GlowMax = 16f;
+    private const float GlowWidth = 0.75f;
+    private const float CoreRadius = 3f;
+
+    private static readonly string SpriteVertex = Common + Constants() + """
 
         uniform float _Limit;
         uniform float _IntTime;
         uniform float _FracTime;
         out vec2 v_Uv;
-        out float v_Intensity;
+        out vec2 v_Core;
+        out vec2 v_Quad;
+        flat out float v_Intensity;
+        flat out vec3 v_Glow;
+        flat out vec3 v_Colour;
         float hash(vec3 p, float t)
         {
             return fract(sin(dot(p, vec3(12.9898, 78.233, 45.164)) * 43758.5453 + t * 1.618034));
@@ -53,19 +70,41 @@ public static class StarShaders
         {
             vec4 clip = mvp1 * vec4(in_Position, 1.0);
             v_Uv = in_Uv;
+            v_Glow = vec3(0.0, 1.0, 0.0);
+            v_Colour = vec3(0.0);
         #ifdef BRIGHT_LAYER
             float half_mi = abs(in_Uv2.x);
+            float brightness = abs(in_Uv2.y);
             vec2 corner = sign(in_Uv2);
+            v_Quad = corner;
+            v_Core = corner;
             if (half_mi < _Limit || clip.w <= 0.0)
             {
                 gl_Position = Collapsed;
                 v_Intensity = 0.0;
                 return;
             }
-            float natural = _Scale * half_mi;
-            float radius = firstShaderRadius(natural);
-            // Stars just above the limit and stars smaller than the smallest sprite come in dimmer.
-            v_Intensity = clamp(0.25 + half_mi - _Limit, 0.25, 1.0) * min(1.0, natural / _MinRadius);
+            float radius = firstShaderRadius(_Scale * half_mi);
+            // The star's own radius by its magnitude, without the magnitude index's bounds or the sprite's.
+            float natural = _Scale * brightness;
+            float cap = 8.0 * _MinRadius;
+            // The core disc stays small; the quad's room beyond it is the glow's.
+            float disc = min(radius, CoreRadius * _MinRadius);
+            float grow = radius / disc;
+            v_Core = corner * grow;
+            vec2 cellCorner = (corner + 1.0) * 0.5;
+            vec2 cell = floor(in_Uv * CellsPerAxis - cellCorner + 0.5);
+            v_Uv = (cell + 0.5 + 0.5 * corner * grow) / CellsPerAxis;
+            v_Colour = CellColours[int(cell.y) * 2 + int(cell.x)];
+            // Peak by magnitude, full from the largest sprite's natural size up; a disc drawn larger than the star's
+            // own size spreads its light, it does not add to it; stars just above the limit come in dimmer.
+            v_Intensity = min(1.0, pow(natural / cap, 0.6)) * min(1.0, (natural / disc) * (natural / disc))
+                * clamp(0.25 + half_mi - _Limit, 0.25, 1.0);
+            // Above the largest sprite the light that does not fit goes into a soft glow that grows with the star.
+            float over = natural / cap;
+            float glow = over > 1.0 ? min(GlowMax, GlowGain * (pow(over, GlowPower) - 1.0)) : 0.0;
+            float width = GlowWidth * _MinRadius * pow(max(over, 1.0), 0.2);
+            v_Glow = vec3(glow, radius / width, 0.0);
         #ifdef TWINKLE_ON
             float a = hash(in_Position, _IntTime);
             float b = hash(in_Position, _IntTime + 1.0);
@@ -73,6 +112,8 @@ public static class StarShaders
         #endif
         #else
             vec2 corner = in_Uv2;
+            v_Quad = corner;
+            v_Core = corner;
             if (clip.w <= 0.0)
             {
                 gl_Position = Collapsed;
@@ -86,7 +127,31 @@ public static class StarShaders
         }
         """;
 
+    // One texture read: the core from the sprite texture, the glow worked out from the distance to the centre.
     private const string SpriteFragment = """
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform float _Alpha;
+        in vec2 v_Uv;
+        in vec2 v_Core;
+        in vec2 v_Quad;
+        flat in float v_Intensity;
+        flat in vec3 v_Glow;
+        flat in vec3 v_Colour;
+        out vec4 o_Colour;
+        void main()
+        {
+            vec4 t = texture(_MainTex, v_Uv);
+            float inside = step(max(abs(v_Core.x), abs(v_Core.y)), 1.0);
+            float r2 = dot(v_Quad, v_Quad);
+            float edge = max(0.0, 1.0 - r2);
+            float glow = v_Glow.x * edge * edge / (1.0 + r2 * v_Glow.y * v_Glow.y);
+            vec3 light = t.rgb * inside + v_Colour * glow;
+            o_Colour = vec4(light * _Color.rgb * (_Color.a * _Alpha * v_Intensity), 0.0);
+        }
+        """;
+
+    private const string MarkerFragment = """
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         uniform float _Alpha;
@@ -191,6 +256,28 @@ public static class StarShaders
 
     private static readonly Dictionary<string, string> TransparentTags = new() { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" };
 
+    // The atlas's cells per axis and each cell's colour (row from v = 0, then column), and the glow's tuning.
+    private static string Constants()
+    {
+        var b = new System.Text.StringBuilder();
+        b.Append("\nconst vec2 CellsPerAxis = vec2(2.0, 4.0);\nconst vec3 CellColours[8] = vec3[8](");
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 2; column++)
+            {
+                Rgba c = StarTextures.CellColour(column, row);
+                b.Append("vec3(" + Glsl(c.R) + ", " + Glsl(c.G) + ", " + Glsl(c.B) + ")");
+                b.Append(row == 3 && column == 1 ? ");\n" : ", ");
+            }
+        }
+
+        b.Append("const float GlowGain = " + Glsl(GlowGain) + ";\nconst float GlowPower = " + Glsl(GlowPower) + ";\nconst float GlowMax = " + Glsl(GlowMax)
+            + ";\nconst float GlowWidth = " + Glsl(GlowWidth) + ";\nconst float CoreRadius = " + Glsl(CoreRadius) + ";\n");
+        return b.ToString();
+    }
+
+    private static string Glsl(float value) => value.ToString("0.0#######", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Registers the four shaders with a host's library (once; later calls find them).</summary>
     public static void Register(ShaderLibrary shaders)
     {
@@ -244,7 +331,7 @@ public static class StarShaders
                 ShaderProperty.Matrix("mvp1"),
             ],
             Tags = TransparentTags,
-            Passes = [new ShaderPass { VertexSource = SelectedVertex, FragmentSource = SpriteFragment, State = RenderState.Additive }],
+            Passes = [new ShaderPass { VertexSource = SelectedVertex, FragmentSource = MarkerFragment, State = RenderState.Additive }],
         });
         shaders.Register(new ShaderDefinition
         {

@@ -27,7 +27,7 @@ public sealed class StarTextures : IAssetProvider
         _host = host;
     }
 
-    /// <summary>The sprite's brightness at distance <paramref name="r"/> from the centre (1 at the quad's inscribed circle): a core and a soft halo, 0 at the edge.</summary>
+    /// <summary>The sprite's brightness at distance <paramref name="r"/> from the centre (1 at the disc's edge): a core and a faint soft halo, 0 at the edge.</summary>
     public static float Profile(float r)
     {
         if (r >= 1f)
@@ -36,8 +36,8 @@ public sealed class StarTextures : IAssetProvider
         }
 
         float edge = 1f - r;
-        float core = MathF.Exp(-r * r * 18f);
-        float halo = edge * edge * 0.35f;
+        float core = MathF.Exp(-r * r * 12f);
+        float halo = edge * edge * 0.05f;
         return MathF.Min(1f, core + halo);
     }
 

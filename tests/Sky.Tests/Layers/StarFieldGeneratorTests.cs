@@ -47,6 +47,7 @@ public sealed class StarFieldGeneratorTests : IClassFixture<StarFieldGeneratorTe
         "Resources/Meshes/Stars/Stars1.mesh",
         "Resources/Meshes/Stars/Stars2.mesh",
         "Resources/Meshes/Stars/Stars7.mesh",
+        "Resources/Meshes/Stars/Stars8.mesh",
         "Resources/Meshes/Stars/Trails.mesh",
     };
 
@@ -59,7 +60,7 @@ public sealed class StarFieldGeneratorTests : IClassFixture<StarFieldGeneratorTe
     public void Every_star_gets_its_own_slot_below_the_slot_count()
     {
         Assert.Equal(_out.Rows.Count * 4, _out.Index.Length);
-        Assert.Equal(8, _out.Layers);
+        Assert.Equal(9, _out.Layers);
         var seen = new HashSet<int>();
         for (int id = 0; id < _out.Rows.Count; id++)
         {
@@ -73,11 +74,13 @@ public sealed class StarFieldGeneratorTests : IClassFixture<StarFieldGeneratorTe
     public void Each_vertex_is_its_stars_direction_and_layers_go_brightest_first()
     {
         (int[] buffer, _) = StarsScript.ReadIndex(_out.Index);
+        int bright = _out.Rows.Count(r => r.Magnitude <= Gen.BrightLimitMagnitude);
         var meshes = new MeshData[_out.Layers];
         for (int i = 0; i < _out.Layers; i++)
         {
             meshes[i] = _out.Mesh("Stars" + i);
-            Assert.Equal(i < _out.Layers - 1 ? 65536 : (_out.Rows.Count - (16384 * 7)) * 4, meshes[i].Vertices.Length);
+            int expected = i == 0 ? (bright + 1) / 2 : i == 1 ? bright / 2 : Math.Min(16384, _out.Rows.Count - bright - (16384 * (i - 2)));
+            Assert.Equal(expected * 4, meshes[i].Vertices.Length);
         }
 
         var faintest = new float[_out.Layers];
@@ -103,6 +106,40 @@ public sealed class StarFieldGeneratorTests : IClassFixture<StarFieldGeneratorTe
         {
             Assert.True(brightest[i] >= faintest[i - 1]);
         }
+
+        // The bright layers hold exactly the stars to magnitude 6.5.
+        Assert.True(faintest[1] <= Gen.BrightLimitMagnitude);
+        Assert.True(brightest[2] > Gen.BrightLimitMagnitude);
+    }
+
+    [Fact]
+    public void Bright_stars_whose_magnitude_index_is_bounded_still_carry_their_own_brightness()
+    {
+        // Sirius (-1.44) and Vega (0.03) both have the largest magnitude index: each carries 25 x 10^(-m/5) beside
+        // half its index, where the sprite's light reads it.
+        using var db = new SQLite.SQLiteConnection(Path.Combine(_out.Root, "assets", "catalogs", "objects.sqlite"), SQLite.SQLiteOpenFlags.ReadOnly, false);
+        (int[] buffer, _) = StarsScript.ReadIndex(_out.Index);
+        var carried = new List<(float Magnitude, float Half, float Brightness)>();
+        foreach (int hip in new[] { 32349, 91262 })
+        {
+            int id = db.ExecuteScalar<int>("SELECT id FROM Star WHERE HIP = ?", hip);
+            float magnitude = (float)db.ExecuteScalar<double>("SELECT magnitude FROM Star WHERE HIP = ?", hip);
+            int layer = buffer[id] >> 14;
+            Assert.InRange(layer, 0, 1);
+            Vec2 uv2 = _out.Mesh("Stars" + layer).Uv2[(4 * (buffer[id] & 16383)) + 2];
+            carried.Add((magnitude, uv2.X, -uv2.Y));
+        }
+
+        Assert.Equal(carried[0].Half, carried[1].Half);
+        Assert.Equal(16f, carried[0].Half);
+        foreach ((float magnitude, _, float brightness) in carried)
+        {
+            Assert.Equal(25.0 * Math.Pow(10.0, -magnitude / 5.0), brightness, 3);
+        }
+
+        // The flux ratio of the two (1.47 magnitudes) is the square of their brightness ratio.
+        double ratio = Math.Pow(carried[0].Brightness / carried[1].Brightness, 2.0);
+        Assert.Equal(Math.Pow(10.0, 0.4 * (carried[1].Magnitude - carried[0].Magnitude)), ratio, 3);
     }
 
     [Fact]
@@ -115,7 +152,7 @@ public sealed class StarFieldGeneratorTests : IClassFixture<StarFieldGeneratorTe
         MeshData layer0 = _out.Mesh("Stars0");
         int k = buffer[id] & 16383;
         Assert.Equal(16f, layer0.Uv2[(4 * k) + 2].X);
-        Assert.Equal(new Vec2(-16f, -16f), layer0.Uv2[4 * k]);
+        Assert.Equal(new Vec2(-16f, -Gen.Brightness(-1.44f)), layer0.Uv2[4 * k]);
         Assert.Equal([0, 1, 2, 2, 1, 3], layer0.SubMeshes[0].Indices[..6]);
 
         // A faint layer carries plain corners.

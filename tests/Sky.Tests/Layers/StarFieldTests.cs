@@ -265,20 +265,23 @@ public sealed class StarDrawRangeTests
         StarsScript field = root.AddScript<StarsScript>();
         field.SetStarParameters(magnitude, scale);
 
-        // Independently: the catalogue's stars, brightest first, and how many of each layer reach the limit.
+        // Independently: the catalogue's stars to magnitude 6.5, brightest first, the brighter half in layer 0, and
+        // how many of each layer reach the limit.
         using var db = new SQLite.SQLiteConnection(Path.Combine(SkyHost.ShippedAssets(), "catalogs", "objects.sqlite"), SQLite.SQLiteOpenFlags.ReadOnly, false);
-        List<double> mags = db.QueryScalars<double>("SELECT magnitude FROM Star ORDER BY magnitude, id");
+        List<double> mags = db.QueryScalars<double>("SELECT magnitude FROM Star WHERE magnitude <= 6.5 ORDER BY magnitude, id");
         float limit = StarsScript.Limit(0, magnitude, scale);
+        int first = (mags.Count + 1) / 2;
         for (int i = 0; i < 2; i++)
         {
-            int above = mags.Skip(i * 16384).Take(16384).Count(m => new Star { magnitude = (float)m }.MagnitudeIndex * 0.5f >= limit);
+            List<double> layer = i == 0 ? mags.Take(first).ToList() : mags.Skip(first).ToList();
+            int above = layer.Count(m => new Star { magnitude = (float)m }.MagnitudeIndex * 0.5f >= limit);
             int ranges = (above + 1023) / 1024;
             Assert.Equal(ranges, field.DrawnRanges(i));
             Material?[] slots = field.stars[i].meshRenderer!.SharedMaterials;
-            Assert.Equal(16, slots.Length);
+            Assert.Equal((layer.Count + 1023) / 1024, slots.Length);
             Assert.Equal(ranges, slots.Count(m => m is not null));
             Assert.Same(field.starMeshes[i], field.starMeshes[i]);
-            Assert.Equal(65536, field.starMeshes[i]!.VertexCount);
+            Assert.Equal(layer.Count * 4, field.starMeshes[i]!.VertexCount);
             Assert.Equal(1, field.starMeshes[i]!.SubMeshCount);
         }
     }
