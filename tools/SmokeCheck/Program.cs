@@ -1,4 +1,4 @@
-using WindowCheck;
+using StbImageSharp;
 
 namespace SmokeCheck;
 
@@ -17,25 +17,40 @@ public static class Program
         }
 
         string path = args[0];
-        var report = new CheckReport("smoke");
-        if (!report.Check(File.Exists(path), path + " is written"))
+        if (!File.Exists(path))
         {
-            return report.Finish();
+            Console.Error.WriteLine($"smoke: {path} is missing");
+            return 1;
         }
 
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == width && image.Height == height, $"{path} is {image.Width}x{image.Height}, expected {width}x{height}"))
+        ImageResult image;
+        using (FileStream stream = File.OpenRead(path))
         {
-            return report.Finish();
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         }
 
+        if (image.Width != width || image.Height != height)
+        {
+            Console.Error.WriteLine($"smoke: {path} is {image.Width}x{image.Height}, expected {width}x{height}");
+            return 1;
+        }
+
+        byte[] data = image.Data;
         var seen = new HashSet<int>();
-        for (int i = 0; i < image.Rgba.Length; i += 4)
+        for (int i = 0; i < data.Length; i += 4)
         {
-            seen.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+            seen.Add((data[i] << 16) | (data[i + 1] << 8) | data[i + 2]);
         }
 
-        report.Check(seen.Count >= 2, $"{path}: {seen.Count} distinct colours, not one flat colour");
-        return report.Finish();
+        int distinct = seen.Count;
+
+        if (distinct < 2)
+        {
+            Console.Error.WriteLine($"smoke: {path} is one flat colour");
+            return 1;
+        }
+
+        Console.WriteLine($"smoke: {path} {image.Width}x{image.Height}, {distinct} distinct colours: ok");
+        return 0;
     }
 }

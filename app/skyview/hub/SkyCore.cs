@@ -102,6 +102,20 @@ public partial class SkyCore : NodeScript
 
         Objects = objects;
         objects.Initialize();
+        InitIcons();
+    }
+
+    /// <summary>Registers the object icon loader and the generated icons it serves, once per host.</summary>
+    public static void InitIcons()
+    {
+        if (ServiceInitializer.Instance<ISkyObjectIconLoader>() is not null)
+        {
+            return;
+        }
+
+        Host host = HostContext.Require();
+        host.Assets.AddProvider(new SkyObjectIcons(host));
+        ServiceInitializer.RegisterInstance<ISkyObjectIconLoader>(new BaseSkyObjectIconLoader());
     }
 
     /// <summary>Fills the hooks of <see cref="VisualState"/>: style colours, style changes and the quality switches.</summary>

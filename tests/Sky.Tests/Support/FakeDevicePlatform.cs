@@ -12,7 +12,7 @@ internal sealed class FakeDevicePlatform : IDevicePlatform
 
     public int ScreenHeightPx => 800;
 
-    public float Dpi => 96f;
+    public float Dpi { get; set; } = 96f;
 
     public Rect SafeArea => new(0f, 0f, ScreenWidthPx, ScreenHeightPx);
 

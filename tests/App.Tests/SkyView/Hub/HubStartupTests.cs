@@ -61,6 +61,19 @@ public sealed class HubStartupTests
     }
 
     [Fact]
+    public void The_sky_scene_registers_the_icon_loader_whose_generated_pictures_answer_every_kind_fallback()
+    {
+        using var scene = new HubScene();
+
+        ISkyObjectIconLoader? loader = ServiceInitializer.Instance<ISkyObjectIconLoader>();
+
+        Assert.NotNull(loader);
+        Assert.NotNull(new Star { id = 1, spectralType = "K0III" }.Icon);
+        Assert.NotNull(new Meteor { id = 1, name = "Perseids" }.Icon);
+        Assert.Null(new Constellation { id = 1, name = "Ori" }.Icon);
+    }
+
+    [Fact]
     public void The_registry_is_registered_before_it_fills_so_that_its_fill_finds_it()
     {
         using var scene = new HubScene(load: false);
