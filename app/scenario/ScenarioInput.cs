@@ -9,10 +9,12 @@ namespace Zendri.Lumetra;
 /// <remarks>
 /// Frames count from the sky scene's first frame, which <see cref="SkyFirstHostFrame"/> names once the run has
 /// seen it; until then, and for frames without an entry, the mouse keeps its last state and the wheel is still.
+/// Several pointer entries of one frame take effect in order within it, so a press and a release in one frame are a
+/// click between two frames.
 /// </remarks>
 internal sealed class ScenarioInput : IInputSource
 {
-    private readonly Dictionary<int, ScenarioPointer> _pointers = new();
+    private readonly Dictionary<int, List<ScenarioPointer>> _pointers = new();
     private readonly Dictionary<int, double> _wheel = new();
     private readonly Func<int> _windowHeightPx;
     private readonly DesktopInputFrame _frame = new();
@@ -26,7 +28,12 @@ internal sealed class ScenarioInput : IInputSource
         {
             if (e.Pointer is not null)
             {
-                _pointers[e.Frame] = e.Pointer;
+                if (!_pointers.TryGetValue(e.Frame, out List<ScenarioPointer>? inFrame))
+                {
+                    _pointers[e.Frame] = inFrame = [];
+                }
+
+                inFrame.Add(e.Pointer);
             }
 
             if (e.Wheel is { } steps)
@@ -47,11 +54,22 @@ internal sealed class ScenarioInput : IInputSource
         if (SkyFirstHostFrame > 0)
         {
             int skyFrame = (int)Math.Min(int.MaxValue, frameCount - SkyFirstHostFrame + 1);
-            if (_pointers.TryGetValue(skyFrame, out ScenarioPointer? pointer))
+            if (_pointers.TryGetValue(skyFrame, out List<ScenarioPointer>? pointers))
             {
-                _frame.MouseWindowPx = new Vec2((float)pointer.X, (float)pointer.Y);
-                Array.Clear(_frame.MouseButtons);
-                _frame.MouseButtons[pointer.Button] = pointer.Down;
+                // In the file's order, each button's change where it happened, as the window reports them.
+                foreach (ScenarioPointer pointer in pointers)
+                {
+                    var at = new Vec2((float)pointer.X, (float)pointer.Y);
+                    _frame.MouseWindowPx = at;
+                    for (int button = 0; button < _frame.MouseButtons.Length; button++)
+                    {
+                        bool down = button == pointer.Button && pointer.Down;
+                        if (_frame.MouseButtons[button] != down)
+                        {
+                            _frame.ChangeButton(button, down, at);
+                        }
+                    }
+                }
             }
 
             if (_wheel.TryGetValue(skyFrame, out double steps))

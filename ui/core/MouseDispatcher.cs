@@ -157,6 +157,12 @@ internal sealed class MouseDispatcher
 
         if (!primary && !secondary)
         {
+            // A touch that began and ended between two frames (a quick tap) begins the gesture and ends it at once.
+            if (_touchCount == 1 && _previousTouchCount == 0 && input.TouchAt(0) is { BeganThisFrame: true, Stage: TouchStage.Ended })
+            {
+                OnePointer(host, input, primary: true);
+            }
+
             MouseEnd(host);
             return;
         }

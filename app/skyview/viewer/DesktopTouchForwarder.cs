@@ -12,7 +12,8 @@ namespace Zendri.Lumetra;
 /// </summary>
 /// <remarks>
 /// A tap is a one-finger touch whose travel stayed below the interface's click limit, as the toolkit decides its
-/// clicks; it counts as taken when the interface's pointer dispatch found a control under it as it began.
+/// clicks; it counts as taken when the interface's pointer dispatch found a control under it as it began. A touch
+/// that began and ended between two frames (a quick click) is a tap from where it went down.
 /// Allocates nothing per frame: the two-touch arrays are reused.
 /// </remarks>
 public sealed class DesktopTouchForwarder : NodeScript
@@ -74,6 +75,14 @@ public sealed class DesktopTouchForwarder : NodeScript
                 _tapTravel = MathF.Max(_tapTravel, (t.Position - _tapStart).Length);
                 break;
             case TouchStage.Ended:
+                if (t.BeganThisFrame)
+                {
+                    // Pressed and released between two frames: it began where it went down.
+                    _tapStart = t.Position - t.DeltaPosition;
+                    _tapTravel = 0f;
+                    _tapFrame = Host.Time.FrameCount;
+                }
+
                 _tapTravel = MathF.Max(_tapTravel, (t.Position - _tapStart).Length);
                 if (_tapFrame >= 0 && _takenFrame != _tapFrame && _tapTravel < ClickLimit())
                 {
@@ -118,6 +127,11 @@ public sealed class DesktopTouchForwarder : NodeScript
                     break;
                 case TouchStage.Ended:
                 case TouchStage.Cancelled:
+                    if (t.BeganThisFrame)
+                    {
+                        target.TouchBegin(t.Position - t.DeltaPosition);
+                    }
+
                     target.TouchEnd();
                     break;
             }

@@ -270,6 +270,7 @@ public sealed partial class Host : IDisposable
         _nodes.Clear();
         _pendingDestroys.Clear();
         Audio.Dispose();
+        (_inputSource as IDisposable)?.Dispose();
         _draw?.Dispose();
         _window?.Dispose();
     }

@@ -4,7 +4,11 @@ namespace Rendo;
 /// The raw state of a desktop window's mouse and keyboard at one frame, as a window reader polls it: the mouse in
 /// window pixels from the top left, the buttons and keys held, the wheel movement and the characters typed.
 /// </summary>
-/// <remarks>The reader fills one instance each frame and hands it to <see cref="DesktopInputMapper"/>.</remarks>
+/// <remarks>
+/// The reader fills one instance each frame and hands it to <see cref="DesktopInputMapper"/>. A reader that sees the
+/// buttons' changes as they happen reports each through <see cref="ChangeButton"/>, so a press and a release between
+/// two frames both arrive; one that only polls sets <see cref="MouseButtons"/>.
+/// </remarks>
 public sealed class DesktopInputFrame
 {
     /// <summary>The mouse position in window pixels, origin at the top left, y down (the window system's axes).</summary>
@@ -25,10 +29,31 @@ public sealed class DesktopInputFrame
     /// <summary>The characters typed since the last frame, as Unicode code points.</summary>
     public List<int> CodePoints { get; } = new();
 
-    /// <summary>Forgets the events of the last frame: wheel and characters. Held states are overwritten by the reader.</summary>
+    /// <summary>The buttons' changes since the last frame, oldest first, each with the mouse position it happened at.</summary>
+    /// <remarks>Kept in a list that is reused from frame to frame: reporting changes allocates nothing.</remarks>
+    public List<MouseButtonChange> ButtonChanges { get; } = new(8);
+
+    /// <summary>
+    /// A button went down or up at <paramref name="windowPx"/> (window pixels from the top left): recorded in order,
+    /// and the button's held state becomes <paramref name="down"/>.
+    /// </summary>
+    public void ChangeButton(int button, bool down, Vec2 windowPx)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(button);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(button, MouseButtons.Length);
+        ButtonChanges.Add(new MouseButtonChange(button, down, windowPx));
+        MouseButtons[button] = down;
+    }
+
+    /// <summary>Forgets the events of the last frame: wheel, characters and button changes. Held states are
+    /// overwritten by the reader.</summary>
     public void ClearEvents()
     {
         WheelDelta = Vec2.Zero;
         CodePoints.Clear();
+        ButtonChanges.Clear();
     }
 }
+
+/// <summary>A mouse button going down or up, at a position in window pixels from the top left.</summary>
+public readonly record struct MouseButtonChange(int Button, bool Down, Vec2 WindowPx);

@@ -6,6 +6,7 @@ namespace Rendo;
 /// menu key (both reported on release).
 /// </summary>
 /// <remarks>
+/// <para>
 /// A drag's kind is fixed by the modifier held when the primary button goes down (Ctrl, then Shift, then Alt):
 /// <list type="bullet">
 /// <item>Ctrl: a pinch. Touches 0 and 1 lie left and right of the press point, each
@@ -18,6 +19,14 @@ namespace Rendo;
 /// Releasing or pressing a modifier during a drag does not change its kind. The secondary and middle buttons
 /// are only mouse buttons. Touches report a move only in frames where their position changed, so a held, still
 /// mouse gives stationary touches.
+/// </para>
+/// <para>
+/// The buttons' changes (<see cref="DesktopInputFrame.ButtonChanges"/>) are queued and taken in order: a press
+/// and a release of the primary button within one frame give a touch that begins and ends in that frame (a quick
+/// tap). A frame takes no second change of a button beyond that, so every press and release is seen: the rest
+/// waits for the next frame, and the buttons' held states are reported as taken. Without changes the held states
+/// are the frame's own. The queue is reused: mapping allocates nothing per frame.
+/// </para>
 /// </remarks>
 public sealed class DesktopInputMapper
 {
@@ -27,6 +36,13 @@ public sealed class DesktopInputMapper
     /// <summary>The nearest a pinch's fingers come to the press point.</summary>
     public const float MinimumHalfSpreadPx = 5f;
 
+    // More waiting changes than this (a reader that reports far more than a frame takes) are dropped for the
+    // frame's held states, so the queue stays bounded.
+    private const int MaximumQueuedChanges = 32;
+
+    private readonly List<MouseButtonChange> _queued = new(MaximumQueuedChanges + 8);
+    private readonly bool[] _held = new bool[3];
+    private readonly int[] _changesThisFrame = new int[3];
     private DesktopGesture _gesture;
     private Vec2 _pressPx;
     private Vec2 _finger0Px;
@@ -41,9 +57,10 @@ public sealed class DesktopInputMapper
         ArgumentNullException.ThrowIfNull(feed);
         var mousePx = new Vec2(frame.MouseWindowPx.X, frame.WindowHeightPx - frame.MouseWindowPx.Y);
         feed.MousePosition(mousePx);
-        for (int button = 0; button < frame.MouseButtons.Length; button++)
+        TakeButtonChanges(frame, feed);
+        for (int button = 0; button < _held.Length; button++)
         {
-            feed.MouseButton(button, frame.MouseButtons[button]);
+            feed.MouseButton(button, _held[button]);
         }
 
         if (frame.WheelDelta != Vec2.Zero)
@@ -57,7 +74,62 @@ public sealed class DesktopInputMapper
             TypeCodePoint(codePoint, feed);
         }
 
-        MapTouches(mousePx, frame, feed);
+        MapTouches(mousePx, _held[0], frame.KeysHeld, feed);
+    }
+
+    // Takes this frame's share of the queued changes, the primary button's as touches at their own positions.
+    private void TakeButtonChanges(DesktopInputFrame frame, InputFeed feed)
+    {
+        List<MouseButtonChange> changes = frame.ButtonChanges;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            if (changes[i].Button is >= 0 and < 3)
+            {
+                _queued.Add(changes[i]);
+            }
+        }
+
+        if (_queued.Count > MaximumQueuedChanges)
+        {
+            _queued.Clear();
+        }
+
+        Array.Clear(_changesThisFrame);
+        int taken = 0;
+        for (; taken < _queued.Count; taken++)
+        {
+            MouseButtonChange change = _queued[taken];
+            int button = change.Button;
+            if (change.Down == _held[button])
+            {
+                // No change from what was taken: nothing to report.
+                continue;
+            }
+
+            // A button changes once a frame, or the primary one goes down and up again (a touch within the frame).
+            bool tapRelease = button == 0 && !change.Down && _changesThisFrame[0] == 1;
+            if (_changesThisFrame[button] > 0 && !tapRelease)
+            {
+                break;
+            }
+
+            _changesThisFrame[button]++;
+            _held[button] = change.Down;
+            if (button == 0)
+            {
+                MapTouches(new Vec2(change.WindowPx.X, frame.WindowHeightPx - change.WindowPx.Y), change.Down, frame.KeysHeld, feed);
+            }
+        }
+
+        _queued.RemoveRange(0, taken);
+        if (_queued.Count == 0)
+        {
+            // Everything reported has been taken: the held states are the frame's (all a polling reader gives).
+            for (int button = 0; button < _held.Length; button++)
+            {
+                _held[button] = button < frame.MouseButtons.Length && frame.MouseButtons[button];
+            }
+        }
     }
 
     private void MapKeys(DesktopInputFrame frame, InputFeed feed)
@@ -104,9 +176,9 @@ public sealed class DesktopInputMapper
         feed.Character(pair[1]);
     }
 
-    private void MapTouches(Vec2 mousePx, DesktopInputFrame frame, InputFeed feed)
+    // The primary button at mousePx: held (primary) or not.
+    private void MapTouches(Vec2 mousePx, bool primary, bool[] keysHeld, InputFeed feed)
     {
-        bool primary = frame.MouseButtons[0];
         if (_gesture == DesktopGesture.None)
         {
             if (!primary)
@@ -114,7 +186,7 @@ public sealed class DesktopInputMapper
                 return;
             }
 
-            _gesture = Choose(frame.KeysHeld);
+            _gesture = Choose(keysHeld);
             _pressPx = mousePx;
             (_finger0Px, _finger1Px) = Fingers(mousePx);
             feed.TouchDown(0, _finger0Px);

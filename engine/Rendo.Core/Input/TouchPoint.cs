@@ -8,4 +8,12 @@ public readonly record struct TouchPoint(
     float DeltaTimeSeconds,
     TouchStage Stage,
     float Pressure,
-    float MaximumPressure);
+    float MaximumPressure)
+{
+    /// <summary>
+    /// The touch began in this frame. With <see cref="Stage"/> <see cref="TouchStage.Ended"/> (or
+    /// <see cref="TouchStage.Cancelled"/>) it began and ended between two frames, as a quick tap does, and is seen
+    /// only in this frame.
+    /// </summary>
+    public bool BeganThisFrame { get; init; }
+}

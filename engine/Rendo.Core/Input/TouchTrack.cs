@@ -5,6 +5,7 @@ internal sealed class TouchTrack
 {
     private Vec2 _positionBefore;
     private float _lastChangeSeconds;
+    private bool _beganThisFrame = true;
 
     public TouchTrack(int id, Vec2 position, float pressure, float nowSeconds)
     {
@@ -28,6 +29,7 @@ internal sealed class TouchTrack
     {
         _positionBefore = Position;
         Stage = TouchStage.Stationary;
+        _beganThisFrame = false;
     }
 
     public TouchPoint Snapshot(float nowSeconds)
@@ -40,6 +42,6 @@ internal sealed class TouchTrack
             _lastChangeSeconds = nowSeconds;
         }
 
-        return new TouchPoint(Id, Position, delta, deltaTime, Stage, Pressure, 1f);
+        return new TouchPoint(Id, Position, delta, deltaTime, Stage, Pressure, 1f) { BeganThisFrame = _beganThisFrame };
     }
 }

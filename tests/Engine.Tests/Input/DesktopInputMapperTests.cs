@@ -7,7 +7,8 @@ namespace Engine.Tests.Input;
 public class DesktopInputMapperTests
 {
     // Window pixels (top left, y down) in the scripts; the expected touches are engine pixels (bottom left, y up)
-    // of the 800 px high window. Each touch: id:stage(position)d(delta position)t(delta time), frames at 0.02 s.
+    // of the 800 px high window. Each touch: id:stage(position)d(delta position)t(delta time), frames at 0.02 s;
+    // "+began" marks a touch that also began in the frame of a later stage.
     public static TheoryData<string, string[], string[]> Gestures => new()
     {
         {
@@ -20,6 +21,27 @@ public class DesktopInputMapperTests
                 "0:Ended(130,110)d(0,0)t0.04",
                 "",
             ]
+        },
+        {
+            // A touchpad tap or a quick click: both changes come between two frames; polled once a frame, they were lost.
+            "a press and a release within one frame are a touch that begins and ends in it",
+            ["down 100 700; up 100 700", ""],
+            ["0:Ended(100,100)d(0,0)t0+began", ""]
+        },
+        {
+            "a release and a new press within one frame end the drag in it and begin the next one a frame later",
+            ["down 100 700", "up 100 700; down 200 700", "", "up 200 700"],
+            [
+                "0:Began(100,100)d(0,0)t0",
+                "0:Ended(100,100)d(0,0)t0.02",
+                "0:Began(200,100)d(0,0)t0",
+                "0:Ended(200,100)d(0,0)t0.02",
+            ]
+        },
+        {
+            "two quick taps within one frame are two touches, one a frame",
+            ["down 100 700; up 100 700; down 300 500; up 300 500", "", ""],
+            ["0:Ended(100,100)d(0,0)t0+began", "0:Ended(300,300)d(0,0)t0+began", ""]
         },
         {
             "the secondary button alone makes no touch",
@@ -161,7 +183,7 @@ public class DesktopInputMapperTests
             TouchPoint t = input.TouchAt(i);
             parts.Add(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{t.Id}:{t.Stage}({R(t.Position.X)},{R(t.Position.Y)})d({R(t.DeltaPosition.X)},{R(t.DeltaPosition.Y)})t{MathF.Round(t.DeltaTimeSeconds, 3)}"));
+                $"{t.Id}:{t.Stage}({R(t.Position.X)},{R(t.Position.Y)})d({R(t.DeltaPosition.X)},{R(t.DeltaPosition.Y)})t{MathF.Round(t.DeltaTimeSeconds, 3)}{(t.BeganThisFrame && t.Stage != TouchStage.Began ? "+began" : "")}"));
         }
 
         return string.Join(' ', parts);

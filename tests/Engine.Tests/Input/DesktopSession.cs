@@ -7,7 +7,8 @@ namespace Engine.Tests.Input;
 /// A desktop window's raw mouse and keyboard, scripted frame by frame, read through the desktop mapper as the
 /// window reader does. Commands per frame, separated by ';', in window pixels (top left, y down) of an 800 px
 /// high window: "press x y", "move x y", "release", "hold Key", "lift Key", "secondary x y", "secondary-up",
-/// "wheel y", "type codepoint-hex".
+/// "wheel y", "type codepoint-hex" set the held states as a polling reader does; "down x y" and "up x y" report the
+/// primary button's changes as a reader that sees them happen does, so several may fall in one frame.
 /// </summary>
 internal sealed class DesktopSession : IInputSource
 {
@@ -43,6 +44,11 @@ internal sealed class DesktopSession : IInputSource
             case "press":
                 _frame.MouseWindowPx = Position(words);
                 _frame.MouseButtons[0] = true;
+                break;
+            case "down":
+            case "up":
+                _frame.MouseWindowPx = Position(words);
+                _frame.ChangeButton(0, words[0] == "down", _frame.MouseWindowPx);
                 break;
             case "move":
                 _frame.MouseWindowPx = Position(words);

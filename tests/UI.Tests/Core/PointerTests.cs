@@ -38,6 +38,22 @@ public sealed class PointerTests
         Assert.Equal(Centre, scene.Button.LastPos);
     }
 
+    // A quick click: pressed and released between two frames, the touch is seen only once, already ended.
+    [Fact]
+    public void A_tap_that_began_and_ended_within_one_frame_begins_clicks_and_ends_in_it()
+    {
+        using var scene = new Scene(input => input.At(2, f =>
+        {
+            f.TouchDown(0, Centre);
+            f.TouchUp(0, Centre);
+        }));
+
+        scene.Ui.Step(2);
+
+        Assert.Equal(["button.OnBegin", "button.OnClick", "button.OnEnd"], scene.Log);
+        Assert.Equal(Centre, scene.Button.LastPos);
+    }
+
     [Theory]
     [InlineData(63f, true)]
     [InlineData(64f, false)]
