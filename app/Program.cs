@@ -84,6 +84,11 @@ public static class Program
 
         host.Scenes.Load(LoadingSceneName);
         host.Run();
+        if (LMRunApplication.StartFailed(host))
+        {
+            return 1;
+        }
+
         return unattended?.ScreenshotPath is { } screenshotPath ? DeliverCapture(captured, screenshotPath) : 0;
     }
 
@@ -128,6 +133,8 @@ public static class Program
         UnattendedScenario.Current = scenario;
         try
         {
+            string persistent = Path.Combine(scratch, "persistent");
+            scenario.MakeDataFolder(persistent);
             FixedWallClock? wallClock = scenario.UtcInstant is { } instant ? new FixedWallClock(instant) : null;
             var times = new ScenarioFrameTimes(scenario.FrameDelta, unattended.Frames, wallClock);
             var window = new TimedWindow(new RaylibWindow("Lumetra", scenario.Window.Width, scenario.Window.Height), times);
@@ -144,7 +151,7 @@ public static class Program
                 FrameClock = times,
                 BackBufferReader = draw,
                 ResourceFolder = ResourceFolder,
-                PersistentDataFolder = Directory.CreateDirectory(Path.Combine(scratch, "persistent")).FullName,
+                PersistentDataFolder = persistent,
                 TemporaryCacheFolder = Directory.CreateDirectory(Path.Combine(scratch, "cache")).FullName,
                 DataFolder = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName,
                 WallClock = wallClock,
@@ -169,7 +176,7 @@ public static class Program
                 UnattendedRunScript.WriteStartSettings(scenario);
                 host.Scenes.Load(LoadingSceneName);
                 host.Run();
-                failures = script.Failures;
+                failures = script.Failures + (LMRunApplication.StartFailed(host) ? 1 : 0);
             }
 
             int code = failures == 0 ? 0 : 1;

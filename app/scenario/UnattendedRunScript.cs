@@ -151,6 +151,12 @@ internal sealed class UnattendedRunScript : NodeScript
     /// </summary>
     public static void WriteStartSettings(UnattendedScenario scenario)
     {
+        // A planted database is one an earlier start of this version left, which a first start would replace unread.
+        if (scenario.ObjectsDatabase is not null)
+        {
+            HostContext.Require().Settings.SetString("Version", Versions.Version.ToString());
+        }
+
         if (scenario.Place is { } place)
         {
             PlayerPrefsEx.SetBool("Here", true);

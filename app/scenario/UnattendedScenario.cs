@@ -62,6 +62,9 @@ internal sealed class UnattendedScenario
     /// <summary>Objects the layers take instead of their catalogues.</summary>
     public ScenarioObjects? Objects { get; init; }
 
+    /// <summary>What the data folder holds as the objects database at the start (a planted copy, or the folder blocked); none: a fresh install's.</summary>
+    public ScenarioObjectsDatabase? ObjectsDatabase { get; init; }
+
     /// <summary>Scene objects, by name or path, switched off at the first frame: what they draw is left out of the run.</summary>
     public List<string> Hide { get; init; } = [];
 
@@ -79,6 +82,25 @@ internal sealed class UnattendedScenario
     /// <summary>The last sky-scene frame of the run.</summary>
     [JsonIgnore]
     public int LastFrame { get; private set; }
+
+    /// <summary>
+    /// Makes the run's data folder as <see cref="ObjectsDatabase"/> asks: the planted file copied in as
+    /// "objects.sqlite", or a file put where the folder should be; otherwise an empty folder.
+    /// </summary>
+    public void MakeDataFolder(string folder)
+    {
+        if (ObjectsDatabase is { Blocked: true })
+        {
+            System.IO.File.WriteAllText(folder, "a file where the data folder should be");
+            return;
+        }
+
+        Directory.CreateDirectory(folder);
+        if (ObjectsDatabase?.File is { } planted)
+        {
+            System.IO.File.Copy(planted, Path.Combine(folder, "objects.sqlite"));
+        }
+    }
 
     /// <summary>Reads and checks a scenario file.</summary>
     /// <exception cref="ArgumentException">The file cannot be read or does not follow the format; the message says where.</exception>
@@ -197,6 +219,12 @@ internal sealed class UnattendedScenario
             }
         }
 
+        if (ObjectsDatabase is { } database)
+        {
+            Require((database.File is not null) != database.Blocked, "objectsDatabase has exactly one of file or blocked (true).");
+            Require(database.File is null || System.IO.File.Exists(database.File), "objectsDatabase file \"" + database.File + "\" does not exist.");
+        }
+
         if (Report is not null)
         {
             CheckWritable(Report, "report");
@@ -297,6 +325,17 @@ internal sealed class ScenarioView
 internal sealed class ScenarioObjects
 {
     public List<ScenarioSatellite>? Satellites { get; init; }
+}
+
+/// <summary>
+/// The objects database of a later start of this version: <see cref="File"/> (relative to the working folder) is
+/// copied into the data folder as "objects.sqlite"; <see cref="Blocked"/> puts a file where the data folder should be.
+/// </summary>
+internal sealed class ScenarioObjectsDatabase
+{
+    public string? File { get; init; }
+
+    public bool Blocked { get; init; }
 }
 
 /// <summary>An artificial satellite by its two-line element set.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rendo;
 using Zendri.Initializer;
+using Zendri.Sky;
 
 namespace Zendri.Lumetra;
 
@@ -10,7 +11,8 @@ namespace Zendri.Lumetra;
 /// </summary>
 /// <remarks>
 /// A scene this build does not have (the live sky before it exists) is logged and the sky scene is loaded in its
-/// place, so the loading screen always goes away.
+/// place, so the loading screen always goes away. Without an objects catalogue nothing is loaded: one line says so
+/// and the program quits, failed.
 /// </remarks>
 public sealed class LMRunApplication : RunApplication
 {
@@ -40,6 +42,15 @@ public sealed class LMRunApplication : RunApplication
             _shortcuts.ShortcutReceived -= OnShortcutReceived;
         }
 
+        // Without a catalogue the sky would stay black: say so and stop, rather than run on empty.
+        if (!ObjectsDB.IsOpen)
+        {
+            Log.Error("Lumetra cannot start: no objects catalogue can be opened (the lines above say why); reinstalling the program restores it");
+            HostContext.StateOf<StartState>(Host).Failed = true;
+            Host.RequestQuit();
+            return Array.Empty<object>().GetEnumerator();
+        }
+
         if (!Host.Scenes.IsRegistered(sceneName))
         {
             Log.Error("RunApplication.LoadScene: the scene \"" + sceneName + "\" is not in this build; loading \"" + SkyScene.Name + "\" instead");
@@ -48,6 +59,9 @@ public sealed class LMRunApplication : RunApplication
 
         return base.LoadScene(sceneName);
     }
+
+    /// <summary>Whether the start was given up on this host (no objects catalogue could be opened): the program then exits with 1.</summary>
+    public static bool StartFailed(Host host) => HostContext.StateOf<StartState>(host).Failed;
 
     /// <summary>
     /// The live-sky shortcut, while the tutorial is not due, makes the live sky the scene to load and is consumed;
@@ -61,5 +75,10 @@ public sealed class LMRunApplication : RunApplication
             SceneToLoad = SkyLiveSceneName;
             _shortcuts?.ResetShortcut();
         }
+    }
+
+    private sealed class StartState
+    {
+        public bool Failed;
     }
 }

@@ -3,7 +3,9 @@ using Zendri;
 using Zendri.Initializer;
 using Zendri.Lumetra;
 using Zendri.Net;
+using Zendri.Sky;
 using Zendri.Testing;
+using Mapper = SQLite;
 
 namespace App.Tests;
 
@@ -22,13 +24,21 @@ public sealed class StartupRunTests : IDisposable
 
     public void Dispose()
     {
+        ObjectsDB.CloseDB();
         States.shouldShowTutorial = true;
         _log.Dispose();
         _host.Dispose();
     }
 
-    private LMRunApplication StartLoading()
+    private LMRunApplication StartLoading(bool withCatalogue = true)
     {
+        if (withCatalogue)
+        {
+            string catalogs = Directory.CreateDirectory(Path.Combine(_host.Host.Folders.Assets, "catalogs")).FullName;
+            using var db = new Mapper.SQLiteConnection(Path.Combine(catalogs, "objects.sqlite"));
+            SkyView.CatalogueTables.Complete(db);
+        }
+
         LoadingSceneData data = LoadingSceneData.Parse("""
             {"sceneToLoad":"Sky","minLoadingTime":0,"loadingControl":"Interface/LoadingControl",
              "groups":[{"classes":["Zendri.Dispatcher","Zendri.Initializer.ObbInitializer","Zendri.Initializer.ShortcutInitializer"]}]}
@@ -102,6 +112,22 @@ public sealed class StartupRunTests : IDisposable
         Assert.Equal(type, ServiceInitializer.Instance<ShortcutInitializer>()!.ActiveShortcut);
         StepUntilLoaded();
         Assert.NotNull(_host.Host.Find("SkyFixture"));
+    }
+
+    [Fact] // without a catalogue the sky scene loaded anyway: a black sky, and the program exited 0
+    public void Without_an_objects_catalogue_nothing_is_loaded_and_the_start_fails_with_one_line()
+    {
+        LMRunApplication runner = StartLoading(withCatalogue: false);
+        for (int i = 0; i < 100 && !_host.Host.HasQuit; i++)
+        {
+            _host.Step();
+        }
+
+        Assert.True(_host.Host.HasQuit);
+        Assert.True(LMRunApplication.StartFailed(_host.Host));
+        Assert.Null(_host.Host.Find("SkyFixture"));
+        Assert.Single(_log.Entries, e => e.Kind == LogKind.Error && e.Text.StartsWith("Lumetra cannot start: no objects catalogue can be opened", StringComparison.Ordinal));
+        Assert.True(runner.IsLoading);
     }
 
     [Fact]

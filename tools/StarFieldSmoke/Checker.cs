@@ -102,6 +102,36 @@ internal static class Checker
         return failures.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Betelgeuse and Rigel in each image of the fixed view (the program's own runs of it), as in <see cref="Check"/>.</summary>
+    public static int CheckStars(IEnumerable<string> files)
+    {
+        Reference reference = Reference.Load();
+        var failures = new List<string>();
+        foreach (string file in files)
+        {
+            Image image = Image.Load(file);
+            if (image.Width != Program.WidthPx || image.Height != Program.HeightPx)
+            {
+                failures.Add(file + ": image of " + image.Width + " × " + image.Height);
+                continue;
+            }
+
+            foreach (int hip in new[] { 27989, 24436 })
+            {
+                var star = reference.Stars.Single(s => s.Hip == hip);
+                StarTest(image, Path.GetFileName(file) + ": " + star.Name, star.Column, star.Row, failures);
+            }
+        }
+
+        foreach (string f in failures)
+        {
+            Console.Error.WriteLine("star field check: " + f);
+        }
+
+        Console.WriteLine(failures.Count == 0 ? "star field check: Betelgeuse and Rigel in place" : "star field check: " + failures.Count + " failure(s)");
+        return failures.Count == 0 ? 0 : 1;
+    }
+
     // What the trails add: the brighter image less the other, channel by channel.
     private static Image Difference(Image a, Image b)
     {

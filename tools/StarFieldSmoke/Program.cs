@@ -15,7 +15,8 @@ namespace StarFieldSmoke;
 /// (b05 with Orion selected and its line figure drawn, 240 frames; checked by "check-figure FOLDER"), "b05"
 /// (brightness 0.5), "b0" (brightness 0), "selected" (b05 with Betelgeuse selected) and "trails" (a 60° view,
 /// trails on, the clock at half a day a second, 200 frames) with "trails-base" (the same without trails). "check FOLDER" tests the four images against reference.json
-/// (astronomy-engine). "bench MODE [FRAMES]" prints the mean frame time: "empty" (the camera alone), "vertex"
+/// (astronomy-engine); "check-stars FILE.png..." tests that Betelgeuse and Rigel stand where it puts them in
+/// screenshots of the program's scenario runs of the same view. "bench MODE [FRAMES]" prints the mean frame time: "empty" (the camera alone), "vertex"
 /// (defaults with every quad collapsed in the vertex stage), "defaults" (brightness 0.5, a 90° view, twinkle on,
 /// trails requested at real speed), "b1" (brightness 1) and "b1-vertex" (b1 with every quad collapsed).
 /// </summary>
@@ -42,6 +43,11 @@ public static class Program
             return Checker.Check(args[1]);
         }
 
+        if (args.Length >= 2 && args[0] == "check-stars")
+        {
+            return Checker.CheckStars(args[1..]);
+        }
+
         if (args.Length is 2 or 3 && args[0] == "bench")
         {
             int frames = 300;
@@ -54,7 +60,7 @@ public static class Program
             return Bench(args[1], frames);
         }
 
-        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base|figure FILE.png | check FOLDER | check-figure FOLDER | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
+        Console.Error.WriteLine("usage: StarFieldSmoke run b05|b0|selected|trails|trails-base|figure FILE.png | check FOLDER | check-figure FOLDER | check-stars FILE.png... | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
         return 2;
     }
 

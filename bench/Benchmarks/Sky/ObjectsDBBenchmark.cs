@@ -1,3 +1,4 @@
+using Benchmarks.Support;
 using BenchmarkDotNet.Attributes;
 using Rendo;
 using Rendo.Testing;
@@ -10,7 +11,7 @@ namespace Benchmarks.Sky;
 /// <summary>
 /// The objects database as the registry and the star search use it: opening it and reading every constellation,
 /// deep-sky object, meteor shower and named star (the registry's fill at start), and one star search by number
-/// prefix over HR, HD and HIP (every keystroke of the search). The database is the shipped catalogue when
+/// prefix over HR, HD and HIP (every keystroke of the search), and the check of the file on its first opening. The database is the shipped catalogue when
 /// <c>LUMETRA_OBJECTS_DB</c> names it, else one generated at the shipped size (118,216 stars indexed on HR, HIP and HD).
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +20,7 @@ public class ObjectsDBBenchmark
     private const int StarCount = 118216;
     private readonly Dictionary<string, string> _columns = new() { ["HR"] = "HR", ["HD"] = "HD", ["HIP"] = "HIP" };
     private string _root = string.Empty;
+    private string _catalogue = string.Empty;
     private Host? _host;
     private IDisposable? _attachment;
     private IObjectsDB? _db;
@@ -30,6 +32,7 @@ public class ObjectsDBBenchmark
         string assets = Path.Combine(_root, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "catalogs"));
         string target = Path.Combine(assets, "catalogs", "objects.sqlite");
+        _catalogue = target;
         string? shipped = Environment.GetEnvironmentVariable("LUMETRA_OBJECTS_DB");
         if (!string.IsNullOrEmpty(shipped))
         {
@@ -68,6 +71,10 @@ public class ObjectsDBBenchmark
         db.Close();
         return n;
     }
+
+    /// <summary>The check a catalogue gets when a process first opens it (SQLite's quick check and the tables read).</summary>
+    [Benchmark]
+    public bool CheckOnOpen() => SQLiteObjectsDB.Check(_catalogue) is null;
 
     [Benchmark]
     public int StarNumberPrefixSearch() => _db!.StarObjects(_columns, "12", 10, 0).Count;
@@ -116,5 +123,6 @@ public class ObjectsDBBenchmark
             }
         });
         db.Execute("CREATE TABLE NamedStar AS SELECT * FROM Star WHERE id % 197 = 0 LIMIT 600");
+        CatalogueTables.Complete(db);
     }
 }

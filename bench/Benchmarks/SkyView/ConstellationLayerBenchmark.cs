@@ -1,3 +1,4 @@
+using Benchmarks.Support;
 using BenchmarkDotNet.Attributes;
 using Rendo;
 using Rendo.Testing;
@@ -38,6 +39,7 @@ public class ConstellationLayerBenchmark
             db.CreateTable<Star>();
             db.CreateTable<StarsPair>();
             db.CreateTable<Constellation>();
+            CatalogueTables.Complete(db);
             for (int i = 0; i < 20; i++)
             {
                 db.Insert(new Star { id = i, HIP = i + 1, ra = 5f + (0.05f * i), dec = (i % 5) - 2f, distance = 50f + (20f * i), magnitude = 1f + (0.2f * i) });

@@ -29,6 +29,9 @@ public static class ObjectsDB
         }
     }
 
+    /// <summary>Whether the shared instance has a catalogue open (made on first use, as <see cref="Database"/>).</summary>
+    public static bool IsOpen => Database is not SQLiteObjectsDB sqlite || sqlite.IsOpen;
+
     /// <summary>A new instance with its own connection; its owner closes it.</summary>
     public static IObjectsDB Create() => new SQLiteObjectsDB();
 

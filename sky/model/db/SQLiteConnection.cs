@@ -14,10 +14,19 @@ public sealed class SQLiteConnection : ISQLiteConnection
     internal const Mapper.SQLiteOpenFlags ThreadSafeFlags = SingleThreadFlags | Mapper.SQLiteOpenFlags.FullMutex;
 
     public SQLiteConnection(string databasePath, bool storeDateTimeAsTicks, bool threadSafe)
+        : this(databasePath, storeDateTimeAsTicks, threadSafe ? ThreadSafeFlags : SingleThreadFlags)
     {
-        OpenFlags = threadSafe ? ThreadSafeFlags : SingleThreadFlags;
+    }
+
+    private SQLiteConnection(string databasePath, bool storeDateTimeAsTicks, Mapper.SQLiteOpenFlags flags)
+    {
+        OpenFlags = flags;
         InternalObj = new Mapper.SQLiteConnection(databasePath, OpenFlags, storeDateTimeAsTicks);
     }
+
+    /// <summary>Opens an existing file for reading only (never created, never written); serialised when <paramref name="threadSafe"/>.</summary>
+    public static SQLiteConnection OpenReadOnly(string databasePath, bool storeDateTimeAsTicks, bool threadSafe) =>
+        new(databasePath, storeDateTimeAsTicks, Mapper.SQLiteOpenFlags.ReadOnly | (threadSafe ? Mapper.SQLiteOpenFlags.FullMutex : 0));
 
     /// <summary>The mapper's open connection.</summary>
     public Mapper.SQLiteConnection InternalObj { get; }

@@ -10,4 +10,7 @@ public sealed class SQLiteFactory : ISQLiteFactory
 
     public ISQLiteConnection CreateConnection(string databasePath, bool storeDateTimeAsTicks, bool threadSafe) =>
         new SQLiteConnection(databasePath, storeDateTimeAsTicks, threadSafe);
+
+    public ISQLiteConnection CreateReadOnlyConnection(string databasePath, bool storeDateTimeAsTicks, bool threadSafe) =>
+        SQLiteConnection.OpenReadOnly(databasePath, storeDateTimeAsTicks, threadSafe);
 }

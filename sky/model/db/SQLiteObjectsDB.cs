@@ -5,6 +5,7 @@ using Zendri.LocationService;
 using Zendri.MathLib;
 using Zendri.Net;
 using Zendri.SQLite;
+using Mapper = SQLite;
 
 namespace Zendri.Sky;
 
@@ -13,9 +14,13 @@ namespace Zendri.Sky;
 /// <para>
 /// Before the first instance opens a file, the shipped catalogue (assets "catalogs/objects.sqlite") is copied into
 /// the data folder when the file is missing there or the app runs a new version; the copy goes to a temporary
-/// name beside the target and is moved into place, so an interrupted copy leaves no partial database. A file
-/// still missing is not opened (opening would create an empty database that the next start keeps): every query
-/// then fails, and the next start copies the catalogue again.
+/// name beside the target and is moved into place, so an interrupted copy leaves no partial database. The file
+/// is then checked once per process (SQLite's quick check and the tables the system reads): a damaged one is
+/// moved aside as "objects.sqlite.damaged" and the catalogue copied again, so a later start is not left with it.
+/// Where the data folder cannot hold a sound copy, the shipped catalogue is opened read-only for the run, and
+/// the writes (rows merged from a server, edits) are skipped with a line. Without any catalogue nothing is
+/// opened (opening would create an empty database that the next start keeps): every query then fails, and the
+/// program refuses to start.
 /// </para>
 /// <para>
 /// Every value reaches SQL as a bound parameter. The language column of the city queries is taken only from the
@@ -43,20 +48,23 @@ public sealed class SQLiteObjectsDB : IObjectsDB
     };
 
     private static readonly object s_placeGate = new();
-    private static readonly HashSet<string> s_placed = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Catalogue?> s_placed = new(StringComparer.Ordinal);
 
     private readonly ISQLiteConnection? database;
 
     public SQLiteObjectsDB()
     {
-        string path = PlaceDatabase();
-        if (!Utils.IsFileExists(path))
+        Catalogue? catalogue = PlaceDatabase();
+        if (catalogue is null)
         {
             ReportBoth("SQLiteObjectsDB.ctor.DB file does not exist");
         }
         else
         {
-            database = SQLiteFactory.Instance.CreateConnection(path, false, true);
+            IsReadOnly = catalogue.ReadOnly;
+            database = catalogue.ReadOnly
+                ? SQLiteFactory.Instance.CreateReadOnlyConnection(catalogue.Path, false, true)
+                : SQLiteFactory.Instance.CreateConnection(catalogue.Path, false, true);
         }
 
         if (database is null)
@@ -64,6 +72,21 @@ public sealed class SQLiteObjectsDB : IObjectsDB
             ReportBoth("SQLiteObjectsDB.ctor.Null DB connection");
         }
     }
+
+    /// <summary>The tables the system reads: a file without any of them is not taken for the catalogue.</summary>
+    public static IReadOnlyList<string> RequiredTables { get; } =
+    [
+        "Star", "NamedStar", "StarsPair", "Constellation", "DeepSpaceObject", "DSONebulaInfo", "DSOGlobularInfo",
+        "DSOGalaxyInfo", "Meteor", "PlanetObject", "EllipticalObject", "LandingMissionObject", "OrbitMissionObject",
+        "PassingMissionObject", "SatelliteObject", "InteriorObject", "Location", "LocationTranslations",
+        "LocationTranslationsSortIds",
+    ];
+
+    /// <summary>Whether a catalogue was opened; without one every query fails and every lookup answers none.</summary>
+    public bool IsOpen => database is not null;
+
+    /// <summary>Whether this run reads the shipped catalogue in place, the data folder unable to hold a copy: writes are then skipped.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>The database file's name: "objects.sqlite".</summary>
     public static string DbName => Path.GetFileNameWithoutExtension(databaseName) + Path.GetExtension(databaseName);
@@ -289,35 +312,49 @@ public sealed class SQLiteObjectsDB : IObjectsDB
 
     public Star? GetStarObject(int id) => Lookup(() => Db.Table<Star>().Where(s => s.id == id).First());
 
-    public void UpdateConstellation(Constellation constellation) => Db.InsertOrReplace(constellation);
+    public void UpdateConstellation(Constellation constellation) => Write(nameof(UpdateConstellation), constellation);
 
-    public void UpdateDSO(DeepSpaceObject dso) => Db.InsertOrReplace(dso);
+    public void UpdateDSO(DeepSpaceObject dso) => Write(nameof(UpdateDSO), dso);
 
-    public void UpdateDSOClusterInfo(DSOGlobularInfo info) => Db.InsertOrReplace(info);
+    public void UpdateDSOClusterInfo(DSOGlobularInfo info) => Write(nameof(UpdateDSOClusterInfo), info);
 
-    public void UpdateDSONebulaInfo(DSONebulaInfo info) => Db.InsertOrReplace(info);
+    public void UpdateDSONebulaInfo(DSONebulaInfo info) => Write(nameof(UpdateDSONebulaInfo), info);
 
-    public void UpdateLocationTranslations(LocationTranslations info) => Db.InsertOrReplace(info);
+    public void UpdateLocationTranslations(LocationTranslations info) => Write(nameof(UpdateLocationTranslations), info);
 
-    public void UpdateLocationTranslationsSortIds(LocationTranslationsSortIds info) => Db.InsertOrReplace(info);
+    public void UpdateLocationTranslationsSortIds(LocationTranslationsSortIds info) => Write(nameof(UpdateLocationTranslationsSortIds), info);
 
-    public void UpdateElliptical(EllipticalObject elliptical) => Db.InsertOrReplace(elliptical);
+    public void UpdateElliptical(EllipticalObject elliptical) => Write(nameof(UpdateElliptical), elliptical);
 
-    public void UpdateLocation(Location location) => Db.Execute(
-        InsertOrReplaceLocation,
-        location.id,
-        location.Name!,
-        location.Search!,
-        location.TimeZone!,
-        location.Country!,
-        location.Latitude,
-        location.Longitude,
-        location.Altitude);
+    public void UpdateLocation(Location location)
+    {
+        if (SkippedAsReadOnly(nameof(UpdateLocation)))
+        {
+            return;
+        }
+
+        Db.Execute(
+            InsertOrReplaceLocation,
+            location.id,
+            location.Name!,
+            location.Search!,
+            location.TimeZone!,
+            location.Country!,
+            location.Latitude,
+            location.Longitude,
+            location.Altitude);
+    }
 
     /// <summary>Merges the feed by id inside one transaction: a failure leaves the table as it was and reaches the caller, the completion not called.</summary>
+    /// <remarks>On a read-only catalogue nothing is merged: one line says so and the completion is not called.</remarks>
     public void UpdateEllipticalsFromServer(List<EllipticalObject> ellipticals, OnUpdateEllipticalsDelegate? completion)
     {
         ArgumentNullException.ThrowIfNull(ellipticals);
+        if (SkippedAsReadOnly(nameof(UpdateEllipticalsFromServer)))
+        {
+            return;
+        }
+
         ISQLiteConnection db = Db;
         var inserted = new List<EllipticalObject>();
         var updated = new List<EllipticalObject>();
@@ -378,42 +415,25 @@ public sealed class SQLiteObjectsDB : IObjectsDB
     }
 
     /// <summary>
-    /// Puts the shipped catalogue into the data folder when the file is missing there or this is a new version's
-    /// first launch; once per file and process. Returns the file's path.
+    /// Finds the catalogue this process reads, once per data folder: the shipped catalogue is copied into the data
+    /// folder when the file is missing there or this is a new version's first launch, and the file there is checked.
+    /// A damaged file is moved aside as "objects.sqlite.damaged" and the shipped catalogue copied again; where the
+    /// data folder cannot hold a sound copy, the shipped catalogue is read in place for this run. None when no
+    /// catalogue can be opened at all.
     /// </summary>
-    internal static string PlaceDatabase()
+    internal static Catalogue? PlaceDatabase()
     {
         string target = Path.Combine(Utils.persistentDataPath, DbName);
         lock (s_placeGate)
         {
-            if (!s_placed.Add(target))
+            if (!s_placed.TryGetValue(target, out Catalogue? found))
             {
-                return target;
+                found = Place(target);
+                s_placed[target] = found;
             }
 
-            if (File.Exists(target) && !Versions.IsNewVersionLaunch)
-            {
-                return target;
-            }
-
-            string assets = Paths.StreamingAssetsPath ?? HostContext.Require().Folders.Assets;
-            string source = Path.Combine(assets, "catalogs", databaseName);
-            string partial = target + ".partial";
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(source, partial, overwrite: true);
-                File.Move(partial, target, overwrite: true);
-                Log.Info("Database updated from bundle");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("SQLiteObjectsDB: the shipped catalogue could not be copied: " + ex.Message);
-                TryDelete(partial);
-            }
+            return found;
         }
-
-        return target;
     }
 
     /// <summary>Forgets which files were placed, so the next instance places again (tests only).</summary>
@@ -423,6 +443,139 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         {
             s_placed.Clear();
         }
+    }
+
+    /// <summary>
+    /// Why a file cannot serve as the catalogue, or none when it can: SQLite's quick check of the whole file, then
+    /// every table of <see cref="RequiredTables"/>. The file is opened for reading only, so the check changes nothing.
+    /// </summary>
+    public static string? Check(string path)
+    {
+        try
+        {
+            using var db = new Mapper.SQLiteConnection(path, Mapper.SQLiteOpenFlags.ReadOnly, false);
+            List<QuickCheckRow> problems = db.Query<QuickCheckRow>("PRAGMA quick_check");
+            if (problems.Count != 1 || problems[0].quick_check != "ok")
+            {
+                return problems.Count == 0 ? "the quick check gave no answer" : problems[0].quick_check;
+            }
+
+            var tables = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            foreach (TableNameRow row in db.Query<TableNameRow>("SELECT name FROM sqlite_master WHERE type = 'table'"))
+            {
+                tables.Add(row.name);
+            }
+
+            var missing = new List<string>();
+            foreach (string table in RequiredTables)
+            {
+                if (!tables.Contains(table))
+                {
+                    missing.Add(table);
+                }
+            }
+
+            return missing.Count == 0 ? null : "no such table: " + string.Join(", ", missing);
+        }
+        catch (Mapper.SQLiteException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static Catalogue? Place(string target)
+    {
+        string assets = Paths.StreamingAssetsPath ?? HostContext.Require().Folders.Assets;
+        string source = Path.Combine(assets, "catalogs", databaseName);
+        string? copyError = null;
+        if (!File.Exists(target) || Versions.IsNewVersionLaunch)
+        {
+            copyError = Copy(source, target);
+        }
+
+        if (File.Exists(target))
+        {
+            string? damage = Check(target);
+            if (damage is null)
+            {
+                return new Catalogue(target, ReadOnly: false);
+            }
+
+            string aside = target + ".damaged";
+            try
+            {
+                File.Move(target, aside, overwrite: true);
+                Log.Error("SQLiteObjectsDB: the objects database in the data folder is damaged (" + damage + "); it is kept as "
+                    + Path.GetFileName(aside) + " and the shipped catalogue is copied again");
+                copyError = Copy(source, target);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                copyError = "the damaged file (" + damage + ") cannot be moved aside: " + ex.Message;
+            }
+
+            if (copyError is null)
+            {
+                damage = Check(target);
+                if (damage is null)
+                {
+                    return new Catalogue(target, ReadOnly: false);
+                }
+
+                // The copy is the shipped file itself, which is no better: nothing is lost by removing it.
+                copyError = "the copy of the shipped catalogue fails its check too (" + damage + ")";
+                TryDelete(target);
+            }
+        }
+
+        copyError ??= "the file is missing";
+        string? shippedDamage = File.Exists(source) ? Check(source) : "the shipped catalogue " + source + " is missing";
+        if (shippedDamage is null)
+        {
+            Log.Error("SQLiteObjectsDB: the data folder cannot hold the objects database (" + copyError
+                + "); the shipped catalogue is opened read-only for this run");
+            return new Catalogue(source, ReadOnly: true);
+        }
+
+        Log.Error("SQLiteObjectsDB: no objects catalogue can be opened: " + copyError + "; " + shippedDamage);
+        return null;
+    }
+
+    // The shipped catalogue into place through a temporary name beside it; the error, or none.
+    private static string? Copy(string source, string target)
+    {
+        string partial = target + ".partial";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, partial, overwrite: true);
+            File.Move(partial, target, overwrite: true);
+            Log.Info("Database updated from bundle");
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(partial);
+            return "the shipped catalogue could not be copied: " + ex.Message;
+        }
+    }
+
+    private void Write(string what, object row)
+    {
+        if (!SkippedAsReadOnly(what))
+        {
+            Db.InsertOrReplace(row);
+        }
+    }
+
+    private bool SkippedAsReadOnly(string what)
+    {
+        if (IsReadOnly)
+        {
+            Log.Warning("SQLiteObjectsDB." + what + ": the catalogue is read in place for this run; the change is not stored");
+        }
+
+        return IsReadOnly;
     }
 
     private static string LanguageColumn(string code)
@@ -488,5 +641,18 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         {
             // A leftover partial copy is overwritten by the next attempt.
         }
+    }
+
+    /// <summary>The file a process reads as its catalogue, and whether in place (read only).</summary>
+    internal sealed record Catalogue(string Path, bool ReadOnly);
+
+    private sealed class QuickCheckRow
+    {
+        public string quick_check { get; set; } = string.Empty;
+    }
+
+    private sealed class TableNameRow
+    {
+        public string name { get; set; } = string.Empty;
     }
 }

@@ -26,6 +26,7 @@ public sealed class StatesTests : IDisposable
             db.CreateTable<LocationTranslations>();
             db.CreateTable<LocationTranslationsSortIds>();
             db.Execute("INSERT INTO Location VALUES (?, 'Lisbon', 'Lisbon', 'Europe/Lisbon', 'PT', 38.72, -9.14, 50)", CityId);
+            CatalogueTables.Complete(db);
         }
 
         _host = StartHost();

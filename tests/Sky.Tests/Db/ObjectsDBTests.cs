@@ -312,6 +312,111 @@ public sealed class ObjectsDBTests
         Assert.Throws<InvalidOperationException>(() => db.MeteorObjects);
     }
 
+    // The damaged copies a data folder may hold: garbage, an interrupted write, an empty file.
+    public static TheoryData<string, string> DamagedCopies => new()
+    {
+        { "garbage", "file is not a database" },
+        { "first third", "database disk image is malformed" },
+        { "zero bytes", "no such table" },
+    };
+
+    private static byte[] Damaged(string form, string shipped) => form switch
+    {
+        "garbage" => [.. Enumerable.Range(0, 5000).Select(i => (byte)((i * 37) + 11))],
+        "first third" => File.ReadAllBytes(shipped)[..(int)(new FileInfo(shipped).Length / 3)],
+        _ => [],
+    };
+
+    private static void Stars40(Mapper.SQLiteConnection db)
+    {
+        // Enough rows that a third of the file cuts through the star table's pages.
+        db.RunInTransaction(() =>
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                db.Insert(new Star { id = i, HIP = i + 1, name = "star " + i, spectralType = "G2V" });
+            }
+        });
+        db.Insert(new PlanetObject { id = 3, name = "Earth" });
+    }
+
+    [Theory, MemberData(nameof(DamagedCopies))] // a damaged copy was kept for good, and every start showed an empty sky
+    public void A_damaged_copy_is_moved_aside_and_the_catalogue_copied_again(string form, string reason)
+    {
+        using var t = new TestDatabase(Stars40);
+        using var log = new LogCapture();
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        byte[] damaged = Damaged(form, t.ShippedPath);
+        File.WriteAllBytes(t.DataPath, damaged);
+        t.Host.Settings.SetString("Version", Versions.Version.ToString());
+
+        Assert.Null(SQLiteObjectsDB.Check(t.ShippedPath));
+        Assert.Contains(reason, SQLiteObjectsDB.Check(t.DataPath), StringComparison.Ordinal);
+        Assert.Equal("Earth", ObjectsDB.GetPlanet(3)!.name);
+        Assert.Equal(2000, ObjectsDB.Database.StarObjects("HIP", "", 3000, 0).Count);
+
+        Assert.Equal(damaged, File.ReadAllBytes(t.DataPath + ".damaged"));
+        Assert.Equal(File.ReadAllBytes(t.ShippedPath), File.ReadAllBytes(t.DataPath));
+        Assert.False(File.Exists(t.DataPath + ".partial"));
+        Assert.Contains(log.Lines, l => l.StartsWith("SQLiteObjectsDB: the objects database in the data folder is damaged (", StringComparison.Ordinal)
+            && l.Contains(reason, StringComparison.Ordinal) && l.EndsWith("kept as objects.sqlite.damaged and the shipped catalogue is copied again", StringComparison.Ordinal));
+        Assert.False(((SQLiteObjectsDB)ObjectsDB.Database).IsReadOnly);
+
+        // The next start finds the good copy: nothing is moved or copied again.
+        ObjectsDB.CloseDB();
+        SQLiteObjectsDB.ForgetPlacements();
+        File.WriteAllText(t.DataPath + ".damaged", "older");
+        log.Clear();
+        Assert.Equal("Earth", ObjectsDB.GetPlanet(3)!.name);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("SQLiteObjectsDB", StringComparison.Ordinal) || l == "Database updated from bundle");
+        Assert.Equal("older", File.ReadAllText(t.DataPath + ".damaged"));
+    }
+
+    [Fact] // the copy failed, nothing fell back, and the sky stayed black
+    public void A_data_folder_that_cannot_be_written_reads_the_shipped_catalogue_in_place()
+    {
+        using var t = new TestDatabase(Stars40);
+        t.BlockDataFolder();
+        byte[] shipped = File.ReadAllBytes(t.ShippedPath);
+        using var log = new LogCapture();
+
+        Assert.True(ObjectsDB.IsOpen);
+        Assert.Equal("Earth", ObjectsDB.GetPlanet(3)!.name);
+        var db = (SQLiteObjectsDB)ObjectsDB.Database;
+        Assert.True(db.IsReadOnly);
+        Assert.Single(log.Lines, l => l.StartsWith("SQLiteObjectsDB: the data folder cannot hold the objects database (", StringComparison.Ordinal)
+            && l.EndsWith("); the shipped catalogue is opened read-only for this run", StringComparison.Ordinal));
+
+        // Writes are skipped with a line, never thrown; a merge from a server reports nothing merged.
+        bool completed = false;
+        db.UpdateElliptical(Body(4, true));
+        db.UpdateEllipticalsFromServer([Body(5, true)], (_, _, _) => completed = true);
+        db.UpdateLocation(new Location(9, "Oslo", "Oslo", "Europe/Oslo", "NO", 59.9, 10.75, 23));
+        Assert.False(completed);
+        Assert.Null(db.GetElliptical(4));
+        Assert.Contains("SQLiteObjectsDB.UpdateElliptical: the catalogue is read in place for this run; the change is not stored", log.Lines);
+        Assert.Contains("SQLiteObjectsDB.UpdateEllipticalsFromServer: the catalogue is read in place for this run; the change is not stored", log.Lines);
+        ObjectsDB.CloseDB();
+        Assert.Equal(shipped, File.ReadAllBytes(t.ShippedPath));
+    }
+
+    [Fact]
+    public void With_the_shipped_catalogue_damaged_too_nothing_is_opened_and_the_copy_aside_is_kept()
+    {
+        using var t = new TestDatabase(Stars40);
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        File.WriteAllBytes(t.DataPath, Damaged("garbage", t.ShippedPath));
+        File.WriteAllBytes(t.ShippedPath, []);
+        t.Host.Settings.SetString("Version", Versions.Version.ToString());
+        using var log = new LogCapture();
+
+        Assert.False(ObjectsDB.IsOpen);
+        Assert.Null(ObjectsDB.GetPlanet(3));
+        Assert.Equal(Damaged("garbage", t.ShippedPath), File.ReadAllBytes(t.DataPath + ".damaged"));
+        Assert.False(File.Exists(t.DataPath));
+        Assert.True(log.HasPrefix("SQLiteObjectsDB: no objects catalogue can be opened: the copy of the shipped catalogue fails its check too (no such table: Star"));
+    }
+
     [Fact]
     public void Create_opens_a_new_database_each_time_and_CloseDB_forgets_the_shared_one()
     {

@@ -14,6 +14,7 @@ internal sealed class TestDatabase : IDisposable
 {
     private readonly SkyHost _host;
     private readonly string _assets;
+    private string? _blocked;
 
     public TestDatabase(Action<Mapper.SQLiteConnection>? fill = null, bool build = true)
     {
@@ -38,6 +39,15 @@ internal sealed class TestDatabase : IDisposable
     public string ShippedPath => Path.Combine(_assets, "catalogs", "objects.sqlite");
 
     public string DataPath => Path.Combine(Utils.persistentDataPath, "objects.sqlite");
+
+    /// <summary>Puts a file where the data folder should be, so nothing can be written into it.</summary>
+    public void BlockDataFolder()
+    {
+        string folder = Utils.persistentDataPath;
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "not a folder");
+        _blocked = folder;
+    }
 
     /// <summary>Creates every table of the catalogue through the mapper, then lets the test add rows.</summary>
     public static void Build(string path, Action<Mapper.SQLiteConnection>? fill)
@@ -76,6 +86,11 @@ internal sealed class TestDatabase : IDisposable
         ObjectsDB.CloseDB();
         _host.Dispose();
         SQLiteObjectsDB.ForgetPlacements();
+        if (_blocked is not null)
+        {
+            File.Delete(_blocked);
+        }
+
         try
         {
             Directory.Delete(_assets, recursive: true);

@@ -155,9 +155,10 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void A_step_whose_table_is_missing_logs_and_the_others_still_fill()
+    public void A_step_whose_query_fails_logs_and_the_others_still_fill()
     {
-        using TestDatabase t = RegistryFixture.Database(db => db.Execute("DROP TABLE Meteor"));
+        // A catalogue without a table is refused when opened; a column gone still fails the step's query.
+        using TestDatabase t = RegistryFixture.Database(db => db.Execute("ALTER TABLE Meteor RENAME COLUMN startDay TO firstDay"));
         using var log = new LogCapture();
 
         LoggingObjects registry = Initialized();

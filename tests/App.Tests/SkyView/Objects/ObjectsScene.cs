@@ -140,5 +140,6 @@ internal sealed class ObjectsScene : IDisposable
         db.Insert(new Constellation { id = 89, name = "Tanzic", constellationType = (int)Constellation.ConstellationType.Tanzic });
         db.Insert(new Constellation { id = 90, name = LumetraObjects.TervoName, constellationType = (int)Constellation.ConstellationType.Tervo });
         fill?.Invoke(db);
+        CatalogueTables.Complete(db);
     }
 }
