@@ -18,6 +18,8 @@ internal sealed class TestDatabase : IDisposable
 
     public TestDatabase(Action<Mapper.SQLiteConnection>? fill = null, bool build = true)
     {
+        // A shared instance another test left open reads that test's files.
+        ObjectsDB.CloseDB();
         _assets = Path.Combine(Path.GetTempPath(), "sky-db-assets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_assets, "catalogs"));
         _host = new SkyHost(assetsFolder: _assets);
