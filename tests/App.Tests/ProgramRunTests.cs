@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
+using WindowCheck;
 using Xunit.Abstractions;
 
 namespace App.Tests;
@@ -141,18 +142,17 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
             Assert.True(run.WaitForExit() == 0, run.StandardError);
         }
 
-        (int width, int height, byte[] pixels) = ReadPng(loading);
-        (int r, int g, int b) Pixel(int x, int yFromTop) => (pixels[((yFromTop * width) + x) * 4], pixels[(((yFromTop * width) + x) * 4) + 1], pixels[(((yFromTop * width) + x) * 4) + 2]);
-        Assert.Equal((1280, 800), (width, height));
-        (int r, int g, int b) top = Pixel(5, 5);
-        (int r, int g, int b) bottom = Pixel(5, height - 5);
-        Assert.True(top.b < 30 && bottom.b > 70 && bottom.b > top.b + 40, "splash top " + top + ", bottom " + bottom);
+        Screenshot shot = Screenshot.Load(loading);
+        Assert.Equal((1280, 800), (shot.Width, shot.Height));
+        (int R, int G, int B) top = shot.At(5, 5);
+        (int R, int G, int B) bottom = shot.At(5, shot.Height - 5);
+        Assert.True(top.B < 30 && bottom.B > 70 && bottom.B > top.B + 40, "splash top " + top + ", bottom " + bottom);
         bool messageLit = false;
         for (int y = 600; y < 700 && !messageLit; y++)
         {
             for (int x = 540; x < 740 && !messageLit; x++)
             {
-                messageLit = Pixel(x, y).r > 150;
+                messageLit = shot.At(x, y).R > 150;
             }
         }
 
@@ -164,21 +164,14 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         File.WriteAllText(scenario, "{ \"utc\": \"2026-03-20T00:00:00Z\", \"frames\": 3, \"screenshots\": [ { \"frame\": 1, \"file\": \"" + sky + "\" } ] }");
         using var skyRun = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
         Assert.True(skyRun.WaitForExit() == 0, skyRun.StandardOutput + skyRun.StandardError);
-        (width, height, pixels) = ReadPng(sky);
-        Assert.NotEqual(bottom, Pixel(5, height - 5));
-        Assert.NotEqual(top, Pixel(5, 5));
+        shot = Screenshot.Load(sky);
+        Assert.NotEqual(bottom, shot.At(5, shot.Height - 5));
+        Assert.NotEqual(top, shot.At(5, 5));
 
         string[] lines = skyRun.StandardOutput.Split('\n');
         int[] order = new[] { "Load states", "Database updated from bundle", "VideoPlayerHelper.CheckIsSupported: RESULT: False" }
             .Select(line => Array.IndexOf(lines, line)).ToArray();
         Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), "start-up lines at " + string.Join(", ", order) + ":\n" + skyRun.StandardOutput);
-    }
-
-    private static (int Width, int Height, byte[] Pixels) ReadPng(string path)
-    {
-        using FileStream stream = File.OpenRead(path);
-        StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        return (image.Width, image.Height, image.Data);
     }
 
     [Fact]

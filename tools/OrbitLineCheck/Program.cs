@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using StbImageSharp;
+using WindowCheck;
 
 namespace OrbitLineCheck;
 
@@ -36,9 +36,9 @@ public static class Program
         }
 
         using JsonDocument reference = JsonDocument.Parse(File.ReadAllText(args[0]));
-        var failures = new List<string>();
-        using JsonDocument report = JsonDocument.Parse(File.ReadAllText(args[1]));
-        double skyJD = report.RootElement.GetProperty("skyJD").GetDouble();
+        var report = new CheckReport("orbit line check");
+        using JsonDocument runReport = JsonDocument.Parse(File.ReadAllText(args[1]));
+        double skyJD = runReport.RootElement.GetProperty("skyJD").GetDouble();
         JsonElement[] runs = reference.RootElement.GetProperty("runs").EnumerateArray()
             .Where(r => Math.Abs(r.GetProperty("jdUtc").GetDouble() - skyJD) < 1e-6).ToArray();
         if (runs.Length == 0)
@@ -49,30 +49,29 @@ public static class Program
 
         JsonElement run = runs[0];
         Console.WriteLine("sky time " + run.GetProperty("utc").GetString());
-        if (report.RootElement.TryGetProperty("view", out JsonElement view) && view.ValueKind == JsonValueKind.Object)
+        if (runReport.RootElement.TryGetProperty("view", out JsonElement view) && view.ValueKind == JsonValueKind.Object)
         {
             double az = view.GetProperty("azimuth").GetDouble();
             double alt = view.GetProperty("altitude").GetDouble();
             double roll = view.GetProperty("roll").GetDouble();
             double dAz = Math.Abs(((az - run.GetProperty("viewAzimuthDeg").GetDouble() + 540.0) % 360.0) - 180.0);
             double dAlt = Math.Abs(alt - run.GetProperty("viewAltitudeDeg").GetDouble());
-            if (dAz > 1e-6 || dAlt > 1e-6 || Math.Abs(roll) > 1e-6)
-            {
-                failures.Add(string.Create(CultureInfo.InvariantCulture, $"the run's view (azimuth {az:R}, altitude {alt:R}, roll {roll:R}) is not the reference's level view"));
-            }
+            report.Check(dAz <= 1e-6 && dAlt <= 1e-6 && Math.Abs(roll) <= 1e-6,
+                string.Create(CultureInfo.InvariantCulture, $"the run's view (azimuth {az:R}, altitude {alt:R}, roll {roll:R}) is the reference's level view"));
         }
         else
         {
-            failures.Add("the report gives no view");
+            report.Fail("the report gives no view");
         }
-        ImageResult selected = Load(args[2]);
-        ImageResult plain = Load(args[3]);
+
+        Screenshot selected = Screenshot.Load(args[2]);
+        Screenshot plain = Screenshot.Load(args[3]);
         int[] button = args.Length > 4 ? Numbers(args[4]) : [0, 0, -1, -1];
         int[]? lineColour = args.Length > 5 ? Numbers(args[5]) : null;
         if (selected.Width != plain.Width || selected.Height != plain.Height)
         {
-            Console.Error.WriteLine("The images differ in size.");
-            return 1;
+            report.Fail("the images are of one size");
+            return report.Finish();
         }
 
         int w = selected.Width;
@@ -80,19 +79,16 @@ public static class Program
         bool[] differs = new bool[w * h];
         for (int i = 0; i < w * h; i++)
         {
-            int d = 0;
-            for (int c = 0; c < 3; c++)
-            {
-                d = Math.Max(d, Math.Abs(selected.Data[(i * 4) + c] - plain.Data[(i * 4) + c]));
-            }
-
+            (int R, int G, int B) a = selected.At(i % w, i / w);
+            (int R, int G, int B) b = plain.At(i % w, i / w);
+            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
             differs[i] = d > Threshold;
             if (differs[i] && lineColour is not null)
             {
                 // Only what the selection drew in the line's hue: the selected pixel carries more of the line colour's
-                // tint (its colour less its grey level, along the line colour's) than the other; white or grey bodies
-                // carry none.
-                differs[i] = Tint(selected.Data, i, lineColour) - Tint(plain.Data, i, lineColour) > Threshold;
+                // tint than the other; white or grey bodies carry none.
+                (int R, int G, int B) line = (lineColour[0], lineColour[1], lineColour[2]);
+                differs[i] = PixelMeasure.Tint(a, line) - PixelMeasure.Tint(b, line) > Threshold;
             }
         }
 
@@ -110,17 +106,11 @@ public static class Program
 
             onScreen++;
             double nearest = NearestDiffering(differs, w, h, col, row);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{days:+0;-0} days: predicted ({col:F1}, {row:F1}), nearest differing pixel {nearest:F1} px"));
-            if (!(nearest <= PointRadiusPx))
-            {
-                failures.Add(string.Create(CultureInfo.InvariantCulture, $"no difference within {PointRadiusPx} px of the {days:+0;-0}-day point"));
-            }
+            report.Check(nearest <= PointRadiusPx, string.Create(CultureInfo.InvariantCulture,
+                $"{days:+0;-0} days: predicted ({col:F1}, {row:F1}), nearest differing pixel {nearest:F1} px (at most {PointRadiusPx} px)"));
         }
 
-        if (onScreen < 2)
-        {
-            failures.Add("fewer than two of the four points lie on the screen");
-        }
+        report.Check(onScreen >= 2, onScreen + " of the four points lie on the screen (at least two)");
 
         var curve = run.GetProperty("curve").EnumerateArray()
             .Select(p => (X: p.GetProperty("col").GetDouble(), Y: p.GetProperty("row").GetDouble(), Z: p.GetProperty("z").GetDouble()))
@@ -158,45 +148,15 @@ public static class Program
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{counted} differing pixels outside Mars's disc and the button; {stray} farther than {CurveRadiusPx} px from the curve (worst {worst:F1} px at {worstAt})"));
-        if (stray > 0)
-        {
-            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{stray} differing pixels lie off the predicted curve, the worst {worst:F1} px away at column {worstAt.X}, row {worstAt.Y}; all within columns {strayBox.Left}..{strayBox.Right}, rows {strayBox.Top}..{strayBox.Bottom}"));
-        }
-
-        if (counted < 200)
-        {
-            failures.Add("only " + counted + " pixels differ along the curve: no line was drawn");
-        }
-
-        foreach (string f in failures)
-        {
-            Console.Error.WriteLine("FAIL: " + f);
-        }
-
-        Console.WriteLine(failures.Count == 0 ? "orbit line check passed" : "orbit line check failed");
-        return failures.Count == 0 ? 0 : 1;
+        string strays = stray == 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture,
+            $", all within columns {strayBox.Left}..{strayBox.Right}, rows {strayBox.Top}..{strayBox.Bottom}");
+        report.Check(stray == 0, string.Create(CultureInfo.InvariantCulture,
+            $"{counted} differing pixels outside Mars's disc and the button; {stray} farther than {CurveRadiusPx} px from the curve (worst {worst:F1} px at {worstAt}){strays}"));
+        report.Check(counted >= 200, counted + " pixels differ along the curve (at least 200: a line was drawn)");
+        return report.Finish();
     }
 
     private static int[] Numbers(string list) => list.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-
-    private static double Tint(byte[] rgba, int pixel, int[] colour)
-    {
-        double grey = (rgba[pixel * 4] + rgba[(pixel * 4) + 1] + rgba[(pixel * 4) + 2]) / 3.0;
-        double lineGrey = (colour[0] + colour[1] + colour[2]) / 3.0;
-        double dot = 0.0;
-        double norm = 0.0;
-        for (int c = 0; c < 3; c++)
-        {
-            double lineTint = colour[c] - lineGrey;
-            dot += (rgba[(pixel * 4) + c] - grey) * lineTint;
-            norm += lineTint * lineTint;
-        }
-
-        return norm > 0.0 ? dot / Math.Sqrt(norm) : 0.0;
-    }
-
-    private static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
 
     private static double Hypot(double x, double y) => Math.Sqrt((x * x) + (y * y));
 
@@ -225,16 +185,10 @@ public static class Program
         {
             var a = curve[i];
             var b = curve[i + 1];
-            if (a.Z <= 0.05 || b.Z <= 0.05)
+            if (a.Z > 0.05 && b.Z > 0.05)
             {
-                continue;
+                best = Math.Min(best, PixelMeasure.DistanceToSegment(x, y, (a.X, a.Y), (b.X, b.Y)));
             }
-
-            double dx = b.X - a.X;
-            double dy = b.Y - a.Y;
-            double dd = (dx * dx) + (dy * dy);
-            double t = dd > 0.0 ? Math.Clamp((((x - a.X) * dx) + ((y - a.Y) * dy)) / dd, 0.0, 1.0) : 0.0;
-            best = Math.Min(best, Hypot(x - (a.X + (t * dx)), y - (a.Y + (t * dy))));
         }
 
         return best;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Rendo;
-using StbImageSharp;
+using WindowCheck;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.UI;
@@ -9,7 +9,7 @@ namespace SkyLabelsCheck;
 
 /// <summary>
 /// Checks the screenshots of the sky-label scenarios (tools/scenarios/labels-*.json) over the star field's fixture
-/// view, against the places that astronomy-engine predicts (../StarFieldSmoke/reference.json for the stars,
+/// view, against the places that astronomy-engine predicts (the star field's fixture for the stars,
 /// reference.json for the ninth planet, by tools/sky-labels-reference):
 /// "figure A B": Orion selected (B) differs from nothing selected (A) near the midpoint of each chord of the
 /// figure's segments between fixture stars, and not at the midpoints of fixture pairs far from every segment;
@@ -67,20 +67,16 @@ internal static class Program
 
     private static int Figure(string aPath, string bPath)
     {
-        Dictionary<string, (double X, double Y)> at = Stars();
-        (int w, byte[] a) = Load(aPath);
-        (_, byte[] b) = Load(bPath);
-        var failures = new List<string>();
+        Dictionary<string, (double X, double Y)> at = StarFieldFixture.Load().Pixels();
+        Screenshot a = Load(aPath);
+        Screenshot b = Load(bPath);
+        var report = new CheckReport("figure check");
         foreach ((string p, string q) in s_segments)
         {
             double mx = (at[p].X + at[q].X) / 2.0;
             double my = (at[p].Y + at[q].Y) / 2.0;
-            int d = MaxDifference(a, b, w, mx, my, NearPx);
-            Console.WriteLine($"segment {p}-{q}: midpoint ({mx:F1}, {my:F1}), largest difference {d}");
-            if (d < LineDifference)
-            {
-                failures.Add($"no line near the midpoint of {p}-{q}");
-            }
+            int d = PixelMeasure.MaxDifference(a, b, mx, my, NearPx);
+            report.Check(d >= LineDifference, $"segment {p}-{q}: midpoint ({mx:F1}, {my:F1}), largest difference {d} (at least {LineDifference})");
         }
 
         string[] names = [.. at.Keys];
@@ -100,24 +96,23 @@ internal static class Program
                     continue;
                 }
 
-                int d = MaxDifference(a, b, w, mx, my, NearPx);
-                Console.WriteLine($"no segment {names[i]}-{names[j]}: midpoint ({mx:F1}, {my:F1}), largest difference {d}");
-                if (d >= LineDifference)
-                {
-                    failures.Add($"a line near the midpoint of {names[i]}-{names[j]}, which is no segment");
-                }
+                int d = PixelMeasure.MaxDifference(a, b, mx, my, NearPx);
+                report.Check(d < LineDifference, $"no segment {names[i]}-{names[j]}: midpoint ({mx:F1}, {my:F1}), largest difference {d} (below {LineDifference})");
             }
         }
 
-        return Report("figure", failures);
+        return report.Finish();
     }
 
     private static int Captions(string bPath, string cPath)
     {
-        (int w, byte[] b) = Load(bPath);
-        (_, byte[] c) = Load(cPath);
+        Screenshot bShot = Load(bPath);
+        Screenshot cShot = Load(cPath);
+        int w = bShot.Width;
+        byte[] b = bShot.Rgba;
+        byte[] c = cShot.Rgba;
         List<Box> boxes = Boxes();
-        var failures = new List<string>();
+        var report = new CheckReport("captions check");
         int outside = 0;
         (int X, int Y) firstOutside = (-1, -1);
         int[] ink = new int[boxes.Count];
@@ -156,20 +151,15 @@ internal static class Program
         for (int k = 0; k < boxes.Count; k++)
         {
             Box box = boxes[k];
-            Console.WriteLine($"caption box {box.Name}: ({box.Left:F1}, {box.Top:F1}) to ({box.Right:F1}, {box.Bottom:F1}), {ink[k]} differing pixels");
+            CheckReport.Note($"caption box {box.Name}: ({box.Left:F1}, {box.Top:F1}) to ({box.Right:F1}, {box.Bottom:F1}), {ink[k]} differing pixels");
         }
 
-        if (outside > 0)
-        {
-            failures.Add($"{outside} differing pixels outside every caption box, the first at ({firstOutside.X}, {firstOutside.Y})");
-        }
-
+        report.Check(outside == 0, outside == 0 ? "no differing pixel outside every caption box"
+            : $"{outside} differing pixels outside every caption box, the first at ({firstOutside.X}, {firstOutside.Y})");
         foreach (string name in new[] { "Rigel", "Betelgeuse" })
         {
-            if (ink[boxes.FindIndex(x => x.Name == name)] == 0)
-            {
-                failures.Add(name + "'s caption box holds no ink");
-            }
+            int count = ink[boxes.FindIndex(x => x.Name == name)];
+            report.Check(count > 0, name + "'s caption box holds ink (" + count + " differing pixels)");
         }
 
         for (int i = 0; i < boxes.Count; i++)
@@ -178,18 +168,20 @@ internal static class Program
             {
                 if (ink[i] > 0 && ink[j] > 0 && boxes[i].Overlaps(boxes[j]))
                 {
-                    failures.Add($"the inked caption boxes of {boxes[i].Name} and {boxes[j].Name} overlap");
+                    report.Fail($"the inked caption boxes of {boxes[i].Name} and {boxes[j].Name} overlap");
                 }
             }
         }
 
-        return Report("captions", failures);
+        return report.Finish();
     }
 
     private static int Match(string bPath, string dPath)
     {
-        (int w, byte[] b) = Load(bPath);
-        (_, byte[] d) = Load(dPath);
+        Screenshot bShot = Load(bPath);
+        int w = bShot.Width;
+        byte[] b = bShot.Rgba;
+        byte[] d = Load(dPath).Rgba;
         int count = 0;
         for (int i = 0; i < b.Length; i += 4)
         {
@@ -199,19 +191,9 @@ internal static class Program
             }
         }
 
-        Console.WriteLine($"match: {count} differing pixels of {b.Length / 4} ({w} wide)");
-        return Report("match", count == 0 ? [] : [count + " pixels differ"]);
-    }
-
-    private static int Report(string what, List<string> failures)
-    {
-        foreach (string f in failures)
-        {
-            Console.Error.WriteLine(what + " check: " + f);
-        }
-
-        Console.WriteLine(failures.Count == 0 ? what + " check: all passed" : what + " check: " + failures.Count + " failure(s)");
-        return failures.Count == 0 ? 0 : 1;
+        var report = new CheckReport("match check");
+        report.Check(count == 0, $"match: {count} differing pixels of {b.Length / 4} ({w} wide)");
+        return report.Finish();
     }
 
     private static bool Differs(byte[] a, byte[] b, int i) =>
@@ -232,7 +214,7 @@ internal static class Program
             boxes.Add(Box.Around(name, x, y + starOffset, (w * PixelScale / 2f) + BoxMarginPx, (h * PixelScale / 2f) + BoxMarginPx));
         }
 
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "reference.json")));
+        using JsonDocument doc = Fixture.Read("reference.json");
         JsonElement ninth = doc.RootElement.GetProperty("ninth");
         double nx = ninth.GetProperty("column").GetDouble();
         double ny = ninth.GetProperty("row").GetDouble();
@@ -245,7 +227,7 @@ internal static class Program
     // Each fixture name laid out headless by the program's caption control, with the star or planet caption style.
     private static Dictionary<string, (float W, float H)> LayOut()
     {
-        string assets = Assets();
+        string assets = Fixture.Assets();
         string scratch = Directory.CreateTempSubdirectory("sky-labels-check-").FullName;
         try
         {
@@ -285,75 +267,16 @@ internal static class Program
         }
     }
 
-    private static Dictionary<string, (double X, double Y)> Stars()
-    {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "stars.json")));
-        var at = new Dictionary<string, (double X, double Y)>();
-        foreach (JsonElement s in doc.RootElement.GetProperty("stars").EnumerateArray())
-        {
-            at[s.GetProperty("name").GetString()!] = (s.GetProperty("column").GetDouble(), s.GetProperty("row").GetDouble());
-        }
+    private static Dictionary<string, (double X, double Y)> Stars() => StarFieldFixture.Load().Pixels();
 
-        return at;
-    }
-
-    private static string Assets()
-    {
-        string? dir = AppContext.BaseDirectory;
-        while (dir is not null && !File.Exists(Path.Combine(dir, "Lumetra.slnx")))
-        {
-            dir = Path.GetDirectoryName(dir);
-        }
-
-        return Path.Combine(dir ?? throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory), "assets");
-    }
-
-    private static (int Width, byte[] Rgba) Load(string path)
-    {
-        ImageResult r = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        if (r.Width != Width || r.Height != Height)
-        {
-            throw new InvalidDataException($"{path} is {r.Width} x {r.Height}, not {Width} x {Height}");
-        }
-
-        return (r.Width, r.Data);
-    }
-
-    private static int MaxDifference(byte[] a, byte[] b, int width, double cx, double cy, double radius)
-    {
-        int best = 0;
-        int height = a.Length / 4 / width;
-        for (int y = (int)(cy - radius) - 1; y <= (int)(cy + radius) + 1; y++)
-        {
-            for (int x = (int)(cx - radius) - 1; x <= (int)(cx + radius) + 1; x++)
-            {
-                if (x < 0 || y < 0 || x >= width || y >= height || Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2) > radius * radius)
-                {
-                    continue;
-                }
-
-                int i = ((y * width) + x) * 4;
-                for (int c = 0; c < 3; c++)
-                {
-                    best = Math.Max(best, Math.Abs(a[i + c] - b[i + c]));
-                }
-            }
-        }
-
-        return best;
-    }
+    private static Screenshot Load(string path) => Screenshot.Load(path, Width, Height);
 
     private static double DistanceToSegments(Dictionary<string, (double X, double Y)> at, double px, double py)
     {
         double best = double.PositiveInfinity;
         foreach ((string a, string b) in s_segments)
         {
-            (double ax, double ay) = at[a];
-            (double bx, double by) = at[b];
-            double dx = bx - ax;
-            double dy = by - ay;
-            double t = Math.Clamp((((px - ax) * dx) + ((py - ay) * dy)) / ((dx * dx) + (dy * dy)), 0.0, 1.0);
-            best = Math.Min(best, Math.Sqrt(Math.Pow(ax + (t * dx) - px, 2) + Math.Pow(ay + (t * dy) - py, 2)));
+            best = Math.Min(best, PixelMeasure.DistanceToSegment(px, py, at[a], at[b]));
         }
 
         return best;

@@ -1,4 +1,4 @@
-using StbImageSharp;
+using WindowCheck;
 
 namespace SmokeCheck;
 
@@ -17,40 +17,25 @@ public static class Program
         }
 
         string path = args[0];
-        if (!File.Exists(path))
+        var report = new CheckReport("smoke");
+        if (!report.Check(File.Exists(path), path + " is written"))
         {
-            Console.Error.WriteLine($"smoke: {path} is missing");
-            return 1;
+            return report.Finish();
         }
 
-        ImageResult image;
-        using (FileStream stream = File.OpenRead(path))
+        Screenshot image = Screenshot.Load(path);
+        if (!report.Check(image.Width == width && image.Height == height, $"{path} is {image.Width}x{image.Height}, expected {width}x{height}"))
         {
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            return report.Finish();
         }
 
-        if (image.Width != width || image.Height != height)
-        {
-            Console.Error.WriteLine($"smoke: {path} is {image.Width}x{image.Height}, expected {width}x{height}");
-            return 1;
-        }
-
-        byte[] data = image.Data;
         var seen = new HashSet<int>();
-        for (int i = 0; i < data.Length; i += 4)
+        for (int i = 0; i < image.Rgba.Length; i += 4)
         {
-            seen.Add((data[i] << 16) | (data[i + 1] << 8) | data[i + 2]);
+            seen.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
         }
 
-        int distinct = seen.Count;
-
-        if (distinct < 2)
-        {
-            Console.Error.WriteLine($"smoke: {path} is one flat colour");
-            return 1;
-        }
-
-        Console.WriteLine($"smoke: {path} {image.Width}x{image.Height}, {distinct} distinct colours: ok");
-        return 0;
+        report.Check(seen.Count >= 2, $"{path}: {seen.Count} distinct colours, not one flat colour");
+        return report.Finish();
     }
 }

@@ -1,3 +1,5 @@
+using WindowCheck;
+
 namespace SolarLayersSmoke;
 
 /// <summary>
@@ -6,11 +8,11 @@ namespace SolarLayersSmoke;
 /// </summary>
 internal sealed class Blob
 {
-    private readonly Image _image;
+    private readonly Screenshot _image;
     private readonly HashSet<(int X, int Y)> _pixels;
     private readonly int _background;
 
-    private Blob(Image image, HashSet<(int X, int Y)> pixels, int background, int peak)
+    private Blob(Screenshot image, HashSet<(int X, int Y)> pixels, int background, int peak)
     {
         _image = image;
         _pixels = pixels;
@@ -47,7 +49,7 @@ internal sealed class Blob
             double sw = 0.0;
             foreach ((int x, int y) in _pixels)
             {
-                double w = _image.At(x, y) - _background;
+                double w = _image.Brightest(x, y) - _background;
                 sx += w * (x + 0.5);
                 sy += w * (y + 0.5);
                 sw += w;
@@ -99,7 +101,7 @@ internal sealed class Blob
                 continue;
             }
 
-            int inner = Math.Max(Math.Max(_image.At(x + 1, y), _image.At(x - 1, y)), Math.Max(_image.At(x, y + 1), _image.At(x, y - 1)));
+            int inner = Math.Max(Math.Max(_image.Brightest(x + 1, y), _image.Brightest(x - 1, y)), Math.Max(_image.Brightest(x, y + 1), _image.Brightest(x, y - 1)));
             if (inner >= sharp || _pixels.Count < 60)
             {
                 edge.Add((x + 0.5, y + 0.5));
@@ -163,7 +165,7 @@ internal sealed class Blob
     /// is empty. Thick: a pixel counts when the pixels up to <see cref="Erosion"/> away along its row and column are
     /// lit too, which drops an orbit line or a mark's thin strokes that touch a disc; the disc loses that margin.
     /// </summary>
-    public static Blob? Largest(Image image, double column, double row, double radius)
+    public static Blob? Largest(Screenshot image, double column, double row, double radius)
     {
         int background = SkyLevel(image);
         Blob? best = null;
@@ -172,7 +174,7 @@ internal sealed class Blob
         {
             for (int x = (int)(column - radius); x <= (int)(column + radius); x++)
             {
-                int v = image.At(x, y);
+                int v = image.Brightest(x, y);
                 if (v - background < 24 || seen.Contains((x, y)))
                 {
                     continue;
@@ -196,7 +198,7 @@ internal sealed class Blob
     }
 
     /// <summary>The blob around the brightest pixel within <paramref name="radius"/> of (column, row); none when the sky there is empty.</summary>
-    public static Blob? Brightest(Image image, double column, double row, double radius)
+    public static Blob? Brightest(Screenshot image, double column, double row, double radius)
     {
         int bestX = -1;
         int bestY = -1;
@@ -206,7 +208,7 @@ internal sealed class Blob
             for (int x = (int)(column - radius - 8); x <= (int)(column + radius + 8); x++)
             {
                 double d = Math.Sqrt(Math.Pow(x + 0.5 - column, 2) + Math.Pow(y + 0.5 - row, 2));
-                int v = image.At(x, y);
+                int v = image.Brightest(x, y);
                 if (d <= radius && v > peak)
                 {
                     peak = v;
@@ -221,14 +223,14 @@ internal sealed class Blob
     }
 
     // The sky's level: the median of the whole screen (the objects cover a small part of it).
-    private static int SkyLevel(Image image)
+    private static int SkyLevel(Screenshot image)
     {
         var samples = new List<int>();
         for (int y = 1; y < image.Height; y += 7)
         {
             for (int x = 3; x < image.Width; x += 7)
             {
-                samples.Add(image.At(x, y));
+                samples.Add(image.Brightest(x, y));
             }
         }
 
@@ -236,11 +238,11 @@ internal sealed class Blob
         return samples[samples.Count / 2];
     }
 
-    private static bool Thick(Image image, int x, int y, int threshold)
+    private static bool Thick(Screenshot image, int x, int y, int threshold)
     {
         for (int d = -Erosion; d <= Erosion; d++)
         {
-            if (image.At(x + d, y) <= threshold || image.At(x, y + d) <= threshold)
+            if (image.Brightest(x + d, y) <= threshold || image.Brightest(x, y + d) <= threshold)
             {
                 return false;
             }
@@ -250,9 +252,9 @@ internal sealed class Blob
     }
 
     // Every pixel connected to the start that stands clearly above the sky: an eighth of the way to the peak.
-    private static Blob Grow(Image image, int startX, int startY, int background, bool thick = false)
+    private static Blob Grow(Screenshot image, int startX, int startY, int background, bool thick = false)
     {
-        int peak = image.At(startX, startY);
+        int peak = image.Brightest(startX, startY);
         int bestX = startX;
         int bestY = startY;
         // A thick blob is grown over everything clearly above the sky, from wherever it was first met.
@@ -263,7 +265,7 @@ internal sealed class Blob
         while (stack.Count > 0)
         {
             (int x, int y) = stack.Pop();
-            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.At(x, y) <= threshold
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.Brightest(x, y) <= threshold
                 || (thick && !Thick(image, x, y, threshold)) || !pixels.Add((x, y)))
             {
                 continue;
@@ -277,7 +279,7 @@ internal sealed class Blob
 
         foreach ((int x, int y) in pixels)
         {
-            peak = Math.Max(peak, image.At(x, y));
+            peak = Math.Max(peak, image.Brightest(x, y));
         }
 
         return new Blob(image, pixels, background, peak);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using WindowCheck;
 
 namespace SolarLayersSmoke;
 
@@ -43,10 +44,10 @@ public static class Program
 
     private static int Check(string folder, string[] checks)
     {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "reference.json")));
+        using JsonDocument doc = Fixture.Read("reference.json");
         JsonElement root = doc.RootElement;
         Console.WriteLine("Reference: " + root.GetProperty("source").GetString());
-        var failures = new List<string>();
+        var report = new CheckReport("solar layers");
         var files = new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["jupiter"] = "layers-jupiter-40.png",
@@ -65,44 +66,35 @@ public static class Program
 
             double column = p.GetProperty("column").GetDouble();
             double row = p.GetProperty("row").GetDouble();
-            Image image = Image.Load(Path.Combine(folder, files[name]));
+            Screenshot image = Screenshot.Load(Path.Combine(folder, files[name]));
             Blob? blob = Blob.Brightest(image, column, row, SearchRadiusPx);
             if (blob is null)
             {
-                failures.Add(name + ": nothing drawn within " + SearchRadiusPx + " px of (" + F(column) + ", " + F(row) + ")");
+                report.Fail(name + ": nothing drawn within " + SearchRadiusPx + " px of (" + F(column) + ", " + F(row) + ")");
                 continue;
             }
 
             // A disc is judged by its outline's centre, which a phase does not move off the lit limb's circle.
             (double x, double y) = name == "moon" ? blob.OutlineCentre() : blob.Centroid;
             double miss = Math.Sqrt(((x - column) * (x - column)) + ((y - row) * (y - row)));
-            Console.WriteLine($"{name}: drawn at ({F(x)}, {F(y)}), predicted ({F(column)}, {F(row)}): {F(miss)} px off ({blob.Count} px, peak {blob.Peak})");
-            if (miss > PointTolerancePx)
-            {
-                failures.Add(name + " is " + F(miss) + " px from its predicted pixel");
-            }
+            report.Check(miss <= PointTolerancePx,
+                $"{name}: drawn at ({F(x)}, {F(y)}), predicted ({F(column)}, {F(row)}): {F(miss)} px off, at most {F(PointTolerancePx)} ({blob.Count} px, peak {blob.Peak})");
         }
 
         if (Array.IndexOf(checks, "disc") >= 0)
         {
-            CheckJupiterDisc(Image.Load(Path.Combine(folder, "layers-jupiter-disc.png")), root.GetProperty("jupiterDisc"), failures);
+            CheckJupiterDisc(Screenshot.Load(Path.Combine(folder, "layers-jupiter-disc.png")), root.GetProperty("jupiterDisc"), report);
         }
 
         if (Array.IndexOf(checks, "phase") >= 0)
         {
-            CheckMoonPhase(Image.Load(Path.Combine(folder, "layers-moon-phase.png")), root.GetProperty("moonPhase"), failures);
+            CheckMoonPhase(Screenshot.Load(Path.Combine(folder, "layers-moon-phase.png")), root.GetProperty("moonPhase"), report);
         }
 
-        foreach (string f in failures)
-        {
-            Console.Error.WriteLine("FAIL " + f);
-        }
-
-        Console.WriteLine(failures.Count == 0 ? "solar layers: all checks passed" : "solar layers: " + failures.Count + " checks failed");
-        return failures.Count == 0 ? 0 : 1;
+        return report.Finish();
     }
 
-    private static void CheckJupiterDisc(Image image, JsonElement disc, List<string> failures)
+    private static void CheckJupiterDisc(Screenshot image, JsonElement disc, CheckReport report)
     {
         double expected = disc.GetProperty("diameterPx").GetDouble();
         double column = disc.GetProperty("column").GetDouble();
@@ -110,7 +102,7 @@ public static class Program
         Blob? blob = Blob.Largest(image, column, row, SearchRadiusPx);
         if (blob is null)
         {
-            failures.Add("Jupiter's disc: nothing drawn at the screen's centre");
+            report.Fail("Jupiter's disc: nothing drawn at the screen's centre");
             return;
         }
 
@@ -124,14 +116,11 @@ public static class Program
         }
 
         double error = (widest - expected) / expected;
-        Console.WriteLine($"Jupiter's disc: {widest} px across, expected {F(expected)} px (2 atan(R / distance)): {F(error * 100.0)} %");
-        if (Math.Abs(error) > DiameterTolerance)
-        {
-            failures.Add("Jupiter's horizontal diameter is " + widest + " px, " + F(error * 100.0) + " % from " + F(expected) + " px");
-        }
+        report.Check(Math.Abs(error) <= DiameterTolerance,
+            $"Jupiter's disc: {widest} px across, expected {F(expected)} px (2 atan(R / distance)): {F(error * 100.0)} %, at most {F(DiameterTolerance * 100.0)} %");
     }
 
-    private static void CheckMoonPhase(Image image, JsonElement phase, List<string> failures)
+    private static void CheckMoonPhase(Screenshot image, JsonElement phase, CheckReport report)
     {
         double expected = phase.GetProperty("illuminatedFraction").GetDouble();
         double column = phase.GetProperty("column").GetDouble();
@@ -139,7 +128,7 @@ public static class Program
         Blob? lit = Blob.Largest(image, column, row, phase.GetProperty("diameterPx").GetDouble());
         if (lit is null)
         {
-            failures.Add("the Moon's phase: nothing drawn");
+            report.Fail("the Moon's phase: nothing drawn");
             return;
         }
 
@@ -162,7 +151,7 @@ public static class Program
                 }
 
                 inDisc++;
-                if (image.At(x, y) > litThreshold)
+                if (image.Brightest(x, y) > litThreshold)
                 {
                     litInDisc++;
                 }
@@ -170,11 +159,8 @@ public static class Program
         }
 
         double share = inDisc == 0 ? 0.0 : (double)litInDisc / inDisc;
-        Console.WriteLine($"the Moon's phase: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}");
-        if (Math.Abs(share - expected) > LitShareTolerance)
-        {
-            failures.Add("the Moon's lit share is " + share.ToString("F3", CultureInfo.InvariantCulture) + ", the illuminated fraction " + expected.ToString("F3", CultureInfo.InvariantCulture));
-        }
+        report.Check(Math.Abs(share - expected) <= LitShareTolerance,
+            $"the Moon's phase: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}, at most {F(LitShareTolerance)} apart");
     }
 
     private static int Report(string[] paths)

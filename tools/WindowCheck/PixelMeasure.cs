@@ -1,0 +1,130 @@
+using Rendo;
+
+namespace WindowCheck;
+
+/// <summary>
+/// Measures on screenshots near predicted places: rows count from the top and a pixel's centre is at +0.5, so a
+/// pixel (column, row) is within r of a point (x, y) when (column + 0.5 − x)² + (row + 0.5 − y)² ≤ r².
+/// </summary>
+public static class PixelMeasure
+{
+    /// <summary>The brightest channel within <paramref name="radius"/> of (x, y).</summary>
+    public static int Peak(Screenshot image, double x, double y, double radius)
+    {
+        int best = 0;
+        for (int row = (int)(y - radius) - 1; row <= (int)(y + radius) + 1; row++)
+        {
+            for (int column = (int)(x - radius) - 1; column <= (int)(x + radius) + 1; column++)
+            {
+                if (Within(column, row, x, y, radius))
+                {
+                    best = Math.Max(best, image.Brightest(column, row));
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The brightest channel within <paramref name="radius"/> of (x, y) and the centroid of the pixels there at least
+    /// half as bright; the centroid is (NaN, NaN) when nothing is lit.
+    /// </summary>
+    public static (int Peak, double X, double Y) HalfPeakCentroid(Screenshot image, double x, double y, double radius)
+    {
+        int peak = Peak(image, x, y, radius);
+        int reach = (int)Math.Ceiling(radius) + 1;
+        double sx = 0.0;
+        double sy = 0.0;
+        int n = 0;
+        for (int row = (int)y - reach; row <= (int)y + reach; row++)
+        {
+            for (int column = (int)x - reach; column <= (int)x + reach; column++)
+            {
+                if (peak > 0 && Within(column, row, x, y, radius) && image.Brightest(column, row) * 2 >= peak)
+                {
+                    sx += column + 0.5;
+                    sy += row + 0.5;
+                    n++;
+                }
+            }
+        }
+
+        return n == 0 ? (peak, double.NaN, double.NaN) : (peak, sx / n, sy / n);
+    }
+
+    /// <summary>The largest change of a channel between two screenshots within <paramref name="radius"/> of (x, y).</summary>
+    public static int MaxDifference(Screenshot a, Screenshot b, double x, double y, double radius)
+    {
+        int best = 0;
+        for (int row = (int)(y - radius) - 1; row <= (int)(y + radius) + 1; row++)
+        {
+            for (int column = (int)(x - radius) - 1; column <= (int)(x + radius) + 1; column++)
+            {
+                if (!a.Contains(column, row) || !Within(column, row, x, y, radius))
+                {
+                    continue;
+                }
+
+                (int ar, int ag, int ab) = a.At(column, row);
+                (int br, int bg, int bb) = b.At(column, row);
+                best = Math.Max(best, Math.Max(Math.Abs(ar - br), Math.Max(Math.Abs(ag - bg), Math.Abs(ab - bb))));
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The pixels of the rectangle [left, right) × [top, bottom) for which <paramref name="test"/> holds.</summary>
+    public static int Count(Screenshot image, int left, int top, int right, int bottom, Func<Rgba32, bool> test)
+    {
+        int n = 0;
+        for (int row = top; row < bottom; row++)
+        {
+            for (int column = left; column < right; column++)
+            {
+                if (test(image.Pixel(column, row)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// How much of <paramref name="colour"/>'s tint a pixel carries: its colour less its grey level, along the
+    /// colour's own; white and grey carry none.
+    /// </summary>
+    public static double Tint((int R, int G, int B) pixel, (int R, int G, int B) colour)
+    {
+        int[] p = [pixel.R, pixel.G, pixel.B];
+        int[] c = [colour.R, colour.G, colour.B];
+        double grey = (p[0] + p[1] + p[2]) / 3.0;
+        double colourGrey = (c[0] + c[1] + c[2]) / 3.0;
+        double dot = 0.0;
+        double norm = 0.0;
+        for (int i = 0; i < 3; i++)
+        {
+            double colourTint = c[i] - colourGrey;
+            dot += (p[i] - grey) * colourTint;
+            norm += colourTint * colourTint;
+        }
+
+        return norm > 0.0 ? dot / Math.Sqrt(norm) : 0.0;
+    }
+
+    /// <summary>The distance from (x, y) to the segment from a to b.</summary>
+    public static double DistanceToSegment(double x, double y, (double X, double Y) a, (double X, double Y) b)
+    {
+        double dx = b.X - a.X;
+        double dy = b.Y - a.Y;
+        double dd = (dx * dx) + (dy * dy);
+        double t = dd > 0.0 ? Math.Clamp((((x - a.X) * dx) + ((y - a.Y) * dy)) / dd, 0.0, 1.0) : 0.0;
+        return Math.Sqrt(Math.Pow(a.X + (t * dx) - x, 2) + Math.Pow(a.Y + (t * dy) - y, 2));
+    }
+
+    private static bool Within(int column, int row, double x, double y, double radius) =>
+        Math.Pow(column + 0.5 - x, 2) + Math.Pow(row + 0.5 - y, 2) <= radius * radius;
+}
