@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -26,19 +27,11 @@ internal static class Bench
     /// <summary>Runs the bench; <paramref name="layers"/> names the layers drawn ("stars,lines,labels" by default).</summary>
     public static int Run(int frames, string layers)
     {
+        using var scratch = new ScratchFolders("render-smoke-");
         var window = new RaylibWindow("Render bench", 1280, 800);
         window.SetTargetFrameRate(0);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(new HostOptions
-        {
-            Mode = HostMode.Windowed,
-            Window = window,
-            Draw = draw,
-            FrameClock = new FixedFrameClock(1.0 / 60.0),
-            PersistentDataFolder = Scratch.Folder("persistent"),
-            TemporaryCacheFolder = Scratch.Folder("cache"),
-            DataFolder = Scratch.Folder("data"),
-        });
+        using var host = new Host(scratch.Windowed(window, draw));
         var random = new Random(1);
         ViewCamera camera = host.CreateNode("Camera").AddScript<ViewCamera>();
         camera.NearClip = 0.03f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -16,18 +17,10 @@ internal static class DepthProbe
 
     public static int Run()
     {
+        using var scratch = new ScratchFolders("render-smoke-");
         var window = new RaylibWindow("Depth probe", 256, 256);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(new HostOptions
-        {
-            Mode = HostMode.Windowed,
-            Window = window,
-            Draw = draw,
-            FrameClock = new FixedFrameClock(1.0 / 60.0),
-            PersistentDataFolder = Scratch.Folder("persistent"),
-            TemporaryCacheFolder = Scratch.Folder("cache"),
-            DataFolder = Scratch.Folder("data"),
-        });
+        using var host = new Host(scratch.Windowed(window, draw));
         var target = new RenderTarget(host, 16, 16, 24) { Name = "Depth" };
         ViewCamera camera = host.CreateNode("Probe").AddScript<ViewCamera>();
         camera.Enabled = false;

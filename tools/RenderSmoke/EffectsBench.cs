@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Rendo;
 using Rendo.Raylib;
+using WindowCheck;
 using Rendo.Testing;
 
 namespace RenderSmoke;
@@ -15,22 +16,12 @@ internal static class EffectsBench
 
     public static int Run(int frames)
     {
+        using var scratch = new ScratchFolders("render-smoke-");
         var window = new RaylibWindow("Effects bench", 1280, 800);
         window.SetTargetFrameRate(0);
         var draw = new RaylibDrawBackend();
         var input = new InputScript();
-        using var host = new Host(new HostOptions
-        {
-            Mode = HostMode.Windowed,
-            Window = window,
-            Draw = draw,
-            InputSource = input,
-            Audio = RaylibAudioBackend.Open(),
-            FrameClock = new FixedFrameClock(1.0 / 60.0),
-            PersistentDataFolder = Scratch.Folder("persistent"),
-            TemporaryCacheFolder = Scratch.Folder("cache"),
-            DataFolder = Scratch.Folder("data"),
-        });
+        using var host = new Host(scratch.Windowed(window, draw, input, audio: RaylibAudioBackend.Open()));
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
         Shader unlit = host.Rendering.Shaders.Find(BuiltInShaders.UnlitColourName)!;
         ViewCamera ui = host.CreateNode("InterfaceCamera").AddScript<ViewCamera>();

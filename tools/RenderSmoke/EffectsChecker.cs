@@ -1,5 +1,5 @@
 using Rendo;
-using StbImageSharp;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -23,11 +23,7 @@ internal static class EffectsChecker
             return 1;
         }
 
-        ImageResult image;
-        using (FileStream stream = File.OpenRead(path))
-        {
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
+        Screenshot image = Screenshot.Load(path);
 
         if (image.Width != EffectsLayout.WidthPx || image.Height != EffectsLayout.HeightPx)
         {
@@ -35,25 +31,11 @@ internal static class EffectsChecker
             return 1;
         }
 
-        var failures = new List<string>();
+        var report = new CheckReport("effects smoke");
 
-        Rgba32 Pixel(float x, float y)
-        {
-            // The PNG's first row is the top; screen y runs up from the bottom.
-            int px = Math.Clamp((int)x, 0, image.Width - 1);
-            int row = Math.Clamp(image.Height - 1 - (int)y, 0, image.Height - 1);
-            int at = ((row * image.Width) + px) * 4;
-            return new Rgba32(image.Data[at], image.Data[at + 1], image.Data[at + 2], image.Data[at + 3]);
-        }
+        Rgba32 Pixel(float x, float y) => image.PixelFromBottom(x, y);
 
-        void Report(string line, bool ok)
-        {
-            Console.WriteLine((ok ? "ok   " : "FAIL ") + line);
-            if (!ok)
-            {
-                failures.Add(line);
-            }
-        }
+        void Report(string line, bool ok) => report.Check(ok, line);
 
         void Expect(string what, Vec2 at, Rgba32 want, int tolerance = Tolerance)
         {
@@ -131,13 +113,6 @@ internal static class EffectsChecker
         Report("blur widens the hard edge to a gradient of " + between + " pixels (more than 1)", between > 1);
         Expect("blur stays inside its camera's rectangle", new Vec2(b.X + b.Width + 10f, row), EffectsLayout.Clear);
 
-        if (failures.Count > 0)
-        {
-            Console.Error.WriteLine("effects smoke: " + failures.Count + " check(s) failed");
-            return 1;
-        }
-
-        Console.WriteLine("effects smoke: all checks passed");
-        return 0;
+        return report.Finish();
     }
 }

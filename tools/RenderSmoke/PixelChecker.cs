@@ -1,6 +1,6 @@
 using Rendo;
 using Rendo.Raylib;
-using StbImageSharp;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -44,13 +44,9 @@ internal static class PixelChecker
             return 1;
         }
 
-        ImageResult image;
-        using (FileStream stream = File.OpenRead(path))
-        {
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
+        Screenshot image = Screenshot.Load(path);
 
-        var failures = new List<string>();
+        var report = new CheckReport("render smoke");
         if (image.Width != SmokeLayout.WidthPx || image.Height != SmokeLayout.HeightPx)
         {
             Console.Error.WriteLine($"render smoke: {image.Width} × {image.Height}, expected {SmokeLayout.WidthPx} × {SmokeLayout.HeightPx}");
@@ -64,14 +60,7 @@ internal static class PixelChecker
         ViewCamera ui = host.CreateNode("Interface").AddScript<ViewCamera>();
         SmokeLayout.SetUpInterface(ui);
 
-        Rgba32 Pixel(Vec3 screen)
-        {
-            // The PNG's first row is the top; screen y runs up from the bottom.
-            int x = Math.Clamp((int)screen.X, 0, image.Width - 1);
-            int row = Math.Clamp(image.Height - 1 - (int)screen.Y, 0, image.Height - 1);
-            int at = ((row * image.Width) + x) * 4;
-            return new Rgba32(image.Data[at], image.Data[at + 1], image.Data[at + 2], image.Data[at + 3]);
-        }
+        Rgba32 Pixel(Vec3 screen) => image.PixelFromBottom(screen.X, screen.Y);
 
         void Expect(string what, Vec3 screen, Rgba expected, int tolerance = Tolerance)
         {
@@ -81,14 +70,7 @@ internal static class PixelChecker
             Report(what + " at (" + (int)screen.X + ", " + (int)screen.Y + "): " + got + ", expected " + want, ok);
         }
 
-        void Report(string line, bool ok)
-        {
-            Console.WriteLine((ok ? "ok   " : "FAIL ") + line);
-            if (!ok)
-            {
-                failures.Add(line);
-            }
-        }
+        void Report(string line, bool ok) => report.Check(ok, line);
 
         Expect("clear colour in the top-right corner", new Vec3(SmokeLayout.WidthPx - 3, SmokeLayout.HeightPx - 3, 0f), SmokeLayout.Clear);
 
@@ -173,13 +155,6 @@ internal static class PixelChecker
             return count;
         }
 
-        if (failures.Count > 0)
-        {
-            Console.Error.WriteLine("render smoke: " + failures.Count + " check(s) failed");
-            return 1;
-        }
-
-        Console.WriteLine("render smoke: all checks passed");
-        return 0;
+        return report.Finish();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -71,29 +72,17 @@ public static class Program
 
     private static int RunEffects(string path, bool ignoreS3tc)
     {
-        return Logged(() =>
+        return SceneRun.Logged("render smoke", () =>
         {
+            using var scratch = new ScratchFolders("render-smoke-");
             var window = new RaylibWindow("Effects smoke", EffectsLayout.WidthPx, EffectsLayout.HeightPx);
             var draw = new RaylibDrawBackend(ignoreS3tc);
             Console.WriteLine("GL: " + draw.DeviceVendor + " / " + draw.DeviceName + " / " + draw.DeviceVersion + (ignoreS3tc ? " (S3TC ignored)" : string.Empty));
             var input = new Rendo.Testing.InputScript();
-            using (var host = new Host(new HostOptions
-            {
-                Mode = HostMode.Windowed,
-                Window = window,
-                Draw = draw,
-                InputSource = input,
-                Audio = RaylibAudioBackend.Open(),
-                FrameClock = new FixedFrameClock(1.0 / 60.0),
-                PersistentDataFolder = Scratch.Folder("persistent"),
-                TemporaryCacheFolder = Scratch.Folder("cache"),
-                DataFolder = Scratch.Folder("data"),
-            }))
+            using (var host = new Host(scratch.Windowed(window, draw, input, RaylibAudioBackend.Open())))
             {
                 EffectsScene.Build(host, input);
-                CaptureScript capture = host.CreateNode("Capture").AddScript<CaptureScript>();
-                capture.Frames = EffectsLayout.Frames;
-                capture.Path = path;
+                Capture(host, EffectsLayout.Frames, path);
                 host.Run();
             }
 
@@ -101,102 +90,30 @@ public static class Program
         });
     }
 
-    // Runs a scene; fails when it wrote no PNG or logged any error line.
-    private static int Logged(Func<bool> run)
-    {
-        int errors = 0;
-        void Count(string text, string stackTrace, LogKind kind)
-        {
-            Console.WriteLine(text);
-            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
-            {
-                errors++;
-                if (stackTrace.Length > 0)
-                {
-                    Console.WriteLine(stackTrace);
-                }
-            }
-        }
-
-        Log.Logged += Count;
-        try
-        {
-            if (!run())
-            {
-                Console.Error.WriteLine("render smoke: no PNG was written");
-                return 1;
-            }
-
-            if (errors > 0)
-            {
-                Console.Error.WriteLine("render smoke: " + errors + " error line(s)");
-                return 1;
-            }
-
-            return 0;
-        }
-        finally
-        {
-            Log.Logged -= Count;
-        }
-    }
-
     private static int Run(string path)
     {
-        int errors = 0;
-        void Count(string text, string stackTrace, LogKind kind)
+        return SceneRun.Logged("render smoke", () =>
         {
-            Console.WriteLine(text);
-            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
-            {
-                errors++;
-                if (stackTrace.Length > 0)
-                {
-                    Console.WriteLine(stackTrace);
-                }
-            }
-        }
-
-        Log.Logged += Count;
-        try
-        {
+            using var scratch = new ScratchFolders("render-smoke-");
             var window = new RaylibWindow("Render smoke", SmokeLayout.WidthPx, SmokeLayout.HeightPx);
             var draw = new RaylibDrawBackend();
             Console.WriteLine("GL: " + draw.DeviceVendor + " / " + draw.DeviceName + " / " + draw.DeviceVersion);
-            using (var host = new Host(new HostOptions
-            {
-                Mode = HostMode.Windowed,
-                Window = window,
-                Draw = draw,
-                FrameClock = new FixedFrameClock(1.0 / 60.0),
-                PersistentDataFolder = Scratch.Folder("persistent"),
-                TemporaryCacheFolder = Scratch.Folder("cache"),
-                DataFolder = Scratch.Folder("data"),
-            }))
+            using (var host = new Host(scratch.Windowed(window, draw)))
             {
                 SmokeScene.Build(host);
-                CaptureScript capture = host.CreateNode("Capture").AddScript<CaptureScript>();
-                capture.Path = path;
+                Capture(host, SmokeLayout.Frames, path);
                 host.Run();
             }
 
-            if (!File.Exists(path))
-            {
-                Console.Error.WriteLine("render smoke: no PNG was written");
-                return 1;
-            }
+            return File.Exists(path);
+        });
+    }
 
-            if (errors > 0)
-            {
-                Console.Error.WriteLine("render smoke: " + errors + " error line(s)");
-                return 1;
-            }
-
-            return 0;
-        }
-        finally
-        {
-            Log.Logged -= Count;
-        }
+    private static void Capture(Host host, int frames, string path)
+    {
+        ScreenCapture capture = host.CreateNode("Capture").AddScript<ScreenCapture>();
+        capture.Frames = frames;
+        capture.Path = path;
+        capture.Writer = "RenderSmoke";
     }
 }

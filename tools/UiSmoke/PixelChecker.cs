@@ -1,5 +1,5 @@
 using Rendo;
-using StbImageSharp;
+using WindowCheck;
 using Zendri;
 using Zendri.UI;
 
@@ -31,11 +31,7 @@ internal static class PixelChecker
             return 1;
         }
 
-        ImageResult image;
-        using (FileStream stream = File.OpenRead(path))
-        {
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
+        Screenshot image = Screenshot.Load(path);
 
         if (image.Width != UiLayout.WidthPx || image.Height != UiLayout.HeightPx)
         {
@@ -58,9 +54,9 @@ internal static class PixelChecker
             for (int x = 0; x < image.Width; x++)
             {
                 int i = ((y * image.Width) + x) * 4;
-                int r = image.Data[i];
-                int g = image.Data[i + 1];
-                int b = image.Data[i + 2];
+                int r = image.Rgba[i];
+                int g = image.Rgba[i + 1];
+                int b = image.Rgba[i + 2];
                 if (Math.Max(r, Math.Max(g, b)) <= InkThreshold)
                 {
                     continue;
@@ -145,27 +141,20 @@ internal static class PixelChecker
         CheckPanels(image, failures);
         CheckListAndInputs(image, failures);
 
+        var report = new CheckReport("ui smoke");
         foreach (string failure in failures)
         {
-            Console.Error.WriteLine("ui smoke: " + failure);
+            report.Fail(failure);
         }
 
-        if (failures.Count == 0)
-        {
-            Console.WriteLine($"ui smoke: pixels as expected (paragraph ink {paragraphInk}, link pixels {linkPixels}, caption ink {captionLeft}..{captionRight})");
-        }
-
-        return failures.Count == 0 ? 0 : 1;
+        CheckReport.Note($"ui smoke: paragraph ink {paragraphInk}, link pixels {linkPixels}, caption ink {captionLeft}..{captionRight}");
+        return report.Finish();
     }
 
     /// <summary>The sprites and buttons: the tint exactly, the frame's border unstretched, the pressed and on looks.</summary>
-    private static void CheckWidgets(ImageResult image, List<string> failures)
+    private static void CheckWidgets(Screenshot image, List<string> failures)
     {
-        Rgba32 Pixel(int x, int y)
-        {
-            int i = ((y * image.Width) + x) * 4;
-            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
-        }
+        Rgba32 Pixel(int x, int y) => image.Pixel(x, y);
 
         void Expect(string what, int x, int y, Rgba colour)
         {
@@ -210,32 +199,13 @@ internal static class PixelChecker
     }
 
     /// <summary>The list clipped to its window with a floating header, separators and icons; the sort view's on option; the typed text.</summary>
-    private static void CheckListAndInputs(ImageResult image, List<string> failures)
+    private static void CheckListAndInputs(Screenshot image, List<string> failures)
     {
-        Rgba32 Pixel(int x, int y)
-        {
-            int i = ((y * image.Width) + x) * 4;
-            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
-        }
+        Rgba32 Pixel(int x, int y) => image.Pixel(x, y);
 
         bool Is(Rgba32 p, Rgba c) => Near(p.R, c.R) && Near(p.G, c.G) && Near(p.B, c.B);
 
-        int Count(int x0, int y0, int x1, int y1, Func<Rgba32, bool> test)
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-            {
-                for (int x = x0; x < x1; x++)
-                {
-                    if (test(Pixel(x, y)))
-                    {
-                        n++;
-                    }
-                }
-            }
-
-            return n;
-        }
+        int Count(int x0, int y0, int x1, int y1, Func<Rgba32, bool> test) => PixelMeasure.Count(image, x0, y0, x1, y1, test);
 
         var w = UiLayout.ListWindow;
         bool Ink(Rgba32 p) => Math.Max(p.R, Math.Max(p.G, p.B)) > InkThreshold;
@@ -299,13 +269,9 @@ internal static class PixelChecker
     }
 
     /// <summary>The clipped column, the half-open sheet's edge, the half-faded page over its background.</summary>
-    private static void CheckPanels(ImageResult image, List<string> failures)
+    private static void CheckPanels(Screenshot image, List<string> failures)
     {
-        Rgba32 Pixel(int x, int y)
-        {
-            int i = ((y * image.Width) + x) * 4;
-            return new Rgba32(image.Data[i], image.Data[i + 1], image.Data[i + 2], 255);
-        }
+        Rgba32 Pixel(int x, int y) => image.Pixel(x, y);
 
         bool Is(Rgba32 p, Rgba c) => Near(p.R, c.R) && Near(p.G, c.G) && Near(p.B, c.B);
 

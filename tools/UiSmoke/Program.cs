@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
+using WindowCheck;
 using Zendri;
 
 namespace UiSmoke;
@@ -44,55 +44,28 @@ public static class Program
 
     private static int Run(string path)
     {
-        int errors = 0;
-        void Count(string text, string stackTrace, LogKind kind)
+        return SceneRun.Logged("ui smoke", () =>
         {
-            Console.WriteLine(text);
-            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
-            {
-                errors++;
-                if (stackTrace.Length > 0)
-                {
-                    Console.WriteLine(stackTrace);
-                }
-            }
-        }
-
-        Log.Logged += Count;
-        try
-        {
-            using (Host host = MakeHost("Interface smoke"))
+            using var scratch = new ScratchFolders("ui-smoke-");
+            using (Host host = MakeHost("Interface smoke", scratch))
             using (HostContext.Attach(host))
             {
                 UiScene.Build(host);
-                Capture capture = host.CreateNode("Capture").AddScript<Capture>();
+                ScreenCapture capture = host.CreateNode("Capture").AddScript<ScreenCapture>();
+                capture.Frames = UiLayout.Frames;
                 capture.Path = path;
+                capture.Writer = "UiSmoke";
                 host.Run();
             }
 
-            if (!File.Exists(path))
-            {
-                Console.Error.WriteLine("ui smoke: no PNG was written");
-                return 1;
-            }
-
-            if (errors > 0)
-            {
-                Console.Error.WriteLine("ui smoke: " + errors + " error line(s)");
-                return 1;
-            }
-
-            return 0;
-        }
-        finally
-        {
-            Log.Logged -= Count;
-        }
+            return File.Exists(path);
+        });
     }
 
     private static int Bench(int frames)
     {
-        using Host host = MakeHost("Interface bench", unlimited: true);
+        using var scratch = new ScratchFolders("ui-smoke-");
+        using Host host = MakeHost("Interface bench", scratch, unlimited: true);
         using IDisposable attachment = HostContext.Attach(host);
         UiScene.Build(host);
         host.Step(30);
@@ -104,7 +77,7 @@ public static class Program
         return 0;
     }
 
-    private static Host MakeHost(string title, bool unlimited = false)
+    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited = false)
     {
         var window = new RaylibWindow(title, UiLayout.WidthPx, UiLayout.HeightPx);
         if (unlimited)
@@ -117,48 +90,6 @@ public static class Program
             .MouseMove(2, new Vec2(UiLayout.Field.Left + (UiLayout.Field.Width / 2f), UiLayout.HeightPx - (UiLayout.Field.Top + (UiLayout.Field.Height / 2f))))
             .MouseButton(0, 2, 3)
             .Type(5, UiLayout.Typed);
-        return new Host(new HostOptions
-        {
-            Mode = HostMode.Windowed,
-            Window = window,
-            InputSource = input,
-            Draw = new RaylibDrawBackend(),
-            FrameClock = new FixedFrameClock(1.0 / 60.0),
-            PersistentDataFolder = Scratch.Folder("persistent"),
-            TemporaryCacheFolder = Scratch.Folder("cache"),
-            DataFolder = Scratch.Folder("data"),
-        });
-    }
-
-    /// <summary>After the last frame is drawn, reads the screen back, writes it as PNG and quits.</summary>
-    private sealed class Capture : NodeScript
-    {
-        public string Path = "ui-smoke.png";
-
-        protected override void OnCreate() => StartRoutine(Run());
-
-        private IEnumerator Run()
-        {
-            for (int i = 1; i < UiLayout.Frames; i++)
-            {
-                yield return null;
-            }
-
-            yield return Wait.EndOfFrame;
-            int w = Host.Screen.WidthPx;
-            int h = Host.Screen.HeightPx;
-            Host.Rendering.ActiveTarget = null;
-            var texture = new Texture2D(Host, w, h, TextureFormat.Rgba32, mipChain: false);
-            Host.Rendering.ReadPixels(new Rect(0f, 0f, w, h), texture, 0, 0);
-            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            File.WriteAllBytes(Path, texture.EncodeToPng());
-            Log.Info("UiSmoke: wrote " + Path + " (" + w + " × " + h + ")");
-            Host.App.Quit();
-        }
+        return new Host(scratch.Windowed(window, new RaylibDrawBackend(), input));
     }
 }

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Rendo;
 using Rendo.Raylib;
 using Rendo.Testing;
-using StbImageSharp;
+using WindowCheck;
 using Zendri;
 using Zendri.Lumetra;
 
@@ -22,6 +22,8 @@ namespace ViewerSmoke;
 public static class Program
 {
     private const double TolerancePx = 1.0;
+
+    private const string NothingWritten = "nothing was written";
 
     public static int Main(string[] args)
     {
@@ -61,12 +63,12 @@ public static class Program
     {
         File.Delete(png);
         File.Delete(png + ".points.json");
-        using var scratch = new Scratch();
+        using var scratch = new ScratchFolders("viewer-smoke-");
         var window = new RaylibWindow("Sky viewer", w, h);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(scratch.Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), ViewerScene.Script(scripted, w, h), w, h));
+        using var host = new Host(scratch.Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), ViewerScene.Script(scripted, w, h), widthPx: w, heightPx: h));
         using IDisposable attached = HostContext.Attach(host);
-        return Logged(() =>
+        return SceneRun.Logged("viewer smoke", () =>
         {
             SkyViewerScript viewer = ViewerScene.Build(host);
             Capture capture = host.CreateNode("Capture").AddScript<Capture>();
@@ -75,16 +77,16 @@ public static class Program
             capture.PointsPath = png + ".points.json";
             host.Run();
             return File.Exists(png);
-        });
+        }, NothingWritten);
     }
 
     private static int Headless(int w, int h, bool scripted, string json)
     {
         File.Delete(json);
-        using var scratch = new Scratch();
-        using var host = new Host(scratch.Options(HostMode.Headless, null, null, new ManualClock(1.0 / 60.0), ViewerScene.Script(scripted, w, h), w, h));
+        using var scratch = new ScratchFolders("viewer-smoke-");
+        using var host = new Host(scratch.Options(HostMode.Headless, null, null, new ManualClock(1.0 / 60.0), ViewerScene.Script(scripted, w, h), widthPx: w, heightPx: h));
         using IDisposable attached = HostContext.Attach(host);
-        return Logged(() =>
+        return SceneRun.Logged("viewer smoke", () =>
         {
             SkyViewerScript viewer = ViewerScene.Build(host);
             Capture capture = host.CreateNode("Capture").AddScript<Capture>();
@@ -96,16 +98,16 @@ public static class Program
             }
 
             return File.Exists(json);
-        });
+        }, NothingWritten);
     }
 
     private static int Bench(int w, int h, int frames)
     {
-        using var scratch = new Scratch();
+        using var scratch = new ScratchFolders("viewer-smoke-");
         var window = new RaylibWindow("Sky viewer bench", w, h);
         window.SetTargetFrameRate(0);
         var draw = new RaylibDrawBackend();
-        using var host = new Host(scratch.Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), null, w, h));
+        using var host = new Host(scratch.Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), widthPx: w, heightPx: h));
         using IDisposable attached = HostContext.Attach(host);
         ViewerScene.Build(host);
         host.Step(30);
@@ -130,7 +132,7 @@ public static class Program
     // Each quad's pixels by its colour; their centroid (pixel centres, rows from the top) against its point.
     private static int Check(string png, string pointsPath)
     {
-        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        Screenshot image = Screenshot.Load(png);
         PointsFile points = JsonSerializer.Deserialize<PointsFile>(File.ReadAllText(pointsPath), PointsFile.Options)
             ?? throw new InvalidDataException("no points in " + pointsPath);
         if (image.Width != points.Width || image.Height != points.Height)
@@ -139,7 +141,7 @@ public static class Program
             return 1;
         }
 
-        int failures = 0;
+        var report = new CheckReport("viewer check " + png);
         double worst = 0.0;
         for (int q = 0; q < ViewerScene.Colours.Length; q++)
         {
@@ -151,8 +153,8 @@ public static class Program
             {
                 for (int x = 0; x < image.Width; x++)
                 {
-                    int i = ((y * image.Width) + x) * 4;
-                    if (Matches(image.Data[i], colour.R) && Matches(image.Data[i + 1], colour.G) && Matches(image.Data[i + 2], colour.B))
+                    (int r, int g, int b) = image.At(x, y);
+                    if (Matches(r, colour.R) && Matches(g, colour.G) && Matches(b, colour.B))
                     {
                         sx += x + 0.5;
                         sy += y + 0.5;
@@ -162,10 +164,8 @@ public static class Program
             }
 
             double[] p = points.Points[q];
-            if (n < 16)
+            if (!report.Check(n >= 16, string.Format(CultureInfo.InvariantCulture, "quad {0}: {1} px (at least 16), predicted at ({2:F2}, {3:F2})", q, n, p[0], p[1])))
             {
-                Console.Error.WriteLine($"viewer check: quad {q} has {n} pixels in {png}; predicted at ({p[0]:F2}, {p[1]:F2})");
-                failures++;
                 continue;
             }
 
@@ -173,88 +173,14 @@ public static class Program
             double cy = sy / n;
             double error = Math.Sqrt(((cx - p[0]) * (cx - p[0])) + ((cy - p[1]) * (cy - p[1])));
             worst = Math.Max(worst, error);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "quad {0}: {1} px, centroid ({2:F2}, {3:F2}), predicted ({4:F2}, {5:F2}), off {6:F3} px", q, n, cx, cy, p[0], p[1], error));
-            if (error > TolerancePx)
-            {
-                failures++;
-            }
+            report.Check(error <= TolerancePx, string.Format(CultureInfo.InvariantCulture,
+                "quad {0}: centroid ({1:F2}, {2:F2}), predicted ({3:F2}, {4:F2}), off {5:F3} px (at most {6} px)", q, cx, cy, p[0], p[1], error, TolerancePx));
         }
 
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "viewer check {0}: worst {1:F3} px (limit {2} px)", png, worst, TolerancePx));
-        return failures == 0 ? 0 : 1;
+        CheckReport.Note(string.Format(CultureInfo.InvariantCulture, "viewer check {0}: worst {1:F3} px (limit {2} px)", png, worst, TolerancePx));
+        return report.Finish();
     }
 
     // A channel of 255 reads above 160, one of 0 below 96: the quads' edges blend with the black sky.
-    private static bool Matches(byte value, float wanted) => wanted > 0.5f ? value > 160 : value < 96;
-
-    private static int Logged(Func<bool> run)
-    {
-        int errors = 0;
-        void Count(string text, string stackTrace, LogKind kind)
-        {
-            Console.WriteLine(text);
-            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
-            {
-                errors++;
-                if (stackTrace.Length > 0)
-                {
-                    Console.WriteLine(stackTrace);
-                }
-            }
-        }
-
-        Log.Logged += Count;
-        try
-        {
-            if (!run())
-            {
-                Console.Error.WriteLine("viewer smoke: nothing was written");
-                return 1;
-            }
-
-            if (errors > 0)
-            {
-                Console.Error.WriteLine("viewer smoke: " + errors + " error line(s)");
-                return 1;
-            }
-
-            return 0;
-        }
-        finally
-        {
-            Log.Logged -= Count;
-        }
-    }
-
-    /// <summary>Folders of the run's own in the temporary folder, removed at the end.</summary>
-    private sealed class Scratch : IDisposable
-    {
-        private readonly string _root = Directory.CreateTempSubdirectory("viewer-smoke-").FullName;
-
-        public HostOptions Options(HostMode mode, RaylibWindow? window, RaylibDrawBackend? draw, IFrameClock clock, IInputSource? input, int w, int h) => new()
-        {
-            Mode = mode,
-            Window = window,
-            Draw = draw,
-            FrameClock = clock,
-            InputSource = input,
-            ScreenWidth = w,
-            ScreenHeight = h,
-            PersistentDataFolder = Directory.CreateDirectory(Path.Combine(_root, "persistent")).FullName,
-            TemporaryCacheFolder = Directory.CreateDirectory(Path.Combine(_root, "cache")).FullName,
-            DataFolder = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName,
-        };
-
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(_root, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left in the temporary folder.
-            }
-        }
-    }
+    private static bool Matches(int value, float wanted) => wanted > 0.5f ? value > 160 : value < 96;
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Rendo;
 using Rendo.Testing;
+using WindowCheck;
 using Zendri.Lumetra;
 using Zendri.MathLib;
 using Zendri.Sky;
@@ -169,11 +170,7 @@ internal sealed class Capture : NodeScript
         ViewerScene.WritePoints(PointsPath, w, h, ViewerScene.Predicted(Viewer!, w, h));
         if (PngPath is not null)
         {
-            Host.Rendering.ActiveTarget = null;
-            var texture = new Texture2D(Host, w, h, TextureFormat.Rgba32, mipChain: false);
-            Host.Rendering.ReadPixels(new Rect(0f, 0f, w, h), texture, 0, 0);
-            File.WriteAllBytes(PngPath, texture.EncodeToPng());
-            Log.Info("ViewerSmoke: wrote " + PngPath + " (" + w + " × " + h + ") at frame " + Host.Time.FrameCount.ToString(CultureInfo.InvariantCulture));
+            ScreenCapture.Write(Host, PngPath, "ViewerSmoke");
         }
 
         Host.App.Quit();

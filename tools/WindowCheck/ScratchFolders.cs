@@ -12,11 +12,12 @@ public sealed class ScratchFolders(string prefix) : IDisposable
 
     /// <summary>
     /// A host's options with this run's persistent, cache and data folders, the given back ends and clock; the screen
-    /// size only where given (a windowed host takes its window's), and the shipped assets with their resource folder
-    /// where <paramref name="assetsFolder"/> is given.
+    /// size only where given, and the shipped assets where <paramref name="assetsFolder"/> is given, with their
+    /// resource folder unless <paramref name="resourceFolder"/> names another.
     /// </summary>
     public HostOptions Options(HostMode mode, IWindowBackend? window, IDrawBackend? draw, IFrameClock clock,
-        IInputSource? input = null, IAudioBackend? audio = null, string? assetsFolder = null, int? widthPx = null, int? heightPx = null)
+        IInputSource? input = null, IAudioBackend? audio = null, string? assetsFolder = null, string? resourceFolder = null,
+        int? widthPx = null, int? heightPx = null)
     {
         var defaults = new HostOptions();
         return new HostOptions
@@ -30,7 +31,7 @@ public sealed class ScratchFolders(string prefix) : IDisposable
             ScreenWidth = widthPx ?? defaults.ScreenWidth,
             ScreenHeight = heightPx ?? defaults.ScreenHeight,
             AssetsFolder = assetsFolder,
-            ResourceFolder = assetsFolder is null ? defaults.ResourceFolder : Path.Combine(assetsFolder, "Resources"),
+            ResourceFolder = resourceFolder ?? (assetsFolder is null ? defaults.ResourceFolder : Path.Combine(assetsFolder, "Resources")),
             PersistentDataFolder = Folder("persistent"),
             TemporaryCacheFolder = Folder("cache"),
             DataFolder = Folder("data"),
@@ -38,8 +39,9 @@ public sealed class ScratchFolders(string prefix) : IDisposable
     }
 
     /// <summary>The options of a windowed run at 60 frames a second of game time.</summary>
-    public HostOptions Windowed(IWindowBackend window, IDrawBackend draw, IInputSource? input = null, IAudioBackend? audio = null, string? assetsFolder = null) =>
-        Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), input, audio, assetsFolder);
+    public HostOptions Windowed(IWindowBackend window, IDrawBackend draw, IInputSource? input = null, IAudioBackend? audio = null,
+        string? assetsFolder = null, string? resourceFolder = null) =>
+        Options(HostMode.Windowed, window, draw, new FixedFrameClock(1.0 / 60.0), input, audio, assetsFolder, resourceFolder);
 
     public void Dispose()
     {
