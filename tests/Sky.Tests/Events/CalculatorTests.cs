@@ -122,7 +122,6 @@ public sealed class CalculatorTests
         CalendarEvent only = Assert.Single(intervals);
         Assert.Equal(culmination, only.StartDate);
         Assert.Equal(setting, only.FinishDate, 2.0 / 86400.0); // the scan from another start finds the set on another grid
-
     }
 
     [Fact]

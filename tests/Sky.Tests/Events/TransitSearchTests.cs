@@ -109,7 +109,7 @@ public sealed class TransitSearchTests
     }
 
     [Fact]
-    public void Pieces_between_crossings_of_the_two_bounds_are_not_merged()
+    public void A_band_met_at_the_rise_and_again_at_the_set_gives_two_ranges()
     {
         // The band [−0.2, 0.2] is met twice a day, at the rise and at the set: two ranges with the peak between.
         List<DoubleRange> twice = Inverse.JdByAltitude(null, Daily, T0, 1.0, 0.0, 0.2)!;
