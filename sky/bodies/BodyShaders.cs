@@ -4,10 +4,11 @@ namespace Zendri.Sky;
 
 /// <summary>
 /// The shaders of solar-system surfaces, in GLSL 330 for the engine's shader library: the lit solid sphere, its unlit
-/// form for a body that shines by itself, and the point sprite of a body too small to draw as a sphere.
+/// form for a body that shines by itself, the point of a body too small to draw as a sphere, and the plain point
+/// sprite of the deep-sky and satellite points.
 /// </summary>
 /// <remarks>
-/// All three place their geometry with the engine's model-view-projection. "mvp1" is declared, so surfaces can write
+/// All four place their geometry with the engine's model-view-projection. "mvp1" is declared, so surfaces can write
 /// it, but no stage reads it: the desktop's projection-quality switch is always off, so the engine's matrix is the one
 /// in use.
 /// </remarks>
@@ -16,8 +17,9 @@ public static class BodyShaders
     public const string SolidName = "Zendri/BodySolid";
     public const string UnlitName = "Zendri/BodySolidUnlit";
     public const string SpriteName = "Zendri/BodySprite";
+    public const string PointName = "Zendri/BodyPoint";
 
-    /// <summary>Registers the three shaders with <paramref name="host"/>'s library (once).</summary>
+    /// <summary>Registers the four shaders with <paramref name="host"/>'s library (once).</summary>
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -35,6 +37,11 @@ public static class BodyShaders
         if (shaders.Find(SpriteName) is null)
         {
             shaders.Register(Sprite());
+        }
+
+        if (shaders.Find(PointName) is null)
+        {
+            shaders.Register(Point());
         }
     }
 
@@ -144,6 +151,87 @@ public static class BodyShaders
                     }
                     """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off },
+            },
+        ],
+    };
+
+    // A body's point shines as a star of its magnitude: "_Natural" is the radius in pixels a star of that magnitude
+    // would have (the bright star layers' scale × 25 × 10^(-m/5); 0 when the body has none), and the point takes the
+    // star's core peak and glow (Zendri.Sky.StarShaders' tuning) around a soft core no smaller than the point's own
+    // size ("_Scale" of the screen height across). The light is added to the sky and held at the body's colour at
+    // most, so a saturated point keeps its colour.
+    private static ShaderDefinition Point() => new()
+    {
+        Name = PointName,
+        Properties =
+        [
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Float("_Scale", 0f),
+            ShaderProperty.Float("_Natural", 0f),
+            ShaderProperty.Float("_MinRadius", 4f),
+            ShaderProperty.Colour("_FadeColor", new Rgba(0f, 0f, 0f, 0f)),
+            ShaderProperty.Matrix("mvp1"),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = StarShaders.LightConstants() + """
+                    uniform float _Scale;
+                    uniform float _Natural;
+                    uniform float _MinRadius;
+                    out vec2 v_Quad;
+                    flat out float v_Peak;
+                    flat out vec3 v_Glow;
+                    void main()
+                    {
+                        vec2 corner = in_Uv * 2.0 - 1.0;
+                        vec4 clip = rd_ModelViewProjection * vec4(0.0, 0.0, 0.0, 1.0);
+                        float point = 0.5 * _Scale * rd_ScreenSize.y;
+                        float radius = point;
+                        float core = point;
+                        float peak = 1.0;
+                        float glow = 0.0;
+                        float width = 1.0;
+                        if (_Natural > 0.0)
+                        {
+                            float cap = 8.0 * _MinRadius;
+                            radius = max(point, min(_Natural, cap));
+                            core = max(point, min(radius, CoreRadius * _MinRadius));
+                            peak = min(1.0, pow(_Natural / cap, 0.6)) * min(1.0, (_Natural / core) * (_Natural / core));
+                            float over = _Natural / cap;
+                            glow = over > 1.0 ? min(GlowMax, GlowGain * (pow(over, GlowPower) - 1.0)) : 0.0;
+                            width = GlowWidth * _MinRadius * pow(max(over, 1.0), 0.2);
+                        }
+                        v_Quad = corner;
+                        v_Peak = peak;
+                        v_Glow = vec3(glow, radius / width, radius / max(core, 1e-3));
+                        clip.xy += corner * radius * 2.0 * rd_ScreenSize.zw * clip.w;
+                        gl_Position = clip;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform vec4 _Color;
+                    uniform vec4 _FadeColor;
+                    in vec2 v_Quad;
+                    flat in float v_Peak;
+                    flat in vec3 v_Glow;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        float r2 = dot(v_Quad, v_Quad);
+                        float rc = sqrt(r2) * v_Glow.z;
+                        float e = max(0.0, 1.0 - rc);
+                        float core = rc < 1.0 ? min(1.0, exp(-12.0 * rc * rc) + 0.05 * e * e) : 0.0;
+                        float edge = max(0.0, 1.0 - r2);
+                        float glow = v_Glow.x * edge * edge / (1.0 + r2 * v_Glow.y * v_Glow.y);
+                        vec4 c = _Color;
+                        c.rgb = mix(c.rgb, _FadeColor.rgb, _FadeColor.a);
+                        o_Colour = vec4(c.rgb * (min(1.0, v_Peak * core + glow) * c.a), 0.0);
+                    }
+                    """,
+                State = RenderState.Additive with { DepthTest = DepthTest.Off },
             },
         ],
     };

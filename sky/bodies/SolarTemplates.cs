@@ -125,7 +125,9 @@ public static class SolarTemplates
     private static Node Sprite(Host host)
     {
         Node root = host.Templates.CreateNode("PointSurface");
-        MeshRenderer renderer = SpriteRenderer(host, root);
+        MeshRenderer renderer = root.AddScript<MeshRenderer>();
+        renderer.Mesh = Quad(host);
+        renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(BodyShaders.PointName)!) { Name = "Body point" };
         root.AddScript<SpriteSurface>().meshRenderer = renderer;
         return root;
     }

@@ -36,6 +36,8 @@ public class SkyCoreBase
 
     public delegate double GetDoubleDelegate();
 
+    public delegate INavigator GetNavigatorDelegate();
+
     public delegate void SurfaceStateChanged(BaseSurface surface);
 
     /// <summary>The observer's position in the scene.</summary>
@@ -46,6 +48,9 @@ public class SkyCoreBase
 
     /// <summary>The observer's look rotation.</summary>
     public GetQuaternionDDelegate? GetNavigatorLookRotation;
+
+    /// <summary>The observer's navigator, for photometry at the sky time (a body's point brightness); none in a bare scene.</summary>
+    public GetNavigatorDelegate? GetNavigator;
 
     /// <summary>The viewer that draws the sky.</summary>
     public GetViewerDelegate? GetViewer;

@@ -140,7 +140,8 @@ public static class Program
         }
     }
 
-    // Moon points are the local maxima beyond 4 px of Saturn's brightest pixel that stand clearly above the background.
+    // Moon points are the local maxima beyond 4 px of Saturn's brightest pixel that stand clearly above the background
+    // (the run draws no stars).
     private static void Saturn(Shot shot, JsonElement saturn, List<string> failures)
     {
         var bg = shot.Background();
@@ -196,31 +197,52 @@ public static class Program
     }
 
     // The bands' direction from the structure tensor of the brightness inside 70 % of the disc's radius: the
-    // dominant gradient runs along the axis, so the bands run across it.
+    // dominant gradient runs along the axis, so the bands run across it. The disc is the bright pixels' blob (its
+    // centre their centroid, its radius from their count); the selected planet's orbit line (yellow: blue below half
+    // the red, where the placeholder maps' blue is above two thirds of it) and 2 px around it are left out, and each
+    // gradient is clipped, so what is left of it weighs no more than a band edge.
     private static void Pole(Shot shot, JsonElement pole, List<string> failures)
     {
         string body = pole.GetProperty("body").GetString()!;
-        double cx = pole.GetProperty("column").GetDouble();
-        double cy = pole.GetProperty("row").GetDouble();
         double axis = pole.GetProperty("axisDirection").GetDouble();
-        double radius = 0.0;
-        for (int x = (int)cx; x < shot.Width && shot.Max(x, (int)cy) > 16; x++)
+        double sx = 0.0, sy = 0.0;
+        int n = 0;
+        for (int y = 0; y < shot.Height; y++)
         {
-            radius = x + 0.5 - cx;
+            for (int x = 0; x < shot.Width; x++)
+            {
+                if (shot.Max(x, y) > 40 && shot.Max(x - 2, y) > 40 && shot.Max(x + 2, y) > 40 && shot.Max(x, y - 2) > 40 && shot.Max(x, y + 2) > 40)
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    n++;
+                }
+            }
         }
 
+        double cx = n == 0 ? 0.0 : sx / n;
+        double cy = n == 0 ? 0.0 : sy / n;
+        double radius = Math.Sqrt(n / Math.PI);
+        const double Clip = 12.0;
         double sxx = 0.0, syy = 0.0, sxy = 0.0;
         for (int y = 1; y < shot.Height - 1; y++)
         {
             for (int x = 1; x < shot.Width - 1; x++)
             {
-                if (Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2) > Math.Pow(0.7 * radius, 2))
+                if (Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2) > Math.Pow(0.7 * radius, 2) || NearLine(shot, x, y))
                 {
                     continue;
                 }
 
                 double gx = Luma(shot, x + 1, y) - Luma(shot, x - 1, y);
                 double gy = -(Luma(shot, x, y + 1) - Luma(shot, x, y - 1));
+                double g = Math.Sqrt((gx * gx) + (gy * gy));
+                if (g > Clip)
+                {
+                    gx *= Clip / g;
+                    gy *= Clip / g;
+                }
+
                 sxx += gx * gx;
                 syy += gy * gy;
                 sxy += gx * gy;
@@ -232,7 +254,7 @@ public static class Program
         double diff = Math.Abs(gradient - axis);
         diff = Math.Min(diff, 180.0 - diff);
         double bands = (gradient + 90.0) % 180.0;
-        Console.WriteLine($"{body}: disc radius {F(radius)} px, bands at {bands:F2} deg, predicted equator {(axis + 90.0) % 180.0:F2} deg (axis tilt {pole.GetProperty("axisTilt").GetDouble():F1} deg): {diff:F2} deg off");
+        Console.WriteLine($"{body}: disc at ({F(cx)}, {F(cy)}), radius {F(radius)} px, bands at {bands:F2} deg, predicted equator {(axis + 90.0) % 180.0:F2} deg (axis tilt {pole.GetProperty("axisTilt").GetDouble():F1} deg): {diff:F2} deg off");
         if (radius < 50.0)
         {
             failures.Add($"{body}'s disc is only {F(radius)} px across its radius");
@@ -241,6 +263,23 @@ public static class Program
         {
             failures.Add($"{body}'s bands run {diff:F2} deg off the predicted equator");
         }
+    }
+
+    private static bool NearLine(Shot shot, int x, int y)
+    {
+        for (int dy = -2; dy <= 2; dy++)
+        {
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                int r = shot.At(x + dx, y + dy, 0);
+                if (r > 100 && shot.At(x + dx, y + dy, 2) * 2 < r)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static double Luma(Shot shot, int x, int y) => (0.299 * shot.At(x, y, 0)) + (0.587 * shot.At(x, y, 1)) + (0.114 * shot.At(x, y, 2));

@@ -212,15 +212,16 @@ scenario('look-orion', 'Written by tools/star-field-reference/look.js. Orion and
     { dynamicQuality: 1, settings: plainSky, frames: 60, warmup: 30, hide: ['/Sky/Solar', ...hideLayers],
       screenshots: [{ frame: 60, file: 'out/look-orion.png' }], ...report('orion') });
 // A planet's view, then the planet selected and its disc about 400 px across for the pole check.
-function planetScenario(name, what, utc, v, tag, pole) {
+function planetScenario(name, what, utc, v, tag, pole, hide) {
     scenario('look-' + name, 'Written by tools/star-field-reference/look.js. ' + what + ', then ' + tag
         + '\'s disc about 400 px across; tools/SkyLookCheck tests the point\'s light and colour and the drawn pole.', place, utc, v,
-    { dynamicQuality: 1, settings: plainSky, frames: 150, warmup: 30, hide: hideLayers,
+    { dynamicQuality: 1, settings: plainSky, frames: 150, warmup: 30, hide: hide || hideLayers,
       events: [{ frame: 62, select: { tag } }, { frame: 63, view: pole.view }],
       screenshots: [{ frame: 60, file: 'out/look-' + name + '.png' }, { frame: 150, file: 'out/look-' + name + '-disc.png' }], ...report(name) });
 }
 planetScenario('jupiter', 'Jupiter beside Sirius in a 60-degree view', jupiterUtc, jupiterView, 'Jupiter', poles[0]);
 planetScenario('mars', 'Mars in a 40-degree view before dawn', marsUtc, marsView, 'Mars', poles[1]);
-planetScenario('saturn', 'Saturn and its moons in a 2-degree view', saturnUtc, saturnView, 'Saturn', poles[2]);
+planetScenario('saturn', 'Saturn and its moons in a 2-degree view without the stars', saturnUtc, saturnView, 'Saturn', poles[2],
+    ['/Sky/Stars', ...hideLayers]);
 console.log(JSON.stringify({ orion: orionStars.map(s => [s.name, s.column, s.row]), jupiter: [pj.x, pj.y], stars: jupiterStars.length,
     mars: [hm.azimuth, hm.altitude, sunMars.altitude], saturn: [hsat.azimuth, hsat.altitude], poles }, null, 1));

@@ -159,6 +159,7 @@ public partial class SkyCore : NodeScript
         hooks.GetNavigatorCenter += static () => navigator!.Center();
         hooks.GetNavigatorPosition += static () => navigator!.Position();
         hooks.GetNavigatorLookRotation += static () => navigator!.LookRotation();
+        hooks.GetNavigator += static () => navigator!;
         hooks.GetProjectionHighQuality += static () => testProjQuality;
         BindSelectionAndSurfaces(hooks);
         CrashReportHelper.Log(string.Format(CultureInfo.InvariantCulture, "SkyCore.InitViewer: is_null: {0}", SkyViewer is null ? "True" : "False"));

@@ -256,6 +256,11 @@ public static class StarShaders
 
     private static readonly Dictionary<string, string> TransparentTags = new() { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" };
 
+    /// <summary>The glow's and the core's tuning as GLSL constants, shared with the solar-system points.</summary>
+    internal static string LightConstants() =>
+        "const float GlowGain = " + Glsl(GlowGain) + ";\nconst float GlowPower = " + Glsl(GlowPower) + ";\nconst float GlowMax = " + Glsl(GlowMax)
+        + ";\nconst float GlowWidth = " + Glsl(GlowWidth) + ";\nconst float CoreRadius = " + Glsl(CoreRadius) + ";\n";
+
     // The atlas's cells per axis and each cell's colour (row from v = 0, then column), and the glow's tuning.
     private static string Constants()
     {
@@ -271,8 +276,7 @@ public static class StarShaders
             }
         }
 
-        b.Append("const float GlowGain = " + Glsl(GlowGain) + ";\nconst float GlowPower = " + Glsl(GlowPower) + ";\nconst float GlowMax = " + Glsl(GlowMax)
-            + ";\nconst float GlowWidth = " + Glsl(GlowWidth) + ";\nconst float CoreRadius = " + Glsl(CoreRadius) + ";\n");
+        b.Append(LightConstants());
         return b.ToString();
     }
 

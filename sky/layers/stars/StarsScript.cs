@@ -32,6 +32,12 @@ public class StarsScript : NodeScript
     /// <summary>The star layers' model-view-projection matrix, shared with the selected-star marker.</summary>
     public static Mat4 mvp1 = Mat4.Identity;
 
+    /// <summary>
+    /// The bright layers' radius per unit of half the magnitude index, pixels, as the last <see cref="SetStarParameters"/>
+    /// set it (0 before): solar-system points take their light from it, so a body shines as a star of its magnitude.
+    /// </summary>
+    public static float BrightLayerScale;
+
     /// <summary>The layers, brightest first; when none are given, the <see cref="StarMesh"/> children in order.</summary>
     public StarMesh[] stars = [];
 
@@ -116,6 +122,11 @@ public class StarsScript : NodeScript
 
             layer.scale = r;
             layer.limit = Limit(i, magnitude, scale);
+            if (i == 0)
+            {
+                BrightLayerScale = r;
+            }
+
             if (i < 2)
             {
                 UpdateDrawnRanges(i);
