@@ -20,7 +20,7 @@ namespace Zendri.Net;
 /// </para>
 /// <para>
 /// Nothing throws to a caller and no good file is lost: a failed transfer (an HTTP or network error, a time-out,
-/// a wrong content type) completes <see cref="DownloadStatus.LoadingError"/> with the temporary file removed and
+/// a wrong content type, an answer with no whole file: 204, a 206 not asked for, a redirect without a Location) completes <see cref="DownloadStatus.LoadingError"/> with the temporary file removed and
 /// the old file and its ".etag" as they were. The caller's header map is never changed. An address that names no
 /// server makes no request.
 /// </para>
@@ -259,11 +259,14 @@ public static class DownloadFile
         AddHeaders(request, headers);
         string temporaryPath = Path.Combine(host.Folders.TemporaryCache, Guid.NewGuid().ToString("D"));
         request.SaveToFile(temporaryPath);
-        return SendRequestRoutine(request, temporaryPath, path, contentType, complete);
+        return SendRequestRoutine(request, temporaryPath, path, contentType, complete, headers.ContainsKey("Range"));
     }
 
-    /// <summary>Sends, waits for the end, and settles the outcome. Main thread.</summary>
-    public static IEnumerator SendRequestRoutine(WebOp request, string temporaryPath, string path, string? contentType, CompleteDelegate? complete)
+    /// <summary>
+    /// Sends, waits for the end, and settles the outcome. Only a whole answer (2xx with content, or a part when
+    /// <paramref name="rangeAsked"/>) replaces the file. Main thread.
+    /// </summary>
+    public static IEnumerator SendRequestRoutine(WebOp request, string temporaryPath, string path, string? contentType, CompleteDelegate? complete, bool rangeAsked = false)
     {
         yield return request.Send();
 
@@ -290,6 +293,15 @@ public static class DownloadFile
             yield break;
         }
 
+        // A transfer that worked but carries no whole file: replacing the good one with it would lose it.
+        if (NotAWholeFile(request.StatusCode, rangeAsked) is { } why)
+        {
+            Log.Info("DownloadFile: " + request.Url + ": " + why + "; the file is kept as it was");
+            Utils.DeleteFileSafe(temporaryPath);
+            Completion(complete, DownloadStatus.LoadingError);
+            yield break;
+        }
+
         if (!CheckParams(request, contentType) || !CheckFile(request, path))
         {
             Utils.DeleteFileSafe(temporaryPath);
@@ -309,6 +321,16 @@ public static class DownloadFile
         SaveEtagToFile(path, request.GetResponseHeader("ETag"));
         Completion(complete, DownloadStatus.Complete);
     }
+
+    // Why an answer of this status is no file to keep, or none. Status 0 is a local file's read.
+    private static string? NotAWholeFile(int statusCode, bool rangeAsked) => statusCode switch
+    {
+        204 => "the server answered 204 (no content)",
+        206 when !rangeAsked => "the server answered 206 (a part) to a request for the whole file",
+        >= 300 and < 400 => "the server answered " + statusCode.ToString(CultureInfo.InvariantCulture) + " without a Location to follow",
+        > 0 and < 200 => "the server answered " + statusCode.ToString(CultureInfo.InvariantCulture) + " with no final answer",
+        _ => null,
+    };
 
     /// <summary>Whether the address names a server to ask (http or https with a host) or, written out as such, a local file.</summary>
     /// <remarks>

@@ -58,6 +58,26 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
         }
     }
 
+    // The observer stands on the Earth: a click on the ground straight down selected it (the catalogue marks it
+    // selectable) and swung the view round to it. The stars and figures drawn through the ground there are left
+    // out, so the click falls on empty sky.
+    [Fact]
+    public void A_click_straight_down_selects_nothing_and_the_view_stays()
+    {
+        const string down = "{ \"azimuth\": 30, \"altitude\": -89, \"fov\": 60 }";
+
+        using JsonDocument? report = Run("nadir", "\"frames\": 120, \"hide\": [ \"/Sky/Stars\", \"Constellations\" ], \"events\": [ " + Pointer(20, 640, 400, true) + ", " + Pointer(21, 640, 400, false) + " ]", down);
+
+        if (report is not null)
+        {
+            JsonElement root = report.RootElement;
+            Assert.True(root.GetProperty("viewApplied").GetBoolean());
+            Assert.True(!root.TryGetProperty("selected", out JsonElement selected) || selected.ValueKind == JsonValueKind.Null, "selected " + selected);
+            double altitude = root.GetProperty("view").GetProperty("altitude").GetDouble();
+            Assert.True(Math.Abs(altitude + 89.0) < 0.5, "the view moved to altitude " + altitude.ToString("F2", CultureInfo.InvariantCulture));
+        }
+    }
+
     public void Dispose()
     {
         try
@@ -98,7 +118,7 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
     /// Runs the star field's view of Orion with <paramref name="rest"/> (frames and events) and gives the report;
     /// none, with a line, when Xvfb is not installed.
     /// </summary>
-    private JsonDocument? Run(string name, string rest)
+    private JsonDocument? Run(string name, string rest, string? view = null)
     {
         if (_display.Name is null)
         {
@@ -113,7 +133,7 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
         File.WriteAllText(scenario, "{ \"window\": " + root.GetProperty("window").GetRawText()
             + ", \"place\": " + root.GetProperty("place").GetRawText()
             + ", \"utc\": " + root.GetProperty("utc").GetRawText()
-            + ", \"clockSpeed\": 0, \"view\": " + root.GetProperty("view").GetRawText()
+            + ", \"clockSpeed\": 0, \"view\": " + (view ?? root.GetProperty("view").GetRawText())
             + ", \"dynamicQuality\": 6, \"warmup\": 10, \"report\": " + JsonSerializer.Serialize(report) + ", " + rest + " }");
         using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
         int code = run.WaitForExit();
