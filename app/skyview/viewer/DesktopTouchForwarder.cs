@@ -6,7 +6,8 @@ using Zendri.UI;
 namespace Zendri.Lumetra;
 
 /// <summary>
-/// Forwards the desktop's input to the sky viewer until the main screen does: the primary-button touch as a drag,
+/// Forwards the desktop's input to the sky viewer until the main screen does: the primary-button touch as a drag
+/// (a frame in which it stays still as a move of nothing),
 /// the Ctrl pinch's two touches as a zoom, the Shift two-finger drag as a two-finger move and the wheel (up positive);
 /// and a tap that no interface control took to the selection.
 /// </summary>
@@ -124,6 +125,11 @@ public sealed class DesktopTouchForwarder : NodeScript
                     break;
                 case TouchStage.Moved:
                     target.TouchMove(t.Position, t.DeltaPosition);
+                    break;
+                case TouchStage.Stationary:
+                    // The window reports the pointer only when it moved: a still frame is a move of nothing, so the
+                    // shift of the last move is not turned again while the button is held.
+                    target.TouchMove(t.Position, Vector3D.zero);
                     break;
                 case TouchStage.Ended:
                 case TouchStage.Cancelled:

@@ -58,6 +58,62 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
         }
     }
 
+    // The window reports the pointer only when it moves: the last move's shift used to be turned again in every
+    // frame without one, decaying by 0.9, so a 100 px drag turned the sky by far more the fewer reports it came in.
+    // Each drag is held still for a second before the release, so no fling follows.
+    [Fact]
+    public void A_100_px_drag_in_2_5_or_20_steps_ends_at_the_same_view()
+    {
+        var ends = new List<(int Steps, double Azimuth, double Altitude)>();
+        foreach (int steps in new[] { 2, 5, 20 })
+        {
+            var events = new List<string> { Pointer(20, 500, 400, true) };
+            for (int i = 1; i <= steps; i++)
+            {
+                // Spread over 20 frames: a report every 10, 4 or 1 frames, as from a slow or a fast pointer.
+                events.Add(Pointer(20 + (i * 20 / steps), 500 + (100.0 * i / steps), 400, true));
+            }
+
+            events.Add(Pointer(100, 600, 400, false));
+            using JsonDocument? report = Run("drag-" + steps, "\"frames\": 130, \"events\": [ " + string.Join(", ", events) + " ]", Level);
+            if (report is null)
+            {
+                return;
+            }
+
+            JsonElement view = report.RootElement.GetProperty("view");
+            ends.Add((steps, view.GetProperty("azimuth").GetDouble(), view.GetProperty("altitude").GetDouble()));
+        }
+
+        string all = string.Join("; ", ends.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Steps} steps: azimuth {e.Azimuth:F3}, altitude {e.Altitude:F3}")));
+        _output.WriteLine(all);
+
+        // The sky point under the pointer stays under it: from 140 to 40 px left of the centre of the level row.
+        Assert.True(Math.Abs(AzimuthDifference(ends[0].Azimuth, 180.0 + TurnDeg(-140.0, -40.0))) < 0.1, all);
+        foreach ((int _, double azimuth, double altitude) in ends.Skip(1))
+        {
+            Assert.True(Math.Abs(AzimuthDifference(azimuth, ends[0].Azimuth)) < 0.1 && Math.Abs(altitude - ends[0].Altitude) < 0.1, all);
+        }
+    }
+
+    [Fact]
+    public void A_held_still_button_moves_nothing()
+    {
+        // A 10 px move, then the button held still for over a second before the release.
+        using JsonDocument? report = Run("held", "\"frames\": 130, \"events\": [ " + Pointer(20, 500, 400, true) + ", "
+            + Pointer(21, 510, 400, true) + ", " + Pointer(100, 510, 400, false) + " ]", Level);
+
+        if (report is not null)
+        {
+            JsonElement view = report.RootElement.GetProperty("view");
+            double expected = 180.0 + TurnDeg(-140.0, -130.0);
+            double azimuth = view.GetProperty("azimuth").GetDouble();
+            Assert.True(Math.Abs(AzimuthDifference(azimuth, expected)) < 0.01, "azimuth " + azimuth.ToString("F4", CultureInfo.InvariantCulture)
+                + ", expected " + expected.ToString("F4", CultureInfo.InvariantCulture));
+            Assert.True(Math.Abs(view.GetProperty("altitude").GetDouble() - 30.0) < 0.01, view.ToString());
+        }
+    }
+
     // The observer stands on the Earth: a click on the ground straight down selected it (the catalogue marks it
     // selectable) and swung the view round to it. The stars and figures drawn through the ground there are left
     // out, so the click falls on empty sky.
@@ -87,6 +143,20 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
         catch (IOException)
         {
         }
+    }
+
+    // A view to the south, 30 degrees up: turns in azimuth are away from the poles.
+    private const string Level = "{ \"azimuth\": 180, \"altitude\": 30, \"fov\": 60 }";
+
+    private static double AzimuthDifference(double a, double b) => ((a - b + 540.0) % 360.0) - 180.0;
+
+    // The view's azimuth change, degrees, when the sky point at x0 px from the centre of the level view's middle row
+    // is dragged to x1: a point x px off the centre of the 1280 px wide 60-degree view, 30 degrees up, lies
+    // atan(x / (f cos 30°)) off the view's azimuth, f = 640 px / tan 30° (the pinhole camera's focal length).
+    private static double TurnDeg(double x0, double x1)
+    {
+        double horizontal = 640.0 / Math.Tan(30.0 * Math.PI / 180.0) * Math.Cos(30.0 * Math.PI / 180.0);
+        return (Math.Atan(x0 / horizontal) - Math.Atan(x1 / horizontal)) * 180.0 / Math.PI;
     }
 
     private static string Pointer(int frame, double x, double y, bool down) => string.Create(
