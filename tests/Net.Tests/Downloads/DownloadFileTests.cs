@@ -238,6 +238,16 @@ public sealed class DownloadFileTests : IDisposable
             }
         },
         { "a 500", context => context.Response.StatusCode = 500 },
+        { "a 204 (no content)", context => context.Response.StatusCode = 204 },
+        {
+            "a 206 with a part that was not asked for", context =>
+            {
+                context.Response.StatusCode = 206;
+                context.Response.Headers["Content-Range"] = "bytes 0-3/12";
+                context.Response.OutputStream.Write("good"u8);
+            }
+        },
+        { "a 301 without a Location", context => context.Response.StatusCode = 301 },
         { "a server that never answers in time", _ => Thread.Sleep(4000) },
     };
 
