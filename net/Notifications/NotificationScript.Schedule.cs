@@ -55,14 +55,22 @@ public sealed partial class NotificationScript
         bool scheduled = false;
         foreach (LocalNotification notification in notifications)
         {
+            // The id first: a stored entry without one (id 0) must not stand for every new notification. A given
+            // id skips those the table holds, so a new notification is never taken for a stored one.
+            if (notification.Id < 1)
+            {
+                int id = NextLocalNotificationId();
+                for (int tries = 0; table.ContainsKey(id) && tries < table.Count; tries++)
+                {
+                    id = NextLocalNotificationId();
+                }
+
+                notification.Id = id;
+            }
+
             if (table.ContainsKey(notification.Id))
             {
                 continue;
-            }
-
-            if (notification.Id < 1)
-            {
-                notification.Id = NextLocalNotificationId();
             }
 
             IWallClock clock = Host.WallClock;

@@ -65,6 +65,36 @@ public sealed class LocalScheduleTests : IDisposable
         Assert.Equal("{}", written["userInfoJson"]!.GetValue<string>());
     }
 
+    public static TheoryData<string, int, int[]> StoredIdsInTheWay => new()
+    {
+        // A stored entry without an id once stood for every new notification, which was then never scheduled.
+        { "a stored entry with id 0", 0, [1, 2] },
+        // The counter's next ids are held by stored entries: new notifications take the ids after them.
+        { "stored entries at the counter's next ids", 1, [3, 4] },
+    };
+
+    [Theory, MemberData(nameof(StoredIdsInTheWay))]
+    public void New_notifications_are_given_ids_the_stored_ones_do_not_hold(string what, int storedId, int[] expectedIds)
+    {
+        long future = Now.AddDays(1).Ticks;
+        File.WriteAllText(FilePath, "[{\"id\":" + storedId + ",\"fireDateTicks\":" + future + ",\"alertBody\":\"old\"}"
+            + (storedId > 0 ? ",{\"id\":" + (storedId + 1) + ",\"fireDateTicks\":" + future + ",\"alertBody\":\"old too\"}" : "") + "]");
+        Restart();
+        NotificationScript service = NotificationScript.Instance!;
+        List<LocalNotification> fresh = [InHours(1), InHours(2, "Meteors")];
+
+        service.ScheduleLocalNotifications(fresh);
+
+        Assert.True(expectedIds.SequenceEqual(fresh.Select(n => n.Id)), what + ": ids " + string.Join(", ", fresh.Select(n => n.Id)));
+        foreach (LocalNotification n in fresh)
+        {
+            Assert.Contains(_fakes.Scheduler.Calls, c => c.StartsWith("schedule " + n.Id + " ", StringComparison.Ordinal));
+            Assert.Same(n, service.GetScheduledLocalNotification(n.Id));
+        }
+
+        Assert.Contains(service.ScheduledLocalNotifications, n => n.AlertBody == "old");
+    }
+
     [Fact]
     public void The_same_list_again_schedules_nothing_and_leaves_the_file()
     {
