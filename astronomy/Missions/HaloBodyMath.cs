@@ -31,9 +31,15 @@ public class HaloBodyMath : BaseBodyMath
     /// parent's position, one turn in <paramref name="period"/> days (negative: the other way), at angle
     /// <paramref name="phase"/> at <paramref name="epochJD"/>.
     /// </summary>
+    /// <exception cref="ArgumentException">The period is 0 or not finite.</exception>
     public HaloBodyMath(IBodyMath parentBody, double epochJD, double centerCoef, double radius, double period, double phase)
     {
         ArgumentNullException.ThrowIfNull(parentBody);
+        if (!double.IsFinite(period) || period == 0.0)
+        {
+            throw Trajectory.Refused(nameof(HaloBodyMath), nameof(period), $"the period {period} days must be a finite number of days other than 0");
+        }
+
         this.parentBody = parentBody;
         this.epochJD = epochJD;
         this.centerCoef = centerCoef;

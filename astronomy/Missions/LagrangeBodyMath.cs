@@ -34,10 +34,16 @@ public class LagrangeBodyMath : BaseBodyMath
     /// The libration point <paramref name="number"/> (1, 2 or 3) of <paramref name="smallBody"/>, whose mass over the big
     /// body's is <paramref name="massRatio"/>, its distance scaled by <paramref name="radiusCorr"/>.
     /// </summary>
+    /// <exception cref="ArgumentException">The mass ratio is negative or not finite.</exception>
     public LagrangeBodyMath(IBodyMath bigBody, IBodyMath smallBody, double massRatio, double radiusCorr, int number)
     {
         ArgumentNullException.ThrowIfNull(bigBody);
         ArgumentNullException.ThrowIfNull(smallBody);
+        if (!double.IsFinite(massRatio) || massRatio < 0.0)
+        {
+            throw Trajectory.Refused(nameof(LagrangeBodyMath), nameof(massRatio), $"the mass ratio {massRatio} must be a finite number of 0 or more");
+        }
+
         this.bigBody = bigBody;
         this.smallBody = smallBody;
         posCoef = PosCoef(massRatio, number) * radiusCorr;

@@ -40,7 +40,7 @@ public class SplineBodyMath : BaseBodyMath
     /// binary resource (any other name).
     /// </summary>
     /// <exception cref="FileNotFoundException">The file or resource is missing, or its name is refused.</exception>
-    /// <exception cref="InvalidDataException">The length is not 14n + 2 doubles with n ≥ 1, or the dates do not ascend.</exception>
+    /// <exception cref="InvalidDataException">The length is not 14n + 2 doubles with n ≥ 1, the dates do not ascend, or a value is not finite (or the trailer's angle is 0).</exception>
     public SplineBodyMath(string path)
         : this(path, ShippedFiles.Current)
     {
@@ -90,9 +90,21 @@ public class SplineBodyMath : BaseBodyMath
             B[i] = ReadVector(data, at + 5);
             S[i] = ReadVector(data, at + 8);
             X[i] = ReadVector(data, at + 11);
+            for (int k = 1; k < RecordDoubles; k++)
+            {
+                if (!double.IsFinite(Read(data, at + k)))
+                {
+                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"SplineBodyMath: \"{path}\" record {i + 1}: its value {k + 1} of {RecordDoubles} is {Read(data, at + k)}; every value must be a finite number."));
+                }
+            }
         }
 
         double totalAngle = Read(data, count - 2);
+        if (!double.IsFinite(totalAngle) || totalAngle == 0.0 || !double.IsFinite(Read(data, count - 1)))
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"SplineBodyMath: \"{path}\" trailer: the angle {totalAngle} and the size {Read(data, count - 1)} must be finite, the angle not 0."));
+        }
+
         orbitPeriod = (JD[n - 1] - JD[0]) * 2.0 * Math.PI / totalAngle;
         orbitSize = Read(data, count - 1);
         curvature = 10000.0;
@@ -103,7 +115,7 @@ public class SplineBodyMath : BaseBodyMath
     /// The cubic path through <paramref name="positions"/> with <paramref name="speeds"/> (per day) at
     /// <paramref name="JDs"/>; the arrays are kept, not copied. After the last date the path runs straight on.
     /// </summary>
-    /// <exception cref="ArgumentException">Fewer than two points, arrays shorter than the positions, or dates that do not ascend.</exception>
+    /// <exception cref="ArgumentException">Fewer than two points, arrays shorter than the positions, dates that do not ascend, or a position or velocity that is not finite.</exception>
     public SplineBodyMath(Vector3D[] positions, Vector3D[] speeds, double[] JDs)
     {
         ArgumentNullException.ThrowIfNull(positions);
@@ -120,6 +132,19 @@ public class SplineBodyMath : BaseBodyMath
             if (!(JDs[i] > JDs[i - 1]))
             {
                 throw Trajectory.Refused(nameof(SplineBodyMath), nameof(JDs), $"date {i} is {JDs[i]}, not after {JDs[i - 1]}; the dates must ascend");
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!IsFinite(positions[i]))
+            {
+                throw Trajectory.Refused(nameof(SplineBodyMath), nameof(positions), $"position {i} is {positions[i]}; every position must be finite");
+            }
+
+            if (!IsFinite(speeds[i]))
+            {
+                throw Trajectory.Refused(nameof(SplineBodyMath), nameof(speeds), $"velocity {i} is {speeds[i]}; every velocity must be finite");
             }
         }
 
@@ -240,6 +265,8 @@ public class SplineBodyMath : BaseBodyMath
 
     private static OrbitCache CacheOf(IBodyMath body) =>
         body.Cache ?? throw new InvalidOperationException("SplineBodyMath: the body has no orbit cache attached.");
+
+    private static bool IsFinite(Vector3D v) => double.IsFinite(v.x) && double.IsFinite(v.y) && double.IsFinite(v.z);
 
     private static double Read(ReadOnlySpan<byte> data, int index) => BinaryPrimitives.ReadDoubleLittleEndian(data.Slice(index * 8, 8));
 

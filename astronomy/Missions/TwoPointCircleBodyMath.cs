@@ -43,7 +43,7 @@ public class TwoPointCircleBodyMath : BaseBodyMath
 
     /// <summary>Positions <paramref name="X1"/>, <paramref name="X2"/> and velocities <paramref name="S1"/>,
     /// <paramref name="S2"/> at the dates <paramref name="JD1"/> and <paramref name="JD2"/>.</summary>
-    /// <exception cref="ArgumentException"><paramref name="JD2"/> is not after <paramref name="JD1"/>.</exception>
+    /// <exception cref="ArgumentException"><paramref name="JD2"/> is not after <paramref name="JD1"/>, or a position lies on the vertical axis through the parent's centre or is not finite.</exception>
     public TwoPointCircleBodyMath(Vector3D X1, Vector3D X2, Vector3D S1, Vector3D S2, double JD1, double JD2)
     {
         Trajectory.RequireLater(nameof(TwoPointCircleBodyMath), nameof(JD2), JD2, nameof(JD1), JD1);
@@ -59,6 +59,10 @@ public class TwoPointCircleBodyMath : BaseBodyMath
         var v2 = new Vector3D(S2.x, 0.0, S2.z);
         r1 = h1.magnitude;
         r2 = h2.magnitude;
+
+        // The path turns about the vertical axis through the parent: a point on that axis has no direction about it.
+        RequireRadius(nameof(X1), X1, r1);
+        RequireRadius(nameof(X2), X2, r2);
         x1 = h1 / r1;
         dr1 = Vector3D.Dot(v1, h1.normalized);
         dr2 = Vector3D.Dot(v2, h2.normalized);
@@ -68,6 +72,14 @@ public class TwoPointCircleBodyMath : BaseBodyMath
         fi = LaunchBodyMath.GetAngle(h1, h2, axis, (dfi1 + dfi2) / 2.0, T);
         orbitPeriod = T * 2.0 * Math.PI / fi;
         orbitSize = Math.Max(r1, r2);
+    }
+
+    private static void RequireRadius(string name, Vector3D position, double radius)
+    {
+        if (!(radius > 0.0) || !double.IsFinite(radius) || !double.IsFinite(position.y))
+        {
+            throw Trajectory.Refused(nameof(TwoPointCircleBodyMath), name, $"the position {name} {position} is {radius} Earth radii from the vertical axis through the parent's centre; it must lie off that axis, at a finite place");
+        }
     }
 
     /// <inheritdoc/>

@@ -13,7 +13,8 @@
     circle's closed-form states at its own date and the next; the trailer is the angle swept (w times the span)
     and the size R;
   * no-trailer.bin (the same records without the trailer: 14n doubles), odd-length.bin (a length that is not a
-    multiple of 8), descending.bin (two records whose dates do not ascend).
+    multiple of 8), descending.bin (two records whose dates do not ascend), infinite-position.bin (three records, the third's
+    position infinite).
 
 Run: /usr/bin/python3 tools/mission-fixtures/generate.py   (rerunning gives byte-identical output)
 """
@@ -97,4 +98,7 @@ write_doubles("circle.bin", flat + trailer)
 write_doubles("no-trailer.bin", flat)
 write_doubles("odd-length.bin", flat + trailer, b"\x00\x00\x00")
 write_doubles("descending.bin", record(0) + record(1, START - 1.0) + trailer)
+infinite = record(2)
+infinite[11] = math.inf         # the third record's position x
+write_doubles("infinite-position.bin", record(0) + record(1) + infinite + trailer)
 print(f"wrote the fixtures to {os.path.relpath(out, os.path.join(here, '..', '..'))}")

@@ -119,6 +119,7 @@ public sealed class SplineBodyMathTests
     [InlineData("no-trailer.bin", "14n + 2")]
     [InlineData("odd-length.bin", "whole number of doubles")]
     [InlineData("descending.bin", "record 2")]
+    [InlineData("infinite-position.bin", "record 3")] // accepted, and positions near its date were infinite
     public void Bad_files_fail_the_constructor(string file, string named)
     {
         InvalidDataException e = Assert.Throws<InvalidDataException>(() => new SplineBodyMath(file, new FixtureFiles()));
