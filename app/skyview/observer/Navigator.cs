@@ -15,18 +15,21 @@ public class Navigator : INavigator
     /// <summary>14 May 2013, 0h.</summary>
     public const double DefaultJD = 2456426.5;
 
+    // No date is NaN, so no query finds a cache marked so; 0 is a date (JD 0, 4713 BC) like any other.
+    private const double NotCached = double.NaN;
+
     private Observer observer;
     private double jd = DefaultJD;
 
-    private double _lastGetCenterVsopPositionJD;
+    private double _lastGetCenterVsopPositionJD = NotCached;
     private Vector3D _lastGetCenterVsopPosition;
-    private double _lastObserverUpDirectionJD;
+    private double _lastObserverUpDirectionJD = NotCached;
     private Vector3D _lastObserverUpDirection;
-    private double _lastObserverForwardDirectionJD;
+    private double _lastObserverForwardDirectionJD = NotCached;
     private Vector3D _lastObserverForwardDirection;
-    private double _lastNorthPolePositionJD;
+    private double _lastNorthPolePositionJD = NotCached;
     private Vector3D _lastNorthPolePosition;
-    private double _lastObserverPositionJD;
+    private double _lastObserverPositionJD = NotCached;
     private Vector3D _lastObserverPosition;
 
     /// <summary>A navigator on a new observer at the default place on the registry's Earth.</summary>
@@ -85,7 +88,7 @@ public class Navigator : INavigator
     /// <summary>The home planet's centre, scene frame.</summary>
     public virtual Vector3D Center(double JD)
     {
-        if (JD != _lastGetCenterVsopPositionJD)
+        if (!SameDate(JD, _lastGetCenterVsopPositionJD))
         {
             _lastGetCenterVsopPositionJD = JD;
             _lastGetCenterVsopPosition = observer.GetCenterVsopPosition(JD);
@@ -97,7 +100,7 @@ public class Navigator : INavigator
     /// <summary>The local zenith, a unit vector.</summary>
     public virtual Vector3D Up(double JD)
     {
-        if (JD != _lastObserverUpDirectionJD)
+        if (!SameDate(JD, _lastObserverUpDirectionJD))
         {
             _lastObserverUpDirectionJD = JD;
             _lastObserverUpDirection = observer.GetBaseObjectLocalRotation(JD) * observer.GetLocalDirection();
@@ -109,7 +112,7 @@ public class Navigator : INavigator
     /// <summary>Local north along the horizon, a unit vector.</summary>
     public virtual Vector3D Forward(double JD)
     {
-        if (JD != _lastObserverForwardDirectionJD)
+        if (!SameDate(JD, _lastObserverForwardDirectionJD))
         {
             _lastObserverForwardDirectionJD = JD;
             _lastObserverForwardDirection = observer.GetBaseObjectLocalRotation(JD) * observer.GetLocalForward();
@@ -121,7 +124,7 @@ public class Navigator : INavigator
     /// <summary>The direction of the home planet's north pole.</summary>
     public Vector3D NorthPolePosition(double JD)
     {
-        if (JD != _lastNorthPolePositionJD)
+        if (!SameDate(JD, _lastNorthPolePositionJD))
         {
             _lastNorthPolePositionJD = JD;
             _lastNorthPolePosition = observer.GetBaseObjectLocalRotation(JD) * Vector3D.up;
@@ -133,7 +136,7 @@ public class Navigator : INavigator
     /// <summary>The observer relative to the planet's centre: the zenith times the distance from the centre.</summary>
     public virtual Vector3D Position(double JD)
     {
-        if (JD != _lastObserverPositionJD)
+        if (!SameDate(JD, _lastObserverPositionJD))
         {
             _lastObserverPositionJD = JD;
             _lastObserverPosition = Up(JD) * observer.GetDistanceFromCenter();
@@ -147,12 +150,15 @@ public class Navigator : INavigator
 
     public virtual QuaternionD PlanetLocalRotation(double JD) => observer.GetBaseObjectLocalRotation(JD);
 
+    // Exact equality, as the caches are per date; a cache not filled (NaN) matches no date.
+    private static bool SameDate(double jd, double cachedJD) => jd == cachedJD && !double.IsNaN(cachedJD);
+
     private void LocationChanged()
     {
-        _lastGetCenterVsopPositionJD = 0.0;
-        _lastObserverUpDirectionJD = 0.0;
-        _lastObserverForwardDirectionJD = 0.0;
-        _lastNorthPolePositionJD = 0.0;
-        _lastObserverPositionJD = 0.0;
+        _lastGetCenterVsopPositionJD = NotCached;
+        _lastObserverUpDirectionJD = NotCached;
+        _lastObserverForwardDirectionJD = NotCached;
+        _lastNorthPolePositionJD = NotCached;
+        _lastObserverPositionJD = NotCached;
     }
 }

@@ -86,6 +86,20 @@ public sealed class NavigatorTests : IDisposable
         Assert.Equal(1, _earth.PositionCalls);
     }
 
+    [Fact] // the date 0 stood for "nothing cached": the first query at JD 0 answered zero vectors
+    public void The_first_queries_at_JD_0_compute_the_observer_as_at_any_date()
+    {
+        var navigator = new Navigator();
+        navigator.GetObserver().CurrentLocation = new Location(90.0, 0.0, 0.0, Location.Type.User);
+
+        AssertClose(Vector3D.up, navigator.Up(0.0));
+        AssertClose(Vector3D.up, navigator.NorthPolePosition(0.0));
+        Assert.Equal(1.0, navigator.Position(0.0).magnitude, 12);
+        Assert.Equal(1.0, navigator.Forward(0.0).magnitude, 12);
+        Assert.NotEqual(Vector3D.zero, navigator.Center(0.0));
+        Assert.Equal(1, _earth.PositionCalls);
+    }
+
     [Fact]
     public void Setting_the_location_even_to_its_value_raises_once_and_every_listening_navigator_recomputes()
     {
