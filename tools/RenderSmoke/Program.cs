@@ -11,6 +11,7 @@ namespace RenderSmoke;
 /// "check FILE.png" tests the pixels. "bench" draws the sky layers' budget scene and prints the frame time.
 /// "effects FILE.png [--ignore-s3tc]" and "check-effects FILE.png" do the same for the effects scene (image chain,
 /// replacement, mirror, half-float targets, DXT1, particles, text field, audio); "bench effects" times its frame.
+/// "blur", "check-blur" and "bench blur" are the interface blur's and immediate quad's (see <see cref="BlurModes"/>).
 /// </summary>
 public static class Program
 {
@@ -48,6 +49,11 @@ public static class Program
             return EffectsBench.Run(count);
         }
 
+        if (BlurModes.Dispatch(args) is { } blurResult)
+        {
+            return blurResult;
+        }
+
         if (args.Length == 1 && args[0] == "depth")
         {
             return DepthProbe.Run();
@@ -66,7 +72,8 @@ public static class Program
         }
 
         Console.Error.WriteLine("usage: RenderSmoke run FILE.png | check FILE.png | bench [FRAMES [stars,lines,labels]] | depth"
-            + " | effects FILE.png [--ignore-s3tc] | check-effects FILE.png | bench effects [FRAMES]");
+            + " | effects FILE.png [--ignore-s3tc] | check-effects FILE.png | bench effects [FRAMES]"
+            + " | blur BLUR.png QUAD.png | check-blur BLUR.png QUAD.png | bench blur [FRAMES]");
         return 2;
     }
 

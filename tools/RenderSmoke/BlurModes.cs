@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace RenderSmoke;
+
+/// <summary>
+/// The blur modes: "blur BLUR.png QUAD.png" runs the blur and quad scenes and writes both, "check-blur BLUR.png
+/// QUAD.png" tests their pixels, "bench blur [FRAMES]" times the blur scene's frame.
+/// </summary>
+internal static class BlurModes
+{
+    /// <summary>The exit code of a blur mode, or none when <paramref name="args"/> name another.</summary>
+    public static int? Dispatch(string[] args)
+    {
+        if (args.Length == 3 && args[0] == "blur")
+        {
+            return BlurRun.Run(args[1], args[2]);
+        }
+
+        if (args.Length == 3 && args[0] == "check-blur")
+        {
+            return BlurChecker.Check(args[1], args[2]);
+        }
+
+        if (args.Length is 2 or 3 && args[0] == "bench" && args[1] == "blur")
+        {
+            int frames = 300;
+            if (args.Length > 2 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+            {
+                Console.Error.WriteLine("blur bench: FRAMES must be a whole number of 1 or more, not \"" + args[2] + "\"");
+                return 2;
+            }
+
+            return BlurBench.Run(frames);
+        }
+
+        return null;
+    }
+}
