@@ -1,80 +1,77 @@
-using StbImageSharp;
+using System.Globalization;
+using System.Text.Json;
+using WindowCheck;
 
 namespace StarFieldSmoke;
 
 /// <summary>
-/// Tests the images of the four scenarios against the reference pixels of astronomy-engine. Rows count from the top.
+/// Tests the screenshots of the program's star-field scenarios (tools/scenarios/stars-*.json) against the star
+/// field's fixture view of Orion (Astronomy Engine's pixels, rows from the top): the seven stars drawn where predicted
+/// at brightness 0.5, Meissa gone at brightness 0 while Mintaka stays, Betelgeuse's selection changing pixels only
+/// around it, and the trails running along the diurnal motion.
 /// </summary>
 internal static class Checker
 {
-    private sealed class Image
-    {
-        public required int Width { get; init; }
+    private const int Width = 1280;
+    private const int Height = 800;
 
-        public required int Height { get; init; }
+    // A star is drawn when its brightest channel within 6 px reaches half of full, and its centre (the centroid of
+    // the pixels at least half as bright) lies within 2 px of its predicted pixel.
+    private const double StarRadiusPx = 6.0;
+    private const int StarPeak = 128;
+    private const double StarOffPx = 2.0;
 
-        public required byte[] Rgba { get; init; }
+    // Meissa (3.4 mag) is under the limit at brightness 0: nothing brighter than this within 4 px.
+    private const double GoneRadiusPx = 4.0;
+    private const int GonePeak = 32;
 
-        /// <summary>The brightest channel at (column, row from the top).</summary>
-        public int At(int x, int y) => x < 0 || y < 0 || x >= Width || y >= Height ? 0
-            : Math.Max(Rgba[((y * Width) + x) * 4], Math.Max(Rgba[(((y * Width) + x) * 4) + 1], Rgba[(((y * Width) + x) * 4) + 2]));
+    // A second of sky time turns the stars by 0.004°, a tenth of a pixel in the 60° trail view.
+    private const double SameSkyTimeDays = 1.0 / 86400.0;
 
-        public static Image Load(string path)
-        {
-            ImageResult r = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            return new Image { Width = r.Width, Height = r.Height, Rgba = r.Data };
-        }
-    }
+    // The selection changes pixels only within this many big-interface pixels of the selected star.
+    private const double SelectionReachPt = 50.0;
 
     public static int Check(string folder)
     {
-        Reference reference = Reference.Load();
-        var failures = new List<string>();
-        Image b05 = Image.Load(Path.Combine(folder, "stars-b05.png"));
-        Image b0 = Image.Load(Path.Combine(folder, "stars-b0.png"));
-        Image selected = Image.Load(Path.Combine(folder, "stars-selected.png"));
-        Image trails = Image.Load(Path.Combine(folder, "stars-trails.png"));
-        Image trailsBase = Image.Load(Path.Combine(folder, "stars-trails-base.png"));
-        float pixelScale = float.Parse(File.ReadAllText(Path.Combine(folder, "stars-b05.png.pixelscale")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        foreach (Image image in new[] { b05, b0, selected, trails })
+        StarFieldFixture fixture = StarFieldFixture.Load();
+        var report = new CheckReport("star field check");
+        Screenshot b05 = Screenshot.Load(Path.Combine(folder, "stars-b05.png"));
+        Screenshot b0 = Screenshot.Load(Path.Combine(folder, "stars-b0.png"));
+        Screenshot selected = Screenshot.Load(Path.Combine(folder, "stars-selected.png"));
+        Screenshot trails = Screenshot.Load(Path.Combine(folder, "stars-trails.png"));
+        Screenshot trailsBase = Screenshot.Load(Path.Combine(folder, "stars-trails-base.png"));
+        using JsonDocument selectedReport = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "stars-selected-report.json")));
+        double pixelScale = selectedReport.RootElement.TryGetProperty("bigPixelScale", out JsonElement ps) ? ps.GetDouble() : 1.0;
+        foreach ((string name, Screenshot image) in new[] { ("b05", b05), ("b0", b0), ("selected", selected), ("trails", trails), ("trails-base", trailsBase) })
         {
-            if (image.Width != Program.WidthPx || image.Height != Program.HeightPx)
-            {
-                failures.Add("image of " + image.Width + " × " + image.Height);
-            }
+            report.Check(image.Width == Width && image.Height == Height, $"stars-{name}.png is {image.Width} × {image.Height}");
         }
 
-        foreach (var star in reference.Stars)
+        foreach (FixtureStar star in fixture.Stars)
         {
-            StarTest(b05, star.Name + " (brightness 0.5)", star.Column, star.Row, failures);
+            StarTest(report, b05, star.Name + " (brightness 0.5)", star.Column, star.Row);
         }
 
-        var meissa = reference.Stars.Single(s => s.Hip == 26207);
-        var mintaka = reference.Stars.Single(s => s.Hip == 25930);
-        int meissaPeak = Peak(b0, meissa.Column, meissa.Row, 4.0);
-        Console.WriteLine($"Meissa at brightness 0: brightest {meissaPeak} within 4 px");
-        if (meissaPeak > 32)
-        {
-            failures.Add("Meissa is drawn at brightness 0 (" + meissaPeak + ")");
-        }
+        FixtureStar meissa = fixture.Star(26207);
+        int meissaPeak = PixelMeasure.Peak(b0, meissa.Column, meissa.Row, GoneRadiusPx);
+        report.Check(meissaPeak <= GonePeak, $"Meissa at brightness 0: brightest {meissaPeak} within {GoneRadiusPx} px (at most {GonePeak})");
+        FixtureStar mintaka = fixture.Star(25930);
+        StarTest(report, b0, "Mintaka (brightness 0)", mintaka.Column, mintaka.Row);
 
-        StarTest(b0, "Mintaka (brightness 0)", mintaka.Column, mintaka.Row, failures);
-
-        var betelgeuse = reference.Stars.Single(s => s.Hip == 27989);
+        FixtureStar betelgeuse = fixture.Star(27989);
+        double reach = SelectionReachPt * pixelScale;
         int inside = 0;
         int outside = 0;
-        double reach = 50.0 * pixelScale;
-        for (int y = 0; y < b05.Height; y++)
+        for (int row = 0; row < b05.Height; row++)
         {
-            for (int x = 0; x < b05.Width; x++)
+            for (int column = 0; column < b05.Width; column++)
             {
-                int i = ((y * b05.Width) + x) * 4;
-                if (b05.Rgba[i] == selected.Rgba[i] && b05.Rgba[i + 1] == selected.Rgba[i + 1] && b05.Rgba[i + 2] == selected.Rgba[i + 2])
+                if (b05.At(column, row) == selected.At(column, row))
                 {
                     continue;
                 }
 
-                double d = Math.Sqrt(Math.Pow(x + 0.5 - betelgeuse.Column, 2) + Math.Pow(y + 0.5 - betelgeuse.Row, 2));
+                double d = Math.Sqrt(Math.Pow(column + 0.5 - betelgeuse.Column, 2) + Math.Pow(row + 0.5 - betelgeuse.Row, 2));
                 if (d <= reach)
                 {
                     inside++;
@@ -86,115 +83,57 @@ internal static class Checker
             }
         }
 
-        Console.WriteLine($"Betelgeuse selected: {inside} pixels differ within {reach:F0} px, {outside} beyond");
-        if (inside == 0 || outside > 0)
-        {
-            failures.Add("selection marks Betelgeuse wrongly: " + inside + " pixels within, " + outside + " beyond");
-        }
-
-        StreakTest(Difference(trails, trailsBase), reference, failures);
-        foreach (string f in failures)
-        {
-            Console.Error.WriteLine("star field check: " + f);
-        }
-
-        Console.WriteLine(failures.Count == 0 ? "star field check: all passed" : "star field check: " + failures.Count + " failure(s)");
-        return failures.Count == 0 ? 0 : 1;
+        report.Check(inside > 0 && outside == 0, string.Create(CultureInfo.InvariantCulture,
+            $"Betelgeuse selected: {inside} pixels differ within {reach:F0} px (some), {outside} beyond (none)"));
+        // The trails run ends at the base run's sky time, so the stars stand where they stand there.
+        double trailsJD = SkyJD(folder, "stars-trails-report.json");
+        double baseJD = SkyJD(folder, "stars-trails-base-report.json");
+        report.Check(Math.Abs(trailsJD - baseJD) <= SameSkyTimeDays, string.Create(CultureInfo.InvariantCulture,
+            $"the trails run's sky time JD {trailsJD:F6} is the base run's, JD {baseJD:F6} (within {SameSkyTimeDays * 86400.0:F1} s)"));
+        StreakTest(report, Screenshot.Excess(trails, trailsBase), fixture);
+        return report.Finish();
     }
 
-    /// <summary>Betelgeuse and Rigel in each image of the fixed view (the program's own runs of it), as in <see cref="Check"/>.</summary>
+    /// <summary>Betelgeuse and Rigel in each screenshot of the fixed view (the program's own runs of it), as in <see cref="Check"/>.</summary>
     public static int CheckStars(IEnumerable<string> files)
     {
-        Reference reference = Reference.Load();
-        var failures = new List<string>();
+        StarFieldFixture fixture = StarFieldFixture.Load();
+        var report = new CheckReport("star field check");
         foreach (string file in files)
         {
-            Image image = Image.Load(file);
-            if (image.Width != Program.WidthPx || image.Height != Program.HeightPx)
+            Screenshot image = Screenshot.Load(file);
+            if (!report.Check(image.Width == Width && image.Height == Height, file + ": image of " + image.Width + " × " + image.Height))
             {
-                failures.Add(file + ": image of " + image.Width + " × " + image.Height);
                 continue;
             }
 
             foreach (int hip in new[] { 27989, 24436 })
             {
-                var star = reference.Stars.Single(s => s.Hip == hip);
-                StarTest(image, Path.GetFileName(file) + ": " + star.Name, star.Column, star.Row, failures);
+                FixtureStar star = fixture.Star(hip);
+                StarTest(report, image, Path.GetFileName(file) + ": " + star.Name, star.Column, star.Row);
             }
         }
 
-        foreach (string f in failures)
-        {
-            Console.Error.WriteLine("star field check: " + f);
-        }
-
-        Console.WriteLine(failures.Count == 0 ? "star field check: Betelgeuse and Rigel in place" : "star field check: " + failures.Count + " failure(s)");
-        return failures.Count == 0 ? 0 : 1;
+        return report.Finish();
     }
 
-    // What the trails add: the brighter image less the other, channel by channel.
-    private static Image Difference(Image a, Image b)
+    private static double SkyJD(string folder, string reportFile)
     {
-        byte[] d = new byte[a.Rgba.Length];
-        for (int i = 0; i < d.Length; i++)
-        {
-            d[i] = (byte)Math.Max(0, a.Rgba[i] - b.Rgba[i]);
-        }
-
-        return new Image { Width = a.Width, Height = a.Height, Rgba = d };
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, reportFile)));
+        return doc.RootElement.GetProperty("skyJD").GetDouble();
     }
 
-    private static int Peak(Image image, double cx, double cy, double radius)
+    private static void StarTest(CheckReport report, Screenshot image, string name, double x, double y)
     {
-        int best = 0;
-        for (int y = (int)(cy - radius) - 1; y <= (int)(cy + radius) + 1; y++)
-        {
-            for (int x = (int)(cx - radius) - 1; x <= (int)(cx + radius) + 1; x++)
-            {
-                if (Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2) <= radius * radius)
-                {
-                    best = Math.Max(best, image.At(x, y));
-                }
-            }
-        }
-
-        return best;
+        (int peak, double cx, double cy) = PixelMeasure.HalfPeakCentroid(image, x, y, StarRadiusPx);
+        double off = double.IsNaN(cx) ? double.PositiveInfinity : Math.Sqrt(Math.Pow(cx - x, 2) + Math.Pow(cy - y, 2));
+        report.Check(peak >= StarPeak && off <= StarOffPx, string.Create(CultureInfo.InvariantCulture,
+            $"{name}: predicted ({x:F1}, {y:F1}), brightest {peak} (at least {StarPeak}), centroid {off:F2} px off (at most {StarOffPx})"));
     }
 
-    private static void StarTest(Image image, string name, double cx, double cy, List<string> failures)
-    {
-        int peak = Peak(image, cx, cy, 6.0);
-        double sx = 0.0;
-        double sy = 0.0;
-        int n = 0;
-        for (int y = (int)cy - 7; y <= (int)cy + 7; y++)
-        {
-            for (int x = (int)cx - 7; x <= (int)cx + 7; x++)
-            {
-                if (Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2) <= 36.0 && image.At(x, y) * 2 >= peak && peak > 0)
-                {
-                    sx += x + 0.5;
-                    sy += y + 0.5;
-                    n++;
-                }
-            }
-        }
-
-        double off = n == 0 ? double.PositiveInfinity : Math.Sqrt(Math.Pow((sx / n) - cx, 2) + Math.Pow((sy / n) - cy, 2));
-        Console.WriteLine($"{name}: predicted ({cx:F1}, {cy:F1}), brightest {peak}, centroid {off:F2} px off");
-        if (peak < 128)
-        {
-            failures.Add(name + " too faint: " + peak);
-        }
-
-        if (off > 2.0)
-        {
-            failures.Add(name + " off by " + off.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " px");
-        }
-    }
-
-    // Connected bright regions; each streak's length and direction from its pixels' principal axis.
-    private static void StreakTest(Image image, Reference reference, List<string> failures)
+    // Connected bright regions of what the trails add; each streak's length and direction from its pixels' principal
+    // axis; the five longest must be at least 40 px long and run within 10° of the diurnal motion near them.
+    private static void StreakTest(CheckReport report, Screenshot image, StarFieldFixture fixture)
     {
         const int threshold = 24;
         var seen = new bool[image.Width * image.Height];
@@ -203,7 +142,7 @@ internal static class Checker
         var pixels = new List<(int X, int Y)>();
         for (int start = 0; start < seen.Length; start++)
         {
-            if (seen[start] || image.At(start % image.Width, start / image.Width) < threshold)
+            if (seen[start] || image.Brightest(start % image.Width, start / image.Width) < threshold)
             {
                 continue;
             }
@@ -223,13 +162,13 @@ internal static class Checker
                     {
                         int qx = px + dx;
                         int qy = py + dy;
-                        if (qx < 0 || qy < 0 || qx >= image.Width || qy >= image.Height)
+                        if (!image.Contains(qx, qy))
                         {
                             continue;
                         }
 
                         int q = (qy * image.Width) + qx;
-                        if (!seen[q] && image.At(qx, qy) >= threshold)
+                        if (!seen[q] && image.Brightest(qx, qy) >= threshold)
                         {
                             seen[q] = true;
                             stack.Push(q);
@@ -267,27 +206,18 @@ internal static class Checker
         }
 
         streaks.Sort((a, b) => b.Length.CompareTo(a.Length));
-        if (streaks.Count < 5)
+        if (!report.Check(streaks.Count >= 5, streaks.Count + " streaks in the trail view (at least 5)"))
         {
-            failures.Add("only " + streaks.Count + " streaks in the trail view");
             return;
         }
 
         foreach (var s in streaks.Take(5))
         {
-            var near = reference.Motion.OrderBy(m => Math.Pow(m.Column - s.X, 2) + Math.Pow(m.Row - s.Y, 2)).First();
+            var near = fixture.Motion.OrderBy(m => Math.Pow(m.Column - s.X, 2) + Math.Pow(m.Row - s.Y, 2)).First();
             double diff = Math.Abs(s.Direction - near.Direction);
             diff = Math.Min(diff, 180.0 - diff);
-            Console.WriteLine($"streak at ({s.X:F0}, {s.Y:F0}): {s.Length:F0} px at {s.Direction:F1}°, diurnal motion {near.Direction:F1}°");
-            if (s.Length < 40.0)
-            {
-                failures.Add($"streak at ({s.X:F0}, {s.Y:F0}) only {s.Length:F0} px long");
-            }
-
-            if (diff > 10.0)
-            {
-                failures.Add($"streak at ({s.X:F0}, {s.Y:F0}) runs at {s.Direction:F1}°, the sky turns at {near.Direction:F1}°");
-            }
+            report.Check(s.Length >= 40.0 && diff <= 10.0, string.Create(CultureInfo.InvariantCulture,
+                $"streak at ({s.X:F0}, {s.Y:F0}): {s.Length:F0} px (at least 40) at {s.Direction:F1}°, diurnal motion {near.Direction:F1}° (at most 10° apart)"));
         }
     }
 }
