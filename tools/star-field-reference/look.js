@@ -168,6 +168,7 @@ function discView(time, body, radiusKm) {
     const angularDiameter = 2 * Math.atan(radiusKm / dKm) / deg;
     return view(h.azimuth, h.altitude, angularDiameter * W / 400);
 }
+const axes = [];
 const poles = [
     { body: 'Jupiter', utc: jupiterUtc, time: jupiterTime, b: A.Body.Jupiter, radiusKm: 69911 },
     { body: 'Mars', utc: marsUtc, time: marsTime, b: A.Body.Mars, radiusKm: 3389.5 },
@@ -175,6 +176,8 @@ const poles = [
 ].map(p => {
     const v = discView(p.time, p.b, p.radiusKm);
     const pole = poleOnScreen(p.time, observer, p.b, v);
+    const axis = A.RotationAxis(p.b, p.time);
+    axes.push({ body: p.body, utc: p.utc, northRaHours: round(axis.ra, 9), northDecDeg: round(axis.dec, 9) });
     return { body: p.body, utc: p.utc, view: { azimuth: round(v.azimuth, 6), altitude: round(v.altitude, 6), fov: round(v.fov, 6) },
         column: round(pole.column, 3), row: round(pole.row, 3), axisDirection: pole.axisDirection, axisTilt: pole.axisTilt };
 });
@@ -205,6 +208,12 @@ const reference = {
 fs.mkdirSync(path.join(__dirname, '..', 'SkyLookCheck'), { recursive: true });
 fs.writeFileSync(path.join(__dirname, '..', 'SkyLookCheck', 'reference.json'), JSON.stringify(reference, null, 2) + '\n');
 
+// The rotation axes' north poles (J2000 equator) for the unit test of the bodies' rotation.
+fs.writeFileSync(path.join(__dirname, '..', '..', 'tests', 'Sky.Tests', 'Fixtures', 'rotation-axes.json'), JSON.stringify({
+    source: 'astronomy-engine ' + version + ': RotationAxis (north pole of date in the J2000 equator); tools/star-field-reference/look.js',
+    axes,
+}, null, 2) + '\n');
+
 const report = n => ({ report: 'out/look-' + n + '-report.json' });
 const hideLayers = ['/Sky/Satellites', '/Sky/DeepSpaceObjects', '/Sky/Trajectories'];
 scenario('look-orion', 'Written by tools/star-field-reference/look.js. Orion and Canis Major in a 60-degree view at default brightness, '
@@ -216,7 +225,7 @@ function planetScenario(name, what, utc, v, tag, pole, hide) {
     scenario('look-' + name, 'Written by tools/star-field-reference/look.js. ' + what + ', then ' + tag
         + '\'s disc about 400 px across; tools/SkyLookCheck tests the point\'s light and colour and the drawn pole.', place, utc, v,
     { dynamicQuality: 1, settings: plainSky, frames: 150, warmup: 30, hide: hide || hideLayers,
-      events: [{ frame: 62, select: { tag } }, { frame: 63, view: pole.view }],
+      events: [{ frame: 61, view: { ...pole.view, fov: v.fov } }, { frame: 62, select: { tag } }, { frame: 63, view: pole.view }],
       screenshots: [{ frame: 60, file: 'out/look-' + name + '.png' }, { frame: 150, file: 'out/look-' + name + '-disc.png' }], ...report(name) });
 }
 planetScenario('jupiter', 'Jupiter beside Sirius in a 60-degree view', jupiterUtc, jupiterView, 'Jupiter', poles[0]);

@@ -31,6 +31,7 @@ internal sealed class SceneryScene : IDisposable
         core.GetProjectionHighQuality = () => HighQuality;
         core.GetNavigatorCenter = () => Vector3D.zero;
         core.GetNavigatorPosition = () => Vector3D.zero;
+        core.GetNavigator = null;
         VisualState.GetColorByKey = static (_, _) => Rgba.White;
         VisualState.SupportPreloadSelectedObject = static () => false;
         PathManager.SmallSurfacePathPrefix = static () => "Content";
