@@ -11,6 +11,12 @@ public static class Program
     private const int DefaultHeightPx = 800;
     private const string UnattendedCaptureName = "unattended-run.png";
 
+    /// <summary>The debug switch: set to anything but "0", the terminal also shows the housekeeping lines of the log
+    /// and the window and sound libraries' own warnings (the file log keeps the housekeeping lines always).</summary>
+    public const string DebugVariable = "LUMETRA_DEBUG";
+
+    private static readonly bool s_debug = Environment.GetEnvironmentVariable(DebugVariable) is { Length: > 0 } value && value != "0";
+
     public static int Main(string[] args)
     {
         UnattendedRun? unattended;
@@ -50,7 +56,7 @@ public static class Program
             return RunScenario(unattended!, scenario);
         }
 
-        var window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx);
+        var window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx, s_debug);
         var draw = new RaylibDrawBackend();
         using var host = new Host(new HostOptions
         {
@@ -137,7 +143,7 @@ public static class Program
             scenario.MakeDataFolder(persistent);
             FixedWallClock? wallClock = scenario.UtcInstant is { } instant ? new FixedWallClock(instant) : null;
             var times = new ScenarioFrameTimes(scenario.FrameDelta, unattended.Frames, wallClock);
-            var window = new TimedWindow(new RaylibWindow("Lumetra", scenario.Window.Width, scenario.Window.Height), times);
+            var window = new TimedWindow(new RaylibWindow("Lumetra", scenario.Window.Width, scenario.Window.Height, s_debug), times);
             var input = new ScenarioInput(scenario, () => window.HeightPx);
             var draw = new RaylibDrawBackend();
             UnattendedRunScript script;
@@ -260,8 +266,14 @@ public static class Program
         }
     }
 
+    // The program's housekeeping lines and the libraries' own warnings are printed only when asked for.
     private static void WriteToConsole(string text, string stackTrace, LogKind kind)
     {
+        if (kind == LogKind.Detail && !s_debug)
+        {
+            return;
+        }
+
         TextWriter writer = kind is LogKind.Error or LogKind.Exception or LogKind.Assert ? Console.Error : Console.Out;
         writer.WriteLine(text);
         if (kind == LogKind.Exception && stackTrace.Length > 0)

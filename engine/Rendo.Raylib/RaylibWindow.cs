@@ -13,11 +13,16 @@ public sealed class RaylibWindow : IWindowBackend
     private bool _disposed;
 
     /// <summary>Opens the window. Throws when no display is available.</summary>
-    public RaylibWindow(string title, int widthPx, int heightPx)
+    /// <param name="title">The window's title.</param>
+    /// <param name="widthPx">The drawable width.</param>
+    /// <param name="heightPx">The drawable height.</param>
+    /// <param name="libraryWarnings">Whether the window library prints its own warnings (a debugging aid); without,
+    /// it prints only its errors.</param>
+    public RaylibWindow(string title, int widthPx, int heightPx, bool libraryWarnings = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(widthPx);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(heightPx);
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibApi.SetTraceLogLevel(libraryWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.Error);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(widthPx, heightPx, title);
         if (!RaylibApi.IsWindowReady())

@@ -266,7 +266,7 @@ public sealed class Query
             return true;
         }
 
-        Log.Warning("GraphQL: no API server is set (\"" + url + "\"); nothing is sent");
+        Log.Detail("GraphQL: no API server is set (\"" + url + "\"); nothing is sent");
         return false;
     }
 

@@ -17,13 +17,19 @@ internal sealed class ProgramProcess : IDisposable
     private readonly StringBuilder _err = new();
 
     public ProgramProcess(string scratch, string? display, params string[] args)
-        : this(scratch, display, null, defaultQuitSignals: false, args)
+        : this(scratch, display, null, null, defaultQuitSignals: false, args)
     {
     }
 
     /// <summary>With <paramref name="waylandDisplay"/> as WAYLAND_DISPLAY (none: unset).</summary>
     public ProgramProcess(string scratch, string? display, string? waylandDisplay)
-        : this(scratch, display, waylandDisplay, defaultQuitSignals: false)
+        : this(scratch, display, waylandDisplay, null, defaultQuitSignals: false)
+    {
+    }
+
+    /// <summary>With the variables of <paramref name="environment"/> set as well.</summary>
+    public ProgramProcess(string scratch, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+        : this(scratch, display, null, environment, defaultQuitSignals: false, args)
     {
     }
 
@@ -33,11 +39,11 @@ internal sealed class ProgramProcess : IDisposable
     /// of a shell, nohup): the runtime leaves an inherited ignored SIGINT ignored, so the program would never see it.
     /// </summary>
     public ProgramProcess(string scratch, string? display, bool defaultQuitSignals, params string[] args)
-        : this(scratch, display, null, defaultQuitSignals, args)
+        : this(scratch, display, null, null, defaultQuitSignals, args)
     {
     }
 
-    private ProgramProcess(string scratch, string? display, string? waylandDisplay, bool defaultQuitSignals, params string[] args)
+    private ProgramProcess(string scratch, string? display, string? waylandDisplay, IReadOnlyDictionary<string, string>? environment, bool defaultQuitSignals, params string[] args)
     {
         Home = Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName;
         ConfigHome = Path.Combine(scratch, "config");
@@ -67,6 +73,11 @@ internal sealed class ProgramProcess : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
         start.Environment["TMPDIR"] = TempFolder;
         start.Environment["DOTNET_CLI_HOME"] = Home;
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         if (waylandDisplay is null)
         {
             start.Environment.Remove("WAYLAND_DISPLAY");

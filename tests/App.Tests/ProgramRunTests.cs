@@ -93,6 +93,41 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.False(Directory.Exists(Path.Combine(run.TempFolder, "Lumetra")));
     }
 
+    // A normal run printed 62 lines: the sound library's ALSA complaints on a machine without a sound card, the
+    // window library's own warnings and lines of the program's housekeeping that no user needs.
+    [Fact]
+    public void A_normal_run_prints_only_its_start_up_lines_and_the_debug_switch_shows_the_rest()
+    {
+        if (_display.Name is null)
+        {
+            _output.WriteLine("Xvfb is not installed: skipped");
+            return;
+        }
+
+        string shot = Path.Combine(_scratch, "out", "quiet.png");
+        using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "60", "--screenshot", shot);
+        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        string[] errors = run.StandardError.TrimEnd('\n').Split('\n');
+        string[] lines = run.StandardOutput.TrimEnd('\n').Split('\n');
+
+        // The start-up's three error lines: no remote configuration, no analytics key and no configuration server.
+        Assert.Equal(
+            ["RemoteConfig.ParseConfig(): json is NULL",
+             "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
+             "ConfigDataProvider.RequestData(): ConnectionError"],
+            errors);
+        Assert.DoesNotContain(lines, l => l.StartsWith("WARNING: ", StringComparison.Ordinal) || l.StartsWith("ALSA", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("GraphQL: no API server is set", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("Constellation artwork is not shipped", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l == "no sound device: silent") <= 1, run.StandardOutput);
+        Assert.Contains("Load states", lines);
+
+        using var debug = new ProgramProcess(_scratch, _display.Name, new Dictionary<string, string> { ["LUMETRA_DEBUG"] = "1" }, "--frames", "60", "--screenshot", shot);
+        Assert.True(debug.WaitForExit() == 0, debug.StandardError);
+        Assert.Contains("GraphQL: no API server is set (\"\"); nothing is sent", debug.StandardOutput, StringComparison.Ordinal);
+        Assert.Contains("Constellation artwork is not shipped: figures are drawn as lines only", debug.StandardOutput, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_scenario_run_writes_its_screenshots_and_frame_time_report_and_leaves_the_given_folders_alone()
     {

@@ -10,6 +10,10 @@ public enum LogKind
     Warning,
     Log,
     Exception,
+
+    /// <summary>A line of the program's own housekeeping that no user needs in a normal run (which stand-in or
+    /// default is in use): the file log keeps it, the terminal shows it only when asked to.</summary>
+    Detail,
 }
 
 /// <summary>Receives every log line, on the thread that logged it.</summary>
@@ -48,6 +52,9 @@ public static class Log
 
     /// <summary>An information line.</summary>
     public static void Info(string text) => Write(text, LogKind.Log, withStack: false);
+
+    /// <summary>A housekeeping line (<see cref="LogKind.Detail"/>).</summary>
+    public static void Detail(string text) => Write(text, LogKind.Detail, withStack: false);
 
     /// <summary>A warning line.</summary>
     public static void Warning(string text) => Write(text, LogKind.Warning, withStack: false);

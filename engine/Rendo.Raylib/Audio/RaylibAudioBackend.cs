@@ -34,16 +34,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    /// <summary>The device's back end, or the silent one with one log line when no audio device opens.</summary>
+    /// <summary>The line logged when no sound device opens.</summary>
+    public const string NoDeviceLine = "no sound device: silent";
+
+    /// <summary>The device's back end, or the silent one with the one line <see cref="NoDeviceLine"/> when no audio
+    /// device opens.</summary>
+    /// <remarks>The sound library's own complaints while it looks for a device are housekeeping lines of the log
+    /// (<see cref="LogKind.Detail"/>).</remarks>
     public static IAudioBackend Open()
     {
+        AlsaErrors.Install();
         RaylibApi.InitAudioDevice();
         if (RaylibApi.IsAudioDeviceReady())
         {
             return new RaylibAudioBackend();
         }
 
-        Log.Warning("Audio: no audio device could be opened; sounds are silent.");
+        Log.Warning(NoDeviceLine);
         return new SilentAudioBackend();
     }
 

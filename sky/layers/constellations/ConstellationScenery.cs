@@ -124,7 +124,7 @@ public class ConstellationScenery : SkyScenery
             if (!s_notShippedLogged)
             {
                 s_notShippedLogged = true;
-                Log.Info(NotShippedMessage);
+                Log.Detail(NotShippedMessage);
             }
 
             return;
