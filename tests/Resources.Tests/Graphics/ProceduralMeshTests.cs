@@ -85,6 +85,20 @@ public sealed class ProceduralMeshTests
         Assert.Equal(0, ProceduralMesh.Count);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    [InlineData(65_001)]
+    public void A_step_outside_one_to_65000_vertices_fails_at_the_call(int step)
+    {
+        using var g = new GraphicsHost();
+        ProceduralMesh.Clear();
+        ProceduralMesh.PushPosition(Vec3.One, 8);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralMesh.Split(step));
+        Assert.Equal(0, ProceduralMesh.Count);
+    }
+
     [Fact]
     public void Quads_get_two_triangles_each_and_strips_two_per_pair_of_vertex_pairs()
     {
