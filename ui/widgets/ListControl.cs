@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 
 namespace Zendri.UI;
@@ -355,7 +356,7 @@ public class ListControl : Control, IListControl
 
                 if (!visibleItems.TryGetValue((s, i), out Control? item))
                 {
-                    item = Adopt(CreateItem(s, i));
+                    item = Adopt(MadeItem(s, i));
                     visibleItems[(s, i)] = item;
                 }
 
@@ -693,6 +694,16 @@ public class ListControl : Control, IListControl
         CalculateOffsets();
         if (anchorCell.Section < 0 || anchorCell.Section >= itemOffsets.Count || anchorCell.Index >= itemOffsets[anchorCell.Section].Count)
         {
+            // The row the window stood on is gone: the window stays where it was, within the new content.
+            float clamped = ClampPos(scrollPosition);
+            if (clamped != scrollPosition)
+            {
+                scrollPosition = clamped;
+                targetPosition = clamped;
+                releasePosition = clamped;
+                scrollSpeed = 0f;
+            }
+
             return;
         }
 
@@ -704,6 +715,22 @@ public class ListControl : Control, IListControl
         releasePosition = scrollPosition;
         scrollSpeed = (t - scrollPosition) * scrollFriction;
         releaseTime = Now;
+    }
+
+    // A row the data side fails to make stays empty (until it leaves the window and comes back): one line says
+    // why, and the rows after it are still made.
+    private Control? MadeItem(int section, int index)
+    {
+        try
+        {
+            return CreateItem(section, index);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("ListControl: the row " + section.ToString(CultureInfo.InvariantCulture) + "." + index.ToString(CultureInfo.InvariantCulture)
+                + " could not be made (" + ex.GetType().Name + ": " + ex.Message + "); it stays empty");
+            return null;
+        }
     }
 
     private Control? Adopt(Control? cell)

@@ -179,6 +179,41 @@ public sealed class ListControlTests
         Assert.Equal(2000f, list.ScrollPosition);
     }
 
+    [Fact] // the list stayed at 700 for a frame, with no cell in the window
+    public void A_scrolled_list_whose_data_shrinks_is_laid_out_within_the_new_content_at_once()
+    {
+        using var ui = new UiHost();
+        TestList list = List(ui, 100f, [20], header: 0f, item: 40f);
+        list.ScrollToPos(700f, animated: false);
+        list.Layout(null);
+
+        list.Counts = [2];
+        list.SimpleResetContent();
+        list.Layout(null);
+
+        Assert.Equal(0f, list.ScrollPosition);
+        Assert.Equal(0f, list.TargetPosition);
+        Assert.Equal([(0, 0), (0, 1)], list.VisibleItems.Keys.OrderBy(k => k.Index));
+        Assert.All(list.VisibleItems.Values, Assert.NotNull);
+    }
+
+    [Fact] // the data side's exception left the layout, and every row after it was never made
+    public void A_row_the_data_side_fails_to_make_stays_empty_with_one_line_and_the_others_are_made()
+    {
+        using var ui = new UiHost();
+        using var log = new LogCapture();
+        TestList list = List(ui, 100f, [10], header: 0f, item: 25f, failingRow: 1);
+
+        list.Layout(null);
+        list.Layout(null);
+
+        Assert.Equal([(0, 0), (0, 1), (0, 2), (0, 3)], list.VisibleItems.Keys.OrderBy(k => k.Index));
+        Assert.Null(list.VisibleItems[(0, 1)]);
+        Assert.NotNull(list.VisibleItems[(0, 2)]);
+        Assert.NotNull(list.VisibleItems[(0, 3)]);
+        Assert.Single(log.Lines, l => l.StartsWith("ListControl: the row 0.1 could not be made (InvalidOperationException: no such row)", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_tap_reaches_the_item_under_it()
     {
@@ -192,11 +227,12 @@ public sealed class ListControlTests
         Assert.Equal([(0, 1)], list.Clicks);
     }
 
-    private static TestList List(UiHost ui, float windowPt, int[] counts, float header, float item, bool horizontal = false, float crossPt = 200f)
+    private static TestList List(UiHost ui, float windowPt, int[] counts, float header, float item, bool horizontal = false, float crossPt = 200f, int failingRow = -1)
     {
         Node node = ui.Host.CreateNode("list");
         node.SetActive(false);
         TestList list = node.AddScript<TestList>();
+        list.FailingRow = failingRow;
         list.forcedScale = 1f;
         list.Counts = counts;
         list.Header = header;
@@ -218,6 +254,8 @@ public sealed class ListControlTests
 
         public bool Keep { get; set; }
 
+        public int FailingRow { get; set; } = -1;
+
         public List<(int, int)> Clicks { get; } = new();
 
         public override int SectionCount() => Counts.Length;
@@ -230,6 +268,11 @@ public sealed class ListControlTests
 
         public override Control? CreateItem(int section, int index)
         {
+            if (index == FailingRow)
+            {
+                throw new InvalidOperationException("no such row");
+            }
+
             Probe cell = Host.CreateNode("cell " + section + "." + index, Node).AddScript<Probe>();
             cell.forcedScale = 1f;
             cell.Anchor = [anchor.BOTH_SIDE, anchor.MAX_SIDE];
