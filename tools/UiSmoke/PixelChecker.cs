@@ -227,6 +227,18 @@ internal static class PixelChecker
             failures.Add("no floating header title at the top of the list's window (" + header + " pixels)");
         }
 
+        // The floating header has a backing of its own (the button fill) over the row scrolling under it: its strip
+        // is that fill but for its title, and nothing of the row beneath (its icon, its text) shows through.
+        int strip = w.Size * (int)UiLayout.ListHeaderPt;
+        int fill = Count(w.Left, w.Top, w.Left + w.Size, w.Top + (int)UiLayout.ListHeaderPt, p => Is(p, UiLayout.HeaderBacking));
+        int iconThrough = Count(w.Left, w.Top, w.Left + w.Size, w.Top + (int)UiLayout.ListHeaderPt, p => Is(p, UiLayout.ListIconColour));
+        int white = Count(w.Left + 60, w.Top, w.Left + w.Size, w.Top + (int)UiLayout.ListHeaderPt, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Console.WriteLine($"ui smoke: header strip {fill} of {strip} pixels backing, {iconThrough} of the row icon, {white} of row text");
+        if (fill < strip * 85 / 100 || iconThrough > 0 || white > 0)
+        {
+            failures.Add($"the floating header has no backing of its own over the row beneath: {fill} of {strip} pixels backing, {iconThrough} of the row's icon, {white} of its text");
+        }
+
         // Scrolled to 100 points, a row ends at every 40 points from the window's top: its separator is the last pixel row.
         for (int r = 1; r <= 4; r++)
         {

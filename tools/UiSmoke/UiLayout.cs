@@ -83,6 +83,9 @@ internal static class UiLayout
     public const int ListRowsPerSection = 8;
     public static readonly Rgba ListIconColour = new(0.9f, 0.2f, 0.6f, 1f);
 
+    /// <summary>The floating header's backing: the toolkit's button fill.</summary>
+    public static readonly Rgba HeaderBacking = new(0.22f, 0.26f, 0.34f, 1f);
+
     /// <summary>The separator: the style's secondary text colour, white at 70 %, over black.</summary>
     public static readonly Rgba SeparatorOnBlack = new(0.7f, 0.7f, 0.7f, 1f);
 

@@ -9,10 +9,13 @@ namespace Zendri.UI;
 /// <remarks>
 /// Each layout pass the camera's pixel rectangle becomes the panel's rectangle (limited to the screen), its
 /// orthographic half-height half that rectangle's height, and the panel's node moves to the centre of the visible
-/// part, so the layer is shown at one world unit per pixel. A layer name that is unknown shows nothing.
+/// part, <see cref="EyeDistancePt"/> in front of the content, so the layer is shown at one world unit per pixel. A layer name that is unknown shows nothing.
 /// </remarks>
 public class ClippingPanel : Control
 {
+    /// <summary>How far in front of the content's plane the panel's camera stands, in world units (pixels).</summary>
+    public const float EyeDistancePt = 4000f;
+
     /// <summary>The name of the render layer this panel shows and clips.</summary>
     public string layerName = "List";
 
@@ -46,7 +49,12 @@ public class ClippingPanel : Control
         camera.OrthographicSize = r.Height / 2f;
         ScreenInfo screen = Host.Screen;
         Vec3 world = Node.Position;
-        var centre = new Vec3(r.X + (r.Width / 2f) - (screen.WidthPx / 2f), r.Y + (r.Height / 2f) - (screen.HeightPx / 2f), world.Z);
+
+        // The camera stands in front of the content's plane (the parent's), as the interface camera does, so that a
+        // piece's depth decides the drawing order of pieces that overlap (a floating header over its rows) rather
+        // than only their places in the window: transparent drawing goes by distance from the eye.
+        float plane = Node.Parent?.Position.Z ?? 0f;
+        var centre = new Vec3(r.X + (r.Width / 2f) - (screen.WidthPx / 2f), r.Y + (r.Height / 2f) - (screen.HeightPx / 2f), plane - EyeDistancePt);
         if (centre != world)
         {
             Node.Position = centre;

@@ -174,14 +174,27 @@ public static class InterfaceTemplates
         return root;
     }
 
-    /// <summary>A section header: a strip with its title "Text".</summary>
+    /// <summary>A section header: a strip with a "Background" of its own (the button fill) and its title "Text".</summary>
+    /// <remarks>
+    /// A floating header stands over the rows scrolling under it, so it is nearer the camera than they are and its
+    /// backing hides them; the title is nearer still. Transparent drawing goes by distance from the eye, which the
+    /// list's window puts <see cref="ClippingPanel.EyeDistancePt"/> in front of its cells: each lift outweighs any difference
+    /// of place across a list window up to 1000 points wide.
+    /// </remarks>
     private static Node MakeHeader(Host host)
     {
+        const float HeaderLiftPt = 300f;
         Node root = host.Templates.CreateNode("Header");
+        root.LocalPosition = new Vec3(0f, 0f, -HeaderLiftPt);
         Control header = root.AddScript<Control>();
         header.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         header.DesignSize = new Vec2(0f, 20f);
-        Caption(host, root, "Text", "SecondaryTextColor", 14f, Control.anchor.BOTH_SIDE).BorderMin = new Vec2(16f, 0f);
+        Sprite background = Look<Sprite>(host, root, "Button", Vec2.Zero, stretch: true);
+        background.Node.Name = "Background";
+        (background.uv_left, background.uv_top, background.uv_width, background.uv_height) = (8f, 8f, 16f, 16f);
+        SpriteText title = Caption(host, root, "Text", "SecondaryTextColor", 14f, Control.anchor.BOTH_SIDE);
+        title.BorderMin = new Vec2(16f, 0f);
+        title.Node.LocalPosition = new Vec3(0f, 0f, -HeaderLiftPt);
         return root;
     }
 

@@ -97,7 +97,7 @@ public sealed class ContainerTests
         ViewCamera camera = panel.Camera!;
         Assert.Equal(new Rect(0f, 300f, 300f, 200f), camera.PixelRect);
         Assert.Equal(100f, camera.OrthographicSize);
-        Assert.Equal(new Vec3(150f - 640f, 0f, 0f), panel.Node.Position);
+        Assert.Equal(new Vec3(150f - 640f, 0f, -ClippingPanel.EyeDistancePt), panel.Node.Position);
         Assert.Equal(1 << 9, camera.CullingMask);
         Assert.Equal(CameraClear.DepthOnly, camera.Clear);
         Assert.True(camera.Orthographic);
