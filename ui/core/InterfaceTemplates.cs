@@ -3,7 +3,7 @@ using Rendo;
 namespace Zendri.UI;
 
 /// <summary>The control templates under "Prefabs/Interface/", built from the generated artwork.</summary>
-public static class InterfaceTemplates
+public static partial class InterfaceTemplates
 {
     public const string Button = "Prefabs/Interface/Button";
     public const string CheckBox = "Prefabs/Interface/CheckBox";
@@ -43,6 +43,7 @@ public static class InterfaceTemplates
             wheel.DesignSize = new Vec2(32f, 32f);
             return node;
         });
+        RegisterSearch(host);
     }
 
     private static Node MakeButton(Host host, string name, Node? parent)
@@ -116,9 +117,9 @@ public static class InterfaceTemplates
     }
 
     /// <summary>A one-line text field with a "ClearButton" at its right end and a "PlaceHolder" text.</summary>
-    private static Node MakeEditText(Host host)
+    private static Node MakeEditText(Host host, string name = "EditText", Node? parent = null)
     {
-        Node root = host.Templates.CreateNode("EditText");
+        Node root = host.Templates.CreateNode(name, parent);
         Zendri.UI.EditText field = root.AddScript<Zendri.UI.EditText>();
         field.DesignSize = new Vec2(240f, 36f);
         field.colorTag = "TextColor";

@@ -41,6 +41,7 @@ public sealed class InterfaceArtwork : IAssetProvider
         ["SwitchKnobOff"] = (24, 24, (x, y, px) => Cover(Circle(x, y, 12f, 12f, 10f), px, KnobOff)),
         ["SwitchKnobOn"] = (24, 24, (x, y, px) => Cover(Circle(x, y, 12f, 12f, 10f), px, Accent)),
         ["WaitWheel"] = (32, 32, WaitWheel),
+        ["BackArrow"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 15f, 5f, 8f, 12f), Segment(x, y, 8f, 12f, 15f, 19f)) - 1.5f, px, Rgba.White)),
         ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
     };
 
