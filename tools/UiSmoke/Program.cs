@@ -10,12 +10,17 @@ namespace UiSmoke;
 /// <summary>
 /// The interface toolkit's windowed smoke run. "run FILE.png" steps the interface scene 30 frames at 1/60 s in a
 /// 1280 × 800 window and writes the screen as PNG, failing on any error line; "check FILE.png" tests its pixels;
-/// "bench [FRAMES]" prints the scene's mean frame time.
+/// "bench [FRAMES]" prints the scene's mean frame time; the search screen's modes are <see cref="SearchSmoke"/>'s.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (SearchSmoke.Handles(args))
+        {
+            return SearchSmoke.Run(args);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return PixelChecker.Check(args[1]);
@@ -38,7 +43,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES]");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES]");
         return 2;
     }
 

@@ -34,6 +34,10 @@ public static partial class InterfaceTemplates
     /// <summary>Points of a row icon.</summary>
     public const float SearchIconPt = 32f;
 
+    /// <summary>Where the clipping panels' cameras stand, and how far behind its controls a bar's fill lies.</summary>
+    public const float ClipCameraDepth = -9000f;
+    public const float BarFillDepth = 50f;
+
     /// <summary>The root pages the screen's template has button pictures for.</summary>
     public const int SearchTabPictures = 5;
 
@@ -99,7 +103,7 @@ public static partial class InterfaceTemplates
         sort.sortButtonCenterTemplate = host.Templates.Load(SortButtonCenter);
         sort.sortButtonRightTemplate = host.Templates.Load(SortButtonRight);
         Node sortBack = host.Templates.CreateNode("Fill", sortNode);
-        sortBack.LocalPosition = new Vec3(0f, 0f, 5f);
+        sortBack.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
         Fill(host, sortBack, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         Clip(host, sortNode, "SortClip", SearchTabsLayerName, 60);
         sortNode.SetLayerRecursively(SearchTabsLayer);
@@ -126,7 +130,7 @@ public static partial class InterfaceTemplates
         tabBar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
         tabBar.DesignSize = new Vec2(SearchTabBarDesignWidthPt, SearchTabBarPt);
         Node strip = host.Templates.CreateNode("Strip", node);
-        strip.LocalPosition = new Vec3(0f, 0f, 5f);
+        strip.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
         Fill(host, strip, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         Clip(host, node, "TabClip", SearchTabsLayerName, 60);
         Node zoneNode = host.Templates.CreateNode("SafeZone", node);
@@ -159,6 +163,9 @@ public static partial class InterfaceTemplates
         text.BorderMin = new Vec2(56f, 0f);
         text.BorderMax = new Vec2(12f, 0f);
         field.LocalPosition = new Vec3(0f, 0f, -2f);
+
+        // The provider gives the placeholder its text.
+        field.FindChild("PlaceHolder")!.GetScript<SpriteText>()!.Text = string.Empty;
         editNode.SetLayerRecursively(SearchBarsLayer);
 
         Node navNode = host.Templates.CreateNode("NavigationBar", node);
@@ -195,7 +202,7 @@ public static partial class InterfaceTemplates
         bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         bar.DesignSize = new Vec2(0f, SearchBarPt);
         Node strip = host.Templates.CreateNode("Fill", bar.Node);
-        strip.LocalPosition = new Vec3(0f, 0f, 2f);
+        strip.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
         Fill(host, strip, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
     }
 
@@ -220,6 +227,11 @@ public static partial class InterfaceTemplates
         clip.layerName = layerName;
         clip.depth = depth;
         clip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        // Its camera stands far behind everything it shows: transparent drawing sorts by the straight distance to the
+        // camera, so a control off to the side of a bar is "farther" than the bar's fill unless the fill lies
+        // BarFillDepth behind it and the camera is far enough away for that to outweigh the side distance.
+        node.LocalPosition = new Vec3(0f, 0f, ClipCameraDepth);
         return clip;
     }
 

@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using Rendo;
+using Rendo.Raylib;
+using Zendri;
+using Zendri.UI;
+
+namespace UiSmoke;
+
+/// <summary>
+/// The search screen's windowed run: "search-run OPEN.png TYPED.png" opens the search panel in a frame over a
+/// plain background with the smoke provider's three root pages, writes the screen, clicks into the text field,
+/// types "ma" and writes the screen again; "search-check OPEN.png TYPED.png" tests both; "search-bench [FRAMES]"
+/// prints the frame time with the panel open and idle, and without it.
+/// </summary>
+internal static class SearchSmoke
+{
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "search-run" or "search-check" or "search-bench";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 3 && args[0] == "search-run")
+        {
+            return Run(args[1], args[2]);
+        }
+
+        if (args.Length == 3 && args[0] == "search-check")
+        {
+            return SearchChecker.Check(args[1], args[2]);
+        }
+
+        if (args.Length is 1 or 2 && args[0] == "search-bench")
+        {
+            int frames = 600;
+            if (args.Length > 1 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+            {
+                Console.Error.WriteLine("search bench: FRAMES must be a whole number of 1 or more, not \"" + args[1] + "\"");
+                return 2;
+            }
+
+            return Bench(frames);
+        }
+
+        Console.Error.WriteLine("usage: UiSmoke search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES]");
+        return 2;
+    }
+
+    /// <summary>The scene: an interface root at one pixel per point, its camera, the frame and the opened panel.</summary>
+    public static SearchView Build(Host host)
+    {
+        // No density: the small scale kind is one pixel per point, so the checker's sizes are the template's points.
+        host.Screen.Dpi = 0f;
+        Utils.ResetPixelScale();
+        host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
+        InterfaceToolkit.Install(host);
+        Node cameraNode = host.CreateNode("InterfaceCamera");
+        cameraNode.LocalPosition = new Vec3(0f, 0f, -1000f);
+        ViewCamera camera = cameraNode.AddScript<ViewCamera>();
+        camera.Orthographic = true;
+        camera.NearClip = 1f;
+        camera.FarClip = 2000f;
+        camera.Background = SearchLayout.Background;
+        camera.CullingMask = ~InterfaceTemplates.SearchLayersMask;
+
+        InterfaceRoot root = host.CreateNode("Interface").AddScript<InterfaceRoot>();
+        root.interfaceCamera = camera;
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        root.relativeScale = Control.RelativeScale.small;
+
+        var box = SearchLayout.Frame;
+        Control frame = host.CreateNode("Frame", root.Node).AddScript<Control>();
+        frame.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MAX_SIDE];
+        frame.BorderMin = new Vec2(box.Left, 0f);
+        frame.BorderMax = new Vec2(0f, box.Top);
+        frame.DesignSize = new Vec2(box.Width, box.Height);
+
+        Node node = host.Instantiate(host.Templates.Load(InterfaceTemplates.SearchView)!, frame.Node);
+        node.SetActive(false);
+        UIUtils.ChangeStyleRecursively(node);
+        SearchView view = node.GetScript<SearchView>()!;
+        view.SearchProvider = new SmokeSearchProvider(host);
+        view.Open();
+        return view;
+    }
+
+    private static int Run(string openPath, string typedPath)
+    {
+        int errors = 0;
+        void Count(string text, string stackTrace, LogKind kind)
+        {
+            Console.WriteLine(text);
+            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
+            {
+                errors++;
+                if (stackTrace.Length > 0)
+                {
+                    Console.WriteLine(stackTrace);
+                }
+            }
+        }
+
+        Log.Logged += Count;
+        try
+        {
+            var box = SearchLayout.Frame;
+            var field = new Vec2(box.Left + 56 + ((box.Width - 68) / 2f), SearchLayout.HeightPx - (box.Top + (SearchLayout.BarPx / 2f)));
+            var input = new Rendo.Testing.InputScript()
+                .MouseMove(SearchLayout.ClickFrame - 1, field)
+                .MouseButton(0, SearchLayout.ClickFrame, SearchLayout.ClickFrame + 1)
+                .Type(SearchLayout.TypeFrame, SearchLayout.Typed);
+            using (Host host = MakeHost("Search smoke", input, unlimited: false, out _))
+            using (HostContext.Attach(host))
+            {
+                Build(host);
+                Shots shots = host.CreateNode("Shots").AddScript<Shots>();
+                host.Run();
+                foreach ((string? captured, string path) in new[] { (shots.OpenCapture, openPath), (shots.TypedCapture, typedPath) })
+                {
+                    if (captured is null || !File.Exists(captured))
+                    {
+                        Console.Error.WriteLine("search smoke: " + path + " was not written");
+                        return 1;
+                    }
+
+                    string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (folder is not null)
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+
+                    File.Copy(captured, path, overwrite: true);
+                }
+            }
+
+            if (errors > 0)
+            {
+                Console.Error.WriteLine("search smoke: " + errors + " error line(s)");
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Log.Logged -= Count;
+        }
+    }
+
+    /// <summary>The mean frame time with the panel open and idle, then with the panel closed, from the same warmed-up run.</summary>
+    private static int Bench(int frames)
+    {
+        using Host host = MakeHost("Search bench", new Rendo.Testing.InputScript(), unlimited: true, out RaylibDrawBackend draw);
+        using IDisposable attachment = HostContext.Attach(host);
+        SearchView view = Build(host);
+        host.Step(300);
+        double openMs = Measure(host, frames);
+        view.OpeningTime = 0f;
+        view.Close();
+        host.Step(300);
+        double closedMs = Measure(host, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"search bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up: panel open {openMs:F2} ms per frame, closed {closedMs:F2} ms; the open panel's share {openMs - closedMs:F2} ms ({draw.DeviceName})"));
+        return 0;
+    }
+
+    private static double Measure(Host host, int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        host.Step(frames);
+        watch.Stop();
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static Host MakeHost(string title, Rendo.Testing.InputScript input, bool unlimited, out RaylibDrawBackend draw)
+    {
+        var window = new RaylibWindow(title, SearchLayout.WidthPx, SearchLayout.HeightPx);
+
+        // After the window: the draw back end takes the window's GL context.
+        draw = new RaylibDrawBackend();
+        if (unlimited)
+        {
+            window.SetTargetFrameRate(0);
+        }
+
+        return new Host(new HostOptions
+        {
+            Mode = HostMode.Windowed,
+            Window = window,
+            InputSource = input,
+            Draw = draw,
+            BackBufferReader = draw,
+            FrameClock = new FixedFrameClock(1.0 / 60.0),
+            PersistentDataFolder = Scratch.Folder("persistent"),
+            TemporaryCacheFolder = Scratch.Folder("cache"),
+            DataFolder = Scratch.Folder("data"),
+        });
+    }
+
+    /// <summary>Captures the screen at the end of the frames of the two shots, then quits.</summary>
+    private sealed class Shots : NodeScript
+    {
+        public string? OpenCapture;
+        public string? TypedCapture;
+
+        protected override void OnCreate() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            for (int i = 1; i < SearchLayout.OpenShotFrame; i++)
+            {
+                yield return null;
+            }
+
+            OpenCapture = Host.Screen.CaptureScreen("search-open.png");
+            for (int i = SearchLayout.OpenShotFrame; i < SearchLayout.TypedShotFrame; i++)
+            {
+                yield return null;
+            }
+
+            TypedCapture = Host.Screen.CaptureScreen("search-typed.png");
+            yield return null;
+            Host.App.Quit();
+        }
+    }
+}
+
+/// <summary>The smoke's provider: the pages of <see cref="SearchLayout"/>, rows with one-colour icons and comments, the exact substring search.</summary>
+internal sealed class SmokeSearchProvider : SearchProvider
+{
+    private readonly Host _host;
+    private readonly Dictionary<Rgba, Texture2D> _icons = new();
+
+    public SmokeSearchProvider(Host host)
+    {
+        _host = host;
+        var sky = new SearchTab("Sky", isSearchable: true);
+        Add(sky.AddSection("Bright stars"), SearchLayout.BrightStars, SearchLayout.StarIcon, "Star");
+        SearchSection groups = sky.AddSection("Groups");
+        var messier = new SearchTab("Messier", isSearchable: false);
+        Add(messier.AddSection("Catalogue"), ["M 1", "M 31", "M 45"], SearchLayout.ClusterIcon, "Messier object");
+        var group = new SearchItem { displayName = SearchLayout.Groups[0], comment = "110 objects", isAccessible = true, isSearchable = true };
+        group.AddChildren(messier, sky);
+        groups.AddItem(group);
+        Add(groups, SearchLayout.Groups[1..], SearchLayout.ClusterIcon, "Open cluster");
+        Add(sky.AddSection(), SearchLayout.Named, SearchLayout.StarIcon, "Star");
+        var planets = new SearchTab("Planets", isSearchable: true);
+        Add(planets.AddSection("Planets"), SearchLayout.Planets, SearchLayout.PlanetIcon, "Planet");
+        var deepSky = new SearchTab("Deep sky", isSearchable: true);
+        Add(deepSky.AddSection("Galaxies"), SearchLayout.Galaxies, SearchLayout.ClusterIcon, "Galaxy");
+        Tabs = [sky, planets, deepSky];
+    }
+
+    public override void SetPlaceHolder(EditText? field)
+    {
+        if (field?.placeHolder is { } placeHolder)
+        {
+            placeHolder.Text = SearchLayout.PlaceHolder;
+        }
+    }
+
+    public override void FilterItems(string? filter, List<SearchItem> result)
+    {
+        result.Clear();
+        if (string.IsNullOrEmpty(filter))
+        {
+            return;
+        }
+
+        foreach (SearchTab tab in Tabs)
+        {
+            foreach (SearchItem item in tab.Items)
+            {
+                if (item.isSelectable && item.displayName?.Contains(filter, StringComparison.OrdinalIgnoreCase) == true && !result.Contains(item))
+                {
+                    result.Add(item);
+                }
+            }
+        }
+    }
+
+    private void Add(SearchSection section, IEnumerable<string> names, Rgba icon, string comment)
+    {
+        foreach (string name in names)
+        {
+            section.AddItem(new SearchItem
+            {
+                displayName = name,
+                comment = comment,
+                itemImage = Icon(icon),
+                isAccessible = true,
+                isSelectable = true,
+                isSearchable = true,
+            });
+        }
+    }
+
+    /// <summary>An 8 × 8 texture of one colour.</summary>
+    private Texture2D Icon(Rgba colour)
+    {
+        if (!_icons.TryGetValue(colour, out Texture2D? texture))
+        {
+            texture = new Texture2D(_host, 8, 8, TextureFormat.Rgba32, mipChain: false);
+            texture.SetPixels(0, 0, 8, 8, Enumerable.Repeat(colour, 64).ToArray());
+            texture.Apply(updateMips: false);
+            _icons[colour] = texture;
+        }
+
+        return texture;
+    }
+}
