@@ -1,5 +1,5 @@
 using Rendo;
-using StbImageSharp;
+using WindowCheck;
 
 namespace UiSmoke;
 
@@ -18,34 +18,23 @@ internal static class SearchChecker
 
     public static int Check(string openPath, string typedPath)
     {
-        var failures = new List<string>();
-        if (Load(openPath, failures) is { } open)
+        var report = new CheckReport("search check");
+        if (Load(openPath, report) is { } open)
         {
-            CheckOpen(open, failures);
+            CheckOpen(open, report);
         }
 
-        if (Load(typedPath, failures) is { } typed)
+        if (Load(typedPath, report) is { } typed)
         {
-            CheckTyped(typed, failures);
+            CheckTyped(typed, report);
         }
 
-        foreach (string failure in failures)
-        {
-            Console.Error.WriteLine("search check: " + failure);
-        }
-
-        if (failures.Count > 0)
-        {
-            return 1;
-        }
-
-        Console.WriteLine("search check: both screens as expected");
-        return 0;
+        return report.Finish();
     }
 
-    private static void CheckOpen(Image image, List<string> failures)
+    private static void CheckOpen(Screenshot image, CheckReport report)
     {
-        OutsideIsBackground(image, "open", failures);
+        OutsideIsBackground(image, "open", report);
         int l = SearchLayout.Frame.Left;
         int r = SearchLayout.Right;
         int bottom = SearchLayout.Bottom;
@@ -53,19 +42,13 @@ internal static class SearchChecker
 
         // The overflowing last row ("Almach", its icon half below the frame) is cut at the frame's bottom.
         int leaked = image.Count(l, bottom, r, Math.Min(bottom + 40, SearchLayout.HeightPx), p => Near(p, Rgb(SearchLayout.StarIcon), IconTolerance));
-        if (leaked > 0)
-        {
-            failures.Add($"open: {leaked} icon pixels below the list's clipping rectangle");
-        }
+        report.Check(leaked == 0, $"open: {leaked} icon pixels below the list's clipping rectangle (none)");
 
         // The tab bar: its strip, the first button's "on" picture, the others "off".
         int tabTop = bottom - SearchLayout.TabBarPx;
         foreach ((int x, int y) in new[] { (l + 40, bottom - 8), (l + 300, tabTop + 6), (r - 40, bottom - 8) })
         {
-            if (!Near(image.At(x, y), SearchLayout.BarColour, Tolerance))
-            {
-                failures.Add($"open: the tab bar's strip is not at ({x}, {y}): {image.At(x, y)}");
-            }
+            report.Check(Near(image.At(x, y), SearchLayout.BarColour, Tolerance), $"open: the tab bar's strip at ({x}, {y}): {image.At(x, y)}, expected {SearchLayout.BarColour} ± {Tolerance}");
         }
 
         int third = SearchLayout.Frame.Width / 3;
@@ -75,14 +58,13 @@ internal static class SearchChecker
             int cy = bottom - (SearchLayout.TabBarPx / 2);
             int accent = image.Count(cx - 12, cy - 12, cx + 12, cy + 12, p => Near(p, SearchLayout.Accent, 10));
             int light = image.Count(cx - 12, cy - 12, cx + 12, cy + 12, p => p.R > 200 && p.G > 200 && p.B > 200);
-            if (i == 0 && accent < 150)
+            if (i == 0)
             {
-                failures.Add($"open: the first tab button shows {accent} accent pixels, not its \"on\" picture");
+                report.Check(accent >= 150, $"open: the first tab button's \"on\" picture: {accent} accent pixels (at least 150)");
             }
-
-            if (i > 0 && (accent > 0 || light < 30))
+            else
             {
-                failures.Add($"open: tab button {i} shows {accent} accent and {light} light pixels, not its \"off\" picture");
+                report.Check(accent == 0 && light >= 30, $"open: tab button {i}'s \"off\" picture: {accent} accent pixels (none), {light} light ones (at least 30)");
             }
         }
 
@@ -92,10 +74,7 @@ internal static class SearchChecker
             int y0 = top + headerTop;
             int ink = image.Count(l + 16, y0, l + 250, y0 + SearchLayout.HeaderPx, IsText);
             int stray = image.Count(l + 400, y0, r, y0 + SearchLayout.HeaderPx, IsText);
-            if (ink < 20 || stray > 0)
-            {
-                failures.Add($"open: the header at {headerTop} px has {ink} title pixels and {stray} elsewhere");
-            }
+            report.Check(ink >= 20 && stray == 0, $"open: the header at {headerTop} px: {ink} title pixels at its left (at least 20), {stray} across the rest (none)");
         }
 
         int visibleBottom = SearchLayout.Frame.Height - SearchLayout.BarPx - SearchLayout.TabBarPx;
@@ -103,14 +82,14 @@ internal static class SearchChecker
         {
             if (rowTop + SearchLayout.RowPx <= visibleBottom)
             {
-                Row(image, "open", title, top + rowTop, icon, separator, failures);
+                Row(image, "open", title, top + rowTop, icon, separator, report);
             }
         }
     }
 
-    private static void CheckTyped(Image image, List<string> failures)
+    private static void CheckTyped(Screenshot image, CheckReport report)
     {
-        OutsideIsBackground(image, "typed", failures);
+        OutsideIsBackground(image, "typed", report);
         int l = SearchLayout.Frame.Left;
         int r = SearchLayout.Right;
         int bottom = SearchLayout.Bottom;
@@ -118,28 +97,22 @@ internal static class SearchChecker
         // No tab bar: the panel's own colour across the band it took.
         int tabTop = bottom - SearchLayout.TabBarPx;
         int other = image.Count(l, tabTop, r, bottom, p => !Near(p, SearchLayout.PanelColour, Tolerance));
-        if (other > 0)
-        {
-            failures.Add($"typed: {other} pixels of something other than the panel where the tab bar was");
-        }
+        report.Check(other == 0, $"typed: {other} pixels other than the panel's colour where the tab bar was (none)");
 
         foreach ((string title, int rowTop, Rgba icon) in SearchLayout.ResultRows())
         {
-            Row(image, "typed", title, SearchLayout.ListTop + rowTop, icon, separator: true, failures);
+            Row(image, "typed", title, SearchLayout.ListTop + rowTop, icon, separator: true, report);
         }
 
         // The typed text inside the field's frame.
         int fx = l + 56 + 8;
         int fy = SearchLayout.Frame.Top + 16;
         int text = image.Count(fx, fy, fx + 60, fy + 24, IsText);
-        if (text < 10)
-        {
-            failures.Add($"typed: {text} text pixels in the field, where \"{SearchLayout.Typed}\" was typed");
-        }
+        report.Check(text >= 10, $"typed: {text} text pixels of \"{SearchLayout.Typed}\" in the field (at least 10)");
     }
 
     /// <summary>A row at <paramref name="y0"/>: its icon (or none) at the left, its bottom separator (or none) 16 px in from each side.</summary>
-    private static void Row(Image image, string shot, string title, int y0, Rgba? icon, bool separator, List<string> failures)
+    private static void Row(Screenshot image, string shot, string title, int y0, Rgba? icon, bool separator, CheckReport report)
     {
         int l = SearchLayout.Frame.Left;
         int iconLeft = l + SearchLayout.IconLeftPx;
@@ -152,38 +125,32 @@ internal static class SearchChecker
             int core = (SearchLayout.IconPx - 8) * (SearchLayout.IconPx - 8);
             int beside = image.Count(iconLeft + SearchLayout.IconPx + 3, cy - half, iconLeft + SearchLayout.IconPx + 10, cy + half, p => Near(p, c, IconTolerance));
             int above = image.Count(iconLeft, cy - half - 6, iconLeft + SearchLayout.IconPx, cy - half - 2, p => Near(p, c, IconTolerance));
-            if (inside < core * 9 / 10 || beside > 0 || above > 0)
-            {
-                failures.Add($"{shot}: the icon of \"{title}\" at row {y0}: {inside} of {core} inside, {beside} beside, {above} above");
-            }
+            report.Check(inside >= core * 9 / 10 && beside == 0 && above == 0,
+                $"{shot}: the icon of \"{title}\" at row {y0}: {inside} of {core} pixels inside (90 %), {beside} beside and {above} above (none)");
         }
         else
         {
             // No icon: no icon colour there, and the title moves to the row's left margin.
             int icons = image.Count(iconLeft, cy - half, iconLeft + SearchLayout.IconPx, cy + half, IsIcon);
             int ink = image.Count(iconLeft, y0, iconLeft + SearchLayout.IconPx, cy, IsText);
-            if (icons > 0 || ink < 10)
-            {
-                failures.Add($"{shot}: \"{title}\" without an icon shows {icons} icon pixels and {ink} title pixels at the left");
-            }
+            report.Check(icons == 0 && ink >= 10, $"{shot}: \"{title}\" without an icon: {icons} icon pixels at the left (none), {ink} title pixels there (at least 10)");
         }
 
         int sy = y0 + SearchLayout.RowPx - 1;
         var middle = image.At(l + (SearchLayout.Frame.Width / 2), sy);
         var inset = image.At(l + (SearchLayout.SeparatorInsetPx / 2), sy);
         bool line = IsSeparator(middle);
-        if (separator && (!line || !Near(inset, SearchLayout.PanelColour, Tolerance)))
+        if (separator)
         {
-            failures.Add($"{shot}: \"{title}\" lacks its bordered separator at row {sy}: {middle} in the middle, {inset} at the inset");
+            report.Check(line && Near(inset, SearchLayout.PanelColour, Tolerance), $"{shot}: \"{title}\" bordered separator at row {sy}: {middle} in the middle, {inset} at the inset");
         }
-
-        if (!separator && !Near(middle, SearchLayout.PanelColour, Tolerance))
+        else
         {
-            failures.Add($"{shot}: \"{title}\" has a separator at row {sy} where none belongs: {middle}");
+            report.Check(Near(middle, SearchLayout.PanelColour, Tolerance), $"{shot}: \"{title}\" no separator at row {sy}: {middle}");
         }
     }
 
-    private static void OutsideIsBackground(Image image, string shot, List<string> failures)
+    private static void OutsideIsBackground(Screenshot image, string shot, CheckReport report)
     {
         (int R, int G, int B) background = Rgb(SearchLayout.Background);
         int wrong = 0;
@@ -199,10 +166,7 @@ internal static class SearchChecker
             }
         }
 
-        if (wrong > 0)
-        {
-            failures.Add($"{shot}: {wrong} pixels outside the panel's frame are not the plain background");
-        }
+        report.Check(wrong == 0, $"{shot}: {wrong} pixels outside the panel's frame other than the plain background (none)");
     }
 
     // The separator: the secondary text colour (white at 70 %) over the panel's navy.
@@ -218,58 +182,40 @@ internal static class SearchChecker
 
     private static (int R, int G, int B) Rgb(Rgba c) => ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
 
-    private static Image? Load(string path, List<string> failures)
+    private static Screenshot? Load(string path, CheckReport report)
     {
         if (!File.Exists(path))
         {
-            failures.Add(path + " is missing");
+            report.Fail(path + " is missing");
             return null;
         }
 
-        ImageResult result;
-        using (FileStream stream = File.OpenRead(path))
+        try
         {
-            result = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            return Screenshot.Load(path, SearchLayout.WidthPx, SearchLayout.HeightPx);
         }
-
-        if (result.Width != SearchLayout.WidthPx || result.Height != SearchLayout.HeightPx)
+        catch (InvalidDataException ex)
         {
-            failures.Add($"{path}: {result.Width} × {result.Height}, expected {SearchLayout.WidthPx} × {SearchLayout.HeightPx}");
+            report.Fail(ex.Message);
             return null;
         }
-
-        return new Image(result);
     }
 
-    /// <summary>The PNG's pixels, rows from the top.</summary>
-    private sealed class Image(ImageResult result)
+    /// <summary>Pixels of <paramref name="shot"/> in [x0, x1) × [y0, y1) that <paramref name="test"/> accepts.</summary>
+    private static int Count(this Screenshot shot, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
     {
-        public int Width => result.Width;
-
-        public int Height => result.Height;
-
-        public (int R, int G, int B) At(int x, int y)
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(shot.Height, y1); y++)
         {
-            int i = ((y * result.Width) + x) * 4;
-            return (result.Data[i], result.Data[i + 1], result.Data[i + 2]);
-        }
-
-        /// <summary>Pixels in [x0, x1) × [y0, y1) that <paramref name="test"/> accepts.</summary>
-        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-        {
-            int n = 0;
-            for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(shot.Width, x1); x++)
             {
-                for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (test(shot.At(x, y)))
                 {
-                    if (test(At(x, y)))
-                    {
-                        n++;
-                    }
+                    n++;
                 }
             }
-
-            return n;
         }
+
+        return n;
     }
 }

@@ -4,6 +4,7 @@ using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
 using Zendri;
+using WindowCheck;
 using Zendri.UI;
 
 namespace UiSmoke;
@@ -84,73 +85,35 @@ internal static class SearchSmoke
         return view;
     }
 
-    private static int Run(string openPath, string typedPath)
+    private static int Run(string openPath, string typedPath) => SceneRun.Logged("search smoke", () =>
     {
-        int errors = 0;
-        void Count(string text, string stackTrace, LogKind kind)
+        var box = SearchLayout.Frame;
+        var field = new Vec2(box.Left + 56 + ((box.Width - 68) / 2f), SearchLayout.HeightPx - (box.Top + (SearchLayout.BarPx / 2f)));
+
+        // The typing is scripted: a click in the field, then the text.
+        var input = new Rendo.Testing.InputScript()
+            .MouseMove(SearchLayout.ClickFrame - 1, field)
+            .MouseButton(0, SearchLayout.ClickFrame, SearchLayout.ClickFrame + 1)
+            .Type(SearchLayout.TypeFrame, SearchLayout.Typed);
+        using var scratch = new ScratchFolders("search-smoke-");
+        using (Host host = MakeHost("Search smoke", scratch, input, unlimited: false, out _))
+        using (HostContext.Attach(host))
         {
-            Console.WriteLine(text);
-            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
-            {
-                errors++;
-                if (stackTrace.Length > 0)
-                {
-                    Console.WriteLine(stackTrace);
-                }
-            }
+            Build(host);
+            Shots shots = host.CreateNode("Shots").AddScript<Shots>();
+            shots.OpenPath = openPath;
+            shots.TypedPath = typedPath;
+            host.Run();
         }
 
-        Log.Logged += Count;
-        try
-        {
-            var box = SearchLayout.Frame;
-            var field = new Vec2(box.Left + 56 + ((box.Width - 68) / 2f), SearchLayout.HeightPx - (box.Top + (SearchLayout.BarPx / 2f)));
-            var input = new Rendo.Testing.InputScript()
-                .MouseMove(SearchLayout.ClickFrame - 1, field)
-                .MouseButton(0, SearchLayout.ClickFrame, SearchLayout.ClickFrame + 1)
-                .Type(SearchLayout.TypeFrame, SearchLayout.Typed);
-            using (Host host = MakeHost("Search smoke", input, unlimited: false, out _))
-            using (HostContext.Attach(host))
-            {
-                Build(host);
-                Shots shots = host.CreateNode("Shots").AddScript<Shots>();
-                host.Run();
-                foreach ((string? captured, string path) in new[] { (shots.OpenCapture, openPath), (shots.TypedCapture, typedPath) })
-                {
-                    if (captured is null || !File.Exists(captured))
-                    {
-                        Console.Error.WriteLine("search smoke: " + path + " was not written");
-                        return 1;
-                    }
-
-                    string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                    if (folder is not null)
-                    {
-                        Directory.CreateDirectory(folder);
-                    }
-
-                    File.Copy(captured, path, overwrite: true);
-                }
-            }
-
-            if (errors > 0)
-            {
-                Console.Error.WriteLine("search smoke: " + errors + " error line(s)");
-                return 1;
-            }
-
-            return 0;
-        }
-        finally
-        {
-            Log.Logged -= Count;
-        }
-    }
+        return File.Exists(openPath) && File.Exists(typedPath);
+    }, "the two PNGs were not written");
 
     /// <summary>The mean frame time with the panel open and idle, then with the panel closed, from the same warmed-up run.</summary>
     private static int Bench(int frames)
     {
-        using Host host = MakeHost("Search bench", new Rendo.Testing.InputScript(), unlimited: true, out RaylibDrawBackend draw);
+        using var scratch = new ScratchFolders("search-bench-");
+        using Host host = MakeHost("Search bench", scratch, new Rendo.Testing.InputScript(), unlimited: true, out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         SearchView view = Build(host);
         host.Step(300);
@@ -172,36 +135,24 @@ internal static class SearchSmoke
         return watch.Elapsed.TotalMilliseconds / frames;
     }
 
-    private static Host MakeHost(string title, Rendo.Testing.InputScript input, bool unlimited, out RaylibDrawBackend draw)
+    private static Host MakeHost(string title, ScratchFolders scratch, Rendo.Testing.InputScript input, bool unlimited, out RaylibDrawBackend draw)
     {
         var window = new RaylibWindow(title, SearchLayout.WidthPx, SearchLayout.HeightPx);
-
-        // After the window: the draw back end takes the window's GL context.
-        draw = new RaylibDrawBackend();
         if (unlimited)
         {
             window.SetTargetFrameRate(0);
         }
 
-        return new Host(new HostOptions
-        {
-            Mode = HostMode.Windowed,
-            Window = window,
-            InputSource = input,
-            Draw = draw,
-            BackBufferReader = draw,
-            FrameClock = new FixedFrameClock(1.0 / 60.0),
-            PersistentDataFolder = Scratch.Folder("persistent"),
-            TemporaryCacheFolder = Scratch.Folder("cache"),
-            DataFolder = Scratch.Folder("data"),
-        });
+        // After the window: the draw back end takes the window's GL context.
+        draw = new RaylibDrawBackend();
+        return new Host(scratch.Windowed(window, draw, input));
     }
 
-    /// <summary>Captures the screen at the end of the frames of the two shots, then quits.</summary>
+    /// <summary>Writes the screen after the drawing of the two shots' frames, then quits.</summary>
     private sealed class Shots : NodeScript
     {
-        public string? OpenCapture;
-        public string? TypedCapture;
+        public string OpenPath = "search-open.png";
+        public string TypedPath = "search-typed.png";
 
         protected override void OnCreate() => StartRoutine(Run());
 
@@ -212,14 +163,15 @@ internal static class SearchSmoke
                 yield return null;
             }
 
-            OpenCapture = Host.Screen.CaptureScreen("search-open.png");
+            yield return Wait.EndOfFrame;
+            ScreenCapture.Write(Host, OpenPath, "SearchSmoke");
             for (int i = SearchLayout.OpenShotFrame; i < SearchLayout.TypedShotFrame; i++)
             {
                 yield return null;
             }
 
-            TypedCapture = Host.Screen.CaptureScreen("search-typed.png");
-            yield return null;
+            yield return Wait.EndOfFrame;
+            ScreenCapture.Write(Host, TypedPath, "SearchSmoke");
             Host.App.Quit();
         }
     }
