@@ -13,7 +13,7 @@ namespace UiSmoke;
 /// The search screen's windowed run: "search-run OPEN.png TYPED.png" opens the search panel in a frame over a
 /// plain background with the smoke provider's three root pages, writes the screen, clicks into the text field,
 /// types "ma" and writes the screen again; "search-check OPEN.png TYPED.png" tests both; "search-bench [FRAMES]"
-/// prints the frame time with the panel open and idle, and without it.
+/// prints the frame time with the panel open and idle, without it, and each pass's share.
 /// </summary>
 internal static class SearchSmoke
 {
@@ -109,7 +109,11 @@ internal static class SearchSmoke
         return File.Exists(openPath) && File.Exists(typedPath);
     }, "the two PNGs were not written");
 
-    /// <summary>The mean frame time with the panel open and idle, then with the panel closed, from the same warmed-up run.</summary>
+    /// <summary>
+    /// The frame time with the panel open and idle, without it, and with each of its passes left out (the three
+    /// clipping cameras, the drawn text field): each the quietest of three rounds taken in turn, as the machine's load
+    /// drifts.
+    /// </summary>
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("search-bench-");
@@ -117,13 +121,37 @@ internal static class SearchSmoke
         using IDisposable attachment = HostContext.Attach(host);
         SearchView view = Build(host);
         host.Step(300);
-        double openMs = Measure(host, frames);
-        view.OpeningTime = 0f;
-        view.Close();
-        host.Step(300);
-        double closedMs = Measure(host, frames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"search bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up: panel open {openMs:F2} ms per frame, closed {closedMs:F2} ms; the open panel's share {openMs - closedMs:F2} ms ({draw.DeviceName})"));
+        EditText field = view.CurrentTabView!.EditField!;
+        string[] cameras = ["ClippingPanel", "NavClippingPanel", "TabClip"];
+        var variants = new List<(string Name, Action Leave, Action Restore)> { ("open", static () => { }, static () => { }) };
+        foreach (string name in cameras)
+        {
+            ViewCamera camera = view.GetChildRecursively<ClippingPanel>(name)!.Camera!;
+            variants.Add((name + " camera", () => camera.Enabled = false, () => camera.Enabled = true));
+        }
+
+        variants.Add(("drawn text field", () => field.SetVisibility(false), () => field.SetVisibility(true)));
+        variants.Add(("closed", () => view.Node.SetActive(false), () => view.Node.SetActive(true)));
+        var best = new double[variants.Count];
+        Array.Fill(best, double.MaxValue);
+        for (int round = 0; round < 3; round++)
+        {
+            for (int v = 0; v < variants.Count; v++)
+            {
+                variants[v].Leave();
+                host.Step(30);
+                best[v] = Math.Min(best[v], Measure(host, frames));
+                variants[v].Restore();
+                host.Step(30);
+            }
+        }
+
+        string inv(FormattableString f) => FormattableString.Invariant(f);
+        double open = best[0];
+        double closed = best[^1];
+        Console.WriteLine(inv($"search bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up, quietest of 3 rounds: panel open {open:F2} ms per frame, closed {closed:F2} ms; the open panel's share {open - closed:F2} ms ({draw.DeviceName})"));
+        Console.WriteLine("search bench: the open frame without each pass: " + string.Join(", ",
+            Enumerable.Range(1, variants.Count - 2).Select(v => inv($"{variants[v].Name} {best[v]:F2} ms (its share {open - best[v]:F2} ms)"))));
         return 0;
     }
 
