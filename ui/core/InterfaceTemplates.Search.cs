@@ -34,9 +34,13 @@ public static partial class InterfaceTemplates
     /// <summary>Points of a row icon.</summary>
     public const float SearchIconPt = 32f;
 
-    /// <summary>Where the clipping panels' cameras stand, and how far behind its controls a bar's fill lies.</summary>
-    public const float ClipCameraDepth = -9000f;
-    public const float BarFillDepth = 50f;
+    /// <summary>
+    /// How far behind its controls a bar's fill lies. Transparent drawing goes by the straight distance from the
+    /// clipping panel's camera (<see cref="ClippingPanel.EyeDistancePt"/> in front), so a control off to the side of a
+    /// bar is "farther" than the fill behind its middle unless the fill lies this much deeper: enough for controls up
+    /// to 1,280 pixels to the side.
+    /// </summary>
+    public const float BarFillDepth = 150f;
 
     /// <summary>The root pages the screen's template has button pictures for.</summary>
     public const int SearchTabPictures = 5;
@@ -227,11 +231,6 @@ public static partial class InterfaceTemplates
         clip.layerName = layerName;
         clip.depth = depth;
         clip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
-
-        // Its camera stands far behind everything it shows: transparent drawing sorts by the straight distance to the
-        // camera, so a control off to the side of a bar is "farther" than the bar's fill unless the fill lies
-        // BarFillDepth behind it and the camera is far enough away for that to outweigh the side distance.
-        node.LocalPosition = new Vec3(0f, 0f, ClipCameraDepth);
         return clip;
     }
 
