@@ -68,8 +68,8 @@ internal static partial class DeepSky
                     Str(Field(p, "morph", dsosPath, place)),
                     Str(Field(p, "mag", dsosPath, place)),
                     Str(Field(p, "dim", dsosPath, place)),
-                    c[0].GetDouble(),
-                    c[1].GetDouble()));
+                    Fields.Number(c, 0, "coordinates", Path.GetFileName(dsosPath), place),
+                    Fields.Number(c, 1, "coordinates", Path.GetFileName(dsosPath), place)));
                 n++;
             }
         }
@@ -84,6 +84,7 @@ internal static partial class DeepSky
                 string place = "feature " + n.ToString(CultureInfo.InvariantCulture);
                 JsonElement p = Field(f, "properties", messierPath, place);
                 string id = Str(Field(f, "id", messierPath, place));
+                place += " (" + id + ")";
                 string number = id[1..];
                 List<Dso> joined = dsos.Where(d => d.Desig == "M " + number).ToList();
                 used.UnionWith(joined);
@@ -98,10 +99,11 @@ internal static partial class DeepSky
                     id,
                     type,
                     Str(Field(p, "cl", messierPath, place)),
-                    Str(Field(p, "mag", messierPath, place)),
+                    // Every Messier object has a published magnitude: a text there is a damaged source, not a missing value.
+                    Fields.Number(p, "mag", Path.GetFileName(messierPath), place).ToString("R", CultureInfo.InvariantCulture),
                     Str(Field(p, "dim", messierPath, place)),
-                    c[0].GetDouble(),
-                    c[1].GetDouble(),
+                    Fields.Number(c, 0, "coordinates", Path.GetFileName(messierPath), place),
+                    Fields.Number(c, 1, "coordinates", Path.GetFileName(messierPath), place),
                     joined.Select(d => d.Id).FirstOrDefault(names.ContainsKey) ?? (names.ContainsKey(Str(Field(p, "desig", messierPath, place))) ? Str(Field(p, "desig", messierPath, place)) : null),
                     Str(Field(p, "alt", messierPath, place)),
                     messierPath,
@@ -296,17 +298,7 @@ internal static partial class DeepSky
         return best;
     }
 
-    private static JsonDocument Read(string path)
-    {
-        try
-        {
-            return JsonDocument.Parse(File.ReadAllBytes(path));
-        }
-        catch (JsonException ex)
-        {
-            throw new InputException(Path.GetFileName(path), "the file", "JSON", ex.Message);
-        }
-    }
+    private static JsonDocument Read(string path) => Fields.ReadJson(path);
 
     private static JsonElement Field(JsonElement e, string name, string path, string place) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out JsonElement v) ? v : throw new InputException(Path.GetFileName(path), place, name, "missing");

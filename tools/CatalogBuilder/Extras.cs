@@ -21,6 +21,11 @@ internal sealed record CityRow(int Id, string Name, string Search, string TimeZo
 /// <summary>The hand tables of published values (data/catalog/*.csv) and the city list.</summary>
 internal static class Extras
 {
+    /// <summary>The entries of each CSV row that name its file and line (no column can be named so: "#" opens a comment).</summary>
+    public const string FileKey = "#file";
+
+    public const string LineKey = "#line";
+
     /// <summary>The Gaussian gravitational constant in degrees per day (IAU 1976): n = k / a^1.5.</summary>
     public const double GaussKDeg = 0.9856076686;
 
@@ -30,11 +35,11 @@ internal static class Extras
         int id = 0;
         foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "meteor-showers.csv")))
         {
-            double ra = Num(r, "ra_deg");
-            double dec = Num(r, "dec_deg");
-            int start = Day(r["start"]);
-            int end = Day(r["end"]);
-            int peak = Day(r["peak"]);
+            double ra = Fields.Number(r, "ra_deg");
+            double dec = Fields.Number(r, "dec_deg");
+            int start = Day(r, "start");
+            int end = Day(r, "end");
+            int peak = Day(r, "peak");
             if (end < start)
             {
                 end += 365;
@@ -45,10 +50,10 @@ internal static class Extras
                 peak += 365;
             }
 
-            int zhr = (int)Num(r, "zhr");
+            int zhr = Fields.Integer(r, "zhr");
             int rating = zhr >= 80 ? 3 : zhr >= 20 ? 2 : 1;
             List<int> hits = boundaries.Containing(ra, dec);
-            rows.Add(new MeteorRow(id++, r["tag"], r["name"], (float)Num(r, "speed_km_s"), rating, start, end, peak, ra, dec, tagOf(hits.Single())));
+            rows.Add(new MeteorRow(id++, Fields.Cell(r, "tag"), Fields.Cell(r, "name"), (float)Fields.Number(r, "speed_km_s"), rating, start, end, peak, ra, dec, tagOf(hits.Single())));
         }
 
         report.Count("meteor showers", rows.Count);
@@ -62,43 +67,67 @@ internal static class Extras
         return date.DayOfYear - 1;
     }
 
+    private static int Day(Dictionary<string, string> r, string column)
+    {
+        string cell = Fields.Cell(r, column);
+        return DateTime.TryParseExact("2023-" + cell, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
+            ? Day(cell)
+            : throw new InputException(r[FileKey], r[LineKey], column, "\"" + cell + "\" is no month and day (MM-DD)");
+    }
+
     public static List<PlanetRow> Planets(string dataRoot, IReadOnlyCollection<LanderRow> landers, Report report)
     {
         var rows = new List<PlanetRow>();
         foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "bodies.csv")))
         {
-            int id = (int)Num(r, "id");
-            rows.Add(new PlanetRow(id, r["name"], (int)Num(r, "parentID"), (float)Num(r, "radius_km"), id != 9, landers.Any(l => l.Parent == id)));
+            int id = Fields.Integer(r, "id");
+            rows.Add(new PlanetRow(id, Fields.Cell(r, "name"), Fields.Integer(r, "parentID"), (float)Fields.Number(r, "radius_km"), id != 9, landers.Any(l => l.Parent == id)));
         }
 
         report.Count("solar-system bodies", rows.Count);
         return rows;
     }
 
+    private const string PlanetsFile = "planets.json";
+
     public static List<EllipticalRow> SmallBodies(string dataRoot, JsonElement planets, Report report)
     {
         var rows = new List<EllipticalRow>();
         foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "small-bodies.csv")))
         {
-            string key = r["key"];
-            JsonElement el = planets.GetProperty(key).GetProperty("elements")[0];
-            double a = el.GetProperty("a").GetDouble();
-            double e = el.GetProperty("e").GetDouble();
-            double m = el.GetProperty("M").GetDouble();
-            double n = el.GetProperty("n").GetDouble();
-            var ep = DateTime.ParseExact(el.GetProperty("ep").GetString()!, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+            string key = Fields.Cell(r, "key");
+            int id = Fields.Integer(r, "id");
+            int type = Fields.Integer(r, "type");
+            JsonElement elements = Fields.Get(Fields.Get(planets, key, PlanetsFile, "the file"), "elements", PlanetsFile, key);
+            if (elements.ValueKind != JsonValueKind.Array || elements.GetArrayLength() == 0)
+            {
+                throw new InputException(PlanetsFile, key, "elements", "holds no set of elements");
+            }
+
+            JsonElement el = elements[0];
+            string place = key + " elements 1";
+            double a = Fields.Number(el, "a", PlanetsFile, place);
+            double e = Fields.Number(el, "e", PlanetsFile, place);
+            double m = Fields.Number(el, "M", PlanetsFile, place);
+            double n = Fields.Number(el, "n", PlanetsFile, place);
+            string epText = Fields.Text(el, "ep", PlanetsFile, place);
+            if (!DateTime.TryParseExact(epText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime ep))
+            {
+                throw new InputException(PlanetsFile, place, "ep", "\"" + epText + "\" is no date (yyyy-MM-dd)");
+            }
+
             double epoch = 2440587.5 + (ep - new DateTime(1970, 1, 1)).TotalDays;
-            rows.Add(Derived((int)Num(r, "id"), (int)Num(r, "type"), r["name"], epoch, a, e, el.GetProperty("i").GetDouble(),
-                el.GetProperty("N").GetDouble(), el.GetProperty("w").GetDouble(), m, n, (float)Num(r, "radius_km"), (float)Num(r, "albedo")));
+            rows.Add(Derived(id, type, Fields.Cell(r, "name"), epoch, a, e, Fields.Number(el, "i", PlanetsFile, place),
+                Fields.Number(el, "N", PlanetsFile, place), Fields.Number(el, "w", PlanetsFile, place), m, n, (float)Fields.Number(r, "radius_km"), (float)Fields.Number(r, "albedo")));
         }
 
         foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "comets.csv")))
         {
-            double a = Num(r, "a_au");
+            double a = Fields.Number(r, "a_au");
             double n = GaussKDeg / Math.Pow(a, 1.5);
-            double t = Num(r, "T_jd");
-            rows.Add(Derived((int)Num(r, "id"), 9, r["name"], t, a, Num(r, "e"), Num(r, "i_deg"), Num(r, "node_deg"), Num(r, "peri_deg"), 0.0, n, 0f, 0f));
-            report.List("small bodies with an id of our own (no SPK-ID in the source)", r["name"] + ": " + r["id"]);
+            double t = Fields.Number(r, "T_jd");
+            rows.Add(Derived(Fields.Integer(r, "id"), 9, Fields.Cell(r, "name"), t, a, Fields.Number(r, "e"), Fields.Number(r, "i_deg"), Fields.Number(r, "node_deg"), Fields.Number(r, "peri_deg"), 0.0, n, 0f, 0f));
+            report.List("small bodies with an id of our own (no SPK-ID in the source)", Fields.Cell(r, "name") + ": " + Fields.Cell(r, "id"));
         }
 
         rows.Sort(static (x, y) => x.Id.CompareTo(y.Id));
@@ -126,16 +155,16 @@ internal static class Extras
     }
 
     public static List<LanderRow> Landers(string dataRoot) =>
-        [.. Csv(Path.Combine(dataRoot, "catalog", "landers.csv")).Select(r => new LanderRow((int)Num(r, "id"), (int)Num(r, "parent"), r["name"], r["kind"], Num(r, "latitude"), Num(r, "longitude")))];
+        [.. Csv(Path.Combine(dataRoot, "catalog", "landers.csv")).Select(r => new LanderRow(Fields.Integer(r, "id"), Fields.Integer(r, "parent"), Fields.Cell(r, "name"), Fields.Cell(r, "kind"), Fields.Number(r, "latitude"), Fields.Number(r, "longitude")))];
 
     public static List<InteriorRow> Interiors(string dataRoot, IReadOnlyList<PlanetRow> planets)
     {
         var rows = new List<InteriorRow>();
         foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "interiors.csv")))
         {
-            int parent = (int)Num(r, "parentID");
+            int parent = Fields.Integer(r, "parentID");
             float bodyRadius = planets.Single(p => p.Id == parent).RadiusKm;
-            rows.Add(new InteriorRow(r["body"], parent, (int)Num(r, "layer"), r["name"], (float)(Num(r, "outer_radius_km") / bodyRadius), (float)Num(r, "angle_deg")));
+            rows.Add(new InteriorRow(Fields.Cell(r, "body"), parent, Fields.Integer(r, "layer"), Fields.Cell(r, "name"), (float)(Fields.Number(r, "outer_radius_km") / bodyRadius), (float)Fields.Number(r, "angle_deg")));
         }
 
         return rows;
@@ -144,16 +173,26 @@ internal static class Extras
     public static List<CityRow> Cities(string dataRoot, Report report)
     {
         string path = Path.Combine(dataRoot, "cities", "cityMap.json");
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        const string File = "cityMap.json";
+        using JsonDocument doc = Fields.ReadJson(path);
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            throw new InputException(File, "the file", "cities", "is not a list");
+        }
+
         var raw = new List<(string City, string Ascii, double Lat, double Lng, string Country, string Iso2, string Zone)>();
+        int index = 0;
         foreach (JsonElement c in doc.RootElement.EnumerateArray())
         {
+            string place = "city " + (++index).ToString(CultureInfo.InvariantCulture);
+            string city = Fields.Text(c, "city", File, place);
+            place += " (" + city + ")";
             raw.Add((
-                c.GetProperty("city").GetString()!,
-                c.GetProperty("city_ascii").GetString()!,
-                c.GetProperty("lat").GetDouble(),
-                c.GetProperty("lng").GetDouble(),
-                c.GetProperty("country").GetString() ?? string.Empty,
+                city,
+                Fields.Text(c, "city_ascii", File, place),
+                Fields.Number(c, "lat", File, place),
+                Fields.Number(c, "lng", File, place),
+                c.TryGetProperty("country", out JsonElement country) && country.ValueKind == JsonValueKind.String ? country.GetString()! : string.Empty,
                 c.TryGetProperty("iso2", out JsonElement iso) && iso.ValueKind == JsonValueKind.String ? iso.GetString()! : string.Empty,
                 c.TryGetProperty("timezone", out JsonElement z) && z.ValueKind == JsonValueKind.String ? z.GetString()! : string.Empty));
         }
@@ -200,9 +239,6 @@ internal static class Extras
         return rows;
     }
 
-    private static double Num(Dictionary<string, string> r, string column) =>
-        double.Parse(r[column], NumberStyles.Float, CultureInfo.InvariantCulture);
-
     /// <summary>The rows of a CSV hand table: "#" lines are comments, the first other line names the columns; quotes hold commas.</summary>
     public static List<Dictionary<string, string>> Csv(string path)
     {
@@ -230,7 +266,11 @@ internal static class Extras
                     cells.Count.ToString(CultureInfo.InvariantCulture) + " cells where the header names " + header.Length.ToString(CultureInfo.InvariantCulture));
             }
 
-            var row = new Dictionary<string, string>(StringComparer.Ordinal);
+            var row = new Dictionary<string, string>(StringComparer.Ordinal)
+            {
+                [FileKey] = Path.GetFileName(path),
+                [LineKey] = "line " + (li + 1).ToString(CultureInfo.InvariantCulture),
+            };
             for (int i = 0; i < header.Length; i++)
             {
                 row[header[i]] = cells[i];

@@ -36,6 +36,16 @@ internal static class Program
             }
         }
 
+        return Run(root, outDir, Console.Error);
+    }
+
+    /// <summary>
+    /// Builds into a temporary folder, then moves the outputs into place (the repository's, or <paramref name="outDir"/>):
+    /// a source the rules cannot read stops the build with one line and exit code 1, the temporary folder removed and
+    /// no output changed.
+    /// </summary>
+    internal static int Run(string root, string? outDir, TextWriter errors)
+    {
         string temp = Path.Combine(outDir ?? Path.Combine(root, "tools", "CatalogBuilder"), ".catalog-build-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
@@ -43,7 +53,14 @@ internal static class Program
         }
         catch (InputException ex)
         {
-            Console.Error.WriteLine("CatalogBuilder: " + ex.Message);
+            errors.WriteLine("CatalogBuilder: " + ex.Message);
+            TryDelete(temp);
+            return 1;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A fault no rule names yet still stops cleanly: one line, no leftovers, nothing placed.
+            errors.WriteLine("CatalogBuilder: the build stopped: " + ex.GetType().Name + ": " + ex.Message);
             TryDelete(temp);
             return 1;
         }

@@ -282,6 +282,74 @@ public sealed class CatalogBuildTests
         }
     }
 
+    // Each ended in an unhandled exception (exit 134) with the build folder left behind, or (the text magnitude) in
+    // a Messier object of magnitude 0 listed as one without a published magnitude.
+    public static TheoryData<string, string, Action<string>, string> BadSecondPartSources => new()
+    {
+        {
+            "a city's latitude given as text", "cities/cityMap.json",
+            path => File.WriteAllText(path, File.ReadAllText(path).Replace("\"lat\":", "\"lat\":\"north\",\"was\":", StringComparison.Ordinal)),
+            "cityMap.json: city 1 (Qal eh-ye Now): lat: \"north\" is not a number"
+        },
+        { "the deep-sky names missing", "d3-celestial/dsonames.json", File.Delete, "dsonames.json: the file: file: cannot be read (" },
+        {
+            "a small body's number \"big\"", "catalog/small-bodies.csv",
+            path => File.WriteAllText(path, File.ReadAllText(path).Replace("cer,2000001,", "cer,big,", StringComparison.Ordinal)),
+            "small-bodies.csv: line 4: id: \"big\" is not a whole number"
+        },
+        {
+            "a Messier magnitude given as text", "d3-celestial/messier.json",
+            path => File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), "\"mag\":\\s*[0-9.]+", "\"mag\":\"bright\"", System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(5))),
+            "messier.json: feature 0 (M1): mag: \"bright\" is not a number"
+        },
+    };
+
+    [Theory, MemberData(nameof(BadSecondPartSources))]
+    public void A_bad_second_part_source_stops_with_one_line_and_exit_1_leaving_no_build_folder_and_the_outputs_as_they_were(
+        string what, string file, Action<string> damage, string line)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "catalog-bad2-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (string folder in new[] { "d3-celestial", "bsc5", "catalog", "cities" })
+            {
+                CopyFolder(Path.Combine(_f.Root, "data", folder), Path.Combine(root, "data", folder));
+            }
+
+            string tool = Directory.CreateDirectory(Path.Combine(root, "tools", "CatalogBuilder")).FullName;
+            foreach (string hand in Directory.GetFiles(Path.Combine(_f.Root, "tools", "CatalogBuilder"), "*.hand.strings"))
+            {
+                File.Copy(hand, Path.Combine(tool, Path.GetFileName(hand)));
+            }
+
+            string output = Directory.CreateDirectory(Path.Combine(root, "out")).FullName;
+            File.WriteAllText(Path.Combine(output, "objects.sqlite"), "the committed catalogue");
+            damage(Path.Combine(root, "data", file));
+            var errors = new StringWriter();
+
+            int code = CatalogBuilder.Program.Run(root, output, errors);
+
+            string[] lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(code == 1, what + ": exit " + code);
+            Assert.True(lines.Length == 1 && lines[0].StartsWith("CatalogBuilder: " + line, StringComparison.Ordinal), what + ": " + errors);
+            Assert.Equal(["objects.sqlite"], Directory.GetFileSystemEntries(output).Select(Path.GetFileName));
+            Assert.Equal("the committed catalogue", File.ReadAllText(Path.Combine(output, "objects.sqlite")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+    }
+
     [Fact]
     public void A_generated_name_may_not_replace_a_hand_written_one()
     {
