@@ -11,7 +11,8 @@ namespace Benchmarks.Sky;
 /// <summary>
 /// One headless frame of 200 solar-system sceneries made from the shipped templates: 190 drawn as points (sprite
 /// sizes and colours written every frame), 10 as loaded three-dimensional bodies (the shipped sphere and texture:
-/// rotation, scale, light, colour and shadow written every frame).
+/// rotation, scale, light, colour and shadow written every frame). The points shine by their magnitudes: with the
+/// clock still each works it out once, with the clock moving every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class SolarSceneryBenchmark
@@ -20,6 +21,7 @@ public class SolarSceneryBenchmark
     private const int Large = 10;
 
     private readonly SizedViewer _viewer = new();
+    private readonly StillNavigator _navigator = new();
     private Host _host = null!;
     private IDisposable _attachment = null!;
 
@@ -42,6 +44,8 @@ public class SolarSceneryBenchmark
         SkyCoreBase.Instance.GetProjectionHighQuality = static () => false;
         SkyCoreBase.Instance.GetSelectedObject = static () => null;
         SkyCoreBase.Instance.GetNavigatorCenter = static () => Vector3D.zero;
+        SkyCoreBase.Instance.GetNavigator = () => _navigator;
+        StarsScript.BrightLayerScale = 6f;
         VisualState.GetColorByKey = static (_, _) => new Rgba(1f, 0.8f, 0.6f, 1f);
         VisualState.SupportPreloadSelectedObject = static () => false;
         TimeManager.Instance = new TimeManager { JD = 2451545.0 };
@@ -59,6 +63,7 @@ public class SolarSceneryBenchmark
             {
                 realPosition = position,
                 position = position,
+                Albedo = 0.3,
             };
             obj.baseObject.orbits[0] = new SolarOrbit(name, null, new FixedBodyMath(position), false, 0.0);
             _viewer.Pixels[obj] = 3f;
@@ -100,6 +105,7 @@ public class SolarSceneryBenchmark
         SkyCoreBase.Instance.GetProjectionHighQuality = null;
         SkyCoreBase.Instance.GetSelectedObject = null;
         SkyCoreBase.Instance.GetNavigatorCenter = null;
+        SkyCoreBase.Instance.GetNavigator = null;
         VisualState.GetColorByKey = null;
         VisualState.SupportPreloadSelectedObject = null;
         _host.Dispose();
@@ -108,6 +114,13 @@ public class SolarSceneryBenchmark
 
     [Benchmark]
     public void TwoHundredSceneriesOneFrame() => _host.Step();
+
+    [Benchmark]
+    public void TwoHundredSceneriesOneFrameClockMoving()
+    {
+        TimeManager.Instance.JD += 1e-4;
+        _host.Step();
+    }
 
     private static string Root()
     {
@@ -132,6 +145,19 @@ public class SolarSceneryBenchmark
         }
 
         public override Vector3D GetPosition(double jd) => _position;
+    }
+
+    private sealed class StillNavigator : INavigator
+    {
+        public Vector3D Center(double JD) => new(0.0, 0.0, -100.0);
+
+        public Vector3D Position(double JD) => new(0.0, 0.0, -100.0);
+
+        public Vector3D Up(double JD) => Vector3D.up;
+
+        public QuaternionD LookRotation(double JD) => QuaternionD.identity;
+
+        public QuaternionD PlanetLocalRotation(double JD) => QuaternionD.identity;
     }
 
     /// <summary>A viewer at the origin looking along +z, 60° high, 800 pixels high, with a pixel size per object.</summary>
