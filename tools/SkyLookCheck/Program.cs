@@ -12,6 +12,8 @@ namespace SkyLookCheck;
 /// catalogue, so that the neighbours of a crowded field do not count) decreases strictly with magnitude, and Sirius's is at least three times Bellatrix's. "planets FOLDER":
 /// Jupiter's light exceeds every bright star's in its view; Mars's brightest pixel is red (red at least 1.2 times
 /// green); at 2 degrees every moon point around Saturn is dimmer than Saturn's, in peak and in light within 3 px.
+/// "night FOLDER": in night mode every lit pixel of the view of Jupiter and Sirius is red (red its largest channel,
+/// green and blue at most half of it), Jupiter's and Sirius's too.
 /// "poles FOLDER": the bands of Jupiter's and Saturn's discs run within 3 degrees of their predicted equators.
 /// Rows count from the top; a pixel's centre is at +0.5.
 /// </summary>
@@ -24,9 +26,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] is not ("orion" or "planets" or "poles"))
+        if (args.Length != 2 || args[0] is not ("orion" or "planets" or "poles" or "night"))
         {
-            Console.Error.WriteLine("usage: SkyLookCheck orion|planets|poles FOLDER");
+            Console.Error.WriteLine("usage: SkyLookCheck orion|planets|poles|night FOLDER");
             return 2;
         }
 
@@ -42,6 +44,9 @@ public static class Program
                 Jupiter(Shot.Load(Path.Combine(args[1], "look-jupiter.png")), root.GetProperty("jupiter"), failures);
                 Mars(Shot.Load(Path.Combine(args[1], "look-mars.png")), root.GetProperty("mars"), failures);
                 Saturn(Shot.Load(Path.Combine(args[1], "look-saturn.png")), root.GetProperty("saturn"), failures);
+                break;
+            case "night":
+                Night(Shot.Load(Path.Combine(args[1], "look-night.png")), root.GetProperty("jupiter"), failures);
                 break;
             default:
                 foreach (JsonElement pole in root.GetProperty("poles").EnumerateArray())
@@ -124,6 +129,42 @@ public static class Program
         if (n == 0)
         {
             failures.Add("no bright star in Jupiter's view");
+        }
+    }
+
+    private static void Night(Shot shot, JsonElement jupiter, List<string> failures)
+    {
+        int lit = 0;
+        int notRed = 0;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                int r = shot.At(x, y, 0);
+                if (shot.Max(x, y) < 24)
+                {
+                    continue;
+                }
+
+                lit++;
+                if (shot.At(x, y, 1) * 2 > r || shot.At(x, y, 2) * 2 > r)
+                {
+                    notRed++;
+                }
+            }
+        }
+
+        JsonElement planet = jupiter.GetProperty("planet");
+        var j = shot.Brightest(planet.GetProperty("column").GetDouble(), planet.GetProperty("row").GetDouble(), 3.0);
+        Console.WriteLine($"night: {lit} lit pixels, {notRed} not red; Jupiter's brightest {j.Value}");
+        if (lit < 1000 || j.Value < 128)
+        {
+            failures.Add($"the night sky is nearly empty: {lit} lit pixels, Jupiter's brightest {j.Value}");
+        }
+
+        if (notRed > 0)
+        {
+            failures.Add(notRed + " lit pixels of the night sky are not red");
         }
     }
 

@@ -228,6 +228,10 @@ function planetScenario(name, what, utc, v, tag, pole, hide) {
       events: [{ frame: 61, view: { ...pole.view, fov: v.fov } }, { frame: 62, select: { tag } }, { frame: 63, view: pole.view }],
       screenshots: [{ frame: 60, file: 'out/look-' + name + '.png' }, { frame: 150, file: 'out/look-' + name + '-disc.png' }], ...report(name) });
 }
+scenario('look-night', 'Written by tools/star-field-reference/look.js. The view of Jupiter beside Sirius in night mode; '
+    + 'tools/SkyLookCheck tests that it is drawn in red.', place, jupiterUtc, jupiterView,
+    { dynamicQuality: 1, settings: { ...plainSky, NightMode: true }, frames: 60, warmup: 30, hide: hideLayers,
+      screenshots: [{ frame: 60, file: 'out/look-night.png' }], ...report('night') });
 planetScenario('jupiter', 'Jupiter beside Sirius in a 60-degree view', jupiterUtc, jupiterView, 'Jupiter', poles[0]);
 planetScenario('mars', 'Mars in a 40-degree view before dawn', marsUtc, marsView, 'Mars', poles[1]);
 planetScenario('saturn', 'Saturn and its moons in a 2-degree view without the stars', saturnUtc, saturnView, 'Saturn', poles[2],

@@ -146,8 +146,9 @@ public static class StarShaders
             float r2 = dot(v_Quad, v_Quad);
             float edge = max(0.0, 1.0 - r2);
             float glow = v_Glow.x * edge * edge / (1.0 + r2 * v_Glow.y * v_Glow.y);
-            vec3 light = t.rgb * inside + v_Colour * glow;
-            o_Colour = vec4(light * _Color.rgb * (_Color.a * _Alpha * v_Intensity), 0.0);
+            // Held at full in each channel before the tint, so a saturated star keeps the tint (night mode's red).
+            vec3 light = min((t.rgb * inside + v_Colour * glow) * v_Intensity, vec3(1.0));
+            o_Colour = vec4(light * _Color.rgb * (_Color.a * _Alpha), 0.0);
         }
         """;
 
