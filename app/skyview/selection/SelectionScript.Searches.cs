@@ -109,10 +109,12 @@ public partial class SelectionScript
             return null;
         }
 
+        // The observer stands on its home body: the ground under the feet is no target.
+        SolarObject? home = SkyCore.navigator?.GetObserver().solarObject;
         SearchSelectionObject? best = null;
         foreach (SolarObject obj in objects.SolarObjects())
         {
-            if (obj.IsSelectable && viewer.IsVisible(obj))
+            if (obj.IsSelectable && !ReferenceEquals(obj, home) && viewer.IsVisible(obj))
             {
                 float half = viewer.PixelSize(obj) / 2f;
                 SetIfNear(ref best, obj, s => MathF.Max(0f, Distance(s, p) - half));
