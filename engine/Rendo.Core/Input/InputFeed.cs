@@ -28,7 +28,14 @@ public sealed class InputFeed
 
     public void TouchDown(int id, Vec2 positionPx, float pressure = 1f)
     {
-        _state.Tracks[id] = new TouchTrack(id, positionPx, pressure, _state.NowSeconds);
+        if (_state.Tracks.TryGetValue(id, out TouchTrack? track))
+        {
+            track.Begin(id, positionPx, pressure, _state.NowSeconds);
+        }
+        else
+        {
+            _state.Tracks[id] = _state.TakeTrack(id, positionPx, pressure);
+        }
     }
 
     public void TouchMove(int id, Vec2 positionPx, float pressure = 1f)

@@ -20,6 +20,9 @@ public sealed class InputState
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _typed = new();
     private readonly List<int> _endedTouches = new();
+
+    // Tracks of ended touches, taken again by the touches that follow: a touch allocates nothing.
+    private readonly Stack<TouchTrack> _spareTracks = new();
     private Vec2 _mousePositionBefore;
     private int _vibrations;
 
@@ -123,6 +126,18 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A track for a touch that begins now, a spare one when there is one.</summary>
+    internal TouchTrack TakeTrack(int id, Vec2 positionPx, float pressure)
+    {
+        if (_spareTracks.TryPop(out TouchTrack? track))
+        {
+            track.Begin(id, positionPx, pressure, NowSeconds);
+            return track;
+        }
+
+        return new TouchTrack(id, positionPx, pressure, NowSeconds);
+    }
+
     internal void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
 
     internal void ReleaseOnly(Key key) => _keysReleasedOnly[(int)key] = true;
@@ -181,7 +196,10 @@ public sealed class InputState
 
             foreach (int id in _endedTouches)
             {
-                Tracks.Remove(id);
+                if (Tracks.Remove(id, out TouchTrack? ended))
+                {
+                    _spareTracks.Push(ended);
+                }
             }
 
             _endedTouches.Clear();

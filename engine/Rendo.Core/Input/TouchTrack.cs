@@ -5,9 +5,23 @@ internal sealed class TouchTrack
 {
     private Vec2 _positionBefore;
     private float _lastChangeSeconds;
-    private bool _beganThisFrame = true;
+    private bool _beganThisFrame;
 
     public TouchTrack(int id, Vec2 position, float pressure, float nowSeconds)
+    {
+        Begin(id, position, pressure, nowSeconds);
+    }
+
+    public int Id { get; private set; }
+
+    public Vec2 Position { get; set; }
+
+    public float Pressure { get; set; }
+
+    public TouchStage Stage { get; set; }
+
+    /// <summary>Starts the track as a new touch that begins now: a track is reused for the touches that follow.</summary>
+    public void Begin(int id, Vec2 position, float pressure, float nowSeconds)
     {
         Id = id;
         Position = position;
@@ -15,15 +29,8 @@ internal sealed class TouchTrack
         Pressure = pressure;
         Stage = TouchStage.Began;
         _lastChangeSeconds = nowSeconds;
+        _beganThisFrame = true;
     }
-
-    public int Id { get; }
-
-    public Vec2 Position { get; set; }
-
-    public float Pressure { get; set; }
-
-    public TouchStage Stage { get; set; }
 
     public void BeginFrame()
     {
