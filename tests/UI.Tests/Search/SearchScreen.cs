@@ -13,13 +13,16 @@ internal sealed class FixturePage(string title, bool isSearchable, Action<Fixtur
 {
     public int Loads { get; private set; }
 
+    /// <summary>What a load answers: whether the content is complete.</summary>
+    public bool Complete { get; set; } = true;
+
     public override IReadOnlyList<string>? SortingTypes => sortingTypes;
 
     protected override bool LoadImpl()
     {
         Loads++;
         fill(this);
-        return true;
+        return Complete;
     }
 }
 

@@ -376,4 +376,26 @@ public sealed class SearchViewTests
         Assert.Equal(loads + 1, screen.Provider.Planets.Loads);
         Assert.Equal(0f, screen.List.ScrollPosition);
     }
+
+    [Fact]
+    public void The_wait_wheel_turns_while_a_page_without_a_field_is_still_loading()
+    {
+        var provider = new FixtureProvider();
+        provider.Messier.Complete = false;
+        using var screen = new SearchScreen(provider);
+        Assert.False(screen.Current.WaitWheel!.Node.ActiveFlag);
+
+        screen.TapRow("Messier");
+        screen.Step(40);
+
+        Assert.Same(provider.Messier, screen.View.CurrentTab);
+        Assert.True(screen.Current.WaitWheel!.Node.ActiveFlag);
+
+        provider.Messier.Complete = true;
+        provider.Messier.Reset();
+        screen.Step(1);
+
+        Assert.False(screen.Current.WaitWheel.Node.ActiveFlag);
+        Assert.Contains(screen.List.Rows.Values, r => r.Text == "M 1");
+    }
 }
