@@ -1,4 +1,5 @@
 using Rendo;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -6,18 +7,7 @@ namespace RenderSmoke;
 internal static class Shapes
 {
     /// <summary>A unit quad in the xy plane facing −z, uv 0..1.</summary>
-    public static Mesh Quad(Host host)
-    {
-        var mesh = new Mesh(host)
-        {
-            Name = "Quad",
-            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-            Uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-            Normals = [Vec3.Back, Vec3.Back, Vec3.Back, Vec3.Back],
-        };
-        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
-        return mesh;
-    }
+    public static Mesh Quad(Host host) => SceneMeshes.Quad(host);
 
     /// <summary>A latitude-longitude sphere of radius 1 with outward normals.</summary>
     public static Mesh Sphere(Host host, int rings = 24, int segments = 48)

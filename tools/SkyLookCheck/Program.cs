@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using WindowCheck;
 
 namespace SkyLookCheck;
 
@@ -32,7 +33,7 @@ public static class Program
             return 2;
         }
 
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "reference.json")));
+        using JsonDocument doc = Fixture.Read("reference.json");
         JsonElement root = doc.RootElement;
         var failures = new List<string>();
         switch (args[0])
@@ -61,13 +62,13 @@ public static class Program
                 break;
         }
 
+        var report = new CheckReport("sky look check " + args[0]);
         foreach (string f in failures)
         {
-            Console.Error.WriteLine("sky look check: " + f);
+            report.Fail(f);
         }
 
-        Console.WriteLine(failures.Count == 0 ? "sky look check " + args[0] + ": all passed" : "sky look check " + args[0] + ": " + failures.Count + " failure(s)");
-        return failures.Count == 0 ? 0 : 1;
+        return report.Finish();
     }
 
     private static string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);

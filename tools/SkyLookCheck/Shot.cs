@@ -1,34 +1,30 @@
-using StbImageSharp;
+using WindowCheck;
 
 namespace SkyLookCheck;
 
-/// <summary>A screenshot's red, green and blue, rows from the top; a pixel's centre is at +0.5.</summary>
+/// <summary>A screenshot's photometry: the sky's background and the light of drawn objects, rows from the top; a pixel's centre is at +0.5.</summary>
 internal sealed class Shot
 {
+    private readonly Screenshot _image;
     private readonly byte[] _rgba;
 
-    private Shot(int width, int height, byte[] rgba)
+    private Shot(Screenshot image)
     {
-        Width = width;
-        Height = height;
-        _rgba = rgba;
+        _image = image;
+        _rgba = image.Rgba;
     }
 
-    public int Width { get; }
+    public int Width => _image.Width;
 
-    public int Height { get; }
+    public int Height => _image.Height;
 
     /// <summary>Channel <paramref name="c"/> (0 red, 1 green, 2 blue) at a pixel; 0 outside the image.</summary>
-    public int At(int x, int y, int c) => x < 0 || y < 0 || x >= Width || y >= Height ? 0 : _rgba[(((y * Width) + x) * 4) + c];
+    public int At(int x, int y, int c) => _image.Contains(x, y) ? _rgba[(((y * Width) + x) * 4) + c] : 0;
 
     /// <summary>The brightest channel at a pixel.</summary>
-    public int Max(int x, int y) => Math.Max(At(x, y, 0), Math.Max(At(x, y, 1), At(x, y, 2)));
+    public int Max(int x, int y) => _image.Brightest(x, y);
 
-    public static Shot Load(string path)
-    {
-        ImageResult r = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        return new Shot(r.Width, r.Height, r.Data);
-    }
+    public static Shot Load(string path) => new(Screenshot.Load(path));
 
     /// <summary>The median of each channel over the whole image: the sky's background.</summary>
     public (int R, int G, int B) Background()

@@ -75,7 +75,7 @@ internal static class ViewerScene
         viewer.Rotation = StartRotation;
 
         Shader unlit = host.Rendering.Shaders.Find(BuiltInShaders.UnlitColourName)!;
-        Mesh quad = Quad(host);
+        Mesh quad = SceneMeshes.Quad(host);
         Vector3D[] directions = Directions();
         for (int i = 0; i < directions.Length; i++)
         {
@@ -117,20 +117,6 @@ internal static class ViewerScene
 
         var doc = new PointsFile { Width = widthPx, Height = heightPx, Points = points };
         File.WriteAllText(path, JsonSerializer.Serialize(doc, PointsFile.Options));
-    }
-
-    // A unit quad in the xy plane facing −z (towards the camera once turned to look along its direction).
-    private static Mesh Quad(Host host)
-    {
-        var mesh = new Mesh(host)
-        {
-            Name = "Quad",
-            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-            Uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-            Normals = [Vec3.Back, Vec3.Back, Vec3.Back, Vec3.Back],
-        };
-        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
-        return mesh;
     }
 }
 

@@ -10,25 +10,17 @@
 const fs = require("fs");
 const path = require("path");
 const astronomy = require("astronomy-engine");
+const { galileanEclipticKm } = require("../reference-common/galilean-moons.js");
 
-const KM_PER_AU = 149597870.7;
 const DATES = [
   ["1800-01-01 07:12 TT", 2378496.8],
   ["2026-06-01 14:24 TT", 2461193.1],
   ["2200-01-01 04:48 TT", 2524593.7],
 ];
 
-const toEcliptic = astronomy.Rotation_EQJ_ECL();
 const rows = [];
 for (const [label, jdTt] of DATES) {
-  const moons = astronomy.JupiterMoons(astronomy.AstroTime.FromTerrestrialTime(jdTt - 2451545.0));
-  const bodies = {};
-  for (const name of ["io", "europa", "ganymede", "callisto"]) {
-    const s = moons[name];
-    const ecl = astronomy.RotateVector(toEcliptic, new astronomy.Vector(s.x, s.y, s.z, s.t));
-    bodies[name] = { xKm: ecl.x * KM_PER_AU, yKm: ecl.y * KM_PER_AU, zKm: ecl.z * KM_PER_AU };
-  }
-  rows.push({ label, jdTt, bodies });
+  rows.push({ label, jdTt, bodies: galileanEclipticKm(astronomy, jdTt) });
 }
 
 const pkg = JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"), "utf8"));

@@ -20,6 +20,7 @@ const fs = require("fs");
 const path = require("path");
 const sweph = require("sweph");
 const astronomy = require("astronomy-engine");
+const { galileanEclipticKm } = require("../reference-common/galilean-moons.js");
 
 const C = sweph.constants;
 const FLAGS = C.SEFLG_MOSEPH | C.SEFLG_J2000 | C.SEFLG_NONUT | C.SEFLG_TRUEPOS | C.SEFLG_NOABERR | C.SEFLG_NOGDEFL;
@@ -72,17 +73,9 @@ const document = {
   rows,
 };
 
-const toEcliptic = astronomy.Rotation_EQJ_ECL();
 const moonRows = [];
 for (const jdTt of DATES) {
-  const moons = astronomy.JupiterMoons(astronomy.AstroTime.FromTerrestrialTime(jdTt - 2451545.0));
-  const bodies = {};
-  for (const name of ["io", "europa", "ganymede", "callisto"]) {
-    const s = moons[name];
-    const ecl = astronomy.RotateVector(toEcliptic, new astronomy.Vector(s.x, s.y, s.z, s.t));
-    bodies[name] = { xKm: ecl.x * KM_PER_AU, yKm: ecl.y * KM_PER_AU, zKm: ecl.z * KM_PER_AU };
-  }
-  moonRows.push({ jdTt, bodies });
+  moonRows.push({ jdTt, bodies: galileanEclipticKm(astronomy, jdTt) });
 }
 
 const moonDocument = {

@@ -19,25 +19,9 @@ const fs = require("fs");
 const path = require("path");
 const astronomy = require("astronomy-engine");
 
-const J2000 = 2451545.0;
-const TABLE_END_UTC_JD = 2461041.5; // 2026-01-01, where the program's leap-second table ends
-const TABLE_END_SECONDS = 32.184 + 37.0;
+const { J2000, useProgramDeltaT } = require("../reference-common/program-delta-t.js");
 
-function espenakMeeus2005to2050(y) {
-  const t = y - 2000.0;
-  return 62.92 + t * (0.32217 + t * 0.005589);
-}
-
-function decimalYear(jdTt) {
-  return 2000.0 + (jdTt - J2000) / 365.25;
-}
-
-function programDeltaT(jdTt) {
-  const tableEndTt = TABLE_END_UTC_JD + TABLE_END_SECONDS / 86400.0;
-  return TABLE_END_SECONDS + (espenakMeeus2005to2050(decimalYear(jdTt)) - espenakMeeus2005to2050(decimalYear(tableEndTt)));
-}
-
-astronomy.SetDeltaTFunction((ut) => programDeltaT(ut + J2000 + TABLE_END_SECONDS / 86400.0));
+useProgramDeltaT(astronomy);
 
 const CASES = [
   { name: "Greenwich", utc: "2026-03-20T00:00:00Z", latitude: 51.4769, longitude: -0.0005 },
