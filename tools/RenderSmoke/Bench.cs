@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
@@ -76,11 +75,8 @@ internal static class Bench
             label.CharacterSize = LabelCharacterSize;
         }
 
-        host.Step(WarmUpFrames);
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        Console.WriteLine($"bench [{layers}]: {frames} frames, mean {watch.Elapsed.TotalMilliseconds / frames:F2} ms per frame at 1280 × 800 ({draw.DeviceName})");
+        double meanMs = SceneBench.MeanMs(host, WarmUpFrames, frames);
+        Console.WriteLine($"bench [{layers}]: {frames} frames, mean {meanMs:F2} ms per frame at 1280 × 800 ({draw.DeviceName})");
         return 0;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rendo;
 using Rendo.Raylib;
 using WindowCheck;
@@ -51,12 +50,5 @@ internal static class BlurBench
         return 0;
     }
 
-    private static double Time(Host host, int frames)
-    {
-        host.Step(SettleFrames);
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
+    private static double Time(Host host, int frames) => SceneBench.MeanMs(host, SettleFrames, frames);
 }

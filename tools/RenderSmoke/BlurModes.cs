@@ -1,4 +1,4 @@
-using System.Globalization;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -23,14 +23,7 @@ internal static class BlurModes
 
         if (args.Length is 2 or 3 && args[0] == "bench" && args[1] == "blur")
         {
-            int frames = 300;
-            if (args.Length > 2 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
-            {
-                Console.Error.WriteLine("blur bench: FRAMES must be a whole number of 1 or more, not \"" + args[2] + "\"");
-                return 2;
-            }
-
-            return BlurBench.Run(frames);
+            return ToolArgs.Frames(args, 2, 300, "blur bench") is { } frames ? BlurBench.Run(frames) : 2;
         }
 
         return null;

@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using Rendo;
 using Rendo.Raylib;
-using WindowCheck;
 using Rendo.Testing;
+using WindowCheck;
 
 namespace RenderSmoke;
 
@@ -35,11 +34,8 @@ internal static class EffectsBench
         ui.Clear = CameraClear.DepthOnly;
         EffectsScene.AddMusic(host);
 
-        host.Step(WarmUpFrames);
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        Console.WriteLine($"bench [effects]: {frames} frames, mean {watch.Elapsed.TotalMilliseconds / frames:F2} ms per frame at 1280 × 800 ({draw.DeviceName}; audio: {(host.Audio is SilentAudioBackend ? "silent" : "device")})");
+        double meanMs = SceneBench.MeanMs(host, WarmUpFrames, frames);
+        Console.WriteLine($"bench [effects]: {frames} frames, mean {meanMs:F2} ms per frame at 1280 × 800 ({draw.DeviceName}; audio: {(host.Audio is SilentAudioBackend ? "silent" : "device")})");
         return 0;
     }
 }

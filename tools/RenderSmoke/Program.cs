@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
 using WindowCheck;
@@ -17,12 +16,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "check")
+        if (ToolArgs.Is(args, "check", 1))
         {
             return PixelChecker.Check(args[1]);
         }
 
-        if (args.Length == 2 && args[0] == "run")
+        if (ToolArgs.Is(args, "run", 1))
         {
             return Run(args[1]);
         }
@@ -32,21 +31,14 @@ public static class Program
             return RunEffects(args[1], ignoreS3tc: args.Length == 3);
         }
 
-        if (args.Length == 2 && args[0] == "check-effects")
+        if (ToolArgs.Is(args, "check-effects", 1))
         {
             return EffectsChecker.Check(args[1]);
         }
 
         if (args.Length is 2 or 3 && args[0] == "bench" && args[1] == "effects")
         {
-            int count = 300;
-            if (args.Length > 2 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1))
-            {
-                Console.Error.WriteLine("effects bench: FRAMES must be a whole number of 1 or more, not \"" + args[2] + "\"");
-                return 2;
-            }
-
-            return EffectsBench.Run(count);
+            return ToolArgs.Frames(args, 2, 300, "effects bench") is { } count ? EffectsBench.Run(count) : 2;
         }
 
         if (BlurModes.Dispatch(args) is { } blurResult)
@@ -54,21 +46,14 @@ public static class Program
             return blurResult;
         }
 
-        if (args.Length == 1 && args[0] == "depth")
+        if (ToolArgs.Is(args, "depth", 0))
         {
             return DepthProbe.Run();
         }
 
         if (args.Length is >= 1 and <= 3 && args[0] == "bench")
         {
-            int frames = 300;
-            if (args.Length > 1 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
-            {
-                Console.Error.WriteLine("render bench: FRAMES must be a whole number of 1 or more, not \"" + args[1] + "\"");
-                return 2;
-            }
-
-            return Bench.Run(frames, args.Length > 2 ? args[2] : "stars,lines,labels");
+            return ToolArgs.Frames(args, 1, 300, "render bench") is { } frames ? Bench.Run(frames, args.Length > 2 ? args[2] : "stars,lines,labels") : 2;
         }
 
         Console.Error.WriteLine("usage: RenderSmoke run FILE.png | check FILE.png | bench [FRAMES [stars,lines,labels]] | depth"

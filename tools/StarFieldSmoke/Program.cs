@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
 using WindowCheck;
@@ -29,7 +27,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "check")
+        if (ToolArgs.Is(args, "check", 1))
         {
             return Checker.Check(args[1]);
         }
@@ -41,14 +39,7 @@ public static class Program
 
         if (args.Length is 2 or 3 && args[0] == "bench")
         {
-            int frames = 300;
-            if (args.Length == 3 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
-            {
-                Console.Error.WriteLine("bench: FRAMES must be a whole number of 1 or more");
-                return 2;
-            }
-
-            return Bench(args[1], frames);
+            return ToolArgs.Frames(args, 2, 300, "bench") is { } frames ? Bench(args[1], frames) : 2;
         }
 
         Console.Error.WriteLine("usage: StarFieldSmoke check FOLDER | check-stars FILE.png... | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
@@ -92,11 +83,8 @@ public static class Program
         using var host = new Host(scratch.Windowed(window, draw, assetsFolder: Fixture.Assets()));
         using IDisposable attached = HostContext.Attach(host);
         Build(host, s);
-        host.Step(30);
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        Console.WriteLine($"star field bench [{name}]: {frames} frames, mean {watch.Elapsed.TotalMilliseconds / frames:F2} ms per frame at {WidthPx} × {HeightPx} ({draw.DeviceName})");
+        double meanMs = SceneBench.MeanMs(host, 30, frames);
+        Console.WriteLine($"star field bench [{name}]: {frames} frames, mean {meanMs:F2} ms per frame at {WidthPx} × {HeightPx} ({draw.DeviceName})");
         return 0;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
@@ -73,11 +72,7 @@ public static class Program
         using Host host = MakeHost("Interface bench", scratch, unlimited: true);
         using IDisposable attachment = HostContext.Attach(host);
         UiScene.Build(host);
-        host.Step(30);
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        double meanMs = watch.Elapsed.TotalMilliseconds / frames;
+        double meanMs = SceneBench.MeanMs(host, 30, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx}, mean {meanMs:F2} ms per frame ({1000.0 / meanMs:F0} fps)"));
         return 0;
     }

@@ -17,6 +17,7 @@ const path = require("path");
 const astronomy = require("astronomy-engine");
 
 const { J2000, programDeltaT, useProgramDeltaT } = require("../reference-common/program-delta-t.js");
+const { observerCase } = require("../reference-common/observer-case.js");
 
 useProgramDeltaT(astronomy);
 
@@ -27,17 +28,12 @@ const CASES = [
 ];
 
 const rows = CASES.map((c) => {
-  const time = astronomy.MakeTime(new Date(c.utc));
-  const observer = new astronomy.Observer(c.latitude, c.longitude, 0.0);
+  const { time, observer, row } = observerCase(astronomy, c);
   const rot = astronomy.Rotation_HOR_EQJ(time, observer);
   const zenith = astronomy.RotateVector(rot, new astronomy.Vector(0, 0, 1, time));
   const eq = astronomy.EquatorFromVector(zenith);
   return {
-    name: c.name,
-    utc: c.utc,
-    jdUtc: Number((time.ut + J2000).toFixed(9)),
-    latitudeDeg: c.latitude,
-    longitudeDeg: c.longitude,
+    ...row,
     deltaTSeconds: Number(programDeltaT(time.tt + J2000).toFixed(4)),
     zenithRaHours: Number(eq.ra.toFixed(9)),
     zenithDecDeg: Number(eq.dec.toFixed(9)),

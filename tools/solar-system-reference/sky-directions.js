@@ -19,7 +19,8 @@ const fs = require("fs");
 const path = require("path");
 const astronomy = require("astronomy-engine");
 
-const { J2000, useProgramDeltaT } = require("../reference-common/program-delta-t.js");
+const { useProgramDeltaT } = require("../reference-common/program-delta-t.js");
+const { observerCase } = require("../reference-common/observer-case.js");
 
 useProgramDeltaT(astronomy);
 
@@ -45,14 +46,9 @@ function direction(body, time, observer) {
 }
 
 const rows = CASES.map((c) => {
-  const time = astronomy.MakeTime(new Date(c.utc));
-  const observer = new astronomy.Observer(c.latitude, c.longitude, 0.0);
+  const { time, observer, row } = observerCase(astronomy, c);
   return {
-    name: c.name,
-    utc: c.utc,
-    jdUtc: Number((time.ut + J2000).toFixed(9)),
-    latitudeDeg: c.latitude,
-    longitudeDeg: c.longitude,
+    ...row,
     heightM: 0.0,
     bodies: {
       Sun: direction(astronomy.Body.Sun, time, observer),
