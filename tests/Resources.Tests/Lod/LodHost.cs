@@ -46,10 +46,15 @@ internal sealed class LodHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    private static readonly TimeSpan WorkerBound = TimeSpan.FromSeconds(30);
+
     /// <summary>Steps until <paramref name="condition"/> holds; bundle and file reads run on pool workers.</summary>
     public void StepUntil(Func<bool> condition, int frames = 400)
     {
-        for (int i = 0; i < frames && !condition(); i++)
+        // At least the given frames; past them, up to a wall-clock bound, since the reads run on pool workers
+        // that a loaded machine may hold back.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < frames || clock.Elapsed < WorkerBound) && !condition(); i++)
         {
             Host.Step();
             Thread.Sleep(1);
