@@ -33,6 +33,9 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
     public const string TempFolder = "Temp";
     public const string FileSuffix = "00.rendo3d";
 
+    // A config is outside input: a repeated name is refused at once, not where the object is first read.
+    private static readonly JsonDocumentOptions s_strictJson = new() { AllowDuplicateProperties = false };
+
     private ObjectUpdatedEventHandler? _objectUpdated;
 
     /// <summary>A small body rebuilt with its newly arrived bundles.</summary>
@@ -146,6 +149,36 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
         return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// What a row's server config says is on the server: its "model" and its "texture". False, with the reason, for
+    /// a text that does not parse (a repeated name included) or a value that is no boolean; false without a reason
+    /// for JSON that is not an object.
+    /// </summary>
+    internal static bool TryReadConfig(string config, out bool model, out bool texture, out string? error)
+    {
+        model = false;
+        texture = false;
+        error = null;
+        try
+        {
+            if (JsonNode.Parse(config, null, s_strictJson) is not JsonObject node)
+            {
+                return false;
+            }
+
+            model = ToBoolean(node["model"]);
+            texture = ToBoolean(node["texture"]);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            model = false;
+            texture = false;
+            error = e.Message;
+            return false;
+        }
+    }
+
     // A JSON true, a number other than 0 or the text "true" (any case) is true; absent, null and false are false.
     private static bool ToBoolean(JsonNode? node)
     {
@@ -184,21 +217,13 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
             return;
         }
 
-        bool hasModelOnServer;
-        bool hasTextureOnServer;
-        try
+        if (!TryReadConfig(ell.config, out bool hasModelOnServer, out bool hasTextureOnServer, out string? error))
         {
-            if (JsonNode.Parse(ell.config) is not JsonObject config)
+            if (error is not null)
             {
-                return;
+                Log.Error("SmallSolarObjectAssetsLoader.RequestUpdate: Can't parse: " + file + ". Exception: " + error);
             }
 
-            hasModelOnServer = ToBoolean(config["model"]);
-            hasTextureOnServer = ToBoolean(config["texture"]);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            Log.Error("SmallSolarObjectAssetsLoader.RequestUpdate: Can't parse: " + file + ". Exception: " + e.Message);
             return;
         }
 

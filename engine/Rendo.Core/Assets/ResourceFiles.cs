@@ -155,6 +155,19 @@ internal static class ResourceFiles
 
     private static DecodedAsset DecodeStringArray(byte[] bytes)
     {
+        try
+        {
+            return ReadStringArray(bytes);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A text that is not UTF-8 passes the JSON reader and fails only when read as a string.
+            throw new InvalidDataException("a text of the data asset is not UTF-8: " + ex.Message, ex);
+        }
+    }
+
+    private static DecodedAsset ReadStringArray(byte[] bytes)
+    {
         using JsonDocument document = JsonDocument.Parse(bytes);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object

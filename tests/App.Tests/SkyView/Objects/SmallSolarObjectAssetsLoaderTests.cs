@@ -26,6 +26,7 @@ public sealed class SmallSolarObjectAssetsLoaderTests
     [InlineData(SkyObjectType.Asteroid, "[true]", 0, false, true, "", false)] // not an object
     [InlineData(SkyObjectType.Asteroid, "{\"texture\":", 0, false, true, "", true)] // unreadable: logged
     [InlineData(SkyObjectType.Asteroid, "{\"texture\":\"yes\"}", 0, false, true, "", true)] // not a boolean: logged
+    [InlineData(SkyObjectType.Asteroid, "{\"texture\":true,\"texture\":true}", 0, false, true, "", true)] // a repeated name: logged (it threw out of the loader)
     [InlineData(SkyObjectType.Planet, "{\"texture\":true}", 0, false, true, "", false)] // no type folder
     public void Bundles_asked_for_follow_the_services_config_and_what_the_row_already_has(
         SkyObjectType type, string config, int hasModel, bool hasTexture, bool fromServer, string expected, bool logged)
