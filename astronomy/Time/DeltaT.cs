@@ -7,8 +7,11 @@ namespace Zendri.Astronomy;
 /// <para>Before 1972: the polynomials of Espenak &amp; Meeus (2006), "Five Millennium Canon of Solar Eclipses:
 /// −1999 to +3000" (NASA/TP-2006-214141), section "Polynomial expressions for ΔT", their long-term parabola
 /// −20 + 32u² outside −500 … +2150 as they give it. They meet the table within 0.07 s at 1972.</para>
-/// <para>After the table: its last TT − UTC plus the change of the Espenak &amp; Meeus expression since that date,
-/// so the curve runs on without a jump (their expression alone gives 75 s for 2026, measured about 69.2 s).</para>
+/// <para>After the table: its last TT − UTC (69.184 s) held through <see cref="HoldUntilYear"/>, so UT1 stays within
+/// the 0.9 s of UTC that leap seconds keep while none is announced (the Espenak &amp; Meeus expression alone gives
+/// 75 s for 2026, measured about 69.2 s, and its slope of 0.6 s a year would pass 0.9 s by mid-2027); then a cubic
+/// that leaves the held value level and meets the Espenak &amp; Meeus expression in value and slope at
+/// <see cref="JoinYear"/>, so the curve has neither a step nor a kink; their expression from then on.</para>
 /// The argument is the decimal year y = 2000 + (jd − J2000)/365.25 of a TT (or TDB) Julian date; at ΔT's
 /// rate of change the choice of time scale for the argument is immaterial. Pure function, any thread, no allocation.
 /// </remarks>
@@ -28,9 +31,15 @@ public static class DeltaT
 
     private const double SecondsPerDay = 86400.0;
 
+    /// <summary>The decimal year up to which ΔT after the table stays at the table's last TT − UTC.</summary>
+    public const double HoldUntilYear = 2035.0;
+
+    /// <summary>The decimal year from which ΔT is the Espenak &amp; Meeus expression again.</summary>
+    public const double JoinYear = 2050.0;
+
     private static readonly double TableEndSeconds = TTMinusTAISeconds + AstroDate.LeapSeconds[^1].seconds;
     private static readonly double TableEndTT = LeapSecondTableValidUntilJD + (TableEndSeconds / SecondsPerDay);
-    private static readonly double EspenakMeeusAtTableEnd = EspenakMeeus(DecimalYear(TableEndTT));
+    private static readonly double EspenakMeeusAtJoin = EspenakMeeus(JoinYear);
 
     /// <summary>ΔT = TT − UT1 in seconds at the TT Julian date <paramref name="jdTt"/>.</summary>
     public static double Seconds(double jdTt)
@@ -38,7 +47,7 @@ public static class DeltaT
         AstroDate.LeapSecondRecord[] table = AstroDate.LeapSeconds;
         if (jdTt >= TableEndTT)
         {
-            return TableEndSeconds + (EspenakMeeus(DecimalYear(jdTt)) - EspenakMeeusAtTableEnd);
+            return AfterTable(DecimalYear(jdTt));
         }
 
         // Each row holds from its UTC date on, which is TT date + (32.184 s + TAI − UTC) later on the TT scale.
@@ -148,6 +157,30 @@ public static class DeltaT
 
         return LongTermParabola(y);
     }
+
+    // The held value, the cubic joining it to the expression (Hermite form: value and slope at both ends), then the expression.
+    private static double AfterTable(double y)
+    {
+        if (y <= HoldUntilYear)
+        {
+            return TableEndSeconds;
+        }
+
+        if (y >= JoinYear)
+        {
+            return EspenakMeeus(y);
+        }
+
+        const double Span = JoinYear - HoldUntilYear;
+        double s = (y - HoldUntilYear) / Span;
+        double s2 = s * s;
+        double s3 = s2 * s;
+        double slopeAtJoin = LongTermSlopeBefore2150(JoinYear) * Span;
+        return (((2.0 * s3) - (3.0 * s2) + 1.0) * TableEndSeconds) + (((-2.0 * s3) + (3.0 * s2)) * EspenakMeeusAtJoin) + ((s3 - s2) * slopeAtJoin);
+    }
+
+    // The slope of the 2050–2150 expression −20 + 32u² − 0.5628(2150 − y), seconds a year.
+    private static double LongTermSlopeBefore2150(double y) => (0.64 * ((y - 1820.0) / 100.0)) + 0.5628;
 
     private static double LongTermParabola(double y)
     {

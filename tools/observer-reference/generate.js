@@ -5,7 +5,7 @@
 // sphere's normal on the WGS 84 ellipsoid (geodetic latitude).
 //
 // ΔT is set to the program's own rule for these dates (astronomy/Time/DeltaT.cs: the last leap-second value, TT −
-// UTC = 69.184 s, plus the change of the Espenak & Meeus 2005–2050 polynomial since 2026 January 1), so that the
+// UTC = 69.184 s, held after the table's end of 2026 January 1 through 2035), so that the
 // comparison checks the Earth's rotation and orientation and not the choice of ΔT; the value used is written into
 // the fixture, and the test checks that the program's ΔT still gives it.
 //

@@ -8,7 +8,7 @@
 // ObserverVector(time, observer, ofdate = false) is taken off both, all in the J2000 equator (EQJ).
 //
 // ΔT is set to the program's own rule for these dates (astronomy/Time/DeltaT.cs: the last leap-second value, TT −
-// UTC = 69.184 s, plus the change of the Espenak & Meeus 2005–2050 polynomial since 2026 January 1), as in
+// UTC = 69.184 s, held after the table's end of 2026 January 1 through 2035), as in
 // tools/observer-reference, so that the comparison does not check the choice of ΔT.
 //
 // Usage (from this folder): npm install && node sky-directions.js

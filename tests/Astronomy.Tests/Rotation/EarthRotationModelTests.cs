@@ -40,8 +40,7 @@ public sealed class EarthRotationModelTests
         const double DeltaTAgreementSeconds = 0.001;
         Assert.True(Math.Abs(DeltaT.Seconds(jdTt) - deltaTSeconds) < DeltaTAgreementSeconds, $"{source}: Delta T {DeltaT.Seconds(jdTt)} s, reference {deltaTSeconds} s");
 
-        // The spin is YRotation(-(GMST - 180 deg)): the prime meridian convention of the IAU models, spin -(W + 180).
-        double modelGmst = MathEx.Remainder(SpinAngleDeg(Earth.ComputeSpin(jdTt)) + 180.0, 360.0);
+        double modelGmst = EarthRotationModel.GreenwichMeanSiderealTime(DeltaT.TTtoUT1(jdTt), jdTt) * MathEx.Rad2Deg;
         double error = MathEx.toPI((modelGmst - gmstDeg) * MathEx.Deg2Rad) * MathEx.Rad2Deg;
         Assert.True(Math.Abs(error) < AgreementDeg, $"{source}: model {modelGmst}, ERFA {gmstDeg}, off by {error} deg");
     }
@@ -83,7 +82,7 @@ public sealed class EarthRotationModelTests
     {
         double eps = 84381.406 / 3600.0 * MathEx.Deg2Rad;
         QuaternionD expected = QuaternionD.XRotation(Math.PI / 2.0) * QuaternionD.XRotation(eps) * QuaternionD.XRotation(-Math.PI / 2.0);
-        QuaternionAssert.Near(expected, Earth.ComputeEquatorOrientation(2451545.0), 1e-11);
+        QuaternionAssert.Near(expected, Earth.ComputeMeanEquatorOrientation(2451545.0), 1e-11);
     }
 
     [Fact]
@@ -99,11 +98,105 @@ public sealed class EarthRotationModelTests
     public void Pole_of_date_moves_by_the_general_precession()
     {
         // Over one Julian century the mean pole moves about 2004" (20.04"/yr in declination, Lieske et al. 1977).
-        QuaternionD a = Earth.ComputeEquatorOrientation(2451545.0);
-        QuaternionD b = Earth.ComputeEquatorOrientation(2451545.0 + 36525.0);
+        QuaternionD a = Earth.ComputeMeanEquatorOrientation(2451545.0);
+        QuaternionD b = Earth.ComputeMeanEquatorOrientation(2451545.0 + 36525.0);
         // The conjugate of the orientation carries the body's +y axis (the pole) into the J2000 ecliptic.
         double angleArcsec = Vector3D.Angle(QuaternionD.Conjugate(a) * Vector3D.up, QuaternionD.Conjugate(b) * Vector3D.up) * MathEx.Rad2Deg * 3600.0;
         Assert.Equal(2004.2, angleArcsec, 1.0);
+    }
+
+    public static TheoryData<string, double> Iau1980Nutation => LoadNutationReference();
+
+    [Theory]
+    [MemberData(nameof(Iau1980Nutation))]
+    public void Nutation_agrees_with_ERFA_nut80(string source, double jdTt)
+    {
+        // Reference: ERFA nut80 (IAU 1980, 106 terms), written once by tools/gmst-reference/generate.py. Both the
+        // series itself and the interpolation between its nodes an eighth of a day apart must hold 0.001".
+        const double AgreementArcsec = 0.001;
+        JsonElement row = NutationRow(jdTt);
+        double dpsiRef = row.GetProperty("dpsiArcsec").GetDouble();
+        double depsRef = row.GetProperty("depsArcsec").GetDouble();
+        TemeFrame.Nutation(jdTt, out double dpsi, out double deps);
+        Assert.True(Math.Abs((dpsi * RadToArcsec) - dpsiRef) < AgreementArcsec, $"{source}: series dpsi {dpsi * RadToArcsec}\", ERFA {dpsiRef}\"");
+        Assert.True(Math.Abs((deps * RadToArcsec) - depsRef) < AgreementArcsec, $"{source}: series deps {deps * RadToArcsec}\", ERFA {depsRef}\"");
+        EarthRotationModel.NutationOfDate(jdTt, out dpsi, out deps);
+        Assert.True(Math.Abs((dpsi * RadToArcsec) - dpsiRef) < AgreementArcsec, $"{source}: interpolated dpsi {dpsi * RadToArcsec}\", ERFA {dpsiRef}\"");
+        Assert.True(Math.Abs((deps * RadToArcsec) - depsRef) < AgreementArcsec, $"{source}: interpolated deps {deps * RadToArcsec}\", ERFA {depsRef}\"");
+    }
+
+    [Theory]
+    [MemberData(nameof(Iau1980Nutation))]
+    public void Spin_turns_by_the_apparent_sidereal_time_of_ERFA(string source, double jdTt)
+    {
+        // Reference: ERFA gmst06 + eqeq94 (the equation of the equinoxes of IAU 1994), fed the generator's UT1.
+        // The spin is YRotation(-(GAST - 180 deg)): the prime meridian convention of the IAU models, spin -(W + 180).
+        const double AgreementSecondsOfTime = 0.001;
+        JsonElement row = NutationRow(jdTt);
+        Assert.Equal(row.GetProperty("deltaTSeconds").GetDouble(), DeltaT.Seconds(jdTt), 3);
+        double gast = MathEx.Remainder(SpinAngleDeg(Earth.ComputeSpin(jdTt)) + 180.0, 360.0);
+        double errorSeconds = MathEx.toPI((gast - row.GetProperty("gastDeg").GetDouble()) * MathEx.Deg2Rad) * MathEx.Rad2Deg * 240.0;
+        Assert.True(Math.Abs(errorSeconds) < AgreementSecondsOfTime, $"{source}: off by {errorSeconds * 1000.0} ms of time");
+    }
+
+    [Theory]
+    [MemberData(nameof(Iau1980Nutation))]
+    public void True_pole_and_equinox_of_date_agree_with_ERFA(string source, double jdTt)
+    {
+        // Reference: the rows of numat(obl06, nut80) x bp06's precession matrix, the true equator of date in the J2000
+        // equator. The model's long-term precession (Vondrak et al. 2011) keeps within a few tens of mas of IAU 2006
+        // over these two centuries; a nutation of the wrong sign or size would move the pole by up to 20".
+        const double AgreementArcsec = 0.1;
+        JsonElement row = NutationRow(jdTt);
+        QuaternionD back = QuaternionD.Conjugate(Earth.ComputeEquatorOrientation(jdTt));
+        // The model's axes: +y the body's pole, +x its prime direction (here the equinox), both in the J2000 ecliptic
+        // of the rotation models' y-up axes (x, z, -y of the z-up ecliptic).
+        Vector3D pole = EquatorialOfYUpEcliptic(back * Vector3D.up);
+        Vector3D equinox = EquatorialOfYUpEcliptic(back * new Vector3D(1.0, 0.0, 0.0));
+        double poleOff = Vector3D.Angle(pole, Vector(row.GetProperty("truePole"))) * RadToArcsec;
+        double equinoxOff = Vector3D.Angle(equinox, Vector(row.GetProperty("trueEquinox"))) * RadToArcsec;
+        Assert.True(poleOff < AgreementArcsec, $"{source}: pole off by {poleOff}\"");
+        Assert.True(equinoxOff < AgreementArcsec, $"{source}: equinox off by {equinoxOff}\"");
+    }
+
+    private const double RadToArcsec = 180.0 / Math.PI * 3600.0;
+
+    private static Vector3D Vector(JsonElement e) => new(e[0].GetDouble(), e[1].GetDouble(), e[2].GetDouble());
+
+    // y-up J2000 ecliptic (x, z, -y of the z-up one) to the J2000 equator, obliquity 84381.406".
+    private static Vector3D EquatorialOfYUpEcliptic(Vector3D v)
+    {
+        double eps = 84381.406 / RadToArcsec;
+        double x = v.x;
+        double y = -v.z;
+        double z = v.y;
+        return new Vector3D(x, (y * Math.Cos(eps)) - (z * Math.Sin(eps)), (y * Math.Sin(eps)) + (z * Math.Cos(eps)));
+    }
+
+    private static JsonElement NutationRow(double jdTt, [CallerFilePath] string here = "")
+    {
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "Gmst06Reference.json")));
+        foreach (JsonElement row in document.RootElement.GetProperty("nutationRows").EnumerateArray())
+        {
+            if (row.GetProperty("jdTt").GetDouble() == jdTt)
+            {
+                return row.Clone();
+            }
+        }
+
+        throw new InvalidOperationException("no nutation row at " + jdTt);
+    }
+
+    private static TheoryData<string, double> LoadNutationReference([CallerFilePath] string here = "")
+    {
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "Gmst06Reference.json")));
+        var rows = new TheoryData<string, double>();
+        foreach (JsonElement row in document.RootElement.GetProperty("nutationRows").EnumerateArray())
+        {
+            rows.Add("ERFA " + row.GetProperty("label").GetString(), row.GetProperty("jdTt").GetDouble());
+        }
+
+        return rows;
     }
 
     private static TheoryData<string, double, double, double> LoadGmstReference([CallerFilePath] string here = "")

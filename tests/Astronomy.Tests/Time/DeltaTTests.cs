@@ -43,12 +43,49 @@ public sealed class DeltaTTests
 
         double end = DeltaT.LeapSecondTableValidUntilJD + (69.184 / 86400.0);
         Assert.InRange(DeltaT.Seconds(end + 1e-6) - DeltaT.Seconds(end - 1e-6), -1e-6, 1e-6);
-        // Ten years on it has grown as the Espenak & Meeus expression for 2005-2050, 62.92 + 0.32217t + 0.005589t^2
-        // with t = y - 2000, from 69.184 s at the end of the table.
-        static double Published(double t) => 62.92 + (0.32217 * t) + (0.005589 * t * t);
-        double endYear = 2000.0 + ((end - 2451545.0) / 365.25);
-        double expected = 69.184 + Published(endYear + 10.0 - 2000.0) - Published(endYear - 2000.0);
-        Assert.Equal(expected, DeltaT.Seconds(end + 3652.5), 6);
+        // Nine years on, with no leap second announced, the value is still TT - UTC at the table's end.
+        Assert.Equal(69.184, DeltaT.Seconds(end + (9.0 * 365.25)), 9);
+    }
+
+    // With no leap second announced after the table, UTC keeps TT - UTC = 69.184 s; UTC guarantees |UT1 - UTC| <= 0.9 s.
+    [Theory]
+    [InlineData(2026.0)]
+    [InlineData(2027.5)]
+    [InlineData(2030.0)]
+    [InlineData(2034.99)]
+    [InlineData(2035.0)]
+    public void Keeps_UT1_within_0_9_s_of_UTC_through_2035(double year)
+    {
+        double jdTt = 2451545.0 + ((year - 2000.0) * 365.25);
+        double ut1MinusUtc = 69.184 - DeltaT.Seconds(jdTt);
+        Assert.InRange(ut1MinusUtc, -0.9, 0.9);
+    }
+
+    [Fact]
+    public void Joins_the_long_term_expression_by_2050_without_a_step_or_a_kink()
+    {
+        // Sampled daily from the table's end to 2060: no step larger than a day's growth at the steepest slope of the
+        // join (the expression's 2.035 s a year at 2050), and no change of slope between two days larger than the
+        // curvature of a cubic over fifteen years allows.
+        double from = DeltaT.LeapSecondTableValidUntilJD;
+        double previous = DeltaT.Seconds(from);
+        double previousSlope = 0.0;
+        for (double jd = from + 1.0; jd < 2451545.0 + (60.0 * 365.25); jd += 1.0)
+        {
+            double value = DeltaT.Seconds(jd);
+            double slope = (value - previous) * 365.25;
+            Assert.InRange(slope, -1e-9, 2.2);
+            Assert.InRange(Math.Abs(slope - previousSlope), 0.0, 0.01);
+            previous = value;
+            previousSlope = slope;
+        }
+
+        // From 2050 the published expression: -20 + 32u^2 - 0.5628(2150 - y), u = (y - 1820)/100 (Espenak & Meeus 2006).
+        static double Published(double y) => -20.0 + (32.0 * ((y - 1820.0) / 100.0) * ((y - 1820.0) / 100.0)) - (0.5628 * (2150.0 - y));
+        foreach (double year in new[] { 2050.0, 2075.0, 2100.0 })
+        {
+            Assert.Equal(Published(year), DeltaT.Seconds(2451545.0 + ((year - 2000.0) * 365.25)), 9);
+        }
     }
 
     [Fact]
