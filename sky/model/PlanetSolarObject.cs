@@ -81,10 +81,6 @@ public class PlanetSolarObject : SolarObject
         _ => IsMoon ? "planet_moons" : "planet",
     };
 
-    /// <summary>Degrees: half the disc plus refraction at the upper limb.</summary>
-    public override double GetRiseSetCorrection(double JD, INavigator navigator) =>
-        base.GetRiseSetCorrection(JD, navigator) + GetRefractionCorrection(JD, navigator);
-
     /// <summary>Saturn's rings span twice their outer radius; every other body its disc.</summary>
     public override double AngularSize()
     {
@@ -107,10 +103,22 @@ public class PlanetSolarObject : SolarObject
         return RingAngularSize(baseObject.GetPosition(JD, navigator.Center(JD)).magnitude);
     }
 
+    /// <summary>The apparent magnitude at <paramref name="JD"/> seen from the observer.</summary>
+    /// <remarks>
+    /// The Astronomical Almanac's expressions as Astronomy Engine takes them: V = V(1, α) + 5 log10(r Δ), α the phase
+    /// angle, x = α / 100°, r and Δ the distances from the Sun and the observer in AU. Mercury −0.60 + 4.98x − 4.88x²
+    /// + 3.02x³ and Venus −4.47 + 1.03x + 0.57x² + 0.13x³ (0.98 − 1.02x beyond α = 163.6°) from Hilton (2005), AJ 129,
+    /// 2902; Mars −1.52 + 1.60x, Jupiter −9.40 + 0.50x, Uranus −7.19 + 0.25x, Neptune −6.87 and Pluto −1.00 + 4.00x
+    /// (Explanatory Supplement to the Astronomical Almanac, 1992, §7.12); Saturn −9.0 + 0.044α − 2.6|sin B| + 1.2 sin²B
+    /// with B the rings' tilt to the observer (Schlyter, "How to compute planetary positions", §15). The Moon by
+    /// Krisciunas &amp; Schaefer (1991), PASP 103, 1033: −12.73 + 0.026|α| + 4 × 10⁻⁹ α⁴ (α in degrees) at the mean
+    /// distance of 384,400 km and 1 AU from the Sun, with 5 log10(r Δ / 384,400 km) added. The Sun: 4.83 at 10 pc.
+    /// </remarks>
     public override float GetMagnitude(SkyObject? sun, double JD, INavigator navigator)
     {
         double alpha = UnsignedPhaseAngle(sun, JD, navigator);
         double i = alpha * RadToDeg;
+        double x = i / 100.0;
         Vector3D o = navigator.Position(JD) + navigator.Center(JD);
         Vector3D b = GetPosition(JD, Vector3D.zero);
         Vector3D s = sun?.GetPosition(JD, Vector3D.zero) ?? Vector3D.zero;
@@ -124,39 +132,40 @@ public class PlanetSolarObject : SolarObject
                 m = ((Math.Log10(delta / 206264.806) - 1.0) * 5.0) + 4.83;
                 break;
             case 1:
-                m = m0 + 1.16 + (0.02838 * (i - 50.0)) + (0.0001023 * (i - 50.0) * (i - 50.0));
+                m = m0 - 0.60 + (x * (4.98 + (x * (-4.88 + (x * 3.02)))));
                 break;
             case 2:
-                m = m0 - 4.0 + (0.01322 * i) + (0.0000004247 * i * i * i);
+                m = m0 + (i < 163.6 ? -4.47 + (x * (1.03 + (x * (0.57 + (x * 0.13))))) : 0.98 - (1.02 * x));
                 break;
             case 4:
-                m = m0 - 1.3 + (0.01486 * i);
+                m = m0 - 1.52 + (1.60 * x);
                 break;
             case 5:
-                m = m0 - 8.93;
+                m = m0 - 9.40 + (0.50 * x);
                 break;
             case 6:
                 {
-                    double sinB = SaturnRingTilt(b - navigator.Center(JD), JD);
-                    m = m0 - 8.68 + (0.044 * i) - (2.6 * Math.Abs(sinB)) + (1.25 * sinB * sinB);
+                    double sinB = Math.Abs(SaturnRingTilt(b - navigator.Center(JD), JD));
+                    m = m0 - 9.0 + (0.044 * i) - (2.6 * sinB) + (1.2 * sinB * sinB);
                     break;
                 }
 
             case 7:
-                m = m0 - 6.85;
+                m = m0 - 7.19 + (0.25 * x);
                 break;
             case 8:
-                m = m0 - 7.05;
+                m = m0 - 6.87;
                 break;
             case 31:
                 {
-                    double rAu = Radius / AU;
-                    m = -26.73 - (2.5 * Math.Log10(LambertPhase(alpha) * rAu * rAu * 0.272 / (delta * delta * 3.0 * r * r)));
+                    const double MeanDistanceKm = 384400.0;
+                    double deltaMean = delta * AU / (MeanDistanceKm * BaseSolarObject.KmToEarthRadii);
+                    m = -12.73 + (0.026 * i) + (4e-9 * i * i * i * i) + (5.0 * Math.Log10(r * deltaMean));
                     break;
                 }
 
             case 91:
-                m = m0 - 1.0;
+                m = m0 - 1.0 + (4.0 * x);
                 break;
             default:
                 return base.GetMagnitude(sun, JD, navigator);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using SQLite;
+using Zendri.Astronomy;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;
@@ -215,8 +216,11 @@ public abstract class SkyObject : ISearchObject
     /// <summary>The apparent magnitude.</summary>
     public abstract float GetMagnitude(SkyObject? sun, double JD, INavigator navigator);
 
-    /// <summary>Degrees added to the altitude for rise and set; 0 unless the kind has a disc or refraction rule.</summary>
-    public virtual double GetRiseSetCorrection(double JD, INavigator navigator) => 0.0;
+    /// <summary>
+    /// Degrees added to the altitude for rise and set: the standard 34′ of refraction at the horizon, so every object
+    /// rises and sets when an almanac says; kinds with a disc add half of it and take the refraction at its upper limb.
+    /// </summary>
+    public virtual double GetRiseSetCorrection(double JD, INavigator navigator) => Refraction.StandardHorizonDeg;
 
     /// <summary>When the altitude crosses <paramref name="valueToCross"/> in the direction of <paramref name="sign"/>, with the object's own correction; 0 when it does not.</summary>
     public double GetCrossTime(INavigator navigator, double valueToCross, int sign, double fromJD, double toJD, double accuracy) =>

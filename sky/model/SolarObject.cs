@@ -223,8 +223,9 @@ public partial class SolarObject : SkyObject, IInfoObject
         return 2.0 * Math.Atan2(Radius, Vector3D.Distance(navigator.Position(JD), p));
     }
 
-    /// <summary>Half the angular size in degrees: rise and set are those of the upper limb.</summary>
-    public override double GetRiseSetCorrection(double JD, INavigator navigator) => AngularSize(JD, navigator) * 0.5 * RadToDegF;
+    /// <summary>Half the angular size in degrees plus the refraction at the upper limb: rise and set are those of the upper limb.</summary>
+    public override double GetRiseSetCorrection(double JD, INavigator navigator) =>
+        (AngularSize(JD, navigator) * 0.5 * RadToDegF) + GetRefractionCorrection(JD, navigator);
 
     /// <summary>The refraction at the upper limb (1013 mbar, 15 °C), degrees.</summary>
     public virtual double GetRefractionCorrection(double JD, INavigator navigator) =>

@@ -38,10 +38,12 @@ public sealed class PlanetKindsTests : IDisposable
         Assert.Equal(-26.74, sun.GetMagnitude(sun, J2000, new PointNavigator(new Vector3D(Au, 0, 0))), 0.01);
     }
 
+    // The Astronomical Almanac's Jupiter, -9.40 + 0.50 (phase angle / 100 deg) + 5 log10(r delta), as Astronomy Engine
+    // gives it: -2.704 at 0 deg and -2.649 at 11 deg for delta 4.2 AU, r 5.2 AU.
     [Theory]
-    [InlineData(0.0)]
-    [InlineData(11.0)]
-    public void Jupiter_at_4_2_and_5_2_AU_has_magnitude_minus_2_23_at_any_phase_angle(double phaseDeg)
+    [InlineData(0.0, -2.704)]
+    [InlineData(11.0, -2.649)]
+    public void Jupiter_at_4_2_and_5_2_AU_has_the_almanac_magnitude_of_its_phase_angle(double phaseDeg, double expected)
     {
         double a = phaseDeg * Math.PI / 180.0;
         var jupiterAt = new Vector3D(5.2 * Au, 0, 0);
@@ -49,11 +51,11 @@ public sealed class PlanetKindsTests : IDisposable
         PlanetSolarObject sun = Planet(0, "Sun", Vector3D.zero, radiusKm: 695700.0);
         PlanetSolarObject jupiter = Planet(5, "Jupiter", jupiterAt, radiusKm: 69911.0);
 
-        Assert.Equal(-2.23, jupiter.GetMagnitude(sun, J2000, new PointNavigator(observer)), 0.005);
+        Assert.Equal(expected, jupiter.GetMagnitude(sun, J2000, new PointNavigator(observer)), 0.005);
     }
 
     [Fact]
-    public void Mercury_at_phase_angle_50_degrees_has_m0_plus_1_16_and_Saturn_edge_on_the_ring_free_law()
+    public void Mercury_at_phase_angle_50_degrees_and_Saturn_edge_on_follow_the_almanac()
     {
         PlanetSolarObject sun = Planet(0, "Sun", Vector3D.zero, radiusKm: 695700.0);
         double a = 50.0 * Math.PI / 180.0;
@@ -61,7 +63,8 @@ public sealed class PlanetKindsTests : IDisposable
         Vector3D observer = mercuryAt + (new Vector3D(-Math.Cos(a), 0, Math.Sin(a)) * (0.9 * Au));
         PlanetSolarObject mercury = Planet(1, "Mercury", mercuryAt, radiusKm: 2439.7);
 
-        Assert.Equal((5.0 * Math.Log10(0.9 * 0.4)) + 1.16, mercury.GetMagnitude(sun, J2000, new PointNavigator(observer)), 1e-5);
+        // Hilton (2005): V(1, 50 deg) = -0.60 + 4.98 x - 4.88 x^2 + 3.02 x^3 at x = 0.5, that is 1.0475.
+        Assert.Equal((5.0 * Math.Log10(0.9 * 0.4)) + 1.0475, mercury.GetMagnitude(sun, J2000, new PointNavigator(observer)), 1e-4);
 
         // Seen along the ring plane (β = 0, λ = Ω at J2000): sin B = 0.
         double node = 169.50847 * Math.PI / 180.0;
@@ -73,7 +76,8 @@ public sealed class PlanetKindsTests : IDisposable
         double i = Vector3D.Angle(-saturnAt, earthAt - saturnAt) * 180.0 / Math.PI;
 
         Assert.Equal(0.0, PlanetSolarObject.SaturnRingTilt(saturnAt - earthAt, J2000), 1e-12);
-        Assert.Equal((5.0 * Math.Log10(delta * r)) - 8.68 + (0.044 * i), saturn.GetMagnitude(sun, J2000, new PointNavigator(earthAt)), 1e-5);
+        // Edge on, the rings add nothing: -9.0 + 0.044 i (Schlyter, as Astronomy Engine takes it).
+        Assert.Equal((5.0 * Math.Log10(delta * r)) - 9.0 + (0.044 * i), saturn.GetMagnitude(sun, J2000, new PointNavigator(earthAt)), 1e-4);
     }
 
     [Fact]
