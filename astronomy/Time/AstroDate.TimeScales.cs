@@ -95,13 +95,58 @@ public partial struct AstroDate
     }
 
     /// <summary>TDB Julian date of a UTC date-time.</summary>
-    public static double UTCtoTDB(DateTime utc) => TTtoTDB(TAItoTT(UTCtoTAI(utc)));
+    /// <remarks>Outside the leap-second era (<see cref="TTMinusUTCSeconds"/>) the date is universal time, TT = UT + ΔT.</remarks>
+    public static double UTCtoTDB(DateTime utc)
+    {
+        double jd = CalendarToJD(utc.Year, utc.Month, utc.Day, utc.Hour, utc.Minute, utc.Second + (utc.Millisecond / 1000.0));
+        return InLeapSecondEra(jd) ? TTtoTDB(TAItoTT(UTCtoTAI(utc))) : TTtoTDB(jd + (TTMinusUTCSeconds(jd) * DaysPerSecond));
+    }
 
     /// <summary>TDB Julian date of a UTC Julian date (the name is spelled so throughout the system).</summary>
-    public static double JDtoTBD(double jd) => TTtoTDB(TAItoTT(JDtoTAI(jd)));
+    public static double JDtoTBD(double jd) => TTtoTDB(InLeapSecondEra(jd) ? TAItoTT(JDtoTAI(jd)) : jd + (TTMinusUTCSeconds(jd) * DaysPerSecond));
 
     /// <summary>The UTC calendar date of a TDB Julian date.</summary>
-    public static AstroDate TDBtoUTC(double tdb) => TAItoUTC(TTtoTAI(TDBtoTT(tdb)));
+    /// <remarks>Outside the leap-second era the date is universal time, UT = TT − ΔT.</remarks>
+    public static AstroDate TDBtoUTC(double tdb)
+    {
+        double tt = TDBtoTT(tdb);
+        double firstTT = LeapSeconds[0].t + ((32.184 + LeapSeconds[0].seconds) * DaysPerSecond);
+        if (tt >= firstTT && tt < EraEndUtcJD + (69.184 * DaysPerSecond))
+        {
+            return TAItoUTC(TTtoTAI(tt));
+        }
+
+        double dt = DeltaT.Seconds(tt);
+        return new AstroDate(tt - (dt * DaysPerSecond), 0f);
+    }
+
+    /// <summary>TT − UTC in seconds at the UTC Julian date <paramref name="utcJD"/>.</summary>
+    /// <remarks>
+    /// Within the leap-second era, from 1972 until ΔT after the table stops being held at the table's last value
+    /// (<see cref="DeltaT.HoldUntilYear"/>): 32.184 s + TAI − UTC of the table. Outside it the civil date is universal
+    /// time, and TT − UTC is ΔT: before 1972 clocks kept mean solar time (UT), and after the hold the leap seconds
+    /// still to be announced will keep UTC within 0.9 s of UT1 as they always have. (With the table's 10 s before 1972
+    /// and its 37 s for ever after, the sky stood 45 s of rotation, 11′, off the almanac in 1900 and 133 s, 33′, in 2100.)
+    /// The two meet within 0.07 s in 1972 and exactly at the hold's end.
+    /// </remarks>
+    public static double TTMinusUTCSeconds(double utcJD)
+    {
+        if (InLeapSecondEra(utcJD))
+        {
+            return 32.184 + TaiMinusUtc(utcJD);
+        }
+
+        // ΔT is a function of TT: two passes from the UTC date (ΔT changes by well under a second a day).
+        double dt = DeltaT.Seconds(utcJD);
+        dt = DeltaT.Seconds(utcJD + (dt * DaysPerSecond));
+        return DeltaT.Seconds(utcJD + (dt * DaysPerSecond));
+    }
+
+    // The UTC Julian date at which ΔT after the leap-second table stops being held: the decimal year of the hold's
+    // end on the TT scale, less the held 69.184 s.
+    private static readonly double EraEndUtcJD = J2000 + ((DeltaT.HoldUntilYear - 2000.0) * 365.25) - (69.184 * DaysPerSecond);
+
+    private static bool InLeapSecondEra(double utcJD) => utcJD >= LeapSeconds[0].t && utcJD < EraEndUtcJD;
 
     /// <summary>The UTC calendar date of a TAI Julian date; inside a leap second it reads 23:59:60.x.</summary>
     public static AstroDate TAItoUTC(double tai)

@@ -20,4 +20,13 @@ public interface INavigator
 
     /// <summary>The rotation of the body the observer stands on: +y its north pole, longitude 0 along +x, 90 along +z.</summary>
     QuaternionD PlanetLocalRotation(double JD);
+
+    /// <summary>
+    /// The velocity of the observer's home body, scene units a day: the velocity of the annual aberration. By default
+    /// the centre's change over <see cref="VelocityStep"/> either side of <paramref name="JD"/>.
+    /// </summary>
+    Vector3D Velocity(double JD) => (Center(JD + VelocityStep) - Center(JD - VelocityStep)) / (2.0 * VelocityStep);
+
+    /// <summary>Half the span of the centre's difference that gives <see cref="Velocity"/>, days (7.2 minutes).</summary>
+    const double VelocityStep = 0.005;
 }

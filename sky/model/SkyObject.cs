@@ -275,9 +275,28 @@ public abstract class SkyObject : ISearchObject
         double F(double t) => GetAltitude(t, navigator) - valueToCross + correction(t, navigator);
     }
 
-    /// <summary>The position relative to the observer at <paramref name="JD"/>.</summary>
-    protected Vector3D RelativePosition(double JD, INavigator navigator) =>
-        GetPosition(JD, navigator.Center(JD)) - navigator.Position(JD);
+    /// <summary>The speed of light in scene units (Earth radii) a day.</summary>
+    public const double LightSceneUnitsPerDay = 299792.458 * 86400.0 * BaseSolarObject.KmToEarthRadii;
+
+    /// <summary>The observer's aberration velocity over the speed of light at <paramref name="JD"/>.</summary>
+    public static Vector3D AberrationBeta(double JD, INavigator navigator) => navigator.Velocity(JD) / LightSceneUnitsPerDay;
+
+    /// <summary>
+    /// The position relative to the observer at <paramref name="JD"/> as the observer sees it: the object where it was
+    /// when the light left it (one step of light time: at <paramref name="JD"/> − distance / c), in the direction the
+    /// annual aberration of the observer's home body turns it to.
+    /// </summary>
+    /// <remarks>
+    /// Both steps are taken on positions relative to the solar system's origin, so for a body that moves with the
+    /// observer's planet (its moon, a satellite) the planet's own motion drops out, as it does in the sky.
+    /// </remarks>
+    protected Vector3D RelativePosition(double JD, INavigator navigator)
+    {
+        Vector3D centre = navigator.Center(JD);
+        Vector3D observer = navigator.Position(JD);
+        double lightTime = (GetPosition(JD, centre) - observer).magnitude / LightSceneUnitsPerDay;
+        return SkyUtils.Aberrate(GetPosition(JD - lightTime, centre) - observer, AberrationBeta(JD, navigator));
+    }
 
     /// <summary>The fixed text of a card row for this object ("info" table, key + "_TAG_VALUE_" + tag), or none.</summary>
     protected string? FixedCardValue(string key)

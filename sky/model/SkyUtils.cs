@@ -47,15 +47,34 @@ public static class SkyUtils
         M = 3500,
     }
 
-    /// <summary>The unit scene direction of right ascension <paramref name="ra"/> (hours) and declination <paramref name="dec"/> (degrees).</summary>
-    public static Vector3D RaDecToWorld(float ra, float dec)
+    /// <summary>
+    /// The direction <paramref name="direction"/> as an observer moving at <paramref name="beta"/> (its velocity over the
+    /// speed of light) sees it: the aberration to first order in β, normalize(u + β) (the terms in β² stay under
+    /// 0.001″ at the Earth's 30 km/s). The length is kept.
+    /// </summary>
+    public static Vector3D Aberrate(Vector3D direction, Vector3D beta)
     {
-        double alpha = ra / 24.0 * 2.0 * Math.PI;
-        double theta = ((dec / -90.0) + 1.0) * Math.PI / 2.0;
+        double length = direction.magnitude;
+        if (length == 0.0)
+        {
+            return direction;
+        }
+
+        return ((direction / length) + beta).normalized * length;
+    }
+
+    /// <summary>The unit scene direction of a right ascension in hours and a declination in degrees, in double precision.</summary>
+    public static Vector3D RaDecToWorld(double raHours, double decDeg)
+    {
+        double alpha = raHours / 24.0 * 2.0 * Math.PI;
+        double theta = ((decDeg / -90.0) + 1.0) * Math.PI / 2.0;
         double sinTheta = Math.Sin(theta);
         var e = new Vector3D(-Math.Cos(alpha) * sinTheta, Math.Cos(theta), -Math.Sin(alpha) * sinTheta);
         return ConjugateJ2000EquatorFrameRot * e;
     }
+
+    /// <summary>The unit scene direction of right ascension <paramref name="ra"/> (hours) and declination <paramref name="dec"/> (degrees).</summary>
+    public static Vector3D RaDecToWorld(float ra, float dec) => RaDecToWorld((double)ra, (double)dec);
 
     /// <summary>Right ascension in hours (X, in (0, 24]: 0 h reads 24) and declination in degrees (Y) of a scene vector.</summary>
     public static Vec2 WorldToRaDec(Vector3D position)

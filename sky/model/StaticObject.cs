@@ -85,12 +85,18 @@ public abstract class StaticObject : SkyObject
 
     public override float GetDec(Vector3D from) => dec;
 
+    /// <summary>The unit direction at <paramref name="JD"/>: the catalogue's place, carried by a proper motion where the kind has one.</summary>
+    public virtual Vector3D DirectionAt(double JD) => direction;
+
+    /// <summary>The direction the observer sees at <paramref name="JD"/>: <see cref="DirectionAt"/> with the annual aberration.</summary>
+    public Vector3D ApparentDirection(double JD, INavigator navigator) => SkyUtils.Aberrate(DirectionAt(JD), AberrationBeta(JD, navigator));
+
     public override double GetAzimuth(double JD, INavigator navigator) =>
-        MathEx.CircleRemainder(SkyUtils.Azimuth(direction, navigator.LookRotation(JD)), 360.0);
+        MathEx.CircleRemainder(SkyUtils.Azimuth(ApparentDirection(JD, navigator), navigator.LookRotation(JD)), 360.0);
 
-    public override double GetAltitude(double JD, INavigator navigator) => SkyUtils.Altitude(direction, navigator.Up(JD));
+    public override double GetAltitude(double JD, INavigator navigator) => SkyUtils.Altitude(ApparentDirection(JD, navigator), navigator.Up(JD));
 
-    public override double GetLongitude(double JD, INavigator navigator) => SkyUtils.Longitude(direction, navigator.PlanetLocalRotation(JD));
+    public override double GetLongitude(double JD, INavigator navigator) => SkyUtils.Longitude(ApparentDirection(JD, navigator), navigator.PlanetLocalRotation(JD));
 
     public override float GetMagnitude(SkyObject? sun, double JD, INavigator navigator) => magnitude;
 

@@ -31,6 +31,7 @@ public class Navigator : INavigator
     private Vector3D _lastNorthPolePosition;
     private double _lastObserverPositionJD = NotCached;
     private Vector3D _lastObserverPosition;
+    private readonly CentreVelocity _velocity = new();
 
     /// <summary>A navigator on a new observer at the default place on the registry's Earth.</summary>
     public Navigator()
@@ -71,6 +72,7 @@ public class Navigator : INavigator
         this.observer.LocationChanged -= LocationChanged;
         this.observer = observer;
         observer.LocationChanged += LocationChanged;
+        _velocity.Reset();
     }
 
     public Vector3D Center() => Center(jd);
@@ -150,6 +152,9 @@ public class Navigator : INavigator
 
     public virtual QuaternionD PlanetLocalRotation(double JD) => observer.GetBaseObjectLocalRotation(JD);
 
+    /// <summary>The home body's velocity for the annual aberration, from nodes an eighth of a day apart (<see cref="CentreVelocity"/>).</summary>
+    public virtual Vector3D Velocity(double JD) => _velocity.At(this, JD);
+
     // Exact equality, as the caches are per date; a cache not filled (NaN) matches no date.
     private static bool SameDate(double jd, double cachedJD) => jd == cachedJD && !double.IsNaN(cachedJD);
 
@@ -160,5 +165,6 @@ public class Navigator : INavigator
         _lastObserverForwardDirectionJD = NotCached;
         _lastNorthPolePositionJD = NotCached;
         _lastObserverPositionJD = NotCached;
+        _velocity.Reset();
     }
 }

@@ -88,6 +88,34 @@ public sealed class DeltaTTests
         }
     }
 
+    // Outside the leap-second era the civil date is universal time, so TT - UTC is Delta T there: the published values of
+    // Espenak & Meeus (2006) (1900 = -3 s and 1950 = 29 s in their table, to whole seconds; 2100 by their expression
+    // -20 + 32u^2 - 0.5628(2150 - y) = 202.7 s); inside it 32.184 s + TAI - UTC (IERS Bulletin C).
+    [Theory]
+    [InlineData("Espenak & Meeus 2006, table: 1900 = -3 s", 1900.0, -3.0, 0.5)]
+    [InlineData("Espenak & Meeus 2006, table: 1950 = 29 s", 1950.0, 29.0, 0.5)]
+    [InlineData("Bulletin C: TAI - UTC = 25 s in 1990", 1990.5, 57.184, 1e-9)]
+    [InlineData("Bulletin C: TAI - UTC = 37 s, no leap second announced", 2030.0, 69.184, 1e-9)]
+    [InlineData("Espenak & Meeus 2006, expression for 2050-2150: 2100 = 202.7 s", 2100.0, 202.74, 0.01)]
+    public void TT_minus_UTC_is_Delta_T_outside_the_leap_second_era(string source, double year, double expectedSeconds, double tolerance)
+    {
+        double jdUtc = 2451545.0 + ((year - 2000.0) * 365.25);
+        double ttMinusUtc = AstroDate.TTMinusUTCSeconds(jdUtc);
+        Assert.True(Math.Abs(ttMinusUtc - expectedSeconds) <= tolerance, $"{source}: got {ttMinusUtc} s");
+        // The TDB date follows it (TDB - TT under 2 ms), and the UTC date comes back from the TDB one.
+        Assert.Equal(ttMinusUtc, (AstroDate.JDtoTBD(jdUtc) - jdUtc) * 86400.0, 0.002);
+        Assert.Equal(jdUtc, (double)AstroDate.TDBtoUTC(AstroDate.JDtoTBD(jdUtc)), 1e-8);
+    }
+
+    [Fact]
+    public void TT_minus_UTC_meets_the_table_in_1972_and_at_the_end_of_the_hold()
+    {
+        double start = AstroDate.LeapSeconds[0].t;
+        Assert.InRange(AstroDate.TTMinusUTCSeconds(start) - AstroDate.TTMinusUTCSeconds(start - 1e-6), -0.1, 0.1);
+        double holdEnd = 2451545.0 + ((DeltaT.HoldUntilYear - 2000.0) * 365.25) - (69.184 / 86400.0);
+        Assert.InRange(AstroDate.TTMinusUTCSeconds(holdEnd + 1e-6) - AstroDate.TTMinusUTCSeconds(holdEnd - 1e-6), -1e-6, 1e-6);
+    }
+
     [Fact]
     public void UT1_is_TT_less_Delta_T()
     {

@@ -11,6 +11,7 @@ internal sealed class EarthNavigator : INavigator
 {
     private readonly BaseSolarObject _earth;
     private readonly Vector3D _place;
+    private readonly CentreVelocity _velocity = new();
 
     public EarthNavigator(BaseSolarObject earth, double eastLongitudeDeg, double latitudeDeg)
     {
@@ -33,4 +34,6 @@ internal sealed class EarthNavigator : INavigator
     }
 
     public QuaternionD PlanetLocalRotation(double JD) => _earth.GetLocalRotation(JD);
+
+    public Vector3D Velocity(double JD) => _velocity.At(this, JD);
 }

@@ -172,6 +172,97 @@ public sealed class AlmanacReferenceTests(ITestOutputHelper output) : IDisposabl
         Assert.True(failures.Length == 0, failures.ToString());
     }
 
+    public static TheoryData<string> DirectionCases()
+    {
+        var data = new TheoryData<string>();
+        foreach (JsonElement c in Fixture.Value.RootElement.GetProperty("directions").EnumerateArray())
+        {
+            data.Add(c.GetProperty("utc").GetString()!);
+        }
+
+        return data;
+    }
+
+    // The apparent topocentric altitude and azimuth without refraction (Equator of date with aberration, then Horizon):
+    // the 20 stars, each carried by its proper motion, within 3"; the light time and aberration the model applies to a
+    // body's geometric vector within 3" of the reference's own steps for the same body; and the whole apparent place
+    // within 30" for the Sun and the planets (Astronomy Engine's planet series lie up to 21" from the Swiss Ephemeris)
+    // and 0.3' for the Moon (the observer stands on a sphere, not the ellipsoid: up to 0.2' of parallax).
+    [Theory]
+    [MemberData(nameof(DirectionCases))]
+    public void Apparent_directions_agree_with_the_reference(string utc)
+    {
+        JsonElement c = Fixture.Value.RootElement.GetProperty("directions").EnumerateArray().First(x => x.GetProperty("utc").GetString() == utc);
+        JsonElement place = PlaceOf(c.GetProperty("place").GetString()!);
+        var navigator = new EarthNavigator(_solar.Earth, place.GetProperty("longitude").GetDouble(), place.GetProperty("latitude").GetDouble());
+        double jd = c.GetProperty("jdUtc").GetDouble();
+        Assert.Equal(c.GetProperty("deltaTSeconds").GetDouble(), DeltaT.Seconds(jd + (c.GetProperty("deltaTSeconds").GetDouble() / 86400.0)), 3);
+        var failures = new StringBuilder();
+        double worstStar = 0.0;
+        foreach (JsonProperty star in c.GetProperty("stars").EnumerateObject())
+        {
+            SkyObject obj = _solar.ObjectOf(star.Name, Fixture.Value.RootElement);
+            double off = Separation(obj.GetAltitude(jd, navigator), obj.GetAzimuth(jd, navigator), star.Value.GetProperty("apparent"));
+            worstStar = Math.Max(worstStar, off);
+            if (off > 3.0)
+            {
+                failures.AppendLine(CultureInfo.InvariantCulture, $"{star.Name}: {off:F2}\" from the apparent place");
+            }
+        }
+
+        double worstStep = 0.0;
+        var worstBody = new StringBuilder();
+        foreach (JsonProperty body in c.GetProperty("bodies").EnumerateObject())
+        {
+            SkyObject obj = _solar.ObjectOf(body.Name, Fixture.Value.RootElement);
+            double alt = obj.GetAltitude(jd, navigator);
+            double az = obj.GetAzimuth(jd, navigator);
+            Vector3D geometric = obj.GetPosition(jd, navigator.Center(jd)) - navigator.Position(jd);
+            double geoAlt = SkyUtils.Altitude(geometric, navigator.Up(jd));
+            double geoAz = MathEx.CircleRemainder(SkyUtils.Azimuth(geometric, navigator.LookRotation(jd)), 360.0);
+            JsonElement apparent = body.Value.GetProperty("apparent");
+            JsonElement refGeometric = body.Value.GetProperty("geometric");
+
+            // The step: the apparent place less the geometric one, as a small vector on the sky (arcseconds).
+            (double dx, double dy) ours = Step(geoAlt, geoAz, alt, az);
+            (double dx, double dy) theirs = Step(refGeometric.GetProperty("altitudeDeg").GetDouble(), refGeometric.GetProperty("azimuthDeg").GetDouble(),
+                apparent.GetProperty("altitudeDeg").GetDouble(), apparent.GetProperty("azimuthDeg").GetDouble());
+            double stepOff = Math.Sqrt(((ours.dx - theirs.dx) * (ours.dx - theirs.dx)) + ((ours.dy - theirs.dy) * (ours.dy - theirs.dy)));
+            worstStep = Math.Max(worstStep, stepOff);
+            if (stepOff > 3.0)
+            {
+                failures.AppendLine(CultureInfo.InvariantCulture, $"{body.Name}: light time and aberration {stepOff:F2}\" from the reference's (ours {ours.dx:F1}, {ours.dy:F1}; reference {theirs.dx:F1}, {theirs.dy:F1})");
+            }
+
+            double off = Separation(alt, az, apparent);
+            worstBody.Append(CultureInfo.InvariantCulture, $" {body.Name} {off:F1}\"");
+            double bound = body.Name == "Moon" ? 18.0 : 30.0;
+            if (off > bound)
+            {
+                failures.AppendLine(CultureInfo.InvariantCulture, $"{body.Name}: {off:F2}\" from the apparent place");
+            }
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{utc}: worst star {worstStar:F2}\", worst apparent-place step {worstStep:F2}\"; bodies{worstBody}"));
+        Assert.True(failures.Length == 0, utc + ":\n" + failures);
+    }
+
+    private static Vector3D Horizontal(double altDeg, double azDeg)
+    {
+        double alt = altDeg * Math.PI / 180.0;
+        double az = azDeg * Math.PI / 180.0;
+        return new Vector3D(Math.Cos(alt) * Math.Sin(az), Math.Sin(alt), Math.Cos(alt) * Math.Cos(az));
+    }
+
+    private static double Separation(double altDeg, double azDeg, JsonElement reference) =>
+        Vector3D.Angle(Horizontal(altDeg, azDeg), Horizontal(reference.GetProperty("altitudeDeg").GetDouble(), reference.GetProperty("azimuthDeg").GetDouble())) * 180.0 / Math.PI * 3600.0;
+
+    private static (double Dx, double Dy) Step(double alt0, double az0, double alt1, double az1)
+    {
+        double daz = MathEx.toPI((az1 - az0) * Math.PI / 180.0) * 180.0 / Math.PI;
+        return (daz * Math.Cos(alt0 * Math.PI / 180.0) * 3600.0, (alt1 - alt0) * 3600.0);
+    }
+
     /// <summary>The next rise (or set) from <paramref name="from"/> within the window, or 0.</summary>
     internal static double NextEvent(SkyObject obj, INavigator navigator, double from, double to, bool rise)
     {
@@ -270,6 +361,8 @@ public sealed class AlmanacReferenceTests(ITestOutputHelper output) : IDisposabl
                 HIP = s.GetProperty("hip").GetInt32(),
                 ra = (float)(s.GetProperty("raDeg").GetDouble() / 15.0),
                 dec = (float)s.GetProperty("decDeg").GetDouble(),
+                pmRA = (float)s.GetProperty("pmRaArcsecPerYear").GetDouble(),
+                pmDE = (float)s.GetProperty("pmDecArcsecPerYear").GetDouble(),
                 magnitude = 1f,
             };
         }
