@@ -10,12 +10,6 @@ namespace Zendri.Astronomy;
 /// </remarks>
 public static class Refraction
 {
-    /// <summary>
-    /// The standard refraction at the horizon, degrees (34′): what almanacs add to every body for its rise and set
-    /// (the Astronomical Almanac's definition, with the Sun's and the Moon's upper limb).
-    /// </summary>
-    public const double StandardHorizonDeg = 34.0 / 60.0;
-
     /// <summary>Lowest geometric altitude of the full formula, degrees.</summary>
     public const double MinGeoAltitude = -3.54;
 

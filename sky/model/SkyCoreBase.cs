@@ -70,6 +70,12 @@ public class SkyCoreBase
     /// <summary>Told when a body surface was just hidden.</summary>
     public SurfaceStateChanged? OnSurfaceDisabled;
 
+    /// <summary>
+    /// The observer's velocity over the speed of light at the sky clock's date, for the annual aberration of what is
+    /// drawn (the star field turns each star's direction by it); the hub sets it each frame, zero until then.
+    /// </summary>
+    public Vector3D Aberration;
+
     /// <summary>The one hook table, made empty on first use and kept for the run.</summary>
     public static SkyCoreBase Instance => _instance ??= new SkyCoreBase();
 

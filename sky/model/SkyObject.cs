@@ -217,10 +217,11 @@ public abstract class SkyObject : ISearchObject
     public abstract float GetMagnitude(SkyObject? sun, double JD, INavigator navigator);
 
     /// <summary>
-    /// Degrees added to the altitude for rise and set: the standard 34′ of refraction at the horizon, so every object
-    /// rises and sets when an almanac says; kinds with a disc add half of it and take the refraction at its upper limb.
+    /// Degrees added to the altitude for rise and set: the refraction of the standard atmosphere (1013 hPa, 15 °C) at the
+    /// object's altitude, about 34′ at the horizon, so every object rises and sets when an almanac says; kinds with a
+    /// disc add half of it and take the refraction at its upper limb.
     /// </summary>
-    public virtual double GetRiseSetCorrection(double JD, INavigator navigator) => Refraction.StandardHorizonDeg;
+    public virtual double GetRiseSetCorrection(double JD, INavigator navigator) => Refraction.ForwardCorrection(GetAltitude(JD, navigator), 1013, 15);
 
     /// <summary>When the altitude crosses <paramref name="valueToCross"/> in the direction of <paramref name="sign"/>, with the object's own correction; 0 when it does not.</summary>
     public double GetCrossTime(INavigator navigator, double valueToCross, int sign, double fromJD, double toJD, double accuracy) =>

@@ -1,4 +1,5 @@
 using SQLite;
+using Zendri.Astronomy;
 using Zendri.MathLib;
 
 namespace Zendri.Sky;
@@ -97,6 +98,13 @@ public abstract class StaticObject : SkyObject
     public override double GetAltitude(double JD, INavigator navigator) => SkyUtils.Altitude(ApparentDirection(JD, navigator), navigator.Up(JD));
 
     public override double GetLongitude(double JD, INavigator navigator) => SkyUtils.Longitude(ApparentDirection(JD, navigator), navigator.PlanetLocalRotation(JD));
+
+    /// <summary>The altitude plus the refraction at it (<see cref="SkyObject.GetRiseSetCorrection"/>), the altitude taken once.</summary>
+    public override double GetCorrectedAltitude(double JD, INavigator navigator)
+    {
+        double altitude = GetAltitude(JD, navigator);
+        return altitude + Refraction.ForwardCorrection(altitude, 1013, 15);
+    }
 
     public override float GetMagnitude(SkyObject? sun, double JD, INavigator navigator) => magnitude;
 

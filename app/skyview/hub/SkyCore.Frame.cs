@@ -38,6 +38,45 @@ public partial class SkyCore
 
         UpdateRealPositions(jd);
         UpdatePositions(navigator.Center());
+        UpdateApparentPlaces(jd);
+    }
+
+    /// <summary>
+    /// The scene positions of the solar-system bodies as the observer sees them at <paramref name="JD"/>: each body where
+    /// it was when its light left it (one step of light time) and turned by the annual aberration of the observer's home
+    /// body, at its distance; the aberration is also handed to the star field (<see cref="SkyCoreBase.Aberration"/>).
+    /// </summary>
+    /// <remarks>
+    /// The home body itself (within ten observer distances of the observer's centre) is left where it is. Missions and
+    /// satellites keep their geometric places: near the Earth the light time and the aberration of the Earth's motion
+    /// cancel to a few arcseconds, as they do for the Moon, which takes both steps like the other bodies.
+    /// </remarks>
+    public static void UpdateApparentPlaces(double JD)
+    {
+        if (navigator is null)
+        {
+            return;
+        }
+
+        Vector3D beta = SkyObject.AberrationBeta(JD, navigator);
+        SkyCoreBase.Instance.Aberration = beta;
+        Vector3D centre = navigator.Center();
+        Vector3D observer = navigator.Position();
+        double homeRadius = 10.0 * Math.Max(observer.magnitude, 1e-9);
+        SolarObject[] solar = s_groups.Solar;
+        for (int i = 0; i < solar.Length; i++)
+        {
+            SolarObject o = solar[i];
+            Vector3D seen = o.position - observer;
+            if (o.position.magnitude < homeRadius)
+            {
+                continue;
+            }
+
+            double lightTime = seen.magnitude / SkyObject.LightSceneUnitsPerDay;
+            Vector3D retarded = o.baseObject.GetPosition(JD - lightTime) - centre - observer;
+            o.position = observer + SkyUtils.Aberrate(retarded, beta);
+        }
     }
 
     /// <summary>Real (heliocentric) positions at <paramref name="JD"/>: the bodies, the missions, the active satellites.</summary>

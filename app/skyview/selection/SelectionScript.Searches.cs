@@ -240,7 +240,9 @@ public partial class SelectionScript
                     continue;
                 }
 
-                Vector3D s = viewer.WorldToScreenCenteredPoint(new Vector3D(v.X, v.Y, v.Z));
+                // Where the star is drawn: its direction turned by the observer's aberration.
+                Vec3 seen = StarsScript.Apparent(v);
+                Vector3D s = viewer.WorldToScreenCenteredPoint(new Vector3D(seen.X, seen.Y, seen.Z));
                 if (s.z < 0.0 || Math.Abs(s.x) >= width / 2f || Math.Abs(s.y) >= height / 2f)
                 {
                     continue;

@@ -89,6 +89,7 @@ public class StarSelectedScenery : NodeScript
         m.SetFloat("_MaxRadius", StarsScript.MaxRadius);
         m.SetFloat("_MinRadius", StarsScript.MinRadius);
         m.SetMatrix("mvp1", StarsScript.mvp1);
+        m.SetVector("_Aberration", StarsScript.AberrationVector);
     }
 
     private void Rebuild()

@@ -4,7 +4,8 @@ namespace Zendri.Sky;
 
 /// <summary>
 /// The star field's shaders, in GLSL 330: the sprites of the bright and the faint layers, the selected-star marker
-/// and the star trails. All draw additively at the star's unit direction through the shared matrix "mvp1".
+/// and the star trails. All draw additively at the star's unit direction through the shared matrix "mvp1"; the sprites
+/// and the marker at the direction turned by the annual aberration ("_Aberration"), the trails at the direction itself.
 /// </summary>
 /// <remarks>
 /// A sprite quad puts its four vertices at the star and spreads them to the corners in screen pixels. A bright-layer
@@ -27,6 +28,13 @@ public static class StarShaders
 
     private const string Common = """
         uniform mat4 mvp1;
+        // The observer's velocity over the speed of light in the star field's frame: the annual aberration turns each
+        // star's unit direction u to normalize(u + beta) (first order; the terms in beta squared stay under 0.001").
+        uniform vec3 _Aberration;
+        vec3 apparent(vec3 u)
+        {
+            return normalize(u + _Aberration);
+        }
         uniform float _Scale;
         uniform float _MinRadius;
         uniform float _MaxRadius;
@@ -68,7 +76,7 @@ public static class StarShaders
         }
         void main()
         {
-            vec4 clip = mvp1 * vec4(in_Position, 1.0);
+            vec4 clip = mvp1 * vec4(apparent(in_Position), 1.0);
             v_Uv = in_Uv;
             v_Glow = vec3(0.0, 1.0, 0.0);
             v_Colour = vec3(0.0);
@@ -174,7 +182,7 @@ public static class StarShaders
         out float v_Intensity;
         void main()
         {
-            vec4 clip = mvp1 * vec4(in_Position, 1.0);
+            vec4 clip = mvp1 * vec4(apparent(in_Position), 1.0);
             v_Uv = in_Uv;
             if (clip.w <= 0.0)
             {
@@ -304,6 +312,7 @@ public static class StarShaders
             ShaderProperty.Float("_IntTime", 1f),
             ShaderProperty.Float("_FracTime", 0f),
             ShaderProperty.Matrix("mvp1"),
+            ShaderProperty.Vector("_Aberration", new Vec4(0f, 0f, 0f, 0f)),
         ];
         shaders.Register(new ShaderDefinition
         {
@@ -334,6 +343,7 @@ public static class StarShaders
                 ShaderProperty.Float("_AnimationTime", 0f),
                 ShaderProperty.Float("_Bright", 1f),
                 ShaderProperty.Matrix("mvp1"),
+                ShaderProperty.Vector("_Aberration", new Vec4(0f, 0f, 0f, 0f)),
             ],
             Tags = TransparentTags,
             Passes = [new ShaderPass { VertexSource = SelectedVertex, FragmentSource = MarkerFragment, State = RenderState.Additive }],

@@ -256,10 +256,30 @@ public class StarsScript : NodeScript
         return layer >= 2 ? scale : FirstShaderRadius(scale * star.MagnitudeIndex * 0.5f);
     }
 
-    /// <summary>Sets "mvp1" of the layer's material to the shared star matrix.</summary>
+    /// <summary>Sets "mvp1" of the layer's material to the shared star matrix and "_Aberration" to the observer's aberration.</summary>
     public virtual void SetAdditionalParams(StarMesh layer)
     {
         layer.material?.SetMatrix("mvp1", mvp1);
+        layer.material?.SetVector("_Aberration", AberrationVector);
+    }
+
+    /// <summary>The observer's aberration (velocity over the speed of light) in the star field's frame, for the shaders.</summary>
+    public static Vec4 AberrationVector
+    {
+        get
+        {
+            Vector3D b = SkyCoreBase.Instance.Aberration;
+            return new Vec4((float)b.x, (float)b.y, (float)b.z, 0f);
+        }
+    }
+
+    /// <summary>A star's drawn direction: its unit direction <paramref name="u"/> turned by the observer's aberration.</summary>
+    public static Vec3 Apparent(Vec3 u)
+    {
+        Vector3D b = SkyCoreBase.Instance.Aberration;
+        var a = new Vector3D(u.X + b.x, u.Y + b.y, u.Z + b.z);
+        double length = a.magnitude;
+        return length > 0.0 ? new Vec3((float)(a.x / length), (float)(a.y / length), (float)(a.z / length)) : u;
     }
 
     /// <summary>Loads the layer textures and applies the twinkle switch.</summary>

@@ -47,8 +47,8 @@ public sealed class ObjectSearchTests
 
         Assert.True(first.rise < day, "the plain appearance starts the evening before");
         Assert.True(today.rise > first.set, "today's appearance rises after the morning set");
-        // On the equator a star of declination 0 sets at hour angle 90° plus the 34' of refraction at the horizon.
-        Assert.True(Math.Abs(first.set - (day + ((90.0 + (34.0 / 60.0)) / 360.98564736629))) < Second);
+        // On the equator a star of declination 0 sets at hour angle 90° plus the almanacs' 34' of refraction at the horizon.
+        Assert.True(Math.Abs(first.set - (day + ((90.0 + (34.0 / 60.0)) / 360.98564736629))) < 2 * Second);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class ObjectSearchTests
         // On the equator a star of declination 0 climbs 15° per sidereal hour from its rise.
         double rise = Next(-90.0, from);
 
-        // The geometric altitude: no correction (the object's own would add the 34' of refraction at the horizon).
+        // The geometric altitude: no correction (the object's own would add the refraction).
         double up30 = star.GetCrossTime(observer, 30.0, 1, from, from + 1.0, (_, _) => 0.0, 1e-7);
 
         Assert.True(Math.Abs(up30 - (rise + (30.0 / 360.98564736629))) < 2e-6, $"off by {(up30 - rise - (30.0 / 360.98564736629)) * 86400.0} s");

@@ -70,8 +70,11 @@ public sealed class SkyObjectTests : IDisposable
 
         Assert.Equal(90.0, overhead.GetAltitude(jd, observer), 1e-9);
         Assert.Equal(0.0, atHorizon.GetAltitude(jd, observer), 1e-9);
-        // A star rises and sets with the standard 34' of refraction at the horizon, as an almanac gives it.
-        Assert.Equal(overhead.GetAltitude(jd, observer) + (34.0 / 60.0), overhead.GetCorrectedAltitude(jd, observer), 1e-12);
+        // A star rises and sets with the refraction of the standard atmosphere: none at the zenith, and on the geometric
+        // horizon Saemundsson's 28.9' at 1010 hPa and 10 C (Meeus, Astronomical Algorithms, ch. 16), 28.5' at 1013 hPa and
+        // 15 C; 34' lifts a star from 34' below it, the almanacs' refraction at the horizon.
+        Assert.Equal(overhead.GetAltitude(jd, observer), overhead.GetCorrectedAltitude(jd, observer), 1e-4);
+        Assert.Equal(28.5 / 60.0, atHorizon.GetCorrectedAltitude(jd, observer) - atHorizon.GetAltitude(jd, observer), 0.3 / 60.0);
     }
 
     [Fact]
