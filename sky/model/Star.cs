@@ -51,19 +51,53 @@ public class Star : StaticObject, IInfoObject, IComparable<Star>
     [Ignore]
     public string? priorityString { get; set; }
 
-    /// <summary>Proper motion in right ascension along the parallel (μα cos δ), arcseconds a year of the J2000 place; 0 when unknown.</summary>
-    [Ignore]
-    public float pmRA { get; set; }
+    private float _pmRA;
+    private float _pmDE;
+    private bool _pmKnown;
 
-    /// <summary>Proper motion in declination, arcseconds a year of the J2000 place; 0 when unknown.</summary>
+    /// <summary>
+    /// Proper motion in right ascension along the parallel (μα cos δ), arcseconds a year of the J2000 place; 0 when
+    /// unknown. Until set, the catalogue's table (<see cref="StarProperMotions"/>) gives it by the star's id.
+    /// </summary>
     [Ignore]
-    public float pmDE { get; set; }
+    public float pmRA
+    {
+        get
+        {
+            EnsureProperMotion();
+            return _pmRA;
+        }
+
+        set
+        {
+            EnsureProperMotion();
+            _pmRA = value;
+        }
+    }
+
+    /// <summary>Proper motion in declination, arcseconds a year of the J2000 place; 0 when unknown (as <see cref="pmRA"/>).</summary>
+    [Ignore]
+    public float pmDE
+    {
+        get
+        {
+            EnsureProperMotion();
+            return _pmDE;
+        }
+
+        set
+        {
+            EnsureProperMotion();
+            _pmDE = value;
+        }
+    }
 
     /// <summary>The direction at <paramref name="JD"/>: the J2000 place carried linearly in right ascension and declination by the proper motion.</summary>
     /// <remarks>Over two centuries the linear form stays within 0.1″ of the motion along a great circle for the fastest bright stars.</remarks>
     public override Vector3D DirectionAt(double JD)
     {
-        if (pmRA == 0f && pmDE == 0f)
+        EnsureProperMotion();
+        if (_pmRA == 0f && _pmDE == 0f)
         {
             return direction;
         }
@@ -71,8 +105,22 @@ public class Star : StaticObject, IInfoObject, IComparable<Star>
         double years = (JD - 2451545.0) / 365.25;
         double decDeg = dec + (pmDE * years / 3600.0);
         double cosDec = Math.Cos(dec * (Math.PI / 180.0));
-        double raHours = ra + (cosDec > 1e-9 ? pmRA * years / 3600.0 / cosDec / 15.0 : 0.0);
+        double raHours = ra + (cosDec > 1e-9 ? _pmRA * years / 3600.0 / cosDec / 15.0 : 0.0);
         return SkyUtils.RaDecToWorld(raHours, decDeg);
+    }
+
+    private void EnsureProperMotion()
+    {
+        if (_pmKnown)
+        {
+            return;
+        }
+
+        _pmKnown = true;
+        if (StarProperMotions.Table.TryGetValue(id, out (float PmRA, float PmDE) pm))
+        {
+            (_pmRA, _pmDE) = pm;
+        }
     }
 
     public override SkyObjectType type => SkyObjectType.Star;

@@ -48,6 +48,9 @@ internal sealed class Catalog
 
     public List<(int ConstellationId, int Star1, int Star2)> Pairs { get; } = new();
 
+    /// <summary>The proper motions of the stars joined to a bright star with one (star id, pmRA, pmDE in ″ a year), in id order.</summary>
+    public List<(int Id, double PmRa, double PmDe)> ProperMotions { get; } = new();
+
     public Report Report { get; } = new();
 
     public Sources Sources { get; }
@@ -213,6 +216,11 @@ internal sealed class Catalog
             {
                 s.Hr = b.Hr;
                 s.SpectralType = b.SpectralType;
+                if (b.PmRa != 0.0 || b.PmDe != 0.0)
+                {
+                    ProperMotions.Add((s.Id, b.PmRa, b.PmDe));
+                }
+
                 s.Distance = b.Parallax > 0.0 ? (float)(1.0 / b.Parallax) : 0f;
                 if (b.Dynamical && b.Parallax > 0.0)
                 {

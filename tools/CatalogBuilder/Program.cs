@@ -15,6 +15,9 @@ internal static class Program
 {
     public const string DatabaseFile = "objects.sqlite";
     public const string BrightnessFile = "brightness-order.json";
+
+    /// <summary>The stars' proper motions, beside the database (the Star rows keep their columns).</summary>
+    public const string ProperMotionFile = "proper-motions.json";
     public const string ReportFile = "catalog-report.txt";
 
     public static int Main(string[] args)
@@ -77,6 +80,7 @@ internal static class Program
         {
             Place(temp, DatabaseFile, Path.Combine(root, "assets", "catalogs"));
             Place(temp, BrightnessFile, Path.Combine(root, "assets", "catalogs"));
+            Place(temp, ProperMotionFile, Path.Combine(root, "assets", "catalogs"));
             Place(temp, ReportFile, Path.Combine(root, "tools", "CatalogBuilder"));
             foreach ((_, string file) in NameTables.Files)
             {
@@ -114,6 +118,19 @@ internal static class Program
         {
             File.WriteAllText(Path.Combine(outDir, file), text, Utf8);
         }
+
+        catalog.Report.Count("stars with a proper motion (joined bright stars)", catalog.ProperMotions.Count);
+        var motions = new StringBuilder();
+        motions.Append("{\"source\": \"Bright Star Catalogue, 5th revised ed. (CDS V/50), pmRA and pmDE of the joined stars: arcseconds a year of the J2000 place, pmRA along the parallel\",\n \"stars\": [");
+        List<(int Id, double PmRa, double PmDe)> inOrder = [.. catalog.ProperMotions.OrderBy(m => m.Id)];
+        for (int i = 0; i < inOrder.Count; i++)
+        {
+            (int id, double pmRa, double pmDe) = inOrder[i];
+            motions.Append(i == 0 ? "\n  " : ",\n  ").Append(CultureInfo.InvariantCulture, $"[{id}, {pmRa:0.000}, {pmDe:0.000}]");
+        }
+
+        motions.Append("\n]}\n");
+        File.WriteAllText(Path.Combine(outDir, ProperMotionFile), motions.ToString(), Utf8);
 
         File.WriteAllText(Path.Combine(outDir, ReportFile), catalog.Report.Write(), Utf8);
     }

@@ -9,7 +9,7 @@ internal sealed record StarName(int Hip, string Name, string Bayer, string Flam,
 
 internal sealed record ConstellationFeature(string Id, string Name, string En, double Lon, double Lat, IReadOnlyDictionary<string, string> Names);
 
-internal sealed record BrightStar(int Hr, int Hd, double? RaDeg, double? DecDeg, float? V, float? Bv, string? SpectralType, double Parallax, bool Dynamical, int Line);
+internal sealed record BrightStar(int Hr, int Hd, double? RaDeg, double? DecDeg, float? V, float? Bv, string? SpectralType, double Parallax, bool Dynamical, int Line, double PmRa = 0.0, double PmDe = 0.0);
 
 /// <summary>The published files, read strictly: a field the rules need that is missing or malformed stops the build.</summary>
 internal sealed class Sources
@@ -279,7 +279,10 @@ internal sealed class Sources
             string sp = Col(line, 128, 147).Trim();
             double parallax = line.Length >= 166 ? Real(line, 162, 166, path, place, "parallax") ?? 0.0 : 0.0;
             bool dynamical = line.Length >= 161 && Col(line, 161, 161) == "D";
-            list.Add(new BrightStar(hr, hd, ra, dec, v, bv, sp.Length == 0 ? null : sp, parallax, dynamical, i + 1));
+            // Proper motions of the J2000 place, arcseconds a year (FK5): pmRA along the parallel (μα cos δ), pmDE.
+            double pmRa = line.Length >= 154 ? Real(line, 149, 154, path, place, "pmRA") ?? 0.0 : 0.0;
+            double pmDe = line.Length >= 160 ? Real(line, 155, 160, path, place, "pmDE") ?? 0.0 : 0.0;
+            list.Add(new BrightStar(hr, hd, ra, dec, v, bv, sp.Length == 0 ? null : sp, parallax, dynamical, i + 1, pmRa, pmDe));
         }
 
         return list;

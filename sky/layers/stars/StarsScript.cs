@@ -80,6 +80,16 @@ public class StarsScript : NodeScript
     // Per bright layer: half the magnitude index of each quad, and the renderer's material slots (one per range).
     private float[]?[] _halfMagnitudeIndex = [];
 
+    /// <summary>The sky time the drawn stars may move from before their proper motions are applied again, days (one year).</summary>
+    public const double ProperMotionRefreshDays = 365.25;
+
+    // The stars with a proper motion: their slot codes, J2000 unit directions and the motions as tangent vectors
+    // (arcseconds a year turned into radians along east and north), and the date the meshes were last placed for.
+    private int[] _pmSlots = [];
+    private Vec3[] _pmBase = [];
+    private Vector3D[] _pmRate = [];
+    private double _meshEpochJD = double.NaN;
+
     /// <summary>The smallest sprite radius, pixels.</summary>
     public static float MinRadius => 4f * Utils.PixelScale(1);
 
@@ -385,6 +395,12 @@ public class StarsScript : NodeScript
         }
 
         IViewer viewer = SkyCoreBase.Viewer;
+        double jd = TimeManager.Instance.JD;
+        if (!(Math.Abs(jd - _meshEpochJD) <= ProperMotionRefreshDays))
+        {
+            PlaceForEpoch(jd);
+        }
+
         Node.Rotation = viewer.AstroToScene(QuaternionD.identity, false);
         mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, 0.5, 1.0);
 
@@ -432,6 +448,130 @@ public class StarsScript : NodeScript
                 starSelectedScript.CurrentStar = null;
             }
         }
+    }
+
+    /// <summary>The date the star meshes are placed for by the stars' proper motions (NaN before the first frame).</summary>
+    public double MeshEpochJD => _meshEpochJD;
+
+    /// <summary>
+    /// Moves every star with a proper motion (<see cref="StarProperMotions"/>) in the layer meshes to its place at
+    /// <paramref name="jd"/>: the J2000 direction carried along the tangent plane by the motion (within 0.1″ of the
+    /// model's carried place over two centuries). Runs when the sky time has moved more than a year from the meshes'
+    /// date; about 9,000 stars, well under a millisecond, and the changed meshes upload once.
+    /// </summary>
+    public void PlaceForEpoch(double jd)
+    {
+        _meshEpochJD = jd;
+        if (_pmSlots.Length == 0 && !CollectProperMotions())
+        {
+            return;
+        }
+
+        double years = (jd - 2451545.0) / 365.25;
+        for (int k = 0; k < _pmSlots.Length; k++)
+        {
+            int layer = _pmSlots[k] >> 14;
+            int quad = _pmSlots[k] & (QuadsPerLayer - 1);
+            Vec3 u = _pmBase[k];
+            Vector3D moved = (new Vector3D(u.X, u.Y, u.Z) + (_pmRate[k] * years)).normalized;
+            var p = new Vec3((float)moved.x, (float)moved.y, (float)moved.z);
+            SetQuad(starMeshes[layer], quad, p);
+            if (stars[layer].meshRenderer?.Mesh is { } drawn && !ReferenceEquals(drawn, starMeshes[layer]))
+            {
+                SetQuad(drawn, quad, p);
+            }
+        }
+
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (starMeshes[i] is { } mesh)
+            {
+                mesh.Vertices = mesh.Vertices;
+            }
+
+            if (stars[i].meshRenderer?.Mesh is { } drawn && !ReferenceEquals(drawn, starMeshes[i]))
+            {
+                drawn.Vertices = drawn.Vertices;
+            }
+        }
+    }
+
+    private static void SetQuad(Mesh? mesh, int quad, Vec3 p)
+    {
+        Vec3[] v = mesh?.Vertices ?? [];
+        if ((4 * quad) + 3 < v.Length)
+        {
+            v[4 * quad] = p;
+            v[(4 * quad) + 1] = p;
+            v[(4 * quad) + 2] = p;
+            v[(4 * quad) + 3] = p;
+        }
+    }
+
+    /// <summary>
+    /// A proper motion (<paramref name="pmRA"/> along the parallel, <paramref name="pmDE"/>, arcseconds a year) as the
+    /// change a year of the unit direction <paramref name="direction"/>, in the tangent plane: towards growing right
+    /// ascension and north. Zero at the poles, where east has no direction.
+    /// </summary>
+    public static Vector3D ProperMotionTangent(Vector3D direction, float pmRA, float pmDE)
+    {
+        const double ArcsecToRad = Math.PI / 648000.0;
+        Vector3D d = direction.normalized;
+        Vector3D pole = SkyUtils.RaDecToWorld(0.0, 90.0);
+        // Along growing right ascension: the change of the direction with RA, at its own declination.
+        Vector3D along = SkyUtils.RaDecToWorld(RaOf(d) + (1.0 / 3600.0), DecOf(d, pole)) - SkyUtils.RaDecToWorld(RaOf(d), DecOf(d, pole));
+        if (along.magnitude < 1e-12)
+        {
+            return Vector3D.zero;
+        }
+
+        Vector3D east = along.normalized;
+        Vector3D north = (pole - (d * Vector3D.Dot(pole, d))).normalized;
+        return ((east * pmRA) + (north * pmDE)) * ArcsecToRad;
+    }
+
+    private static double RaOf(Vector3D d) => SkyUtils.WorldToRaDec(d).X;
+
+    private static double DecOf(Vector3D d, Vector3D pole) => 90.0 - (Vector3D.Angle(d, pole) * 180.0 / Math.PI);
+
+    // The stars of the table that the index places in a mesh, with their J2000 directions as the meshes hold them.
+    private bool CollectProperMotions()
+    {
+        var slots = new List<int>();
+        var bases = new List<Vec3>();
+        var rates = new List<Vector3D>();
+        foreach ((int id, (float pmRA, float pmDE)) in StarProperMotions.Table)
+        {
+            if ((uint)id >= (uint)bufferMap.Length || bufferMap[id] < 0)
+            {
+                continue;
+            }
+
+            int slot = bufferMap[id];
+            int layer = slot >> 14;
+            int quad = slot & (QuadsPerLayer - 1);
+            Vec3[] v = layer < starMeshes.Length ? starMeshes[layer]?.Vertices ?? [] : [];
+            if ((4 * quad) + 3 >= v.Length)
+            {
+                continue;
+            }
+
+            Vec3 u = v[4 * quad];
+            Vector3D rate = ProperMotionTangent(new Vector3D(u.X, u.Y, u.Z), pmRA, pmDE);
+            if (rate == Vector3D.zero)
+            {
+                continue;
+            }
+
+            slots.Add(slot);
+            bases.Add(u);
+            rates.Add(rate);
+        }
+
+        _pmSlots = [.. slots];
+        _pmBase = [.. bases];
+        _pmRate = [.. rates];
+        return _pmSlots.Length > 0;
     }
 
     private void ApplyTwinkle(bool on)
