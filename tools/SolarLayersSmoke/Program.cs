@@ -12,6 +12,9 @@ namespace SolarLayersSmoke;
 /// high; the lit share of the Moon's disc in a 2.5-degree view (the viewer's closest on the Moon) within 0.05 of
 /// the illuminated fraction.
 /// "check FOLDER NAME..." runs only the named checks (jupiter, moon, m42, disc, phase). "report FILE..." prints the frame times of scenario reports. Rows count from the top; a pixel's centre is at +0.5.
+/// "points REFERENCE FOLDER" checks each point of a reference file ("points": name, file, column, row; "tolerancePx")
+/// against the brightest blob near it in the named screenshot of FOLDER: tools/almanac-reference/window.json, the
+/// apparent places of Sirius, Arcturus and Jupiter in 10-degree views (tools/scenarios/apparent-places.json).
 /// </summary>
 public static class Program
 {
@@ -36,6 +39,11 @@ public static class Program
         if (args.Length >= 2 && args[0] == "report")
         {
             return Report(args[1..]);
+        }
+
+        if (args.Length == 3 && args[0] == "points")
+        {
+            return Points(args[1], args[2]);
         }
 
         Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE...");
@@ -92,6 +100,59 @@ public static class Program
         }
 
         return report.Finish();
+    }
+
+    private static int Points(string referencePath, string folder)
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(referencePath));
+        JsonElement root = doc.RootElement;
+        Console.WriteLine("Reference: " + root.GetProperty("source").GetString());
+        double tolerance = root.GetProperty("tolerancePx").GetDouble();
+        var report = new CheckReport("apparent places");
+        foreach (JsonElement p in root.GetProperty("points").EnumerateArray())
+        {
+            string name = p.GetProperty("name").GetString()!;
+            double column = p.GetProperty("column").GetDouble();
+            double row = p.GetProperty("row").GetDouble();
+            Screenshot image = Screenshot.Load(Path.Combine(folder, p.GetProperty("file").GetString()!));
+            Blob? blob = Blob.Brightest(image, column, row, SearchRadiusPx);
+            if (blob is null)
+            {
+                report.Fail(name + ": nothing drawn within " + SearchRadiusPx + " px of (" + F(column) + ", " + F(row) + ")");
+                continue;
+            }
+
+            // The centre of the object's own core: the pixels within 95 % of its peak near the blob's centroid (Jupiter's
+            // moons, drawn beside its disc in a 10-degree view, join its blob and would pull the whole centroid).
+            (double x, double y) = CoreCentroid(image, blob.Centroid, blob.Peak);
+            double miss = Math.Sqrt(((x - column) * (x - column)) + ((y - row) * (y - row)));
+            report.Check(miss <= tolerance,
+                $"{name}: drawn at ({F(x)}, {F(y)}), predicted ({F(column)}, {F(row)}): {F(miss)} px off, at most {F(tolerance)} ({blob.Count} px, peak {blob.Peak})");
+        }
+
+        return report.Finish();
+    }
+
+    private static (double X, double Y) CoreCentroid(Screenshot image, (double X, double Y) around, int peak)
+    {
+        const int Reach = 12;
+        double sx = 0.0;
+        double sy = 0.0;
+        int n = 0;
+        for (int r = (int)around.Y - Reach; r <= (int)around.Y + Reach; r++)
+        {
+            for (int c = (int)around.X - Reach; c <= (int)around.X + Reach; c++)
+            {
+                if (c >= 0 && r >= 0 && c < image.Width && r < image.Height && image.Brightest(c, r) * 100 >= peak * 95)
+                {
+                    sx += c + 0.5;
+                    sy += r + 0.5;
+                    n++;
+                }
+            }
+        }
+
+        return n == 0 ? around : (sx / n, sy / n);
     }
 
     private static void CheckJupiterDisc(Screenshot image, JsonElement disc, CheckReport report)

@@ -80,18 +80,32 @@ public sealed class HubFrameTests
     }
 
     [Fact]
-    public void The_scene_positions_are_the_real_positions_less_the_observer_planet_centre()
+    public void The_scene_positions_are_the_real_positions_less_the_observer_planet_centre_as_the_observer_sees_them()
     {
         using var scene = new HubScene();
         scene.Host.Step();
 
         Vector3D centre = SkyCore.navigator!.Center();
+        Vector3D observer = SkyCore.navigator.Position();
         foreach (SolarObject body in scene.Objects.SolarObjects())
         {
             Assert.Equal(body.baseObject.GetPosition(TimeManager.Instance.JD), body.realPosition);
-            Assert.True((body.position - (body.realPosition - centre)).magnitude < 1e-9, body.name);
+            if (ReferenceEquals(body, scene.Objects.Earth))
+            {
+                continue;
+            }
+
+            // Seen from the observer, each body stands where its light left it, turned by the annual aberration: within
+            // 1' of the geometric direction (the aberration's 20.5" and Mercury's light time of at most 0.6'), at the
+            // geometric distance to within the body's motion over the light time.
+            Vector3D geometric = body.realPosition - centre - observer;
+            Vector3D seen = body.position - observer;
+            double offArcmin = Vector3D.Angle(geometric, seen) * 180.0 / Math.PI * 60.0;
+            Assert.True(offArcmin < 1.0, $"{body.name}: {offArcmin:F3}' from its geometric direction");
+            Assert.True(Math.Abs(seen.magnitude - geometric.magnitude) < 1e-3 * geometric.magnitude, body.name);
         }
 
+        // The observer's own planet stays at the scene's origin.
         Assert.True(scene.Objects.Earth!.position.magnitude < 1e-9);
     }
 
