@@ -65,7 +65,7 @@ public class Navigator : INavigator
 
     public Observer GetObserver() => observer;
 
-    /// <summary>Moves the subscription to a new observer; the caches stay (they are keyed by date only).</summary>
+    /// <summary>Moves the subscription to a new observer; the caches stay (they are keyed by date only), the velocity nodes of its home body go.</summary>
     public void SetObserver(Observer observer)
     {
         ArgumentNullException.ThrowIfNull(observer);
