@@ -138,6 +138,12 @@ public sealed class DesktopTouchForwarder : NodeScript
                         target.TouchBegin(t.Position - t.DeltaPosition);
                     }
 
+                    // The way the pointer went in the frame it was released is turned too, and the fling starts from it.
+                    if (t.Stage == TouchStage.Ended && t.DeltaPosition != Vec2.Zero)
+                    {
+                        target.TouchMove(t.Position, t.DeltaPosition);
+                    }
+
                     target.TouchEnd();
                     break;
             }

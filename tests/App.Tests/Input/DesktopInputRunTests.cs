@@ -96,6 +96,30 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
         }
     }
 
+    // The last stretch of a drag comes in the frame of the release when the pointer moves as it is let go: it was
+    // left out, and the fling that follows started from the stretch before.
+    [Fact]
+    public void A_release_that_moves_turns_the_sky_as_a_move_then_a_release_does()
+    {
+        var ends = new List<double>();
+        foreach (int releaseFrame in new[] { 51, 50 })
+        {
+            using JsonDocument? report = Run("release-" + releaseFrame, "\"frames\": 200, \"events\": [ " + Pointer(20, 500, 400, true) + ", "
+                + Pointer(30, 540, 400, true) + ", " + (releaseFrame == 51 ? Pointer(50, 560, 400, true) + ", " : string.Empty)
+                + Pointer(releaseFrame, 560, 400, false) + " ]", Level);
+            if (report is null)
+            {
+                return;
+            }
+
+            ends.Add(report.RootElement.GetProperty("view").GetProperty("azimuth").GetDouble());
+        }
+
+        string both = string.Join(" and ", ends.Select(a => a.ToString("F3", CultureInfo.InvariantCulture)));
+        _output.WriteLine("azimuths " + both);
+        Assert.True(Math.Abs(AzimuthDifference(ends[0], ends[1])) < 0.05, "azimuths " + both);
+    }
+
     [Fact]
     public void A_held_still_button_moves_nothing()
     {
