@@ -15,7 +15,7 @@ namespace Zendri.Sky.SkyCalculator;
 /// event: it is filled by one producer, then handed on.
 /// </para>
 /// </remarks>
-public class CalendarEvent : IEquatable<CalendarEvent>
+public partial class CalendarEvent : IEquatable<CalendarEvent>
 {
     // Dates of computed events closer than this (days) are the same event.
     private const double SameDateDays = 0.01;

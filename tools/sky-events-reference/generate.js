@@ -26,6 +26,10 @@
 // (2024–2025) it is TT − UTC = 32.184 + 37 = 69.184 s, UT1 taken as UTC. Times are rounded to the second, so
 // rerunning the script gives the same bytes.
 //
+// It also writes the calendar service's two files for the parser and visibility tests
+// (tests/Sky.Tests/Fixtures/Calendar/eventTypes.txt and events.txt, see "The calendar service's two files" below),
+// and the rows "lowest altitude" and "highest altitude" of a body through one day (every minute, no refraction).
+//
 // Usage (from this folder): npm ci && node generate.js
 "use strict";
 
@@ -45,6 +49,7 @@ const PLACES = {
   Dallas: { latitude: 32.7767, longitude: -96.797 },
   Tokyo: { latitude: 35.6762, longitude: 139.6503 },
   Bangkok: { latitude: 13.7563, longitude: 100.5018 },
+  Longyearbyen: { latitude: 78.22, longitude: 15.63 },
 };
 
 function observer(place) {
@@ -233,6 +238,162 @@ lunarEclipse("Bangkok", "2025-09-07T15:28:00Z", "2025-09-07T20:55:00Z");
 
 opposition("Jupiter", "2024-11-01T00:00:00Z");
 opposition("Saturn", "2024-08-01T00:00:00Z");
+
+// Visibility of the calendar's events: the night after Jupiter's opposition at New York, and the Moon's altitudes
+// through the day of the full Moon of 2024-12-15 at Longyearbyen (polar night: the Sun's greatest altitude that day).
+civilTwilight("New York", "2024-12-08T05:00:00Z");
+
+function altitudeRange(place, start, bodyName) {
+  const obs = observer(place);
+  const t0 = at(start);
+  let low = 90.0;
+  let high = -90.0;
+  for (let minute = 0; minute <= 1440; minute++) {
+    const time = t0.AddDays(minute / 1440.0);
+    const eq = A.Equator(A.Body[bodyName], time, obs, true, true);
+    const altitude = A.Horizon(time, obs, eq.ra, eq.dec).altitude;
+    low = Math.min(low, altitude);
+    high = Math.max(high, altitude);
+  }
+  const def = "Horizon of the topocentric apparent place, no refraction, every minute for one day from the start";
+  rows.push({ place, start: iso(t0), quantity: "lowest altitude", body: bodyName, reference: null, value: Number(low.toFixed(3)), definition: def });
+  rows.push({ place, start: iso(t0), quantity: "highest altitude", body: bodyName, reference: null, value: Number(high.toFixed(3)), definition: def });
+}
+
+altitudeRange("Longyearbyen", "2024-12-15T00:00:00Z", "Moon");
+altitudeRange("Longyearbyen", "2024-12-15T00:00:00Z", "Sun");
+moonQuarter("2024-12-10T00:00:00Z", 2, "full moon");
+
+// The calendar service's two files in the row layout of its document database (Fixtures/Calendar/): a type row for
+// each of the nineteen known type ids and one unknown, and the events below with their instants from the searches
+// named in each row's definition; then rows that the parser must drop or mend, each named by its id.
+const TYPES = [
+  ["0868946C-1D46-1634-8DBB-584B8F154EA3", "Solstice"], ["0E0630E6-BCA3-ED56-BE88-517FC647A4A4", "Full Moon"],
+  ["DFD4CEEC-C5A2-6842-93B5-EAF1940D2178", "New Moon"], ["C2566D26-B426-013B-9CCD-BFDBA0D0DD88", "Lunar Eclipse"],
+  ["7D8DD845-4A09-5796-9526-ED168649BA65", "Solar Eclipse"], ["7A4EAC91-E739-CA38-A4A2-D61CE0C19C2F", "Meteor Shower"],
+  ["9B7EF054-1CB8-E3C1-83B5-DD73100EF880", "Opposition"], ["A4692B1A-9273-8F00-92E9-357521E73EDF", "Equinox"],
+  ["F64997E4-5B03-6CC2-AD10-72C7E091EDEF", "Closest Approach"], ["D6F59F02-528F-D5EC-9106-928AA714A25E", "Occultation"],
+  ["3B891697-E1BA-BA34-B195-717BC838DC2D", "Perihelion"], ["42A43680-72F3-C465-8032-FC1940762696", "Conjunction"],
+  ["5728512B-FA1A-1C42-B67A-8FA95A7A46A4", "Elongation"], ["B935B9C8-7380-9A78-9101-3F8FDED50054", "First Quarter Moon"],
+  ["D78600AF-01D5-98A0-857F-8DB946BB01F4", "Last Quarter Moon"], ["CCD198FB-6C58-7E42-933C-5EA2C2AB652F", "Moon at Apogee"],
+  ["0202E0DE-D779-E9FF-B817-CF997F112144", "Moon at Perigee"], ["meteor_shower_peak", "Meteor Shower Peak"],
+  ["moon_close_to_planet", "Moon Close to a Planet"], ["5E2F0C4A-0000-4000-8000-00000000C0DE", "Comet Brightening"],
+];
+const KEY = Object.fromEntries(TYPES.map(([key, name]) => [name, key]));
+
+function doc(id, data) {
+  return { id, key: id, value: { rev: "1-0" }, doc: { _id: id, _rev: "1-0", data } };
+}
+
+const typeRows = TYPES.map(([key, name]) => doc("eventType_2_" + key, {
+  name,
+  description: "About the " + name.toLowerCase() + ".",
+  media: "calendar/" + name.toLowerCase().replace(/ /g, "_") + ".jpg",
+}));
+
+function jd(time) {
+  return Math.round((time.ut + J2000) * 86400.0) / 86400.0;
+}
+
+function jdOf(isoText) {
+  return jd(at(isoText));
+}
+
+function closest(a, b, from, to) {
+  const sep = (ut) => A.AngleBetween(A.GeoVector(A.Body[a], A.MakeTime(ut), true), A.GeoVector(A.Body[b], A.MakeTime(ut), true));
+  let best = at(from).ut;
+  for (let ut = best; ut <= at(to).ut; ut += 1.0 / 1440.0) {
+    if (sep(ut) < sep(best)) {
+      best = ut;
+    }
+  }
+  return A.MakeTime(best);
+}
+
+const calendarEvents = [];
+
+function event(id, type, name, start, end, objects, definition, extra) {
+  const data = Object.assign({ apps: ["lumetra2", "lumetra2free"], name, startDate: start, objects, type: KEY[type] }, extra || {});
+  if (end !== null) {
+    data.endDate = end;
+  }
+  const row = doc(id, data);
+  row.doc.definition = definition;
+  calendarEvents.push(row);
+}
+
+const saturn = A.SearchRelativeLongitude(A.Body.Saturn, 0.0, at("2024-08-01T00:00:00Z"));
+const jupiter = A.SearchRelativeLongitude(A.Body.Jupiter, 0.0, at("2024-11-01T00:00:00Z"));
+const fullMoon = A.SearchMoonPhase(180.0, at("2024-10-10T00:00:00Z"), 20.0);
+const perigee = A.SearchLunarApsis(at("2024-10-10T00:00:00Z"));
+const march = A.SearchLunarEclipse(at("2025-03-01T00:00:00Z"));
+const september = A.SearchLunarEclipse(at("2025-09-01T00:00:00Z"));
+const moonVenus = closest("Moon", "Venus", "2025-01-03T00:00:00Z", "2025-01-04T12:00:00Z");
+const mercuryVenus = closest("Mercury", "Venus", "2024-06-10T00:00:00Z", "2024-06-25T00:00:00Z");
+
+event("event-2024-04-08-solar-eclipse", "Solar Eclipse", "Total Solar Eclipse", jdOf("2024-04-08T15:42:00Z"), jdOf("2024-04-08T20:52:00Z"), ["2-0", "2-31"],
+  "NASA's published first and last contacts of the penumbra (P1 15:42, P4 20:52 UTC)");
+event("event-2025-03-14-lunar-eclipse", "Lunar Eclipse", "Total Lunar Eclipse", jd(march.peak.AddDays(-march.sd_penum / 1440.0)), jd(march.peak.AddDays(march.sd_penum / 1440.0)), ["2-31"],
+  "SearchLunarEclipse: peak ± sd_penum");
+event("event-2025-09-07-lunar-eclipse", "Lunar Eclipse", "Total Lunar Eclipse", jd(september.peak.AddDays(-september.sd_penum / 1440.0)), jd(september.peak.AddDays(september.sd_penum / 1440.0)), ["2-31"],
+  "SearchLunarEclipse: peak ± sd_penum");
+event("event-2024-09-08-saturn-opposition", "Opposition", "Saturn at Opposition", jd(saturn), null, ["2-6"], "SearchRelativeLongitude 0°");
+event("event-2024-12-07-jupiter-opposition", "Opposition", "Jupiter at Opposition", jd(jupiter), null, ["2-5"], "SearchRelativeLongitude 0°");
+event("event-2024-10-17-full-moon", "Full Moon", "Full Moon", jd(fullMoon), null, ["2-31"], "SearchMoonPhase 180°");
+event("event-2024-10-17-perigee", "Moon at Perigee", "Moon at Perigee", jd(perigee.time), null, ["2-31"], "SearchLunarApsis");
+event("event-2025-01-03-moon-venus", "Moon Close to a Planet", "The Moon near Venus", jd(moonVenus), null, ["2-31", "2-2"], "least AngleBetween of the geocentric places, to the minute");
+event("event-2024-06-17-mercury-venus", "Conjunction", "Mercury and Venus", jd(mercuryVenus), null, ["2-1", "2-2"], "least AngleBetween of the geocentric places, to the minute");
+event("event-2024-08-12-perseids", "Meteor Shower Peak", "Perseids", jdOf("2024-08-12T00:00:00Z"), null, ["5-5"], "the International Meteor Organization's peak date");
+event("event-2024-12-14-geminids", "Meteor Shower", "Geminids", jdOf("2024-12-04T00:00:00Z"), jdOf("2024-12-20T00:00:00Z"), ["5-9"], "the International Meteor Organization's activity period");
+
+// Rows the parser drops or mends (instants plain dates; nothing is computed from them).
+const d = jdOf("2024-10-01T00:00:00Z");
+function fault(id, data) {
+  calendarEvents.push(doc(id, Object.assign({ apps: ["lumetra2"], name: id, startDate: d, objects: ["2-31"], type: KEY["Full Moon"] }, data)));
+}
+
+fault("free-only", { apps: ["lumetra2free"] });
+fault("no-jd-zero", { startDate: 0 });
+fault("no-jd-missing", { startDate: undefined });
+fault("no-jd-text", { startDate: "soon" });
+fault("jd-as-text", { startDate: String(d), endDate: d - 1 });
+fault("bad-objects", { objects: ["2-31", "x-1", "11-3", "2"] });
+fault("dashed-objects", { type: KEY.Opposition, objects: ["2--5", "-2-5"] });
+fault("no-valid-object", { objects: ["x-1", 231] });
+fault("no-name", { name: "" });
+fault("no-type", { type: undefined });
+fault("occultation-without-moon", { type: KEY.Occultation, objects: ["2-5", "1-1234"] });
+fault("occultation-with-moon", { type: KEY.Occultation, objects: ["2-5", "1-1234", "2-31"] });
+fault("conjunction-of-one", { type: KEY.Conjunction, objects: ["2-2"] });
+fault("moon-close-without-moon", { type: KEY["Moon Close to a Planet"], objects: ["2-2", "2-5"] });
+fault("unknown-type-row", { type: KEY["Comet Brightening"] });
+fault("no-type-row", { type: "not_published" });
+fault("no-type-row-own-texts", { type: "not_published", media: "calendar/own.jpg", info: "Its own words." });
+calendarEvents.push({ id: "not-a-row-dictionary", doc: "text" });
+calendarEvents.push(7);
+
+// Object rows: the Moon's row with a capital O, Jupiter twice (the later name wins), a row of no defined kind.
+const objectRows = [
+  doc("Object-2-31", { name: "Moon", type: 2, identifier: 31 }),
+  doc("object-2-5-old", { name: "Old Jupiter", type: 2, identifier: 5 }),
+  doc("object-2-5", { name: "Jupiter", type: 2, identifier: 5 }),
+  doc("object-2-2", { name: "Venus", type: 2, identifier: 2 }),
+  doc("object-2-1", { name: "Mercury", type: 2, identifier: 1 }),
+  doc("object-2-6", { name: "Saturn", type: 2, identifier: 6 }),
+  doc("object-2-0", { name: "", type: 2, identifier: 0 }),
+  doc("object-5-5", { name: "Perseids", type: 5, identifier: 5 }),
+  doc("object-5-9", { name: "Geminids", type: 5, identifier: "9" }),
+  doc("object-99-1", { name: "Nothing", type: 99, identifier: 1 }),
+];
+calendarEvents.splice(3, 0, ...objectRows.slice(0, 3));
+calendarEvents.push(...objectRows.slice(3));
+
+const calendar = path.resolve(__dirname, "..", "..", "tests", "Sky.Tests", "Fixtures", "Calendar");
+fs.mkdirSync(calendar, { recursive: true });
+const allDocs = (list) => JSON.stringify({ total_rows: list.length, offset: 0, rows: list }, null, 1) + "\n";
+fs.writeFileSync(path.join(calendar, "eventTypes.txt"), allDocs(typeRows));
+fs.writeFileSync(path.join(calendar, "events.txt"), allDocs(calendarEvents));
+console.log("wrote " + calendar + " (" + typeRows.length + " type rows, " + calendarEvents.length + " event and object rows)");
 
 const version = JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"), "utf8")).version;
 const places = Object.entries(PLACES).map(([name, p]) => ({ name, latitudeDeg: p.latitude, longitudeDeg: p.longitude }));
