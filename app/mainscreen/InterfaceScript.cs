@@ -17,16 +17,6 @@ public partial class InterfaceScript : BaseInterfaceScript
     private SkyViewerScript? _viewer;
     private OnScaleChangedDelegate? _onScaleChanged;
 
-    /// <summary>The time speed chosen on the main screen, days per second.</summary>
-    public double JDspeed { get; set; }
-
-    /// <summary>Puts the sky clock into now mode and the speed to 0.</summary>
-    public virtual void SetTimeIsNow()
-    {
-        LumetraTimeManager.Instance.NowMode = true;
-        JDspeed = 0.0;
-    }
-
     /// <summary>Stores the star brightness setting and sizes the star field for it at the viewer's zoom scale.</summary>
     public void SetMagnitude(float magnitude)
     {

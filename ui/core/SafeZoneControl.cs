@@ -148,5 +148,11 @@ public class SafeZoneControl : Control
         BorderMax = new Vec2(
             Used(_forcedRightSafeZone, _rightSafeZoneEnabled) ? insets.right / p : 0f,
             Used(_forcedTopSafeZone, _topSafeZoneEnabled) ? insets.top / p : 0f);
+        OnBordersUpdated();
+    }
+
+    /// <summary>Called each time the borders have been set from the insets, before they are used for layout.</summary>
+    protected virtual void OnBordersUpdated()
+    {
     }
 }

@@ -1,0 +1,61 @@
+using Rendo;
+using Rendo.Testing;
+using Zendri;
+
+namespace App.Tests.MainScreen;
+
+/// <summary>A headless host of a given screen attached as the current one, with a device whose safe area the test sets.</summary>
+internal sealed class WidgetHost : IDisposable
+{
+    private readonly IDisposable _attachment;
+
+    public WidgetHost(int widthPx = 1280, int heightPx = 800)
+    {
+        Clock = new ManualClock();
+        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = widthPx, ScreenHeight = heightPx });
+        _attachment = HostContext.Attach(Host);
+        Phone = new Phone(widthPx, heightPx);
+        Device.Install(Phone);
+    }
+
+    public Host Host { get; }
+
+    public ManualClock Clock { get; }
+
+    public Phone Phone { get; }
+
+    public T Add<T>(string name, Node? parent = null)
+        where T : NodeScript, new() => Host.CreateNode(name, parent).AddScript<T>();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _attachment.Dispose();
+    }
+}
+
+/// <summary>A device of a fixed screen whose safe area the test sets.</summary>
+internal sealed class Phone(int widthPx, int heightPx) : IDevicePlatform
+{
+    public string Model => "Test Phone";
+
+    public int ScreenWidthPx => widthPx;
+
+    public int ScreenHeightPx => heightPx;
+
+    public float Dpi => 0f;
+
+    public Rect? SafeAreaValue { get; set; }
+
+    public Rect SafeArea => SafeAreaValue ?? new Rect(0f, 0f, widthPx, heightPx);
+
+    public bool TouchPressureSupported => false;
+
+    public bool Is24HourFormat() => true;
+
+    public int? AndroidSdkInt() => null;
+
+    public void Vibrate()
+    {
+    }
+}
