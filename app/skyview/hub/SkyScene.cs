@@ -63,6 +63,12 @@ public static class SkyScene
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
         viewerNode.AddScript<InfoCameraScript>();
         SetCullingMasks(viewerNode);
+        // The Milky Way's cube stands 1024 out along each axis: its corners lie about 1774 away.
+        if (viewerNode.FindChild("GalaCamera")?.GetScript<ViewCamera>() is ViewCamera galaCamera)
+        {
+            galaCamera.NearClip = 1f;
+            galaCamera.FarClip = 4096f;
+        }
         selection.skyViewer = viewer;
         selection.observerCamera = viewerNode.FindChild("ObserverCamera")?.GetScript<ViewCamera>();
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
@@ -74,7 +80,7 @@ public static class SkyScene
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky).AddScript<SolarScript>();
         selection.satellitesScript = host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
-        host.CreateNode("Gala", sky);
+        GalaScript.Build(host, host.CreateNode("Gala", sky), GalaLayer);
         host.CreateNode("Trajectories", sky);
         Node deepSky = host.CreateNode("DeepSpaceObjects", sky);
         deepSky.Layer = StarsLayer;

@@ -1,0 +1,318 @@
+using Rendo;
+using Zendri.MathLib;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>The Milky Way's spectral bands, stored as 32-bit integers.</summary>
+public enum GalaModes
+{
+    GammaRay = 0,
+    XRay = 1,
+    Visible = 2,
+    HAlpha = 3,
+    Infrared = 4,
+    Microwave = 5,
+    Radio = 6,
+}
+
+/// <summary>
+/// The Milky Way layer on "/Sky/Gala": a textured sky cube of six faces (the node's children) around the observer,
+/// in one of seven bands or cross-faded between the band shown and a second one, turned with the sky, faded out as
+/// the view zooms in and while the information card opens, and tinted by the style colour "gala".
+/// </summary>
+/// <remarks>
+/// The visible band is drawn from the faces' own full-size textures (their materials' main textures at start), every
+/// other band from its six small textures; a mode change rewrites a face's UV set only when the size class of that
+/// slot's texture changes. Main thread only; the per-frame step allocates nothing.
+/// </remarks>
+public sealed class GalaScript : NodeScript
+{
+    public const string NodePath = "/Sky/Gala";
+    public const string ColorKey = "gala";
+    public const int Count = 7;
+
+    /// <summary>The bands' localisation keys in <see cref="GalaModes"/> order.</summary>
+    public static readonly string[] GalaNames =
+        ["spectrumGammaRay", "spectrumXRay", "spectrumVisible", "spectrumHydrohenAlpha", "spectrumFarIR", "spectrumMicrowave", "spectrumRadio"];
+
+    /// <summary>Degrees; the angle in <see cref="GalaRotation"/>.</summary>
+    public static readonly float galacticToElliptic = GalaFaces.GalacticToElliptic;
+
+    /// <summary>The cube's fixed turn into the scene's J2000 ecliptic frame.</summary>
+    public static readonly Quat GalaRotation = GalaFaces.Rotation;
+
+    public Shader? blendTexColor;
+    public Shader? blend2TexsColorShader;
+    public float infoFade = 1f;
+    public float fadeScale = 1f;
+
+    public Texture[] smallGammaRayTextures = [];
+    public Texture[] smallXRayTextures = [];
+    public Texture[] smallHAlphaTextures = [];
+    public Texture[] smallInfraredTextures = [];
+    public Texture[] smallMicrowaveTextures = [];
+    public Texture[] smallRadioTextures = [];
+
+    public readonly Dictionary<GalaModes, Texture[]> smallGalaTextures = [];
+    public readonly Texture?[] visibleGalaTextures = new Texture?[GalaFaces.Count];
+    public int[] faceIndices = [5, 4, 0, 2, 3, 1];
+    public readonly Mesh?[] meshes = new Mesh?[GalaFaces.Count];
+    public Vec2[] smallUVs = GalaFaces.CreateUVs(GalaFaces.SmallInset);
+    public Vec2[] bigUVs = GalaFaces.CreateUVs(GalaFaces.BigInset);
+    public readonly bool[] isFromBig = [true, true, true, true, true, true];
+    public readonly bool[] isToBig = new bool[GalaFaces.Count];
+    public readonly MeshRenderer?[] childRenderers = new MeshRenderer?[GalaFaces.Count];
+    public Rgba mainColor = Rgba.White;
+
+    // Hosts that have the band textures' provider already.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Host, object> s_withTextures = new();
+
+    private readonly Action _updateColors;
+    private GalaModes galaMode = GalaModes.Visible;
+    private float blendCoef;
+    private GalaModes? blendedGalaMode;
+    private Styles? _styles;
+
+    public GalaScript()
+    {
+        _updateColors = UpdateColors;
+    }
+
+    /// <summary>
+    /// Makes the layer on <paramref name="gala"/>: the six faces (their nodes placed as the cube, each with a renderer
+    /// and its own material whose main texture is the face's full-size visible texture), the shaders and the small
+    /// band textures, all on <paramref name="renderLayer"/>.
+    /// </summary>
+    public static GalaScript Build(Host host, Node gala, int renderLayer)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(gala);
+        GalaShaders.Register(host.Rendering.Shaders);
+        if (!s_withTextures.TryGetValue(host, out _))
+        {
+            s_withTextures.Add(host, new object());
+            host.Assets.AddProvider(new GalaTextures(host));
+        }
+
+        Shader one = host.Rendering.Shaders.Find(GalaShaders.OneTextureName)!;
+        for (int i = 0; i < GalaFaces.Count; i++)
+        {
+            Node face = host.CreateNode("Face" + i, gala);
+            face.LocalRotation = GalaFaces.FaceRotations[i];
+            face.LocalPosition = GalaFaces.FacePosition(i);
+            var renderer = face.AddScript<MeshRenderer>();
+            Texture2D? texture = host.Assets.Load<Texture2D>(GalaTextures.VisiblePath(i));
+            if (texture is null)
+            {
+                Log.Error("GalaScript: no Milky Way face " + GalaTextures.VisiblePath(i));
+            }
+            else
+            {
+                texture.Wrap = WrapMode.Clamp;
+            }
+
+            renderer.SharedMaterial = new Material(one) { Name = "Gala" + i, MainTexture = texture };
+        }
+
+        gala.SetLayerRecursively(renderLayer);
+        GalaScript script = gala.AddScript<GalaScript>();
+        script.blendTexColor = one;
+        script.blend2TexsColorShader = host.Rendering.Shaders.Find(GalaShaders.TwoTexturesName);
+        script.smallGammaRayTextures = SmallTextures(host, "GammaRay");
+        script.smallXRayTextures = SmallTextures(host, "XRay");
+        script.smallHAlphaTextures = SmallTextures(host, "HAlpha");
+        script.smallInfraredTextures = SmallTextures(host, "Infrared");
+        script.smallMicrowaveTextures = SmallTextures(host, "Microwave");
+        script.smallRadioTextures = SmallTextures(host, "Radio");
+        return script;
+    }
+
+    public GalaModes GalaMode => galaMode;
+
+    public GalaModes? BlendedMode => blendedGalaMode;
+
+    public float? BlendCoef => blendedGalaMode is null ? null : blendCoef;
+
+    /// <summary>How many UV sets the mode changes have rewritten (each face's first or second set counts once).</summary>
+    public int UvWrites { get; private set; }
+
+    /// <summary>Shows one band without blending.</summary>
+    public void SetMode(GalaModes mode)
+    {
+        blendedGalaMode = null;
+        galaMode = mode;
+        blendCoef = 0f;
+        for (int i = 0; i < GalaFaces.Count; i++)
+        {
+            Texture? texture = PickTexture(mode, i, isFromBig, out bool changed);
+            if (childRenderers[i]?.SharedMaterial is not Material material)
+            {
+                continue;
+            }
+
+            if (blendTexColor is not null)
+            {
+                material.Shader = blendTexColor;
+            }
+
+            material.SetTexture(Material.MainTextureName, texture);
+            if (changed && meshes[i] is Mesh mesh)
+            {
+                mesh.Uv = isFromBig[i] ? bigUVs : smallUVs;
+                UvWrites++;
+            }
+        }
+    }
+
+    /// <summary>Cross-fades from the band shown to <paramref name="mode"/> with weight <paramref name="coef"/> (0: the first band only).</summary>
+    public void SetBlendedMode(GalaModes mode, float coef)
+    {
+        blendedGalaMode = mode;
+        blendCoef = coef;
+        Rgba colour = GalaColor();
+        for (int i = 0; i < GalaFaces.Count; i++)
+        {
+            Texture? texture = PickTexture(mode, i, isToBig, out bool changed);
+            if (childRenderers[i]?.SharedMaterial is not Material material)
+            {
+                continue;
+            }
+
+            if (blend2TexsColorShader is not null)
+            {
+                material.Shader = blend2TexsColorShader;
+            }
+
+            material.SetColour(Material.MainColourName, colour);
+            material.SetFloat("_Blend", coef);
+            material.SetTexture("_Texture2", texture);
+            if (changed && meshes[i] is Mesh mesh)
+            {
+                mesh.Uv2 = isToBig[i] ? bigUVs : smallUVs;
+                UvWrites++;
+            }
+        }
+    }
+
+    public void UpdateModes()
+    {
+        if (blendedGalaMode is GalaModes second)
+        {
+            SetBlendedMode(second, blendCoef);
+        }
+        else
+        {
+            SetMode(galaMode);
+        }
+    }
+
+    /// <summary>The tint of this frame: the style colour with alpha from the zoom, the info fade and the spectrum fade.</summary>
+    public Rgba GalaColor()
+    {
+        float b = galaMode == GalaModes.Visible ? States.magnitude * 25f : 25f;
+        float alpha = Math.Clamp((1f - fadeScale) * infoFade * (1f - ((1f - MathF.Log10(b)) * States.visibleSpectreFade)), 0f, 1f);
+        return new Rgba(mainColor.R, mainColor.G, mainColor.B, alpha);
+    }
+
+    public void UpdateColors() => mainColor = (_styles ??= Styles.Instance).ColorByKey(ColorKey);
+
+    protected override void OnEnabled()
+    {
+        _styles = Styles.Instance;
+        _styles.OnModeChanged += _updateColors;
+        UpdateColors();
+    }
+
+    protected override void OnDisabled()
+    {
+        _styles?.OnModeChanged -= _updateColors;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        galaMode = GalaModes.Visible;
+        blendCoef = 0f;
+        blendedGalaMode = null;
+        faceIndices = [5, 4, 0, 2, 3, 1];
+        int faces = Math.Min(GalaFaces.Count, Node.ChildCount);
+        for (int i = 0; i < faces; i++)
+        {
+            childRenderers[i] = Node.GetChild(i).GetScript<MeshRenderer>();
+            visibleGalaTextures[i] = childRenderers[i]?.SharedMaterial?.MainTexture;
+        }
+
+        smallGalaTextures[GalaModes.GammaRay] = smallGammaRayTextures;
+        smallGalaTextures[GalaModes.XRay] = smallXRayTextures;
+        smallGalaTextures[GalaModes.HAlpha] = smallHAlphaTextures;
+        smallGalaTextures[GalaModes.Infrared] = smallInfraredTextures;
+        smallGalaTextures[GalaModes.Microwave] = smallMicrowaveTextures;
+        smallGalaTextures[GalaModes.Radio] = smallRadioTextures;
+        for (int i = 0; i < faces; i++)
+        {
+            var mesh = new Mesh(Host)
+            {
+                Name = "GalaFace" + i,
+                Vertices = [new(-GalaFaces.HalfSize, 0f, -GalaFaces.HalfSize), new(GalaFaces.HalfSize, 0f, -GalaFaces.HalfSize), new(-GalaFaces.HalfSize, 0f, GalaFaces.HalfSize), new(GalaFaces.HalfSize, 0f, GalaFaces.HalfSize)],
+                Uv = bigUVs,
+                Uv2 = smallUVs,
+            };
+            mesh.SetTriangles([2, 1, 0, 1, 2, 3]);
+            meshes[i] = mesh;
+            isFromBig[i] = true;
+            isToBig[i] = false;
+            if (childRenderers[i] is MeshRenderer renderer)
+            {
+                renderer.Mesh = mesh;
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (SkyCoreBase.Instance.GetViewer?.Invoke() is not IViewer viewer)
+        {
+            return;
+        }
+
+        Node.LocalRotation = viewer.AstroToScene((QuaternionD)GalaRotation, fixedCameraMode: true);
+        if (viewer.Scale != fadeScale)
+        {
+            fadeScale = viewer.Scale;
+            UpdateModes();
+        }
+
+        Rgba colour = GalaColor();
+        for (int i = 0; i < GalaFaces.Count; i++)
+        {
+            childRenderers[i]?.SharedMaterial?.SetColour(Material.MainColourName, colour);
+        }
+    }
+
+    private static Texture[] SmallTextures(Host host, string band)
+    {
+        var textures = new Texture[GalaFaces.Count];
+        for (int entry = 0; entry < textures.Length; entry++)
+        {
+            textures[entry] = host.Assets.Load<Texture2D>(GalaTextures.SmallPath(band, entry))!;
+        }
+
+        return textures;
+    }
+
+    // The texture of face i in a band, and whether its slot's size class changed (the flag is updated).
+    private Texture? PickTexture(GalaModes mode, int face, bool[] isBig, out bool changed)
+    {
+        if (mode == GalaModes.Visible)
+        {
+            changed = !isBig[face];
+            isBig[face] = true;
+            return visibleGalaTextures[face];
+        }
+
+        changed = isBig[face];
+        isBig[face] = false;
+        return smallGalaTextures.TryGetValue(mode, out Texture[]? array) && faceIndices[face] < array.Length ? array[faceIndices[face]] : null;
+    }
+}
