@@ -9,7 +9,7 @@ namespace GalaFacesTool;
 /// Rasterises the Milky Way's outlines (data/d3-celestial/mw.json, five nested brightness levels "ol1" … "ol5",
 /// J2000 right ascension and declination) onto the six faces of the sky cube, as the layer turns it
 /// (<see cref="GalaFaces"/>): assets/Resources/Textures/Gala/Visible/0.png … 5.png, grey, row 0 at the bottom of
-/// the texture (the PNG's last row).
+/// the texture (the PNG's last row); or into the folder given as the one argument.
 /// </summary>
 /// <remarks>
 /// The outlines are turned into galactic coordinates and filled column by column on a 0.1° grid of longitude and
@@ -29,9 +29,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string root = args.Length >= 1 ? args[0] : FindRoot();
+        string root = FindRoot();
         string data = Path.Combine(root, "data", "d3-celestial", "mw.json");
-        string output = Path.Combine(root, "assets", "Resources", "Textures", "Gala", "Visible");
+        string output = args.Length >= 1 ? args[0] : Path.Combine(root, "assets", "Resources", "Textures", "Gala", "Visible");
         float[] grid = Smooth(Fill(ReadLevels(data)));
         Directory.CreateDirectory(output);
         for (int face = 0; face < GalaFaces.Count; face++)

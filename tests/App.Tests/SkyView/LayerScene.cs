@@ -18,7 +18,7 @@ internal sealed class LayerScene : IDisposable, IConstellationSky
     private readonly IDisposable _attachment;
     private readonly string _persistent;
 
-    public LayerScene(double frameSeconds = 1.0 / 60.0)
+    public LayerScene(double frameSeconds = 1.0 / 60.0, bool shippedResources = false)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "app-layer-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -27,6 +27,7 @@ internal sealed class LayerScene : IDisposable, IConstellationSky
         {
             FrameClock = Clock,
             AssetsFolder = ShippedAssets(),
+            ResourceFolder = shippedResources ? Path.Combine(ShippedAssets(), "Resources") : null,
             PersistentDataFolder = _persistent,
             ScreenWidth = 1280,
             ScreenHeight = 800,

@@ -1,0 +1,151 @@
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace App.Tests.SkyView.Layers;
+
+/// <summary>The Milky Way layer: bands and their face textures, UV sets, cross-fades, the fade and the tint.</summary>
+[Collection(SkyLayersCollection.Name)]
+public sealed class GalaScriptTests : IDisposable
+{
+    private readonly LayerScene _scene = new(shippedResources: true);
+    private readonly GalaScript _layer;
+
+    public GalaScriptTests()
+    {
+        States.magnitude = 0.5f;
+        States.visibleSpectreFade = 1f;
+        Styles.Instance.CurrentModeTag = "normal";
+        Host host = _scene.Host;
+        _layer = GalaScript.Build(host, host.CreateNode("Gala"), SkyScene.GalaLayer);
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        States.magnitude = 0.5f;
+        States.visibleSpectreFade = 1f;
+        Styles.Instance.CurrentModeTag = "normal";
+        _scene.Dispose();
+    }
+
+    private Material Face(int i) => _layer.childRenderers[i]!.SharedMaterial!;
+
+    [Fact]
+    public void The_faces_start_in_the_visible_band_from_their_full_size_textures()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Texture? t = Face(i).MainTexture;
+            Assert.NotNull(t);
+            Assert.Same(_layer.visibleGalaTextures[i], t);
+            Assert.Equal(512, t!.WidthPx);
+            Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh);
+            Assert.Equal(_layer.bigUVs, _layer.meshes[i]!.Uv);
+            Assert.Equal(_layer.smallUVs, _layer.meshes[i]!.Uv2);
+        }
+
+        Assert.Equal(GalaModes.Visible, _layer.GalaMode);
+        Assert.Equal(SkyScene.GalaLayer, _layer.Node.GetChild(3).Layer);
+    }
+
+    [Fact]
+    public void Visible_right_after_start_rewrites_no_uv_set()
+    {
+        _layer.SetMode(GalaModes.Visible);
+        Assert.Equal(0, _layer.UvWrites);
+    }
+
+    [Theory]
+    [InlineData(GalaModes.XRay)]
+    [InlineData(GalaModes.Radio)]
+    public void A_small_band_takes_entries_5_4_0_2_3_1_for_faces_0_to_5_and_small_uvs(GalaModes mode)
+    {
+        Texture[] array = _layer.smallGalaTextures[mode];
+        _layer.SetMode(mode);
+        int[] expected = [5, 4, 0, 2, 3, 1];
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Same(array[expected[i]], Face(i).MainTexture);
+            Assert.Equal(_layer.smallUVs, _layer.meshes[i]!.Uv);
+        }
+
+        Assert.Equal(6, _layer.UvWrites);
+        _layer.SetMode(GalaModes.HAlpha);
+        Assert.Equal(6, _layer.UvWrites);
+        _layer.SetMode(GalaModes.Visible);
+        Assert.Equal(12, _layer.UvWrites);
+        Assert.Same(_layer.visibleGalaTextures[0], Face(0).MainTexture);
+    }
+
+    [Fact]
+    public void A_cross_fade_sets_the_second_slot_and_any_set_mode_ends_it()
+    {
+        _layer.SetBlendedMode(GalaModes.Infrared, 0.3f);
+        Assert.Equal(0.3f, _layer.BlendCoef);
+        Assert.Equal(GalaModes.Infrared, _layer.BlendedMode);
+        Assert.Equal(GalaModes.Visible, _layer.GalaMode);
+        Assert.Same(_layer.smallGalaTextures[GalaModes.Infrared][5], Face(0).GetTexture("_Texture2"));
+        Assert.Same(_layer.visibleGalaTextures[0], Face(0).MainTexture);
+        Assert.Equal(GalaShaders.TwoTexturesName, Face(0).Shader.Name);
+        Assert.Equal(0.3f, Face(0).GetFloat("_Blend"));
+        // Only the second UV sets changed size class.
+        Assert.Equal(0, _layer.UvWrites);
+        _layer.SetBlendedMode(GalaModes.Visible, 0.5f);
+        Assert.Equal(6, _layer.UvWrites);
+        Assert.Equal(_layer.bigUVs, _layer.meshes[2]!.Uv2);
+
+        _layer.SetMode(GalaModes.GammaRay);
+        Assert.Null(_layer.BlendCoef);
+        Assert.Null(_layer.BlendedMode);
+        Assert.Equal(GalaShaders.OneTextureName, Face(0).Shader.Name);
+    }
+
+    // alpha = clamp01((1 − scale) × infoFade × (1 − (1 − log10 b) × spectrum fade)), b = 25, or magnitude × 25 in Visible.
+    [Theory]
+    [InlineData(GalaModes.Visible, 1f, 1f, 0f, 0.5f, 0f)]
+    [InlineData(GalaModes.Visible, 0f, 1f, 0f, 0.5f, 1f)]
+    [InlineData(GalaModes.Visible, 0f, 1f, 1f, 0.4f, 1f)]
+    [InlineData(GalaModes.Visible, 0f, 1f, 0.37f, 0.4f, 1f)]
+    [InlineData(GalaModes.Visible, 0.5f, 1f, 1f, 0.4f, 0.5f)]
+    [InlineData(GalaModes.Visible, 0f, 1f, 1f, 0.2f, 0.69897f)]
+    [InlineData(GalaModes.Visible, 0f, 0.5f, 0f, 0.5f, 0.5f)]
+    [InlineData(GalaModes.XRay, 0.8f, 1f, 1f, 0.5f, 0.2796f)]
+    public void The_tints_alpha_follows_zoom_info_fade_and_spectrum_fade(GalaModes mode, float scale, float infoFade, float spectrumFade, float magnitude, float alpha)
+    {
+        _layer.SetMode(mode);
+        _layer.fadeScale = scale;
+        _layer.infoFade = infoFade;
+        States.visibleSpectreFade = spectrumFade;
+        States.magnitude = magnitude;
+        Assert.Equal(alpha, _layer.GalaColor().A, 3);
+    }
+
+    [Fact]
+    public void Each_frame_turns_the_cube_follows_the_zoom_and_tints_every_face()
+    {
+        States.visibleSpectreFade = 0f;
+        _scene.Viewer!.Scale = 0.25f;
+        _scene.Host.Step();
+        Assert.Equal(0.25f, _layer.fadeScale);
+        Quat r = _layer.Node.LocalRotation;
+        Quat g = GalaScript.GalaRotation;
+        Assert.True(Math.Abs((r.X * g.X) + (r.Y * g.Y) + (r.Z * g.Z) + (r.W * g.W)) > 0.999999f, "rotation " + r);
+        Rgba c = Face(4).Colour;
+        Assert.Equal(0.75f, c.A, 4);
+        Assert.Equal(Styles.Instance.ColorByKey("gala").R, c.R);
+    }
+
+    [Fact]
+    public void A_style_change_recolours_the_faces_on_the_next_frame()
+    {
+        Rgba normal = Face(0).Colour;
+        Styles.Instance.CurrentModeTag = "night";
+        _scene.Host.Step();
+        Rgba night = Face(0).Colour;
+        Assert.NotEqual(normal.R, night.R);
+        Assert.True(night.R > 2f * night.G && night.R > 2f * night.B, "night tint " + night);
+        Assert.True(normal.B >= normal.R, "normal tint " + normal);
+    }
+}
