@@ -45,11 +45,30 @@ public sealed class CalendarTargets(ITestOutputHelper output)
         }
     }
 
+    /// <summary>A crew file through the crew reader: never throws; a list comes back only from an object's "missions" list.</summary>
+    internal static void Crews(byte[] input)
+    {
+        string text = Seeds.Decode(input);
+        List<object?>? missions = DataProvider.ParseIssCrews(text);
+        if (missions is not null)
+        {
+            Assert.Equal(((IList)((IReadOnlyDictionary<string, object?>)JsonDocumentModel.Parse(text)!)["missions"]!).Count, missions.Count);
+        }
+    }
+
     [Fact]
     public void Calendar_files() => Fuzzer.Run(
         new FuzzTarget("calendar", [Pair()], Parse)
         {
             Tokens = ["{", "}", "[", "]", "\"rows\"", "\"doc\"", "\"_id\"", "\"data\"", "\"apps\"", "\"lumetra2\"", "\"startDate\"", "\"endDate\"", "\"objects\"", "\"2-31\"", "\"type\"", "\"object-", "null", "1e400", "-", ","],
+        },
+        output);
+
+    [Fact]
+    public void Crew_lists() => Fuzzer.Run(
+        new FuzzTarget("iss-crew", [Seeds.File("tests/Sky.Tests/Fixtures/Calendar/ISSCrew")], Crews)
+        {
+            Tokens = ["{", "}", "[", "]", "\"missions\"", "\"crew\"", "\"startYear\"", "\"finishMonth\"", "null", "2024", ","],
         },
         output);
 

@@ -52,8 +52,18 @@ internal sealed class HandFilledSatellites : ISatellitesLoader
     {
     }
 
+    /// <summary>What a request for one satellite is answered with, answer after answer (none by default).</summary>
+    public List<Satellite?> LoadAnswers { get; } = [];
+
+    public List<int> LoadRequests { get; } = [];
+
     public void LoadSatellite(int id, Zendri.Sky.Satellites.Satellites.SatelliteLoadedCompletionHandler? completion)
     {
+        LoadRequests.Add(id);
+        foreach (Satellite? answer in LoadAnswers)
+        {
+            completion?.Invoke(answer);
+        }
     }
 
     public void Search(string key, Zendri.Sky.Satellites.Satellites.SearchEndedCompletionHandler? completion)
