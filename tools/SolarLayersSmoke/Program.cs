@@ -122,9 +122,15 @@ public static class Program
                 continue;
             }
 
-            // The centre of the object's own core: the pixels within 95 % of its peak near the blob's centroid (Jupiter's
-            // moons, drawn beside its disc in a 10-degree view, join its blob and would pull the whole centroid).
-            (double x, double y) = CoreCentroid(image, blob.Centroid, blob.Peak);
+            // The centre of the object's own core: the pixels within 95 % of its peak within 5 px, found again around each
+            // new centre (Jupiter's moons, drawn beside its disc in a 10-degree view, join its blob and would pull the
+            // whole centroid).
+            (double x, double y) = blob.Centroid;
+            for (int pass = 0; pass < 3; pass++)
+            {
+                (x, y) = CoreCentroid(image, (x, y), blob.Peak);
+            }
+
             double miss = Math.Sqrt(((x - column) * (x - column)) + ((y - row) * (y - row)));
             report.Check(miss <= tolerance,
                 $"{name}: drawn at ({F(x)}, {F(y)}), predicted ({F(column)}, {F(row)}): {F(miss)} px off, at most {F(tolerance)} ({blob.Count} px, peak {blob.Peak})");
@@ -135,7 +141,7 @@ public static class Program
 
     private static (double X, double Y) CoreCentroid(Screenshot image, (double X, double Y) around, int peak)
     {
-        const int Reach = 12;
+        const int Reach = 5;
         double sx = 0.0;
         double sy = 0.0;
         int n = 0;

@@ -558,7 +558,8 @@ public class StarsScript : NodeScript
 
             Vec3 u = v[4 * quad];
             Vector3D rate = ProperMotionTangent(new Vector3D(u.X, u.Y, u.Z), pmRA, pmDE);
-            if (rate == Vector3D.zero)
+            // Exactly zero only at a pole (the vector's == allows a tolerance larger than a slow star's yearly step).
+            if (rate.sqrMagnitude == 0.0)
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using Rendo;
 using Sky.Tests.Support;
 using Zendri.MathLib;
 using Zendri.Sky;
@@ -33,6 +34,40 @@ public sealed class StarProperMotionTests : IDisposable
         double expected = Math.Sqrt((pmRA * pmRA) + (pmDE * pmDE)) * Math.Abs(year - 2000.0);
         Assert.True(apartArcsec < 0.2, $"{name}: drawn {apartArcsec:F3}\" from the model's place");
         Assert.Equal(expected, movedArcsec, 0.5);
+    }
+
+    // Sirius (star id 32318) holds slot 0 of the shipped index, the first quad of layer 0. Its motion of 1.33" a year
+    // is a yearly step smaller than the tolerance of the vector type's equality: the field once took it for no motion.
+    [Fact]
+    public void The_field_moves_a_slow_star_of_the_bright_layer_to_its_place_of_the_date()
+    {
+        using var t = new StarFieldHost();
+        var sirius = new Star { id = 32318, HIP = 32349, ra = (float)(101.2872 / 15.0), dec = -16.7161f };
+        Vector3D u = sirius.direction;
+        var p = new Vec3((float)u.x, (float)u.y, (float)u.z);
+        Node root = t.Host.CreateNode("Stars");
+        for (int i = 0; i < 2; i++)
+        {
+            Node node = t.Host.CreateNode("Stars" + i, root);
+            var renderer = node.AddScript<MeshRenderer>();
+            renderer.SharedMaterial = new Material(t.Host.Rendering.Shaders.Find(StarShaders.BrightName)!);
+            renderer.Mesh = new Mesh(t.Host) { Vertices = [p, p, p, p], Uv2 = [new Vec2(-1f, -1f), new Vec2(-1f, 1f), new Vec2(1f, -1f), new Vec2(1f, 1f)] };
+            node.AddScript<StarMesh>();
+        }
+
+        StarsScript field = root.AddScript<StarsScript>();
+        Assert.Equal(0, field.bufferMap[32318]);
+        double jd = 2451545.0 + (100.0 * 365.25);
+
+        field.PlaceForEpoch(jd);
+
+        Vector3D expected = sirius.DirectionAt(jd);
+        foreach (Mesh? mesh in new[] { field.starMeshes[0], field.stars[0].meshRenderer!.Mesh })
+        {
+            Vec3 v = mesh!.Vertices[0];
+            double offArcsec = Vector3D.Angle(new Vector3D(v.X, v.Y, v.Z), expected) * 180.0 / Math.PI * 3600.0;
+            Assert.True(offArcsec < 1.0, $"drawn {offArcsec:F2}\" from the place of 2100 (moved {Vector3D.Angle(new Vector3D(v.X, v.Y, v.Z), u) * 648000.0 / Math.PI:F1}\")");
+        }
     }
 
     [Fact]
