@@ -44,6 +44,7 @@ public static partial class InterfaceTemplates
             return node;
         });
         RegisterSearch(host);
+        RegisterAlerts(host);
     }
 
     private static Node MakeButton(Host host, string name, Node? parent)
