@@ -189,7 +189,7 @@ public sealed class RateNotificationCenter : IDisposable
             activeRuleType = rule;
             currentState = read;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Error("RateNotificationCenter.LoadState: " + e.Message);
         }
@@ -274,7 +274,7 @@ public sealed class RateNotificationCenter : IDisposable
                 };
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Error("RateNotificationCenter.LoadRules: " + e.Message);
         }
