@@ -125,8 +125,8 @@ public sealed class CalculatorReferenceTests
     [Fact]
     public void The_phase_value_is_near_zero_on_the_day_of_new_moon_and_near_one_on_the_day_of_full_moon()
     {
-        SkyEventsReference.Row newMoon = SkyEventsReference.Where("new moon").Single();
-        SkyEventsReference.Row fullMoon = SkyEventsReference.Where("full moon").Single();
+        SkyEventsReference.Row newMoon = SkyEventsReference.Single("New York", "2024-04-01T00:00:00Z", "new moon", "Moon");
+        SkyEventsReference.Row fullMoon = SkyEventsReference.Single("New York", "2024-04-15T00:00:00Z", "full moon", "Moon");
         double newDay = EventsWorld.Jd("2024-04-08T04:00:00Z");
         double fullDay = EventsWorld.Jd("2024-04-23T04:00:00Z");
         Assert.InRange(newMoon.ReferenceJd, newDay, newDay + 1.0);
