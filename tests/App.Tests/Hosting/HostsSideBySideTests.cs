@@ -8,6 +8,11 @@ using Zendri.Lumetra;
 namespace App.Tests.Hosting;
 
 /// <summary>Two headless hosts in one process, wired as the program wires its one host, stepped in turn.</summary>
+/// <remarks>
+/// Not run beside other tests: code outside every host falls back to the host attached last, so a host that another
+/// test holds attached at that moment would be seen from outside.
+/// </remarks>
+[Collection(App.Tests.SkyView.SkyStaticsCollection.Name)]
 public sealed class HostsSideBySideTests
 {
     [Fact]

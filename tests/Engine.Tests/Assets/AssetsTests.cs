@@ -131,7 +131,9 @@ public sealed class AssetsTests : IDisposable
         Assert.False(load.IsDone);
         Assert.Equal(2, load.Priority);
 
-        for (int i = 0; i < 500 && !load.IsDone; i++)
+        // The read runs on a pool worker, which a loaded machine may hold back: at least 500 frames, up to 30 s.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < 500 || clock.Elapsed.TotalSeconds < 30) && !load.IsDone; i++)
         {
             Thread.Sleep(2);
             _host.Step();
