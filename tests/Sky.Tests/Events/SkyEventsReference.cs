@@ -38,6 +38,7 @@ internal static class SkyEventsReference
         "Dallas" => "America/Chicago",
         "Tokyo" => "Asia/Tokyo",
         "Bangkok" => "Asia/Bangkok",
+        "Longyearbyen" => "Arctic/Longyearbyen",
         _ => "UTC",
     };
 
