@@ -242,6 +242,7 @@ opposition("Saturn", "2024-08-01T00:00:00Z");
 // Visibility of the calendar's events: the night after Jupiter's opposition at New York, and the Moon's altitudes
 // through the day of the full Moon of 2024-12-15 at Longyearbyen (polar night: the Sun's greatest altitude that day).
 civilTwilight("New York", "2024-12-08T05:00:00Z");
+civilTwilight("New York", "2024-12-04T05:00:00Z");
 
 function altitudeRange(place, start, bodyName) {
   const obs = observer(place);

@@ -140,6 +140,20 @@ public sealed class EventVisibilityTests
         Assert.Equal(geminids.FinishDate, info.Period.High, 1e-9);
     }
 
+    [Fact]
+    public void A_meteor_showers_first_visible_night_runs_from_the_period_start_at_night_to_dawn()
+    {
+        using var world = new EventsWorld(SkyEventsReference.TimeZoneOf("New York"));
+        CalendarEvent geminids = Fixture("event-2024-12-14-geminids");
+        double dawn = SkyEventsReference.Single("New York", "2024-12-04T05:00:00Z", "civil dawn", "Sun").ReferenceJd;
+
+        EventVisibility.Info? first = At(world, "New York").CalcMeteorShowerFirstNightVisibilityInfo(geminids);
+
+        Assert.NotNull(first);
+        Assert.Equal(geminids.StartDate, first.Period.Low, 1e-9);
+        Assert.InRange(first.Period.High - dawn, -2 * Minute, 2 * Minute);
+    }
+
     [Theory]
     [InlineData(355, 10, "2025-01-05T12:00:00Z", "2024-12-20T00:00:00Z", "2025-01-10T00:00:00Z")]
     [InlineData(355, 10, "2024-12-15T12:00:00Z", "2024-12-20T00:00:00Z", "2025-01-10T00:00:00Z")] // day 350
