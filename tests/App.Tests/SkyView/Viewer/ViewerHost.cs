@@ -13,10 +13,10 @@ internal sealed class ViewerHost : IDisposable
     private readonly SkyCoreBase.GetViewerDelegate? _previousViewer;
     private readonly SkyCoreBase.GetSkyObjectDelegate? _previousSelected;
 
-    public ViewerHost(int widthPx = 1280, int heightPx = 800, InputScript? input = null)
+    public ViewerHost(int widthPx = 1280, int heightPx = 800, InputScript? input = null, float dpi = 0f)
     {
         Clock = new ManualClock();
-        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = widthPx, ScreenHeight = heightPx, InputSource = input });
+        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = widthPx, ScreenHeight = heightPx, InputSource = input, Dpi = dpi });
         _attachment = HostContext.Attach(Host);
         Viewer = SkyViewerRig.Build(Host, Host.CreateNode("SkyViewer"));
         _previousViewer = SkyCoreBase.Instance.GetViewer;
