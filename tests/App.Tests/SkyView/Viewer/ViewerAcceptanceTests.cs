@@ -197,4 +197,28 @@ public sealed class ViewerAcceptanceTests
             SkyCore.Objects = null;
         }
     }
+
+    private static QuaternionD LookAtElevation(double degrees) =>
+        QuaternionD.LookRotation(new Vector3D(0.0, Math.Sin(degrees * Math.PI / 180.0), Math.Cos(degrees * Math.PI / 180.0)), Vector3D.up);
+
+    // D 40 degrees from the zenith for a point 45 degrees above the screen centre: the two level cameras of the
+    // closed form look 5 and 85 degrees up; both are inside the lift limit, so the one nearer the present view wins.
+    [Theory]
+    [InlineData(10.0, 5.0)]
+    [InlineData(80.0, 85.0)]
+    public void Of_two_level_cameras_the_keeper_takes_the_one_nearer_the_present_view(double presentElevation, double chosenElevation)
+    {
+        using var host = new ViewerHost();
+        host.Viewer.UniversalFieldOfView = 90f;
+        double tan = host.Viewer.Tan;
+        Vector3D point = MathEx.WorldToScreenCenteredPoint(new Vector3D(0.0, Math.Sin(Math.PI / 4.0), Math.Cos(Math.PI / 4.0)), QuaternionD.identity, tan);
+        var d = new Vector3D(0.0, Math.Cos(40.0 * Math.PI / 180.0), Math.Sin(40.0 * Math.PI / 180.0));
+        host.Viewer.Rotation = LookAtElevation(presentElevation);
+
+        QuaternionD r = ScreenPosKeeper.RotationByDirAndScreen(d, point, Vector3D.up, tan);
+
+        double elevation = Math.Asin((r * Vector3D.forward).y) * 180.0 / Math.PI;
+        Assert.Equal(chosenElevation, elevation, 6);
+        Assert.Equal(0.0, (r * Vector3D.right).y, 9);
+    }
 }
