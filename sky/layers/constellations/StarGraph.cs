@@ -28,6 +28,8 @@ public class StarGraph : NodeScript
 
     private static readonly Vec2[] s_corners = [new(-1f, -1f), new(-1f, 1f), new(1f, -1f), new(1f, 1f)];
 
+    private readonly List<Mesh> _madeMeshes = new(3);
+
     public Constellation? constellation;
 
     public float starBaseScale = 5f;
@@ -137,6 +139,7 @@ public class StarGraph : NodeScript
         soundTrack = 0;
 
         Bounds bounds = FigureBounds();
+        DestroyMeshes();
         SetMesh(_vertices, CreateVerticesMesh(), bounds);
         SetMesh(_lines, CreateLinesMesh(), bounds);
         Mesh fake = CreateFakeStarsMesh(c);
@@ -184,6 +187,8 @@ public class StarGraph : NodeScript
     }
 
     protected override void OnFrame() => Step();
+
+    protected override void OnRemove() => DestroyMeshes();
 
     /// <summary>Places the figure and drives its materials and step sounds for this frame. Allocates nothing.</summary>
     protected virtual void Step()
@@ -379,8 +384,21 @@ public class StarGraph : NodeScript
         return QuadMesh("FakeStars", vertices, null, uv, null, n);
     }
 
-    private static void SetMesh(MeshRenderer? renderer, Mesh mesh, Bounds? bounds)
+    // The figure owns the meshes it made: each is destroyed when the figure is built again or removed, so that
+    // the draw back end frees its buffers (figures come and go as the sky turns).
+    private void DestroyMeshes()
     {
+        foreach (Mesh mesh in _madeMeshes)
+        {
+            Host.Destroy(mesh);
+        }
+
+        _madeMeshes.Clear();
+    }
+
+    private void SetMesh(MeshRenderer? renderer, Mesh mesh, Bounds? bounds)
+    {
+        _madeMeshes.Add(mesh);
         if (bounds is Bounds b)
         {
             mesh.Bounds = b;

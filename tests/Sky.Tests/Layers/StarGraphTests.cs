@@ -40,6 +40,29 @@ public sealed class StarGraphTests
         Assert.Equal(0.15f, g.StepSeconds);
     }
 
+    [Fact] // figures come and go as the sky turns: their meshes were never destroyed and the draw back end kept every one
+    public void A_figure_built_again_or_removed_destroys_the_meshes_it_made()
+    {
+        using var scene = new FigureScene(db =>
+        {
+            Insert(db, FigureScene.Star(1, 5f, 0f), FigureScene.Star(2, 5.2f, 1f));
+            FigureScene.Pairs(db, Cid, (1, 2));
+        });
+        StarGraph g = scene.Figure(Centre());
+        Mesh[] Meshes() => [.. new[] { "Vertices", "Lines", "FakeStars" }.Select(n => g.Node.FindChild(n)!.GetScript<MeshRenderer>()!.Mesh!)];
+        Mesh[] first = Meshes();
+
+        g.Set(Centre());
+        scene.Host.Step();
+        Mesh[] second = Meshes();
+
+        Assert.All(first, m => Assert.True(m.IsDestroyed, m.Name));
+        Assert.All(second, m => Assert.False(m.IsDestroyed, m.Name));
+        scene.Host.Destroy(g.Node);
+        scene.Host.Step();
+        Assert.All(second, m => Assert.True(m.IsDestroyed, m.Name));
+    }
+
     [Fact]
     public void Twenty_five_stars_one_pair_from_the_start_get_at_least_nine_steps()
     {
