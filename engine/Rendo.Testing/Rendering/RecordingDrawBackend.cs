@@ -85,8 +85,17 @@ public sealed class RecordingDrawBackend : IDrawBackend
             Snapshot(draw.Material, name, values);
         }
 
+        var textures = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (ShaderProperty property in draw.Material.Shader.Properties)
+        {
+            if (property.Kind == ShaderPropertyKind.Texture && draw.Material.GetTexture(property.Name) is { } texture)
+            {
+                textures[property.Name] = texture.Name;
+            }
+        }
+
         string node = draw.Renderer?.Node.Name ?? draw.Mesh.Name;
-        Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name));
+        Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name, draw.Mesh.Name, textures));
         DrawViewports.Add(Viewport);
         Events.Add("draw " + CameraName() + " " + node + "/" + draw.SubMesh + " " + draw.Material.Name + " " + draw.Pass);
     }

@@ -62,6 +62,35 @@ public sealed class LodComponentTests
     }
 
     [Fact]
+    public void A_camera_draws_the_levels_mesh_with_its_texture_and_after_a_switch_the_new_levels()
+    {
+        var draw = new Rendo.Testing.RecordingDrawBackend();
+        using var host = Fixture(levels: [1, 2], draw);
+        Node eye = host.Host.CreateNode("Eye");
+        eye.LocalPosition = new Vec3(0.5f, 0.5f, -5f);
+        eye.AddScript<ViewCamera>();
+        int level = 1;
+        (LodResourceLoaderObject loader, _) = Component(host, () => level);
+        loader.isAutoLoad = true;
+        host.StepUntil(() => loader.IsReady && !loader.IsLoading);
+
+        (string Mesh, string? Texture) Drawn()
+        {
+            draw.Draws.Clear();
+            host.Step();
+            Rendo.Testing.DrawRecord body = Assert.Single(draw.Draws, d => d.Node == "Body");
+            return (body.Mesh, body.Textures?.GetValueOrDefault("_MainTex"));
+        }
+
+        Assert.Equal(("Folder/Body01", "Folder/Main/Body01"), Drawn());
+        level = 2;
+        host.StepUntil(() => loader.LodMesh?.Lod == 2 && !loader.IsLoading);
+        Assert.Equal(("Folder/Body02", "Folder/Main/Body02"), Drawn());
+        loader.isAutoLoad = false;
+        Release(host, loader);
+    }
+
+    [Fact]
     public void Without_a_wanted_level_the_level_is_0()
     {
         using var host = Fixture(levels: [0]);
@@ -354,9 +383,9 @@ public sealed class LodComponentTests
         return loader;
     }
 
-    private static LodHost Fixture(int[] levels)
+    private static LodHost Fixture(int[] levels, IDrawBackend? draw = null)
     {
-        var host = new LodHost();
+        var host = new LodHost(draw);
         host.Host.Rendering.Shaders.Register(new ShaderDefinition
         {
             Name = Shader,

@@ -11,7 +11,7 @@ internal sealed class LodHost : IDisposable
 {
     private readonly IDisposable _attachment;
 
-    public LodHost()
+    public LodHost(IDrawBackend? draw = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "zendri-lod-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Resources);
@@ -24,6 +24,7 @@ internal sealed class LodHost : IDisposable
             ResourceFolder = Resources,
             AssetsFolder = Assets,
             PersistentDataFolder = Persistent,
+            Draw = draw,
         });
         _attachment = Host.Context.AttachToFlow();
         Host.Assets.AddProvider(Provider);
