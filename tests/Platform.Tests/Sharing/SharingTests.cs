@@ -1,0 +1,67 @@
+using Zendri;
+
+namespace Platform.Tests.Sharing;
+
+public sealed class SharingTests
+{
+    [Fact]
+    public void Without_a_composer_an_email_share_ends_at_once_as_an_error_not_a_success()
+    {
+        using var host = new AttachedHost();
+        var finished = new List<(Zendri.Sharing.SharingMode, Zendri.Sharing.SharingResult)>();
+        Zendri.Sharing.onSharingFinished += (mode, result) => finished.Add((mode, result));
+
+        Zendri.Sharing.ShareEmail("Body", null, "Subject", "support@example.org");
+
+        Assert.Equal([(Zendri.Sharing.SharingMode.Email, Zendri.Sharing.SharingResult.Error)], finished);
+    }
+
+    [Fact]
+    public void The_finished_event_belongs_to_its_host()
+    {
+        int calls = 0;
+        using (var first = new AttachedHost())
+        {
+            Zendri.Sharing.onSharingFinished += (_, _) => calls++;
+        }
+
+        using var second = new AttachedHost();
+        Zendri.Sharing.ShareEmail("Body", null, "Subject", string.Empty);
+
+        Assert.Equal(0, calls);
+    }
+
+    [Theory]
+    [InlineData(FakeStoreReview.Outcome.Succeeds, true, 0)]
+    [InlineData(FakeStoreReview.Outcome.RequestFails, false, 7)]
+    [InlineData(FakeStoreReview.Outcome.LaunchFails, true, 7)]
+    public void The_review_stand_ins_answer_as_their_outcome(FakeStoreReview.Outcome outcome, bool flow, int launchError)
+    {
+        var review = new FakeStoreReview { Answer = outcome };
+        StoreReviewFlow? got = null;
+        int requestError = -99;
+
+        review.RequestReviewFlow((f, e) => (got, requestError) = (f, e));
+
+        Assert.Equal(flow, got is not null);
+        Assert.Equal(flow ? 0 : 7, requestError);
+        if (got is not null)
+        {
+            Assert.Equal(launchError, review.LaunchReviewFlow(got));
+        }
+    }
+
+    [Fact]
+    public void The_desktop_has_no_review_sheet()
+    {
+        var review = new DesktopStoreReview();
+        StoreReviewFlow? got = new();
+        int error = 0;
+
+        review.RequestReviewFlow((f, e) => (got, error) = (f, e));
+
+        Assert.Null(got);
+        Assert.Equal(DesktopStoreReview.NotSupported, error);
+        Assert.NotEqual(0, review.LaunchReviewFlow(new StoreReviewFlow()));
+    }
+}
