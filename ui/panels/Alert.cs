@@ -238,10 +238,9 @@ public class Alert : Panel
                 WholePixel(boxWidth - alertText.BorderMin.X - alertText.BorderMax.X),
                 WholePixel(initialBoxDesignSize.Y - referenceTop - alertText.BorderMin.Y));
             height += alertText.BorderMin.Y + alertText.BorderMax.Y;
-            if (alertText.Text.Length > 0)
-            {
-                height += alertText.DesignSize.Y;
-            }
+            float messageHeight = alertText.Text.Length > 0 ? alertText.RealTextHeight : 0f;
+            alertText.DesignSize = new Vec2(alertText.DesignSize.X, messageHeight);
+            height += messageHeight;
         }
 
         boxControl.DesignSize = new Vec2(boxControl.DesignSize.X, WholePixel(height));

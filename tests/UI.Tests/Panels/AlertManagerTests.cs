@@ -139,6 +139,25 @@ public sealed class AlertManagerTests
         Assert.Equal(withTitle - InterfaceTemplates.AlertTitleHeightPt + alert.noTitleBorder, alert.boxControl.DesignSize.Y);
     }
 
+    [Fact]
+    public void The_box_grows_with_the_message_and_keeps_the_buttons_below_it()
+    {
+        using var ui = new AlertHost();
+        Alert alert = ui.Manager().OkCancel!;
+        alert.Title = "Title";
+        alert.Text = "One line";
+        float oneLine = alert.boxControl!.DesignSize.Y;
+
+        alert.Text = "One line\nand a second";
+
+        SpriteText text = alert.alertText!;
+        Assert.True(alert.boxControl.DesignSize.Y > oneLine, alert.boxControl.DesignSize.Y + " after " + oneLine);
+        Assert.True(text.RealTextHeight > 0f);
+        Assert.Equal(text.RealTextHeight, text.DesignSize.Y);
+        Assert.Equal(alert.WholePixel(InterfaceTemplates.AlertTitleHeightPt + text.BorderMin.Y + text.RealTextHeight + text.BorderMax.Y), alert.boxControl.DesignSize.Y);
+        Assert.True(text.BorderMin.Y >= InterfaceTemplates.AlertButtonHeightPt);
+    }
+
     [Theory]
     [InlineData(false, "Title", "Title")]
     [InlineData(true, "Title", "<b>Title</b>")]

@@ -1,0 +1,157 @@
+using WindowCheck;
+using Zendri.UI;
+
+namespace UiSmoke;
+
+/// <summary>
+/// Tests the alert PNG: the box (the style's alert colour) centred on the screen within 1 px and as wide as its
+/// template, both buttons inside it side by side, and the title's white ink above the message's two lines.
+/// </summary>
+internal static class AlertChecker
+{
+    // The shipped style's "AlertBoxColor" (searchBar) and the generated button fill, in 8-bit channels.
+    private static readonly (int R, int G, int B) BoxColour = (30, 40, 62);
+    private static readonly (int R, int G, int B) ButtonColour = (56, 66, 87);
+    private const int ColourTolerance = 6;
+
+    // White text: a pixel whose channels all pass this is ink.
+    private const int InkThreshold = 150;
+
+    public static int Check(string path)
+    {
+        var report = new CheckReport("alert smoke");
+        if (!File.Exists(path))
+        {
+            report.Fail(path + " is missing");
+            return report.Finish();
+        }
+
+        Screenshot image = Screenshot.Load(path);
+        if (!report.Check(image.Width == AlertSmoke.WidthPx && image.Height == AlertSmoke.HeightPx, $"{image.Width} × {image.Height}, expected {AlertSmoke.WidthPx} × {AlertSmoke.HeightPx}"))
+        {
+            return report.Finish();
+        }
+
+        (int left, int top, int right, int bottom) = Bounds(image, p => Near(p, BoxColour));
+        if (!report.Check(left <= right, "pixels of the box colour"))
+        {
+            return report.Finish();
+        }
+
+        double centreX = (left + right + 1) / 2.0;
+        double centreY = (top + bottom + 1) / 2.0;
+        report.Check(Math.Abs(centreX - (image.Width / 2.0)) <= 1.0 && Math.Abs(centreY - (image.Height / 2.0)) <= 1.0,
+            $"box [{left}, {right}] × [{top}, {bottom}], centre ({centreX}, {centreY}): the screen's centre within 1 px");
+        report.Check(Math.Abs(right - left + 1 - InterfaceTemplates.AlertBoxWidthPt) <= 1.0, $"box {right - left + 1} px wide: {InterfaceTemplates.AlertBoxWidthPt} expected");
+        report.Check(PixelMeasure.Count(image, 0, 0, image.Width - 1, top - 2, p => Near((p.R, p.G, p.B), ((int)(AlertSmoke.PageFill.R * 255f), (int)(AlertSmoke.PageFill.G * 255f), (int)(AlertSmoke.PageFill.B * 255f)), 3)) > image.Width * (top - 2) * 9 / 10,
+            "the open page's grey fills the screen above the box");
+
+        // A row through the buttons below their captions: two runs of the button fill, inside the box, either side of the centre.
+        int buttonRow = bottom - 10 - 6;
+        List<(int From, int To)> runs = Runs(image, buttonRow, 0, image.Width - 1, p => Near(p, ButtonColour));
+        runs.RemoveAll(r => r.To - r.From < 20);
+        if (report.Check(runs.Count == 2, $"row {buttonRow}: {runs.Count} runs of the button fill, 2 expected"))
+        {
+            report.Check(runs[0].From > left && runs[1].To < right, $"buttons [{runs[0].From}, {runs[0].To}] and [{runs[1].From}, {runs[1].To}] inside the box [{left}, {right}]");
+            report.Check(runs[0].To < centreX && runs[1].From > centreX, "the buttons stand either side of the centre");
+            int top0 = Column(image, (runs[0].From + runs[0].To) / 2, buttonRow, -1, p => Near(p, ButtonColour));
+            int bottom0 = Column(image, (runs[0].From + runs[0].To) / 2, buttonRow, 1, p => Near(p, ButtonColour));
+            report.Check(top0 > top && bottom0 < bottom, $"button rows [{top0}, {bottom0}] inside the box [{top}, {bottom}]");
+        }
+
+        // Ink above the buttons, as groups of rows: the title's first, inside the title row, then the message's two lines.
+        int textBottom = bottom - 10 - (int)InterfaceTemplates.AlertButtonHeightPt - 2;
+        List<(int From, int To)> lines = InkRows(image, left + 2, right - 2, top + 1, textBottom);
+        report.Check(lines.Count == 3, $"{lines.Count} lines of ink above the buttons, the title and two message lines expected: " + string.Join(", ", lines));
+        if (lines.Count >= 2)
+        {
+            report.Check(lines[0].To < top + InterfaceTemplates.AlertTitleHeightPt, $"the title's ink [{lines[0].From}, {lines[0].To}] in the title row (box top {top})");
+            report.Check(lines[0].To < lines[1].From, "the title's ink above the message's");
+            report.Check(lines[1].From >= top + InterfaceTemplates.AlertTitleHeightPt, $"the message's ink starts at {lines[1].From}, below the title row");
+        }
+
+        return report.Finish();
+    }
+
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c, int tolerance = ColourTolerance) =>
+        Math.Abs(p.R - c.R) <= tolerance && Math.Abs(p.G - c.G) <= tolerance && Math.Abs(p.B - c.B) <= tolerance;
+
+    private static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, Func<(int R, int G, int B), bool> test)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (test(image.At(x, y)))
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        return (left, top, right, bottom);
+    }
+
+    private static List<(int From, int To)> Runs(Screenshot image, int row, int from, int to, Func<(int R, int G, int B), bool> test)
+    {
+        var runs = new List<(int, int)>();
+        int start = -1;
+        for (int x = from; x <= to + 1; x++)
+        {
+            bool hit = x <= to && test(image.At(x, row));
+            if (hit && start < 0)
+            {
+                start = x;
+            }
+            else if (!hit && start >= 0)
+            {
+                runs.Add((start, x - 1));
+                start = -1;
+            }
+        }
+
+        return runs;
+    }
+
+    private static int Column(Screenshot image, int column, int row, int step, Func<(int R, int G, int B), bool> test)
+    {
+        int y = row;
+        while (image.Contains(column, y + step) && test(image.At(column, y + step)))
+        {
+            y += step;
+        }
+
+        return y;
+    }
+
+    private static List<(int From, int To)> InkRows(Screenshot image, int left, int right, int top, int bottom)
+    {
+        var groups = new List<(int, int)>();
+        int start = -1;
+        for (int y = top; y <= bottom + 1; y++)
+        {
+            bool ink = false;
+            for (int x = left; x <= right && y <= bottom && !ink; x++)
+            {
+                (int r, int g, int b) = image.At(x, y);
+                ink = r > InkThreshold && g > InkThreshold && b > InkThreshold;
+            }
+
+            if (ink && start < 0)
+            {
+                start = y;
+            }
+            else if (!ink && start >= 0)
+            {
+                groups.Add((start, y - 1));
+                start = -1;
+            }
+        }
+
+        return groups;
+    }
+}
