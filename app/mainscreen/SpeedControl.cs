@@ -64,6 +64,9 @@ public class SpeedControl : Slider
 
     private float NegativeOne => NegativeZero - NegativeSize;
 
+    /// <summary>A vertical slider.</summary>
+    public SpeedControl() => horizontal = false;
+
     /// <summary>The signed speed progress, −1 .. 1, read and written through <see cref="Slider.Progress"/>.</summary>
     public float ProgressWithSign
     {
