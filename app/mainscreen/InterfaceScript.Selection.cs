@@ -26,6 +26,7 @@ public partial class InterfaceScript
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         SkyObject? selected = selection?.SelectedObject;
         bool hidden = InterfaceHidden;
         if (infoButton is { } button)

@@ -36,12 +36,11 @@ public static class SkyLiveScene
         camera.Clear = CameraClear.SolidColour;
         camera.Background = Rgba.Black;
 
-        InterfaceRoot root = interfaceNode.AddScript<InterfaceRoot>();
-        root.interfaceCamera = camera;
-        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        SkyLiveInterfaceScript script = interfaceNode.AddScript<SkyLiveInterfaceScript>();
+        script.interfaceCamera = camera;
+        script.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         PanelManager panels = interfaceNode.AddScript<PanelManager>();
         panels._parentTransform = interfaceNode;
-        SkyLiveInterfaceScript script = interfaceNode.AddScript<SkyLiveInterfaceScript>();
         script.panelManager = panels;
         script.levelToLoad = SkyScene.Name;
     }

@@ -4,8 +4,9 @@ using Zendri.UI;
 namespace Zendri.Lumetra;
 
 /// <summary>
-/// The selection's part of the main screen under "/Interface": the interface camera and root, the selection mark,
-/// the pointer arrow, the info button and the desktop's input to the viewer and the selection.
+/// The selection's part of the main screen under "/Interface": the interface camera, the selection mark, the
+/// pointer arrow and the info button under the main-screen controller (the scene's interface root), and the
+/// desktop's input to the viewer and the selection.
 /// </summary>
 /// <remarks>
 /// The interface camera is orthographic, one unit a pixel, centred on "/Interface" and drawn after the sky's
@@ -57,11 +58,10 @@ public static class SelectionInterface
         mark.selectionScript = selection;
         mark.panelManager = interfaceScript.panelManager;
 
-        InterfaceRoot root = host.CreateNode("InterfaceRoot", interfaceNode).AddScript<InterfaceRoot>();
-        root.interfaceCamera = camera;
-        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        interfaceScript.interfaceCamera = camera;
+        interfaceScript.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
 
-        PointerArrow arrow = host.CreateNode("PointerArrow", root.Node).AddScript<PointerArrow>();
+        PointerArrow arrow = host.CreateNode("PointerArrow", interfaceNode).AddScript<PointerArrow>();
         arrow.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
         arrow.textureFolder = SpriteBase.InterfaceTextureFolder;
         arrow.textureName = "arrows";
@@ -76,10 +76,14 @@ public static class SelectionInterface
         arrow.MouseControl = true;
         arrow.alpha = 0f;
 
-        DynamicButton button = InfoButton(host, root.Node);
+        DynamicButton button = InfoButton(host, interfaceNode);
 
-        UIUtils.ChangeStyleRecursively(root.Node);
-        root.Node.SetLayerRecursively(InterfaceLayer);
+        foreach (Node control in (ReadOnlySpan<Node>)[arrow.Node, button.Node])
+        {
+            UIUtils.ChangeStyleRecursively(control);
+            control.SetLayerRecursively(InterfaceLayer);
+        }
+
         interfaceScript.selection = selection;
         interfaceScript.pointerArrow = arrow;
         interfaceScript.infoButton = button;
