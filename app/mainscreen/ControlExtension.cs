@@ -1,6 +1,6 @@
 using Zendri.UI;
 
-namespace Zendri;
+namespace Zendri.Lumetra;
 
 /// <summary>Writing one text into a control's labels.</summary>
 public static class ControlExtension

@@ -29,6 +29,13 @@ public partial class InterfaceScript
         base.OnFrame();
         SkyObject? selected = selection?.SelectedObject;
         bool hidden = InterfaceHidden;
+        if (timePicker is not null)
+        {
+            timePicker.JD = TimeManager.Instance.JD;
+        }
+
+        UpdateMainButtons(hidden);
+        SetTimeSpinnerLimits();
         if (infoButton is { } button)
         {
             button.interfaceAnimationSpeed = InterfaceAnimationSpeed;

@@ -1,52 +1,106 @@
+using Rendo;
 using Zendri.Service;
 using Zendri.Sky;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
 /// <summary>
-/// The main-screen controller on "/Interface". This is its least form: the time speed, the jump to the present
-/// moment, the star brightness, which it applies to the star field at start and at every new zoom scale, and the
-/// advertising hook.
+/// The main-screen controller on "/Interface": the scene's interface root, which creates the main buttons under
+/// the safe-zone control, fades and shows them by the sky's state every frame, keeps the time speed and the star
+/// brightness, and removes every handler it added when the scene goes.
 /// </summary>
-/// <remarks>Main thread only.</remarks>
+/// <remarks>Main thread only. The per-frame step allocates nothing.</remarks>
 public partial class InterfaceScript : BaseInterfaceScript
 {
     /// <summary>The main screen's advertising hook, or none; the selection asks it for an interstitial.</summary>
     public AdsScript? ads;
 
+    /// <summary>The full-screen control inside the display's safe area, parent of the main buttons; none: the controller itself.</summary>
+    public Control? _safeZoneControl;
+
+    /// <summary>True until the first per-frame step has run.</summary>
+    public bool firstUpdate = true;
+
     private SkyViewerScript? _viewer;
     private OnScaleChangedDelegate? _onScaleChanged;
+    private VedoZodirirSwitcher.OnSpotterChangedDelegate? _onSpotterChanged;
+    private VedoZodirirSwitcher? _subscribedSpotter;
 
     /// <summary>Stores the star brightness setting and sizes the star field for it at the viewer's zoom scale.</summary>
     public void SetMagnitude(float magnitude)
     {
         States.magnitude = magnitude;
-        ApplyStarParameters(_viewer?.Scale ?? SkyCore.Viewer?.Scale ?? 0f);
+        OnSkyScaleChanged(_viewer?.Scale ?? SkyCore.Viewer?.Scale ?? 0f);
     }
 
+    /// <summary>The sky viewer's zoom handler: star sizes and limits follow the zoom.</summary>
+    public void OnSkyScaleChanged(float scale) =>
+        Utils.FindComponent<StarsScript>("/Sky/Stars")?.SetStarParameters(States.magnitude, scale);
+
+    /// <summary>The star-spotter switch's handler: switching it on stops the time dial and closes the time bar.</summary>
+    public void OnSpotterChanged(bool on)
+    {
+        if (on)
+        {
+            timeSpinner?.Stop();
+            if (timePicker is not null)
+            {
+                timePicker.Opened = false;
+            }
+        }
+    }
+
+    /// <summary>The creation step: the zenith and nadir marks under the controller.</summary>
+    /// <exception cref="InvalidOperationException">A mark's template is missing.</exception>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (string path in (ReadOnlySpan<string>)[MainScreenTemplates.ZenithTemplate, MainScreenTemplates.NadirTemplate])
+        {
+            Template template = Host.Templates.Load(path) ?? throw new InvalidOperationException("The main screen's template \"" + path + "\" is missing.");
+            Host.Instantiate(template, Node);
+        }
+    }
+
+    /// <summary>The start step: the viewer's zoom handler, the spotter's handler, the main buttons and the star field's size.</summary>
     protected override void OnFirstFrame()
     {
         _viewer = SkyCore.Viewer;
         if (_viewer is not null)
         {
-            _onScaleChanged ??= ApplyStarParameters;
-            _viewer.OnScaleChanged -= _onScaleChanged;
-            _viewer.OnScaleChanged += _onScaleChanged;
+            // The one zoom handler of the viewer.
+            _onScaleChanged ??= OnSkyScaleChanged;
+            _viewer.OnScaleChanged = _onScaleChanged;
+            _viewer.RefreshFov();
         }
 
-        ApplyStarParameters(_viewer?.Scale ?? 0f);
+        spotterSwitcher ??= SkyCore.spotterSwitcher;
+        if (spotterSwitcher is not null)
+        {
+            _onSpotterChanged ??= OnSpotterChanged;
+            spotterSwitcher.OnSpotterChanged += _onSpotterChanged;
+            _subscribedSpotter = spotterSwitcher;
+        }
+
+        CreateMainButtons();
+        OnSkyScaleChanged(_viewer?.Scale ?? 0f);
     }
 
+    /// <summary>Teardown: every handler the controller added is removed, so a reloaded scene's services never call it.</summary>
     protected override void OnRemove()
     {
-        if (_viewer is not null && _onScaleChanged is not null)
+        if (_viewer is not null && _onScaleChanged is not null && _viewer.OnScaleChanged == _onScaleChanged)
         {
-            _viewer.OnScaleChanged -= _onScaleChanged;
+            _viewer.OnScaleChanged = null;
         }
 
+        if (_subscribedSpotter is not null && _onSpotterChanged is not null)
+        {
+            _subscribedSpotter.OnSpotterChanged -= _onSpotterChanged;
+        }
+
+        _subscribedSpotter = null;
         _viewer = null;
     }
-
-    private static void ApplyStarParameters(float scale) =>
-        Utils.FindComponent<StarsScript>("/Sky/Stars")?.SetStarParameters(States.magnitude, scale);
 }

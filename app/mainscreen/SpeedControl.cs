@@ -2,7 +2,7 @@ using Rendo;
 using Zendri.MathLib;
 using Zendri.UI;
 
-namespace Zendri.Corvane;
+namespace Zendri.Lumetra;
 
 /// <summary>
 /// A vertical speed slider: a zero point at <see cref="SliderZero"/> of its height, the upper track for forward

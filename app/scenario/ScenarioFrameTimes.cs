@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Rendo;
 using Zendri.Sky;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -110,7 +111,40 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             InfoCaption = SkyCore.interfaceScript?.infoButton?.CaptionText,
         };
     }
+
+    /// <summary>Each main button's laid-out rectangle in window pixels from the top-left corner, by name; none without the main screen.</summary>
+    internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
+    {
+        if (SkyCore.interfaceScript is not { } main)
+        {
+            return null;
+        }
+
+        var controls = new SortedDictionary<string, ControlRectangle>(StringComparer.Ordinal);
+        foreach (Control? control in (ReadOnlySpan<Control?>)[main.realityButton, main.shareButton, main.searchButton, main.spotterButton, main.menuButton, main.infoButton, main.watchSpotterButton])
+        {
+            if (control is null || control.IsDestroyed)
+            {
+                continue;
+            }
+
+            Vec2 c = control.Centre;
+            Vec2 s = control.LaidOutSize;
+            controls[control.Node.Name] = new ControlRectangle(
+                c.X - (s.X / 2f) + (widthPx / 2f),
+                (heightPx / 2f) - (c.Y + (s.Y / 2f)),
+                s.X,
+                s.Y,
+                control.Node.IsActiveInTree,
+                control.FinalAlpha);
+        }
+
+        return controls;
+    }
 }
+
+/// <summary>A control's laid-out rectangle in window pixels (left, top from the top-left corner), whether it was shown, and its final opacity.</summary>
+internal sealed record ControlRectangle(double X, double Y, double Width, double Height, bool Active, float Alpha);
 
 /// <summary>
 /// The frame times of a scenario run, in milliseconds, with what they were measured on, and whether the scenario's
@@ -152,6 +186,9 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The text the info button was last given (the selected object's title), or none.</summary>
     public string? InfoCaption { get; init; }
+
+    /// <summary>The main buttons' laid-out rectangles in window pixels from the top-left corner, by name, or none.</summary>
+    public SortedDictionary<string, ControlRectangle>? Controls { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 

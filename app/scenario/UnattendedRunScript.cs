@@ -75,13 +75,20 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The selected object's screen-centred position after the last frame's work, for the report.</summary>
     public double[]? FinalSelectedScreen { get; private set; }
 
+    private readonly List<Node> _hidden = [];
+
+    /// <summary>The main buttons' rectangles after the last frame's work, for the report.</summary>
+    public SortedDictionary<string, ControlRectangle>? FinalControls { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
+        KeepHidden();
         if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
         {
             FinalView = ScenarioFinalView.Measure();
             FinalSelectedScreen = ScenarioFrameTimes.SelectedScreenPosition();
+            FinalControls = ScenarioFrameTimes.MainControls(Host.Screen.WidthPx, Host.Screen.HeightPx);
         }
     }
 
@@ -213,6 +220,20 @@ internal sealed class UnattendedRunScript : NodeScript
             }
 
             node.SetActive(false);
+            _hidden.Add(node);
+        }
+    }
+
+    // A hidden object that the program switches on again (a button shown by the main screen's state) is off again
+    // before the frame is drawn.
+    private void KeepHidden()
+    {
+        foreach (Node node in _hidden)
+        {
+            if (node.ActiveFlag)
+            {
+                node.SetActive(false);
+            }
         }
     }
 

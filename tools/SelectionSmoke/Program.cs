@@ -7,7 +7,8 @@ namespace SelectionSmoke;
 /// <summary>
 /// The selection's window check over program scenario runs of the star field's fixed view of Orion (its fixture
 /// `tools/StarFieldSmoke/reference.json`, Astronomy Engine's positions): `scenarios DIR` writes the three scenario
-/// files, `check OUTDIR` tests their screenshots and reports.
+/// files, `check OUTDIR` tests their screenshots and reports; `main-buttons OUTDIR` checks the main buttons over the
+/// night sky (<see cref="MainButtons"/>).
 /// </summary>
 /// <remarks>
 /// Runs: "none" (the view, nothing selected), "mark" (a click at Betelgeuse's predicted pixel) and "arrow" (the view
@@ -43,7 +44,14 @@ public static class Program
             return report.Finish();
         }
 
-        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR");
+        if (args.Length == 2 && args[0] == "main-buttons")
+        {
+            var report = new CheckReport("SelectionSmoke main-buttons");
+            MainButtons.Check(args[1], report);
+            return report.Finish();
+        }
+
+        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | main-buttons OUTDIR");
         return 2;
     }
 

@@ -1,6 +1,7 @@
 using Rendo;
 using Zendri.Service;
 using Zendri.Sky;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -56,8 +57,12 @@ public static class SkyScene
 
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
+        MainScreenTemplates.Register(host);
         InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
         interfaceScript.ads = interfaceScript.Node.AddScript<AdsScript>();
+        PanelManager panels = interfaceScript.Node.AddScript<PanelManager>();
+        panels._parentTransform = interfaceScript.Node;
+        interfaceScript.panelManager = panels;
         var selection = host.CreateNode("Selection").AddScript<SelectionScript>();
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
@@ -73,6 +78,7 @@ public static class SkyScene
         selection.observerCamera = viewerNode.FindChild("ObserverCamera")?.GetScript<ViewCamera>();
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
+        interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
         host.CreateNode("Sky Dome");
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
@@ -90,6 +96,16 @@ public static class SkyScene
         var core = sky.AddScript<SkyCore>();
         core.SkyViewer = viewer;
         core.SpotterSwitcher = sky.AddScript<VedoZodirirSwitcher>();
+    }
+
+    // The full-screen control inside the display's safe area that holds the main buttons.
+    private static SkySafeZoneControl SafeZone(Host host, Node interfaceNode)
+    {
+        SkySafeZoneControl zone = host.CreateNode("SafeZone", interfaceNode).AddScript<SkySafeZoneControl>();
+        zone.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        zone.Automatic = true;
+        zone.Node.Layer = SelectionInterface.InterfaceLayer;
+        return zone;
     }
 
     /// <summary>Registers the scene's templates: the sleigh's, an empty node until its scenery exists; the orbit line's, drawn by the observer camera.</summary>

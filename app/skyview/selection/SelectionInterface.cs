@@ -4,9 +4,9 @@ using Zendri.UI;
 namespace Zendri.Lumetra;
 
 /// <summary>
-/// The selection's part of the main screen under "/Interface": the interface camera, the selection mark, the
-/// pointer arrow and the info button under the main-screen controller (the scene's interface root), and the
-/// desktop's input to the viewer and the selection.
+/// The selection's part of the main screen under "/Interface": the interface camera, the selection mark and the
+/// pointer arrow under the main-screen controller (the scene's interface root), the info button's template (the
+/// controller creates the button), and the desktop's input to the viewer and the selection.
 /// </summary>
 /// <remarks>
 /// The interface camera is orthographic, one unit a pixel, centred on "/Interface" and drawn after the sky's
@@ -26,6 +26,9 @@ public static class SelectionInterface
     public static readonly Vec2 InfoButtonSizePt = new(120f, 36f);
 
     public const float InfoButtonBottomPt = 16f;
+
+    /// <summary>The width of the info button's target area at its right end, points.</summary>
+    public const float TargetWidthPt = 24f;
 
     /// <summary>The info button's character size until the style table gives "TextSize", points.</summary>
     public const float CaptionSizePt = 16f;
@@ -76,17 +79,11 @@ public static class SelectionInterface
         arrow.MouseControl = true;
         arrow.alpha = 0f;
 
-        DynamicButton button = InfoButton(host, interfaceNode);
-
-        foreach (Node control in (ReadOnlySpan<Node>)[arrow.Node, button.Node])
-        {
-            UIUtils.ChangeStyleRecursively(control);
-            control.SetLayerRecursively(InterfaceLayer);
-        }
+        UIUtils.ChangeStyleRecursively(arrow.Node);
+        arrow.Node.SetLayerRecursively(InterfaceLayer);
 
         interfaceScript.selection = selection;
         interfaceScript.pointerArrow = arrow;
-        interfaceScript.infoButton = button;
         selection.hudCamera = camera;
         selection.interfaceScript = interfaceScript;
         selection.selectionMarkScript = mark;
@@ -96,11 +93,20 @@ public static class SelectionInterface
         input.Selection = selection;
     }
 
-    /// <summary>The info button under <paramref name="parent"/>: a nine-slice background, its caption and the button.</summary>
-    internal static DynamicButton InfoButton(Host host, Node parent)
+    /// <summary>The info button under <paramref name="parent"/>: a nine-slice background, its caption, the target button and the button.</summary>
+    internal static DynamicButton InfoButton(Host host, Node parent) => MakeInfoButton(host, host.CreateNode, parent);
+
+    /// <summary>The info button's template: as <see cref="InfoButton"/>, made of template nodes.</summary>
+    public static Node InfoButtonTemplate(Host host)
     {
-        Node node = host.CreateNode("InfoButton", parent);
-        Node look = host.CreateNode("normal", node);
+        ArgumentNullException.ThrowIfNull(host);
+        return MakeInfoButton(host, host.Templates.CreateNode, null).Node;
+    }
+
+    private static DynamicButton MakeInfoButton(Host host, Func<string, Node?, Node> createNode, Node? parent)
+    {
+        Node node = createNode("InfoButton", parent);
+        Node look = createNode("normal", node);
         Sprite9 background = look.AddScript<Sprite9>();
         background.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
         background.textureFolder = SpriteBase.InterfaceTextureFolder;
@@ -112,7 +118,7 @@ public static class SelectionInterface
         background.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         background.BorderLeft = background.BorderRight = background.BorderTop = background.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
 
-        Node captionNode = host.CreateNode("Caption", node);
+        Node captionNode = createNode("Caption", node);
 
         // A little towards the camera: drawn over the background.
         captionNode.LocalPosition = new Vec3(0f, 0f, -1f);
@@ -124,7 +130,25 @@ public static class SelectionInterface
         caption.BaseCharacterSize = CaptionSizePt;
         caption.DesignSize = new Vec2(0f, 20f);
         caption.BorderMin = new Vec2(12f, 0f);
-        caption.BorderMax = new Vec2(12f, 0f);
+        caption.BorderMax = new Vec2(12f + TargetWidthPt, 0f);
+
+        // The target button at the button's right end, its mark over the background.
+        Node targetNode = createNode("Target", node);
+        targetNode.LocalPosition = new Vec3(0f, 0f, -2f);
+        Button target = targetNode.AddScript<Button>();
+        target.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        target.DesignSize = new Vec2(TargetWidthPt, TargetWidthPt);
+        target.BorderMax = new Vec2(4f, 0f);
+        target.MouseControl = true;
+        Node mark = createNode("normal", targetNode);
+        Sprite markSprite = mark.AddScript<Sprite>();
+        markSprite.material = background.material;
+        markSprite.textureFolder = SpriteBase.InterfaceTextureFolder;
+        markSprite.textureName = "MainTarget";
+        markSprite.uv_width = markSprite.uv_height = MainScreenArtwork.NeedleSize;
+        markSprite.uv_size = new Vec2(MainScreenArtwork.NeedleSize, MainScreenArtwork.NeedleSize);
+        markSprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        markSprite.colorTag = "MainInterface";
 
         DynamicButton button = node.AddScript<DynamicButton>();
         button.Caption = caption;

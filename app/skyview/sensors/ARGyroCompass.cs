@@ -29,6 +29,9 @@ public class ARGyroCompass
     /// <summary>The back camera's field of view in degrees while augmented-reality tracking measures it; none here.</summary>
     public virtual float? CameraFOV() => null;
 
+    /// <summary>The compass heading of the device, degrees in −180 .. 180; 0 while no compass runs.</summary>
+    public virtual float Heading => 0f;
+
     /// <summary>The user drags the sky by <paramref name="azimuthShift"/> degrees while the phone steers: the heading follows.</summary>
     public virtual void CalibrationOnMove(float azimuthShift)
     {

@@ -1,5 +1,4 @@
 using Rendo;
-using Zendri.Corvane;
 using Zendri.Lumetra;
 using Zendri.Sky;
 using Zendri.UI;

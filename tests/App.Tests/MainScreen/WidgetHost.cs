@@ -1,6 +1,7 @@
 using Rendo;
 using Rendo.Testing;
 using Zendri;
+using Zendri.Lumetra;
 
 namespace App.Tests.MainScreen;
 
@@ -16,6 +17,7 @@ internal sealed class WidgetHost : IDisposable
         _attachment = HostContext.Attach(Host);
         Phone = new Phone(widthPx, heightPx);
         Device.Install(Phone);
+        MainScreenTemplates.Register(Host);
     }
 
     public Host Host { get; }

@@ -1,0 +1,200 @@
+using System.Globalization;
+using Rendo;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The main screen's button pictures, made in code: "Textures/Interface/&lt;name&gt;@&lt;scale&gt;" for the names of
+/// <see cref="ImageNames"/> and the pixel scales 1, 1.5, 2, 3 and 4. Each round button is a dark, lightly edged disc
+/// of 44 base pixels with a white symbol; the spotter's needle and the info button's target mark are pictures of
+/// their own, 24 base pixels.
+/// </summary>
+/// <remarks>Every picture is a pure function of its name and scale, with one-pixel antialiased edges.</remarks>
+public sealed class MainScreenArtwork : IAssetProvider
+{
+    /// <summary>The round buttons' size, base pixels (and points).</summary>
+    public const int ButtonSize = 44;
+
+    /// <summary>The spotter needle's size, base pixels.</summary>
+    public const int NeedleSize = 24;
+
+    private static readonly Rgba DiscFill = new(0.08f, 0.1f, 0.16f, 0.6f);
+    private static readonly Rgba DiscEdge = new(0.7f, 0.75f, 0.85f, 0.9f);
+
+    // Distances in base pixels from the top-left corner; negative inside the symbol.
+    private static readonly Dictionary<string, (int Size, Func<float, float, float>? Symbol, bool Disc)> s_images = new(StringComparer.Ordinal)
+    {
+        ["MainSearch"] = (ButtonSize, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 19.5f, 19.5f, 7f)) - 1.4f, Segment(x, y, 24.5f, 24.5f, 31f, 31f) - 1.8f), true),
+        ["MainMenu"] = (ButtonSize, static (x, y) => MathF.Min(Segment(x, y, 14f, 15f, 30f, 15f), MathF.Min(Segment(x, y, 14f, 22f, 30f, 22f), Segment(x, y, 14f, 29f, 30f, 29f))) - 1.4f, true),
+        ["MainShare"] = (ButtonSize, static (x, y) => MathF.Min(
+            MathF.Min(Segment(x, y, 22f, 11f, 22f, 25f), MathF.Min(Segment(x, y, 22f, 11f, 17.5f, 15.5f), Segment(x, y, 22f, 11f, 26.5f, 15.5f))),
+            MathF.Min(Segment(x, y, 15f, 20f, 15f, 31f), MathF.Min(Segment(x, y, 15f, 31f, 29f, 31f), Segment(x, y, 29f, 31f, 29f, 20f)))) - 1.3f, true),
+        ["MainReality"] = (ButtonSize, static (x, y) => MathF.Min(
+            MathF.Abs(RoundRect(x, y, 22f, 23f, 9.5f, 7f, 2f)) - 1.3f,
+            MathF.Min(MathF.Abs(Circle(x, y, 22f, 23f, 3.5f)) - 1.2f, RoundRect(x, y, 22f, 14.5f, 3f, 1.5f, 0.5f))), true),
+        ["MainSpotter"] = (ButtonSize, static (x, y) => MathF.Abs(Circle(x, y, 22f, 22f, 11f)) - 1.2f, true),
+        ["MainWatchSpotter"] = (ButtonSize, static (x, y) => MathF.Min(
+            MathF.Abs(RoundRect(x, y, 22f, 22f, 6.5f, 7.5f, 2.5f)) - 1.3f,
+            MathF.Min(RoundRect(x, y, 22f, 12f, 4f, 2.5f, 0.5f), RoundRect(x, y, 22f, 32f, 4f, 2.5f, 0.5f))), true),
+        ["MainSpotterArrow"] = (NeedleSize, static (x, y) => Needle(x, y), false),
+        ["MainTarget"] = (NeedleSize, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 12f, 12f, 6f)) - 1f,
+            MathF.Min(MathF.Min(Segment(x, y, 12f, 2.5f, 12f, 6f), Segment(x, y, 12f, 18f, 12f, 21.5f)),
+                MathF.Min(Segment(x, y, 2.5f, 12f, 6f, 12f), Segment(x, y, 18f, 12f, 21.5f, 12f))) - 1f), false),
+    };
+
+    private static readonly float[] s_scales = [1f, 1.5f, 2f, 3f, 4f];
+
+    private readonly Host _host;
+    private readonly Dictionary<string, EngineObject> _made = new(StringComparer.Ordinal);
+
+    public MainScreenArtwork(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
+
+    /// <summary>The names of the pictures.</summary>
+    public static IEnumerable<string> ImageNames => s_images.Keys;
+
+    /// <summary>The base (@1) size of a picture, pixels (it is square).</summary>
+    public static int BaseSize(string name) => s_images[name].Size;
+
+    /// <summary>Adds the generator to <paramref name="host"/>, once.</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Registered state = HostContext.StateOf<Registered>(host);
+        if (!state.Done)
+        {
+            state.Done = true;
+            host.Assets.AddProvider(new MainScreenArtwork(host));
+        }
+    }
+
+    public EngineObject? Create(string path, Type requested)
+    {
+        if (_made.TryGetValue(path, out EngineObject? known))
+        {
+            return known;
+        }
+
+        string prefix = SpriteBase.InterfaceTextureFolder + "/";
+        if (!path.StartsWith(prefix, StringComparison.Ordinal) || !requested.IsAssignableFrom(typeof(Texture2D)))
+        {
+            return null;
+        }
+
+        string file = path[prefix.Length..];
+        int at = file.LastIndexOf('@');
+        if (at <= 0 || !s_images.TryGetValue(file[..at], out var image))
+        {
+            return null;
+        }
+
+        string scaleText = file[(at + 1)..];
+        foreach (float s in s_scales)
+        {
+            if (s.ToString(CultureInfo.InvariantCulture) == scaleText)
+            {
+                Texture2D made = Picture(image.Size, s, path);
+                _made[path] = made;
+                return made;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The colour of a point (base pixels from the top left) of a picture; <paramref name="pixel"/> is one texel.</summary>
+    public static Rgba Paint(string name, float x, float y, float pixel)
+    {
+        (int size, Func<float, float, float>? symbol, bool disc) = s_images[name];
+        float c = size / 2f;
+        Rgba colour = new(0f, 0f, 0f, 0f);
+        if (disc)
+        {
+            float d = Circle(x, y, c, c, c - 1f);
+            float edge = Coverage(d, pixel);
+            float fill = Coverage(d + 1.5f, pixel);
+            colour = new Rgba(
+                (DiscFill.R * fill) + (DiscEdge.R * (1f - fill)),
+                (DiscFill.G * fill) + (DiscEdge.G * (1f - fill)),
+                (DiscFill.B * fill) + (DiscEdge.B * (1f - fill)),
+                edge * ((DiscFill.A * fill) + (DiscEdge.A * (1f - fill))));
+        }
+
+        if (symbol is not null)
+        {
+            float m = Coverage(symbol(x, y), pixel);
+            float a = m + (colour.A * (1f - m));
+            colour = a <= 0f ? colour : new Rgba(
+                (m + (colour.R * colour.A * (1f - m))) / a,
+                (m + (colour.G * colour.A * (1f - m))) / a,
+                (m + (colour.B * colour.A * (1f - m))) / a,
+                a);
+        }
+
+        return colour;
+    }
+
+    private Texture2D Picture(int size, float scale, string path)
+    {
+        string name = path[(SpriteBase.InterfaceTextureFolder.Length + 1)..path.LastIndexOf('@')];
+        int n = (int)MathF.Round(size * scale);
+        var texture = new Texture2D(_host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
+        var pixels = new Rgba[n * n];
+        float pixel = 1f / scale;
+        for (int row = 0; row < n; row++)
+        {
+            // Rows are stored bottom first; the pictures are drawn from the top.
+            float y = (n - row - 0.5f) / scale;
+            for (int col = 0; col < n; col++)
+            {
+                pixels[(row * n) + col] = Paint(name, (col + 0.5f) / scale, y, pixel);
+            }
+        }
+
+        texture.SetPixels(0, 0, n, n, pixels);
+        texture.Apply(updateMips: false);
+        return texture;
+    }
+
+    private static float Coverage(float d, float pixel) => Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+
+    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;
+
+    private static float RoundRect(float x, float y, float cx, float cy, float hx, float hy, float r)
+    {
+        float qx = MathF.Abs(x - cx) - hx + r;
+        float qy = MathF.Abs(y - cy) - hy + r;
+        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float px = x - ax;
+        float py = y - ay;
+        float dx = bx - ax;
+        float dy = by - ay;
+        float t = Math.Clamp(((px * dx) + (py * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
+        float ex = px - (dx * t);
+        float ey = py - (dy * t);
+        return MathF.Sqrt((ex * ex) + (ey * ey));
+    }
+
+    // A compass needle pointing up: a narrow diamond from the top to the bottom of the picture.
+    private static float Needle(float x, float y)
+    {
+        float c = NeedleSize / 2f;
+        float u = MathF.Abs(x - c);
+        float v = MathF.Abs(y - c);
+        return ((u / 3.5f) + (v / (c - 2f)) - 1f) * 3f;
+    }
+
+    private sealed class Registered
+    {
+        public bool Done;
+    }
+}
