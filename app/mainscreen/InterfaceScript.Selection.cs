@@ -36,6 +36,7 @@ public partial class InterfaceScript
 
         UpdateMainButtons(hidden);
         SetTimeSpinnerLimits();
+        UpdateSpectrum(ShowSpectrumBar, Host.Time.DeltaSeconds);
         if (infoButton is { } button)
         {
             button.interfaceAnimationSpeed = InterfaceAnimationSpeed;

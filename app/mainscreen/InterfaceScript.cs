@@ -85,6 +85,13 @@ public partial class InterfaceScript : BaseInterfaceScript
 
         CreateMainButtons();
         OnSkyScaleChanged(_viewer?.Scale ?? 0f);
+        galaScript ??= Utils.FindComponent<GalaScript>(GalaScript.NodePath);
+        if (spectrumBar is not null)
+        {
+            _onSpectrumBarChanged ??= OnSpectrumBarChanged;
+            spectrumBar.OnChanged = _onSpectrumBarChanged;
+            spectrumBar.SetRange(-2.0 * spectrumBar.discretization, 4.0 * spectrumBar.discretization);
+        }
     }
 
     /// <summary>Teardown: every handler the controller added is removed, so a reloaded scene's services never call it.</summary>
