@@ -59,9 +59,9 @@ public class StarSelectedScenery : NodeScript
     /// <summary>Whether the marker draws with the colour atlas (a bright star) rather than the white disc.</summary>
     public static bool UsesAtlas(float magnitudeIndex) => magnitudeIndex >= FaintMagnitudeIndex;
 
-    /// <summary>The star's unit direction in the scene, turned like the star field.</summary>
+    /// <summary>The star's unit direction in the scene at the sky clock's date (its proper motion applied), turned like the star field.</summary>
     public virtual Vec3 GetStarPositionForMesh(Star star) =>
-        SkyCoreBase.Viewer.AstroToScene(SkyUtils.RaDecToWorld(star.ra, star.dec), false, true);
+        SkyCoreBase.Viewer.AstroToScene(star.DirectionAt(TimeManager.Instance.JD), false, true);
 
     protected override void OnCreate()
     {
