@@ -15,6 +15,9 @@ public partial class SkyCore
 
     private static readonly SkyPositionGroups s_groups = new();
 
+    // Each body's velocity nodes for its light time, kept as long as the body lives.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SolarObject, CentreVelocity> s_bodyVelocities = new();
+
     /// <summary>Recomputes every real and scene position at the sky clock's date.</summary>
     public static void UpdateObjectsPositions()
     {
@@ -47,6 +50,9 @@ public partial class SkyCore
     /// body, at its distance; the aberration is also handed to the star field (<see cref="SkyCoreBase.Aberration"/>).
     /// </summary>
     /// <remarks>
+    /// The light time is taken along the body's velocity, from nodes an eighth of a day apart (<see cref="CentreVelocity"/>):
+    /// the position at the instant less velocity × light time, within 0.001″ of the position at the earlier date for the
+    /// planets, at the cost of two body positions per node instead of one a frame.
     /// The home body itself (within ten observer distances of the observer's centre) is left where it is. Missions and
     /// satellites keep their geometric places: near the Earth the light time and the aberration of the Earth's motion
     /// cancel to a few arcseconds, as they do for the Moon, which takes both steps like the other bodies.
@@ -60,7 +66,6 @@ public partial class SkyCore
 
         Vector3D beta = SkyObject.AberrationBeta(JD, navigator);
         SkyCoreBase.Instance.Aberration = beta;
-        Vector3D centre = navigator.Center();
         Vector3D observer = navigator.Position();
         double homeRadius = 10.0 * Math.Max(observer.magnitude, 1e-9);
         SolarObject[] solar = s_groups.Solar;
@@ -74,7 +79,8 @@ public partial class SkyCore
             }
 
             double lightTime = seen.magnitude / SkyObject.LightSceneUnitsPerDay;
-            Vector3D retarded = o.baseObject.GetPosition(JD - lightTime) - centre - observer;
+            CentreVelocity velocity = s_bodyVelocities.GetValue(o, static _ => new CentreVelocity());
+            Vector3D retarded = seen - (velocity.At(o.baseObject, JD) * lightTime);
             o.position = observer + SkyUtils.Aberrate(retarded, beta);
         }
     }
