@@ -190,6 +190,9 @@ internal sealed record FrameTimeReport(
     /// <summary>The main buttons' laid-out rectangles in window pixels from the top-left corner, by name, or none.</summary>
     public SortedDictionary<string, ControlRectangle>? Controls { get; init; }
 
+    /// <summary>The sky captions drawn in the last frame, or none without the captions.</summary>
+    public int? Captions { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 
     /// <summary>One line for the run's output.</summary>

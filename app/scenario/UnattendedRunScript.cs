@@ -80,6 +80,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The main buttons' rectangles after the last frame's work, for the report.</summary>
     public SortedDictionary<string, ControlRectangle>? FinalControls { get; private set; }
 
+    /// <summary>The sky captions drawn in the last frame, for the report; none without the captions.</summary>
+    public int? FinalCaptions { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
@@ -89,6 +92,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalView = ScenarioFinalView.Measure();
             FinalSelectedScreen = ScenarioFrameTimes.SelectedScreenPosition();
             FinalControls = ScenarioFrameTimes.MainControls(Host.Screen.WidthPx, Host.Screen.HeightPx);
+            FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
         }
     }
 

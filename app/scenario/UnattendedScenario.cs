@@ -16,7 +16,7 @@ namespace Zendri.Lumetra;
 internal sealed class UnattendedScenario
 {
     /// <summary>The frames before the frame-time report starts measuring, unless the file says otherwise.</summary>
-    public const int DefaultWarmupFrames = 30;
+    public const int DefaultWarmupFrames = 300;
 
     private static readonly JsonSerializerOptions s_json = new()
     {

@@ -28,6 +28,7 @@ public class SatelliteBodyMath : BaseBodyMath
     private List<Sgp4Orbit>? _orbits;
     private readonly double cycleJD;
     private readonly Vector3D cycleCorrection;
+    private double _speedBound;
     private bool _errorLogged;
 
     public SatelliteBodyMath(Sgp4Orbit orbit)
@@ -39,7 +40,15 @@ public class SatelliteBodyMath : BaseBodyMath
         orbitSize = orbit.SemiMajorAxisEarthRadii;
         cycleJD = orbit.EpochJD + WindowDays;
         cycleCorrection = Position(cycleJD) - Position(cycleJD + orbitPeriod);
+        _speedBound = PerigeeSpeed(orbit) + (cycleCorrection.magnitude / orbitPeriod);
     }
+
+    /// <summary>
+    /// A bound on the satellite's speed about the Earth, Earth radii a day: twice the perigee speed of the fastest
+    /// element set's mean orbit (the perturbations stay far within that), and the drift of the repeated track. Not a
+    /// finite number where an element set gives no bound.
+    /// </summary>
+    public double SpeedBound => _speedBound;
 
     /// <summary>Catalogue number of the constructor's element set, as its lines give it.</summary>
     public string NoradId => _orbit.Elements.CatalogNumber;
@@ -102,6 +111,18 @@ public class SatelliteBodyMath : BaseBodyMath
         }
 
         minValidDate = _orbits[0].EpochJD;
+        foreach (Sgp4Orbit o in _orbits)
+        {
+            _speedBound = Math.Max(_speedBound, PerigeeSpeed(o) + (cycleCorrection.magnitude / orbitPeriod));
+        }
+    }
+
+    // Twice the speed at the perigee of the mean orbit, n a sqrt((1 + e) / (1 - e)), Earth radii a day.
+    private static double PerigeeSpeed(Sgp4Orbit o)
+    {
+        double e = o.Elements.Eccentricity;
+        double speed = 2.0 * Math.PI * o.SemiMajorAxisEarthRadii / o.PeriodDays * Math.Sqrt((1.0 + e) / (1.0 - e));
+        return speed >= 0.0 && double.IsFinite(speed) ? 2.0 * speed : double.PositiveInfinity;
     }
 
     /// <summary>The element sets added by <see cref="AddTles"/>, in epoch order.</summary>

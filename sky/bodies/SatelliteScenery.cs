@@ -36,7 +36,10 @@ public class SatelliteScenery : SkyScenery
         modelColor = model;
     }
 
-    /// <summary>The node at the satellite's scene position, its point sized to the satellite's minimum pixel size.</summary>
+    /// <summary>
+    /// The node at the satellite's scene position, its point sized to the satellite's minimum pixel size; a satellite
+    /// left far below the horizon (<see cref="Satellite.IsFarBelowHorizon"/>, its position not kept) draws no point.
+    /// </summary>
     public void UpdateVisibility()
     {
         if (satellite is not { } sat)
@@ -44,9 +47,20 @@ public class SatelliteScenery : SkyScenery
             return;
         }
 
+        _pointRenderer ??= Node.FindChild(PointName)?.GetScript<MeshRenderer>();
+        bool shown = !sat.IsFarBelowHorizon;
+        if (_pointRenderer is { } renderer && renderer.Enabled != shown)
+        {
+            renderer.Enabled = shown;
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
         IViewer viewer = SkyCoreBase.Viewer;
         Node.Position = viewer.AstroToScene(sat.position, fixedCameraMode: true, ignoreViewerPosition: false);
-        _pointRenderer ??= Node.FindChild(PointName)?.GetScript<MeshRenderer>();
         if (_pointRenderer?.OwnMaterial is { } material)
         {
             float height = viewer.Height;

@@ -12,8 +12,10 @@ namespace Zendri.Sky;
 /// </summary>
 /// <remarks>
 /// Positions are Earth radii from the Earth's centre in the scene's axes. The clock's UTC dates become TDB for the
-/// body model (which turns them back to UTC for the element set). The propagator is called directly at every date
-/// (no position cache): the cache's spline put a low satellite several km off its propagated place. Main thread only.
+/// body model (which turns them back to UTC for the element set). The propagator is called directly (no position
+/// cache: the cache's spline put a low satellite several km off its propagated place), at most once per date: the
+/// position of the date asked last is kept. The frame step (<see cref="UpdateRealPosition"/>) does not propagate at
+/// all while the satellite is sure to stay far below the observer's horizon. Main thread only.
 /// </remarks>
 public class Satellite : MissionSolarObject
 {
@@ -26,8 +28,16 @@ public class Satellite : MissionSolarObject
     /// <summary>The drawn radius, scene units.</summary>
     private const double DrawnRadius = 0.0001;
 
+    /// <summary>How far below the horizon plane the frame step leaves a satellite unpropagated: 0.02 of the distances (about 1.1°).</summary>
+    private const double HorizonMargin = 0.02;
+
     private readonly SolarObject _earth;
     private float pixelSize;
+
+    // The position of the date propagated last (from the Earth's centre); NaN before the first.
+    private double _positionJD = double.NaN;
+    private Vector3D _position;
+    private SatelliteBodyMath? _bodyMath;
 
     public Satellite(int id, int noradID, string name, string tle1, string tle2, SolarObject earth)
         : base(id, SkyObjectType.Satellite, name, OrbitChain(name, tle1, tle2, earth))
@@ -40,12 +50,16 @@ public class Satellite : MissionSolarObject
         Tle2 = tle2;
         IsActive = false;
         pixelSize = Utils.NotRoundedPixelScale(1) * 10f;
+        _bodyMath = BodyMathOf(baseObject);
     }
 
     public Satellite(RawData data, SolarObject earth)
         : this(data.Id, data.NoradId, data.NoradId.ToString(CultureInfo.InvariantCulture), data.Tle1, data.Tle2, earth)
     {
     }
+
+    /// <summary>The Earth the satellite orbits.</summary>
+    public SolarObject Earth => _earth;
 
     /// <summary>Intrinsic magnitude; 7 until the catalogue sets it.</summary>
     public float StdMagnitude { get; set; }
@@ -63,6 +77,12 @@ public class Satellite : MissionSolarObject
 
     /// <summary>Set by the satellite layer while the satellite has a scene object on screen.</summary>
     public bool IsActive { get; set; }
+
+    /// <summary>
+    /// Whether the frame step found the satellite far below the observer's horizon and left its positions as they
+    /// were: it is not drawn, captioned or picked until a frame step finds it near or above the horizon again.
+    /// </summary>
+    public bool IsFarBelowHorizon { get; private set; }
 
     public float PixelSize
     {
@@ -151,7 +171,12 @@ public class Satellite : MissionSolarObject
         Tle1 = tle1;
         Tle2 = tle2;
         TrajectoryObject = null;
+        _positionJD = double.NaN;
+        IsFarBelowHorizon = false;
+        _bodyMath = BodyMathOf(body);
     }
+
+    private static SatelliteBodyMath? BodyMathOf(BaseSolarObject body) => body.orbits.Count == 1 ? body.orbits[0].bodyMath as SatelliteBodyMath : null;
 
     /// <summary>Takes another satellite's element set, names, magnitude, model and NORAD number.</summary>
     public void UpdateData(Satellite other, SolarObject earth)
@@ -165,11 +190,58 @@ public class Satellite : MissionSolarObject
     }
 
     /// <summary>The position from the Earth's centre at the UTC date <paramref name="JD"/>; <paramref name="zeroPoint"/> is not used.</summary>
+    /// <remarks>The date asked last is answered again without propagating.</remarks>
     public override Vector3D GetPosition(double JD, Vector3D zeroPoint)
     {
+        if (JD == _positionJD)
+        {
+            return _position;
+        }
+
         double t = AstroDate.JDtoTBD(JD);
         SolarOrbit? o = baseObject.OrbitByJD(t);
-        return o is null ? Vector3D.zero : o.orbit.GetPositionFromCache(t);
+        _position = o is null ? Vector3D.zero : o.orbit.GetPositionFromCache(t);
+        _positionJD = JD;
+        return _position;
+    }
+
+    /// <summary>
+    /// The frame step's real (heliocentric) position at the UTC date <paramref name="JD"/>, given the Earth's real
+    /// position then and the observer's place from the Earth's centre and zenith: propagated at most once per date,
+    /// and not at all while the satellite's last propagated position lies so far below the observer's horizon plane
+    /// that its speed bound cannot bring it within about a degree of the horizon by <paramref name="JD"/>. Whether
+    /// the position is current (false: far below the horizon, the real position left as it was).
+    /// </summary>
+    /// <remarks>
+    /// The bound: the satellite's height over the observer's horizon plane grows by at most its speed bound times the
+    /// days since its last propagated date (the zenith's turn with the Earth is taken by <paramref name="up"/> of the
+    /// date itself), so a satellite that far below cannot have come up, not even to within the margin.
+    /// </remarks>
+    /// <param name="JD">The sky clock's date, UTC.</param>
+    /// <param name="earth">The Earth's real position at <paramref name="JD"/>.</param>
+    /// <param name="observer">The observer from the Earth's centre at <paramref name="JD"/>.</param>
+    /// <param name="up">The observer's zenith at <paramref name="JD"/>.</param>
+    /// <param name="mayStayBelow">False propagates whatever the horizon (the ground is not shown, or the satellite is followed).</param>
+    public bool UpdateRealPosition(double JD, Vector3D earth, Vector3D observer, Vector3D up, bool mayStayBelow)
+    {
+        if (mayStayBelow && !double.IsNaN(_positionJD) && JD != _positionJD && FarBelow(_position, Math.Abs(JD - _positionJD), observer, up))
+        {
+            IsFarBelowHorizon = true;
+            return false;
+        }
+
+        Vector3D p = GetPosition(JD, Vector3D.zero);
+        realPosition = earth + p;
+        IsFarBelowHorizon = mayStayBelow && FarBelow(p, 0.0, observer, up);
+        return !IsFarBelowHorizon;
+    }
+
+    // Below the plane a degree under the horizon even after moving at the speed bound for days.
+    private bool FarBelow(Vector3D p, double days, Vector3D observer, Vector3D up)
+    {
+        double reach = days == 0.0 ? 0.0 : (_bodyMath?.SpeedBound ?? double.PositiveInfinity) * days;
+        Vector3D seen = p - observer;
+        return Vector3D.Dot(seen, up) + reach + (HorizonMargin * (seen.magnitude + reach)) < 0.0;
     }
 
     /// <summary>Degrees: the field that frames the satellite's drawn radius at its drawn position.</summary>

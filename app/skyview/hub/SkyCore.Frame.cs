@@ -100,13 +100,44 @@ public partial class SkyCore
             missions[i].realPosition = missions[i].baseObject.GetPosition(JD);
         }
 
-        Satellite[] satellites = s_groups.Satellites;
+        UpdateSatellitePositions(JD, s_groups.Satellites);
+    }
+
+    /// <summary>
+    /// The active satellites' real positions at <paramref name="JD"/>: each propagated at most once per date, and,
+    /// while the horizon is shown, not at all while it is sure to stay far below it; the followed and the selected
+    /// satellite are always propagated.
+    /// </summary>
+    private static void UpdateSatellitePositions(double JD, Satellite[] satellites)
+    {
+        if (satellites.Length == 0)
+        {
+            return;
+        }
+
+        Navigator? nav = navigator;
+        Vector3D observer = nav is null ? Vector3D.zero : nav.Center(JD) + nav.Position(JD);
+        Vector3D up = nav?.Up(JD) ?? Vector3D.up;
+        bool horizon = nav is not null && States.Horizon.IsOn;
+        SkyObject? followed = SkyCoreBase.Instance.GetViewer is not null ? SkyCoreBase.Viewer.TrackedObject : null;
+        SkyObject? selected = selection?.SelectedObject;
+        SolarObject? earthObject = null;
+        Vector3D earth = Vector3D.zero;
         for (int i = 0; i < satellites.Length; i++)
         {
-            if (satellites[i].IsActive)
+            Satellite s = satellites[i];
+            if (!s.IsActive)
             {
-                satellites[i].realPosition = satellites[i].baseObject.GetPosition(JD);
+                continue;
             }
+
+            if (!ReferenceEquals(s.Earth, earthObject))
+            {
+                earthObject = s.Earth;
+                earth = earthObject.baseObject.GetPosition(JD);
+            }
+
+            s.UpdateRealPosition(JD, earth, observer - earth, up, horizon && !ReferenceEquals(s, followed) && !ReferenceEquals(s, selected));
         }
     }
 

@@ -245,7 +245,11 @@ public sealed class CaptionsScript : Control
         {
             for (int i = 0; i < satellites.Count; i++)
             {
-                CalculateCaptionFloat(satellites[i], offsetFloat[(int)SkyObjectType.Satellite], forward, cos, tan, inverse, viewer);
+                // A satellite left far below the horizon keeps no current position and is not drawn.
+                if (satellites[i] is not Satellite { IsFarBelowHorizon: true })
+                {
+                    CalculateCaptionFloat(satellites[i], offsetFloat[(int)SkyObjectType.Satellite], forward, cos, tan, inverse, viewer);
+                }
             }
         }
 
@@ -290,6 +294,22 @@ public sealed class CaptionsScript : Control
 
         want[obj] = 0;
         return true;
+    }
+
+    /// <summary>The captions drawn this frame: those switched on with some opacity left after the frame's layout.</summary>
+    public int DrawnCount()
+    {
+        int n = 0;
+        foreach (KeyValuePair<SkyObject, Caption> entry in captions)
+        {
+            Caption caption = entry.Value;
+            if (caption.Node.IsActiveInTree && caption.alpha > 0f)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>The layout pass of the frame: recalculation, overlap resolution and placement.</summary>

@@ -62,7 +62,7 @@ public partial class SelectionScript
         for (int i = 0; i < list.Count; i++)
         {
             Satellite satellite = list[i];
-            if (!satellite.IsValidTime || (!layerShown && satellite.id != current!.id))
+            if (!satellite.IsValidTime || satellite.IsFarBelowHorizon || (!layerShown && satellite.id != current!.id))
             {
                 continue;
             }

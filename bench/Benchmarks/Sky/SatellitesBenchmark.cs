@@ -10,10 +10,13 @@ using Zendri.Sky;
 namespace Benchmarks.Sky;
 
 /// <summary>
-/// One frame of 500 satellites (three element sets of the SGP4 verification set, Vallado et al. 2006, repeated):
-/// each one's position from its propagator, its direction from the viewer (memoised per frame) and its magnitude,
-/// at a new date each frame and one frame (1/60 s) after the last. The engine step is included (the memo is keyed
-/// by the frame); it costs about 0.5 µs alone.
+/// One frame of 500 or 5,000 satellites (three element sets of the SGP4 verification set, Vallado et al. 2006,
+/// repeated) as the hub steps them: each one's real position by the frame step (propagated at most once per date, not
+/// at all while it is sure to stay far below the observer's horizon), then, for those near or above the horizon, its
+/// direction from the viewer (memoised per frame) and its magnitude. At a new date far from the last (a jump of 0.37
+/// days), one frame (1/60 s) after the last, as in now mode, and at a repeated date, as while the clock stands still.
+/// The observer stands on the Earth's +y axis; the engine step is included (the memo is keyed by the frame); it costs
+/// about 0.5 µs alone.
 /// </summary>
 [MemoryDiagnoser]
 public class SatellitesBenchmark
@@ -31,9 +34,13 @@ public class SatellitesBenchmark
     private Host? _host;
     private IDisposable? _attachment;
     private PlanetSolarObject _sun = null!;
+    private PlanetSolarObject _earth = null!;
     private PointNavigator _navigator = null!;
     private double _jd = Start;
     private int _step;
+
+    [Params(500, 5000)]
+    public int Count { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -42,11 +49,11 @@ public class SatellitesBenchmark
         _attachment = HostContext.Attach(_host);
         IBodyMath sunModel = PrimaryPlanets.CreateSun();
         _sun = new SunSolarObject(new PlanetObject { id = 0, name = "Sun", radius = 695700f }, null, sunModel, false);
-        var earth = new PlanetSolarObject(new PlanetObject { id = 3, name = "Earth", radius = 6371f }, _sun.baseObject, PrimaryPlanets.CreateEarth(sunModel), false);
-        for (int i = 0; i < 500; i++)
+        _earth = new PlanetSolarObject(new PlanetObject { id = 3, name = "Earth", radius = 6371f }, _sun.baseObject, PrimaryPlanets.CreateEarth(sunModel), false);
+        for (int i = 0; i < Count; i++)
         {
             (string l1, string l2) = s_sets[i % s_sets.Length];
-            _satellites.Add(new Satellite(100000 + i, i, "s" + i, l1, l2, earth));
+            _satellites.Add(new Satellite(100000 + i, i, "s" + i, l1, l2, _earth));
         }
 
         _navigator = new PointNavigator(Vector3D.zero) { Offset = Vector3D.up };
@@ -70,20 +77,29 @@ public class SatellitesBenchmark
     [Benchmark]
     public double FrameOneFrameLater()
     {
-        _jd = _jd == Start ? Start + (1.0 / 86400.0 / 60.0) : Start;
+        _jd += 1.0 / 86400.0 / 60.0;
         return Frame(_jd);
     }
+
+    [Benchmark]
+    public double FrameAtRepeatedDate() => Frame(_jd);
 
     private double Frame(double jd)
     {
         _host!.Step();
         double sum = 0.0;
+        Vector3D earth = _earth.baseObject.GetPosition(jd);
+        Vector3D observer = _navigator.Position(jd);
+        Vector3D up = _navigator.Up(jd);
         for (int i = 0; i < _satellites.Count; i++)
         {
             Satellite s = _satellites[i];
-            s.position = s.GetPosition(jd, Vector3D.zero);
-            sum += s.GetDirection(_viewer).x;
-            sum += s.GetMagnitude(_sun, jd, _navigator);
+            if (s.UpdateRealPosition(jd, earth, observer, up, mayStayBelow: true))
+            {
+                s.position = s.realPosition - earth;
+                sum += s.GetDirection(_viewer).x;
+                sum += s.GetMagnitude(_sun, jd, _navigator);
+            }
         }
 
         return sum;

@@ -229,6 +229,65 @@ public sealed class SatelliteTests : IDisposable
         Assert.Equal(FormatUtils.FormatLonLat(g.LongitudeRad * 57.295780181884766, "E", "W", 3), s.GetValueForKey("LON", utc, null, nav));
     }
 
+    [Theory]
+    [InlineData(Line1_00005, Line2_00005)]
+    [InlineData(Line1_06251, Line2_06251)]
+    [InlineData(Line1_28057, Line2_28057)]
+    public void The_frame_step_leaves_out_only_satellites_that_stay_far_below_the_horizon(string line1, string line2)
+    {
+        // An observer at 40° N on the turning Earth, stepped every 20 s for a day: each frame the step either gives the
+        // propagated place of that date (a second satellite propagates every date) or leaves out a satellite that is
+        // then more than a degree below the horizon; most frames of a day below the horizon are left out.
+        Satellite stepped = New(1, line1, line2);
+        Satellite every = New(2, line1, line2);
+        var earth = new Vector3D(Au, 0, 0);
+        double start = TwoLineElementsEpoch(line1, line2) + 0.3;
+        double lat = 40.0 * Math.PI / 180.0;
+        int frames = 4320, leftOut = 0, below = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double jd = start + (i * 20.0 / 86400.0);
+            double turn = 2.0 * Math.PI * 1.00273790935 * (jd - start);
+            var up = new Vector3D(Math.Cos(lat) * Math.Cos(turn), Math.Sin(lat), Math.Cos(lat) * Math.Sin(turn));
+            Vector3D truth = every.GetPosition(jd, Vector3D.zero);
+            double altitudeDeg = 90.0 - (Vector3D.Angle(truth - up, up) * 180.0 / Math.PI);
+            below += altitudeDeg < 0.0 ? 1 : 0;
+
+            bool current = stepped.UpdateRealPosition(jd, earth, up, up, mayStayBelow: true);
+
+            Assert.Equal(!current, stepped.IsFarBelowHorizon);
+            if (current)
+            {
+                Assert.Equal(earth + truth, stepped.realPosition);
+            }
+            else
+            {
+                leftOut++;
+                Assert.True(altitudeDeg < -1.0, $"frame {i}: left out at altitude {altitudeDeg:F3}°");
+            }
+        }
+
+        Assert.True(leftOut > below / 2, $"{leftOut} of {below} frames below the horizon left out");
+    }
+
+    [Fact]
+    public void The_frame_step_propagates_every_date_where_the_horizon_hides_nothing()
+    {
+        Satellite s = New(28057, Line1_28057, Line2_28057);
+        double jd = TwoLineElementsEpoch(Line1_28057, Line2_28057);
+        var earth = new Vector3D(Au, 0, 0);
+        for (int i = 0; i < 200; i++)
+        {
+            double t = jd + (i * 60.0 / 86400.0);
+
+            Assert.True(s.UpdateRealPosition(t, earth, Vector3D.up, Vector3D.up, mayStayBelow: false));
+            Assert.False(s.IsFarBelowHorizon);
+            Assert.Equal(earth + New(1, Line1_28057, Line2_28057).GetPosition(t, Vector3D.zero), s.realPosition);
+        }
+    }
+
+    private static double TwoLineElementsEpoch(string line1, string line2) => Zendri.Astronomy.TwoLineElements.Parse(line1, line2).EpochJD;
+
     private Satellite New(int id, string line1, string line2, SolarObject? earth = null) =>
         new(id, int.Parse(line1.Substring(2, 5), System.Globalization.CultureInfo.InvariantCulture), line1.Substring(2, 5), line1, line2, earth ?? _earth);
 }
