@@ -67,8 +67,7 @@ public partial class SelectionScript
                 continue;
             }
 
-            float half = viewer.PixelSize(satellite) / 2f;
-            SetIfNear(ref best, satellite, s => MathF.Max(0f, Distance(s, p) - half));
+            SetIfNear(ref best, satellite, p, viewer.PixelSize(satellite) / 2f, outline: true);
         }
 
         return best;

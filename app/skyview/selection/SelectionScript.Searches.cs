@@ -21,12 +21,31 @@ public partial class SelectionScript
         Vec3 screen = default;
         float depth = 0f;
         CalcObjectScreenPositionAndDepth(obj, ref screen, ref depth);
-        if (depth <= 0f)
+        if (depth > 0f)
         {
-            return;
+            Offer(ref best, obj, rule(new Vec2(screen.X, screen.Y)), depth);
         }
+    }
 
-        float d = rule(new Vec2(screen.X, screen.Y));
+    /// <summary>
+    /// <see cref="SetIfNear(ref SearchSelectionObject?, SkyObject, DistanceHandle)"/> with the distance from the tap
+    /// <paramref name="tap"/> less <paramref name="half"/>, held at 0 or more when <paramref name="outline"/> (a hit
+    /// anywhere on the drawn disc), negative that deep inside otherwise; it makes no rule object for each candidate.
+    /// </summary>
+    private void SetIfNear(ref SearchSelectionObject? best, SkyObject obj, Vec2 tap, float half, bool outline)
+    {
+        Vec3 screen = default;
+        float depth = 0f;
+        CalcObjectScreenPositionAndDepth(obj, ref screen, ref depth);
+        if (depth > 0f)
+        {
+            float d = Distance(new Vec2(screen.X, screen.Y), tap) - half;
+            Offer(ref best, obj, outline ? MathF.Max(0f, d) : d, depth);
+        }
+    }
+
+    private void Offer(ref SearchSelectionObject? best, SkyObject obj, float d, float depth)
+    {
         if (d != 0f)
         {
             if (d > Points(10f) || (best is not null && best.Distance <= d))
@@ -90,11 +109,27 @@ public partial class SelectionScript
 
         SearchSelectionObject? best = null;
         float reach = Points(32f);
-        foreach (SkyObject obj in objects.SkyObjects(SkyObjectType.Mission))
+        IEnumerable<SkyObject> missions = objects.SkyObjects(SkyObjectType.Mission);
+        if (missions is IReadOnlyList<SkyObject> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                Consider(list[i]);
+            }
+        }
+        else
+        {
+            foreach (SkyObject obj in missions)
+            {
+                Consider(obj);
+            }
+        }
+
+        void Consider(SkyObject obj)
         {
             if (viewer.IsVisible(obj))
             {
-                SetIfNear(ref best, obj, s => MathF.Max(0f, Distance(s, p) - reach));
+                SetIfNear(ref best, obj, p, reach, outline: true);
             }
         }
 
@@ -112,12 +147,27 @@ public partial class SelectionScript
         // The observer stands on its home body: the ground under the feet is no target.
         SolarObject? home = SkyCore.navigator?.GetObserver().solarObject;
         SearchSelectionObject? best = null;
-        foreach (SolarObject obj in objects.SolarObjects())
+        IEnumerable<SolarObject> solar = objects.SolarObjects();
+        if (solar is IReadOnlyList<SolarObject> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                Consider(list[i]);
+            }
+        }
+        else
+        {
+            foreach (SolarObject obj in solar)
+            {
+                Consider(obj);
+            }
+        }
+
+        void Consider(SolarObject obj)
         {
             if (obj.IsSelectable && !ReferenceEquals(obj, home) && viewer.IsVisible(obj))
             {
-                float half = viewer.PixelSize(obj) / 2f;
-                SetIfNear(ref best, obj, s => MathF.Max(0f, Distance(s, p) - half));
+                SetIfNear(ref best, obj, p, viewer.PixelSize(obj) / 2f, outline: true);
             }
         }
 
@@ -133,8 +183,7 @@ public partial class SelectionScript
         }
 
         SearchSelectionObject? best = null;
-        float half = viewer.PixelSize(santa) / 2f;
-        SetIfNear(ref best, santa, s => MathF.Max(0f, Distance(s, p) - half));
+        SetIfNear(ref best, santa, p, viewer.PixelSize(santa) / 2f, outline: true);
         return best;
     }
 
@@ -153,8 +202,7 @@ public partial class SelectionScript
         {
             if (scenery.Node.IsActiveInTree && scenery.SkyObject is { } obj)
             {
-                float radius = MathF.Min(cap, viewer.PixelSize(obj) / 2f);
-                SetIfNear(ref best, obj, s => Distance(s, p) - radius);
+                SetIfNear(ref best, obj, p, MathF.Min(cap, viewer.PixelSize(obj) / 2f), outline: false);
             }
         }
 
@@ -171,12 +219,32 @@ public partial class SelectionScript
 
         SearchSelectionObject? best = null;
         float least = Points(2f);
-        foreach (SkyObject obj in objects.SkyObjects(SkyObjectType.DeepSpace))
+        IEnumerable<SkyObject> deepSky = objects.SkyObjects(SkyObjectType.DeepSpace);
+        if (deepSky is IReadOnlyList<SkyObject> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                Consider(list[i]);
+            }
+        }
+        else
+        {
+            foreach (SkyObject obj in deepSky)
+            {
+                Consider(obj);
+            }
+        }
+
+        // One drawn too small is never a candidate: its distance would be the largest float.
+        void Consider(SkyObject obj)
         {
             if (viewer.IsVisible(obj))
             {
                 float half = viewer.PixelSize(obj) / 2f;
-                SetIfNear(ref best, obj, s => half < least ? float.MaxValue : Distance(s, p) - half);
+                if (half >= least)
+                {
+                    SetIfNear(ref best, obj, p, half, outline: false);
+                }
             }
         }
 
