@@ -1,7 +1,8 @@
-// Writes the caption stress scenario ../scenarios/labels-stress.json: 600 fixture satellites on polar orbits of
-// geostationary height, placed at the fixture instant (2026-01-15 21:00 UTC) in a 30 x 20 grid of geocentric
-// directions around the zenith of 40 N 0 E (the view looks up, 60 degrees across), each element set taking
-// that instant as its epoch. Uses astronomy-engine's sidereal time. Run: npm install && node stress.js
+// Writes the caption stress scenario ../scenarios/labels-stress.json: 660 fixture satellites on polar orbits of
+// geostationary height, placed at the fixture instant (2026-01-15 21:00 UTC) in a 33 x 20 grid of geocentric
+// directions 1.2 degrees apart around the zenith of 40 N 0 E (the view looks up, 60 degrees across, and holds the
+// whole grid: every one is a caption candidate, far more than the screen can show), each element set taking that
+// instant as its epoch; 600 frames, the first 300 a warm-up. Uses astronomy-engine's sidereal time. Run: npm install && node stress.js
 'use strict';
 const fs = require('fs');
 const path = require('path');
@@ -10,7 +11,7 @@ const A = require('astronomy-engine');
 const time = A.MakeTime(new Date(Date.UTC(2026, 0, 15, 21, 0, 0)));
 const lstDeg = A.SiderealTime(time) * 15;                 // at longitude 0
 const latDeg = 40;
-const columns = 30, rows = 20, stepDeg = 1.4;
+const columns = 33, rows = 20, stepDeg = 1.2;
 const meanMotion = '1.00273791';                           // revolutions a day: geostationary height
 
 function checksum(line) {
@@ -48,12 +49,12 @@ const scenario = {
     clockSpeed: 0,
     view: { azimuth: 180, altitude: 89.9, fov: 60 },
     settings: { ConstellationLine: false, ConstellationImage: false, Captions: true },
-    frames: 300,
-    warmup: 60,
+    frames: 600,
+    warmup: 300,
     objects: { satellites },
-    screenshots: [{ frame: 300, file: 'out/labels-stress-300.png' }],
+    screenshots: [{ frame: 600, file: 'out/labels-stress-600.png' }],
     report: 'out/labels-stress-report.json',
 };
-const head = '{\n  // Caption stress: 600 fixture satellites in view (written by tools/sky-labels-reference/stress.js), captions on.\n';
+const head = '{\n  // Caption stress: 660 fixture satellites in view (written by tools/sky-labels-reference/stress.js), captions on;\n  // the report counts the captions drawn in the last frame.\n';
 fs.writeFileSync(path.join(__dirname, '..', 'scenarios', 'labels-stress.json'), head + JSON.stringify(scenario, null, 2).slice(1) + '\n');
-console.log('600 satellites around RA', lstDeg.toFixed(3), 'Dec', latDeg);
+console.log(satellites.length + ' satellites around RA', lstDeg.toFixed(3), 'Dec', latDeg);
