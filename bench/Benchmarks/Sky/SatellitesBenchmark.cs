@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Rendo;
 using Rendo.Testing;
@@ -11,7 +12,7 @@ namespace Benchmarks.Sky;
 
 /// <summary>
 /// One frame of 500 or 5,000 satellites (three element sets of the SGP4 verification set, Vallado et al. 2006,
-/// repeated) as the hub steps them: each one's real position by the frame step (propagated at most once per date, not
+/// repeated, each copy at its own mean anomaly, so that they spread along their orbits) as the hub steps them: each one's real position by the frame step (propagated at most once per date, not
 /// at all while it is sure to stay far below the observer's horizon), then, for those near or above the horizon, its
 /// direction from the viewer (memoised per frame) and its magnitude. At a new date far from the last (a jump of 0.37
 /// days), one frame (1/60 s) after the last, as in now mode, and at a repeated date, as while the clock stands still.
@@ -53,7 +54,7 @@ public class SatellitesBenchmark
         for (int i = 0; i < Count; i++)
         {
             (string l1, string l2) = s_sets[i % s_sets.Length];
-            _satellites.Add(new Satellite(100000 + i, i, "s" + i, l1, l2, _earth));
+            _satellites.Add(new Satellite(100000 + i, i, "s" + i, l1, WithMeanAnomaly(l2, i * 137.50776 % 360.0), _earth));
         }
 
         _navigator = new PointNavigator(Vector3D.zero) { Offset = Vector3D.up };
@@ -83,6 +84,13 @@ public class SatellitesBenchmark
 
     [Benchmark]
     public double FrameAtRepeatedDate() => Frame(_jd);
+
+    // Line 2 with another mean anomaly (columns 44-51) and its checksum.
+    private static string WithMeanAnomaly(string line2, double degrees)
+    {
+        string line = line2[..43] + degrees.ToString("F4", CultureInfo.InvariantCulture).PadLeft(8) + line2[51..68];
+        return line + TwoLineElements.Checksum(line).ToString(CultureInfo.InvariantCulture);
+    }
 
     private double Frame(double jd)
     {
