@@ -98,6 +98,14 @@ public sealed class InterfaceArtwork : IAssetProvider
 
     private EngineObject? Make(string path, Type requested)
     {
+        if (path == InterfaceShaders.ScrollingTextMaterialPath)
+        {
+            InterfaceShaders.Register(_host);
+            return requested.IsAssignableFrom(typeof(Material))
+                ? new Material(_host.Rendering.Shaders.Find(InterfaceShaders.ScrollingTextName)!) { Name = "ScrollingText" }
+                : null;
+        }
+
         string? folder = path.StartsWith(SpriteBase.InterfaceTextureFolder + "/", StringComparison.Ordinal) ? SpriteBase.InterfaceTextureFolder
             : path.StartsWith(SpriteBase.InterfaceMaterialFolder + "/", StringComparison.Ordinal) ? SpriteBase.InterfaceMaterialFolder
             : null;

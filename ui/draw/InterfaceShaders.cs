@@ -14,6 +14,16 @@ public static class InterfaceShaders
     /// <summary>A clipping panel's image with its alpha faded to zero across edge bands given as fractions.</summary>
     public const string FadeName = "Zendri/InterfaceFade";
 
+    /// <summary>
+    /// A marquee's text: moved left by "_Shift" pixels, and while "_NeedFade" is 1 clipped to the control's band
+    /// (from its left edge, "_LeftFadeBorder" + "_Width" + "_RightFadeBorder" pixels wide) and faded out across
+    /// both fade widths.
+    /// </summary>
+    public const string ScrollingTextName = "Zendri/ScrollingText";
+
+    /// <summary>The marquee material's resource path.</summary>
+    public const string ScrollingTextMaterialPath = "Materials/ScrollingText";
+
     private const string Vertex = """
         uniform vec4 _MainTex_ST;
         out vec2 v_Uv;
@@ -47,7 +57,76 @@ public static class InterfaceShaders
         {
             shaders.Register(Fade());
         }
+
+        if (shaders.Find(ScrollingTextName) is null)
+        {
+            shaders.Register(ScrollingText());
+        }
     }
+
+    private static ShaderDefinition ScrollingText() => new()
+    {
+        Name = ScrollingTextName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Float("_Shift", 0f),
+            ShaderProperty.Float("_NeedFade", 0f),
+            ShaderProperty.Float("_LeftFadeBorder", 0f),
+            ShaderProperty.Float("_RightFadeBorder", 0f),
+            ShaderProperty.Float("_Width", 0f),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    uniform vec4 _MainTex_ST;
+                    uniform float _Shift;
+                    out vec2 v_Uv;
+                    out vec4 v_Colour;
+                    out float v_X;
+                    void main()
+                    {
+                        vec3 p = vec3(in_Position.x - _Shift, in_Position.y, in_Position.z);
+                        v_Uv = in_Uv * _MainTex_ST.xy + _MainTex_ST.zw;
+                        v_Colour = in_Colour;
+                        v_X = p.x;
+                        gl_Position = rd_ModelViewProjection * vec4(p, 1.0);
+                    }
+                    """,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    uniform vec4 _Color;
+                    uniform float _NeedFade;
+                    uniform float _LeftFadeBorder;
+                    uniform float _RightFadeBorder;
+                    uniform float _Width;
+                    in vec2 v_Uv;
+                    in vec4 v_Colour;
+                    in float v_X;
+                    out vec4 o_Colour;
+                    float ramp(float d, float width)
+                    {
+                        return width > 0.0 ? clamp(d / width, 0.0, 1.0) : step(0.0, d);
+                    }
+                    void main()
+                    {
+                        vec4 c = texture(_MainTex, v_Uv) * v_Colour * _Color;
+                        if (_NeedFade > 0.5)
+                        {
+                            float right = _LeftFadeBorder + _Width + _RightFadeBorder;
+                            c.a *= ramp(v_X, _LeftFadeBorder) * ramp(right - v_X, _RightFadeBorder);
+                        }
+                        o_Colour = c;
+                    }
+                    """,
+                State = RenderState.AlphaBlended with { Cull = CullMode.Off },
+            },
+        ],
+    };
 
     private static ShaderDefinition Fade() => new()
     {
