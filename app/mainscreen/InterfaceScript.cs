@@ -92,6 +92,8 @@ public partial class InterfaceScript : BaseInterfaceScript
             spectrumBar.OnChanged = _onSpectrumBarChanged;
             spectrumBar.SetRange(-2.0 * spectrumBar.discretization, 4.0 * spectrumBar.discretization);
         }
+
+        StartServices();
     }
 
     /// <summary>Teardown: every handler the controller added is removed, so a reloaded scene's services never call it.</summary>
@@ -109,5 +111,6 @@ public partial class InterfaceScript : BaseInterfaceScript
 
         _subscribedSpotter = null;
         _viewer = null;
+        StopServices();
     }
 }

@@ -1,0 +1,212 @@
+using Zendri.LocationService;
+using Zendri.Net;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+public partial class InterfaceScript
+{
+    /// <summary>Within this distance of <see cref="_maldives"/>, metres, the special horizon and constellation are shown.</summary>
+    public const double SpecialHorizonRadius = 500000.0;
+
+    /// <summary>The fixed place that selects the special horizon.</summary>
+    public readonly Location _maldives = new(1.924992, 73.399658, 0.0, Location.Type.User);
+
+    /// <summary>The main screen's alert manager, or none.</summary>
+    public AlertManager? _alertManager;
+
+    /// <summary>The user was asked for notifications already (the desktop's answer: always).</summary>
+    public Func<bool> isAskedForNotifications = static () => true;
+
+    /// <summary>The app is registered for notifications.</summary>
+    public Func<bool> isRegisteredForNotifications = static () => false;
+
+    /// <summary>An outside request was acted on in this run.</summary>
+    public bool externalLaunch;
+
+    private bool _tervoIsFill;
+    private Action? _onLocationChanged;
+    private Action? _onStyleModeChanged;
+    private Action<Panel>? _onPanelDidClose;
+    private Observer? _subscribedObserver;
+    private Styles? _subscribedStyles;
+    private PanelManager? _subscribedPanels;
+
+    /// <summary>The horizon's material chosen for the observer's place.</summary>
+    public string HorizonMaterial { get; private set; } = "Materials/Horizont";
+
+    /// <summary>The horizon reflection's material chosen for the observer's place.</summary>
+    public string HorizonMirrorMaterial { get; private set; } = "Materials/HorizontMirror";
+
+    /// <summary>The water's material chosen for the observer's place.</summary>
+    public string WaterMaterial { get; private set; } = "Materials/Water";
+
+    /// <summary>The sky dome light's sky colouring for the observer's place.</summary>
+    public float SkyColoring { get; private set; } = 0.5f;
+
+    /// <summary>The sky dome light's cloud colouring for the observer's place.</summary>
+    public float CloudColoring { get; private set; } = 0.75f;
+
+    /// <summary>The special constellation set was added to the object set.</summary>
+    public bool TervoIsFill => _tervoIsFill;
+
+    /// <summary>
+    /// Chooses the horizon, its reflection and the water for the observer's place: within 500 km of the fixed place
+    /// the special ones and the special constellation (added once, kept for the run), elsewhere the normal ones.
+    /// </summary>
+    public void UpdateHorizon()
+    {
+        Location? here = SkyCore.navigator?.GetObserver().CurrentLocation;
+        if (here is not null && Location.Distance(here, _maldives) < SpecialHorizonRadius)
+        {
+            HorizonMaterial = "Materials/HorizontTervo";
+            HorizonMirrorMaterial = "Materials/HorizontMirrorTervo";
+            WaterMaterial = "Materials/WaterTervo";
+            if (!_tervoIsFill && SkyCore.Objects is LumetraObjects objects)
+            {
+                objects.FillTervoConstellations();
+            }
+
+            SkyColoring = 0.75f;
+            CloudColoring = 1f;
+            _tervoIsFill = true;
+        }
+        else
+        {
+            HorizonMaterial = "Materials/Horizont";
+            HorizonMirrorMaterial = "Materials/HorizontMirror";
+            WaterMaterial = "Materials/Water";
+            SkyColoring = 0.5f;
+            CloudColoring = 0.75f;
+        }
+    }
+
+    /// <summary>Whether the user is busy on the main screen: a panel or alert open or moving, a selection, the spotter, an outside request.</summary>
+    public bool IsAnyActive =>
+        panelManager is { } panels && (panels.IsAnyOpened || panels.IsAnyAnimating)
+        || selection?.SelectedObject is not null
+        || _alertManager is { } alerts && (alerts.IsAnyOpened || alerts.IsAnyAnimating)
+        || SpotterOn
+        || externalLaunch;
+
+    /// <summary>Re-applies the current style mode's colours and font sizes to the whole interface.</summary>
+    public virtual void RefreshColors() => UIUtils.ChangeStyleRecursively(Node);
+
+    /// <summary>A panel closed: when the main screen is bare again, the screen "Sky" is reported.</summary>
+    public virtual void OnPanelDidClose(Panel panel)
+    {
+        if (panelManager is { IsAnyOpened: false, IsAnyAnimating: false })
+        {
+            Analytics.LogScreen("Sky");
+        }
+    }
+
+    /// <summary>The place handler: the horizon follows the place; a real place (not the default) reschedules the calendar once the introduction is over.</summary>
+    public void OnLocationChanged()
+    {
+        if (!States.shouldShowTutorial && PlaceIsReal())
+        {
+            UpdateCalendarNotifications();
+        }
+
+        UpdateHorizon();
+    }
+
+    /// <summary>
+    /// Asks at the next frame for notifications, once five qualifying starts more than at the last prompt have
+    /// passed, and at most three times; starts while the user is busy neither count nor prompt.
+    /// </summary>
+    public void RequestNotificationPermission() => Dispatcher.Add(NotificationPermissionStep);
+
+    /// <summary>The deferred step of <see cref="RequestNotificationPermission"/>.</summary>
+    public void NotificationPermissionStep()
+    {
+        if (States.notificationPermissionRequestCount > 2 || isAskedForNotifications() || isRegisteredForNotifications() || IsAnyActive)
+        {
+            return;
+        }
+
+        int count = States.notificationPermissionRequestCount;
+        if (States.notificationPermissionRequestLaunchCount < (5 * count) + 5)
+        {
+            States.notificationPermissionRequestLaunchCount++;
+            States.Save();
+            return;
+        }
+
+        States.notificationPermissionRequestCount++;
+        States.Save();
+        _alertManager?.ShowAlertOkCancel(
+            "RequestNotificationPermission",
+            Localization.Localize("menuNotifications"),
+            Localization.Localize("NotificationRequestMessageText"),
+            static result =>
+            {
+                if (result == "ButtonOk")
+                {
+                    Analytics.LogEvent("Settings", "NotificationsRegister", "Launch");
+                }
+            });
+    }
+
+    private static bool PlaceIsReal() =>
+        SkyCore.navigator?.GetObserver().CurrentLocation is { } place && place.type != Location.Type.Default;
+
+    // The start step's services: the place, style and panel handlers, the horizon, the notification prompt.
+    private void StartServices()
+    {
+        if (SkyCore.navigator?.GetObserver() is { } observer)
+        {
+            _onLocationChanged ??= OnLocationChanged;
+            observer.LocationChanged += _onLocationChanged;
+            _subscribedObserver = observer;
+            if (PlaceIsReal())
+            {
+                UpdateCalendarNotifications();
+            }
+        }
+
+        _onStyleModeChanged ??= RefreshColors;
+        _subscribedStyles = Styles.Instance;
+        _subscribedStyles.OnModeChanged += _onStyleModeChanged;
+        RefreshColors();
+        if (panelManager is not null)
+        {
+            _onPanelDidClose ??= OnPanelDidClose;
+            panelManager.OnPanelDidClose += _onPanelDidClose;
+            _subscribedPanels = panelManager;
+        }
+
+        if (SkyCore.Objects is LumetraObjects objects)
+        {
+            objects.FillTanzicConstellations();
+        }
+
+        UpdateHorizon();
+        RequestNotificationPermission();
+        Analytics.LogScreen("Sky");
+    }
+
+    // Teardown of the start step's services: the services outlive the scene.
+    private void StopServices()
+    {
+        if (_subscribedObserver is not null && _onLocationChanged is not null)
+        {
+            _subscribedObserver.LocationChanged -= _onLocationChanged;
+        }
+
+        if (_subscribedStyles is not null && _onStyleModeChanged is not null)
+        {
+            _subscribedStyles.OnModeChanged -= _onStyleModeChanged;
+        }
+
+        if (_subscribedPanels is not null && _onPanelDidClose is not null)
+        {
+            _subscribedPanels.OnPanelDidClose -= _onPanelDidClose;
+        }
+
+        _subscribedObserver = null;
+        _subscribedStyles = null;
+        _subscribedPanels = null;
+    }
+}

@@ -1,0 +1,175 @@
+using App.Tests.SkyView;
+using Rendo;
+using Zendri.LocationService;
+using Zendri.Lumetra;
+using Zendri.MathLib;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace App.Tests.MainScreen;
+
+[Collection(SkyStaticsCollection.Name)]
+public sealed class ServicesTests : IDisposable
+{
+    // Kilometres per degree of latitude on the equatorial radius (6378.137 km).
+    private const double KmPerDegree = 6378.137 * Math.PI / 180.0;
+
+    private readonly Navigator? _previousNavigator = SkyCore.navigator;
+    private readonly IObjects? _previousObjects = SkyCore.Objects;
+    private readonly int _launches = States.notificationPermissionRequestLaunchCount;
+    private readonly int _prompts = States.notificationPermissionRequestCount;
+    private readonly bool _tutorial = States.shouldShowTutorial;
+
+    public void Dispose()
+    {
+        SkyCore.navigator = _previousNavigator;
+        SkyCore.Objects = _previousObjects;
+        States.notificationPermissionRequestLaunchCount = _launches;
+        States.notificationPermissionRequestCount = _prompts;
+        States.shouldShowTutorial = _tutorial;
+    }
+
+    [Theory]
+    [InlineData(489.0, "Materials/HorizontTervo", "Materials/HorizontMirrorTervo", "Materials/WaterTervo", 0.75f, 1f)]
+    [InlineData(511.0, "Materials/Horizont", "Materials/HorizontMirror", "Materials/Water", 0.5f, 0.75f)]
+    public void The_horizon_follows_the_distance_from_the_special_place(double km, string horizon, string mirror, string water, float sky, float cloud)
+    {
+        using var host = new WidgetHost();
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        SkyCore.navigator = NewNavigator();
+        SkyCore.navigator.GetObserver().CurrentLocation = new Location(1.924992 + (km / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+
+        main.UpdateHorizon();
+
+        Assert.Equal((horizon, mirror, water, sky, cloud), (main.HorizonMaterial, main.HorizonMirrorMaterial, main.WaterMaterial, main.SkyColoring, main.CloudColoring));
+        Assert.Equal(km < 500.0, main.TervoIsFill);
+    }
+
+    [Fact]
+    public void Moving_away_restores_the_normal_horizon_but_keeps_the_special_set()
+    {
+        using var host = new WidgetHost();
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        SkyCore.navigator = NewNavigator();
+        Observer observer = SkyCore.navigator.GetObserver();
+        observer.CurrentLocation = new Location(1.924992 + (489.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+        main.UpdateHorizon();
+
+        observer.CurrentLocation = new Location(1.924992 + (511.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+        main.UpdateHorizon();
+
+        Assert.Equal("Materials/Horizont", main.HorizonMaterial);
+        Assert.Equal(0.5f, main.SkyColoring);
+        Assert.True(main.TervoIsFill);
+    }
+
+    // Launch count, prompt count, asked, busy -> launch count after, prompt count after, prompt shown.
+    [Theory]
+    [InlineData("first start: only counts", 0, 0, false, false, 1, 0, false)]
+    [InlineData("fifth start: only counts", 4, 0, false, false, 5, 0, false)]
+    [InlineData("sixth start: the prompt", 5, 0, false, false, 5, 1, true)]
+    [InlineData("after the first prompt: counts on to 10", 9, 1, false, false, 10, 1, false)]
+    [InlineData("the second prompt at the twelfth", 10, 1, false, false, 10, 2, true)]
+    [InlineData("after the third prompt: never again", 30, 3, false, false, 30, 3, false)]
+    [InlineData("busy: neither counts nor prompts", 5, 0, false, true, 5, 0, false)]
+    [InlineData("already asked (the desktop): nothing", 5, 0, true, false, 5, 0, false)]
+    public void The_notification_prompt_comes_every_sixth_qualifying_start_at_most_three_times(
+        string rule, int launches, int prompts, bool asked, bool busy, int launchesAfter, int promptsAfter, bool shown)
+    {
+        using var host = new WidgetHost();
+        InterfaceToolkit.Install(host.Host);
+        States.notificationPermissionRequestLaunchCount = launches;
+        States.notificationPermissionRequestCount = prompts;
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        main._alertManager = host.Add<AlertManager>("Alerts");
+        main._alertManager._parentTransform = main.Node;
+        main.isAskedForNotifications = () => asked;
+        main.externalLaunch = busy;
+
+        main.NotificationPermissionStep();
+
+        Assert.Equal((launchesAfter, promptsAfter), (States.notificationPermissionRequestLaunchCount, States.notificationPermissionRequestCount));
+        Assert.True(shown == main._alertManager.IsAlertOpened || shown == main._alertManager.IsAnyAnimating, rule);
+    }
+
+    [Fact]
+    public void A_reloaded_scene_leaves_the_place_style_and_panel_events_to_the_new_controller_only()
+    {
+        using var host = new WidgetHost();
+        InterfaceToolkit.Install(host.Host);
+        Styles.Install(Styles.FromText("""{ "colors": {}, "fontSizes": {}, "modes": { "normal": {}, "night": {} } }""")!);
+        States.shouldShowTutorial = false;
+        SkyCore.navigator = NewNavigator();
+        Observer observer = SkyCore.navigator.GetObserver();
+        PanelManager panels = host.Add<PanelManager>("Panels");
+        panels._parentTransform = panels.Node;
+        host.Host.Templates.Register(PanelManager.TemplateFolder + "TestPanel", () =>
+        {
+            Node node = host.Host.Templates.CreateNode("TestPanel");
+            node.AddScript<TestPanel>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            return node;
+        });
+        panels.RegisterPanel<TestPanel>("TestPanel");
+
+        CountingController first = Controller(host, panels);
+        host.Host.Step(2);
+        first.Node.Destroy();
+        host.Host.Step();
+        CountingController second = Controller(host, panels);
+        host.Host.Step(2);
+        first.Reset();
+        second.Reset();
+
+        observer.CurrentLocation = new Location(48.0, 11.0, 0.0, Location.Type.User);
+        Styles.Instance.CurrentModeTag = "night";
+        panels.Open<TestPanel>();
+        host.Host.Step(60);
+        panels.Close<TestPanel>();
+        host.Host.Step(60);
+
+        Assert.Equal((0, 0, 0), (first.Places, first.Styles, first.Closings));
+        Assert.Equal((1, 1, 1), (second.Places, second.Styles, second.Closings));
+    }
+
+    private static Navigator NewNavigator()
+    {
+        SkyCore.Objects = new EarthOnlyObjects(new FakeEarth(QuaternionD.identity, new Vector3D(100.0, 0.0, 0.0)));
+        return new Navigator();
+    }
+
+    private static CountingController Controller(WidgetHost host, PanelManager panels)
+    {
+        CountingController main = host.Add<CountingController>("Interface");
+        main.panelManager = panels;
+        return main;
+    }
+
+    private sealed class TestPanel : Panel
+    {
+    }
+
+    private sealed class CountingController : InterfaceScript
+    {
+        public int Places { get; private set; }
+
+        public int Styles { get; private set; }
+
+        public int Closings { get; private set; }
+
+        public void Reset() => (Places, Styles, Closings) = (0, 0, 0);
+
+        public override void UpdateCalendarNotifications() => Places++;
+
+        public override void RefreshColors()
+        {
+            base.RefreshColors();
+            Styles++;
+        }
+
+        public override void OnPanelDidClose(Panel panel)
+        {
+            base.OnPanelDidClose(panel);
+            Closings++;
+        }
+    }
+}
