@@ -56,6 +56,11 @@ public sealed class RateNotificationCenterTests
             [new(0, true, false), new(0, false, false)]
         },
         {
+            "a threshold that runs past the largest day count never passes",
+            """{ "Update": { "whereToShow": ["launch"], "conditions": [ { "TimeAfterUpdate": 9223372036854775807 } ] } }""",
+            [new(0, true, false), new(4000, false, false)]
+        },
+        {
             "the moment is matched exactly",
             """{ "Update": { "whereToShow": ["Launch", "news"], "conditions": [ { "LaunchAfterUpdateCount": 0 } ] } }""",
             [new(0, true, false)]
@@ -120,6 +125,7 @@ public sealed class RateNotificationCenterTests
     [InlineData("no state", """{"ruleType":"Ignore"}""", "Update", 1, 0)]
     [InlineData("not an object", """["Ignore"]""", "Update", 1, 0)]
     [InlineData("empty", "", "Update", 1, 0)]
+    [InlineData("a repeated member", """{"ruleType":"Ignore","ruleType":"Like","state":{"LaunchAfterLastShow":9}}""", "Update", 1, 0)]
     public void A_state_file_restores_its_rule_and_counters_or_keeps_the_start(string file, string text, string rule, long launches, long contents)
     {
         using var ui = new AlertHost();
