@@ -119,6 +119,7 @@ public partial class InterfaceScript
         else if (sender == realityButton)
         {
             CloseAll(withSpotter: false, soft: false);
+            appIndexing.EndViewAction("AugmentedReality", null, AppIndexingDomainIdentifier.AppIndexingDomain);
         }
     }
 

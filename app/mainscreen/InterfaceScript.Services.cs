@@ -21,6 +21,12 @@ public partial class InterfaceScript
     /// <summary>The app is registered for notifications.</summary>
     public Func<bool> isRegisteredForNotifications = static () => false;
 
+    /// <summary>The full-screen plug-in, made at the first <see cref="SetFullscreen"/>; tests give their own.</summary>
+    public IFullscreenPlugin? fullscreenPlugin;
+
+    /// <summary>The platform's app-indexing service.</summary>
+    public IAppIndexing appIndexing = new DesktopAppIndexing();
+
     /// <summary>An outside request was acted on in this run.</summary>
     public bool externalLaunch;
 
@@ -79,6 +85,13 @@ public partial class InterfaceScript
             SkyColoring = 0.5f;
             CloudColoring = 0.75f;
         }
+    }
+
+    /// <summary>Asks the platform for full-screen display, making the plug-in once.</summary>
+    public void SetFullscreen()
+    {
+        fullscreenPlugin ??= new DesktopFullscreenPlugin();
+        fullscreenPlugin.SetFullscreen(true);
     }
 
     /// <summary>Whether the user is busy on the main screen: a panel or alert open or moving, a selection, the spotter, an outside request.</summary>
@@ -182,6 +195,7 @@ public partial class InterfaceScript
             objects.FillTanzicConstellations();
         }
 
+        SetFullscreen();
         UpdateHorizon();
         RequestNotificationPermission();
         Analytics.LogScreen("Sky");

@@ -1,4 +1,5 @@
 using App.Tests.SkyView;
+using Zendri;
 using Rendo;
 using Zendri.LocationService;
 using Zendri.Lumetra;
@@ -171,5 +172,22 @@ public sealed class ServicesTests : IDisposable
             base.OnPanelDidClose(panel);
             Closings++;
         }
+    }
+
+    [Fact]
+    public void The_start_asks_once_for_full_screen_and_the_reality_button_ends_its_view_action()
+    {
+        using var host = new WidgetHost();
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        var plugin = new FakeFullscreenPlugin();
+        var indexing = new FakeAppIndexing();
+        main.fullscreenPlugin = plugin;
+        main.appIndexing = indexing;
+
+        host.Host.Step(2);
+        main.OnButtonClick(main.realityButton!);
+
+        Assert.Equal((1, true), (plugin.Requests, plugin.Last));
+        Assert.Equal([("AugmentedReality", (string?)null, AppIndexingDomainIdentifier.AppIndexingDomain)], indexing.Ended);
     }
 }
