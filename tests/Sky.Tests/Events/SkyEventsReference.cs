@@ -39,6 +39,7 @@ internal static class SkyEventsReference
         "Tokyo" => "Asia/Tokyo",
         "Bangkok" => "Asia/Bangkok",
         "Longyearbyen" => "Arctic/Longyearbyen",
+        "Trondheim" => "Europe/Oslo",
         _ => "UTC",
     };
 
