@@ -267,13 +267,14 @@ altitudeRange("Longyearbyen", "2024-12-15T00:00:00Z", "Sun");
 moonQuarter("2024-12-10T00:00:00Z", 2, "full moon");
 
 // The day data and the periods of interest: the next day's Sun at New York, every Moon quarter of April to June
-// 2024 (the row's value is the quarter: 0 new, 1 first quarter, 2 full, 3 last quarter), the dusk before the night
+// 2024 (the row's value is the quarter: 0 new, 1 first quarter, 2 full, 3 last quarter), dusk and dawn around the night
 // of 2024-06-20, Trondheim's Sun around the shortest night (it never reaches −6°) and Longyearbyen's polar night.
 riseSet("New York", "2024-12-08T05:00:00Z", "Sun");
 for (let q = A.SearchMoonQuarter(at("2024-04-01T00:00:00Z")); q.time.date < new Date("2024-07-01T00:00:00Z"); q = A.NextMoonQuarter(q)) {
   rows.push({ place: "geocentre", start: "2024-04-01T00:00:00Z", quantity: "moon quarter", body: "Moon", reference: iso(q.time), value: q.quarter, definition: "SearchMoonQuarter and NextMoonQuarter from the start to 2024-07-01" });
 }
 civilTwilight("New York", "2024-06-19T04:00:00Z");
+civilTwilight("New York", "2024-06-21T04:00:00Z");
 riseSet("Trondheim", "2024-06-20T12:00:00Z", "Sun");
 riseSet("Trondheim", "2024-06-20T22:00:00Z", "Sun");
 altitudeRange("Trondheim", "2024-06-20T12:00:00Z", "Sun");
