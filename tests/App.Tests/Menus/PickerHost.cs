@@ -12,13 +12,25 @@ internal sealed class PickerHost : IDisposable
     public PickerHost(bool twelveHour = false)
     {
         Clock = new ManualClock();
-        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = 1280, ScreenHeight = 800 });
+        Window = new ScriptableWindow();
+        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = 1280, ScreenHeight = 800, Window = Window });
         _attachment = HostContext.Attach(Host);
         Phone = new ClockPhone { TwelveHour = twelveHour };
         Device.Install(Phone);
     }
 
     public Host Host { get; }
+
+    public ScriptableWindow Window { get; }
+
+    /// <summary>The app goes to the background and comes back, a frame each.</summary>
+    public void PauseAndResume()
+    {
+        Window.MinimiseByUser();
+        Step();
+        Window.Restore();
+        Step();
+    }
 
     public ManualClock Clock { get; }
 
