@@ -28,11 +28,12 @@ python3 - "$rounds" "${names[@]}" <<'PY'
 import json, sys
 rounds = int(sys.argv[1]); names = sys.argv[2:]
 # The frame budgets (ms, mean at 1280 x 800 here): the whole night sky with every default layer on, and each pass's
-# share of it, the passes still to come included (each measured by its "no-X" companion once it lands).
-budgets = {"night-sky": 8.0, "night-sky-no-stars": 1.5, "night-sky-no-constellations": 0.6, "night-sky-no-solar": 0.4,
-           "night-sky-no-satellites": 0.3, "night-sky-no-deepsky": 0.3, "night-sky-no-gala": 0.6, "night-sky-no-orbits": 0.2,
-           "night-sky-no-interface": 0.3, "night-sky-no-dome": 1.2, "night-sky-no-ground": 0.6, "night-sky-no-water": 0.3,
-           "night-sky-no-blur": 0.3, "night-sky-no-meteors": 0.2, "night-sky-no-guides": 0.2}
+# share of it, the passes still to come included (each measured by its "no-X" companion once it lands); with the
+# empty sky's cameras (about 2 ms) they add up to at most the whole sky's 8 ms.
+budgets = {"night-sky": 8.0, "night-sky-no-stars": 1.2, "night-sky-no-constellations": 0.5, "night-sky-no-solar": 0.3,
+           "night-sky-no-satellites": 0.2, "night-sky-no-deepsky": 0.2, "night-sky-no-gala": 0.6, "night-sky-no-orbits": 0.1,
+           "night-sky-no-interface": 0.3, "night-sky-no-dome": 1.2, "night-sky-no-ground": 0.5, "night-sky-no-water": 0.3,
+           "night-sky-no-blur": 0.3, "night-sky-no-meteors": 0.1, "night-sky-no-guides": 0.1}
 runs = {n: [json.load(open(f"out/frame-times/{n}.{r}.json")) for r in range(1, rounds + 1)] for n in names}
 best = {n: min(runs[n], key=lambda j: j["meanMs"]) for n in names}
 def spread(values): return max(values) - min(values)
