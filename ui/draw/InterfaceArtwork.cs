@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rendo;
+using Zendri.MathLib;
 
 namespace Zendri.UI;
 
@@ -17,6 +18,13 @@ public sealed class InterfaceArtwork : IAssetProvider
 {
     /// <summary>The border of the nine-slice looks ("Panel", "Frame", "Button", "ButtonPressed"), in base pixels.</summary>
     public const float NineSliceBorderPt = 10f;
+
+    /// <summary>
+    /// The width of one frame of "SpinnerStrip", in base pixels: the sharp dial strip at x 192 .. 240, its blur
+    /// frames 1 to 4 to the left of it (each one frame further), the dial's background at x 240 .. 288. The strip
+    /// repeats every 80 pixels down (a long tick every 80, short ticks every 20).
+    /// </summary>
+    public const int SpinnerFrameWidth = 48;
 
     /// <summary>The outline of "Frame", in base pixels.</summary>
     public const float FrameThicknessPt = 3f;
@@ -43,6 +51,7 @@ public sealed class InterfaceArtwork : IAssetProvider
         ["WaitWheel"] = (32, 32, WaitWheel),
         ["BackArrow"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 15f, 5f, 8f, 12f), Segment(x, y, 8f, 12f, 15f, 19f)) - 1.5f, px, Rgba.White)),
         ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
+        ["SpinnerStrip"] = (SpinnerFrameWidth * 6, 240, SpinnerStrip),
     };
 
     private readonly Host _host;
@@ -232,6 +241,31 @@ public sealed class InterfaceArtwork : IAssetProvider
         float mark = MathF.Min(Segment(x, y, 6f, 12.5f, 10f, 8f), Segment(x, y, 10f, 8f, 18f, 17f)) - 1.5f;
         float m = Math.Clamp(0.5f - (mark / pixel), 0f, 1f);
         return new Rgba(box.R + ((1f - box.R) * m), box.G + ((1f - box.G) * m), box.B + ((1f - box.B) * m), box.A);
+    }
+
+    // Frame b of the strip smears each tick over 3 × b pixels up and down, with its ink spread to keep the total.
+    private static Rgba SpinnerStrip(float x, float y, float pixel)
+    {
+        int column = Math.Min((int)(x / SpinnerFrameWidth), 5);
+        if (column == 5)
+        {
+            return new Rgba(0.12f, 0.14f, 0.2f, 0.85f);
+        }
+
+        int blur = 4 - column;
+        float fx = x - (column * SpinnerFrameWidth);
+        float period = MathEx.CircleRemainder(y, 20f);
+        float d = MathF.Min(period, 20f - period);
+        bool major = MathEx.CircleRemainder(y + 10f, 80f) is > 0f and < 20f;
+        float half = major ? 18f : 9f;
+        if (MathF.Abs(fx - (SpinnerFrameWidth / 2f)) > half)
+        {
+            return new Rgba(1f, 1f, 1f, 0f);
+        }
+
+        float spread = 1f + (3f * blur);
+        float coverage = Math.Clamp((spread - d + (pixel / 2f)) / pixel, 0f, 1f) * (1f / spread);
+        return new Rgba(1f, 1f, 1f, Math.Clamp(coverage * 1.5f, 0f, 1f));
     }
 
     private static Rgba WaitWheel(float x, float y, float pixel)

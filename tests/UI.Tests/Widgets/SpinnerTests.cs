@@ -214,6 +214,24 @@ public sealed class SpinnerTests
         Assert.Equal(300.0, dial.prevSliderSpeed);
     }
 
+    [Fact]
+    public void The_generated_strip_has_a_sharp_frame_blurred_frames_to_its_left_and_a_background()
+    {
+        using var ui = new UiHost();
+        var artwork = new InterfaceArtwork(ui.Host);
+
+        var strip = (Texture2D)artwork.Create(SpriteBase.InterfaceTextureFolder + "/SpinnerStrip@1", typeof(Texture2D))!;
+
+        Assert.Equal((288, 240), (strip.WidthPx, strip.HeightPx));
+        // Rows 119 and 120 touch the tick at 120 whichever way the rows run; 9 rows off it the sharp frame is clear.
+        Assert.Equal(1f, strip.GetPixel(216, 120).A, 3);
+        Assert.Equal(0f, strip.GetPixel(216, 129).A, 3);
+        float blurred = strip.GetPixel(24, 120).A;
+        Assert.InRange(blurred, 0.05f, 0.5f);
+        Assert.Equal(blurred, strip.GetPixel(24, 126).A, 3);
+        Assert.Equal(0.85f, strip.GetPixel(260, 50).A, 2);
+    }
+
     // Strip frames 48 × 160 from (240, 100) in a 512 × 1024 texture, period 80 px.
     private static Spinner Dial(UiHost ui)
     {
