@@ -79,7 +79,7 @@ public static class SkyScene
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
-        host.CreateNode("Sky Dome");
+        Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 

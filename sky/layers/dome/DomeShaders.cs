@@ -1,0 +1,202 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The sky dome's shaders, in GLSL 330, drawn from inside spheres around the observer in the dome's horizon frame
+/// (y up, z north, x east): the atmosphere by single scattering, the ground with its horizon picture, and the clouds.
+/// </summary>
+/// <remarks>
+/// Atmosphere: along a view ray of air mass m (about 1/sin of the altitude, bounded at the horizon) the sunlight's
+/// extinction is E = exp(−(β_R d_R + β_M d_M) m), and the light scattered towards the observer is
+/// (β_Rθ (1 + cos²θ) + β_Mθ / (1 + g² − 2g cos θ)^1.5) / (β_R + β_M) × (1 − E) times the Sun's colour: blue overhead,
+/// white towards the horizon, and the Mie lobe with a sharper forward lobe of the haze gives the glare about the Sun. It is drawn with "Caelo_AtmosphereAlpha"
+/// as its opacity, over the stars, figures and Milky Way, so by day they are covered and at dusk they come through.
+/// The ground is opaque below its horizon line (hills of up to about 1.5 degrees), lit by the Sun's and the Moon's
+/// colours, with "_Alpha" as its opacity.
+/// </remarks>
+public static class DomeShaders
+{
+    public const string AtmosphereName = "Lumetra/Atmosphere";
+    public const string GroundName = "Lumetra/Ground";
+    public const string CloudsName = "Lumetra/Clouds";
+
+    private const string Vertex = """
+        out vec3 v_Dir;
+        void main()
+        {
+            v_Dir = in_Position;
+            gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+        }
+        """;
+
+    private const string Globals = """
+        uniform vec4 Caelo_SunColor;
+        uniform vec4 Caelo_MoonColor;
+        uniform vec4 Caelo_CloudColor;
+        uniform vec4 Caelo_AdditiveColor;
+        uniform vec4 Caelo_LocalSunDirection;
+        uniform vec4 Caelo_LocalMoonDirection;
+        uniform float Caelo_AtmosphereAlpha;
+        uniform float Caelo_MoonHorizon;
+        """;
+
+    private const string AtmosphereFragment = Globals + """
+        uniform float _Haziness;
+        uniform float _Fogginess;
+        uniform float _Horizon;
+        uniform vec4 _OpticalDepth;
+        uniform vec4 _OneOverBeta;
+        uniform vec4 _BetaRayleigh;
+        uniform vec4 _BetaRayleighTheta;
+        uniform vec4 _BetaMie;
+        uniform vec4 _BetaMieTheta;
+        uniform vec4 _BetaMiePhase;
+        uniform vec4 _BetaNight;
+        in vec3 v_Dir;
+        out vec4 o_Colour;
+        vec3 scatter(vec3 v, vec3 s, float m, vec3 ext)
+        {
+            float c = dot(v, s);
+            float mie = 1.0 / pow(max(_BetaMiePhase.x - _BetaMiePhase.y * c, 1e-4), 1.5);
+            return (_BetaRayleighTheta.xyz * (1.0 + c * c) + _BetaMieTheta.xyz * mie) * _OneOverBeta.xyz * (1.0 - ext);
+        }
+        void main()
+        {
+            vec3 v = normalize(v_Dir);
+            float h = max(v.y + _Horizon, 0.0);
+            float m = 1.0 / (h + 0.025);
+            vec3 ext = exp(-(_BetaRayleigh.xyz * _OpticalDepth.x + _BetaMie.xyz * _OpticalDepth.y * (1.0 + _Haziness)) * m);
+            vec3 sun = scatter(v, Caelo_LocalSunDirection.xyz, m, ext) * Caelo_SunColor.rgb;
+            vec3 moon = _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
+            // The glare of the haze about the Sun: a sharp forward lobe.
+            float c = dot(v, Caelo_LocalSunDirection.xyz);
+            float glare = 0.003 * (1.0 + _Haziness) * 0.0975 / pow(max(1.9025 - 1.9 * c, 1e-4), 1.5);
+            vec3 light = 2.0 * (sun + moon) + min(glare, 4.0) * Caelo_SunColor.rgb + Caelo_AdditiveColor.rgb;
+            vec3 colour = 1.0 - exp(-light);
+            float grey = dot(colour, vec3(0.333));
+            colour = mix(colour, vec3(grey), _Fogginess * 0.8);
+            // A sky nearly as bright as by day hides every star: the opacity saturates before the day factor does.
+            o_Colour = vec4(colour, clamp(1.25 * Caelo_AtmosphereAlpha, 0.0, 1.0));
+        }
+        """;
+
+    private const string GroundFragment = Globals + """
+        uniform float _Alpha;
+        uniform vec4 _SunColor;
+        uniform vec4 _Color;
+        in vec3 v_Dir;
+        out vec4 o_Colour;
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        void main()
+        {
+            vec3 v = normalize(v_Dir);
+            float az = atan(v.x, v.z);
+            float alt = degrees(asin(clamp(v.y, -1.0, 1.0)));
+            // The horizon picture: a line of hills and trees up to about 1.5 degrees.
+            float hills = 0.55 + 0.45 * sin(az * 3.0 + 0.7) * sin(az * 5.0 + 2.1) + 0.35 * noise(vec2(az * 40.0, 0.5)) + 0.25 * noise(vec2(az * 160.0, 3.5));
+            if (alt > hills)
+            {
+                discard;
+            }
+            vec2 p = v.xz / max(0.02, -v.y + 0.02);
+            float ground = 0.75 + 0.25 * noise(p * 3.0) + 0.15 * noise(p * 17.0);
+            float edge = smoothstep(0.0, -3.0, alt - hills);
+            vec3 base = _Color.rgb * ground * mix(0.6, 1.0, edge);
+            vec3 lit = base * (_SunColor.rgb * 1.6 + Caelo_MoonColor.rgb * 0.6 + vec3(0.004));
+            o_Colour = vec4(lit, clamp(_Alpha, 0.0, 1.0));
+        }
+        """;
+
+    private static readonly RenderState Blended = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off };
+
+    /// <summary>Registers the shaders with a host's library (once; later calls find them).</summary>
+    public static void Register(ShaderLibrary shaders)
+    {
+        ArgumentNullException.ThrowIfNull(shaders);
+        if (shaders.Find(AtmosphereName) is not null)
+        {
+            return;
+        }
+
+        shaders.Register(new ShaderDefinition
+        {
+            Name = AtmosphereName,
+            Properties =
+            [
+                ShaderProperty.Float("_Haziness", 0.5f),
+                ShaderProperty.Float("_Fogginess", 0f),
+                ShaderProperty.Float("_Horizon", 0f),
+                ShaderProperty.Vector("_OpticalDepth", default),
+                ShaderProperty.Vector("_OneOverBeta", default),
+                ShaderProperty.Vector("_BetaRayleigh", default),
+                ShaderProperty.Vector("_BetaRayleighTheta", default),
+                ShaderProperty.Vector("_BetaMie", default),
+                ShaderProperty.Vector("_BetaMieTheta", default),
+                ShaderProperty.Vector("_BetaMiePhase", default),
+                ShaderProperty.Vector("_BetaNight", default),
+            ],
+            Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent-10" },
+            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = AtmosphereFragment, State = Blended }],
+        });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = GroundName,
+            Properties = [ShaderProperty.Float("_Alpha", 1f), ShaderProperty.Colour("_SunColor", Rgba.White), ShaderProperty.Colour("_Color", new Rgba(0.1f, 0.09f, 0.07f, 1f))],
+            Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent+10" },
+            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = GroundFragment, State = Blended }],
+        });
+    }
+
+    /// <summary>
+    /// A sphere of <paramref name="radius"/> around the origin, <paramref name="segments"/> meridians and half as many
+    /// parallels, between latitudes <paramref name="fromLatDeg"/> and <paramref name="toLatDeg"/>.
+    /// </summary>
+    public static Mesh Sphere(Host host, string name, float radius, int segments, float fromLatDeg, float toLatDeg)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        int rings = Math.Max(2, segments / 2);
+        int columns = segments + 1;
+        var vertices = new Vec3[columns * (rings + 1)];
+        for (int r = 0; r <= rings; r++)
+        {
+            double lat = (fromLatDeg + ((toLatDeg - fromLatDeg) * r / rings)) * Math.PI / 180.0;
+            for (int c = 0; c < columns; c++)
+            {
+                double lon = 2.0 * Math.PI * c / segments;
+                vertices[(r * columns) + c] = new Vec3((float)(radius * Math.Cos(lat) * Math.Sin(lon)), (float)(radius * Math.Sin(lat)), (float)(radius * Math.Cos(lat) * Math.Cos(lon)));
+            }
+        }
+
+        var triangles = new int[segments * rings * 6];
+        int t = 0;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int c = 0; c < segments; c++)
+            {
+                int a = (r * columns) + c;
+                int b = a + columns;
+                triangles[t++] = a;
+                triangles[t++] = b;
+                triangles[t++] = a + 1;
+                triangles[t++] = a + 1;
+                triangles[t++] = b;
+                triangles[t++] = b + 1;
+            }
+        }
+
+        var mesh = new Mesh(host) { Name = name, Vertices = vertices };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+}
