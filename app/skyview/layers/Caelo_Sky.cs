@@ -89,6 +89,9 @@ public sealed class Caelo_Sky : NodeScript
     /// <summary>The fraction of the Sun's disc the Moon leaves uncovered this frame.</summary>
     public float SunFraction { get; private set; } = 1f;
 
+    /// <summary>The observer; the hub's navigator unless set.</summary>
+    public INavigator? Navigator { get; set; }
+
     /// <summary>The sky clock's Julian date; the program's clock unless set.</summary>
     public Func<double> JulianDate { get; set; } = static () => TimeManager.Instance.JD;
 
@@ -264,9 +267,11 @@ public sealed class Caelo_Sky : NodeScript
         Vec3 moonDir = toMoon.Normalized;
         SunDirection = q * sunDir;
         MoonDirection = q * moonDir;
-        if (SkyCore.navigator is { } navigator)
+        INavigator? navigator = Navigator ?? SkyCore.navigator;
+        double jd = JulianDate();
+        if (navigator is not null)
         {
-            Node.LocalRotation = viewer.AstroToScene(navigator.LookRotation(), fixedCameraMode: true);
+            Node.LocalRotation = viewer.AstroToScene(navigator.LookRotation(jd), fixedCameraMode: true);
         }
 
         Node.LocalPosition = viewer.AstroToScene(viewer.Position, fixedCameraMode: true, ignoreViewerPosition: false);
@@ -285,7 +290,7 @@ public sealed class Caelo_Sky : NodeScript
         }
 
         Atmosphere.Brightness = f;
-        double alt = SkyCore.navigator is { } nav ? sun.GetAltitude(JulianDate(), nav) : 0.0;
+        double alt = navigator is not null ? sun.GetAltitude(jd, navigator) : 0.0;
         float theta = (MathF.PI / 2f) - ((float)alt * MathF.PI / 180f);
         SunZenith = theta * 57.29578f;
         MoonZenith = PingPong(SunZenith + 180f, 180f);
