@@ -18,16 +18,24 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != "milky-way")
+        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome"))
         {
-            Console.Error.WriteLine("usage: SkyDomeCheck milky-way OUT");
+            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome OUT");
             return 2;
         }
 
         using JsonDocument reference = Fixture.Read("reference.json");
         JsonElement runs = reference.RootElement.GetProperty("runs");
         var report = new CheckReport("SkyDomeCheck " + args[0]);
-        MilkyWay(report, runs, args[1]);
+        if (args[0] == "milky-way")
+        {
+            MilkyWay(report, runs, args[1]);
+        }
+        else
+        {
+            Dome(report, runs, args[1]);
+        }
+
         return report.Finish();
     }
 
@@ -49,6 +57,148 @@ public static class Program
         double sOff = Mean(sagittarius, s.GetProperty("off"), out _);
         report.Check(cloud > sOff + 8.0, F("Sagittarius star cloud (l 0°–4°, b −6°…−2°) mean {0:0.0}, at b = ±25° {1:0.0}", cloud, sOff));
         report.Check(cloud > band, F("Sagittarius star cloud {0:0.0} brighter than the Cygnus band {1:0.0}", cloud, band));
+    }
+
+    private static void Dome(CheckReport report, JsonElement runs, string folder)
+    {
+        // Looking up at noon: blue, and no star away from the Sun, the Moon and the planets (drawn over the sky).
+        Screenshot up = Screenshot.Load(Path.Combine(folder, "sky-day-up.png"), 1280, 800);
+        JsonElement dayUp = runs.GetProperty("sky-day-up");
+        (double r, double g, double b) = MeanRgbOfScreen(up);
+        report.Check(b >= 1.3 * r && b > 60.0, F("noon, looking up: mean blue {0:0.0} at least 1.3 × mean red {1:0.0} (green {2:0.0})", b, r, g));
+        var bodies = new List<(double X, double Y, double R)>();
+        foreach (JsonElement body in dayUp.GetProperty("bodies").EnumerateArray())
+        {
+            bodies.Add((body[1].GetDouble(), body[2].GetDouble(), body[0].GetString() == "Sun" ? 80.0 : 25.0));
+        }
+
+        int stars = StarLike(up, bodies, 0, 800);
+        report.Check(stars == 0, F("noon, looking up: {0} star-like pixels away from the Sun, the Moon and the planets (none)", stars));
+
+        Screenshot north = Screenshot.Load(Path.Combine(folder, "sky-day-north.png"), 1280, 800);
+        JsonElement n = runs.GetProperty("sky-day-north");
+        double low = Mean(north, n.GetProperty("low"), out _);
+        double high = Mean(north, n.GetProperty("high"), out _);
+        double ground = Mean(north, n.GetProperty("ground"), out _);
+        report.Check(low > high + 10.0, F("noon, north: 2°–8° up mean {0:0.0} brighter than 45°–55° up {1:0.0}", low, high));
+        Screenshot open = Screenshot.Load(Path.Combine(folder, "sky-day-north-open.png"), 1280, 800);
+        double openGround = Mean(open, n.GetProperty("ground"), out _);
+        report.Check(ground < 0.5 * low && openGround > 2.0 * ground + 20.0, F("noon, north: below the horizon the ground {0:0.0}, darker than the sky; without horizon and water {1:0.0}", ground, openGround));
+        Screenshot night = Screenshot.Load(Path.Combine(folder, "sky-day-north-night.png"), 1280, 800);
+        double nightLow = Mean(night, n.GetProperty("low"), out _);
+        double nightHigh = Mean(night, n.GetProperty("high"), out _);
+        report.Check(nightLow < 25.0 && nightHigh < 25.0, F("noon in night mode: no atmosphere (2°–8° up {0:0.0}, 45°–55° up {1:0.0})", nightLow, nightHigh));
+
+        Screenshot toSun = Screenshot.Load(Path.Combine(folder, "sky-day-sun.png"), 1280, 800);
+        JsonElement sr = runs.GetProperty("sky-day-sun");
+        double near = Mean(toSun, sr.GetProperty("near"), out int nearCount);
+        double far = Mean(toSun, sr.GetProperty("far"), out int farCount);
+        report.Check(nearCount > 8 && farCount == 2 && near > far + 10.0, F("towards the Sun: 4° from it mean {0:0.0} brighter than 30° away at its altitude {1:0.0}", near, far));
+
+        // Dusk, looking west: the low sky brighter than 40°–48° up while the Sun is up to 12° down, each step darker,
+        // and the stars out once it is 18° down.
+        double previous = double.MaxValue;
+        foreach (string step in new[] { "m04", "m08", "m12", "m18", "m30" })
+        {
+            string name = "sky-twilight-" + step;
+            Screenshot shot = Screenshot.Load(Path.Combine(folder, name + ".png"), 1280, 800);
+            JsonElement t = runs.GetProperty(name);
+            double tl = Median(shot, t.GetProperty("low"));
+            double th = Median(shot, t.GetProperty("high"));
+            double sunAltitude = t.GetProperty("sunAltitude").GetDouble();
+            if (sunAltitude > -13.0)
+            {
+                report.Check(tl > (1.5 * th) + 1.0, F("dusk, Sun at {0:0.0}°: 2°–8° up median {1:0.0} brighter than 40°–48° up {2:0.0}", sunAltitude, tl, th));
+            }
+
+            double mean = (tl + th) / 2.0;
+            if (step == "m30")
+            {
+                // Darkness: the Milky Way may stand in the west; only the stars are asked for.
+                previous = mean;
+            }
+            else
+            {
+                report.Check(mean < previous || (mean < 2.0 && previous < 2.0), F("dusk, Sun at {0:0.0}°: median {1:0.0} below the step before ({2:0.0}), or both dark", sunAltitude, mean, previous == double.MaxValue ? double.NaN : previous));
+                previous = mean;
+            }
+
+            if (sunAltitude < -17.0)
+            {
+                int count = StarLike(shot, [], 0, 400);
+                report.Check(count >= 20, F("dusk, Sun at {0:0.0}°: {1} star-like pixels above the horizon (at least 20)", sunAltitude, count));
+            }
+        }
+    }
+
+    private static (double R, double G, double B) MeanRgbOfScreen(Screenshot image)
+    {
+        double r = 0.0, g = 0.0, b = 0.0;
+        for (int row = 0; row < image.Height; row += 4)
+        {
+            for (int column = 0; column < image.Width; column += 4)
+            {
+                (int pr, int pg, int pb) = image.At(column, row);
+                r += pr;
+                g += pg;
+                b += pb;
+            }
+        }
+
+        double n = (image.Height / 4) * (image.Width / 4);
+        return (r / n, g / n, b / n);
+    }
+
+    // Pixels at least 40 brighter (brightest channel) than the mean of the 9 × 9 box about them, in rows
+    // [top, bottom), outside the discs left out.
+    private static int StarLike(Screenshot image, List<(double X, double Y, double R)> leftOut, int top, int bottom)
+    {
+        int count = 0;
+        for (int row = Math.Max(top, 5); row < Math.Min(bottom, image.Height - 5); row++)
+        {
+            for (int column = 5; column < image.Width - 5; column++)
+            {
+                if (leftOut.Exists(d => ((column - d.X) * (column - d.X)) + ((row - d.Y) * (row - d.Y)) < d.R * d.R))
+                {
+                    continue;
+                }
+
+                int v = image.Brightest(column, row);
+                if (v < 60)
+                {
+                    continue;
+                }
+
+                double sum = 0.0;
+                for (int j = -4; j <= 4; j++)
+                {
+                    for (int i = -4; i <= 4; i++)
+                    {
+                        sum += image.Brightest(column + i, row + j);
+                    }
+                }
+
+                if (v > (sum / 81.0) + 40.0)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    // The median over the points of their discs' brightness: the stars that come out at dusk do not move it.
+    private static double Median(Screenshot image, JsonElement points)
+    {
+        var values = new List<double>();
+        foreach (JsonElement p in points.EnumerateArray())
+        {
+            values.Add(Disc(image, p[2].GetDouble(), p[3].GetDouble(), (r, g, b) => Math.Max(r, Math.Max(g, b))));
+        }
+
+        values.Sort();
+        return values.Count == 0 ? 0.0 : values[values.Count / 2];
     }
 
     // The mean brightness over the discs of the fixture's points [l, b, column, row].

@@ -105,6 +105,95 @@ function milkyWay(name, latitude, longitude, utc, l, b) {
     scenario("sky-gala-sagittarius", "The galactic centre near the zenith from 30 deg S, 150 deg E, stars, figures and deep-sky objects hidden.", run, { hide: ["/Sky/Stars", "DeepSpaceObjects", "Constellations"] });
 }
 
+// The sky dome. Horizon points of a view: every (azimuth, altitude) of a list that falls on the screen.
+function horizonPoints(view, list) {
+    const out = [];
+    for (const [az, alt] of list) {
+        const s = project(view, az, alt);
+        if (s && s.column >= 4 && s.column < W - 4 && s.row >= 4 && s.row < H - 4) out.push([az, alt, s.column, s.row]);
+    }
+    return out;
+}
+function band(az0, az1, daz, alts) {
+    const out = [];
+    for (let az = az0; az <= az1 + 1e-9; az += daz) for (const alt of alts) out.push([round(((az % 360) + 360) % 360, 4), alt]);
+    return out;
+}
+function sunHorizon(utc, latitude, longitude) {
+    const time = A.MakeTime(new Date(utc));
+    const observer = new A.Observer(latitude, longitude, 0);
+    const eq = A.Equator(A.Body.Sun, time, observer, true, true);
+    return A.Horizon(time, observer, eq.ra, eq.dec, null);
+}
+// A direction at angular distance `sep` from (az0, alt0) at the same altitude, on the side of growing azimuth.
+function sameAltitude(az0, alt0, sep, sign) {
+    const h = alt0 * Math.PI / 180;
+    const c = (Math.cos(sep * Math.PI / 180) - Math.sin(h) * Math.sin(h)) / (Math.cos(h) * Math.cos(h));
+    return [round(az0 + sign * Math.acos(Math.max(-1, Math.min(1, c))) * 180 / Math.PI, 4), alt0];
+}
+// Points on a circle of radius `r` degrees about a horizon direction.
+function ring(az0, alt0, r, n) {
+    const f = enu(az0, alt0);
+    const e = [Math.cos(az0 * Math.PI / 180), -Math.sin(az0 * Math.PI / 180), 0];
+    const u = cross(e, f);
+    const out = [];
+    for (let i = 0; i < n; i++) {
+        const t = 2 * Math.PI * i / n, k = Math.tan(r * Math.PI / 180);
+        const p = [f[0] + k * (Math.cos(t) * e[0] + Math.sin(t) * u[0]), f[1] + k * (Math.cos(t) * e[1] + Math.sin(t) * u[1]), f[2] + k * (Math.cos(t) * e[2] + Math.sin(t) * u[2])];
+        const n2 = Math.hypot(p[0], p[1], p[2]);
+        out.push([round(Math.atan2(p[0], p[1]) * 180 / Math.PI, 4), round(Math.asin(p[2] / n2) * 180 / Math.PI, 4)]);
+    }
+    return out;
+}
+const dayUtc = "2026-06-21T12:00:00Z";
+const daySun = sunHorizon(dayUtc, 40, 0);
+if (Math.abs(daySun.altitude - 73.4) > 0.1) throw new Error("the noon Sun is not 73.4 deg high: " + daySun.altitude);
+const sunPoint = { azimuth: round(daySun.azimuth, 4), altitude: round(daySun.altitude, 4) };
+{
+    const view = { azimuth: 0, altitude: 90, fov: 90 };
+    // The bodies the observer camera draws over the atmosphere (planets and the Moon) are left out of the star test.
+    const time = A.MakeTime(new Date(dayUtc));
+    const observer = new A.Observer(40, 0, 0);
+    const bodies = [];
+    for (const body of [A.Body.Sun, A.Body.Moon, A.Body.Mercury, A.Body.Venus, A.Body.Mars, A.Body.Jupiter, A.Body.Saturn, A.Body.Uranus, A.Body.Neptune]) {
+        const eq = A.Equator(body, time, observer, true, true);
+        const hor = A.Horizon(time, observer, eq.ra, eq.dec, null);
+        const s = project(view, hor.azimuth, hor.altitude);
+        if (s) bodies.push([body, s.column, s.row]);
+    }
+    const run = { latitude: 40, longitude: 0, utc: dayUtc, view, sun: [sunPoint.azimuth, sunPoint.altitude].concat(Object.values(project(view, sunPoint.azimuth, sunPoint.altitude))), bodies };
+    runs["sky-day-up"] = run;
+    scenario("sky-day-up", "Noon at 40 deg N, 0 deg E on the June solstice (the Sun 73.4 deg high), looking up: a blue sky without stars.", run, {});
+}
+{
+    const view = { azimuth: 0, altitude: 30, fov: 90 };
+    const run = { latitude: 40, longitude: 0, utc: dayUtc, view, low: horizonPoints(view, band(-30, 30, 2, [2, 4, 6, 8])), high: horizonPoints(view, band(-30, 30, 2, [45, 50, 55])), ground: horizonPoints(view, band(-30, 30, 2, [-1.2, -1.6])) };
+    runs["sky-day-north"] = run;
+    runs["sky-day-north-open"] = run;
+    runs["sky-day-north-night"] = run;
+    scenario("sky-day-north", "Noon of sky-day-up.json looking north 30 deg up: the sky brighter low down, the ground below the horizon.", run, {});
+    scenario("sky-day-north-open", "The view of sky-day-north.json with the horizon and the water off: the atmosphere below the horizon too.", run, { settings: { Horizon: false, Water: false } });
+    scenario("sky-day-north-night", "The view of sky-day-north.json in night mode: no atmosphere and no ground.", run, { settings: { NightMode: true } });
+}
+{
+    const view = { azimuth: sunPoint.azimuth, altitude: sunPoint.altitude, fov: 90 };
+    const near = ring(sunPoint.azimuth, sunPoint.altitude, 4, 16);
+    const far = [sameAltitude(sunPoint.azimuth, sunPoint.altitude, 30, 1), sameAltitude(sunPoint.azimuth, sunPoint.altitude, 30, -1)];
+    const run = { latitude: 40, longitude: 0, utc: dayUtc, view, near: horizonPoints(view, near), far: horizonPoints(view, far) };
+    runs["sky-day-sun"] = run;
+    scenario("sky-day-sun", "Noon of sky-day-up.json looking towards the Sun: the glare within 5 deg of it.", run, {});
+}
+// Twilight on 2026-03-20 from 40 deg N, 0 deg E looking west 20 deg up, the Sun at -4, -8, -12, -18 and -30 deg.
+for (const [name, utc, target] of [["m04", "2026-03-20T18:28:27Z", -4], ["m08", "2026-03-20T18:49:26Z", -8], ["m12", "2026-03-20T19:10:35Z", -12], ["m18", "2026-03-20T19:42:47Z", -18], ["m30", "2026-03-20T20:50:45Z", -30]]) {
+    const sun = sunHorizon(utc, 40, 0);
+    // The altitude without refraction, as the dome takes it.
+    if (Math.abs(sun.altitude - target) > 0.1) throw new Error(`the Sun at ${utc} is ${sun.altitude} deg high, not ${target}`);
+    const view = { azimuth: 270, altitude: 20, fov: 90 };
+    const run = { latitude: 40, longitude: 0, utc, view, sunAltitude: round(sun.altitude, 3), low: horizonPoints(view, band(240, 300, 2, [2, 4, 6, 8])), high: horizonPoints(view, band(240, 300, 2, [40, 44, 48])) };
+    runs["sky-twilight-" + name] = run;
+    scenario("sky-twilight-" + name, `Dusk on 2026-03-20 at 40 deg N, 0 deg E, the Sun ${target} deg high, looking west 20 deg up.`, run, {});
+}
+
 fs.mkdirSync(path.join(__dirname, "..", "SkyDomeCheck"), { recursive: true });
 fs.writeFileSync(path.join(__dirname, "..", "SkyDomeCheck", "reference.json"), JSON.stringify({ source: "astronomy-engine " + JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"))).version, runs }, null, 1) + "\n");
 console.log(Object.keys(runs).map(k => `${k}: view ${JSON.stringify(runs[k].view)}`).join("\n"));

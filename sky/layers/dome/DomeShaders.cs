@@ -10,8 +10,9 @@ namespace Zendri.Sky;
 /// Atmosphere: along a view ray of air mass m (about 1/sin of the altitude, bounded at the horizon) the sunlight's
 /// extinction is E = exp(−(β_R d_R + β_M d_M) m), and the light scattered towards the observer is
 /// (β_Rθ (1 + cos²θ) + β_Mθ / (1 + g² − 2g cos θ)^1.5) / (β_R + β_M) × (1 − E) times the Sun's colour: blue overhead,
-/// white towards the horizon, and the Mie lobe with a sharper forward lobe of the haze gives the glare about the Sun. It is drawn with "Caelo_AtmosphereAlpha"
-/// as its opacity, over the stars, figures and Milky Way, so by day they are covered and at dusk they come through.
+/// white towards the horizon, and the Mie lobe with a sharper forward lobe of the haze gives the glare about the Sun.
+/// Its light is added over the stars, figures and Milky Way, which "Caelo_AtmosphereAlpha" dims as an opacity, so by
+/// day they are covered and at dusk they come through while the glow low in the west stays.
 /// The ground is opaque below its horizon line (hills of up to about 1.5 degrees), lit by the Sun's and the Moon's
 /// colours, with "_Alpha" as its opacity.
 /// </remarks>
@@ -120,6 +121,9 @@ public static class DomeShaders
 
     private static readonly RenderState Blended = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off };
 
+    // The sky's light adds to what lies behind it, and its opacity dims that: one × light + (1 − opacity) × behind.
+    private static readonly RenderState SkyLight = Blended with { SourceBlend = BlendFactor.One };
+
     /// <summary>Registers the shaders with a host's library (once; later calls find them).</summary>
     public static void Register(ShaderLibrary shaders)
     {
@@ -147,7 +151,7 @@ public static class DomeShaders
                 ShaderProperty.Vector("_BetaNight", default),
             ],
             Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent-10" },
-            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = AtmosphereFragment, State = Blended }],
+            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = AtmosphereFragment, State = SkyLight }],
         });
         shaders.Register(new ShaderDefinition
         {
