@@ -67,6 +67,9 @@ public static class SkyScene
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
         viewerNode.AddScript<InfoCameraScript>();
+        BlurScreen blur = viewerNode.AddScript<BlurScreen>();
+        blur.cameras = [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()];
+        blur.UpdateCameraArray(FeatureAvailability.SupportStarsInBlur);
         SetCullingMasks(viewerNode);
         // The Milky Way's cube stands 1024 out along each axis: its corners lie about 1774 away.
         if (viewerNode.FindChild("GalaCamera")?.GetScript<ViewCamera>() is ViewCamera galaCamera)

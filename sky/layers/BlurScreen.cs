@@ -1,0 +1,178 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The blurred copy of the sky behind the interface's translucent panels: late in each frame the sky's cameras render
+/// into a target of 1/<see cref="downsample"/> of the screen, which is blurred in place and published as the global
+/// texture "_BluredTargetTexture"; the global keywords "BLUR_ON" and "BLUR_OFF" say whether it exists. It follows
+/// <see cref="FeatureAvailability.SupportInterfaceBlur"/> every frame.
+/// </summary>
+/// <remarks>Main thread only; the frame's work allocates nothing once the target exists.</remarks>
+public sealed class BlurScreen : NodeScript
+{
+    public const string TextureName = "_BluredTargetTexture";
+    public const string StarCameraName = "StarCamera";
+
+    public RenderTarget? targetTexture;
+    public ViewCamera[] cameras = [];
+    public ViewCamera[] camerasToRender = [];
+    public int downsample = 6;
+    public Shader? effectShader;
+    public Material? effectMaterial;
+    public int blurIterations = 2;
+    public float blurSize = 0.01f;
+    public bool prevSupportStarsInBlur;
+
+    /// <summary>The cameras in use: all, or all but the star camera; by depth, ascending.</summary>
+    public void UpdateCameraArray(bool supportStarsInBlur)
+    {
+        ViewCamera[] list = supportStarsInBlur ? [.. cameras] : Array.FindAll(cameras, c => c.Name != StarCameraName);
+        Array.Sort(list, static (a, b) => a.Depth.CompareTo(b.Depth));
+        camerasToRender = list;
+    }
+
+    /// <summary>Blurs <paramref name="source"/> in place with passes 1 and 2 of the effect material.</summary>
+    public void Blur(RenderTarget source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (effectMaterial is null)
+        {
+            return;
+        }
+
+        int w = source.WidthPx;
+        int h = source.HeightPx;
+        RenderSystem rendering = Host.Rendering;
+        RenderTarget dest = rendering.Temporary.Get(w, h);
+        for (int i = 0; i < blurIterations; i++)
+        {
+            effectMaterial.SetVector("_Parameter", new Vec4(i + (blurSize * w), i + (blurSize * h), 0f, 1f));
+            effectMaterial.MainTexture = source;
+            rendering.Blit(source, dest, effectMaterial, 1);
+            effectMaterial.MainTexture = dest;
+            rendering.Blit(dest, source, effectMaterial, 2);
+        }
+
+        rendering.Temporary.Release(dest);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        effectShader ??= Host.Rendering.Shaders.Find("Zendri/Blur");
+        if (effectShader is not null)
+        {
+            effectMaterial = new Material(effectShader) { Name = "BlurScreen" };
+        }
+
+        // The scene's hub sets "BLUR_OFF" as it starts; from the first frame on the keywords are this component's.
+        SetKeywords(downsample >= 1);
+    }
+
+    protected override void OnEnabled()
+    {
+        downsample = FeatureAvailability.SupportInterfaceBlur;
+        if (downsample < 1)
+        {
+            Off();
+        }
+        else
+        {
+            On();
+        }
+
+        prevSupportStarsInBlur = FeatureAvailability.SupportStarsInBlur;
+        UpdateCameraArray(prevSupportStarsInBlur);
+    }
+
+    protected override void OnDisabled() => Off();
+
+    protected override void OnLateFrame()
+    {
+        int wanted = FeatureAvailability.SupportInterfaceBlur;
+        if (downsample != wanted)
+        {
+            downsample = wanted;
+            if (downsample < 1)
+            {
+                Off();
+                Host.Rendering.Globals.SetTexture(TextureName, null);
+            }
+            else
+            {
+                On();
+            }
+        }
+
+        if (downsample < 1)
+        {
+            return;
+        }
+
+        bool stars = FeatureAvailability.SupportStarsInBlur;
+        if (stars != prevSupportStarsInBlur)
+        {
+            prevSupportStarsInBlur = stars;
+            UpdateCameraArray(stars);
+        }
+
+        (int w, int h) = TargetSize();
+        if (targetTexture is null || targetTexture.WidthPx != w || targetTexture.HeightPx != h)
+        {
+            DestroyTarget();
+            targetTexture = new RenderTarget(Host, w, h, 24) { Name = "BlurScreen" };
+        }
+
+        foreach (ViewCamera camera in camerasToRender)
+        {
+            if (!camera.Node.IsActiveInTree)
+            {
+                continue;
+            }
+
+            RenderTarget? own = camera.Target;
+            camera.Target = targetTexture;
+            camera.Render();
+            camera.Target = own;
+        }
+
+        Blur(targetTexture);
+        Host.Rendering.Globals.SetTexture(TextureName, targetTexture);
+    }
+
+    /// <summary>The target's size: the screen's divided by <see cref="downsample"/> (integer division), at least 1 × 1.</summary>
+    public (int Width, int Height) TargetSize()
+    {
+        int d = Math.Max(1, downsample);
+        return (Math.Max(1, Host.Screen.WidthPx / d), Math.Max(1, Host.Screen.HeightPx / d));
+    }
+
+    private void SetKeywords(bool on)
+    {
+        Host.Rendering.Globals.EnableKeyword(on ? "BLUR_ON" : "BLUR_OFF");
+        Host.Rendering.Globals.DisableKeyword(on ? "BLUR_OFF" : "BLUR_ON");
+    }
+
+    private void On()
+    {
+        SetKeywords(true);
+        (int w, int h) = TargetSize();
+        DestroyTarget();
+        targetTexture = new RenderTarget(Host, w, h, 24) { Name = "BlurScreen" };
+    }
+
+    private void Off()
+    {
+        SetKeywords(false);
+        DestroyTarget();
+    }
+
+    private void DestroyTarget()
+    {
+        if (targetTexture is not null)
+        {
+            Host.DestroyImmediate(targetTexture);
+            targetTexture = null;
+        }
+    }
+}
