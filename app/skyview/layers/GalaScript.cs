@@ -269,7 +269,10 @@ public sealed class GalaScript : NodeScript
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Step();
+
+    /// <summary>The frame's work: the turn, the zoom's fade and the tint.</summary>
+    internal void Step()
     {
         if (SkyCoreBase.Instance.GetViewer?.Invoke() is not IViewer viewer)
         {
