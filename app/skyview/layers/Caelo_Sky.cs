@@ -130,7 +130,7 @@ public sealed class Caelo_Sky : NodeScript
         Node dome = host.CreateNode("Sky Dome");
         Node atmosphere = host.CreateNode("Atmosphere", dome);
         var atmosphereRenderer = atmosphere.AddScript<MeshRenderer>();
-        atmosphereRenderer.Mesh = DomeShaders.Sphere(host, "Atmosphere", 10f, 48, -90f, 90f);
+        atmosphereRenderer.Mesh = DomeShaders.Sphere(host, "Atmosphere", 10f, 128, -90f, 90f);
         atmosphereRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.AtmosphereName)!) { Name = "Atmosphere" };
         Node horizon = host.CreateNode("Horizon", dome);
         var horizonRenderer = horizon.AddScript<MeshRenderer>();

@@ -42,9 +42,10 @@ public static class DomeShaders
         uniform float Caelo_MoonHorizon;
         """;
 
-    private const string AtmosphereFragment = Globals + """
+    // The smooth scattered light is worked out per vertex of the sphere and interpolated; only the sharp glare about
+    // the Sun, the tone curve and the fog are per pixel.
+    private const string AtmosphereVertex = Globals + """
         uniform float _Haziness;
-        uniform float _Fogginess;
         uniform float _Horizon;
         uniform vec4 _OpticalDepth;
         uniform vec4 _OneOverBeta;
@@ -54,27 +55,38 @@ public static class DomeShaders
         uniform vec4 _BetaMieTheta;
         uniform vec4 _BetaMiePhase;
         uniform vec4 _BetaNight;
-        in vec3 v_Dir;
-        out vec4 o_Colour;
-        vec3 scatter(vec3 v, vec3 s, float m, vec3 ext)
-        {
-            float c = dot(v, s);
-            float mie = 1.0 / pow(max(_BetaMiePhase.x - _BetaMiePhase.y * c, 1e-4), 1.5);
-            return (_BetaRayleighTheta.xyz * (1.0 + c * c) + _BetaMieTheta.xyz * mie) * _OneOverBeta.xyz * (1.0 - ext);
-        }
+        out vec3 v_Dir;
+        out vec3 v_Light;
         void main()
         {
-            vec3 v = normalize(v_Dir);
+            vec3 v = normalize(in_Position);
+            v_Dir = in_Position;
             float h = max(v.y + _Horizon, 0.0);
             float m = 1.0 / (h + 0.025);
             vec3 ext = exp(-(_BetaRayleigh.xyz * _OpticalDepth.x + _BetaMie.xyz * _OpticalDepth.y * (1.0 + _Haziness)) * m);
-            vec3 sun = scatter(v, Caelo_LocalSunDirection.xyz, m, ext) * Caelo_SunColor.rgb;
+            float c = dot(v, Caelo_LocalSunDirection.xyz);
+            float mie = 1.0 / pow(max(_BetaMiePhase.x - _BetaMiePhase.y * c, 1e-4), 1.5);
+            vec3 sun = (_BetaRayleighTheta.xyz * (1.0 + c * c) + _BetaMieTheta.xyz * mie) * _OneOverBeta.xyz * (1.0 - ext) * Caelo_SunColor.rgb;
             vec3 moon = _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
+            v_Light = 2.0 * (sun + moon) + Caelo_AdditiveColor.rgb;
+            gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+        }
+        """;
+
+    private const string AtmosphereFragment = Globals + """
+        uniform float _Haziness;
+        uniform float _Fogginess;
+        in vec3 v_Dir;
+        in vec3 v_Light;
+        out vec4 o_Colour;
+        void main()
+        {
+            vec3 v = normalize(v_Dir);
             // The glare of the haze about the Sun: a sharp forward lobe.
             float c = dot(v, Caelo_LocalSunDirection.xyz);
-            float glare = 0.003 * (1.0 + _Haziness) * 0.0975 / pow(max(1.9025 - 1.9 * c, 1e-4), 1.5);
-            vec3 light = 2.0 * (sun + moon) + min(glare, 4.0) * Caelo_SunColor.rgb + Caelo_AdditiveColor.rgb;
-            vec3 colour = 1.0 - exp(-light);
+            float x = max(1.9025 - 1.9 * c, 1e-4);
+            float glare = 0.003 * (1.0 + _Haziness) * 0.0975 / (x * sqrt(x));
+            vec3 colour = 1.0 - exp(-(v_Light + min(glare, 4.0) * Caelo_SunColor.rgb));
             float grey = dot(colour, vec3(0.333));
             colour = mix(colour, vec3(grey), _Fogginess * 0.8);
             // A sky nearly as bright as by day hides every star: the opacity saturates before the day factor does.
@@ -151,7 +163,7 @@ public static class DomeShaders
                 ShaderProperty.Vector("_BetaNight", default),
             ],
             Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent-10" },
-            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = AtmosphereFragment, State = SkyLight }],
+            Passes = [new ShaderPass { VertexSource = AtmosphereVertex, FragmentSource = AtmosphereFragment, State = SkyLight }],
         });
         shaders.Register(new ShaderDefinition
         {
