@@ -160,8 +160,10 @@ public sealed class HubStartupTests
         Assert.False(SkyCoreBase.ProjectionHighQuality);
         Assert.False(SkyCore.ProjectionHighQuality);
         Assert.Equal(Zendri.UI.Styles.Instance.ColorByKey("object"), VisualState.ColorByKey("object"));
-        Assert.True(scene.Globals.IsKeywordEnabled("BLUR_OFF"));
-        Assert.False(scene.Globals.IsKeywordEnabled("BLUR_ON"));
+        // The sky's blur keeps the keywords from the first frame on: "BLUR_ON" exactly when the quality allows a blur.
+        bool blur = FeatureAvailability.SupportInterfaceBlur > 0;
+        Assert.Equal(!blur, scene.Globals.IsKeywordEnabled("BLUR_OFF"));
+        Assert.Equal(blur, scene.Globals.IsKeywordEnabled("BLUR_ON"));
     }
 
     [Fact]
