@@ -45,6 +45,7 @@ public static partial class InterfaceTemplates
         });
         RegisterSearch(host);
         RegisterAlerts(host);
+        RegisterWidgets(host);
     }
 
     private static Node MakeButton(Host host, string name, Node? parent)

@@ -210,6 +210,32 @@ public sealed class SliderTests
         Assert.Equal(new FloatRange(0.25f, 0.5f), slider.Progress);
     }
 
+    [Fact]
+    public void The_templates_make_controls_that_find_their_parts()
+    {
+        using var ui = new UiHost();
+        InterfaceToolkit.Install(ui.Host);
+
+        Slider slider = Make<Slider>(ui, InterfaceTemplates.Slider);
+        RangeSlider range = Make<RangeSlider>(ui, InterfaceTemplates.RangeSlider);
+        Spinner dial = Make<Spinner>(ui, InterfaceTemplates.Spinner);
+        CrossedText crossed = Make<CrossedText>(ui, InterfaceTemplates.CrossedText);
+
+        Assert.NotNull(slider.normal);
+        Assert.NotNull(slider.pressed);
+        Assert.NotNull(slider.track);
+        Assert.False(slider.pressed!.Node.ActiveFlag);
+        Assert.NotNull(range.normalLow);
+        Assert.NotNull(range.pressedHigh);
+        Assert.Equal(4, dial.uv_blur_levels);
+        Assert.Equal(192f, dial.uv_left);
+        Assert.NotNull(crossed.Label);
+        Assert.NotNull(crossed.Line);
+
+        static T Make<T>(UiHost ui, string template)
+            where T : Control => ui.Host.Instantiate(ui.Host.Templates.Load(template)!).GetScript<T>()!;
+    }
+
     private static Slider Horizontal(UiHost ui, float width) =>
         Make<Slider>(ui, new Vec2(width, 20f), null, "normal", "pressed", "track");
 
