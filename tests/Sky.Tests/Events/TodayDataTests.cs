@@ -254,4 +254,33 @@ public sealed class TodayDataTests
         Assert.Equal(["c", "d"], day.GetTodayEvents().Select(static e => e.Identifier));
         Assert.Equal(["d", "a"], day.GetSoonEvents().Select(static e => e.Identifier));
     }
+
+    [Fact]
+    public void Passes_are_kept_only_when_they_culminate_high_at_night_and_a_lone_set_is_skipped()
+    {
+        // The Moon stands in for the station (it resolves to no satellite, so no shadow test): at New York on
+        // 2024-12-07 it culminates at 22:30:50 UTC (reference), after the dusk of 22:00:41 UTC, about 29° high.
+        using var world = new EventsWorld(SkyEventsReference.TimeZoneOf("New York"));
+        TodayData day = NewYork(world, EventsWorld.Jd("2024-12-07T05:00:00Z"));
+        double culmination = SkyEventsReference.Single("New York", "2024-12-07T15:59:00Z", "culmination", "Moon").ReferenceJd;
+        CalendarEvent E(CalendarEventType t, double jd) => new(t, [CalendarEventObject.Moon], jd, jd);
+        var rise = E(CalendarEventType.Rise, culmination - 0.2);
+        rise.AssociatedInfo["kept"] = "yes";
+        List<CalendarEvent> events =
+        [
+            E(CalendarEventType.Set, culmination - 0.3), // the window began during a pass
+            rise, E(CalendarEventType.Culmination, culmination), E(CalendarEventType.Set, culmination + 0.2),
+            E(CalendarEventType.Rise, culmination - 0.25), E(CalendarEventType.Culmination, EventsWorld.Jd("2024-12-07T17:30:00Z")), E(CalendarEventType.Set, culmination), // in daylight, low
+            E(CalendarEventType.Rise, culmination + 0.3), // a lone rise at the end
+        ];
+
+        List<CalendarEvent> passes = day.FilterIssEvents(events)!;
+
+        CalendarEvent pass = Assert.Single(passes);
+        Assert.Equal(CalendarEventType.AboveHorizon, pass.Type);
+        Assert.Equal([culmination - 0.2, culmination + 0.2], [pass.StartDate, pass.FinishDate]);
+        Assert.Equal(culmination, pass.AssociatedInfo[Calculator.CulminationJdKey]);
+        Assert.Equal("yes", pass.AssociatedInfo["kept"]);
+        Assert.Null(day.FilterIssEvents(null));
+    }
 }
