@@ -283,4 +283,33 @@ public sealed class TodayDataTests
         Assert.Equal("yes", pass.AssociatedInfo["kept"]);
         Assert.Null(day.FilterIssEvents(null));
     }
+
+    [Fact]
+    public void After_a_successful_load_only_the_recalculation_is_due_and_update_with_only_the_provider_does_nothing()
+    {
+        using var world = new EventsWorld(SkyEventsReference.TimeZoneOf("New York"));
+        world.Registry.Bucket(SkyObjectType.Satellite)[25544] = new Satellite(
+            new Zendri.Sky.Satellites.RawData(25544, 25544, "1 25544U 98067A   08264.51782528 -.00002182  00000-0 -11606-4 0  2927", "2 25544  51.6416 247.4627 0006703 130.5360 325.0288 15.72125391563537"),
+            Sky.Tests.Solar.SolarBodies.Object(SkyObjectType.Planet, "Earth", Zendri.MathLib.Vector3D.zero, 6371.0, id: 3));
+        TodayData day = NewYork(world, EventsWorld.Jd("2024-12-07T05:00:00Z"), new Dictionary<string, string> { [DataProvider.IssRequest] = string.Empty });
+        int refreshes = 0;
+        using var refreshed = new ManualResetEventSlim();
+        day.Refresh += () =>
+        {
+            Interlocked.Increment(ref refreshes);
+            refreshed.Set();
+        };
+
+        Assert.Equal(TodayData.UpdateDataResult.WaitForRefresh, day.UpdateData(false));
+        Assert.True(refreshed.Wait(TimeSpan.FromSeconds(60)));
+        Thread.Sleep(100);
+        Assert.False(day.NeedLoadDataProvider);
+        Assert.Equal(TodayData.UpdateDataResult.NotNeeded, day.UpdateData(false));
+
+        day.LocalNightJd += 1.0;
+        Assert.Equal(TodayData.UpdateDataResult.NotNeeded, day.UpdateData(true));
+        Thread.Sleep(100);
+        Assert.Equal(1, refreshes);
+        Assert.True(day.NeedCalculateData);
+    }
 }
