@@ -72,6 +72,12 @@ public static class Program
             bodies.Add((body[1].GetDouble(), body[2].GetDouble(), body[0].GetString() == "Sun" ? 80.0 : 25.0));
         }
 
+        // The main screen's buttons stand in the corners over the sky.
+        foreach ((double x, double y) in new[] { (0.0, 0.0), (1280.0, 0.0), (0.0, 800.0), (1280.0, 800.0) })
+        {
+            bodies.Add((x, y, 90.0));
+        }
+
         int stars = StarLike(up, bodies, 0, 800);
         report.Check(stars == 0, F("noon, looking up: {0} star-like pixels away from the Sun, the Moon and the planets (none)", stars));
 
