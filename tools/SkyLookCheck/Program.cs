@@ -142,7 +142,7 @@ public static class Program
             for (int x = 0; x < shot.Width; x++)
             {
                 int r = shot.At(x, y, 0);
-                if (shot.Max(x, y) < 24)
+                if (shot.Max(x, y) < 24 || InButtonCorner(shot, x, y))
                 {
                     continue;
                 }
@@ -182,6 +182,10 @@ public static class Program
         }
     }
 
+    // The main screen's buttons stand within 90 px of the screen's corners, over the sky.
+    private static bool InButtonCorner(Shot shot, int x, int y) =>
+        (x < 90 || x >= shot.Width - 90) && (y < 90 || y >= shot.Height - 90);
+
     // Moon points are the local maxima beyond 4 px of Saturn's brightest pixel that stand clearly above the background
     // (the run draws no stars).
     private static void Saturn(Shot shot, JsonElement saturn, List<string> failures)
@@ -198,7 +202,7 @@ public static class Program
             for (int x = 1; x < shot.Width - 1; x++)
             {
                 int v = shot.Max(x, y);
-                if (v < floor || Math.Abs(x - s.X) + Math.Abs(y - s.Y) <= 4 || !IsLocalMaximum(shot, x, y))
+                if (v < floor || Math.Abs(x - s.X) + Math.Abs(y - s.Y) <= 4 || InButtonCorner(shot, x, y) || !IsLocalMaximum(shot, x, y))
                 {
                     continue;
                 }
