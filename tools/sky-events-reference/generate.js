@@ -280,6 +280,20 @@ riseSet("Trondheim", "2024-06-20T22:00:00Z", "Sun");
 altitudeRange("Trondheim", "2024-06-20T12:00:00Z", "Sun");
 altitudeRange("Longyearbyen", "2024-12-20T23:00:00Z", "Sun");
 
+// The tonight list's direction test: the Moon's azimuth (from north through east) and altitude at New York at two
+// instants of the night of 2024-12-07, Horizon of the topocentric apparent place without refraction.
+function horizontalPlace(place, instant, bodyName) {
+  const obs = observer(place);
+  const time = at(instant);
+  const eq = A.Equator(A.Body[bodyName], time, obs, true, true);
+  const h = A.Horizon(time, obs, eq.ra, eq.dec);
+  const def = "Horizon of the topocentric apparent place at the start, no refraction; azimuth from north through east";
+  rows.push({ place, start: iso(time), quantity: "azimuth", body: bodyName, reference: null, value: Number(h.azimuth.toFixed(3)), definition: def });
+  rows.push({ place, start: iso(time), quantity: "altitude", body: bodyName, reference: null, value: Number(h.altitude.toFixed(3)), definition: def });
+}
+horizontalPlace("New York", "2024-12-07T23:30:00Z", "Moon");
+horizontalPlace("New York", "2024-12-08T02:30:00Z", "Moon");
+
 // The calendar service's two files in the row layout of its document database (Fixtures/Calendar/): a type row for
 // each of the nineteen known type ids and one unknown, and the events below with their instants from the searches
 // named in each row's definition; then rows that the parser must drop or mend, each named by its id.

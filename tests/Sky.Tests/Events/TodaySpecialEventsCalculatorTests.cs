@@ -234,4 +234,29 @@ public sealed class TodaySpecialEventsCalculatorTests
         var withStar = new CalendarEvent(type, "y", [CalendarEventObject.Moon, new CalendarEventObject(CalendarObjectType.Star, 32349)], 1.0, 1.0);
         Assert.True(TodaySpecialEventsCalculator.CheckVisibleToNakedEyeMainObjects(withStar));
     }
+
+    [Theory]
+    // The Moon at New York (Horizon of astronomy-engine, rows "azimuth" and "altitude" of the reference), looked for
+    // within ten minutes of the instant: (azimuth offset, tolerance, altitude offset, tolerance) → found.
+    [InlineData("2024-12-07T23:30:00Z", 0f, 3f, 0f, 3f, true)]
+    [InlineData("2024-12-07T23:30:00Z", 180f, 3f, 0f, 3f, false)] // the opposite side of the sky
+    [InlineData("2024-12-07T23:30:00Z", 0f, 3f, 0f, 0f, true)] // azimuth alone
+    [InlineData("2024-12-07T23:30:00Z", 30f, 3f, 0f, 0f, false)]
+    [InlineData("2024-12-07T23:30:00Z", 0f, 0f, 0f, 3f, true)] // altitude alone
+    [InlineData("2024-12-07T23:30:00Z", 0f, 0f, 20f, 3f, false)]
+    [InlineData("2024-12-08T02:30:00Z", 0f, 3f, 0f, 3f, true)]
+    [InlineData("2024-12-08T02:30:00Z", 0f, 3f, -14f, 3f, false)] // on the horizon below it
+    [InlineData("2024-12-08T02:30:00Z", 90f, 0f, 40f, 0f, true)] // no tolerance: no direction test
+    public void The_direction_test_finds_the_moon_where_the_reference_puts_it(string instant, float azimuthOffset, float azimuthTolerance, float altitudeOffset, float altitudeTolerance, bool found)
+    {
+        using var world = new EventsWorld(SkyEventsReference.TimeZoneOf("New York"));
+        var calc = new TodaySpecialEventsCalculator(Day(world, "New York", "2024-12-07T05:00:00Z", "2024-12-07T22:00:00Z"));
+        float azimuth = (float)SkyEventsReference.Single("New York", instant, "azimuth", "Moon").Value!.Value;
+        float altitude = (float)SkyEventsReference.Single("New York", instant, "altitude", "Moon").Value!.Value;
+        double at = EventsWorld.Jd(instant);
+        DoubleRange around = DoubleRange.CreateFromBounds(at - (10 * Minute), at + (10 * Minute));
+
+        Assert.Equal(found, calc.CheckDirection(CalendarEventObject.Moon, around, ((azimuth + azimuthOffset) % 360f, altitude + altitudeOffset), (azimuthTolerance, altitudeTolerance)));
+        Assert.True(calc.CheckDirection(CalendarEventObject.Moon, around, null, (azimuthTolerance, altitudeTolerance)));
+    }
 }

@@ -107,6 +107,25 @@ public sealed class VisibilityCacheTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(CachePath));
     }
 
+    [Fact]
+    public void The_day_data_brings_the_cache_up_to_date_as_far_as_the_event_lists_reach()
+    {
+        // Night N of 2024-11-07 at New York, now 22:48 EST: the list of today and soon reaches N + 31. Jupiter's
+        // opposition of 2024-12-07 20:45 UTC lies at N + 30.66 and is visible from the following dusk, inside it.
+        double night = EventsWorld.Jd("2024-11-07T05:00:00Z");
+        Zendri.Astronomy.DeviceClock.Use(new Rendo.FixedWallClock(EventsWorld.Utc("2024-11-08T03:48:00Z"), TimeZoneInfo.FindSystemTimeZoneById(Zone)));
+        Calculator calculator = Calculator.Create(_world.Cache)!;
+        Assert.True(calculator.SetLocation(Place(), _world.Navigator(Latitude, Longitude)));
+        TodayData day = TodayData.Create(night, _provider, calculator, "group.lumetra")!;
+        Assert.InRange(Server(Jupiter).StartDate - night, 30.0, 31.0);
+
+        day.RecalculateData();
+
+        CalendarEvent opposition = Assert.Single(day.CalendarEvents!, static e => e.Identifier == Jupiter);
+        Assert.Contains(opposition, day.GetTodayAndSoonEvents());
+        Assert.Contains(Jupiter, day.EventVisibility.LoadCache()!.EventIdToVisibilityInfo.Keys);
+    }
+
     [Theory]
     [InlineData(6000.0, Zone)]
     [InlineData(10.0, "America/Detroit")] // a place 10 m away: an equal place would be the same place whatever its zone
