@@ -1,6 +1,9 @@
 namespace Rendo;
 
-/// <summary>A sub-mesh to draw with its material, queue and squared distance from the eye.</summary>
+/// <summary>
+/// A sub-mesh to draw with its material, queue and squared distance from the eye (for an orthographic camera, the
+/// signed square of its depth along the view direction).
+/// </summary>
 internal readonly record struct DrawItem(MeshRenderer Renderer, int SubMesh, Material Material, int Queue, float DistanceSquared)
 {
     /// <summary>By queue; queues up to 2500 front to back, later ones back to front; ties by creation, then sub-mesh.</summary>

@@ -28,7 +28,18 @@ public sealed partial class RenderSystem
                 continue;
             }
 
-            float distanceSquared = (bounds.Center - eye).LengthSquared;
+            // An orthographic view has no eye point to measure from: its order is the depth along the view direction.
+            float distanceSquared;
+            if (camera.Orthographic)
+            {
+                float depth = -worldToCamera.MultiplyPointAffine(bounds.Center).Z; // camera space looks down −z
+                distanceSquared = depth * MathF.Abs(depth);
+            }
+            else
+            {
+                distanceSquared = (bounds.Center - eye).LengthSquared;
+            }
+
             Material?[] materials = renderer.SharedMaterials;
             int count = Math.Min(mesh.SubMeshCount, materials.Length);
             for (int s = 0; s < count; s++)

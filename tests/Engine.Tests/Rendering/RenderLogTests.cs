@@ -60,6 +60,25 @@ public sealed class RenderLogTests
         Assert.Equal(["Sky", "NearOpaque", "FarOpaque", "TieSecond", "FarGlass", "NearGlass"], recorder.Draws.Select(d => d.Node));
     }
 
+    [Theory]
+    [InlineData(true, new[] { "FarOnAxis", "NearOffAxis" })] // along the view direction
+    [InlineData(false, new[] { "NearOffAxis", "FarOnAxis" })] // from the eye: the off-axis quad is 12.8 away, the other 12
+    public void Transparent_order_is_depth_along_the_view_for_an_orthographic_camera_and_distance_for_a_perspective_one(bool orthographic, string[] expected)
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Mesh quad = RenderFixture.Quad(host);
+        var transparent = new Material(RenderFixture.TestShader(host, "Test/Transparent", "Transparent")) { Name = "Transparent" };
+        RenderFixture.Renderer(host, "NearOffAxis", quad, transparent, new Vec3(8f, 0f, 10f));
+        RenderFixture.Renderer(host, "FarOnAxis", quad, transparent, new Vec3(0f, 0f, 12f));
+        ViewCamera camera = RenderFixture.Camera(host, "Main");
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 20f;
+
+        host.Step();
+
+        Assert.Equal(expected, recorder.Draws.Select(d => d.Node));
+    }
+
     [Fact]
     public void Each_camera_runs_its_hooks_in_order_and_draws_what_its_own_hook_wrote()
     {
