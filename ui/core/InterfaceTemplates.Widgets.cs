@@ -41,7 +41,8 @@ public static partial class InterfaceTemplates
         {
             Node root = host.Templates.CreateNode("Spinner");
             Zendri.UI.Spinner dial = root.AddScript<Zendri.UI.Spinner>();
-            Interface(host, dial, "SpinnerStrip");
+            Interface(host, dial, InterfaceArtwork.SpinnerStripName);
+            dial.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/" + InterfaceArtwork.SpinnerStripName + "@1");
             dial.DesignSize = new Vec2(48f, 160f);
             dial.uv_left = InterfaceArtwork.SpinnerFrameWidth * 4;
             dial.uv_width = InterfaceArtwork.SpinnerFrameWidth;
@@ -74,6 +75,9 @@ public static partial class InterfaceTemplates
     {
         Sprite track = Look<Sprite>(host, parent, "SwitchTrack", new Vec2(0f, 6f), stretch: false);
         track.Node.Name = name;
+
+        // The filled part lies over the bare track and under the thumbs.
+        track.Node.LocalPosition = new Vec3(0f, 0f, stretch ? 0f : -10f);
         track.Anchor = stretch ? [Control.anchor.BOTH_SIDE, Control.anchor.CENTER] : [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
     }
 

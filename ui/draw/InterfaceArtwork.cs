@@ -26,6 +26,9 @@ public sealed class InterfaceArtwork : IAssetProvider
     /// </summary>
     public const int SpinnerFrameWidth = 48;
 
+    /// <summary>The dial's strip; its material ("Materials/Interface/SpinnerStrip@1") lays the strip over the background.</summary>
+    public const string SpinnerStripName = "SpinnerStrip";
+
     /// <summary>The outline of "Frame", in base pixels.</summary>
     public const float FrameThicknessPt = 3f;
 
@@ -51,7 +54,7 @@ public sealed class InterfaceArtwork : IAssetProvider
         ["WaitWheel"] = (32, 32, WaitWheel),
         ["BackArrow"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 15f, 5f, 8f, 12f), Segment(x, y, 8f, 12f, 15f, 19f)) - 1.5f, px, Rgba.White)),
         ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
-        ["SpinnerStrip"] = (SpinnerFrameWidth * 6, 240, SpinnerStrip),
+        [SpinnerStripName] = (SpinnerFrameWidth * 6, 240, SpinnerStrip),
     };
 
     private readonly Host _host;
@@ -160,6 +163,16 @@ public sealed class InterfaceArtwork : IAssetProvider
         if (!s_images.ContainsKey(name))
         {
             return null;
+        }
+
+        if (name == SpinnerStripName)
+        {
+            // The dial draws its strip over its background, both from this one texture.
+            return new Material(_host.Rendering.Shaders.Find(InterfaceShaders.SpinnerName)!)
+            {
+                Name = name + variant,
+                MainTexture = (Texture2D)Create(SpriteBase.InterfaceTextureFolder + "/" + name + variant, typeof(Texture2D))!,
+            };
         }
 
         return new Material(sprite)

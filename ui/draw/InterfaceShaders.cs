@@ -15,6 +15,12 @@ public static class InterfaceShaders
     public const string FadeName = "Zendri/InterfaceFade";
 
     /// <summary>
+    /// A dial: the main texture at the first UV set × vertex colour, laid over the same texture at the second UV set
+    /// (the dial's background).
+    /// </summary>
+    public const string SpinnerName = "Zendri/InterfaceSpinner";
+
+    /// <summary>
     /// A marquee's text: moved left by "_Shift" pixels, and while "_NeedFade" is 1 clipped to the control's band
     /// (from its left edge, "_LeftFadeBorder" + "_Width" + "_RightFadeBorder" pixels wide) and faded out across
     /// both fade widths.
@@ -56,6 +62,11 @@ public static class InterfaceShaders
         if (shaders.Find(FadeName) is null)
         {
             shaders.Register(Fade());
+        }
+
+        if (shaders.Find(SpinnerName) is null)
+        {
+            shaders.Register(Spinner());
         }
 
         if (shaders.Find(ScrollingTextName) is null)
@@ -121,6 +132,36 @@ public static class InterfaceShaders
                             c.a *= ramp(v_X, _LeftFadeBorder) * ramp(right - v_X, _RightFadeBorder);
                         }
                         o_Colour = c;
+                    }
+                    """,
+                State = RenderState.AlphaBlended with { Cull = CullMode.Off },
+            },
+        ],
+    };
+
+    private static ShaderDefinition Spinner() => new()
+    {
+        Name = SpinnerName,
+        Properties = [ShaderProperty.Texture(Material.MainTextureName)],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = Vertex,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    in vec2 v_Uv;
+                    in vec2 v_Uv2;
+                    in vec4 v_Colour;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 strip = texture(_MainTex, v_Uv) * v_Colour;
+                        vec4 back = texture(_MainTex, v_Uv2);
+                        float a = strip.a + (back.a * (1.0 - strip.a));
+                        vec3 rgb = a > 0.0 ? ((strip.rgb * strip.a) + (back.rgb * back.a * (1.0 - strip.a))) / a : vec3(0.0);
+                        o_Colour = vec4(rgb, a);
                     }
                     """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
