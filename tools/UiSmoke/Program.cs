@@ -10,7 +10,7 @@ namespace UiSmoke;
 /// The interface toolkit's windowed smoke run. "run FILE.png" steps the interface scene 30 frames at 1/60 s in a
 /// 1280 × 800 window and writes the screen as PNG, failing on any error line; "check FILE.png" tests its pixels;
 /// "bench [FRAMES]" prints the scene's mean frame time; the search screen's modes are <see cref="SearchSmoke"/>'s, the
-/// alerts' <see cref="AlertSmoke"/>'s.
+/// alerts' <see cref="AlertSmoke"/>'s, the value controls' <see cref="WidgetSmoke"/>'s.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,11 @@ public static class Program
         if (AlertSmoke.Handles(args))
         {
             return AlertSmoke.Run(args);
+        }
+
+        if (WidgetSmoke.Handles(args))
+        {
+            return WidgetSmoke.Run(args);
         }
 
         if (args.Length == 2 && args[0] == "check")
@@ -48,7 +53,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES]");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES]");
         return 2;
     }
 
