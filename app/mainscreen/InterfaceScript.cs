@@ -51,7 +51,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         }
     }
 
-    /// <summary>The creation step: the zenith and nadir marks under the controller.</summary>
+    /// <summary>The creation step: the zenith and nadir marks under the controller, and the time picker's panel registered.</summary>
     /// <exception cref="InvalidOperationException">A mark's template is missing.</exception>
     protected override void OnCreate()
     {
@@ -61,6 +61,8 @@ public partial class InterfaceScript : BaseInterfaceScript
             Template template = Host.Templates.Load(path) ?? throw new InvalidOperationException("The main screen's template \"" + path + "\" is missing.");
             Host.Instantiate(template, Node);
         }
+
+        RegisterTimePickPanels();
     }
 
     /// <summary>The start step: the viewer's zoom handler, the spotter's handler, the main buttons and the star field's size.</summary>

@@ -112,7 +112,11 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         };
     }
 
-    /// <summary>Each main button's laid-out rectangle in window pixels from the top-left corner, by name; none without the main screen.</summary>
+    /// <summary>
+    /// Each main button's laid-out rectangle in window pixels from the top-left corner, by name, and those of the
+    /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
+    /// "TimePicker/DrumCamera"); none without the main screen.
+    /// </summary>
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
         if (SkyCore.interfaceScript is not { } main)
@@ -123,23 +127,48 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         var controls = new SortedDictionary<string, ControlRectangle>(StringComparer.Ordinal);
         foreach (Control? control in (ReadOnlySpan<Control?>)[main.realityButton, main.shareButton, main.searchButton, main.spotterButton, main.menuButton, main.infoButton, main.watchSpotterButton])
         {
-            if (control is null || control.IsDestroyed)
+            Add(controls, control?.Node.Name ?? string.Empty, control, widthPx, heightPx);
+        }
+
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
+            if (!panel.Node.IsActiveInTree || panel.Node.GetScriptInChildren<DrumTimePicker>() is not { } picker)
             {
                 continue;
             }
 
-            Vec2 c = control.Centre;
-            Vec2 s = control.LaidOutSize;
-            controls[control.Node.Name] = new ControlRectangle(
-                c.X - (s.X / 2f) + (widthPx / 2f),
-                (heightPx / 2f) - (c.Y + (s.Y / 2f)),
-                s.X,
-                s.Y,
-                control.Node.IsActiveInTree,
-                control.FinalAlpha);
+            Add(controls, "TimePicker", picker, widthPx, heightPx);
+            foreach (TextDrum? drum in (ReadOnlySpan<TextDrum?>)[picker.Year, picker.Month, picker.Day, picker.Hour, picker.Minute, picker.Am])
+            {
+                Add(controls, "TimePicker/" + drum?.Node.Name, drum, widthPx, heightPx);
+            }
+
+            if (picker.drumCamera is { IsDestroyed: false } camera)
+            {
+                Rect r = camera.PixelRect;
+                controls["TimePicker/DrumCamera"] = new ControlRectangle(r.X, heightPx - (r.Y + r.Height), r.Width, r.Height, camera.Enabled, 1f);
+            }
         }
 
         return controls;
+    }
+
+    private static void Add(SortedDictionary<string, ControlRectangle> controls, string name, Control? control, int widthPx, int heightPx)
+    {
+        if (control is null || control.IsDestroyed)
+        {
+            return;
+        }
+
+        Vec2 c = control.Centre;
+        Vec2 s = control.LaidOutSize;
+        controls[name] = new ControlRectangle(
+            c.X - (s.X / 2f) + (widthPx / 2f),
+            (heightPx / 2f) - (c.Y + (s.Y / 2f)),
+            s.X,
+            s.Y,
+            control.Node.IsActiveInTree,
+            control.FinalAlpha);
     }
 }
 

@@ -300,6 +300,17 @@ internal sealed class UnattendedRunScript : NodeScript
         {
             Select(e.Select, e.Frame);
         }
+        else if (e.Open is not null)
+        {
+            if (SkyCore.interfaceScript?.panelManager is not { } panels)
+            {
+                Fail("UnattendedRun: no main screen with a panel manager at frame " + e.Frame + " to open " + e.Open);
+            }
+            else if (!panels.TryOpen(e.Open))
+            {
+                Fail("UnattendedRun: no panel \"" + e.Open + "\" is registered with the main screen at frame " + e.Frame);
+            }
+        }
     }
 
     /// <summary>Turns the viewer rig to an azimuth and altitude of the navigator's horizon frame, with a universal field of view.</summary>

@@ -179,8 +179,9 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel or view.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view or open.");
+            Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
 
             // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
             Require((e.Pointer is null && e.Wheel is null) || e.Frame >= 2, "pointer and wheel input can begin at frame 2.");
@@ -367,6 +368,9 @@ internal sealed class ScenarioEvent
     public double? Wheel { get; init; }
 
     public ScenarioView? View { get; init; }
+
+    /// <summary>The class name of a panel registered with the main screen's panel manager, opened at that frame.</summary>
+    public string? Open { get; init; }
 }
 
 /// <summary>A selection by a star's HIP number or by an object's tag.</summary>

@@ -31,6 +31,11 @@ public static class Program
             return WidgetSmoke.Run(args);
         }
 
+        if (PickerSmoke.Handles(args))
+        {
+            return PickerSmoke.Run(args);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return PixelChecker.Check(args[1]);
@@ -53,7 +58,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES]");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR");
         return 2;
     }
 

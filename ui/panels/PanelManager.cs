@@ -104,11 +104,15 @@ public class PanelManager : NodeScript
     }
 
     public T? GetPanel<T>(bool load)
-        where T : Panel
+        where T : Panel => GetPanel(typeof(T), load) as T;
+
+    /// <summary>The panel of class <paramref name="type"/>, loaded when <paramref name="load"/> and not loaded yet.</summary>
+    public Panel? GetPanel(Type type, bool load)
     {
-        if (_panels.TryGetValue(typeof(T), out Panel? known))
+        ArgumentNullException.ThrowIfNull(type);
+        if (_panels.TryGetValue(type, out Panel? known))
         {
-            return known as T;
+            return known;
         }
 
         if (!load)
@@ -116,10 +120,26 @@ public class PanelManager : NodeScript
             return null;
         }
 
-        T panel = LoadPanel<T>();
-        _panels[typeof(T)] = panel;
+        Panel panel = LoadPanel(type);
+        _panels[type] = panel;
         _panelList.Add(panel);
         return panel;
+    }
+
+    /// <summary>Opens the registered panel whose class has the simple name <paramref name="typeName"/>; false when no registered class has it.</summary>
+    public bool TryOpen(string typeName)
+    {
+        ArgumentNullException.ThrowIfNull(typeName);
+        foreach (Type type in _panelsPaths.Keys)
+        {
+            if (type.Name == typeName)
+            {
+                GetPanel(type, true)!.Open();
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Open<T>()
@@ -226,19 +246,18 @@ public class PanelManager : NodeScript
         return false;
     }
 
-    private T LoadPanel<T>()
-        where T : Panel
+    private Panel LoadPanel(Type type)
     {
-        if (!_panelsPaths.TryGetValue(typeof(T), out string? path))
+        if (!_panelsPaths.TryGetValue(type, out string? path))
         {
-            throw new InvalidOperationException("PanelManager: " + typeof(T).Name + " is not registered.");
+            throw new InvalidOperationException("PanelManager: " + type.Name + " is not registered.");
         }
 
         Template template = Host.Templates.Load(TemplateFolder + path)
-            ?? throw new InvalidOperationException("PanelManager: no template \"" + TemplateFolder + path + "\" for " + typeof(T).Name + ".");
-        if (template.Root.GetScript<T>() is null)
+            ?? throw new InvalidOperationException("PanelManager: no template \"" + TemplateFolder + path + "\" for " + type.Name + ".");
+        if (FindPanel(template.Root, type) is null)
         {
-            throw new InvalidOperationException("PanelManager: the template \"" + TemplateFolder + path + "\" has no " + typeof(T).Name + ".");
+            throw new InvalidOperationException("PanelManager: the template \"" + TemplateFolder + path + "\" has no " + type.Name + ".");
         }
 
         Node node = Host.Instantiate(template);
@@ -248,7 +267,7 @@ public class PanelManager : NodeScript
             node.SetParent(_parentTransform, keepWorld: true);
         }
 
-        T panel = node.GetScript<T>()!;
+        Panel panel = FindPanel(node, type)!;
         UIUtils.ChangeStyleRecursively(node);
         node.SetActive(false);
         OnPanelLoaded?.Invoke(panel);
@@ -258,6 +277,8 @@ public class PanelManager : NodeScript
         panel.OnDidClose += _didClose;
         return panel;
     }
+
+    private static Panel? FindPanel(Node node, Type type) => node.GetScript(type) as Panel;
 
     private void ForwardWillOpen(Panel p)
     {

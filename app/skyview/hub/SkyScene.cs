@@ -58,6 +58,7 @@ public static class SkyScene
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
         MainScreenTemplates.Register(host);
+        PickerTemplates.Register(host);
         InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
         interfaceScript.ads = interfaceScript.Node.AddScript<AdsScript>();
         PanelManager panels = interfaceScript.Node.AddScript<PanelManager>();

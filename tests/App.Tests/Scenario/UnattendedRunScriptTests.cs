@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.UI;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Testing;
@@ -83,6 +84,34 @@ public sealed class UnattendedRunScriptTests : IDisposable
             """);
 
         _host.Step(5);
+
+        Assert.True(_host.Host.HasQuit);
+        Assert.Equal(2, script.Failures);
+    }
+
+    [Fact]
+    public void Opening_a_panel_fails_the_run_without_a_main_screen_and_with_one_that_has_no_such_panel_registered()
+    {
+        UnattendedRunScript script = Start("""
+            { "frames": 4, "events": [ { "frame": 2, "open": "NewTimePickView" }, { "frame": 3, "open": "NoSuchPanel" } ] }
+            """);
+        _host.Step();
+        Node main = _host.Host.CreateNode("Interface");
+        PanelManager panels = main.AddScript<PanelManager>();
+        panels.RegisterPanel<NewTimePickView>(NewTimePickView.PanelPath);
+        InterfaceScript? before = SkyCore.interfaceScript;
+
+        try
+        {
+            _host.Step();
+            Assert.Equal(1, script.Failures);
+            SkyCore.interfaceScript = new InterfaceScript { panelManager = panels };
+            _host.Step(4);
+        }
+        finally
+        {
+            SkyCore.interfaceScript = before;
+        }
 
         Assert.True(_host.Host.HasQuit);
         Assert.Equal(2, script.Failures);

@@ -1,0 +1,269 @@
+using Rendo;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The time pickers' object templates: the picker view (the drums and a confirm button), the full-screen panel
+/// "TimeMachine/NewTimePickView" with its navigation bar, and the time-pick alert "Alert/AlertSetTimeCancel". All
+/// of it lies on the interface's render layer; the drums themselves go to their own layer when the picker makes them.
+/// </summary>
+public static class PickerTemplates
+{
+    public const string TimePickViewTemplate = "Prefabs/Interface/TimeMachine/TimePickView";
+
+    public const string NavigationBarTemplate = "Prefabs/Interface/TimeMachine/NavigationBar";
+
+    public const string NewTimePickViewTemplate = PanelManager.TemplateFolder + NewTimePickView.PanelPath;
+
+    /// <summary>Points: the navigation bar's height, the confirm button's size and its gap from the bottom.</summary>
+    public const float BarHeightPt = 56f;
+
+    public static readonly Vec2 ConfirmSizePt = new(160f, 44f);
+
+    public const float ConfirmBottomPt = 24f;
+
+    /// <summary>Points: the picker's lift above the view's centre, making room for the confirm button.</summary>
+    public const float PickerLiftPt = 30f;
+
+    /// <summary>Points: the time-pick alert's box.</summary>
+    public static readonly Vec2 AlertBoxPt = new(340f, 320f);
+
+    private const float TitleHeightPt = 44f;
+    private const float ButtonRowPt = 44f;
+    private const float GapPt = 10f;
+    private const float AlertLiftPt = 400f;
+
+    // Transparent drawing goes by the distance from the interface camera (1,000 in front) to each piece's centre, so
+    // a fill lies this much behind the controls over it: deep enough for controls out to the screen's corners.
+    private const float PanelFillDepth = 400f;
+    private const float BarFillDepth = 300f;
+    private const float AlertFillDepth = 60f;
+
+    /// <summary>Registers the templates that are not registered yet.</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        InterfaceToolkit.Install(host);
+        TemplateLibrary t = host.Templates;
+        Add(t, TimePickViewTemplate, () => MakeTimePickView(host, null, confirm: true).Node);
+        Add(t, NavigationBarTemplate, () => MakeNavigationBar(host));
+        Add(t, NewTimePickViewTemplate, () => MakeNewTimePickView(host));
+        Add(t, AlertTimePick.TemplatePath, () => MakeAlert(host));
+    }
+
+    private static void Add(TemplateLibrary t, string path, Func<Node> build)
+    {
+        if (t.Load(path) is null)
+        {
+            t.Register(path, () =>
+            {
+                Node root = build();
+                root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
+                return root;
+            });
+        }
+    }
+
+    private static TimePickView MakeTimePickView(Host host, Node? parent, bool confirm)
+    {
+        Node root = host.Templates.CreateNode("TimePickView", parent);
+        TimePickView view = root.AddScript<TimePickView>();
+        view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        Node pickerNode = host.Templates.CreateNode("TimePicker", root);
+        DrumTimePicker picker = pickerNode.AddScript<DrumTimePicker>();
+        picker.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
+        picker.DesignSize = new Vec2(275f, DrumTimePicker.PickerHeightPt);
+        picker.BorderMin = new Vec2(0f, confirm ? 2f * PickerLiftPt : 0f);
+        view.timePicker = picker;
+
+        if (confirm)
+        {
+            (Button button, SpriteText caption) = TextButton(host, root, "ConfirmButton");
+            button.Anchor = [Control.anchor.CENTER, Control.anchor.MIN_SIDE];
+            button.DesignSize = ConfirmSizePt;
+            button.BorderMin = new Vec2(0f, ConfirmBottomPt);
+            caption.Text = Localization.Localize("COMMON_OK", "common");
+            view.confirmButton = button;
+        }
+
+        return view;
+    }
+
+    private static Node MakeNavigationBar(Host host)
+    {
+        Node root = host.Templates.CreateNode("NavigationBar");
+        NavigationBar bar = root.AddScript<NavigationBar>();
+        bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        bar.DesignSize = new Vec2(0f, BarHeightPt);
+        Node fillNode = host.Templates.CreateNode("Fill", root);
+        fillNode.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
+        Fill(host, fillNode, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        Node backNode = host.Templates.CreateNode("BackButton", root);
+        backNode.LocalPosition = new Vec3(0f, 0f, -2f);
+        Button back = backNode.AddScript<Button>();
+        back.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        back.DesignSize = new Vec2(44f, 44f);
+        back.BorderMin = new Vec2(6f, 0f);
+        back.MouseControl = true;
+        Sprite arrow = Look<Sprite>(host, host.Templates.CreateNode("normal", backNode), "BackArrow", new Vec2(24f, 24f));
+        arrow.colorTag = "TextColor";
+
+        SpriteText title = Caption(host, root, "CalendarTitle", 20f);
+        title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        title.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        title.BorderMin = new Vec2(56f, 0f);
+        title.BorderMax = new Vec2(56f, 0f);
+        title.Node.LocalPosition = new Vec3(0f, 0f, -2f);
+
+        Node wheelNode = host.Templates.CreateNode("NavigationWaitWheel", root);
+        wheelNode.LocalPosition = new Vec3(0f, 0f, -2f);
+        SimpleWaitWheel wheel = Look<SimpleWaitWheel>(host, wheelNode, "WaitWheel", new Vec2(32f, 32f));
+        wheel.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        wheel.BorderMax = new Vec2(12f, 0f);
+        wheel.colorTag = "TextColor";
+        return root;
+    }
+
+    private static Node MakeNewTimePickView(Host host)
+    {
+        Node root = host.Templates.CreateNode("NewTimePickView");
+        NewTimePickView panel = root.AddScript<NewTimePickView>();
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.OpeningTime = 0.25f;
+        Node backNode = host.Templates.CreateNode("Background", root);
+        backNode.LocalPosition = new Vec3(0f, 0f, PanelFillDepth);
+        Fill(host, backNode, "SearchBackground").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        Node zoneNode = host.Templates.CreateNode("SafeZone", root);
+        SafeZoneControl zone = zoneNode.AddScript<SafeZoneControl>();
+        zone.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        zone.Automatic = true;
+        panel._safeZoneControl = zone;
+        panel.timePickViewTemplate = host.Templates.Load(TimePickViewTemplate);
+        panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
+        return root;
+    }
+
+    private static Node MakeAlert(Host host)
+    {
+        Node root = host.Templates.CreateNode("AlertSetTimeCancel");
+        root.LocalPosition = new Vec3(0f, 0f, -AlertLiftPt);
+        AlertTimePick alert = root.AddScript<AlertTimePick>();
+        alert.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.OpeningTime = 0.2f;
+
+        Node boxNode = host.Templates.CreateNode("Box", root);
+        Control box = boxNode.AddScript<Control>();
+        box.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
+        box.DesignSize = AlertBoxPt;
+        Node backNode = host.Templates.CreateNode("Background", boxNode);
+        backNode.LocalPosition = new Vec3(0f, 0f, AlertFillDepth);
+        Sprite9 back = NineSlice(host, backNode, "Panel");
+        back.colorTag = "AlertBoxColor";
+        alert.boxControl = box;
+
+        Node titleNode = host.Templates.CreateNode("Title", boxNode);
+        Control title = titleNode.AddScript<Control>();
+        title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        title.DesignSize = new Vec2(0f, TitleHeightPt);
+        alert.titleControl = title;
+        SpriteText titleText = Caption(host, titleNode, "TitleText", 20f);
+        titleText.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        titleText.BorderMin = new Vec2(12f, 0f);
+        titleText.BorderMax = new Vec2(12f, 0f);
+        titleText.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        alert.alertTitle = titleText;
+
+        TimePickView view = MakeTimePickView(host, boxNode, confirm: false);
+        view.BorderMin = new Vec2(0f, ButtonRowPt + (2f * GapPt));
+        view.BorderMax = new Vec2(0f, TitleHeightPt);
+        view.Node.LocalPosition = new Vec3(0f, 0f, -2f);
+        alert.timePickView = view;
+
+        Node rowNode = host.Templates.CreateNode("Buttons", boxNode);
+        Control row = rowNode.AddScript<Control>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        row.DesignSize = new Vec2(0f, ButtonRowPt);
+        row.BorderMin = new Vec2(GapPt, GapPt);
+        row.BorderMax = new Vec2(GapPt, 0f);
+        float half = ((AlertBoxPt.X - (2f * GapPt)) / 2f) + (GapPt / 2f);
+        (alert.buttonOk, alert.buttonOkCaption) = TextButton(host, rowNode, "ButtonOk");
+        alert.buttonOk.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.buttonOk.BorderMax = new Vec2(half, 0f);
+        (alert.buttonCancel, alert.buttonCancelCaption) = TextButton(host, rowNode, "ButtonCancel");
+        alert.buttonCancel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.buttonCancel.BorderMin = new Vec2(half, 0f);
+        return root;
+    }
+
+    /// <summary>A button with a normal and a pressed look and a centred caption "Text" over them.</summary>
+    private static (Button Button, SpriteText Caption) TextButton(Host host, Node parent, string name)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        node.LocalPosition = new Vec3(0f, 0f, -5f);
+        Button button = node.AddScript<Button>();
+        button.DesignSize = ConfirmSizePt;
+        button.MouseControl = true;
+        NineSlice(host, host.Templates.CreateNode("normal", node), "Button");
+        NineSlice(host, host.Templates.CreateNode("pressed", node), "ButtonPressed");
+        SpriteText caption = Caption(host, node, "Text", 18f);
+        caption.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        caption.BorderMin = new Vec2(8f, 0f);
+        caption.BorderMax = new Vec2(8f, 0f);
+        caption.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        caption.Node.LocalPosition = new Vec3(0f, 0f, -5f);
+        return (button, caption);
+    }
+
+    private static SpriteText Caption(Host host, Node parent, string name, float sizePt)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        SpriteText text = node.AddScript<SpriteText>();
+        text.font = SpriteFontDefinition.Standard(host);
+        text.BaseCharacterSize = sizePt;
+        text.MinCharacterSize = 8f;
+        text.colorTag = "TextColor";
+        return text;
+    }
+
+    private static Sprite9 NineSlice(Host host, Node node, string image)
+    {
+        Sprite9 sprite = node.AddScript<Sprite9>();
+        Interface(host, sprite, image);
+        sprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        sprite.BorderLeft = sprite.BorderRight = sprite.BorderTop = sprite.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
+        return sprite;
+    }
+
+    private static T Look<T>(Host host, Node node, string image, Vec2 designSize)
+        where T : SpriteBase, new()
+    {
+        T sprite = node.AddScript<T>();
+        Interface(host, sprite, image);
+        sprite.DesignSize = designSize;
+        return sprite;
+    }
+
+    private static Sprite Fill(Host host, Node node, string colorTag)
+    {
+        Sprite fill = node.AddScript<Sprite>();
+        fill.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1");
+        (fill.uv_left, fill.uv_top, fill.uv_width, fill.uv_height, fill.uv_size) = (8f, 8f, 16f, 16f, new Vec2(32f, 32f));
+        fill.colorTag = colorTag;
+        return fill;
+    }
+
+    private static void Interface(Host host, SpriteBase sprite, string image)
+    {
+        (int w, int h) = InterfaceArtwork.BaseSize(image);
+        sprite.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        sprite.textureFolder = SpriteBase.InterfaceTextureFolder;
+        sprite.textureName = image;
+        sprite.uv_width = w;
+        sprite.uv_height = h;
+        sprite.uv_size = new Vec2(w, h);
+    }
+}
