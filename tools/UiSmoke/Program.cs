@@ -10,7 +10,8 @@ namespace UiSmoke;
 /// The interface toolkit's windowed smoke run. "run FILE.png" steps the interface scene 30 frames at 1/60 s in a
 /// 1280 × 800 window and writes the screen as PNG, failing on any error line; "check FILE.png" tests its pixels;
 /// "bench [FRAMES]" prints the scene's mean frame time; the search screen's modes are <see cref="SearchSmoke"/>'s, the
-/// alerts' <see cref="AlertSmoke"/>'s, the value controls' <see cref="WidgetSmoke"/>'s.
+/// alerts' <see cref="AlertSmoke"/>'s, the value controls' <see cref="WidgetSmoke"/>'s, the advertising pre-roll panel's
+/// <see cref="AdsSmoke"/>'s.
 /// </summary>
 public static class Program
 {
@@ -36,6 +37,11 @@ public static class Program
             return PickerSmoke.Run(args);
         }
 
+        if (AdsSmoke.Handles(args))
+        {
+            return AdsSmoke.Run(args);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return PixelChecker.Check(args[1]);
@@ -58,7 +64,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES]");
         return 2;
     }
 
