@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.Interface;
 using Zendri.Service;
 using Zendri.Sky;
 using Zendri.UI;
@@ -59,6 +60,7 @@ public static class SkyScene
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
         MainScreenTemplates.Register(host);
         PickerTemplates.Register(host);
+        AdsPanelTemplate.Register(host);
         InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
         interfaceScript.ads = interfaceScript.Node.AddScript<AdsScript>();
         PanelManager panels = interfaceScript.Node.AddScript<PanelManager>();
