@@ -48,9 +48,11 @@ public sealed class MachineInfo
 
     public int ProcessorCount { get; }
 
-    public bool SupportsGyroscope => false;
+    /// <summary>Whether the device has a gyroscope: false on the desktop; a headless host's scripted input sets it.</summary>
+    public bool SupportsGyroscope { get; internal set; }
 
-    public bool SupportsAccelerometer => false;
+    /// <summary>Whether the device has an accelerometer: false on the desktop; a headless host's scripted input sets it.</summary>
+    public bool SupportsAccelerometer { get; internal set; }
 
     public bool SupportsVertexPrograms => true;
 }

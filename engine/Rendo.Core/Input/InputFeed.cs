@@ -74,5 +74,21 @@ public sealed class InputFeed
 
     public void Attitude(Quat attitude) => _state.Attitude = attitude;
 
+    /// <summary>
+    /// The device's sensors: the machine's gyroscope and accelerometer and the input's gyroscope and compass. Only
+    /// a scripted source reports them; the desktop has none.
+    /// </summary>
+    public void Sensors(bool gyroscope, bool accelerometer, bool compass)
+    {
+        MachineInfo machine = _state.Host.Machine;
+        machine.SupportsGyroscope = gyroscope;
+        machine.SupportsAccelerometer = accelerometer;
+        _state.GyroscopePresent = gyroscope;
+        _state.CompassPresent = compass;
+    }
+
+    /// <summary>The device's orientation as a scripted source reports it; none goes back to the screen's aspect.</summary>
+    public void Orientation(DisplayOrientation? orientation) => _state.Host.Screen.ReportOrientation(orientation);
+
     public void Location(LocationFix fix) => _state.Location.Feed(fix);
 }

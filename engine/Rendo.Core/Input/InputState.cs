@@ -77,6 +77,8 @@ public sealed class InputState
 
     internal Dictionary<int, TouchTrack> Tracks { get; } = new();
 
+    internal Host Host => _host;
+
     internal float NowSeconds => _host.Time.RealTimeSinceStartupSeconds;
 
     public TouchPoint TouchAt(int index) => _touches[index];

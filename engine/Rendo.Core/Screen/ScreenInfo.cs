@@ -13,6 +13,7 @@ public sealed partial class ScreenInfo
     private (int Width, int Height) _programWindowSize;
     private bool _userResized;
     private float _windowDpi;
+    private DisplayOrientation? _reportedOrientation;
 
     internal ScreenInfo(Host host, HostOptions options, IWindowBackend? window)
     {
@@ -40,8 +41,18 @@ public sealed partial class ScreenInfo
         set => _safeArea = value;
     }
 
-    /// <summary>Taken from the aspect: landscape when at least as wide as high.</summary>
-    public DisplayOrientation Orientation => WidthPx >= HeightPx ? DisplayOrientation.LandscapeLeft : DisplayOrientation.Portrait;
+    /// <summary>The <see cref="SleepTimeout"/> that keeps the screen on.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The <see cref="SleepTimeout"/> that follows the system's own setting.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary>
+    /// Taken from the aspect (landscape when at least as wide as high), unless a headless host's scripted input
+    /// reports the device's orientation.
+    /// </summary>
+    public DisplayOrientation Orientation =>
+        _reportedOrientation ?? (WidthPx >= HeightPx ? DisplayOrientation.LandscapeLeft : DisplayOrientation.Portrait);
 
     /// <summary>Stored only; the desktop does not rotate.</summary>
     public DisplayOrientation RequestedOrientation { get; set; } = DisplayOrientation.AutoRotation;
@@ -57,8 +68,8 @@ public sealed partial class ScreenInfo
     /// <summary>Stored only.</summary>
     public bool FullScreen { get; set; }
 
-    /// <summary>Stored only.</summary>
-    public int SleepTimeout { get; set; }
+    /// <summary>Seconds until the screen dims, or <see cref="NeverSleep"/> or <see cref="SystemSetting"/>; stored only.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
 
     public int MainDisplayRenderingWidthPx => WidthPx;
 
@@ -104,6 +115,9 @@ public sealed partial class ScreenInfo
         _pendingSize = (widthPx, heightPx);
         _pendingSizeIsUsers = true;
     }
+
+    /// <summary>A device orientation reported by scripted input; none goes back to the aspect.</summary>
+    internal void ReportOrientation(DisplayOrientation? orientation) => _reportedOrientation = orientation;
 
     /// <summary>The platform-events phase of the frame: the size the window (or a headless resize) reports becomes the screen's.</summary>
     internal void ApplyPendingSize()

@@ -71,6 +71,13 @@ public sealed class InputScript : IInputSource
 
     public InputScript Location(long frame, LocationFix fix) => At(frame, f => f.Location(fix));
 
+    /// <summary>From <paramref name="frame"/> on, the device has these sensors (<see cref="InputFeed.Sensors"/>).</summary>
+    public InputScript Sensors(long frame, bool gyroscope, bool accelerometer, bool compass) =>
+        At(frame, f => f.Sensors(gyroscope, accelerometer, compass));
+
+    /// <summary>From <paramref name="frame"/> on, the device reports <paramref name="orientation"/>; none: the screen's aspect again.</summary>
+    public InputScript Orientation(long frame, DisplayOrientation? orientation) => At(frame, f => f.Orientation(orientation));
+
     public void Read(long frameCount, InputFeed feed)
     {
         if (_frames.TryGetValue(frameCount, out List<Action<InputFeed>>? list))

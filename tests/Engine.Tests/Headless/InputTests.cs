@@ -85,4 +85,42 @@ public class InputTests
         Assert.Equal(fix, fixedHost.Input.Location.LastFix);
         Assert.Equal(LocationStatus.Failed, noneHost.Input.Location.Status);
     }
+
+    [Fact]
+    public void Sensors_and_the_device_orientation_follow_the_script_by_frame_and_are_absent_without_one()
+    {
+        var script = new InputScript()
+            .Sensors(2, gyroscope: true, accelerometer: true, compass: false)
+            .Orientation(2, DisplayOrientation.PortraitUpsideDown)
+            .Sensors(3, gyroscope: false, accelerometer: true, compass: true)
+            .Orientation(4, null);
+        using Host host = new(new HostOptions { FrameClock = new ManualClock(0.02), InputSource = script, ScreenWidth = 1280, ScreenHeight = 800 });
+        var seen = new List<string>();
+
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            host.Step();
+            seen.Add($"{frame}: gyro={host.Machine.SupportsGyroscope}/{host.Input.GyroscopePresent} accel={host.Machine.SupportsAccelerometer} compass={host.Input.CompassPresent} {host.Screen.Orientation}");
+        }
+
+        Assert.Equal(
+            [
+                "1: gyro=False/False accel=False compass=False LandscapeLeft",
+                "2: gyro=True/True accel=True compass=False PortraitUpsideDown",
+                "3: gyro=False/False accel=True compass=True PortraitUpsideDown",
+                "4: gyro=False/False accel=True compass=True LandscapeLeft",
+            ],
+            seen);
+    }
+
+    [Fact]
+    public void The_screen_sleeps_by_the_system_setting_until_told_otherwise()
+    {
+        using Host host = TestHost.Create();
+
+        Assert.Equal(ScreenInfo.SystemSetting, host.Screen.SleepTimeout);
+        host.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+        Assert.Equal(-1, host.Screen.SleepTimeout);
+        Assert.NotEqual(ScreenInfo.NeverSleep, ScreenInfo.SystemSetting);
+    }
 }
