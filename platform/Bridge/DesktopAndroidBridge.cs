@@ -11,7 +11,8 @@ namespace Zendri;
 /// <remarks>
 /// The package id is the host's bundle id setting; the external files folder is the engine's persistent-data
 /// folder and the internal one its data folder; a named preference file is the engine's named settings container
-/// of that name (its own file, written at every commit).
+/// of that name (its own file, written at every commit). The sensor service has no sensors: its default sensor
+/// of any type is null.
 /// </remarks>
 public sealed class DesktopAndroidBridge : IAndroidBridge
 {
@@ -54,8 +55,13 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
         return new BridgeRefusedException(text);
     }
 
-    private static T As<T>(object? value, string member) =>
-        value is T t ? t : throw new InvalidCastException("DesktopAndroidBridge: " + member + " does not give a " + typeof(T).Name);
+    // A null answer (Java's null object) reads as none for a handle type and fails for a value type.
+    private static T As<T>(object? value, string member) => value switch
+    {
+        T t => t,
+        null when default(T) is null => default!,
+        _ => throw new InvalidCastException("DesktopAndroidBridge: " + member + " does not give a " + typeof(T).Name),
+    };
 
     /// <summary>The base of the desktop's bridge objects: a call by name answered by <see cref="Answer"/>.</summary>
     private abstract class DesktopObject : IBridgeObject
@@ -70,6 +76,8 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
         public T Call<T>(string method, params object?[] args) => As<T>(Answer(method, args), _className + "." + method);
 
         public void Call(string method, params object?[] args) => Answer(method, args);
+
+        public T Get<T>(string field) => throw Refuse(_className + "." + field);
 
         public void Dispose()
         {
@@ -98,6 +106,22 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
             "getExternalFilesDir" => new FileObject(_host.Folders.PersistentData),
             "getFilesDir" => new FileObject(_host.Folders.Data),
             "getSharedPreferences" when args is [string name, int] => new PreferencesObject(_host.SettingsContainers.Open(name)),
+            "getSystemService" when args is ["sensor"] => new SensorManagerObject(),
+            _ => throw Refused(method),
+        };
+    }
+
+    /// <summary>The sensor service of a machine without sensors.</summary>
+    private sealed class SensorManagerObject : DesktopObject
+    {
+        public SensorManagerObject()
+            : base("android.hardware.SensorManager")
+        {
+        }
+
+        protected override object? Answer(string method, object?[] args) => method switch
+        {
+            "getDefaultSensor" when args is [int] => null,
             _ => throw Refused(method),
         };
     }

@@ -9,4 +9,7 @@ public interface IBridgeObject : IDisposable
 
     /// <summary>Calls <paramref name="method"/> for its effect.</summary>
     void Call(string method, params object?[] args);
+
+    /// <summary>Reads the public field <paramref name="field"/> as a <typeparamref name="T"/>.</summary>
+    T Get<T>(string field);
 }

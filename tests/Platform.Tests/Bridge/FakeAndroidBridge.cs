@@ -4,7 +4,8 @@ namespace Platform.Tests.Bridge;
 
 /// <summary>
 /// A bridge for tests: shared preferences held in memory with Android's typing (a typed read of another type
-/// fails), every handle counted until released, and a switch that makes the next commit fail.
+/// fails), every handle counted until released, and a switch that makes the next commit fail. Static calls and
+/// objects of other classes answer as the test scripts them (<see cref="Statics"/>, <see cref="NewObject"/>).
 /// </summary>
 internal sealed class FakeAndroidBridge : IAndroidBridge
 {
@@ -18,6 +19,13 @@ internal sealed class FakeAndroidBridge : IAndroidBridge
 
     public bool FailNextCommit { get; set; }
 
+    /// <summary>Answers static calls (class, method, arguments); none: every static call fails.</summary>
+    public Func<string, string, object?[], object?>? Statics { get; set; }
+
+    /// <summary>A handle whose calls <paramref name="answer"/> answers (method, arguments) and whose fields <paramref name="fields"/> gives.</summary>
+    public IBridgeObject NewObject(string kind, Func<string, object?[], object?> answer, Func<string, object?>? fields = null) =>
+        new Handle(this, kind, null) { Answers = answer, Fields = fields };
+
     public IBridgeObject CurrentActivity() => new Handle(this, "activity", null);
 
     public T GetStatic<T>(string className, string field)
@@ -26,11 +34,20 @@ internal sealed class FakeAndroidBridge : IAndroidBridge
         return (T)(object)0;
     }
 
-    public T CallStatic<T>(string className, string method, params object?[] args) => throw new NotSupportedException(method);
+    public T CallStatic<T>(string className, string method, params object?[] args)
+    {
+        Calls.Add(className + "." + method);
+        return Statics is null ? throw new NotSupportedException(method) : (T)Statics(className, method, args)!;
+    }
 
     private object? Answer(Handle handle, string method, object?[] args)
     {
         Calls.Add(handle.Kind + "." + method);
+        if (handle.Answers is not null)
+        {
+            return handle.Answers(method, args);
+        }
+
         switch (handle.Kind, method)
         {
             case ("activity", "getSharedPreferences"):
@@ -88,6 +105,12 @@ internal sealed class FakeAndroidBridge : IAndroidBridge
         public string Kind { get; }
 
         public Dictionary<string, object>? File { get; }
+
+        public Func<string, object?[], object?>? Answers { get; init; }
+
+        public Func<string, object?>? Fields { get; init; }
+
+        public T Get<T>(string field) => Fields is null ? throw new NotSupportedException(field) : (T)Fields(field)!;
 
         public T Call<T>(string method, params object?[] args) => (T)_bridge.Answer(this, method, args)!;
 
