@@ -109,7 +109,7 @@ public partial class InterfaceScript
         {
             if ((spotterSwitcher ?? SkyCore.spotterSwitcher) is { } spotter)
             {
-                spotter.On = !spotter.On;
+                spotter.SetOnWithChecks(!spotter.On, false);
             }
         }
         else if (sender == watchSpotterButton)

@@ -15,6 +15,13 @@ public partial class InterfaceScript
     /// <summary>The main screen's alert manager, or none.</summary>
     public AlertManager? _alertManager;
 
+    /// <summary>The main screen's alert manager, through which the star spotter's alerts are shown.</summary>
+    public AlertManager? alertManager
+    {
+        get => _alertManager;
+        set => _alertManager = value;
+    }
+
     /// <summary>The user was asked for notifications already (the desktop's answer: always).</summary>
     public Func<bool> isAskedForNotifications = static () => true;
 

@@ -17,7 +17,7 @@ public sealed class SpotterButtonScript : NodeScript
             return;
         }
 
-        float heading = SkyCore.spotter?.Heading ?? 0f;
+        float heading = SkyCore.spotter?.Heading() ?? 0f;
         arrow.LocalRotation = Quat.AngleAxis(heading, Vec3.Forward);
     }
 }

@@ -38,6 +38,16 @@ public static partial class InterfaceTemplates
         t.Register(AlertVoiceSearch, () => MakeVoiceSearch(host));
     }
 
+    /// <summary>Registers at <paramref name="path"/> an alert of the type <typeparamref name="T"/> built like the standard one- or two-button alerts.</summary>
+    public static void RegisterAlert<T>(Host host, string path, bool twoButtons)
+        where T : Alert, new()
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(path);
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        host.Templates.Register(path, () => MakeAlert<T>(host, name, twoButtons, stars: 0).Node);
+    }
+
     private static T MakeAlert<T>(Host host, string name, bool twoButtons, int stars)
         where T : Alert, new()
     {

@@ -102,6 +102,7 @@ public static class SkyScene
         var core = sky.AddScript<SkyCore>();
         core.SkyViewer = viewer;
         core.SpotterSwitcher = sky.AddScript<VedoZodirirSwitcher>();
+        sky.AddScript<OrientationAnalytics>();
     }
 
     // The full-screen control inside the display's safe area that holds the main buttons.
@@ -119,6 +120,7 @@ public static class SkyScene
     {
         ArgumentNullException.ThrowIfNull(host);
         TrajectoryTemplates.Register(host, DefaultLayer);
+        AlertCalibration.RegisterTemplate(host);
         if (host.Templates.Load(SantaTemplate) is null)
         {
             host.Templates.Register(SantaTemplate, () => host.Templates.CreateNode("Santa"));
