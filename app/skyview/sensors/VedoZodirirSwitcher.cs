@@ -31,6 +31,10 @@ public class VedoZodirirSwitcher : NodeScript
     // Samples this soon after a shake are not trusted for a lift.
     private const float AfterShakeSeconds = 0.05f;
 
+    // Single-precision attitudes put a lift of exactly the threshold a few millionths of a degree either side of
+    // it: lifts within this of the threshold count as the threshold itself.
+    private const float LiftResolution = 0.001f;
+
     /// <summary>The cached answer of <see cref="IsCompassAvailable"/>; none until first asked.</summary>
     public bool? isCompassAvailable;
 
@@ -270,7 +274,7 @@ public class VedoZodirirSwitcher : NodeScript
         }
 
         float lift = MaxLift(MathF.Max(badRotationRateTime + AfterShakeSeconds, now - checkTime), attitude);
-        if (lift > LiftThreshold)
+        if (lift > LiftThreshold + LiftResolution)
         {
             if (_liftArmed && input.Acceleration.Z > 0f)
             {

@@ -18,7 +18,7 @@ internal sealed class HubScene : IDisposable
     private readonly IDisposable _attachment;
     private readonly string _persistent;
 
-    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true, Action<Host>? build = null)
+    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true, Action<Host>? build = null, IInputSource? input = null)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "app-hub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -32,6 +32,7 @@ internal sealed class HubScene : IDisposable
             ScreenWidth = widthPx,
             ScreenHeight = heightPx,
             RandomSeed = 5,
+            InputSource = input,
         });
         _attachment = HostContext.Attach(Host);
         Localization.SystemLocaleSource = static () => "en_US";
@@ -111,6 +112,8 @@ internal sealed class HubScene : IDisposable
         SkyCore.navigator = null;
         SkyCore.Objects = null;
         SkyCore.interfaceScript = null;
+        SkyCore.spotter = null;
+        SkyCore.spotterSwitcher = null;
         SkyCore.infoCamera = null;
         SkyCore.selection = null;
         SkyCore.solar = null;
