@@ -144,8 +144,9 @@ public sealed class GalleryTargets(ITestOutputHelper output)
         {
             Tokens = [.. s_jsonTokens, "\"rows\"", "\"key\"", "\"id\"", "\"value\"", "\"folder_2_\"", "%", " "],
 
-            // Three parses of the text, and a folder entry with its unescaped components for every few bytes of rows.
-            AllocationPerInputByte = 512,
+            // Three parses of the text, and a folder entry with its unescaped components for every few bytes of rows;
+            // a byte that is no UTF-8 becomes U+FFFD, nine characters once escaped, in each id copy and in the check.
+            AllocationPerInputByte = 1024,
         },
         output);
 
