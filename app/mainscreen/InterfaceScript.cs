@@ -19,6 +19,9 @@ public partial class InterfaceScript : BaseInterfaceScript
     /// <summary>The full-screen control inside the display's safe area, parent of the main buttons; none: the controller itself.</summary>
     public Control? _safeZoneControl;
 
+    /// <summary>The finder reticle the settings switch.</summary>
+    public TelRad? _telRad;
+
     /// <summary>True until the first per-frame step has run.</summary>
     public bool firstUpdate = true;
 
@@ -86,6 +89,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         }
 
         CreateMainButtons();
+        SetTelRad(States.isTelRad);
         OnSkyScaleChanged(_viewer?.Scale ?? 0f);
         galaScript ??= Utils.FindComponent<GalaScript>(GalaScript.NodePath);
         if (spectrumBar is not null)

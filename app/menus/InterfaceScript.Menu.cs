@@ -10,6 +10,13 @@ public partial class InterfaceScript
     /// <summary>Stores the camera-blend limit.</summary>
     public void SetBlendLimit(float limit) => States.blendLimit = limit;
 
-    /// <summary>Stores the finder-reticle setting.</summary>
-    public void SetTelRad(bool on) => States.isTelRad = on;
+    /// <summary>Stores the finder-reticle setting and switches the reticle.</summary>
+    public void SetTelRad(bool on)
+    {
+        States.isTelRad = on;
+        if (_telRad is not null)
+        {
+            _telRad.Activity = on;
+        }
+    }
 }

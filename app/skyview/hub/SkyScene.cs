@@ -44,6 +44,12 @@ public static class SkyScene
     /// <summary>The render layer of the horizon mask, drawn last.</summary>
     public const int HorizonMaskLayer = 12;
 
+    /// <summary>The render layer of the guide lines and the meteors, which the constellation camera draws.</summary>
+    public const int GuidesLayer = 14;
+
+    /// <summary>The render layer of the finder reticle, which only the camera "HudCamera" draws.</summary>
+    public const int HudLayer = 15;
+
     public static void Build(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -52,12 +58,15 @@ public static class SkyScene
         host.Layers.SetName(GalaLayer, "Gala");
         host.Layers.SetName(AmbientLayer, "Ambient");
         host.Layers.SetName(HorizonMaskLayer, "HorizonMask");
+        host.Layers.SetName(GuidesLayer, "Guides");
+        host.Layers.SetName(HudLayer, "Hud");
         RegisterTemplates(host);
         SolarTemplates.Register(host);
         host.Scenes.SetExecutionOrder<SkyCore>(HubExecutionOrder);
 
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
         // start-up finds the other roots' components by path, and the layers under it find the registry it fills.
+        SkyAidsTemplates.Register(host);
         MainScreenTemplates.Register(host);
         PickerTemplates.Register(host);
         AdsPanelTemplate.Register(host);
@@ -85,7 +94,9 @@ public static class SkyScene
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
-        Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer);
+        Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer);
+        SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
+        interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 
@@ -94,6 +105,9 @@ public static class SkyScene
         selection.satellitesScript = host.CreateNode("Satellites", sky).AddScript<SatellitesScript>();
         GalaScript.Build(host, host.CreateNode("Gala", sky), GalaLayer);
         host.CreateNode("Trajectories", sky);
+        SkyAids.Ecliptic(host, sky, GuidesLayer);
+        SkyAids.Horizon(host, sky, GuidesLayer, dome);
+        SkyAids.Meteors(host, sky, GuidesLayer);
         Node deepSky = host.CreateNode("DeepSpaceObjects", sky);
         deepSky.Layer = StarsLayer;
         deepSky.AddScript<DSOScript>();
@@ -142,7 +156,7 @@ public static class SkyScene
             {
                 "GalaCamera" => 1 << GalaLayer,
                 "StarCamera" => 1 << StarsLayer,
-                "ConstellationCamera" => 1 << ConstellationsLayer,
+                "ConstellationCamera" => (1 << ConstellationsLayer) | (1 << GuidesLayer),
                 "AmbientCamera" => 1 << AmbientLayer,
                 "ObserverCamera" => 1 << DefaultLayer,
                 "HorizonMaskCamera" => 1 << HorizonMaskLayer,
