@@ -173,7 +173,7 @@ public sealed class HubStartupTests
 
         ViewCamera Camera(string name) => scene.Host.Find("/SkyViewer/" + name)!.GetScript<ViewCamera>()!;
         Assert.Equal(1 << SkyScene.StarsLayer, Camera("StarCamera").CullingMask);
-        Assert.Equal(1 << SkyScene.ConstellationsLayer, Camera("ConstellationCamera").CullingMask);
+        Assert.Equal((1 << SkyScene.ConstellationsLayer) | (1 << SkyScene.GuidesLayer), Camera("ConstellationCamera").CullingMask);
         Assert.All(SkyViewerRig.CameraNames.Where(n => n != "StarCamera"), n => Assert.Equal(0, Camera(n).CullingMask & (1 << SkyScene.StarsLayer)));
         Assert.Equal(SkyScene.StarsLayer, scene.Host.Find("/Sky/Stars")!.Layer);
     }

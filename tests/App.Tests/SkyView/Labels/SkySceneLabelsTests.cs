@@ -18,7 +18,7 @@ public sealed class SkySceneLabelsTests
         Assert.Null(root.Parent);
         Assert.Equal(SkyScene.ConstellationsLayer, root.Layer);
         Assert.IsType<SkyConstellationSky>(layer.sky);
-        Assert.Equal(1 << SkyScene.ConstellationsLayer, scene.Viewer.ConstellationCamera.CullingMask);
+        Assert.Equal((1 << SkyScene.ConstellationsLayer) | (1 << SkyScene.GuidesLayer), scene.Viewer.ConstellationCamera.CullingMask);
     }
 
     [Fact]
