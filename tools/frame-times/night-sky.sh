@@ -12,7 +12,7 @@ rounds="${1:-3}"
 dll=app/bin/Release/net10.0/Zendri.Lumetra.dll
 [ -f "$dll" ] || { echo "no Release build: dotnet build app -c Release" >&2; exit 1; }
 names=(night-sky night-sky-no-stars night-sky-no-constellations night-sky-no-solar night-sky-no-satellites
-       night-sky-no-deepsky night-sky-no-gala night-sky-no-dome night-sky-no-orbits night-sky-no-interface empty-sky)
+       night-sky-no-deepsky night-sky-no-gala night-sky-no-dome night-sky-no-orbits night-sky-no-interface night-sky-no-guides empty-sky)
 display=(-a)
 [ -z "${XVFB_SERVER:-}" ] || display=(-n "$XVFB_SERVER")
 mkdir -p out/frame-times
