@@ -252,11 +252,14 @@ public partial class AlertManager
             _panelDidClose = p => ShowServerAlert(p.NotificationTag);
             _panelManager.OnPanelDidClose += _panelDidClose;
         }
+
+        SetUpServerNotifications();
         ShowServerAlert("launch");
     }
 
     private void TearDownRating()
     {
+        TearDownServerNotifications();
         if (_panelManager is not null && _panelDidClose is not null)
         {
             _panelManager.OnPanelDidClose -= _panelDidClose;
