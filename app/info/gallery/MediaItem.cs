@@ -117,7 +117,7 @@ public class MediaItem
         Sizes = [.. sizes];
         ShareURL = Text(At(node, "shareUrl"));
         SourceURL = Text(At(media, "sourceUrl"));
-        Cursor = Text(At(edge, "cursor")) ?? string.Empty;
+        Cursor = Text(At(edge, "cursor"));
     }
 
     /// <summary>A bare item whose <see cref="Name"/> is <paramref name="text"/>; everything else is none but an empty <see cref="Cursor"/>.</summary>
@@ -159,8 +159,8 @@ public class MediaItem
     /// <summary>Where the attachments of an item that is no gallery document lie; none for gallery documents.</summary>
     public string? SourceURL { get; set; }
 
-    /// <summary>The paging cursor of a news edge; empty otherwise.</summary>
-    public string Cursor { get; set; }
+    /// <summary>The paging cursor of a news edge, none for an edge without one (an article fetched by id); empty otherwise.</summary>
+    public string? Cursor { get; set; }
 
     public bool CanBeShared => !string.IsNullOrEmpty(ShareURL);
 

@@ -103,7 +103,6 @@ public sealed class GalleryTargets(ITestOutputHelper output)
                 try
                 {
                     var item = new MediaItem(edge);
-                    Assert.NotNull(item.Cursor);
                     Assert.Equal(2, item.Links!.Length);
                     var thumbnails = (JsonArray)At(At(At(edge, "node"), "content"), "mediaItem")!["thumbnails"]!;
                     Assert.True(item.Sizes!.Length <= thumbnails.Count);

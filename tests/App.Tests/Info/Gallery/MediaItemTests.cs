@@ -160,6 +160,15 @@ public sealed class MediaItemTests : IDisposable
         Assert.Null(item.Copyright);
     }
 
+    [Fact]
+    public void A_news_edge_without_a_cursor_has_none()
+    {
+        var item = new MediaItem(JsonNode.Parse("""{"node":{"id":"n","content":{"mediaItem":{"thumbnails":[]}}}}"""));
+
+        Assert.Null(item.Cursor);
+        Assert.Equal("n", item.ID);
+    }
+
     [Theory]
     [InlineData("""{"node":{"id":"a","content":{"mediaItem":{"thumbnails":["1x1",2]}}}}""")]
     [InlineData("""{"node":{"id":"a","content":{"mediaItem":{"thumbnails":"1x1"}}}}""")]
