@@ -204,6 +204,7 @@ public partial class InterfaceScript
 
         SetFullscreen();
         UpdateHorizon();
+        NewsFeedProvider.Instance?.Init(States.StatesProvider);
         RequestNotificationPermission();
         Analytics.LogScreen("Sky");
     }
