@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -317,7 +318,8 @@ public class NewsFeedLoaderGraphQL : INewsFeedLoader
     }
 
     private static double Number(JsonNode? node) =>
-        node is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out double number) ? number : 0.0;
+        node is JsonValue value && value.GetValueKind() == JsonValueKind.Number
+        && double.TryParse(value.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double number) ? number : 0.0;
 
     private static JsonNode? At(JsonNode? node, string key) =>
         node is JsonObject map && map.TryGetPropertyValue(key, out JsonNode? value) ? value : null;
