@@ -36,7 +36,11 @@ public static class Market
     public static void OpenMarketToRate(string path, bool showInsideApp, string? source, string? campaign) =>
         OpenMarket(path, false, source, campaign, false);
 
-    /// <summary>The catalogue app named <paramref name="identifier"/>, else the one with that bundle identifier.</summary>
+    /// <summary>
+    /// The catalogue app named <paramref name="identifier"/>, else the one with that bundle identifier, else the one
+    /// whose name is the identifier in lower case (store keys such as "Corvane2Free" name the catalogue's "corvane2free").
+    /// </summary>
     public static AppInfo? AppByIndentifier(string identifier) =>
-        AppIds.Instance.AppByName(identifier) ?? AppIds.Instance.AppByBundleIdentifier(identifier);
+        AppIds.Instance.AppByName(identifier) ?? AppIds.Instance.AppByBundleIdentifier(identifier)
+        ?? AppIds.Instance.AppByName(identifier.ToLowerInvariant());
 }

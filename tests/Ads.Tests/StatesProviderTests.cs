@@ -1,6 +1,7 @@
 using Rendo;
 using Zendri;
 using Zendri.Astronomy;
+using Zendri.Net;
 using Zendri.Service.AdCore;
 
 namespace Ads.Tests;
@@ -81,10 +82,47 @@ public sealed class StatesProviderTests
     }
 
     [Fact]
+    public void The_same_installed_apps_in_another_order_are_no_change()
+    {
+        string assets = Path.Combine(Path.GetTempPath(), "ads-states-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(assets);
+        try
+        {
+            const string A = """{"bundle_id":"com.zendritech.a","name":"a","platform":"android","scheme":"a","market_id":"com.zendri.a","adcore_id":"A"}""";
+            const string B = """{"bundle_id":"com.zendritech.b","name":"b","platform":"android","scheme":"b","market_id":"com.zendri.b","adcore_id":"B"}""";
+            File.WriteAllText(Path.Combine(assets, "apps"), "{\"apps\":[" + A + "," + B + "]}");
+            string reversed = Path.Combine(assets, "apps-reversed");
+            File.WriteAllText(reversed, "{\"apps\":[" + B + "," + A + "]}");
+            using var host = new AttachedHost(assets);
+            AppInfo.InstallPackages(new Packages("com.zendri.a", "com.zendri.b"));
+            var provider = new StatesProvider();
+            int updates = 0;
+            provider.StatesUpdated += () => updates++;
+            Assert.Equal(new string?[] { "A", "B" }, provider.InstalledApps);
+
+            Assert.True(AppIds.Instance.LoadConfig(reversed));
+            Assert.Equal(["B", "A"], AppIds.Instance.InstalledApps.Select(a => a.AdCoreIdentifier!));
+            provider.RefreshStates();
+
+            Assert.Equal(0, updates);
+            Assert.Equal(new string?[] { "A", "B" }, provider.InstalledApps);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_server_address_is_empty_by_default_so_nothing_is_sent()
     {
         using var host = new AttachedHost();
         Assert.Equal(string.Empty, new StatesProvider().ServerUrl);
+    }
+
+    private sealed class Packages(params string[] names) : IInstalledPackages
+    {
+        public IEnumerable<string> PackageNames() => names;
     }
 
     private static TimeZoneInfo Zone(int hours, int minutes)

@@ -26,6 +26,7 @@ public sealed class MarketTests : IDisposable
     {
         { "corvane2", "src", "camp", "market://details?id=com.zendri.corvane2&referrer=utm_source%3Dsrc%26utm_campaign%3Dcamp" },
         { "corvane2", "src", "", "market://details?id=com.zendri.corvane2" },
+        { "Corvane2Free", "src", "camp", "market://details?id=com.zendri.corvane2free&referrer=utm_source%3Dsrc%26utm_campaign%3Dcamp" },
         { "%BUNDLE_ID%", "", "", "market://details?id=com.zendri.lumetra2" },
         { "%ZENDRI_APPS%", "", "", "market://search?q=pub:Zendri%20Tech" },
         { "https://example.org/page", "", "", "https://example.org/page" },
