@@ -175,9 +175,15 @@ public class NewsFeedLoaderGraphQL : INewsFeedLoader
     public static void SaveNewsFeedItemFile(JsonNode edge, string? id)
     {
         string folder = Path.Combine(CacheFolder, GalleryProvider.FolderName);
-        if (string.IsNullOrEmpty(id) || Folders.Join(folder, id) is not string path)
+        if (string.IsNullOrEmpty(id))
         {
-            Log.Error("NewsFeedLoaderGraphQL.SaveNewsFeedItemFile: can't save news feed item: no file name for the id \"" + id + "\"");
+            Log.Error("NewsFeedLoaderGraphQL.SaveNewsFeedItemFile: can't save news feed item: no id");
+            return;
+        }
+
+        // A name that would leave the folder is refused, with the refusal's own line.
+        if (Folders.Join(folder, id) is not string path)
+        {
             return;
         }
 
@@ -283,7 +289,15 @@ public class NewsFeedLoaderGraphQL : INewsFeedLoader
     {
         try
         {
-            return [.. File.ReadAllLines(Path.Combine(CacheFolder, fileName), Encoding.UTF8)];
+            // Read as written, without a byte-order mark, so an id that begins with U+FEFF comes back whole.
+            using var lines = new StringReader(new UTF8Encoding(false).GetString(File.ReadAllBytes(Path.Combine(CacheFolder, fileName))));
+            var ids = new List<string>();
+            while (lines.ReadLine() is string line)
+            {
+                ids.Add(line);
+            }
+
+            return ids;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -151,7 +151,8 @@ public sealed class NewsFeedLoaderTests : IDisposable
 
         NewsFeedLoaderGraphQL.SaveNewsFeedItemFile(NewsScene.Edge(id, "c"), id);
 
-        Assert.Contains(log.Lines, l => l.StartsWith("NewsFeedLoaderGraphQL.SaveNewsFeedItemFile: can't save news feed item: ", StringComparison.Ordinal));
+        string line = id.Length == 0 ? "NewsFeedLoaderGraphQL.SaveNewsFeedItemFile: can't save news feed item: no id" : "Folders.Join: refused \"" + id + "\"";
+        Assert.Single(log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_scene.Cache, "escape")));
         Assert.False(File.Exists("/tmp/escape"));
     }
