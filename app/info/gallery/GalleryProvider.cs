@@ -367,7 +367,11 @@ public class GalleryProvider
             return null;
         }
 
-        return sourceUrl + (sourceUrl.EndsWith('/') ? string.Empty : "/") + Uri.EscapeDataString(attachmentId);
+        string joined = sourceUrl + (sourceUrl.EndsWith('/') ? string.Empty : "/") + Uri.EscapeDataString(attachmentId);
+
+        // Blanks the parser forgives at the end of the source would stand inside the joined address.
+        return Uri.TryCreate(joined, UriKind.Absolute, out Uri? address) && address.Scheme == source.Scheme
+            && string.Equals(address.Host, source.Host, StringComparison.OrdinalIgnoreCase) ? joined : null;
     }
 
     /// <summary>The tag map of the cached tag view; empty when there is none.</summary>

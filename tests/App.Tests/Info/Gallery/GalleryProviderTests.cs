@@ -322,6 +322,7 @@ public sealed class GalleryProviderTests : IDisposable
     [InlineData("/local/folder", "320x240", null)]
     [InlineData("", "320x240", null)]
     [InlineData("http://127.0.0.1:1/a", "..", null)]
+    [InlineData("https://cdn.example   ", "320x240", null)]
     public void A_source_address_is_joined_with_the_escaped_attachment_id_only_when_it_is_absolute_http(string source, string attachment, string? expected) =>
         Assert.Equal(expected, GalleryProvider.SourceAttachmentUrl(source, attachment));
 
