@@ -5,7 +5,8 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The time pickers' object templates: the picker view (the drums and a confirm button), the full-screen panel
-/// "TimeMachine/NewTimePickView" with its navigation bar, and the time-pick alert "Alert/AlertSetTimeCancel". All
+/// "TimeMachine/NewTimePickView" with its navigation bar, the time-pick alert "Alert/AlertSetTimeCancel" and the
+/// time bar "TimeMachine/TimePicker". All
 /// of it lies on the interface's render layer; the drums themselves go to their own layer when the picker makes them.
 /// </summary>
 public static class PickerTemplates
@@ -50,6 +51,7 @@ public static class PickerTemplates
         Add(t, NavigationBarTemplate, () => MakeNavigationBar(host));
         Add(t, NewTimePickViewTemplate, () => MakeNewTimePickView(host));
         Add(t, AlertTimePick.TemplatePath, () => MakeAlert(host));
+        Add(t, TimePicker.TemplatePath, () => MakeTimeBar(host));
     }
 
     private static void Add(TemplateLibrary t, string path, Func<Node> build)
@@ -144,6 +146,15 @@ public static class PickerTemplates
         panel._safeZoneControl = zone;
         panel.timePickViewTemplate = host.Templates.Load(TimePickViewTemplate);
         panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
+        return root;
+    }
+
+    private static Node MakeTimeBar(Host host)
+    {
+        Node root = host.Templates.CreateNode("TimePicker");
+        TimePicker bar = root.AddScript<TimePicker>();
+        bar.DesignSize = new Vec2(TimePicker.BarHeightPt, TimePicker.BarHeightPt);
+        TimePicker.MakeChildren(host, root, host.Templates.CreateNode);
         return root;
     }
 

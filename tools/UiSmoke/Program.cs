@@ -42,6 +42,11 @@ public static class Program
             return AdsSmoke.Run(args);
         }
 
+        if (TimeBarSmoke.Handles(args))
+        {
+            return TimeBarSmoke.Run(args);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return PixelChecker.Check(args[1]);
@@ -64,7 +69,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES]");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png");
         return 2;
     }
 

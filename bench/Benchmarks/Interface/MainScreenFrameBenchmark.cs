@@ -33,7 +33,7 @@ public class MainScreenFrameBenchmark
         _main._safeZoneControl = zone;
         _main.timePicker = _host.CreateNode("TimePicker", _main.Node).AddScript<TimePicker>();
         _main.timePicker.Opened = true;
-        _main.timePicker.SelectedMode = 2;
+        _main.timePicker.SetSelectedMode(2);
         _main.timeSpinner = _host.CreateNode("TimeSpinner", _main.Node).AddScript<Spinner>();
         _main.timeSpinner.discretization = 40.0;
         _main.timeSpinner.sliderSpeed = 40.0;

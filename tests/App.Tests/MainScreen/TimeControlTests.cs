@@ -177,7 +177,7 @@ public sealed class TimeControlTests
     {
         InterfaceScript main = host.Add<InterfaceScript>("Interface");
         main.timePicker = host.Add<TimePicker>("TimePicker");
-        main.timePicker.SelectedMode = mode;
+        main.timePicker.SetSelectedMode(mode);
         main.timeSpinner = host.Add<Spinner>("TimeSpinner");
         main.timeSpinner.discretization = Step;
         return main;
