@@ -123,7 +123,13 @@ public sealed class Mesh : EngineObject
             _subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
         }
 
-        _subMeshes[subMesh] = new SubMesh(indices, topology);
+        // The same array again (its contents rewritten in place) keeps its sub-mesh record: a per-frame rebuild allocates nothing.
+        SubMesh current = _subMeshes[subMesh];
+        if (!ReferenceEquals(current.Indices, indices) || current.Topology != topology)
+        {
+            _subMeshes[subMesh] = new SubMesh(indices, topology);
+        }
+
         if (calculateBounds)
         {
             RecalculateBounds();

@@ -27,6 +27,18 @@ public sealed class MeshRenderer : NodeScript
         }
     }
 
+    /// <summary>Sets the materials to <paramref name="materials"/>, reusing the renderer's array when it has that length already.</summary>
+    public void SetSharedMaterials(ReadOnlySpan<Material?> materials)
+    {
+        if (_materials.Length != materials.Length)
+        {
+            _materials = new Material?[materials.Length];
+        }
+
+        materials.CopyTo(_materials);
+        _ownCopies = false;
+    }
+
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -7,6 +7,12 @@ public sealed class ObjTileManager
 
     public readonly List<ObjTile> inactive = new();
 
+    /// <summary>Not read.</summary>
+    public int maxTiles;
+
+    /// <summary>The layer's name.</summary>
+    public string name = string.Empty;
+
     /// <summary>The tile that has waited longest (a new one when none waits), moved to the end of <see cref="active"/>.</summary>
     public ObjTile Activate()
     {
