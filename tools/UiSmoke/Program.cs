@@ -11,7 +11,7 @@ namespace UiSmoke;
 /// 1280 × 800 window and writes the screen as PNG, failing on any error line; "check FILE.png" tests its pixels;
 /// "bench [FRAMES]" prints the scene's mean frame time; the search screen's modes are <see cref="SearchSmoke"/>'s, the
 /// alerts' <see cref="AlertSmoke"/>'s, the value controls' <see cref="WidgetSmoke"/>'s, the advertising pre-roll panel's
-/// <see cref="AdsSmoke"/>'s.
+/// <see cref="AdsSmoke"/>'s, the advertisement client's alert <see cref="AdCoreSmoke"/>'s.
 /// </summary>
 public static class Program
 {
@@ -47,6 +47,11 @@ public static class Program
             return TimeBarSmoke.Run(args);
         }
 
+        if (AdCoreSmoke.Handles(args))
+        {
+            return AdCoreSmoke.Run(args);
+        }
+
         if (args.Length == 2 && args[0] == "check")
         {
             return PixelChecker.Check(args[1]);
@@ -69,7 +74,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png | adcore-run FILE.png | adcore-check FILE.png");
         return 2;
     }
 
