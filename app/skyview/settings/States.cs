@@ -112,7 +112,7 @@ public static class States
     {
         get
         {
-            CalendarSettings? settings = CalendarManager.Instance.Settings;
+            CalendarSettings? settings = CalendarManager.Instance?.Settings;
             int index = settings is null ? -1 : Array.IndexOf(AlertReminderDelays, settings.ShortTimeDelay);
             return Math.Max(index, 0);
         }
@@ -121,8 +121,11 @@ public static class States
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, AlertReminderDelays.Length);
-            CalendarManager.Instance.Settings ??= new CalendarSettings(ContainerName);
-            CalendarManager.Instance.Settings.ShortTimeDelay = AlertReminderDelays[value];
+            if (CalendarManager.Instance is { } calendar)
+            {
+                calendar.Settings ??= new CalendarSettings(ContainerName);
+                calendar.Settings.ShortTimeDelay = AlertReminderDelays[value];
+            }
         }
     }
 
@@ -178,7 +181,10 @@ public static class States
         isARKitAllowedInSpotter = PlayerPrefsEx.GetBool("ARKitAllowedInSpotter", true);
         isARKitAllowedInSpotterAlertShown = PlayerPrefsEx.GetBool("ARKitAllowedInSpotterAlertShown", false);
 
-        CalendarManager.Instance.Settings ??= new CalendarSettings(ContainerName);
+        if (CalendarManager.Instance is { } manager)
+        {
+            manager.Settings ??= new CalendarSettings(ContainerName);
+        }
 
         LoadLocation();
 

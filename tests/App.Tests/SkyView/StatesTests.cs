@@ -288,14 +288,14 @@ public sealed class StatesTests : IDisposable
     {
         States.ChosenReminder = index;
 
-        Assert.Equal(minutes, CalendarManager.Instance.Settings!.ShortTimeDelay);
+        Assert.Equal(minutes, CalendarManager.Instance!.Settings!.ShortTimeDelay);
         Assert.Equal(index, States.ChosenReminder);
     }
 
     [Fact]
     public void A_lead_time_outside_the_offered_ones_reads_as_the_first()
     {
-        CalendarManager.Instance.Settings = new CalendarSettings(States.ContainerName) { ShortTimeDelay = 7 };
+        CalendarManager.Instance!.Settings = new CalendarSettings(States.ContainerName) { ShortTimeDelay = 7 };
 
         Assert.Equal(0, States.ChosenReminder);
     }

@@ -233,6 +233,22 @@ public sealed class DataFormatterTests
     }
 
     [Theory]
+    [InlineData("2024-01-15 07:59:58", false)]
+    [InlineData("2024-01-15 07:59:59", true)]
+    [InlineData("2024-01-15 22:00:01", true)]
+    [InlineData("2024-01-15 22:00:02", false)]
+    public void The_default_quiet_hours_keep_notifications_from_one_second_before_eight_to_one_after_ten(string local, bool kept)
+    {
+        using var tables = new TextTables("Europe/London");
+        NotificationScript.LocalNotification n = At(tables, local);
+
+        // Morning hour 8 and evening hour -2: the windows the calendar passes, one second wider at each end.
+        List<NotificationScript.LocalNotification> result = DataFormatter.FilterByTime([n], (8 * 3600) - 1.0, ((-2 + 24) * 3600) + 1.0)!;
+
+        Assert.Equal(kept, result.Contains(n));
+    }
+
+    [Theory]
     [InlineData("2024-01-16 00:30:00", true)]
     [InlineData("2024-01-16 01:00:01", true)]
     [InlineData("2024-01-16 01:00:02", false)]

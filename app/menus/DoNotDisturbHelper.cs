@@ -1,0 +1,18 @@
+namespace Zendri.Lumetra;
+
+/// <summary>The quiet-hour range of the notification settings, as the range slider offers it.</summary>
+public static class DoNotDisturbHelper
+{
+    /// <summary>The earliest evening hour: two hours before midnight (22:00).</summary>
+    public const float MinEveningHour = -2f;
+
+    /// <summary>The latest morning hour (10:00).</summary>
+    public const float MaxMorningHour = 10f;
+
+    /// <summary>The hour to the nearest half hour (halves away from zero), within [<see cref="MinEveningHour"/>, <see cref="MaxMorningHour"/>].</summary>
+    public static float FilterHour(float hour)
+    {
+        float rounded = MathF.Sign(hour) * MathF.Truncate((2f * MathF.Abs(hour)) + 0.5f) * 0.5f;
+        return Math.Clamp(rounded, MinEveningHour, MaxMorningHour);
+    }
+}
