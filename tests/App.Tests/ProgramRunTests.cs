@@ -110,11 +110,14 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string[] errors = run.StandardError.TrimEnd('\n').Split('\n');
         string[] lines = run.StandardOutput.TrimEnd('\n').Split('\n');
 
-        // The start-up's three error lines: no remote configuration, no analytics key and no configuration server.
+        // The start-up's error lines: no remote configuration, no analytics key, no configuration server, and the
+        // news feed's first page with neither a server nor a cached page.
         Assert.Equal(
             ["RemoteConfig.ParseConfig(): json is NULL",
              "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
-             "ConfigDataProvider.RequestData(): ConnectionError"],
+             "ConfigDataProvider.RequestData(): ConnectionError",
+             "NewsFeedLoaderGraphQL.Request: request status: ConnectionError",
+             "NewsFeedLoaderGraphQL.ParseData: json: null"],
             errors);
         Assert.DoesNotContain(lines, l => l.StartsWith("WARNING: ", StringComparison.Ordinal) || l.StartsWith("ALSA", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("GraphQL: no API server is set", StringComparison.Ordinal));

@@ -256,6 +256,24 @@ public sealed class GalleryProviderTests : IDisposable
         Assert.Empty(Directory.GetFiles(_scene.GalleryFolder, "m1_*"));
     }
 
+    [Fact]
+    public void An_attachment_that_cannot_be_moved_into_place_answers_nobody_and_leaves_no_temporary_file()
+    {
+        var gallery = WithDocument(GalleryScene.Document("m1", ("320x240", GalleryScene.Png)));
+        string target = Path.Combine(_scene.GalleryFolder, "m1_320x240.png");
+        Directory.CreateDirectory(Path.Combine(target, "in the way"));
+        _scene.Serve("/zendri-gallery-v2/m1/320x240", GalleryScene.Picture(GalleryScene.Png), GalleryScene.Png);
+        using var log = new LogCapture();
+        int answers = 0;
+
+        gallery.RequestMediaAttachment("m1", "320x240", _ => answers++);
+        _scene.StepUntil(() => log.Lines.Contains("RequestMediaAttachment: " + target + "_tmp"));
+
+        Assert.Equal(0, answers);
+        Assert.False(File.Exists(target + "_tmp"));
+        Assert.NotNull(gallery.mediaAttachmentDownloaded[target]);
+    }
+
     [Theory]
     [InlineData("", false, "m1_1024x768.jpeg", "old")]
     [InlineData("", true, "m1_1024x768.jpeg", "new")]

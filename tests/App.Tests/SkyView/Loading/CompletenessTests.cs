@@ -20,6 +20,8 @@ public sealed class CompletenessTests : IDisposable
         "RemoteConfig.ParseConfig(): json is NULL",
         "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
         "ConfigDataProvider.RequestData(): ConnectionError",
+        "NewsFeedLoaderGraphQL.Request: request status: ConnectionError",
+        "NewsFeedLoaderGraphQL.ParseData: json: null",
     ];
 
     private readonly ITestOutputHelper _output;
