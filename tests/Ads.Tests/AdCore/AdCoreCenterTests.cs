@@ -115,6 +115,8 @@ public sealed class AdCoreCenterTests
         Assert.Equal(("Clear skies", "Try the star atlas", "Open", "Later"), (host.Alerts.OkCancel.Title, host.Alerts.OkCancel.Text, host.Alerts.OkCancel.OkTitle, host.Alerts.OkCancel.CancelTitle));
         host.StepUntil(() => Loads(host) > loads);
         Assert.Equal("""{"adId":"ad-1"}""", host.Service.Named("startAdImpression").Single().Variables);
+        Assert.False(host.Service.Named("startAdImpression").Single().Persisted);
+        Assert.Equal("GET", host.Service.Server.Requests[0].Method);
         Assert.Contains("AdCoreStartImpression {Campaign=C, Ad=A, UnitId=launch}", host.EventStats.Received);
         Assert.Contains("AdCoreStartImpression/C:A/launch", host.Google.Received);
 
