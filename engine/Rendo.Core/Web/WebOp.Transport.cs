@@ -89,7 +89,7 @@ public sealed partial class WebOp
         {
             using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
             cancel.CancelAfter(TimeSpan.FromSeconds(_timeoutSeconds));
-            await ExchangeInGateAsync(uri, cancel.Token).ConfigureAwait(false);
+            await ExchangeInGateAsync(uri, cancel).ConfigureAwait(false);
         }
         finally
         {
@@ -97,8 +97,9 @@ public sealed partial class WebOp
         }
     }
 
-    private async Task ExchangeInGateAsync(Uri uri, CancellationToken cancel)
+    private async Task ExchangeInGateAsync(Uri uri, CancellationTokenSource cancelSource)
     {
+        CancellationToken cancel = cancelSource.Token;
         using var request = new HttpRequestMessage(_method, uri);
         if (_body is not null)
         {
@@ -123,11 +124,26 @@ public sealed partial class WebOp
             .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         _statusCode = (int)response.StatusCode;
         _responseHeaders = CollectHeaders(response);
+        _headersReceived = true;
         _charset = response.Content.Headers.ContentType?.CharSet;
         Interlocked.Exchange(ref _expectedBytes, response.Content.Headers.ContentLength ?? -1);
 
         bool toFile = _filePath is not null && _statusCode < 300 && _method != HttpMethod.Head;
         await using Stream body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        if (_appendPath is not null && _method != HttpMethod.Head)
+        {
+            if (_statusCode == _appendStatus)
+            {
+                // A long body may take longer than the time-out; from here on only an abort ends it.
+                cancelSource.CancelAfter(Timeout.InfiniteTimeSpan);
+                await AppendAsync(body, cancel).ConfigureAwait(false);
+            }
+
+            Finish(_statusCode >= 400 ? WebOutcome.HttpError : WebOutcome.Success,
+                _statusCode >= 400 ? "HTTP error " + _statusCode.ToString(CultureInfo.InvariantCulture) : null);
+            return;
+        }
+
         if (toFile)
         {
             FileStream? file = OpenPartialFile();
@@ -182,6 +198,47 @@ public sealed partial class WebOp
             }
 
             Interlocked.Add(ref _receivedBytes, read);
+        }
+    }
+
+    private async Task AppendAsync(Stream body, CancellationToken cancel)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(_appendPath!, _appendFromStart ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, useAsync: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writeFailed = true;
+            throw;
+        }
+
+        await using (file.ConfigureAwait(false))
+        {
+            byte[] buffer = new byte[81920];
+            int read;
+            while ((read = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+            {
+                if (_aborted)
+                {
+                    // A piece that arrives after the abort is not written: the caller has finished with the file.
+                    throw new OperationCanceledException(cancel);
+                }
+
+                try
+                {
+                    await file.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
+                    await file.FlushAsync(cancel).ConfigureAwait(false);
+                }
+                catch (IOException)
+                {
+                    _writeFailed = true;
+                    throw;
+                }
+
+                Interlocked.Add(ref _receivedBytes, read);
+            }
         }
     }
 

@@ -33,10 +33,14 @@ public sealed partial class WebOp : IOperation
     private Action<WebOp>? _completed;
     private string? _filePath;
     private string? _partialPath;
+    private string? _appendPath;
+    private bool _appendFromStart;
+    private int _appendStatus;
     private float _timeoutSeconds;
     private bool _sent;
     private bool _writeFailed;
     private volatile bool _aborted;
+    private volatile bool _headersReceived;
     private long _receivedBytes;
     private long _expectedBytes = -1;
 
@@ -121,6 +125,9 @@ public sealed partial class WebOp : IOperation
         }
     }
 
+    /// <summary>Whether the answer's headers have arrived (set on the transfer's thread, readable at any time).</summary>
+    public bool HeadersReceived => _headersReceived;
+
     /// <summary>Body bytes received so far (after decompression).</summary>
     public long DownloadedBytes => Interlocked.Read(ref _receivedBytes);
 
@@ -183,6 +190,22 @@ public sealed partial class WebOp : IOperation
         ThrowIfSent();
         ArgumentException.ThrowIfNullOrEmpty(path);
         _filePath = path;
+    }
+
+    /// <summary>
+    /// Streams the body of an answer with status <paramref name="status"/> straight into <paramref name="path"/>:
+    /// appended to its end, or from its start when <paramref name="fromStart"/>; each piece is written and flushed
+    /// as it arrives, so <see cref="DownloadedBytes"/> is on disk, and what arrived stays there when the transfer
+    /// breaks off or is aborted. An answer of any other status writes nothing.
+    /// </summary>
+    /// <remarks>The time-out covers the wait for the answer's headers only; the caller watches the body's progress.</remarks>
+    public void AppendToFile(string path, bool fromStart, int status)
+    {
+        ThrowIfSent();
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _appendPath = path;
+        _appendFromStart = fromStart;
+        _appendStatus = status;
     }
 
     /// <summary>Starts the transfer. Returns this operation, to yield from a routine.</summary>
