@@ -55,7 +55,7 @@ public sealed class MeteorsScript : NodeScript
     public readonly Dictionary<Meteor, Meteor.Light> meteorToBigMeteorLight = [];
     public readonly Dictionary<Meteor, float> meteorToBigMeteorPauseTime = [];
 
-    private Meteor[] _showers = [];
+    private Meteor[]? _showers;
     private IObjects? _registry;
     private Styles? _styles;
     private double _y0 = double.NaN;
@@ -69,7 +69,7 @@ public sealed class MeteorsScript : NodeScript
         set
         {
             _registry = value;
-            _showers = [];
+            _showers = null;
         }
     }
 
@@ -134,14 +134,14 @@ public sealed class MeteorsScript : NodeScript
             _ym = YearStart(year - 1);
         }
 
-        if (_showers.Length == 0 && Objects is IObjects objects)
+        if (_showers is null && Objects is IObjects objects)
         {
             _showers = [.. objects.SkyObjects<Meteor>(SkyObjectType.MeteorShower)];
         }
 
         SkyObject? selected = selection?.SelectedObject;
         SkyObject? card = InfoState.skyObject;
-        Meteor[] showers = _showers;
+        Meteor[] showers = _showers ?? [];
         for (int i = 0; i < showers.Length; i++)
         {
             Meteor shower = showers[i];

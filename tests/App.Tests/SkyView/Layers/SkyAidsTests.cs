@@ -1,0 +1,167 @@
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.MathLib;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace App.Tests.SkyView.Layers;
+
+/// <summary>The finder reticle, the compass letters and the zenith and nadir marks.</summary>
+[Collection(SkyLayersCollection.Name)]
+public sealed class SkyAidsTests : IDisposable
+{
+    private readonly LayerScene _scene = new(frameSeconds: 0.05);
+    private readonly Navigator _navigator;
+    private readonly SkyViewerScript _viewer;
+
+    public SkyAidsTests()
+    {
+        SkyCore.Objects = new EarthOnlyObjects(new FakeEarth(QuaternionD.identity, Vector3D.zero));
+        _navigator = new Navigator();
+        Host host = _scene.Host;
+        MathHooks.ScreenWidthPx = () => host.Screen.WidthPx;
+        MathHooks.ScreenHeightPx = () => host.Screen.HeightPx;
+        _viewer = SkyViewerRig.Build(host, host.CreateNode("SkyViewer"));
+        SkyAidsTemplates.Register(host);
+    }
+
+    public void Dispose()
+    {
+        SkyCore.navigator = null;
+        SkyCore.Objects = null;
+        InfoState.infoFade = 1f;
+        _scene.Dispose();
+    }
+
+    private static double TanOf(double fovDeg) => Math.Tan(fovDeg / 2.0 * Math.PI / 180.0);
+
+    [Fact]
+    public void The_reticle_keeps_its_angular_size_at_45_degrees_2_414_times_its_90_degree_scale()
+    {
+        TelRad reticle = SkyAids.Reticle(_scene.Host, SkyScene.HudLayer);
+        _scene.Viewer!.Tan = TanOf(90.0);
+        _scene.Host.Step();
+        float wide = reticle.Node.LocalScale.X;
+        Assert.Equal(reticle.initialScale.X, wide, 4);
+        _scene.Viewer.Tan = TanOf(45.0);
+        _scene.Host.Step();
+        Assert.Equal(1.0 / Math.Tan(22.5 * Math.PI / 180.0), reticle.Node.LocalScale.X / wide, 3);
+    }
+
+    [Theory]
+    [InlineData(3.9, 0f)]
+    [InlineData(4.1, 1f)]
+    [InlineData(60.0, 1f)]
+    public void Below_a_4_degree_view_the_reticle_fades_out_even_when_on(double fovDeg, float alpha)
+    {
+        TelRad reticle = SkyAids.Reticle(_scene.Host, SkyScene.HudLayer);
+        _scene.Viewer!.Tan = TanOf(fovDeg);
+        _scene.Host.Step(12);
+        Assert.True(reticle.Activity);
+        Assert.Equal(alpha, reticle.Alpha);
+        Assert.True(reticle.Node.ActiveFlag);
+    }
+
+    [Fact]
+    public void Switched_off_the_reticle_fades_over_half_a_second_then_goes_and_frees_its_texture()
+    {
+        TelRad reticle = SkyAids.Reticle(_scene.Host, SkyScene.HudLayer);
+        _scene.Host.Step(12);
+        Material material = reticle.meshRenderers[0].SharedMaterial!;
+        Assert.NotNull(material.MainTexture);
+        reticle.Activity = false;
+        _scene.Host.Step(5);
+        Assert.Equal(0.5f, reticle.Alpha, 3);
+        Assert.True(reticle.Node.ActiveFlag);
+        _scene.Host.Step(6);
+        Assert.False(reticle.Node.ActiveFlag);
+        Assert.Null(material.MainTexture);
+        reticle.Activity = true;
+        Assert.True(reticle.Node.ActiveFlag);
+        Assert.NotNull(material.MainTexture);
+    }
+
+    private CardinalLabelsScript Labels()
+    {
+        CardinalLabelsScript labels = SkyAids.CardinalLabels(_scene.Host, _scene.Host.CreateNode("Interface"), SelectionInterface.InterfaceLayer);
+        labels.Navigator = _navigator;
+        labels.Viewer = _viewer;
+        _viewer.Position = _navigator.Position();
+        _viewer.Rotation = _navigator.LookRotation();
+        return labels;
+    }
+
+    [Fact]
+    public void Looking_north_the_n_stands_at_the_centre_and_the_s_behind_the_camera_is_hidden()
+    {
+        CardinalLabelsScript labels = Labels();
+        labels.Layout(null);
+        SpriteText north = labels.labels[0]!;
+        Assert.Equal("N", north.Text);
+        Assert.True(north.Node.ActiveFlag);
+        Assert.Equal(1f, north.alpha);
+        Assert.Equal(640f, (north.BorderMin.X * labels.PixelScale) + (north.DesignSize.X * labels.PixelScale / 2f), 1);
+        Assert.Equal(400f, (north.BorderMin.Y * labels.PixelScale) + (north.DesignSize.Y * labels.PixelScale / 2f), 1);
+        Assert.False(labels.labels[2]!.Node.ActiveFlag);
+    }
+
+    [Fact]
+    public void At_zoom_scale_0_21_the_letters_are_active_but_transparent()
+    {
+        CardinalLabelsScript labels = Labels();
+        _viewer.Scale = 0.21f;
+        labels.Layout(null);
+        Assert.True(labels.labels[0]!.Node.ActiveFlag);
+        Assert.Equal(0f, labels.labels[0]!.alpha);
+    }
+
+    [Fact]
+    public void Without_a_navigator_or_viewer_the_letters_log_and_stay_where_they_were()
+    {
+        CardinalLabelsScript labels = Labels();
+        labels.Navigator = null;
+        labels.Viewer = null;
+        labels.Layout(null);
+        Assert.Contains("CardinalLabelsScript.OnLayout.navigator_is_null", _scene.Crash.Lines);
+        Assert.Contains("CardinalLabelsScript.OnLayout.Viewer_is_null", _scene.Crash.Lines);
+        Assert.All(labels.labels, l => Assert.False(l!.Node.ActiveFlag));
+    }
+
+    // A view lifted by liftDeg above the horizon towards the north (past 90°: over the zenith).
+    private QuaternionD Lifted(double liftDeg)
+    {
+        double a = liftDeg * Math.PI / 180.0;
+        var forward = new Vector3D(0.0, Math.Sin(a), Math.Cos(a));
+        var up = new Vector3D(0.0, Math.Cos(a), -Math.Sin(a));
+        return _navigator.LookRotation() * QuaternionD.LookRotation(forward, up);
+    }
+
+    [Theory]
+    [InlineData(true, 80.0, false)]
+    [InlineData(true, 100.0, true)]
+    [InlineData(false, -80.0, false)]
+    [InlineData(false, -100.0, true)]
+    public void The_marks_fade_in_only_past_the_lift_limit(bool zenith, double liftDeg, bool shown)
+    {
+        SkyCore.navigator = _navigator;
+        Node parent = _scene.Host.CreateNode("Interface");
+        Node node = _scene.Host.Instantiate(_scene.Host.Templates.Load(zenith ? SkyAidsTemplates.ZenithTemplatePath : SkyAidsTemplates.NadirTemplatePath)!, parent);
+        ZenithNadir mark = node.GetScript<ZenithNadir>()!;
+        mark.Viewer = _viewer;
+        Assert.Equal(zenith, mark.IsZenith);
+        _viewer.Rotation = Lifted(liftDeg);
+        _scene.Host.Step(2);
+        Assert.True(mark._sprite!.Node.ActiveFlag);
+        Assert.Equal(shown, mark._sprite.alpha > 0f);
+    }
+
+    [Fact]
+    public void Without_a_navigator_the_mark_logs_and_nothing_breaks()
+    {
+        Node node = _scene.Host.Instantiate(_scene.Host.Templates.Load(SkyAidsTemplates.ZenithTemplatePath)!, _scene.Host.CreateNode("Interface"));
+        node.GetScript<ZenithNadir>()!.Viewer = _viewer;
+        _scene.Host.Step(3);
+        Assert.Contains("ZenithNadir.Start.Navigator is null", _scene.Crash.Lines);
+        Assert.False(node.FindChild("Sprite")!.ActiveFlag && node.FindChild("Sprite")!.GetScript<Sprite>()!.alpha > 0f);
+    }
+}
