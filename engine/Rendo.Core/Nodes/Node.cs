@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Rendo;
 
 /// <summary>
@@ -333,24 +335,45 @@ public sealed partial class Node : EngineObject
         }
 
         _activeInTree = active;
-        if (_scripts.Count > 0)
+
+        // Hooks may add or remove scripts and children: walk a snapshot, in a pooled buffer, so that switching a
+        // node on and off every frame (pooled scene objects) allocates nothing.
+        int scriptCount = _scripts.Count;
+        if (scriptCount > 0)
         {
-            NodeScript[] scripts = _scripts.ToArray();
-            for (int i = 0; i < scripts.Length; i++)
+            NodeScript[] scripts = ArrayPool<NodeScript>.Shared.Rent(scriptCount);
+            _scripts.CopyTo(scripts);
+            try
             {
-                scripts[i].Refresh();
+                for (int i = 0; i < scriptCount; i++)
+                {
+                    scripts[i].Refresh();
+                }
+            }
+            finally
+            {
+                ArrayPool<NodeScript>.Shared.Return(scripts, clearArray: true);
             }
         }
 
-        if (_children.Count > 0)
+        int childCount = _children.Count;
+        if (childCount > 0)
         {
-            Node[] children = _children.ToArray();
-            for (int i = 0; i < children.Length; i++)
+            Node[] children = ArrayPool<Node>.Shared.Rent(childCount);
+            _children.CopyTo(children);
+            try
             {
-                if (children[i]._parent == this)
+                for (int i = 0; i < childCount; i++)
                 {
-                    children[i].RefreshActivity();
+                    if (children[i]._parent == this)
+                    {
+                        children[i].RefreshActivity();
+                    }
                 }
+            }
+            finally
+            {
+                ArrayPool<Node>.Shared.Return(children, clearArray: true);
             }
         }
     }
