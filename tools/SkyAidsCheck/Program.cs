@@ -14,6 +14,9 @@ public static class Program
 {
     private const int Lit = 60;
 
+    // The viewer's lift limit: the marks show only past it.
+    private const double SkyLiftLimitRad = 1.5706217938696971;
+
     public static int Main(string[] args)
     {
         if (args.Length != 1)
@@ -29,6 +32,7 @@ public static class Program
         Ecliptic(report, runs.GetProperty("sky-aids-ecliptic"), Screenshot.Load(Path.Combine(args[0], "sky-aids-ecliptic.png"), 1280, 800));
         North(report, runs.GetProperty("sky-aids-north"), Screenshot.Load(Path.Combine(args[0], "sky-aids-north.png"), 1280, 800));
         Reticle(report, runs.GetProperty("sky-aids-telrad"), Screenshot.Load(Path.Combine(args[0], "sky-aids-telrad.png"), 1280, 800));
+        Zenith(report, runs.GetProperty("sky-aids-zenith"), Screenshot.Load(Path.Combine(args[0], "sky-aids-zenith.png"), 1280, 800), Path.Combine(args[0], "sky-aids-zenith-report.json"));
         return report.Finish();
     }
 
@@ -130,6 +134,22 @@ public static class Program
             report.Check(best <= 2.0, F("horizon line at azimuth {0:0}: lit {1:0.0} px from the computed horizon (row {2:0.0})", p[0].GetDouble(), best, y));
             worstOff = Math.Max(worstOff, best <= 2.0 ? 0 : 1);
         }
+    }
+
+    // A level view lifted by L (past 90° over the zenith) has the zenith at tan(90° − L) of the tangent scale above
+    // the centre, on the centre column: the mark's ring (the lit pixels within 10 px) is centred there.
+    private static void Zenith(CheckReport report, JsonElement run, Screenshot image, string reportPath)
+    {
+        using JsonDocument frames = JsonDocument.Parse(File.ReadAllText(reportPath));
+        JsonElement view = frames.RootElement.GetProperty("view");
+        double lift = view.GetProperty("lift").GetDouble() * Math.PI / 180.0;
+        double k = run.GetProperty("pixelsPerTangent").GetDouble();
+        double zx = 640.0;
+        double zy = 400.0 - (k * Math.Cos(lift) / Math.Sin(lift));
+        report.Check(lift > SkyLiftLimitRad + 0.05, F("zenith: the drag lifted the view to {0:0.00}°, past the zenith", lift * 180.0 / Math.PI));
+        (double cx, double cy, int count) = Centroid(image, zx, zy, 10);
+        report.Check(count > 10 && Math.Abs(cx - zx) <= 2.0 && Math.Abs(cy - zy) <= 2.0,
+            F("zenith: the mark's {0} lit pixels centred at ({1:0.0}, {2:0.0}), the zenith at ({3:0.0}, {4:0.0})", count, cx, cy, zx, zy));
     }
 
     // The centres of the outermost lit runs on either side of the centre, along the row or the column through it.

@@ -113,6 +113,19 @@ const daySettings = { Atmosphere: false, Horizon: false, Water: false };
         { settings: Object.assign({ TelRad: true }, daySettings), hide: bare.concat(["/Sky/Ecliptic", "/Sky/Meteors"]) });
 }
 
+// A drag past the zenith from 45 deg N at night: the pointer held from frame 20, moved down the screen over 40 frames,
+// then held still; the zenith mark's point follows from the lift the report gives for the last frame (a level view
+// lifted by L has the zenith at cot L half-screens... below the centre once L passes 90 deg).
+{
+    const view = { azimuth: 180, altitude: 80, fov: 60 };
+    const events = [{ frame: 20, pointer: { x: 640, y: 100, down: true, button: 0 } }];
+    for (let i = 1; i <= 40; i++) events.push({ frame: 20 + i, pointer: { x: 640, y: 100 + 15 * i, down: true, button: 0 } });
+    const run = { latitude: 45, longitude: 0, utc: "2026-08-13T01:00:00Z", view, frames: 100, pixelsPerTangent: round((W / 2) / Math.tan(view.fov / 2 * Math.PI / 180), 3) };
+    runs["sky-aids-zenith"] = run;
+    scenario("sky-aids-zenith", "A drag past the zenith from 45 deg N at 2026-08-13 01:00 UTC (60-deg view, pointer held at the end): the zenith mark where the last frame's lift puts the zenith.", run,
+        { events, hide: bare.concat(["/Sky Dome", "/Sky/Ecliptic", "/Sky/HorizonLine", "/Sky/Meteors"]) });
+}
+
 const version = JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"))).version;
 fs.mkdirSync(path.join(__dirname, "..", "SkyAidsCheck"), { recursive: true });
 fs.writeFileSync(path.join(__dirname, "..", "SkyAidsCheck", "reference.json"), JSON.stringify({ source: "astronomy-engine " + version, runs }, null, 1) + "\n");

@@ -104,6 +104,7 @@ public sealed class SkyAidsTemplates : IAssetProvider
         sprite.DesignSize = new Vec2(MarkBaseSize, MarkBaseSize);
         sprite.colorTag = "MainInterface";
         sprite.alpha = 0f;
+        root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
         return root;
     }
 
@@ -125,7 +126,8 @@ public sealed class SkyAidsTemplates : IAssetProvider
         float pixel = 1f / scale;
         for (int row = 0; row < n; row++)
         {
-            float y = ((row + 0.5f) / scale) - (MarkBaseSize / 2f);
+            // The sprite shows the texture's first row at its top: the picture's y (upwards) is counted from the last row.
+            float y = ((n - row - 0.5f) / scale) - (MarkBaseSize / 2f);
             for (int col = 0; col < n; col++)
             {
                 float x = ((col + 0.5f) / scale) - (MarkBaseSize / 2f);
