@@ -16,27 +16,8 @@ public class DrumTimePicker : Control
 
     public const string PMstring = "PM";
 
-    /// <summary>The render layer of the drums, drawn only by the pickers' drum cameras.</summary>
-    public const int DrumLayer = 23;
-
-    public const string DrumLayerName = "Drums";
-
-    /// <summary>The drum camera draws after the interface camera, over the picker's background.</summary>
-    public const float DrumCameraDepth = 110f;
-
-    /// <summary>The drum camera's vertical field of view, degrees.</summary>
-    public const float DrumFieldOfViewDeg = 30f;
-
-    /// <summary>The drums' radius and cell height, points.</summary>
-    public const float DrumRadiusPt = 100f;
-
-    public const float ItemHeightPt = 40f;
-
-    /// <summary>The cell texts' size, points.</summary>
-    public const float DrumFontSizePt = 22f;
-
     /// <summary>The picker's design height, points: the front surface of the drums fills it.</summary>
-    public const float PickerHeightPt = 200f;
+    public const float PickerHeightPt = DrumParts.PickerHeightPt;
 
     /// <summary>Design widths of the drum columns, points.</summary>
     public const float YearWidthPt = 60f;
@@ -194,35 +175,11 @@ public class DrumTimePicker : Control
             Am.Node.SetActive(AmPm);
         }
 
-        PlaceCamera();
+        DrumParts.PlaceCamera(this, drumCamera, Day?.drumRadius ?? DrumParts.DrumRadiusPt);
     }
 
-    /// <summary>
-    /// The picker's rectangle on the screen in pixels from the bottom left, limited to the screen and to the
-    /// rectangles of the clipping panels it lies in.
-    /// </summary>
-    public Rect ScreenRect()
-    {
-        Rect r = ClippingPanel.ScreenClipping(position, size);
-        ScreenInfo screen = Host.Screen;
-        float x0 = MathF.Max(r.XMin, 0f);
-        float y0 = MathF.Max(r.YMin, 0f);
-        float x1 = MathF.Min(r.XMax, screen.WidthPx);
-        float y1 = MathF.Min(r.YMax, screen.HeightPx);
-        for (Control? c = parent; c is not null; c = c.parent)
-        {
-            if (c is ClippingPanel { Camera: { IsDestroyed: false } clip })
-            {
-                Rect k = clip.PixelRect;
-                x0 = MathF.Max(x0, k.XMin);
-                y0 = MathF.Max(y0, k.YMin);
-                x1 = MathF.Min(x1, k.XMax);
-                y1 = MathF.Min(y1, k.YMax);
-            }
-        }
-
-        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
-    }
+    /// <summary>The picker's rectangle on the screen in pixels from the bottom left, limited to the screen and its clipping panels.</summary>
+    public Rect ScreenRect() => DrumParts.ScreenRect(this);
 
     protected override void OnFirstFrame() => Wire();
 
@@ -241,43 +198,7 @@ public class DrumTimePicker : Control
         }
     }
 
-    /// <summary>
-    /// Puts the drum camera in front of the picker: it draws into the picker's screen rectangle and stands so far
-    /// before the drums' axis that the picker's full height fills its view at the drums' front surface.
-    /// </summary>
-    private void PlaceCamera()
-    {
-        if (drumCamera is not { IsDestroyed: false } camera || Day is null)
-        {
-            return;
-        }
-
-        Rect r = ScreenRect();
-        bool visible = r.Width > 0f && r.Height > 0f;
-        if (camera.Enabled != visible)
-        {
-            camera.Enabled = visible;
-        }
-
-        if (!visible)
-        {
-            return;
-        }
-
-        camera.PixelRect = r;
-        ScreenInfo screen = Host.Screen;
-        float tan = MathF.Tan(camera.FieldOfViewDeg * MathF.PI / 360f);
-        float d = (size.Y / 2f / tan) + (Day.drumRadius * PixelScale);
-        var at = new Vec3(
-            r.X + (r.Width / 2f) - (screen.WidthPx / 2),
-            r.Y + (r.Height / 2f) - (screen.HeightPx / 2),
-            Node.Position.Z - d);
-        if (camera.Node.Position != at)
-        {
-            camera.Node.Position = at;
-        }
-    }
-
+    /// <summary>On resuming, the clock form is read again; the next layout swaps the hour texts and the AM/PM drum.</summary>
     protected override void OnPause(bool paused)
     {
         if (!paused)
@@ -299,7 +220,6 @@ public class DrumTimePicker : Control
 
         _wired = true;
         AmPm = Device.Is12HourFormat;
-        Host.Layers.SetName(DrumLayer, DrumLayerName);
         if (Year is null)
         {
             // The sky clock's window: 999 BC to AD 6000.
@@ -320,8 +240,8 @@ public class DrumTimePicker : Control
         }
 
         Colon ??= MakeColon();
-        Line ??= MakeLine();
-        drumCamera ??= MakeCamera();
+        Line ??= DrumParts.MakeLine(this);
+        drumCamera ??= DrumParts.MakeCamera(this);
 
         Year.GetString = YearText;
         Month.GetString = MonthText;
@@ -363,24 +283,7 @@ public class DrumTimePicker : Control
         Am.Node.SetActive(AmPm);
     }
 
-    private TextDrum MakeDrum(string name, float leftPt, float widthPt)
-    {
-        Node node = Host.CreateNode(name, Node);
-        node.Layer = DrumLayer;
-        TextDrum drum = node.AddScript<TextDrum>();
-        drum.Anchor = [anchor.MIN_SIDE, anchor.BOTH_SIDE];
-        drum.BorderMin = new Vec2(leftPt, 0f);
-        drum.DesignSize = new Vec2(widthPt, 0f);
-        drum.drumRadius = DrumRadiusPt;
-        drum.itemHeight = ItemHeightPt;
-        drum.fontSize = DrumFontSizePt;
-        drum.colorTag = "TextColor";
-        drum.MouseControl = true;
-        drum.font = Host.Fonts.Default;
-        _drumMaterial ??= DrumShaders.MaterialFor(Host, drum.font);
-        drum.material = _drumMaterial;
-        return drum;
-    }
+    private TextDrum MakeDrum(string name, float leftPt, float widthPt) => DrumParts.MakeDrum(this, name, leftPt, widthPt, ref _drumMaterial);
 
     private SpriteText MakeColon()
     {
@@ -390,53 +293,15 @@ public class DrumTimePicker : Control
         SpriteText colon = node.AddScript<SpriteText>();
         colon.Anchor = [anchor.MIN_SIDE, anchor.CENTER];
         colon.BorderMin = new Vec2(AmPm ? 215f : 223f, 0f);
-        colon.DesignSize = new Vec2(ColonWidthPt, ItemHeightPt);
+        colon.DesignSize = new Vec2(ColonWidthPt, DrumParts.ItemHeightPt);
         colon.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         colon.font = SpriteFontDefinition.Standard(Host);
-        colon.BaseCharacterSize = DrumFontSizePt;
+        colon.BaseCharacterSize = DrumParts.FontSizePt;
         colon.MinCharacterSize = 8f;
         colon.colorTag = "TextColor";
         colon.Text = ":";
         UIUtils.ChangeStyleRecursively(node);
         return colon;
-    }
-
-    private Sprite9 MakeLine()
-    {
-        Node node = Host.CreateNode("Line", Node);
-        node.Layer = Node.Layer;
-        node.LocalPosition = new Vec3(0f, 0f, 2f);
-        Sprite9 line = node.AddScript<Sprite9>();
-        (int w, int h) = InterfaceArtwork.BaseSize("Panel");
-        line.material = Host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
-        line.textureFolder = SpriteBase.InterfaceTextureFolder;
-        line.textureName = "Panel";
-        line.uv_width = w;
-        line.uv_height = h;
-        line.uv_size = new Vec2(w, h);
-        line.BorderLeft = line.BorderRight = line.BorderTop = line.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
-        line.Anchor = [anchor.BOTH_SIDE, anchor.CENTER];
-        line.DesignSize = new Vec2(0f, ItemHeightPt);
-        line.colorTag = "TextColor";
-        line.alpha = 0.18f;
-        UIUtils.ChangeStyleRecursively(node);
-        return line;
-    }
-
-    private ViewCamera MakeCamera()
-    {
-        Node node = Host.CreateNode("DrumCamera", Node);
-        ViewCamera camera = node.AddScript<ViewCamera>();
-        camera.FieldOfViewDeg = DrumFieldOfViewDeg;
-        camera.Clear = CameraClear.DepthOnly;
-        camera.Depth = DrumCameraDepth;
-        camera.CullingMask = 1 << DrumLayer;
-        camera.NearClip = 1f;
-        camera.FarClip = 20000f;
-        camera.AllowHdr = false;
-        camera.AllowMultisampling = false;
-        camera.UseOcclusionCulling = false;
-        return camera;
     }
 
     /// <summary>Moves the day drum off a day the month lacks: back to the last day, or on to the 1st.</summary>

@@ -6,7 +6,8 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The time pickers' object templates: the picker view (the drums and a confirm button), the full-screen panel
 /// "TimeMachine/NewTimePickView" with its navigation bar, the time-pick alert "Alert/AlertSetTimeCancel" and the
-/// time bar "TimeMachine/TimePicker". All
+/// time bar "TimeMachine/TimePicker", and the coordinate picker's view "Menu/LocationPickView" with its full-screen
+/// panel "Menu/NewLocationPickView". All
 /// of it lies on the interface's render layer; the drums themselves go to their own layer when the picker makes them.
 /// </summary>
 public static class PickerTemplates
@@ -16,6 +17,10 @@ public static class PickerTemplates
     public const string NavigationBarTemplate = "Prefabs/Interface/TimeMachine/NavigationBar";
 
     public const string NewTimePickViewTemplate = PanelManager.TemplateFolder + NewTimePickView.PanelPath;
+
+    public const string LocationPickViewTemplate = "Prefabs/Interface/Menu/LocationPickView";
+
+    public const string NewLocationPickViewTemplate = PanelManager.TemplateFolder + NewLocationPickView.PanelPath;
 
     /// <summary>Points: the navigation bar's height, the confirm button's size and its gap from the bottom.</summary>
     public const float BarHeightPt = 56f;
@@ -52,6 +57,8 @@ public static class PickerTemplates
         Add(t, NewTimePickViewTemplate, () => MakeNewTimePickView(host));
         Add(t, AlertTimePick.TemplatePath, () => MakeAlert(host));
         Add(t, TimePicker.TemplatePath, () => MakeTimeBar(host));
+        Add(t, LocationPickViewTemplate, () => MakeLocationPickView(host));
+        Add(t, NewLocationPickViewTemplate, () => MakeNewLocationPickView(host));
     }
 
     private static void Add(TemplateLibrary t, string path, Func<Node> build)
@@ -145,6 +152,47 @@ public static class PickerTemplates
         zone.Automatic = true;
         panel._safeZoneControl = zone;
         panel.timePickViewTemplate = host.Templates.Load(TimePickViewTemplate);
+        panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
+        return root;
+    }
+
+    private static Node MakeLocationPickView(Host host)
+    {
+        Node root = host.Templates.CreateNode("LocationPickView");
+        LocationPickView view = root.AddScript<LocationPickView>();
+        view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Node pickerNode = host.Templates.CreateNode("LocationPicker", root);
+        DrumLocationPicker picker = pickerNode.AddScript<DrumLocationPicker>();
+        picker.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
+        picker.DesignSize = new Vec2(
+            (2f * (DrumLocationPicker.DegreesWidthPt + (2f * DrumLocationPicker.MinutesWidthPt) + DrumLocationPicker.HemisphereWidthPt)) + DrumLocationPicker.GapPt,
+            DrumParts.PickerHeightPt);
+        picker.BorderMin = new Vec2(0f, 2f * PickerLiftPt);
+        view.locationPicker = picker;
+        (Button button, SpriteText caption) = TextButton(host, root, "ConfirmButton");
+        button.Anchor = [Control.anchor.CENTER, Control.anchor.MIN_SIDE];
+        button.DesignSize = ConfirmSizePt;
+        button.BorderMin = new Vec2(0f, ConfirmBottomPt);
+        caption.Text = Localization.Localize("COMMON_OK", "common");
+        view.confirmButton = button;
+        return root;
+    }
+
+    private static Node MakeNewLocationPickView(Host host)
+    {
+        Node root = host.Templates.CreateNode("NewLocationPickView");
+        NewLocationPickView panel = root.AddScript<NewLocationPickView>();
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.OpeningTime = 0.25f;
+        Node backNode = host.Templates.CreateNode("Background", root);
+        backNode.LocalPosition = new Vec3(0f, 0f, PanelFillDepth);
+        Fill(host, backNode, "SearchBackground").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Node zoneNode = host.Templates.CreateNode("SafeZone", root);
+        SafeZoneControl zone = zoneNode.AddScript<SafeZoneControl>();
+        zone.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        zone.Automatic = true;
+        panel._safeZoneControl = zone;
+        panel.locationPickViewTemplate = host.Templates.Load(LocationPickViewTemplate);
         panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
         return root;
     }

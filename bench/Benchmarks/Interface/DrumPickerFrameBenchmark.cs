@@ -4,12 +4,14 @@ using Rendo.Testing;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Sky;
+using Zendri.UI;
 
 namespace Benchmarks.Interface;
 
 /// <summary>
-/// The six-drum date and time picker's frame: at rest (the drums combine nothing new and allocate nothing) and
-/// with the year drum spinning, which builds a text mesh whenever a slot takes a new year.
+/// The six-drum date and time picker's frame under an interface root (its layout with the drum camera's placement,
+/// the drums' steps): at rest (the drums combine nothing new and allocate nothing) and with the year drum spinning,
+/// which builds a text mesh whenever a slot takes a new year.
 /// </summary>
 [MemoryDiagnoser]
 public class DrumPickerFrameBenchmark
@@ -24,8 +26,12 @@ public class DrumPickerFrameBenchmark
     {
         _host = new Host(new HostOptions { FrameClock = new FixedFrameClock(1.0 / 60.0) });
         _attachment = HostContext.Attach(_host);
+        InterfaceToolkit.Install(_host);
         FontAsset font = SyntheticFonts.Make(_host);
-        _picker = _host.CreateNode("Picker").AddScript<DrumTimePicker>();
+        InterfaceRoot root = _host.CreateNode("Interface").AddScript<InterfaceRoot>();
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        _picker = _host.CreateNode("Picker", root.Node).AddScript<DrumTimePicker>();
+        _picker.DesignSize = new Vec2(283f, DrumTimePicker.PickerHeightPt);
         _picker.Year = Drum("Year", font, -998, 6000);
         _picker.Month = Drum("Month", font, int.MinValue, int.MaxValue);
         _picker.Day = Drum("Day", font, int.MinValue, int.MaxValue);
