@@ -16,7 +16,7 @@ public class StargazingIndexCalculator
     /// <summary>Venus, Mars, Jupiter and Saturn.</summary>
     public static readonly IReadOnlyList<int> MainPlanetNums = [2, 4, 5, 6];
 
-    private const double SecondJd = 1.0 / 86400.0;
+    private const double SecondsPerDay = 86400.0;
 
     private readonly ForecastDataSource _forecastSource;
 
@@ -129,8 +129,10 @@ public class StargazingIndexCalculator
                 continue;
             }
 
+            // Compared in seconds, to the millisecond: a Julian date carries about 40 µs of rounding, which must not
+            // move an hour on a whole second across an end.
             double jd = TimeUtils.UTCtoJD(hour.DateTime);
-            if (jd >= beginJd - SecondJd && jd <= endJd + SecondJd)
+            if (Math.Round((jd - beginJd) * SecondsPerDay, 3) >= -1.0 && Math.Round((jd - endJd) * SecondsPerDay, 3) <= 1.0)
             {
                 sum += (float)cover;
                 count++;
