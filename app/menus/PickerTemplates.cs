@@ -40,9 +40,11 @@ public static class PickerTemplates
     private const float GapPt = 10f;
     private const float AlertLiftPt = 400f;
 
-    // Transparent drawing goes by the distance from the interface camera (1,000 in front) to each piece's centre, so
-    // a fill lies this much behind the controls over it: deep enough for controls out to the screen's corners.
-    private const float PanelFillDepth = 400f;
+    // Transparent drawing goes by the distance from the interface camera (1,000 in front) to each piece's centre. A
+    // full-screen panel stands this far in front of the main screen, its fill just in front of the main screen's
+    // plane: nearer than anything of the main screen, farther than every control of the panel out to the corners.
+    private const float PanelLiftPt = 400f;
+    private const float PanelFillDepth = PanelLiftPt - 5f;
     private const float BarFillDepth = 300f;
     private const float AlertFillDepth = 60f;
 
@@ -139,6 +141,7 @@ public static class PickerTemplates
     private static Node MakeNewTimePickView(Host host)
     {
         Node root = host.Templates.CreateNode("NewTimePickView");
+        root.LocalPosition = new Vec3(0f, 0f, -PanelLiftPt);
         NewTimePickView panel = root.AddScript<NewTimePickView>();
         panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         panel.OpeningTime = 0.25f;
@@ -181,6 +184,7 @@ public static class PickerTemplates
     private static Node MakeNewLocationPickView(Host host)
     {
         Node root = host.Templates.CreateNode("NewLocationPickView");
+        root.LocalPosition = new Vec3(0f, 0f, -PanelLiftPt);
         NewLocationPickView panel = root.AddScript<NewLocationPickView>();
         panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         panel.OpeningTime = 0.25f;
