@@ -14,8 +14,12 @@ public sealed class RemoteFileLoader : NodeScript
 {
     private readonly Dictionary<string, RemoteFile> processingFiles = new(StringComparer.Ordinal);
 
-    /// <summary>Raised with the local path when a new transfer is registered.</summary>
-    public static event Action<string>? RemoteFileAdded;
+    /// <summary>Raised with the local path when a new transfer of the current host is registered.</summary>
+    public static event Action<string>? RemoteFileAdded
+    {
+        add => HostContext.StateOf<State>(HostContext.Require()).Added += value;
+        remove => HostContext.StateOf<State>(HostContext.Require()).Added -= value;
+    }
 
     /// <summary>The loader of the current host, made on first use.</summary>
     public static RemoteFileLoader Instance
@@ -47,7 +51,7 @@ public sealed class RemoteFileLoader : NodeScript
 
         var file = new RemoteFile(remoteFileURL, localFilePath);
         processingFiles[localFilePath] = file;
-        RemoteFileAdded?.Invoke(localFilePath);
+        HostContext.StateOf<State>(Host).Added?.Invoke(localFilePath);
         return file;
     }
 
@@ -83,6 +87,15 @@ public sealed class RemoteFileLoader : NodeScript
         }
     }
 
+    /// <summary>Removes the owner from a transfer that has finished, without stopping or reporting anything.</summary>
+    internal void Release(string localFilePath, string loaderID)
+    {
+        if (processingFiles.TryGetValue(localFilePath, out RemoteFile? file) && !file.IsRequestActive)
+        {
+            file.loaderIDs.Remove(loaderID);
+        }
+    }
+
     /// <summary>Whether any transfer lists the owner (it stays listed after completion until it stops).</summary>
     public bool IsLoadingAnyFile(string loaderID)
     {
@@ -100,5 +113,6 @@ public sealed class RemoteFileLoader : NodeScript
     private sealed class State
     {
         public RemoteFileLoader? Loader;
+        public Action<string>? Added;
     }
 }

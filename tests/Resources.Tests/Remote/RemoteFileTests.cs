@@ -10,14 +10,17 @@ namespace Resources.Tests.Remote;
 internal sealed class RangeServer : IDisposable
 {
     private readonly ManualResetEventSlim _release = new();
+    private readonly bool _ownsServer;
 
-    public RangeServer(string path, byte[] content)
+    public RangeServer(string path, byte[] content, LoopbackHttpServer? server = null)
     {
         Content = content;
+        _ownsServer = server is null;
+        Server = server ?? new LoopbackHttpServer();
         Server.Map(path, Answer);
     }
 
-    public LoopbackHttpServer Server { get; } = new();
+    public LoopbackHttpServer Server { get; }
 
     public byte[] Content { get; set; }
 
@@ -38,7 +41,10 @@ internal sealed class RangeServer : IDisposable
     public void Dispose()
     {
         _release.Set();
-        Server.Dispose();
+        if (_ownsServer)
+        {
+            Server.Dispose();
+        }
     }
 
     private void Answer(HttpListenerContext context)
@@ -283,7 +289,7 @@ public sealed class RemoteFileTests : IDisposable
         _server.StallAfter = 50_000;
         RemoteFile file = Register();
         RemoteFileLoader.Instance.StartFileProcessing(Local, "pack");
-        StepUntil(() => file.IsRequestActive);
+        StepUntil(() => file.CurrentFileSize >= 50_000);
 
         RemoteFileLoader.Instance.StartFileProcessing(Local, "pack");
         _host.Step(10);

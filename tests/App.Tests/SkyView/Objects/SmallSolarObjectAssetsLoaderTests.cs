@@ -208,7 +208,7 @@ public sealed class SmallSolarObjectAssetsLoaderTests
             db.Insert(ObjectsScene.Small(3, SkyObjectType.Asteroid, "Vesta", "{\"texture\":true}"));
         });
         scene.UseStorage(server.BaseUrl + "/store");
-        var pack = new ContentPack(PathManagerTune.ExtendedSolarSystemPack, 0) { State = ContentPackState.Stored };
+        var pack = new ContentPack(PathManagerTune.ExtendedSolarSystemPack, 0, [("ExtSS.zip", 10)]) { State = ContentPackState.Stored };
         ContentPackRegistry.Add(pack);
         var loader = new RecordingAssetsLoader();
         var objects = new WatchedObjects(loader);
