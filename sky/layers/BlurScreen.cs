@@ -6,7 +6,8 @@ namespace Zendri.Sky;
 /// The blurred copy of the sky behind the interface's translucent panels: late in each frame the sky's cameras render
 /// into a target of 1/<see cref="downsample"/> of the screen, which is blurred in place and published as the global
 /// texture "_BluredTargetTexture"; the global keywords "BLUR_ON" and "BLUR_OFF" say whether it exists. It follows
-/// <see cref="FeatureAvailability.SupportInterfaceBlur"/> every frame.
+/// <see cref="FeatureAvailability.SupportInterfaceBlur"/> every frame. While <see cref="IsNeeded"/> says nothing shows
+/// the copy, the cameras are not rendered again and the copy keeps its last picture.
 /// </summary>
 /// <remarks>Main thread only; the frame's work allocates nothing once the target exists.</remarks>
 public sealed class BlurScreen : NodeScript
@@ -23,6 +24,12 @@ public sealed class BlurScreen : NodeScript
     public int blurIterations = 2;
     public float blurSize = 0.01f;
     public bool prevSupportStarsInBlur;
+
+    /// <summary>Whether anything shows the blurred copy now (a panel open or opening); none: always.</summary>
+    public Func<bool>? IsNeeded;
+
+    /// <summary>How many frames rendered the blurred copy.</summary>
+    public int Renders { get; private set; }
 
     /// <summary>The cameras in use: all, or all but the star camera; by depth, ascending.</summary>
     public void UpdateCameraArray(bool supportStarsInBlur)
@@ -122,6 +129,15 @@ public sealed class BlurScreen : NodeScript
             DestroyTarget();
             targetTexture = new RenderTarget(Host, w, h, 24) { Name = "BlurScreen" };
         }
+
+        // Rendering the sky a second time costs about as much as the sky itself: only while the copy is shown.
+        if (IsNeeded is { } needed && !needed())
+        {
+            Host.Rendering.Globals.SetTexture(TextureName, targetTexture);
+            return;
+        }
+
+        Renders++;
 
         foreach (ViewCamera camera in camerasToRender)
         {

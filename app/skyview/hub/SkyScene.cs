@@ -82,6 +82,7 @@ public static class SkyScene
         BlurScreen blur = viewerNode.AddScript<BlurScreen>();
         blur.cameras = [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()];
         blur.UpdateCameraArray(FeatureAvailability.SupportStarsInBlur);
+        blur.IsNeeded = () => panels.IsAnyOpened || panels.IsAnyAnimating;
         SetCullingMasks(viewerNode);
         // The Milky Way's cube stands 1024 out along each axis: its corners lie about 1774 away.
         if (viewerNode.FindChild("GalaCamera")?.GetScript<ViewCamera>() is ViewCamera galaCamera)

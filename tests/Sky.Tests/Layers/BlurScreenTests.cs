@@ -100,4 +100,23 @@ public sealed class BlurScreenTests
             Assert.True(sky.Host.Rendering.Globals.IsKeywordEnabled("BLUR_OFF"));
         }
     }
+
+    [Fact]
+    public void The_sky_is_rendered_again_only_while_something_shows_the_copy()
+    {
+        (SkyHost sky, BlurScreen blur, _) = Scene(1280, 800, 3);
+        using (sky)
+        {
+            bool panel = false;
+            blur.IsNeeded = () => panel;
+            int before = blur.Renders;
+            sky.Host.Step(3);
+            Assert.Equal(before, blur.Renders);
+            Assert.Same(blur.targetTexture, sky.Host.Rendering.Globals.GetTexture(BlurScreen.TextureName));
+            Assert.True(sky.Host.Rendering.Globals.IsKeywordEnabled("BLUR_ON"));
+            panel = true;
+            sky.Host.Step(2);
+            Assert.Equal(before + 2, blur.Renders);
+        }
+    }
 }
