@@ -12,7 +12,7 @@ public sealed class AttachedHost : IDisposable
     private readonly IDisposable _attachment;
 
     public AttachedHost(string? assetsFolder = null, string? persistentFolder = null, IDrawBackend? draw = null,
-        float webTimeoutSeconds = WebRequests.DefaultTimeoutSeconds)
+        float webTimeoutSeconds = WebRequests.DefaultTimeoutSeconds, int screenWidthPx = 1280, int screenHeightPx = 800)
     {
         Clock = new ManualClock();
         Host = new Host(new HostOptions
@@ -22,6 +22,8 @@ public sealed class AttachedHost : IDisposable
             PersistentDataFolder = persistentFolder,
             Draw = draw,
             WebTimeoutSeconds = webTimeoutSeconds,
+            ScreenWidth = screenWidthPx,
+            ScreenHeight = screenHeightPx,
         });
         _attachment = Host.Context.AttachToFlow();
     }

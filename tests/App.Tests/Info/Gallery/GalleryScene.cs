@@ -18,9 +18,9 @@ internal sealed class GalleryScene : IDisposable
 
     private readonly AttachedHost _host;
 
-    public GalleryScene(bool documentServer = true, bool cdnServer = true, string? cache = null)
+    public GalleryScene(bool documentServer = true, bool cdnServer = true, string? cache = null, int screenWidthPx = 1280, int screenHeightPx = 800)
     {
-        _host = new AttachedHost();
+        _host = new AttachedHost(screenWidthPx: screenWidthPx, screenHeightPx: screenHeightPx);
         Dispatcher.Instance!.Ensure();
         Localization.SystemLocaleSource = static () => "en_US";
         Paths.InitRendoApplicationPaths();
@@ -45,6 +45,8 @@ internal sealed class GalleryScene : IDisposable
     }
 
     public LoopbackHttpServer Server { get; } = new();
+
+    public Rendo.Host Host => _host.Host;
 
     public SkyView.LinesCrashSdk Crash { get; }
 
