@@ -117,7 +117,7 @@ public class PictureProvider
     /// missing or lists no sizes never calls it. <paramref name="mediaItem"/> is a ready-made item with its own
     /// source address (a news article), or none.
     /// </summary>
-    public void GetTextureByMediaId(string mediaId, bool isThumb, TextureUpdate textureUpdate, MediaItem? mediaItem)
+    public virtual void GetTextureByMediaId(string mediaId, bool isThumb, TextureUpdate textureUpdate, MediaItem? mediaItem)
     {
         ArgumentNullException.ThrowIfNull(mediaId);
         ArgumentNullException.ThrowIfNull(textureUpdate);
@@ -156,7 +156,7 @@ public class PictureProvider
     }
 
     /// <summary>Calls <paramref name="mediaDataUpdated"/> with the document of <paramref name="mediaId"/>.</summary>
-    public void mediaData(string mediaId, Action<MediaItem?> mediaDataUpdated)
+    public virtual void mediaData(string mediaId, Action<MediaItem?> mediaDataUpdated)
     {
         ArgumentNullException.ThrowIfNull(mediaId);
         ArgumentNullException.ThrowIfNull(mediaDataUpdated);
@@ -164,7 +164,7 @@ public class PictureProvider
     }
 
     /// <summary>The document of <paramref name="mediaId"/> when the gallery service holds it; no download.</summary>
-    public MediaItem? mediaData(string mediaId) => mediaId is null ? null : galleryProvider?.getMedia(mediaId);
+    public virtual MediaItem? mediaData(string mediaId) => mediaId is null ? null : galleryProvider?.getMedia(mediaId);
 
     /// <summary>The placeholder texture of a target width: 142 below 158, 210 below 320, 480 below 768, else 1024.</summary>
     protected static string DummyPathFor(float x)
