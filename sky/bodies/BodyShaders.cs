@@ -43,6 +43,16 @@ public static class BodyShaders
         {
             shaders.Register(Point());
         }
+
+        if (shaders.Find(HDSurface.SurfaceShader) is null)
+        {
+            shaders.Register(TileSurface());
+        }
+
+        if (shaders.Find(HDSurface.CloudsShader) is null)
+        {
+            shaders.Register(TileClouds());
+        }
     }
 
     // Fading bodies blend over the sky; depth is still written so a body's far side never shows through its near side.
@@ -232,6 +242,125 @@ public static class BodyShaders
                     }
                     """,
                 State = RenderState.Additive with { DepthTest = DepthTest.Off },
+            },
+        ],
+    };
+
+    // The tiles of a high-resolution surface: each tile's material maps the face-wide texture coordinates onto its own
+    // image ("_MainTex_ST", "_BumpTex_ST"). "_SunDirection" carries the direction d toward the Sun in the surface's
+    // frame as (0.5 − 0.5 d.x, 0.5 − 0.5 d.y, 0.5 + 0.5 d.z); the relief image darkens or lightens around its grey.
+    private static ShaderDefinition TileSurface() => new()
+    {
+        Name = HDSurface.SurfaceShader,
+        Properties =
+        [
+            ShaderProperty.Texture("_MainTex"),
+            ShaderProperty.Texture("_BumpTex"),
+            ShaderProperty.Colour("_MainColor", Rgba.White),
+            ShaderProperty.Colour("_SunDirection", new Rgba(0.5f, 0.5f, 0f, 0.5f)),
+            ShaderProperty.Float("_TmpX", 0f),
+            ShaderProperty.Float("_TmpY", 0f),
+            ShaderProperty.Float("_TmpLevel", 0f),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    uniform vec4 _MainTex_ST;
+                    uniform vec4 _BumpTex_ST;
+                    out vec2 v_Uv;
+                    out vec2 v_UvBump;
+                    out vec3 v_Normal;
+                    void main()
+                    {
+                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        v_Uv = in_Uv * _MainTex_ST.xy + _MainTex_ST.zw;
+                        v_UvBump = in_Uv * _BumpTex_ST.xy + _BumpTex_ST.zw;
+                        v_Normal = in_Normal;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    uniform sampler2D _BumpTex;
+                    uniform vec4 _MainColor;
+                    uniform vec4 _SunDirection;
+                    uniform vec4 _ColorHD;
+                    uniform vec4 _ShadowIntensityHD;
+                    in vec2 v_Uv;
+                    in vec2 v_UvBump;
+                    in vec3 v_Normal;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 c = texture(_MainTex, v_Uv) * _MainColor;
+                        vec3 l = vec3(1.0 - 2.0 * _SunDirection.x, 1.0 - 2.0 * _SunDirection.y, 2.0 * _SunDirection.z - 1.0);
+                        float ndotl = length(l) > 0.0 ? dot(normalize(v_Normal), normalize(l)) : 1.0;
+                        float day = smoothstep(-0.0087, 0.0087, ndotl);
+                        float relief = 0.75 + 0.5 * texture(_BumpTex, v_UvBump).r;
+                        c.rgb *= day * (_ShadowIntensityHD.x + _ShadowIntensityHD.y * max(ndotl, 0.0) * relief);
+                        if (_ColorHD.a > 0.0)
+                        {
+                            c *= _ColorHD;
+                        }
+
+                        c.a = 1.0;
+                        o_Colour = c;
+                    }
+                    """,
+                State = BlendedSolid,
+            },
+        ],
+    };
+
+    // The cloud tiles: the image's brightness is the cloud cover, lit from "_LightPos" (the direction toward the Sun
+    // in the clouds layer's frame), in the layer's colour.
+    private static ShaderDefinition TileClouds() => new()
+    {
+        Name = HDSurface.CloudsShader,
+        Properties =
+        [
+            ShaderProperty.Texture("_CloudsTex"),
+            ShaderProperty.Colour("_MainColor", Rgba.White),
+            ShaderProperty.Colour("_LightPos", new Rgba(0f, 0f, 1f, 0f)),
+            ShaderProperty.Float("_TmpX", 0f),
+            ShaderProperty.Float("_TmpY", 0f),
+            ShaderProperty.Float("_TmpLevel", 0f),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    uniform vec4 _CloudsTex_ST;
+                    out vec2 v_Uv;
+                    out vec3 v_Normal;
+                    void main()
+                    {
+                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        v_Uv = in_Uv * _CloudsTex_ST.xy + _CloudsTex_ST.zw;
+                        v_Normal = in_Normal;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform sampler2D _CloudsTex;
+                    uniform vec4 _MainColor;
+                    uniform vec4 _LightPos;
+                    in vec2 v_Uv;
+                    in vec3 v_Normal;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 t = texture(_CloudsTex, v_Uv);
+                        float cover = dot(t.rgb, vec3(0.299, 0.587, 0.114));
+                        vec3 l = _LightPos.xyz;
+                        float ndotl = length(l) > 0.0 ? max(dot(normalize(v_Normal), normalize(l)), 0.0) : 1.0;
+                        o_Colour = vec4(_MainColor.rgb * ndotl, cover * _MainColor.a);
+                    }
+                    """,
+                State = RenderState.AlphaBlended,
             },
         ],
     };

@@ -42,6 +42,12 @@ public static class SolarTemplates
         t.Register(SurfacePrefix + "SunSurface", () => Solid<SolidSurface>(host, "Sun", BodyShaders.UnlitName));
         t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
         t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
+        t.Register(SurfacePrefix + "HDSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("HDSurface");
+            root.AddScript<HDSurface>();
+            return root;
+        });
 
         RegisterBody<SolarBody>(host, "PlanetBody", "Solid");
         RegisterBody<SolarBody>(host, "PlanetMoon", "PlanetMoon");

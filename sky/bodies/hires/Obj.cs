@@ -8,7 +8,7 @@ namespace Zendri.Sky;
 /// so that every quadtree tile owns one contiguous block of cells, and one submesh per live tile made of its block
 /// less the quarters its live children draw.
 /// </summary>
-public sealed class Obj : NodeScript
+public sealed partial class Obj : NodeScript
 {
     /// <summary>The grid level: 32 × 32 cells.</summary>
     public const int GridLevel = 5;
@@ -45,9 +45,9 @@ public sealed class Obj : NodeScript
     public Vec3[] normal = [];
     public Vec3[] vertex = [];
 
-    /// <summary>Per-point arrays of the visibility test, made here, filled by it.</summary>
-    public Vec3[] vertexTransformed = [];
-    public Vec3[] vertexObjNormalized = [];
+    /// <summary>Per grid point: its position in the frame of the sphere's camera and body positions, its outward direction there, and its viewport point (z −1 behind the viewer).</summary>
+    public Vector3D[] vertexTransformed = [];
+    public Vector3D[] vertexObjNormalized = [];
     public Vec3[] vertexScreen = [];
 
     /// <summary>The live tiles, by level (level 0 first; one level in insertion order); a tile's place is its submesh number.</summary>
@@ -116,8 +116,8 @@ public sealed class Obj : NodeScript
 
         normal = new Vec3[n * n];
         vertex = new Vec3[n * n];
-        vertexTransformed = new Vec3[n * n];
-        vertexObjNormalized = new Vec3[n * n];
+        vertexTransformed = new Vector3D[n * n];
+        vertexObjNormalized = new Vector3D[n * n];
         vertexScreen = new Vec3[n * n];
         for (int i = 0; i < n * n; i++)
         {

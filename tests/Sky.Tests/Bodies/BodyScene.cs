@@ -19,9 +19,9 @@ internal sealed class BodyScene : IDisposable
 
     private readonly SkyHost _sky;
 
-    public BodyScene(double frameSeconds = 0.05)
+    public BodyScene(double frameSeconds = 0.05, int widthPx = 1280, int heightPx = 800)
     {
-        _sky = new SkyHost(frameSeconds: frameSeconds, widthPx: 1280, heightPx: 800);
+        _sky = new SkyHost(frameSeconds: frameSeconds, widthPx: widthPx, heightPx: heightPx);
         SkyCoreBase.Instance.GetViewer = () => Viewer;
         SkyCoreBase.Instance.GetProjectionHighQuality = () => HighQuality;
         SkyCoreBase.Instance.GetNavigatorCenter = () => Vector3D.zero;

@@ -7,6 +7,7 @@ namespace Sky.Tests.Bodies.HiRes;
 /// The face mesh: its grid, the face orientations of the table (centre, column and row directions), the texture
 /// coordinates, the tangents and the submesh of each live tile, checked against the grid geometry worked out here.
 /// </summary>
+[Collection(Support.SkyStaticsCollection.Name)]
 public sealed class FaceMeshTests
 {
     private const int N = 33;

@@ -6,6 +6,7 @@ using Zendri.Sky;
 namespace Sky.Tests.Bodies.HiRes;
 
 /// <summary>The tile pack: its names, entry numbers and reader, against packs the generator writes (tools/TilePacks).</summary>
+[Collection(Support.SkyStaticsCollection.Name)]
 public sealed class TilePackTests
 {
     private static readonly string[] s_faces = ["zm", "xp", "zp", "xm", "yp", "ym"];

@@ -7,6 +7,7 @@ namespace Sky.Tests.Bodies.HiRes;
 /// The tile image queue, the loader's two hand-backs and the tiles' texture slots, over a reading side that answers
 /// at once (<see cref="ScriptedTileReader"/>), and over the pack reader for the failures.
 /// </summary>
+[Collection(Support.SkyStaticsCollection.Name)]
 public sealed class TileTexturesTests
 {
     [Fact]

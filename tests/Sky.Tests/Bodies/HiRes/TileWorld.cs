@@ -27,20 +27,13 @@ internal sealed class TileWorld : IDisposable
         });
         Sphere = Host.CreateNode("Sphere").AddScript<Obj6>();
         Sphere.Init(body, 4, 5);
-        Node layerNode = Host.CreateNode("Surface", Sphere.Node);
-        Layer = layerNode.AddScript<Obj6Layer>();
-        Layer.Init(reader);
-        Layer.texType = [.. SurfaceTypes];
-        Layer.sh = Shader;
-        Sphere.layers.Add(Layer);
-        for (int f = 0; f < 6; f++)
-        {
-            Obj face = Host.CreateNode("Face", layerNode).AddScript<Obj>();
-            face.Init(Sphere, 0, Obj.Faces[f].Name, 5, 0, 1f, Obj.Faces[f].Rotation);
-            face.objIndex = f;
-            Layer.objArray[f] = face;
-        }
+        Sphere.AddLayer([.. SurfaceTypes], "Test/Tile", "Surface", reader);
+        Layer = Sphere.layers[0];
+        SkyCoreBase.Instance.GetViewer = () => Viewer;
     }
+
+    /// <summary>A viewer at the origin looking along +z, 800 px high.</summary>
+    public Fakes.TestViewer Viewer { get; } = new();
 
     public Host Host => _sky.Host;
 
@@ -76,5 +69,9 @@ internal sealed class TileWorld : IDisposable
         Assert.True(done(), "not done within 30 s");
     }
 
-    public void Dispose() => _sky.Dispose();
+    public void Dispose()
+    {
+        SkyCoreBase.Instance.GetViewer = null;
+        _sky.Dispose();
+    }
 }
