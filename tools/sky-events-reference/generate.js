@@ -294,6 +294,11 @@ function horizontalPlace(place, instant, bodyName) {
 horizontalPlace("New York", "2024-12-07T23:30:00Z", "Moon");
 horizontalPlace("New York", "2024-12-08T02:30:00Z", "Moon");
 
+// The stargazing index's planets at night: the main planets' rises and sets on the New York day of 2024-12-07.
+riseSet("New York", "2024-12-07T05:00:00Z", "Venus");
+riseSet("New York", "2024-12-07T05:00:00Z", "Mars");
+riseSet("New York", "2024-12-07T05:00:00Z", "Saturn");
+
 // The calendar service's two files in the row layout of its document database (Fixtures/Calendar/): a type row for
 // each of the nineteen known type ids and one unknown, and the events below with their instants from the searches
 // named in each row's definition; then rows that the parser must drop or mend, each named by its id.

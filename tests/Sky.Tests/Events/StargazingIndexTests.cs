@@ -13,7 +13,7 @@ public sealed class StargazingIndexTests
 {
     // The local night of 2024-12-07 in UTC (00:00 UTC), sunset 17:00 and sunrise 07:00 UTC that day.
     private static readonly DateTime Day = new(2024, 12, 7, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly double Night = TimeUtils.UTCtoJD(Day);
+    internal static readonly double Night = TimeUtils.UTCtoJD(Day);
 
     [Fact]
     public void A_clear_dark_night_with_the_four_planets_up_is_great()
@@ -167,7 +167,7 @@ public sealed class StargazingIndexTests
     {
         using var tables = new TextTables("UTC");
         tables.SetClock(Day.AddHours(12));
-        var polar = new FakeDelegate { Rise = 0.0, Set = 0.0 };
+        var polar = new FakeStargazingDelegate { Rise = 0.0, Set = 0.0 };
 
         StargazingIndex index = StargazingIndexCalculator.Calc(Night, polar, ForecastFixtures.Forecast(Day, 2, static t => ForecastFixtures.Hour(t, cloud: 10.0)), StargazingIndexParams.CreateDefault())!;
 
@@ -181,15 +181,15 @@ public sealed class StargazingIndexTests
     public void Before_this_mornings_sunrise_the_night_is_the_rest_since_midnight_and_later_the_coming_one()
     {
         using var tables = new TextTables("UTC");
-        var sun = new FakeDelegate();
+        var sun = new FakeStargazingDelegate();
 
         tables.SetClock(Day.AddHours(3));
         Assert.Equal(DoubleRange.CreateFromBounds(Night, sun.Rise), StargazingIndexCalculator.CalcNightTime(Night, sun));
         tables.SetClock(Day.AddHours(12));
         Assert.Equal(DoubleRange.CreateFromBounds(sun.Set, Night + 1.0), StargazingIndexCalculator.CalcNightTime(Night, sun));
-        Assert.Equal(DoubleRange.CreateFromBounds(Night, sun.Rise), StargazingIndexCalculator.CalcNightTime(Night, new FakeDelegate { Set = 0.0 }));
-        Assert.Equal(DoubleRange.CreateFromBounds(sun.Set, Night + 1.0), StargazingIndexCalculator.CalcNightTime(Night, new FakeDelegate { Rise = 0.0 }));
-        Assert.Equal(DoubleRange.CreateFromBounds(Night, Night + 1.0), StargazingIndexCalculator.CalcNightTime(Night, new FakeDelegate { Rise = 0.0, Set = 0.0, SunUpAtNight = true }));
+        Assert.Equal(DoubleRange.CreateFromBounds(Night, sun.Rise), StargazingIndexCalculator.CalcNightTime(Night, new FakeStargazingDelegate { Set = 0.0 }));
+        Assert.Equal(DoubleRange.CreateFromBounds(sun.Set, Night + 1.0), StargazingIndexCalculator.CalcNightTime(Night, new FakeStargazingDelegate { Rise = 0.0 }));
+        Assert.Equal(DoubleRange.CreateFromBounds(Night, Night + 1.0), StargazingIndexCalculator.CalcNightTime(Night, new FakeStargazingDelegate { Rise = 0.0, Set = 0.0, SunUpAtNight = true }));
     }
 
     [Fact]
@@ -216,12 +216,12 @@ public sealed class StargazingIndexTests
         ForecastData forecast = ForecastFixtures.Forecast(Day, 1, static t => ForecastFixtures.Hour(t));
         StargazingIndexParams defaults = StargazingIndexParams.CreateDefault();
 
-        Assert.Null(StargazingIndexCalculator.Calc(0.0, new FakeDelegate(), forecast, defaults));
+        Assert.Null(StargazingIndexCalculator.Calc(0.0, new FakeStargazingDelegate(), forecast, defaults));
         Assert.Null(StargazingIndexCalculator.Calc(Night, null, forecast, defaults));
-        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeDelegate(), null, defaults));
-        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeDelegate(), forecast, null));
-        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeDelegate { Place = null }, forecast, defaults));
-        Assert.Null(StargazingIndexCalculator.Calc(Night + 5.0, new FakeDelegate(), forecast, defaults)); // no day for the night
+        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeStargazingDelegate(), null, defaults));
+        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeStargazingDelegate(), forecast, null));
+        Assert.Null(StargazingIndexCalculator.Calc(Night, new FakeStargazingDelegate { Place = null }, forecast, defaults));
+        Assert.Null(StargazingIndexCalculator.Calc(Night + 5.0, new FakeStargazingDelegate(), forecast, defaults)); // no day for the night
     }
 
     [Fact]
@@ -245,7 +245,7 @@ public sealed class StargazingIndexTests
     private static StargazingIndex? Index(double cloud, double visibilityKm, double moonPhase, int[] planets, StargazingIndexParams? parameters = null)
     {
         ForecastData forecast = ForecastFixtures.Forecast(Day, 2, t => ForecastFixtures.Hour(t, cloud, visibilityKm), lightPollution: 1.0);
-        return StargazingIndexCalculator.Calc(Night, new FakeDelegate { Moon = moonPhase, Planets = planets }, forecast, parameters ?? StargazingIndexParams.CreateDefault());
+        return StargazingIndexCalculator.Calc(Night, new FakeStargazingDelegate { Moon = moonPhase, Planets = planets }, forecast, parameters ?? StargazingIndexParams.CreateDefault());
     }
 
     private static StargazingIndexParams Params(string? equation)
@@ -253,36 +253,5 @@ public sealed class StargazingIndexTests
         Dictionary<string, object?> dict = StargazingIndexParams.CreateDefault().ToDictionary();
         ((Dictionary<string, object?>)dict["params"]!)["equation"] = equation;
         return StargazingIndexParams.FromDictionary(dict)!;
-    }
-
-    private sealed class FakeDelegate : IStargazingIndexDelegate
-    {
-        public Location? Place { get; set; } = new(40.7128, -74.006, 0.0);
-
-        public double Moon { get; set; }
-
-        public int[] Planets { get; set; } = [];
-
-        public double Rise { get; set; } = Night + (7.0 / 24.0);
-
-        public double Set { get; set; } = Night + (17.0 / 24.0);
-
-        public bool SunUpAtNight { get; set; }
-
-        public List<int[]> PlanetQuestions { get; } = [];
-
-        public Location? Location => Place;
-
-        public double LocalNightJD() => Night;
-
-        public double MoonPhase(double jd) => Moon;
-
-        public List<int>? PlanetNumsAboveHorizon(IReadOnlyList<int>? planetNums, double jd)
-        {
-            PlanetQuestions.Add([.. planetNums!]);
-            return planetNums!.SequenceEqual([0]) ? (SunUpAtNight ? [0] : []) : [.. Planets];
-        }
-
-        public (double Rise, double Set) SunRiseSetTime(double jd) => (Rise, Set);
     }
 }
