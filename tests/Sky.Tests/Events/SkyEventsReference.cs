@@ -26,6 +26,8 @@ internal static class SkyEventsReference
         "Sun" => CalendarEventObject.Sun,
         "Moon" => CalendarEventObject.Moon,
         "Jupiter" => CalendarEventObject.Jupiter,
+        "Venus" => CalendarEventObject.Venus,
+        "Mars" => CalendarEventObject.Mars,
         "Saturn" => CalendarEventObject.Saturn,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such body in the fixture"),
     };
