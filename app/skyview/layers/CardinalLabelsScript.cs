@@ -64,7 +64,7 @@ public sealed class CardinalLabelsScript : Control
                 continue;
             }
 
-            Vector3D d = (p + (QuaternionD.AngleAxis(i * 90.0, u) * f) - viewer.Position).normalized;
+            Vector3D d = (p + (QuaternionD.AngleAxis(i * Math.PI / 2.0, u) * f) - viewer.Position).normalized;
             Vector3D s = MathEx.WorldToScreenPoint(d, viewer.Rotation, viewer.Tan);
             bool show = s.z > 0.0 && Math.Abs(s.x - (w / 2.0)) < (w / 2.0) + (h.X / 2.0) && Math.Abs(s.y - (hh / 2.0)) < (hh / 2.0) + (h.Y / 2.0);
             if (show)

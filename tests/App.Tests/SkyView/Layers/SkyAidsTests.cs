@@ -91,18 +91,25 @@ public sealed class SkyAidsTests : IDisposable
         return labels;
     }
 
-    [Fact]
-    public void Looking_north_the_n_stands_at_the_centre_and_the_s_behind_the_camera_is_hidden()
+    // Looking level towards each compass point in turn (the horizon frame: +z north, +x east).
+    [Theory]
+    [InlineData(0, "N")]
+    [InlineData(1, "E")]
+    [InlineData(2, "S")]
+    [InlineData(3, "W")]
+    public void Each_letter_stands_at_the_centre_of_a_level_view_its_way_and_the_opposite_one_is_hidden(int index, string letter)
     {
         CardinalLabelsScript labels = Labels();
+        double a = index * Math.PI / 2.0;
+        _viewer.Rotation = _navigator.LookRotation() * QuaternionD.LookRotation(new Vector3D(Math.Sin(a), 0.0, Math.Cos(a)), Vector3D.up);
         labels.Layout(null);
-        SpriteText north = labels.labels[0]!;
-        Assert.Equal("N", north.Text);
-        Assert.True(north.Node.ActiveFlag);
-        Assert.Equal(1f, north.alpha);
-        Assert.Equal(640f, (north.BorderMin.X * labels.PixelScale) + (north.DesignSize.X * labels.PixelScale / 2f), 1);
-        Assert.Equal(400f, (north.BorderMin.Y * labels.PixelScale) + (north.DesignSize.Y * labels.PixelScale / 2f), 1);
-        Assert.False(labels.labels[2]!.Node.ActiveFlag);
+        SpriteText label = labels.labels[index]!;
+        Assert.Equal(letter, label.Text);
+        Assert.True(label.Node.ActiveFlag);
+        Assert.Equal(1f, label.alpha);
+        Assert.Equal(640f, (label.BorderMin.X * labels.PixelScale) + (label.DesignSize.X * labels.PixelScale / 2f), 1);
+        Assert.Equal(400f, (label.BorderMin.Y * labels.PixelScale) + (label.DesignSize.Y * labels.PixelScale / 2f), 1);
+        Assert.False(labels.labels[(index + 2) % 4]!.Node.ActiveFlag);
     }
 
     [Fact]
