@@ -13,6 +13,17 @@ public class InfoCameraScript : NodeScript
     /// <summary>Run when the info-mode camera has zoomed back out.</summary>
     public Action? infoCameraZoomedOut;
 
+    /// <summary>Run each time the user moves the camera in info mode.</summary>
+    public Action? infoCameraUserAction;
+
+    /// <summary>Run when the camera's flight to the card's object has ended.</summary>
+    public Action? infoCameraZoomedIn;
+
+    /// <summary>Turns the camera to a longitude and latitude of the card's body (degrees) at a zoom tangent; no flight runs yet.</summary>
+    public virtual void SetRotationAndZoom(double lon, double lat, double tan)
+    {
+    }
+
     /// <summary>The look rotation between two bodies while a flight moves between them; no flight runs, so false.</summary>
     public virtual bool FlyRotation(out QuaternionD rotation, Vector3D up)
     {

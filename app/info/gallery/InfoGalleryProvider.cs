@@ -140,8 +140,8 @@ public class InfoGalleryProvider : PictureProvider
     }
 
     /// <summary>Asks for the media ids of <paramref name="tag"/>'s folder; a new empty list when the tag map has no such tag.</summary>
-    public void MediaListByObjectTag(string tag, Action<List<string>> mediaListUpdated) => ListByTag(tag, mediaListUpdated);
+    public virtual void MediaListByObjectTag(string tag, Action<List<string>> mediaListUpdated) => ListByTag(tag, mediaListUpdated);
 
     /// <summary>The held media ids of <paramref name="tag"/>'s folder, else a new empty list; no download.</summary>
-    public List<string> MediaListByObjectTag(string tag) => HeldListByTag(tag);
+    public virtual List<string> MediaListByObjectTag(string tag) => HeldListByTag(tag);
 }

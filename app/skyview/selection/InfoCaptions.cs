@@ -20,6 +20,7 @@ public sealed class InfoCaptions : Control
 
     private readonly List<Caption> sorted = [];
     private readonly Action _recreate;
+    private readonly Action<string?> _sectionChanged;
     private readonly Action<BaseBody, string> _surfaceChanged;
     private readonly Comparison<Caption> _closer;
     private IInfoCaptionsProvider? infoProvider;
@@ -29,6 +30,7 @@ public sealed class InfoCaptions : Control
     public InfoCaptions()
     {
         _recreate = RecreateCaptions;
+        _sectionChanged = _ => RecreateCaptions();
         _surfaceChanged = (_, _) => RecreateCaptions();
         _closer = (a, b) => infoProvider!.IsCloserCaptionedObject(a.captionedObject!, b.captionedObject!);
     }
@@ -39,13 +41,14 @@ public sealed class InfoCaptions : Control
     /// <summary>Tells the card's labels that a new section shows.</summary>
     public static void RaiseInfoModeChanged() => OnInfoModeChanged?.Invoke();
 
-    /// <summary>Stores the card's provider and follows its section changes and bodies' surface switches (subscribed once, until removal).</summary>
+    /// <summary>Stores the card's provider and follows the card's section changes and bodies' surface switches (subscribed once, until removal).</summary>
     public void SetProvider(IInfoCaptionsProvider provider)
     {
         infoProvider = provider;
         if (!_subscribed)
         {
             OnInfoModeChanged += _recreate;
+            InfoProvider.OnInfoModeChanged += _sectionChanged;
             BaseBody.OnSurfaceChanged += _surfaceChanged;
             _subscribed = true;
         }
@@ -124,6 +127,7 @@ public sealed class InfoCaptions : Control
         if (_subscribed)
         {
             OnInfoModeChanged -= _recreate;
+            InfoProvider.OnInfoModeChanged -= _sectionChanged;
             BaseBody.OnSurfaceChanged -= _surfaceChanged;
             _subscribed = false;
         }

@@ -202,7 +202,7 @@ public sealed class SolarScriptTests : IDisposable
     public static TheoryData<string, float, bool, string?, string?> CardSections => new()
     {
         // case, info fade, flying, section, mode set
-        { "card open and still", 0f, false, "MenuMissions", "MenuMissionsMode" },
+        { "card open and still", 0f, false, "MenuMissions", "MissionsMode" },
         { "no section", 0f, false, null, "" },
         { "still flying", 0f, true, "MenuMissions", null },
         { "fade not yet 0", 0.01f, false, "MenuMissions", null },
@@ -221,18 +221,21 @@ public sealed class SolarScriptTests : IDisposable
         InfoState.infoFade = infoFade;
         InfoState.IsAnimating = flying;
 
+        var card = new InfoProvider(new InfoGalleryProvider());
+        _selection.SelectedObject = _jupiter;
+        card.AddInfoObject();
         var lines = new List<string>();
         void Keep(string text, string stack, LogKind kind) => lines.Add(text);
         Log.Logged += Keep;
         try
         {
-            InfoProvider.Instance.InfoMode = "Other";
-            InfoProvider.Instance.InfoMode = section;
+            card.OnInfoItemOpen("MenuOther");
+            card.OnInfoItemOpen(section);
         }
         finally
         {
             Log.Logged -= Keep;
-            InfoProvider.Instance.InfoMode = null;
+            card.RemoveInfoObject();
         }
 
         List<string> turns = lines.Where(l => l.StartsWith("Turn Mode ", StringComparison.Ordinal)).ToList();

@@ -1,0 +1,15 @@
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>The information card. This is its least form: a panel that passes its section choices on.</summary>
+public class InfoView : Panel
+{
+    /// <summary>Called with a section's menu name when the user opens it, or none when the card rolls back.</summary>
+    public Action<string?>? OnInfoItemOpen;
+
+    /// <summary>Fills the card's gallery section from the provider's picture list; the least card has none.</summary>
+    public virtual void PopulateGallery()
+    {
+    }
+}
