@@ -9,7 +9,7 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// Fills the hooks through which the lower libraries reach the engine: the math library's screen size, frame
 /// time and random source, the astronomy library's clock, device zone and shipped trajectory files, and the
-/// constellation figures' step sounds.
+/// constellation figures' step sounds, and the video check's analytics event.
 /// </summary>
 internal static class LibraryHooks
 {
@@ -22,5 +22,6 @@ internal static class LibraryHooks
         DeviceClock.Use(host.WallClock);
         ShippedFiles.Connect(new ShippedTrajectoryFiles(host));
         StarGraph.PlayOneOfCategory = Audio.PlayOneOfCategory;
+        VideoPlayerHelper.LogAnalyticsEvent = static (category, action, label) => Net.Analytics.LogEvent(category, action, label, useScreenAsParameter: true);
     }
 }
