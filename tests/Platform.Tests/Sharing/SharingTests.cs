@@ -5,15 +5,19 @@ namespace Platform.Tests.Sharing;
 public sealed class SharingTests
 {
     [Fact]
-    public void Without_a_composer_an_email_share_ends_at_once_as_an_error_not_a_success()
+    public void On_the_desktop_an_email_opens_an_escaped_mail_link_and_reports_success_at_once()
     {
         using var host = new AttachedHost();
         var finished = new List<(Zendri.Sharing.SharingMode, Zendri.Sharing.SharingResult)>();
         Zendri.Sharing.onSharingFinished += (mode, result) => finished.Add((mode, result));
 
-        Zendri.Sharing.ShareEmail("Body", null, "Subject", "support@example.org");
+        Zendri.Sharing.ShareEmail("Body & more?", null, "Sub=ject", "sup port@example.org");
 
-        Assert.Equal([(Zendri.Sharing.SharingMode.Email, Zendri.Sharing.SharingResult.Error)], finished);
+        // An addressee that tries to add a header stays one escaped address, which is no address: nothing opens.
+        Zendri.Sharing.ShareEmail("x", null, "y", "a@b.org&cc=c@d.org");
+
+        Assert.Equal([(Zendri.Sharing.SharingMode.Email, Zendri.Sharing.SharingResult.Success), (Zendri.Sharing.SharingMode.Email, Zendri.Sharing.SharingResult.Success)], finished);
+        Assert.Equal(["mailto:sup%20port@example.org?subject=Sub%3Dject&body=Body%20%26%20more%3F"], host.Host.Urls.Opened);
     }
 
     [Fact]

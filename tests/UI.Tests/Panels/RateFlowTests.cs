@@ -108,15 +108,17 @@ public sealed class RateFlowTests
         Assert.Equal(string.Empty, composer.Mails.Single().Addressee);
     }
 
+    // The desktop's composer is the mail program, opened by a mail link; opening it counts as the mail's success.
     [Fact]
-    public void On_the_desktop_the_feedback_mail_fails_and_the_answer_is_no_feedback()
+    public void On_the_desktop_the_feedback_mail_opens_a_mail_link_and_the_answer_is_feedback()
     {
         using var ui = new AlertHost();
         AlertManager alerts = ui.Manager();
 
         alerts.RateResultWithValue(3, true);
 
-        Assert.Equal("NoFeedback", alerts.RateCenter!.ActiveRuleString);
+        Assert.Equal("Feedback", alerts.RateCenter!.ActiveRuleString);
+        Assert.StartsWith("mailto:?subject=", Assert.Single(HostContext.Require().Urls.Opened), StringComparison.Ordinal);
     }
 
     [Fact]
