@@ -1,0 +1,186 @@
+using System.Text.RegularExpressions;
+using Rendo;
+using Zendri.LocationService;
+using Zendri.Net;
+using Zendri.Sky;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
+/// a typed text narrows it to the cities with a word starting with that text. This is its least form: the cities,
+/// the rows' count and height, the filter, the nearest city, and choosing a city or the custom-location row; the
+/// rows' controls, the current-location row and the location service's updates come later.
+/// </summary>
+public class LocationList : ListControl
+{
+    /// <summary>Every row's height, points.</summary>
+    public const float ItemSpacePt = 56f;
+
+    /// <summary>All cities in the database's order; none until first loaded.</summary>
+    public List<Location>? locations;
+
+    /// <summary>The positions in <see cref="locations"/> of the cities shown, in list order.</summary>
+    public List<int> searchIndices = [];
+
+    /// <summary>Special rows above the cities: 2 (current and custom location), 1 (custom only) or 0 (while filtering).</summary>
+    public int indexShift;
+
+    /// <summary>The last filter text.</summary>
+    public string searchString = string.Empty;
+
+    /// <summary>The list lives in the settings menu.</summary>
+    public bool IsMenu = true;
+
+    private Location? _pending;
+
+    /// <summary>Reads the cities in the active language; tests give their own.</summary>
+    internal Func<List<Location>?> LoadLocations = static () => ObjectsDB.GetLocations(Localization.activeLanguage);
+
+    /// <summary>A chosen place has been applied to the observer.</summary>
+    public event Action? OnLocationSelected;
+
+    /// <summary>The custom-location row was tapped.</summary>
+    public event Action? OnCustomLocationClick;
+
+    /// <summary>The pattern of a typed text: the text, metacharacters escaped, at the start or after a white space, in any case.</summary>
+    public static Regex Pattern(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return new Regex(@"(\s|^)" + Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+    }
+
+    /// <summary>The positions in <paramref name="all"/>, in order, of the cities whose search text or name <paramref name="pattern"/> matches.</summary>
+    public static void Filter(IReadOnlyList<Location> all, Regex pattern, List<int> into)
+    {
+        ArgumentNullException.ThrowIfNull(all);
+        ArgumentNullException.ThrowIfNull(pattern);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            Location city = all[i];
+            if ((city.Search is { } search && pattern.IsMatch(search)) || (city.Name is { } name && pattern.IsMatch(name)))
+            {
+                into.Add(i);
+            }
+        }
+    }
+
+    /// <summary>The city nearest <paramref name="location"/>, the first of equally near ones; none without cities.</summary>
+    public Location? NearestCity(Location location)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        EnsureLocations();
+        Location? nearest = null;
+        double best = double.PositiveInfinity;
+        foreach (Location city in locations ?? [])
+        {
+            double d = Location.Distance(city, location);
+            if (d < best)
+            {
+                best = d;
+                nearest = city;
+            }
+        }
+
+        return nearest;
+    }
+
+    /// <summary>Loads the cities when needed, puts the special rows back and shows every city.</summary>
+    public void Set()
+    {
+        EnsureLocations();
+        indexShift = States.isLocationServiceEnabled ? 2 : 1;
+        UpdateContent();
+    }
+
+    /// <summary>Every city becomes a shown row again.</summary>
+    public void UpdateContent()
+    {
+        searchIndices.Clear();
+        int count = locations?.Count ?? 0;
+        for (int i = 0; i < count; i++)
+        {
+            searchIndices.Add(i);
+        }
+
+        ResetContent();
+    }
+
+    /// <summary>The filter: no special rows while a text is typed; an empty text shows every city again.</summary>
+    public void OnTextChanged(EditText? editText, string? text)
+    {
+        searchString = text ?? string.Empty;
+        indexShift = searchString.Length == 0 ? (States.isLocationServiceEnabled ? 2 : 1) : 0;
+        if (locations is null)
+        {
+            ResetContent();
+            return;
+        }
+
+        if (searchString.Length == 0)
+        {
+            UpdateContent();
+            return;
+        }
+
+        Filter(locations, Pattern(searchString), searchIndices);
+        ResetContent();
+    }
+
+    public override int ItemCount(int section) => locations is null ? 0 : searchIndices.Count + indexShift;
+
+    public override float GetItemSpace(int section, int index) => ItemSpacePt;
+
+    /// <summary>
+    /// A tap on row <paramref name="index"/>: the custom-location row raises <see cref="OnCustomLocationClick"/>; a
+    /// city becomes the observer's place (a copy of the type User) at the end of this frame, and the measured position
+    /// is no longer followed.
+    /// </summary>
+    public override void OnItemClick(int section, int index)
+    {
+        int k = index - indexShift;
+        if (k == -1)
+        {
+            OnCustomLocationClick?.Invoke();
+            ResetContent();
+            return;
+        }
+
+        if (k < 0 || locations is null || k >= searchIndices.Count)
+        {
+            return;
+        }
+
+        Location city = locations[searchIndices[k]];
+        var place = new Location(Location.Type.User, city);
+        States.isHere = false;
+        _pending = place;
+        Log.Info("New location " + place);
+        string label = city.Name is { } name && city.Country is { Length: > 0 } country ? name + "(" + country + ")" : city.Name ?? string.Empty;
+        Analytics.LogEvent("MenuItem", "SelectLocation", label);
+        ResetContent();
+    }
+
+    /// <summary>A chosen place reaches the observer at the end of the frame it was chosen in.</summary>
+    protected override void OnLateFrame()
+    {
+        if (_pending is not Location place)
+        {
+            return;
+        }
+
+        _pending = null;
+        if (SkyCore.navigator is { } navigator)
+        {
+            navigator.GetObserver().CurrentLocation = place;
+        }
+
+        ResetContent();
+        OnLocationSelected?.Invoke();
+    }
+
+    private void EnsureLocations() => locations ??= LoadLocations();
+}

@@ -1,0 +1,142 @@
+using App.Tests.SkyView;
+using App.Tests.SkyView.Selection;
+using SQLite;
+using Zendri.LocationService;
+using Zendri.Lumetra;
+using Zendri.Net;
+using Zendri.Sky;
+
+namespace App.Tests.Menus;
+
+[Collection(SkyStaticsCollection.Name)]
+public sealed class LocationListTests
+{
+    /// <summary>The shipped cities, read straight from the catalogue in its English order.</summary>
+    private static readonly Lazy<List<Location>> Shipped = new(static () =>
+    {
+        using var db = new SQLiteConnection(Path.Combine(Repository.Root, "assets", "catalogs", "objects.sqlite"), SQLiteOpenFlags.ReadOnly);
+        return db.Query<ProxyLocation>("SELECT * FROM Location ORDER BY Search;").ConvertAll(ProxyLocation.Convert);
+    });
+
+    private static LocationList List(PickerHost host, List<Location> cities)
+    {
+        LocationList list = host.Add<LocationList>("Locations");
+        list.LoadLocations = () => cities;
+        return list;
+    }
+
+    private static string[] Shown(LocationList list) => [.. list.searchIndices.Select(i => list.locations![i].Name + "|" + list.locations[i].Country)];
+
+    [Theory]
+    [InlineData("san")]
+    [InlineData("SAN")]
+    [InlineData("San")]
+    public void The_filter_keeps_the_cities_with_a_word_starting_with_the_text_in_any_case_and_in_the_database_order(string typed)
+    {
+        using var host = new PickerHost();
+        LocationList list = List(host, Shipped.Value);
+        list.Set();
+
+        list.OnTextChanged(null, typed);
+        string[] shown = Shown(list);
+
+        Assert.Contains("San Francisco|US", shown);
+        Assert.Contains("San Francisco|AR", shown);
+        Assert.Contains("Alto Rio Sanguer|AR", shown);
+        Assert.DoesNotContain(shown, s => s.StartsWith("Elbasan|", StringComparison.Ordinal) || s.StartsWith("Kasane|", StringComparison.Ordinal));
+        Assert.Equal([.. list.searchIndices.Order()], list.searchIndices);
+        Assert.Equal(0, list.indexShift);
+        Assert.Equal(list.searchIndices.Count, list.ItemCount(0));
+    }
+
+    [Fact]
+    public void A_typed_dot_matches_only_a_dot_and_clearing_the_text_brings_back_every_city_and_the_special_rows()
+    {
+        using var host = new PickerHost();
+        var cities = new List<Location>
+        {
+            new(1, "St. Louis", "st. louis", null, "US", 38.6, -90.2, 0.0),
+            new(2, "Stalouis", "stalouis", null, "US", 0.0, 0.0, 0.0),
+            new(3, "Sankt Gallen", "sankt gallen", null, "CH", 47.4, 9.4, 0.0),
+        };
+        LocationList list = List(host, cities);
+        bool enabled = States.isLocationServiceEnabled;
+        try
+        {
+            States.isLocationServiceEnabled = false;
+            list.Set();
+            Assert.Equal((1, 4), (list.indexShift, list.ItemCount(0)));
+
+            list.OnTextChanged(null, "st.");
+            Assert.Equal(["St. Louis|US"], Shown(list));
+
+            list.OnTextChanged(null, string.Empty);
+            Assert.Equal((1, 4), (list.indexShift, list.ItemCount(0)));
+            Assert.Equal([0, 1, 2], list.searchIndices);
+        }
+        finally
+        {
+            States.isLocationServiceEnabled = enabled;
+        }
+    }
+
+    [Fact]
+    public void The_nearest_shipped_city_to_48_85_N_2_35_E_is_Paris()
+    {
+        using var host = new PickerHost();
+        LocationList list = List(host, Shipped.Value);
+
+        Location paris = list.NearestCity(new Location(48.85, 2.35, 0.0))!;
+        Location next = Shipped.Value.Where(c => c.id != paris.id).MinBy(c => Location.Distance(c, new Location(48.85, 2.35, 0.0)))!;
+
+        Assert.Equal(("Paris", 2612), (paris.Name, paris.id));
+        Assert.Equal(2.2, Location.Distance(paris, new Location(48.85, 2.35, 0.0)) / 1000.0, 1);
+        Assert.Equal("Versailles", next.Name);
+        Assert.Equal(16.8, Location.Distance(next, new Location(48.85, 2.35, 0.0)) / 1000.0, 1);
+        Assert.Null(List(host, []).NearestCity(new Location(48.85, 2.35, 0.0)));
+    }
+
+    [Theory]
+    [InlineData("FR", "Paris(FR)")]
+    [InlineData(null, "Paris")]
+    public void Choosing_a_city_stops_following_the_measured_place_and_logs_it_by_name_and_country(string? country, string label)
+    {
+        using var host = new PickerHost();
+        var events = new RecordedEvents();
+        Analytics.Instance!.AddAnalytics(events);
+        LocationList list = List(host, [new(2612, "Paris", "paris", "Europe/Paris", country, 48.8566, 2.3522, 35.0)]);
+        list.Set();
+        int selected = 0;
+        list.OnLocationSelected += () => selected++;
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = true;
+            list.OnItemClick(0, list.indexShift);
+            Assert.Equal(0, selected);
+            host.Step();
+
+            Assert.False(States.isHere);
+            Assert.Equal(1, selected);
+            Assert.Contains("MenuItem/SelectLocation/" + label, events.Events);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
+    [Fact]
+    public void The_custom_location_row_raises_its_event()
+    {
+        using var host = new PickerHost();
+        LocationList list = List(host, []);
+        list.Set();
+        int custom = 0;
+        list.OnCustomLocationClick += () => custom++;
+
+        list.OnItemClick(0, list.indexShift - 1);
+
+        Assert.Equal(1, custom);
+    }
+}
