@@ -10,7 +10,8 @@ namespace RenderSmoke;
 /// "check FILE.png" tests the pixels. "bench" draws the sky layers' budget scene and prints the frame time.
 /// "effects FILE.png [--ignore-s3tc]" and "check-effects FILE.png" do the same for the effects scene (image chain,
 /// replacement, mirror, half-float targets, DXT1, particles, text field, audio); "bench effects" times its frame.
-/// "blur", "check-blur" and "bench blur" are the interface blur's and immediate quad's (see <see cref="BlurModes"/>).
+/// "blur", "check-blur" and "bench blur" are the interface blur's and immediate quad's (see <see cref="BlurModes"/>);
+/// "screenshot" and "check-screenshot" the sharing screenshot's (see <see cref="ScreenshotRun"/>).
 /// </summary>
 public static class Program
 {
@@ -41,6 +42,11 @@ public static class Program
             return ToolArgs.Frames(args, 2, 300, "effects bench") is { } count ? EffectsBench.Run(count) : 2;
         }
 
+        if (ScreenshotRun.Dispatch(args) is { } screenshotResult)
+        {
+            return screenshotResult;
+        }
+
         if (BlurModes.Dispatch(args) is { } blurResult)
         {
             return blurResult;
@@ -58,7 +64,8 @@ public static class Program
 
         Console.Error.WriteLine("usage: RenderSmoke run FILE.png | check FILE.png | bench [FRAMES [stars,lines,labels]] | depth"
             + " | effects FILE.png [--ignore-s3tc] | check-effects FILE.png | bench effects [FRAMES]"
-            + " | blur BLUR.png QUAD.png | check-blur BLUR.png QUAD.png | bench blur [FRAMES]");
+            + " | blur BLUR.png QUAD.png | check-blur BLUR.png QUAD.png | bench blur [FRAMES]"
+            + " | screenshot DIR | check-screenshot DIR");
         return 2;
     }
 
