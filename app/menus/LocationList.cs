@@ -9,9 +9,9 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
-/// a typed text narrows it to the cities with a word starting with that text. This is its least form: the cities,
-/// the rows' count and height, the filter, the nearest city, and choosing a city or the custom-location row; the
-/// rows' controls, the current-location row and the location service's updates come later.
+/// a typed text narrows it to the cities with a word starting with that text. Once its cities are loaded it follows
+/// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. This is
+/// its least form: the rows' controls and the host's locate button come later.
 /// </summary>
 public class LocationList : ListControl
 {
@@ -34,6 +34,12 @@ public class LocationList : ListControl
     public bool IsMenu = true;
 
     private Location? _pending;
+    private LocationManager? _subscribed;
+    private Action<Location>? _onLocationUpdated;
+    private Action<string>? _onError;
+
+    /// <summary>The alert manager the location alerts go through; the main screen's when none is given.</summary>
+    internal Func<AlertManager?> Alerts = static () => SkyCore.interfaceScript?.alertManager;
 
     /// <summary>Reads the cities in the active language; tests give their own.</summary>
     internal Func<List<Location>?> LoadLocations = static () => ObjectsDB.GetLocations(Localization.activeLanguage);
@@ -142,6 +148,18 @@ public class LocationList : ListControl
     public override void OnItemClick(int section, int index)
     {
         int k = index - indexShift;
+        if (k < -1)
+        {
+            LocateClick();
+            Analytics.LogEvent("MenuItem", "SelectLocation", "Current");
+            if (LocationManager.Instance?.CurrentLocation is { type: Location.Type.GPS })
+            {
+                ResetContent();
+            }
+
+            return;
+        }
+
         if (k == -1)
         {
             OnCustomLocationClick?.Invoke();
@@ -164,6 +182,32 @@ public class LocationList : ListControl
         ResetContent();
     }
 
+    /// <summary>
+    /// The current-location choice: without the permission, asked for before, and without a measured place only the
+    /// settings alert shows; otherwise the measured position is followed again, a fresh one is asked for, and one
+    /// already known is applied.
+    /// </summary>
+    public void LocateClick()
+    {
+        if (LocationManager.Instance is not LocationManager manager)
+        {
+            return;
+        }
+
+        if (PermissionRefused(manager))
+        {
+            ShowPermissionAlert();
+            return;
+        }
+
+        States.isHere = true;
+        manager.RequestLocation(true);
+        if (manager.CurrentLocation is Location measured)
+        {
+            _pending = measured;
+        }
+    }
+
     /// <summary>A chosen place reaches the observer at the end of the frame it was chosen in.</summary>
     protected override void OnLateFrame()
     {
@@ -182,5 +226,59 @@ public class LocationList : ListControl
         OnLocationSelected?.Invoke();
     }
 
-    private void EnsureLocations() => locations ??= LoadLocations();
+    /// <summary>The list stops following the location service, which outlives it.</summary>
+    protected override void OnRemove()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.OnLocationUpdated -= _onLocationUpdated;
+            _subscribed.OnError -= _onError;
+            _subscribed = null;
+        }
+
+        base.OnRemove();
+    }
+
+    private static bool PermissionRefused(LocationManager manager) =>
+        !manager.IsLocationServiceAllowed && manager.PermissionWasRequested && manager.CurrentLocation is null;
+
+    private void EnsureLocations()
+    {
+        if (locations is not null)
+        {
+            return;
+        }
+
+        locations = LoadLocations();
+        if (locations is not null && _subscribed is null && LocationManager.Instance is LocationManager manager)
+        {
+            _onLocationUpdated ??= _ => ResetContent();
+            _onError ??= OnLocationError;
+            manager.OnLocationUpdated += _onLocationUpdated;
+            manager.OnError += _onError;
+            _subscribed = manager;
+        }
+    }
+
+    private void OnLocationError(string message)
+    {
+        States.isHere = false;
+        ResetContent();
+        if (LocationManager.Instance is LocationManager manager && PermissionRefused(manager))
+        {
+            ShowPermissionAlert();
+            return;
+        }
+
+        Alerts()?.ShowAlertOk("LocationError", Localization.Localize("Current_Location"), Localization.Localize("CITY_LIST_ERROR_MSG"), null);
+    }
+
+    private void ShowPermissionAlert() =>
+        Alerts()?.ShowSettingsAlert(
+            "LocationError",
+            null,
+            Localization.Localize("LocationPermissionDeniedText"),
+            Localization.Localize("menuOptions"),
+            Localization.Localize("COMMON_CANCEL", "common"),
+            null);
 }

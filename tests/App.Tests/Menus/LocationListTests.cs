@@ -139,4 +139,126 @@ public sealed class LocationListTests
 
         Assert.Equal(1, custom);
     }
+
+    [Fact]
+    public void A_position_rebuilds_the_rows_an_error_stops_following_the_measured_place_and_a_removed_list_hears_neither()
+    {
+        using var host = new PickerHost();
+        var service = new ScriptedService();
+        LocationManager.UseBackEnd(() => service);
+        CountingList list = host.Add<CountingList>("Locations");
+        list.LoadLocations = () => [];
+        list.Alerts = static () => null;
+        list.Set();
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = true;
+            int before = list.Resets;
+            service.Deliver(new Location(48.85, 2.35, 0.0, Location.Type.GPS));
+            Assert.Equal(before + 1, list.Resets);
+
+            service.Fail("no fix");
+            Assert.False(States.isHere);
+            Assert.Equal(before + 2, list.Resets);
+
+            list.Node.Destroy();
+            host.Step();
+            service.Deliver(new Location(48.85, 2.35, 0.0, Location.Type.GPS));
+            service.Fail("no fix");
+            Assert.Equal(before + 2, list.Resets);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
+    [Fact]
+    public void Choosing_the_current_location_follows_the_measured_place_again_and_applies_the_one_known()
+    {
+        using var host = new PickerHost();
+        var service = new ScriptedService { Known = new Location(40.0, -3.7, 650.0, Location.Type.GPS), Allowed = true };
+        LocationManager.UseBackEnd(() => service);
+        LocationList list = List(host, []);
+        list.Set();
+        int selected = 0;
+        list.OnLocationSelected += () => selected++;
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = false;
+            list.OnItemClick(0, 0);
+            host.Step();
+
+            Assert.True(States.isHere);
+            Assert.Equal(1, selected);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
+    /// <summary>A list that counts its rebuilds.</summary>
+    private sealed class CountingList : LocationList
+    {
+        public int Resets { get; private set; }
+
+        public override void ResetContent(int fromSection, int fromItem)
+        {
+            Resets++;
+            base.ResetContent(fromSection, fromItem);
+        }
+    }
+
+    /// <summary>A location back end whose positions and errors the test delivers.</summary>
+    private sealed class ScriptedService : ILocationService
+    {
+        public event Action? OnStarted;
+
+        public event Action? OnStopped;
+
+        public event Action<string>? OnError;
+
+        public event Action<Location>? OnLocationUpdated;
+
+        public Location? Known { get; set; }
+
+        public bool Allowed { get; set; }
+
+        public bool PermissionWasRequested => false;
+
+        public bool IsLocationServiceAllowed => Allowed;
+
+        public bool IsLocationServiceEnabledByUser => true;
+
+        public bool Compass { get; set; }
+
+        public Location? CurrentLocation => Known;
+
+        public void Deliver(Location place)
+        {
+            Known = place;
+            OnLocationUpdated?.Invoke(place);
+        }
+
+        public void Fail(string message) => OnError?.Invoke(message);
+
+        public void Init()
+        {
+        }
+
+        public void RequestPermission()
+        {
+        }
+
+        public void Start() => OnStarted?.Invoke();
+
+        public void Stop() => OnStopped?.Invoke();
+
+        public bool RequestLocation(bool userRequest) => false;
+
+        public bool Update() => true;
+    }
 }
