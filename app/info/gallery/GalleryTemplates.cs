@@ -6,7 +6,7 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The gallery's object templates, built in code: the picture tile "Prefabs/Interface/Info/GalleryPicture" (a
 /// <see cref="GalleryPicture"/> with its image sprite "Image", a masked sprite whose mask rounds the corners, and
-/// the mask material).
+/// the mask material) and the full-screen gallery.
 /// </summary>
 public static partial class GalleryTemplates
 {
@@ -18,6 +18,7 @@ public static partial class GalleryTemplates
     {
         TemplateLibrary t = host.Templates;
         Add(t, GalleryPicture.TemplatePath, () => MakePicture(host));
+        RegisterViews(host);
     }
 
     private static void Add(TemplateLibrary t, string path, Func<Node> build)

@@ -14,6 +14,11 @@ internal sealed class DrivenPictureProvider : InfoGalleryProvider
 
     public Dictionary<string, MediaItem> Documents { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The full-size file of each media id the test names.</summary>
+    public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+
+    public override string? imagePath(string imageId, bool isThumb) => isThumb ? null : Files.GetValueOrDefault(imageId);
+
     public override void GetTextureByMediaId(string mediaId, bool isThumb, TextureUpdate textureUpdate, MediaItem? mediaItem) =>
         Requests.Add((mediaId, isThumb, textureUpdate));
 
