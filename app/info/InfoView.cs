@@ -12,4 +12,9 @@ public class InfoView : Panel
     public virtual void PopulateGallery()
     {
     }
+
+    /// <summary>Opens the full-screen gallery at the picture of <paramref name="index"/>; the least card has none.</summary>
+    public virtual void ShowBigGallery(int index)
+    {
+    }
 }

@@ -5,8 +5,8 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The card's thumbnail grid: a vertical list whose items are rows of square tiles, as many to a row as the
-/// width holds, centred (in landscape with a margin kept free). A tap on a tile asks the card ("InfoView") to open
-/// the full-screen gallery at that picture.
+/// width holds, centred (in landscape with a margin kept free). A tap on a tile asks the card (<see cref="InfoView"/>,
+/// the scene object "InfoView") to open the full-screen gallery at that picture.
 /// </summary>
 public class GalleryVList : ListControl
 {
@@ -63,7 +63,7 @@ public class GalleryVList : ListControl
             return;
         }
 
-        if (Host.Find(OwnerName)?.GetScript<IBigGalleryHost>() is IBigGalleryHost owner)
+        if (Host.Find(OwnerName)?.GetScript<InfoView>() is InfoView owner)
         {
             owner.ShowBigGallery(index);
         }

@@ -313,11 +313,11 @@ public sealed class GalleryListTests
         }
     }
 
-    private sealed class Owner : NodeScript, IBigGalleryHost
+    private sealed class Owner : InfoView
     {
         public List<int> Opened { get; } = [];
 
-        public void ShowBigGallery(int index) => Opened.Add(index);
+        public override void ShowBigGallery(int index) => Opened.Add(index);
     }
 
     private sealed class RecordingSheet : ISharePlugin
