@@ -11,12 +11,23 @@ namespace Zendri.Lumetra;
 /// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
 /// a typed text narrows it to the cities with a word starting with that text. Once its cities are loaded it follows
 /// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. This is
-/// its least form: the rows' controls and the host's locate button come later.
+/// its least form: the host's locate button and the menu's clipping border come later.
 /// </summary>
 public class LocationList : ListControl
 {
     /// <summary>Every row's height, points.</summary>
     public const float ItemSpacePt = 56f;
+
+    /// <summary>The row's template and the current-place mark's, its right-hand accessory.</summary>
+    public const string RowTemplate = "Prefabs/Interface/ListItem";
+
+    public const string MarkTemplate = "Prefabs/Interface/Menu/CurrentLocation";
+
+    /// <summary>Rows kept for reuse: at most this many.</summary>
+    public const int CacheSize = 5;
+
+    /// <summary>Rows kept for reuse.</summary>
+    public List<ListItem> itemCache = [];
 
     /// <summary>All cities in the database's order; none until first loaded.</summary>
     public List<Location>? locations;
@@ -140,6 +151,65 @@ public class LocationList : ListControl
 
     public override float GetItemSpace(int section, int index) => ItemSpacePt;
 
+    /// <summary>The row <paramref name="index"/>: the current location, the custom location or a city, with the current-place mark where the observer is.</summary>
+    public override Control? CreateItem(int section, int index)
+    {
+        ListItem? row = TakeCachedRow() ?? MakeRow();
+        if (row is null)
+        {
+            return null;
+        }
+
+        int k = index - indexShift;
+        Location observer = ObserverPlace();
+        LocationManager? manager = LocationManager.Instance;
+        Location? measured = manager?.CurrentLocation;
+        bool mark;
+        if (k < -1)
+        {
+            row.Text = Localization.Localize("Current_Location");
+            row.Comment = measured is not null ? measured.ToString(true)
+                : manager is { IsUpdating: true } ? Localization.Localize("CITY_LIST_WAIT_MSG") : Localization.Localize("CITY_LIST_ERROR_MSG");
+            (row.TextColorTag, row.CommentColorTag) = ("CurrentLocationItemText", "CurrentLocationItemText");
+            mark = States.isHere && measured is not null;
+        }
+        else if (k == -1)
+        {
+            row.Text = Localization.Localize("CUSTOM_LOCATION");
+            row.Comment = observer.ToString(true);
+            (row.TextColorTag, row.CommentColorTag) = ("CurrentLocationItemText", "CurrentLocationItemText");
+            mark = !States.isHere && observer.type == Location.Type.GPS;
+        }
+        else
+        {
+            Location city = locations![searchIndices[k]];
+            row.Text = city.Name;
+            row.Comment = Localization.Localize("iso3166_" + city.Country, "iso");
+            (row.TextColorTag, row.CommentColorTag) = ("cellTextColor", "cellBottomTextColor");
+            mark = !States.isHere && observer.id == city.id;
+        }
+
+        row.Right?.Node.SetActive(mark);
+        UIUtils.ChangeStyleRecursively(row.Node, Styles.Instance.ColorByKey, Styles.Instance.FontSizeByKey);
+        row.BottomSeparatorState = index == ItemCount(section) - 1 ? ListItem.SeparatorState.None : ListItem.SeparatorState.Bordered;
+        row.OnButtonClick = _ => OnItemClick(0, index);
+        return row;
+    }
+
+    /// <summary>A row scrolled out of view is kept for reuse while the cache has room, else destroyed.</summary>
+    public override bool WillItemDestroy(Control control, int section, int index)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (itemCache.Count < CacheSize - 1 && control is ListItem row)
+        {
+            itemCache.Add(row);
+            row.Node.SetActive(false);
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// A tap on row <paramref name="index"/>: the custom-location row raises <see cref="OnCustomLocationClick"/>; a
     /// city becomes the observer's place (a copy of the type User) at the end of this frame, and the measured position
@@ -237,6 +307,41 @@ public class LocationList : ListControl
         }
 
         base.OnRemove();
+    }
+
+    // The list expects the observer to have a place; without one it reads the default place.
+    private static Location ObserverPlace() => SkyCore.navigator?.GetObserver().CurrentLocation ?? new Location();
+
+    private ListItem? TakeCachedRow()
+    {
+        while (itemCache.Count > 0)
+        {
+            ListItem row = itemCache[^1];
+            itemCache.RemoveAt(itemCache.Count - 1);
+            if (!row.IsDestroyed)
+            {
+                row.Node.SetActive(true);
+                return row;
+            }
+        }
+
+        return null;
+    }
+
+    private ListItem? MakeRow()
+    {
+        if (Host.Templates.Load(RowTemplate) is not Template template)
+        {
+            return null;
+        }
+
+        ListItem? row = Host.Instantiate(template, Node).GetScript<ListItem>();
+        if (row is not null && Host.Templates.Load(MarkTemplate) is Template mark)
+        {
+            row.Right = Host.Instantiate(mark, row.Node).GetScript<Control>();
+        }
+
+        return row;
     }
 
     private static bool PermissionRefused(LocationManager manager) =>

@@ -7,7 +7,7 @@ namespace Zendri.Lumetra;
 /// The time pickers' object templates: the picker view (the drums and a confirm button), the full-screen panel
 /// "TimeMachine/NewTimePickView" with its navigation bar, the time-pick alert "Alert/AlertSetTimeCancel" and the
 /// time bar "TimeMachine/TimePicker", and the coordinate picker's view "Menu/LocationPickView" with its full-screen
-/// panel "Menu/NewLocationPickView". All
+/// panel "Menu/NewLocationPickView", and the city list's current-place mark "Menu/CurrentLocation". All
 /// of it lies on the interface's render layer; the drums themselves go to their own layer when the picker makes them.
 /// </summary>
 public static class PickerTemplates
@@ -61,6 +61,7 @@ public static class PickerTemplates
         Add(t, TimePicker.TemplatePath, () => MakeTimeBar(host));
         Add(t, LocationPickViewTemplate, () => MakeLocationPickView(host));
         Add(t, NewLocationPickViewTemplate, () => MakeNewLocationPickView(host));
+        Add(t, LocationList.MarkTemplate, () => MakeCurrentPlaceMark(host));
     }
 
     private static void Add(TemplateLibrary t, string path, Func<Node> build)
@@ -198,6 +199,14 @@ public static class PickerTemplates
         panel._safeZoneControl = zone;
         panel.locationPickViewTemplate = host.Templates.Load(LocationPickViewTemplate);
         panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
+        return root;
+    }
+
+    private static Node MakeCurrentPlaceMark(Host host)
+    {
+        Node root = host.Templates.CreateNode("CurrentLocation");
+        Sprite mark = Look<Sprite>(host, root, "CheckOn", new Vec2(24f, 24f));
+        mark.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         return root;
     }
 

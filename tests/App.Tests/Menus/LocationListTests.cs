@@ -5,6 +5,7 @@ using Zendri.LocationService;
 using Zendri.Lumetra;
 using Zendri.Net;
 using Zendri.Sky;
+using Zendri.UI;
 
 namespace App.Tests.Menus;
 
@@ -193,6 +194,40 @@ public sealed class LocationListTests
 
             Assert.True(States.isHere);
             Assert.Equal(1, selected);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
+    [Fact]
+    public void The_rows_read_the_special_places_and_the_cities_with_their_countries_and_mark_the_observers_city()
+    {
+        using var host = new PickerHost();
+        InterfaceToolkit.Install(host.Host);
+        PickerTemplates.Register(host.Host);
+        var service = new ScriptedService();
+        LocationManager.UseBackEnd(() => service);
+        LocationList list = List(host, [new(2612, "Paris", "paris", "Europe/Paris", "FR", 48.8566, 2.3522, 35.0), new(7, "Lyon", "lyon", null, "FR", 45.76, 4.84, 0.0)]);
+        list.Set();
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = true;
+            var current = (ListItem)list.CreateItem(0, 0)!;
+            var custom = (ListItem)list.CreateItem(0, 1)!;
+            var city = (ListItem)list.CreateItem(0, 2)!;
+
+            Assert.Equal(("Current_Location", "CITY_LIST_ERROR_MSG"), (current.Text, current.Comment));
+            Assert.Equal(("CUSTOM_LOCATION", new Location().ToString(true)), (custom.Text, custom.Comment));
+            Assert.Equal(("Paris", "iso3166_FR"), (city.Text, city.Comment));
+            Assert.False(current.Right!.Node.ActiveFlag || custom.Right!.Node.ActiveFlag || city.Right!.Node.ActiveFlag);
+
+            service.Deliver(new Location(48.85, 2.35, 0.0, Location.Type.GPS));
+            current = (ListItem)list.CreateItem(0, 0)!;
+            Assert.Equal(new Location(48.85, 2.35, 0.0).ToString(true), current.Comment);
+            Assert.True(current.Right!.Node.ActiveFlag);
         }
         finally
         {
