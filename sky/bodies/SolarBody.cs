@@ -5,11 +5,15 @@ namespace Zendri.Sky;
 /// <summary>The three-dimensional body of a solar-system object: turned to its equator and spin, sized to its display radius.</summary>
 public class SolarBody : BaseBody
 {
-    /// <summary>The body's rotation at the current date, then the framework's placement.</summary>
+    /// <summary>
+    /// The body's rotation as the viewer sees it: at the current date less the light time from the body (its place is
+    /// the one of that earlier date too), then the framework's placement.
+    /// </summary>
     public override void UpdateTransformation()
     {
         IViewer viewer = SkyCoreBase.Viewer;
-        Node.Rotation = viewer.AstroToScene(solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD), fixedCameraMode: true);
+        double lightTime = (solarObject.position - viewer.Position).magnitude / SkyObject.LightSceneUnitsPerDay;
+        Node.Rotation = viewer.AstroToScene(solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD - lightTime), fixedCameraMode: true);
         base.UpdateTransformation();
     }
 

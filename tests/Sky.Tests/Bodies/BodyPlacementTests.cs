@@ -110,6 +110,26 @@ public sealed class BodyPlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_body_is_turned_as_it_was_when_its_light_left_it()
+    {
+        // Mars 1.5 AU from the viewer: its light takes 12.5 minutes, in which Mars turns by about 3 degrees.
+        using var cache = new Zendri.Sky.SkyCalculator.SkyObjectCache();
+        var mars = (SolarObject)cache.Get(Zendri.Sky.SkyCalculator.CalendarEventObject.Mars)!;
+        mars.position = new Vector3D(0.0, 0.0, 1.5 * 23481.065876628472);
+        var body = _scene.Host.CreateNode("Body").AddScript<SolarBody>();
+        body.Init(mars);
+        double lightTime = mars.position.magnitude / SkyObject.LightSceneUnitsPerDay;
+
+        body.UpdateTransformation();
+
+        Assert.Equal(1.5 * 499.004784 / 86400.0, lightTime, 1e-6);
+        Quat expected = _scene.Viewer.AstroToScene(mars.baseObject.GetLocalRotation(J2000 - lightTime), fixedCameraMode: true);
+        Quat unretarded = _scene.Viewer.AstroToScene(mars.baseObject.GetLocalRotation(J2000), fixedCameraMode: true);
+        Assert.True(Quat.Angle(expected, body.Node.Rotation) < 0.01f, "off by " + Quat.Angle(expected, body.Node.Rotation) + "°");
+        Assert.True(Quat.Angle(unretarded, body.Node.Rotation) > 2f);
+    }
+
+    [Fact]
     public void The_provider_answers_the_viewer_and_the_object()
     {
         SolarObject mars = BodyScene.Mars();
