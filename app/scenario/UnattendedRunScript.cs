@@ -311,6 +311,24 @@ internal sealed class UnattendedRunScript : NodeScript
                 Fail("UnattendedRun: no panel \"" + e.Open + "\" is registered with the main screen at frame " + e.Frame);
             }
         }
+        else if (e.SurfaceMode is { } surfaceMode)
+        {
+            ApplySurfaceMode(surfaceMode, e.Frame);
+        }
+    }
+
+    // The body of the solar layer's scenery of that object takes the mode, as the information card's sections set it.
+    private void ApplySurfaceMode(ScenarioSurfaceMode surfaceMode, int frame)
+    {
+        SolarScript? solar = Host.Find(SolarScript.NodePath)?.GetScript<SolarScript>();
+        SolarScenery? scenery = solar?.sceneries.Find(s => string.Equals(s.solarObject?.tag, surfaceMode.Tag, StringComparison.Ordinal));
+        if (scenery?.BodyObject is not { } body)
+        {
+            Fail("UnattendedRun: no body of \"" + surfaceMode.Tag + "\" in the solar layer at frame " + frame + " for its surface mode");
+            return;
+        }
+
+        body.SurfaceMode = surfaceMode.Mode!;
     }
 
     /// <summary>Turns the viewer rig to an azimuth and altitude of the navigator's horizon frame, with a universal field of view.</summary>

@@ -65,6 +65,9 @@ internal sealed class UnattendedScenario
     /// <summary>What the data folder holds as the objects database at the start (a planted copy, or the folder blocked); none: a fresh install's.</summary>
     public ScenarioObjectsDatabase? ObjectsDatabase { get; init; }
 
+    /// <summary>Files (relative to the working folder) copied into the run's content-storage folder before the sky scene loads.</summary>
+    public List<string> Storage { get; init; } = [];
+
     /// <summary>Scene objects, by name or path, switched off at the first frame: what they draw is left out of the run.</summary>
     public List<string> Hide { get; init; } = [];
 
@@ -99,6 +102,16 @@ internal sealed class UnattendedScenario
         if (ObjectsDatabase?.File is { } planted)
         {
             System.IO.File.Copy(planted, Path.Combine(folder, "objects.sqlite"));
+        }
+
+        if (Storage.Count > 0)
+        {
+            string storage = Path.Combine(folder, ContentPack.StorageDirName);
+            Directory.CreateDirectory(storage);
+            foreach (string file in Storage)
+            {
+                System.IO.File.Copy(file, Path.Combine(storage, Path.GetFileName(file)));
+            }
         }
     }
 
@@ -175,12 +188,20 @@ internal sealed class UnattendedScenario
 
         Require(Hide.TrueForAll(static path => path is { Length: > 0 }), "hide names scene objects by name or path; an empty name is none.");
 
+        // Test tooling: only files inside the working folder, named relatively, are copied under the run's own folder.
+        foreach (string file in Storage)
+        {
+            Require(file is { Length: > 0 } && !Path.IsPathRooted(file) && !file.Split('/', '\\').Contains("..") && System.IO.File.Exists(file),
+                "storage names existing files relative to the working folder, without \"..\": \"" + file + "\".");
+        }
+
         int last = 1;
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view or open.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open or surfaceMode.");
+            Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
             Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
 
             // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
@@ -371,6 +392,17 @@ internal sealed class ScenarioEvent
 
     /// <summary>The class name of a panel registered with the main screen's panel manager, opened at that frame.</summary>
     public string? Open { get; init; }
+
+    /// <summary>A body's surface mode set at that frame, as the information card's sections set it.</summary>
+    public ScenarioSurfaceMode? SurfaceMode { get; init; }
+}
+
+/// <summary>A surface mode ("AtlasMode", "BaseMode" …) for the body of the object with this tag.</summary>
+internal sealed class ScenarioSurfaceMode
+{
+    public string? Tag { get; init; }
+
+    public string? Mode { get; init; }
 }
 
 /// <summary>A selection by a star's HIP number or by an object's tag.</summary>

@@ -31,7 +31,12 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"frameDelta\": 0 }", "frameDelta must be above 0 and at most 1 second." },
         { "{ \"hide\": [ \"/Sky/Stars\", \"\" ] }", "hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 0, \"wheel\": 1 } ] }", "every event needs a frame of 1 or more." },
-        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel, view or open." },
+        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel, view, open or surfaceMode." },
+        { "{ \"events\": [ { \"frame\": 5, \"surfaceMode\": { \"tag\": \"Mars\" } } ] }", "surfaceMode names a body's tag and a mode." },
+        { "{ \"events\": [ { \"frame\": 5, \"surfaceMode\": { \"tag\": \"\", \"mode\": \"AtlasMode\" } } ] }", "surfaceMode names a body's tag and a mode." },
+        { "{ \"storage\": [ \"../secret.data\" ] }", "storage names existing files relative to the working folder, without \"..\": \"../secret.data\"." },
+        { "{ \"storage\": [ \"/etc/hostname\" ] }", "storage names existing files relative to the working folder" },
+        { "{ \"storage\": [ \"no-such-pack.index\" ] }", "storage names existing files relative to the working folder" },
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"NewTimePickView\", \"wheel\": 1 } ] }", "the event at frame 5 must have exactly one of" },
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"\" } ] }", "open names a panel's class; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"wheel\": 1, \"select\": { \"hip\": 1 } } ] }", "the event at frame 5 must have exactly one of" },
@@ -55,6 +60,27 @@ public sealed class UnattendedScenarioTests : IDisposable
 
         Assert.StartsWith(message.StartsWith("--", StringComparison.Ordinal) ? "--" : "Scenario test.json: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Storage_files_are_copied_into_the_runs_content_storage_folder()
+    {
+        string name = "storage-" + Guid.NewGuid().ToString("N") + ".index";
+        File.WriteAllText(name, "pack index");
+        try
+        {
+            UnattendedScenario scenario = UnattendedScenario.Parse("{ \"storage\": [ \"" + name + "\" ], \"events\": [ { \"frame\": 4, \"surfaceMode\": { \"tag\": \"Mars\", \"mode\": \"AtlasMode\" } } ] }", "test.json");
+            string data = Path.Combine(_folder, "data");
+
+            scenario.MakeDataFolder(data);
+
+            Assert.Equal("pack index", File.ReadAllText(Path.Combine(data, "Storage", name)));
+            Assert.Equal(("Mars", "AtlasMode"), (scenario.Events[0].SurfaceMode!.Tag, scenario.Events[0].SurfaceMode!.Mode));
+        }
+        finally
+        {
+            File.Delete(name);
+        }
     }
 
     [Fact]
