@@ -11,7 +11,7 @@ namespace Zendri.Lumetra;
 /// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
 /// a typed text narrows it to the cities with a word starting with that text. Once its cities are loaded it follows
 /// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. This is
-/// its least form: the host's locate button and the menu's clipping border come later.
+/// its least form: the menu's clipping border comes later.
 /// </summary>
 public class LocationList : ListControl
 {
@@ -105,15 +105,28 @@ public class LocationList : ListControl
         return nearest;
     }
 
-    /// <summary>Loads the cities when needed, puts the special rows back and shows every city.</summary>
+    /// <summary>The host's locate button, found under the list's parent.</summary>
+    public const string LocateButtonPath = "EditBar(Clone)/LocateButton";
+
+    /// <summary>
+    /// Loads the cities when needed, puts the special rows back (the current location only while the location
+    /// service is enabled, which also enables the host's locate button) and shows every city.
+    /// </summary>
     public void Set()
     {
         EnsureLocations();
-        indexShift = States.isLocationServiceEnabled ? 2 : 1;
+        bool service = States.isLocationServiceEnabled;
+        indexShift = service ? 2 : 1;
+        if (Node.Parent?.FindChild(LocateButtonPath)?.GetScript<Button>() is Button locate)
+        {
+            locate.MouseControl = service;
+            locate.alpha = service ? 1f : 0.5f;
+        }
+
         UpdateContent();
     }
 
-    /// <summary>Every city becomes a shown row again.</summary>
+    /// <summary>Every city becomes a shown row again, and the list jumps to the observer's city (else to its top).</summary>
     public void UpdateContent()
     {
         searchIndices.Clear();
@@ -124,6 +137,18 @@ public class LocationList : ListControl
         }
 
         ResetContent();
+        int row = 0;
+        Location observer = ObserverPlace();
+        if (!States.isHere && observer.id != -1 && locations is not null)
+        {
+            int at = locations.FindIndex(c => c.id == observer.id);
+            row = at < 0 ? 0 : at + indexShift;
+        }
+
+        if (ItemCount(0) > 0)
+        {
+            ScrollToItem(0, row, animated: false);
+        }
     }
 
     /// <summary>The filter: no special rows while a text is typed; an empty text shows every city again.</summary>

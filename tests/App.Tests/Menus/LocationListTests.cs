@@ -235,6 +235,30 @@ public sealed class LocationListTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 2, 1f)]
+    [InlineData(false, 1, 0.5f)]
+    public void Without_the_location_service_only_the_custom_row_leads_and_the_hosts_locate_button_is_off_at_half_alpha(bool service, int shift, float alpha)
+    {
+        using var host = new PickerHost();
+        Rendo.Node parent = host.Host.CreateNode("Host");
+        Button locate = host.Add<Button>("LocateButton", host.Host.CreateNode("EditBar(Clone)", parent));
+        LocationList list = host.Add<LocationList>("Locations", parent);
+        list.LoadLocations = () => [];
+        bool enabled = States.isLocationServiceEnabled;
+        try
+        {
+            States.isLocationServiceEnabled = service;
+            list.Set();
+
+            Assert.Equal((shift, service, alpha), (list.indexShift, locate.MouseControl, locate.alpha));
+        }
+        finally
+        {
+            States.isLocationServiceEnabled = enabled;
+        }
+    }
+
     /// <summary>A list that counts its rebuilds.</summary>
     private sealed class CountingList : LocationList
     {
