@@ -63,7 +63,7 @@ public sealed class SpotterSceneTests
         Assert.InRange(azimuth, -0.1, 0.1);
 
         // The wide window is a phone held in landscape: the view is turned a quarter about its axis.
-        Assert.InRange(Math.Abs(Tilt(scene.Viewer)), 0.99, 1.0);
+        Assert.InRange(Math.Abs(Tilt(scene.Viewer)), 0.99, 1.0 + 1e-9); // a dot product of unit vectors, rounded
 
         spotter.On = false;
         scene.Host.Step(61);
