@@ -24,6 +24,13 @@ public class InfoCameraScript : NodeScript
     {
     }
 
+    /// <summary>Flies to <paramref name="obj"/>; with no flight yet, it has arrived at once.</summary>
+    public virtual void Show(SkyObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        infoCameraZoomedIn?.Invoke();
+    }
+
     /// <summary>The look rotation between two bodies while a flight moves between them; no flight runs, so false.</summary>
     public virtual bool FlyRotation(out QuaternionD rotation, Vector3D up)
     {
@@ -37,5 +44,30 @@ public class InfoCameraScript : NodeScript
         ArgumentNullException.ThrowIfNull(obj);
         Vector3D from = SkyCore.navigator?.Position() ?? Vector3D.zero;
         return (obj.position - from).magnitude;
+    }
+
+    /// <summary>A touch began on the card's object; the orbiting camera does not exist yet, so nothing happens.</summary>
+    public virtual void OnBegin(Vec2 pos)
+    {
+    }
+
+    public virtual void OnMove(Vec2 pos, Vec2 deltaPos)
+    {
+    }
+
+    public virtual void OnMove2(Vec2[] pos, Vec2[] deltaPos)
+    {
+    }
+
+    public virtual void OnWheel(float wheel)
+    {
+    }
+
+    public virtual void OnSlide(Vec2 pos, Vec2 deltaPos, float deltaTime)
+    {
+    }
+
+    public virtual void OnEnd()
+    {
     }
 }

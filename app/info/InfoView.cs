@@ -1,3 +1,4 @@
+using Zendri.Sky;
 using Zendri.UI;
 
 namespace Zendri.Lumetra;
@@ -7,6 +8,16 @@ public class InfoView : Panel
 {
     /// <summary>Called with a section's menu name when the user opens it, or none when the card rolls back.</summary>
     public Action<string?>? OnInfoItemOpen;
+
+    /// <summary>The object the card shows, or none.</summary>
+    public SkyObject? SkyObject { get; private set; }
+
+    /// <summary>Prepares the card for <paramref name="obj"/>; the least card only keeps it.</summary>
+    public virtual void Prepare(SkyObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        SkyObject = obj;
+    }
 
     /// <summary>Fills the card's gallery section from the provider's picture list; the least card has none.</summary>
     public virtual void PopulateGallery()

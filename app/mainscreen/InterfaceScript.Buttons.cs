@@ -88,13 +88,13 @@ public partial class InterfaceScript
         }
     }
 
-    /// <summary>The orientation comes from a paired watch; never on the desktop.</summary>
-    public static bool IsWatchSpotter => false;
+    /// <summary>The orientation comes from a paired watch.</summary>
+    public static bool IsWatchSpotter => SkyCore.spotter is { IsWatchSpotter: true };
 
     /// <summary>The star spotter is on.</summary>
     public bool SpotterOn => (spotterSwitcher ?? SkyCore.spotterSwitcher) is { On: true };
 
-    /// <summary>The click handler of every main button.</summary>
+    /// <summary>The click handler of every main button; ignored while panels or alerts are busy.</summary>
     public void OnButtonClick(Button sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
@@ -105,22 +105,70 @@ public partial class InterfaceScript
 
         Log.Info("On Button Click " + sender.Node.Name);
         Audio.PlayClick();
-        if (sender == spotterButton)
+        if (sender == searchButton)
+        {
+            if (!IsAnyOpenedOrAnimating && !skipSearchClickAfterSpeech)
+            {
+                panelManager?.Open<SearchView>();
+            }
+        }
+        else if (sender == realityButton)
+        {
+            ToggleReality();
+        }
+        else if (sender == menuButton)
+        {
+            if (panelManager is { } panels)
+            {
+                panels.CloseAll();
+                if (_menuView is null)
+                {
+                    CreateMenu();
+                }
+
+                panels.Open<NewMenuView>();
+            }
+        }
+        else if (sender == infoButton)
+        {
+            if (!InfoState.IsAnimating)
+            {
+                OpenInfo();
+            }
+        }
+        else if (sender == spotterButton)
         {
             if ((spotterSwitcher ?? SkyCore.spotterSwitcher) is { } spotter)
             {
+                bool plain = spotter.IsAvailable && !IsWatchSpotter;
+                if (plain)
+                {
+                    buttonHintsScript?.SetCanBeShown(ButtonHintsScript.Type.StarSpoterHint, show: false, permanent: true);
+                }
+
                 spotter.SetOnWithChecks(!spotter.On, false);
+                if (plain)
+                {
+                    SkyCore.spotter?.StopWatch(false);
+                }
             }
         }
         else if (sender == watchSpotterButton)
         {
             StopSpotter();
         }
-        else if (sender == realityButton)
+        else if (sender == shareButton)
         {
-            CloseAll(withSpotter: false, soft: false);
-            appIndexing.EndViewAction("AugmentedReality", null, AppIndexingDomainIdentifier.AppIndexingDomain);
+            ShareButton_Clicked();
         }
+    }
+
+    /// <summary>A voice search started with this press of the search button, so its click opens nothing.</summary>
+    public bool skipSearchClickAfterSpeech;
+
+    /// <summary>The share button's tap. This is its least form: sharing does not exist yet.</summary>
+    public virtual void ShareButton_Clicked()
+    {
     }
 
     // Turns the view to the selected object at the zoom that suits it.
@@ -136,7 +184,7 @@ public partial class InterfaceScript
         viewer.SetObserverCamera(selected, SkyViewerScript.ScaleByFov((float)selected.TargetFov(from, jd)), null);
     }
 
-    // Steps 8-11 and 16 of the frame: fades of the main controls and which buttons are shown.
+    // Steps 8-12 and 16 of the frame: fades of the main controls and which buttons are shown.
     private void UpdateMainButtons(bool hidden)
     {
         float step = InterfaceAnimationSpeed * Host.Time.DeltaSeconds;
@@ -151,9 +199,26 @@ public partial class InterfaceScript
 
         bool spotterOn = SpotterOn;
         bool watch = IsWatchSpotter;
-        SetActive(searchButton, panelManager is null || !panelManager.IsOpen<SkyliveScript>());
+        bool live = panelManager is not null && panelManager.IsOpen<SkyliveScript>();
+        SetActive(searchButton, !live);
         SetActive(realityButton, spotterOn && !watch);
+        if (watch && RealityOpened)
+        {
+            RealityOpened = false;
+        }
+
+        if (realityButton is { } reality && reality.GetOn() != RealityOpened)
+        {
+            reality.SetOn(RealityOpened);
+        }
+
         SetActive(shareButton, spotterOn && !watch);
+        if (timePicker is { } bar)
+        {
+            bar.Active = !live && !spotterOn;
+            bar.NowOpened = !LumetraTimeManager.Instance.NowMode;
+        }
+
         SetActive(spotterButton, !spotterOn);
         SetActive(watchSpotterButton, (spotterSwitcher ?? SkyCore.spotterSwitcher) is { IsAvailable: true } && watch);
     }

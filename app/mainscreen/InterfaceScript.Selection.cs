@@ -20,39 +20,45 @@ public partial class InterfaceScript
     /// <summary>The selection whose object the controls follow, or none.</summary>
     public SelectionScript? selection;
 
-    // The interface hides while a panel is open or moving, or while the view flies to an object.
-    private bool InterfaceHidden =>
-        panelManager is { } panels && (panels.IsAnyOpened || panels.IsAnyAnimating) || SkyCore.Viewer is { IsAnimating: true };
+    /// <summary>The object whose title the info button shows, or none.</summary>
+    public SkyObject? infoObject;
 
-    protected override void OnFrame()
+    /// <summary>The controller's width in points when the info button was last fitted.</summary>
+    public float infoLimit;
+
+    // Steps 21 and 22 of the frame: the info button's fade, its touches, and its title and width on a change.
+    private void UpdateInfoButton(SkyObject? selected, bool hidden)
     {
-        base.OnFrame();
-        SkyObject? selected = selection?.SelectedObject;
-        bool hidden = InterfaceHidden;
-        if (timePicker is not null)
+        if (infoButton is not { } button)
         {
-            timePicker.JD = TimeManager.Instance.JD;
+            return;
         }
 
-        UpdateMainButtons(hidden);
-        SetTimeSpinnerLimits();
-        UpdateSpectrum(ShowSpectrumBar, Host.Time.DeltaSeconds);
-        if (infoButton is { } button)
+        button.SetAlpha(!hidden && selected is not null ? 1f : 0f, immediately: false);
+        button.MouseControl = button.alpha > 0.5f;
+        SetActive(button, button.TargetAlpha != 0f || button.alpha != 0f);
+        float width = get_size(in_points: true).X;
+        bool selectedShown = selected is not null;
+        if (width != infoLimit || (button.Node.ActiveFlag != selectedShown && !hidden) || (selected is not null && selected != infoObject))
         {
-            button.interfaceAnimationSpeed = InterfaceAnimationSpeed;
-            button.WidthLimit = button.parent is { } root ? root.get_size(in_points: true).X - (3f * SearchButtonWidthPt) : 0f;
-            if (selected is not null)
+            infoObject = selected;
+            infoLimit = width;
+            button.WidthLimit = width - (3f * (searchButton?.DesignSize.X ?? SearchButtonWidthPt));
+            if (selected is not null && !string.Equals(selected.Title, button.CaptionText, StringComparison.Ordinal))
             {
                 button.CaptionText = selected.Title;
             }
-
-            button.SetAlpha(selected is not null && !hidden ? 1f : 0f, immediately: false);
         }
 
+        firstUpdate = false;
+    }
+
+    private void UpdatePointerArrow(bool hidden)
+    {
         if (pointerArrow is { } arrow)
         {
             MathEx.go_to(ref arrow.interfaceVisibility, hidden ? 0f : 1f, InterfaceAnimationSpeed * Host.Time.DeltaSeconds);
-            arrow.borderBottomLimit = 0f;
+            arrow.borderBottomLimit = searchButton?.BorderMin.Y ?? 0f;
         }
     }
 }

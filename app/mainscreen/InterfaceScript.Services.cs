@@ -1,4 +1,7 @@
+using Rendo;
 using Zendri.LocationService;
+using Zendri.Interface;
+using Zendri.Service;
 using Zendri.Net;
 using Zendri.UI;
 
@@ -190,23 +193,145 @@ public partial class InterfaceScript
         _subscribedStyles = Styles.Instance;
         _subscribedStyles.OnModeChanged += _onStyleModeChanged;
         RefreshColors();
-        if (panelManager is not null)
-        {
-            _onPanelDidClose ??= OnPanelDidClose;
-            panelManager.OnPanelDidClose += _onPanelDidClose;
-            _subscribedPanels = panelManager;
-        }
-
         if (SkyCore.Objects is LumetraObjects objects)
         {
             objects.FillTanzicConstellations();
         }
 
         SetFullscreen();
+        InstallSharingHooks();
         UpdateHorizon();
-        NewsFeedProvider.Instance?.Init(States.StatesProvider);
+        InitSpotlight();
+        InitAds();
+        InitExternalLaunch();
+        InitTikloMovies();
+        InitNewsFeed();
         RequestNotificationPermission();
+        SetTelRad(States.isTelRad);
         Analytics.LogScreen("Sky");
+    }
+
+    /// <summary>The setting that holds the video service's access token, empty by default; the token is never logged.</summary>
+    public const string VideoAccessTokenKey = "TikloVideos.AccessToken";
+
+    /// <summary>The setting that holds the share link's address, empty by default (no link then).</summary>
+    public const string ShareLinkKey = "Sharing.ServerURL";
+
+    /// <summary>The system search index of objects.</summary>
+    public LumetraSpotlight? spotlight;
+
+    private Action<int>? _onNewsFeedUpdated;
+    private OpenURLManager.OpenedByURLEventHandler? _openedByUrl;
+    private NewsFeedProvider? _subscribedNews;
+    private Func<string, string?>? _buttonTitleByUrl;
+
+    /// <summary>Makes the system search index of objects and asks it to reindex, unforced.</summary>
+    public void InitSpotlight()
+    {
+        spotlight = new LumetraSpotlight();
+        spotlight.Reindex(false);
+    }
+
+    /// <summary>Makes the interstitial controller (it supports nothing here) and offers the launch interstitial unless the introduction is due.</summary>
+    public void InitAds()
+    {
+        if (ads is null)
+        {
+            return;
+        }
+
+        ads.CreateAds(static () => false, OpenAdsPanel);
+        if (!States.shouldShowTutorial)
+        {
+            ads.TryToShowInterstitial("Launch");
+        }
+    }
+
+    /// <summary>Acts on an outside request that launched the app. This is its least form: there are none yet.</summary>
+    public virtual void InitExternalLaunch()
+    {
+    }
+
+    /// <summary>Makes the video-list provider once with the access token from the settings.</summary>
+    public void InitTikloMovies() => TikloVideosProvider.InitializeInstance(Host.Settings.GetString(VideoAccessTokenKey, string.Empty));
+
+    /// <summary>Sets up the news service and its link and count handlers.</summary>
+    public void InitNewsFeed()
+    {
+        if (NewsFeedProvider.Instance is not { } news)
+        {
+            return;
+        }
+
+        news.Init(States.StatesProvider);
+        _buttonTitleByUrl ??= ButtonTitleByURL;
+        NewsFeedFormatter.GetObjectNameByURL = _buttonTitleByUrl;
+        _onNewsFeedUpdated ??= OnNewsFeedUpdated;
+        _openedByUrl ??= OpenedByURL;
+        news.OnNewItemsCountChanged += _onNewsFeedUpdated;
+        news.OnRedirectInternalURL += _openedByUrl;
+        _subscribedNews = news;
+    }
+
+    /// <summary>The news service's count handler: unseen news opens the news list once per run, when the user is not busy.</summary>
+    public void OnNewsFeedUpdated(int count)
+    {
+        if (NewsFeedProvider.HasInstance && NewsFeedProvider.Instance is { IsAnyUnseen: true }
+            && panelManager?.GetPanel<NewsFeedView>(false) is null && !IsAnyActive)
+        {
+            OpenNewsFeed(null);
+        }
+    }
+
+    /// <summary>Opens the news panel at an article, or at its list. This is its least form: the list opens.</summary>
+    public virtual void OpenNewsFeed(string? itemId)
+    {
+        if (panelManager?.GetPanel<NewsFeedView>(true) is { } view)
+        {
+            view.ItemIdToOpen = itemId;
+            view.Open();
+        }
+    }
+
+    /// <summary>A link of the app's own family: handled as if it had opened the app. This is its least form: no link is handled yet.</summary>
+    public virtual bool OpenedByURL(string url) => false;
+
+    /// <summary>The title of the object a link selects, for a news button. This is its least form: none.</summary>
+    public virtual string? ButtonTitleByURL(string url) => null;
+
+    // The interstitial controller's panel opener: the pre-roll panel with the advertisement.
+    private void OpenAdsPanel(InterstitialsController controller, string adId, string adUnit)
+    {
+        if (panelManager?.GetPanel<AdsPanel>(true) is { } panel)
+        {
+            panel.adId = adId;
+            panel.adUnit = adUnit;
+            panel.interstitialsController = controller;
+            panel.Open();
+        }
+    }
+
+    // Start step 23: the screenshot cameras, the share link (a setting, none while empty) and the sharing tag.
+    private void InstallSharingHooks()
+    {
+        string link = Host.Settings.GetString(ShareLinkKey, string.Empty);
+        ShareProvider.GetScreenshotCamerasImpl = ScreenshotCameras;
+        ShareProvider.GetSharingMessageLinkImpl = link.Length == 0 ? static () => string.Empty : () => link + "/share";
+        ShareProvider.GetSharingMessageTagImpl = static () => "#skywatching #astronomyapp";
+    }
+
+    private List<ViewCamera>? ScreenshotCameras()
+    {
+        var cameras = new List<ViewCamera>(2);
+        foreach (string path in (ReadOnlySpan<string>)["SkyBlendManager", "/WatermarkCamera"])
+        {
+            if (Host.Find(path)?.GetScript<ViewCamera>() is { } camera)
+            {
+                cameras.Add(camera);
+            }
+        }
+
+        return cameras;
     }
 
     // Teardown of the start step's services: the services outlive the scene.
@@ -230,5 +355,16 @@ public partial class InterfaceScript
         _subscribedObserver = null;
         _subscribedStyles = null;
         _subscribedPanels = null;
+        if (_subscribedNews is not null)
+        {
+            _subscribedNews.OnNewItemsCountChanged -= _onNewsFeedUpdated;
+            _subscribedNews.OnRedirectInternalURL -= _openedByUrl;
+            _subscribedNews = null;
+        }
+
+        if (_buttonTitleByUrl is not null && NewsFeedFormatter.GetObjectNameByURL == _buttonTitleByUrl)
+        {
+            NewsFeedFormatter.GetObjectNameByURL = null;
+        }
     }
 }

@@ -11,6 +11,9 @@ public partial class InterfaceScript
     /// <summary>The spectral-band dial of the Milky Way, or none.</summary>
     public Spinner? spectrumBar;
 
+    /// <summary>The Milky Way layer's object, or none.</summary>
+    public Rendo.Node? gala;
+
     /// <summary>The Milky Way layer, or none.</summary>
     public GalaScript? galaScript;
 
@@ -47,6 +50,7 @@ public partial class InterfaceScript
     public void OnSpectrumBarChanged(Spinner dial, double position, double delta)
     {
         ArgumentNullException.ThrowIfNull(dial);
+        PlaceSpectrumLabels(position, dial.get_size(in_points: true).Y);
         if (galaScript is not { } gala)
         {
             return;

@@ -60,10 +60,18 @@ public partial class InterfaceScript
         double low = TimeManager.FromJD;
         double high = TimeManager.ToJD;
         TimeManager clock = TimeManager.Instance;
-        if (SkyCore.Viewer?.TrackedObject is Satellite)
+        SkyObject? tracked = SkyCore.Viewer?.TrackedObject;
+        if (tracked is Satellite)
         {
             low = clock.NowJD - Satellite.VALID_TIME_INTERVAL;
             high = clock.NowJD + Satellite.VALID_TIME_INTERVAL;
+        }
+
+        if (tracked is UFOSolarObject { baseObject.orbits: [SolarOrbit first, ..] })
+        {
+            // A flying object exists only along its first orbit segment.
+            low = Math.Max(low, first.startJD);
+            high = Math.Min(high, first.finishJD);
         }
 
         double step = DaysPerStep / dial.discretization;
@@ -92,11 +100,18 @@ public partial class InterfaceScript
             clock.SetLimitations(0.0, 0.0);
         }
 
+        if (tracked is UFOSolarObject { baseObject.orbits: [SolarOrbit segment, ..] })
+        {
+            clock.SetIntervalLimit(segment.startJD, segment.finishJD);
+        }
+
         dial.physicsType = Spinner.PhysicsType.INFINITE_INNERTION;
         if (timePicker?.GetSelectedMode() == 0 && tracked is SolarObject solar && solar.baseObject.Period(clock.JD) <= 3650.0)
         {
             dial.physicsType = Spinner.PhysicsType.NO_INNERTION;
         }
+
+        buttonHintsScript?.SetCanBeShown(ButtonHintsScript.Type.TimeSpinnerHint, show: false, permanent: true);
     }
 
     /// <summary>The time bar's tab handler: a click, the dial stopped, the panels closed.</summary>
@@ -117,6 +132,7 @@ public partial class InterfaceScript
         }
 
         Audio.PlayClick();
+        buttonHintsScript?.SetCanBeShown(ButtonHintsScript.Type.TimeMachineHint, show: false, permanent: true);
         if (id == "now")
         {
             Analytics.LogEvent("TimePicker", "Now");

@@ -29,6 +29,13 @@ public partial class InterfaceScript : BaseInterfaceScript
     private OnScaleChangedDelegate? _onScaleChanged;
     private VedoZodirirSwitcher.OnSpotterChangedDelegate? _onSpotterChanged;
     private VedoZodirirSwitcher? _subscribedSpotter;
+    private WheelForwarder? _wheel;
+
+    /// <summary>The telescope-mirror keeper, or none.</summary>
+    public FlippedScreen? flippedScreen;
+
+    /// <summary>The action waiting for every panel to close, or none.</summary>
+    public Action? actionAfterPanelClosed;
 
     /// <summary>Stores the star brightness setting and sizes the star field for it at the viewer's zoom scale.</summary>
     public void SetMagnitude(float magnitude)
@@ -41,20 +48,40 @@ public partial class InterfaceScript : BaseInterfaceScript
     public void OnSkyScaleChanged(float scale) =>
         Utils.FindComponent<StarsScript>("/Sky/Stars")?.SetStarParameters(States.magnitude, scale);
 
-    /// <summary>The star-spotter switch's handler: switching it on stops the time dial and closes the time bar.</summary>
+    /// <summary>
+    /// The star-spotter switch's handler: switching it off closes the camera background; switching it on stops the
+    /// time dial, closes the time bar, reopens the camera background the user last chose and, with a paired watch,
+    /// closes every panel.
+    /// </summary>
     public void OnSpotterChanged(bool on)
     {
-        if (on)
+        if (!on)
         {
-            timeSpinner?.Stop();
-            if (timePicker is not null)
-            {
-                timePicker.Opened = false;
-            }
+            RealityOpened = false;
+            return;
+        }
+
+        timeSpinner?.Stop();
+        if (timePicker is not null)
+        {
+            timePicker.Opened = false;
+        }
+
+        if (States.shouldShowAugmentedReality)
+        {
+            RealityOpened = true;
+        }
+
+        if (IsWatchSpotter)
+        {
+            panelManager?.CloseAll();
         }
     }
 
-    /// <summary>The creation step: the zenith and nadir marks under the controller, and the time picker's panel registered.</summary>
+    /// <summary>
+    /// The creation step: the zenith and nadir marks under the controller, the time picker's panel registered, the
+    /// sound switches, the menu's item kinds and the back key.
+    /// </summary>
     /// <exception cref="InvalidOperationException">A mark's template is missing.</exception>
     protected override void OnCreate()
     {
@@ -66,11 +93,22 @@ public partial class InterfaceScript : BaseInterfaceScript
         }
 
         RegisterTimePickPanels();
+        Audio.IsSoundsOn = static () => States.isSounds;
+        Audio.IsMusicOn = static () => States.isMusic;
+        MenuUtils.CustomCreator = CustomCreateItem;
+        _onBackButtonPressed ??= OnBackButtonPressed;
+        HardwareInputManager.BackPressed += _onBackButtonPressed;
+        MouseControl = true;
     }
 
-    /// <summary>The start step: the viewer's zoom handler, the spotter's handler, the main buttons and the star field's size.</summary>
+    /// <summary>
+    /// The start step: the info camera, the viewer's zoom handler, the spotter's handler, the main buttons, the star
+    /// field's size, the time bar and the dials, the side bars, the camera background, the panels, the share strip
+    /// and the start-up services.
+    /// </summary>
     protected override void OnFirstFrame()
     {
+        infoCamera ??= SkyCore.infoCamera;
         _viewer = SkyCore.Viewer;
         if (_viewer is not null)
         {
@@ -88,17 +126,22 @@ public partial class InterfaceScript : BaseInterfaceScript
             _subscribedSpotter = spotterSwitcher;
         }
 
-        CreateMainButtons();
-        SetTelRad(States.isTelRad);
-        OnSkyScaleChanged(_viewer?.Scale ?? 0f);
-        galaScript ??= Utils.FindComponent<GalaScript>(GalaScript.NodePath);
-        if (spectrumBar is not null)
+        if (_alertManager is not null)
         {
-            _onSpectrumBarChanged ??= OnSpectrumBarChanged;
-            spectrumBar.OnChanged = _onSpectrumBarChanged;
-            spectrumBar.SetRange(-2.0 * spectrumBar.discretization, 4.0 * spectrumBar.discretization);
+            _alertManager.IgnoreAlert = _ => actionAfterPanelClosed is not null;
         }
 
+        _wheel ??= WheelForwarder.Install(Host);
+        CreateMainButtons();
+        OnSkyScaleChanged(_viewer?.Scale ?? 0f);
+        StartTimeControls();
+        StartBars();
+        StartReality();
+        gala ??= Host.Find(GalaScript.NodePath);
+        galaScript ??= gala?.GetScript<GalaScript>();
+        flippedScreen?.Node.SetActive(States.isTelescopeMirrorModeOn);
+        ConfigurePanelManager();
+        CreateShareView();
         StartServices();
     }
 
@@ -117,6 +160,10 @@ public partial class InterfaceScript : BaseInterfaceScript
 
         _subscribedSpotter = null;
         _viewer = null;
+        StopReality();
+        StopPanels();
         StopServices();
+        _wheel?.Dispose();
+        _wheel = null;
     }
 }

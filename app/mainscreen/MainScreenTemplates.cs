@@ -23,6 +23,15 @@ public static class MainScreenTemplates
     /// <summary>The gap between a round button and the edges it is anchored to, points.</summary>
     public const float ButtonMarginPt = 12f;
 
+    /// <summary>The style colour of a round button's normal look: white by day, red at night.</summary>
+    public const string NormalColorTag = "TextColor";
+
+    /// <summary>The style colour of a round button's pressed look: the normal colour dimmed.</summary>
+    public const string PressedColorTag = "SecondaryTextColor";
+
+    /// <summary>The style colour of the reality button's on look.</summary>
+    public const string OnColorTag = "HrefColor";
+
     private static readonly Rgba PressedTint = new(0.7f, 0.7f, 0.7f, 1f);
     private static readonly Rgba OnTint = new(0.55f, 0.75f, 1f, 1f);
 
@@ -39,6 +48,16 @@ public static class MainScreenTemplates
         Add(t, "MenuButton", () => RoundButton<Button>(host, "MenuButton", "MainMenu").Node);
         Add(t, "InfoButton", () => SelectionInterface.InfoButtonTemplate(host));
         Add(t, "WatchSpotterButton", () => RoundButton<Button>(host, "WatchSpotterButton", "MainWatchSpotter").Node);
+        AddTemplate(t, InterfaceScript.SpectrumTextTemplate, () => SpectrumText(host));
+        AddTemplate(t, InterfaceScript.ShareViewTemplate, () =>
+        {
+            Node root = t.CreateNode("ShareView");
+            ShareView view = root.AddScript<ShareView>();
+            view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+            view.DesignSize = new Vec2(0f, ShareView.HeightPt);
+            return root;
+        });
+        RegisterPanels(host);
         if (t.Load(ZenithTemplate) is null)
         {
             t.Register(ZenithTemplate, () => t.CreateNode("Zenith"));
@@ -47,6 +66,63 @@ public static class MainScreenTemplates
         if (t.Load(NadirTemplate) is null)
         {
             t.Register(NadirTemplate, () => t.CreateNode("Nadir"));
+        }
+    }
+
+    /// <summary>
+    /// The bare templates of the panels the main screen registers whose own templates do not exist yet: each a
+    /// full-screen node with its panel, under the panel manager's folder.
+    /// </summary>
+    public static void RegisterPanels(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Panel<SkyliveScript>(host, "Skylive/Skylive");
+        Panel<InfoView>(host, "Info/InfoView");
+        Panel<NewMenuView>(host, "Menu/MenuView");
+        Panel<LocationListPanel>(host, "LocationListPanel");
+        Panel<TikloVideosView>(host, "TikloVideos/TikloVideosViewNew");
+        Panel<TutorialView>(host, "Tutorial/TutorialView");
+        Panel<SpeechRecognitionAlert>(host, "SpeechRecognitionAlert");
+        Panel<NewsFeedView>(host, "NewsFeed/NewsFeedView");
+        Panel<NocturoPanel>(host, "NewsFeed/NocturoPanel");
+        Panel<IntroParallaxNew>(host, "Intro/IntroParallaxNew");
+        Panel<PhotoView>(host, "PhotoView/PhotoView");
+    }
+
+    private static void Panel<T>(Host host, string path)
+        where T : Panel, new()
+    {
+        TemplateLibrary t = host.Templates;
+        AddTemplate(t, PanelManager.TemplateFolder + path, () =>
+        {
+            Node root = t.CreateNode(typeof(T).Name);
+            root.AddScript<T>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            return root;
+        });
+    }
+
+    private static Node SpectrumText(Host host)
+    {
+        Node root = host.Templates.CreateNode("SpectrumText");
+        SpriteText text = root.AddScript<SpriteText>();
+        text.font = SpriteFontDefinition.Standard(host);
+        text.colorTag = "TextColor";
+        text.characterSizeTag = "TextSize";
+        text.BaseCharacterSize = 14f;
+        text.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE];
+        text.DesignSize = new Vec2(0f, 20f);
+        text.BorderMin = new Vec2(SpectrumLabelGapPt, 0f);
+        return root;
+    }
+
+    /// <summary>The gap from the spectrum dial's left edge to its band labels, points: the dial's width and a margin.</summary>
+    public const float SpectrumLabelGapPt = 56f;
+
+    private static void AddTemplate(TemplateLibrary t, string path, Func<Node> build)
+    {
+        if (t.Load(path) is null)
+        {
+            t.Register(path, build);
         }
     }
 
@@ -68,8 +144,8 @@ public static class MainScreenTemplates
         button.BorderMax = new Vec2(ButtonMarginPt, ButtonMarginPt);
         button.MouseControl = true;
         bool check = button is CheckBox;
-        Look(host, root, check ? "off" : "normal", picture, Rgba.White);
-        Look(host, root, check ? "on" : "pressed", picture, check ? OnTint : PressedTint).Node.SetActive(false);
+        Look(host, root, check ? "off" : "normal", picture, Rgba.White, NormalColorTag);
+        Look(host, root, check ? "on" : "pressed", picture, check ? OnTint : PressedTint, check ? OnColorTag : PressedColorTag).Node.SetActive(false);
         return button;
     }
 
@@ -78,7 +154,7 @@ public static class MainScreenTemplates
     private static Node SpotterButton(Host host)
     {
         Button button = RoundButton<Button>(host, "SpotterButton", "MainSpotter");
-        Sprite arrow = Look(host, button.Node, "arrow", "MainSpotterArrow", Rgba.White);
+        Sprite arrow = Look(host, button.Node, "arrow", "MainSpotterArrow", Rgba.White, NormalColorTag);
         arrow.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
         arrow.DesignSize = new Vec2(MainScreenArtwork.NeedleSize, MainScreenArtwork.NeedleSize);
         arrow.Node.LocalPosition = new Vec3(0f, 0f, -1f);
@@ -86,7 +162,7 @@ public static class MainScreenTemplates
         return button.Node;
     }
 
-    private static Sprite Look(Host host, Node parent, string name, string picture, Rgba tint)
+    private static Sprite Look(Host host, Node parent, string name, string picture, Rgba tint, string colorTag)
     {
         Node node = host.Templates.CreateNode(name, parent);
         Sprite sprite = node.AddScript<Sprite>();
@@ -99,6 +175,7 @@ public static class MainScreenTemplates
         sprite.uv_size = new Vec2(size, size);
         sprite.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         sprite.color = tint;
+        sprite.colorTag = colorTag;
         return sprite;
     }
 }

@@ -113,7 +113,7 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     }
 
     /// <summary>
-    /// Each main button's laid-out rectangle in window pixels from the top-left corner, by name, and those of the
+    /// Each main button's and side bar's laid-out rectangle in window pixels from the top-left corner, by name, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
     /// "TimePicker/DrumCamera"); none without the main screen.
     /// </summary>
@@ -128,6 +128,11 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         foreach (Control? control in (ReadOnlySpan<Control?>)[main.realityButton, main.shareButton, main.searchButton, main.spotterButton, main.menuButton, main.infoButton, main.watchSpotterButton])
         {
             Add(controls, control?.Node.Name ?? string.Empty, control, widthPx, heightPx);
+        }
+
+        foreach (Control? bar in (ReadOnlySpan<Control?>)[main.timeSpinner, main.spectrumBar, main.magnitudeBar, main.blendBar])
+        {
+            Add(controls, bar?.Node.Name ?? string.Empty, bar, widthPx, heightPx);
         }
 
         foreach (Panel panel in main.panelManager?.Panels ?? [])

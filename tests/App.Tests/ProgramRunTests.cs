@@ -110,12 +110,13 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string[] errors = run.StandardError.TrimEnd('\n').Split('\n');
         string[] lines = run.StandardOutput.TrimEnd('\n').Split('\n');
 
-        // The start-up's error lines: no remote configuration, no analytics key, no configuration server, and the
-        // news feed's first page with neither a server nor a cached page.
+        // The start-up's error lines: no remote configuration, no analytics key, no configuration server and so no
+        // rating rules for the main screen's alerts, and no API server for the news service's first page.
         Assert.Equal(
             ["RemoteConfig.ParseConfig(): json is NULL",
              "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
              "ConfigDataProvider.RequestData(): ConnectionError",
+             "RateNotificationCenter.ParseRules(): json is NULL",
              "NewsFeedLoaderGraphQL.Request: request status: ConnectionError",
              "NewsFeedLoaderGraphQL.ParseData: json: null"],
             errors);

@@ -71,6 +71,62 @@ public static class MainButtons
         }
 
         report.Check(outside == 0, string.Create(CultureInfo.InvariantCulture, $"{outside} differing pixels outside the two buttons (none)"));
+        CheckNight(outDir, report, width, height, ps);
+    }
+
+    // night-sky-no-buttons.json switches the spectrum dial and night mode on at frame 31: by frame 100 the dial
+    // (48 x 160 points) stands at the left edge, centred in height, and the spotter button (top left, 12 points in)
+    // is drawn in the night style's red where it was white.
+    private static void CheckNight(string outDir, CheckReport report, int width, int height, double ps)
+    {
+        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(outDir, "night-sky-no-buttons-report.json")))!;
+        Screenshot day = Screenshot.Load(Path.Combine(outDir, "night-sky-no-buttons-30.png"), width, height);
+        Screenshot night = Screenshot.Load(Path.Combine(outDir, "night-sky-no-buttons-100.png"), width, height);
+        double w = 48.0 * ps;
+        double h = 160.0 * ps;
+        double y = (height - h) / 2.0;
+        JsonNode? rect = run["controls"]?["SpectrumBar"];
+        double rx = (double?)rect?["x"] ?? double.NaN;
+        double ry = (double?)rect?["y"] ?? double.NaN;
+        double rw = (double?)rect?["width"] ?? double.NaN;
+        double rh = (double?)rect?["height"] ?? double.NaN;
+        bool active = (bool?)rect?["active"] ?? false;
+        report.Check(active && Math.Abs(rx) <= 1.0 && Math.Abs(ry - y) <= 1.0 && Math.Abs(rw - w) <= 1.0 && Math.Abs(rh - h) <= 1.0,
+            string.Create(CultureInfo.InvariantCulture, $"the spectrum dial is shown at ({rx:F1}, {ry:F1}) {rw:F1} x {rh:F1}, expected (0.0, {y:F1}) {w:F1} x {h:F1}"));
+        int differing = 0;
+        for (int row = (int)y; row < (int)(y + h); row++)
+        {
+            for (int column = 0; column < (int)w; column++)
+            {
+                differing += Differs(day, night, column, row) ? 1 : 0;
+            }
+        }
+
+        int least = (int)(0.5 * w * h);
+        report.Check(differing >= least, string.Create(CultureInfo.InvariantCulture, $"spectrum dial: {differing} pixels of its rectangle drawn (at least {least})"));
+
+        double size = SizePt * ps;
+        double margin = MarginPt * ps;
+        int white = 0;
+        int red = 0;
+        for (int row = (int)margin; row < (int)(margin + size); row++)
+        {
+            for (int column = (int)margin; column < (int)(margin + size); column++)
+            {
+                (int R, int G, int B) a = day.At(column, row);
+                if (Math.Min(a.R, Math.Min(a.G, a.B)) < 150)
+                {
+                    continue;
+                }
+
+                white++;
+                (int R, int G, int B) b = night.At(column, row);
+                red += b.R >= 100 && b.R >= 2.5 * Math.Max(b.G, b.B) ? 1 : 0;
+            }
+        }
+
+        report.Check(white >= 50, string.Create(CultureInfo.InvariantCulture, $"the spotter button has {white} white pixels by day (at least 50)"));
+        report.Check(red >= 0.9 * white, string.Create(CultureInfo.InvariantCulture, $"{red} of them are red at night (at least 90 %)"));
     }
 
     private static bool Differs(Screenshot a, Screenshot b, int column, int row)

@@ -412,6 +412,13 @@ public abstract class SpriteBase : Colored
             _ = meshRenderer.OwnMaterial;
         }
 
+        // A texture waiting for the new material goes on it before the mesh is built, which needs it.
+        if (optionalTexture is not null && ApplyTexture(optionalTexture))
+        {
+            textureDirty = false;
+            return true;
+        }
+
         UpdateMesh();
         UpdateColors();
         return true;

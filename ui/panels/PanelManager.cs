@@ -103,6 +103,10 @@ public class PanelManager : NodeScript
         }
     }
 
+    /// <summary>Whether a template path is registered for <typeparamref name="T"/>.</summary>
+    public bool IsRegistered<T>()
+        where T : Panel => _panelsPaths.ContainsKey(typeof(T));
+
     public T? GetPanel<T>(bool load)
         where T : Panel => GetPanel(typeof(T), load) as T;
 

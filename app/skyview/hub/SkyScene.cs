@@ -98,6 +98,8 @@ public static class SkyScene
         Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer);
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
+        MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
+        viewer.reality = viewerNode.AddScript<RealityPlane>();
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 

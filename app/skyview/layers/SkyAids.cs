@@ -113,6 +113,9 @@ public static class SkyAids
         SkyAidsTemplates.Register(host);
         Node node = host.CreateNode("CardinalLabels", interfaceNode);
         node.Layer = layer;
+
+        // Behind the panels' fills (transparent drawing goes by the distance from the interface camera).
+        node.LocalPosition = new Vec3(0f, 0f, 500f);
         CardinalLabelsScript labels = node.AddScript<CardinalLabelsScript>();
         labels.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         return labels;

@@ -87,10 +87,6 @@ public static class SelectionInterface
         selection.hudCamera = camera;
         selection.interfaceScript = interfaceScript;
         selection.selectionMarkScript = mark;
-
-        DesktopTouchForwarder input = host.CreateNode("DesktopInput", interfaceNode).AddScript<DesktopTouchForwarder>();
-        input.Target = viewer;
-        input.Selection = selection;
     }
 
     /// <summary>The info button under <paramref name="parent"/>: a nine-slice background, its caption, the target button and the button.</summary>

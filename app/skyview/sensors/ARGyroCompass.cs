@@ -195,4 +195,13 @@ public class ARGyroCompass
         double yaw = calibration.HasValue ? calibration.HeadingCorr(arRotation) : headingCorr.Output();
         return QuaternionD.EulerDeg(0.0, yaw, 0.0) * arRotation;
     }
+
+    /// <summary>The paired watch's source state (the sensor rotation's): 3 a running source that can be softened.</summary>
+    public virtual int watchState => gyroCompass.watchState;
+
+    /// <summary>The orientation comes from a paired watch.</summary>
+    public virtual bool IsWatchSpotter => gyroCompass.IsWatchSpotter;
+
+    /// <summary>Stops the watch source, softly (it keeps its connection) or hard.</summary>
+    public virtual void StopWatch(bool soft) => gyroCompass.StopWatch(soft);
 }

@@ -1,4 +1,5 @@
 using App.Tests.SkyView;
+using App.Tests.SkyView.Objects;
 using Zendri;
 using Rendo;
 using Zendri.LocationService;
@@ -44,6 +45,32 @@ public sealed class ServicesTests : IDisposable
 
         Assert.Equal((horizon, mirror, water, sky, cloud), (main.HorizonMaterial, main.HorizonMirrorMaterial, main.WaterMaterial, main.SkyColoring, main.CloudColoring));
         Assert.Equal(km < 500.0, main.TervoIsFill);
+    }
+
+    // The objects database's special constellation row "Ter" (the test database's id 90) joins the constellations
+    // once, near the special place, and stays when the observer moves away.
+    [Fact]
+    public void Near_the_special_place_the_row_Ter_joins_the_constellations_once_and_stays_after_moving_away()
+    {
+        using var scene = new ObjectsScene();
+        var objects = new LumetraObjects();
+        objects.Initialize();
+        var added = new List<int>();
+        objects.ObjectsUpdated += (type, list) => added.AddRange(type == SkyObjectType.Constellation ? list.Select(static o => o.id) : []);
+        SkyCore.Objects = objects;
+        SkyCore.navigator = new Navigator();
+        Observer observer = SkyCore.navigator.GetObserver();
+        InterfaceScript main = scene.Host.CreateNode("Interface").AddScript<InterfaceScript>();
+
+        foreach (double km in (double[])[489.0, 300.0, 511.0])
+        {
+            observer.CurrentLocation = new Location(1.924992 + (km / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+            main.UpdateHorizon();
+        }
+
+        Assert.Equal([90], added);
+        Assert.Equal(LumetraObjects.TervoName, objects.SkyObject(SkyObjectType.Constellation, 90)?.name);
+        Assert.Equal(("Materials/Horizont", 0.5f), (main.HorizonMaterial, main.SkyColoring));
     }
 
     [Fact]

@@ -10,10 +10,10 @@ internal sealed class WidgetHost : IDisposable
 {
     private readonly IDisposable _attachment;
 
-    public WidgetHost(int widthPx = 1280, int heightPx = 800)
+    public WidgetHost(int widthPx = 1280, int heightPx = 800, InputScript? input = null)
     {
         Clock = new ManualClock();
-        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = widthPx, ScreenHeight = heightPx });
+        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = widthPx, ScreenHeight = heightPx, InputSource = input ?? new InputScript() });
         _attachment = HostContext.Attach(Host);
         Phone = new Phone(widthPx, heightPx);
         Device.Install(Phone);
@@ -45,7 +45,9 @@ internal sealed class Phone(int widthPx, int heightPx) : IDevicePlatform
 
     public int ScreenHeightPx => heightPx;
 
-    public float Dpi => 0f;
+    public float DpiValue { get; set; }
+
+    public float Dpi => DpiValue;
 
     public Rect? SafeAreaValue { get; set; }
 

@@ -1,0 +1,174 @@
+using App.Tests.SkyView;
+using App.Tests.SkyView.Hub;
+using Zendri;
+using Zendri.Lumetra;
+using Zendri.Sky;
+using Zendri.Interface;
+using Zendri.UI;
+
+namespace App.Tests.MainScreen;
+
+/// <summary>The main screen's panels, the camera background, pausing, the info button's card and the side bars.</summary>
+[Collection(SkyStaticsCollection.Name)]
+public sealed class PanelsAndCameraTests : IDisposable
+{
+    private readonly bool _arMode = States.isARMode;
+    private readonly bool _spectrum = States.isSpectrumBarVisible;
+    private readonly float _magnitude = States.magnitude;
+
+    public void Dispose()
+    {
+        States.isARMode = _arMode;
+        States.isSpectrumBarVisible = _spectrum;
+        States.magnitude = _magnitude;
+        LumetraTimeManager.Instance.NowMode = true;
+    }
+
+    // Every panel of the table loads from its template: a registered panel without one fails when it is first opened.
+    [Fact]
+    public void Every_panel_the_main_screen_registers_loads_from_its_template()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
+
+        Func<Panel?>[] loads =
+        [
+            () => panels.GetPanel<SearchView>(true), () => panels.GetPanel<SkyliveScript>(true), () => panels.GetPanel<InfoView>(true),
+            () => panels.GetPanel<NewMenuView>(true), () => panels.GetPanel<NewTimePickView>(true), () => panels.GetPanel<LocationListPanel>(true),
+            () => panels.GetPanel<TikloVideosView>(true), () => panels.GetPanel<TutorialView>(true), () => panels.GetPanel<SpeechRecognitionAlert>(true),
+            () => panels.GetPanel<NewsFeedView>(true), () => panels.GetPanel<NocturoPanel>(true), () => panels.GetPanel<IntroParallaxNew>(true),
+            () => panels.GetPanel<PhotoView>(true), () => panels.GetPanel<AdsPanel>(true),
+        ];
+
+        Assert.All(loads, load => Assert.NotNull(load()));
+    }
+
+    [Fact]
+    public void The_camera_background_switches_the_sky_effects_the_clock_and_the_stored_state_once_per_change()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        RealityPlane reality = scene.Viewer.reality!;
+        int changes = 0;
+        reality.realityChanged += _ => changes++;
+
+        main.RealityOpened = true;
+        Assert.False(main.RealityOpened);
+        Assert.Equal(0, changes);
+
+        reality.CameraAvailable = static () => true;
+        LumetraTimeManager.Instance.NowMode = false;
+        main.RealityOpened = true;
+        main.RealityOpened = true;
+        Assert.Equal((true, true, true, 1), (main.RealityOpened, States.isARMode, LumetraTimeManager.Instance.NowMode, changes));
+
+        main.OnApplicationPause(true);
+        Assert.Equal((false, false, 2), (main.RealityOpened, States.isARMode, changes));
+    }
+
+    [Fact]
+    public void A_resume_asks_for_full_screen_again()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        var plugin = new FakeFullscreenPlugin();
+        main.fullscreenPlugin = plugin;
+
+        main.OnApplicationPause(true);
+        Assert.Equal(0, plugin.Requests);
+        main.OnApplicationPause(false);
+        Assert.Equal((1, true), (plugin.Requests, plugin.Last));
+    }
+
+    [Fact]
+    public void The_info_button_opens_the_card_of_the_selected_object_once()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        SkyObject earth = scene.Objects.Earth!;
+        main.selection!.SelectedObject = earth;
+        scene.Host.Step(30);
+
+        main.OnButtonClick(main.infoButton!);
+        scene.Host.Step(60);
+
+        InfoView card = main.panelManager!.GetPanel<InfoView>(false)!;
+        Assert.True(card.IsOpened);
+        Assert.Same(earth, card.SkyObject);
+        main.OnButtonClick(main.infoButton!);
+        Assert.Single(main.panelManager.Panels, p => p is InfoView);
+    }
+
+    // The spectrum dial slides in from the left edge at twice its width a second and out again; once it has rested
+    // fully out for a frame it is switched off.
+    [Fact]
+    public void The_spectrum_dial_slides_in_within_half_a_second_when_switched_on_and_off_again_when_switched_off()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(3);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        Spinner dial = main.spectrumBar!;
+        float width = dial.DesignSize.X;
+        Assert.Equal(-width, dial.BorderMin.X);
+        Assert.False(dial.Node.ActiveFlag);
+
+        States.isSpectrumBarVisible = true;
+        scene.Host.Step(15);
+        Assert.True(dial.Node.ActiveFlag);
+        Assert.InRange(dial.BorderMin.X, -width * 0.55f, -width * 0.45f);
+        scene.Host.Step(16);
+        Assert.Equal(0f, dial.BorderMin.X);
+
+        States.isSpectrumBarVisible = false;
+        scene.Host.Step(31);
+        Assert.Equal(-width, dial.BorderMin.X);
+        Assert.True(dial.Node.ActiveFlag);
+        scene.Host.Step();
+        Assert.False(dial.Node.ActiveFlag);
+    }
+
+    // A flying object exists only along its first orbit segment: the dial (day steps) stops at that segment's ends.
+    [Fact]
+    public void A_tracked_flying_object_bounds_the_time_dial_to_its_first_orbit_segment()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        const double jd = 2461000.5;
+        var first = new SolarOrbit("Saucer", null, scene.Objects.Earth!.baseObject.orbits[0].bodyMath, false, 0.0) { startJD = jd - 3.0, finishJD = jd + 5.0 };
+        var later = new SolarOrbit("Saucer", null, first.bodyMath, false, 0.0) { startJD = jd + 5.0, finishJD = jd + 50.0 };
+        var body = new BaseSolarObject("Saucer", [first, later], 1.0);
+        scene.Viewer.SetTrackedObject(new UFOSolarObject(7, "Saucer", body));
+        main.timePicker!.SetSelectedMode(2);
+        LumetraTimeManager.Instance.NowMode = false;
+        TimeManager.Instance.JD = jd;
+        Spinner dial = main.timeSpinner!;
+        dial.sliderPos = 10.0;
+
+        main.SetTimeSpinnerLimits();
+
+        Assert.Equal(10.0 + (5.0 * dial.discretization), dial.maximalPos, 6);
+        Assert.Equal(10.0 - (3.0 * dial.discretization), dial.minimalPos, 6);
+        scene.Viewer.SetTrackedObject(null);
+    }
+
+    [Fact]
+    public void The_star_brightness_slider_follows_the_stored_setting_and_its_drag_stores_it()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        Slider slider = main.magnitudeBarSlider!;
+
+        States.magnitude = 0.8f;
+        scene.Host.Step();
+        Assert.Equal(0.8f, slider.Progress);
+
+        slider.OnChanged!(slider, 0.3, true);
+        Assert.Equal(0.3f, States.magnitude, 5);
+    }
+}
