@@ -44,7 +44,7 @@ public sealed class AdCoreTargets(ITestOutputHelper output)
             }
         }
 
-        if (channel?["adUnits"] is JsonArray units)
+        if (channel is JsonObject answer && answer["adUnits"] is JsonArray units)
         {
             foreach (JsonNode? element in units)
             {
