@@ -1,8 +1,131 @@
+using Rendo;
 using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
-/// <summary>The list of the observer's places. This is its least form: an empty panel, opened and closed like any other.</summary>
+/// <summary>
+/// The location panel: the city list under an edit bar with a title, a locate button, a search field and a back
+/// button. The locate button chooses the current-location row even while a filter hides it, and empties the field.
+/// </summary>
+/// <remarks>This is its least form: the custom-location row's alert with the coordinate drums comes later.</remarks>
 public class LocationListPanel : Panel
 {
+    /// <summary>The panel's path under the panel manager's template folder.</summary>
+    public const string PanelPath = "LocationListPanel";
+
+    public const string EditBarTemplate = "Prefabs/Interface/Menu/EditBar";
+
+    public LocationList? _locationList;
+
+    public Control? _locationBar;
+
+    public Control? _searchBar;
+
+    public EditText? _editText;
+
+    public Control? _safeZoneControl;
+
+    public AlertManager? _alertManager;
+
+    private bool _firstFrameDone;
+
+    public override void OnBackButtonPressed() => Back();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _alertManager ??= SkyCore.interfaceScript?.alertManager;
+        Node parentNode = _safeZoneControl?.Node ?? Node;
+        Node listNode = Host.CreateNode("LocationListPanel", parentNode);
+        listNode.Layer = Node.Layer;
+        LocationList list = listNode.AddScript<LocationList>();
+        list.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
+        list.IsMenu = false;
+        list.OnLocationSelected += ResetField;
+        _locationList = list;
+        if (Host.Templates.Load(EditBarTemplate) is Template barTemplate)
+        {
+            Node bar = Host.Instantiate(barTemplate, parentNode);
+            _locationBar = bar.GetScript<Control>();
+            list.BorderMax = new Vec2(0f, _locationBar?.DesignSize.Y ?? 0f);
+            if (bar.FindChild("Title")?.GetScript<SpriteText>() is SpriteText title)
+            {
+                title.Text = Localization.Localize("Location");
+            }
+
+            if (bar.FindChild("BackButton")?.GetScript<Button>() is Button back)
+            {
+                back.OnButtonClick += _ => Back();
+            }
+
+            if (bar.FindChild("LocateButton")?.GetScript<Button>() is Button locate)
+            {
+                locate.OnButtonClick += _ => Locate();
+            }
+
+            _searchBar = bar.FindChild("SearchBar")?.GetScript<Control>();
+            _editText = bar.FindChild("SearchBar/EditField")?.GetScript<EditText>();
+            if (_editText is not null)
+            {
+                _editText.OnTextChanged = list.OnTextChanged;
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!_firstFrameDone && _locationList is not null)
+        {
+            _firstFrameDone = true;
+            _locationList.Node.LocalPosition = new Vec3(-2f, -2f, -2f);
+        }
+    }
+
+    protected override void WillOpen()
+    {
+        base.WillOpen();
+        _locationList?.Set();
+        _editText?.ReturnKey = EditText.ReturnKeyType.Search;
+    }
+
+    protected override void DidOpen()
+    {
+        base.DidOpen();
+        _editText?.SetVisibility(true);
+    }
+
+    protected override void WillClose()
+    {
+        base.WillClose();
+        _editText?.SetVisibility(false);
+    }
+
+    /// <summary>The locate button: the current-location row (whatever rows a filter hides), then an empty search field.</summary>
+    private void Locate()
+    {
+        if (_locationList is not LocationList list)
+        {
+            return;
+        }
+
+        list.OnItemClick(0, -2);
+        _editText?.SetText(string.Empty);
+        ResetField();
+    }
+
+    // Hiding and showing the field again resets the platform's text field.
+    private void ResetField()
+    {
+        _editText?.SetVisibility(false);
+        _editText?.SetVisibility(true);
+    }
+
+    private void Back()
+    {
+        if (!IsClosing)
+        {
+            Close();
+        }
+    }
 }

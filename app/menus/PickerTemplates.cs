@@ -7,7 +7,8 @@ namespace Zendri.Lumetra;
 /// The time pickers' object templates: the picker view (the drums and a confirm button), the full-screen panel
 /// "TimeMachine/NewTimePickView" with its navigation bar, the time-pick alert "Alert/AlertSetTimeCancel" and the
 /// time bar "TimeMachine/TimePicker", and the coordinate picker's view "Menu/LocationPickView" with its full-screen
-/// panel "Menu/NewLocationPickView", and the city list's current-place mark "Menu/CurrentLocation". All
+/// panel "Menu/NewLocationPickView", the city list's current-place mark "Menu/CurrentLocation", the location
+/// panel "LocationListPanel" and its edit bar "Menu/EditBar". All
 /// of it lies on the interface's render layer; the drums themselves go to their own layer when the picker makes them.
 /// </summary>
 public static class PickerTemplates
@@ -24,6 +25,9 @@ public static class PickerTemplates
 
     /// <summary>Points: the navigation bar's height, the confirm button's size and its gap from the bottom.</summary>
     public const float BarHeightPt = 56f;
+
+    /// <summary>Points: the search field's row under the location panel's title.</summary>
+    public const float SearchBarPt = 44f;
 
     public static readonly Vec2 ConfirmSizePt = new(160f, 44f);
 
@@ -62,6 +66,15 @@ public static class PickerTemplates
         Add(t, LocationPickViewTemplate, () => MakeLocationPickView(host));
         Add(t, NewLocationPickViewTemplate, () => MakeNewLocationPickView(host));
         Add(t, LocationList.MarkTemplate, () => MakeCurrentPlaceMark(host));
+        Add(t, LocationListPanel.EditBarTemplate, () => MakeEditBar(host));
+
+        // The main screen's templates hold a bare location panel until this one is registered: this one replaces it.
+        t.Register(PanelManager.TemplateFolder + LocationListPanel.PanelPath, () =>
+        {
+            Node root = MakeLocationListPanel(host);
+            root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
+            return root;
+        });
     }
 
     private static void Add(TemplateLibrary t, string path, Func<Node> build)
@@ -199,6 +212,73 @@ public static class PickerTemplates
         panel._safeZoneControl = zone;
         panel.locationPickViewTemplate = host.Templates.Load(LocationPickViewTemplate);
         panel.navigationBarTemplate = host.Templates.Load(NavigationBarTemplate);
+        return root;
+    }
+
+    private static Node MakeEditBar(Host host)
+    {
+        Node root = host.Templates.CreateNode("EditBar");
+        Control bar = root.AddScript<Control>();
+        bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        bar.DesignSize = new Vec2(0f, BarHeightPt + SearchBarPt);
+        Node fillNode = host.Templates.CreateNode("Fill", root);
+        fillNode.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
+        Fill(host, fillNode, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        SpriteText title = Caption(host, root, "Title", 20f);
+        title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        title.DesignSize = new Vec2(0f, BarHeightPt);
+        title.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        title.BorderMin = new Vec2(56f, 0f);
+        title.BorderMax = new Vec2(56f, 0f);
+        title.Node.LocalPosition = new Vec3(0f, 0f, -2f);
+        BarButton(host, root, "BackButton", "BackArrow", Control.anchor.MIN_SIDE);
+        BarButton(host, root, "LocateButton", "CheckOn", Control.anchor.MAX_SIDE);
+
+        Node searchNode = host.Templates.CreateNode("SearchBar", root);
+        Control search = searchNode.AddScript<Control>();
+        search.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        search.DesignSize = new Vec2(0f, SearchBarPt);
+        Node fieldNode = host.Templates.CreateNode("EditField", searchNode);
+        fieldNode.LocalPosition = new Vec3(0f, 0f, -2f);
+        EditText field = fieldNode.AddScript<EditText>();
+        field.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        field.BorderMin = new Vec2(12f, 6f);
+        field.BorderMax = new Vec2(12f, 6f);
+        field.textSize = 18f;
+        field.colorTag = "TextColor";
+        return root;
+    }
+
+    private static void BarButton(Host host, Node bar, string name, string image, Control.anchor x)
+    {
+        Node node = host.Templates.CreateNode(name, bar);
+        node.LocalPosition = new Vec3(0f, 0f, -2f);
+        Button button = node.AddScript<Button>();
+        button.Anchor = [x, Control.anchor.MAX_SIDE];
+        button.DesignSize = new Vec2(44f, 44f);
+        button.BorderMin = new Vec2(6f, 6f);
+        button.BorderMax = new Vec2(6f, 6f);
+        button.MouseControl = true;
+        Sprite look = Look<Sprite>(host, host.Templates.CreateNode("normal", node), image, new Vec2(24f, 24f));
+        look.colorTag = "TextColor";
+    }
+
+    private static Node MakeLocationListPanel(Host host)
+    {
+        Node root = host.Templates.CreateNode("LocationListPanel");
+        root.LocalPosition = new Vec3(0f, 0f, -PanelLiftPt);
+        LocationListPanel panel = root.AddScript<LocationListPanel>();
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.OpeningTime = 0.25f;
+        Node backNode = host.Templates.CreateNode("Background", root);
+        backNode.LocalPosition = new Vec3(0f, 0f, PanelFillDepth);
+        Fill(host, backNode, "SearchBackground").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Node zoneNode = host.Templates.CreateNode("SafeZone", root);
+        SafeZoneControl zone = zoneNode.AddScript<SafeZoneControl>();
+        zone.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        zone.Automatic = true;
+        panel._safeZoneControl = zone;
         return root;
     }
 

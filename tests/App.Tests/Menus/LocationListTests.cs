@@ -259,6 +259,45 @@ public sealed class LocationListTests
         }
     }
 
+    [Fact]
+    public void The_location_panel_shows_the_list_under_its_bar_filters_by_the_field_and_its_locate_button_chooses_the_measured_place_and_empties_the_field()
+    {
+        using var host = new PickerHost();
+        PickerTemplates.Register(host.Host);
+        var service = new ScriptedService { Known = new Location(40.0, -3.7, 650.0, Location.Type.GPS), Allowed = true };
+        LocationManager.UseBackEnd(() => service);
+        InterfaceRoot root = host.Add<InterfaceRoot>("Interface");
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        PanelManager panels = root.Node.AddScript<PanelManager>();
+        panels._parentTransform = root.Node;
+        panels.RegisterPanel<LocationListPanel>(LocationListPanel.PanelPath);
+        LocationListPanel panel = panels.GetPanel<LocationListPanel>(true)!;
+        panel._locationList!.LoadLocations = () => [new(2612, "Paris", "paris", null, "FR", 48.8566, 2.3522, 35.0), new(7, "Lyon", "lyon", null, "FR", 45.76, 4.84, 0.0)];
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = false;
+            Assert.True(panels.TryOpen(nameof(LocationListPanel)));
+            host.Step(30);
+            Assert.Equal(4, panel._locationList.ItemCount(0));
+            Assert.Equal("Location", panel._locationBar!.Node.FindChild("Title")!.GetScript<SpriteText>()!.Text);
+
+            panel._editText!.OnTextChanged!(panel._editText, "ly");
+            Assert.Equal(1, panel._locationList.ItemCount(0));
+
+            Button locate = panel._locationBar.Node.FindChild("LocateButton")!.GetScript<Button>()!;
+            locate.OnButtonClick!(locate);
+            host.Step();
+
+            Assert.True(States.isHere);
+            Assert.Equal(string.Empty, panel._editText.GetText() ?? string.Empty);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
     /// <summary>A list that counts its rebuilds.</summary>
     private sealed class CountingList : LocationList
     {
