@@ -366,6 +366,8 @@ public class LocationList : ListControl
             row.Right = Host.Instantiate(mark, row.Node).GetScript<Control>();
         }
 
+        // The rows are drawn with the list, on its render layer.
+        row?.Node.SetLayerRecursively(Node.Layer);
         return row;
     }
 
