@@ -224,6 +224,9 @@ internal sealed record FrameTimeReport(
     /// <summary>The main buttons' laid-out rectangles in window pixels from the top-left corner, by name, or none.</summary>
     public SortedDictionary<string, ControlRectangle>? Controls { get; init; }
 
+    /// <summary>The class names of the main screen's open panels at the end, or none without the main screen.</summary>
+    public List<string>? Panels { get; init; }
+
     /// <summary>The sky captions drawn in the last frame, or none without the captions.</summary>
     public int? Captions { get; init; }
 

@@ -80,6 +80,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The main buttons' rectangles after the last frame's work, for the report.</summary>
     public SortedDictionary<string, ControlRectangle>? FinalControls { get; private set; }
 
+    /// <summary>The class names of the main screen's open panels after the last frame, or none without the main screen.</summary>
+    public List<string>? FinalPanels { get; private set; }
+
     /// <summary>The sky captions drawn in the last frame, for the report; none without the captions.</summary>
     public int? FinalCaptions { get; private set; }
 
@@ -92,6 +95,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalView = ScenarioFinalView.Measure();
             FinalSelectedScreen = ScenarioFrameTimes.SelectedScreenPosition();
             FinalControls = ScenarioFrameTimes.MainControls(Host.Screen.WidthPx, Host.Screen.HeightPx);
+            FinalPanels = SkyCore.interfaceScript?.panelManager?.Panels.Where(p => p.IsOpened).Select(p => p.GetType().Name).ToList();
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
         }
     }

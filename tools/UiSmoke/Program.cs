@@ -47,6 +47,11 @@ public static class Program
             return TimeBarSmoke.Run(args);
         }
 
+        if (LocationListSmoke.Handles(args))
+        {
+            return LocationListSmoke.Run(args);
+        }
+
         if (AdCoreSmoke.Handles(args))
         {
             return AdCoreSmoke.Run(args);
@@ -79,7 +84,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png | adcore-run FILE.png | adcore-check FILE.png | gallery-run GRID.png OPEN.png | gallery-check GRID.png OPEN.png | gallery-bench [FRAMES]");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png | location-list-check OUTDIR | adcore-run FILE.png | adcore-check FILE.png | gallery-run GRID.png OPEN.png | gallery-check GRID.png OPEN.png | gallery-bench [FRAMES]");
         return 2;
     }
 
