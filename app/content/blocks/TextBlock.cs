@@ -1,0 +1,6 @@
+namespace Zendri.Interface.NewsFeed;
+
+/// <summary>The view of a text paragraph.</summary>
+public class TextBlock : InfoBlock
+{
+}
