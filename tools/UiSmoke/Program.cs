@@ -52,6 +52,11 @@ public static class Program
             return LocationListSmoke.Run(args);
         }
 
+        if (InfoBlocksSmoke.Handles(args))
+        {
+            return InfoBlocksSmoke.Run(args);
+        }
+
         if (AdCoreSmoke.Handles(args))
         {
             return AdCoreSmoke.Run(args);

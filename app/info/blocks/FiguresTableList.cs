@@ -76,6 +76,10 @@ public class FiguresTableList : TableList
         Node node = Host.Instantiate(template, Node);
         UIUtils.ChangeStyleRecursively(Node);
         Control header = node.GetScript<Control>()!;
+        if (forcedScale != 0f)
+        {
+            header.ForcedScaleRecursive = forcedScale;
+        }
         if (tabControl is not null)
         {
             tabControl.OnElementSelected -= _switch;

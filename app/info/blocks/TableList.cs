@@ -196,7 +196,11 @@ public class TableList : ListControl
         {
             Node node = Host.Instantiate(template, Node);
             TableRow row = node.GetScript<TableRow>()!;
-            row.forcedScale = forcedScale;
+            if (forcedScale != 0f)
+            {
+                row.ForcedScaleRecursive = forcedScale; // the list's fixed scale reaches the row's texts and backgrounds
+            }
+
             tableRows.Add(row);
             node.SetActive(false);
         }
@@ -234,6 +238,10 @@ public class TableList : ListControl
         Node backNode = host.Templates.CreateNode("background", partNode);
         Sprite9 back = backNode.AddScript<Sprite9>();
         back.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
+        back.BorderLeft = back.BorderRight = back.BorderTop = back.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
+        (back.uv_width, back.uv_height, back.uv_size) = (32f, 32f, new Vec2(32f, 32f));
+        back.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        back.textureFolder = SpriteBase.InterfaceTextureFolder; // resolved by each row's own sprite, so rows share no mesh
         back.textureName = "Panel";
         Node textNode = host.Templates.CreateNode(textName, partNode);
         SpriteText text = textNode.AddScript<SpriteText>();
