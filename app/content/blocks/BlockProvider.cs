@@ -121,24 +121,45 @@ public static class BlockProvider
         return marker;
     }
 
-    /// <summary>"Materials/TaggedTextWithAlpha": a copy of the interface font's material.</summary>
+    /// <summary>
+    /// "Materials/TaggedTextWithAlpha", a copy of the interface font's material, and the round pictures' material
+    /// "Materials/Interface/InterfaceOptional@1", the toolkit's masked sprite shader over its rounded "Mask".
+    /// </summary>
     private sealed class TextMaterialProvider(Host host) : IAssetProvider
     {
-        private Material? _made;
+        private Material? _text;
+        private Material? _round;
 
         public EngineObject? Create(string path, Type requested)
         {
-            if (path != InfoBlock.TextMaterialPath || !requested.IsAssignableFrom(typeof(Material)))
+            if (!requested.IsAssignableFrom(typeof(Material)))
             {
                 return null;
             }
 
-            if (_made is null && host.Fonts.Default.Material is Material font)
+            if (path == InfoBlock.TextMaterialPath)
             {
-                _made = new Material(font) { Name = "TaggedTextWithAlpha" };
+                if (_text is null && host.Fonts.Default.Material is Material font)
+                {
+                    _text = new Material(font) { Name = "TaggedTextWithAlpha" };
+                }
+
+                return _text;
             }
 
-            return _made;
+            if (path == NewsFeedPictureRound.RoundMaterialPath)
+            {
+                InterfaceShaders.Register(host);
+                if (_round is null && host.Rendering.Shaders.Find(InterfaceShaders.MaskedSpriteName) is Shader masked)
+                {
+                    _round = new Material(masked) { Name = "InterfaceOptional@1" };
+                    _round.SetTexture(MaskedSprite.MaskTextureName, host.Assets.Load<Texture2D>(SpriteBase.InterfaceTextureFolder + "/Mask@1"));
+                }
+
+                return _round;
+            }
+
+            return null;
         }
     }
 

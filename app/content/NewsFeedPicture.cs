@@ -1,0 +1,290 @@
+using Rendo;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The picture of a news card and of the article page: a placeholder at once, then the thumbnail and, when asked,
+/// the full image of a media item from a picture provider, filling the control by a centred crop (the full image
+/// 10 % larger). A new screen orientation asks for the picture again; the textures received are destroyed when
+/// the control lets them go.
+/// </summary>
+public class NewsFeedPicture : Control
+{
+    public string? imageId;
+    public MediaItem? mediaItem;
+    public PictureProvider? pictureProvider;
+    public Func<bool>? IsReadyToRequestImage;
+    public bool isInitialized;
+    public bool isThumb = true;
+    public Vec2 imageSize;
+    public Material? imageMaterial;
+    public SpriteBase? imageSprite;
+    public Action<string?>? OnPictureClick;
+
+    private Action? _onOrientation;
+    private PictureProvider.TextureUpdate? _thumbUpdate;
+    private PictureProvider.TextureUpdate? _imageUpdate;
+
+    // The fitting last handed to the sprite: only a change rebuilds its mesh.
+    private Vec2 _lastUvSize;
+    private Vec2 _lastDesign;
+
+    /// <summary>Raised whenever the shown picture changed (placeholder or received texture).</summary>
+    public event Action? imageUpdated;
+
+    public string? ImageId
+    {
+        get => imageId;
+        set
+        {
+            if (string.Equals(imageId, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            ResetToDummy();
+            imageId = value;
+            isThumb = true;
+            RequestThumbImage();
+        }
+    }
+
+    public bool IsThumb
+    {
+        get => isThumb;
+        set
+        {
+            if (isThumb == value)
+            {
+                return;
+            }
+
+            isThumb = value;
+            if (!value && imageId is not null && pictureProvider is not null)
+            {
+                RequestTexture(imageId, mediaItem, false, ImageUpdates);
+            }
+        }
+    }
+
+    public Vec2 ImageSize
+    {
+        get => imageSize;
+        set
+        {
+            if (imageSize == value)
+            {
+                return;
+            }
+
+            imageSize = value;
+            Layout(parent);
+        }
+    }
+
+    /// <summary>An id and a provider are set and the provider holds the media document of that id.</summary>
+    public bool HasMedia => imageId is not null && pictureProvider?.mediaData(imageId) is not null;
+
+    /// <summary>The image material, made on first use and kept.</summary>
+    public virtual Material? ImageMaterial => imageMaterial ??= pictureProvider?.ImageMaterial();
+
+    private PictureProvider.TextureUpdate ThumbUpdates => _thumbUpdate ??= ThumbUpdate;
+
+    private PictureProvider.TextureUpdate ImageUpdates => _imageUpdate ??= ImageUpdate;
+
+    /// <summary>Sets the provider, the media item when given, then the id.</summary>
+    public void Initialize(PictureProvider? provider, string? imageId, MediaItem? mediaItem)
+    {
+        pictureProvider = provider;
+        if (mediaItem is not null)
+        {
+            this.mediaItem = mediaItem;
+        }
+
+        ImageId = imageId;
+    }
+
+    /// <summary>Asks for the thumbnail, unless no id or provider is set or the gate answers false.</summary>
+    public void RequestThumbImage()
+    {
+        if (imageId is null || pictureProvider is null || (IsReadyToRequestImage is not null && !IsReadyToRequestImage()))
+        {
+            return;
+        }
+
+        RequestTexture(imageId, mediaItem, true, ThumbUpdates);
+    }
+
+    public virtual void RequestTexture(string imageId, MediaItem? mediaItem, bool isThumb, PictureProvider.TextureUpdate textureUpdate) =>
+        pictureProvider?.GetTextureByMediaId(imageId, isThumb, textureUpdate, mediaItem);
+
+    public virtual Material? DummyMaterial(bool isThumb) => pictureProvider?.DummyMaterial(isThumb);
+
+    public virtual void DummyPostEffect()
+    {
+    }
+
+    public virtual void ImagePostEffect(Texture2D texture)
+    {
+    }
+
+    public virtual void DestroyPostEffect()
+    {
+    }
+
+    /// <summary>Shows the provider's placeholder; a received texture is destroyed first.</summary>
+    public void ResetToDummy()
+    {
+        if (imageSprite is null || pictureProvider is null)
+        {
+            return;
+        }
+
+        DestroyTexture();
+        Material? dummy = DummyMaterial(isThumb);
+        Texture2D? texture = dummy?.MainTexture as Texture2D;
+        imageSprite.SetMaterial(dummy);
+        imageSprite.SetTexture(texture);
+        DummyPostEffect();
+        ImageSize = texture is null ? Vec2.Zero : new Vec2(texture.WidthPx, texture.HeightPx);
+        imageUpdated?.Invoke();
+    }
+
+    /// <summary>
+    /// Destroys a received texture shown through the image material and forgets the id. Placeholders are never
+    /// destroyed, also where the placeholder material's name ("SimpleColoredAlpha") begins with the image material's.
+    /// </summary>
+    public void DestroyTexture()
+    {
+        if (imageSprite is not null && ImageMaterial is Material image && imageSprite.material is Material shown
+            && shown.Name.StartsWith(image.Name, StringComparison.Ordinal) && imageSprite.optionalTexture is Texture2D texture && !IsPlaceholder(texture))
+        {
+            imageSprite.optionalTexture = null;
+            if (!texture.IsDestroyed)
+            {
+                Host.Destroy(texture);
+            }
+
+            imageId = null;
+        }
+
+        DestroyPostEffect();
+    }
+
+    public void ThumbUpdate(string mediaId, Texture2D? texture)
+    {
+        if (!Show(mediaId, texture))
+        {
+            return;
+        }
+
+        if (!isThumb && pictureProvider is not null && imageId is not null)
+        {
+            RequestTexture(imageId, mediaItem, false, ImageUpdates);
+        }
+    }
+
+    public void ImageUpdate(string mediaId, Texture2D? texture) => Show(mediaId, texture);
+
+    public override void OnClick(Vec2 pos) => OnPictureClick?.Invoke(imageId);
+
+    public override void OnLayout()
+    {
+        SpriteBase? sprite = imageSprite;
+        if (sprite is null || sprite.material is null || imageSize == Vec2.Zero || size == Vec2.Zero || size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var r = new Vec2(imageSize.X / size.X, imageSize.Y / size.Y);
+        float m = MathF.Min(r.X, r.Y);
+        float k = isThumb ? 1f : 1.1f;
+        var uvSize = new Vec2(r.X / m * k, r.Y / m * k);
+        sprite.uv_size = uvSize;
+        sprite.uv_left = (uvSize.X - 1f) / 2f;
+        sprite.uv_top = (uvSize.Y - 1f) / 2f;
+        sprite.Anchor[0] = anchor.CENTER;
+        sprite.Anchor[1] = anchor.CENTER;
+        Vec2 design = size / PixelScale;
+        sprite.DesignSize = design;
+        sprite.alpha = 1f;
+        if (uvSize != _lastUvSize || design != _lastDesign)
+        {
+            (_lastUvSize, _lastDesign) = (uvSize, design);
+            sprite.UpdateMesh();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GalleryArtwork.Register(Host);
+        ResetToDummy();
+        if (imageId is not null && pictureProvider is not null)
+        {
+            RequestTexture(imageId, mediaItem, true, ThumbUpdates);
+        }
+
+        isInitialized = true;
+    }
+
+    protected override void OnEnableImplZendri()
+    {
+        base.OnEnableImplZendri();
+        if (Orientation.Instance is Orientation orientation)
+        {
+            _onOrientation ??= OrientationChanged;
+            orientation.OrientationChanged += _onOrientation;
+        }
+    }
+
+    protected override void OnDisableImplZendri()
+    {
+        base.OnDisableImplZendri();
+        if (_onOrientation is not null && Singleton<Orientation>.HasInstance && Orientation.Instance is Orientation orientation)
+        {
+            orientation.OrientationChanged -= _onOrientation;
+        }
+    }
+
+    /// <summary>Asks again for the picture shown, so that the provider can pick a size for the new screen.</summary>
+    protected void OrientationChanged()
+    {
+        if (imageId is not null)
+        {
+            RequestTexture(imageId, mediaItem, isThumb, ThumbUpdates);
+        }
+    }
+
+    private bool Show(string mediaId, Texture2D? texture)
+    {
+        if (texture is null || imageSprite is null || !string.Equals(mediaId, imageId, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        texture.Wrap = WrapMode.Clamp;
+        Material? image = ImageMaterial;
+        if (imageSprite.material is null || (image is not null && !imageSprite.material.Name.StartsWith(image.Name, StringComparison.Ordinal)))
+        {
+            imageSprite.SetMaterial(image);
+        }
+
+        // A texture received before, replaced by this one, is the control's to destroy.
+        if (imageSprite.optionalTexture is Texture2D previous && !ReferenceEquals(previous, texture) && imageSprite.material is Material shown
+            && image is not null && shown.Name.StartsWith(image.Name, StringComparison.Ordinal) && !IsPlaceholder(previous))
+        {
+            Host.Destroy(previous);
+        }
+
+        imageSprite.SetTexture(texture);
+        ImagePostEffect(texture);
+        ImageSize = new Vec2(texture.WidthPx, texture.HeightPx);
+        imageUpdated?.Invoke();
+        return true;
+    }
+
+    private bool IsPlaceholder(Texture2D texture) =>
+        ReferenceEquals(DummyMaterial(true)?.MainTexture, texture) || ReferenceEquals(DummyMaterial(false)?.MainTexture, texture);
+}

@@ -1,0 +1,108 @@
+using App.Tests.Info.Gallery;
+using Rendo;
+using Zendri.Lumetra;
+using Zendri.Testing;
+using Zendri.UI;
+
+namespace App.Tests.Content;
+
+/// <summary>The news picture over a driven provider: the centred crop, one request per id, late answers, the gate and the placeholders.</summary>
+[Collection(SkyView.SkyStaticsCollection.Name)]
+public sealed class NewsFeedPictureTests : IDisposable
+{
+    private readonly AttachedHost _host = new();
+    private readonly DrivenPictureProvider _provider = new();
+
+    public NewsFeedPictureTests()
+    {
+        GalleryDevice.Install(_host.Host, 0f);
+        GalleryArtwork.Register(_host.Host);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private NewsFeedPicture Picture(Func<bool>? gate = null, bool round = false)
+    {
+        Node node = _host.Host.CreateNode("Picture");
+        node.SetActive(false);
+        NewsFeedPicture picture = round ? node.AddScript<NewsFeedPictureRound>() : node.AddScript<NewsFeedPicture>();
+        Sprite sprite = _host.Host.CreateNode("Image", node).AddScript<Sprite>();
+        (sprite.uv_width, sprite.uv_height, sprite.uv_size) = (1f, 1f, Vec2.One);
+        picture.imageSprite = sprite;
+        picture.pictureProvider = _provider;
+        picture.IsReadyToRequestImage = gate;
+        picture.forcedScale = 1f;
+        picture.DesignSize = new Vec2(100f, 100f);
+        node.SetActive(true);
+        picture.Layout(null);
+        return picture;
+    }
+
+    [Theory]
+    [InlineData(true, 2f, 1f, 0.5f, 0f)]
+    [InlineData(false, 2.2f, 1.1f, 0.6f, 0.05f)]
+    public void A_wide_picture_fills_the_square_by_a_centred_crop_the_full_image_ten_percent_larger(bool thumb, float uvW, float uvH, float left, float top)
+    {
+        NewsFeedPicture picture = Picture();
+        picture.Initialize(_provider, "n1", null);
+        picture.IsThumb = thumb;
+        _provider.Answer(0, 2000, 1000);
+
+        SpriteBase sprite = picture.imageSprite!;
+        Assert.Equal(uvW, sprite.uv_size.X, 4);
+        Assert.Equal(uvH, sprite.uv_size.Y, 4);
+        Assert.Equal(left, sprite.uv_left, 4);
+        Assert.Equal(top, sprite.uv_top, 4);
+        Assert.Equal(new Vec2(100f, 100f), sprite.DesignSize);
+    }
+
+    [Fact]
+    public void The_same_id_twice_asks_once_and_an_answer_for_an_earlier_id_is_dropped()
+    {
+        NewsFeedPicture picture = Picture();
+        picture.ImageId = "n1";
+        picture.ImageId = "n1";
+        Assert.Single(_provider.Requests);
+
+        picture.ImageId = "n2";
+        Texture2D late = _provider.Answer(0, 300, 200);
+
+        Assert.NotSame(late, picture.imageSprite!.optionalTexture);
+        Assert.Equal(["n1", "n2"], _provider.Requests.Select(r => r.Id));
+    }
+
+    [Fact]
+    public void A_closed_gate_asks_nothing_until_the_thumbnail_is_requested()
+    {
+        bool open = false;
+        NewsFeedPicture picture = Picture(() => open);
+        picture.Initialize(_provider, "n1", null);
+        Assert.Empty(_provider.Requests);
+
+        open = true;
+        picture.RequestThumbImage();
+
+        Assert.Equal([("n1", true)], _provider.Requests.Select(r => (r.Id, r.Thumb)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_received_texture_is_destroyed_when_the_picture_moves_on_but_never_a_placeholder(bool round)
+    {
+        NewsFeedPicture picture = Picture(round: round);
+        Texture2D placeholder = (Texture2D)_provider.DummyMaterial(true)!.MainTexture!;
+        picture.ImageId = "n1";
+        Texture2D first = _provider.Answer(0, 300, 200);
+        Assert.Same(first, picture.imageSprite!.optionalTexture);
+        Assert.StartsWith(picture.ImageMaterial!.Name, picture.imageSprite.material!.Name, StringComparison.Ordinal);
+
+        picture.ImageId = "n2";
+        picture.ResetToDummy();
+        _host.Step();
+
+        Assert.True(first.IsDestroyed);
+        Assert.False(placeholder.IsDestroyed);
+        Assert.Same(placeholder, picture.imageSprite.optionalTexture);
+    }
+}
