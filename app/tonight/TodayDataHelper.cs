@@ -6,7 +6,7 @@ using Zendri.Sky.SkyCalculator;
 namespace Zendri.Lumetra.Calendar;
 
 /// <summary>The one way the program makes and brings up to date the day's sky data for the observer's present place.</summary>
-public static class TodayDataHelper
+public static partial class TodayDataHelper
 {
     /// <summary>The calendar service's folder on the static content server.</summary>
     public const string CalendarServerPath = "/calendars/Lumetra2/v2/";

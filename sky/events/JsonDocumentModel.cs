@@ -7,7 +7,7 @@ namespace Zendri.Sky.SkyCalculator;
 /// arrays as lists, whole numbers as 64-bit integers, other numbers as doubles, texts, booleans and null.
 /// </summary>
 /// <remarks>Any thread. Text from outside is refused when an object repeats a name.</remarks>
-internal static class JsonDocumentModel
+public static class JsonDocumentModel
 {
     private static readonly JsonDocumentOptions s_options = new() { AllowDuplicateProperties = false };
 

@@ -299,6 +299,32 @@ riseSet("New York", "2024-12-07T05:00:00Z", "Venus");
 riseSet("New York", "2024-12-07T05:00:00Z", "Mars");
 riseSet("New York", "2024-12-07T05:00:00Z", "Saturn");
 
+// The graph window of the widget file, New York from the sunset of 2024-12-07 to the next sunrise: Jupiter's set
+// and Mars's meridian passage inside it, and the altitudes of the bodies at the window's ends and their tops
+// (Horizon of the topocentric apparent place with normal refraction, the centre of the body).
+riseSet("New York", "2024-12-07T21:28:00Z", "Jupiter");
+row("New York", "2024-12-08T01:01:00Z", "culmination", "Mars",
+  A.SearchHourAngle(A.Body.Mars, observer("New York"), 0.0, at("2024-12-08T01:01:00Z"), +1).time,
+  "SearchHourAngle: first meridian passage (hour angle 0) after the start");
+function refractedAltitude(place, instant, bodyName) {
+  const obs = observer(place);
+  const time = at(instant);
+  const eq = A.Equator(A.Body[bodyName], time, obs, true, true);
+  const h = A.Horizon(time, obs, eq.ra, eq.dec, "normal");
+  rows.push({ place, start: iso(time), quantity: "refracted altitude", body: bodyName, reference: null, value: Number(h.altitude.toFixed(3)),
+    definition: "Horizon of the topocentric apparent place at the start, normal refraction, centre of the body" });
+}
+for (const b of ["Moon", "Venus", "Jupiter", "Saturn"]) {
+  refractedAltitude("New York", "2024-12-07T21:28:25Z", b);
+}
+for (const b of ["Mars", "Jupiter"]) {
+  refractedAltitude("New York", "2024-12-08T12:07:49Z", b);
+}
+refractedAltitude("New York", "2024-12-07T22:30:50Z", "Moon");
+refractedAltitude("New York", "2024-12-08T04:46:40Z", "Jupiter");
+refractedAltitude("New York", "2024-12-08T08:22:54Z", "Mars");
+refractedAltitude("New York", "2024-12-07T23:05:00Z", "Venus");
+
 // The calendar service's two files in the row layout of its document database (Fixtures/Calendar/): a type row for
 // each of the nineteen known type ids and one unknown, and the events below with their instants from the searches
 // named in each row's definition; then rows that the parser must drop or mend, each named by its id.
