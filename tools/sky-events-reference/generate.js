@@ -10,6 +10,8 @@
 //   first meridian passage after the start (for a culmination row, one hour before the body's next rise).
 // - "culmination" of the Moon: the time of its greatest altitude (Horizon, no refraction) between its rise and the
 //   following set, to one second by golden-section search around a one-minute scan.
+// - "meridian passage": SearchHourAngle with hour angle 0, the first after the start (no rise in the day asked for).
+// - "refracted altitude": Horizon of the topocentric apparent place with normal refraction, the body's centre.
 // - "civil dusk", "civil dawn": SearchAltitude of the Sun's centre at −6° less the Sun's semi-diameter (the upper
 //   limb at −6°, no refraction), within one day of the start.
 // - "moon illuminated fraction": (1 + cos α) / 2 with α the angle at the Moon between the Sun and the observer,
@@ -303,7 +305,7 @@ riseSet("New York", "2024-12-07T05:00:00Z", "Saturn");
 // and Mars's meridian passage inside it, and the altitudes of the bodies at the window's ends and their tops
 // (Horizon of the topocentric apparent place with normal refraction, the centre of the body).
 riseSet("New York", "2024-12-07T21:28:00Z", "Jupiter");
-row("New York", "2024-12-08T01:01:00Z", "culmination", "Mars",
+row("New York", "2024-12-08T01:01:00Z", "meridian passage", "Mars",
   A.SearchHourAngle(A.Body.Mars, observer("New York"), 0.0, at("2024-12-08T01:01:00Z"), +1).time,
   "SearchHourAngle: first meridian passage (hour angle 0) after the start");
 function refractedAltitude(place, instant, bodyName) {

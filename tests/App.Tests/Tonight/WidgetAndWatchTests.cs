@@ -268,7 +268,7 @@ public sealed class WidgetAndWatchTests
         AssertArc("Moon", data["Moon"], start, Jd(Reference("2024-12-07T15:59:00Z", "culmination", "Moon")), Jd(Reference("2024-12-07T05:00:00Z", "set", "Moon")));
         double venusSet = Jd(Reference("2024-12-07T05:00:00Z", "set", "Venus"));
         AssertArc("Venus", data["Venus"], start, (start + venusSet) / 2.0, venusSet, culminates: false); // it culminated before sunset
-        AssertArc("Mars", data["Mars"], Jd(Reference("2024-12-07T05:00:00Z", "rise", "Mars")), Jd(Reference("2024-12-08T01:01:00Z", "culmination", "Mars")), finish);
+        AssertArc("Mars", data["Mars"], Jd(Reference("2024-12-07T05:00:00Z", "rise", "Mars")), Jd(Reference("2024-12-08T01:01:00Z", "meridian passage", "Mars")), finish);
         Assert.True(Jd(Reference("2024-12-07T21:28:00Z", "set", "Jupiter")) > finish); // it sets after sunrise
         AssertArc("Jupiter", data["Jupiter"], start, Jd(Reference("2024-12-07T20:22:00Z", "culmination", "Jupiter")), finish);
         AssertArc("Saturn", data["Saturn"], start, null, Jd(Reference("2024-12-07T05:00:00Z", "set", "Saturn")));
