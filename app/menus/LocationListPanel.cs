@@ -7,7 +7,7 @@ namespace Zendri.Lumetra;
 /// The location panel: the city list under an edit bar with a title, a locate button, a search field and a back
 /// button. The locate button chooses the current-location row even while a filter hides it, and empties the field.
 /// </summary>
-/// <remarks>This is its least form: the custom-location row's alert with the coordinate drums comes later.</remarks>
+/// <remarks>The custom-location row opens the alert with the coordinate drums; its OK makes the picked place the observer's.</remarks>
 public class LocationListPanel : Panel
 {
     /// <summary>The panel's path under the panel manager's template folder.</summary>
@@ -42,6 +42,7 @@ public class LocationListPanel : Panel
         list.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
         list.IsMenu = false;
         list.OnLocationSelected += ResetField;
+        list.OnCustomLocationClick += OnCustomLocationClick;
         _locationList = list;
         if (Host.Templates.Load(EditBarTemplate) is Template barTemplate)
         {
@@ -112,6 +113,34 @@ public class LocationListPanel : Panel
         list.OnItemClick(0, -2);
         _editText?.SetText(string.Empty);
         ResetField();
+    }
+
+    /// <summary>The custom-location row: the field hidden, the coordinate alert shown; its OK makes the picked place the observer's.</summary>
+    private void OnCustomLocationClick()
+    {
+        _editText?.SetVisibility(false);
+        AlertLocationPick? shown = null;
+        shown = _alertManager?.ShowCustomAlert(AlertLocationPick.AlertName, AlertLocationPick.TemplatePath, result =>
+        {
+            if (result == "ButtonOk" && shown is not null)
+            {
+                Zendri.LocationService.Location place = shown.CurrentLocation;
+                States.isHere = false;
+                if (SkyCore.navigator is { } navigator)
+                {
+                    navigator.GetObserver().CurrentLocation = place;
+                }
+
+                _locationList?.ResetContent();
+                Log.Info("New location " + place);
+            }
+
+            _editText?.SetVisibility(true);
+        }) as AlertLocationPick;
+        if (shown is null)
+        {
+            _editText?.SetVisibility(true);
+        }
     }
 
     // Hiding and showing the field again resets the platform's text field.

@@ -62,6 +62,7 @@ public static class PickerTemplates
         Add(t, NavigationBarTemplate, () => MakeNavigationBar(host));
         Add(t, NewTimePickViewTemplate, () => MakeNewTimePickView(host));
         Add(t, AlertTimePick.TemplatePath, () => MakeAlert(host));
+        Add(t, AlertLocationPick.TemplatePath, () => MakeLocationAlert(host));
         Add(t, TimePicker.TemplatePath, () => MakeTimeBar(host));
         Add(t, LocationPickViewTemplate, () => MakeLocationPickView(host));
         Add(t, NewLocationPickViewTemplate, () => MakeNewLocationPickView(host));
@@ -297,6 +298,74 @@ public static class PickerTemplates
         bar.DesignSize = new Vec2(TimePicker.BarHeightPt, TimePicker.BarHeightPt);
         TimePicker.MakeChildren(host, root, host.Templates.CreateNode);
         return root;
+    }
+
+    private static Node MakeLocationAlert(Host host)
+    {
+        Node root = host.Templates.CreateNode("AlertLocationPick");
+        root.LocalPosition = new Vec3(0f, 0f, -AlertLiftPt);
+        AlertLocationPick alert = root.AddScript<AlertLocationPick>();
+        alert.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.OpeningTime = 0.2f;
+        Control box = AlertFrame(host, root, alert);
+        Node viewNode = host.Templates.CreateNode("LocationPickView", box.Node);
+        viewNode.LocalPosition = new Vec3(0f, 0f, -2f);
+        LocationPickView view = viewNode.AddScript<LocationPickView>();
+        view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        view.BorderMin = new Vec2(0f, ButtonRowPt + (2f * GapPt));
+        view.BorderMax = new Vec2(0f, TitleHeightPt);
+        Node pickerNode = host.Templates.CreateNode("LocationPicker", viewNode);
+        DrumLocationPicker picker = pickerNode.AddScript<DrumLocationPicker>();
+        picker.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
+        picker.DesignSize = new Vec2(AlertBoxPt.X - 20f, DrumParts.PickerHeightPt);
+        view.locationPicker = picker;
+        alert.locationPickView = view;
+        AlertButtons(host, box.Node, alert);
+        return root;
+    }
+
+    /// <summary>An alert's box with its background and title row.</summary>
+    private static Control AlertFrame(Host host, Node root, Alert alert)
+    {
+        Node boxNode = host.Templates.CreateNode("Box", root);
+        Control box = boxNode.AddScript<Control>();
+        box.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
+        box.DesignSize = AlertBoxPt;
+        Node backNode = host.Templates.CreateNode("Background", boxNode);
+        backNode.LocalPosition = new Vec3(0f, 0f, AlertFillDepth);
+        Sprite9 back = NineSlice(host, backNode, "Panel");
+        back.colorTag = "AlertBoxColor";
+        alert.boxControl = box;
+        Node titleNode = host.Templates.CreateNode("Title", boxNode);
+        Control title = titleNode.AddScript<Control>();
+        title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        title.DesignSize = new Vec2(0f, TitleHeightPt);
+        alert.titleControl = title;
+        SpriteText titleText = Caption(host, titleNode, "TitleText", 20f);
+        titleText.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        titleText.BorderMin = new Vec2(12f, 0f);
+        titleText.BorderMax = new Vec2(12f, 0f);
+        titleText.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        alert.alertTitle = titleText;
+        return box;
+    }
+
+    /// <summary>An alert's row of OK and cancel at the bottom of its box.</summary>
+    private static void AlertButtons(Host host, Node box, Alert alert)
+    {
+        Node rowNode = host.Templates.CreateNode("Buttons", box);
+        Control row = rowNode.AddScript<Control>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        row.DesignSize = new Vec2(0f, ButtonRowPt);
+        row.BorderMin = new Vec2(GapPt, GapPt);
+        row.BorderMax = new Vec2(GapPt, 0f);
+        float half = ((AlertBoxPt.X - (2f * GapPt)) / 2f) + (GapPt / 2f);
+        (alert.buttonOk, alert.buttonOkCaption) = TextButton(host, rowNode, "ButtonOk");
+        alert.buttonOk.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.buttonOk.BorderMax = new Vec2(half, 0f);
+        (alert.buttonCancel, alert.buttonCancelCaption) = TextButton(host, rowNode, "ButtonCancel");
+        alert.buttonCancel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        alert.buttonCancel.BorderMin = new Vec2(half, 0f);
     }
 
     private static Node MakeAlert(Host host)

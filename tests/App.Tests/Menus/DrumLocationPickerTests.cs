@@ -154,6 +154,23 @@ public sealed class DrumLocationPickerTests
         }
     }
 
+    [Fact]
+    public void The_custom_location_alert_has_its_title_and_captions_opens_on_the_default_place_without_an_observer_and_reads_its_drums()
+    {
+        using var host = new PickerHost();
+        PickerTemplates.Register(host.Host);
+        AlertLocationPick alert = host.Host.Instantiate(host.Host.Templates.Load(AlertLocationPick.TemplatePath)!).GetScript<AlertLocationPick>()!;
+        host.Step();
+
+        Assert.Equal((Localization.Localize("CUSTOM_LOCATION"), Localization.Localize("COMMON_OK", "common"), Localization.Localize("COMMON_CANCEL", "common")), (alert.Title, alert.OkTitle, alert.CancelTitle));
+        var place = new Location();
+        Assert.Equal((place.Latitude, place.Longitude), (alert.CurrentLocation.Latitude, alert.CurrentLocation.Longitude), new CoordinateComparer());
+
+        alert.CurrentLocation = new Location(-33.9, 151.2, 0.0);
+        Assert.Equal((-33.9, 151.2), (alert.CurrentLocation.Latitude, alert.CurrentLocation.Longitude), new CoordinateComparer());
+        Assert.Equal(Location.Type.GPS, alert.CurrentLocation.type);
+    }
+
     /// <summary>Coordinates equal to within the drums' one second of arc.</summary>
     private sealed class CoordinateComparer : IEqualityComparer<(double, double)>
     {
