@@ -106,3 +106,78 @@ public sealed class NewsFeedPictureTests : IDisposable
         Assert.Same(placeholder, picture.imageSprite.optionalTexture);
     }
 }
+
+/// <summary>The article's header picture: the blur target's size and its release, and the fade over the blurred copy.</summary>
+[Collection(SkyView.SkyStaticsCollection.Name)]
+public sealed class NewsFeedDetailPictureTests : IDisposable
+{
+    private readonly AttachedHost _host = new();
+    private readonly DrivenPictureProvider _provider = new();
+
+    public NewsFeedDetailPictureTests()
+    {
+        GalleryDevice.Install(_host.Host, 0f);
+        GalleryArtwork.Register(_host.Host);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private NewsFeedDetailPicture Picture()
+    {
+        Node node = _host.Host.CreateNode("Detail");
+        node.SetActive(false);
+        NewsFeedDetailPicture picture = node.AddScript<NewsFeedDetailPicture>();
+        Sprite sprite = _host.Host.CreateNode("Image", node).AddScript<Sprite>();
+        Sprite blur = _host.Host.CreateNode("Blur", node).AddScript<Sprite>();
+        (sprite.uv_width, sprite.uv_height, sprite.uv_size) = (1f, 1f, Vec2.One);
+        picture.imageSprite = sprite;
+        picture.blurImageSprite = blur;
+        picture.pictureProvider = _provider;
+        picture.ForcedScaleRecursive = 1f;
+        picture.DesignSize = new Vec2(100f, 100f);
+        node.SetActive(true);
+        picture.Layout(null);
+        return picture;
+    }
+
+    [Fact]
+    public void The_blur_is_a_sixth_of_the_picture_and_a_new_one_releases_the_last()
+    {
+        NewsFeedDetailPicture picture = Picture();
+        picture.ImageId = "n1";
+        RenderTarget? placeholderBlur = picture.blurTexture;
+        _provider.Answer(0, 600, 400);
+        RenderTarget first = picture.blurTexture!;
+        _host.Step();
+
+        Assert.Equal((100, 66), (first.WidthPx, first.HeightPx));
+        Assert.True(placeholderBlur is null || placeholderBlur.IsDestroyed);
+        Assert.Same(first, picture.blurImageSprite!.material!.MainTexture);
+
+        picture.IsThumb = false;
+        _provider.Answer(1, 1200, 800);
+        _host.Step();
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal((200, 133), (picture.blurTexture!.WidthPx, picture.blurTexture.HeightPx));
+        Assert.False(picture.blurTexture.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.2f, 1f)]
+    [InlineData(0.5f, 2.1f, 0.5f)]
+    [InlineData(1f, 2f, 0f)]
+    public void The_sharp_picture_shrinks_to_its_size_and_fades_over_the_blurred_copy(float progress, float uvWidth, float alpha)
+    {
+        NewsFeedDetailPicture picture = Picture();
+        picture.ImageId = "n1";
+        _provider.Answer(0, 2000, 1000);
+        picture.modeProgress = progress;
+        picture.Layout(null);
+
+        Assert.Equal(uvWidth, picture.imageSprite!.uv_size.X, 4);
+        Assert.Equal(alpha, picture.imageSprite.alpha, 4);
+        Assert.Equal(picture.imageSprite.uv_size, picture.blurImageSprite!.uv_size);
+        Assert.Equal(1f, picture.blurImageSprite.alpha);
+    }
+}
