@@ -27,11 +27,13 @@ public static class JsonHelper
     /// </summary>
     public static double? GetDouble(object? value) => value switch
     {
-        double d => d,
-        float f => f,
+        // A number too large for a double ("1e400" reads as infinity) or not a number is no value: it could be
+        // neither computed with nor written back as JSON.
+        double d => double.IsFinite(d) ? d : null,
+        float f => float.IsFinite(f) ? f : null,
         long l => l,
         int i => i,
-        string s => double.TryParse(s, NumberStyles.Any, CultureInfo.InvariantCulture, out double parsed) ? parsed : null,
+        string s => double.TryParse(s, NumberStyles.Any, CultureInfo.InvariantCulture, out double parsed) && double.IsFinite(parsed) ? parsed : null,
         _ => null,
     };
 

@@ -234,6 +234,9 @@ public sealed class CalendarEventTests
             Assert.Equal(2460409.5, JsonHelper.GetDouble("2460409.5"));
             Assert.Equal(12.0, JsonHelper.GetDouble(12L));
             Assert.Null(JsonHelper.GetDouble("Mond"));
+            Assert.Null(JsonHelper.GetDouble("1e40011"));
+            Assert.Null(JsonHelper.GetDouble(double.PositiveInfinity));
+            Assert.Null(JsonHelper.GetDouble("NaN"));
             Assert.Null(JsonHelper.GetDouble(true));
             Assert.Null(JsonHelper.GetLong(3.0));
             Assert.Equal(42L, JsonHelper.GetLong("42"));
