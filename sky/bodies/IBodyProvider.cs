@@ -15,7 +15,7 @@ public interface IBodyProvider
     /// <summary>The object's drawn position, in the frame of the viewer's position.</summary>
     Vector3D Position { get; }
 
-    /// <summary>The body's local rotation at the sky time.</summary>
+    /// <summary>The body's local rotation as seen: at the sky time less the light time to the viewer.</summary>
     QuaternionD Rotation { get; }
 
     /// <summary>The light source's drawn position.</summary>

@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.MathLib;
 
 namespace Zendri.Sky;
 
@@ -12,9 +13,15 @@ public class SolarBody : BaseBody
     public override void UpdateTransformation()
     {
         IViewer viewer = SkyCoreBase.Viewer;
-        double lightTime = (solarObject.position - viewer.Position).magnitude / SkyObject.LightSceneUnitsPerDay;
-        Node.Rotation = viewer.AstroToScene(solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD - lightTime), fixedCameraMode: true);
+        Node.Rotation = viewer.AstroToScene(RotationAsSeen(solarObject, viewer), fixedCameraMode: true);
         base.UpdateTransformation();
+    }
+
+    /// <summary>The object's local rotation at the current date less the light time from the object to the viewer.</summary>
+    public static QuaternionD RotationAsSeen(SolarObject solarObject, IViewer viewer)
+    {
+        double lightTime = (solarObject.position - viewer.Position).magnitude / SkyObject.LightSceneUnitsPerDay;
+        return solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD - lightTime);
     }
 
     /// <summary>Local scale = the viewer's display radius of the object, on every axis.</summary>

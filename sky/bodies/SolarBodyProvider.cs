@@ -4,7 +4,7 @@ using Zendri.MathLib;
 namespace Zendri.Sky;
 
 /// <summary>The placement provider of a solar-system body; one per body, made when the body initialises.</summary>
-/// <remarks>Main thread. Everything but <see cref="shift"/> is evaluated on each call at the current sky time.</remarks>
+/// <remarks>Main thread. Everything but <see cref="shift"/> is evaluated on each call at the current sky time (the rotation less the light time, as the body is drawn).</remarks>
 public sealed class SolarBodyProvider : IBodyProvider
 {
     /// <summary>The object served.</summary>
@@ -24,7 +24,7 @@ public sealed class SolarBodyProvider : IBodyProvider
 
     public Vector3D Position => solarObject.position;
 
-    public QuaternionD Rotation => solarObject.baseObject.GetLocalRotation(TimeManager.Instance.JD);
+    public QuaternionD Rotation => SolarBody.RotationAsSeen(solarObject, SkyCoreBase.Viewer);
 
     /// <summary>The drawn position of the registry's Sun.</summary>
     /// <exception cref="InvalidOperationException">No registry with a Sun is registered.</exception>

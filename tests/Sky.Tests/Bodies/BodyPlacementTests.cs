@@ -146,7 +146,8 @@ public sealed class BodyPlacementTests : IDisposable
         Assert.Equal(3f, provider.CurrentRadiusScale);
         Assert.Equal(mars.position, provider.Position);
         Assert.True(provider.UseFakeDistance);
-        Assert.Equal(mars.baseObject.GetLocalRotation(J2000), provider.Rotation);
+        double lightTime = mars.position.magnitude / SkyObject.LightSceneUnitsPerDay;
+        Assert.Equal(mars.baseObject.GetLocalRotation(J2000 - lightTime), provider.Rotation);
     }
 
     [Fact]
