@@ -48,7 +48,7 @@ internal static class AlertChecker
 
         // A row through the buttons below their captions: two runs of the button fill, inside the box, either side of the centre.
         int buttonRow = bottom - 10 - 6;
-        List<(int From, int To)> runs = Runs(image, buttonRow, 0, image.Width - 1, p => Near(p, ButtonColour));
+        List<(int From, int To)> runs = PixelMeasure.RowRuns(image, buttonRow, 0, image.Width - 1, p => Near(p, ButtonColour));
         runs.RemoveAll(r => r.To - r.From < 20);
         if (report.Check(runs.Count == 2, $"row {buttonRow}: {runs.Count} runs of the button fill, 2 expected"))
         {
@@ -94,27 +94,6 @@ internal static class AlertChecker
         }
 
         return (left, top, right, bottom);
-    }
-
-    private static List<(int From, int To)> Runs(Screenshot image, int row, int from, int to, Func<(int R, int G, int B), bool> test)
-    {
-        var runs = new List<(int, int)>();
-        int start = -1;
-        for (int x = from; x <= to + 1; x++)
-        {
-            bool hit = x <= to && test(image.At(x, row));
-            if (hit && start < 0)
-            {
-                start = x;
-            }
-            else if (!hit && start >= 0)
-            {
-                runs.Add((start, x - 1));
-                start = -1;
-            }
-        }
-
-        return runs;
     }
 
     private static int Column(Screenshot image, int column, int row, int step, Func<(int R, int G, int B), bool> test)

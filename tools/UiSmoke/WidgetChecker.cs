@@ -46,7 +46,7 @@ internal static class WidgetChecker
     private static void CheckTrack(CheckReport report, Screenshot image, string name, (int Left, int Top, int Width, int Height) box, double[] thumbs, double fillFrom, double fillTo)
     {
         int row = box.Top + (box.Height / 2);
-        List<(int From, int To)> reds = Runs(image, row, 0, image.Width - 1, static p => p.R > 100 && p.G < Channel && p.B < Channel);
+        List<(int From, int To)> reds = PixelMeasure.RowRuns(image, row, 0, image.Width - 1, static p => p.R > 100 && p.G < Channel && p.B < Channel);
         reds.RemoveAll(static run => run.To - run.From < 8);
         if (!report.Check(reds.Count == thumbs.Length, $"{name}: {reds.Count} thumbs on row {row}, {thumbs.Length} expected: " + string.Join(", ", reds)))
         {
@@ -63,7 +63,7 @@ internal static class WidgetChecker
         // the bare track shows on the other side(s) up to the slider's ends.
         bool Green((int R, int G, int B) p) => p.G > Channel && p.R < Channel && p.B < Channel;
         bool Blue((int R, int G, int B) p) => p.B > Channel && p.R < Channel && p.G < Channel;
-        List<(int From, int To)> greens = Runs(image, row, box.Left - 20, box.Left + box.Width + 20, Green);
+        List<(int From, int To)> greens = PixelMeasure.RowRuns(image, row, box.Left - 20, box.Left + box.Width + 20, Green);
         if (report.Check(greens.Count == 1, $"{name}: {greens.Count} runs of the filled track, 1 expected: " + string.Join(", ", greens)))
         {
             int expectedFrom = (int)Math.Round(thumbs.Length == 1 ? fillFrom : reds[0].To + 1);
@@ -161,25 +161,4 @@ internal static class WidgetChecker
     /// <summary>The pixels of the rectangle [left, right] × [top, bottom], both ends included, that pass <paramref name="test"/>.</summary>
     private static int CountIn(Screenshot image, int left, int top, int right, int bottom, Func<(int R, int G, int B), bool> test) =>
         PixelMeasure.Count(image, left, top, right + 1, bottom + 1, p => test((p.R, p.G, p.B)));
-
-    private static List<(int From, int To)> Runs(Screenshot image, int row, int from, int to, Func<(int R, int G, int B), bool> test)
-    {
-        var runs = new List<(int, int)>();
-        int start = -1;
-        for (int x = from; x <= to + 1; x++)
-        {
-            bool hit = x <= to && image.Contains(x, row) && test(image.At(x, row));
-            if (hit && start < 0)
-            {
-                start = x;
-            }
-            else if (!hit && start >= 0)
-            {
-                runs.Add((start, x - 1));
-                start = -1;
-            }
-        }
-
-        return runs;
-    }
 }

@@ -127,4 +127,30 @@ public static class PixelMeasure
 
     private static bool Within(int column, int row, double x, double y, double radius) =>
         Math.Pow(column + 0.5 - x, 2) + Math.Pow(row + 0.5 - y, 2) <= radius * radius;
+
+    /// <summary>
+    /// The runs of neighbouring pixels of <paramref name="row"/> between columns <paramref name="from"/> and
+    /// <paramref name="to"/> (both included) that pass <paramref name="test"/>, each as its first and last column;
+    /// pixels off the image fail.
+    /// </summary>
+    public static List<(int From, int To)> RowRuns(Screenshot image, int row, int from, int to, Func<(int R, int G, int B), bool> test)
+    {
+        var runs = new List<(int, int)>();
+        int start = -1;
+        for (int x = from; x <= to + 1; x++)
+        {
+            bool hit = x <= to && image.Contains(x, row) && test(image.At(x, row));
+            if (hit && start < 0)
+            {
+                start = x;
+            }
+            else if (!hit && start >= 0)
+            {
+                runs.Add((start, x - 1));
+                start = -1;
+            }
+        }
+
+        return runs;
+    }
 }
