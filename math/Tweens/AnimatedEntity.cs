@@ -46,8 +46,12 @@ public abstract class AnimatedEntity<T>
         set => target = value;
     }
 
-    /// <summary>The value the running tween started from.</summary>
-    public T Source => src;
+    /// <summary>The value the running tween started from; a running tween may be given a new start, and goes on from it.</summary>
+    public T Source
+    {
+        get => src;
+        set => src = value;
+    }
 
     /// <summary>The eased progress last used: 0 at the start, 1 at the end.</summary>
     public float Progress => progress;

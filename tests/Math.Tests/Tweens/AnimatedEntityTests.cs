@@ -186,4 +186,19 @@ public sealed class AnimatedEntityTests
         Assert.False(tween.Processing);
         Assert.Equal(1, finished);
     }
+
+    [Fact]
+    public void A_new_start_moves_the_rest_of_a_running_tween()
+    {
+        var tween = new AnimatedFloat();
+        tween.StartAnimation(100f, 0f, Curve.Linear, 2f);
+        Assert.Equal(50f, tween.Update(1f));
+
+        tween.Source = 40f;
+
+        // Half way between the new start and the target, then the target itself.
+        Assert.Equal(40f, tween.Source);
+        Assert.Equal(85f, tween.Update(0.5f));
+        Assert.Equal(100f, tween.Update(0.5f));
+    }
 }
