@@ -85,10 +85,7 @@ public partial class InterfaceScript
 
         InitSearchProvider();
         searchProvider!.SearchView = view;
-        if (searchProvider is ISearchProvider provider)
-        {
-            view.SearchProvider = provider;
-        }
+        view.SearchProvider = searchProvider;
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public static class MainScreenTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         MainScreenArtwork.Register(host);
+        SearchTemplates.Register(host);
         TemplateLibrary t = host.Templates;
         Add(t, "RealityButton", () => RealityButton(host));
         Add(t, "ShareRoundButton", () => RoundButton<Button>(host, "ShareRoundButton", "MainShare").Node);
