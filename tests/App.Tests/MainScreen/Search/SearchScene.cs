@@ -67,6 +67,8 @@ internal sealed class SearchScene : IDisposable
 
     public Host Host => _host.Host;
 
+    public Rendo.Testing.ManualClock Clock => _host.Clock;
+
     public SearchObjects Objects { get; }
 
     public Navigator Navigator { get; }
@@ -212,8 +214,8 @@ internal sealed class SearchScene : IDisposable
         "Main Satellites" = "Main satellites";
         """;
 
-    private static Zendri.Sky.PlanetObject Planet(int id, int parent, string name, bool missions = false, bool selectable = true) =>
-        new() { id = id, parentID = parent, name = name, radius = 1000f, selectable = selectable, fakeRadiusScale = 1f, hasMissions = missions };
+    private static Zendri.Sky.PlanetObject Planet(int id, int parent, string name, bool missions = false, bool selectable = true, float radiusKm = 1000f) =>
+        new() { id = id, parentID = parent, name = name, radius = radiusKm, selectable = selectable, fakeRadiusScale = 1f, hasMissions = missions };
 
     private static EllipticalObject Small(int id, SkyObjectType type, string name) => new()
     {
@@ -242,8 +244,8 @@ internal sealed class SearchScene : IDisposable
         CatalogueTables.Complete(db);
         db.InsertAll(new[]
         {
-            Planet(0, 0, "Sun"), Planet(1, 0, "Mercury"), Planet(2, 0, "Venus"), Planet(3, 0, "Earth", missions: true),
-            Planet(31, 3, "Moon", missions: true), Planet(4, 0, "Mars", missions: true), Planet(41, 4, "Phobos"), Planet(5, 0, "Jupiter"),
+            Planet(0, 0, "Sun", radiusKm: 695700f), Planet(1, 0, "Mercury"), Planet(2, 0, "Venus"), Planet(3, 0, "Earth", missions: true, radiusKm: 6371f),
+            Planet(31, 3, "Moon", missions: true, radiusKm: 1737.4f), Planet(4, 0, "Mars", missions: true), Planet(41, 4, "Phobos"), Planet(5, 0, "Jupiter"),
             Planet(54, 5, "Io"), Planet(6, 0, "Saturn"), Planet(7, 0, "Uranus"), Planet(8, 0, "Neptune"),
             Planet(9, 0, "PlutoSystem", selectable: false), Planet(91, 9, "Pluto"), Planet(92, 9, "Charon"),
         });
