@@ -332,6 +332,8 @@ internal sealed class UnattendedRunScript : NodeScript
             return;
         }
 
+        // The card prepares its atlas list for the body before its surfaces change, so the atlas surface finds it.
+        AtlasProvider.Instance.LoadAtlasForPlanet(surfaceMode.Tag!, scenery.solarObject!.Radius);
         body.SurfaceMode = surfaceMode.Mode!;
     }
 

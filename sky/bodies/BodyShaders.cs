@@ -18,6 +18,7 @@ public static class BodyShaders
     public const string UnlitName = "Zendri/BodySolidUnlit";
     public const string SpriteName = "Zendri/BodySprite";
     public const string PointName = "Zendri/BodyPoint";
+    public const string AtlasLabelName = "Zendri/AtlasLabel";
 
     /// <summary>Registers the four shaders with <paramref name="host"/>'s library (once).</summary>
     public static void Register(Host host)
@@ -42,6 +43,11 @@ public static class BodyShaders
         if (shaders.Find(PointName) is null)
         {
             shaders.Register(Point());
+        }
+
+        if (shaders.Find(AtlasLabelName) is null)
+        {
+            shaders.Register(AtlasLabel());
         }
 
         if (shaders.Find(HDSurface.SurfaceShader) is null)
@@ -112,6 +118,56 @@ public static class BodyShaders
                     }
                     """,
                 State = BlendedSolid,
+            },
+        ],
+    };
+
+    // The atlas labels: the font's glyph atlas (coverage in alpha) in the body's style colour, times the surface's fade.
+    // Drawn after the bodies of the transparent queue, tested against their depth (so the far side's labels stay hidden)
+    // without writing any; "PSS" (the body's share of the screen) is declared for the surface to write.
+    private static ShaderDefinition AtlasLabel() => new()
+    {
+        Name = AtlasLabelName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Float("_Alpha", 0f),
+            ShaderProperty.Float("PSS", 0f),
+            ShaderProperty.Matrix("mvp1"),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent+1" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    out vec2 v_Uv;
+                    void main()
+                    {
+                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        v_Uv = in_Uv;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    uniform vec4 _Color;
+                    uniform float _Alpha;
+                    in vec2 v_Uv;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 c = _Color;
+                        c.a *= texture(_MainTex, v_Uv).a * _Alpha;
+                        if (c.a <= 0.0)
+                        {
+                            discard;
+                        }
+
+                        o_Colour = c;
+                    }
+                    """,
+                State = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthWrite = false },
             },
         ],
     };

@@ -7,7 +7,7 @@ namespace Zendri.Sky;
 /// bodies by tag and by type, and the surfaces of the kinds whose classes exist.
 /// </summary>
 /// <remarks>
-/// Kinds without a template here ("Atlas", "Ring", "Comet" …) stay absent: the loader logs "NULL is " + the kind and a
+/// Kinds without a template here ("Ring", "Comet" …) stay absent: the loader logs "NULL is " + the kind and a
 /// mode switch goes on without them. Bodies whose own kinds come later use a solid surface, so every object is drawn:
 /// the Moon, ringed planets, missions and comets a lit one; the Sun an unlit one, as its "Sun" kind for now.
 /// </remarks>
@@ -42,6 +42,7 @@ public static class SolarTemplates
         t.Register(SurfacePrefix + "SunSurface", () => Solid<SolidSurface>(host, "Sun", BodyShaders.UnlitName));
         t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
         t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
+        t.Register(SurfacePrefix + "AtlasSurface", () => Atlas(host));
         t.Register(SurfacePrefix + "HDSurface", () =>
         {
             Node root = host.Templates.CreateNode("HDSurface");
@@ -135,6 +136,22 @@ public static class SolarTemplates
         renderer.Mesh = Quad(host);
         renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(BodyShaders.PointName)!) { Name = "Body point" };
         root.AddScript<SpriteSurface>().meshRenderer = renderer;
+        return root;
+    }
+
+    // The labels of the planet atlas in the interface font, 32 font pixels, over its glyph atlas.
+    private static Node Atlas(Host host)
+    {
+        Node root = host.Templates.CreateNode("AtlasSurface");
+        MeshRenderer renderer = root.AddScript<MeshRenderer>();
+        FontAsset font = host.Fonts.Default;
+        var material = new Material(host.Rendering.Shaders.Find(BodyShaders.AtlasLabelName)!) { Name = "Atlas labels" };
+        material.SetTexture(Material.MainTextureName, font.AtlasTexture);
+        renderer.SharedMaterial = material;
+        AtlasSurface surface = root.AddScript<AtlasSurface>();
+        surface.meshRenderer = renderer;
+        surface.font = font;
+        surface.fontSize = 32;
         return root;
     }
 

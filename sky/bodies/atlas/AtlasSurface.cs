@@ -1,0 +1,331 @@
+using Rendo;
+using Zendri.MathLib;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The surface kind "Atlas": the names of the current atlas's features written onto the body as text lying on the
+/// sphere, of which every frame shows only those readable at the body's size on the screen, all in one mesh.
+/// </summary>
+/// <remarks>
+/// The labels are built once, in <see cref="Init"/>, from the atlas that <see cref="AtlasProvider"/> holds then. Their
+/// vertices are concatenated once into the surface's mesh; each frame only its triangle list is refilled, in a kept
+/// array, so the per-frame step allocates nothing. Main thread.
+/// </remarks>
+public sealed class AtlasSurface : BaseSurface
+{
+    /// <summary>Labels narrower on the screen than this share of the larger screen side … </summary>
+    public const float MinScreenShare = 0.1f;
+
+    /// <summary>… or wider than this one are not drawn.</summary>
+    public const float MaxScreenShare = 1.7f;
+
+    /// <summary>From this share of the screen on, only labels near the view direction and facing the camera are drawn.</summary>
+    public const float CloseUpShare = 2f;
+
+    /// <summary>The cosine of the largest angle from the view direction and from the camera's line of a close-up label (60°).</summary>
+    public const float CloseUpCos = 0.5f;
+
+    public const string PssProperty = "PSS";
+    public const string AlphaProperty = "_Alpha";
+
+    /// <summary>A feature name; it has no effect on drawing.</summary>
+    public string POIName = string.Empty;
+
+    /// <summary>The label font; the host's default font when the template gives none.</summary>
+    public FontAsset? font;
+
+    /// <summary>The label font size in font pixels.</summary>
+    public int fontSize = 32;
+
+    /// <summary>One entry per feature: its label with the identity matrix when shown, the empty mesh when hidden, none for a skipped feature.</summary>
+    public MeshPart[] combineMeshes = [];
+
+    /// <summary>The bent label of each feature.</summary>
+    public Mesh[] poiMeshes = [];
+
+    /// <summary>Stands for a hidden label.</summary>
+    public Mesh? emptyMesh;
+
+    /// <summary>Copies of the atlas's features, in atlas order.</summary>
+    public FeatureData[] fdata = [];
+
+    /// <summary>The font's glyph atlas changed: the labels' texture coordinates are refreshed in the next frame.</summary>
+    public bool shouldUpdateUV;
+
+    /// <summary>The show and hide fade.</summary>
+    public AnimatedFloat showAlpha = new();
+
+    /// <summary>The current fade, 0 to 1.</summary>
+    public float alpha;
+
+    /// <summary>The fade's duration in seconds.</summary>
+    public float animationTime = 1f;
+
+    private Mesh? _combined;
+    private Vec3[] _vertices = [];
+    private Vec2[] _uv = [];
+    private int[] _vertexBase = [];
+    private int[] _indices = [];
+    private int _usedIndices;
+    private FontAsset? _subscribed;
+
+    /// <summary>Never waited for by a mode switch.</summary>
+    public override bool IsReady
+    {
+        get => true;
+        set
+        {
+        }
+    }
+
+    /// <summary>The mesh the renderer draws: every shown label.</summary>
+    public Mesh? CombinedMesh => _combined;
+
+    /// <summary>How many triangle indices the shown labels have this frame.</summary>
+    public int ShownIndexCount => _usedIndices;
+
+    /// <summary>Links the surface to its body and builds a label for every feature of the provider's current atlas.</summary>
+    public override void Init(BaseBody body)
+    {
+        base.Init(body);
+        font ??= Host.Fonts.Default;
+        PlanetAtlas? atlas = AtlasProvider.Instance.CurrentAtlas;
+        int n = atlas?.FeatureDataCount ?? 0;
+        poiMeshes = new Mesh[n];
+        fdata = new FeatureData[n];
+        combineMeshes = new MeshPart[n];
+        emptyMesh = new Mesh(Host) { Name = "Empty label" };
+        _vertexBase = new int[n];
+        int vertexCount = 0;
+        int indexCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            fdata[i] = atlas!.GetFeatureDataByIndex(i);
+            Mesh label = POIMeshBuilder.BuildPlainTextMesh(fdata[i].name ?? string.Empty, font, fontSize);
+            POIMeshBuilder.MakeSphericalMesh(fdata[i], label);
+            poiMeshes[i] = label;
+            _vertexBase[i] = vertexCount;
+            vertexCount += label.VertexCount;
+            indexCount += label.GetIndices(0).Length;
+        }
+
+        BuildCombined(vertexCount, indexCount);
+        Subscribe();
+    }
+
+    /// <summary>Fades in from the current value over <see cref="animationTime"/>; already shown: done at once.</summary>
+    public override void Show()
+    {
+        if (!Node.ActiveFlag || showAlpha.Processing)
+        {
+            Node.SetActive(true);
+            showAlpha.OnFinish = OnShowDone;
+            showAlpha.StartAnimation(1f, alpha, Curve.NonLinear, animationTime);
+        }
+        else
+        {
+            OnShowDone();
+        }
+    }
+
+    /// <summary>Fades out from the current value over <see cref="animationTime"/>; already hidden: done at once.</summary>
+    public override void Hide()
+    {
+        if (!Node.ActiveFlag && !showAlpha.Processing)
+        {
+            OnHideDone();
+            return;
+        }
+
+        showAlpha.OnFinish = OnHideDone;
+        showAlpha.StartAnimation(0f, alpha, Curve.NonLinear, animationTime);
+    }
+
+    /// <summary>The font's glyph atlas was rebuilt: refresh the labels' texture coordinates in the next frame.</summary>
+    public void MarkUVForRebuild(FontAsset rebuilt) => shouldUpdateUV = true;
+
+    /// <summary>Rewrites every label's texture coordinates from the font's current glyph atlas.</summary>
+    public void UpdateUVS()
+    {
+        shouldUpdateUV = false;
+        if (font is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < poiMeshes.Length; i++)
+        {
+            POIMeshBuilder.UpdateTextMeshUV(poiMeshes[i], fdata[i].name ?? string.Empty, font, fontSize);
+            Vec2[] uv = poiMeshes[i].Uv;
+            Array.Copy(uv, 0, _uv, _vertexBase[i], uv.Length);
+        }
+
+        if (_combined is not null)
+        {
+            _combined.Uv = _uv;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the matrix, then chooses the labels: those whose size on the screen (the body's share of twice the larger
+    /// screen side times the label's size) lies between 0.1 and 1.7, and, once the body is twice the screen or more,
+    /// only those within 60° of the view direction and facing the camera within 60°. Only while the node is active.
+    /// </summary>
+    public override void UpdateTransformation()
+    {
+        if (!Node.IsActiveInTree)
+        {
+            return;
+        }
+
+        base.UpdateTransformation();
+        if (shouldUpdateUV)
+        {
+            UpdateUVS();
+        }
+
+        IViewer viewer = SkyCoreBase.Viewer;
+        Vec3 b = Node.Position;
+        float pss = viewer.PixelSize(solarObject) / (2f * Math.Max(Host.Screen.WidthPx, Host.Screen.HeightPx));
+        if (OwnMaterial is { } material)
+        {
+            material.SetFloat(PssProperty, pss);
+            material.SetFloat(AlphaProperty, alpha);
+            material.SetColour(Material.MainColourName, mainColor);
+        }
+
+        Vec3 c = viewer.AstroToScene(viewer.Position, true, false);
+        Vec3 f = viewer.AstroToScene(viewer.Forward, true, true);
+        Vec3 u = (b - c).Normalized;
+        Mat4 toWorld = Node.LocalToWorld;
+        for (int i = 0; i < fdata.Length; i++)
+        {
+            if (fdata[i].kind == 0 && fdata[i].name is { } name && name.StartsWith("Scene", StringComparison.Ordinal))
+            {
+                combineMeshes[i] = default;
+                continue;
+            }
+
+            Vec3 p = toWorld.MultiplyPointAffine(fdata[i].loc);
+            Vec3 n = (p - b).Normalized;
+            Vec3 v = (p - c).Normalized;
+            float facing = Vec3.Dot(-u, n);
+            float inView = Vec3.Dot(f, v);
+            float s = pss * fdata[i].drawSize;
+            bool shown = s >= MinScreenShare && s <= MaxScreenShare && (pss < CloseUpShare || (inView >= CloseUpCos && facing >= CloseUpCos));
+            combineMeshes[i] = new MeshPart(shown ? poiMeshes[i] : emptyMesh!, 0, Mat4.Identity);
+        }
+
+        Combine();
+    }
+
+    /// <summary>The fade advances.</summary>
+    protected override void OnFrame() => alpha = showAlpha.Update(Host.Time.DeltaSeconds);
+
+    protected override void OnEnabled()
+    {
+        Subscribe();
+        shouldUpdateUV = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.AtlasRebuilt -= MarkUVForRebuild;
+            _subscribed = null;
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (font is null || ReferenceEquals(_subscribed, font))
+        {
+            return;
+        }
+
+        OnDisabled();
+        font.AtlasRebuilt += MarkUVForRebuild;
+        _subscribed = font;
+    }
+
+    // Every label's vertices, at their fixed place in the surface's mesh (the entries' matrices are the identity).
+    private void BuildCombined(int vertexCount, int indexCount)
+    {
+        _vertices = new Vec3[vertexCount];
+        _uv = new Vec2[vertexCount];
+        var normals = new Vec3[vertexCount];
+        for (int i = 0; i < poiMeshes.Length; i++)
+        {
+            Mesh label = poiMeshes[i];
+            Array.Copy(label.Vertices, 0, _vertices, _vertexBase[i], label.VertexCount);
+            Array.Copy(label.Uv, 0, _uv, _vertexBase[i], label.Uv.Length);
+            Array.Copy(label.Normals, 0, normals, _vertexBase[i], label.Normals.Length);
+        }
+
+        _indices = new int[indexCount];
+        _usedIndices = 0;
+        _combined = new Mesh(Host)
+        {
+            Name = "Atlas labels",
+            IndexFormat = vertexCount > Mesh.MaxVerticesUInt16 ? IndexFormat.UInt32 : IndexFormat.UInt16,
+            Vertices = _vertices,
+            Uv = _uv,
+            Normals = normals,
+        };
+        _combined.MarkDynamic();
+        _combined.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: true);
+        if (meshRenderer is { } renderer)
+        {
+            renderer.Mesh = _combined;
+        }
+    }
+
+    // The shown labels' triangles, packed at the front of the kept index array; the rest degenerate. The mesh is told
+    // only when the list changed.
+    private void Combine()
+    {
+        if (_combined is null)
+        {
+            return;
+        }
+
+        int k = 0;
+        bool changed = false;
+        for (int i = 0; i < combineMeshes.Length; i++)
+        {
+            Mesh? part = combineMeshes[i].Mesh;
+            if (part is null || !ReferenceEquals(part, poiMeshes[i]))
+            {
+                continue;
+            }
+
+            int[] source = part.GetIndices(0);
+            int offset = _vertexBase[i];
+            for (int j = 0; j < source.Length; j++)
+            {
+                int index = source[j] + offset;
+                if (_indices[k] != index)
+                {
+                    _indices[k] = index;
+                    changed = true;
+                }
+
+                k++;
+            }
+        }
+
+        for (int j = k; j < _usedIndices; j++)
+        {
+            _indices[j] = 0;
+            changed = true;
+        }
+
+        _usedIndices = k;
+        if (changed)
+        {
+            _combined.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
+        }
+    }
+}
