@@ -141,7 +141,7 @@ public static class Program
         {
             string persistent = Path.Combine(scratch, "persistent");
             scenario.MakeDataFolder(persistent);
-            FixedWallClock? wallClock = scenario.UtcInstant is { } instant ? new FixedWallClock(instant) : null;
+            FixedWallClock? wallClock = scenario.UtcInstant is { } instant ? new FixedWallClock(instant, scenario.Zone) : null;
             var times = new ScenarioFrameTimes(scenario.FrameDelta, unattended.Frames, wallClock);
             var window = new TimedWindow(new RaylibWindow("Lumetra", scenario.Window.Width, scenario.Window.Height, s_debug), times);
             var input = new ScenarioInput(scenario, () => window.HeightPx);
@@ -199,7 +199,7 @@ public static class Program
 
             if (scenario.Report is { } reportPath)
             {
-                FrameTimeReport report = times.Report(scenario.Warmup, scenario.Window.Width, scenario.Window.Height, draw.DeviceName, script.PixelScale, script.StartApplied, script.ViewApplied) with { View = script.FinalView, BigPixelScale = script.BigPixelScale, SelectedScreen = script.FinalSelectedScreen, Controls = script.FinalControls, Panels = script.FinalPanels, Captions = script.FinalCaptions };
+                FrameTimeReport report = times.Report(scenario.Warmup, scenario.Window.Width, scenario.Window.Height, draw.DeviceName, script.PixelScale, script.StartApplied, script.ViewApplied) with { View = script.FinalView, BigPixelScale = script.BigPixelScale, SelectedScreen = script.FinalSelectedScreen, Controls = script.FinalControls, Panels = script.FinalPanels, SelectedEvent = script.FinalSelectedEvent, Captions = script.FinalCaptions };
                 Console.WriteLine(report.ToString());
                 code = Math.Max(code, WriteReport(report, reportPath));
             }

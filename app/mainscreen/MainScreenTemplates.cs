@@ -85,7 +85,7 @@ public static class MainScreenTemplates
         Panel<TutorialView>(host, "Tutorial/TutorialView");
         Panel<SpeechRecognitionAlert>(host, "SpeechRecognitionAlert");
         Panel<NewsFeedView>(host, "NewsFeed/NewsFeedView");
-        Panel<NocturoPanel>(host, "NewsFeed/NocturoPanel");
+        NocturoTemplates.Register(host);
         Panel<IntroParallaxNew>(host, "Intro/IntroParallaxNew");
         Panel<PhotoView>(host, "PhotoView/PhotoView");
     }

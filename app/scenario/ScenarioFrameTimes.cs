@@ -155,7 +155,34 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             }
         }
 
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
+            if (panel is NocturoPanel { nocturo: { } view } && panel.Node.IsActiveInTree)
+            {
+                Add(controls, "PlotControl", view.plotControl, widthPx, heightPx);
+                if (view.list?.PictureItems.GetValueOrDefault(0) is { } first)
+                {
+                    Add(controls, "NocturoCell0", first.parent, widthPx, heightPx);
+                    Add(controls, "NocturoCell0/Picture", first, widthPx, heightPx);
+                }
+            }
+        }
+
         return controls;
+    }
+
+    /// <summary>The open tonight panel's selected event ("type|title"), or none.</summary>
+    internal static string? SelectedTonightEvent()
+    {
+        foreach (Panel panel in SkyCore.interfaceScript?.panelManager?.Panels ?? [])
+        {
+            if (panel is NocturoPanel { IsOpened: true, nocturo.list.SelectedCalendarEvent: { } e })
+            {
+                return e.Type + "|" + e.PublicTitle;
+            }
+        }
+
+        return null;
     }
 
     private static void Add(SortedDictionary<string, ControlRectangle> controls, string name, Control? control, int widthPx, int heightPx)
@@ -226,6 +253,9 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The class names of the main screen's open panels at the end, or none without the main screen.</summary>
     public List<string>? Panels { get; init; }
+
+    /// <summary>The tonight grid's selected event at the end ("type|title"), or none.</summary>
+    public string? SelectedEvent { get; init; }
 
     /// <summary>The sky captions drawn in the last frame, or none without the captions.</summary>
     public int? Captions { get; init; }

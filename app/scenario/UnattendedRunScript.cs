@@ -83,6 +83,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The class names of the main screen's open panels after the last frame, or none without the main screen.</summary>
     public List<string>? FinalPanels { get; private set; }
 
+    /// <summary>The tonight grid's selected event after the last frame ("type|title"), or none.</summary>
+    public string? FinalSelectedEvent { get; private set; }
+
     /// <summary>The sky captions drawn in the last frame, for the report; none without the captions.</summary>
     public int? FinalCaptions { get; private set; }
 
@@ -96,6 +99,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalSelectedScreen = ScenarioFrameTimes.SelectedScreenPosition();
             FinalControls = ScenarioFrameTimes.MainControls(Host.Screen.WidthPx, Host.Screen.HeightPx);
             FinalPanels = SkyCore.interfaceScript?.panelManager?.Panels.Where(p => p.IsOpened).Select(p => p.GetType().Name).ToList();
+            FinalSelectedEvent = ScenarioFrameTimes.SelectedTonightEvent();
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
         }
     }

@@ -38,6 +38,9 @@ internal sealed class UnattendedScenario
     /// <summary>The UTC instant the sky clock starts at, ISO 8601; none runs the clock in now mode.</summary>
     public string? Utc { get; init; }
 
+    /// <summary>The device's time zone for the run (an IANA or Windows zone id); needs <see cref="Utc"/>; none is UTC.</summary>
+    public string? TimeZone { get; init; }
+
     /// <summary>Days per second once the clock has left now mode; 0 (stopped) when an instant is given and no speed.</summary>
     public double? ClockSpeed { get; init; }
 
@@ -81,6 +84,10 @@ internal sealed class UnattendedScenario
     /// <summary>The instant as a UTC time, once checked.</summary>
     [JsonIgnore]
     public DateTime? UtcInstant { get; private set; }
+
+    /// <summary>The device zone of <see cref="TimeZone"/>, or none.</summary>
+    [JsonIgnore]
+    public TimeZoneInfo? Zone => TimeZone is not null && TimeZoneInfo.TryFindSystemTimeZoneById(TimeZone, out TimeZoneInfo? zone) ? zone : null;
 
     /// <summary>The last sky-scene frame of the run.</summary>
     [JsonIgnore]
@@ -177,6 +184,12 @@ internal sealed class UnattendedScenario
             Require(DateTime.TryParse(Utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime instant),
                 "utc \"" + Utc + "\" is not an ISO 8601 time.");
             UtcInstant = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+        }
+
+        if (TimeZone is not null)
+        {
+            Require(Utc is not null, "timeZone needs utc: the device zone belongs to the run's fixed clock.");
+            Require(Zone is not null, "timeZone \"" + TimeZone + "\" names no time zone known here.");
         }
 
         Require(ClockSpeed is null || double.IsFinite(ClockSpeed.Value), "clockSpeed must be a finite number of days per second.");

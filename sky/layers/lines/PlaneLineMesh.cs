@@ -32,6 +32,9 @@ public class PlaneLineMesh : LineMesh
         }
     }
 
+    /// <summary>Runs the per-frame refresh at once, so a new colour shows in this frame.</summary>
+    public void Refresh() => UpdateFrame();
+
     protected override void UpdateFrame()
     {
         CheckMesh();
