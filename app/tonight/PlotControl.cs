@@ -227,10 +227,12 @@ public class PlotControl : Control
         float w = get_size(true).X;
         double diff = to - from;
         List<Appearance> appearances = SkyObjectCalculator.GetAppearances(sun, navigator, (int)((diff + 2.0) * 2.0), from - 1.0, to + 1.0, 0.0);
-        bool noSet = appearances.Count == 0;
+        // Polar night or day: no appearance with a set. An appearance cut by the search's end (a rise without its
+        // set) is no such sign and only gives no night of its own.
+        bool noSet = true;
         foreach (Appearance a in appearances)
         {
-            noSet |= a.set <= 0.0;
+            noSet &= a.set <= 0.0;
         }
 
         if (noSet)
@@ -248,7 +250,7 @@ public class PlotControl : Control
         {
             double dusk = appearances[j - 1].set;
             double dawn = appearances[j].rise;
-            if (dusk > to || dawn < from)
+            if (dusk <= 0.0 || dawn <= 0.0 || dusk > to || dawn < from)
             {
                 continue;
             }
