@@ -11,7 +11,7 @@ namespace Zendri.Sky;
 /// mode switch goes on without them. Bodies whose own kinds come later use a solid surface, so every object is drawn:
 /// the Moon, ringed planets, missions and comets a lit one; the Sun an unlit one, as its "Sun" kind for now.
 /// </remarks>
-public static class SolarTemplates
+public static partial class SolarTemplates
 {
     public const string SolarSceneryPath = "Prefabs/Solar/SolarScenery";
     public const string SatelliteSceneryPath = "Prefabs/Satellites/SatelliteScenery";
@@ -28,6 +28,7 @@ public static class SolarTemplates
         ArgumentNullException.ThrowIfNull(host);
         BodyShaders.Register(host);
         TemplateLibrary t = host.Templates;
+        RegisterSolarEffects(host);
 
         t.Register(SolarSceneryPath, () => Scenery<SolarScenery>(host, "SolarScenery"));
         t.Register(SatelliteSceneryPath, () => PointScenery<SatelliteScenery>(host, "SatelliteScenery", SatelliteScenery.PointName));
@@ -58,7 +59,7 @@ public static class SolarTemplates
         RegisterBody<SolarBody>(host, "Mission", "Solid");
         RegisterBody<SolarBody>(host, "LandingMission", "Solid");
         RegisterBody<SolarBody>(host, "UFO", "UFO");
-        RegisterBody<SolarBody>(host, "Sun", "Sun");
+        RegisterStarBody(host, "Sun");
         RegisterBody<PointBody>(host, "Point", "Point");
         RegisterBody<PointBody>(host, "CometPoint", "Point");
         RegisterBody<PointBody>(host, "MissionPoint", "Point");

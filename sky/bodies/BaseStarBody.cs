@@ -1,0 +1,122 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The body of a star such as the Sun: its sphere ("Sun2"), corona ("Corona") and prominences ("Prominences") take
+/// their colours from one table by spectral type; the body is fully opaque from the start and keeps its colours when
+/// the style changes.
+/// </summary>
+public partial class BaseStarBody : SolarBody
+{
+    public const string SphereKind = "Sun2";
+    public const string CoronaKind = "Corona";
+    public const string HaloKind = "Halo";
+    public const string ProminencesKind = "Prominences";
+
+    /// <summary>From the template: the star's spectral type.</summary>
+    public SkyUtils.SpectralType spectralType = SkyUtils.SpectralType.G;
+
+    /// <summary>The colours last derived from <see cref="spectralType"/>.</summary>
+    [NonSerialized]
+    public ColorSettings colorSettings;
+
+    // A kind missing from a star's template is told once per body and kind, not on every recolouring.
+    private readonly HashSet<string> _missingToldOf = new(StringComparer.Ordinal);
+
+    /// <summary>The colour row of <paramref name="t"/>; a type outside the table takes the last row (M).</summary>
+    public static ColorSettings GetColorSettings(SkyUtils.SpectralType t)
+    {
+        ColorSettings s;
+        switch (t)
+        {
+            case SkyUtils.SpectralType.O:
+                s = new ColorSettings(new Vec3(1f, 3f, 1f), new Vec3(0f, 0f, 14f), new Vec3(0.4f, 1f, 2f), new Rgba(24f / 255f, 87f / 255f, 1f, 1f));
+                s.prominenceColor = Divided(s.coronaColor, 4f);
+                break;
+            case SkyUtils.SpectralType.B:
+                s = new ColorSettings(new Vec3(1f, 5f, 5f), new Vec3(0f, 0f, 1f), new Vec3(0.4f, 0.8f, 2f), new Rgba(66f / 255f, 121f / 255f, 1f, 1f));
+                s.prominenceColor = Divided(s.coronaColor, 4f);
+                break;
+            case SkyUtils.SpectralType.A:
+                s = new ColorSettings(new Vec3(5f, 5f, 5f), new Vec3(0f, 0.1f, 0.3f), new Vec3(1.1f, 1.8f, 3f), new Rgba(75f / 255f, 151f / 255f, 1f, 1f));
+                s.prominenceColor = Divided(new Rgba(142f / 255f, 183f / 255f, 253f / 255f, 1f), 4f);
+                break;
+            case SkyUtils.SpectralType.F:
+                s = new ColorSettings(new Vec3(11f, 15f, 12f), new Vec3(0.2f, 0.02f, 0f), new Vec3(1.8f, 1.1f, 1f), new Rgba(1f, 208f / 255f, 178f / 255f, 1f));
+                s.prominenceColor = Divided(new Rgba(1f, 1f, 205f / 255f, 1f), 4f);
+                break;
+            case SkyUtils.SpectralType.G:
+                s = new ColorSettings(new Vec3(14f, 4f, 0.8f), new Vec3(0.05f, 0.05f, 0f), new Vec3(7f, 2f, 0.4f), new Rgba(1f, 0.45f, 0f, 1f));
+                s.prominenceColor = Divided(s.coronaColor, 4f);
+                break;
+            case SkyUtils.SpectralType.K:
+                s = new ColorSettings(new Vec3(16f, 4f, 0.8f), new Vec3(0f, 0f, 0f), new Vec3(7f, 2f, 0.4f), new Rgba(1f, 0.45f, 0f, 1f));
+                s.prominenceColor = Divided(s.coronaColor, 4f);
+                break;
+            default:
+                s = new ColorSettings(new Vec3(1f, 3f, 0.3f), new Vec3(1f, 0f, 0f), new Vec3(0.9f, 0.7f, 0.1f), new Rgba(1f, 0.3f, 0f, 1f));
+                s.prominenceColor = Divided(s.coronaColor, 3f);
+                break;
+        }
+
+        return s;
+    }
+
+    /// <summary>The framework's set-up; then fully opaque at once (a star never fades in) and coloured by its type.</summary>
+    public override void Init(SolarObject solarObject)
+    {
+        base.Init(solarObject);
+        Opacity = 1f;
+        SpectralTypeUpdated();
+    }
+
+    /// <summary>Nothing: star colours do not follow the style, and the body's own colour stays as constructed.</summary>
+    public override void ColorModeChanged()
+    {
+    }
+
+    /// <summary>
+    /// Derives <see cref="colorSettings"/> from <see cref="spectralType"/> and hands them to the sphere, the corona
+    /// and the prominences; a surface of another class under one of these kinds is skipped, and a kind the body lacks
+    /// is skipped with one warning.
+    /// </summary>
+    public void SpectralTypeUpdated()
+    {
+        colorSettings = GetColorSettings(spectralType);
+        if (Surface(SphereKind) is NewStarSurface sphere)
+        {
+            sphere.detailColor = colorSettings.detailColor;
+            sphere.detail2Color = colorSettings.detail2Color;
+            sphere.activityColor = colorSettings.activityColor;
+            sphere.UpdateColors();
+        }
+
+        if (Surface(CoronaKind) is CoronaSurface corona)
+        {
+            corona.mainColor = colorSettings.coronaColor;
+        }
+
+        if (Surface(ProminencesKind) is ProminencesSurface prominences)
+        {
+            prominences.mainColor = colorSettings.prominenceColor;
+        }
+    }
+
+    private static Rgba Divided(Rgba c, float n) => new(c.R / n, c.G / n, c.B / n, c.A / n);
+
+    private BaseSurface? Surface(string kind)
+    {
+        if (surfaces.TryGetValue(kind, out BaseSurface? surface))
+        {
+            return surface;
+        }
+
+        if (_missingToldOf.Add(kind))
+        {
+            Log.Warning("BaseStarBody.SpectralTypeUpdated: " + Node.Name + " has no surface " + kind + "; its colours are left out");
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,204 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+public static partial class SolarTemplates
+{
+    /// <summary>The prominence particle set loaded by the prominences surface.</summary>
+    public const string ProminencesPath = "Prefabs/Solar/Prominences";
+
+    /// <summary>One prominence flare, the emitters' particle template.</summary>
+    public const string ProminenceFlarePath = "Prefabs/Solar/ProminenceFlare";
+
+    /// <summary>The corona planes' half-size in star radii: the ring in their texture starts at the limb (a third of it).</summary>
+    public const float CoronaRadius = 3f;
+
+    /// <summary>The seed of the Sun's corona planes.</summary>
+    public const int CoronaSeed = 1543;
+
+    /// <summary>The emission places of the prominences, spread evenly over the star.</summary>
+    public const int ProminenceEmitters = 24;
+
+    /// <summary>The glare's border around the Sun's screen rectangle, in pixels.</summary>
+    public const int GlareBorder = 96;
+
+    private static readonly Rgba s_haloColor = new(1f, 0.82f, 0.6f, 1f);
+
+    private static readonly HashSet<Host> s_withArtwork = [];
+
+    /// <summary>The shaders and artwork of the solar effects, and the templates of the star's surfaces and its prominences.</summary>
+    private static void RegisterSolarEffects(Host host)
+    {
+        SolarEffectShaders.Register(host);
+        lock (s_withArtwork)
+        {
+            if (s_withArtwork.Add(host))
+            {
+                host.Assets.AddProvider(new SolarEffectArtwork(host));
+            }
+        }
+
+        TemplateLibrary t = host.Templates;
+        t.Register(SurfacePrefix + "SunSurface2", () => StarSphere(host));
+        t.Register(SurfacePrefix + "CoronaSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("CoronaSurface");
+            root.AddScript<MeshRenderer>();
+            CoronaSurface corona = root.AddScript<CoronaSurface>();
+            corona.Seed = CoronaSeed;
+            corona.Radius = CoronaRadius;
+            corona.ringMesh = CoronaRing(host, 1f / CoronaRadius, 96);
+            corona.noiseTexture = host.Assets.Load<Texture2D>(SolarEffectArtwork.CoronaNoisePath);
+            corona.maskTexture = host.Assets.Load<Texture2D>(SolarEffectArtwork.CoronaMaskPath);
+            return root;
+        });
+        t.Register(SurfacePrefix + "HaloSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("HaloSurface");
+            root.AddScript<MeshRenderer>();
+            HaloSurface halo = root.AddScript<HaloSurface>();
+            halo.texture = host.Assets.Load<Texture2D>(SolarEffectArtwork.HaloPath);
+            halo.color = s_haloColor;
+            return root;
+        });
+        t.Register(SurfacePrefix + "ProminencesSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("ProminencesSurface");
+            root.AddScript<ProminencesSurface>();
+            TemplateResourceLoaderObject loader = root.AddScript<TemplateResourceLoaderObject>();
+            loader.sourcePath = ProminencesPath;
+            loader.sourceType = ResourceSourceType.RendoResource;
+            return root;
+        });
+        t.Register(ProminenceFlarePath, () =>
+        {
+            Node root = host.Templates.CreateNode("Flare");
+            root.AddScript<MeshRenderer>().Mesh = FlareMesh(host);
+            return root;
+        });
+        t.Register(ProminencesPath, () => Prominences(host));
+    }
+
+    /// <summary>A star body: sphere, corona, halo and prominences as its main kinds.</summary>
+    private static void RegisterStarBody(Host host, string name)
+    {
+        host.Templates.Register(SolarScenery.TemplatePrefix + name, () =>
+        {
+            Node root = host.Templates.CreateNode(name);
+            BaseStarBody body = root.AddScript<BaseStarBody>();
+            string[] kinds = [BaseStarBody.SphereKind, BaseStarBody.CoronaKind, BaseStarBody.HaloKind, BaseStarBody.ProminencesKind];
+            body.surfaceNames = kinds;
+            body.mainSurfaceNames = kinds;
+            return root;
+        });
+    }
+
+    private static Node StarSphere(Host host)
+    {
+        Node root = host.Templates.CreateNode("SunSurface2");
+        MeshRenderer renderer = root.AddScript<MeshRenderer>();
+        NewStarSurface surface = root.AddScript<NewStarSurface>();
+        surface.meshRenderer = renderer;
+        LodResourceLoaderObject loader = root.AddScript<LodResourceLoaderObject>();
+        loader.meshRenderer = renderer;
+        loader.shaders = [SolarEffectShaders.StarName];
+        loader.texturesPath = "Planets";
+        loader.meshType = ResourceSourceType.StreamingAssetsAssetBundle;
+        loader.texturesType = ResourceSourceType.StreamingAssetsAssetBundle;
+        return root;
+    }
+
+    /// <summary>
+    /// The corona's ring: an annulus from <paramref name="inner"/> to radius 1 in <paramref name="segments"/> steps,
+    /// texture x round the ring (0 to 1), y outward (0 at the inner edge, 1 at the outer).
+    /// </summary>
+    internal static Mesh CoronaRing(Host host, float inner, int segments)
+    {
+        var vertices = new Vec3[(segments + 1) * 2];
+        var uv = new Vec2[vertices.Length];
+        var triangles = new int[segments * 6];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = 2f * MathF.PI * i / segments;
+            var d = new Vec3(MathF.Cos(a), MathF.Sin(a), 0f);
+            vertices[2 * i] = d * inner;
+            vertices[(2 * i) + 1] = d;
+            uv[2 * i] = new Vec2((float)i / segments, 0f);
+            uv[(2 * i) + 1] = new Vec2((float)i / segments, 1f);
+            if (i < segments)
+            {
+                int k = 6 * i;
+                int b = 2 * i;
+                triangles[k] = b;
+                triangles[k + 1] = b + 1;
+                triangles[k + 2] = b + 2;
+                triangles[k + 3] = b + 3;
+                triangles[k + 4] = b + 2;
+                triangles[k + 5] = b + 1;
+            }
+        }
+
+        var mesh = new Mesh(host) { Name = "Corona ring", Vertices = vertices, Uv = uv };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
+    // A flare: two crossed ribbons along +z (the emitters turn it off the surface), x of the texture coordinates across
+    // and y along; eight rows.
+    private static Mesh FlareMesh(Host host)
+    {
+        const int Rows = 8;
+        var vertices = new List<Vec3>();
+        var uv = new List<Vec2>();
+        var triangles = new List<int>();
+        for (int ribbon = 0; ribbon < 2; ribbon++)
+        {
+            int first = vertices.Count;
+            for (int r = 0; r <= Rows; r++)
+            {
+                float z = (float)r / Rows;
+                float w = 0.15f * (1f - (0.6f * z));
+                Vec3 side = ribbon == 0 ? new Vec3(w, 0f, 0f) : new Vec3(0f, w, 0f);
+                var axis = new Vec3(0f, 0f, z);
+                vertices.Add(axis - side);
+                vertices.Add(axis + side);
+                uv.Add(new Vec2(0f, z));
+                uv.Add(new Vec2(1f, z));
+                if (r > 0)
+                {
+                    int b = first + (2 * (r - 1));
+                    triangles.AddRange([b, b + 1, b + 2, b + 3, b + 2, b + 1]);
+                }
+            }
+        }
+
+        var mesh = new Mesh(host) { Name = "Prominence flare", Vertices = vertices.ToArray(), Uv = uv.ToArray(), Uv2 = new Vec2[vertices.Count] };
+        mesh.SetTriangles(triangles.ToArray());
+        return mesh;
+    }
+
+    // The prominence set: a manager with the flares' material and emitters on the unit sphere (a golden-angle spiral),
+    // each turned so its +y points outward.
+    private static Node Prominences(Host host)
+    {
+        Node root = host.Templates.CreateNode("Prominences");
+        ProManager manager = root.AddScript<ProManager>();
+        manager.material = new Material(host.Rendering.Shaders.Find(SolarEffectShaders.ProminenceName)!) { Name = "Prominences" };
+        Template? flare = host.Templates.Load(ProminenceFlarePath);
+        for (int i = 0; i < ProminenceEmitters; i++)
+        {
+            float y = 1f - (2f * (i + 0.5f) / ProminenceEmitters);
+            float r = MathF.Sqrt(1f - (y * y));
+            float a = i * 2.3999632f;
+            var normal = new Vec3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+            Node place = host.Templates.CreateNode("Emitter" + i, root);
+            place.LocalPosition = normal;
+            place.LocalRotation = Quat.FromToRotation(Vec3.Up, normal);
+            ProEmmiter emitter = place.AddScript<ProEmmiter>();
+            emitter.particle = flare;
+            emitter.manager = manager;
+        }
+
+        return root;
+    }
+}
