@@ -56,6 +56,12 @@ public class NewStarSurface : BaseLoadingSurface
         lod.texturesPath = Path.Combine(_templateTexturesPath, solarObject.tag);
     }
 
+    /// <summary>
+    /// "_Color" = white at the body's opacity: a star shines in its own colours (its body keeps no style colour), and
+    /// it is lit by nothing.
+    /// </summary>
+    public override void UpdateMaterial() => OwnMaterial?.SetColour(ColorProperty, new Rgba(1f, 1f, 1f, opacity));
+
     /// <summary>The base completion, then the spectral colours.</summary>
     public override void LoadingComplete(int lod)
     {
