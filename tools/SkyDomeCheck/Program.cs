@@ -57,6 +57,23 @@ public static class Program
         double sOff = Mean(sagittarius, s.GetProperty("off"), out _);
         report.Check(cloud > sOff + 8.0, F("Sagittarius star cloud (l 0°–4°, b −6°…−2°) mean {0:0.0}, at b = ±25° {1:0.0}", cloud, sOff));
         report.Check(cloud > band, F("Sagittarius star cloud {0:0.0} brighter than the Cygnus band {1:0.0}", cloud, band));
+
+        // The water mirrors the band standing on the horizon: 3°–15° down, under the band, brighter than under the
+        // sky beside it; with the water off the ground there is dark alike.
+        Screenshot water = Screenshot.Load(Path.Combine(folder, "sky-gala-water.png"), 1280, 800);
+        Screenshot dry = Screenshot.Load(Path.Combine(folder, "sky-gala-water-off.png"), 1280, 800);
+        JsonElement w = runs.GetProperty("sky-gala-water");
+        double above = Mean(water, w.GetProperty("band"), out _);
+        double aboveOff = Mean(water, w.GetProperty("off"), out _);
+        double mirrored = Mean(water, w.GetProperty("mirroredBand"), out int mirroredCount);
+        double mirroredOff = Mean(water, w.GetProperty("mirroredOff"), out int mirroredOffCount);
+        double dryBand = Mean(dry, w.GetProperty("mirroredBand"), out _);
+        double dryOff = Mean(dry, w.GetProperty("mirroredOff"), out _);
+        report.Check(above > aboveOff + 8.0, F("water: the band 3°–15° up mean {0:0.0}, 25° from the galactic equator {1:0.0}", above, aboveOff));
+        report.Check(mirroredCount >= 20 && mirroredOffCount >= 10 && mirrored > mirroredOff + 5.0 && mirrored > 1.5 * mirroredOff,
+            F("water: the band's image 3°–15° down mean {0:0.0} ({1} points), beside it {2:0.0} ({3} points)", mirrored, mirroredCount, mirroredOff, mirroredOffCount));
+        report.Check(mirrored > dryBand + 5.0 && Math.Abs(dryBand - dryOff) < 3.0,
+            F("water off: under the band {0:0.0} and beside it {1:0.0}, both dark (with water {2:0.0})", dryBand, dryOff, mirrored));
     }
 
     private static void Dome(CheckReport report, JsonElement runs, string folder)

@@ -93,8 +93,9 @@ function milkyWay(name, latitude, longitude, utc, l, b) {
     run.off = galacticPoints(time, observer, run.view, grid(70, 90, 1, [-25, 25]));
     runs["sky-gala-cygnus"] = run;
     const hide = ["/Sky/Stars", "DeepSpaceObjects", "Constellations"];
-    scenario("sky-gala-cygnus", "The Milky Way through Cygnus (l = 80 deg, 76 deg high) from 40 deg N, 0 deg E, stars, figures and deep-sky objects hidden.", run, { hide });
-    scenario("sky-gala-cygnus-night", "The Cygnus view of sky-gala-cygnus.json in night mode: the band red.", run, { hide, settings: { NightMode: true } });
+    // The Perseids are active that night: their shooting stars are off.
+    scenario("sky-gala-cygnus", "The Milky Way through Cygnus (l = 80 deg, 76 deg high) from 40 deg N, 0 deg E, stars, figures and deep-sky objects hidden.", run, { hide, settings: { Meteors: false } });
+    scenario("sky-gala-cygnus-night", "The Cygnus view of sky-gala-cygnus.json in night mode: the band red.", run, { hide, settings: { Meteors: false, NightMode: true } });
     runs["sky-gala-cygnus-night"] = run;
 }
 {
@@ -103,6 +104,35 @@ function milkyWay(name, latitude, longitude, utc, l, b) {
     run.off = galacticPoints(time, observer, run.view, grid(-10, 14, 1, [-25, 25]));
     runs["sky-gala-sagittarius"] = run;
     scenario("sky-gala-sagittarius", "The galactic centre near the zenith from 30 deg S, 150 deg E, stars, figures and deep-sky objects hidden.", run, { hide: ["/Sky/Stars", "DeepSpaceObjects", "Constellations"] });
+}
+
+// The Milky Way through Scutum and Sagittarius standing on the south-south-western horizon from 40 deg N, seen
+// directly 3 to 15 deg up and mirrored in the water 3 to 15 deg down, at the same azimuths.
+function galacticMirrored(time, observer, view, list) {
+    const out = [];
+    for (const [l, b] of list) {
+        const h = galacticToHorizon(time, observer, l, b);
+        if (h.altitude < 3 || h.altitude > 15) continue;
+        const s = project(view, h.azimuth, -h.altitude);
+        if (s && s.column >= 4 && s.column < W - 4 && s.row >= 4 && s.row < H - 4) out.push([l, b, s.column, s.row]);
+    }
+    return out;
+}
+{
+    const { time, observer, run } = milkyWay("sky-gala-water", 40, 0, "2026-08-12T22:00:00Z", 354, 0);
+    run.view = { azimuth: run.view.azimuth, altitude: 0, fov: 90 };
+    const band = grid(-20, 10, 1, [-2, -1, 0, 1, 2]);
+    const off = grid(-20, 10, 1, [-25, 25]);
+    const above = (list) => galacticPoints(time, observer, run.view, list).filter(p => galacticToHorizon(time, observer, p[0], p[1]).altitude <= 15);
+    run.band = above(band);
+    run.off = above(off);
+    run.mirroredBand = galacticMirrored(time, observer, run.view, band);
+    run.mirroredOff = galacticMirrored(time, observer, run.view, off);
+    runs["sky-gala-water"] = run;
+    runs["sky-gala-water-off"] = run;
+    const hide = ["/Sky/Stars", "DeepSpaceObjects", "Constellations", "/Sky/Solar"];
+    scenario("sky-gala-water", "The Milky Way through Scutum and Sagittarius on the south-south-western horizon from 40 deg N, 0 deg E, mirrored in the water; stars, figures, deep-sky objects and bodies hidden.", run, { hide, settings: { Meteors: false } });
+    scenario("sky-gala-water-off", "The view of sky-gala-water.json with the water off: the ground below the horizon.", run, { hide, settings: { Meteors: false, Water: false } });
 }
 
 // The sky dome. Horizon points of a view: every (azimuth, altitude) of a list that falls on the screen.

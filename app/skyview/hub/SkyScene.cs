@@ -95,7 +95,7 @@ public static class SkyScene
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
-        Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer);
+        Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer, (1 << GalaLayer) | (1 << AmbientLayer));
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);

@@ -17,6 +17,9 @@ public sealed class Caelo_Sky : NodeScript
 {
     public const string NodePath = "/Sky Dome";
 
+    /// <summary>How far the water lies below the observer, in the dome's units (its ground sphere has radius 9).</summary>
+    public const float WaterDepth = 0.05f;
+
     public Node? AtmosphereObject;
     public Node? CloudsObject;
     public Water? Water;
@@ -122,8 +125,11 @@ public sealed class Caelo_Sky : NodeScript
     /// radius 10) on the ambient camera's <paramref name="renderLayer"/>, drawn over the stars, figures and Milky Way
     /// and under the bodies, and "Horizon" (the ground below its hills) on <paramref name="groundLayer"/>, the last
     /// camera's, so that it hides whatever stands below the horizon; the ground's colour is its material's "_Color".
+    /// Over the ground there lie "Water", a disc reaching to about a third of a degree below the horizon whose
+    /// <see cref="Zendri.Sky.Water"/> mirrors <paramref name="reflectLayers"/>, and "Horizon Reflection", the hills
+    /// mirrored in it, both on <paramref name="groundLayer"/>.
     /// </summary>
-    public static Caelo_Sky Build(Host host, SkyViewerScript? viewer, int renderLayer, int groundLayer)
+    public static Caelo_Sky Build(Host host, SkyViewerScript? viewer, int renderLayer, int groundLayer, int reflectLayers = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         DomeShaders.Register(host.Rendering.Shaders);
@@ -136,15 +142,38 @@ public sealed class Caelo_Sky : NodeScript
         var horizonRenderer = horizon.AddScript<MeshRenderer>();
         horizonRenderer.Mesh = DomeShaders.Sphere(host, "Horizon", 9f, 96, -90f, 3f);
         horizonRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!) { Name = "Horizon" };
+        Node water = host.CreateNode("Water", dome);
+        water.LocalPosition = new Vec3(0f, -WaterDepth, 0f);
+        var waterRenderer = water.AddScript<MeshRenderer>();
+        waterRenderer.Mesh = DomeShaders.Disc(host, "Water", 8.9f, 96);
+        waterRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.WaterName)!) { Name = "Water", RenderQueue = DomeShaders.WaterQueue };
+        Node reflection = host.CreateNode("Horizon Reflection", dome);
+        reflection.LocalPosition = new Vec3(0f, -2f * WaterDepth, 0f);
+        reflection.LocalScale = new Vec3(1f, -1f, 1f);
+        var reflectionRenderer = reflection.AddScript<MeshRenderer>();
+        reflectionRenderer.Mesh = DomeShaders.Sphere(host, "Horizon Reflection", 9f, 96, 0f, 3f);
+        var reflectionMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!) { Name = "Horizon Reflection", RenderQueue = DomeShaders.HorizonReflectionQueue };
+        reflectionMaterial.SetColour("_Color", new Rgba(0.05f, 0.045f, 0.035f, 1f));
+        reflectionRenderer.SharedMaterial = reflectionMaterial;
         dome.SetLayerRecursively(renderLayer);
         horizon.Layer = groundLayer;
+        water.Layer = groundLayer;
+        reflection.Layer = groundLayer;
+        Water waterScript = water.AddScript<Water>();
+        waterScript.m_ReflectLayers = reflectLayers;
+        waterScript.downsampleBuffer = 2;
+        waterScript.blurIterations = 1;
+        waterScript.blurSize = 0.002f;
         Caelo_Animation animation = dome.AddScript<Caelo_Animation>();
         var sky = dome.AddScript<Caelo_Sky>();
         sky.AtmosphereObject = atmosphere;
         sky.HorizonObject = horizon;
+        sky.Water = waterScript;
+        sky.HorizonReflectionObject = reflection;
         sky.Animation = animation;
         sky.SkyViewer = viewer;
         sky.OnAtmosphereChanged();
+        sky.OnWaterChanged();
         sky.OnHorizonChanged();
         dome.AddScript<Caelo_Weather>();
         return sky;

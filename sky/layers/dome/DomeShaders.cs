@@ -21,6 +21,12 @@ public static class DomeShaders
     public const string AtmosphereName = "Lumetra/Atmosphere";
     public const string GroundName = "Lumetra/Ground";
     public const string CloudsName = "Lumetra/Clouds";
+    public const string WaterName = "Lumetra/Water";
+
+    /// <summary>The queues of the ground, the water over it and the hills' reflection over the water.</summary>
+    public const int GroundQueue = 3010;
+    public const int WaterQueue = 3020;
+    public const int HorizonReflectionQueue = 3030;
 
     private const string Vertex = """
         out vec3 v_Dir;
@@ -131,6 +137,42 @@ public static class DomeShaders
         }
         """;
 
+    private const string WaterVertex = """
+        out vec2 v_Uv;
+        void main()
+        {
+            v_Uv = in_Uv;
+            gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+        }
+        """;
+
+    // The water: the mirrored scene of "_ReflectionTex" at this pixel, shifted by the two drifting wave layers, over
+    // the water's own colour lit like the ground. The share of the reflection falls from about a third looking along
+    // the water to a few per cent looking straight down ("_TransparencyByAngle" 0.6 … 12); "_Transparency" is the
+    // dome's fade.
+    private const string WaterFragment = Globals + """
+        uniform sampler2D _ReflectionTex;
+        uniform float _TransparencyByAngle;
+        uniform float _Transparency;
+        uniform float _Distortion;
+        uniform vec4 _Color;
+        uniform mat4 _WaveMatrix;
+        uniform mat4 _WaveMatrix2;
+        in vec2 v_Uv;
+        out vec4 o_Colour;
+        void main()
+        {
+            vec2 w1 = (_WaveMatrix * vec4(v_Uv, 0.0, 1.0)).xy * 40.0;
+            vec2 w2 = (_WaveMatrix2 * vec4(v_Uv, 0.0, 1.0)).xy * 40.0;
+            vec2 bump = vec2(sin(w1.x * 6.2832) + sin((w2.x + w2.y) * 4.4429), sin(w1.y * 6.2832) + sin((w2.y - w2.x) * 4.4429)) * 0.5;
+            vec2 uv = gl_FragCoord.xy * rd_ScreenSize.zw + bump * _Distortion;
+            vec3 reflection = texture(_ReflectionTex, uv).rgb;
+            float share = 0.55 / (1.0 + max(_TransparencyByAngle, 0.0));
+            vec3 body = _Color.rgb * (Caelo_SunColor.rgb * 1.2 + Caelo_MoonColor.rgb * 0.5 + vec3(0.004));
+            o_Colour = vec4(mix(body, reflection, share), clamp(_Transparency, 0.0, 1.0));
+        }
+        """;
+
     private static readonly RenderState Blended = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off };
 
     // The sky's light adds to what lies behind it, and its opacity dims that: one × light + (1 − opacity) × behind.
@@ -172,6 +214,54 @@ public static class DomeShaders
             Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent+10" },
             Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = GroundFragment, State = Blended }],
         });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = WaterName,
+            Properties =
+            [
+                ShaderProperty.Texture("_ReflectionTex"),
+                ShaderProperty.Float("_TransparencyByAngle", 0.6f),
+                ShaderProperty.Float("_Transparency", 1f),
+                ShaderProperty.Float("_Distortion", 0.004f),
+                ShaderProperty.Colour("_Color", new Rgba(0.03f, 0.05f, 0.07f, 1f)),
+                ShaderProperty.Vector("WaveSpeed", new Vec4(12f, 6f, -10f, -5f)),
+                ShaderProperty.Float("_WaveScale", 0.05f),
+            ],
+            Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent+20" },
+            Passes = [new ShaderPass { VertexSource = WaterVertex, FragmentSource = WaterFragment, State = Blended }],
+        });
+    }
+
+    /// <summary>
+    /// A flat disc of <paramref name="radius"/> in its node's x–z plane, <paramref name="segments"/> around, its UVs
+    /// the plane's (x, z) mapped onto 0 … 1 across the disc.
+    /// </summary>
+    public static Mesh Disc(Host host, string name, float radius, int segments)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var vertices = new Vec3[segments + 1];
+        var uvs = new Vec2[segments + 1];
+        uvs[0] = new Vec2(0.5f, 0.5f);
+        for (int i = 0; i < segments; i++)
+        {
+            double a = 2.0 * Math.PI * i / segments;
+            float x = (float)(radius * Math.Sin(a));
+            float z = (float)(radius * Math.Cos(a));
+            vertices[i + 1] = new Vec3(x, 0f, z);
+            uvs[i + 1] = new Vec2((x / (2f * radius)) + 0.5f, (z / (2f * radius)) + 0.5f);
+        }
+
+        var triangles = new int[segments * 3];
+        for (int i = 0; i < segments; i++)
+        {
+            triangles[(3 * i) + 0] = 0;
+            triangles[(3 * i) + 1] = i + 1;
+            triangles[(3 * i) + 2] = ((i + 1) % segments) + 1;
+        }
+
+        var mesh = new Mesh(host) { Name = name, Vertices = vertices, Uv = uvs };
+        mesh.SetTriangles(triangles);
+        return mesh;
     }
 
     /// <summary>

@@ -2,7 +2,260 @@ using Rendo;
 
 namespace Zendri.Sky;
 
-/// <summary>The water under the sky dome; the dome switches its scene object and sets its material's "_Transparency".</summary>
+/// <summary>
+/// The water under the sky dome. For every camera that draws it, it first renders the mirrored scene at a reduced
+/// resolution into a pooled target, blurs it and hands it to the water's material as "_ReflectionTex"; each frame it
+/// drifts the two wave layers and, per camera, sets a transparency that grows as the camera looks down on the water.
+/// The dome switches its scene object and sets its material's "_Transparency".
+/// </summary>
+/// <remarks>Main thread only, inside the engine's frame and camera hooks.</remarks>
 public class Water : NodeScript
 {
+    /// <summary>How far the mirror plane stands from the water surface along the water's up axis.</summary>
+    public float m_ClipPlaneOffset = 0.07f;
+
+    /// <summary>The layers drawn into the reflection; the water's own layer never is.</summary>
+    public int m_ReflectLayers = -1;
+
+    /// <summary>One hidden reflection camera per camera that draws the water.</summary>
+    public readonly Dictionary<ViewCamera, ViewCamera> m_ReflectionCameras = new();
+
+    public MeshRenderer? mainRenderer;
+
+    /// <summary>Set while a reflection is rendered, so that no water reflects itself.</summary>
+    public static bool s_InsideWater;
+
+    /// <summary>The divisor of the reflection's resolution.</summary>
+    public int downsampleBuffer = 2;
+
+    /// <summary>The blur shader (passes 1 and 2); unset, the shipped "Zendri/Blur".</summary>
+    public Shader? effectShader;
+
+    public Material? effectMaterial;
+
+    /// <summary>Blur repetitions; 0 hands the reflection over unblurred.</summary>
+    public int blurIterations = 2;
+
+    /// <summary>Blur spread per pixel of the reflection.</summary>
+    public float blurSize = 0.01f;
+
+    /// <summary>The factor on the drawing camera's position while the mirrored view is worked out.</summary>
+    public float reflUp = 0.9f;
+
+    /// <summary>The reflection camera near and far planes.</summary>
+    public const float ReflectionNearClip = 1f;
+    public const float ReflectionFarClip = 30000f;
+
+    /// <summary>The blur shader looked for when none is set.</summary>
+    public const string BlurShaderName = "Zendri/Blur";
+
+    /// <summary>How many reflections were rendered (for checks).</summary>
+    public int Reflections { get; private set; }
+
+    /// <summary>
+    /// The reflection matrix of the plane n·x + d = 0 (n a unit vector): upper part I − 2 n nᵀ, translation −2 d n.
+    /// </summary>
+    public static Mat4 ReflectionMatrix(Vec3 n, float d)
+    {
+        var m = default(Mat4);
+        m.M00 = 1f - (2f * n.X * n.X);
+        m.M01 = -2f * n.X * n.Y;
+        m.M02 = -2f * n.X * n.Z;
+        m.M03 = -2f * d * n.X;
+        m.M10 = -2f * n.Y * n.X;
+        m.M11 = 1f - (2f * n.Y * n.Y);
+        m.M12 = -2f * n.Y * n.Z;
+        m.M13 = -2f * d * n.Y;
+        m.M20 = -2f * n.Z * n.X;
+        m.M21 = -2f * n.Z * n.Y;
+        m.M22 = 1f - (2f * n.Z * n.Z);
+        m.M23 = -2f * d * n.Z;
+        m.M33 = 1f;
+        return m;
+    }
+
+    /// <summary>
+    /// 0.6 × e^(3t), t = clamp01((a − 90) / 90) with a the angle in degrees between the camera's forward axis and the
+    /// water's up axis: 0.6 looking along the water or above it, about 12.05 looking straight down.
+    /// </summary>
+    public static float TransparencyByAngle(Vec3 cameraForward, Vec3 waterUp)
+    {
+        float a = Vec3.Angle(cameraForward, waterUp);
+        float t = Math.Clamp((a - 90f) / (180f - 90f), 0f, 1f);
+        return 0.6f * MathF.Exp(3f * t);
+    }
+
+    /// <summary>
+    /// The two wave layers' offsets at <paramref name="seconds"/> since the scene loaded: per component the IEEE
+    /// remainder of speed × scale × seconds / 20 by 1; and the scales (k, k, 0.4 k, 0.45 k).
+    /// </summary>
+    public static (Vec4 Offset, Vec4 Scale4) WaveOffsets(Vec4 waveSpeed, float waveScale, double seconds)
+    {
+        var k4 = new Vec4(waveScale, waveScale, 0.4f * waveScale, 0.45f * waveScale);
+        double t = seconds / 20.0;
+        var offset = new Vec4(
+            (float)Math.IEEERemainder(waveSpeed.X * k4.X * t, 1.0),
+            (float)Math.IEEERemainder(waveSpeed.Y * k4.Y * t, 1.0),
+            (float)Math.IEEERemainder(waveSpeed.Z * k4.Z * t, 1.0),
+            (float)Math.IEEERemainder(waveSpeed.W * k4.W * t, 1.0));
+        return (offset, k4);
+    }
+
+    /// <summary>Blurs <paramref name="source"/> in place with passes 1 and 2 of the effect material, through a half-size temporary.</summary>
+    public void Blur(RenderTarget source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (effectMaterial is null)
+        {
+            return;
+        }
+
+        int w = source.WidthPx;
+        int h = source.HeightPx;
+        RenderSystem rendering = Host.Rendering;
+        RenderTarget tmp = rendering.Temporary.Get(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        for (int i = 0; i < blurIterations; i++)
+        {
+            effectMaterial.SetVector("_Parameter", new Vec4((blurSize * w) + i, (blurSize * h) + i, 0f, 1f));
+            effectMaterial.MainTexture = source;
+            rendering.Blit(source, tmp, effectMaterial, 1);
+            effectMaterial.MainTexture = tmp;
+            rendering.Blit(tmp, source, effectMaterial, 2);
+        }
+
+        rendering.Temporary.Release(tmp);
+    }
+
+    protected override void OnCreate()
+    {
+        effectShader ??= Host.Rendering.Shaders.Find(BlurShaderName);
+        if (effectShader is not null)
+        {
+            effectMaterial = new Material(effectShader) { Name = "Water Blur" };
+        }
+
+        mainRenderer = GetScript<MeshRenderer>();
+    }
+
+    protected override void OnWillBeDrawn(ViewCamera camera)
+    {
+        if (!Enabled || mainRenderer is not { Enabled: true } renderer || renderer.SharedMaterial is not Material shared || camera is null || s_InsideWater)
+        {
+            return;
+        }
+
+        s_InsideWater = true;
+        try
+        {
+            ViewCamera reflection = ReflectionCameraFor(camera);
+            int width = Math.Max(1, camera.PixelWidth / Math.Max(1, downsampleBuffer));
+            int height = Math.Max(1, camera.PixelHeight / Math.Max(1, downsampleBuffer));
+            RenderTarget target = Host.Rendering.Temporary.Get(width, height, 24, RenderTargetFormat.Rgba32, FilterMode.Point);
+            reflection.Target = target;
+            reflection.Orthographic = camera.Orthographic;
+            reflection.FieldOfViewDeg = camera.FieldOfViewDeg;
+            reflection.Aspect = camera.Aspect;
+            reflection.OrthographicSize = camera.OrthographicSize;
+
+            Vec3 n = Node.Up;
+            Vec3 p = Node.Position;
+            float d = -Vec3.Dot(n, p) - m_ClipPlaneOffset;
+            Mat4 mirror = ReflectionMatrix(n, d);
+            Vec3 saved = camera.Node.Position;
+            camera.Node.Position = reflUp * saved;
+            Mat4 worldToCamera = camera.WorldToCameraMatrix;
+            camera.Node.Position = saved;
+            reflection.WorldToCameraMatrix = worldToCamera * mirror;
+
+            reflection.NearClip = ReflectionNearClip;
+            reflection.FarClip = ReflectionFarClip;
+            reflection.Clear = CameraClear.SolidColour;
+            reflection.Background = Rgba.Black;
+            reflection.CullingMask = m_ReflectLayers & ~(1 << Node.Layer);
+            RenderSystem rendering = Host.Rendering;
+            bool invert = rendering.InvertCulling;
+            rendering.InvertCulling = !invert;
+            try
+            {
+                reflection.Render();
+            }
+            finally
+            {
+                rendering.InvertCulling = invert;
+            }
+
+            Reflections++;
+            if (blurIterations != 0)
+            {
+                Blur(target);
+            }
+
+            shared.SetTexture("_ReflectionTex", target);
+            renderer.OwnMaterial?.SetFloat("_TransparencyByAngle", TransparencyByAngle(camera.Node.Forward, n));
+        }
+        finally
+        {
+            s_InsideWater = false;
+        }
+    }
+
+    protected override void OnCameraDrawn(ViewCamera camera)
+    {
+        if (camera is not null && m_ReflectionCameras.TryGetValue(camera, out ViewCamera? reflection) && EngineObject.Exists(reflection) && reflection.Target is RenderTarget target)
+        {
+            Host.Rendering.Temporary.Release(target);
+            reflection.Target = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (mainRenderer?.SharedMaterial is not Material material)
+        {
+            return;
+        }
+
+        Vec4 speed = material.GetVector("WaveSpeed");
+        float scale = material.GetFloat("_WaveScale");
+        (Vec4 offset, Vec4 k4) = WaveOffsets(speed, scale, Host.Time.TimeSinceSceneLoadSeconds);
+        material.SetFloat("_ScaleW", 1f / Node.LocalScale.Length);
+        material.SetVector("_WaveOffset", offset);
+        material.SetVector("_WaveScale4", k4);
+        Vec3 b = mainRenderer.WorldBounds.Size;
+        material.SetMatrix("_WaveMatrix", Mat4.TRS(new Vec3(offset.X, offset.Y, 0f), Quat.Identity, new Vec3(b.X * k4.X, b.Z * k4.Y, 1f)));
+        material.SetMatrix("_WaveMatrix2", Mat4.TRS(new Vec3(offset.Z, offset.W, 0f), Quat.Identity, new Vec3(b.X * k4.Z, b.Z * k4.W, 1f)));
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (ViewCamera reflection in m_ReflectionCameras.Values)
+        {
+            if (EngineObject.Exists(reflection))
+            {
+                Host.Rendering.Temporary.Release(reflection.Target);
+                reflection.Target = null;
+                Host.Destroy(reflection.Node);
+            }
+        }
+
+        m_ReflectionCameras.Clear();
+    }
+
+    private ViewCamera ReflectionCameraFor(ViewCamera camera)
+    {
+        if (m_ReflectionCameras.TryGetValue(camera, out ViewCamera? existing) && EngineObject.Exists(existing))
+        {
+            return existing;
+        }
+
+        Node node = Host.CreateNode("Water Refl Camera id" + InstanceId + " for " + camera.InstanceId + "_" + camera.Node.Name);
+        node.Position = Node.Position;
+        node.Rotation = Node.Rotation;
+        ViewCamera reflection = node.AddScript<ViewCamera>();
+        reflection.Enabled = false;
+        reflection.AllowHdr = false;
+        reflection.AllowMultisampling = false;
+        m_ReflectionCameras[camera] = reflection;
+        return reflection;
+    }
 }

@@ -14,7 +14,7 @@ internal sealed class SkyHost : IDisposable
     private readonly IDisposable _attachment;
     private readonly string _persistent;
 
-    public SkyHost(double frameSeconds = 1.0, bool twentyFourHour = true, int widthPx = 1280, int heightPx = 800, string? assetsFolder = null)
+    public SkyHost(double frameSeconds = 1.0, bool twentyFourHour = true, int widthPx = 1280, int heightPx = 800, string? assetsFolder = null, IDrawBackend? draw = null, bool shippedResources = false)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "sky-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -26,6 +26,8 @@ internal sealed class SkyHost : IDisposable
             PersistentDataFolder = _persistent,
             ScreenWidth = widthPx,
             ScreenHeight = heightPx,
+            Draw = draw,
+            ResourceFolder = shippedResources ? Path.Combine(ShippedAssets(), "Resources") : null,
         });
         _attachment = HostContext.Attach(Host);
         Localization.SystemLocaleSource = static () => "en_US";

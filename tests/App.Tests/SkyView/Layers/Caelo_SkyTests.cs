@@ -26,12 +26,7 @@ public sealed class Caelo_SkyTests : IDisposable
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
         _sky = Caelo_Sky.Build(host, viewer, SkyScene.AmbientLayer, SkyScene.HorizonMaskLayer);
-        _water = host.CreateNode("Water", _sky.Node);
-        _water.AddScript<MeshRenderer>().SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!);
-        _sky.Water = _water.AddScript<Water>();
-        Node reflection = host.CreateNode("HorizonReflection", _sky.Node);
-        reflection.AddScript<MeshRenderer>().SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!);
-        _sky.HorizonReflectionObject = reflection;
+        _water = _sky.Water!.Node;
         _sky.JulianDate = static () => 2461000.5;
         _sky.Navigator = new LevelNavigator();
         _sky.Animation!.JulianDate = static () => 2461000.5;
@@ -174,6 +169,19 @@ public sealed class Caelo_SkyTests : IDisposable
 
         Assert.True(_water.ActiveFlag);
         Assert.Equal(_sky.zoomAlpha, _water.GetScript<MeshRenderer>()!.OwnMaterial!.GetFloat("_Transparency"));
+    }
+
+    [Fact]
+    public void The_water_lies_over_the_ground_below_the_eye_and_the_hills_reflection_over_the_water()
+    {
+        int Queue(Node node) => node.GetScript<MeshRenderer>()!.SharedMaterial!.RenderQueue;
+
+        Assert.True(Queue(_sky.HorizonObject!) < Queue(_water));
+        Assert.True(Queue(_water) < Queue(_sky.HorizonReflectionObject!));
+        Assert.True(_water.LocalPosition.Y < 0f);
+        Assert.Equal(SkyScene.HorizonMaskLayer, _water.Layer);
+        Assert.Equal(SkyScene.HorizonMaskLayer, _sky.HorizonReflectionObject!.Layer);
+        Assert.Equal(-1f, _sky.HorizonReflectionObject.LocalScale.Y);
     }
 
     [Fact]
