@@ -320,6 +320,12 @@ public static class MenuTemplates
         ClippingPanel clip = clipNode.AddScript<ClippingPanel>();
         clip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         clip.BorderMax = new Vec2(0f, TitleBarPt);
+
+        // The pages' title bars, where the host has their layer, are clipped to the panel as they slide.
+        Node barClipNode = host.Templates.CreateNode("NavigationClippingPanel", root);
+        ClippingPanel barClip = barClipNode.AddScript<ClippingPanel>();
+        barClip.layerName = NewMenuTab.NavigationLayerName;
+        barClip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
         return root;
     }

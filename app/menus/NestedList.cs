@@ -11,6 +11,8 @@ public class NestedList : ListControl
 {
     public const string CheckMarkTemplate = "Prefabs/Interface/Menu/Icons/CheckMark";
 
+    private const float PressedDepth = 5f;
+
     /// <summary>The template of a choice's row, a <see cref="ListItem"/>; set in the cell's template.</summary>
     public Template? rowTemplate;
 
@@ -76,7 +78,14 @@ public class NestedList : ListControl
 
         string key = _texts[index] ?? string.Empty;
         row.Text = Localization.Localize(key);
+        row.Comment = null;
         row.SetPressed(chosen);
+
+        // The pressed look stays behind the choice's text (transparent drawing goes by the distance from the camera).
+        if (row.pressed is Node look)
+        {
+            look.LocalPosition = new Vec3(look.LocalPosition.X, look.LocalPosition.Y, PressedDepth);
+        }
         row.OnButtonClick = _ => OnItemClick(0, index);
         UIUtils.ChangeStyleRecursively(row.Node);
         if (_controller is not null)

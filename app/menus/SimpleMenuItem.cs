@@ -87,6 +87,7 @@ public class SimpleMenuItem : IMenuItem
         }
 
         row.Text = MenuUtils.Translate(_text);
+        row.Comment = null;
         row.Description = MenuUtils.Translate(_description);
         if (!string.IsNullOrEmpty(_button) && builder.CreateWithFullPath<Button>(ButtonsFolder + _button, null, true) is Button button)
         {

@@ -111,10 +111,7 @@ public class SwitcherMenuItem : IMenuItem
 
         UIUtils.ChangeStyleRecursively(row.Node);
         row.Text = MenuUtils.Translate(_text);
-        if (_comment is not null)
-        {
-            row.Comment = MenuUtils.Translate(_comment);
-        }
+        row.Comment = MenuUtils.Translate(_comment);
 
         row.Description = MenuUtils.Translate(_description);
         Switcher? switcher = builder.CreateWithFullPath<Switcher>(enabled ? SwitchTemplate : DisabledSwitchTemplate, null, enabled);

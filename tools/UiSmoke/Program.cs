@@ -62,6 +62,11 @@ public static class Program
             return AdCoreSmoke.Run(args);
         }
 
+        if (MenuSmoke.Handles(args))
+        {
+            return MenuSmoke.Run(args);
+        }
+
         if (GallerySmoke.Handles(args))
         {
             return GallerySmoke.Run(args);
