@@ -1,3 +1,4 @@
+using Rendo;
 using Zendri.Interface;
 using Zendri.Sky;
 using Zendri.UI;
@@ -17,6 +18,9 @@ public partial class InterfaceScript
 
     /// <summary>The object-search provider, made on first need.</summary>
     public LumetraSearchProvider? searchProvider;
+
+    /// <summary>Points the search screen stands in front of the interface's plane.</summary>
+    private const float SearchViewLiftPt = 100f;
 
     private Action? _openInfoAfterCameraAnimation;
     private Action<Panel>? _onSearchPanelLoaded;
@@ -83,6 +87,20 @@ public partial class InterfaceScript
             return;
         }
 
+        // The screen's own parts on the default layer would be drawn by the sky's observer camera: they go to the
+        // interface's layer; its list, bars and tabs keep the layers their clipping panels draw, after the interface.
+        MoveDefaultLayer(view.Node, SelectionInterface.InterfaceLayer);
+        // In front of the sky's captions on that layer (transparent drawing goes by distance from the eye).
+        Vec3 at = view.Node.LocalPosition;
+        view.Node.LocalPosition = new Vec3(at.X, at.Y, at.Z - SearchViewLiftPt);
+        foreach (ClippingPanel clip in view.Node.GetScriptsInChildren<ClippingPanel>(includeInactive: true))
+        {
+            if (clip.Node.GetScript<ViewCamera>() is { } camera)
+            {
+                camera.Depth = SelectionInterface.CameraDepth + clip.depth;
+            }
+        }
+
         InitSearchProvider();
         searchProvider!.SearchView = view;
         view.SearchProvider = searchProvider;
@@ -140,6 +158,19 @@ public partial class InterfaceScript
         }
 
         panelManager?.OnBackButtonPressed();
+    }
+
+    private static void MoveDefaultLayer(Node node, int layer)
+    {
+        if (node.Layer == SkyScene.DefaultLayer)
+        {
+            node.Layer = layer;
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            MoveDefaultLayer(node.GetChild(i), layer);
+        }
     }
 
     // A registry the scene keeps across a reload of the controller has its panels already.

@@ -26,6 +26,9 @@ public class SearchItemInfo : Control
     /// <summary>The rise cell takes the first time place, next to the altitude.</summary>
     public bool _riseIsSecond = true;
 
+    // The left border the cells were last placed from; none before the first placing.
+    private float? _leftBorder;
+
     public ListItemInfo? Altitude => _altitude;
 
     public ListItemInfo? Rise => _rise;
@@ -57,9 +60,15 @@ public class SearchItemInfo : Control
             return;
         }
 
-        if (rise is { } r && set is { } s)
+        if (rise is { } r && set is { } s && (r < s) != _riseIsSecond)
         {
             _riseIsSecond = r < s;
+
+            // The cells swap places at once, not only when the row next arranges its borders.
+            if (_leftBorder is { } x)
+            {
+                SetLeftBorder(x);
+            }
         }
     }
 
@@ -132,6 +141,7 @@ public class SearchItemInfo : Control
     /// <summary>Places the cells from <paramref name="x"/>: the altitude, then the earlier event, then the later one.</summary>
     public void SetLeftBorder(float x)
     {
+        _leftBorder = x;
         float first = x + _spacing24Hour;
         float second = first + (Device.Is12HourFormat ? _spacing12Hour : _spacing24Hour);
         SetLeft(_altitude, x);

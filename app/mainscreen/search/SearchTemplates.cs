@@ -24,11 +24,11 @@ public static class SearchTemplates
 
     /// <summary>Points of a cell: its width, and the gap from its symbol to its text.</summary>
     public const float CellWidthPt = 64f;
-    public const float CellLabelOffsetPt = 18f;
+    public const float CellLabelOffsetPt = 13f;
 
     public const float TextSizePt = 18f;
     public const float CommentSizePt = 14f;
-    public const float CellTextSizePt = 13f;
+    public const float CellTextSizePt = 12f;
 
     /// <summary>Registers the row template and the search pictures, where they are not registered yet.</summary>
     public static void Register(Host host)
@@ -102,7 +102,7 @@ public static class SearchTemplates
         icon.textureName = symbol;
         (icon.uv_left, icon.uv_top, icon.uv_width, icon.uv_height, icon.uv_size) = (0f, 0f, SearchArtwork.CellSize, SearchArtwork.CellSize, new Vec2(SearchArtwork.CellSize, SearchArtwork.CellSize));
         icon.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
-        icon.DesignSize = new Vec2(14f, 14f);
+        icon.DesignSize = new Vec2(11f, 11f);
         icon.colorTag = LumetraSearchProvider.CommentOnTag;
 
         SpriteText label = Caption(host, node, "Label", LumetraSearchProvider.CommentOnTag, CellTextSizePt);

@@ -50,8 +50,9 @@ public sealed class SearchRowInfoTests
         InfoListItem control = scene.Row();
         double now = TimeUtils.GetNowJD();
 
-        provider.SetSearchInfo(control, provider.GetOrCreateItem(o), "SearchItemCommentOn", isCreate: true);
+        // The list arranges a row's borders before it fills the row's cells.
         control.UpdateBorders();
+        provider.SetSearchInfo(control, provider.GetOrCreateItem(o), "SearchItemCommentOn", isCreate: true);
 
         SearchItemInfo info = control.Info!;
         Assert.Equal(riseFirst ? "SearchItemTextOff" : "SearchItemTextOn", provider.GetColorTags(provider.GetOrCreateItem(o), provider.GetTab(0)).TitleColorTag);
