@@ -152,6 +152,24 @@ public static class Program
                 report.Check(count >= 20, F("dusk, Sun at {0:0.0}°: {1} star-like pixels above the horizon (at least 20)", sunAltitude, count));
             }
         }
+
+        WaterMoon(report, runs, folder);
+    }
+
+    // The full Moon low in the east: its image in the water where its mirrored direction falls, brighter than the
+    // water 20° to either side; with the water off the ground there shows none.
+    private static void WaterMoon(CheckReport report, JsonElement runs, string folder)
+    {
+        Screenshot water = Screenshot.Load(Path.Combine(folder, "sky-water-moon.png"), 1280, 800);
+        Screenshot dry = Screenshot.Load(Path.Combine(folder, "sky-water-moon-off.png"), 1280, 800);
+        JsonElement m = runs.GetProperty("sky-water-moon");
+        double moon = Mean(water, m.GetProperty("moon"), out _);
+        double image = Mean(water, m.GetProperty("image"), out int imageCount);
+        double beside = Mean(water, m.GetProperty("beside"), out int besideCount);
+        double dryImage = Mean(dry, m.GetProperty("image"), out _);
+        report.Check(moon > 200.0, F("water: the Moon 5.9° up bright ({0:0.0})", moon));
+        report.Check(imageCount == 1 && besideCount == 2 && image > beside + 40.0, F("water: the Moon's image 5.9° down {0:0.0}, 20° to either side {1:0.0}", image, beside));
+        report.Check(dryImage < 0.25 * image, F("water off: no image of the Moon ({0:0.0} where the water showed {1:0.0})", dryImage, image));
     }
 
     private static (double R, double G, double B) MeanRgbOfScreen(Screenshot image)

@@ -224,6 +224,24 @@ for (const [name, utc, target] of [["m04", "2026-03-20T18:28:27Z", -4], ["m08", 
     scenario("sky-twilight-" + name, `Dusk on 2026-03-20 at 40 deg N, 0 deg E, the Sun ${target} deg high, looking west 20 deg up.`, run, {});
 }
 
+// The full Moon 5.9 deg up in the east-north-east at dusk on 2026-01-03 from 40 deg N, 0 deg E, the horizon off: its
+// image in the water at the altitude negated, and points 20 deg to either side of it at that depth.
+{
+    const utc = "2026-01-03T17:30:00Z";
+    const time = A.MakeTime(new Date(utc));
+    const observer = new A.Observer(40, 0, 0);
+    const eq = A.Equator(A.Body.Moon, time, observer, true, true);
+    const moon = A.Horizon(time, observer, eq.ra, eq.dec, null);
+    if (Math.abs(moon.altitude - 5.9) > 0.1) throw new Error("the Moon is not 5.9 deg high: " + moon.altitude);
+    const view = { azimuth: round(moon.azimuth, 4), altitude: 0, fov: 90 };
+    const mirror = [round(moon.azimuth, 4), round(-moon.altitude, 4)];
+    const run = { latitude: 40, longitude: 0, utc, view, moon: horizonPoints(view, [[round(moon.azimuth, 4), round(moon.altitude, 4)]]), image: horizonPoints(view, [mirror]), beside: horizonPoints(view, [[mirror[0] - 20, mirror[1]], [mirror[0] + 20, mirror[1]]]) };
+    runs["sky-water-moon"] = run;
+    runs["sky-water-moon-off"] = run;
+    scenario("sky-water-moon", "The full Moon 5.9 deg up at dusk on 2026-01-03 from 40 deg N, 0 deg E, the horizon off: its image in the water.", run, { settings: { Horizon: false, Meteors: false } });
+    scenario("sky-water-moon-off", "The view of sky-water-moon.json with the water off and the horizon on: the ground, no image.", run, { settings: { Meteors: false, Water: false } });
+}
+
 fs.mkdirSync(path.join(__dirname, "..", "SkyDomeCheck"), { recursive: true });
 fs.writeFileSync(path.join(__dirname, "..", "SkyDomeCheck", "reference.json"), JSON.stringify({ source: "astronomy-engine " + JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"))).version, runs }, null, 1) + "\n");
 console.log(Object.keys(runs).map(k => `${k}: view ${JSON.stringify(runs[k].view)}`).join("\n"));

@@ -96,7 +96,7 @@ public static class SkyScene
         selection.starCamera = viewerNode.FindChild("StarCamera")?.GetScript<ViewCamera>();
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
-        Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer, (1 << GalaLayer) | (1 << AmbientLayer));
+        Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer, (1 << GalaLayer) | (1 << AmbientLayer) | (1 << DefaultLayer));
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
