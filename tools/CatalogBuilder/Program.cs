@@ -88,6 +88,7 @@ internal static class Program
             }
 
             Place(temp, NameTables.InfoFile, Path.Combine(root, "assets", "Localization"));
+            Place(temp, CountryTable.File, Path.Combine(root, "assets", "Localization"));
         }
 
         TryDelete(temp);
@@ -118,6 +119,8 @@ internal static class Program
         {
             File.WriteAllText(Path.Combine(outDir, file), text, Utf8);
         }
+
+        File.WriteAllText(Path.Combine(outDir, CountryTable.File), CountryTable.Write(Path.Combine(root, "data"), extra.Cities, catalog.Report), Utf8);
 
         catalog.Report.Count("stars with a proper motion (joined bright stars)", catalog.ProperMotions.Count);
         var motions = new StringBuilder();

@@ -32,6 +32,7 @@ public sealed class CatalogBuildTests
         }
 
         data.Add(CatalogBuilder.NameTables.InfoFile, "assets/Localization/" + CatalogBuilder.NameTables.InfoFile);
+        data.Add(CatalogBuilder.CountryTable.File, "assets/Localization/" + CatalogBuilder.CountryTable.File);
 
         return data;
     }

@@ -224,6 +224,25 @@ public sealed class CatalogObjectsTests
         Assert.Equal("XK", cities.Single(c => c.Name == "Pristina").Country);
     }
 
+    // (city, its country's name as cityMap.json publishes it beside the city's "iso2"; Kosovo's, which has none, given)
+    [Theory]
+    [InlineData("Paris", "France")]
+    [InlineData("Mogadishu", "Somalia")]
+    [InlineData("Hargeysa", "Somalia")] // Somaliland's cities carry SO
+    [InlineData("Pristina", "Kosovo")]
+    [InlineData("Kasane", "Botswana")]
+    public void Every_country_of_the_cities_has_its_English_name(string city, string country)
+    {
+        using Mapper.SQLiteConnection db = Open();
+        Zendri.StringList iso = Table("en_iso.strings");
+
+        List<ProxyLocation> cities = db.Query<ProxyLocation>("SELECT * FROM Location");
+
+        Assert.All(cities.Select(c => c.Country!).Distinct(), code => Assert.False(string.IsNullOrEmpty(iso["iso3166_" + code]), code));
+        Assert.Equal(226, iso.Count);
+        Assert.Equal(country, iso["iso3166_" + cities.First(c => c.Name == city).Country]);
+    }
+
     [Fact]
     public void Translated_city_lists_show_every_city_in_the_English_order()
     {
