@@ -10,8 +10,8 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
 /// a typed text narrows it to the cities with a word starting with that text. Once its cities are loaded it follows
-/// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. This is
-/// its least form: the menu's clipping border comes later.
+/// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. Its end
+/// inset keeps clear of the bottom safe zone, and in the settings menu its clipping panel keeps clear of the menu's bar.
 /// </summary>
 public class LocationList : ListControl
 {
@@ -44,7 +44,15 @@ public class LocationList : ListControl
     /// <summary>The list lives in the settings menu.</summary>
     public bool IsMenu = true;
 
+    /// <summary>The top border of the clipping panel in the settings menu while the list is enabled, and while it is not, points.</summary>
+    public const float MenuClipBorderPt = 64f;
+
+    public const float MenuClipBorderDisabledPt = 32f;
+
     private Location? _pending;
+    private Orientation? _orientation;
+    private Action? _onOrientationChanged;
+    private bool _enabled;
     private LocationManager? _subscribed;
     private Action<Location>? _onLocationUpdated;
     private Action<string>? _onError;
@@ -321,7 +329,46 @@ public class LocationList : ListControl
         OnLocationSelected?.Invoke();
     }
 
-    /// <summary>The list stops following the location service, which outlives it.</summary>
+    /// <summary>Pointer input on; the end inset follows the bottom safe zone from now on.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        MouseControl = true;
+        UpdateBottomInset();
+        _orientation = Orientation.Instance;
+        if (_orientation is not null)
+        {
+            _onOrientationChanged = UpdateBottomInset;
+            _orientation.OrientationChanged += _onOrientationChanged;
+        }
+    }
+
+    protected override void OnEnableImplZendri()
+    {
+        base.OnEnableImplZendri();
+        _enabled = true;
+        ApplyMenuClipBorder();
+    }
+
+    protected override void OnDisableImplZendri()
+    {
+        base.OnDisableImplZendri();
+        _enabled = false;
+        ApplyMenuClipBorder();
+    }
+
+    /// <summary>The list's own clipping panel is made by its first layout: the menu's border reaches it then.</summary>
+    public override void OnLayout()
+    {
+        bool hadPanel = clippingPanel is not null;
+        base.OnLayout();
+        if (!hadPanel)
+        {
+            ApplyMenuClipBorder();
+        }
+    }
+
+    /// <summary>The list stops following the location service and the screen, which outlive it.</summary>
     protected override void OnRemove()
     {
         if (_subscribed is not null)
@@ -331,7 +378,24 @@ public class LocationList : ListControl
             _subscribed = null;
         }
 
+        if (_orientation is not null && _onOrientationChanged is not null && Singleton<Orientation>.HasInstance)
+        {
+            _orientation.OrientationChanged -= _onOrientationChanged;
+        }
+
+        _orientation = null;
+
         base.OnRemove();
+    }
+
+    private void UpdateBottomInset() => maxInset = SafeZones.GetInterfaceSafeZoneInsets().bottom / PixelScale;
+
+    private void ApplyMenuClipBorder()
+    {
+        if (IsMenu && clippingPanel is not null)
+        {
+            clippingPanel.BorderMax = new Vec2(clippingPanel.BorderMax.X, _enabled ? MenuClipBorderPt : MenuClipBorderDisabledPt);
+        }
     }
 
     // The list expects the observer to have a place; without one it reads the default place.

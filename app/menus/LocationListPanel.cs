@@ -15,6 +15,13 @@ public class LocationListPanel : Panel
 
     public const string EditBarTemplate = "Prefabs/Interface/Menu/EditBar";
 
+    /// <summary>The render layer of the edit bar and the depth of its camera, just after the interface camera's.</summary>
+    public const int BarLayer = 24;
+
+    public const string BarLayerName = "LocationBar";
+
+    public const int BarCameraDepth = 101;
+
     public LocationList? _locationList;
 
     public Control? _locationBar;
@@ -47,6 +54,20 @@ public class LocationListPanel : Panel
         if (Host.Templates.Load(EditBarTemplate) is Template barTemplate)
         {
             Node bar = Host.Instantiate(barTemplate, parentNode);
+
+            // The bar is drawn by a camera of its own after the interface's, so that rows scrolled up pass under it.
+            Host.Layers.SetName(BarLayer, BarLayerName);
+            Node clipNode = Host.CreateNode("BarClippingPanel", bar);
+            ClippingPanel clip = clipNode.AddScript<ClippingPanel>();
+            clip.layerName = BarLayerName;
+            clip.depth = BarCameraDepth;
+            clip.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
+            if (clip.Camera is ViewCamera camera)
+            {
+                camera.Depth = BarCameraDepth;
+            }
+
+            bar.SetLayerRecursively(BarLayer);
             _locationBar = bar.GetScript<Control>();
             list.BorderMax = new Vec2(0f, _locationBar?.DesignSize.Y ?? 0f);
             if (bar.FindChild("Title")?.GetScript<SpriteText>() is SpriteText title)

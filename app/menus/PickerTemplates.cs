@@ -248,6 +248,11 @@ public static class PickerTemplates
         field.BorderMax = new Vec2(12f, 6f);
         field.textSize = 18f;
         field.colorTag = "TextColor";
+
+        // The drawn field of the desktop has no look of its own: the frame shows where to type.
+        Node frameNode = host.Templates.CreateNode("Frame", fieldNode);
+        frameNode.LocalPosition = new Vec3(0f, 0f, 1f);
+        NineSlice(host, frameNode, "Frame");
         return root;
     }
 

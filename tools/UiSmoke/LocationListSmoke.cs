@@ -9,7 +9,9 @@ namespace UiSmoke;
 /// chosen). The report names the location panel as the one open panel. In the screenshot, at the run's pixel scale:
 /// the title's ink in the middle of the bar's top 56 points; under the bar (56 + 44 points) rows of 56 points, each with
 /// ink of its name in its upper half and of its comment in its lower half at the left; and the current-place mark at
-/// the right end of the first row only (the list jumped to Paris's row).
+/// the right end of the first row only (the list jumped to Paris's row); the search field's frame at the left of the
+/// bar's lower 44 points. In the second screenshot, taken while a wheel step slides the rows up, the rows have moved
+/// but the bar is the same pixel for pixel: rows pass under it.
 /// </summary>
 internal static class LocationListSmoke
 {
@@ -50,7 +52,33 @@ internal static class LocationListSmoke
             report.Check(expected ? mark >= 30 : mark == 0, string.Create(CultureInfo.InvariantCulture, $"row {r}: {mark} pixels of the current-place mark at its right end ({(expected ? "at least 30" : "none")})"));
         }
 
+        int frame = Ink(shot, (int)(10 * ps), (int)(16 * ps), (int)((TitleBarPt + 12) * ps), (int)((BarPt - 12) * ps));
+        report.Check(frame >= 10, string.Create(CultureInfo.InvariantCulture, $"search field: {frame} pixels of its frame's left edge (at least 10)"));
+
+        Screenshot scrolled = Screenshot.Load(Path.Combine(args[1], "location-list-scrolled.png"), width, height);
+        int barHeight = (int)(BarPt * ps);
+        int barChanged = Changed(shot, scrolled, 0, barHeight);
+        int rowsChanged = Changed(shot, scrolled, barHeight, height);
+        report.Check(rowsChanged >= 1000, string.Create(CultureInfo.InvariantCulture, $"scrolled: {rowsChanged} pixels of the rows changed (at least 1000)"));
+        report.Check(barChanged == 0, string.Create(CultureInfo.InvariantCulture, $"scrolled: {barChanged} pixels of the bar changed (none: the rows pass under it)"));
         return report.Finish();
+    }
+
+    /// <summary>Pixels of the rows [y0, y1) whose brightest channel differs by more than 8 between the two shots.</summary>
+    private static int Changed(Screenshot a, Screenshot b, int y0, int y1)
+    {
+        int n = 0;
+        for (int row = y0; row < y1; row++)
+        {
+            for (int column = 0; column < a.Width; column++)
+            {
+                (int R, int G, int B) p = a.At(column, row);
+                (int R, int G, int B) q = b.At(column, row);
+                n += Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8 ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Pixels in the box brighter than the panel's dark blue: text, separators left out by the boxes, the mark.</summary>

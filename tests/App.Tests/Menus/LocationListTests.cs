@@ -1,8 +1,10 @@
 using App.Tests.SkyView;
 using App.Tests.SkyView.Selection;
+using Rendo;
 using SQLite;
 using Zendri.LocationService;
 using Zendri.Lumetra;
+using Zendri.MathLib;
 using Zendri.Net;
 using Zendri.Sky;
 using Zendri.UI;
@@ -296,6 +298,112 @@ public sealed class LocationListTests
         {
             States.isHere = here;
         }
+    }
+
+    [Fact]
+    public void The_custom_row_opens_the_coordinate_alert_whose_ok_makes_its_place_the_observers_and_cancel_changes_nothing()
+    {
+        using var host = new PickerHost();
+        PickerTemplates.Register(host.Host);
+        LocationManager.UseBackEnd(() => new ScriptedService { Allowed = true });
+        InterfaceRoot root = host.Add<InterfaceRoot>("Interface");
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        PanelManager panels = root.Node.AddScript<PanelManager>();
+        panels._parentTransform = root.Node;
+        panels.RegisterPanel<LocationListPanel>(LocationListPanel.PanelPath);
+        Node alertsNode = host.Host.CreateNode("Alerts");
+        alertsNode.SetActive(false);
+        AlertManager alerts = alertsNode.AddScript<AlertManager>();
+        alerts._parentTransform = root.Node;
+        alertsNode.SetActive(true);
+        LocationListPanel panel = panels.GetPanel<LocationListPanel>(true)!;
+        panel._alertManager = alerts;
+        panel._locationList!.LoadLocations = () => [new(2612, "Paris", "paris", null, "FR", 48.8566, 2.3522, 35.0)];
+        Navigator? navigator = SkyCore.navigator;
+        IObjects? objects = SkyCore.Objects;
+        bool here = States.isHere;
+        try
+        {
+            SkyCore.Objects = new EarthOnlyObjects(new FakeEarth(QuaternionD.identity, new Vector3D(100.0, 0.0, 0.0)));
+            SkyCore.navigator = new Navigator();
+            var before = new Location(Location.Type.User, new Location(2612, "Paris", "paris", null, "FR", 48.8566, 2.3522, 35.0));
+            SkyCore.navigator.GetObserver().CurrentLocation = before;
+            States.isHere = true;
+            Assert.True(panels.TryOpen(nameof(LocationListPanel)));
+            host.Step(30);
+            LocationList list = panel._locationList;
+            int customRow = list.indexShift - 1;
+
+            // Cancel: the field comes back, the place stays.
+            list.OnItemClick(0, customRow);
+            Assert.False(panel._editText!.EditActive);
+            host.Step(30);
+            AlertLocationPick cancelled = alerts.Alerts.OfType<AlertLocationPick>().Single(a => a.IsOpened);
+            cancelled.buttonCancel!.OnButtonClick!(cancelled.buttonCancel);
+            host.Step(30);
+            Assert.True(panel._editText.EditActive);
+            Assert.Same(before, SkyCore.navigator.GetObserver().CurrentLocation);
+            Assert.True(States.isHere);
+
+            // OK: the drums' place becomes the observer's, entered by coordinates.
+            list.OnItemClick(0, customRow);
+            host.Step(30);
+            AlertLocationPick shown = alerts.Alerts.OfType<AlertLocationPick>().Single(a => a.IsOpened && !ReferenceEquals(a, cancelled));
+            shown.CurrentLocation = new Location(-33.9, 151.2, 0.0);
+            using var log = new LogCapture();
+            shown.buttonOk!.OnButtonClick!(shown.buttonOk);
+            host.Step(30);
+
+            Location now = SkyCore.navigator.GetObserver().CurrentLocation!;
+            Assert.Equal((-33.9, 151.2, Location.Type.GPS, -1), (Math.Round(now.Latitude, 3), Math.Round(now.Longitude, 3), now.type, now.id));
+            Assert.False(States.isHere);
+            Assert.Contains("New location " + now, log.Lines);
+            Assert.True(panel._editText.EditActive);
+            Assert.False(alerts.IsAlertOpened);
+        }
+        finally
+        {
+            States.isHere = here;
+            SkyCore.navigator = navigator;
+            SkyCore.Objects = objects;
+        }
+    }
+
+    // (in the settings menu, enabled, the clipping panel's top border in points)
+    [Theory]
+    [InlineData(true, true, 64f)]
+    [InlineData(true, false, 32f)]
+    [InlineData(false, true, 0f)]
+    [InlineData(false, false, 0f)]
+    public void In_the_menu_the_clipping_panel_keeps_clear_of_the_bar_by_64_points_and_32_while_disabled(bool menu, bool enabled, float border)
+    {
+        using var ui = new GridHost();
+        Node node = ui.Host.CreateNode("list");
+        node.SetActive(false);
+        LocationList list = node.AddScript<LocationList>();
+        list.IsMenu = menu;
+        node.SetActive(true);
+        list.Layout(null);
+
+        node.SetActive(enabled);
+
+        Assert.True(list.MouseControl);
+        Assert.Equal(border, list.clippingPanel!.BorderMax.Y);
+    }
+
+    [Fact]
+    public void The_end_inset_is_the_bottom_safe_zone_in_points_and_follows_a_rotation()
+    {
+        using var ui = new GridHost();
+        ui.Device.BottomInsetPx = 34f; // the reference notch upright: 28 px of design margin
+        LocationList list = ui.Host.CreateNode("list").AddScript<LocationList>();
+        ui.Step();
+        Assert.Equal(28f / list.PixelScale, list.maxInset, 4);
+
+        (ui.Device.WidthPx, ui.Device.HeightPx, ui.Device.BottomInsetPx) = (800, 400, 21f); // landscape: 21 of 21
+        ui.Step();
+
+        Assert.Equal(21f / list.PixelScale, list.maxInset, 4);
     }
 
     /// <summary>A list that counts its rebuilds.</summary>
