@@ -274,7 +274,7 @@ public sealed class AtlasSurface : BaseSurface
             Uv = _uv,
             Normals = normals,
         };
-        _combined.MarkDynamic();
+        // Not marked dynamic: a dynamic mesh refills only its vertex buffers, and here the triangle list changes.
         _combined.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: true);
         if (meshRenderer is { } renderer)
         {
