@@ -248,6 +248,12 @@ internal sealed record FrameTimeReport(
     /// <summary>The text the info button was last given (the selected object's title), or none.</summary>
     public string? InfoCaption { get; init; }
 
+    /// <summary>Whether the global keyword "BLUR_ON" is on at the end of the run.</summary>
+    public bool BlurOn { get; init; }
+
+    /// <summary>The size of the sky's blurred copy "_BluredTargetTexture" at the end of the run, or none when it is not set.</summary>
+    public int[]? BlurTarget { get; init; }
+
     /// <summary>The main buttons' laid-out rectangles in window pixels from the top-left corner, by name, or none.</summary>
     public SortedDictionary<string, ControlRectangle>? Controls { get; init; }
 

@@ -89,6 +89,11 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The sky captions drawn in the last frame, for the report; none without the captions.</summary>
     public int? FinalCaptions { get; private set; }
 
+    /// <summary>Whether "BLUR_ON" was on in the last frame, and the size of the sky's blurred copy then (none when unset).</summary>
+    public bool FinalBlurOn { get; private set; }
+
+    public int[]? FinalBlurTarget { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
@@ -101,6 +106,8 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalPanels = SkyCore.interfaceScript?.panelManager?.Panels.Where(p => p.IsOpened).Select(p => p.GetType().Name).ToList();
             FinalSelectedEvent = ScenarioFrameTimes.SelectedTonightEvent();
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
+            FinalBlurOn = Host.Rendering.Globals.IsKeywordEnabled("BLUR_ON");
+            FinalBlurTarget = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blur ? [blur.WidthPx, blur.HeightPx] : null;
         }
     }
 
@@ -376,6 +383,12 @@ internal sealed class UnattendedRunScript : NodeScript
     private void TakeScreenshot(ScenarioScreenshot shot)
     {
         Times?.ExcludeCurrent();
+        if (shot.Texture is { } name)
+        {
+            SaveTexture(shot, name);
+            return;
+        }
+
         string? captured = Host.Screen.CaptureScreen(CapturePrefix + shot.Frame + "-" + _captures.Count + ".png");
         if (captured is null)
         {
@@ -384,6 +397,40 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         _captures.Add((captured, shot.File));
+    }
+
+    // A global render target read back as it stands (rows bottom up, as PNG wants them top down) into the temporary cache.
+    private void SaveTexture(ScenarioScreenshot shot, string name)
+    {
+        if (Host.Rendering.Globals.GetTexture(name) is not RenderTarget target)
+        {
+            Fail("UnattendedRun: no render target \"" + name + "\" is set at frame " + shot.Frame);
+            return;
+        }
+
+        string? path = Folders.Join(Host.Folders.TemporaryCache, CapturePrefix + shot.Frame + "-" + _captures.Count + ".png");
+        if (path is null)
+        {
+            Fail("UnattendedRun: the texture of frame " + shot.Frame + " could not be saved");
+            return;
+        }
+
+        RenderSystem rendering = Host.Rendering;
+        RenderTarget? saved = rendering.ActiveTarget;
+        var copy = new Texture2D(Host, target.WidthPx, target.HeightPx, TextureFormat.Rgba32, mipChain: false);
+        try
+        {
+            rendering.ActiveTarget = target;
+            rendering.ReadPixels(new Rect(0f, 0f, target.WidthPx, target.HeightPx), copy, 0, 0);
+        }
+        finally
+        {
+            rendering.ActiveTarget = saved;
+        }
+
+        File.WriteAllBytes(path, copy.EncodeToPng());
+        Host.DestroyImmediate(copy);
+        _captures.Add((path, shot.File));
     }
 
     private void Fail(string message)

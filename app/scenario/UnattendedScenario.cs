@@ -444,4 +444,7 @@ internal sealed class ScenarioScreenshot
     public int Frame { get; init; }
 
     public string File { get; init; } = string.Empty;
+
+    /// <summary>The global shader texture (a render target) saved in place of the screen, e.g. "_BluredTargetTexture"; none: the screen.</summary>
+    public string? Texture { get; init; }
 }

@@ -18,10 +18,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome"))
+        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur"))
         {
-            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome OUT");
+            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur OUT");
             return 2;
+        }
+
+        if (args[0] == "blur")
+        {
+            var blurReport = new CheckReport("SkyDomeCheck blur");
+            Blur(blurReport, args[1]);
+            return blurReport.Finish();
         }
 
         using JsonDocument reference = Fixture.Read("reference.json");
@@ -154,6 +161,60 @@ public static class Program
         }
 
         WaterMoon(report, runs, folder);
+    }
+
+    // The sky's blurred copy behind an open panel (sky-blur-q3.json, quality 3): a quarter of the screen each way,
+    // "BLUR_ON", and softer than the screen itself shrunk to that size: across the horizon (10° up the view, the
+    // hills above it, the water below) its steepest step between neighbouring rows, averaged over the columns, is at
+    // most 0.6 of the shrunk screen's. At quality 2 "BLUR_OFF" and no copy.
+    private static void Blur(CheckReport report, string folder)
+    {
+        using JsonDocument q3 = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "sky-blur-q3-report.json")));
+        using JsonDocument q2 = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "sky-blur-q2-report.json")));
+        JsonElement size = q3.RootElement.GetProperty("blurTarget");
+        bool sized = size.ValueKind == JsonValueKind.Array && size[0].GetInt32() == 320 && size[1].GetInt32() == 200;
+        report.Check(q3.RootElement.GetProperty("blurOn").GetBoolean() && sized, F("quality 3: \"BLUR_ON\" and a 320 x 200 copy ({0})", sized ? "320 x 200" : size.GetRawText().Replace("\n", string.Empty, StringComparison.Ordinal)));
+        report.Check(!q2.RootElement.GetProperty("blurOn").GetBoolean() && q2.RootElement.GetProperty("blurTarget").ValueKind == JsonValueKind.Null, "quality 2: \"BLUR_OFF\" and no copy");
+
+        Screenshot screen = Screenshot.Load(Path.Combine(folder, "sky-blur-q3.png"), 1280, 800);
+        Screenshot copy = Screenshot.Load(Path.Combine(folder, "sky-blur-q3-target.png"), 320, 200);
+        double horizonRow = (400.0 + (640.0 * Math.Tan(10.0 * Math.PI / 180.0))) / 4.0;
+        int top = (int)horizonRow - 25;
+        int bottom = (int)horizonRow + 25;
+        double sharp = 0.0, soft = 0.0;
+        int columns = 0;
+        for (int x = 10; x < 310; x += 2)
+        {
+            double stepSharp = 0.0, stepSoft = 0.0;
+            for (int y = top; y < bottom; y++)
+            {
+                stepSharp = Math.Max(stepSharp, Math.Abs(Shrunk(screen, x, y + 1) - Shrunk(screen, x, y)));
+                stepSoft = Math.Max(stepSoft, Math.Abs(copy.Brightest(x, y + 1) - copy.Brightest(x, y)));
+            }
+
+            sharp += stepSharp;
+            soft += stepSoft;
+            columns++;
+        }
+
+        sharp /= columns;
+        soft /= columns;
+        report.Check(sharp > 20.0 && soft <= 0.6 * sharp, F("the copy's steepest step across the horizon {0:0.0}, the shrunk screen's {1:0.0}", soft, sharp));
+    }
+
+    // The mean brightest channel of the 4 x 4 screen pixels under pixel (x, y) of a quarter-size image.
+    private static double Shrunk(Screenshot image, int x, int y)
+    {
+        double sum = 0.0;
+        for (int dy = 0; dy < 4; dy++)
+        {
+            for (int dx = 0; dx < 4; dx++)
+            {
+                sum += image.Brightest((4 * x) + dx, (4 * y) + dy);
+            }
+        }
+
+        return sum / 16.0;
     }
 
     // The full Moon low in the east: its image in the water where its mirrored direction falls, brighter than the
