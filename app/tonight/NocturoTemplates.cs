@@ -28,6 +28,7 @@ public static class NocturoTemplates
 
     // Transparent drawing goes by the distance from the interface camera: fills lie behind what is drawn over them.
     private const float FillDepth = 40f;
+    private const float PanelDepth = -200f;
 
     /// <summary>Registers the templates that are not registered yet.</summary>
     public static void Register(Host host)
@@ -56,6 +57,9 @@ public static class NocturoTemplates
     {
         TemplateLibrary t = host.Templates;
         Node root = t.CreateNode("NocturoPanel");
+
+        // In front of the sky's captions, which share the interface camera.
+        root.LocalPosition = new Vec3(0f, 0f, PanelDepth);
         NocturoPanel panel = root.AddScript<NocturoPanel>();
         panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         Fill(host, root, "VisibleTonightBackgroundColor", FillDepth + 10f);
@@ -228,7 +232,8 @@ public static class NocturoTemplates
         picture.imageSprite = image;
 
         Node frameNode = t.CreateNode("Frame", root);
-        frameNode.LocalPosition = new Vec3(0f, 0f, -1f);
+        // Behind the picture: only its margin shows, as a frame.
+        frameNode.LocalPosition = new Vec3(0f, 0f, 1f);
         Sprite9 frame = frameNode.AddScript<Sprite9>();
         frame.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1");
         (frame.uv_left, frame.uv_top, frame.uv_width, frame.uv_height, frame.uv_size) = (0f, 0f, 32f, 32f, new Vec2(32f, 32f));
