@@ -47,6 +47,11 @@ public static class Program
             return TimeBarSmoke.Run(args);
         }
 
+        if (TonightPanelSmoke.Handles(args))
+        {
+            return TonightPanelSmoke.Run(args);
+        }
+
         if (LocationListSmoke.Handles(args))
         {
             return LocationListSmoke.Run(args);

@@ -327,6 +327,20 @@ refractedAltitude("New York", "2024-12-08T04:46:40Z", "Jupiter");
 refractedAltitude("New York", "2024-12-08T08:22:54Z", "Mars");
 refractedAltitude("New York", "2024-12-07T23:05:00Z", "Venus");
 
+// The tonight altitude plot at New York for the day of 2024-12-07 (21:00 EST before its midnight to noon the next
+// day): the Moon's altitude at the plot's 101 times, Horizon of the topocentric apparent place without refraction.
+{
+  const obs = observer("New York");
+  const from = at("2024-12-07T02:00:00Z");
+  for (let k = 0; k <= 100; k++) {
+    const time = from.AddDays(1.625 * k / 100);
+    const eq = A.Equator(A.Body.Moon, time, obs, true, true);
+    rows.push({ place: "New York", start: iso(time), quantity: "plot altitude", body: "Moon", reference: null,
+      value: Number(A.Horizon(time, obs, eq.ra, eq.dec).altitude.toFixed(3)),
+      definition: "Horizon of the topocentric apparent place, no refraction, at 1.625 × k / 100 days after the start of the plot (k = 0 … 100)" });
+  }
+}
+
 // The calendar service's two files in the row layout of its document database (Fixtures/Calendar/): a type row for
 // each of the nineteen known type ids and one unknown, and the events below with their instants from the searches
 // named in each row's definition; then rows that the parser must drop or mend, each named by its id.

@@ -21,6 +21,8 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"place\": { \"latitude\": 91, \"longitude\": 0 } }", "place latitude must be -90 to 90 degrees." },
         { "{ \"place\": { \"latitude\": 0, \"longitude\": 200 } }", "place longitude must be -180 to 180 degrees." },
         { "{ \"utc\": \"the twelfth of never\" }", "utc \"the twelfth of never\" is not an ISO 8601 time." },
+        { "{ \"timeZone\": \"America/New_York\" }", "timeZone needs utc" },
+        { "{ \"utc\": \"2024-12-08T01:00:00Z\", \"timeZone\": \"Mars/Olympus\" }", "timeZone \"Mars/Olympus\" names no time zone known here." },
         { "{ \"view\": { \"azimuth\": 0, \"altitude\": 0, \"fov\": 0 } }", "view: fov must be above 0 and below 180 degrees." },
         { "{ \"view\": { \"azimuth\": 0, \"altitude\": 95 } }", "view: altitude must be -90 to 90 degrees." },
         { "{ \"dynamicQuality\": 11 }", "dynamicQuality must be 0 to 10." },
