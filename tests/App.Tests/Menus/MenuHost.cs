@@ -17,15 +17,21 @@ internal sealed class MenuHost : IDisposable
 
     private readonly IDisposable _attachment;
 
-    public MenuHost()
+    /// <summary>With <paramref name="input"/>, the root is an interface root: it lays the scene out and delivers the scripted pointer every frame.</summary>
+    public MenuHost(InputScript? input = null)
     {
         Clock = new ManualClock();
-        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = 1280, ScreenHeight = 800 });
+        Host = new Host(new HostOptions { FrameClock = Clock, ScreenWidth = 1280, ScreenHeight = 800, InputSource = input });
         _attachment = HostContext.Attach(Host);
         MenuTemplates.Register(Host);
-        Root = Add<Control>("Root");
+        Root = input is null ? Add<Control>("Root") : Add<InterfaceRoot>("Root");
         Root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         Root.forcedScale = 1f;
+        if (input is not null)
+        {
+            // The small scale kind, one pixel per point, for the whole scene below.
+            Root.relativeScale = Control.RelativeScale.small;
+        }
         var readiness = new AppServicesReadiness();
         readiness.Resolve();
         CrashReportHelper.Start(static action => action(), readiness, Crash);

@@ -1,4 +1,5 @@
 using Rendo;
+using Rendo.Testing;
 using Zendri.Lumetra;
 using Zendri.UI;
 
@@ -200,6 +201,25 @@ public sealed class MenuViewTests
         Assert.Same(panel.GetChild<ClippingPanel>("ListClippingPanel"), list.clippingPanel);
         Assert.True(list.floatingHeader);
         Assert.True(list.MouseControl);
+    }
+
+    [Fact]
+    public void Taps_on_the_open_panel_reach_the_switch_and_the_standard_row_through_the_pointer()
+    {
+        // Pixels from the screen's bottom left: the panel's 320 points at the right, the bar 56 high, the header 28,
+        // rows of 48: the standard row's middle 108 below the top, the switch row's 156.
+        var sky = new Vec2(1280f - 160f, 800f - 108f);
+        var knob = new Vec2(1280f - 16f - 24f, 800f - 156f);
+        var input = new InputScript()
+            .At(40, f => f.TouchDown(0, knob)).At(41, f => f.TouchUp(0, knob))
+            .At(50, f => f.TouchDown(0, sky)).At(51, f => f.TouchUp(0, sky));
+        using var host = new MenuHost(input);
+        NewMenuView panel = host.Panel();
+        panel.Open();
+
+        host.Step(55);
+
+        Assert.Equal(["PlayClick", "SetBoolean(NightMode, True)", "PlayClick", "PerformAction(OpenItem, A)"], host.Controller.Calls);
     }
 
     private static NewMenuView Opened(MenuHost host)
