@@ -68,6 +68,8 @@ public sealed class AtlasSurface : BaseSurface
     private int[] _vertexBase = [];
     private int[] _indices = [];
     private int _usedIndices;
+    private Mesh?[] _combinedParts = [];
+    private int[][] _labelIndices = [];
     private FontAsset? _subscribed;
 
     /// <summary>Never waited for by a mode switch.</summary>
@@ -266,6 +268,21 @@ public sealed class AtlasSurface : BaseSurface
 
         _indices = new int[indexCount];
         _usedIndices = 0;
+        _combinedParts = new Mesh?[poiMeshes.Length];
+
+        // Each label's triangles as indices into the surface's mesh, so a combine copies them as they stand.
+        _labelIndices = new int[poiMeshes.Length][];
+        for (int i = 0; i < poiMeshes.Length; i++)
+        {
+            int[] source = poiMeshes[i].GetIndices(0);
+            int[] shifted = new int[source.Length];
+            for (int j = 0; j < source.Length; j++)
+            {
+                shifted[j] = source[j] + _vertexBase[i];
+            }
+
+            _labelIndices[i] = shifted;
+        }
         _combined = new Mesh(Host)
         {
             Name = "Atlas labels",
@@ -282,8 +299,8 @@ public sealed class AtlasSurface : BaseSurface
         }
     }
 
-    // The shown labels' triangles, packed at the front of the kept index array; the rest degenerate. The mesh is told
-    // only when the list changed.
+    // The shown labels' triangles, packed at the front of the kept index array; the rest degenerate. Nothing is
+    // rewritten (nor uploaded again) while every entry holds the mesh it held in the last combine.
     private void Combine()
     {
         if (_combined is null)
@@ -291,8 +308,23 @@ public sealed class AtlasSurface : BaseSurface
             return;
         }
 
+        bool same = true;
+        for (int i = 0; i < combineMeshes.Length; i++)
+        {
+            Mesh? part = combineMeshes[i].Mesh;
+            if (!ReferenceEquals(part, _combinedParts[i]))
+            {
+                _combinedParts[i] = part;
+                same = false;
+            }
+        }
+
+        if (same)
+        {
+            return;
+        }
+
         int k = 0;
-        bool changed = false;
         for (int i = 0; i < combineMeshes.Length; i++)
         {
             Mesh? part = combineMeshes[i].Mesh;
@@ -301,31 +333,17 @@ public sealed class AtlasSurface : BaseSurface
                 continue;
             }
 
-            int[] source = part.GetIndices(0);
-            int offset = _vertexBase[i];
-            for (int j = 0; j < source.Length; j++)
-            {
-                int index = source[j] + offset;
-                if (_indices[k] != index)
-                {
-                    _indices[k] = index;
-                    changed = true;
-                }
-
-                k++;
-            }
+            int[] label = _labelIndices[i];
+            Array.Copy(label, 0, _indices, k, label.Length);
+            k += label.Length;
         }
 
-        for (int j = k; j < _usedIndices; j++)
+        if (k < _usedIndices)
         {
-            _indices[j] = 0;
-            changed = true;
+            Array.Clear(_indices, k, _usedIndices - k);
         }
 
         _usedIndices = k;
-        if (changed)
-        {
-            _combined.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
-        }
+        _combined.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
     }
 }
