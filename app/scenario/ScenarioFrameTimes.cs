@@ -266,6 +266,12 @@ internal sealed record FrameTimeReport(
     /// <summary>The sky captions drawn in the last frame, or none without the captions.</summary>
     public int? Captions { get; init; }
 
+    /// <summary>Whether info mode was on at the end.</summary>
+    public bool InfoMode { get; init; }
+
+    /// <summary>The tag of the info mode's object at the end, or none.</summary>
+    public string? InfoObject { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 
     /// <summary>One line for the run's output.</summary>

@@ -94,6 +94,12 @@ internal sealed class UnattendedRunScript : NodeScript
 
     public int[]? FinalBlurTarget { get; private set; }
 
+    /// <summary>Whether info mode was on after the last frame's work.</summary>
+    public bool FinalInfoMode { get; private set; }
+
+    /// <summary>The tag of the info mode's object after the last frame's work, or none.</summary>
+    public string? FinalInfoObject { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
@@ -108,6 +114,8 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
             FinalBlurOn = Host.Rendering.Globals.IsKeywordEnabled("BLUR_ON");
             FinalBlurTarget = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blur ? [blur.WidthPx, blur.HeightPx] : null;
+            FinalInfoMode = InfoState.isInfoMode;
+            FinalInfoObject = InfoState.skyObject?.tag;
         }
     }
 
@@ -330,6 +338,34 @@ internal sealed class UnattendedRunScript : NodeScript
         {
             ApplySurfaceMode(surfaceMode, e.Frame);
         }
+        else if (e.InfoCamera is { } infoCamera)
+        {
+            ApplyInfoCamera(infoCamera, e.Frame);
+        }
+    }
+
+    // The info-mode camera flies to the selected object or back, as opening and closing the information card make it.
+    private void ApplyInfoCamera(string action, int frame)
+    {
+        if (SkyCore.infoCamera is not { } camera)
+        {
+            Fail("UnattendedRun: no info-mode camera at frame " + frame);
+            return;
+        }
+
+        if (action == "hide")
+        {
+            camera.Hide();
+            return;
+        }
+
+        if (SkyCore.selection?.SelectedObject is not { } selected)
+        {
+            Fail("UnattendedRun: nothing is selected at frame " + frame + " for the info-mode camera to fly to");
+            return;
+        }
+
+        camera.Show(selected);
     }
 
     // The body of the solar layer's scenery of that object takes the mode, as the information card's sections set it.

@@ -212,8 +212,9 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open or surfaceMode.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, surfaceMode or infoCamera.");
+            Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
             Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
 
@@ -408,6 +409,9 @@ internal sealed class ScenarioEvent
 
     /// <summary>A body's surface mode set at that frame, as the information card's sections set it.</summary>
     public ScenarioSurfaceMode? SurfaceMode { get; init; }
+
+    /// <summary>"show" flies the info-mode camera to the selected object, "hide" flies it back.</summary>
+    public string? InfoCamera { get; init; }
 }
 
 /// <summary>A surface mode ("AtlasMode", "BaseMode" …) for the body of the object with this tag.</summary>

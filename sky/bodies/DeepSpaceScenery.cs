@@ -25,6 +25,7 @@ public class DeepSpaceScenery : SkyScenery
 
     private readonly AnimatedFloat _fade = new();
     private QuaternionD _realRot = QuaternionD.identity;
+    private QuaternionD _infoRot = QuaternionD.identity;
     private Rgba _color = Rgba.White;
     private Node? _point;
     private MeshRenderer? _pointRenderer;
@@ -59,6 +60,16 @@ public class DeepSpaceScenery : SkyScenery
     }
 
     /// <summary>
+    /// The orientation the info mode gives the object's model while the object is shown up close (its orbit turns the
+    /// model, not the camera); outside that the model keeps the object's own orientation.
+    /// </summary>
+    public void Rotate(QuaternionD rotation)
+    {
+        _infoRot = rotation;
+        SetTransform();
+    }
+
+    /// <summary>
     /// The node on the unit sphere at the object (seen from the viewer's place), turned to the object's orientation,
     /// its point facing along the line of sight, scaled to span the object's angular size at distance 1.
     /// </summary>
@@ -73,7 +84,8 @@ public class DeepSpaceScenery : SkyScenery
         Vector3D position = obj.position;
         Vector3D d = (Vector3D)((Vec3)position).Normalized;
         Node.LocalPosition = viewer.AstroToScene(d, fixedCameraMode: false, ignoreViewerPosition: true);
-        Node.LocalRotation = viewer.AstroToScene(_realRot, fixedCameraMode: false);
+        QuaternionD rotation = InfoState.isInfoMode && ReferenceEquals(InfoState.skyObject, obj) ? _infoRot : _realRot;
+        Node.LocalRotation = viewer.AstroToScene(rotation, fixedCameraMode: false);
         if (_point is not null)
         {
             _point.Rotation = viewer.AstroToScene(QuaternionD.LookRotation(position, new Vector3D(0.0, 1.0, 0.0)), fixedCameraMode: false);

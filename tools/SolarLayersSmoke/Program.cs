@@ -15,6 +15,10 @@ namespace SolarLayersSmoke;
 /// "points REFERENCE FOLDER" checks each point of a reference file ("points": name, file, column, row; "tolerancePx")
 /// against the brightest blob near it in the named screenshot of FOLDER: tools/almanac-reference/window.json, the
 /// apparent places of Sirius, Arcturus and Jupiter in 10-degree views (tools/scenarios/apparent-places.json).
+/// "info FOLDER" checks the info-mode camera's runs tools/scenarios/info-jupiter.json and info-jupiter-back.json: in
+/// info mode Jupiter's lit disc spans two thirds of the window's height (the framing rule: the radius fills 1 / gap of
+/// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
+/// sky is shown again with Jupiter selected within 2 px of the centre.
 /// </summary>
 public static class Program
 {
@@ -46,7 +50,12 @@ public static class Program
             return Points(args[1], args[2]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE...");
+        if (args.Length == 2 && args[0] == "info")
+        {
+            return Info(args[1]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER");
         return 2;
     }
 
@@ -228,6 +237,64 @@ public static class Program
         double share = inDisc == 0 ? 0.0 : (double)litInDisc / inDisc;
         report.Check(Math.Abs(share - expected) <= LitShareTolerance,
             $"the Moon's phase: disc centre ({F(cx)}, {F(cy)}), radius {F(r)} px (reference {F(phase.GetProperty("diameterPx").GetDouble() / 2.0)}), lit share {share:F3}, illuminated fraction {expected:F3}, at most {F(LitShareTolerance)} apart");
+    }
+
+    private static int Info(string folder)
+    {
+        const double InfoDiscTolerance = 0.05;
+        var report = new CheckReport("info-mode camera");
+        using (JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "info-jupiter-report.json"))))
+        {
+            JsonElement r = doc.RootElement;
+            report.Check(r.GetProperty("infoMode").GetBoolean(), "info mode is on after the flight in: " + r.GetProperty("infoMode"));
+            string? tag = r.GetProperty("infoObject").GetString();
+            report.Check(tag == "Jupiter", "the info object is Jupiter: " + (tag ?? "none"));
+            Console.WriteLine("info mode over Jupiter: mean " + F(r.GetProperty("meanMs").GetDouble()) + " ms, p95 " + F(r.GetProperty("p95Ms").GetDouble()) + " ms");
+        }
+
+        Screenshot image = Screenshot.Load(Path.Combine(folder, "info-jupiter.png"));
+        Blob? disc = Blob.Largest(image, image.Width / 2.0, image.Height / 2.0, SearchRadiusPx);
+        if (disc is null)
+        {
+            report.Fail("Jupiter's disc: nothing drawn at the screen's centre");
+        }
+        else
+        {
+            // The thick blob leaves out the margin of its erosion at each edge.
+            int height = disc.MaxY - disc.MinY + 1 + (2 * Blob.Erosion);
+            double expected = 2.0 / 3.0 * Math.Min(image.Width, image.Height);
+            double error = (height - expected) / expected;
+            report.Check(Math.Abs(error) <= InfoDiscTolerance,
+                $"Jupiter's disc in info mode: {height} px high, expected {F(expected)} px (two thirds of the shorter side): {F(error * 100.0)} %, at most {F(InfoDiscTolerance * 100.0)} %");
+            double cx = (disc.MinX + disc.MaxX + 1) / 2.0;
+            double cy = (disc.MinY + disc.MaxY + 1) / 2.0;
+            double off = Math.Sqrt(Math.Pow(cx - (image.Width / 2.0), 2) + Math.Pow(cy - (image.Height / 2.0), 2));
+            report.Check(off <= PointTolerancePx, $"Jupiter's disc centred at ({F(cx)}, {F(cy)}): {F(off)} px from the window's centre, at most {F(PointTolerancePx)}");
+        }
+
+        using (JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "info-jupiter-back-report.json"))))
+        {
+            JsonElement r = doc.RootElement;
+            report.Check(!r.GetProperty("infoMode").GetBoolean(), "info mode is off after the flight back: " + r.GetProperty("infoMode"));
+            JsonElement screen = r.GetProperty("selectedScreen");
+            if (screen.ValueKind != JsonValueKind.Array)
+            {
+                report.Fail("after the flight back nothing is selected");
+            }
+            else
+            {
+                double x = screen[0].GetDouble();
+                double y = screen[1].GetDouble();
+                double off = Math.Sqrt((x * x) + (y * y));
+                report.Check(screen[2].GetDouble() > 0.0 && off <= PointTolerancePx,
+                    $"after the flight back Jupiter is selected at ({F(x)}, {F(y)}) from the centre: {F(off)} px, at most {F(PointTolerancePx)}");
+            }
+
+            string? selected = r.TryGetProperty("selected", out JsonElement s) ? s.GetString() : null;
+            report.Check(selected is not null && selected.EndsWith("|Jupiter", StringComparison.Ordinal), "the selected object after the flight back: " + (selected ?? "none"));
+        }
+
+        return report.Finish();
     }
 
     private static int Report(string[] paths)

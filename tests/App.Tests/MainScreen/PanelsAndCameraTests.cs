@@ -94,10 +94,13 @@ public sealed class PanelsAndCameraTests : IDisposable
         scene.Host.Step(30);
 
         main.OnButtonClick(main.infoButton!);
-        scene.Host.Step(60);
+        // The camera flies to the object for a second; the card opens when it has arrived.
+        scene.Host.Step(30);
+        Assert.False(main.panelManager!.GetPanel<InfoView>(false)!.IsOpened);
+        scene.Host.Step(100);
 
         InfoView card = main.panelManager!.GetPanel<InfoView>(false)!;
-        Assert.True(card.IsOpened);
+        Assert.Equal((true, false, true), (InfoState.isInfoMode, InfoState.IsAnimating, card.IsOpened));
         Assert.Same(earth, card.SkyObject);
         main.OnButtonClick(main.infoButton!);
         Assert.Single(main.panelManager.Panels, p => p is InfoView);

@@ -51,6 +51,34 @@ public sealed class SkySceneryTests : IDisposable
     }
 
     [Fact]
+    public void The_info_modes_turn_holds_only_while_the_object_is_shown_up_close()
+    {
+        var dso = new DeepSpaceObject { id = 42, name = "M42", dimension = 1f, position = new Vector3D(0.0, 0.0, 30.0), angle = 30f, axisX = 0f, axisY = 1f, axisZ = 0f };
+        DeepSpaceScenery scenery = DeepSky(dso);
+        _scene.Host.Step(2);
+        Quat own = scenery.Node.LocalRotation;
+        QuaternionD turn = QuaternionD.AngleAxis(0.7, Vector3D.right);
+        try
+        {
+            InfoState.isInfoMode = true;
+            InfoState.skyObject = dso;
+            scenery.Rotate(turn);
+            _scene.Host.Step(1);
+            Assert.True(QuaternionD.Angle(turn, scenery.Node.LocalRotation) < 1e-3);
+
+            InfoState.isInfoMode = false;
+            InfoState.skyObject = null;
+            _scene.Host.Step(1);
+            Assert.True(QuaternionD.Angle(own, scenery.Node.LocalRotation) < 1e-6);
+        }
+        finally
+        {
+            InfoState.isInfoMode = false;
+            InfoState.skyObject = null;
+        }
+    }
+
+    [Fact]
     public void A_satellite_scene_object_is_named_by_its_tag_placed_at_the_satellite_and_drawn_in_the_point_colour()
     {
         SolarObject earth = SolarBodies.Object(SkyObjectType.Planet, "Earth", Vector3D.zero, 6371.0, id: 3);

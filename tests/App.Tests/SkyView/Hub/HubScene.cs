@@ -121,6 +121,15 @@ internal sealed class HubScene : IDisposable
         SkyCore._lastProjectionHighQuality = null;
         States.isHere = true;
         InfoState.infoFade = 1f;
+        InfoState.isInfoMode = false;
+        InfoState.IsAnimating = false;
+        InfoState.skyObject = null;
+        InfoState.prevSkyObject = null;
+        InfoState.FlyProgress = 0f;
+        StarMesh.infoFade = 1f;
+        BaseSurface.infoFade = 1f;
+        InfoProvider.OnChangeInfoObject = null;
+        InfoProvider.OnSelectObject = null;
         TimeManager.Instance = null!;
         ObjectsDB.CloseDB();
     }
