@@ -3,7 +3,7 @@ using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
-/// <summary>The information card. This is its least form: a panel that passes its section choices on.</summary>
+/// <summary>The information card. This is its least form: a panel that passes its section choices on and sends the info-mode camera back when it closes.</summary>
 public class InfoView : Panel
 {
     /// <summary>Called with a section's menu name when the user opens it, or none when the card rolls back.</summary>
@@ -27,5 +27,12 @@ public class InfoView : Panel
     /// <summary>Opens the full-screen gallery at the picture of <paramref name="index"/>; the least card has none.</summary>
     public virtual void ShowBigGallery(int index)
     {
+    }
+
+    /// <summary>The card closes: the info-mode camera returns to the sky.</summary>
+    protected override void WillClose()
+    {
+        base.WillClose();
+        SkyCore.infoCamera?.Hide();
     }
 }

@@ -106,6 +106,30 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.Single(main.panelManager.Panels, p => p is InfoView);
     }
 
+    [Fact]
+    public void Closing_the_card_flies_the_camera_back_to_the_sky()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        SkyObject earth = scene.Objects.Earth!;
+        main.selection!.SelectedObject = earth;
+        scene.Host.Step(30);
+        main.OnButtonClick(main.infoButton!);
+        scene.Host.Step(130);
+        Assert.True(InfoState.isInfoMode);
+        int zoomedOut = 0;
+        main.infoCamera!.infoCameraZoomedOut += () => zoomedOut++;
+
+        main.panelManager!.OnBackButtonPressed();
+        scene.Host.Step(150);
+
+        Assert.Equal((false, false, 1), (InfoState.isInfoMode, InfoState.IsAnimating, zoomedOut));
+        Assert.Null(InfoState.skyObject);
+        Assert.Same(earth, main.selection.SelectedObject);
+        Assert.False(main.panelManager.GetPanel<InfoView>(false)!.IsOpened);
+    }
+
     // The spectrum dial slides in from the left edge at twice its width a second and out again; once it has rested
     // fully out for a frame it is switched off.
     [Fact]
