@@ -27,6 +27,12 @@ public static partial class SolarTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         BodyShaders.Register(host);
+        SurfaceShaders.Register(host);
+        if (host.Assets.Load<Texture2D>(BodyTextures.GradientPath) is null)
+        {
+            host.Assets.AddProvider(new BodyTextures(host));
+        }
+
         TemplateLibrary t = host.Templates;
         RegisterSolarEffects(host);
 
@@ -40,7 +46,11 @@ public static partial class SolarTemplates
         t.Register(SurfacePrefix + "SolidSurface", () => Solid<SolidSurface>(host, "Solid", BodyShaders.SolidName));
         t.Register(SurfacePrefix + "SmallSurface", () => Solid<SmallSurface>(host, "Small", BodyShaders.SolidName));
         t.Register(SurfacePrefix + "PlanetMoonSurface", () => Solid<PlanetMoonSurface>(host, "PlanetMoon", BodyShaders.SolidName));
-        t.Register(SurfacePrefix + "SunSurface", () => Solid<SolidSurface>(host, "Sun", BodyShaders.UnlitName));
+        t.Register(SurfacePrefix + "SunSurface", () => SunSurfaceTemplate(host));
+        t.Register(SurfacePrefix + "RingSurface", () => RingTemplate(host));
+        t.Register(SurfacePrefix + "SaturnSurface", () => RingedTemplate(host));
+        t.Register(SurfacePrefix + "MoonSurface", () => Solid<MoonSurface>(host, "Moon", SurfaceShaders.MoonName));
+        t.Register(SurfacePrefix + "NewSolidSurface", () => NewSolidTemplate(host));
         t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
         t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
         t.Register(SurfacePrefix + "AtlasSurface", () => Atlas(host));
@@ -60,6 +70,8 @@ public static partial class SolarTemplates
         RegisterBody<SolarBody>(host, "LandingMission", "Solid");
         RegisterBody<SolarBody>(host, "UFO", "UFO");
         RegisterStarBody(host, "Sun");
+        RegisterBody<SolarBody>(host, "Saturn", "Saturn", "Ring");
+        RegisterBody<SolarBody>(host, "Moon", "Moon");
         RegisterBody<PointBody>(host, "Point", "Point");
         RegisterBody<PointBody>(host, "CometPoint", "Point");
         RegisterBody<PointBody>(host, "MissionPoint", "Point");
@@ -78,15 +90,15 @@ public static partial class SolarTemplates
         return mesh;
     }
 
-    private static void RegisterBody<T>(Host host, string name, string kind)
+    private static void RegisterBody<T>(Host host, string name, params string[] kinds)
         where T : BaseBody, new()
     {
         host.Templates.Register(SolarScenery.TemplatePrefix + name, () =>
         {
             Node root = host.Templates.CreateNode(name);
             T body = root.AddScript<T>();
-            body.surfaceNames = [kind];
-            body.mainSurfaceNames = [kind];
+            body.surfaceNames = [.. kinds];
+            body.mainSurfaceNames = [.. kinds];
             if (body is PointBody point)
             {
                 // A point is all some objects show: it is there at once, without a fade.
@@ -127,6 +139,55 @@ public static partial class SolarTemplates
         loader.texturesPath = "Planets";
         loader.meshType = ResourceSourceType.StreamingAssetsAssetBundle;
         loader.texturesType = ResourceSourceType.StreamingAssetsAssetBundle;
+        return root;
+    }
+
+    // The Sun's surface with its crown glow: a quad child, twice the disc, that the surface keeps before the camera.
+    private static Node SunSurfaceTemplate(Host host)
+    {
+        Node root = Solid<SunSurface>(host, "Sun", SurfaceShaders.SunName);
+        Node glow = host.Templates.CreateNode("Glow", root);
+        MeshRenderer glowRenderer = glow.AddScript<MeshRenderer>();
+        Mesh quad = Quad(host);
+        quad.Vertices = [new Vec3(-2f, 0f, -2f), new Vec3(-2f, 0f, 2f), new Vec3(2f, 0f, -2f), new Vec3(2f, 0f, 2f)];
+        glowRenderer.Mesh = quad;
+        glowRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(SurfaceShaders.SunGlowName)!) { Name = "Sun glow" };
+        SunSurface surface = root.GetScript<SunSurface>()!;
+        surface.glowTransform = glow;
+        surface.glowRenderer = glowRenderer;
+        return root;
+    }
+
+
+
+
+    private static Node RingTemplate(Host host)
+    {
+        Node root = Solid<RingSurface>(host, "Ring", SurfaceShaders.RingName);
+        LodResourceLoaderObject loader = root.GetScript<LodResourceLoaderObject>()!;
+        loader.texturesPath = "PlanetRings";
+        loader.meshPath = "Planets";
+        return root;
+    }
+
+    // Saturn's sphere under its rings: radii from NASA's Saturn and Saturnian rings fact sheets.
+    private static Node RingedTemplate(Host host)
+    {
+        Node root = Solid<SolidRingSurface>(host, "Saturn", SurfaceShaders.RingedName);
+        SolidRingSurface surface = root.GetScript<SolidRingSurface>()!;
+        surface.shadowTexture = host.Assets.Load<Texture2D>(BodyTextures.SaturnRingShadowPath);
+        surface.maxRingRadius = (float)(BodyTextures.RingOuterKm / BodyTextures.SaturnRadiusKm);
+        surface.minRingRadius = (float)(BodyTextures.RingInnerKm / BodyTextures.SaturnRadiusKm);
+        return root;
+    }
+
+    private static Node NewSolidTemplate(Host host)
+    {
+        Node root = Solid<NewSolidSurface>(host, "NewSolid", SurfaceShaders.NewSolidName);
+        NewSolidSurface surface = root.GetScript<NewSolidSurface>()!;
+        surface.lightingColor.SetStops([new ColourStop(new Rgba(0f, 0f, 0f, 1f), 0.45f), new ColourStop(new Rgba(1f, 1f, 1f, 1f), 0.6f)], [new AlphaStop(1f, 0f)]);
+        surface.shadowColor.SetStops([new ColourStop(new Rgba(0.05f, 0.02f, 0.02f, 1f), 0f), new ColourStop(new Rgba(1f, 1f, 1f, 1f), 1f)], [new AlphaStop(1f, 0f)]);
+        surface.RimColor = new Rgba(0.3f, 0.4f, 0.6f, 1f);
         return root;
     }
 

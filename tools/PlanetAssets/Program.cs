@@ -100,7 +100,186 @@ public static class Program
             count++;
         }
 
+        return count + BuildRingsAndStars(host, assets);
+    }
+
+    /// <summary>Saturn's outer ring radius over its inner ring radius and its own (NASA's Saturn and Saturnian rings fact sheets).</summary>
+    public const double SaturnRadiusKm = 60268.0;
+
+    public const double RingInnerKm = 74658.0;
+
+    public const double RingOuterKm = 136775.0;
+
+    /// <summary>
+    /// Saturn's ring bundles at every level (the annulus "Planets/Mesh/SaturnRings", its banded texture
+    /// "PlanetRings/Main/Saturn"), the planet's shadow on the rings "PlanetRings/Shadow00" … "04", and the Sun's detail
+    /// layers "Stars/Detail/StarDetailL00" … "02" and their "R" twins.
+    /// </summary>
+    public static int BuildRingsAndStars(Host host, string assets)
+    {
+        int count = 0;
+        for (int level = 0; level < Segments.Length; level++)
+        {
+            string digits = level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            Write(Path.Combine(assets, "Planets", "Mesh", "SaturnRings" + digits + ".rendo3d"),
+                new BundleWriter().AddMesh("SaturnRings" + digits, Annulus(host, Segments[level] * 2, RingInnerKm / SaturnRadiusKm, RingOuterKm / SaturnRadiusKm)));
+            Write(Path.Combine(assets, "PlanetRings", "Main", "Saturn" + digits + ".rendo3d"), new BundleWriter().AddTexture("Saturn" + digits, RingTexture(256)));
+            Write(Path.Combine(assets, "PlanetRings", "Shadow" + digits + ".rendo3d"), new BundleWriter().AddTexture("Shadow" + digits, ShadowTexture(32 << Math.Min(level, 2))));
+            count += 3;
+        }
+
+        for (int level = 0; level <= 2; level++)
+        {
+            string digits = level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            int size = 64 << level;
+            Write(Path.Combine(assets, "Stars", "Detail", "StarDetailL" + digits + ".rendo3d"), new BundleWriter().AddTexture("StarDetailL" + digits, Granulation(size, 17)));
+            Write(Path.Combine(assets, "Stars", "Detail", "StarDetailR" + digits + ".rendo3d"), new BundleWriter().AddTexture("StarDetailR" + digits, Granulation(size, 91)));
+            count += 2;
+        }
+
         return count;
+    }
+
+    /// <summary>A flat ring in the xz plane from <paramref name="inner"/> to <paramref name="outer"/>: u across (0 inner, 1 outer), v around; normals up.</summary>
+    public static Mesh Annulus(Host host, int segments, double inner, double outer)
+    {
+        var vertices = new Vec3[(segments + 1) * 2];
+        var normals = new Vec3[vertices.Length];
+        var uv = new Vec2[vertices.Length];
+        for (int i = 0; i <= segments; i++)
+        {
+            double a = 2.0 * Math.PI * i / segments;
+            float c = (float)Math.Cos(a);
+            float s = (float)Math.Sin(a);
+            vertices[2 * i] = new Vec3((float)inner * c, 0f, (float)inner * s);
+            vertices[(2 * i) + 1] = new Vec3((float)outer * c, 0f, (float)outer * s);
+            normals[2 * i] = normals[(2 * i) + 1] = new Vec3(0f, 1f, 0f);
+            uv[2 * i] = new Vec2(0f, (float)i / segments);
+            uv[(2 * i) + 1] = new Vec2(1f, (float)i / segments);
+        }
+
+        var triangles = new int[segments * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            int a = 2 * i;
+            triangles[(6 * i) + 0] = a;
+            triangles[(6 * i) + 1] = a + 1;
+            triangles[(6 * i) + 2] = a + 2;
+            triangles[(6 * i) + 3] = a + 2;
+            triangles[(6 * i) + 4] = a + 1;
+            triangles[(6 * i) + 5] = a + 3;
+        }
+
+        var mesh = new Mesh(host) { Name = "SaturnRings", Vertices = vertices, Normals = normals, Uv = uv };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
+    /// <summary>The rings' opacity at <paramref name="km"/> from Saturn's centre: C, B, Cassini division, A with the Encke gap (rough opacities).</summary>
+    public static double RingOpacity(double km) => km switch
+    {
+        < RingInnerKm => 0.0,
+        < 92000.0 => 0.18,
+        < 117580.0 => 0.9,
+        < 122170.0 => 0.06,
+        >= 133300.0 and < 133900.0 => 0.05,
+        <= RingOuterKm => 0.6,
+        _ => 0.0,
+    };
+
+    /// <summary>The ring texture: u from the inner to the outer edge, the opacity in alpha over a pale brown.</summary>
+    public static byte[] RingTexture(int width)
+    {
+        var pixels = new byte[width * 4 * 4];
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                double km = RingInnerKm + ((x + 0.5) / width * (RingOuterKm - RingInnerKm));
+                double o = RingOpacity(km);
+                int i = ((y * width) + x) * 4;
+                pixels[i] = (byte)(200 + (30 * o));
+                pixels[i + 1] = (byte)(180 + (25 * o));
+                pixels[i + 2] = (byte)(140 + (20 * o));
+                pixels[i + 3] = (byte)Math.Round(255 * o);
+            }
+        }
+
+        return Encode(pixels, width, 4);
+    }
+
+    /// <summary>
+    /// The planet's shadow on the rings as the ring shader reads it: u across the rings' outer diameter, v along the
+    /// anti-Sun axis in outer radii times the elevation scale k = 1.5 tan e, so the shadow is x² + (v R / 1.5)² &lt; 1
+    /// in planet radii (R the outer ring radius in planet radii), in red.
+    /// </summary>
+    public static byte[] ShadowTexture(int size)
+    {
+        double r = RingOuterKm / SaturnRadiusKm;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                double px = (((x + 0.5) / size) - 0.5) * 2.0 * r;
+                double pv = (y + 0.5) / size * r / 1.5;
+                double q = (px * px) + (pv * pv);
+                double shade = Math.Clamp((1.0 - q) * 8.0, 0.0, 1.0);
+                int i = ((y * size) + x) * 4;
+                pixels[i] = (byte)Math.Round(255 * shade);
+                pixels[i + 1] = pixels[i];
+                pixels[i + 2] = pixels[i];
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return Encode(pixels, size, size);
+    }
+
+    /// <summary>A tileable granulation pattern (cells of smoothed value noise), grey, seeded.</summary>
+    public static byte[] Granulation(int size, int seed)
+    {
+        const int cells = 16;
+        var lattice = new double[cells * cells];
+        var random = new Random(seed);
+        for (int i = 0; i < lattice.Length; i++)
+        {
+            lattice[i] = random.NextDouble();
+        }
+
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                double fx = (double)x * cells / size;
+                double fy = (double)y * cells / size;
+                int x0 = (int)fx;
+                int y0 = (int)fy;
+                double tx = Smooth(fx - x0);
+                double ty = Smooth(fy - y0);
+                double Cell(int cx, int cy) => lattice[(((cy % cells) + cells) % cells * cells) + (((cx % cells) + cells) % cells)];
+                double top = Cell(x0, y0) + ((Cell(x0 + 1, y0) - Cell(x0, y0)) * tx);
+                double bottom = Cell(x0, y0 + 1) + ((Cell(x0 + 1, y0 + 1) - Cell(x0, y0 + 1)) * tx);
+                double v = 0.35 + (0.65 * (top + ((bottom - top) * ty)));
+                int i = ((y * size) + x) * 4;
+                pixels[i] = (byte)Math.Round(255 * v);
+                pixels[i + 1] = pixels[i];
+                pixels[i + 2] = pixels[i];
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return Encode(pixels, size, size);
+    }
+
+    private static double Smooth(double t) => t * t * (3.0 - (2.0 * t));
+
+    private static byte[] Encode(byte[] pixels, int width, int height)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
     }
 
     /// <summary>

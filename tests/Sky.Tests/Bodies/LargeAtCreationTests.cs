@@ -46,7 +46,9 @@ public sealed class LargeAtCreationTests : IDisposable
 
         bool loaded = _scene.StepUntil(() => loaders.TrueForAll(static l => l.IsReady && !l.IsLoading));
 
-        Assert.Equal(count, loaders.Count);
+        // Saturn's body has two loaded surfaces, its sphere and its rings.
+        int rings = oneBundle ? 0 : Enumerable.Range(0, count).Count(static i => Names[i % Names.Length] == "Saturn");
+        Assert.Equal(count + rings, loaders.Count);
         Assert.True(loaded, loaders.Count(static l => !l.IsReady) + " of " + count + " bodies never loaded");
         _scene.Host.Step(3);
         Assert.False(LodResourceLoader.MainLoader.IsProcessingEnqueuedLoads());

@@ -19,7 +19,8 @@ public sealed class PlanetAssetsTests : IDisposable
         int shipped = Gen.Build(assets);
         int test = Gen.BuildFixtures(fixtures);
 
-        Assert.Equal(Gen.Segments.Length + Gen.Textures.Length, shipped);
+        // Spheres and body textures; Saturn's rings (mesh, texture, planet shadow) per level; the Sun's two detail layers at three levels.
+        Assert.Equal(Gen.Segments.Length + Gen.Textures.Length + (3 * Gen.Segments.Length) + 6, shipped);
         Assert.Equal(4, test);
         Compare(assets, Path.Combine(root, "assets"));
         Compare(fixtures, Path.Combine(root, "tests", "Sky.Tests", "Fixtures", "Bundles"));

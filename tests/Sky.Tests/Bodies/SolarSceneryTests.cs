@@ -38,7 +38,7 @@ public sealed class SolarSceneryTests : IDisposable
     public static TheoryData<string, SolarObject, string, string> Templates => new()
     {
         // case, object, three-dimensional template, point template
-        { "the Moon", SolarBodies.Planet(31, "Moon", Far, isMoon: true), "PlanetBody", "Point" },
+        { "the Moon", SolarBodies.Planet(31, "Moon", Far, isMoon: true), "Moon", "Point" },
         { "another moon", SolarBodies.Planet(54, "Io", Far, isMoon: true), "PlanetMoon", "Point" },
         { "a planet without its own template", SolarBodies.Planet(4, "Mars", Far), "PlanetBody", "Point" },
         { "a landed mission", Mission(SolarOrbit.OrbitType.Stationary), "LandingMission", "MissionPoint" },
@@ -49,6 +49,7 @@ public sealed class SolarSceneryTests : IDisposable
         { "a dwarf planet", SolarBodies.Object(SkyObjectType.Dwarf, "Ceres", Far), "Dwarf", "Point" },
         { "a UFO", SolarBodies.Object(SkyObjectType.UFO, "Saucer", Far), "UFO", "Point" },
         { "the Sun, by its tag", SolarBodies.Planet(0, "Sun", Far), "Sun", "Point" },
+        { "Saturn, by its tag", SolarBodies.Planet(6, "Saturn", Far), "Saturn", "Point" },
     };
 
     [Theory, MemberData(nameof(Templates))]

@@ -59,8 +59,8 @@ public sealed class SurfaceKindsTests
     {
         // case, object, surface kind, mesh path, textures path
         { "a planet", SolarBodies.Planet(5, "Jupiter", Far), "Solid", "Planets/Default", "Planets/Jupiter" },
-        { "a planet with its own model", Custom(SolarBodies.Planet(6, "Saturn", Far)), "Solid", "Planets/Saturn", "Planets/Saturn" },
-        { "the Moon", SolarBodies.Planet(31, "Moon", Far, isMoon: true), "Solid", "Planets/Default", "Moons/Moon" },
+        { "a planet with its own model", Custom(SolarBodies.Planet(6, "Saturn", Far)), "Saturn", "Planets/Saturn", "Planets/Saturn" },
+        { "the Moon", SolarBodies.Planet(31, "Moon", Far, isMoon: true), "Moon", "Planets/Default", "Moons/Moon" },
         { "a planet moon without a model", SolarBodies.Planet(54, "Io", Far, isMoon: true), "PlanetMoon", "Planets/Default", "Content/PlanetMoons/Io" },
         { "a planet moon with its model", Custom(SolarBodies.Planet(53, "Europa", Far, isMoon: true)), "PlanetMoon", "Content/PlanetMoons/Europa", "Content/PlanetMoons/Europa" },
     };
