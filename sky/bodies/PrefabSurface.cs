@@ -94,6 +94,21 @@ public class PrefabSurface : BaseLoadingSurface
         }
     }
 
+    /// <summary>Sets <paramref name="name"/> = <paramref name="value"/> on every material of the model.</summary>
+    protected void SetVectorOnModel(string name, Vec4 value)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (Exists(_renderers[i]))
+            {
+                foreach (Material? m in _renderers[i].OwnMaterials)
+                {
+                    m?.SetVector(name, value);
+                }
+            }
+        }
+    }
+
     /// <summary>Hears the loader's completion once.</summary>
     protected void ListenToLoader(TemplateResourceLoaderObject prefab)
     {

@@ -54,6 +54,13 @@ public static partial class SolarTemplates
         t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
         t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
         t.Register(SurfacePrefix + "AtlasSurface", () => Atlas(host));
+        t.Register(SurfacePrefix + "MissionSurface", () => Model<MissionSurface>(host, "Mission"));
+        t.Register(SurfacePrefix + "MissionsSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("MissionsSurface");
+            root.AddScript<MissionsSurface>();
+            return root;
+        });
         t.Register(SurfacePrefix + "HDSurface", () =>
         {
             Node root = host.Templates.CreateNode("HDSurface");
