@@ -108,6 +108,9 @@ public class ProminencesSurface : BaseSurface
 
         float a = alphaAnim.Current;
         pro.color = new Rgba(mainColor.R * a, mainColor.G * a, mainColor.B * a, mainColor.A * a);
+
+        // Also on the material itself: the manager writes it only while its node is active, which a small star's is not.
+        pro.material?.SetColour(Material.MainColourName, pro.color);
         ApplyKeywords(pro.material);
     }
 

@@ -64,7 +64,7 @@ public sealed class SunSurfaceTests : IDisposable
         body.LoadResources();
         Assert.True(_scene.StepUntil(() => prominences.IsReady));
         Assert.NotNull(prominences.pro);
-        Assert.Equal(0.1f, prominences.pro!.ItemsScale);
+        Assert.All(prominences.pro!.emmiters, e => Assert.Equal(new Vec3(0.1f, 0.1f, 0.1f), e.Node.LocalScale));
 
         body.RaiseMainSurfaceWillRender(View(height));
         _scene.Host.Step();
