@@ -247,23 +247,37 @@ public class LumetraSearchProvider : SearchProvider
     public override SearchColorTags GetColorTags(SearchItem item, SearchTab tab)
     {
         ArgumentNullException.ThrowIfNull(item);
-        bool off = item.optionalParam is SkyObject o && o is not SearchObjectGroup && o.type != SkyObjectType.Mission && IsUnderHorizon(o);
-        return off
-            ? new SearchColorTags(TextOffTag, CommentOffTag, CommentOffTag, null, null)
-            : new SearchColorTags(TextOnTag, CommentOnTag, CommentOnTag, null, null);
+        return ColorTags(item, TimeUtils.GetNowJD());
     }
 
     /// <summary>Whether the object stands below the horizon at the present moment for the sky's observer.</summary>
     public bool IsUnderHorizon(SkyObject skyObject)
     {
         ArgumentNullException.ThrowIfNull(skyObject);
-        return SkyCore.navigator is { } navigator && skyObject.GetAltitude(TimeUtils.GetNowJD(), navigator) < 0.0;
+        return IsUnderHorizon(skyObject, TimeUtils.GetNowJD());
     }
 
     /// <summary>Fills one row's altitude, rise and set cells; a row made or reused loses its former times.</summary>
     public override void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate)
     {
         ArgumentNullException.ThrowIfNull(item);
+        SetSearchInfo(row, item, commentColorTag, isCreate, TimeUtils.GetNowJD());
+    }
+
+    private static bool IsUnderHorizon(SkyObject skyObject, double now) =>
+        SkyCore.navigator is { } navigator && skyObject.GetAltitude(now, navigator) < 0.0;
+
+    private static SearchColorTags ColorTags(SearchItem item, double now)
+    {
+        bool off = item.optionalParam is SkyObject o && o is not SearchObjectGroup && o.type != SkyObjectType.Mission && IsUnderHorizon(o, now);
+        return off
+            ? new SearchColorTags(TextOffTag, CommentOffTag, CommentOffTag, null, null)
+            : new SearchColorTags(TextOnTag, CommentOnTag, CommentOnTag, null, null);
+    }
+
+    // One present moment for a row's colours and cells (the navigator keeps its places by date).
+    private static void SetSearchInfo(ListItem row, SearchItem item, string? commentColorTag, bool isCreate, double now)
+    {
         if (row is not InfoListItem infoRow)
         {
             return;
@@ -274,7 +288,6 @@ public class LumetraSearchProvider : SearchProvider
         string altitude = string.Empty;
         if (item.optionalParam is SkyObject o && o is not SearchObjectGroup && o.type != SkyObjectType.Mission && SkyCore.navigator is { } navigator)
         {
-            double now = TimeUtils.GetNowJD();
             SearchItemInfo? block = infoRow.Info;
             if (isCreate || block is null || block.RiseJD < now || now > block.SetJD)
             {
@@ -318,7 +331,16 @@ public class LumetraSearchProvider : SearchProvider
         }
 
         _elapsedTime = 0f;
+        RefreshSearchInfo(visibleRows, tab, isCreate);
+    }
+
+    /// <summary>The refresh itself: the rows' colour tags, their cells (rise and set where a stored time has passed, or all when <paramref name="isCreate"/>), and their style colours.</summary>
+    public void RefreshSearchInfo(IReadOnlyDictionary<(int Section, int Index), ListItem> visibleRows, SearchTab tab, bool isCreate)
+    {
+        ArgumentNullException.ThrowIfNull(visibleRows);
+        ArgumentNullException.ThrowIfNull(tab);
         Func<string, Rgba> colorByKey = Styles.Instance.ColorByKey;
+        double now = TimeUtils.GetNowJD();
         foreach (KeyValuePair<(int Section, int Index), ListItem> entry in visibleRows)
         {
             (int section, int index) = entry.Key;
@@ -329,10 +351,10 @@ public class LumetraSearchProvider : SearchProvider
 
             SearchItem item = tab[section][index];
             ListItem row = entry.Value;
-            SearchColorTags tags = GetColorTags(item, tab);
+            SearchColorTags tags = ColorTags(item, now);
             row.TextColorTag = tags.TitleColorTag;
             row.CommentColorTag = tags.CommentColorTag;
-            SetSearchInfo(row, item, tags.CommentColorTag, isCreate);
+            SetSearchInfo(row, item, tags.CommentColorTag, isCreate, now);
             UIUtils.ColorizeRecursively(row.Node, colorByKey);
         }
     }
