@@ -13,6 +13,17 @@ namespace Zendri.Lumetra;
 public static class NewsFeedTemplates
 {
     public const string DetailViewTemplate = "Prefabs/Interface/NewsFeed/NewsFeedDetailView";
+    public const string PanelPath = "NewsFeed/NewsFeedView";
+    public const string ItemTemplate = "Prefabs/Interface/NewsFeed/NewsItem";
+    public const string PictureTemplate = "Prefabs/Interface/NewsFeed/NewsPicture";
+    public const string LoadMoreTemplate = "Prefabs/Interface/NewsFeed/LoadMoreItem";
+    public const float PictureSizePt = 48f;
+
+    // Transparent drawing goes by the distance from the interface camera: the panel stands in front of the main
+    // screen, its fill just in front of the main screen's plane (as the other full-screen panels).
+    private const float PanelLiftPt = 400f;
+    private const float PanelFillDepth = PanelLiftPt - 5f;
+    private const float BarFillDepth = 300f;
     public const string IconFolder = "Prefabs/Interface/NewsFeed/Icons";
     public const int ButtonCount = 3;
     public const float ButtonHeightPt = 36f;
@@ -48,14 +59,196 @@ public static class NewsFeedTemplates
 
         if (t.Load(DetailViewTemplate) is null)
         {
-            t.Register(DetailViewTemplate, () => MakeDetailView(host));
+            t.Register(DetailViewTemplate, () => MakeDetailView(host, null, withBar: true));
         }
+
+        if (t.Load(ItemTemplate) is null)
+        {
+            t.Register(ItemTemplate, () => MakeRow(host, "NewsItem", dot: true));
+            t.Register(PictureTemplate, () => MakePicture(host, null));
+            t.Register(LoadMoreTemplate, () => MakeLoadMore(host));
+        }
+
+        // The main screen's templates hold a bare news panel until this one is registered: this one replaces it.
+        t.Register(PanelManager.TemplateFolder + PanelPath, () =>
+        {
+            Node root = MakePanel(host);
+            root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
+            return root;
+        });
     }
 
-    private static Node MakeDetailView(Host host)
+    private static Node MakePanel(Host host)
     {
         TemplateLibrary t = host.Templates;
-        Node root = t.CreateNode("NewsFeedDetailView");
+        Node root = t.CreateNode("NewsFeedView");
+        root.LocalPosition = new Vec3(0f, 0f, -PanelLiftPt);
+        NewsFeedView panel = root.AddScript<NewsFeedView>();
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.OpeningTime = 0.25f;
+        Node backNode = t.CreateNode("Background", root);
+        backNode.LocalPosition = new Vec3(0f, 0f, PanelFillDepth);
+        Fill(host, backNode, "SearchBackground").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        Node listNode = t.CreateNode("List", root);
+        NewsFeedList list = listNode.AddScript<NewsFeedList>();
+        list.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        list.BorderMax = new Vec2(0f, BarHeightPt);
+        list.itemPrefab = t.Load(ItemTemplate);
+        list.picturePrefab = t.Load(PictureTemplate);
+        list.loadMorePrefab = t.Load(LoadMoreTemplate);
+        panel.list = list;
+
+        NavigationBar bar = Bar(host, root, "ListBar");
+        Node mark = t.CreateNode("MarkReadButton", bar.Node);
+        Button markButton = mark.AddScript<Button>();
+        markButton.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.BOTH_SIDE];
+        markButton.DesignSize = new Vec2(BarHeightPt, 0f);
+        markButton.MouseControl = true;
+        Caption(host, mark, "Caption", 20f).Text = "✓";
+        mark.SetActive(false);
+        panel.bar = bar;
+
+        Node detailBackNode = t.CreateNode("DetailBarBackground", root);
+        detailBackNode.LocalPosition = new Vec3(0f, 0f, BarFillDepth - 10f);
+        Sprite detailBack = Fill(host, detailBackNode, "SearchBarColor");
+        detailBack.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        detailBack.DesignSize = new Vec2(0f, BarHeightPt);
+        panel.detailBarBackground = detailBack;
+
+        NewsFeedDetailView detail = MakeDetailView(host, root, withBar: false).GetScript<NewsFeedDetailView>()!;
+        detail.infoControl!.BorderMax = new Vec2(0f, BarHeightPt);
+        panel.detail = detail;
+        NavigationBar detailBar = Bar(host, root, "DetailBar");
+        ShareButton(host, detailBar.Node);
+        detail.bar = detailBar;
+        panel.detailBar = detailBar;
+        return root;
+    }
+
+    private static NavigationBar Bar(Host host, Node parent, string name)
+    {
+        TemplateLibrary t = host.Templates;
+        Node barNode = t.CreateNode(name, parent);
+        barNode.LocalPosition = new Vec3(0f, 0f, -4f);
+        NavigationBar bar = barNode.AddScript<NavigationBar>();
+        bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        bar.DesignSize = new Vec2(0f, BarHeightPt);
+        Node fill = t.CreateNode("Fill", barNode);
+        fill.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
+        Fill(host, fill, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        SpriteText title = Caption(host, barNode, "Title", 20f);
+        title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        title.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        title.BorderMin = title.BorderMax = new Vec2(56f, 0f);
+        title.Node.LocalPosition = new Vec3(0f, 0f, -2f);
+        Node back = t.CreateNode("BackButton", barNode);
+        back.LocalPosition = new Vec3(0f, 0f, -2f);
+        Button backButton = back.AddScript<Button>();
+        backButton.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.BOTH_SIDE];
+        backButton.DesignSize = new Vec2(BarHeightPt, 0f);
+        backButton.MouseControl = true;
+        Node arrow = t.CreateNode("normal", back);
+        Sprite look = arrow.AddScript<Sprite>();
+        Interface(host, look, "BackArrow");
+        look.DesignSize = new Vec2(24f, 24f);
+        look.colorTag = "TextColor";
+        return bar;
+    }
+
+    private static void ShareButton(Host host, Node barNode)
+    {
+        TemplateLibrary t = host.Templates;
+        Node right = t.CreateNode("DetailNavigationRight", barNode);
+        right.LocalPosition = new Vec3(0f, 0f, -2f);
+        Control rightBox = right.AddScript<Control>();
+        rightBox.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.BOTH_SIDE];
+        rightBox.DesignSize = new Vec2(BarHeightPt, 0f);
+        Node shareNode = t.CreateNode("ShareButton", right);
+        Button share = shareNode.AddScript<Button>();
+        share.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.BOTH_SIDE];
+        share.DesignSize = new Vec2(BarHeightPt, 0f);
+        share.MouseControl = true;
+        Caption(host, shareNode, "Caption", 20f).Text = "\u2197";
+    }
+
+    private static Node MakeRow(Host host, string name, bool dot)
+    {
+        TemplateLibrary t = host.Templates;
+        Node root = t.CreateNode(name);
+        ListItem row = root.AddScript<ListItem>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        row.DesignSize = new Vec2(0f, 64f);
+        row.MouseControl = true;
+        row._leftBorderFull = PictureSizePt + 24f;
+        SpriteText text = Caption(host, root, "Text", 17f);
+        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        text.BorderMin = new Vec2(16f, 22f);
+        row._text = text;
+        SpriteText comment = Caption(host, root, "Comment", 13f);
+        comment.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        comment.DesignSize = new Vec2(0f, 18f);
+        comment.BorderMin = new Vec2(16f, 8f);
+        comment.colorTag = "SecondaryTextColor";
+        row._comment = comment;
+        Node separatorNode = t.CreateNode("Separator", root);
+        Sprite separator = separatorNode.AddScript<Sprite>();
+        Interface(host, separator, "Panel");
+        separator.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        separator.DesignSize = new Vec2(0f, 1f);
+        separator.colorTag = "SecondaryTextColor";
+        (separator.uv_left, separator.uv_top, separator.uv_width, separator.uv_height) = (8f, 8f, 16f, 16f);
+        row._separator = separator;
+        if (dot)
+        {
+            Node dotNode = t.CreateNode("Dot", root);
+            Sprite mark = dotNode.AddScript<Sprite>();
+            Interface(host, mark, "SwitchKnobOn");
+            mark.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+            mark.DesignSize = new Vec2(12f, 12f);
+            mark.BorderMax = new Vec2(16f, 0f);
+        }
+
+        return root;
+    }
+
+    private static Node MakePicture(Host host, Node? parent)
+    {
+        Node root = host.Templates.CreateNode("NewsPicture", parent);
+        NewsFeedPicture picture = root.AddScript<NewsFeedPicture>();
+        picture.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        picture.DesignSize = new Vec2(PictureSizePt, PictureSizePt);
+        picture.BorderMin = new Vec2(12f, 0f);
+        return root;
+    }
+
+    private static Node MakeLoadMore(Host host)
+    {
+        TemplateLibrary t = host.Templates;
+        Node root = MakeRow(host, "LoadMoreItem", dot: false);
+        MakePicture(host, root);
+        Node iconNode = t.CreateNode("Icon", root);
+        SpriteText icon = Caption(host, iconNode, "Icon", 22f);
+        icon.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        icon.DesignSize = new Vec2(PictureSizePt, PictureSizePt);
+        icon.BorderMin = new Vec2(12f, 0f);
+        icon.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        icon.Text = "+";
+        Node wheelNode = t.CreateNode("WaitWheel", root);
+        SimpleWaitWheel wheel = wheelNode.AddScript<SimpleWaitWheel>();
+        Interface(host, wheel, "WaitWheel");
+        wheel.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        wheel.DesignSize = new Vec2(32f, 32f);
+        wheel.BorderMin = new Vec2(20f, 0f);
+        wheel.colorTag = "TextColor";
+        wheelNode.SetActive(false);
+        return root;
+    }
+
+    private static Node MakeDetailView(Host host, Node? parent, bool withBar)
+    {
+        TemplateLibrary t = host.Templates;
+        Node root = t.CreateNode("NewsFeedDetailView", parent);
         NewsFeedDetailView view = root.AddScript<NewsFeedDetailView>();
         view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
 
@@ -89,22 +282,13 @@ public static class NewsFeedTemplates
         view.infoControl = info;
         MakeRows(host, info);
 
-        Node barNode = t.CreateNode("Bar", root);
-        barNode.LocalPosition = new Vec3(0f, 0f, -2f);
-        NavigationBar bar = barNode.AddScript<NavigationBar>();
-        bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
-        bar.DesignSize = new Vec2(0f, BarHeightPt);
-        Node right = t.CreateNode("DetailNavigationRight", barNode);
-        Control rightBox = right.AddScript<Control>();
-        rightBox.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.BOTH_SIDE];
-        rightBox.DesignSize = new Vec2(BarHeightPt, 0f);
-        Node shareNode = t.CreateNode("ShareButton", right);
-        Button share = shareNode.AddScript<Button>();
-        share.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.BOTH_SIDE];
-        share.DesignSize = new Vec2(BarHeightPt, 0f);
-        share.MouseControl = true;
-        Caption(host, shareNode, "Caption", 20f).Text = "\u2197";
-        view.bar = bar;
+        if (withBar)
+        {
+            NavigationBar bar = Bar(host, root, "Bar");
+            ShareButton(host, bar.Node);
+            view.bar = bar;
+        }
+
         return root;
     }
 

@@ -69,6 +69,7 @@ public static class SkyScene
         SkyAidsTemplates.Register(host);
         MainScreenTemplates.Register(host);
         PickerTemplates.Register(host);
+        NewsFeedTemplates.Register(host);
         MenuTemplates.Register(host);
         AdsPanelTemplate.Register(host);
         InterfaceScript interfaceScript = host.CreateNode("Interface").AddScript<InterfaceScript>();
