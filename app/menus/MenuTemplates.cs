@@ -140,19 +140,35 @@ public static class MenuTemplates
         look.colorTag = "SecondaryTextColor";
     }
 
-    /// <summary>The nested-list cell: a row without text holding the choices' list "List".</summary>
+    /// <summary>The nested-list cell: a row without text whose "Cell" holds the choices' list "List", with a "Description" block below.</summary>
     private static Node NestedCell(Host host)
     {
         Node root = host.Templates.CreateNode("NestedListCell");
         ListItem cell = root.AddScript<ListItem>();
         cell.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         cell.DesignSize = new Vec2(0f, ListItem.HEIGHT);
-        Node listNode = host.Templates.CreateNode("List", root);
+        Node cellNode = host.Templates.CreateNode("Cell", root);
+        Control part = cellNode.AddScript<Control>();
+        part.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        cell._cell = part;
+        Node listNode = host.Templates.CreateNode("List", cellNode);
         NestedList list = listNode.AddScript<NestedList>();
         list.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         list.MouseControl = true;
         list.floatingHeader = false;
         list.rowTemplate = host.Templates.Load(InterfaceTemplates.ListItem);
+
+        Node blockNode = host.Templates.CreateNode("Description", root);
+        blockNode.SetActive(false);
+        Control block = blockNode.AddScript<Control>();
+        block.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        SpriteText description = Caption(host, blockNode, "DescriptionText", "SecondaryTextColor", 14f, Control.anchor.MAX_SIDE);
+        description.multiline = true;
+        description.HasVerticalLimit = false;
+        description.BorderMax = new Vec2(0f, 2f);
+        description.BorderMin = new Vec2(0f, 10f);
+        cell._descriptionContainer = block;
+        cell._description = description;
         return root;
     }
 

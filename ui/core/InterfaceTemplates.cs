@@ -139,7 +139,11 @@ public static partial class InterfaceTemplates
         return root;
     }
 
-    /// <summary>The standard row: pressed look, "Text", "Comment" under it, a bottom "Separator".</summary>
+    /// <summary>
+    /// The standard row: its "Cell" with the pressed look, "Text", "Comment" under it and a bottom "Separator", and
+    /// below the cell the hidden "Description" block with its wrapped text "DescriptionText".
+    /// </summary>
+    /// <remarks>Without a description the cell fills the row.</remarks>
     private static Node MakeListItem(Host host)
     {
         Node root = host.Templates.CreateNode("ListItem");
@@ -147,16 +151,35 @@ public static partial class InterfaceTemplates
         row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         row.DesignSize = new Vec2(0f, Zendri.UI.ListItem.HEIGHT);
         row.MouseControl = true;
-        NineSlice(host, root, "pressed", "ButtonPressed");
-        Caption(host, root, "Text", "TextColor", 18f, Control.anchor.BOTH_SIDE);
-        SpriteText comment = Caption(host, root, "Comment", "SecondaryTextColor", 14f, Control.anchor.MIN_SIDE);
+        Node cellNode = host.Templates.CreateNode("Cell", root);
+        Control cell = cellNode.AddScript<Control>();
+        cell.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        NineSlice(host, cellNode, "pressed", "ButtonPressed");
+        row.pressed = cellNode.FindChild("pressed");
+        row._text = Caption(host, cellNode, "Text", "TextColor", 18f, Control.anchor.BOTH_SIDE);
+        SpriteText comment = Caption(host, cellNode, "Comment", "SecondaryTextColor", 14f, Control.anchor.MIN_SIDE);
         comment.DesignSize = new Vec2(0f, 18f);
         comment.BorderMin = new Vec2(0f, 4f);
-        Sprite separator = Look<Sprite>(host, root, "Panel", new Vec2(0f, 1f), stretch: false);
+        row._comment = comment;
+        Sprite separator = Look<Sprite>(host, cellNode, "Panel", new Vec2(0f, 1f), stretch: false);
         separator.Node.Name = "Separator";
         separator.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
         separator.colorTag = "SecondaryTextColor";
         (separator.uv_left, separator.uv_top, separator.uv_width, separator.uv_height) = (8f, 8f, 16f, 16f);
+        row._separator = separator;
+        row._cell = cell;
+
+        Node blockNode = host.Templates.CreateNode("Description", root);
+        blockNode.SetActive(false);
+        Control block = blockNode.AddScript<Control>();
+        block.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        SpriteText description = Caption(host, blockNode, "DescriptionText", "SecondaryTextColor", 14f, Control.anchor.MAX_SIDE);
+        description.multiline = true;
+        description.HasVerticalLimit = false;
+        description.BorderMax = new Vec2(0f, 2f);
+        description.BorderMin = new Vec2(0f, 10f);
+        row._descriptionContainer = block;
+        row._description = description;
         return root;
     }
 

@@ -212,6 +212,36 @@ public sealed class MenuItemsTests
         Assert.Equal(logged, log.HasPrefix("LOADING ERROR: Prefabs/Interface/Menu/Icons/Nope exception: "));
     }
 
+    [Theory]
+    [InlineData("item", "text")]
+    [InlineData("switcher", "name")]
+    public void A_description_line_shows_under_the_row_and_adds_its_height(string type, string key)
+    {
+        using var host = new MenuHost();
+        NewMenuList list = host.List("D", MenuHost.Sections("S",
+            MenuHost.Row(("type", type), (key, "NightMode"), ("text", "MENU_NIGHT"), ("description", "MENU_NIGHT_DESCRIPTION")),
+            MenuHost.Row(("type", type), (key, "Plain"), ("text", "MENU_PLAIN"))));
+
+        var row = (ListItem)list.CreateItem(0, 0)!;
+        row.Layout(list);
+
+        Assert.True(list.GetItemSpace(0, 0) > 48f + 10f, "with a description: " + list.GetItemSpace(0, 0));
+        Assert.Equal(48f, list.GetItemSpace(0, 1));
+        Assert.Equal("MENU_NIGHT_DESCRIPTION", row._description!.Text);
+        Assert.True(row._descriptionContainer!.Node.ActiveFlag);
+    }
+
+    [Fact]
+    public void A_nested_lists_description_adds_to_its_three_rows()
+    {
+        using var host = new MenuHost();
+        NewMenuList list = host.List("N", MenuHost.Sections("S",
+            MenuHost.Row(("type", "nestedList"), ("name", "Choice"), ("items", new List<object?> { "ONE", "TWO", "THREE" }), ("description", "MENU_CHOICE_DESCRIPTION"))));
+        list.CreateItem(0, 0);
+
+        Assert.True(list.GetItemSpace(0, 0) > 144f + 10f, "with a description: " + list.GetItemSpace(0, 0));
+    }
+
     // The slider's lower-left corner in pixels from the screen's bottom left.
     private static Vec2 BottomLeft(MenuHost host, Control slider)
     {
