@@ -325,6 +325,17 @@ public sealed class InfoProvider : IInfoCaptionsProvider
         OnInfoModeChanged?.Invoke(Identifier(infoItem));
     }
 
+    /// <summary>
+    /// Turns the info-mode camera to a surface feature picked in the atlas list: its longitude and latitude (degrees),
+    /// at a zoom tangent of a quarter of its label size.
+    /// </summary>
+    public void AtlasItemSelected(FeatureData item)
+    {
+        Log.Info(item.name + " " + item.lon.ToString(CultureInfo.InvariantCulture) + " " + item.lat.ToString(CultureInfo.InvariantCulture)
+            + " " + item.drawSize.ToString(CultureInfo.InvariantCulture));
+        (infoCamera ?? SkyCore.infoCamera)?.SetRotationAndZoom(item.lon, item.lat, item.drawSize * 0.25);
+    }
+
     /// <summary>Selects every registry mission of identifier <paramref name="itemTag"/> in turn; the last stays selected.</summary>
     public void MissionItemSelected(string itemTag)
     {

@@ -357,6 +357,34 @@ public sealed class InfoProviderTests : IDisposable
         Assert.Same(b, _selection.SelectedObject);
     }
 
+    [Theory]
+    [InlineData("Mare Imbrium", -15.6f, 32.8f, 0.66f)]
+    [InlineData("Olympus Mons", 226.2f, 18.65f, 0.005f)]
+    public void A_feature_picked_in_the_atlas_turns_the_camera_to_its_place_at_a_quarter_of_its_label_size(string name, float lon, float lat, float drawSize)
+    {
+        RecordingCamera camera = _scene.Host.CreateNode("InfoCamera").AddScript<RecordingCamera>();
+        SkyCore.infoCamera = camera;
+        using var log = new LogCapture();
+
+        _card.AtlasItemSelected(new FeatureData { name = name, lon = lon, lat = lat, drawSize = drawSize, kind = 1 });
+
+        (double Lon, double Lat, double Tan) turn = Assert.Single(camera.Turns);
+        Assert.Equal(lon, turn.Lon, 5);
+        Assert.Equal(lat, turn.Lat, 5);
+        Assert.Equal(drawSize * 0.25, turn.Tan, 6);
+        Assert.Contains(string.Join(" ", name, lon.ToString(System.Globalization.CultureInfo.InvariantCulture), lat.ToString(System.Globalization.CultureInfo.InvariantCulture), drawSize.ToString(System.Globalization.CultureInfo.InvariantCulture)), log.Lines);
+    }
+
+    [Fact]
+    public void A_feature_picked_without_an_info_camera_is_only_logged()
+    {
+        using var log = new LogCapture();
+
+        _card.AtlasItemSelected(new FeatureData { name = "Tycho", lon = -11.36f, lat = -43.31f, drawSize = 0.05f });
+
+        Assert.Contains("Tycho -11.36 -43.31 0.05", log.Lines);
+    }
+
     [Fact]
     public void A_figure_caption_token_is_replaced_everywhere_and_its_key_listed()
     {
@@ -383,6 +411,14 @@ public sealed class InfoProviderTests : IDisposable
         _card.RemoveInfoObject();
         Open(ghost);
         Assert.Equal(["Object"], _card.availableItems);
+    }
+
+    /// <summary>An info-mode camera that keeps every turn it is asked for.</summary>
+    private sealed class RecordingCamera : InfoCameraScript
+    {
+        public List<(double Lon, double Lat, double Tan)> Turns { get; } = [];
+
+        public override void SetRotationAndZoom(double lon, double lat, double tan) => Turns.Add((lon, lat, tan));
     }
 
     /// <summary>A body whose mission list the test gives.</summary>
