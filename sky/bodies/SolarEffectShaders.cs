@@ -5,8 +5,7 @@ namespace Zendri.Sky;
 /// <summary>
 /// The shaders of the star bodies and the solar effects, in GLSL 330 for the engine's shader library: the star's
 /// sphere, the corona's texture generator and its planes, the halo, the prominence flares, the Sun glare's mask
-/// (replacement passes by "RenderType") and its blur and composite passes, the comet tails, the cloud layer and the
-/// landing terrain.
+/// (replacement passes by "RenderType") and its blur and composite passes, the comet tails and the cloud layer.
 /// </summary>
 /// <remarks>
 /// The star's sphere is tagged with the render type "Star": the glare mask draws it white and every other solid body
@@ -24,7 +23,6 @@ public static class SolarEffectShaders
     public const string GlareEffectName = "Zendri/SunGlare";
     public const string CometTailName = "Zendri/CometTail";
     public const string CloudsName = "Zendri/BodyClouds";
-    public const string TerrainName = "Zendri/LandingTerrain";
 
     /// <summary>The render type of the star's sphere, which the glare mask draws white.</summary>
     public const string StarRenderType = "Star";
@@ -55,7 +53,6 @@ public static class SolarEffectShaders
         shaders.Register(GlareEffect());
         shaders.Register(CometTail());
         shaders.Register(Clouds());
-        shaders.Register(Terrain());
     }
 
     private static ShaderDefinition Star() => new()
@@ -531,52 +528,6 @@ public static class SolarEffectShaders
                         c.rgb *= day * (_ShadowIntensity.x + _ShadowIntensity.y * max(ndotl, 0.0));
                         c.rgb = mix(c.rgb, _FadeColor.rgb, _FadeColor.a);
                         o_Colour = c;
-                    }
-                    """,
-                State = RenderState.AlphaBlended with { DepthWrite = true },
-            },
-        ],
-    };
-
-    private static ShaderDefinition Terrain() => new()
-    {
-        Name = TerrainName,
-        Properties =
-        [
-            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
-            ShaderProperty.Vector("_LightDir", new Vec4(0f, 1f, 0f, 0f)),
-            ShaderProperty.Vector("_ShadowIntensity", new Vec4(0.2f, 0.8f, 0f, 0f)),
-            ShaderProperty.Matrix("mvp1"),
-        ],
-        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
-        Passes =
-        [
-            new ShaderPass
-            {
-                VertexSource = """
-                    out vec3 v_Normal;
-                    out vec2 v_Uv;
-                    void main()
-                    {
-                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
-                        v_Normal = in_Normal;
-                        v_Uv = in_Uv;
-                    }
-                    """,
-                FragmentSource = """
-                    uniform vec4 _Color;
-                    uniform vec4 _LightDir;
-                    uniform vec4 _ShadowIntensity;
-                    in vec3 v_Normal;
-                    in vec2 v_Uv;
-                    out vec4 o_Colour;
-                    void main()
-                    {
-                        vec3 l = _LightDir.xyz;
-                        float ndotl = length(l) > 0.0 ? dot(normalize(v_Normal), normalize(l)) : 1.0;
-                        float shade = _ShadowIntensity.x + _ShadowIntensity.y * max(ndotl, 0.0);
-                        float grain = 0.85 + 0.15 * fract(sin(dot(floor(v_Uv * 64.0), vec2(12.9898, 78.233))) * 43758.5453);
-                        o_Colour = vec4(_Color.rgb * shade * grain, _Color.a);
                     }
                     """,
                 State = RenderState.AlphaBlended with { DepthWrite = true },

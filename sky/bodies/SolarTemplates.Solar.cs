@@ -77,7 +77,52 @@ public static partial class SolarTemplates
             return root;
         });
         t.Register(ProminencesPath, () => Prominences(host));
+        t.Register(SurfacePrefix + "CometSurface", () => Solid<CometSurface>(host, "Comet", BodyShaders.SolidName));
+        t.Register(SurfacePrefix + "CometPointTailSurface", () => CometTails(host));
+        t.Register(SurfacePrefix + "BumpCloudsSurface", () => Clouds(host));
+        t.Register(SurfacePrefix + "FakeLandSurface", () =>
+        {
+            Node root = host.Templates.CreateNode("FakeLandSurface");
+            root.AddScript<FakeLandSurface>();
+            TemplateResourceLoaderObject loader = root.AddScript<TemplateResourceLoaderObject>();
+            loader.sourcePath = "Landing";
+            return root;
+        });
     }
+
+    // The tails' colours: the gas (ion) tail bluish, the dust tail yellowish white.
+    private static readonly Rgba s_gasTailColor = new(0.45f, 0.7f, 1f, 1f);
+    private static readonly Rgba s_dustTailColor = new(1f, 0.92f, 0.75f, 1f);
+
+    private static Node CometTails(Host host)
+    {
+        Node root = host.Templates.CreateNode("CometPointTailSurface");
+        CometTailSurface surface = root.AddScript<CometTailSurface>();
+        surface.dustTail = Tail(host, root, "DustTail");
+        surface.gasTail = Tail(host, root, "GasTail");
+        surface.dustColor = s_dustTailColor;
+        surface.gasColor = s_gasTailColor;
+        return root;
+    }
+
+    private static CometMesh Tail(Host host, Node parent, string name)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        node.SetActive(false);
+        var material = new Material(host.Rendering.Shaders.Find(SolarEffectShaders.CometTailName)!) { Name = name };
+        node.AddScript<MeshRenderer>().SharedMaterial = material;
+        CometMesh tail = node.AddScript<CometMesh>();
+        tail.material = material;
+        return tail;
+    }
+
+    private static Node Clouds(Host host)
+    {
+        Node root = Solid<CloudsSurface>(host, "BumpClouds", SolarEffectShaders.CloudsName);
+        root.GetScript<CloudsSurface>()!.cloudsTexture = host.Assets.Load<Texture2D>(SolarEffectArtwork.CloudsPath);
+        return root;
+    }
+
 
     /// <summary>A star body: sphere, corona, halo and prominences as its main kinds.</summary>
     private static void RegisterStarBody(Host host, string name)

@@ -72,7 +72,7 @@ public static partial class SolarTemplates
         RegisterBody<SolarBody>(host, "PlanetMoon", "PlanetMoon");
         RegisterBody<SolarBody>(host, "Asteroid", "Small");
         RegisterBody<SolarBody>(host, "Dwarf", "Small");
-        RegisterBody<SolarBody>(host, "Comet", "Small");
+        RegisterBody<SolarBody>(host, "Comet", ["Comet", "CometPointTail"]);
         RegisterBody<SolarBody>(host, "Mission", "Solid");
         RegisterBody<SolarBody>(host, "LandingMission", "Solid");
         RegisterBody<SolarBody>(host, "UFO", "UFO");
@@ -80,7 +80,7 @@ public static partial class SolarTemplates
         RegisterBody<SolarBody>(host, "Saturn", "Saturn", "Ring");
         RegisterBody<SolarBody>(host, "Moon", "Moon");
         RegisterBody<PointBody>(host, "Point", "Point");
-        RegisterBody<PointBody>(host, "CometPoint", "Point");
+        RegisterBody<PointBody>(host, "CometPoint", ["Point", "CometPointTail"]);
         RegisterBody<PointBody>(host, "MissionPoint", "Point");
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rendo;
@@ -89,21 +88,7 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
     }
 
     /// <summary>The bundle file name of a body's name, or none for a name that cannot name a file.</summary>
-    public static string? BundleFileName(string? name)
-    {
-        if (string.IsNullOrEmpty(name) || name[0] == '.')
-        {
-            return null;
-        }
-
-        var file = new StringBuilder(name.Length + FileSuffix.Length);
-        foreach (char c in name)
-        {
-            file.Append(IsPlain(c) ? c : '_');
-        }
-
-        return file.Append(FileSuffix).ToString();
-    }
+    public static string? BundleFileName(string? name) => ContentFileNames.PlainName(name) is { } plain ? plain + FileSuffix : null;
 
     /// <summary>The folder of a small-body type's bundles, or none for another type.</summary>
     public static string? TypeFolder(int type) => (SkyObjectType)type switch
@@ -139,9 +124,6 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
 
         return !bumpCheck || File.Exists(Path.Combine(folder, BumpBundle, name));
     }
-
-    private static bool IsPlain(char c) =>
-        char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.' or '(' or ')' or '+' or ',' or '\'';
 
     private static bool IsInside(string folder, string path)
     {
