@@ -16,11 +16,6 @@ public sealed class CometTailTests : IDisposable
 
     private readonly SceneryScene _scene = new(frameSeconds: 0.05);
 
-    public CometTailTests()
-    {
-        PathManager.CometSurfacePathPrefix = static () => "CometContent";
-    }
-
     [Fact]
     public void The_strip_has_3074_vertices_and_12288_indices_and_the_default_shape_is_the_built_one()
     {
@@ -267,11 +262,7 @@ public sealed class CometTailTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        PathManager.CometSurfacePathPrefix = null;
-        _scene.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     private static EllipticalObject CometRow() =>
         new() { id = 3002, type = (int)SkyObjectType.Comet, name = "Encke", radius = 2.4f };

@@ -36,6 +36,7 @@ internal sealed class SceneryScene : IDisposable
         VisualState.SupportPreloadSelectedObject = static () => false;
         PathManager.SmallSurfacePathPrefix = static () => "Content";
         PathManager.UFOSurfacePathPrefix = static () => "UFOContent";
+        PathManager.CometSurfacePathPrefix = static () => "CometContent";
         PathManager.UseStreamingAssets = static () => false;
         TimeManager.Instance = new TimeManager { JD = SolarBodies.J2000 };
         InfoState.skyObject = null;
@@ -99,6 +100,7 @@ internal sealed class SceneryScene : IDisposable
         VisualState.SupportPreloadSelectedObject = null;
         PathManager.SmallSurfacePathPrefix = null;
         PathManager.UFOSurfacePathPrefix = null;
+        PathManager.CometSurfacePathPrefix = null;
         PathManager.UseStreamingAssets = null;
         InfoState.skyObject = null;
         _sky?.Dispose();

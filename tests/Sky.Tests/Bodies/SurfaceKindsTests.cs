@@ -12,6 +12,15 @@ namespace Sky.Tests.Bodies;
 [Collection(SkyStaticsCollection.Name)]
 public sealed class SurfaceKindsTests
 {
+    // A comet's body shows its own nucleus kind; the small-body kind's rule for comets is checked on a body of that kind alone.
+    private static void SmallKindOnly(SceneryScene scene, string tag) =>
+        scene.Host.Templates.Register("Prefabs/Solar/" + tag, () =>
+        {
+            Node root = scene.Host.Templates.CreateNode(tag + "Small");
+            root.AddScript<SolarBody>().surfaceNames = ["Small"];
+            return root;
+        });
+
     private static readonly Vector3D Far = new(0.0, 0.0, 50.0);
 
     public static TheoryData<string, int, int, bool, string, ResourceSourceType, string, ResourceSourceType> SmallSources => new()
@@ -48,6 +57,7 @@ public sealed class SurfaceKindsTests
         using var scene = new SceneryScene(host: db.Host);
         BaseSolarObject body = SolarBodies.Body("Body", Far);
         SolarObject obj = type == 9 ? new CometSolarObject(row, body, null) : type == 8 ? new DwarfSolarObject(row, body) : new AsteroidSolarObject(row, body);
+        SmallKindOnly(scene, "Body");
 
         LodResourceLoaderObject loader = ((SmallSurface)scene.Scenery(obj).BodyObject!.GetSurface("Small")).lodLoader!;
 
@@ -116,6 +126,7 @@ public sealed class SurfaceKindsTests
         BaseSolarObject body = SolarBodies.Body("Rock", Far);
         var asteroid = new AsteroidSolarObject(new EllipticalObject { id = 3000001, type = 7, name = "Rock" }, body);
         var comet = new CometSolarObject(new EllipticalObject { id = 3000002, type = 9, name = "Wisp" }, SolarBodies.Body("Wisp", Far), null);
+        SmallKindOnly(scene, "Wisp");
         var rock = (SmallSurface)scene.Scenery(asteroid).BodyObject!.GetSurface("Small");
         var wisp = (SmallSurface)scene.Scenery(comet).BodyObject!.GetSurface("Small");
 
