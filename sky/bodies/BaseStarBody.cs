@@ -7,7 +7,7 @@ namespace Zendri.Sky;
 /// their colours from one table by spectral type; the body is fully opaque from the start and keeps its colours when
 /// the style changes.
 /// </summary>
-public partial class BaseStarBody : SolarBody
+public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObject
 {
     public const string SphereKind = "Sun2";
     public const string CoronaKind = "Corona";
@@ -20,6 +20,11 @@ public partial class BaseStarBody : SolarBody
     /// <summary>The colours last derived from <see cref="spectralType"/>.</summary>
     [NonSerialized]
     public ColorSettings colorSettings;
+
+    /// <summary>The node whose sorter ranks the star: the observer camera's.</summary>
+    public const string SorterNodeName = "ObserverCamera";
+
+    private TransparentSorter? _sorter;
 
     // A kind missing from a star's template is told once per body and kind, not on every recolouring.
     private readonly HashSet<string> _missingToldOf = new(StringComparer.Ordinal);
@@ -101,6 +106,27 @@ public partial class BaseStarBody : SolarBody
         {
             prominences.mainColor = colorSettings.prominenceColor;
         }
+    }
+
+    /// <summary>A star placed with its object registers with the observer camera's sorter, which ranks it far to near.</summary>
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (_sorter is null && Host.Find(SorterNodeName)?.GetScript<TransparentSorter>() is { } sorter)
+        {
+            _sorter = sorter;
+            sorter.AddObject(this, nameof(OnTransparentSort));
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_sorter is not null && Exists(_sorter))
+        {
+            _sorter.RemoveObject(this);
+        }
+
+        _sorter = null;
     }
 
     private static Rgba Divided(Rgba c, float n) => new(c.R / n, c.G / n, c.B / n, c.A / n);

@@ -388,7 +388,7 @@ public static class SolarEffectShaders
 
     // Pass 2, the composite over the Sun's rectangle: the blurred mask scattered outward along the lines from the
     // rectangle's centre (light shafts: samples toward the centre, each weaker), added to the screen in the glare's
-    // colour, zero at the rectangle's edge.
+    // colour, falling to zero at the circle the rectangle holds.
     private static ShaderDefinition GlareEffect()
     {
         var blit = RenderState.Opaque with { DepthTest = DepthTest.Off, DepthWrite = false, Cull = CullMode.Off };
@@ -425,8 +425,9 @@ public static class SolarEffectShaders
                                 sum += texture(_MainTex, p).r * weight;
                                 weight *= 0.93;
                             }
-                            float edge = 1.0 - max(abs(v_Uv.x * 2.0 - 1.0), abs(v_Uv.y * 2.0 - 1.0));
-                            float glare = sum / 12.0 * smoothstep(0.0, 0.25, edge);
+                            float r = length(v_Uv * 2.0 - 1.0);
+                            float fall = 1.0 - smoothstep(0.3, 1.0, r);
+                            float glare = sum / 16.0 * fall;
                             o_Colour = vec4(_GlareColor.rgb * glare * _GlareColor.a, 0.0);
                         }
                         """,

@@ -150,6 +150,10 @@ public static partial class SolarTemplates
         loader.texturesPath = "Planets";
         loader.meshType = ResourceSourceType.StreamingAssetsAssetBundle;
         loader.texturesType = ResourceSourceType.StreamingAssetsAssetBundle;
+        EffectSun glare = root.AddScript<EffectSun>();
+        glare.border = GlareBorder;
+        glare.maskShader = host.Rendering.Shaders.Find(SolarEffectShaders.GlareMaskName);
+        glare.effectShader = host.Rendering.Shaders.Find(SolarEffectShaders.GlareEffectName);
         return root;
     }
 

@@ -251,6 +251,21 @@ public sealed class StarBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_star_registers_with_the_observer_cameras_sorter_and_leaves_it_when_hidden()
+    {
+        TransparentSorter sorter = _scene.Host.CreateNode("ObserverCamera").AddScript<TransparentSorter>();
+        BaseStarBody sun = Sun();
+        _scene.Host.Step();
+
+        Assert.Contains(sorter.list, e => ReferenceEquals(e.go, sun));
+        sorter.Rank();
+        Assert.Equal(2001, sun.GetSurface("Corona").meshRenderer!.SharedMaterial!.RenderQueue);
+
+        sun.Node.SetActive(false);
+        Assert.DoesNotContain(sorter.list, e => ReferenceEquals(e.go, sun));
+    }
+
+    [Fact]
     public void The_prominences_load_their_flares_at_a_tenth_coloured_by_the_star()
     {
         BaseStarBody sun = Sun();
