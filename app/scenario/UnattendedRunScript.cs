@@ -145,6 +145,7 @@ internal sealed class UnattendedRunScript : NodeScript
         if (_skyFrame == 1)
         {
             HideObjects(Scenario);
+            SetClouds(Scenario);
         }
 
         if (!_startApplied)
@@ -233,6 +234,26 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         return false;
+    }
+
+    private void SetClouds(UnattendedScenario scenario)
+    {
+        if (scenario.Clouds is not { } clouds)
+        {
+            return;
+        }
+
+        if (Host.Find(Caelo_Sky.NodePath)?.GetScript<Caelo_Sky>() is not { } dome)
+        {
+            Fail("UnattendedRun: no sky dome to set the clouds of");
+            return;
+        }
+
+        dome.Clouds.Density = Math.Max(0f, clouds.Density);
+        if (clouds.Sharpness is { } sharpness)
+        {
+            dome.Clouds.Sharpness = Math.Max(0f, sharpness);
+        }
     }
 
     private void HideObjects(UnattendedScenario scenario)

@@ -74,6 +74,9 @@ internal sealed class UnattendedScenario
     /// <summary>Scene objects, by name or path, switched off at the first frame: what they draw is left out of the run.</summary>
     public List<string> Hide { get; init; } = [];
 
+    /// <summary>The sky dome's cloud layer from the first sky frame on, or none: the scene's clear sky.</summary>
+    public ScenarioClouds? Clouds { get; init; }
+
     public List<ScenarioEvent> Events { get; init; } = [];
 
     public List<ScenarioScreenshot> Screenshots { get; init; } = [];
@@ -440,6 +443,14 @@ internal sealed class ScenarioPointer
     public bool Down { get; init; }
 
     public int Button { get; init; }
+}
+
+/// <summary>The sky dome's cloud layer: its density (0 clears it) and, when given, the sharpness of the clouds' edges.</summary>
+internal sealed class ScenarioClouds
+{
+    public float Density { get; init; }
+
+    public float? Sharpness { get; init; }
 }
 
 /// <summary>A screen capture at the end of a frame.</summary>

@@ -161,6 +161,7 @@ public static class Program
         }
 
         WaterMoon(report, runs, folder);
+        Clouds(report, folder);
     }
 
     // The sky's blurred copy behind an open panel (sky-blur-q3.json, quality 3): a quarter of the screen each way,
@@ -215,6 +216,36 @@ public static class Program
         }
 
         return sum / 16.0;
+    }
+
+    // Clouds of density 2: by day grey-white patches over the blue (the share of whitish bright pixels against the
+    // clear noon sky), by night dark ones hiding stars (star-like pixels against the clear night of twilight-m30).
+    private static void Clouds(CheckReport report, string folder)
+    {
+        static double WhiteShare(Screenshot image)
+        {
+            int white = 0, n = 0;
+            for (int row = 0; row < image.Height; row += 4)
+            {
+                for (int column = 0; column < image.Width; column += 4)
+                {
+                    (int r, int g, int b) = image.At(column, row);
+                    white += Math.Max(r, Math.Max(g, b)) >= 150 && r >= 0.8 * b ? 1 : 0;
+                    n++;
+                }
+            }
+
+            return (double)white / n;
+        }
+
+        Screenshot clear = Screenshot.Load(Path.Combine(folder, "sky-day-up.png"), 1280, 800);
+        Screenshot cloudy = Screenshot.Load(Path.Combine(folder, "sky-day-clouds.png"), 1280, 800);
+        double clearShare = WhiteShare(clear);
+        double cloudyShare = WhiteShare(cloudy);
+        report.Check(cloudyShare >= 0.1 && clearShare < 0.02, F("clouds by day: {0:P1} of the screen whitish, {1:P1} under a clear sky", cloudyShare, clearShare));
+        int clearStars = StarLike(Screenshot.Load(Path.Combine(folder, "sky-twilight-m30.png"), 1280, 800), [], 0, 400);
+        int cloudyStars = StarLike(Screenshot.Load(Path.Combine(folder, "sky-night-clouds.png"), 1280, 800), [], 0, 400);
+        report.Check(cloudyStars < 0.7 * clearStars, F("clouds by night: {0} star-like pixels, {1} under a clear sky", cloudyStars, clearStars));
     }
 
     // The full Moon low in the east: its image in the water where its mirrored direction falls, brighter than the

@@ -125,7 +125,8 @@ public sealed class Caelo_Sky : NodeScript
     /// radius 10) on the ambient camera's <paramref name="renderLayer"/>, drawn over the stars, figures and Milky Way
     /// and under the bodies, and "Horizon" (the ground below its hills) on <paramref name="groundLayer"/>, the last
     /// camera's, so that it hides whatever stands below the horizon; the ground's colour is its material's "_Color".
-    /// Over the ground there lie "Water", a disc reaching to about a third of a degree below the horizon whose
+    /// "Clouds" (a layer over the observer, on <paramref name="renderLayer"/> after the atmosphere) shows only while
+    /// the cloud density is above 0, which the scene leaves at 0. Over the ground there lie "Water", a disc reaching to about a third of a degree below the horizon whose
     /// <see cref="Zendri.Sky.Water"/> mirrors <paramref name="reflectLayers"/>, and "Horizon Reflection", the hills
     /// mirrored in it, both on <paramref name="groundLayer"/>.
     /// </summary>
@@ -138,6 +139,10 @@ public sealed class Caelo_Sky : NodeScript
         var atmosphereRenderer = atmosphere.AddScript<MeshRenderer>();
         atmosphereRenderer.Mesh = DomeShaders.Sphere(host, "Atmosphere", 10f, 128, -90f, 90f);
         atmosphereRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.AtmosphereName)!) { Name = "Atmosphere" };
+        Node clouds = host.CreateNode("Clouds", dome);
+        var cloudsRenderer = clouds.AddScript<MeshRenderer>();
+        cloudsRenderer.Mesh = DomeShaders.Sphere(host, "Clouds", 9.5f, 64, 0f, 90f);
+        cloudsRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.CloudsName)!) { Name = "Clouds" };
         Node horizon = host.CreateNode("Horizon", dome);
         var horizonRenderer = horizon.AddScript<MeshRenderer>();
         horizonRenderer.Mesh = DomeShaders.Sphere(host, "Horizon", 9f, 96, -90f, 3f);
@@ -168,6 +173,11 @@ public sealed class Caelo_Sky : NodeScript
         var sky = dome.AddScript<Caelo_Sky>();
         sky.AtmosphereObject = atmosphere;
         sky.HorizonObject = horizon;
+        sky.CloudsObject = clouds;
+
+        // A clear sky unless a density is set: the weather's cloud presets then start from it.
+        sky.Clouds.Density = 0f;
+        cloudsRenderer.Enabled = false;
         sky.Water = waterScript;
         sky.HorizonReflectionObject = reflection;
         sky.Animation = animation;

@@ -173,6 +173,52 @@ public static class DomeShaders
         }
         """;
 
+    // The clouds: a layer over the observer seen from below, two drifting value-noise fields ("_CloudUV" offsets,
+    // "_CloudScale1" and "_CloudScale2" their sizes) multiplied; "_CloudDensity" sets how much of the sky they cover
+    // and "_CloudSharpness" how hard their edges are. Opaque where they cover the sky, coloured by "Caelo_CloudColor"
+    // (dark at night), brighter towards the Sun and the Moon, fading out towards the horizon.
+    private const string CloudsFragment = Globals + """
+        uniform float _CloudDensity;
+        uniform float _CloudSharpness;
+        uniform float _CloudScale1;
+        uniform float _CloudScale2;
+        uniform float _CloudGlow;
+        uniform vec4 _CloudUV;
+        in vec3 v_Dir;
+        out vec4 o_Colour;
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        float field(vec2 p)
+        {
+            return 0.5 * noise(p) + 0.3 * noise(p * 2.03 + 17.0) + 0.2 * noise(p * 4.01 + 41.0);
+        }
+        void main()
+        {
+            vec3 v = normalize(v_Dir);
+            if (v.y <= 0.0)
+            {
+                discard;
+            }
+            vec2 p = v.xz / (v.y + 0.15);
+            float n = field(p * _CloudScale1 * 0.35 + _CloudUV.xy) * field(p * _CloudScale2 * 0.35 + _CloudUV.zw + 5.3);
+            float threshold = clamp(0.36 - 0.09 * _CloudDensity, 0.0, 0.36);
+            float cover = clamp((n - threshold) * (1.0 + 4.0 * _CloudSharpness), 0.0, 1.0);
+            cover *= smoothstep(0.0, 0.12, v.y);
+            float towardsLight = max(dot(v, Caelo_LocalSunDirection.xyz), dot(v, Caelo_LocalMoonDirection.xyz) * (1.0 - Caelo_MoonHorizon));
+            vec3 colour = Caelo_CloudColor.rgb * (0.75 + 0.25 * _CloudGlow + 0.35 * max(towardsLight, 0.0));
+            o_Colour = vec4(colour, cover);
+        }
+        """;
+
     private static readonly RenderState Blended = RenderState.AlphaBlended with { Cull = CullMode.Off, DepthTest = DepthTest.Off };
 
     // The sky's light adds to what lies behind it, and its opacity dims that: one × light + (1 − opacity) × behind.
@@ -213,6 +259,21 @@ public static class DomeShaders
             Properties = [ShaderProperty.Float("_Alpha", 1f), ShaderProperty.Colour("_SunColor", Rgba.White), ShaderProperty.Colour("_Color", new Rgba(0.1f, 0.09f, 0.07f, 1f))],
             Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent+10" },
             Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = GroundFragment, State = Blended }],
+        });
+        shaders.Register(new ShaderDefinition
+        {
+            Name = CloudsName,
+            Properties =
+            [
+                ShaderProperty.Float("_CloudDensity", 0f),
+                ShaderProperty.Float("_CloudSharpness", 3f),
+                ShaderProperty.Float("_CloudScale1", 3f),
+                ShaderProperty.Float("_CloudScale2", 7f),
+                ShaderProperty.Float("_CloudGlow", 1f),
+                ShaderProperty.Vector("_CloudUV", default),
+            ],
+            Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent-5" },
+            Passes = [new ShaderPass { VertexSource = Vertex, FragmentSource = CloudsFragment, State = Blended }],
         });
         shaders.Register(new ShaderDefinition
         {

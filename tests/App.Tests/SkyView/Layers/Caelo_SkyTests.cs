@@ -120,9 +120,7 @@ public sealed class Caelo_SkyTests : IDisposable
     public void The_moons_phase_and_the_cloud_glow_at_night(bool opposite, float phase, float glow)
     {
         _objects.Place(sunAltitudeDeg: -40.0, moonOnSun: !opposite, moonRadiusKm: 1737.4, moonOpposite: opposite);
-        Node clouds = _scene.Host.CreateNode("Clouds", _sky.Node);
-        clouds.AddScript<MeshRenderer>().SharedMaterial = new Material(_scene.Host.Rendering.Shaders.Find(DomeShaders.GroundName)!);
-        _sky.CloudsObject = clouds;
+        Node clouds = _sky.CloudsObject!;
         _sky.SetupLightColor(3f, 0f);
         _scene.Host.Step();
         Assert.Equal(phase, _sky.MoonPhase, 4);
@@ -182,6 +180,25 @@ public sealed class Caelo_SkyTests : IDisposable
         Assert.Equal(SkyScene.HorizonMaskLayer, _water.Layer);
         Assert.Equal(SkyScene.HorizonMaskLayer, _sky.HorizonReflectionObject!.Layer);
         Assert.Equal(-1f, _sky.HorizonReflectionObject.LocalScale.Y);
+    }
+
+    [Fact]
+    public void The_clouds_show_only_while_a_density_is_set_and_take_the_layers_values()
+    {
+        MeshRenderer clouds = _sky.CloudsObject!.GetScript<MeshRenderer>()!;
+        Assert.Equal(0f, _sky.Clouds.Density);
+        Assert.False(clouds.Enabled);
+
+        _sky.Clouds.Density = 2f;
+        _sky.Clouds.Sharpness = 5f;
+        _scene.Host.Step();
+
+        Assert.True(clouds.Enabled);
+        Assert.Equal(2f, clouds.SharedMaterial!.GetFloat("_CloudDensity"));
+        Assert.Equal(5f, clouds.SharedMaterial.GetFloat("_CloudSharpness"));
+        _sky.Clouds.Density = 0f;
+        _scene.Host.Step();
+        Assert.False(clouds.Enabled);
     }
 
     [Fact]
