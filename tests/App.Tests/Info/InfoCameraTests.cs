@@ -119,6 +119,36 @@ public sealed class InfoCameraTests : IDisposable
     }
 
     [Fact]
+    public void AStarIsShownSpinningAndItsResetTurnsNothingBack()
+    {
+        var star = new Star { position = new Vector3D(0.0, 0.0, 1.0e9) };
+        _camera.Show(star);
+        ObjectViewer v = _camera.viewer;
+        Assert.Equal(0.20943951023931953, v.baseSpeed);
+        Assert.Equal(2.0 * Math.Atan(2.4 * 0.001) / Deg, v.baseFov, 9);
+        _host.Host.Step(80);
+        Assert.True(InfoState.isInfoMode);
+        v.UserTan = 2.0;
+
+        _camera.Hide();
+
+        Assert.True(v.animatedZoom.Processing);
+        Assert.False(v.animatedRotation.Processing);
+        _host.Host.Step(200);
+        Assert.False(InfoState.isInfoMode);
+        Assert.Equal(1, _zoomedOut);
+        Assert.Same(star, _selection.SelectedObject);
+    }
+
+    [Fact]
+    public void HidingWithoutAnInfoObjectDoesNothing()
+    {
+        _camera.Hide();
+        Assert.False(InfoState.IsAnimating);
+        Assert.False(_camera.viewer.animatedZoom.Processing);
+    }
+
+    [Fact]
     public void FromTheMoonBackToItsPlanetTheCameraKeepsBothInSightAndTheMoonEndsSelected()
     {
         SolarObject earth = Planet(new Vector3D(0.0, 0.0, 30000.0), "Earth");
