@@ -51,6 +51,7 @@ public static partial class SolarTemplates
         t.Register(SurfacePrefix + "SaturnSurface", () => RingedTemplate(host));
         t.Register(SurfacePrefix + "MoonSurface", () => Solid<MoonSurface>(host, "Moon", SurfaceShaders.MoonName));
         t.Register(SurfacePrefix + "NewSolidSurface", () => NewSolidTemplate(host));
+        t.Register(SurfacePrefix + "InteriorSurface", () => InteriorTemplate(host));
         t.Register(SurfacePrefix + "PointSurface", () => Sprite(host));
         t.Register(SurfacePrefix + "UFOSurface", () => Model<UFOSurface>(host, "UFO"));
         t.Register(SurfacePrefix + "AtlasSurface", () => Atlas(host));
@@ -185,6 +186,26 @@ public static partial class SolarTemplates
         surface.shadowTexture = host.Assets.Load<Texture2D>(BodyTextures.SaturnRingShadowPath);
         surface.maxRingRadius = (float)(BodyTextures.RingOuterKm / BodyTextures.SaturnRadiusKm);
         surface.minRingRadius = (float)(BodyTextures.RingInnerKm / BodyTextures.SaturnRadiusKm);
+        return root;
+    }
+
+    // The interior's two halves: each a renderer with the body's material (copied in when the surface starts) and the
+    // layers' material; the fixed half carries the glare component, on only for a star.
+    private static Node InteriorTemplate(Host host)
+    {
+        Node root = host.Templates.CreateNode("InteriorSurface");
+        InteriorSurface surface = root.AddScript<InteriorSurface>();
+        Shader shader = host.Rendering.Shaders.Find(SurfaceShaders.InteriorName)!;
+        Node[] halves = [host.Templates.CreateNode("o1", root), host.Templates.CreateNode("o2", root)];
+        foreach (Node half in halves)
+        {
+            MeshRenderer renderer = half.AddScript<MeshRenderer>();
+            renderer.SharedMaterials = [new Material(shader) { Name = "Interior surface" }, new Material(shader) { Name = "Interior layers" }];
+        }
+
+        halves[0].AddScript<EffectSun>().Enabled = false;
+        surface.o1 = halves[0];
+        surface.o2 = halves[1];
         return root;
     }
 

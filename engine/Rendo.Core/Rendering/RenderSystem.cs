@@ -86,6 +86,22 @@ public sealed partial class RenderSystem
     }
 
     /// <summary>
+    /// Draws <paramref name="mesh"/> at once (every submesh) with pass <paramref name="pass"/> of
+    /// <paramref name="material"/> into the active target, placed by <paramref name="model"/> in the current view.
+    /// </summary>
+    public void DrawMeshNow(Mesh mesh, Material material, int pass, Mat4 model)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        _host.CheckMainThread();
+        int count = Math.Max(1, mesh.SubMeshCount);
+        for (int s = 0; s < count; s++)
+        {
+            _backend.DrawMesh(new MeshDraw(mesh, s, material, pass, model, null));
+        }
+    }
+
+    /// <summary>
     /// Copies <paramref name="pixelRect"/> of the active target into <paramref name="texture"/> at (x, y), bottom-left
     /// origin; call <see cref="Texture2D.Apply"/> to upload.
     /// </summary>
