@@ -174,6 +174,26 @@ public sealed class SearchProviderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SkyObjectType.Asteroid, 1f, "Textures/Interface/Search/Asteroids/Asteroid", 32)]
+    [InlineData(SkyObjectType.Asteroid, 2f, "Textures/Interface/Search/Asteroids/Asteroid@2x", 64)]
+    [InlineData(SkyObjectType.Dwarf, 3f, "Textures/Interface/Search/Dwarfs/Dwarf@2x", 64)]
+    [InlineData(SkyObjectType.None, 1.5f, "Textures/Interface/Search/Other/Search", 32)]
+    [InlineData(SkyObjectType.Satellite, 2f, "Textures/Interface/Search/Other/Satellites", 32)]
+    [InlineData(SkyObjectType.Mission, 4f, "Textures/Interface/Search/Missions/Mission", 32)]
+    [InlineData(SkyObjectType.Constellation, 2f, null, 0)]
+    public void Group_rows_take_their_type_s_picture_with_the_large_form_at_scale_two_where_it_has_one(SkyObjectType type, float scale, string? path, int sizePx)
+    {
+        using var scene = new SearchScene();
+
+        Assert.Equal(path, SearchObjectGroup.IconPath(type, scale));
+        if (path is not null)
+        {
+            Texture2D? picture = scene.Host.Assets.Load<Texture2D>(path);
+            Assert.Equal(sizePx, picture?.WidthPx);
+        }
+    }
+
+    [Theory]
     [InlineData("STARS", "Search")]
     [InlineData("SEARCH", "Search")]
     [InlineData("Dwarf planets", "Dwarf planets")]
