@@ -5,23 +5,12 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The search row template "Prefabs/Interface/ListItemSearch": a 72-point <see cref="InfoListItem"/> with its pressed
-/// look, the title "Text" in its top band, the "Comment" under it, the bottom "Separator", and the info block "Info"
-/// along its bottom band with the cells "Altitude", "Rise" and "Set" (each a symbol "Icon" and a text "Label").
+/// look, the title "Text", the "Comment", the bottom "Separator" and the info block "Info" with the cells "Altitude",
+/// "Rise" and "Set" (each a symbol "Icon" and a text "Label"). Text, comment and block stretch over the row; the row
+/// stacks them by their character sizes.
 /// </summary>
 public static class SearchTemplates
 {
-    /// <summary>Points from the row's top to the title's band, and the title band's height.</summary>
-    public const float TextTopPt = 8f;
-    public const float TextHeightPt = 24f;
-
-    /// <summary>Points from the row's top to the comment's band, and its height.</summary>
-    public const float CommentTopPt = 32f;
-    public const float CommentHeightPt = 18f;
-
-    /// <summary>Points from the row's bottom to the info block, and the block's height.</summary>
-    public const float InfoBottomPt = 4f;
-    public const float InfoHeightPt = 18f;
-
     /// <summary>Points of a cell: its width, and the gap from its symbol to its text.</summary>
     public const float CellWidthPt = 64f;
     public const float CellLabelOffsetPt = 13f;
@@ -58,11 +47,7 @@ public static class SearchTemplates
         look.BorderLeft = look.BorderRight = look.BorderTop = look.BorderBottom = InterfaceArtwork.NineSliceBorderPt;
 
         SpriteText text = Caption(host, root, "Text", "TextColor", TextSizePt);
-        text.DesignSize = new Vec2(0f, TextHeightPt);
-        text.BorderMax = new Vec2(0f, TextTopPt);
         SpriteText comment = Caption(host, root, "Comment", "SecondaryTextColor", CommentSizePt);
-        comment.DesignSize = new Vec2(0f, CommentHeightPt);
-        comment.BorderMax = new Vec2(0f, CommentTopPt);
 
         Node separatorNode = t.CreateNode("Separator", root);
         Sprite separator = separatorNode.AddScript<Sprite>();
@@ -74,9 +59,7 @@ public static class SearchTemplates
 
         Node infoNode = t.CreateNode("Info", root);
         SearchItemInfo info = infoNode.AddScript<SearchItemInfo>();
-        info.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
-        info.DesignSize = new Vec2(0f, InfoHeightPt);
-        info.BorderMin = new Vec2(0f, InfoBottomPt);
+        info.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         info._altitude = Cell(host, infoNode, "Altitude", SearchArtwork.CellAltitude);
         info._rise = Cell(host, infoNode, "Rise", SearchArtwork.CellRise);
         info._set = Cell(host, infoNode, "Set", SearchArtwork.CellSet);
@@ -117,7 +100,7 @@ public static class SearchTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
-        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.MinCharacterSize = 8f;
