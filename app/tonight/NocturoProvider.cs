@@ -103,9 +103,29 @@ public class NocturoProvider
             return;
         }
 
+        string text;
         try
         {
-            string text = File.ReadAllText(path);
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Unable to parse " + path + ": " + e.Message);
+            return;
+        }
+
+        ParseObjectsText(text, path);
+    }
+
+    /// <summary>
+    /// Adds the rows of a folder listing to the object table and raises <see cref="OnDataUpdated"/>; a listing that is
+    /// not a JSON object, or a row of a known kind without an id, stops the parse with what was read so far kept.
+    /// </summary>
+    /// <returns>Whether the whole listing was read.</returns>
+    internal bool ParseObjectsText(string text, string path)
+    {
+        try
+        {
             if (JsonDocumentModel.Parse(text) is not IReadOnlyDictionary<string, object?> root)
             {
                 throw new FormatException("the listing is no JSON object");
@@ -119,13 +139,14 @@ public class NocturoProvider
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
+        catch (FormatException e)
         {
             Log.Error("Unable to parse " + path + ": " + e.Message);
-            return;
+            return false;
         }
 
         OnDataUpdated?.Invoke();
+        return true;
     }
 
     /// <summary>Reads the calendar's event-type rows into the event-type table; nothing without a downloader.</summary>

@@ -269,12 +269,7 @@ public class NocturoView : Control
     /// <summary>The fade and the curve's colour, then a pending new layout for the screen's orientation.</summary>
     protected override void OnFrame()
     {
-        if (_animatedFloat.Processing)
-        {
-            alpha = _animatedFloat.Update(Host.Time.DeltaSeconds);
-            plotControl?.UpdateLineColor(alpha, false);
-        }
-
+        StepFade((float)Host.Time.DeltaSeconds);
         if (_updateOrientation)
         {
             _updateOrientation = false;
@@ -303,6 +298,16 @@ public class NocturoView : Control
         }
 
         base.OnRemove();
+    }
+
+    /// <summary>While the content fades: its alpha moves on by <paramref name="deltaSeconds"/> and the curve follows it.</summary>
+    internal void StepFade(float deltaSeconds)
+    {
+        if (_animatedFloat.Processing)
+        {
+            alpha = _animatedFloat.Update(deltaSeconds);
+            plotControl?.UpdateLineColor(alpha, false);
+        }
     }
 
     private Vec2 ExpectedSize() => parent is Control p ? get_expected_size(p, true) : get_size(true);

@@ -46,24 +46,25 @@ public class NavigationBar : Control
         initDone = true;
     }
 
+    /// <remarks>Every layout pass: the side controls' anchors are set in place, so the pass allocates nothing.</remarks>
     public override void OnLayout()
     {
         float s = PixelScale;
         if (LeftControl is not null)
         {
-            LeftControl.Anchor = [anchor.MIN_SIDE, LeftControl.Anchor[1]];
+            LeftControl.Anchor[0] = anchor.MIN_SIDE;
             centerMinBorder = ((LeftControl.get_sufficient_size(true, true).X + LeftControl.BorderMin.X) * LeftControl.PixelScale / s) + leftSpace;
         }
 
         if (RightControl is not null)
         {
-            RightControl.Anchor = [anchor.MAX_SIDE, RightControl.Anchor[1]];
+            RightControl.Anchor[0] = anchor.MAX_SIDE;
             centerMaxBorder = ((RightControl.get_sufficient_size(true, true).X + RightControl.BorderMax.X) * RightControl.PixelScale / s) + rightSpace;
         }
 
         if (CenterControl is not null)
         {
-            CenterControl.Anchor = [anchor.BOTH_SIDE, CenterControl.Anchor[1]];
+            CenterControl.Anchor[0] = anchor.BOTH_SIDE;
             if (isCenterText)
             {
                 float both = MathF.Max(centerMinBorder + originalCenterMinBorder.X, centerMaxBorder + originalCenterMaxBorder.X);
