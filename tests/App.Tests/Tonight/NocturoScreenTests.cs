@@ -112,6 +112,42 @@ public sealed class NocturoScreenTests
     }
 
     [Fact]
+    public void An_object_that_neither_rises_nor_sets_within_a_day_shows_no_time_and_no_arrow()
+    {
+        using var screen = new Screen(new WidgetHostWorld());
+        screen.Open();
+        screen.Deliver(Event(CalendarEventType.FullMoon, Star(1)), Event(CalendarEventType.AboveHorizon, Star(2)));
+
+        // The world's Earth keeps one orientation: a star's altitude never changes, so it crosses no horizon.
+        SkyCore.navigator = new Navigator();
+        SkyCore.navigator.GetObserver().CurrentLocation = TonightWorld.NewYork;
+        screen.List.SelectItem(1);
+
+        NocturoView view = screen.Panel.nocturo!;
+        Assert.Equal(string.Empty, view.timeLabel!.Text);
+        Assert.False(view.arrowIcon!.Node.ActiveFlag);
+        Assert.True(view.plotControl!.Node.ActiveFlag);
+        Assert.Same(screen.List.events![1].Objects![0], view.plotControl.selectedObject);
+    }
+
+    [Fact]
+    public void A_picture_asks_once_for_its_thumbnail_and_once_for_its_full_image()
+    {
+        using var world = new WidgetHostWorld();
+        var pictures = new CountingPictures();
+        NocturoPicture picture = world.World.Host.CreateNode("Picture").AddScript<NocturoPicture>();
+
+        picture.Initialize(pictures, "m1");
+        picture.ImageId = "m1";
+        picture.IsThumb = false;
+        picture.IsThumb = false;
+        picture.ImageId = "m2";
+
+        Assert.Equal(["m1 thumb", "m1 full", "m2 thumb"], pictures.Requests);
+        Assert.True(picture.IsThumb); // a new id starts from its thumbnail again
+    }
+
+    [Fact]
     public void A_title_wider_than_its_picture_is_left_aligned_and_a_short_one_keeps_the_centre()
     {
         using var screen = new Screen(new WidgetHostWorld());
@@ -214,6 +250,15 @@ public sealed class NocturoScreenTests
     private static Star Star(int id) => new() { id = id, name = "star" + id, spectralType = "G2V" };
 
     private static TonightEvent Event(CalendarEventType type, SkyObject obj) => new("title " + obj.id, 0.0, 0.0, [obj], type, "description");
+
+    /// <summary>A picture provider that only counts what it is asked for.</summary>
+    private sealed class CountingPictures : PictureProvider
+    {
+        public List<string> Requests { get; } = [];
+
+        public override void GetTextureByMediaId(string mediaId, bool isThumb, TextureUpdate textureUpdate, MediaItem? mediaItem) =>
+            Requests.Add(mediaId + (isThumb ? " thumb" : " full"));
+    }
 
     /// <summary>The calendar world at New York on the evening of 7 December 2024, without a place for the sky view (tonight answers nothing by itself).</summary>
     private sealed class WidgetHostWorld : IDisposable
