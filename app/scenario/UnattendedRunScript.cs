@@ -256,9 +256,11 @@ internal sealed class UnattendedRunScript : NodeScript
         }
     }
 
-    private void HideObjects(UnattendedScenario scenario)
+    private void HideObjects(UnattendedScenario scenario) => HideObjects(scenario.Hide);
+
+    private void HideObjects(List<string> paths)
     {
-        foreach (string path in scenario.Hide)
+        foreach (string path in paths)
         {
             Node? node = Host.Find(path);
             if (node is null)
@@ -362,6 +364,10 @@ internal sealed class UnattendedRunScript : NodeScript
         else if (e.InfoCamera is { } infoCamera)
         {
             ApplyInfoCamera(infoCamera, e.Frame);
+        }
+        else if (e.Hide is { } hide)
+        {
+            HideObjects(hide);
         }
     }
 

@@ -215,8 +215,9 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, surfaceMode or infoCamera.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, surfaceMode, infoCamera or hide.");
+            Require(e.Hide is null || (e.Hide.Count > 0 && e.Hide.TrueForAll(static path => path is { Length: > 0 })), "an event's hide names scene objects by name or path; an empty name is none.");
             Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
             Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
@@ -415,6 +416,9 @@ internal sealed class ScenarioEvent
 
     /// <summary>"show" flies the info-mode camera to the selected object, "hide" flies it back.</summary>
     public string? InfoCamera { get; init; }
+
+    /// <summary>Scene objects by name or path switched off at that frame and kept off (objects made after the first frame).</summary>
+    public List<string>? Hide { get; init; }
 }
 
 /// <summary>A surface mode ("AtlasMode", "BaseMode" …) for the body of the object with this tag.</summary>
