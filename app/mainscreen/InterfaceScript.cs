@@ -163,6 +163,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         StopReality();
         StopPanels();
         StopServices();
+        StopMenu();
         _wheel?.Dispose();
         _wheel = null;
     }

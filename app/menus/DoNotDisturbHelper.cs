@@ -15,4 +15,10 @@ public static class DoNotDisturbHelper
         float rounded = MathF.Sign(hour) * MathF.Truncate((2f * MathF.Abs(hour)) + 0.5f) * 0.5f;
         return Math.Clamp(rounded, MinEveningHour, MaxMorningHour);
     }
+
+    /// <summary>The quiet-hours slider's position of an hour: 22:00 (-2) at 0, 10:00 at 1.</summary>
+    public static float HourToNormalized(float hour) => (hour - MinEveningHour) / (MaxMorningHour - MinEveningHour);
+
+    /// <summary>The hour at a position of the quiet-hours slider.</summary>
+    public static float NormalizedToHour(float position) => MinEveningHour + (position * (MaxMorningHour - MinEveningHour));
 }

@@ -30,7 +30,7 @@ public static class MenuTemplates
     public const float IconFramePt = 40f;
 
     /// <summary>The icons given a generated placeholder picture.</summary>
-    public static readonly string[] PlaceholderIcons = ["Star", "Moon", "Planet"];
+    public static readonly string[] PlaceholderIcons = ["Star", "Moon", "Planet", "Location", "Reminder"];
 
     /// <summary>The slider rows and the range-slider rows, by parameter name.</summary>
     public static readonly string[] SliderRows = ["Magnitude"];
@@ -64,6 +64,7 @@ public static class MenuTemplates
         Add(t, SimpleMenuItem.IconFrameTemplate, () => IconFrame(host));
         Add(t, NestedList.CheckMarkTemplate, () => CheckMark(host));
         Add(t, NewMenuTab.TitleBarTemplate, () => TitleBar(host));
+        Add(t, ChildMenuItem.ChildButtonTemplate, () => ChildButton(host));
         Add(t, SectionHeaderTemplate, () => SectionHeader(host));
         foreach (string icon in PlaceholderIcons)
         {
@@ -224,6 +225,20 @@ public static class MenuTemplates
         back.BorderMin = new Vec2(6f, 0f);
         back.MouseControl = true;
         Look(host, backNode, "normal", "BackArrow", new Vec2(24f, 24f)).colorTag = "TextColor";
+        return root;
+    }
+
+    /// <summary>The arrow to a child page: the back arrow mirrored, in the secondary colour.</summary>
+    private static Node ChildButton(Host host)
+    {
+        Node root = host.Templates.CreateNode("ChildButton");
+        Button button = root.AddScript<Button>();
+        button.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        button.DesignSize = new Vec2(24f, 24f);
+        button.MouseControl = true;
+        Sprite arrow = Look(host, root, "normal", "BackArrow", new Vec2(24f, 24f));
+        arrow.colorTag = "SecondaryTextColor";
+        arrow.Node.LocalScale = new Vec3(-1f, 1f, 1f);
         return root;
     }
 

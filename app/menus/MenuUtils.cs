@@ -56,6 +56,10 @@ public static class MenuUtils
                 string?[] items = GetStringArray(dict, "items")
                     ?? throw new InvalidOperationException("Nested list '" + GetString(dict, "name") + "' has no \"items\" in the menu description");
                 return new NestedListMenuItem(GetString(dict, "name"), items, GetString(dict, "description"));
+            case "reminder":
+                return new ReminderMenuItem(GetString(dict, "icon"));
+            case "location":
+                return new LocationMenuItem();
             default:
                 throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, UnknownTypeFormat, type));
         }

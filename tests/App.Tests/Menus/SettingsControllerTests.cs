@@ -1,0 +1,206 @@
+using App.Tests.MainScreen;
+using App.Tests.SkyView.Selection;
+using Zendri.Lumetra;
+using Zendri.Net;
+using Zendri.UI;
+
+namespace App.Tests.Menus;
+
+[Collection(SkyView.SkyStaticsCollection.Name)]
+public sealed class SettingsControllerTests
+{
+    [Theory]
+    [InlineData("Meteors", "MeteorShowers")]
+    [InlineData("Spectrum", "SpectrumBar")]
+    [InlineData("Ecliptic", "Ecliptic")]
+    [InlineData("Captions", "Captions")]
+    public void A_switch_change_is_logged_under_its_event_name_and_stored(string name, string eventName)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, RecordedEvents events) = Controller(host);
+        bool before = menu.GetBoolean(name);
+        try
+        {
+            menu.SetBoolean(name, !before);
+
+            Assert.Equal(!before, menu.GetBoolean(name));
+            Assert.Contains("Settings/" + eventName + "/" + (before ? "Off" : "On"), events.Events);
+        }
+        finally
+        {
+            menu.SetBoolean(name, before);
+        }
+    }
+
+    [Fact]
+    public void Night_mode_is_logged_and_switches_the_style_mode()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, RecordedEvents events) = Controller(host);
+        bool before = States.IsNightMode;
+        try
+        {
+            menu.SetBoolean("NightMode", true);
+
+            Assert.True(States.IsNightMode);
+            Assert.Contains("Settings/NightMode/On", events.Events);
+        }
+        finally
+        {
+            States.IsNightMode = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("Centigrade", false, "Centigrade")]
+    [InlineData("Sideways", false, "Centigrade")]
+    [InlineData("Fahrenheit", true, "Fahrenheit")]
+    public void Only_the_text_Fahrenheit_turns_Fahrenheit_on(string written, bool on, string read)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        bool before = States.isFahrenheit;
+        try
+        {
+            menu.SetString("Fahrenheit", written);
+
+            Assert.Equal((on, read), (States.isFahrenheit, menu.GetString("Fahrenheit")));
+        }
+        finally
+        {
+            States.isFahrenheit = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("None", false, false)]
+    [InlineData("Lines", true, false)]
+    [InlineData("Images", false, true)]
+    [InlineData("Both", true, true)]
+    public void The_constellation_choice_sets_lines_and_images_and_reads_back(string choice, bool lines, bool images)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        (bool l, bool i) = (States.isConstellationLinesVisible, States.isConstellationImageVisible);
+        try
+        {
+            menu.SetString("ConstellationItem", choice);
+
+            Assert.Equal((lines, images, choice), (States.isConstellationLinesVisible, States.isConstellationImageVisible, menu.GetString("ConstellationItem")));
+        }
+        finally
+        {
+            (States.isConstellationLinesVisible, States.isConstellationImageVisible) = (l, i);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, "50")]
+    [InlineData(0.999f, "99")]
+    public void The_released_magnitude_slider_is_logged_in_hundredths_truncated(float magnitude, string label)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, RecordedEvents events) = Controller(host);
+        float before = States.magnitude;
+        try
+        {
+            States.magnitude = magnitude;
+            menu.PerformAction("SliderEnded", "Magnitude");
+
+            Assert.Contains("Settings/Magnitude/" + label, events.Events);
+        }
+        finally
+        {
+            States.magnitude = before;
+        }
+    }
+
+    [Fact]
+    public void Unknown_parameters_and_actions_fail_with_their_messages()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+
+        Assert.Equal("Invalid menu parameter: x", Assert.Throws<InvalidOperationException>(() => menu.GetInt("x")).Message);
+        Assert.Equal("Invalid menu parameter: Language", Assert.Throws<InvalidOperationException>(() => menu.GetString("Language")).Message);
+        Assert.Equal("Invalid menu action: Nope", Assert.Throws<InvalidOperationException>(() => menu.PerformAction("Nope", null)).Message);
+        Assert.Equal("Invalid menu action: Any", Assert.Throws<InvalidOperationException>(() => menu.PerformResultAction("Any", "https://example.org")).Message);
+        Assert.Throws<InvalidOperationException>(() => menu.SetString("Location", "Paris"));
+    }
+
+    [Fact]
+    public void A_range_released_for_another_name_and_a_stopped_range_change_nothing_and_log_nothing()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, RecordedEvents events) = Controller(host);
+
+        menu.PerformAction("RangeSliderEnded", "Magnitude");
+        menu.PerformAction("RangeSliderStopped", "DoNotDisturbRange");
+
+        Assert.Empty(events.Events);
+    }
+
+    [Theory]
+    [InlineData("MENU_A", 0, 3, ListItem.SeparatorState.Bordered)]
+    [InlineData("MENU_A", 2, 3, ListItem.SeparatorState.None)]
+    [InlineData("ConstellationItem", 2, 3, ListItem.SeparatorState.Bordered)]
+    [InlineData("optionsVisualEffects", 0, 3, ListItem.SeparatorState.Bordered)]
+    [InlineData("MENU_SHARE", 0, 3, ListItem.SeparatorState.Bordered)]
+    public void Separators_are_indented_between_rows_and_none_after_a_sections_last(string name, int index, int length, ListItem.SeparatorState state)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+
+        Assert.Equal(state, menu.ItemSeparatorState(name, SeparatorPosition.Top, index, length));
+        Assert.Equal(state, menu.ItemSeparatorState(name, SeparatorPosition.Bottom, index, length));
+    }
+
+    [Fact]
+    public void Without_notification_registration_the_notification_rows_are_disabled_and_the_dependent_ones_hidden()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+
+        foreach (string name in (string[])["CalendarEvents", "ISSEvents", "SilentEventMode", "DoNotDisturbRange", "Reminder"])
+        {
+            Assert.False(menu.IsItemEnabled(name), name);
+        }
+
+        Assert.False(menu.IsItemVisible("DoNotDisturbRange"));
+        Assert.False(menu.IsItemVisible("Reminder"));
+        Assert.False(menu.IsItemVisible("ARKitInSpotter"));
+        Assert.True(menu.IsItemVisible("NightMode") && menu.IsItemEnabled("NightMode"));
+    }
+
+    [Theory]
+    [InlineData(7.76f, 8f)]
+    [InlineData(7.75f, 8f)]
+    [InlineData(7.74f, 7.5f)]
+    [InlineData(-0.25f, -0.5f)]
+    [InlineData(-1.2f, -1f)]
+    [InlineData(-3f, -2f)]
+    [InlineData(11f, 10f)]
+    public void Quiet_hours_round_to_the_half_hour_within_the_range(float hour, float filtered)
+    {
+        Assert.Equal(filtered, DoNotDisturbHelper.FilterHour(hour));
+    }
+
+    [Fact]
+    public void The_quiet_hours_slider_runs_from_22_00_to_10_00()
+    {
+        Assert.Equal(0.8333f, DoNotDisturbHelper.HourToNormalized(8f), 4);
+        Assert.Equal(0f, DoNotDisturbHelper.HourToNormalized(-2f));
+        Assert.Equal(8f, DoNotDisturbHelper.NormalizedToHour(DoNotDisturbHelper.HourToNormalized(8f)), 4);
+    }
+
+    // The main screen's controller with its tables and no menu panel, reporting analytics to a recorder.
+    private static (InterfaceScript Menu, RecordedEvents Events) Controller(WidgetHost host)
+    {
+        InterfaceToolkit.Install(host.Host);
+        InterfaceScript menu = host.Add<InterfaceScript>("Interface");
+        menu.CreateMenu();
+        var events = new RecordedEvents();
+        Analytics.Instance!.AddAnalytics(events);
+        return (menu, events);
+    }
+}
