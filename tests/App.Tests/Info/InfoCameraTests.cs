@@ -337,6 +337,29 @@ public sealed class InfoCameraTests : IDisposable
     }
 
     [Fact]
+    public void AMissionPickedInTheCardIsViewedFromItsSideTowardItsPlanet()
+    {
+        // The planet sits at the home body's centre (no navigator: the origin); its orbiter 40 units off along +x.
+        var earthBody = new FakeEarth(QuaternionD.identity, Vector3D.zero);
+        var planet = new SolarObject(3, SkyObjectType.Planet, "Earth", earthBody, false) { position = Vector3D.zero };
+        var orbiterBody = new BaseSolarObject("Orbiter", new FixedBody(new Vector3D(40.0, 0.0, 0.0)), earthBody, 1.0);
+        var orbiter = new MissionSolarObject(12, "Orbiter", orbiterBody) { position = new Vector3D(40.0, 0.0, 0.0) };
+        InfoState.skyObject = planet;
+        InfoState.isInfoMode = true;
+        _camera.viewer.baseFov = 40.0;
+        _camera.viewer.ColliderRadius = 1.0;
+        _camera.viewer.CameraDistance = 5.0;
+
+        _camera.OnSelectObject(orbiter);
+        _host.Host.Step(90);
+
+        // The camera looks along −x, from beyond the orbiter toward the planet, far enough for both.
+        Assert.True(Vector3D.Angle(_camera.viewer.Rotation * Vector3D.forward, Vector3D.left) < 1e-6);
+        Assert.Equal(Math.Max(1.0 * 2.4 / Math.Tan(20.0 * Deg), 1.5 * 40.0), _camera.viewer.CameraDistance, 6);
+        Assert.True(Vector3D.Distance(_host.Viewer.Position, planet.position) > 40.0);
+    }
+
+    [Fact]
     public void AReleasedConstellationSpringsBackOverTenSecondsUntilTouchedAgain()
     {
         InfoState.skyObject = new Constellation();
