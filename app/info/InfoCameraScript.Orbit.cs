@@ -168,6 +168,15 @@ public partial class InfoCameraScript
                 sky.Position = ObserverPosition;
                 return;
             case SkyObjectType.Star:
+                // The star swells only near the end of the flight.
+                if (starSurface is { } model)
+                {
+                    double full = fakeStarSize / Math.Tan(viewer.baseFov * 0.5 * DegToRad);
+                    double g = (Math.Pow(p, 10.0) * (full - 0.001)) + 0.001;
+                    model.Size = (float)Math.Min(fakeStarSize, g * sky.UniversalTan);
+                    SetInfoStar();
+                }
+
                 return;
         }
 
@@ -248,6 +257,7 @@ public partial class InfoCameraScript
 
                 return;
             case SkyObjectType.Star:
+                SetInfoStar();
                 return;
         }
 
@@ -295,12 +305,35 @@ public partial class InfoCameraScript
                 return Host.Find("/Sky/" + obj.tag);
             case SkyObjectType.Constellation when obj is Constellation c:
                 return constelations is { } layer && layer.Sceneries.TryGetValue(c, out ConstellationScenery? art) ? art.Node : null;
+            case SkyObjectType.Star when obj is Star star && starSurface is { } model:
+                model.skyObject = star;
+                model.color = star.color;
+                model.Size = 0f;
+                model.Node.SetActive(true);
+                SetInfoStar();
+                return model.Node;
             case SkyObjectType.DeepSpace:
                 DSOScript? deepSky = Host.Find("/" + DSOScript.NodePath)?.GetScript<DSOScript>();
                 return deepSky is not null && deepSky.sceneries.TryGetValue(obj.id, out DeepSpaceScenery? scenery) ? scenery.Node : null;
             default:
                 return null;
         }
+    }
+
+    /// <summary>
+    /// The star model at the info star's direction in the view-aligned frame, at distance 1, scaled by its size and
+    /// turned against the orbit, so that dragging turns the star.
+    /// </summary>
+    internal void SetInfoStar()
+    {
+        if (starSurface is not { } model || model.skyObject is not { } star || Sky is not { } sky)
+        {
+            return;
+        }
+
+        model.Node.LocalPosition = sky.AstroToScene(star.position.normalized, fixedCameraMode: true, ignoreViewerPosition: true);
+        model.Node.LocalScale = new Vec3(model.Size, model.Size, model.Size);
+        model.Node.LocalRotation = (Quat)(QuaternionD.Inverse(viewer.Rotation) * QuaternionD.Inverse(sky.Rotation));
     }
 
     /// <summary>Whether a solar-system object rests on its parent body (a lander) at <paramref name="jd"/>.</summary>

@@ -37,6 +37,9 @@ public partial class InfoCameraScript : NodeScript
     /// <summary>The orbit model of info mode.</summary>
     public readonly ObjectViewer viewer = new();
 
+    /// <summary>The 3D star shown when the info object is a star (scene data), or none.</summary>
+    public StarSurface? starSurface;
+
     /// <summary>The scene object that shows the info object, or none.</summary>
     public Node? infoObject;
 
@@ -314,6 +317,7 @@ public partial class InfoCameraScript : NodeScript
 
     protected override void OnFrame()
     {
+        PreloadSelectedStar();
         if (animatedDistance.Processing)
         {
             viewer.CameraDistance = animatedDistance.Update(MathF.Min(0.05f, Host.Time.DeltaSeconds));
@@ -327,6 +331,25 @@ public partial class InfoCameraScript : NodeScript
         if (InfoState.isInfoMode && Sky is { IsAnimating: false })
         {
             viewer.Step(Host.Time.DeltaSeconds);
+        }
+    }
+
+    // The selected star's model is loaded ahead while a star is selected, and let go when none is.
+    private void PreloadSelectedStar()
+    {
+        if (starSurface is not { } model)
+        {
+            return;
+        }
+
+        bool starSelected = selection?.SelectedObject is Star;
+        if (starSelected && !model.IsReady)
+        {
+            model.LoadResources();
+        }
+        else if (!starSelected && model.IsReady)
+        {
+            model.UnloadResources();
         }
     }
 
@@ -372,6 +395,11 @@ public partial class InfoCameraScript : NodeScript
         if (obj is not null && selection is { } s)
         {
             s.SelectedObject = obj;
+        }
+
+        if (starSurface is not null && starSurface.Node.ActiveFlag)
+        {
+            starSurface.Node.SetActive(false);
         }
 
         UpdateSceneObjectsInfoFade(0f);

@@ -226,6 +226,9 @@ public partial class SkyViewerScript
                 return Height / FieldOfView * dso.dimension;
             case Santa santa:
                 return SkyUtils.PixelSizeByRadius(Height, Tan, SurfaceRadius(santa), santa.position.magnitude);
+            case Star star when InfoState.infoFade < 1f && ReferenceEquals(star, InfoState.skyObject) && SkyCore.infoCamera?.starSurface is { } model:
+                // Shown up close in info mode: the star model's own size.
+                return model.PixelSize();
             case Star star:
                 // The star layer gives the star sizes; without a star field a star has no size.
                 return StarsLayer is { } stars ? MathF.Min(stars.StarVisualRadius(star), StarsScript.MaxRadius) * 0.5f : 0f;

@@ -41,6 +41,7 @@ public sealed class InfoCameraTests : IDisposable
         ResetInfoState();
         InfoProvider.OnChangeInfoObject = null;
         InfoProvider.OnSelectObject = null;
+        SkyCore.infoCamera = null;
         _host.Dispose();
     }
 
@@ -119,25 +120,48 @@ public sealed class InfoCameraTests : IDisposable
     }
 
     [Fact]
-    public void AStarIsShownSpinningAndItsResetTurnsNothingBack()
+    public void AStarIsShownAsASpinningModelAtTwoThirdsOfTheShorterSideAndItsResetTurnsNothingBack()
     {
-        var star = new Star { position = new Vector3D(0.0, 0.0, 1.0e9) };
+        StarSurface model = _host.Host.CreateNode("InfoStar").AddScript<StarSurface>();
+        _camera.starSurface = model;
+        SkyCore.infoCamera = _camera;
+        _host.Host.Step(1);
+        Assert.False(model.Node.ActiveFlag);
+        var star = new Star { position = new Vector3D(0.0, 0.0, 1.0e9), direction = Vector3D.forward, bv = 1.5f };
+
         _camera.Show(star);
         ObjectViewer v = _camera.viewer;
+        Assert.True(model.Node.ActiveFlag);
+        Assert.Same(star, model.skyObject);
+        Assert.Equal(star.color, model.color);
         Assert.Equal(0.20943951023931953, v.baseSpeed);
-        Assert.Equal(2.0 * Math.Atan(2.4 * 0.001) / Deg, v.baseFov, 9);
-        _host.Host.Step(80);
+        _host.Host.Step(30);
+        // Half way the star is still a few pixels across: it swells only near the end.
+        Assert.True(model.PixelSize() < 10f, "pixels " + model.PixelSize());
+        _host.Host.Step(50);
         Assert.True(InfoState.isInfoMode);
+
+        // The model's radius over its unit distance against the vertical half field (800 of 1280 px): 2/3 of 800 across.
+        double verticalTan = _host.Viewer.UniversalTan * 800.0 / 1280.0;
+        Assert.Equal(800.0 * 2.0 / 3.0, model.Size / verticalTan * 800.0, 1);
+        Assert.Equal(model.PixelSize(), _host.Viewer.GetPixelSize(star));
+        // At the star's direction in the view-aligned frame, one unit out: straight ahead.
+        Assert.Equal(0.0, ((Vector3D)model.Node.LocalPosition - Vector3D.forward).magnitude, 5);
+        Quat before = model.Node.LocalRotation;
+        _host.Host.Step(30);
+        Assert.True(QuaternionD.Angle(before, model.Node.LocalRotation) > 0.05, "the star spins");
+
         v.UserTan = 2.0;
-
         _camera.Hide();
-
         Assert.True(v.animatedZoom.Processing);
         Assert.False(v.animatedRotation.Processing);
         _host.Host.Step(200);
         Assert.False(InfoState.isInfoMode);
         Assert.Equal(1, _zoomedOut);
+        Assert.False(model.Node.ActiveFlag);
         Assert.Same(star, _selection.SelectedObject);
+        // Back in the sky the star field gives the star's size again (none here).
+        Assert.Equal(0f, _host.Viewer.GetPixelSize(star));
     }
 
     [Fact]
