@@ -206,6 +206,11 @@ internal sealed class UnattendedRunScript : NodeScript
             ScenarioSettings.Write(scenario.Settings);
         }
 
+        foreach ((string key, string address) in scenario.Services ?? [])
+        {
+            HostContext.Require().Settings.SetString(key, address);
+        }
+
         if (scenario.DynamicQuality is { } quality)
         {
             Device.DynamicQuality = quality;

@@ -53,6 +53,9 @@ internal sealed class UnattendedScenario
     /// <summary>Settings written before the sky scene loads (the persisted keys of the sky view).</summary>
     public Dictionary<string, JsonElement>? Settings { get; init; }
 
+    /// <summary>Service addresses written into the store before start: server settings ("…ServerURL") only, each on this machine.</summary>
+    public Dictionary<string, string>? Services { get; init; }
+
     /// <summary>The game time of every frame, in seconds.</summary>
     public double FrameDelta { get; init; } = 1.0 / 60.0;
 
@@ -199,6 +202,12 @@ internal sealed class UnattendedScenario
         CheckView(View, Require, "view");
         Require(DynamicQuality is null or (>= 0 and <= 10), "dynamicQuality must be 0 to 10.");
         CheckSettings(Settings, Require, "settings");
+        foreach ((string key, string address) in Services ?? [])
+        {
+            Require(key.EndsWith("ServerURL", StringComparison.Ordinal) && key.Length > "ServerURL".Length, "services: \"" + key + "\" is not a server setting (its name ends in ServerURL).");
+            Require(IsLoopbackAddress(address), "services: \"" + key + "\" must be an http address on this machine (127.0.0.1 or localhost), not \"" + address + "\".");
+        }
+
         Require(FrameDelta is > 0.0 and <= 1.0, "frameDelta must be above 0 and at most 1 second.");
         Require(Warmup >= 0, "warmup must be 0 or more frames.");
 
@@ -290,6 +299,10 @@ internal sealed class UnattendedScenario
         require(Math.Abs(view.Altitude) <= 90.0, what + ": altitude must be -90 to 90 degrees.");
         require(view.Fov is > 0.0 and < 180.0, what + ": fov must be above 0 and below 180 degrees.");
     }
+
+    // A run talks to fixture servers on this machine only.
+    private static bool IsLoopbackAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.IsLoopback;
 
     private static void CheckSettings(Dictionary<string, JsonElement>? settings, Action<bool, string> require, string what)
     {

@@ -46,6 +46,18 @@ public sealed class UnattendedRunScriptTests : IDisposable
     }
 
     [Fact]
+    public void Service_addresses_are_in_the_store_before_start()
+    {
+        UnattendedScenario scenario = UnattendedScenario.Parse(
+            "{ \"services\": { \"Paths.ServerURL\": \"http://127.0.0.1:8123/\", \"GalleryCdn.ServerURL\": \"http://localhost:8124\" } }", "test.json");
+
+        UnattendedRunScript.WriteStartSettings(scenario);
+
+        Assert.Equal("http://127.0.0.1:8123/", _host.Host.Settings.GetString("Paths.ServerURL"));
+        Assert.Equal("http://localhost:8124", _host.Host.Settings.GetString("GalleryCdn.ServerURL"));
+    }
+
+    [Fact]
     public void Frames_count_from_the_sky_scene_which_hides_its_objects_holds_the_quality_takes_settings_by_frame_and_quits_after_the_last()
     {
         UnattendedRunScript script = Start("""
