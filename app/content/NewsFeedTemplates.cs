@@ -19,6 +19,13 @@ public static class NewsFeedTemplates
     public const string LoadMoreTemplate = "Prefabs/Interface/NewsFeed/LoadMoreItem";
     public const float PictureSizePt = 48f;
 
+    /// <summary>The render layer of the news panel's bars and the depth of their cameras, just after the interface camera's.</summary>
+    public const int BarLayer = 25;
+
+    public const string BarLayerName = "NewsBars";
+
+    public const int BarCameraDepth = 101;
+
     // Transparent drawing goes by the distance from the interface camera: the panel stands in front of the main
     // screen, its fill just in front of the main screen's plane (as the other full-screen panels).
     private const float PanelLiftPt = 400f;
@@ -70,10 +77,14 @@ public static class NewsFeedTemplates
         }
 
         // The main screen's templates hold a bare news panel until this one is registered: this one replaces it.
+        // Its bars are drawn by cameras of their own right after the interface's, so that rows pass under them.
+        host.Layers.SetName(BarLayer, BarLayerName);
         t.Register(PanelManager.TemplateFolder + PanelPath, () =>
         {
             Node root = MakePanel(host);
             root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
+            root.FindChild("ListBar")!.SetLayerRecursively(BarLayer);
+            root.FindChild("DetailBar")!.SetLayerRecursively(BarLayer);
             return root;
         });
     }
@@ -137,6 +148,11 @@ public static class NewsFeedTemplates
         Node fill = t.CreateNode("Fill", barNode);
         fill.LocalPosition = new Vec3(0f, 0f, BarFillDepth);
         Fill(host, fill, "SearchBarColor").Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Node clipNode = t.CreateNode("BarClippingPanel", barNode);
+        ClippingPanel clip = clipNode.AddScript<ClippingPanel>();
+        clip.layerName = BarLayerName;
+        clip.depth = BarCameraDepth;
+        clip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         SpriteText title = Caption(host, barNode, "Title", 20f);
         title.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         title.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
