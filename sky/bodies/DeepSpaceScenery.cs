@@ -63,7 +63,7 @@ public class DeepSpaceScenery : SkyScenery
     /// The orientation the info mode gives the object's model while the object is shown up close (its orbit turns the
     /// model, not the camera); outside that the model keeps the object's own orientation.
     /// </summary>
-    public void Rotate(QuaternionD rotation)
+    public virtual void Rotate(QuaternionD rotation)
     {
         _infoRot = rotation;
         SetTransform();

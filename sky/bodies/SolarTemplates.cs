@@ -20,6 +20,9 @@ public static partial class SolarTemplates
     public static readonly string[] DeepSkyPaths =
         ["Prefabs/DSO/Point", "Prefabs/DSO/Image", "Prefabs/DSO/Globular", "Prefabs/DSO/Galaxy", "Prefabs/DSO/Tomography"];
 
+    /// <summary>The scene object of a nebula with a volumetric model.</summary>
+    public const string TomographyPath = "Prefabs/DSO/Tomography";
+
     private const string SurfacePrefix = "Prefabs/Solar/Surface/";
 
     /// <summary>Registers the shaders and every template with <paramref name="host"/> (again: replaced).</summary>
@@ -42,6 +45,8 @@ public static partial class SolarTemplates
         {
             t.Register(path, () => PointScenery<DeepSpaceScenery>(host, path[(path.LastIndexOf('/') + 1)..], DeepSpaceScenery.PointName));
         }
+
+        t.Register(TomographyPath, () => TomographyTemplate(host));
 
         t.Register(SurfacePrefix + "SolidSurface", () => Solid<SolidSurface>(host, "Solid", BodyShaders.SolidName));
         t.Register(SurfacePrefix + "SmallSurface", () => Solid<SmallSurface>(host, "Small", BodyShaders.SolidName));
@@ -206,6 +211,38 @@ public static partial class SolarTemplates
         halves[0].AddScript<EffectSun>().Enabled = false;
         surface.o1 = halves[0];
         surface.o2 = halves[1];
+        return root;
+    }
+
+    // The nebula's image quad, its point, the off-screen camera (inactive, drawing nothing of the scene) and the quad that
+    // shows the camera's texture (inactive until the first render).
+    private static Node TomographyTemplate(Host host)
+    {
+        Node root = host.Templates.CreateNode("Tomography");
+        TomographyScenery scenery = root.AddScript<TomographyScenery>();
+        Node point = host.Templates.CreateNode(DeepSpaceScenery.PointName, root);
+        SpriteRenderer(host, point);
+        Node image = host.Templates.CreateNode(DeepSpaceImageScenery.ImageName, root);
+        MeshRenderer imageRenderer = image.AddScript<MeshRenderer>();
+        imageRenderer.Mesh = Quad(host);
+        imageRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(SurfaceShaders.InfoBodyName)!) { Name = "Nebula image" };
+        Node cameraNode = host.Templates.CreateNode("TomographyCamera", root);
+        ViewCamera camera = cameraNode.AddScript<ViewCamera>();
+        camera.CullingMask = 0;
+        camera.Clear = CameraClear.SolidColour;
+        camera.Background = new Rgba(0f, 0f, 0f, 0f);
+        camera.FieldOfViewDeg = 60f;
+        scenery.tomographyCamera = cameraNode.AddScript<TomographyCamera>();
+        cameraNode.SetActive(false);
+        Node body = host.Templates.CreateNode("InfoBody", root);
+        MeshRenderer bodyRenderer = body.AddScript<MeshRenderer>();
+        bodyRenderer.Mesh = Quad(host);
+        bodyRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(SurfaceShaders.InfoBodyName)!) { Name = "Tomography view" };
+        body.SetActive(false);
+        scenery.point = point;
+        scenery.meshRenderer = imageRenderer;
+        scenery.infoBody = body;
+        scenery.infoBodyRenderer = bodyRenderer;
         return root;
     }
 
