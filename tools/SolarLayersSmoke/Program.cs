@@ -19,6 +19,7 @@ namespace SolarLayersSmoke;
 /// info mode Jupiter's lit disc spans two thirds of the window's height (the framing rule: the radius fills 1 / gap of
 /// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
 /// sky is shown again with Jupiter selected within 2 px of the centre.
+/// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>).
 /// </summary>
 public static class Program
 {
@@ -55,7 +56,17 @@ public static class Program
             return Info(args[1]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER");
+        if (args.Length == 2 && args[0] == "rings")
+        {
+            return Rings.Check(args[1]);
+        }
+
+        if (args.Length == 2 && args[0] == "eclipse")
+        {
+            return Rings.Eclipse(args[1]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER");
         return 2;
     }
 
