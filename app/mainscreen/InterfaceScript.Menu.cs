@@ -136,8 +136,23 @@ public partial class InterfaceScript : IMenuController
     {
     }
 
-    /// <summary>The menu's own item kinds; none yet.</summary>
-    public static IMenuItem? CustomCreateItem(string itemType, IReadOnlyDictionary<string, object?> row) => null;
+    /// <summary>The menu's own row kinds, whatever the row's type: the news row for the action "OpenNewsFeed", following the news service's unread count.</summary>
+    public static IMenuItem? CustomCreateItem(string itemType, IReadOnlyDictionary<string, object?> row)
+    {
+        if (row is null || MenuUtils.GetString(row, "action") != "OpenNewsFeed")
+        {
+            return null;
+        }
+
+        var item = new NewsFeedMenuItem(MenuUtils.GetString(row, "text"), MenuUtils.GetString(row, "textColorTag"), MenuUtils.GetString(row, "icon"),
+            MenuUtils.GetString(row, "button"), MenuUtils.GetString(row, "action"), MenuUtils.GetString(row, "parameter"));
+        if (NewsFeedProvider.HasInstance && NewsFeedProvider.Instance is NewsFeedProvider news)
+        {
+            item.Follow(news);
+        }
+
+        return item;
+    }
 
     public virtual bool IsItemVisible(string name) => name switch
     {

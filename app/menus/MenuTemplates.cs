@@ -65,6 +65,7 @@ public static class MenuTemplates
         Add(t, NestedList.CheckMarkTemplate, () => CheckMark(host));
         Add(t, NewMenuTab.TitleBarTemplate, () => TitleBar(host));
         Add(t, ChildMenuItem.ChildButtonTemplate, () => ChildButton(host));
+        Add(t, NewsFeedMenuItem.CounterTemplate, () => NewsCounter(host));
         Add(t, SectionHeaderTemplate, () => SectionHeader(host));
         foreach (string icon in PlaceholderIcons)
         {
@@ -225,6 +226,20 @@ public static class MenuTemplates
         back.BorderMin = new Vec2(6f, 0f);
         back.MouseControl = true;
         Look(host, backNode, "normal", "BackArrow", new Vec2(24f, 24f)).colorTag = "TextColor";
+        return root;
+    }
+
+    /// <summary>The news row's unread counter: a short text in the link colour.</summary>
+    private static Node NewsCounter(Host host)
+    {
+        Node root = host.Templates.CreateNode("MenuItemCounter");
+        SpriteText counter = root.AddScript<SpriteText>();
+        counter.font = SpriteFontDefinition.Standard(host);
+        counter.BaseCharacterSize = 16f;
+        counter.colorTag = "HrefColor";
+        counter.horizontalAlignment = SpriteText.HorizontalAlignment.Right;
+        counter.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        counter.DesignSize = new Vec2(40f, 24f);
         return root;
     }
 
