@@ -21,4 +21,16 @@ public static class DoNotDisturbHelper
 
     /// <summary>The hour at a position of the quiet-hours slider.</summary>
     public static float NormalizedToHour(float position) => MinEveningHour + (position * (MaxMorningHour - MinEveningHour));
+
+    /// <summary>
+    /// The hour as a time of day in the region culture's short form: a negative hour is one of the previous evening
+    /// (-2 is 22:00); minutes are whole (truncated).
+    /// </summary>
+    public static string FormatHour(float hour)
+    {
+        float h = hour < 0f ? hour + 24f : hour;
+        int minutes = (int)(h * 60f) % 60;
+        var time = new DateTime(2000, 1, 1, (int)h % 24, minutes, 0, DateTimeKind.Unspecified);
+        return time.ToString("t", Localization.RegionCultureInfo);
+    }
 }

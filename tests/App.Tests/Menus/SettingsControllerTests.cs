@@ -1,5 +1,6 @@
 using App.Tests.MainScreen;
 using App.Tests.SkyView.Selection;
+using Zendri;
 using Zendri.Lumetra;
 using Zendri.Net;
 using Zendri.UI;
@@ -191,6 +192,19 @@ public sealed class SettingsControllerTests
         Assert.Equal(0.8333f, DoNotDisturbHelper.HourToNormalized(8f), 4);
         Assert.Equal(0f, DoNotDisturbHelper.HourToNormalized(-2f));
         Assert.Equal(8f, DoNotDisturbHelper.NormalizedToHour(DoNotDisturbHelper.HourToNormalized(8f)), 4);
+    }
+
+    [Theory]
+    [InlineData(-2f, "10:00 PM")]
+    [InlineData(9.5f, "9:30 AM")]
+    [InlineData(-0.5f, "11:30 PM")]
+    public void Quiet_hours_show_as_times_of_day_in_the_region_culture(float hour, string text)
+    {
+        using var host = new WidgetHost();
+        Localization.SystemLocaleSource = static () => "en_US";
+        Assert.Equal("en-US", Localization.RegionCultureInfo.Name);
+
+        Assert.Equal(text, DoNotDisturbHelper.FormatHour(hour).Replace('\u202f', ' '));
     }
 
     // The main screen's controller with its tables and no menu panel, reporting analytics to a recorder.

@@ -73,4 +73,27 @@ public sealed class SettingsMenuTests
 
         Assert.Equal([NewMenuView.RootName, "Location"], main._menuView.StackNames);
     }
+
+    [Fact]
+    public void A_released_quiet_hours_range_without_a_change_saves_nothing_but_is_logged_with_the_hours()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        CalendarSettings settings = CalendarManager.Instance!.Settings!;
+        settings.DoNotDisturbRange(-2f, 8f);
+        main.CreateMenu();
+        var events = new SkyView.Selection.RecordedEvents();
+        Zendri.Net.Analytics.Instance!.AddAnalytics(events);
+        int updates = 0;
+        settings.SettingsUpdated += _ => updates++;
+
+        main.SetFloatRange("DoNotDisturbRange", main.GetFloatRange("DoNotDisturbRange"));
+        main.PerformAction("RangeSliderEnded", "DoNotDisturbRange");
+
+        Assert.Equal(0, updates);
+        Assert.Contains("Settings/DoNotDisturbRange/-2 8", events.Events);
+        Assert.Equal(0f, main.GetFloatRange("DoNotDisturbRange").Low, 5);
+        Assert.Equal(0.8333f, main.GetFloatRange("DoNotDisturbRange").High, 4);
+    }
 }
