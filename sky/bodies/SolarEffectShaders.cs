@@ -218,7 +218,7 @@ public static class SolarEffectShaders
                     {
                         vec4 t = texture(_MainTex, v_Uv);
                         float r = clamp(length(v_Uv * 2.0 - 1.0), 0.0, 1.0);
-                        float k = pow(v_Facing, _FadePower) * pow(clamp(r * 3.0, 0.0, 1.0), _ClipPower);
+                        float k = pow(v_Facing, _FadePower) * pow(clamp(r * 2.0, 0.0, 1.0), _ClipPower);
                         vec3 c = mix(t.rgb * _Color.rgb, _FadeColor.rgb * t.a, _FadeColor.a);
                         o_Colour = vec4(c * k * _Color.a * 0.25, 0.0);
                     }

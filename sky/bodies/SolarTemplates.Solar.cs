@@ -11,7 +11,7 @@ public static partial class SolarTemplates
     public const string ProminenceFlarePath = "Prefabs/Solar/ProminenceFlare";
 
     /// <summary>The corona planes' half-size in star radii: the ring in their texture starts at the limb (a third of it).</summary>
-    public const float CoronaRadius = 3f;
+    public const float CoronaRadius = 2f;
 
     /// <summary>The seed of the Sun's corona planes.</summary>
     public const int CoronaSeed = 1543;
