@@ -120,6 +120,7 @@ public partial class NewsFeedDetailInfo
 
         Node iconNode = Host.Instantiate(template, button.Node);
         iconNode.Name = "Icon";
+        iconNode.SetLayerRecursively(button.Node.Layer);
         iconNode.LocalPosition = new Vec3(0f, 0f, -1f);
         UIUtils.ChangeStyleRecursively(iconNode);
         if (caption is not null && iconNode.GetScript<Control>() is Control icon)
@@ -174,6 +175,7 @@ public partial class NewsFeedDetailInfo
             {
                 Node node = Host.Instantiate(template, Node);
                 node.SetActive(false);
+                node.SetLayerRecursively(Node.Layer);
                 view = node.GetScript<InfoBlock>();
                 if (view is not null)
                 {
@@ -189,6 +191,7 @@ public partial class NewsFeedDetailInfo
         {
             Node node = Host.Instantiate(credits, Node);
             node.SetActive(false);
+            node.SetLayerRecursively(Node.Layer);
             copyrightControlItem = node.GetScript<Control>();
             copyrightSpriteText = Utils.GetComponentsRecursively<SpriteText>(node).FirstOrDefault();
             copyrightButton = node.GetScript<Button>() ?? Utils.GetComponentsRecursively<Button>(node).FirstOrDefault();

@@ -74,6 +74,8 @@ public class NewsFeedList : ListControl
         ListItem? row = ReferenceEquals(item, news?.FindMoreNews) ? LoadMoreRow(item, items) : NewsRow(item, index, news);
         if (row is not null)
         {
+            // The row is drawn with the list, on its render layer.
+            row.Node.SetLayerRecursively(Node.Layer);
             UIUtils.ChangeStyleRecursively(row.Node);
         }
 
