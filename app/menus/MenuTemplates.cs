@@ -66,6 +66,7 @@ public static class MenuTemplates
         Add(t, NewMenuTab.TitleBarTemplate, () => TitleBar(host));
         Add(t, ChildMenuItem.ChildButtonTemplate, () => ChildButton(host));
         Add(t, NewsFeedMenuItem.CounterTemplate, () => NewsCounter(host));
+        Add(t, RateMenuItem.RowTemplate, () => RateRow(host));
         Add(t, SectionHeaderTemplate, () => SectionHeader(host));
         foreach (string icon in PlaceholderIcons)
         {
@@ -226,6 +227,51 @@ public static class MenuTemplates
         back.BorderMin = new Vec2(6f, 0f);
         back.MouseControl = true;
         Look(host, backNode, "normal", "BackArrow", new Vec2(24f, 24f)).colorTag = "TextColor";
+        return root;
+    }
+
+    /// <summary>The rating row, 80 points high: its text at the top, five stars "Stars/star0" … "star4" under it and "ButtonSubmit" at the right.</summary>
+    private static Node RateRow(Host host)
+    {
+        Node root = host.Templates.CreateNode("ListItemRate");
+        ListItem row = root.AddScript<ListItem>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        row.DesignSize = new Vec2(0f, NewMenuList.BIG_ITEM_HEIGHT);
+        SpriteText text = Caption(host, root, "Text", "TextColor", 18f, Control.anchor.MAX_SIDE);
+        text.DesignSize = new Vec2(0f, 36f);
+        text.BorderMax = new Vec2(0f, 4f);
+        Node starsNode = host.Templates.CreateNode("Stars", root);
+        Control stars = starsNode.AddScript<Control>();
+        stars.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE];
+        stars.DesignSize = new Vec2(5f * 28f, 28f);
+        stars.BorderMin = new Vec2(16f, 8f);
+        for (int i = 0; i < 5; i++)
+        {
+            Node starNode = host.Templates.CreateNode("star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), starsNode);
+            CheckBox star = starNode.AddScript<CheckBox>();
+            star.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+            star.DesignSize = new Vec2(24f, 24f);
+            star.BorderMin = new Vec2(i * 28f, 0f);
+            star.MouseControl = true;
+            Look(host, starNode, "off", "CheckOff", new Vec2(24f, 24f)).Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            Sprite on = Look(host, starNode, "on", "CheckOn", new Vec2(24f, 24f));
+            on.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            on.colorTag = "HrefColor";
+        }
+
+        Node submitNode = host.Templates.CreateNode("ButtonSubmit", root);
+        Button submit = submitNode.AddScript<Button>();
+        submit.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.MIN_SIDE];
+        submit.DesignSize = new Vec2(120f, 32f);
+        submit.BorderMin = new Vec2(0f, 6f);
+        submit.BorderMax = new Vec2(16f, 0f);
+        submit.MouseControl = true;
+        NineSlice(host, submitNode, "normal", "Button");
+        NineSlice(host, submitNode, "pressed", "ButtonPressed");
+        SpriteText caption = Caption(host, submitNode, "Text", "TextColor", 14f, Control.anchor.BOTH_SIDE);
+        caption.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        caption.Node.LocalPosition = new Vec3(0f, 0f, -5f);
+        caption.Text = "OK";
         return root;
     }
 

@@ -56,6 +56,8 @@ public static class MenuUtils
                 string?[] items = GetStringArray(dict, "items")
                     ?? throw new InvalidOperationException("Nested list '" + GetString(dict, "name") + "' has no \"items\" in the menu description");
                 return new NestedListMenuItem(GetString(dict, "name"), items, GetString(dict, "description"));
+            case "rateItem":
+                return new RateMenuItem(GetString(dict, "text"), GetString(dict, "textColorTag"));
             case "reminder":
                 return new ReminderMenuItem(GetString(dict, "icon"));
             case "location":
