@@ -58,6 +58,11 @@ public static class MenuUtils
                 return new NestedListMenuItem(GetString(dict, "name"), items, GetString(dict, "description"));
             case "rateItem":
                 return new RateMenuItem(GetString(dict, "text"), GetString(dict, "textColorTag"));
+            case "itemAlternateIcons":
+                return new AlternateIconsMenuItem(GetString(dict, "text"), GetString(dict, "comment"), GetString(dict, "textColorTag"),
+                    GetString(dict, "icon"), GetString(dict, "button"), GetString(dict, "action"), GetString(dict, "parameter"));
+            case "language":
+                return new LanguageMenuItem();
             case "reminder":
                 return new ReminderMenuItem(GetString(dict, "icon"));
             case "location":
