@@ -11,7 +11,7 @@ public static class JsonDocumentModel
 {
     private static readonly JsonDocumentOptions s_options = new() { AllowDuplicateProperties = false };
 
-    /// <summary>The value of the text, or none when it is absent, empty or not JSON.</summary>
+    /// <summary>The value of the text, or none when it is absent, empty, not JSON or holds a text that is no UTF-16 (a lone surrogate escaped).</summary>
     public static object? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -26,6 +26,11 @@ public static class JsonDocumentModel
         }
         catch (JsonException)
         {
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A text or name escaping half of a surrogate pair ("\uDDDD") parses but cannot be read as a string.
             return null;
         }
     }

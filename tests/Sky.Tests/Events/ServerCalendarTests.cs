@@ -246,4 +246,13 @@ public sealed class ServerCalendarTests
             Assert.Equal(number, parsed["number"]);
         }
     }
+
+    [Theory]
+    [InlineData("{\"name\":\"\\uDDDD\"}")]
+    [InlineData("{\"\\uD800x\":1}")]
+    [InlineData("[\"ok\", \"\\uDC00\"]")]
+    public void A_text_escaping_half_a_surrogate_pair_reads_as_no_document(string json)
+    {
+        Assert.Null(JsonDocumentModel.Parse(json));
+    }
 }
