@@ -31,10 +31,7 @@ public static class Program
 
         if (args.Length == 2 && args[0] == "report")
         {
-            using JsonDocument report = JsonDocument.Parse(File.ReadAllBytes(args[1]));
-            JsonElement r = report.RootElement;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"atlas moon: {r.GetProperty("measuredFrames").GetInt32()} frames at {r.GetProperty("widthPx").GetInt32()} × {r.GetProperty("heightPx").GetInt32()}: mean {r.GetProperty("meanMs").GetDouble():F2} ms, 95th percentile {r.GetProperty("p95Ms").GetDouble():F2} ms ({r.GetProperty("renderer").GetString()})"));
+            FrameReport.Print("atlas moon", args[1]);
             return 0;
         }
 
@@ -51,7 +48,7 @@ public static class Program
         JsonElement shots = root.GetProperty("screenshots");
         Screenshot basic = Screenshot.Load(shots.GetProperty("base").GetString()!);
         Screenshot atlas = Screenshot.Load(shots.GetProperty("atlas").GetString()!);
-        if (Disc(report, basic) is not { } disc)
+        if (DiscMeasure.AroundCentre(report, basic) is not { } disc)
         {
             return report.Finish();
         }
@@ -101,68 +98,11 @@ public static class Program
         return report.Finish();
     }
 
-    private readonly record struct Circle(double X, double Y, double Radius);
-
     private readonly record struct Feature(string Name, double X, double Y);
 
     private readonly record struct Blob(double X, double Y, int Count, int Width)
     {
         public double Distance(double x, double y) => Math.Sqrt(((X - x) * (X - x)) + ((Y - y) * (Y - y)));
-    }
-
-    // The disc from two chords a third of its radius above and below the screen centre (clear of the orbit line that
-    // crosses the disc's middle): each from the screen centre's column outward to the last lit pixel before a run of
-    // 20 dark ones. With half-chords h1, h2 at rows cy − d and cy + d, the centre lies a = (h1² − h2²) / 4d below the
-    // centre row, and R² = h1² + (a − d)².
-    private static Circle? Disc(CheckReport report, Screenshot image)
-    {
-        int cx = image.Width / 2;
-        int cy = image.Height / 2;
-        int Edge(int row, int dx)
-        {
-            int last = 0;
-            int dark = 0;
-            for (int s = 1; dark < 20; s++)
-            {
-                int x = cx + (dx * s);
-                if (!image.Contains(x, row))
-                {
-                    break;
-                }
-
-                (int r, int g, int b) = image.At(x, row);
-                if (r + g + b > 24)
-                {
-                    last = s;
-                    dark = 0;
-                }
-                else
-                {
-                    dark++;
-                }
-            }
-
-            return last;
-        }
-
-        int d = Math.Max(20, (Edge(cy, -1) + Edge(cy, 1)) / 6);
-        (int l1, int r1) = (Edge(cy - d, -1), Edge(cy - d, 1));
-        (int l2, int r2) = (Edge(cy + d, -1), Edge(cy + d, 1));
-        if (!report.Check(l1 > 0 && r1 > 0 && l2 > 0 && r2 > 0, "a disc around the screen centre"))
-        {
-            return null;
-        }
-
-        double h1 = (l1 + r1 + 1) / 2.0;
-        double h2 = (l2 + r2 + 1) / 2.0;
-        double a = ((h1 * h1) - (h2 * h2)) / (4.0 * d);
-        double radius = Math.Sqrt((h1 * h1) + ((a - d) * (a - d)));
-        double x1 = cx + ((r1 - l1) / 2.0);
-        double x2 = cx + ((r2 - l2) / 2.0);
-        report.Check(Math.Abs(x1 - x2) <= 2.0, $"both chords centred on one column ({x1:F1}, {x2:F1})");
-        var disc = new Circle(((x1 + x2) / 2.0) + 0.5, cy + a + 0.5, radius);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"disc centre ({disc.X:F1}, {disc.Y:F1}), radius {disc.Radius:F1} px"));
-        return disc;
     }
 
     // The changed pixels inside the disc, joined into labels where they lie within a few pixels of each other.

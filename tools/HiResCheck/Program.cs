@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using WindowCheck;
 
@@ -31,10 +30,7 @@ public static class Program
 
         if (args.Length == 2 && args[0] == "report")
         {
-            using JsonDocument report = JsonDocument.Parse(File.ReadAllBytes(args[1]));
-            JsonElement r = report.RootElement;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"hires mars: {r.GetProperty("measuredFrames").GetInt32()} frames at {r.GetProperty("widthPx").GetInt32()} × {r.GetProperty("heightPx").GetInt32()}: mean {r.GetProperty("meanMs").GetDouble():F2} ms, 95th percentile {r.GetProperty("p95Ms").GetDouble():F2} ms ({r.GetProperty("renderer").GetString()})"));
+            FrameReport.Print("hires mars", args[1]);
             return 0;
         }
 
@@ -53,7 +49,7 @@ public static class Program
         // The main surface's plain placeholder gives the tint the body's colour lays over every surface alike.
         Screenshot small = Screenshot.Load(shots.GetProperty("small").GetString()!);
         double tint = 1.0;
-        if (Disc(report, small, "small") is { } smallDisc)
+        if (DiscMeasure.AroundCentre(report, small, "small") is { } smallDisc)
         {
             report.Check(smallDisc.Radius * 2 < 400, $"small: the disc {smallDisc.Radius * 2:F0} px across, below 400");
             if (Sample(small, smallDisc, 0.5) is { } plain)
@@ -65,7 +61,7 @@ public static class Program
         }
 
         Screenshot medium = Screenshot.Load(shots.GetProperty("medium").GetString()!);
-        if (Disc(report, medium, "medium") is { } disc)
+        if (DiscMeasure.AroundCentre(report, medium, "medium") is { } disc)
         {
             report.Check(disc.Radius * 2 is > 600 and < 1000, $"medium: the disc {disc.Radius * 2:F0} px across (about 700 expected; a drawn body may be larger)");
             Colour(report, medium, disc, 0.5, LevelOne, tint, "medium");
@@ -78,64 +74,6 @@ public static class Program
         Screenshot large = Screenshot.Load(shots.GetProperty("large").GetString()!);
         Colour(report, large, new Circle((large.Width / 2.0) + 0.5, (large.Height / 2.0) + 0.5, 100.0), 1.0, LevelTwo, tint, "large", square: true);
         return report.Finish();
-    }
-
-    private readonly record struct Circle(double X, double Y, double Radius);
-
-    // The disc from two chords a third of its radius above and below the screen centre (clear of the interface at
-    // the screen's edges and of lines crossing the sky beside a small disc): each from the screen centre's column
-    // outward to the last lit pixel before a run of 20 dark ones (the limb's dark squares are narrower than that).
-    // With half-chords h1, h2 at rows cy − d and cy + d, the centre lies a = (h1² − h2²) / 4d below the centre
-    // row, and R² = h1² + (a − d)².
-    private static Circle? Disc(CheckReport report, Screenshot image, string name)
-    {
-        int cx = image.Width / 2;
-        int cy = image.Height / 2;
-        int Edge(int row, int dx)
-        {
-            int last = 0;
-            int dark = 0;
-            for (int s = 1; dark < 20; s++)
-            {
-                int x = cx + (dx * s);
-                if (!image.Contains(x, row))
-                {
-                    break;
-                }
-
-                (int r, int g, int b) = image.At(x, row);
-                if (r + g + b > 24)
-                {
-                    last = s;
-                    dark = 0;
-                }
-                else
-                {
-                    dark++;
-                }
-            }
-
-            return last;
-        }
-
-        int d = Math.Max(20, (Edge(cy, -1) + Edge(cy, 1)) / 6);
-        (int l1, int r1) = (Edge(cy - d, -1), Edge(cy - d, 1));
-        (int l2, int r2) = (Edge(cy + d, -1), Edge(cy + d, 1));
-        if (!report.Check(l1 > 0 && r1 > 0 && l2 > 0 && r2 > 0, $"{name}: a disc around the screen centre"))
-        {
-            return null;
-        }
-
-        double h1 = (l1 + r1 + 1) / 2.0;
-        double h2 = (l2 + r2 + 1) / 2.0;
-        double a = ((h1 * h1) - (h2 * h2)) / (4.0 * d);
-        double radius = Math.Sqrt((h1 * h1) + ((a - d) * (a - d)));
-        double x1 = cx + ((r1 - l1) / 2.0);
-        double x2 = cx + ((r2 - l2) / 2.0);
-        report.Check(Math.Abs(x1 - x2) <= 2.0, $"{name}: both chords centred on one column ({x1:F1}, {x2:F1})");
-        var disc = new Circle(((x1 + x2) / 2.0) + 0.5, cy + a + 0.5, radius);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: disc centre ({disc.X:F1}, {disc.Y:F1}), radius {disc.Radius:F1} px"));
-        return disc;
     }
 
     private readonly record struct Colours(double MedianRatio, double Spread, List<double> BrightRatios);
