@@ -8,20 +8,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 rounds="${1:-3}"
-dll=app/bin/Release/net10.0/Zendri.Lumetra.dll
-[ -f "$dll" ] || { echo "no Release build: dotnet build app -c Release" >&2; exit 1; }
+. tools/frame-times/rounds.sh
 names=(day-sky day-sky-no-atmosphere day-sky-no-gala day-sky-no-horizon day-sky-no-water day-sky-no-blur day-sky-clouds)
-display=(-a)
-[ -z "${XVFB_SERVER:-}" ] || display=(-n "$XVFB_SERVER")
-mkdir -p out/frame-times
-for r in $(seq 1 "$rounds"); do
-  for n in "${names[@]}"; do
-    xvfb-run "${display[@]}" -s "-screen 0 1920x1080x24" dotnet "$dll" --scenario "tools/scenarios/$n.json" > "out/frame-times/$n.$r.log" 2>&1 \
-      || { echo "$n failed, see out/frame-times/$n.$r.log" >&2; exit 1; }
-    cp "out/$n-report.json" "out/frame-times/$n.$r.json"
-  done
-done
-echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+frame_time_rounds "$rounds" tools/scenarios out "${names[@]}"
 python3 - "$rounds" "${names[@]}" <<'PY'
 import json, sys
 rounds = int(sys.argv[1]); names = sys.argv[2:]

@@ -10,11 +10,7 @@ cd "$(dirname "$0")/../.."
 rounds="${1:-3}"
 shift || true
 if [ $# -gt 0 ]; then counts=("$@"); else counts=(500 5000); fi
-dll=app/bin/Release/net10.0/Zendri.Lumetra.dll
-[ -f "$dll" ] || { echo "no Release build: dotnet build app -c Release" >&2; exit 1; }
-display=(-a)
-[ -z "${XVFB_SERVER:-}" ] || display=(-n "$XVFB_SERVER")
-mkdir -p out/frame-times
+. tools/frame-times/rounds.sh
 python3 - "${counts[@]}" <<'PY'
 import json, math, random, sys
 def checksum(line):
@@ -39,14 +35,7 @@ for n in [0] + [int(c) for c in sys.argv[1:]]:
 PY
 names=()
 for n in 0 "${counts[@]}"; do names+=("satellites-$n-still" "satellites-$n-running"); done
-for r in $(seq 1 "$rounds"); do
-  for name in "${names[@]}"; do
-    xvfb-run "${display[@]}" -s "-screen 0 1920x1080x24" dotnet "$dll" --scenario "out/frame-times/$name.json" > "out/frame-times/$name.$r.log" 2>&1 \
-      || { echo "$name failed, see out/frame-times/$name.$r.log" >&2; exit 1; }
-    cp "out/frame-times/$name-report.json" "out/frame-times/$name.$r.json"
-  done
-done
-echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+frame_time_rounds "$rounds" out/frame-times out/frame-times "${names[@]}"
 python3 - "$rounds" "${names[@]}" <<'PY'
 import json, sys
 rounds = int(sys.argv[1]); names = sys.argv[2:]
