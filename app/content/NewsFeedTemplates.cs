@@ -235,6 +235,10 @@ public static class NewsFeedTemplates
         picture.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
         picture.DesignSize = new Vec2(PictureSizePt, PictureSizePt);
         picture.BorderMin = new Vec2(12f, 0f);
+        Node imageNode = host.Templates.CreateNode("Image", root);
+        Sprite image = imageNode.AddScript<Sprite>();
+        image.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        picture.imageSprite = image;
         return root;
     }
 
@@ -272,6 +276,15 @@ public static class NewsFeedTemplates
         pictureNode.LocalPosition = new Vec3(0f, 0f, 2f);
         NewsFeedDetailPicture picture = pictureNode.AddScript<NewsFeedDetailPicture>();
         picture.Anchor = [Control.anchor.CENTER, Control.anchor.MAX_SIDE];
+        Node blurNode = t.CreateNode("Blur", pictureNode);
+        blurNode.LocalPosition = new Vec3(0f, 0f, 1f);
+        Sprite blur = blurNode.AddScript<Sprite>();
+        blur.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        picture.blurImageSprite = blur;
+        Node imageNode = t.CreateNode("Image", pictureNode);
+        Sprite image = imageNode.AddScript<Sprite>();
+        image.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        picture.imageSprite = image;
         view.pictureControl = picture;
 
         Node backNode = t.CreateNode("Backgrounds", root);

@@ -11,14 +11,18 @@ namespace UiSmoke;
 /// The news panel against a fixture news service on 127.0.0.1: "news-serve OUTDIR" serves a page of three articles
 /// (each picture one colour) and their thumbnails, writes OUTDIR/news.json, a program scenario pointed at it through
 /// its <c>services</c>, and serves until OUTDIR/news-serve.stop appears; "news-check OUTDIR" tests the run's PNG: the
-/// three cards under the bar, 64 points each at the report's pixel scale, each with ink of its title and of its date,
-/// and no unread dot (a first run marks every article read). The card pictures' colours are not checked: their
-/// thumbnails are not fetched in this run yet.
+/// three cards under the bar, 64 points each at the report's pixel scale, each with its thumbnail's colour in the
+/// middle of its picture, ink of its title and of its date, and no unread dot (a first run marks every article read).
 /// </summary>
 internal static class NewsSmoke
 {
     public const double BarPt = 44.0;
     public const double RowPt = 64.0;
+
+    /// <summary>The middle of a card's picture square from the row's left edge, points (the row's 16-pt left inset and the 48-pt square).</summary>
+    public const double PictureMiddlePt = 16.0 + 24.0;
+
+    private const int ColourTolerance = 24;
     /// <summary>The three pictures' colours.</summary>
     public static readonly Rgba32[] Colours = [new(220, 60, 60, 255), new(60, 200, 80, 255), new(70, 110, 230, 255)];
 
@@ -111,7 +115,7 @@ internal static class NewsSmoke
                     ["id"] = "p-" + id,
                     ["sourceUrl"] = source,
                     ["thumbnailContentType"] = "image/png",
-                    ["thumbnails"] = new JsonArray("/160x90"),
+                    ["thumbnails"] = new JsonArray("160x90"),
                 },
             },
         },
@@ -141,6 +145,12 @@ internal static class NewsSmoke
         for (int r = 0; r < Colours.Length; r++)
         {
             double top = (BarPt + (r * RowPt)) * ps;
+            int cx = (int)(PictureMiddlePt * ps);
+            int cy = (int)(top + (RowPt * ps / 2));
+            (int R, int G, int B) seen = shot.At(cx, cy);
+            Rgba32 c = Colours[r];
+            report.Check(Math.Abs(seen.R - c.R) <= ColourTolerance && Math.Abs(seen.G - c.G) <= ColourTolerance && Math.Abs(seen.B - c.B) <= ColourTolerance,
+                string.Create(CultureInfo.InvariantCulture, $"card {r}: the picture's middle ({cx}, {cy}) is {seen}, its thumbnail's colour ({c.R}, {c.G}, {c.B}) expected"));
             int title = Ink(shot, (int)(80 * ps), (int)(400 * ps), (int)(top + (4 * ps)), (int)(top + (RowPt * ps / 2)));
             int date = Ink(shot, (int)(80 * ps), (int)(400 * ps), (int)(top + (RowPt * ps / 2)), (int)(top + ((RowPt - 6) * ps)));
             report.Check(title >= 20 && date >= 10, string.Create(CultureInfo.InvariantCulture, $"card {r}: {title} pixels of title ink and {date} of date ink (at least 20 and 10)"));
