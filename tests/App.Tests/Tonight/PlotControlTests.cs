@@ -7,7 +7,6 @@ using Zendri.Lumetra;
 using Zendri.Lumetra.Calendar;
 using Zendri.LocationService;
 using Zendri.Sky;
-using Zendri.Sky.Satellites;
 using Zendri.Sky.SkyCalculator;
 using Zendri.UI;
 
@@ -256,55 +255,10 @@ public sealed class PlotControlTests
     }
 
     /// <summary>A registry that adds the Sun to another.</summary>
-    private sealed class SunObjects(SolarObject sun, IObjects inner) : IObjects
+    private sealed class SunObjects(SolarObject sun, IObjects inner) : DelegatingObjects(inner)
     {
-        public event ObjectUpdatedEventHandler? ObjectUpdated
-        {
-            add { }
-            remove { }
-        }
+        public override SolarObject? Sun => sun;
 
-        public event ObjectsUpdatedEventHandler? ObjectsUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public SolarObject? Sun => sun;
-
-        public SolarObject? Moon => inner.Moon;
-
-        public SolarObject? Earth => inner.Earth;
-
-        public ISatellitesLoader? SatellitesLoader => null;
-
-        public void Initialize()
-        {
-        }
-
-        public SkyObject? SkyObject(SkyObjectType type, int id) => inner.SkyObject(type, id);
-
-        public T? SkyObject<T>(SkyObjectType type, int id)
-            where T : SkyObject => SkyObject(type, id) as T;
-
-        public SkyObject? SkyObject(string tag) => tag == "Sun" ? sun : inner.SkyObject(tag);
-
-        public T? SkyObject<T>(string tag)
-            where T : SkyObject => SkyObject(tag) as T;
-
-        public IEnumerable<SkyObject> SkyObjects(SkyObjectType type) => inner.SkyObjects(type);
-
-        public IEnumerable<T> SkyObjects<T>(SkyObjectType type)
-            where T : SkyObject => SkyObjects(type).OfType<T>();
-
-        public IEnumerable<SolarObject> SolarObjects() => inner.SolarObjects();
-
-        public void RequestUpdate(SkyObjectType type)
-        {
-        }
-
-        public void RequestUpdate()
-        {
-        }
+        public override SkyObject? SkyObject(string tag) => tag == "Sun" ? sun : base.SkyObject(tag);
     }
 }

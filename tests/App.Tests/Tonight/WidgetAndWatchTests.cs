@@ -527,61 +527,14 @@ public sealed class WidgetAndWatchTests
 }
 
 /// <summary>The registry of the world with the space station's elements known or not, as the test sets them.</summary>
-internal sealed class StationObjects(EarthOnlyObjects inner) : IObjects
+internal sealed class StationObjects(EarthOnlyObjects inner) : DelegatingObjects(inner)
 {
     private readonly Satellite _station = new(
         new RawData(25544, 25544, "1 25544U 98067A   08264.51782528 -.00002182  00000-0 -11606-4 0  2927", "2 25544  51.6416 247.4627 0006703 130.5360 325.0288 15.72125391563537"),
         inner.Earth!);
 
-    public event ObjectUpdatedEventHandler? ObjectUpdated
-    {
-        add { }
-        remove { }
-    }
-
-    public event ObjectsUpdatedEventHandler? ObjectsUpdated
-    {
-        add { }
-        remove { }
-    }
-
     public bool HasStation { get; set; }
 
-    public SolarObject? Sun => inner.Sun;
-
-    public SolarObject? Moon => inner.Moon;
-
-    public SolarObject? Earth => inner.Earth;
-
-    public ISatellitesLoader? SatellitesLoader => null;
-
-    public void Initialize()
-    {
-    }
-
-    public SkyObject? SkyObject(SkyObjectType type, int id) =>
-        type == SkyObjectType.Satellite && id == 25544 ? (HasStation ? _station : null) : inner.SkyObject(type, id);
-
-    public T? SkyObject<T>(SkyObjectType type, int id)
-        where T : SkyObject => SkyObject(type, id) as T;
-
-    public SkyObject? SkyObject(string tag) => inner.SkyObject(tag);
-
-    public T? SkyObject<T>(string tag)
-        where T : SkyObject => SkyObject(tag) as T;
-
-    public IEnumerable<SkyObject> SkyObjects(SkyObjectType type) => inner.SkyObjects(type);
-
-    public IEnumerable<T> SkyObjects<T>(SkyObjectType type)
-        where T : SkyObject => SkyObjects(type).OfType<T>();
-
-    public IEnumerable<SolarObject> SolarObjects() => inner.SolarObjects();
-
-    public void RequestUpdate(SkyObjectType type)
-    {
-    }
-
-    public void RequestUpdate()
-    {
-    }
+    public override SkyObject? SkyObject(SkyObjectType type, int id) =>
+        type == SkyObjectType.Satellite && id == 25544 ? (HasStation ? _station : null) : base.SkyObject(type, id);
 }
