@@ -12,7 +12,8 @@ namespace UiSmoke;
 /// (each picture one colour) and their thumbnails, writes OUTDIR/news.json, a program scenario pointed at it through
 /// its <c>services</c>, and serves until OUTDIR/news-serve.stop appears; "news-check OUTDIR" tests the run's PNG: the
 /// three cards under the bar, 64 points each at the report's pixel scale, each with its thumbnail's colour in the
-/// middle of its picture, ink of its title and of its date, and no unread dot (a first run marks every article read).
+/// middle of its picture, ink of its title and of its date, and no unread dot (a first run marks every article read);
+/// then, after a tap on the first card, the article page with the first picture's colour and the header row's ink.
 /// </summary>
 internal static class NewsSmoke
 {
@@ -87,8 +88,13 @@ internal static class NewsSmoke
             ["frameDelta"] = 1.0 / 60.0,
             ["frames"] = 300,
             ["warmup"] = 150,
-            ["events"] = new JsonArray(new JsonObject { ["frame"] = 90, ["open"] = "NewsFeedView" }),
-            ["screenshots"] = new JsonArray(new JsonObject { ["frame"] = 140, ["file"] = Path.Combine(folder, "news-list.png") }),
+            ["events"] = new JsonArray(
+                new JsonObject { ["frame"] = 90, ["open"] = "NewsFeedView" },
+                new JsonObject { ["frame"] = 150, ["pointer"] = new JsonObject { ["x"] = 400, ["y"] = 76, ["down"] = true } },
+                new JsonObject { ["frame"] = 150, ["pointer"] = new JsonObject { ["x"] = 400, ["y"] = 76, ["down"] = false } }),
+            ["screenshots"] = new JsonArray(
+                new JsonObject { ["frame"] = 140, ["file"] = Path.Combine(folder, "news-list.png") },
+                new JsonObject { ["frame"] = 190, ["file"] = Path.Combine(folder, "news-article.png") }),
             ["report"] = Path.Combine(folder, "news-report.json"),
         };
         return scenario.ToJsonString();
@@ -158,6 +164,16 @@ internal static class NewsSmoke
             report.Check(dot == 0, string.Create(CultureInfo.InvariantCulture, $"card {r}: {dot} pixels of an unread dot (none)"));
         }
 
+        // The article page of a tap on the first card, 0.67 s later: landscape, its picture over the whole page under the
+        // bar, the header row (72 points) at the page's foot with the title's and the date's ink.
+        Screenshot article = Screenshot.Load(Path.Combine(folder, "news-article.png"), width, height);
+        (int R, int G, int B) middle = article.At(width / 2, (int)((BarPt * ps) + ((height - (BarPt * ps)) * 0.4)));
+        Rgba32 first = Colours[0];
+        report.Check(Math.Abs(middle.R - first.R) <= ColourTolerance && Math.Abs(middle.G - first.G) <= ColourTolerance && Math.Abs(middle.B - first.B) <= ColourTolerance,
+            string.Create(CultureInfo.InvariantCulture, $"article: the picture is {middle}, the first article's colour ({first.R}, {first.G}, {first.B}) expected"));
+        double headerTop = height - (72.0 * ps);
+        int header = Ink(article, (int)(16 * ps), (int)(400 * ps), (int)(headerTop + (4 * ps)), (int)(headerTop + (60 * ps)));
+        report.Check(header >= 40, string.Create(CultureInfo.InvariantCulture, $"article: {header} pixels of title and date ink in the header row (at least 40)"));
         return report.Finish();
     }
 
