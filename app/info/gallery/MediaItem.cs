@@ -111,7 +111,7 @@ public class MediaItem
             }
 
             string key = value.GetValue<string>();
-            AddAttachment(key, key.Replace("/", string.Empty, StringComparison.Ordinal).Replace("\"", string.Empty, StringComparison.Ordinal), contentType, sizes);
+            AddAttachment(key, AttachmentIdOf(key), contentType, sizes);
         }
 
         Sizes = [.. sizes];
@@ -276,13 +276,30 @@ public class MediaItem
     private string? TypeOf(string attachmentId)
     {
         ArgumentNullException.ThrowIfNull(attachmentId);
-        if (Types is null || !Types.TryGetValue(attachmentId, out string? type))
+        if (Types is null)
         {
             throw new KeyNotFoundException("No attachment " + attachmentId);
         }
 
-        return type;
+        if (Types.TryGetValue(attachmentId, out string? type))
+        {
+            return type;
+        }
+
+        // A news thumbnail listed as "/640x360" or "\"640x360\"" keeps its type under that key, while its size, and so
+        // the attachment asked for, is the text without the slashes and quotes.
+        foreach (KeyValuePair<string, string?> entry in Types)
+        {
+            if (AttachmentIdOf(entry.Key) == attachmentId)
+            {
+                return entry.Value;
+            }
+        }
+
+        throw new KeyNotFoundException("No attachment " + attachmentId);
     }
+
+    private static string AttachmentIdOf(string key) => key.Replace("/", string.Empty, StringComparison.Ordinal).Replace("\"", string.Empty, StringComparison.Ordinal);
 
     // A key of two pieces around "x" gets its type, and its size when both pieces are whole numbers.
     private void AddAttachment(string key, string sizeText, string? contentType, List<Vector2I> sizes)

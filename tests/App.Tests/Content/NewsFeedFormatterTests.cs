@@ -32,6 +32,9 @@ public sealed class NewsFeedFormatterTests : IDisposable
 
         Assert.Equal([new Vector2I(640, 360), new Vector2I(1280, 720)], item.Sizes!);
         Assert.Equal(["/640x360", "1280x720"], item.Types!.Keys);
+        // The thumbnail listed as "/640x360" is asked for by its size, "640x360", and has its type under that id too.
+        Assert.Equal(item.ContentType("1280x720"), item.ContentType("640x360"));
+        Assert.Equal(item.Extension("1280x720"), item.Extension("640x360"));
         Assert.Equal(new DateTime(2026, 3, 1, 23, 30, 0, DateTimeKind.Utc), item.StartDate);
         Assert.Equal((item.StartDate, item.StartDate), (item.EndDate, item.Timestamp));
         Assert.Equal(DateTimeKind.Utc, item.StartDate.Kind);
