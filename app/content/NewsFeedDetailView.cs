@@ -136,6 +136,7 @@ public class NewsFeedDetailView : Control
         }
 
         pictureControl.ImageId = imageId;
+        pictureControl.ImageMode = NewsFeedPicture.Mode.AspectFit;
         FitPicture(portraitWhenWider: false);
     }
 

@@ -6,11 +6,23 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The picture of a news card and of the article page: a placeholder at once, then the thumbnail and, when asked,
 /// the full image of a media item from a picture provider, filling the control by a centred crop (the full image
-/// 10 % larger). A new screen orientation asks for the picture again; the textures received are destroyed when
+/// 10 % larger) or, in <see cref="Mode.AspectFit"/>, showing the whole picture at its proportions. A new screen orientation asks for the picture again; the textures received are destroyed when
 /// the control lets them go.
 /// </summary>
 public class NewsFeedPicture : Control
 {
+    /// <summary>How the picture fills its control.</summary>
+    public enum Mode
+    {
+        /// <summary>A centred crop filling the control (the full image 10 % larger).</summary>
+        Crop = 0,
+
+        /// <summary>The whole picture at its proportions, as large as the control holds, centred.</summary>
+        AspectFit = 1,
+    }
+
+    private Mode _imageMode;
+
     public string? imageId;
     public MediaItem? mediaItem;
     public PictureProvider? pictureProvider;
@@ -185,6 +197,20 @@ public class NewsFeedPicture : Control
         }
     }
 
+    /// <summary>How the picture fills the control; a change lays it out again.</summary>
+    public Mode ImageMode
+    {
+        get => _imageMode;
+        set
+        {
+            if (_imageMode != value)
+            {
+                _imageMode = value;
+                OnLayout();
+            }
+        }
+    }
+
     public void ImageUpdate(string mediaId, Texture2D? texture) => Show(mediaId, texture);
 
     public override void OnClick(Vec2 pos) => OnPictureClick?.Invoke(imageId);
@@ -197,16 +223,28 @@ public class NewsFeedPicture : Control
             return;
         }
 
-        var r = new Vec2(imageSize.X / size.X, imageSize.Y / size.Y);
-        float m = MathF.Min(r.X, r.Y);
-        float k = isThumb ? 1f : 1.1f;
-        var uvSize = new Vec2(r.X / m * k, r.Y / m * k);
+        Vec2 uvSize;
+        Vec2 design;
+        if (_imageMode == Mode.AspectFit)
+        {
+            float s = MathF.Min(size.X / imageSize.X, size.Y / imageSize.Y);
+            uvSize = Vec2.One;
+            design = imageSize * s / PixelScale;
+        }
+        else
+        {
+            var r = new Vec2(imageSize.X / size.X, imageSize.Y / size.Y);
+            float m = MathF.Min(r.X, r.Y);
+            float k = isThumb ? 1f : 1.1f;
+            uvSize = new Vec2(r.X / m * k, r.Y / m * k);
+            design = size / PixelScale;
+        }
+
         sprite.uv_size = uvSize;
         sprite.uv_left = (uvSize.X - 1f) / 2f;
         sprite.uv_top = (uvSize.Y - 1f) / 2f;
         sprite.Anchor[0] = anchor.CENTER;
         sprite.Anchor[1] = anchor.CENTER;
-        Vec2 design = size / PixelScale;
         sprite.DesignSize = design;
         sprite.alpha = 1f;
         if (uvSize != _lastUvSize || design != _lastDesign)

@@ -56,6 +56,25 @@ public sealed class NewsFeedPictureTests : IDisposable
         Assert.Equal(new Vec2(100f, 100f), sprite.DesignSize);
     }
 
+    [Theory]
+    [InlineData(2000, 1000, 100f, 50f)]
+    [InlineData(1000, 4000, 25f, 100f)]
+    public void In_aspect_fit_the_whole_picture_shows_at_its_proportions(int width, int height, float designW, float designH)
+    {
+        NewsFeedPicture picture = Picture();
+        picture.Initialize(_provider, "n1", null);
+        picture.IsThumb = false;
+        picture.ImageMode = NewsFeedPicture.Mode.AspectFit;
+        _provider.Answer(0, width, height);
+
+        SpriteBase sprite = picture.imageSprite!;
+        Assert.Equal(Vec2.One, sprite.uv_size);
+        Assert.Equal((0f, 0f), (sprite.uv_left, sprite.uv_top));
+        Assert.Equal(new Vec2(designW, designH), sprite.DesignSize);
+        picture.ImageMode = NewsFeedPicture.Mode.Crop;
+        Assert.Equal(new Vec2(100f, 100f), sprite.DesignSize);
+    }
+
     [Fact]
     public void The_same_id_twice_asks_once_and_an_answer_for_an_earlier_id_is_dropped()
     {
