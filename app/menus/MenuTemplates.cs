@@ -50,7 +50,10 @@ public static class MenuTemplates
     private const float PanelLiftPt = 400f;
     private const float PanelFillDepth = PanelLiftPt - 5f;
     private const float BarFillDepth = 150f;
-    private const float HeaderLiftPt = 300f;
+    // A floating header stands in front of the rows scrolling under it, its title in front of its strip; both stay
+    // well behind the interface camera's near plane with the panel's own lift.
+    private const float HeaderLiftPt = 100f;
+    private const float HeaderTitleLiftPt = 10f;
 
     /// <summary>Registers the templates that are not registered yet; the menu panel replaces the main screen's bare one.</summary>
     public static void Register(Host host)
@@ -315,7 +318,7 @@ public static class MenuTemplates
         Fill(host, backNode, "SearchBarColor");
         SpriteText title = Caption(host, root, "title", "SecondaryTextColor", 14f, Control.anchor.BOTH_SIDE);
         title.BorderMin = new Vec2(16f, 0f);
-        title.Node.LocalPosition = new Vec3(0f, 0f, -HeaderLiftPt);
+        title.Node.LocalPosition = new Vec3(0f, 0f, -HeaderTitleLiftPt);
         return root;
     }
 

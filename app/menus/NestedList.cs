@@ -88,6 +88,7 @@ public class NestedList : ListControl
         }
         row.OnButtonClick = _ => OnItemClick(0, index);
         UIUtils.ChangeStyleRecursively(row.Node);
+        row.Node.SetLayerRecursively(Node.Layer);
         if (_controller is not null)
         {
             int count = _texts.Length;

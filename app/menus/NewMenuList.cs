@@ -185,6 +185,7 @@ public class NewMenuList : ListControl
         }
 
         UIUtils.ChangeStyleRecursively(header.Node);
+        header.Node.SetLayerRecursively(Node.Layer);
         return header;
     }
 

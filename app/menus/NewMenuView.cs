@@ -122,6 +122,16 @@ public class NewMenuView : Panel
         pageNode.LocalPosition = Vec3.Zero;
         NewMenuTab tab = pageNode.AddScript<NewMenuTab>();
         tab.Init(content, titleBar, createDefaultBar);
+
+        // Instances of templates come on the default layer: the page draws on the panel's, a default bar on its own
+        // where the host has one.
+        pageNode.SetLayerRecursively(Node.Layer);
+        int navigation = Host.Layers.Find(NewMenuTab.NavigationLayerName);
+        if (navigation >= 0 && titleBar is null && tab._bar is NavigationBar bar)
+        {
+            bar.Node.SetLayerRecursively(navigation);
+        }
+
         tab.DesignSize = new Vec2(DesignSize.X, tab.DesignSize.Y);
         tab.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
         pageNode.SetActive(false);

@@ -43,6 +43,7 @@ public class ReminderList : ListControl
         row.Comment = null;
         row.OnButtonClick = _ => OnItemClick(0, index);
         UIUtils.ChangeStyleRecursively(row.Node);
+        row.Node.SetLayerRecursively(Node.Layer);
         row.BottomSeparatorState = index + 1 == alerts.Length ? ListItem.SeparatorState.None : ListItem.SeparatorState.Bordered;
         return row;
     }

@@ -362,6 +362,10 @@ internal sealed class UnattendedRunScript : NodeScript
                 Fail("UnattendedRun: no panel \"" + e.Open + "\" is registered with the main screen at frame " + e.Frame);
             }
         }
+        else if (e.Menu is not null)
+        {
+            OpenMenu(e.Menu, e.Frame);
+        }
         else if (e.SurfaceMode is { } surfaceMode)
         {
             ApplySurfaceMode(surfaceMode, e.Frame);
@@ -373,6 +377,29 @@ internal sealed class UnattendedRunScript : NodeScript
         else if (e.Hide is { } hide)
         {
             HideObjects(hide);
+        }
+    }
+
+    // The menu button's work: the menu made when there is none yet, the other panels closed, the menu panel opened; a
+    // list other than the root is then opened as the menu's "OpenItem" action opens it.
+    private void OpenMenu(string name, int frame)
+    {
+        if (SkyCore.interfaceScript is not { panelManager: { } panels } main)
+        {
+            Fail("UnattendedRun: no main screen with a panel manager at frame " + frame + " to open the menu");
+            return;
+        }
+
+        panels.CloseAll();
+        if (main._menuView is null)
+        {
+            main.CreateMenu();
+        }
+
+        panels.Open<NewMenuView>();
+        if (name != NewMenuView.RootName)
+        {
+            main.PerformAction("OpenItem", name);
         }
     }
 

@@ -224,12 +224,13 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, surfaceMode, infoCamera or hide.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera or hide.");
             Require(e.Hide is null || (e.Hide.Count > 0 && e.Hide.TrueForAll(static path => path is { Length: > 0 })), "an event's hide names scene objects by name or path; an empty name is none.");
             Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
             Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
+            Require(e.Menu is null || e.Menu.Length > 0, "menu names a list of the menu description; an empty name is none.");
 
             // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
             Require((e.Pointer is null && e.Wheel is null) || e.Frame >= 2, "pointer and wheel input can begin at frame 2.");
@@ -423,6 +424,9 @@ internal sealed class ScenarioEvent
 
     /// <summary>The class name of a panel registered with the main screen's panel manager, opened at that frame.</summary>
     public string? Open { get; init; }
+
+    /// <summary>A list of the settings menu, opened at that frame as the menu button opens the menu (the root "MENU"), or then by name.</summary>
+    public string? Menu { get; init; }
 
     /// <summary>A body's surface mode set at that frame, as the information card's sections set it.</summary>
     public ScenarioSurfaceMode? SurfaceMode { get; init; }

@@ -67,6 +67,11 @@ public static class Program
             return AdCoreSmoke.Run(args);
         }
 
+        if (MenuScreenSmoke.Handles(args))
+        {
+            return MenuScreenSmoke.Run(args);
+        }
+
         if (MenuSmoke.Handles(args))
         {
             return MenuSmoke.Run(args);
