@@ -48,20 +48,29 @@ public sealed class BlurScreen : NodeScript
             return;
         }
 
+        RenderSystem rendering = Host.Rendering;
+        RenderTarget dest = rendering.Temporary.Get(source.WidthPx, source.HeightPx);
+        BlurPasses(rendering, effectMaterial, source, dest, blurSize, blurIterations);
+        rendering.Temporary.Release(dest);
+    }
+
+    /// <summary>
+    /// Blurs <paramref name="source"/> in place with <paramref name="iterations"/> rounds of passes 1 (into
+    /// <paramref name="temporary"/>) and 2 (back) of the blur <paramref name="material"/>, each round's step
+    /// <paramref name="size"/> of the source's size plus the round's number, in pixels.
+    /// </summary>
+    internal static void BlurPasses(RenderSystem rendering, Material material, RenderTarget source, RenderTarget temporary, float size, int iterations)
+    {
         int w = source.WidthPx;
         int h = source.HeightPx;
-        RenderSystem rendering = Host.Rendering;
-        RenderTarget dest = rendering.Temporary.Get(w, h);
-        for (int i = 0; i < blurIterations; i++)
+        for (int i = 0; i < iterations; i++)
         {
-            effectMaterial.SetVector("_Parameter", new Vec4(i + (blurSize * w), i + (blurSize * h), 0f, 1f));
-            effectMaterial.MainTexture = source;
-            rendering.Blit(source, dest, effectMaterial, 1);
-            effectMaterial.MainTexture = dest;
-            rendering.Blit(dest, source, effectMaterial, 2);
+            material.SetVector("_Parameter", new Vec4(i + (size * w), i + (size * h), 0f, 1f));
+            material.MainTexture = source;
+            rendering.Blit(source, temporary, material, 1);
+            material.MainTexture = temporary;
+            rendering.Blit(temporary, source, material, 2);
         }
-
-        rendering.Temporary.Release(dest);
     }
 
     protected override void OnFirstFrame()

@@ -110,19 +110,9 @@ public class Water : NodeScript
             return;
         }
 
-        int w = source.WidthPx;
-        int h = source.HeightPx;
         RenderSystem rendering = Host.Rendering;
-        RenderTarget tmp = rendering.Temporary.Get(Math.Max(1, w / 2), Math.Max(1, h / 2));
-        for (int i = 0; i < blurIterations; i++)
-        {
-            effectMaterial.SetVector("_Parameter", new Vec4((blurSize * w) + i, (blurSize * h) + i, 0f, 1f));
-            effectMaterial.MainTexture = source;
-            rendering.Blit(source, tmp, effectMaterial, 1);
-            effectMaterial.MainTexture = tmp;
-            rendering.Blit(tmp, source, effectMaterial, 2);
-        }
-
+        RenderTarget tmp = rendering.Temporary.Get(Math.Max(1, source.WidthPx / 2), Math.Max(1, source.HeightPx / 2));
+        BlurScreen.BlurPasses(rendering, effectMaterial, source, tmp, blurSize, blurIterations);
         rendering.Temporary.Release(tmp);
     }
 
