@@ -166,7 +166,7 @@ public sealed class Caelo_Sky : NodeScript
         reflection.Layer = groundLayer;
         Water waterScript = water.AddScript<Water>();
         waterScript.m_ReflectLayers = reflectLayers;
-        waterScript.downsampleBuffer = 2;
+        waterScript.downsampleBuffer = 4;
         waterScript.blurIterations = 1;
         waterScript.blurSize = 0.002f;
         Caelo_Animation animation = dome.AddScript<Caelo_Animation>();
