@@ -41,7 +41,7 @@ public sealed class SearchProviderTests : IDisposable
         SearchItem last = Assert.Single(Enumerable.Range(0, provider.SearchResults[1].NumItems).Select(i => provider.SearchResults[1][i]));
         Assert.Equal((LumetraSearchProvider.LOAD_MORE_SATELLITES, "Find more satellites"), (last.name, last.displayName));
         Assert.True(provider.SelectItem(last));
-        Assert.Same(provider.SearchResults.NoMoreItem, provider.SearchResults[1][0]);
+        Assert.True(scene.StepUntil(() => provider.SearchResults[1].NumItems == 1 && provider.SearchResults[1][0] == provider.SearchResults.NoMoreItem));
         Assert.True(provider.SelectItem(provider.SearchResults.NoMoreItem!));
     }
 

@@ -28,14 +28,22 @@ internal sealed class SearchScene : IDisposable
     private readonly Navigator? _previousNavigator = SkyCore.navigator;
     private readonly Star.CommentType _previousComment = Star.CurrentCommentType;
 
-    public SearchScene(DateTime? utcNow = null, TimeZoneInfo? zone = null, double latitude = 40.0, double longitude = 0.0, bool twelveHour = false, string? serverUrl = null, string language = "en")
+    public SearchScene(DateTime? utcNow = null, TimeZoneInfo? zone = null, double latitude = 40.0, double longitude = 0.0, bool twelveHour = false, string? serverUrl = null, string language = "en", bool shippedCatalogue = false)
     {
         string assets = Path.Combine(_root, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "catalogs"));
         Directory.CreateDirectory(Path.Combine(assets, "Localization"));
         Directory.CreateDirectory(Path.Combine(_root, "data"));
         Directory.CreateDirectory(Path.Combine(_root, "cache"));
-        Build(Path.Combine(assets, "catalogs", "objects.sqlite"));
+        if (shippedCatalogue)
+        {
+            File.Copy(Path.Combine(ShippedAssets(), "catalogs", "objects.sqlite"), Path.Combine(assets, "catalogs", "objects.sqlite"));
+        }
+        else
+        {
+            Build(Path.Combine(assets, "catalogs", "objects.sqlite"));
+        }
+
         File.WriteAllText(Path.Combine(assets, "Localization", "en_name.strings"), NameTable);
         File.Copy(Path.Combine(ShippedAssets(), "Localization", "en_main.strings"), Path.Combine(assets, "Localization", "en_main.strings"));
         _host = new AttachedHost(assets, Path.Combine(_root, "data"));
@@ -280,6 +288,19 @@ internal sealed class SearchScene : IDisposable
             new Star { id = 2, HIP = 72370, HR = 5470, ra = 14.797f, dec = -79.04f, magnitude = 3.83f, distance = 125f, constellation = "Aps", bv = 1.4f },
         });
         db.Execute("INSERT INTO NamedStar SELECT * FROM Star");
+
+        // Stars the registry does not hold, found only by catalogue number: ten of HD 4800 to 4809, and numbers that
+        // begin with 12 in each catalogue.
+        db.InsertAll(Enumerable.Range(0, 10).Select(static i => new Star { id = 10 + i, HD = 4800 + i, HIP = 90000 + i, ra = 1f + i, dec = 10f, magnitude = 7f, constellation = "And" }));
+        db.InsertAll(new[]
+        {
+            new Star { id = 20, HR = 7001, HD = 173000, HIP = 91001, ra = 18.8f, dec = 5f, magnitude = 5f, constellation = "Aps" },
+            new Star { id = 21, HIP = 12, ra = 0.01f, dec = -5f, magnitude = 8f, constellation = "And" },
+            new Star { id = 22, HIP = 120, ra = 0.02f, dec = -5f, magnitude = 8f, constellation = "And" },
+            new Star { id = 23, HR = 1234, HD = 25000, HIP = 91234, ra = 4f, dec = 1f, magnitude = 6f, constellation = "And" },
+            new Star { id = 24, HD = 12345, HIP = 91235, ra = 2f, dec = 1f, magnitude = 8f, constellation = "And" },
+            new Star { id = 25, HIP = 1234, ra = 0.3f, dec = 1f, magnitude = 8f, constellation = "And" },
+        });
         db.InsertAll(new[]
         {
             new Meteor { id = 1, name = "Quadrantids", startDay = 1, finishDay = 10, constellation = "Boo" },
