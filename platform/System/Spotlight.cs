@@ -5,7 +5,7 @@ namespace Zendri;
 /// index, so every operation answers at once that it is not available.
 /// </summary>
 /// <remarks>Main thread.</remarks>
-public sealed partial class Spotlight : Singleton<Spotlight>
+public sealed partial class Spotlight : Singleton<Spotlight>, ISpotlight
 {
     private OnIndexActionComplete? currentCompletion;
 

@@ -28,7 +28,7 @@ internal sealed class SearchScene : IDisposable
     private readonly Navigator? _previousNavigator = SkyCore.navigator;
     private readonly Star.CommentType _previousComment = Star.CurrentCommentType;
 
-    public SearchScene(DateTime? utcNow = null, TimeZoneInfo? zone = null, double latitude = 40.0, double longitude = 0.0, bool twelveHour = false, string? serverUrl = null, string language = "en", bool shippedCatalogue = false)
+    public SearchScene(DateTime? utcNow = null, TimeZoneInfo? zone = null, double latitude = 40.0, double longitude = 0.0, bool twelveHour = false, string? serverUrl = null, string language = "en", bool shippedCatalogue = false, string extraNames = "", string? infoTable = null)
     {
         string assets = Path.Combine(_root, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "catalogs"));
@@ -44,7 +44,12 @@ internal sealed class SearchScene : IDisposable
             Build(Path.Combine(assets, "catalogs", "objects.sqlite"));
         }
 
-        File.WriteAllText(Path.Combine(assets, "Localization", "en_name.strings"), NameTable);
+        File.WriteAllText(Path.Combine(assets, "Localization", "en_name.strings"), NameTable + "\n" + extraNames);
+        if (infoTable is not null)
+        {
+            File.WriteAllText(Path.Combine(assets, "Localization", "en_info.strings"), infoTable);
+        }
+
         File.Copy(Path.Combine(ShippedAssets(), "Localization", "en_main.strings"), Path.Combine(assets, "Localization", "en_main.strings"));
         _host = new AttachedHost(assets, Path.Combine(_root, "data"));
         Phone = new SearchPhone { TwelveHour = twelveHour };
