@@ -19,6 +19,9 @@ public sealed class MainScreenArtwork : IAssetProvider
     /// <summary>The spotter needle's size, base pixels.</summary>
     public const int NeedleSize = 24;
 
+    /// <summary>The button hints' tail: a white wedge rising at the right edge of a 16-pixel square.</summary>
+    public const string HintTail = "MainHintTail";
+
     private static readonly Rgba DiscFill = new(0.08f, 0.1f, 0.16f, 0.6f);
     private static readonly Rgba DiscEdge = new(0.7f, 0.75f, 0.85f, 0.9f);
 
@@ -41,6 +44,7 @@ public sealed class MainScreenArtwork : IAssetProvider
         ["MainTarget"] = (NeedleSize, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 12f, 12f, 6f)) - 1f,
             MathF.Min(MathF.Min(Segment(x, y, 12f, 2.5f, 12f, 6f), Segment(x, y, 12f, 18f, 12f, 21.5f)),
                 MathF.Min(Segment(x, y, 2.5f, 12f, 6f, 12f), Segment(x, y, 18f, 12f, 21.5f, 12f))) - 1f), false),
+        [HintTail] = (16, static (x, y) => Wedge(x, y), false),
     };
 
     private static readonly float[] s_scales = [1f, 1.5f, 2f, 3f, 4f];
@@ -191,6 +195,14 @@ public sealed class MainScreenArtwork : IAssetProvider
         float u = MathF.Abs(x - c);
         float v = MathF.Abs(y - c);
         return ((u / 3.5f) + (v / (c - 2f)) - 1f) * 3f;
+    }
+
+    // The triangle (2, 16), (16, 16), (16, 0): its bottom and right sides on the picture's edges.
+    private static float Wedge(float x, float y)
+    {
+        const float nx = -16f / 21.2603f;
+        const float ny = -14f / 21.2603f;
+        return MathF.Max(MathF.Max(y - 16f, x - 16f), ((x - 2f) * nx) + ((y - 16f) * ny));
     }
 
     private sealed class Registered

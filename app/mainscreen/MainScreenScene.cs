@@ -49,7 +49,9 @@ public static class MainScreenScene
         main.magnitudeBar = SideBar(host, zone, "MagnitudeBar", Control.anchor.MIN_SIDE);
         main.blendBar = SideBar(host, zone, "BlendBar", Control.anchor.MAX_SIDE);
 
-        main.buttonHintsScript = host.CreateNode("ButtonHints", zone).AddScript<ButtonHintsScript>();
+        Template hintsTemplate = host.Templates.Load(ButtonHintsScript.TemplatePath)
+            ?? throw new InvalidOperationException("The button hints' template \"" + ButtonHintsScript.TemplatePath + "\" is missing.");
+        main.buttonHintsScript = host.Instantiate(hintsTemplate, zone).GetScript<ButtonHintsScript>()!;
         main.flippedScreen = host.CreateNode("FlippedScreen", main.Node).AddScript<FlippedScreen>();
         zone.SetLayerRecursively(layer);
     }

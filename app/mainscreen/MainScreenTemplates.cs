@@ -59,6 +59,7 @@ public static class MainScreenTemplates
             return root;
         });
         RegisterPanels(host);
+        ButtonHintsTemplate.Register(host);
         if (t.Load(ZenithTemplate) is null)
         {
             t.Register(ZenithTemplate, () => t.CreateNode("Zenith"));

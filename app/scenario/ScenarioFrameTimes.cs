@@ -113,7 +113,8 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     }
 
     /// <summary>
-    /// Each main button's and side bar's laid-out rectangle in window pixels from the top-left corner, by name, and those of the
+    /// Each main button's and side bar's laid-out rectangle in window pixels from the top-left corner, by name, the
+    /// button hint's text ("ButtonHint") while a hint is shown, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
     /// "TimePicker/DrumCamera"); none without the main screen.
     /// </summary>
@@ -133,6 +134,11 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         foreach (Control? bar in (ReadOnlySpan<Control?>)[main.timeSpinner, main.spectrumBar, main.magnitudeBar, main.blendBar])
         {
             Add(controls, bar?.Node.Name ?? string.Empty, bar, widthPx, heightPx);
+        }
+
+        if (main.buttonHintsScript is { Shown: not null, buttonHint: { } hint })
+        {
+            Add(controls, "ButtonHint", hint, widthPx, heightPx);
         }
 
         foreach (Panel panel in main.panelManager?.Panels ?? [])

@@ -192,22 +192,15 @@ public class DynamicButton : Button
         if (!captionMaterialSet)
         {
             captionMaterialSet = true;
-            if (Host.Assets.Load<Material>(CaptionMaterialPath) is { } shared)
+            captionMaterial = CaptionSweep.MakeMaterial(Host, Caption);
+            if (captionMaterial is not null)
             {
-                // One copy per button: each sweeps its own caption.
-                captionMaterial = new Material(shared) { Name = shared.Name };
-                captionMaterial.MainTexture = Caption.font?.material?.MainTexture;
-                captionMaterial.SetFloat("_Width", Caption.PixelScale * 20f);
                 captionMaterial.SetFloat("_Length", captionLength);
                 Caption.TextMaterial = captionMaterial;
             }
         }
 
-        // The font's atlas texture grows as glyphs are first drawn: the sweep material follows it.
-        if (captionMaterial is not null && Caption.font?.material?.MainTexture is { } atlas && !ReferenceEquals(captionMaterial.MainTexture, atlas))
-        {
-            captionMaterial.MainTexture = atlas;
-        }
+        CaptionSweep.FollowAtlas(captionMaterial, Caption);
 
         if (ready && targetAlphaCaption == 1f && alpha == 1f && BlinkBackground is not null)
         {
@@ -233,13 +226,11 @@ public class DynamicButton : Button
             captionReady = false;
         }
 
-        ScreenInfo screen = Host.Screen;
-        int p = Math.Max(screen.WidthPx, screen.HeightPx);
-        int v = p / 4;
+        int p = CaptionSweep.Span(Host.Screen);
         if (captionLength != 0f && Caption.alpha != 0f)
         {
-            currentCenter = MathEx.CircleRemainder(currentCenter + (v * dt), p);
-            captionMaterial?.SetFloat("_Center", currentCenter - ((p - captionLength) / 2f));
+            currentCenter = CaptionSweep.Advance(currentCenter, dt, p);
+            captionMaterial?.SetFloat("_Center", CaptionSweep.Band(currentCenter, p, captionLength));
         }
         else
         {

@@ -53,7 +53,9 @@ internal sealed class Phone(int widthPx, int heightPx) : IDevicePlatform
 
     public Rect SafeArea => SafeAreaValue ?? new Rect(0f, 0f, widthPx, heightPx);
 
-    public bool TouchPressureSupported => false;
+    public bool TouchPressure { get; set; }
+
+    public bool TouchPressureSupported => TouchPressure;
 
     public bool Is24HourFormat() => true;
 
