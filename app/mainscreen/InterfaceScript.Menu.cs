@@ -122,6 +122,18 @@ public partial class InterfaceScript : IMenuController
         _menuView.OpenItem(name, null, false, true, null, false);
     }
 
+    /// <summary>Closes the other panels and opens the tutorial, unless it is open already.</summary>
+    public void OpenTutorial()
+    {
+        if (panelManager is not { } panels || panels.GetPanel<TutorialView>(true) is not TutorialView panel || panel.IsOpened || panel.IsOpening)
+        {
+            return;
+        }
+
+        panels.CloseAll();
+        panel.Open();
+    }
+
     /// <summary>Rebuilds the menu's current page, when the menu panel exists.</summary>
     public void ResetMenu()
     {
@@ -376,6 +388,11 @@ public partial class InterfaceScript : IMenuController
             {
                 Analytics.LogEvent("MenuItem", "Click", "Nocturo");
                 OpenNocturo();
+            },
+            ["OpenTutorial"] = _ =>
+            {
+                Analytics.LogEvent("MenuItem", "Click", "Tutorial");
+                OpenTutorial();
             },
             ["OpenUrl"] = OpenMenuUrl,
             ["OpenLocation"] = _ =>

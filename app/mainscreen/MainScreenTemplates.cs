@@ -83,6 +83,7 @@ public static class MainScreenTemplates
         Panel<NewMenuView>(host, "Menu/MenuView");
         Panel<LocationListPanel>(host, "LocationListPanel");
         Panel<TikloVideosView>(host, "TikloVideos/TikloVideosViewNew");
+        TutorialTemplates.Register(host);
         Panel<TutorialView>(host, "Tutorial/TutorialView");
         Panel<SpeechRecognitionAlert>(host, "SpeechRecognitionAlert");
         Panel<NewsFeedView>(host, "NewsFeed/NewsFeedView");

@@ -97,6 +97,11 @@ public static class Program
             return ButtonHintSmoke.Run(args);
         }
 
+        if (TutorialSmoke.Handles(args))
+        {
+            return TutorialSmoke.Run(args);
+        }
+
         if (NewsSmoke.Handles(args))
         {
             return NewsSmoke.Run(args);
