@@ -83,7 +83,7 @@ public static class MenuTemplates
 
         foreach (string name in RangeSliderRows)
         {
-            Add(t, SliderMenuItem.SettingsFolder + name + "Item", () => SettingRow<RangeSlider>(host, name + "Item", RangeRowPt, ["normalLow", "pressedLow", "normalHigh", "pressedHigh"]));
+            Add(t, SliderMenuItem.SettingsFolder + name + "Item", () => QuietHoursRow(host, name + "Item"));
         }
 
         foreach ((string name, string[] tabs) in TabRows)
@@ -345,6 +345,39 @@ public static class MenuTemplates
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// The quiet-hours row: its range slider, and over the whole row the labels' control with the range's start and
+    /// end above the thumbs and the scale's ends below the track.
+    /// </summary>
+    private static Node QuietHoursRow(Host host, string name)
+    {
+        Node root = SettingRow<RangeSlider>(host, name, RangeRowPt, ["normalLow", "pressedLow", "normalHigh", "pressedHigh"]);
+        Node labelsNode = host.Templates.CreateNode(nameof(DoNotDisturbHelper), root);
+        DoNotDisturbHelper labels = labelsNode.AddScript<DoNotDisturbHelper>();
+        labels.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        labels._slider = root.GetScriptInChildren<RangeSlider>(includeInactive: true);
+        labels._low = RangeLabel(host, labelsNode, "Low", "TextColor", Control.anchor.MIN_SIDE, Control.anchor.MAX_SIDE);
+        labels._high = RangeLabel(host, labelsNode, "High", "TextColor", Control.anchor.MIN_SIDE, Control.anchor.MAX_SIDE);
+        labels._min = RangeLabel(host, labelsNode, "Min", "SecondaryTextColor", Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE);
+        labels._max = RangeLabel(host, labelsNode, "Max", "SecondaryTextColor", Control.anchor.MAX_SIDE, Control.anchor.MIN_SIDE);
+        labels._min.BorderMin = new Vec2(24f, 2f);
+        labels._max.BorderMax = new Vec2(24f, 0f);
+        labels._max.BorderMin = new Vec2(0f, 2f);
+        labels._max.horizontalAlignment = SpriteText.HorizontalAlignment.Right;
+        labels._low.BorderMax = new Vec2(0f, 2f);
+        labels._high.BorderMax = new Vec2(0f, 2f);
+        return root;
+    }
+
+    private static SpriteText RangeLabel(Host host, Node parent, string name, string colorTag, Control.anchor x, Control.anchor y)
+    {
+        SpriteText label = Caption(host, parent, name, colorTag, 14f, y);
+        label.Anchor = [x, y];
+        label.IsSimple = true;
+        label.DesignSize = new Vec2(0f, 18f);
+        return label;
     }
 
     private static void Track(Host host, Node parent, string name, bool stretch)
