@@ -219,6 +219,9 @@ public class NewMenuList : ListControl
 
         item.Update(controller, Node);
         UIUtils.ChangeStyleRecursively(control.Node);
+
+        // A row may change its look after the page was put on its layer (a disabled switch row makes its own then).
+        control.Node.SetLayerRecursively(Node.Layer);
         return control;
     }
 

@@ -116,7 +116,8 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// Each main button's and side bar's laid-out rectangle in window pixels from the top-left corner, by name, the
     /// button hint's text ("ButtonHint") while a hint is shown, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
-    /// "TimePicker/DrumCamera"); none without the main screen.
+    /// "TimePicker/DrumCamera"), and the open menu page's visible rows ("Menu/" + the row's name) and section headers
+    /// ("Menu/Header/" + the section's name); none without the main screen.
     /// </summary>
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
@@ -158,6 +159,22 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             {
                 Rect r = camera.PixelRect;
                 controls["TimePicker/DrumCamera"] = new ControlRectangle(r.X, heightPx - (r.Y + r.Height), r.Width, r.Height, camera.Enabled, 1f);
+            }
+        }
+
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
+            if (panel is NewMenuView { CurrentTab._content: NewMenuList { Description: { } rows } list } && panel.Node.IsActiveInTree)
+            {
+                foreach (((int section, int index), Control? row) in list.VisibleItems)
+                {
+                    Add(controls, "Menu/" + rows[section][index].Name, row, widthPx, heightPx);
+                }
+
+                foreach ((int section, Control? header) in list.VisibleHeaders)
+                {
+                    Add(controls, "Menu/Header/" + rows[section].Name, header, widthPx, heightPx);
+                }
             }
         }
 

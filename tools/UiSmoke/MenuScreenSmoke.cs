@@ -6,17 +6,20 @@ namespace UiSmoke;
 
 /// <summary>
 /// "menu-screen-check OUTDIR": the settings menu of the program's runs tools/scenarios/menu-day.json and
-/// menu-night.json, opened as the menu button opens it. Each report names the menu panel as the one open panel; in each
-/// screenshot, at the run's pixel scale, the panel at the right edge (320 or 400 points wide, told by the middle of its
-/// centred title) holds its 56-point title bar and then the shipped
-/// root list's first rows: the header "Place" (28 points), the place row (48), the header "Sky" (28) and the night-mode
-/// row (48), each with ink of its text at its left. The ink is near white by day and red at night.
+/// menu-night.json, opened as the menu button opens it. Each report names the menu panel as the one open panel and
+/// gives the open page's visible rows ("Menu/" + name) and section headers ("Menu/Header/" + name) by their
+/// rectangles. In each screenshot, every row and header wholly on the screen holds ink of its text at its left (the
+/// tab rows anywhere, the slider row its track and thumb); the brightest ink of the text rows has the hue of the
+/// mode's "TextColor", of the headers that of "SecondaryTextColor", read from assets/styles.json; the tab rows hold
+/// captions in the hue of "TextColor" among their buttons.
 /// </summary>
 internal static class MenuScreenSmoke
 {
     private const double BarPt = 56.0;
-    private const double HeaderPt = 28.0;
-    private const double RowPt = 48.0;
+
+    // Rows whose whole width holds their text (tabs) and rows without text (sliders).
+    private static readonly HashSet<string> s_tabRows = new(StringComparer.Ordinal) { "ConstellationItem", "Fahrenheit", "Imperial" };
+    private static readonly HashSet<string> s_sliderRows = new(StringComparer.Ordinal) { "Magnitude", "DoNotDisturbRange" };
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "menu-screen-check";
 
@@ -29,77 +32,132 @@ internal static class MenuScreenSmoke
         }
 
         var report = new CheckReport("UiSmoke menu-screen-check");
-        (double R, double G, double B) day = CheckRun(report, args[1], "day");
-        (double R, double G, double B) night = CheckRun(report, args[1], "night");
-        report.Check(Math.Abs(day.R - day.B) < 40 && day.R > 120,
-            string.Create(CultureInfo.InvariantCulture, $"day: the text ink is near white (mean {day.R:F0} {day.G:F0} {day.B:F0})"));
-        report.Check(night.R > night.G + 60 && night.R > night.B + 60,
-            string.Create(CultureInfo.InvariantCulture, $"night: the text ink is red (mean {night.R:F0} {night.G:F0} {night.B:F0})"));
+        JsonNode styles = JsonNode.Parse(File.ReadAllText(Path.Combine("assets", "styles.json")))!;
+        (double R, double G, double B) day = CheckRun(report, args[1], "day", styles, "normal");
+        (double R, double G, double B) night = CheckRun(report, args[1], "night", styles, "night");
+        report.Check(Math.Abs(day.R - night.R) + Math.Abs(day.G - night.G) + Math.Abs(day.B - night.B) > 60,
+            string.Create(CultureInfo.InvariantCulture, $"the rows' text ink differs between day ({day.R:F0} {day.G:F0} {day.B:F0}) and night ({night.R:F0} {night.G:F0} {night.B:F0})"));
         return report.Finish();
     }
 
-    private static (double R, double G, double B) CheckRun(CheckReport report, string folder, string mode)
+    private static (double R, double G, double B) CheckRun(CheckReport report, string folder, string run, JsonNode styles, string mode)
     {
-        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "menu-" + mode + "-report.json")))!;
-        int width = (int?)run["widthPx"] ?? 0;
-        int height = (int?)run["heightPx"] ?? 0;
-        double ps = (double?)run["pixelScale"] ?? 1.0;
-        string panels = run["panels"]?.ToJsonString() ?? "none";
-        report.Check(panels == "[\"NewMenuView\"]", mode + ": open panels " + panels + " (the menu alone)");
-        Screenshot shot = Screenshot.Load(Path.Combine(folder, "menu-" + mode + ".png"), width, height);
+        JsonNode result = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "menu-" + run + "-report.json")))!;
+        int width = (int?)result["widthPx"] ?? 0;
+        int height = (int?)result["heightPx"] ?? 0;
+        double ps = (double?)result["pixelScale"] ?? 1.0;
+        string panels = result["panels"]?.ToJsonString() ?? "none";
+        report.Check(panels == "[\"NewMenuView\"]", run + ": open panels " + panels + " (the menu alone)");
+        Screenshot shot = Screenshot.Load(Path.Combine(folder, "menu-" + run + ".png"), width, height);
+        (double R, double G, double B) text = StyleColour(styles, mode, "TextColor");
+        (double R, double G, double B) secondary = StyleColour(styles, mode, "SecondaryTextColor");
 
-        // The panel is 320 or 400 points wide (a tablet's): its centred title puts its middle, the ink's.
-        double sum = 0;
-        int count = 0;
-        for (int y = (int)(8 * ps); y < (int)((BarPt - 8) * ps); y++)
+        var rows = new List<(string Name, JsonNode Rect)>();
+        foreach ((string key, JsonNode? rect) in result["controls"]?.AsObject() ?? [])
         {
-            for (int x = width - (int)(420 * ps); x < width; x++)
+            if (key.StartsWith("Menu/", StringComparison.Ordinal) && rect is not null && ((bool?)rect["active"] ?? false))
+            {
+                rows.Add((key, rect));
+            }
+        }
+
+        report.Check(rows.Exists(r => r.Name == "Menu/Location") && rows.Exists(r => r.Name == "Menu/NightMode") && rows.Exists(r => r.Name.StartsWith("Menu/Header/", StringComparison.Ordinal)),
+            string.Create(CultureInfo.InvariantCulture, $"{run}: the report gives {rows.Count} menu rows and headers, the place and night-mode rows and a header among them"));
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        int checkedRows = 0;
+        foreach ((string key, JsonNode rect) in rows)
+        {
+            double x = (double)rect["x"]!, y = (double)rect["y"]!, w = (double)rect["width"]!, h = (double)rect["height"]!;
+            if (y < (BarPt - 1) * ps || y + h > height || x < 0 || x + w > width + 1)
+            {
+                continue;
+            }
+
+            string name = key["Menu/".Length..];
+            bool header = name.StartsWith("Header/", StringComparison.Ordinal);
+            double inset = name == "Location" ? 64 : 16;
+            int x0 = (int)(x + (inset * ps));
+            int x1 = s_tabRows.Contains(name) || s_sliderRows.Contains(name) ? (int)(x + w) : (int)(x + ((inset + 120) * ps));
+            List<(int R, int G, int B)> ink = Ink(shot, x0, x1, (int)(y + (3 * ps)), (int)(y + h - (3 * ps)));
+            checkedRows++;
+            report.Check(ink.Count >= 20, string.Create(CultureInfo.InvariantCulture, $"{run}: {ink.Count} pixels of ink in {key} at {x:F0},{y:F0} (at least 20)"));
+            if (ink.Count < 20 || s_sliderRows.Contains(name))
+            {
+                continue;
+            }
+
+            (double R, double G, double B) expected = header ? secondary : text;
+            if (s_tabRows.Contains(name))
+            {
+                // The tabs' buttons have their own artwork: only the captions' pixels take the text colour.
+                int captions = ink.Count(p => SameHue((p.R, p.G, p.B), expected));
+                report.Check(captions >= 20, string.Create(CultureInfo.InvariantCulture, $"{run}: {captions} pixels of {key}'s captions in the hue of TextColor (at least 20)"));
+                continue;
+            }
+
+            // The brightest fifth: the glyphs' cores, least mixed with the panel behind them.
+            ink.Sort(static (p, q) => (q.R + q.G + q.B).CompareTo(p.R + p.G + p.B));
+            (double R, double G, double B) core = Mean(ink.GetRange(0, Math.Max(1, ink.Count / 5)));
+            report.Check(SameHue(core, expected),
+                string.Create(CultureInfo.InvariantCulture, $"{run}: {key}'s ink {core.R:F0} {core.G:F0} {core.B:F0} has the hue of {(header ? "SecondaryTextColor" : "TextColor")} {expected.R:F0} {expected.G:F0} {expected.B:F0}"));
+            if (!header)
+            {
+                (r, g, b, n) = (r + core.R, g + core.G, b + core.B, n + 1);
+            }
+        }
+
+        report.Check(checkedRows >= 8, string.Create(CultureInfo.InvariantCulture, $"{run}: {checkedRows} rows and headers wholly on the screen checked (at least 8)"));
+        return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+    }
+
+    private static List<(int R, int G, int B)> Ink(Screenshot shot, int x0, int x1, int y0, int y1)
+    {
+        var ink = new List<(int R, int G, int B)>();
+        for (int y = Math.Max(0, y0); y < Math.Min(shot.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(shot.Width, x1); x++)
             {
                 (int pr, int pg, int pb) = shot.At(x, y);
                 if (Math.Max(pr, Math.Max(pg, pb)) >= 75)
                 {
-                    sum += x;
-                    count++;
+                    ink.Add((pr, pg, pb));
                 }
             }
         }
 
-        double middle = count == 0 ? width - (160 * ps) : sum / count;
-        int panelPx = (int)Math.Round(Math.Abs((2 * (width - middle)) - (400 * ps)) < Math.Abs((2 * (width - middle)) - (320 * ps)) ? 400 * ps : 320 * ps);
-        int left = width - panelPx;
-        report.Check(count >= 30, string.Create(CultureInfo.InvariantCulture, $"{mode}: {count} pixels of the title's ink in the bar, its middle at x {middle:F0}: a panel {panelPx} px wide"));
-        (string Name, double Top, double Height, double Inset)[] rows =
-        [
-            ("header Place", BarPt, HeaderPt, 16),
-            ("place row", BarPt + HeaderPt, RowPt, 64),
-            ("header Sky", BarPt + HeaderPt + RowPt, HeaderPt, 16),
-            ("night-mode row", BarPt + (2 * HeaderPt) + RowPt, RowPt, 16),
-        ];
+        return ink;
+    }
+
+    private static (double R, double G, double B) Mean(List<(int R, int G, int B)> pixels)
+    {
         double r = 0, g = 0, b = 0;
-        int n = 0;
-        foreach ((string name, double top, double rowHeight, double inset) in rows)
+        foreach ((int pr, int pg, int pb) in pixels)
         {
-            int x0 = left + (int)(inset * ps);
-            int x1 = left + (int)((inset + 120) * ps);
-            int y0 = (int)((top + 3) * ps);
-            int y1 = (int)((top + rowHeight - 3) * ps);
-            int ink = 0;
-            for (int y = y0; y < y1; y++)
-            {
-                for (int x = x0; x < x1; x++)
-                {
-                    (int pr, int pg, int pb) = shot.At(x, y);
-                    if (Math.Max(pr, Math.Max(pg, pb)) >= 75)
-                    {
-                        ink++;
-                        (r, g, b, n) = (r + pr, g + pg, b + pb, n + 1);
-                    }
-                }
-            }
-
-            report.Check(ink >= 20, string.Create(CultureInfo.InvariantCulture, $"{mode}: {ink} pixels of the {name}'s text ink (at least 20)"));
+            (r, g, b) = (r + pr, g + pg, b + pb);
         }
 
-        return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+        return (r / pixels.Count, g / pixels.Count, b / pixels.Count);
+    }
+
+    // The channels in proportion to the brightest one, within a quarter of it.
+    private static bool SameHue((double R, double G, double B) seen, (double R, double G, double B) expected)
+    {
+        double s = Math.Max(seen.R, Math.Max(seen.G, seen.B));
+        double e = Math.Max(expected.R, Math.Max(expected.G, expected.B));
+        return s > 0 && e > 0
+            && Math.Abs((seen.R / s) - (expected.R / e)) < 0.25
+            && Math.Abs((seen.G / s) - (expected.G / e)) < 0.25
+            && Math.Abs((seen.B / s) - (expected.B / e)) < 0.25;
+    }
+
+    // A mode's colour by tag: a colour name, or a colour name and an alpha name; the colour's RGB times its alpha.
+    private static (double R, double G, double B) StyleColour(JsonNode styles, string mode, string tag)
+    {
+        JsonNode value = styles["modes"]![mode]![tag]!;
+        string colour = value is JsonArray pair ? (string)pair[0]! : (string)value!;
+        double alpha = value is JsonArray named ? ((double?)styles["alpha"]![(string)named[1]!] ?? 100) / 100.0 : 1.0;
+        JsonArray rgba = styles["colors"]![colour]!.AsArray();
+        return ((double)rgba[0]! * alpha, (double)rgba[1]! * alpha, (double)rgba[2]! * alpha);
     }
 }

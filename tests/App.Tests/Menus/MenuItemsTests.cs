@@ -49,11 +49,12 @@ public sealed class MenuItemsTests
     }
 
     [Fact]
-    public void A_disabled_switch_row_shows_the_disabled_look_whose_switch_takes_no_touches_and_still_follows_the_value()
+    public void A_disabled_switch_row_shows_the_disabled_look_on_the_lists_layer_whose_switch_takes_no_touches_and_still_follows_the_value()
     {
         using var host = new MenuHost();
         host.Controller.Disabled.Add("NightMode");
         NewMenuList list = host.List("MENU");
+        list.Node.SetLayerRecursively(13);
         var night = (SwitcherMenuItem)list.Description!.Sections[0].Items[1];
 
         var row = (ListItem)list.CreateItem(0, 1)!;
@@ -61,6 +62,8 @@ public sealed class MenuItemsTests
         host.Step();
 
         Assert.StartsWith("ListItemDisabled", row.Node.Name, StringComparison.Ordinal);
+        Assert.Equal(13, row.Node.Layer);
+        Assert.Equal(13, night.Switch!.Node.Layer);
         Assert.False(night.Switch!.MouseControl);
         Assert.True(night.Switch.GetOn());
         Assert.Empty(host.Controller.Calls);
