@@ -196,10 +196,16 @@ public partial class InterfaceScript : IMenuController
 
     public void PlayClick() => Audio.PlayClick();
 
+    /// <summary>Performs a named action; before the menu was ever made the tables are filled first, so "OpenItem" can make it.</summary>
     /// <exception cref="InvalidOperationException">No action has this name.</exception>
     public void PerformAction(string name, string? parameter)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (_menuActions.Count == 0)
+        {
+            FillTables();
+        }
+
         if (!_menuActions.TryGetValue(name, out Action<string?>? action))
         {
             throw new InvalidOperationException(InvalidActionMessage + name);
