@@ -14,7 +14,6 @@ namespace Zendri.Sky;
 /// </remarks>
 public static class SolarEffectShaders
 {
-    public const string StarName = "Zendri/StarSphere";
     public const string CoronaPlanesName = "Zendri/CoronaPlanes";
     public const string CoronaGeneratorName = "Zendri/CoronaGenerator";
     public const string HaloName = "Zendri/Halo";
@@ -39,12 +38,11 @@ public static class SolarEffectShaders
     {
         ArgumentNullException.ThrowIfNull(host);
         ShaderLibrary shaders = host.Rendering.Shaders;
-        if (shaders.Find(StarName) is not null)
+        if (shaders.Find(GlareMaskName) is not null)
         {
             return;
         }
 
-        shaders.Register(Star());
         shaders.Register(CoronaGenerator());
         shaders.Register(CoronaPlanes());
         shaders.Register(Halo());
@@ -54,70 +52,6 @@ public static class SolarEffectShaders
         shaders.Register(CometTail());
         shaders.Register(Clouds());
     }
-
-    private static ShaderDefinition Star() => new()
-    {
-        Name = StarName,
-        Properties =
-        [
-            ShaderProperty.Texture(Material.MainTextureName),
-            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
-            ShaderProperty.Float("_Power", 3f),
-            ShaderProperty.Vector("_DetailColor", new Vec4(14f, 4f, 0.8f, 0f)),
-            ShaderProperty.Vector("_Detail2Color", new Vec4(0.05f, 0.05f, 0f, 0f)),
-            ShaderProperty.Vector("_ActivityColor", new Vec4(7f, 2f, 0.4f, 0f)),
-            ShaderProperty.Colour("_FadeColor", new Rgba(0f, 0f, 0f, 0f)),
-            ShaderProperty.Matrix("mvp1"),
-        ],
-        Tags = new Dictionary<string, string> { ["RenderType"] = StarRenderType, ["Queue"] = "Transparent" },
-        Passes =
-        [
-            new ShaderPass
-            {
-                VertexSource = """
-                    uniform vec4 _MainTex_ST;
-                    out vec2 v_Uv;
-                    out vec3 v_Normal;
-                    out vec3 v_View;
-                    void main()
-                    {
-                        vec4 world = rd_Model * vec4(in_Position, 1.0);
-                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
-                        v_Uv = in_Uv * _MainTex_ST.xy + _MainTex_ST.zw;
-                        v_Normal = normalize(mat3(rd_Model) * in_Normal);
-                        v_View = rd_CameraPosition - world.xyz;
-                    }
-                    """,
-                // The texture tinted toward the detail colours and darkened toward the limb (limb darkening
-                // I = 1 - 0.6 (1 - mu), a plain linear law); the body's colour alpha fades it.
-                FragmentSource = """
-                    uniform sampler2D _MainTex;
-                    uniform vec4 _Color;
-                    uniform float _Power;
-                    uniform vec4 _DetailColor;
-                    uniform vec4 _Detail2Color;
-                    uniform vec4 _ActivityColor;
-                    uniform vec4 _FadeColor;
-                    in vec2 v_Uv;
-                    in vec3 v_Normal;
-                    in vec3 v_View;
-                    out vec4 o_Colour;
-                    void main()
-                    {
-                        vec4 t = texture(_MainTex, v_Uv);
-                        float mu = clamp(dot(normalize(v_Normal), normalize(v_View)), 0.0, 1.0);
-                        float limb = 1.0 - 0.6 * (1.0 - mu);
-                        vec3 detail = _DetailColor.rgb / max(max(_DetailColor.r, max(_DetailColor.g, _DetailColor.b)), 1e-3);
-                        vec3 c = mix(t.rgb, t.rgb * detail + _Detail2Color.rgb, 0.25) * limb;
-                        c += _ActivityColor.rgb * 0.01 * pow(1.0 - mu, _Power);
-                        c = mix(c, _FadeColor.rgb, _FadeColor.a);
-                        o_Colour = vec4(min(c, vec3(1.0)), _Color.a);
-                    }
-                    """,
-                State = RenderState.AlphaBlended with { DepthWrite = true },
-            },
-        ],
-    };
 
     // The ring drawn into the corona's texture: x of the texture coordinates runs round the ring, y outward. The
     // noise gives the streamers (two octaves drifting slowly), the mask the fall-off from the limb outward.
@@ -427,7 +361,9 @@ public static class SolarEffectShaders
                             }
                             float r = length(v_Uv * 2.0 - 1.0);
                             float fall = 1.0 - smoothstep(0.3, 1.0, r);
-                            float glare = sum / 16.0 * fall;
+                            // The veil lies around the disc, not on it: inside the disc's edge (the blurred mask at
+                            // half or more) the surface shows as drawn, so a close view keeps its limb and its detail.
+                            float glare = sum / 16.0 * fall * (1.0 - smoothstep(0.2, 0.5, texture(_MainTex, v_Uv).r));
                             o_Colour = vec4(_GlareColor.rgb * glare * _GlareColor.a, 0.0);
                         }
                         """,

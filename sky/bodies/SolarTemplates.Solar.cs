@@ -146,7 +146,7 @@ public static partial class SolarTemplates
         surface.meshRenderer = renderer;
         LodResourceLoaderObject loader = root.AddScript<LodResourceLoaderObject>();
         loader.meshRenderer = renderer;
-        loader.shaders = [SolarEffectShaders.StarName];
+        loader.shaders = [SurfaceShaders.Sun2Name];
         loader.texturesPath = "Planets";
         loader.meshType = ResourceSourceType.StreamingAssetsAssetBundle;
         loader.texturesType = ResourceSourceType.StreamingAssetsAssetBundle;

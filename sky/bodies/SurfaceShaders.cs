@@ -155,7 +155,8 @@ public static class SurfaceShaders
             ShaderProperty.Texture("_DetailLTex"), ShaderProperty.Texture("_DetailRTex"), ShaderProperty.Colour(Material.MainColourName, Rgba.White),
             ShaderProperty.Colour("_FadeColor", new Rgba(0f, 0f, 0f, 0f)), ShaderProperty.Matrix("mvp1"),
         ],
-        Tags = Transparent,
+        // Drawn as a star into the Sun glare's mask.
+        Tags = new Dictionary<string, string> { ["RenderType"] = SolarEffectShaders.StarRenderType, ["Queue"] = "Transparent" },
         KeywordGroups = [["FAKE_DISTANCE"]],
         Passes =
         [

@@ -19,7 +19,8 @@ namespace SolarLayersSmoke;
 /// info mode Jupiter's lit disc spans two thirds of the window's height (the framing rule: the radius fills 1 / gap of
 /// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
 /// sky is shown again with Jupiter selected within 2 px of the centre.
-/// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>).
+/// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>); "sun FOLDER": the Sun
+/// close up (see <see cref="Sun"/>).
 /// </summary>
 public static class Program
 {
@@ -66,7 +67,12 @@ public static class Program
             return Rings.Eclipse(args[1]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER");
+        if (args.Length == 2 && args[0] == "sun")
+        {
+            return Sun.Check(args[1]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER | sun FOLDER");
         return 2;
     }
 

@@ -21,6 +21,7 @@ public sealed class SunGlareTests : IDisposable
         _host = new Host(new HostOptions { FrameClock = new ManualClock(0.05), Draw = _draw, ScreenWidth = 1280, ScreenHeight = 800 });
         _attachment = HostContext.Attach(_host);
         SolarEffectShaders.Register(_host);
+        SurfaceShaders.Register(_host);
         VisualState.SupportSunEffect = () => _glareOn;
         _host.CreateNode("ObserverCamera").AddScript<ViewCamera>().FieldOfViewDeg = 30f;
         ViewCamera other = _host.CreateNode("OtherCamera").AddScript<ViewCamera>();
@@ -31,7 +32,7 @@ public sealed class SunGlareTests : IDisposable
         sun.LocalPosition = new Vec3(0f, 0f, 10f);
         MeshRenderer renderer = sun.AddScript<MeshRenderer>();
         renderer.Mesh = SolarTemplates.Quad(_host);
-        renderer.SharedMaterial = new Material(_host.Rendering.Shaders.Find(SolarEffectShaders.StarName)!);
+        renderer.SharedMaterial = new Material(_host.Rendering.Shaders.Find(SurfaceShaders.Sun2Name)!);
         _glare = sun.AddScript<EffectSun>();
         _glare.border = 20;
         _glare.maskShader = _host.Rendering.Shaders.Find(SolarEffectShaders.GlareMaskName);
