@@ -58,9 +58,10 @@ public static class NewsFeedTemplates
         {
             string path = IconFolder + "/" + NewsFeedDetailInfo.IconNames[i];
             Rgba tint = IconTints[i];
+            string name = NewsFeedDetailInfo.IconNames[i];
             if (t.Load(path) is null)
             {
-                t.Register(path, () => MakeIcon(host, tint));
+                t.Register(path, () => MakeIcon(host, tint, name));
             }
         }
 
@@ -415,9 +416,10 @@ public static class NewsFeedTemplates
         return root;
     }
 
-    private static Node MakeIcon(Host host, Rgba tint)
+    // Named by its icon name, by whose prefix the app's link buttons choose it.
+    private static Node MakeIcon(Host host, Rgba tint, string name)
     {
-        Node root = host.Templates.CreateNode("Icon");
+        Node root = host.Templates.CreateNode(name);
         Sprite icon = root.AddScript<Sprite>();
         Interface(host, icon, "Panel");
         icon.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];

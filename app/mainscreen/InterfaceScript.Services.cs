@@ -266,6 +266,7 @@ public partial class InterfaceScript
         news.Init(States.StatesProvider);
         _buttonTitleByUrl ??= ButtonTitleByURL;
         NewsFeedFormatter.GetObjectNameByURL = _buttonTitleByUrl;
+        NewsFeedDetailInfo.customizer = new NewsFeedCorvaneTune();
         _onNewsFeedUpdated ??= OnNewsFeedUpdated;
         _openedByUrl ??= OpenedByURL;
         news.OnNewItemsCountChanged += _onNewsFeedUpdated;
