@@ -1,5 +1,6 @@
 using Rendo;
 using Zendri.Interface;
+using Zendri.Net;
 using Zendri.Sky;
 using Zendri.UI;
 
@@ -22,7 +23,14 @@ public partial class InterfaceScript
     /// <summary>Points the search screen stands in front of the interface's plane.</summary>
     private const float SearchViewLiftPt = 100f;
 
+    /// <summary>The waiting action also waits for the info camera's flight back.</summary>
+    public bool waitInfoCameraAfterPanelClosed;
+
+    /// <summary>The next panel closing offers no advertisement (set once by a share or an outside request).</summary>
+    public bool _skipNextInterstitial;
+
     private Action? _openInfoAfterCameraAnimation;
+    private Action? _waitInfoCamera;
     private Action<Panel>? _onSearchPanelLoaded;
     private Action? _onBackButtonPressed;
     private PanelManager? _loadedSubscription;
@@ -107,6 +115,126 @@ public partial class InterfaceScript
     }
 
     /// <summary>
+    /// Runs <paramref name="action"/> once the main screen is bare: at once when no panel is open or moving, else after
+    /// every panel has closed and, when the information card was open, after the camera has flown back out. A newer
+    /// request replaces a waiting one; with no action it only closes everything.
+    /// </summary>
+    public void CloseAllPanelsAndPerformAction(Action? action)
+    {
+        if (panelManager is not { } panels)
+        {
+            action?.Invoke();
+            return;
+        }
+
+        if (!panels.IsAnyOpened && !panels.IsAnyAnimating && action is not null)
+        {
+            action();
+            return;
+        }
+
+        actionAfterPanelClosed = action;
+        if (panels.GetPanel<InfoView>(false) is not { IsOpened: true } card)
+        {
+            panels.CloseAll();
+            return;
+        }
+
+        waitInfoCameraAfterPanelClosed = true;
+        if (infoCamera is { } camera)
+        {
+            _waitInfoCamera ??= WaitInfoCameraAfterPanelClosed;
+            camera.infoCameraZoomedOut -= _waitInfoCamera;
+            camera.infoCameraZoomedOut += _waitInfoCamera;
+        }
+
+        card.ExternalClose();
+    }
+
+    /// <summary>Runs <paramref name="action"/> now when no panel is open; otherwise keeps it (replacing a waiting one) for the next closing, closing nothing.</summary>
+    public void PerformActionAfterAllPanelClosed(Action? action)
+    {
+        if (panelManager is not { IsAnyOpened: true } && action is not null)
+        {
+            action();
+            return;
+        }
+
+        actionAfterPanelClosed = action;
+    }
+
+    /// <summary>
+    /// A panel closed: the card's closing resumes the time dial (unless the clock shows now); a waiting action runs
+    /// once no panel is open (after the camera's flight back when the card closed for it); a closing that ran no
+    /// action offers an advertisement ("Info" for the card, "Main" for other panels) unless one skip was asked for;
+    /// the screen "Sky" is reported once the main screen is bare.
+    /// </summary>
+    public virtual void OnPanelDidClose(Panel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        PanelManager? panels = panelManager;
+        bool isCard = panels is not null && ReferenceEquals(panels.GetPanel<InfoView>(false), panel);
+        if (isCard && !LumetraTimeManager.Instance.NowMode)
+        {
+            timeSpinner?.Continue();
+        }
+
+        bool actionWaiting = actionAfterPanelClosed is not null;
+        if (panels is not { IsAnyOpened: true } && actionWaiting && !waitInfoCameraAfterPanelClosed)
+        {
+            WaitInfoCameraAfterPanelClosed();
+        }
+
+        if (!actionWaiting && panel is not SpeechRecognitionAlert)
+        {
+            if (panel is TutorialView or LocationListPanel or AdsPanel or IntroParallaxNew)
+            {
+                ReportSkyWhenBare();
+                return;
+            }
+
+            if (_skipNextInterstitial)
+            {
+                _skipNextInterstitial = false;
+            }
+            else
+            {
+                ads?.TryToShowInterstitial(isCard ? "Info" : "Main");
+            }
+        }
+
+        ReportSkyWhenBare();
+    }
+
+    /// <summary>
+    /// Runs the waiting action once no panel is open, then clears it and stops listening for the camera's flight back.
+    /// When a panel is still open as the flight back ends, the action waits for that panel's closing instead.
+    /// </summary>
+    public void WaitInfoCameraAfterPanelClosed()
+    {
+        if (panelManager is { IsAnyOpened: true })
+        {
+            // The camera is back: only the panels are waited for now, and the last closing runs the action.
+            waitInfoCameraAfterPanelClosed = false;
+            return;
+        }
+
+        if (actionAfterPanelClosed is not { } action)
+        {
+            return;
+        }
+
+        waitInfoCameraAfterPanelClosed = false;
+        actionAfterPanelClosed = null;
+        if (infoCamera is not null && _waitInfoCamera is not null)
+        {
+            infoCamera.infoCameraZoomedOut -= _waitInfoCamera;
+        }
+
+        action();
+    }
+
+    /// <summary>
     /// Opens the selected object's information card: the spotter goes off, the time dial stops (unless the clock
     /// shows now), every panel closes, the card is prepared and the camera flies to the object; the card opens when
     /// the flight has ended.
@@ -134,6 +262,7 @@ public partial class InterfaceScript
         }
 
         _openInfoAfterCameraAnimation ??= OpenInfoAfterCameraAnimation;
+        camera.infoCameraZoomedIn -= _openInfoAfterCameraAnimation;
         camera.infoCameraZoomedIn += _openInfoAfterCameraAnimation;
         camera.Show(selected);
     }
@@ -149,7 +278,10 @@ public partial class InterfaceScript
         panelManager?.Open<InfoView>();
     }
 
-    /// <summary>The back key: an open alert first, then an open panel; on the bare main screen nothing here.</summary>
+    /// <summary>
+    /// The back key: an open alert first, then the open panels; on the bare main screen (nothing open or moving, the
+    /// camera not flying) the app leaves through its can-quit checks.
+    /// </summary>
     public void OnBackButtonPressed()
     {
         if (_alertManager?.OnBackButtonPressed() == true)
@@ -157,7 +289,25 @@ public partial class InterfaceScript
             return;
         }
 
-        panelManager?.OnBackButtonPressed();
+        if (panelManager?.OnBackButtonPressed() == true)
+        {
+            return;
+        }
+
+        if (panelManager is { IsAnyAnimating: true } || _alertManager is { IsAnyOpened: true } or { IsAnyAnimating: true } || InfoState.IsAnimating)
+        {
+            return;
+        }
+
+        ApplicationExtensions.Quit();
+    }
+
+    private void ReportSkyWhenBare()
+    {
+        if (panelManager is not { IsAnyOpened: true } and not { IsAnyAnimating: true })
+        {
+            Analytics.LogScreen("Sky");
+        }
     }
 
     private static void MoveDefaultLayer(Node node, int layer)
@@ -194,6 +344,11 @@ public partial class InterfaceScript
         if (infoCamera is not null && _openInfoAfterCameraAnimation is not null)
         {
             infoCamera.infoCameraZoomedIn -= _openInfoAfterCameraAnimation;
+        }
+
+        if (infoCamera is not null && _waitInfoCamera is not null)
+        {
+            infoCamera.infoCameraZoomedOut -= _waitInfoCamera;
         }
 
         if (_onBackButtonPressed is not null)

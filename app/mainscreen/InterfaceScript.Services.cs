@@ -115,15 +115,6 @@ public partial class InterfaceScript
     /// <summary>Re-applies the current style mode's colours and font sizes to the whole interface.</summary>
     public virtual void RefreshColors() => UIUtils.ChangeStyleRecursively(Node);
 
-    /// <summary>A panel closed: when the main screen is bare again, the screen "Sky" is reported.</summary>
-    public virtual void OnPanelDidClose(Panel panel)
-    {
-        if (panelManager is { IsAnyOpened: false, IsAnyAnimating: false })
-        {
-            Analytics.LogScreen("Sky");
-        }
-    }
-
     /// <summary>The place handler: the horizon follows the place; a real place (not the default) reschedules the calendar once the introduction is over.</summary>
     public void OnLocationChanged()
     {
