@@ -311,6 +311,15 @@ public sealed class InfoProvider : IInfoCaptionsProvider
         return true;
     }
 
+    /// <summary>Empties the stack without showing any object again (the card was closed without rolling back).</summary>
+    public void ClearInfoObjects()
+    {
+        _iObjects.Clear();
+        _infoModes.Clear();
+        _iObject = null;
+        _infoMode = string.Empty;
+    }
+
     /// <summary>The card opened the section of menu name <paramref name="infoItem"/> (none: it rolls back).</summary>
     public void OnInfoItemOpen(string? infoItem)
     {

@@ -79,7 +79,7 @@ public static class MainScreenTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         Panel<SkyliveScript>(host, "Skylive/Skylive");
-        Panel<InfoView>(host, "Info/InfoView");
+        InfoTemplates.Register(host);
         Panel<NewMenuView>(host, "Menu/MenuView");
         Panel<LocationListPanel>(host, "LocationListPanel");
         Panel<TikloVideosView>(host, "TikloVideos/TikloVideosViewNew");

@@ -94,7 +94,7 @@ public sealed class GalleryListTests
 
         grid.pictureItems[4].OnClick(Vec2.Zero);
 
-        Assert.Equal([4], owner.Opened);
+        Assert.Equal([4], owner.OpenedPictures);
     }
 
     [Fact]
@@ -315,9 +315,9 @@ public sealed class GalleryListTests
 
     private sealed class Owner : InfoView
     {
-        public List<int> Opened { get; } = [];
+        public List<int> OpenedPictures { get; } = [];
 
-        public override void ShowBigGallery(int index) => Opened.Add(index);
+        public override void ShowBigGallery(int index) => OpenedPictures.Add(index);
     }
 
     private sealed class RecordingSheet : ISharePlugin
