@@ -71,7 +71,10 @@ internal sealed class UnattendedScenario
     /// <summary>What the data folder holds as the objects database at the start (a planted copy, or the folder blocked); none: a fresh install's.</summary>
     public ScenarioObjectsDatabase? ObjectsDatabase { get; init; }
 
-    /// <summary>Files (relative to the working folder) copied into the run's content-storage folder before the sky scene loads.</summary>
+    /// <summary>
+    /// Files and folders (relative to the working folder) copied into the run's content-storage folder before the sky
+    /// scene loads: a file by its name, a folder's whole tree below it (so packs land in their own folders).
+    /// </summary>
     public List<string> Storage { get; init; } = [];
 
     /// <summary>Scene objects, by name or path, switched off at the first frame: what they draw is left out of the run.</summary>
@@ -121,10 +124,28 @@ internal sealed class UnattendedScenario
         {
             string storage = Path.Combine(folder, ContentPack.StorageDirName);
             Directory.CreateDirectory(storage);
-            foreach (string file in Storage)
+            foreach (string entry in Storage)
             {
-                System.IO.File.Copy(file, Path.Combine(storage, Path.GetFileName(file)));
+                if (Directory.Exists(entry))
+                {
+                    CopyTree(entry, storage);
+                }
+                else
+                {
+                    System.IO.File.Copy(entry, Path.Combine(storage, Path.GetFileName(entry)));
+                }
             }
+        }
+    }
+
+    // Every file below the source folder, at the same place below the target (folders made as needed).
+    private static void CopyTree(string source, string target)
+    {
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            System.IO.File.Copy(file, copy);
         }
     }
 
@@ -216,8 +237,8 @@ internal sealed class UnattendedScenario
         // Test tooling: only files inside the working folder, named relatively, are copied under the run's own folder.
         foreach (string file in Storage)
         {
-            Require(file is { Length: > 0 } && !Path.IsPathRooted(file) && !file.Split('/', '\\').Contains("..") && System.IO.File.Exists(file),
-                "storage names existing files relative to the working folder, without \"..\": \"" + file + "\".");
+            Require(file is { Length: > 0 } && !Path.IsPathRooted(file) && !file.Split('/', '\\').Contains("..") && (System.IO.File.Exists(file) || Directory.Exists(file)),
+                "storage names existing files or folders relative to the working folder, without \"..\": \"" + file + "\".");
         }
 
         int last = 1;

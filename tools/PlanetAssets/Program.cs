@@ -40,15 +40,21 @@ public static class Program
 
     private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Writes the shipped bundles into the assets folder and the test fixtures into the sky tests' fixture folder (or the two folders given).</summary>
+    /// <summary>Writes the shipped bundles into the assets folder, the test fixtures into the sky tests' fixture folder and the window checks' packs beside it (or the folders given).</summary>
     public static int Main(string[] args)
     {
         string root = args.Length >= 2 ? string.Empty : FindRoot();
         string assets = args.Length >= 2 ? args[0] : Path.Combine(root, "assets");
         string fixtures = args.Length >= 2 ? args[1] : Path.Combine(root, "tests", "Sky.Tests", "Fixtures", "Bundles");
+        string packs = args.Length >= 3 ? args[2] : Path.Combine(root, "tests", "Sky.Tests", "Fixtures", "Packs");
         int files = Build(assets);
         int fixtureFiles = BuildFixtures(fixtures);
-        Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets + ", " + fixtureFiles + " under " + fixtures);
+        using (var host = new Host(new HostOptions()))
+        {
+            fixtureFiles += Packs.Build(host, packs, Write);
+        }
+
+        Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets + ", " + fixtureFiles + " under " + fixtures + " and " + packs);
         return 0;
     }
 
@@ -275,7 +281,7 @@ public static class Program
 
     private static double Smooth(double t) => t * t * (3.0 - (2.0 * t));
 
-    private static byte[] Encode(byte[] pixels, int width, int height)
+    internal static byte[] Encode(byte[] pixels, int width, int height)
     {
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlueAlpha, stream);
@@ -347,9 +353,7 @@ public static class Program
             }
         }
 
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(pixels, widthPx, heightPx, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        return Encode(pixels, widthPx, heightPx);
     }
 
     // The engine's writer stamps entries with the current time; the same entries are copied with a fixed one.

@@ -20,7 +20,7 @@ namespace SolarLayersSmoke;
 /// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
 /// sky is shown again with Jupiter selected within 2 px of the centre.
 /// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>); "sun FOLDER": the Sun
-/// close up (see <see cref="Sun"/>).
+/// close up (see <see cref="Sun"/>); "interior FOLDER": the Moon's interior cut-away (see <see cref="Interior"/>).
 /// </summary>
 public static class Program
 {
@@ -72,7 +72,12 @@ public static class Program
             return Sun.Check(args[1]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER | sun FOLDER");
+        if (args.Length == 2 && args[0] == "interior")
+        {
+            return Interior.Check(args[1]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER | sun FOLDER | interior FOLDER");
         return 2;
     }
 

@@ -44,9 +44,9 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"events\": [ { \"frame\": 5, \"infoCamera\": \"open\" } ] }", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back)." },
         { "{ \"events\": [ { \"frame\": 5, \"surfaceMode\": { \"tag\": \"Mars\" } } ] }", "surfaceMode names a body's tag and a mode." },
         { "{ \"events\": [ { \"frame\": 5, \"surfaceMode\": { \"tag\": \"\", \"mode\": \"AtlasMode\" } } ] }", "surfaceMode names a body's tag and a mode." },
-        { "{ \"storage\": [ \"../secret.data\" ] }", "storage names existing files relative to the working folder, without \"..\": \"../secret.data\"." },
-        { "{ \"storage\": [ \"/etc/hostname\" ] }", "storage names existing files relative to the working folder" },
-        { "{ \"storage\": [ \"no-such-pack.index\" ] }", "storage names existing files relative to the working folder" },
+        { "{ \"storage\": [ \"../secret.data\" ] }", "storage names existing files or folders relative to the working folder, without \"..\": \"../secret.data\"." },
+        { "{ \"storage\": [ \"/etc/hostname\" ] }", "storage names existing files or folders relative to the working folder" },
+        { "{ \"storage\": [ \"no-such-pack.index\" ] }", "storage names existing files or folders relative to the working folder" },
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"NewTimePickView\", \"wheel\": 1 } ] }", "the event at frame 5 must have exactly one of" },
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"\" } ] }", "open names a panel's class; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"wheel\": 1, \"select\": { \"hip\": 1 } } ] }", "the event at frame 5 must have exactly one of" },
@@ -90,6 +90,30 @@ public sealed class UnattendedScenarioTests : IDisposable
         finally
         {
             File.Delete(name);
+        }
+    }
+
+    [Fact]
+    public void A_storage_folder_is_copied_with_its_tree_so_packs_keep_their_own_folders()
+    {
+        string name = "storage-" + Guid.NewGuid().ToString("N");
+        Directory.CreateDirectory(Path.Combine(name, "Pack.A", "Mesh"));
+        File.WriteAllText(Path.Combine(name, "Pack.A", "Mesh", "Body000.rendo3d"), "half");
+        File.WriteAllText(Path.Combine(name, "top.index"), "index");
+        try
+        {
+            UnattendedScenario scenario = UnattendedScenario.Parse("{ \"storage\": [ \"" + name + "\" ] }", "test.json");
+            string data = Path.Combine(_folder, "data");
+
+            scenario.MakeDataFolder(data);
+
+            Assert.Equal("half", File.ReadAllText(Path.Combine(data, "Storage", "Pack.A", "Mesh", "Body000.rendo3d")));
+            Assert.Equal("index", File.ReadAllText(Path.Combine(data, "Storage", "top.index")));
+            Assert.False(Directory.Exists(Path.Combine(data, "Storage", name)));
+        }
+        finally
+        {
+            Directory.Delete(name, recursive: true);
         }
     }
 
