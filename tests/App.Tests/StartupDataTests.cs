@@ -17,6 +17,7 @@ public sealed class StartupDataTests
         Assert.Contains("Zendri.Lumetra.StatesInitializer", classes);
         Assert.Contains("Zendri.Lumetra.QuorviInitializer", classes);
         Assert.Contains("Zendri.Lumetra.NotificationSettingsInitializer", classes);
+        Assert.Contains("Zendri.DeviceCamera", classes);
         Assert.All(classes, c => Assert.True(ServiceInitializer.IsClassValid(c), c));
     }
 }

@@ -50,6 +50,9 @@ public static class SkyScene
     /// <summary>The render layer of the finder reticle, which only the camera "HudCamera" draws.</summary>
     public const int HudLayer = 15;
 
+    /// <summary>The render layer of the camera picture's quad, which only the reality camera draws.</summary>
+    public const int RealityLayer = 27;
+
     public static void Build(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -101,7 +104,7 @@ public static class SkyScene
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
-        viewer.reality = viewerNode.AddScript<RealityPlane>();
+        viewer.reality = RealityPlane.Build(host, RealityLayer);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 

@@ -145,8 +145,9 @@ public partial class SkyViewerScript : NodeScript, IViewer
         }
     }
 
-    /// <summary>The sky is mirrored for a telescope: the setting is on while the camera image shows.</summary>
-    public bool IsTelescopeMirrorModeActive => States.isTelescopeMirrorModeOn && reality is { Opened: true };
+    /// <summary>The sky is mirrored for a telescope: the setting is on while the sensor mode is on and the camera image shows.</summary>
+    public bool IsTelescopeMirrorModeActive =>
+        States.isTelescopeMirrorModeOn && (spotterSwitcher ?? SkyCore.spotterSwitcher) is { On: true } && reality is { Opened: true };
 
     public Vector3D Position
     {

@@ -2,13 +2,14 @@ namespace Rendo;
 
 /// <summary>
 /// A live camera picture as a texture, over a stream of <see cref="CameraStreams"/>: opened by device name with a
-/// requested size and frame rate, refreshed in each frame's completion phase while playing. The desktop's
-/// streams report rotation 0 and are not mirrored.
+/// requested size and frame rate, refreshed in each frame's completion phase while playing; the stream tells how
+/// the picture is turned and whether it is mirrored. A refresh allocates nothing once the first frame arrived.
 /// </summary>
 public sealed class CameraTexture : EngineObject
 {
     private readonly ICameraStream? _stream;
     private Texture2D? _texture;
+    private Rgba32[] _frame = [];
 
     /// <summary>Opens the stream named <paramref name="deviceName"/>; with no such device the texture stays empty and never plays.</summary>
     public CameraTexture(Host host, string deviceName, int requestedWidth, int requestedHeight, int requestedFps)
@@ -48,10 +49,11 @@ public sealed class CameraTexture : EngineObject
 
     public int Height => _stream?.Height ?? 0;
 
-    /// <summary>Degrees the picture must be turned to stand upright: always 0 here.</summary>
-    public int VideoRotationAngle => 0;
+    /// <summary>Degrees clockwise the picture must be turned to stand upright, as the stream reports it (0 without a device).</summary>
+    public int VideoRotationAngle => _stream?.VideoRotationAngle ?? 0;
 
-    public bool VideoVerticallyMirrored => false;
+    /// <summary>Whether the stream's picture arrives upside down.</summary>
+    public bool VideoVerticallyMirrored => _stream?.VideoVerticallyMirrored ?? false;
 
     public bool IsPlaying => _stream?.IsPlaying ?? false;
 
@@ -84,8 +86,24 @@ public sealed class CameraTexture : EngineObject
             return;
         }
 
-        _texture ??= new Texture2D(Host, _stream.Width, _stream.Height, TextureFormat.Rgba32, mipChain: false) { Name = DeviceName };
-        _texture.SetPixels32(_stream.ReadFrame());
+        int w = _stream.Width;
+        int h = _stream.Height;
+        if (_texture is null || _texture.WidthPx != w || _texture.HeightPx != h)
+        {
+            if (_texture is null)
+            {
+                _texture = new Texture2D(Host, w, h, TextureFormat.Rgba32, mipChain: false) { Name = DeviceName };
+            }
+            else
+            {
+                _texture.Reinitialize(w, h, TextureFormat.Rgba32, mipChain: false);
+            }
+
+            _frame = new Rgba32[w * h];
+        }
+
+        _stream.ReadFrame(_frame);
+        _texture.SetPixels32(_frame);
         _texture.Apply(updateMips: false);
     }
 

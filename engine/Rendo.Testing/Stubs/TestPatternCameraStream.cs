@@ -1,6 +1,9 @@
 namespace Rendo.Testing;
 
-/// <summary>A camera stream for tests: a fixed pattern where each pixel's red is its column and green its row.</summary>
+/// <summary>
+/// A camera stream for tests: a fixed pattern where each pixel's red is its column and green its row, with the turn
+/// and mirroring a test gives it.
+/// </summary>
 public sealed class TestPatternCameraStream : ICameraStream
 {
     private readonly Rgba32[] _pixels;
@@ -35,9 +38,20 @@ public sealed class TestPatternCameraStream : ICameraStream
 
     public bool IsPlaying { get; private set; }
 
+    public int VideoRotationAngle { get; set; }
+
+    public bool VideoVerticallyMirrored { get; set; }
+
+    /// <summary>How many frames were read.</summary>
+    public int FramesRead { get; private set; }
+
     public void Play() => IsPlaying = true;
 
     public void Stop() => IsPlaying = false;
 
-    public Rgba32[] ReadFrame() => (Rgba32[])_pixels.Clone();
+    public void ReadFrame(Span<Rgba32> destination)
+    {
+        _pixels.CopyTo(destination);
+        FramesRead++;
+    }
 }

@@ -1,5 +1,6 @@
 using App.Tests.SkyView;
 using App.Tests.SkyView.Hub;
+using Rendo.Testing;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Sky;
@@ -58,7 +59,8 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.False(main.RealityOpened);
         Assert.Equal(0, changes);
 
-        reality.CameraAvailable = static () => true;
+        scene.Host.Cameras.Install(new TestPatternCameraStream("Back camera"));
+        ServiceInitializer.RegisterInstance<IDeviceCamera>(new DefaultDeviceCameraImpl());
         LumetraTimeManager.Instance.NowMode = false;
         main.RealityOpened = true;
         main.RealityOpened = true;

@@ -61,7 +61,8 @@ public sealed class TouchRoutingTests : IDisposable
         scene.Host.Step(3);
         InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
         SkyViewerScript viewer = scene.Viewer;
-        viewer.reality!.CameraAvailable = static () => true;
+        scene.Host.Cameras.Install(new TestPatternCameraStream("Back camera"));
+        Zendri.ServiceInitializer.RegisterInstance<Zendri.IDeviceCamera>(new Zendri.DefaultDeviceCameraImpl());
         main.RealityOpened = cameraOpen;
         double before = viewer.TargetTan;
         long at = scene.Host.Time.FrameCount + 2;

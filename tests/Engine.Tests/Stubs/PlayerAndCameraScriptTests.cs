@@ -71,6 +71,26 @@ public sealed class PlayerAndCameraScriptTests
         Assert.False(stream.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(90, true)]
+    [InlineData(270, false)]
+    public void The_camera_texture_reports_its_streams_turn_and_mirroring_and_takes_each_frame(int rotation, bool mirrored)
+    {
+        using var host = new Host(new HostOptions());
+        var stream = new TestPatternCameraStream("Rear", 8, 4) { VideoRotationAngle = rotation, VideoVerticallyMirrored = mirrored };
+        host.Cameras.Install(stream);
+        var camera = new CameraTexture(host, "Rear", 1280, 720, 30);
+        camera.Play();
+        Texture2D first = camera.Texture!;
+        int version = first.ContentVersion;
+        host.Step(3);
+
+        Assert.Equal((rotation, mirrored), (camera.VideoRotationAngle, camera.VideoVerticallyMirrored));
+        Assert.Same(first, camera.Texture);
+        Assert.Equal(4, stream.FramesRead);
+        Assert.True(first.ContentVersion > version);
+    }
+
     [Fact]
     public void A_camera_texture_on_a_missing_device_never_plays()
     {

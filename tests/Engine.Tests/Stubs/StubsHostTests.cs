@@ -69,6 +69,8 @@ public sealed class StubsHostTests
         ICameraStream camera = Assert.Single(host.Cameras.Devices);
         camera.Play();
         Assert.True(camera.IsPlaying);
-        Assert.Equal(new Rgba32(3, 2, 128, 255), camera.ReadFrame()[(2 * 4) + 3]);
+        var frame = new Rgba32[4 * 3];
+        camera.ReadFrame(frame);
+        Assert.Equal(new Rgba32(3, 2, 128, 255), frame[(2 * 4) + 3]);
     }
 }

@@ -45,8 +45,8 @@ public sealed class SpotterSceneTests
         GyrocompassPlugin.Install(plugin);
         scene.Load();
 
-        // The camera image's plane, which the camera mode places on the viewer; the pipeline runs while it exists.
-        scene.Viewer.reality = scene.Viewer.Node.AddScript<RealityPlane>();
+        // The camera image's plane, which the scene gives the viewer; the pipeline runs while it exists.
+        Assert.NotNull(scene.Viewer.reality);
         States.isHere = false;
         SkyCore.navigator!.GetObserver().CurrentLocation = new Location(50.0, 0.0, 0.0, Location.Type.User);
         VedoZodirirSwitcher spotter = SkyCore.spotterSwitcher!;
