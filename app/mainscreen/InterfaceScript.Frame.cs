@@ -79,6 +79,6 @@ public partial class InterfaceScript
         hints.SetCanBeShown(ButtonHintsScript.Type.TimeSpinnerHint, !hidden && timeOpen, false);
     }
 
-    /// <summary>Speech recognition is available; never on the desktop.</summary>
-    public static bool SpeechRecognitionAvailable => false;
+    /// <summary>Speech recognition is available on this device (never on the desktop); the recogniser is asked at every read.</summary>
+    public static bool SpeechRecognitionAvailable => SpeechRecognition.Instance.isAvailable();
 }

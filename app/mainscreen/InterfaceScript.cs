@@ -135,6 +135,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         CreateMainButtons();
         OnSkyScaleChanged(_viewer?.Scale ?? 0f);
         StartTimeControls();
+        WireHolds();
         StartBars();
         StartReality();
         gala ??= Host.Find(GalaScript.NodePath);
@@ -161,6 +162,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         _subscribedSpotter = null;
         _viewer = null;
         StopReality();
+        StopHolds();
         StopPanels();
         StopServices();
         StopMenu();

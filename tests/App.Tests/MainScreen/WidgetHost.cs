@@ -61,7 +61,8 @@ internal sealed class Phone(int widthPx, int heightPx) : IDevicePlatform
 
     public int? AndroidSdkInt() => null;
 
-    public void Vibrate()
-    {
-    }
+    /// <summary>The vibrations asked for (the haptic ticks of a phone without a haptic engine).</summary>
+    public int Vibrations { get; private set; }
+
+    public void Vibrate() => Vibrations++;
 }
