@@ -238,11 +238,6 @@ public partial class InterfaceScript
         }
     }
 
-    /// <summary>Acts on an outside request that launched the app. This is its least form: there are none yet.</summary>
-    public virtual void InitExternalLaunch()
-    {
-    }
-
     /// <summary>Makes the video-list provider once with the access token from the settings.</summary>
     public void InitTikloMovies() => TikloVideosProvider.InitializeInstance(Host.Settings.GetString(VideoAccessTokenKey, string.Empty));
 
@@ -274,22 +269,6 @@ public partial class InterfaceScript
             OpenNewsFeed(null);
         }
     }
-
-    /// <summary>Opens the news panel at an article, or at its list. This is its least form: the list opens.</summary>
-    public virtual void OpenNewsFeed(string? itemId)
-    {
-        if (panelManager?.GetPanel<NewsFeedView>(true) is { } view)
-        {
-            view.ItemIdToOpen = itemId;
-            view.Open();
-        }
-    }
-
-    /// <summary>A link of the app's own family: handled as if it had opened the app. This is its least form: no link is handled yet.</summary>
-    public virtual bool OpenedByURL(string url) => false;
-
-    /// <summary>The title of the object a link selects, for a news button. This is its least form: none.</summary>
-    public virtual string? ButtonTitleByURL(string url) => null;
 
     // The interstitial controller's panel opener: the pre-roll panel with the advertisement.
     private void OpenAdsPanel(InterstitialsController controller, string adId, string adUnit)

@@ -165,6 +165,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         StopHolds();
         StopPanels();
         StopServices();
+        StopExternalLaunch();
         StopMenu();
         _wheel?.Dispose();
         _wheel = null;

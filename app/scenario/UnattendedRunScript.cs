@@ -2,6 +2,7 @@ using System.Collections;
 using Rendo;
 using Zendri.LocationService;
 using Zendri.MathLib;
+using Zendri.Net;
 using Zendri.Sky;
 
 namespace Zendri.Lumetra;
@@ -377,6 +378,10 @@ internal sealed class UnattendedRunScript : NodeScript
         else if (e.Hide is { } hide)
         {
             HideObjects(hide);
+        }
+        else if (e.Link is { } link)
+        {
+            OpenURLManager.OnOpenedByURL(link, "scenario");
         }
     }
 

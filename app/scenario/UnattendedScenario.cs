@@ -245,13 +245,14 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera or hide.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1) + (e.Link is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera, hide or link.");
             Require(e.Hide is null || (e.Hide.Count > 0 && e.Hide.TrueForAll(static path => path is { Length: > 0 })), "an event's hide names scene objects by name or path; an empty name is none.");
             Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
             Require(e.Open is null || e.Open.Length > 0, "open names a panel's class; an empty name is none.");
             Require(e.Menu is null || e.Menu.Length > 0, "menu names a list of the menu description; an empty name is none.");
+            Require(e.Link is null || e.Link.Length > 0, "link is a link handed to the app as if it had opened it; an empty link is none.");
 
             // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
             Require((e.Pointer is null && e.Wheel is null) || e.Frame >= 2, "pointer and wheel input can begin at frame 2.");
@@ -457,6 +458,9 @@ internal sealed class ScenarioEvent
 
     /// <summary>Scene objects by name or path switched off at that frame and kept off (objects made after the first frame).</summary>
     public List<string>? Hide { get; init; }
+
+    /// <summary>A link handed at that frame to the app's one entry for links, as the platform hands one that opened the app.</summary>
+    public string? Link { get; init; }
 }
 
 /// <summary>A surface mode ("AtlasMode", "BaseMode" …) for the body of the object with this tag.</summary>

@@ -51,7 +51,14 @@ public static class Program
             return report.Finish();
         }
 
-        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | main-buttons OUTDIR");
+        if (args.Length == 3 && args[0] == "link-check")
+        {
+            var report = new CheckReport("SelectionSmoke link-check");
+            LinkSelect.Check(args[1], args[2], report);
+            return report.Finish();
+        }
+
+        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | main-buttons OUTDIR | link-check OUTDIR REFERENCE");
         return 2;
     }
 
@@ -234,7 +241,7 @@ public static class Program
     /// 30 pixels that are nearly as bright as the brightest within 10 pixels, and that touch one another and the one
     /// nearest that pixel, so that a neighbouring star in the window is not counted in.
     /// </summary>
-    private static (double X, double Y) BrightCentre(Screenshot image, int column0, int row0)
+    internal static (double X, double Y) BrightCentre(Screenshot image, int column0, int row0)
     {
         const int Reach = 30;
         const int Side = 2 * Reach;
