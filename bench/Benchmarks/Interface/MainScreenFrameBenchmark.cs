@@ -9,7 +9,9 @@ namespace Benchmarks.Interface;
 /// <summary>
 /// One headless frame of the main screen: the controller (the scene's interface root) with its seven buttons under
 /// the safe-zone container, the time bar open with its dial turning, and the spectrum dial shown and turning with
-/// its seven band labels over the Milky Way layer. The steady state allocates nothing.
+/// its seven band labels over the Milky Way layer. The steady state allocates nothing; so do the frames with a button
+/// hint shown (its fade and shine) and with a voice search listening on a stand-in recogniser (its one-frame poll and
+/// the voice alert).
 /// </summary>
 [MemoryDiagnoser]
 public class MainScreenFrameBenchmark
@@ -18,7 +20,7 @@ public class MainScreenFrameBenchmark
     private IDisposable _attachment = null!;
     private InterfaceScript _main = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
         _host = new Host(new HostOptions { FrameClock = new FixedFrameClock(1.0 / 60.0), ScreenWidth = 1280, ScreenHeight = 800 });
@@ -66,6 +68,82 @@ public class MainScreenFrameBenchmark
         _attachment.Dispose();
     }
 
+    [GlobalSetup(Target = nameof(FrameWithHint))]
+    public void SetupHint()
+    {
+        Setup();
+        Control zone = _main._safeZoneControl!;
+        ButtonHintsScript hints = _host.Instantiate(_host.Templates.Load(ButtonHintsScript.TemplatePath)!, zone.Node).GetScript<ButtonHintsScript>()!;
+        hints.lastShowedTime = -60f;
+        _main.buttonHintsScript = hints;
+        _host.Step(90);
+        if (hints.Shown is null || hints.buttonHint!.alpha != 1f)
+        {
+            throw new InvalidOperationException("No hint is shown.");
+        }
+    }
+
+    [GlobalSetup(Target = nameof(FrameWhileListening))]
+    public void SetupListening()
+    {
+        Setup();
+        Dispatcher.Instance!.Ensure();
+        SpeechRecognition.Install(new SilentRecognizer());
+        AndroidPermissions.Install(new HeldMicrophone());
+        AlertManager alerts = _main.Node.AddScript<AlertManager>();
+        alerts._parentTransform = _main.Node;
+        _main._alertManager = alerts;
+        _main.WireHolds();
+        _main.searchButton!.OnBegin(Vec2.Zero);
+        _host.Step(90);
+        if (_main.speechAlertState != SpeechRecognitionAlert.RecognitionState.Listen || !alerts.IsAlertOpened)
+        {
+            throw new InvalidOperationException("The voice search is not listening.");
+        }
+    }
+
     [Benchmark]
     public void Frame() => _host.Step();
+
+    [Benchmark]
+    public void FrameWithHint() => _host.Step();
+
+    [Benchmark]
+    public void FrameWhileListening() => _host.Step();
+
+    /// <summary>A recogniser that listens and never reports.</summary>
+    private sealed class SilentRecognizer : ISpeechRecognitionPlugin
+    {
+        public bool Available() => true;
+
+        public void Start(string localeId)
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void RegisterErrorCallback(SpeechRecognitionPluginCallbacks.Error callback)
+        {
+        }
+
+        public void RegisterResultCallback(SpeechRecognitionPluginCallbacks.Result callback)
+        {
+        }
+
+        public void RegisterPartialResultCallback(SpeechRecognitionPluginCallbacks.Result callback)
+        {
+        }
+    }
+
+    /// <summary>The microphone permission, held already.</summary>
+    private sealed class HeldMicrophone : IPermissionPlugin
+    {
+        public bool HasPermissions(string[] permissionsIDs) => true;
+
+        public void RequestPermissions(string[] permissionsIDs, int requestCode, IPermissionsRequestResult callback)
+        {
+        }
+    }
 }
