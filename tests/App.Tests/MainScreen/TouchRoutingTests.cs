@@ -84,6 +84,8 @@ public sealed class TouchRoutingTests : IDisposable
     {
         using var host = new WidgetHost();
         host.Phone.DpiValue = dpi;
+        // The screen's DPI is read once; the host's set-up may have read it before the test set it.
+        Zendri.Device.ResetDPI();
         InterfaceScript main = host.Add<InterfaceScript>("Interface");
 
         float expected = dpi == 0f ? expectedPerBigPoint * Utils.PixelScale(1) : expectedPerBigPoint;
