@@ -15,9 +15,9 @@ internal sealed class VoiceScene : IDisposable
 {
     private readonly HubScene _scene;
 
-    public VoiceScene(bool available = true, bool pressure = false, PermissionAnswer permission = PermissionAnswer.Held)
+    public VoiceScene(bool available = true, bool pressure = false, PermissionAnswer permission = PermissionAnswer.Held, Func<Zendri.Sky.IObjects>? objects = null)
     {
-        _scene = new HubScene(load: false);
+        _scene = new HubScene(objects, load: false);
         Recognizer = new FakeRecognizer { IsAvailable = available };
         SpeechRecognition.Install(Recognizer);
         Permissions = new FakePermissions { Answer = permission };

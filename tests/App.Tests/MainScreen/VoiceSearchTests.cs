@@ -2,7 +2,9 @@ using System.Collections;
 using App.Tests.SkyView;
 using Rendo;
 using Zendri;
+using Zendri.Astronomy;
 using Zendri.Lumetra;
+using Zendri.MathLib;
 using Zendri.Sky;
 using Zendri.UI;
 using State = Zendri.UI.SpeechRecognitionAlert.RecognitionState;
@@ -245,6 +247,27 @@ public sealed class VoiceSearchTests : IDisposable
     }
 
     [Fact]
+    public void A_mission_match_opens_its_body_with_the_mission_chosen_for_the_card()
+    {
+        var registry = new MissionObjects();
+        using var scene = new VoiceScene(objects: () => registry);
+        var rover = new MissionSolarObject(401, "Rover", new BaseSolarObject("Rover", new Still(new Vector3D(0.0, 0.0, 1.0)), registry.Planet.baseObject, 0.01));
+        scene.Main.InitSearchProvider();
+        scene.Main.searchProvider!.GetOrCreateItem(rover);
+        scene.Recognizer.AnswerOnStop = [rover.Title.ToLowerInvariant()];
+
+        scene.Press(scene.Search);
+        scene.Run(1.0);
+        scene.Release(scene.Search);
+        Assert.True(scene.RunUntil(() => scene.Main.speechAlertState == State.Finishing, 5.0));
+        scene.Run(2.0);
+
+        Assert.Same(registry.Planet, scene.Main.selection!.SelectedObject);
+        Assert.Equal("401", scene.Main.panelManager!.GetPanel<InfoView>(true)!.missionToSelect);
+        Assert.Equal([rover.Title + "|en"], scene.Speaker.Spoken);
+    }
+
+    [Fact]
     public void An_exception_in_the_index_search_is_logged_and_the_search_finishes_with_no_result()
     {
         using var log = new LogCapture();
@@ -357,6 +380,25 @@ public sealed class VoiceSearchTests : IDisposable
                 Main.recognizedStrings = new Unreadable();
             }
         }
+    }
+
+    /// <summary>The bare registry with one planet whose mission list holds "401".</summary>
+    private sealed class MissionObjects : SimpleObjects
+    {
+        public MissionPlanet Planet { get; } = new();
+
+        public override IEnumerable<SolarObject> SolarObjects() => base.SolarObjects().Append(Planet);
+    }
+
+    private sealed class MissionPlanet()
+        : SolarObject(4, SkyObjectType.Planet, "Mars", new BaseSolarObject("Mars", new Still(new Vector3D(10.0, 0.0, 0.0)), null, 3000.0), false)
+    {
+        public override List<string>? Missions => ["401"];
+    }
+
+    private sealed class Still(Vector3D position) : BaseBodyMath
+    {
+        public override Vector3D GetPosition(double jd) => position;
     }
 
     private sealed class Unreadable : IReadOnlyList<string>
