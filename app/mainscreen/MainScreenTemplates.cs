@@ -88,6 +88,7 @@ public static class MainScreenTemplates
         Panel<SpeechRecognitionAlert>(host, "SpeechRecognitionAlert");
         Panel<NewsFeedView>(host, "NewsFeed/NewsFeedView");
         NocturoTemplates.Register(host);
+        IntroTemplates.Register(host);
         Panel<IntroParallaxNew>(host, "Intro/IntroParallaxNew");
         Panel<PhotoView>(host, "PhotoView/PhotoView");
     }

@@ -97,6 +97,11 @@ public static class Program
             return ButtonHintSmoke.Run(args);
         }
 
+        if (IntroSmoke.Handles(args))
+        {
+            return IntroSmoke.Run(args);
+        }
+
         if (TutorialSmoke.Handles(args))
         {
             return TutorialSmoke.Run(args);
