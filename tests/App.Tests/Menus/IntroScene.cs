@@ -36,6 +36,7 @@ internal sealed class IntroScene : IDisposable
         Panel.Node.SetActive(false);
         IntroParallaxPageLocation location = Panel._pageLocation!;
         location.ObserverLocation = () => Observer;
+        location.Locations = static () => LocationManager.Instance;
         location.SettingsAlert = (type, title, text, ok, cancel) =>
         {
             Alerts.Add(type + "|" + title + "|" + text + "|" + ok + "|" + cancel);
