@@ -419,7 +419,7 @@ public partial class InterfaceScript
             pick.JDTimePick = new TimeStruct(jd);
             pick.Mode = TimePickView.DrumMode.DateAndTime;
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or FormatException or NullReferenceException)
+        catch (Exception ex)
         {
             CrashReportHelper.Log(string.Format(CultureInfo.InvariantCulture, "ClockButtonCoroutine.ShowAlertSetTime.JD: {0}", jd));
             CrashReportHelper.LogException(ex);
@@ -587,7 +587,7 @@ public partial class InterfaceScript
 
             timeSpinner?.Stop();
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or FormatException or NullReferenceException)
+        catch (Exception ex)
         {
             clock.NowMode = nowMode;
             if (!nowMode)
