@@ -25,6 +25,16 @@ public static class InfoTemplates
     /// <summary>The overlap between the stacked bars and panels, points.</summary>
     public const float BorderOverlayPt = 0f;
 
+    /// <summary>The render layers of the section lists' rows and of the menu items, each shown through its clipping panel.</summary>
+    public const int ListLayer = 26;
+    public const int MenuLayer = 28;
+    public const string ListLayerName = "InfoLists";
+    public const string MenuLayerName = "InfoMenu";
+
+    /// <summary>The drawing order of the clipping panels' cameras: after the interface camera.</summary>
+    public const int ListCameraDepth = 110;
+    public const int MenuCameraDepth = 111;
+
     /// <summary>The menu items' names and labels, in the provider's section order.</summary>
     public static readonly IReadOnlyList<(string Name, string Label)> MenuItems =
     [
@@ -47,6 +57,8 @@ public static class InfoTemplates
         ArgumentNullException.ThrowIfNull(host);
         TextList.RegisterTemplates(host);
         FiguresTableList.RegisterTemplates(host);
+        host.Layers.SetName(ListLayer, ListLayerName);
+        host.Layers.SetName(MenuLayer, MenuLayerName);
         TemplateLibrary t = host.Templates;
         if (t.Load(PanelShadowVertical) is null)
         {
@@ -147,13 +159,19 @@ public static class InfoTemplates
         main.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         t.CreateNode("BackViewLandscape", mainNode).AddScript<Control>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         t.CreateNode("BackViewPortrait", mainNode).AddScript<Control>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        ClippingPanel clip = Clip(t, mainNode, "GalleryListClippingPanel", ListLayerName, ListCameraDepth);
         TextList general = Stretched<TextList>(t, mainNode, "TextList");
         TextList myth = Stretched<TextList>(t, mainNode, "MythList");
         TextList inside = Stretched<TextList>(t, mainNode, "InteriorList");
         FiguresTableList table = Stretched<FiguresTableList>(t, mainNode, "TableList");
         table.headerPrefab = t.Load(FiguresTableList.HeaderTemplatePath);
+        foreach (ListControl list in (ReadOnlySpan<ListControl>)[general, myth, inside, table])
+        {
+            list.clippingPanel = clip;
+        }
+
         Stretched<WebView>(t, mainNode, "WebWiki");
-        Stretched<GalleryVList>(t, mainNode, "GalleryList");
+        Stretched<GalleryVList>(t, mainNode, "GalleryList").clippingPanel = clip;
         Stretched<Control>(t, mainNode, "AtlasView");
         Stretched<Control>(t, mainNode, "MissionsView");
         foreach (string name in (ReadOnlySpan<string>)["TextList", "MythList", "InteriorList", "TableList", "WebWiki", "GalleryList", "AtlasView", "MissionsView"])
@@ -205,6 +223,7 @@ public static class InfoTemplates
         scroll.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         scroll.discreteMagnet = false;
         scroll.MouseControl = true;
+        scroll.clippingPanel = Clip(t, scrollNode, "ScrollClippingPanel", MenuLayerName, MenuCameraDepth);
         foreach ((string name, string label) in MenuItems)
         {
             Node itemNode = t.CreateNode(name, scrollNode);
@@ -243,6 +262,15 @@ public static class InfoTemplates
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         text.colorTag = InfoView.UnselectedSectionColorTag;
+    }
+
+    private static ClippingPanel Clip(TemplateLibrary t, Node parent, string name, string layerName, int depth)
+    {
+        ClippingPanel clip = t.CreateNode(name, parent).AddScript<ClippingPanel>();
+        clip.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        clip.layerName = layerName;
+        clip.depth = depth;
+        return clip;
     }
 
     private static T Stretched<T>(TemplateLibrary t, Node parent, string name)
