@@ -107,6 +107,11 @@ public static class Program
             return TutorialSmoke.Run(args);
         }
 
+        if (InfoCardSmoke.Handles(args))
+        {
+            return InfoCardSmoke.Run(args);
+        }
+
         if (NewsSmoke.Handles(args))
         {
             return NewsSmoke.Run(args);
