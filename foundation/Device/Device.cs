@@ -149,11 +149,13 @@ public static partial class Device
 
     private static DeviceState State => HostContext.StateOf<DeviceState>(HostContext.Require());
 
-    /// <summary>Replaces the phone's answers for the current host (a test's fake, or a device's own).</summary>
+    /// <summary>Replaces the phone's answers for the current host (a test's fake, or a device's own); the DPI is asked of it again.</summary>
     public static void Install(IDevicePlatform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        State.Platform = platform;
+        DeviceState state = State;
+        state.Platform = platform;
+        state.Dpi = -1f;
     }
 
     /// <summary>Makes the next <see cref="dpi"/> read ask the platform again; <see cref="IsTablet"/> stays as it was.</summary>

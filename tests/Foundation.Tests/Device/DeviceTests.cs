@@ -38,6 +38,18 @@ public sealed class DeviceTests
     }
 
     [Fact]
+    public void Installing_another_platform_asks_it_for_the_DPI_again()
+    {
+        using var host = new AttachedHost();
+        DeviceClass.Install(new FakeDevicePlatform { DpiValue = 100f });
+        Assert.Equal(100f, DeviceClass.dpi);
+
+        DeviceClass.Install(new FakeDevicePlatform { DpiValue = 320f });
+
+        Assert.Equal(320f, DeviceClass.dpi);
+    }
+
+    [Fact]
     public void First_quality_read_computes_100_and_raises_once()
     {
         using var host = new AttachedHost();
