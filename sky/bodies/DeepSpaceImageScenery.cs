@@ -1,51 +1,110 @@
 using Rendo;
+using Zendri.MathLib;
 
 namespace Zendri.Sky;
 
 /// <summary>
-/// The scene object of a deep-sky object shown as an image: the point marker, the image's renderer and its matrix,
-/// coloured together and turned by the info-mode camera (<see cref="DeepSpaceScenery.Rotate"/>). This is its least form: the image's placement and fades by
-/// size come with the deep-sky images themselves.
+/// The scene object of a deep-sky object shown by a picture with a separate alpha picture: the symbol while the object
+/// is small on screen, the picture cross-faded in as it grows (once both pictures have loaded), the picture dimmed in
+/// wide views (from a field of view of <see cref="fadeFovRate"/> degrees on).
 /// </summary>
+/// <remarks>
+/// Main thread. The per-frame step allocates nothing. The pictures are "DSO/Main/NAME" and "DSO/Alpha/NAME" under the
+/// deep-sky content prefix, NAME the object's name made a plain file name; a name that would reach outside the folder
+/// loads nothing. A picture that does not load leaves the symbol alone.
+/// </remarks>
 public class DeepSpaceImageScenery : DeepSpaceScenery
 {
-    /// <summary>The image child's name in the templates.</summary>
+    /// <summary>The image child's name in the tomography template.</summary>
     public const string ImageName = "Image";
 
-    /// <summary>The point marker.</summary>
-    public Node? point;
+    /// <summary>The loaded pictures, held for the object's life.</summary>
+    public LodResource<Texture2D>? lodTexture;
+    public LodResource<Texture2D>? lodAlphaTexture;
 
-    /// <summary>The image's renderer.</summary>
-    public MeshRenderer? meshRenderer;
+    /// <summary>The field of view (degrees) from which the picture dims, and the most it dims.</summary>
+    public float fadeFovRate = 40f;
+    public float fadeFovMax = 0.7f;
 
-    /// <summary>The matrix given to renderers in high projection quality.</summary>
-    public Mat4 mvp1 = Mat4.Identity;
+    /// <summary>The content path of a deep-sky picture: prefix / "DSO" / <paramref name="kind"/> / the plain name; none for an unsafe name.</summary>
+    public static string? PicturePath(string prefix, string kind, string? name) =>
+        ContentFileNames.PlainFolderName(name) is { } plain ? Path.Combine(prefix, "DSO", kind, plain) : null;
 
-    /// <summary>"_Color" of the point (× <paramref name="pointAlpha"/>) and of the image (× <paramref name="bodyAlpha"/>).</summary>
-    public virtual void UpdateColor(Rgba color, float pointAlpha, float bodyAlpha)
+    /// <summary>
+    /// The field-of-view factor: 1, or once the picture has loaded 1 − clamp((fov − <see cref="fadeFovRate"/>) /
+    /// <see cref="fadeFovRate"/>, 0, <see cref="fadeFovMax"/>) of the universal field of view.
+    /// </summary>
+    public float FovFactor()
     {
-        if (point?.GetScript<MeshRenderer>() is { } p && Exists(p))
+        if (lodTexture?.Asset is null)
         {
-            p.OwnMaterial?.SetColour(Material.MainColourName, new Rgba(color.R, color.G, color.B, color.A * pointAlpha));
+            return 1f;
         }
 
-        if (meshRenderer is not null && Exists(meshRenderer))
-        {
-            meshRenderer.OwnMaterial?.SetColour(Material.MainColourName, new Rgba(color.R, color.G, color.B, color.A * bodyAlpha));
-        }
+        float fov = SkyCoreBase.Viewer.UniversalFieldOfView;
+        return 1f - Math.Clamp((fov - fadeFovRate) / fadeFovRate, 0f, fadeFovMax);
     }
 
-    /// <summary>"mvp1" on <paramref name="renderer"/>'s materials, in high projection quality only.</summary>
-    public void UpdateTransform(MeshRenderer? renderer)
+    /// <summary>The picture ignores the info-mode camera's turn.</summary>
+    public override void Rotate(QuaternionD rotation)
     {
-        if (!SkyCoreBase.ProjectionHighQuality || renderer is null || !Exists(renderer))
+    }
+
+    /// <summary>Queues the picture and its alpha picture through the main loader, from the local bundles.</summary>
+    public override void LoadResources()
+    {
+        if (dso is not { } obj)
         {
             return;
         }
 
-        foreach (Material? m in renderer.OwnMaterials)
+        string prefix = PathManager.DSOPath;
+        string? name = obj.name ?? obj.tag;
+        if (PicturePath(prefix, "Main", name) is not { } main || PicturePath(prefix, "Alpha", name) is not { } alpha)
         {
-            m?.SetMatrix(BaseSurface.MvpProperty, mvp1);
+            return;
+        }
+
+        Queue(main, alpha: false);
+        Queue(alpha, alpha: true);
+    }
+
+    /// <summary>
+    /// A delivered picture: kept when none of its kind is held yet and the point still exists (a second delivery is
+    /// released and ignored); once both are held they go onto the material and the body fades in.
+    /// </summary>
+    public void TextureDelivered(LodResource<Texture2D>? resource, bool alpha)
+    {
+        if (resource is null)
+        {
+            return;
+        }
+
+        bool held = alpha ? lodAlphaTexture is not null : lodTexture is not null;
+        if (held || resource.Asset is null || point is null || !Exists(point))
+        {
+            resource.Dispose();
+            return;
+        }
+
+        if (alpha)
+        {
+            lodAlphaTexture = resource;
+        }
+        else
+        {
+            lodTexture = resource;
+        }
+
+        if (lodTexture?.Asset is { } main && lodAlphaTexture?.Asset is { } mask)
+        {
+            if (meshRenderer?.OwnMaterial is { } material)
+            {
+                material.SetTexture(Material.MainTextureName, main);
+                material.SetTexture("_AlphaTex", mask);
+            }
+
+            ResourcesLoaded();
         }
     }
 
@@ -54,5 +113,41 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         point ??= Node.FindChild(PointName);
         meshRenderer ??= Node.FindChild(ImageName)?.GetScript<MeshRenderer>();
         base.OnFirstFrame();
+    }
+
+    /// <summary>The base step, the picture's matrix, then the colours: the point fades out as the picture fades in.</summary>
+    protected override void FrameStep()
+    {
+        BaseFrameStep();
+        if (SkyCoreBase.ProjectionHighQuality)
+        {
+            IViewer viewer = SkyCoreBase.Viewer;
+            mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, viewer.Near, viewer.FarMNear);
+            UpdateTransform(meshRenderer);
+        }
+
+        float f = FovFactor();
+        (float pointFade, float bodyFade, _) = SizeFades();
+        UpdateColor(color, (pointFade - (bodyFade * bodyOpacity)) * f, bodyFade * bodyOpacity * f);
+    }
+
+    protected override void OnRemove()
+    {
+        lodTexture?.Dispose();
+        lodAlphaTexture?.Dispose();
+        lodTexture = null;
+        lodAlphaTexture = null;
+        base.OnRemove();
+    }
+
+    private void Queue(string path, bool alpha)
+    {
+        var request = new LodTextureLoadParams { CustomFullName = path };
+        LodResourceLoadWork<LodResource<Texture2D>> work = LodResourceLoader.MainLoader.EnqueueLoadTextureAsyncWithParams(
+            ResourceSourceType.LocalAssetBundle, request, r => TextureDelivered(r, alpha));
+        if (work.IsCompleted)
+        {
+            TextureDelivered(work.LoadedResource, alpha);
+        }
     }
 }

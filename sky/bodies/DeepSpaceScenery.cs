@@ -5,10 +5,12 @@ namespace Zendri.Sky;
 
 /// <summary>
 /// The scene object of one deep-sky object: placed on the unit sphere of the sky at the object, turned to its
-/// orientation, sized to its angular size, with a point sprite of the object's minimum pixel size; it fades in and out
-/// at the layer's request.
+/// orientation, sized to its angular size, with a symbol sprite of the object's kind (<see cref="DeepSkySymbols"/>)
+/// spanning the object's size on screen, never less than its minimum pixel size. The symbol's strength follows the
+/// object's magnitude and surface brightness; its light is added to the sky before the stars are drawn, so it never
+/// hides one. The picture and model variants cross-fade from the symbol to their body as the object grows on screen.
 /// </summary>
-/// <remarks>Least form: the point only; the pictures and models of deep-sky objects come with their own scenery kinds.</remarks>
+/// <remarks>Main thread. The per-frame step allocates nothing.</remarks>
 public class DeepSpaceScenery : SkyScenery
 {
     /// <summary>The point child's name in the templates.</summary>
@@ -17,45 +19,92 @@ public class DeepSpaceScenery : SkyScenery
     /// <summary>Seconds of a fade in or out.</summary>
     public const float FadeSeconds = 0.5f;
 
+    /// <summary>The symbol's strength for a faint or unknown object, and the strength of the brightest.</summary>
+    public const float StrengthFloor = 0.15f;
+    public const float StrengthMax = 0.5f;
+
     /// <summary>The object shown; set right after instantiation.</summary>
     public DeepSpaceObject? dso;
 
-    /// <summary>The scene object's opacity, 0 to 1.</summary>
+    /// <summary>The style colour "object".</summary>
+    public Rgba color = Rgba.White;
+
+    /// <summary>Width of the point's and of the body's fade-in band, in minimum pixel sizes.</summary>
+    public float fadePointColorRate = 4f;
+    public float fadeColorRate = 4f;
+
+    /// <summary>The body's load and removal fade, and its current value (0 to 1).</summary>
+    public readonly AnimatedFloat opacityAnimation = new();
     public float bodyOpacity;
 
-    private readonly AnimatedFloat _fade = new();
-    private QuaternionD _realRot = QuaternionD.identity;
+    /// <summary>From the template: the point child and its renderer.</summary>
+    public Node? point;
+    public MeshRenderer? pointRenderer;
+
+    /// <summary>This object's own renderer (the picture or model); none in the point template.</summary>
+    public MeshRenderer? meshRenderer;
+
+    /// <summary>The camera-relative matrix handed to the shaders in high projection quality.</summary>
+    public Mat4 mvp1 = Mat4.Identity;
+
+    /// <summary>The object's own orientation.</summary>
+    public QuaternionD realRot = QuaternionD.identity;
+
     private QuaternionD _infoRot = QuaternionD.identity;
-    private Rgba _color = Rgba.White;
-    private Node? _point;
-    private MeshRenderer? _pointRenderer;
     private Action? _styleHandler;
+    private float _strength = StrengthFloor;
+    private bool _symbolSet;
+    private Rgba _lastPointColor = new(-1f, -1f, -1f, -1f);
+    private Rgba _lastBodyColor = new(-1f, -1f, -1f, -1f);
 
     public override SkyObject? SkyObject => dso;
 
-    /// <summary>The fade: 0 hidden, 1 fully shown.</summary>
+    /// <summary>The body's fade: 0 hidden, 1 fully shown.</summary>
     public float Opacity => bodyOpacity;
 
+    /// <summary>The symbol's strength, from <see cref="SymbolStrength"/> of the object.</summary>
+    public float Strength => _strength;
+
     /// <summary>
-    /// Show: fades in (or stays) and answers whether nothing remains to be done. Hide: starts or continues a linear
-    /// fade to 0 and answers true once the opacity is 0. While a fade runs a call only retargets it and answers false.
+    /// The symbol's strength for an object of visual magnitude <paramref name="magnitude"/> and angular size
+    /// <paramref name="dimension"/> degrees: the mean of two shares, one falling from magnitude 4 to 11, one from a
+    /// surface brightness (m + 2.5 log₁₀ of the area in square arcminutes) of 11 to 15, between
+    /// <see cref="StrengthFloor"/> and <see cref="StrengthMax"/>. A magnitude or size of 0 (unknown) takes the floor.
+    /// </summary>
+    public static float SymbolStrength(float magnitude, float dimension)
+    {
+        if (magnitude == 0f || dimension <= 0f || !float.IsFinite(magnitude) || !float.IsFinite(dimension))
+        {
+            return StrengthFloor;
+        }
+
+        double radiusArcmin = dimension * 30.0;
+        double surface = magnitude + (2.5 * Math.Log10(Math.PI * radiusArcmin * radiusArcmin));
+        double byMagnitude = Math.Clamp((11.0 - magnitude) / 7.0, 0.0, 1.0);
+        double bySurface = Math.Clamp((15.0 - surface) / 4.0, 0.0, 1.0);
+        return (float)(StrengthFloor + ((StrengthMax - StrengthFloor) * 0.5 * (byMagnitude + bySurface)));
+    }
+
+    /// <summary>
+    /// Show or hide. While the body's fade runs, it is turned toward 1 (show) or 0 (hide) and the answer is false.
+    /// Otherwise a show answers true with no change; a hide answers true once the body is gone, else starts its fade
+    /// to 0 over half a second and answers false.
     /// </summary>
     public bool ShowVisibily(bool show)
     {
-        float target = show ? 1f : 0f;
         // A fade that reached its end but was not stepped since is over.
-        if (_fade.Processing && _fade.PartLeft > 0f)
+        if (opacityAnimation.Processing && opacityAnimation.PartLeft > 0f)
         {
-            _fade.Target = target;
+            opacityAnimation.Target = show ? 1f : 0f;
             return false;
         }
 
-        if (bodyOpacity == target)
+        if (show || bodyOpacity == 0f)
         {
             return true;
         }
 
-        _fade.StartAnimation(target, bodyOpacity, Curve.Linear, FadeSeconds);
+        opacityAnimation.StartAnimation(0f, bodyOpacity, Curve.Linear, FadeSeconds);
         return false;
     }
 
@@ -67,6 +116,95 @@ public class DeepSpaceScenery : SkyScenery
     {
         _infoRot = rotation;
         SetTransform();
+    }
+
+    /// <summary>
+    /// The point's and the body's colour: both alphas dimmed by the info mode unless the object is busy; the point's
+    /// "_Color" (times the symbol's strength) while it is on, the body's "_Color"; the point on exactly while its alpha
+    /// is not 0, the body's renderer exactly while its alpha is above 0. Each colour reaches its material only when it
+    /// changed.
+    /// </summary>
+    public virtual void UpdateColor(Rgba colour, float pointAlpha, float bodyAlpha)
+    {
+        if (dso is { } obj && !SkyCoreBase.IsBusy(obj))
+        {
+            pointAlpha *= InfoState.infoFade;
+            bodyAlpha *= InfoState.infoFade;
+        }
+
+        if (point is not null && point.ActiveFlag && pointRenderer?.OwnMaterial is { } pointMaterial)
+        {
+            var c = new Rgba(colour.R, colour.G, colour.B, colour.A * pointAlpha * _strength);
+            if (c != _lastPointColor)
+            {
+                _lastPointColor = c;
+                pointMaterial.SetColour(Material.MainColourName, c);
+            }
+        }
+
+        if (meshRenderer is not null && Exists(meshRenderer))
+        {
+            var c = new Rgba(colour.R, colour.G, colour.B, colour.A * bodyAlpha);
+            if (c != _lastBodyColor)
+            {
+                _lastBodyColor = c;
+                meshRenderer.OwnMaterial?.SetColour(Material.MainColourName, c);
+            }
+
+            bool drawn = bodyAlpha > 0f;
+            if (meshRenderer.Enabled != drawn)
+            {
+                meshRenderer.Enabled = drawn;
+            }
+        }
+
+        bool on = pointAlpha != 0f;
+        if (point is not null && point.ActiveFlag != on)
+        {
+            point.SetActive(on);
+        }
+    }
+
+    /// <summary>"mvp1" on <paramref name="renderer"/>'s materials, in high projection quality only.</summary>
+    public void UpdateTransform(MeshRenderer? renderer)
+    {
+        if (!SkyCoreBase.ProjectionHighQuality || renderer is null || !Exists(renderer))
+        {
+            return;
+        }
+
+        foreach (Material? m in renderer.OwnMaterials)
+        {
+            m?.SetMatrix(BaseSurface.MvpProperty, mvp1);
+        }
+    }
+
+    /// <summary>Loads the object's picture or model; nothing for the point.</summary>
+    public virtual void LoadResources()
+    {
+    }
+
+    /// <summary>The body arrived: it fades in over half a second.</summary>
+    public void ResourcesLoaded() => opacityAnimation.StartAnimation(1f, bodyOpacity, Curve.Linear, FadeSeconds);
+
+    /// <summary>
+    /// The point fade and the body fade by the object's size on screen p against its minimum pixel size m, with
+    /// d = (p − (<see cref="fadePointColorRate"/> + 1) m) / m: the body fades in over <see cref="fadeColorRate"/> from
+    /// d = 0, the point over <see cref="fadePointColorRate"/> up to d = 0 (always 1 while the object is busy).
+    /// </summary>
+    public (float PointFade, float BodyFade, float D) SizeFades()
+    {
+        if (dso is not { } obj)
+        {
+            return (0f, 0f, 0f);
+        }
+
+        float p = SkyCoreBase.Viewer.PixelSize(obj);
+        float m = obj.MinPixelSize;
+        float d = (p - ((fadePointColorRate + 1f) * m)) / m;
+        float bodyFade = Math.Clamp(d / fadeColorRate, 0f, 1f);
+        float pointFade = SkyCoreBase.IsBusy(obj) ? 1f : Math.Clamp((d + fadePointColorRate) / fadePointColorRate, 0f, 1f);
+        return (pointFade, bodyFade, d);
     }
 
     /// <summary>
@@ -84,11 +222,11 @@ public class DeepSpaceScenery : SkyScenery
         Vector3D position = obj.position;
         Vector3D d = (Vector3D)((Vec3)position).Normalized;
         Node.LocalPosition = viewer.AstroToScene(d, fixedCameraMode: false, ignoreViewerPosition: true);
-        QuaternionD rotation = InfoState.isInfoMode && ReferenceEquals(InfoState.skyObject, obj) ? _infoRot : _realRot;
+        QuaternionD rotation = InfoState.isInfoMode && ReferenceEquals(InfoState.skyObject, obj) ? _infoRot : realRot;
         Node.LocalRotation = viewer.AstroToScene(rotation, fixedCameraMode: false);
-        if (_point is not null)
+        if (point is not null)
         {
-            _point.Rotation = viewer.AstroToScene(QuaternionD.LookRotation(position, new Vector3D(0.0, 1.0, 0.0)), fixedCameraMode: false);
+            point.Rotation = viewer.AstroToScene(QuaternionD.LookRotation(position, new Vector3D(0.0, 1.0, 0.0)), fixedCameraMode: false);
         }
 
         float s = (float)Math.Tan(obj.dimension * 0.017453292);
@@ -97,14 +235,19 @@ public class DeepSpaceScenery : SkyScenery
 
     protected override void OnFirstFrame()
     {
-        _point = Node.FindChild(PointName);
-        _pointRenderer = _point?.GetScript<MeshRenderer>();
+        point ??= Node.FindChild(PointName);
+        pointRenderer ??= point?.GetScript<MeshRenderer>();
+        meshRenderer ??= GetScript<MeshRenderer>();
         if (dso is { } obj)
         {
-            _realRot = (QuaternionD)Quat.Inverse(Quat.AngleAxis(obj.angle, new Vec3(obj.axisX, obj.axisY, obj.axisZ)));
+            realRot = (QuaternionD)Quat.Inverse(Quat.AngleAxis(obj.angle, new Vec3(obj.axisX, obj.axisY, obj.axisZ)));
+            _strength = SymbolStrength(obj.magnitude, obj.dimension);
         }
 
         SetTransform();
+        bodyOpacity = 0f;
+        opacityAnimation.StartAnimation(0f, 0f, Curve.Linear, 0f);
+        SetSymbol();
         if (_styleHandler is null)
         {
             _styleHandler = OnStyleChanged;
@@ -112,26 +255,50 @@ public class DeepSpaceScenery : SkyScenery
         }
 
         OnStyleChanged();
+        LoadResources();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => FrameStep();
+
+    /// <summary>The per-frame step of the kind; the point template runs <see cref="BaseFrameStep"/> only.</summary>
+    protected virtual void FrameStep() => BaseFrameStep();
+
+    /// <summary>
+    /// Placement, the body's fade, the point sized to the object's size on screen (never less than its minimum pixel
+    /// size) and, without a body, the point's colour at full alpha.
+    /// </summary>
+    protected void BaseFrameStep()
     {
         SetTransform();
-        if (_fade.Processing)
+        if (opacityAnimation.Processing)
         {
-            bodyOpacity = _fade.Update(Host.Time.DeltaSeconds);
+            bodyOpacity = opacityAnimation.Update(Host.Time.DeltaSeconds);
         }
 
-        if (_pointRenderer?.OwnMaterial is not { } material || dso is not { } obj)
+        if (point is not null && point.ActiveFlag && dso is { } obj)
         {
-            return;
+            IViewer viewer = SkyCoreBase.Viewer;
+            float width = MathF.Max(viewer.PixelSize(obj), obj.MinPixelSize);
+            float r = SkyUtils.RadiusByPixelSize(viewer.Height, viewer.Tan, 1.0, width);
+            float own = Node.LocalScale.X;
+            float local = own > 0f ? r / own : 0f;
+            point.LocalScale = new Vec3(local, local, local);
+            if (pointRenderer?.OwnMaterial is { } material)
+            {
+                material.SetFloat(SpriteSurface.ScaleProperty, viewer.Height > 0f ? width / viewer.Height : 0f);
+            }
+
+            if (SkyCoreBase.ProjectionHighQuality)
+            {
+                mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, point.LocalToWorld, viewer.Near, viewer.FarMNear);
+                UpdateTransform(pointRenderer);
+            }
         }
 
-        float height = SkyCoreBase.Viewer.Height;
-        material.SetFloat(SpriteSurface.ScaleProperty, height > 0f ? obj.MinPixelSize / height : 0f);
-        Rgba c = _color;
-        c.A = _color.A * bodyOpacity * (SkyCoreBase.IsBusy(obj) ? 1f : InfoState.infoFade);
-        material.SetColour(BaseLoadingSurface.ColorProperty, c);
+        if (meshRenderer is null)
+        {
+            UpdateColor(color, 1f, 0f);
+        }
     }
 
     protected override void OnRemove()
@@ -143,5 +310,21 @@ public class DeepSpaceScenery : SkyScenery
         }
     }
 
-    private void OnStyleChanged() => _color = VisualState.ColorByKey("object");
+    // The point's symbol texture and line by the object's kind, when its material is the symbol shader's.
+    private void SetSymbol()
+    {
+        if (_symbolSet || dso is not { } obj || pointRenderer?.OwnMaterial is not { } material || material.Shader.Name != DeepSkyShaders.SymbolName)
+        {
+            return;
+        }
+
+        _symbolSet = true;
+        string symbol = DeepSkySymbols.SymbolOf(obj.objectType);
+        material.SetTexture(Material.MainTextureName, Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + symbol));
+        bool soft = DeepSkySymbols.IsSoft(symbol);
+        material.SetFloat("_Soft", soft ? 1f : 0f);
+        material.SetFloat("_LineWidth", DeepSkyShaders.LineWidthPx * (soft ? 2f : 1f));
+    }
+
+    private void OnStyleChanged() => color = VisualState.ColorByKey("object");
 }

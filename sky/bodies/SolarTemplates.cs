@@ -16,7 +16,7 @@ public static partial class SolarTemplates
     public const string SolarSceneryPath = "Prefabs/Solar/SolarScenery";
     public const string SatelliteSceneryPath = "Prefabs/Satellites/SatelliteScenery";
 
-    /// <summary>The deep-sky templates: the point, and the picture and model kinds (their pictures and models come later).</summary>
+    /// <summary>The deep-sky templates: the point, the picture, the two model kinds and the tomography.</summary>
     public static readonly string[] DeepSkyPaths =
         ["Prefabs/DSO/Point", "Prefabs/DSO/Image", "Prefabs/DSO/Globular", "Prefabs/DSO/Galaxy", "Prefabs/DSO/Tomography"];
 
@@ -31,6 +31,11 @@ public static partial class SolarTemplates
         ArgumentNullException.ThrowIfNull(host);
         BodyShaders.Register(host);
         SurfaceShaders.Register(host);
+        DeepSkyShaders.Register(host);
+        if (host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + DeepSkySymbols.Circle) is null)
+        {
+            host.Assets.AddProvider(new DeepSkySymbols(host));
+        }
         if (host.Assets.Load<Texture2D>(BodyTextures.GradientPath) is null)
         {
             host.Assets.AddProvider(new BodyTextures(host));
@@ -41,11 +46,10 @@ public static partial class SolarTemplates
 
         t.Register(SolarSceneryPath, () => Scenery<SolarScenery>(host, "SolarScenery"));
         t.Register(SatelliteSceneryPath, () => PointScenery<SatelliteScenery>(host, "SatelliteScenery", SatelliteScenery.PointName));
-        foreach (string path in DeepSkyPaths)
-        {
-            t.Register(path, () => PointScenery<DeepSpaceScenery>(host, path[(path.LastIndexOf('/') + 1)..], DeepSpaceScenery.PointName));
-        }
-
+        t.Register(DeepSkyPaths[0], () => DeepSky<DeepSpaceScenery>(host, "Point", null));
+        t.Register(DeepSkyPaths[1], () => DeepSky<DeepSpaceImageScenery>(host, "Image", DeepSkyShaders.ImageName));
+        t.Register(DeepSkyPaths[2], () => DeepSky<GlobularScenery>(host, "Globular", DeepSkyShaders.ModelName));
+        t.Register(DeepSkyPaths[3], () => DeepSky<GalaxyScenery>(host, "Galaxy", DeepSkyShaders.ModelName));
         t.Register(TomographyPath, () => TomographyTemplate(host));
 
         t.Register(SurfacePrefix + "SolidSurface", () => Solid<SolidSurface>(host, "Solid", BodyShaders.SolidName));
@@ -221,11 +225,11 @@ public static partial class SolarTemplates
         Node root = host.Templates.CreateNode("Tomography");
         TomographyScenery scenery = root.AddScript<TomographyScenery>();
         Node point = host.Templates.CreateNode(DeepSpaceScenery.PointName, root);
-        SpriteRenderer(host, point);
+        SymbolRenderer(host, point);
         Node image = host.Templates.CreateNode(DeepSpaceImageScenery.ImageName, root);
         MeshRenderer imageRenderer = image.AddScript<MeshRenderer>();
         imageRenderer.Mesh = Quad(host);
-        imageRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(SurfaceShaders.InfoBodyName)!) { Name = "Nebula image" };
+        imageRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DeepSkyShaders.ImageName)!) { Name = "Nebula image" };
         Node cameraNode = host.Templates.CreateNode("TomographyCamera", root);
         ViewCamera camera = cameraNode.AddScript<ViewCamera>();
         camera.CullingMask = 0;
@@ -289,6 +293,38 @@ public static partial class SolarTemplates
         root.AddScript<T>();
         root.AddScript<TemplateResourceLoaderObject>();
         return root;
+    }
+
+    // A deep-sky scene object: the scenery, its own renderer of the picture (a quad spanning the object's size) or of the
+    // model (its mesh comes with the model) unless the shader is none, and the symbol's point child.
+    private static Node DeepSky<T>(Host host, string name, string? shader)
+        where T : DeepSpaceScenery, new()
+    {
+        Node root = host.Templates.CreateNode(name);
+        if (shader is not null)
+        {
+            MeshRenderer renderer = root.AddScript<MeshRenderer>();
+            if (shader == DeepSkyShaders.ImageName)
+            {
+                Mesh quad = Quad(host);
+                quad.Vertices = [new Vec3(-0.5f, -0.5f, 0f), new Vec3(-0.5f, 0.5f, 0f), new Vec3(0.5f, -0.5f, 0f), new Vec3(0.5f, 0.5f, 0f)];
+                renderer.Mesh = quad;
+            }
+
+            renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(shader)!) { Name = "Deep-sky " + name };
+        }
+
+        root.AddScript<T>();
+        SymbolRenderer(host, host.Templates.CreateNode(DeepSpaceScenery.PointName, root));
+        return root;
+    }
+
+    private static MeshRenderer SymbolRenderer(Host host, Node node)
+    {
+        MeshRenderer renderer = node.AddScript<MeshRenderer>();
+        renderer.Mesh = Quad(host);
+        renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DeepSkyShaders.SymbolName)!) { Name = "Deep-sky symbol" };
+        return renderer;
     }
 
     private static MeshRenderer SpriteRenderer(Host host, Node node)

@@ -29,10 +29,12 @@ public sealed class SkySceneryTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_fades_out_in_half_a_second_and_a_show_within_the_fade_turns_it_around()
+    public void Hiding_fades_the_loaded_body_out_in_half_a_second_and_a_show_within_the_fade_turns_it_around()
     {
         DeepSpaceScenery scenery = DeepSky(new DeepSpaceObject { id = 42, name = "M42", dimension = 1f, position = new Vector3D(0.0, 0.0, 30.0) });
-        Assert.False(scenery.ShowVisibily(true));
+        _scene.Host.Step(1);
+        Assert.True(scenery.ShowVisibily(true));
+        scenery.ResourcesLoaded();
         _scene.Host.Step(6);
         Assert.Equal(1f, scenery.Opacity);
         Assert.True(scenery.ShowVisibily(true));

@@ -16,13 +16,13 @@ internal sealed class TestDatabase : IDisposable
     private readonly string _assets;
     private string? _blocked;
 
-    public TestDatabase(Action<Mapper.SQLiteConnection>? fill = null, bool build = true)
+    public TestDatabase(Action<Mapper.SQLiteConnection>? fill = null, bool build = true, double frameSeconds = 1.0)
     {
         // A shared instance another test left open reads that test's files.
         ObjectsDB.CloseDB();
         _assets = Path.Combine(Path.GetTempPath(), "sky-db-assets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_assets, "catalogs"));
-        _host = new SkyHost(assetsFolder: _assets);
+        _host = new SkyHost(frameSeconds, assetsFolder: _assets);
         Paths.InitRendoApplicationPaths();
         Crash = new RecordingCrashSdk();
         var readiness = new AppServicesReadiness();

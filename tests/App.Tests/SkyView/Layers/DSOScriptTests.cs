@@ -107,10 +107,25 @@ public sealed class DSOScriptTests : IDisposable
     }
 
     [Fact]
-    public void An_object_back_within_the_half_second_fade_keeps_its_scene_object_and_one_gone_longer_is_destroyed()
+    public void An_object_showing_only_its_symbol_goes_as_soon_as_it_leaves()
     {
         _scene.Host.Step(10);
         DeepSpaceScenery m42 = _layer.sceneries[42];
+
+        _scene.Viewer!.LookAt(-_m42.direction);
+        _scene.Host.Step(1);
+        Assert.False(_layer.sceneries.ContainsKey(42));
+        Assert.False(Node.Exists(m42.Node));
+    }
+
+    [Fact]
+    public void An_object_back_within_the_half_second_fade_keeps_its_scene_object_and_one_gone_longer_is_destroyed()
+    {
+        _scene.Host.Step(2);
+        DeepSpaceScenery m42 = _layer.sceneries[42];
+        // Its body loaded, so leaving fades it out (an object that shows only its symbol goes at once).
+        m42.ResourcesLoaded();
+        _scene.Host.Step(10);
 
         _scene.Viewer!.LookAt(-_m42.direction);
         _scene.Host.Step(3);

@@ -1,0 +1,208 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The shaders of the deep-sky objects, in GLSL 330: the symbol sprite of a small object, the picture of one without
+/// a model, and the point cloud of a galaxy or globular cluster. All three add their light to the sky (additive
+/// blending), write no depth and draw in a queue before the star field's, so an object never darkens a star.
+/// </summary>
+/// <remarks>"mvp1" and "_Rotation" are declared for the sceneries to write; the engine's matrix places the geometry.</remarks>
+public static class DeepSkyShaders
+{
+    public const string SymbolName = "Zendri/DeepSkySymbol";
+    public const string ImageName = "Zendri/DeepSkyImage";
+    public const string ModelName = "Zendri/DeepSkyModel";
+
+    /// <summary>The queue of every deep-sky material: before the star field's transparent queue.</summary>
+    public const string Queue = "Transparent-100";
+
+    /// <summary>The symbol's line width in pixels (the soft outline's is twice as wide).</summary>
+    public const float LineWidthPx = 1.6f;
+
+    /// <summary>Light added to the sky: the source's colour times its alpha, nothing taken away; no depth.</summary>
+    public static RenderState AddedLight { get; } = RenderState.Additive with { DepthTest = DepthTest.Off };
+
+    /// <summary>Registers the three shaders with <paramref name="host"/>'s library (once).</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ShaderLibrary shaders = host.Rendering.Shaders;
+        if (shaders.Find(SymbolName) is null)
+        {
+            shaders.Register(Symbol());
+        }
+
+        if (shaders.Find(ImageName) is null)
+        {
+            shaders.Register(Image());
+        }
+
+        if (shaders.Find(ModelName) is null)
+        {
+            shaders.Register(Model());
+        }
+    }
+
+    private static Dictionary<string, string> Tags => new() { ["RenderType"] = "Transparent", ["Queue"] = Queue };
+
+    // A screen-facing sprite "_Scale" of the screen height across, centred on the node's origin. The symbol texture
+    // gives the signed distances to the outline and across the arms in sprite radii, with their masks
+    // (DeepSkySymbols); the line is "_LineWidth" pixels wide at any size, a soft outline ("_Soft" 1) falls off
+    // smoothly over twice that.
+    private static ShaderDefinition Symbol() => new()
+    {
+        Name = SymbolName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Float("_Scale", 0f),
+            ShaderProperty.Float("_LineWidth", LineWidthPx),
+            ShaderProperty.Float("_Soft", 0f),
+            ShaderProperty.Matrix("mvp1"),
+        ],
+        Tags = Tags,
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    uniform float _Scale;
+                    out vec2 v_Uv;
+                    flat out float v_Radius;
+                    void main()
+                    {
+                        vec2 corner = in_Uv * 2.0 - 1.0;
+                        vec4 clip = rd_ModelViewProjection * vec4(0.0, 0.0, 0.0, 1.0);
+                        clip.xy += corner * vec2(rd_ScreenSize.y * rd_ScreenSize.z, 1.0) * _Scale * clip.w;
+                        gl_Position = clip;
+                        v_Uv = in_Uv;
+                        v_Radius = 0.5 * _Scale * rd_ScreenSize.y;
+                    }
+                    """,
+                FragmentSource = $$"""
+                    uniform sampler2D _MainTex;
+                    uniform vec4 _Color;
+                    uniform float _LineWidth;
+                    uniform float _Soft;
+                    in vec2 v_Uv;
+                    flat in float v_Radius;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 t = texture(_MainTex, v_Uv);
+                        float range = 2.0 * {{DeepSkySymbols.DistanceRange.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}} * v_Radius;
+                        float d1 = abs(t.r - 0.5) * range;
+                        float d2 = abs(t.b - 0.5) * range;
+                        float hw = 0.5 * _LineWidth;
+                        float hard = max((1.0 - smoothstep(hw - 0.5, hw + 0.5, d1)) * t.g, (1.0 - smoothstep(hw - 0.5, hw + 0.5, d2)) * t.a);
+                        float soft = exp(-(d1 * d1) / (hw * hw * 4.0)) * t.g;
+                        float k = mix(hard, soft, _Soft) * _Color.a;
+                        if (k <= 0.0)
+                        {
+                            discard;
+                        }
+
+                        o_Colour = vec4(_Color.rgb * k, k);
+                    }
+                    """,
+                State = AddedLight,
+            },
+        ],
+    };
+
+    // The picture on the node's quad: colour from "_MainTex", strength from the red channel of "_AlphaTex".
+    private static ShaderDefinition Image() => new()
+    {
+        Name = ImageName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Texture("_AlphaTex"),
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Matrix("mvp1"),
+        ],
+        Tags = Tags,
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    out vec2 v_Uv;
+                    void main()
+                    {
+                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        v_Uv = in_Uv;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform sampler2D _MainTex;
+                    uniform sampler2D _AlphaTex;
+                    uniform vec4 _Color;
+                    in vec2 v_Uv;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        float a = texture(_AlphaTex, v_Uv).r * _Color.a;
+                        vec3 c = texture(_MainTex, v_Uv).rgb * _Color.rgb * a;
+                        o_Colour = vec4(c, a);
+                    }
+                    """,
+                State = AddedLight,
+            },
+        ],
+    };
+
+    // A point cloud of quads: four vertices per point at the point's place, their texture coordinates the quad's
+    // corners (0, 0) to (1, 1), the vertex colour the point's light (alpha its size, 0 to 1). Each point is a soft disc of
+    // radius "_MinScale" + "_Scale" × its size in pixels.
+    private static ShaderDefinition Model() => new()
+    {
+        Name = ModelName,
+        Properties =
+        [
+            ShaderProperty.Colour(Material.MainColourName, Rgba.White),
+            ShaderProperty.Float("_Scale", 0f),
+            ShaderProperty.Float("_MinScale", 4f),
+            ShaderProperty.Matrix("_Rotation"),
+            ShaderProperty.Matrix("mvp1"),
+        ],
+        Tags = Tags,
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    uniform float _Scale;
+                    uniform float _MinScale;
+                    out vec2 v_Corner;
+                    out vec3 v_Light;
+                    void main()
+                    {
+                        vec2 corner = in_Uv * 2.0 - 1.0;
+                        vec4 clip = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        float radius = 0.5 * (_MinScale + _Scale * in_Colour.a);
+                        clip.xy += corner * radius * 2.0 * rd_ScreenSize.zw * clip.w;
+                        gl_Position = clip;
+                        v_Corner = corner;
+                        v_Light = in_Colour.rgb;
+                    }
+                    """,
+                FragmentSource = """
+                    uniform vec4 _Color;
+                    in vec2 v_Corner;
+                    in vec3 v_Light;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        float r2 = dot(v_Corner, v_Corner);
+                        float k = exp(-r2 * 4.0) * (1.0 - smoothstep(0.8, 1.0, r2)) * _Color.a;
+                        o_Colour = vec4(v_Light * _Color.rgb * k, k);
+                    }
+                    """,
+                State = AddedLight,
+            },
+        ],
+    };
+}

@@ -1,0 +1,204 @@
+using Rendo;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The deep-sky symbols, drawn in code: "Textures/DSO/Symbols/Galaxy", "OpenCluster", "Globular", "Nebula",
+/// "Planetary" and "Circle", each a square texture holding the signed distance from the texel to the symbol's closed
+/// outline (red, in units of the sprite's radius, 0.5 on the line and <see cref="DistanceRange"/> to either end) with
+/// its mask (green: the gaps of the dotted circle), and the signed distance across its straight arms (blue) with their
+/// mask (alpha: where the arms run). The symbol shader draws a line of a fixed pixel width from the distances, so the
+/// outline stays thin at any size. Every symbol leaves the centre empty. Deterministic.
+/// </summary>
+public sealed class DeepSkySymbols : IAssetProvider
+{
+    public const string Prefix = "Textures/DSO/Symbols/";
+
+    /// <summary>The textures' side in pixels.</summary>
+    public const int SizePx = 128;
+
+    /// <summary>The distance, in sprite radii, that the red channel's 255 stands for.</summary>
+    public const float DistanceRange = 0.25f;
+
+    public const string Galaxy = "Galaxy";
+    public const string OpenCluster = "OpenCluster";
+    public const string Globular = "Globular";
+    public const string Nebula = "Nebula";
+    public const string Planetary = "Planetary";
+    public const string Circle = "Circle";
+
+    /// <summary>The outline's radius of the circles, in sprite radii.</summary>
+    public const float OuterRadius = 0.92f;
+
+    /// <summary>The planetary nebula's ring, in sprite radii; its ticks run from there out to the outer radius.</summary>
+    public const float RingRadius = 0.62f;
+
+    /// <summary>The globular cluster's cross starts this far out (its centre stays empty).</summary>
+    public const float CrossStart = 0.45f;
+
+    /// <summary>The galaxy's ellipse: its axes in sprite radii.</summary>
+    public const float EllipseA = 0.92f;
+    public const float EllipseB = 0.46f;
+
+    /// <summary>The dotted circle's dashes.</summary>
+    public const int Dashes = 16;
+
+    private static readonly float[] s_ellipse = EllipsePoints();
+
+    private readonly Host _host;
+
+    public DeepSkySymbols(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
+
+    /// <summary>
+    /// The symbol of a deep-sky kind (<see cref="DeepSpaceObject.objectType"/>): galaxies (2 to 7) an ellipse, open
+    /// clusters (8) a dotted circle, globular clusters (9) a circle with a cross, bright, reflection and emission
+    /// nebulae (11, 13, 14) a soft rounded square, planetary nebulae (15) a ring with four ticks, the rest a circle.
+    /// </summary>
+    public static string SymbolOf(int objectType) => objectType switch
+    {
+        >= 2 and <= 7 => Galaxy,
+        8 => OpenCluster,
+        9 => Globular,
+        11 or 13 or 14 => Nebula,
+        15 => Planetary,
+        _ => Circle,
+    };
+
+    /// <summary>Whether the kind's outline is drawn soft (the nebulae's square).</summary>
+    public static bool IsSoft(string symbol) => symbol == Nebula;
+
+    /// <summary>
+    /// The symbol at the point (<paramref name="x"/>, <paramref name="y"/>), in sprite radii from the centre: the signed
+    /// distance to its closed outline (negative inside) and that outline's mask (1 drawn, 0 a gap of the dotted
+    /// circle); the signed distance across the nearest straight arm (the globular's cross, the planetary's ticks; 1 for
+    /// none) and that arm's mask (1 along the arm). Signed distances interpolate linearly across the line, so the
+    /// drawn line keeps its width where the texture is magnified.
+    /// </summary>
+    public static (float Outline, float OutlineMask, float Arm, float ArmMask) Field(string symbol, float x, float y)
+    {
+        float r = MathF.Sqrt((x * x) + (y * y));
+        switch (symbol)
+        {
+            case Galaxy:
+                {
+                    float inside = ((x * x) / (EllipseA * EllipseA)) + ((y * y) / (EllipseB * EllipseB));
+                    return (MathF.CopySign(EllipseDistance(x, y), inside - 1f), 1f, 1f, 0f);
+                }
+
+            case OpenCluster:
+                {
+                    // Dashes centred on the axes: the mask is on for the first half of each dash's turn.
+                    float turn = (MathF.Atan2(y, x) / (2f * MathF.PI)) + 1f;
+                    float phase = ((turn * Dashes) + 0.25f) % 1f;
+                    return (r - OuterRadius, phase < 0.5f ? 1f : 0f, 1f, 0f);
+                }
+
+            case Globular:
+                return (r - OuterRadius, 1f, Across(x, y), ArmMask(x, y, CrossStart, OuterRadius));
+            case Nebula:
+                {
+                    // A square of half side 0.78 with corners rounded by 0.22.
+                    const float half = 0.78f;
+                    const float corner = 0.22f;
+                    float qx = MathF.Abs(x) - (half - corner);
+                    float qy = MathF.Abs(y) - (half - corner);
+                    float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+                    return (outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner, 1f, 1f, 0f);
+                }
+
+            case Planetary:
+                return (r - RingRadius, 1f, Across(x, y), ArmMask(x, y, RingRadius, OuterRadius));
+            default:
+                return (r - OuterRadius, 1f, 1f, 0f);
+        }
+    }
+
+    /// <summary>The distance from the point to the drawn line of the symbol (either part), in sprite radii.</summary>
+    public static float Distance(string symbol, float x, float y)
+    {
+        (float outline, float outlineMask, float arm, float armMask) = Field(symbol, x, y);
+        float d = outlineMask > 0f ? MathF.Abs(outline) : float.MaxValue;
+        return armMask > 0f ? MathF.Min(d, MathF.Abs(arm)) : d;
+    }
+
+    public EngineObject? Create(string path, Type requested)
+    {
+        if ((requested != typeof(Texture2D) && requested != typeof(EngineObject)) || !path.StartsWith(Prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        string symbol = path[Prefix.Length..];
+        if (symbol is not (Galaxy or OpenCluster or Globular or Nebula or Planetary or Circle))
+        {
+            return null;
+        }
+
+        var pixels = new Rgba[SizePx * SizePx];
+        for (int row = 0; row < SizePx; row++)
+        {
+            float y = (((row + 0.5f) / SizePx) * 2f) - 1f;
+            for (int column = 0; column < SizePx; column++)
+            {
+                float x = (((column + 0.5f) / SizePx) * 2f) - 1f;
+                (float outline, float outlineMask, float arm, float armMask) = Field(symbol, x, y);
+                pixels[(row * SizePx) + column] = new Rgba(Encode(outline), outlineMask, Encode(arm), armMask);
+            }
+        }
+
+        var texture = new Texture2D(_host, SizePx, SizePx, TextureFormat.Rgba32, mipChain: false, linear: true)
+        {
+            Name = path,
+            Filter = FilterMode.Bilinear,
+            Wrap = WrapMode.Clamp,
+        };
+        texture.SetPixels(0, 0, SizePx, SizePx, pixels);
+        texture.Apply(updateMips: false);
+        return texture;
+    }
+
+    // A signed distance as a channel value: 0.5 on the line, 0 and 1 at DistanceRange inside and outside.
+    private static float Encode(float d) => Math.Clamp(0.5f + (0.5f * d / DistanceRange), 0f, 1f);
+
+    // The signed distance across the nearer of the two axes (the arms lie along them).
+    private static float Across(float x, float y) => MathF.Abs(x) < MathF.Abs(y) ? x : y;
+
+    // Along the nearer axis, between start and end from the centre.
+    private static float ArmMask(float x, float y, float start, float end)
+    {
+        float along = MathF.Abs(x) < MathF.Abs(y) ? MathF.Abs(y) : MathF.Abs(x);
+        return along >= start && along <= end ? 1f : 0f;
+    }
+
+    // The distance to the ellipse of axes EllipseA and EllipseB: the nearest of its 720 points.
+    private static float EllipseDistance(float x, float y)
+    {
+        float best = float.MaxValue;
+        float[] points = s_ellipse;
+        for (int i = 0; i < points.Length; i += 2)
+        {
+            float dx = x - points[i];
+            float dy = y - points[i + 1];
+            best = MathF.Min(best, (dx * dx) + (dy * dy));
+        }
+
+        return MathF.Sqrt(best);
+    }
+
+    private static float[] EllipsePoints()
+    {
+        var points = new float[1440];
+        for (int i = 0; i < 720; i++)
+        {
+            float t = i * (2f * MathF.PI / 720f);
+            points[2 * i] = EllipseA * MathF.Cos(t);
+            points[(2 * i) + 1] = EllipseB * MathF.Sin(t);
+        }
+
+        return points;
+    }
+}

@@ -1,0 +1,111 @@
+using Rendo;
+using Zendri.MathLib;
+
+namespace Zendri.Sky;
+
+/// <summary>
+/// The base of the deep-sky objects shown by a point-cloud model: the symbol while the object is small on screen, the
+/// model cross-faded in as it grows, its points growing with it ("_Scale"), turned into the camera's axes
+/// ("_Rotation"); the subclasses choose the model.
+/// </summary>
+/// <remarks>Main thread. The per-frame step allocates nothing. A model that does not load leaves the symbol alone.</remarks>
+public class DeepSpaceModelScenery : DeepSpaceScenery
+{
+    /// <summary>The model's mesh filter: this object's renderer, which shows the loaded mesh.</summary>
+    public MeshRenderer? meshFilter;
+
+    /// <summary>The model's largest point size in interface points, and the band over which it grows.</summary>
+    public float pointSize = 18f;
+    public float fadeSizeRate = 4f;
+
+    /// <summary>The body's strength factor (the galaxy's by inclination).</summary>
+    public float brightnessCorrection = 1f;
+
+    /// <summary>The loaded mesh, held for the object's life.</summary>
+    public LodResource<Mesh>? lodMesh;
+
+    /// <summary>The content path of a model mesh: prefix / "DSO/Mesh" / the plain name; none for an unsafe name.</summary>
+    public static string? MeshPath(string prefix, string? name) =>
+        ContentFileNames.PlainFolderName(name) is { } plain ? Path.Combine(prefix, "DSO", "Mesh", plain) : null;
+
+    /// <summary>A delivered mesh: shown and faded in while the mesh filter exists and none is held, else released.</summary>
+    public void MeshDelivered(LodResource<Mesh>? resource)
+    {
+        if (resource is null)
+        {
+            return;
+        }
+
+        if (lodMesh is not null || resource.Asset is null || meshFilter is null || !Exists(meshFilter))
+        {
+            if (!ReferenceEquals(resource, lodMesh))
+            {
+                resource.Dispose();
+            }
+
+            return;
+        }
+
+        lodMesh = resource;
+        meshFilter.Mesh = resource.Asset;
+        ResourcesLoaded();
+    }
+
+    /// <summary>Queues the mesh at <paramref name="path"/> through the main loader, from the local bundles.</summary>
+    protected void LoadMesh(string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        var request = new LodMeshLoadParams { CustomFullName = path };
+        LodResourceLoadWork<LodResource<Mesh>> work = LodResourceLoader.MainLoader.EnqueueLoadMeshAsyncWithParams(ResourceSourceType.LocalAssetBundle, request, MeshDelivered);
+        if (work.IsCompleted)
+        {
+            MeshDelivered(work.LoadedResource);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        meshFilter ??= GetScript<MeshRenderer>();
+        meshRenderer ??= meshFilter;
+        base.OnFirstFrame();
+        if (meshRenderer?.OwnMaterial is { } material)
+        {
+            material.SetFloat("_MinScale", StarsScript.MinRadius);
+            material.SetMatrix("_Rotation", Mat4.Identity);
+        }
+    }
+
+    /// <summary>The base step, the model's matrix, its point size, its turn into the camera's axes, then the colours.</summary>
+    protected override void FrameStep()
+    {
+        BaseFrameStep();
+        IViewer viewer = SkyCoreBase.Viewer;
+        if (SkyCoreBase.ProjectionHighQuality)
+        {
+            mvp1 = SkyCoreBase.UpdateMatrix(Vector3D.zero, Node.LocalToWorld, viewer.Near, viewer.FarMNear);
+            UpdateTransform(meshRenderer);
+        }
+
+        (float pointFade, float bodyFade, float d) = SizeFades();
+        if (meshRenderer is not null && meshRenderer.Enabled && meshRenderer.OwnMaterial is { } material)
+        {
+            float sizeFade = Math.Clamp(d / fadeSizeRate, 0f, 1f);
+            material.SetFloat(SpriteSurface.ScaleProperty, sizeFade * pointSize * Utils.PixelScale(1));
+            Quat turn = Quat.Inverse((Quat)viewer.Rotation) * Node.Rotation;
+            material.SetMatrix("_Rotation", Mat4.Rotate(turn));
+        }
+
+        UpdateColor(color, pointFade - (bodyFade * bodyOpacity), bodyFade * bodyOpacity * brightnessCorrection);
+    }
+
+    protected override void OnRemove()
+    {
+        lodMesh?.Dispose();
+        lodMesh = null;
+        base.OnRemove();
+    }
+}

@@ -1,0 +1,410 @@
+using Rendo;
+using Sky.Tests.Db;
+using Sky.Tests.Support;
+using Zendri;
+using Zendri.MathLib;
+using Zendri.Sky;
+
+namespace Sky.Tests.Bodies;
+
+/// <summary>
+/// The deep-sky scene objects: the symbols by kind and their strength, the light they add before the stars, the size
+/// fades from symbol to body, the picture's field-of-view dimming, a galaxy's brightness by inclination, loading and
+/// the content names.
+/// </summary>
+[Collection(SkyStaticsCollection.Name)]
+public sealed class DeepSkySceneryTests : IDisposable
+{
+    private const string Prefix = "Storage/LMStore.DSO";
+
+    private readonly TestDatabase _db;
+    private readonly SceneryScene _scene;
+
+    public DeepSkySceneryTests()
+    {
+        _db = new TestDatabase(db =>
+        {
+            db.Insert(new DeepSpaceObject { id = 31, name = "M31", objectType = 3, infoType = DeepSpaceObject.InfoType.Galaxy });
+            db.Insert(new DSOGalaxyInfo { id = 31, type = "Sb" });
+            db.Insert(new DSOGlobularInfo { id = 13, concentration = 0.5f, concentrationIndex = 5 });
+        }, frameSeconds: 0.1);
+        _scene = new SceneryScene(0.1, _db.Host);
+        PathManager.DSOPathPrefix = static () => Prefix;
+        InfoState.isInfoMode = false;
+        InfoState.infoFade = 1f;
+    }
+
+    public void Dispose()
+    {
+        InfoState.isInfoMode = false;
+        InfoState.infoFade = 1f;
+        PathManager.DSOPathPrefix = null;
+        _scene.Dispose();
+        _db.Dispose();
+    }
+
+    public static TheoryData<int, string> Kinds => new()
+    {
+        { 1, DeepSkySymbols.Circle },       // galaxy cluster
+        { 2, DeepSkySymbols.Galaxy },
+        { 3, DeepSkySymbols.Galaxy },       // spiral
+        { 7, DeepSkySymbols.Galaxy },       // elliptical
+        { 8, DeepSkySymbols.OpenCluster },
+        { 9, DeepSkySymbols.Globular },
+        { 10, DeepSkySymbols.Circle },      // dark nebula
+        { 11, DeepSkySymbols.Nebula },      // bright
+        { 12, DeepSkySymbols.Circle },      // star-forming region
+        { 13, DeepSkySymbols.Nebula },      // reflection
+        { 14, DeepSkySymbols.Nebula },      // emission
+        { 15, DeepSkySymbols.Planetary },
+        { 16, DeepSkySymbols.Circle },      // supernova remnant
+        { 0, DeepSkySymbols.Circle },
+    };
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Each_kind_has_its_symbol(int objectType, string symbol) => Assert.Equal(symbol, DeepSkySymbols.SymbolOf(objectType));
+
+    public static TheoryData<string> Symbols => new()
+    {
+        DeepSkySymbols.Galaxy, DeepSkySymbols.OpenCluster, DeepSkySymbols.Globular, DeepSkySymbols.Nebula, DeepSkySymbols.Planetary, DeepSkySymbols.Circle,
+    };
+
+    [Theory, MemberData(nameof(Symbols))]
+    public void Every_symbol_leaves_its_centre_empty_and_reaches_out_to_its_edge(string symbol)
+    {
+        Texture2D texture = _scene.Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + symbol)!;
+        Assert.Equal((DeepSkySymbols.SizePx, DeepSkySymbols.SizePx), (texture.WidthPx, texture.HeightPx));
+        // No line within 0.4 radii of the centre (a star at the object's place stays clear); some line beyond 0.85.
+        float nearest = float.MaxValue;
+        float outer = 0f;
+        for (int i = 0; i < 64; i++)
+        {
+            float a = i * MathF.PI / 32f;
+            for (float r = 0f; r <= 0.4f; r += 0.02f)
+            {
+                nearest = MathF.Min(nearest, DeepSkySymbols.Distance(symbol, r * MathF.Cos(a), r * MathF.Sin(a)));
+            }
+
+            for (float r = 0.85f; r <= 1f; r += 0.005f)
+            {
+                if (DeepSkySymbols.Distance(symbol, r * MathF.Cos(a), r * MathF.Sin(a)) < 0.01f)
+                {
+                    outer = MathF.Max(outer, r);
+                }
+            }
+        }
+
+        Assert.True(nearest > 0.05f, symbol + ": a line " + nearest + " radii from the centre region");
+        Assert.InRange(outer, 0.85f, 1f);
+    }
+
+    [Fact]
+    public void The_open_clusters_circle_is_dotted_and_the_globulars_has_a_cross()
+    {
+        int gaps = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            float a = i * MathF.PI / 180f;
+            (_, float mask, _, _) = DeepSkySymbols.Field(DeepSkySymbols.OpenCluster, DeepSkySymbols.OuterRadius * MathF.Cos(a), DeepSkySymbols.OuterRadius * MathF.Sin(a));
+            gaps += mask == 0f ? 1 : 0;
+        }
+
+        Assert.InRange(gaps, 150, 210);
+        Assert.Equal(0f, DeepSkySymbols.Distance(DeepSkySymbols.Globular, 0f, 0.7f), 3);
+        Assert.True(DeepSkySymbols.Distance(DeepSkySymbols.Circle, 0f, 0.7f) > 0.2f);
+    }
+
+    public static TheoryData<string, float, float, float, float> Strengths => new()
+    {
+        // The Pleiades and the Orion Nebula are bright and compact enough for near full strength; a faint galaxy of
+        // 12 mag over 5' and an unknown magnitude or size take the floor.
+        { "M45", 1.2f, 1.8333f, 0.45f, 0.5f },
+        { "M42", 4.0f, 1.1f, 0.35f, 0.5f },
+        { "faint galaxy", 12.0f, 5f / 60f, 0.15f, 0.16f },
+        { "unknown magnitude", 0f, 1f, 0.15f, 0.15f },
+        { "unknown size", 5f, 0f, 0.15f, 0.15f },
+    };
+
+    [Theory, MemberData(nameof(Strengths))]
+    public void The_symbols_strength_follows_magnitude_and_surface_brightness_between_a_floor_and_half(string what, float magnitude, float dimension, float low, float high)
+    {
+        float s = DeepSpaceScenery.SymbolStrength(magnitude, dimension);
+        Assert.InRange(s, low, high);
+        Assert.InRange(s, DeepSpaceScenery.StrengthFloor, DeepSpaceScenery.StrengthMax);
+        Assert.True(DeepSpaceScenery.SymbolStrength(magnitude + 1f, dimension) <= s || magnitude == 0f, what);
+    }
+
+    [Fact]
+    public void The_symbol_adds_light_writes_no_depth_and_draws_before_the_stars()
+    {
+        DeepSpaceScenery scenery = Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", objectType = 8, dimension = 1f, magnitude = 5f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Host.Step(2);
+
+        Material symbol = scenery.pointRenderer!.OwnMaterial!;
+        Assert.Equal(DeepSkyShaders.SymbolName, symbol.Shader.Name);
+        Assert.Same(_scene.Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + DeepSkySymbols.OpenCluster), symbol.GetTexture(Material.MainTextureName));
+        StarShaders.Register(_scene.Host.Rendering.Shaders);
+        int stars = _scene.Host.Rendering.Shaders.Find(StarShaders.BrightName)!.RenderQueue;
+        foreach (Material m in new[] { symbol, scenery.meshRenderer!.SharedMaterial! })
+        {
+            Assert.True(m.RenderQueue < stars, m.Shader.Name + " queue " + m.RenderQueue + " not before the stars' " + stars);
+            RenderState state = m.Shader.Passes[0].State;
+            Assert.Equal((BlendFactor.One, BlendFactor.One, false, DepthTest.Off), (state.SourceBlend, state.DestinationBlend, state.DepthWrite, state.DepthTest));
+        }
+    }
+
+    public static TheoryData<float, float> Widths => new()
+    {
+        { 4f, 20f },     // a small object: the minimum pixel size
+        { 20f, 20f },
+        { 150f, 150f },  // a large one spans its own size
+    };
+
+    [Theory, MemberData(nameof(Widths))]
+    public void The_symbol_spans_the_objects_size_never_less_than_its_minimum(float pixels, float drawn)
+    {
+        DeepSpaceScenery scenery = Make("Prefabs/DSO/Point", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, magnitude = 5f, position = new Vector3D(0.0, 0.0, 1.0) });
+        Assert.Equal(20f, scenery.dso!.MinPixelSize);
+        _scene.Viewer.Pixels = pixels;
+        _scene.Host.Step(2);
+
+        Assert.Equal(drawn / 800f, scenery.pointRenderer!.OwnMaterial!.GetFloat(SpriteSurface.ScaleProperty), 6);
+        float world = scenery.point!.LocalScale.X * scenery.Node.LocalScale.X;
+        Assert.Equal(SkyUtils.RadiusByPixelSize(800f, _scene.Viewer.Tan, 1.0, drawn), world, 5);
+    }
+
+    public static TheoryData<float, bool, float, float, float, float> Fades => new()
+    {
+        // pixels, body loaded, point fade, body fade, point alpha, body alpha (MinPixelSize 20)
+        { 60f, false, 0.5f, 0f, 0.5f, 0f },
+        { 140f, false, 1f, 0.5f, 1f, 0f },
+        { 140f, true, 1f, 0.5f, 0.5f, 0.5f },
+        { 20f, true, 0f, 0f, 0f, 0f },
+        { 300f, true, 1f, 1f, 0f, 1f },
+    };
+
+    [Theory, MemberData(nameof(Fades))]
+    public void The_symbol_and_the_body_cross_fade_by_size_on_screen(float pixels, bool loaded, float pointFade, float bodyFade, float pointAlpha, float bodyAlpha)
+    {
+        DeepSpaceImageScenery scenery = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Viewer.Pixels = pixels;
+        _scene.Host.Step(1);
+        if (loaded)
+        {
+            scenery.ResourcesLoaded();
+            _scene.Host.Step(6);
+            Assert.Equal(1f, scenery.bodyOpacity);
+        }
+
+        _scene.Host.Step(1);
+        (float p, float b, _) = scenery.SizeFades();
+        Assert.Equal((pointFade, bodyFade), (p, b));
+        AssertAlphas(scenery, pointAlpha, bodyAlpha);
+    }
+
+    [Fact]
+    public void A_selected_object_keeps_its_symbol_however_small_and_is_not_dimmed_by_the_info_mode()
+    {
+        var dso = new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) };
+        DeepSpaceScenery scenery = Make("Prefabs/DSO/Image", dso);
+        _scene.Viewer.Pixels = 20f;
+        _scene.Host.Step(2);
+        Assert.False(scenery.point!.ActiveFlag);
+
+        _scene.Selected = dso;
+        InfoState.infoFade = 0.25f;
+        _scene.Host.Step(2);
+        Assert.Equal(1f, scenery.SizeFades().PointFade);
+        AssertAlphas(scenery, 1f, 0f);
+
+        _scene.Selected = null;
+        _scene.Viewer.Pixels = 100f;
+        _scene.Host.Step(1);
+        AssertAlphas(scenery, 0.25f, 0f);
+    }
+
+    public static TheoryData<double, bool, float> Fovs => new()
+    {
+        { 30.0, true, 1f },
+        { 60.0, true, 0.5f },
+        { 100.0, true, 0.3f },
+        { 100.0, false, 1f },  // no picture yet
+    };
+
+    [Theory, MemberData(nameof(Fovs))]
+    public void The_picture_dims_in_wide_views(double fov, bool loaded, float factor)
+    {
+        var scenery = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Viewer.Tan = Math.Tan(fov * 0.5 * Math.PI / 180.0);
+        _scene.Host.Step(1);
+        if (loaded)
+        {
+            Deliver(scenery, alpha: false);
+            Deliver(scenery, alpha: true);
+        }
+
+        Assert.Equal(factor, scenery.FovFactor(), 4);
+    }
+
+    [Fact]
+    public void Both_pictures_go_onto_the_material_and_fade_the_body_in_and_a_second_delivery_is_ignored()
+    {
+        var scenery = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Host.Step(1);
+        LodResource<Texture2D> main = Deliver(scenery, alpha: false);
+        Assert.False(scenery.opacityAnimation.Processing);
+        LodResource<Texture2D> alpha = Deliver(scenery, alpha: true);
+        LodResource<Texture2D> again = Deliver(scenery, alpha: false);
+
+        Assert.Same(main, scenery.lodTexture);
+        Assert.Same(alpha, scenery.lodAlphaTexture);
+        Assert.True(again.IsReleased);
+        Material material = scenery.meshRenderer!.OwnMaterial!;
+        Assert.Same(main.Asset, material.GetTexture(Material.MainTextureName));
+        Assert.Same(alpha.Asset, material.GetTexture("_AlphaTex"));
+        _scene.Host.Step(6);
+        Assert.Equal(1f, scenery.bodyOpacity);
+    }
+
+    [Fact]
+    public void Hiding_an_object_whose_body_never_loaded_is_done_at_once_and_a_loaded_one_fades_out_in_half_a_second()
+    {
+        DeepSpaceScenery scenery = Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Host.Step(2);
+        Assert.True(scenery.ShowVisibily(true));
+        Assert.True(scenery.ShowVisibily(false));
+
+        scenery.ResourcesLoaded();
+        _scene.Host.Step(6);
+        Assert.Equal(1f, scenery.bodyOpacity);
+        Assert.False(scenery.ShowVisibily(false));
+        _scene.Host.Step(2);
+        Assert.InRange(scenery.bodyOpacity, 0.5f, 0.7f);
+        Assert.False(scenery.ShowVisibily(true));
+        _scene.Host.Step(6);
+        Assert.Equal(1f, scenery.bodyOpacity);
+        Assert.True(scenery.ShowVisibily(true));
+        Assert.False(scenery.ShowVisibily(false));
+        _scene.Host.Step(6);
+        Assert.True(scenery.ShowVisibily(false));
+    }
+
+    public static TheoryData<string, int, double, float> Galaxies => new()
+    {
+        // kind, type, angle between the line of sight and the disc's axis (degrees), brightness correction
+        { "SBb face-on", 5, 0.0, 0.5f },
+        { "SBb edge-on", 5, 90.0, 0.1f },
+        { "Sc at 60 degrees", 3, 60.0, 0.25f },
+        { "E2", 9, 90.0, 0.25f },
+        { "E2 face-on", 9, 0.0, 0.25f },
+        { "E6 edge-on", 13, 90.0, 0.1125f },
+        { "Irr face-on", 15, 0.0, 0.225f },
+    };
+
+    [Theory, MemberData(nameof(Galaxies))]
+    public void A_galaxys_brightness_follows_its_inclination(string what, int type, double tilt, float correction)
+    {
+        // The line of sight along the node's up axis turned by the tilt about its forward axis.
+        var n = new Vec3((float)Math.Sin(tilt * Math.PI / 180.0), (float)Math.Cos(tilt * Math.PI / 180.0), 0f);
+        Assert.True(Math.Abs(correction - GalaxyScenery.BrightnessCorrection((DSOGalaxyInfo.GalaxyType)type, n, Quat.Identity)) < 1e-4f, what);
+    }
+
+    [Fact]
+    public void A_galaxy_loads_the_point_cloud_of_its_type_and_one_without_its_row_stays_a_point()
+    {
+        PathManager.DSOPathPrefix = () => Path.Combine(Path.GetTempPath(), "no-such-pack-" + Guid.NewGuid().ToString("N"));
+        var m31 = (GalaxyScenery)Make("Prefabs/DSO/Galaxy", new DeepSpaceObject { id = 31, name = "M31", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        var other = (GalaxyScenery)Make("Prefabs/DSO/Galaxy", new DeepSpaceObject { id = 99, name = "NGC 99", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        var globular = (GlobularScenery)Make("Prefabs/DSO/Globular", new DeepSpaceObject { id = 98, name = "NGC 98", objectType = 9, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Viewer.Pixels = 300f;
+        _scene.Host.Step(3);
+
+        Assert.Equal("Sb", m31.info!.type);
+        Assert.Null(other.info);
+        foreach (DeepSpaceModelScenery s in new DeepSpaceModelScenery[] { m31, other, globular })
+        {
+            Assert.Null(s.lodMesh);
+            Assert.Equal(0f, s.bodyOpacity);
+            Assert.False(s.meshRenderer!.Enabled);
+            AssertAlphas(s, 1f, 0f);
+        }
+    }
+
+    [Fact]
+    public void A_model_arriving_is_shown_and_its_points_grow_with_the_object()
+    {
+        var m31 = (GalaxyScenery)Make("Prefabs/DSO/Galaxy", new DeepSpaceObject { id = 31, name = "M31", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Viewer.Pixels = 140f;
+        _scene.Host.Step(1);
+        var mesh = new Mesh(_scene.Host) { Name = "Galaxy_Sb" };
+        m31.MeshDelivered(new TestResource<Mesh>(mesh));
+        _scene.Host.Step(6);
+
+        Assert.Same(mesh, m31.meshFilter!.Mesh);
+        Assert.Equal(1f, m31.bodyOpacity);
+        // d = 140 / 20 - 5 = 2: size fade 0.5.
+        Assert.Equal(0.5f * 18f * Utils.PixelScale(1), m31.meshRenderer!.OwnMaterial!.GetFloat(SpriteSurface.ScaleProperty), 4);
+        Assert.Equal(StarsScript.MinRadius, m31.meshRenderer.OwnMaterial.GetFloat("_MinScale"));
+        AssertAlphas(m31, 0.5f, 0.5f * m31.brightnessCorrection);
+    }
+
+    public static TheoryData<string?, bool> Names => new()
+    {
+        { "M42", true },
+        { "NGC 1976", true },
+        { "../M42", false },
+        { "/etc/passwd", false },
+        { "http://example.org/x", false },
+        { "..", false },
+        { "", false },
+        { null, false },
+    };
+
+    [Theory, MemberData(nameof(Names))]
+    public void Content_paths_take_only_plain_names(string? name, bool made)
+    {
+        string? picture = DeepSpaceImageScenery.PicturePath(Prefix, "Main", name);
+        string? mesh = DeepSpaceModelScenery.MeshPath(Prefix, name);
+        Assert.Equal(made, picture is not null);
+        Assert.Equal(made, mesh is not null);
+        if (made)
+        {
+            Assert.Equal(Path.Combine(Prefix, "DSO", "Main", name!), picture);
+            Assert.Equal(Path.Combine(Prefix, "DSO", "Mesh", name!), mesh);
+        }
+    }
+
+    private static void AssertAlphas(DeepSpaceScenery scenery, float pointAlpha, float bodyAlpha)
+    {
+        Assert.Equal(pointAlpha != 0f, scenery.point!.ActiveFlag);
+        if (pointAlpha != 0f)
+        {
+            Assert.Equal(pointAlpha * scenery.Strength, scenery.pointRenderer!.OwnMaterial!.GetColour(Material.MainColourName).A, 4);
+        }
+
+        if (scenery.meshRenderer is { } body)
+        {
+            Assert.Equal(bodyAlpha, body.OwnMaterial!.GetColour(Material.MainColourName).A, 4);
+            Assert.Equal(bodyAlpha > 0f, body.Enabled);
+        }
+    }
+
+    private LodResource<Texture2D> Deliver(DeepSpaceImageScenery scenery, bool alpha)
+    {
+        var resource = new TestResource<Texture2D>(new Texture2D(_scene.Host, 4, 4));
+        scenery.TextureDelivered(resource, alpha);
+        return resource;
+    }
+
+    private DeepSpaceScenery Make(string template, DeepSpaceObject dso)
+    {
+        Node node = _scene.Host.Instantiate(_scene.Host.Templates.Load(template)!, _scene.Root);
+        DeepSpaceScenery scenery = node.GetScript<DeepSpaceScenery>()!;
+        scenery.dso = dso;
+        return scenery;
+    }
+}
+
+/// <summary>A handle on an asset the test made itself.</summary>
+internal sealed class TestResource<T>(T asset) : LodResource<T>(asset, "test", 0)
+    where T : class;
