@@ -52,6 +52,7 @@ public static class Program
         using (var host = new Host(new HostOptions()))
         {
             fixtureFiles += Packs.Build(host, packs, Write);
+            fixtureFiles += ContentPackFixtures.Build(host, packs, Write);
         }
 
         Console.WriteLine("PlanetAssets: " + files + " bundles written under " + assets + ", " + fixtureFiles + " under " + fixtures + " and " + packs);
@@ -355,6 +356,9 @@ public static class Program
 
         return Encode(pixels, widthPx, heightPx);
     }
+
+    /// <summary>Writes <paramref name="bundle"/> to <paramref name="file"/> as <see cref="Main"/> does (fixed entry times), for tests that regenerate bundles.</summary>
+    public static void WriteBundle(string file, BundleWriter bundle) => Write(file, bundle);
 
     // The engine's writer stamps entries with the current time; the same entries are copied with a fixed one.
     private static void Write(string file, BundleWriter bundle)

@@ -77,6 +77,59 @@ internal static class DeepSkyChecker
         return report.Finish();
     }
 
+    /// <summary>
+    /// The cross-fade runs (deepsky-m31.json, deepsky-m13.json, the placeholder pack installed, every other layer
+    /// hidden): at the first field of view the object shows its symbol (light within its size, none at its centre); zoomed
+    /// in, its point-cloud model (light at its centre).
+    /// </summary>
+    public static int CheckModels(string folder)
+    {
+        using JsonDocument doc = Fixture.Read(FileName);
+        var report = new CheckReport("deep-sky model check");
+        foreach (JsonProperty model in doc.RootElement.GetProperty("models").EnumerateObject())
+        {
+            string name = model.Name;
+            JsonElement m = model.Value;
+            string file = "deepsky-" + name.ToLowerInvariant();
+            Screenshot symbol = Screenshot.Load(Path.Combine(folder, file + "-symbol.png"));
+            Screenshot body = Screenshot.Load(Path.Combine(folder, file + "-model.png"));
+            double small = 0.5 * m.GetProperty("symbolPixels").GetDouble();
+            double large = 0.5 * m.GetProperty("modelPixels").GetDouble();
+            const double x = Width / 2.0;
+            const double y = Height / 2.0;
+            // The galaxy's ellipse is half as high as wide: its centre's empty disc is a fifth of the half width.
+            int outline = LitPixels(symbol, x, y, 0.0, small * 1.1);
+            double centre = DiscMean(symbol, x, y, small * 0.2);
+            report.Check(outline >= 30 && centre < 2.0, string.Create(CultureInfo.InvariantCulture,
+                $"{name} about {2 * small:F0} px across: {outline} lit pixels within its size (at least 30), its centre's mean {centre:F2} (below 2: the symbol's empty middle)"));
+            double core = DiscMean(body, x, y, large * 0.2);
+            report.Check(core >= 8.0, string.Create(CultureInfo.InvariantCulture,
+                $"{name} zoomed to about {2 * large:F0} px: its centre's mean {core:F1} (at least 8: the model's light)"));
+        }
+
+        return report.Finish();
+    }
+
+    private static int LitPixels(Screenshot image, double x, double y, double from, double to)
+    {
+        int count = 0;
+        for (int row = (int)(y - to); row <= (int)(y + to); row++)
+        {
+            for (int column = (int)(x - to); column <= (int)(x + to); column++)
+            {
+                double d = Math.Sqrt(Math.Pow(column + 0.5 - x, 2) + Math.Pow(row + 0.5 - y, 2));
+                if (image.Contains(column, row) && d >= from && d <= to && image.Brightest(column, row) >= 16)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static double DiscMean(Screenshot image, double x, double y, double radius) => RingMean(image, x, y, radius * 0.5, radius * 0.5);
+
     private static (int Peak, double Off) Find(Screenshot image, double x, double y)
     {
         (int peak, double cx, double cy) = PixelMeasure.HalfPeakCentroid(image, x, y, StarRadiusPx);
@@ -85,17 +138,17 @@ internal static class DeepSkyChecker
     }
 
     // The mean of the brightest channel over the pixels whose centres lie within the ring's width of the circle.
-    private static double RingMean(Screenshot image, double x, double y, double radius)
+    private static double RingMean(Screenshot image, double x, double y, double radius, double halfWidth = RingHalfWidthPx)
     {
         double sum = 0.0;
         int count = 0;
-        int reach = (int)Math.Ceiling(radius + RingHalfWidthPx);
+        int reach = (int)Math.Ceiling(radius + halfWidth);
         for (int row = (int)y - reach; row <= (int)y + reach; row++)
         {
             for (int column = (int)x - reach; column <= (int)x + reach; column++)
             {
                 double d = Math.Sqrt(Math.Pow(column + 0.5 - x, 2) + Math.Pow(row + 0.5 - y, 2));
-                if (image.Contains(column, row) && Math.Abs(d - radius) <= RingHalfWidthPx)
+                if (image.Contains(column, row) && Math.Abs(d - radius) <= halfWidth)
                 {
                     sum += image.Brightest(column, row);
                     count++;

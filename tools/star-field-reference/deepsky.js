@@ -94,6 +94,21 @@ for (const [key, v] of Object.entries(views)) {
     }
 }
 
+// The cross-fade from symbol to point-cloud model as the view zooms, with the placeholder packs installed: M31 on the
+// evening of the date, M13 before dawn (each up then), every other layer hidden. The first field of view shows the
+// object about 60 px across (the symbol alone), the second 300 px (M31) or 200 px (M13) across (the model alone).
+const models = {};
+for (const [name, when, small, large] of [['M31', '2026-01-28T20:00:00Z', 60, 300], ['M13', '2026-01-28T06:00:00Z', 60, 200]]) {
+    const [row] = sql("SELECT ra, dec, dimension FROM DeepSpaceObject WHERE name = '" + name + "'").map(r => r.map(Number));
+    const t = A.MakeTime(new Date(when));
+    A.DefineStar(A.Body.Star1, row[0], row[1], 1000);
+    const eq = A.Equator(A.Body.Star1, t, observer, true, false);
+    const h = A.Horizon(t, observer, eq.ra, eq.dec, null);
+    // The program's pixel size of a deep-sky object is its size over the vertical field of view times the height.
+    const fovFor = px => 2 * Math.atan(Math.tan(H * row[2] / px / 2 * deg) * W / H) / deg;
+    models[name] = { utc: when, azimuth: round(h.azimuth, 6), altitude: round(h.altitude, 6), dimension: round(row[2], 6),
+        symbolFov: round(fovFor(small), 4), modelFov: round(fovFor(large), 4), symbolPixels: small, modelPixels: large };
+}
 const version = JSON.parse(fs.readFileSync(path.join(__dirname, 'node_modules', 'astronomy-engine', 'package.json'), 'utf8')).version;
 const reference = {
     source: 'astronomy-engine ' + version + ': DefineStar, Equator of date without aberration, Horizon without refraction; gnomonic '
@@ -102,6 +117,7 @@ const reference = {
     utc,
     observer: { latitude: place.latitude, longitude: place.longitude, height: 0 },
     views: out,
+    models,
 };
 fs.writeFileSync(path.join(__dirname, '..', 'StarFieldSmoke', 'deepsky-reference.json'), JSON.stringify(reference, null, 2) + '\n');
 
@@ -133,3 +149,25 @@ scenario('deepsky-orion', 'Orion\'s belt and M42 in a 15-degree view with the de
     views.orion, others);
 scenario('deepsky-orion-off', 'The view of deepsky-orion.json with the deep-sky layer hidden.', views.orion, [...others, '/Sky/DeepSpaceObjects']);
 console.log(JSON.stringify(out, null, 1));
+for (const [name, m] of Object.entries(models)) {
+    const file = 'deepsky-' + name.toLowerCase();
+    const text = {
+        window: { width: W, height: H },
+        place: { latitude: place.latitude, longitude: place.longitude, altitude: 0 },
+        utc: m.utc,
+        clockSpeed: 0,
+        view: { azimuth: m.azimuth, altitude: m.altitude, fov: m.symbolFov },
+        settings: plainSky,
+        storage: ['tests/Sky.Tests/Fixtures/Packs'],
+        frames: 200,
+        warmup: 30,
+        hide: ['/Sky/Stars', '/Sky/Gala', ...others],
+        events: [{ frame: 80, view: { azimuth: m.azimuth, altitude: m.altitude, fov: m.modelFov } }],
+        screenshots: [{ frame: 70, file: 'out/' + file + '-symbol.png' }, { frame: 200, file: 'out/' + file + '-model.png' }],
+        report: 'out/' + file + '-report.json',
+    };
+    fs.writeFileSync(path.join(__dirname, '..', 'scenarios', file + '.json'), '{\n  // Written by tools/star-field-reference/deepsky.js. ' + name
+        + ' with the placeholder deep-sky pack installed, first about ' + m.symbolPixels + ' px across (its symbol), then zoomed to about '
+        + m.modelPixels + ' px (its point-cloud model); tools/StarFieldSmoke deepsky-models tests the cross-fade.\n'
+        + JSON.stringify(text, null, 2).slice(2) + '\n');
+}

@@ -26,6 +26,18 @@ public sealed class PlanetAssetsTests : IDisposable
         Compare(fixtures, Path.Combine(root, "tests", "Sky.Tests", "Fixtures", "Bundles"));
     }
 
+    [Fact]
+    public void The_placeholder_deep_sky_and_satellite_packs_regenerate_byte_for_byte()
+    {
+        string packs = Path.Combine(_folder, "packs");
+        using var host = new Rendo.Host(new Rendo.HostOptions());
+        int written = PlanetAssets.ContentPackFixtures.Build(host, packs, Gen.WriteBundle);
+
+        // The point clouds of the sixteen Hubble types and the twelve concentration classes, and two satellite models.
+        Assert.Equal(PlanetAssets.ContentPackFixtures.GalaxyTypes.Length + 12 + 2, written);
+        Compare(packs, Path.Combine(CatalogFixture.RepositoryRoot(), "tests", "Sky.Tests", "Fixtures", "Packs"));
+    }
+
     private static void Compare(string generated, string committed)
     {
         foreach (string file in Directory.EnumerateFiles(generated, "*", SearchOption.AllDirectories))
