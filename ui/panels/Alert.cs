@@ -359,7 +359,7 @@ public class Alert : Panel
         return false;
     }
 
-    private void FitTitle()
+    protected void FitTitle()
     {
         if (alertTitle is null || boxControl is null || titleControl is null)
         {
