@@ -45,6 +45,10 @@ public sealed class MainScreenArtwork : IAssetProvider
             MathF.Min(MathF.Min(Segment(x, y, 12f, 2.5f, 12f, 6f), Segment(x, y, 12f, 18f, 12f, 21.5f)),
                 MathF.Min(Segment(x, y, 2.5f, 12f, 6f, 12f), Segment(x, y, 18f, 12f, 21.5f, 12f))) - 1f), false),
         [HintTail] = (16, static (x, y) => Wedge(x, y), false),
+        ["SkyliveRiseIcon"] = (16, static (x, y) => MathF.Min(Segment(x, y, 8f, 3f, 8f, 12f), MathF.Min(Segment(x, y, 8f, 3f, 4.5f, 6.5f), Segment(x, y, 8f, 3f, 11.5f, 6.5f))) - 1.1f, false),
+        ["SkyliveSetIcon"] = (16, static (x, y) => MathF.Min(Segment(x, y, 8f, 4f, 8f, 13f), MathF.Min(Segment(x, y, 8f, 13f, 4.5f, 9.5f), Segment(x, y, 8f, 13f, 11.5f, 9.5f))) - 1.1f, false),
+        ["SkyliveTimeIcon"] = (16, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 8f, 8f, 5.5f)) - 0.9f, MathF.Min(Segment(x, y, 8f, 8f, 8f, 4.5f), Segment(x, y, 8f, 8f, 10.5f, 8f)) - 0.9f), false),
+        ["SkyliveAngleIcon"] = (16, static (x, y) => MathF.Min(Segment(x, y, 3f, 13f, 13f, 13f), Segment(x, y, 3f, 13f, 11f, 4f)) - 1.1f, false),
     };
 
     private static readonly float[] s_scales = [1f, 1.5f, 2f, 3f, 4f];
