@@ -256,4 +256,24 @@ public sealed class IntroTests
         Assert.Equal(!chosen, !scene.LocationPage._interfaceElements.Any(static l => l.IsAnimating || l.IsWaiting) && !scene.Animator.IsWaiting);
         Assert.InRange(scene.LocationPage._interfaceElements[0].Container!.BorderMax.Y, 0f, 800f);
     }
+
+    [Fact]
+    public void A_resize_lays_the_pages_and_the_star_field_out_again_for_the_new_size()
+    {
+        using var scene = new IntroScene();
+        scene.Panel.Open();
+        scene.Step(150);
+
+        scene.Host.Screen.SetResolution(800, 1280, fullScreen: false);
+        scene.Step(2);
+
+        IntroParallaxPage page = scene.LocationPage;
+        float h = page.get_size(true).Y;
+        Assert.Equal(1280f, h * page.PixelScale, 1);
+        float[] rest = IntroParallaxPage.RestPositions(h, page.TitleText!.DesignSize.Y, page.DescriptionText!.DesignSize.Y,
+            page._interfaceElements[2].Container!.DesignSize.Y, page._defaultSpace, 4);
+        Assert.Equal(rest, page._interfaceElements.Select(static l => l.Container!.BorderMax.Y));
+        Assert.Equal(2f * h, scene.Animator._smallStars!._component!.Container!.DesignSize.Y, 3);
+        Assert.Equal(800f * 0.8f / page.PixelScale, page._interfaceElements[1].Container!.DesignSize.X, 3);
+    }
 }

@@ -256,4 +256,23 @@ public sealed class TutorialTests
         Assert.Equal(activePt, Offset(dots.visiblePageIndicator!), 3);
         Assert.Equal(inactivePt, dots.hiddenPageIndicators.Select(Offset));
     }
+
+    [Theory]
+    [InlineData("\"title\": \"tutorial_slide_5_button\", \"action\": \"turn_on_notifications\"", true)]
+    [InlineData("\"title\": \"tutorial_slide_5_button\", \"action\": \"open_something\"", false)]
+    [InlineData("\"action\": \"turn_on_notifications\"", false)]
+    public void Only_the_notifications_action_with_a_caption_shows_the_slide_button_while_the_app_is_not_registered(string button, bool shown)
+    {
+        using var scene = new TutorialScene();
+        scene.WriteDeck("[{ \"title\": \"tutorial_slide_5_title\", \"button\": { " + button + " } }]");
+
+        scene.Open();
+
+        TutorialSlide slide = scene.View.Slide!;
+        Assert.Equal(shown, slide.Button!.Node.ActiveFlag);
+        if (shown)
+        {
+            Assert.Equal("Turn on notifications", slide.ButtonTitle!.Text);
+        }
+    }
 }
