@@ -41,6 +41,7 @@ public sealed class IntroParallaxBlackout : NodeScript
         float from = type == BlackoutType.Appearance ? 1f : 0f;
         _target = 1f - from;
         _running = type;
+        Node.SetActive(true);
         _control?.alpha = _animationTime > 0f ? from : _target;
         _animatedFloat.StartAnimation(_target, from, Curve.NonLinear, MathF.Max(0f, _animationTime));
     }
@@ -90,6 +91,11 @@ public sealed class IntroParallaxBlackout : NodeScript
         if (_running == BlackoutType.Disappearance && _control is { alpha: 1f })
         {
             EndDisappearance?.Invoke();
+        }
+        else if (_running == BlackoutType.Appearance && _control is { alpha: 0f })
+        {
+            // A cleared overlay would still cost a full-screen quad every frame: it is switched off until the next fade.
+            Node.SetActive(false);
         }
     }
 }
