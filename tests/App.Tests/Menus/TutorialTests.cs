@@ -275,4 +275,20 @@ public sealed class TutorialTests
             Assert.Equal("Turn on notifications", slide.ButtonTitle!.Text);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 800, 0f)]
+    [InlineData(800, 1280, 12f)]
+    public void The_skip_button_stands_12_points_off_the_edge_upright_and_on_it_lying_and_holds_its_caption(int width, int height, float border)
+    {
+        using var scene = new TutorialScene(width, height);
+        scene.WriteDeck(TutorialScene.Deck("tutorial_slide_3_title"));
+
+        scene.Open();
+
+        Button skip = scene.Panel.skipButton!;
+        SpriteText caption = scene.Panel.skipButtonTitle!;
+        Assert.Equal(border, skip.BorderMin.Y);
+        Assert.True(skip.DesignSize.X >= caption.GetTextWidthForCharacterSize("Skip", caption.BaseCharacterSize) + caption.BorderMin.X + caption.BorderMax.X, "the caption fits the button");
+    }
 }
