@@ -20,7 +20,8 @@ namespace SolarLayersSmoke;
 /// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
 /// sky is shown again with Jupiter selected within 2 px of the centre.
 /// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>); "sun FOLDER": the Sun
-/// close up (see <see cref="Sun"/>); "interior FOLDER": the Moon's interior cut-away (see <see cref="Interior"/>).
+/// close up (see <see cref="Sun"/>); "interior FOLDER": the Moon's interior cut-away (see <see cref="Interior"/>); "plant SOURCE TARGET" and
+/// "tomography FOLDER": the Orion Nebula's tomography (see <see cref="Tomography"/>).
 /// </summary>
 public static class Program
 {
@@ -77,7 +78,17 @@ public static class Program
             return Interior.Check(args[1]);
         }
 
-        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER | sun FOLDER | interior FOLDER");
+        if (args.Length == 3 && args[0] == "plant")
+        {
+            return Tomography.Plant(args[1], args[2]);
+        }
+
+        if (args.Length == 2 && args[0] == "tomography")
+        {
+            return Tomography.Check(args[1]);
+        }
+
+        Console.Error.WriteLine("usage: SolarLayersSmoke check FOLDER [jupiter|moon|m42|disc|phase ...] | report FILE... | points REFERENCE FOLDER | info FOLDER | rings FOLDER | eclipse FOLDER | sun FOLDER | interior FOLDER | plant SOURCE TARGET | tomography FOLDER");
         return 2;
     }
 

@@ -39,6 +39,36 @@ public sealed class TomographyTests : IDisposable
         _db.Dispose();
     }
 
+    public static TheoryData<Vec3, float> Cameras => new()
+    {
+        // camera position (the nebula's scene object may stand anywhere in the sky), turn about y in degrees
+        { new Vec3(0f, 0f, -2f), 0f },
+        { new Vec3(120f, -40f, 300f), 0f },
+        { new Vec3(120f, -40f, 300f), 70f },
+    };
+
+    [Theory, MemberData(nameof(Cameras))]
+    public void The_grid_stands_two_units_ahead_of_the_camera_turned_with_it_wherever_the_nebula_is(Vec3 position, float degrees)
+    {
+        Quat rotation = Quat.AngleAxis(degrees, Vec3.Up);
+
+        Mat4 grid = TomographyCamera.GridMatrix(position, rotation);
+
+        Vec3 centre = grid.MultiplyPoint(Vec3.Zero);
+        Vec3 ahead = position + (rotation * new Vec3(0f, 0f, 2f));
+        Assert.Equal(ahead.X, centre.X, 3);
+        Assert.Equal(ahead.Y, centre.Y, 3);
+        Assert.Equal(ahead.Z, centre.Z, 3);
+        Vec3 side = grid.MultiplyPoint(Vec3.Right) - centre;
+        Vec3 expected = rotation * Vec3.Right;
+        Assert.Equal(expected.X, side.X, 4);
+        Assert.Equal(expected.Z, side.Z, 4);
+        if (position == new Vec3(0f, 0f, -2f) && degrees == 0f)
+        {
+            Assert.Equal(Mat4.Identity, grid);
+        }
+    }
+
     [Fact]
     public void At_quality_one_nothing_shows_and_nothing_loads_beyond_the_first_request()
     {
