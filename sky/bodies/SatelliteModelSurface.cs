@@ -22,6 +22,7 @@ public class SatelliteModelSurface : SatelliteSurface
     public Rgba color = Rgba.White;
 
     private Action<int>? _loaded;
+    private string? _folder;
 
     /// <summary>The model's loader.</summary>
     public TemplateResourceLoaderObject? prefabLoader => GetScript<TemplateResourceLoaderObject>();
@@ -33,18 +34,50 @@ public class SatelliteModelSurface : SatelliteSurface
         set => base.IsReady = value;
     }
 
-    /// <summary>Stores satellite and owner, takes the row and its base rotation, and the model's path under the satellite-model prefix.</summary>
+    /// <summary>The model's name: the satellite's model id, or "Default" when it has none.</summary>
+    public string ModelTag => satelliteObject?.ModelId is { Length: > 0 } id ? id : MissionSurface.DefaultModel;
+
+    /// <summary>
+    /// The model's size on screen in pixels: a body of radius 0.0001 scene units (about 0.64 km) at the satellite's
+    /// distance, seen with the field of view the viewer would use for the satellite.
+    /// </summary>
+    public float PixelSize
+    {
+        get
+        {
+            if (satelliteObject is not { } sat)
+            {
+                return 0f;
+            }
+
+            IViewer viewer = SkyCoreBase.Viewer;
+            double distance = Vector3D.Distance(viewer.Position, sat.position);
+            double tan = Math.Tan(viewer.TargetFov(sat) * 0.5 * Math.PI / 180.0);
+            return SkyUtils.PixelSizeByRadius(viewer.Height, tan, ModelScale, distance);
+        }
+    }
+
+    /// <summary>
+    /// The model's content path: the satellite-model prefix joined with the template's own folder and
+    /// <see cref="ModelTag"/> made a plain file name; none when the tag would reach outside the folder.
+    /// </summary>
+    public static string? ModelPath(string prefix, string? folder, string tag) =>
+        ContentFileNames.PlainFolderName(tag) is { } plain ? Path.Combine(prefix, folder ?? string.Empty, plain) : null;
+
+    /// <summary>
+    /// Stores satellite and owner, takes the satellite's model row and its base rotation (a quarter turn about the up
+    /// axis without a row), and points the template loader at the model under the satellite-model prefix.
+    /// </summary>
     public override void Init(Satellite satellite, SatelliteScenery? owner)
     {
         base.Init(satellite, owner);
         satelliteDBObject = ObjectsDB.GetSatellite(satellite.NoradId);
-        baseRotation = satelliteDBObject is { } row ? (QuaternionD)row.baseRotation : QuaternionD.identity;
+        baseRotation = satelliteDBObject is { } row ? (QuaternionD)row.baseRotation : QuaternionD.AngleAxis(Math.PI / 2.0, new Vector3D(0.0, 1.0, 0.0));
         if (prefabLoader is { } loader)
         {
-            string? model = satelliteDBObject?.modelTag;
-            string prefix = PathManager.SatelliteModelPathPrefix?.Invoke() ?? string.Empty;
-            loader.sourcePath = Path.Combine(prefix, string.IsNullOrEmpty(model) ? MissionSurface.DefaultModel : model);
+            _folder ??= loader.sourcePath ?? string.Empty;
             loader.sourceType = PathManager.UseStreamingAssets?.Invoke() == true ? ResourceSourceType.StreamingAssetsAssetBundle : ResourceSourceType.LocalAssetBundle;
+            loader.sourcePath = ModelPath(PathManager.SatelliteModelPathPrefix?.Invoke() ?? string.Empty, _folder, ModelTag);
             if (_loaded is null)
             {
                 _loaded = LoadingComplete;
@@ -52,6 +85,18 @@ public class SatelliteModelSurface : SatelliteSurface
             }
         }
     }
+
+    /// <summary>Starts loading the model (nothing without a safe path).</summary>
+    public void Load()
+    {
+        if (prefabLoader is { sourcePath: not null } loader)
+        {
+            loader.LoadResources();
+        }
+    }
+
+    /// <summary>Unloads the model.</summary>
+    public void Unload() => prefabLoader?.UnloadResources();
 
     /// <summary>Stores the colour; once the model is in place, "_Color" on every material of it.</summary>
     public override void UpdateColor(Rgba color)

@@ -45,7 +45,7 @@ public static partial class SolarTemplates
         RegisterSolarEffects(host);
 
         t.Register(SolarSceneryPath, () => Scenery<SolarScenery>(host, "SolarScenery"));
-        t.Register(SatelliteSceneryPath, () => PointScenery<SatelliteScenery>(host, "SatelliteScenery", SatelliteScenery.PointName));
+        t.Register(SatelliteSceneryPath, () => SatelliteTemplate(host));
         t.Register(DeepSkyPaths[0], () => DeepSky<DeepSpaceScenery>(host, "Point", null));
         t.Register(DeepSkyPaths[1], () => DeepSky<DeepSpaceImageScenery>(host, "Image", DeepSkyShaders.ImageName));
         t.Register(DeepSkyPaths[2], () => DeepSky<GlobularScenery>(host, "Globular", DeepSkyShaders.ModelName));
@@ -131,15 +131,6 @@ public static partial class SolarTemplates
     {
         Node root = host.Templates.CreateNode(name);
         root.AddScript<T>();
-        return root;
-    }
-
-    private static Node PointScenery<T>(Host host, string name, string pointName)
-        where T : SkyScenery, new()
-    {
-        Node root = Scenery<T>(host, name);
-        Node point = host.Templates.CreateNode(pointName, root);
-        SpriteRenderer(host, point);
         return root;
     }
 
@@ -292,6 +283,34 @@ public static partial class SolarTemplates
         Node root = host.Templates.CreateNode(kind + "Surface");
         root.AddScript<T>();
         root.AddScript<TemplateResourceLoaderObject>();
+        return root;
+    }
+
+    // A satellite's scene object: its point surface (a screen-sized sprite), its model surface (the model's template
+    // loader, the model under the satellite-model prefix) and its tail line.
+    private static Node SatelliteTemplate(Host host)
+    {
+        Node root = host.Templates.CreateNode("SatelliteScenery");
+        SatelliteScenery scenery = root.AddScript<SatelliteScenery>();
+        Node pointNode = host.Templates.CreateNode(SatelliteScenery.PointName, root);
+        MeshRenderer pointRenderer = SpriteRenderer(host, pointNode);
+        SatellitePointSurface point = pointNode.AddScript<SatellitePointSurface>();
+        point.meshRenderer = pointRenderer;
+        Node modelNode = host.Templates.CreateNode(SatelliteScenery.ModelName, root);
+        modelNode.AddScript<TemplateResourceLoaderObject>().sourcePath = string.Empty;
+        SatelliteModelSurface model = modelNode.AddScript<SatelliteModelSurface>();
+        modelNode.SetActive(false);
+        Node tailNode = host.Templates.CreateNode(SatelliteScenery.TailName, root);
+        var tailMaterial = new Material(LineShaders.Register(host.Rendering.Shaders)) { Name = "SatelliteTail" };
+        tailMaterial.SetInt("_ProjectionQuality", 0);
+        tailNode.AddScript<MeshRenderer>().SharedMaterial = tailMaterial;
+        PlainLineMesh tail = tailNode.AddScript<PlainLineMesh>();
+        tail.material = tailMaterial;
+        tail.dotWidth = 0f;
+        tailNode.SetActive(false);
+        scenery.point = point;
+        scenery.model = model;
+        scenery.tail = tail;
         return root;
     }
 

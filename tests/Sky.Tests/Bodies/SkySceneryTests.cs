@@ -89,14 +89,20 @@ public sealed class SkySceneryTests : IDisposable
         SatelliteScenery scenery = node.GetScript<SatelliteScenery>()!;
         var red = new Rgba(1f, 0f, 0f, 1f);
 
+        TimeManager.Instance.JD = TimeManager.Instance.NowJD;
         scenery.Create(satellite);
         scenery.UpdateColors(red, Rgba.White, Rgba.White);
+        _scene.Host.Step();
         scenery.UpdateVisibility();
 
         Assert.Equal(satellite.tag, node.Name);
         Assert.Equal(new Vec3(1f, 2f, 3f), node.Position);
+        _scene.Host.Step();
         Material point = node.FindChild(SatelliteScenery.PointName)!.GetScript<MeshRenderer>()!.OwnMaterial!;
-        Assert.Equal(red, point.GetColour(BaseLoadingSurface.ColorProperty));
+        Rgba drawn = point.GetColour(BaseLoadingSurface.ColorProperty);
+        // Fading in: the point colour at the fade's alpha.
+        Assert.Equal((1f, 0f, 0f), (drawn.R, drawn.G, drawn.B));
+        Assert.InRange(drawn.A, 0f, 0.5f);
         Assert.True(point.GetFloat(SpriteSurface.ScaleProperty) > 0f);
     }
 

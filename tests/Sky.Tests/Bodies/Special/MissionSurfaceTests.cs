@@ -137,6 +137,7 @@ public sealed class MissionSurfaceTests : IDisposable
             return root;
         });
         Satellite satellite = Satellite(25544);
+        satellite.ModelId = "ISS";
         var model = ModelNode<SatelliteModelSurface>(satellite);
         Assert.Equal(Path.Combine("SatelliteModels", "ISS"), model.prefabLoader!.sourcePath);
         model.prefabLoader.sourceType = ResourceSourceType.RendoResource;
