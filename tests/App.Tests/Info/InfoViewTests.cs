@@ -289,6 +289,19 @@ public sealed class InfoViewTests
         Assert.Equal(("Myth of Mars", "About Mars", "Core of Mars"), (rig.Card.mythList.contentString, rig.Card.genInfoList.contentString, rig.Card.interiorList.contentString));
     }
 
+    // Opening ends the view action of the card's title for the system's index, at the app-indexing domain's root.
+    [Fact]
+    public void Opening_the_card_ends_the_view_action_of_its_title()
+    {
+        using var rig = new CardRig();
+        var indexing = new Zendri.FakeAppIndexing();
+        rig.Card.appIndexing = indexing;
+
+        rig.Open(rig.Planet("Mars", []));
+
+        Assert.Equal([("Mars title", (string?)"Mars title", "https://" + Zendri.AppIndexingDomainIdentifier.AppIndexingDomain + "/")], indexing.Ended);
+    }
+
     // The menu colours the chosen item's parts in the selected section colour and shows its arrow alone.
     [Fact]
     public void The_chosen_item_takes_the_selected_colour_and_shows_its_arrow()
