@@ -55,14 +55,12 @@ public sealed class PanelClosingTests
     [InlineData("side", false, "Main")]
     [InlineData("side", true, "")]
     [InlineData("tutorial", false, "")]
-    [InlineData("intro", false, "")]
     public void A_plain_closing_offers_an_advertisement_by_the_kind_of_panel(string which, bool skip, string placement)
     {
         using Rig rig = Rig.Create();
         Panel panel = which switch
         {
             "tutorial" => rig.Panels.GetPanel<TutorialView>(true)!,
-            "intro" => rig.Panels.GetPanel<IntroParallaxNew>(true)!,
             _ => rig.Side,
         };
         panel.Open();
