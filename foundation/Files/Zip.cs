@@ -74,10 +74,22 @@ public static class Zip
                 continue;
             }
 
-            CreateFolderOf(target);
+            FileStream file;
+            try
+            {
+                CreateFolderOf(target);
+                file = File.Create(target);
+            }
+            catch (PathTooLongException)
+            {
+                // A name this system cannot hold as a path (too long, or a part of it) is skipped like a name
+                // leading outside the folder.
+                continue;
+            }
+
             bool sound;
             using (Stream data = entry.Open())
-            using (FileStream file = File.Create(target))
+            using (file)
             {
                 sound = CopyChecked(entry, data, file, buffer);
             }

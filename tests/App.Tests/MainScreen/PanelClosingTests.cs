@@ -83,6 +83,20 @@ public sealed class PanelClosingTests
     }
 
     [Fact]
+    public void The_introduction_with_no_page_due_closes_itself_and_offers_no_advertisement()
+    {
+        using Rig rig = Rig.Create();
+        IntroParallaxNew intro = rig.Panels.GetPanel<IntroParallaxNew>(true)!;
+
+        intro.Open();
+        rig.Host.Host.Step(60);
+
+        Assert.False(intro.IsOpened);
+        Assert.Empty(rig.Placements);
+        Assert.Equal("Sky", rig.Screens[^1]);
+    }
+
+    [Fact]
     public void Sky_is_reported_only_when_the_last_panel_has_closed()
     {
         using Rig rig = Rig.Create();

@@ -37,7 +37,7 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"frameDelta\": 0 }", "frameDelta must be above 0 and at most 1 second." },
         { "{ \"hide\": [ \"/Sky/Stars\", \"\" ] }", "hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 0, \"wheel\": 1 } ] }", "every event needs a frame of 1 or more." },
-        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera or hide." },
+        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera, hide or link." },
         { "{ \"events\": [ { \"frame\": 5, \"menu\": \"\" } ] }", "menu names a list of the menu description; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"hide\": [ ] } ] }", "an event's hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"hide\": [ \"Corona\", \"\" ] } ] }", "an event's hide names scene objects by name or path; an empty name is none." },

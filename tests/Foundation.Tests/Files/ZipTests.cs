@@ -76,6 +76,18 @@ public sealed class ZipTests : IDisposable
     }
 
     [Fact]
+    public void Entries_whose_names_cannot_be_paths_here_are_skipped_and_the_others_written()
+    {
+        string longPart = new('a', 300);
+        string longPath = string.Join('/', Enumerable.Repeat(new string('b', 200), 30)) + "/c.txt";
+        string output = Path.Combine(_temp.Path, "out");
+
+        Zip.ExtractFiles(Write("a.zip", Archive(CompressionLevel.Optimal, (longPart + ".txt", "L"), (longPath, "P"), ("ok.txt", "K"))), output);
+
+        Assert.Equal(["ok.txt"], FilesUnder(output));
+    }
+
+    [Fact]
     public void Files_the_archive_holds_are_replaced_and_the_others_stay()
     {
         string output = Path.Combine(_temp.Path, "out");

@@ -71,6 +71,9 @@ internal static class Fuzzer
         }
     }
 
+    /// <summary>The seed of input <paramref name="index"/> of a run: the same in every process.</summary>
+    internal static int InputSeed(int seed, int index) => unchecked((int)(((uint)seed * 2_654_435_761u) ^ ((uint)index * 40_503u + 0x9E37_79B9u)));
+
     private static void Work(FuzzTarget target, Mutator mutator, int seed, int count, int? only, List<(string Label, byte[] Bytes)> fixedInputs, RunState run)
     {
         run.ThreadId = ThreadCpu.CurrentThreadId() ?? 0;
@@ -83,8 +86,9 @@ internal static class Fuzzer
 
             for (int i = only ?? 0; i < (only + 1 ?? count) && run.Faults.Count < MaxReportedFaults; i++)
             {
-                // Every input has its own random source, so one input of a run can be replayed alone.
-                var random = new Random(HashCode.Combine(seed, i));
+                // Every input has its own random source, so one input of a run can be replayed alone. The source's
+                // seed is mixed without HashCode, whose values differ from process to process.
+                var random = new Random(InputSeed(seed, i));
                 One(target, seed, "input " + i.ToString(CultureInfo.InvariantCulture), mutator.Next(random), warmUp: false, run);
             }
         }

@@ -24,6 +24,9 @@ public sealed class ZipTargets(ITestOutputHelper output)
             foreach ((string name, string text) in entries)
             {
                 ZipArchiveEntry entry = zip.CreateEntry(name, level);
+
+                // A fixed time: the seeds, and so every input of a seed, are the same at every run.
+                entry.LastWriteTime = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
                 if (!name.EndsWith('/'))
                 {
                     using Stream s = entry.Open();
