@@ -17,6 +17,9 @@ public partial class InterfaceScript : IMenuController
 
     public const string InvalidActionMessage = "Invalid menu action: ";
 
+    /// <summary>The questions archive's folder on the static content server, under "/FAQ/".</summary>
+    public const string FAQPrefix = "Lumetra2/v4/";
+
     private float _doNotDisturbEveningHour;
     private float _doNotDisturbMorningHour;
     private Dictionary<string, MenuParameter<bool>> _boolParameters = new(StringComparer.Ordinal);
@@ -77,7 +80,7 @@ public partial class InterfaceScript : IMenuController
     }
 
     /// <summary>
-    /// Builds the menu: the quiet hours copied from the notification settings, the tables, the panel given this
+    /// Builds the menu: the quiet hours copied from the notification settings, the questions archive asked for, the tables, the panel given this
     /// controller and the description, the location page, and the rebuild on notification registration changes.
     /// </summary>
     public virtual void CreateMenu()
@@ -88,6 +91,7 @@ public partial class InterfaceScript : IMenuController
             _doNotDisturbMorningHour = calendar.DoNotDisturbMorningHour;
         }
 
+        FAQProvider.PrepareFAQ(FAQPrefix);
         FillTables();
         _menuView = panelManager?.GetPanel<NewMenuView>(true);
         if (_menuView is null)

@@ -71,6 +71,9 @@ public static class MenuTemplates
         Add(t, NewsFeedMenuItem.CounterTemplate, () => NewsCounter(host));
         Add(t, RateMenuItem.RowTemplate, () => RateRow(host));
         Add(t, SectionHeaderTemplate, () => SectionHeader(host));
+        Add(t, LinkItem.RowTemplate, () => SimpleRow(host));
+        Add(t, CopyrightMenuItem.Template, () => Copyright(host));
+        Add(t, WebItem.Template, () => WebRow(host));
         foreach (string icon in PlaceholderIcons)
         {
             Add(t, SimpleMenuItem.IconsFolder + icon, () => Icon(host, icon));
@@ -275,6 +278,63 @@ public static class MenuTemplates
         caption.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         caption.Node.LocalPosition = new Vec3(0f, 0f, -5f);
         caption.Text = "OK";
+        return root;
+    }
+
+    /// <summary>
+    /// The prose row: a row whose wrapped rich "Text" at the body size, inset 16 points at the sides, is centred in it,
+    /// with its bottom separator.
+    /// </summary>
+    private static Node SimpleRow(Host host)
+    {
+        Node root = host.Templates.CreateNode("ListItemSimple");
+        ListItem row = root.AddScript<ListItem>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        row.DesignSize = new Vec2(0f, ListItem.HEIGHT);
+        row.MouseControl = true;
+        SpriteText text = Caption(host, root, "Text", "TextColor", 15f, Control.anchor.CENTER);
+        text.characterSizeTag = "TextSize";
+        text.multiline = true;
+        text.HasVerticalLimit = false;
+        text.RichText = true;
+        text.BorderMin = new Vec2(16f, 0f);
+        text.BorderMax = new Vec2(16f, 0f);
+        row._text = text;
+        Sprite separator = Look(host, root, "Separator", "Panel", new Vec2(0f, 1f));
+        separator.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        separator.BorderMin = new Vec2(16f, 0f);
+        separator.colorTag = "SecondaryTextColor";
+        (separator.uv_left, separator.uv_top, separator.uv_width, separator.uv_height) = (8f, 8f, 16f, 16f);
+        row._separator = separator;
+        return root;
+    }
+
+    /// <summary>The copyright block: a small centred text at the bottom of whatever height the page gives it.</summary>
+    private static Node Copyright(Host host)
+    {
+        Node root = host.Templates.CreateNode("Copyright");
+        Control block = root.AddScript<Control>();
+        block.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        block.DesignSize = new Vec2(0f, SettingRowPt);
+        SpriteText text = Caption(host, root, "Text", "SecondaryTextColor", 12f, Control.anchor.MIN_SIDE);
+        text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        text.multiline = true;
+        text.HasVerticalLimit = false;
+        text.BorderMin = new Vec2(16f, 12f);
+        text.BorderMax = new Vec2(16f, 0f);
+        return root;
+    }
+
+    /// <summary>The web row: its "WebView" filling the row.</summary>
+    private static Node WebRow(Host host)
+    {
+        Node root = host.Templates.CreateNode("WebView");
+        Control row = root.AddScript<Control>();
+        row.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        row.DesignSize = new Vec2(0f, ListItem.HEIGHT);
+        Node viewNode = host.Templates.CreateNode("WebView", root);
+        WebView view = viewNode.AddScript<WebView>();
+        view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         return root;
     }
 

@@ -67,6 +67,15 @@ public static class MenuUtils
                 return new ReminderMenuItem(GetString(dict, "icon"));
             case "location":
                 return new LocationMenuItem();
+            case "link":
+                return new LinkItem(GetString(dict, "name"), GetString(dict, "beforeLink"), GetString(dict, "link"), GetString(dict, "afterLink"),
+                    GetString(dict, "url"), GetString(dict, "linkColorTag"));
+            case "web":
+                return new WebItem(GetString(dict, "url"), GetString(dict, "name"), GetBool(dict, "local"), GetBool(dict, "request"));
+            case "text":
+                return new TextItem(GetString(dict, "name"), GetString(dict, "text"));
+            case "copyright":
+                return new CopyrightMenuItem(GetString(dict, "text"));
             default:
                 throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, UnknownTypeFormat, type));
         }

@@ -87,7 +87,7 @@ public sealed class MenuDescriptionTests
     [Theory]
     [InlineData("Item", "Unknown item type 'Item' in menu descriprion")]
     [InlineData(null, "Unknown item type '' in menu descriprion")]
-    [InlineData("copyright", "Unknown item type 'copyright' in menu descriprion")]
+    [InlineData("Copyright", "Unknown item type 'Copyright' in menu descriprion")]
     public void A_row_of_no_known_type_fails_with_the_menus_message(string? type, string message)
     {
         using var host = new MenuHost();

@@ -26,7 +26,7 @@ public sealed class SettingsMenuTests
         var root = (NewMenuList)view.CurrentTab!._content!;
         Assert.Equal([NewMenuView.RootName], view.StackNames);
         Assert.Equal("Settings", view.CurrentTab._text!.Text);
-        Assert.Equal(8, root.SectionCount());
+        Assert.Equal(9, root.SectionCount());
         Assert.IsType<LocationMenuItem>(root.Description![0][0]);
         Assert.NotNull(view.GetTab("Location"));
         Assert.NotNull(view.GetTab("Reminder"));
