@@ -39,6 +39,9 @@ internal sealed class RecordingMenuController : IMenuController
 
     public int Reads { get; private set; }
 
+    /// <summary>What every result action answers.</summary>
+    public bool ResultActionAnswer { get; set; } = true;
+
     /// <summary>The calls of one kind, in order.</summary>
     public List<string> Of(string prefix) => Calls.FindAll(c => c.StartsWith(prefix, StringComparison.Ordinal));
 
@@ -58,7 +61,7 @@ internal sealed class RecordingMenuController : IMenuController
     public bool PerformResultAction(string name, string? parameter)
     {
         Calls.Add("PerformResultAction(" + name + ", " + parameter + ")");
-        return true;
+        return ResultActionAnswer;
     }
 
     public bool GetBoolean(string name) => Read(Booleans, name);
