@@ -83,7 +83,7 @@ internal sealed class HelpHost : IDisposable
             Host.Step();
         }
 
-        Assert.True(done(), "the condition did not come about");
+        Assert.True(done(), "the condition did not come about; the log: " + string.Join(" | ", Lines.Where(static l => l.Contains("FAQ", StringComparison.Ordinal) || l.Contains("xtract", StringComparison.Ordinal) || l.Contains("ownload", StringComparison.Ordinal))));
     }
 
     /// <summary>Runs a few more frames, for completions that must not come.</summary>
