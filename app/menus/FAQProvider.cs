@@ -135,7 +135,8 @@ public static partial class FAQProvider
     }
 
     /// <summary>
-    /// The questions and answers (keys of the table "faq") of a list document: none when the text is no JSON object;
+    /// The questions and answers (keys of the table "faq") of a list document: none when the text is no JSON object
+    /// (or holds a text escaping half a surrogate pair);
     /// no entries when its "FAQ" is missing or no array; a value that is no text reads as none.
     /// </summary>
     public static List<(string? Question, string? Answer)>? ParseList(string? text)
@@ -166,12 +167,20 @@ public static partial class FAQProvider
             return entries;
         }
 
-        foreach (JsonNode? element in array)
+        try
         {
-            if (element is JsonObject entry)
+            foreach (JsonNode? element in array)
             {
-                entries.Add((TextOf(entry["question"]), TextOf(entry["answer"])));
+                if (element is JsonObject entry)
+                {
+                    entries.Add((TextOf(entry["question"]), TextOf(entry["answer"])));
+                }
             }
+        }
+        catch (InvalidOperationException)
+        {
+            // A text escaping half a surrogate pair has no string value: the document is not readable.
+            return null;
         }
 
         return entries;

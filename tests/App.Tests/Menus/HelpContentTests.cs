@@ -76,6 +76,7 @@ public sealed class HelpContentTests
     [InlineData("[1, 2]", -1)]
     [InlineData("not json", -1)]
     [InlineData("", -1)]
+    [InlineData("{ \"FAQ\": [ { \"question\": \"\\ud800\" } ] }", -1)]
     [InlineData("{ \"faq\": [] }", 0)]
     [InlineData("{ \"FAQ\": {} }", 0)]
     [InlineData("{ \"FAQ\": [ 3, { \"question\": 4, \"answer\": \"A\" }, { \"question\": \"Q\" } ] }", 2)]
