@@ -62,6 +62,9 @@ internal sealed class UnattendedRunScript : NodeScript
     public float BigPixelScale { get; private set; }
 
     /// <summary>Starts the plain run's frame count.</summary>
+    // The menu page a "menu" event opens once the menu panel shows its root page.
+    private string? _pendingMenuPage;
+
     protected override void OnFirstFrame()
     {
         if (Scenario is null)
@@ -154,6 +157,7 @@ internal sealed class UnattendedRunScript : NodeScript
             _startApplied = ApplyStart(Scenario);
         }
 
+        OpenPendingMenuPage();
         foreach (ScenarioEvent e in Scenario.Events)
         {
             if (e.Frame == _skyFrame)
@@ -402,10 +406,20 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         panels.Open<NewMenuView>();
-        if (name != NewMenuView.RootName)
+        _pendingMenuPage = name != NewMenuView.RootName ? name : null;
+    }
+
+    // A page other than the root opens once the panel has started with its root page, as a row's tap would open it.
+    private void OpenPendingMenuPage()
+    {
+        if (_pendingMenuPage is null || SkyCore.interfaceScript is not { _menuView: { CurrentTab: not null, IsListAnimating: false } } main)
         {
-            main.PerformAction("OpenItem", name);
+            return;
         }
+
+        string page = _pendingMenuPage;
+        _pendingMenuPage = null;
+        main.PerformAction("OpenItem", page);
     }
 
     // The info-mode camera flies to the selected object or back, as opening and closing the information card make it.

@@ -21,10 +21,15 @@ internal static class MenuScreenSmoke
     private static readonly HashSet<string> s_tabRows = new(StringComparer.Ordinal) { "ConstellationItem", "Fahrenheit", "Imperial" };
     private static readonly HashSet<string> s_sliderRows = new(StringComparer.Ordinal) { "Magnitude", "DoNotDisturbRange" };
 
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] == "menu-screen-check";
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "menu-screen-check" or "menu-faq-check";
 
     public static int Run(string[] args)
     {
+        if (args[0] == "menu-faq-check")
+        {
+            return RunQuestions(args);
+        }
+
         if (args.Length != 2)
         {
             Console.Error.WriteLine("usage: UiSmoke menu-screen-check OUTDIR");
@@ -109,6 +114,59 @@ internal static class MenuScreenSmoke
 
         report.Check(checkedRows >= 8, string.Create(CultureInfo.InvariantCulture, $"{run}: {checkedRows} rows and headers wholly on the screen checked (at least 8)"));
         return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+    }
+
+    /// <summary>
+    /// "menu-faq-check OUTDIR": the run tools/scenarios/menu-faq.json opens the questions page "HELP_FAQ" of the
+    /// shipped list; the report gives its question rows "Menu/q1" … by their rectangles, and every one wholly on the
+    /// screen holds ink whose brightest fifth has the hue of the day mode's "FAQContentColor".
+    /// </summary>
+    private static int RunQuestions(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: UiSmoke menu-faq-check OUTDIR");
+            return 2;
+        }
+
+        var report = new CheckReport("UiSmoke menu-faq-check");
+        JsonNode styles = JsonNode.Parse(File.ReadAllText(Path.Combine("assets", "styles.json")))!;
+        (double R, double G, double B) content = StyleColour(styles, "normal", "FAQContentColor");
+        JsonNode result = JsonNode.Parse(File.ReadAllText(Path.Combine(args[1], "menu-faq-report.json")))!;
+        int width = (int?)result["widthPx"] ?? 0;
+        int height = (int?)result["heightPx"] ?? 0;
+        double ps = (double?)result["pixelScale"] ?? 1.0;
+        Screenshot shot = Screenshot.Load(Path.Combine(args[1], "menu-faq.png"), width, height);
+        int questions = 0;
+        foreach ((string key, JsonNode? rect) in result["controls"]?.AsObject() ?? [])
+        {
+            if (!key.StartsWith("Menu/q", StringComparison.Ordinal) || rect is null || !((bool?)rect["active"] ?? false))
+            {
+                continue;
+            }
+
+            double x = (double)rect["x"]!, y = (double)rect["y"]!, w = (double)rect["width"]!, h = (double)rect["height"]!;
+            if (y < (BarPt - 1) * ps || y + h > height)
+            {
+                continue;
+            }
+
+            questions++;
+            List<(int R, int G, int B)> ink = Ink(shot, (int)(x + (8 * ps)), (int)(x + w - (8 * ps)), (int)(y + (3 * ps)), (int)(y + h - (3 * ps)));
+            report.Check(ink.Count >= 20, string.Create(CultureInfo.InvariantCulture, $"{ink.Count} pixels of ink in {key} at {x:F0},{y:F0} (at least 20)"));
+            if (ink.Count < 20)
+            {
+                continue;
+            }
+
+            ink.Sort(static (p, q) => (q.R + q.G + q.B).CompareTo(p.R + p.G + p.B));
+            (double R, double G, double B) core = Mean(ink.GetRange(0, Math.Max(1, ink.Count / 5)));
+            report.Check(SameHue(core, content),
+                string.Create(CultureInfo.InvariantCulture, $"{key}'s ink {core.R:F0} {core.G:F0} {core.B:F0} has the hue of FAQContentColor {content.R:F0} {content.G:F0} {content.B:F0}"));
+        }
+
+        report.Check(questions >= 3, string.Create(CultureInfo.InvariantCulture, $"{questions} question rows wholly on the screen (at least 3)"));
+        return report.Finish();
     }
 
     private static List<(int R, int G, int B)> Ink(Screenshot shot, int x0, int x1, int y0, int y1)
