@@ -277,6 +277,9 @@ internal sealed record FrameTimeReport(
     /// <summary>The size of the sky's blurred copy "_BluredTargetTexture" at the end of the run, or none when it is not set.</summary>
     public int[]? BlurTarget { get; init; }
 
+    /// <summary>The sky's blurred copy at the end of the run: its size and mean colour, or none when it is not set.</summary>
+    public ScenarioBlur? Blur { get; init; }
+
     /// <summary>The main buttons' laid-out rectangles in window pixels from the top-left corner, by name, or none.</summary>
     public SortedDictionary<string, ControlRectangle>? Controls { get; init; }
 

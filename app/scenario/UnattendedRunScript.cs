@@ -98,6 +98,9 @@ internal sealed class UnattendedRunScript : NodeScript
 
     public int[]? FinalBlurTarget { get; private set; }
 
+    /// <summary>The sky's blurred copy read back after the last frame's work: its size and mean colour; none when unset.</summary>
+    public ScenarioBlur? FinalBlur { get; private set; }
+
     /// <summary>Whether info mode was on after the last frame's work.</summary>
     public bool FinalInfoMode { get; private set; }
 
@@ -108,6 +111,7 @@ internal sealed class UnattendedRunScript : NodeScript
     protected override void OnLateFrame()
     {
         KeepHidden();
+        KeepRealityButton();
         if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
         {
             FinalView = ScenarioFinalView.Measure();
@@ -118,6 +122,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
             FinalBlurOn = Host.Rendering.Globals.IsKeywordEnabled("BLUR_ON");
             FinalBlurTarget = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blur ? [blur.WidthPx, blur.HeightPx] : null;
+            FinalBlur = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blurred ? ScenarioBlur.Measure(Host, blurred) : null;
             FinalInfoMode = InfoState.isInfoMode;
             FinalInfoObject = InfoState.skyObject?.tag;
         }
@@ -150,6 +155,7 @@ internal sealed class UnattendedRunScript : NodeScript
         {
             HideObjects(Scenario);
             SetClouds(Scenario);
+            InstallCamera(Scenario);
         }
 
         if (!_startApplied)
@@ -244,6 +250,33 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         return false;
+    }
+
+    // The scenario's camera: the pattern stream and the engine-backed device camera, which grants a camera the engine has.
+    private void InstallCamera(UnattendedScenario scenario)
+    {
+        if (scenario.Camera is not { } camera)
+        {
+            return;
+        }
+
+        Host.Cameras.Install(new StripesCameraStream(camera.Width, camera.Height, camera.Rotation, camera.Mirrored));
+        if (ServiceInitializer.Instance<IDeviceCamera>() is { } existing and not DefaultDeviceCameraImpl)
+        {
+            ServiceInitializer.UnregisterInstance(existing);
+        }
+
+        ServiceInitializer.RegisterInstance<IDeviceCamera>(new DefaultDeviceCameraImpl());
+    }
+
+    // The main screen offers the camera button only in the sensor mode, which the desktop never has: a run with a
+    // camera keeps it shown, so that a pointer can press it.
+    private void KeepRealityButton()
+    {
+        if (Scenario?.Camera is not null && SkyCore.interfaceScript?.realityButton is { } button && !button.Node.ActiveFlag)
+        {
+            button.Node.SetActive(true);
+        }
     }
 
     private void SetClouds(UnattendedScenario scenario)

@@ -83,6 +83,9 @@ internal sealed class UnattendedScenario
     /// <summary>The sky dome's cloud layer from the first sky frame on, or none: the scene's clear sky.</summary>
     public ScenarioClouds? Clouds { get; init; }
 
+    /// <summary>A camera stream of a test pattern with the engine-backed device camera, which grants it; none: the desktop's refusal.</summary>
+    public ScenarioCamera? Camera { get; init; }
+
     public List<ScenarioEvent> Events { get; init; } = [];
 
     public List<ScenarioScreenshot> Screenshots { get; init; } = [];
@@ -227,6 +230,13 @@ internal sealed class UnattendedScenario
         {
             Require(key.EndsWith("ServerURL", StringComparison.Ordinal) && key.Length > "ServerURL".Length, "services: \"" + key + "\" is not a server setting (its name ends in ServerURL).");
             Require(IsLoopbackAddress(address), "services: \"" + key + "\" must be an http address on this machine (127.0.0.1 or localhost), not \"" + address + "\".");
+        }
+
+        if (Camera is { } camera)
+        {
+            Require(camera.Pattern == ScenarioCamera.StripesPattern, "camera pattern must be \"stripes\".");
+            Require(camera.Width is >= 8 and <= 4096 && camera.Height is >= 8 and <= 4096, "camera width and height must be 8 to 4096 pixels.");
+            Require(camera.Rotation is 0 or 90 or 180 or 270, "camera rotation must be 0, 90, 180 or 270 degrees.");
         }
 
         Require(FrameDelta is > 0.0 and <= 1.0, "frameDelta must be above 0 and at most 1 second.");
@@ -497,6 +507,22 @@ internal sealed class ScenarioClouds
     public float Density { get; init; }
 
     public float? Sharpness { get; init; }
+}
+
+/// <summary>The camera stream of a run: a test pattern of its size, turned and mirrored as given.</summary>
+internal sealed class ScenarioCamera
+{
+    public const string StripesPattern = "stripes";
+
+    public string Pattern { get; init; } = StripesPattern;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public int Rotation { get; init; }
+
+    public bool Mirrored { get; init; }
 }
 
 /// <summary>A screen capture at the end of a frame.</summary>

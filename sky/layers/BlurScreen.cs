@@ -59,7 +59,7 @@ public sealed class BlurScreen : NodeScript
     /// <paramref name="temporary"/>) and 2 (back) of the blur <paramref name="material"/>, each round's step
     /// <paramref name="size"/> of the source's size plus the round's number, in pixels.
     /// </summary>
-    internal static void BlurPasses(RenderSystem rendering, Material material, RenderTarget source, RenderTarget temporary, float size, int iterations)
+    public static void BlurPasses(RenderSystem rendering, Material material, RenderTarget source, RenderTarget temporary, float size, int iterations)
     {
         int w = source.WidthPx;
         int h = source.HeightPx;

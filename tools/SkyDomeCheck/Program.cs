@@ -18,10 +18,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur"))
+        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur" && args[0] != "camera"))
         {
-            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur OUT");
+            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur|camera OUT");
             return 2;
+        }
+
+        if (args[0] == "camera")
+        {
+            var cameraReport = new CheckReport("SkyDomeCheck camera");
+            CameraCheck.Run(cameraReport, args[1]);
+            return cameraReport.Finish();
         }
 
         if (args[0] == "blur")
@@ -164,32 +171,33 @@ public static class Program
         Clouds(report, folder);
     }
 
-    // The sky's blurred copy behind an open panel (sky-blur-q3.json, quality 3): a quarter of the screen each way,
+    // The sky's blurred copy behind an open panel (sky-blur-q3.json, quality 3): a sixteenth of the screen each way,
     // "BLUR_ON", and softer than the screen itself shrunk to that size: across the horizon (10° up the view, the
     // hills above it, the water below) its steepest step between neighbouring rows, averaged over the columns, is at
     // most 0.6 of the shrunk screen's. At quality 2 "BLUR_OFF" and no copy.
     private static void Blur(CheckReport report, string folder)
     {
+        const int Shrink = 16;
         using JsonDocument q3 = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "sky-blur-q3-report.json")));
         using JsonDocument q2 = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "sky-blur-q2-report.json")));
         JsonElement size = q3.RootElement.GetProperty("blurTarget");
-        bool sized = size.ValueKind == JsonValueKind.Array && size[0].GetInt32() == 320 && size[1].GetInt32() == 200;
-        report.Check(q3.RootElement.GetProperty("blurOn").GetBoolean() && sized, F("quality 3: \"BLUR_ON\" and a 320 x 200 copy ({0})", sized ? "320 x 200" : size.GetRawText().Replace("\n", string.Empty, StringComparison.Ordinal)));
+        bool sized = size.ValueKind == JsonValueKind.Array && size[0].GetInt32() == 1280 / Shrink && size[1].GetInt32() == 800 / Shrink;
+        report.Check(q3.RootElement.GetProperty("blurOn").GetBoolean() && sized, F("quality 3: \"BLUR_ON\" and an 80 x 50 copy ({0})", sized ? "80 x 50" : size.GetRawText().Replace("\n", string.Empty, StringComparison.Ordinal)));
         report.Check(!q2.RootElement.GetProperty("blurOn").GetBoolean() && q2.RootElement.GetProperty("blurTarget").ValueKind == JsonValueKind.Null, "quality 2: \"BLUR_OFF\" and no copy");
 
         Screenshot screen = Screenshot.Load(Path.Combine(folder, "sky-blur-q3.png"), 1280, 800);
-        Screenshot copy = Screenshot.Load(Path.Combine(folder, "sky-blur-q3-target.png"), 320, 200);
-        double horizonRow = (400.0 + (640.0 * Math.Tan(10.0 * Math.PI / 180.0))) / 4.0;
-        int top = (int)horizonRow - 25;
-        int bottom = (int)horizonRow + 25;
+        Screenshot copy = Screenshot.Load(Path.Combine(folder, "sky-blur-q3-target.png"), 1280 / Shrink, 800 / Shrink);
+        double horizonRow = (400.0 + (640.0 * Math.Tan(10.0 * Math.PI / 180.0))) / Shrink;
+        int top = (int)horizonRow - 6;
+        int bottom = (int)horizonRow + 6;
         double sharp = 0.0, soft = 0.0;
         int columns = 0;
-        for (int x = 10; x < 310; x += 2)
+        for (int x = 2; x < (1280 / Shrink) - 2; x++)
         {
             double stepSharp = 0.0, stepSoft = 0.0;
             for (int y = top; y < bottom; y++)
             {
-                stepSharp = Math.Max(stepSharp, Math.Abs(Shrunk(screen, x, y + 1) - Shrunk(screen, x, y)));
+                stepSharp = Math.Max(stepSharp, Math.Abs(Shrunk(screen, x, y + 1, Shrink) - Shrunk(screen, x, y, Shrink)));
                 stepSoft = Math.Max(stepSoft, Math.Abs(copy.Brightest(x, y + 1) - copy.Brightest(x, y)));
             }
 
@@ -203,19 +211,19 @@ public static class Program
         report.Check(sharp > 20.0 && soft <= 0.6 * sharp, F("the copy's steepest step across the horizon {0:0.0}, the shrunk screen's {1:0.0}", soft, sharp));
     }
 
-    // The mean brightest channel of the 4 x 4 screen pixels under pixel (x, y) of a quarter-size image.
-    private static double Shrunk(Screenshot image, int x, int y)
+    // The mean brightest channel of the shrink x shrink screen pixels under pixel (x, y) of the shrunk image.
+    private static double Shrunk(Screenshot image, int x, int y, int shrink)
     {
         double sum = 0.0;
-        for (int dy = 0; dy < 4; dy++)
+        for (int dy = 0; dy < shrink; dy++)
         {
-            for (int dx = 0; dx < 4; dx++)
+            for (int dx = 0; dx < shrink; dx++)
             {
-                sum += image.Brightest((4 * x) + dx, (4 * y) + dy);
+                sum += image.Brightest((shrink * x) + dx, (shrink * y) + dy);
             }
         }
 
-        return sum / 16.0;
+        return sum / (shrink * shrink);
     }
 
     // Clouds of density 2: by day grey-white patches over the blue (the share of whitish bright pixels against the

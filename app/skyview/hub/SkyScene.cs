@@ -51,7 +51,7 @@ public static class SkyScene
     public const int HudLayer = 15;
 
     /// <summary>The render layer of the camera picture's quad, which only the reality camera draws.</summary>
-    public const int RealityLayer = 27;
+    public const int RealityLayer = 30;
 
     public static void Build(Host host)
     {
@@ -84,10 +84,6 @@ public static class SkyScene
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
         viewerNode.AddScript<InfoCameraScript>();
-        BlurScreen blur = viewerNode.AddScript<BlurScreen>();
-        blur.cameras = [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()];
-        blur.UpdateCameraArray(FeatureAvailability.SupportStarsInBlur);
-        blur.IsNeeded = () => panels.IsAnyOpened || panels.IsAnyAnimating;
         SetCullingMasks(viewerNode);
         // The Milky Way's cube stands 1024 out along each axis: its corners lie about 1774 away.
         if (viewerNode.FindChild("GalaCamera")?.GetScript<ViewCamera>() is ViewCamera galaCamera)
@@ -105,6 +101,12 @@ public static class SkyScene
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
         viewer.reality = RealityPlane.Build(host, RealityLayer);
+        // The compositor draws the rig's cameras, over the camera picture while it shows, and the sky's blurred copy.
+        SkyBlendManager.Build(
+            host,
+            [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()],
+            viewerNode.FindChild("HorizonMaskCamera")?.GetScript<ViewCamera>(),
+            viewer.reality.realityCamera);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Rendo;
 
 /// <summary>
@@ -103,7 +105,8 @@ public sealed class CameraTexture : EngineObject
         }
 
         _stream.ReadFrame(_frame);
-        _texture.SetPixels32(_frame);
+        // The texture's RGBA bytes are the frame's pixels as they lie in memory: one copy, no conversion per texel.
+        _texture.LoadRawLevel(0, MemoryMarshal.AsBytes(_frame.AsSpan()));
         _texture.Apply(updateMips: false);
     }
 

@@ -83,6 +83,10 @@ public sealed class RealityPlaneTests : IDisposable
         var changes = new List<bool>();
         plane.realityChanged += changes.Add;
         Assert.False(plane.Node.IsActiveInTree);
+        // The quad's layer is its own: no other part of the scene names it, and only the reality camera draws it.
+        Assert.Equal(RealityPlane.LayerName, scene.Host.Layers.NameOf(SkyScene.RealityLayer));
+        Assert.Equal((SkyScene.RealityLayer, 1 << SkyScene.RealityLayer), (plane.Node.Layer, plane.realityCamera!.CullingMask));
+        Assert.All(scene.Host.Rendering.Cameras, c => Assert.True(ReferenceEquals(c, plane.realityCamera) || (c.CullingMask & (1 << SkyScene.RealityLayer)) == 0 || c.CullingMask == -1, c.Node.Path));
 
         plane.Opened = true;
         plane.Opened = true;
