@@ -166,11 +166,6 @@ public partial class InterfaceScript
     /// <summary>A voice search started with this press of the search button, so its click opens nothing.</summary>
     public bool skipSearchClickAfterSpeech;
 
-    /// <summary>The share button's tap. This is its least form: sharing does not exist yet.</summary>
-    public virtual void ShareButton_Clicked()
-    {
-    }
-
     // Turns the view to the selected object at the zoom that suits it.
     private void OnTargetClick(Button sender)
     {

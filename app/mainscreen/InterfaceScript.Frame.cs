@@ -48,6 +48,7 @@ public partial class InterfaceScript
         UpdateMainButtons(hidden);
         SetTimeSpinnerLimits();
         SlideBars(dt);
+        UpdateShareView();
         UpdatePointerArrow(hidden);
         if (gala is { } milkyWay && milkyWay.ActiveFlag == RealityOpened)
         {

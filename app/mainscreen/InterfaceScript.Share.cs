@@ -1,5 +1,10 @@
+using System.Globalization;
+using System.Text;
 using Rendo;
+using Zendri.MathLib;
 using Zendri.Net;
+using Zendri.Sky;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -14,15 +19,198 @@ public partial class InterfaceScript
     /// <summary>The share strip is wanted on screen.</summary>
     public bool _shareViewEnabled;
 
+    /// <summary>The controls the share strip pushes up: search, menu and info buttons, spectrum dial, magnitude and blend bars, time dial, button hints.</summary>
+    public readonly Control?[] bottomControls = new Control?[8];
+
     private Action? _onShareCancel;
     private Action? _onShareClick;
+    private Action<Sharing.SharingMode, Sharing.SharingResult>? _onSharingFinished;
+    private Sharing.OnSharingActivityFinishedDelegate? _onSharingActivityFinished;
+    private Func<string>? _diagnostics;
 
-    /// <summary>Shares a screenshot of the sky. This is its least form: sharing does not exist yet.</summary>
+    /// <summary>The share strip is wanted.</summary>
+    public bool ShowShare => _shareViewEnabled;
+
+    /// <summary>The strip may be seen: no panel or alert busy and no info-camera flight.</summary>
+    public bool ShowShareAlpha => !IsAnyOpenedOrAnimating && !InfoState.IsAnimating;
+
+    /// <summary>The strip's target bottom border, points: 0 when wanted (or missing), its hidden place otherwise.</summary>
+    public float DesiredShareBorder => shareView is null || ShowShare ? 0f : -shareView.DesignSize.Y;
+
+    /// <summary>The share button's tap.</summary>
+    public virtual void ShareButton_Clicked()
+    {
+        Analytics.LogEvent("Share", "Sky", null, false);
+        ShowShareView();
+    }
+
+    /// <summary>The settings menu's share item: the next panel closing shows no advertisement.</summary>
+    public virtual void ShareMenuItem_Clicked()
+    {
+        _skipNextInterstitial = true;
+        Analytics.LogEvent("MenuItem", "Click", "Share", false);
+        ShowShareView();
+    }
+
+    /// <summary>Closes every panel and asks for the strip.</summary>
+    public void ShowShareView()
+    {
+        panelManager?.CloseAll();
+        _shareViewEnabled = true;
+    }
+
+    /// <summary>
+    /// The strip's step of the frame: it slides towards its target (a full slide in half a second) and fades with the
+    /// main screen's business; the bottom controls ride on top of it; it turns on when it starts to rise and off once
+    /// it is back below the screen, widening and narrowing the time dial's insets.
+    /// </summary>
+    /// <remarks>Every frame: allocates nothing.</remarks>
+    public void UpdateShareView()
+    {
+        if (shareView is not { } view)
+        {
+            return;
+        }
+
+        float dt = Host.Time.DeltaSeconds;
+        float border = view.BorderMin.Y;
+        bool atTarget = MathEx.go_to(ref border, DesiredShareBorder, view.DesignSize.Y * 2f * dt);
+        view.BorderMin = new Vec2(view.BorderMin.X, border);
+        float alpha = view.alpha;
+        MathEx.go_to(ref alpha, ShowShareAlpha ? 1f : 0f, 10f * dt);
+        view.alpha = alpha;
+
+        float inset = _safeZoneControl?.BorderMin.Y ?? 0f;
+        float lift = MathF.Max(view.VisibleSize - inset, 0f);
+        foreach (Control? control in bottomControls)
+        {
+            control?.BorderMin = new Vec2(control.BorderMin.X, lift);
+        }
+
+        bool active = view.Node.ActiveFlag;
+        if (ShowShare && !atTarget && !active)
+        {
+            view.SetActive(true);
+            UpdateSpinnersInsets(view.Height);
+        }
+        else if (!ShowShare && atTarget && active)
+        {
+            view.SetActive(false);
+            UpdateSpinnersInsets(-view.Height);
+        }
+    }
+
+    /// <summary>Moves the time dial's lower and upper insets by half the shift each and rebuilds its mesh.</summary>
+    public void UpdateSpinnersInsets(float shift)
+    {
+        if (timeSpinner is not { } dial)
+        {
+            return;
+        }
+
+        dial.insetMin = new Vec2(dial.insetMin.X, dial.insetMin.Y + (shift / 2f));
+        dial.insetMax = new Vec2(dial.insetMax.X, dial.insetMax.Y + (shift / 2f));
+        dial.UpdateMesh();
+    }
+
+    /// <summary>Shares a screenshot of the sky. The screenshot and the share sheet are not built yet: nothing is shared.</summary>
     public virtual void Share(string? signature, string? customMessage)
     {
     }
 
-    // Start step 18: the share strip under the controller, below the screen and off.
+    /// <summary>The share sheet's default text: sent with an iPad or an iPhone, then the app's line; the argument is not used.</summary>
+    public string FormatSharingMessage(string? message)
+    {
+        string device = Device.Model.StartsWith("iPad", StringComparison.Ordinal) ? "SHARING_WITH_IPAD" : "SHARING_WITH_IPHONE";
+        return Localization.Localize(device, "share") + " " + Localization.Localize("SHARING_APP", "share");
+    }
+
+    /// <summary>The end of a share: a refused permission or a failure shows its alert at the next frame; a share-sheet success is logged.</summary>
+    public void HandleOnSharingFinished(Sharing.SharingMode mode, Sharing.SharingResult result)
+    {
+        switch (result)
+        {
+            case Sharing.SharingResult.Denied when mode is Sharing.SharingMode.Twitter or Sharing.SharingMode.SocialGraph or Sharing.SharingMode.Gallery or Sharing.SharingMode.Activity:
+                showAlertDelayed = ShowSharingPermissionDeniedAlert;
+                break;
+            case Sharing.SharingResult.Error when mode is Sharing.SharingMode.Twitter or Sharing.SharingMode.SocialGraph or Sharing.SharingMode.Activity:
+                showAlertDelayed = () => _alertManager?.ShowAlertOk("SharingError", Localization.Localize("ErrorTitle"), Localization.Localize("ErrorText"), static _ => { });
+                break;
+            case Sharing.SharingResult.Success when mode == Sharing.SharingMode.Activity:
+                Analytics.LogEvent("Share", "Screen", "Activity", true);
+                break;
+        }
+    }
+
+    /// <summary>The end of a share-sheet share with the activity the user chose.</summary>
+    public void HandleOnSharingActivityFinished(Sharing.SharingResult result, string activityType)
+    {
+        if (result == Sharing.SharingResult.Denied)
+        {
+            showAlertDelayed = ShowSharingPermissionDeniedAlert;
+        }
+        else if (result == Sharing.SharingResult.Success)
+        {
+            Analytics.LogEvent("Share", "Screen", activityType, true);
+        }
+    }
+
+    /// <summary>The storage-permission alert; its OK opens the app's page in the system settings; its closing tells the photo panel.</summary>
+    public void ShowSharingPermissionDeniedAlert()
+    {
+        Log.Info("ShowSharingPermissionDeniedAlert");
+        string text = Localization.Localize("SharingPermissionDeniedText", "share").Replace("%APP_NAME%", Host.App.ProductName, StringComparison.Ordinal);
+        _alertManager?.ShowSettingsAlert("SharingError", null, text, Localization.Localize("menuOptions"), Localization.Localize("COMMON_CANCEL", "common"), _ =>
+            panelManager?.GetPanel<PhotoView>(true)?.OnAlertDidClose());
+    }
+
+    /// <summary>Opens the support e-mail with the user's message; the device description carries the diagnostics.</summary>
+    public void SendFeedback(string msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        Sharing.SendFeedback(null, msg, string.Empty);
+    }
+
+    /// <summary>The sensor and place diagnostics of the support e-mail, one item a line.</summary>
+    public string GetDeviceAdditionalDescription()
+    {
+        var text = new StringBuilder();
+        VedoZodirirSwitcher? switcher = spotterSwitcher ?? SkyCore.spotterSwitcher;
+        ARGyroCompass? spotter = SkyCore.spotter;
+        GyroCompassRotation? rotation = spotter?.gyroCompass;
+        InputState input = Host.Input;
+        Line(text, "SpotterAvailable: ", YesNo(switcher?.IsAvailable ?? false));
+        Line(text, "SpotterOn: ", YesNo(switcher?.On ?? false));
+        Line(text, "SpotterReady: ", YesNo(spotter?.Ready() ?? false) + "/" + YesNo(rotation?.Ready() ?? false));
+        Line(text, "WatchSpotter: ", YesNo(rotation?.IsWatchSpotter ?? false));
+        Line(text, "GyroAvailable: ", YesNo(rotation?.IsGyroAvailable ?? false));
+        Line(text, "GameRotation: ", YesNo(rotation?.HasGameRotation ?? false));
+        Line(text, "GyroEnabled: ", YesNo(input.GyroscopeEnabled));
+        Line(text, "GyroRotation: ", (rotation?.GyroRotation() ?? QuaternionD.identity).ToString());
+        Line(text, "GyroTime: ", Number(rotation?.GyroTime ?? 0.0));
+        Line(text, "CompassAvailable: ", YesNo(rotation?.IsCompassAvailable ?? false));
+        Line(text, "CompassEnabled: ", YesNo(input.CompassEnabled));
+        Line(text, "CompassAccuracy: ", (rotation?.Accuracy ?? 0).ToString(CultureInfo.InvariantCulture));
+        Line(text, "CompassValue: ", (rotation?.Magnetic ?? Vector3D.zero).ToString());
+        Line(text, "CompassTime: ", Number(rotation?.MagneticTime ?? 0.0));
+        Line(text, "MagneticDeclination: ", Number(rotation?.MagneticDeclination() ?? 0f));
+        LocationService.Location? place = SkyCore.navigator?.GetObserver().CurrentLocation;
+        Line(text, "Longitude: ", Number(place?.Longitude ?? 0.0));
+        Line(text, "Latitude: ", Number(place?.Latitude ?? 0.0));
+        Line(text, "Altitude: ", Number(place?.Altitude ?? 0.0));
+        Line(text, "Gravity: ", (rotation?.Gravity ?? Vector3D.zero).ToString());
+        Line(text, "Acceleration: ", (rotation?.Acceleration ?? Vector3D.zero).ToString());
+        return text.ToString();
+    }
+
+    private static void Line(StringBuilder text, string label, string value) => text.Append(label).Append(value).Append('\n');
+
+    private static string YesNo(bool value) => value ? "Yes" : "No";
+
+    private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Start step 18: the share strip under the controller, below the screen and off; the controls it lifts; the
+    // sharing service's reports.
     private void CreateShareView()
     {
         Template template = Host.Templates.Load(ShareViewTemplate)
@@ -33,12 +221,12 @@ public partial class InterfaceScript
         node.SetActive(false);
         _onShareCancel ??= () =>
         {
-            Analytics.LogEvent("ShareView", "Cancel");
+            Analytics.LogEvent("ShareView", "Cancel", null, false);
             _shareViewEnabled = false;
         };
         _onShareClick ??= () =>
         {
-            Analytics.LogEvent("ShareView", "Share");
+            Analytics.LogEvent("ShareView", "Share", null, false);
             _shareViewEnabled = false;
             view.BorderMin = new Vec2(view.BorderMin.X, -view.DesignSize.Y);
             Share(null, null);
@@ -46,5 +234,38 @@ public partial class InterfaceScript
         view.OnCancelClick += _onShareCancel;
         view.OnShareClick += _onShareClick;
         shareView = view;
+        bottomControls[0] = searchButton;
+        bottomControls[1] = menuButton;
+        bottomControls[2] = infoButton;
+        bottomControls[3] = spectrumBar;
+        bottomControls[4] = magnitudeBar;
+        bottomControls[5] = blendBar;
+        bottomControls[6] = timeSpinner;
+        bottomControls[7] = buttonHintsScript;
+        _onSharingFinished ??= HandleOnSharingFinished;
+        _onSharingActivityFinished ??= HandleOnSharingActivityFinished;
+        Sharing.onSharingFinished += _onSharingFinished;
+        Sharing.OnSharingActivityFinished += _onSharingActivityFinished;
+        _diagnostics ??= GetDeviceAdditionalDescription;
+        Device.GetDeviceAdditionalDescription = _diagnostics;
+    }
+
+    // Teardown: the sharing service's reports no longer reach this controller.
+    private void StopShare()
+    {
+        if (_onSharingFinished is not null)
+        {
+            Sharing.onSharingFinished -= _onSharingFinished;
+        }
+
+        if (_onSharingActivityFinished is not null)
+        {
+            Sharing.OnSharingActivityFinished -= _onSharingActivityFinished;
+        }
+
+        if (_diagnostics is not null && Device.GetDeviceAdditionalDescription == _diagnostics)
+        {
+            Device.GetDeviceAdditionalDescription = null;
+        }
     }
 }

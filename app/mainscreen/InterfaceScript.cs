@@ -167,6 +167,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         StopServices();
         StopExternalLaunch();
         StopMenu();
+        StopShare();
         _wheel?.Dispose();
         _wheel = null;
     }

@@ -50,14 +50,7 @@ public static class MainScreenTemplates
         Add(t, "InfoButton", () => SelectionInterface.InfoButtonTemplate(host));
         Add(t, "WatchSpotterButton", () => RoundButton<Button>(host, "WatchSpotterButton", "MainWatchSpotter").Node);
         AddTemplate(t, InterfaceScript.SpectrumTextTemplate, () => SpectrumText(host));
-        AddTemplate(t, InterfaceScript.ShareViewTemplate, () =>
-        {
-            Node root = t.CreateNode("ShareView");
-            ShareView view = root.AddScript<ShareView>();
-            view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
-            view.DesignSize = new Vec2(0f, ShareView.HeightPt);
-            return root;
-        });
+        AddTemplate(t, InterfaceScript.ShareViewTemplate, () => ShareStrip(host));
         RegisterPanels(host);
         ButtonHintsTemplate.Register(host);
         if (t.Load(ZenithTemplate) is null)
@@ -164,6 +157,57 @@ public static class MainScreenTemplates
         arrow.Node.LocalPosition = new Vec3(0f, 0f, -1f);
         button.Node.AddScript<SpotterButtonScript>();
         return button.Node;
+    }
+
+    // The strip: a panel-coloured fill down to the screen's edge, and inside the safe area Share on the right and
+    // Cancel on the left.
+    private static Node ShareStrip(Host host)
+    {
+        TemplateLibrary t = host.Templates;
+        Node root = t.CreateNode("ShareView");
+        ShareView view = root.AddScript<ShareView>();
+        view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        view.DesignSize = new Vec2(0f, ShareView.HeightPt);
+        Node fillNode = t.CreateNode("Fill", root);
+        fillNode.LocalPosition = new Vec3(0f, 0f, 1f);
+        Sprite fill = fillNode.AddScript<Sprite>();
+        fill.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1");
+        (fill.uv_left, fill.uv_top, fill.uv_width, fill.uv_height, fill.uv_size) = (8f, 8f, 16f, 16f, new Vec2(32f, 32f));
+        fill.colorTag = "SearchBarColor";
+        fill.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        SkySafeZoneControl zone = t.CreateNode("SafeZone", root).AddScript<SkySafeZoneControl>();
+        zone.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
+        zone.DesignSize = new Vec2(0f, ShareView.HeightPt);
+        zone.Automatic = true;
+        view.safeZoneControl = zone;
+        view.btnShare = StripButton(host, zone.Node, "Share", "Share", Control.anchor.MAX_SIDE);
+        view.btnCancel = StripButton(host, zone.Node, "Cancel", "Cancel", Control.anchor.MIN_SIDE);
+        return root;
+    }
+
+    private static Button StripButton(Host host, Node parent, string name, string caption, Control.anchor side)
+    {
+        Node node = host.Templates.CreateNode(name, parent);
+        node.LocalPosition = new Vec3(0f, 0f, -1f);
+        Button button = node.AddScript<Button>();
+        button.Anchor = [side, Control.anchor.CENTER];
+        button.DesignSize = new Vec2(160f, 48f);
+        button.BorderMin = new Vec2(24f, 0f);
+        button.BorderMax = new Vec2(24f, 0f);
+        button.MouseControl = true;
+        foreach ((string look, string tag) in (ReadOnlySpan<(string, string)>)[("normal", "TextColor"), ("pressed", "SecondaryTextColor")])
+        {
+            SpriteText text = host.Templates.CreateNode(look, node).AddScript<SpriteText>();
+            text.font = SpriteFontDefinition.Standard(host);
+            text.BaseCharacterSize = 20f;
+            text.colorTag = tag;
+            text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+            text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+            text.Text = caption;
+            text.Node.SetActive(look == "normal");
+        }
+
+        return button;
     }
 
     private static Sprite Look(Host host, Node parent, string name, string picture, Rgba tint, string colorTag)
