@@ -22,6 +22,9 @@ public partial class InterfaceScript
     /// <summary>The controls the share strip pushes up: search, menu and info buttons, spectrum dial, magnitude and blend bars, time dial, button hints.</summary>
     public readonly Control?[] bottomControls = new Control?[8];
 
+    // The bottom borders the bottom controls have without the strip (their margins from the screen's edge), points.
+    private readonly float[] _bottomControlBorders = new float[8];
+
     private Action? _onShareCancel;
     private Action? _onShareClick;
     private Action<Sharing.SharingMode, Sharing.SharingResult>? _onSharingFinished;
@@ -61,7 +64,7 @@ public partial class InterfaceScript
 
     /// <summary>
     /// The strip's step of the frame: it slides towards its target (a full slide in half a second) and fades with the
-    /// main screen's business; the bottom controls ride on top of it; it turns on when it starts to rise and off once
+    /// main screen's business; the bottom controls ride on top of it, keeping their own margins; it turns on when it starts to rise and off once
     /// it is back below the screen, widening and narrowing the time dial's insets.
     /// </summary>
     /// <remarks>Every frame: allocates nothing.</remarks>
@@ -82,9 +85,12 @@ public partial class InterfaceScript
 
         float inset = _safeZoneControl?.BorderMin.Y ?? 0f;
         float lift = MathF.Max(view.VisibleSize - inset, 0f);
-        foreach (Control? control in bottomControls)
+        for (int i = 0; i < bottomControls.Length; i++)
         {
-            control?.BorderMin = new Vec2(control.BorderMin.X, lift);
+            if (bottomControls[i] is { } control)
+            {
+                control.BorderMin = new Vec2(control.BorderMin.X, _bottomControlBorders[i] + lift);
+            }
         }
 
         bool active = view.Node.ActiveFlag;
@@ -242,6 +248,11 @@ public partial class InterfaceScript
         bottomControls[5] = blendBar;
         bottomControls[6] = timeSpinner;
         bottomControls[7] = buttonHintsScript;
+        for (int i = 0; i < bottomControls.Length; i++)
+        {
+            _bottomControlBorders[i] = bottomControls[i]?.BorderMin.Y ?? 0f;
+        }
+
         _onSharingFinished ??= HandleOnSharingFinished;
         _onSharingActivityFinished ??= HandleOnSharingActivityFinished;
         Sharing.onSharingFinished += _onSharingFinished;

@@ -24,6 +24,7 @@ public sealed class ShareStripTests
         ShareView strip = main.shareView!;
         Spinner dial = main.timeSpinner!;
         float insetMin = dial.insetMin.Y;
+        float[] margins = [.. main.bottomControls.Select(static c => c!.BorderMin.Y)];
 
         main.ShareButton_Clicked();
         Assert.True(main.ShowShare);
@@ -35,14 +36,14 @@ public sealed class ShareStripTests
         float lift = MathF.Max(strip.VisibleSize - main._safeZoneControl!.BorderMin.Y, 0f);
         Assert.True(lift > 0f);
         Assert.Equal(8, main.bottomControls.Length);
-        Assert.All(main.bottomControls, c => Assert.Equal(lift, c!.BorderMin.Y));
+        Assert.Equal(margins.Select(m => m + lift), main.bottomControls.Select(static c => c!.BorderMin.Y));
         Assert.Equal(insetMin + (strip.Height / 2f), dial.insetMin.Y, 0.001f);
 
         strip.CancelClick();
         scene.Host.Step(32);
         Assert.False(strip.Node.ActiveFlag);
         Assert.Equal(-strip.DesignSize.Y, strip.BorderMin.Y);
-        Assert.All(main.bottomControls, static c => Assert.Equal(0f, c!.BorderMin.Y));
+        Assert.Equal(margins, main.bottomControls.Select(static c => c!.BorderMin.Y));
         Assert.Equal(insetMin, dial.insetMin.Y, 0.001f);
     }
 
