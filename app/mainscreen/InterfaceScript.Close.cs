@@ -20,7 +20,8 @@ public partial class InterfaceScript
     /// </summary>
     public void CloseAll(bool withSpotter, bool soft)
     {
-        if (withSpotter)
+        // The camera debug overlay, once drawn, keeps the spotter running.
+        if (withSpotter && !CameraUI.CameraGUIOn)
         {
             ARGyroCompass? source = SkyCore.spotter;
             int watch = source?.watchState ?? 0;
