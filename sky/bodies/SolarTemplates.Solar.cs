@@ -24,18 +24,16 @@ public static partial class SolarTemplates
 
     private static readonly Rgba s_haloColor = new(1f, 0.82f, 0.6f, 1f);
 
-    private static readonly HashSet<Host> s_withArtwork = [];
+    // Hosts that have the artwork's provider, held weakly: a finished host is not kept alive by the mark.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Host, object> s_withArtwork = new();
 
     /// <summary>The shaders and artwork of the solar effects, and the templates of the star's surfaces and its prominences.</summary>
     private static void RegisterSolarEffects(Host host)
     {
         SolarEffectShaders.Register(host);
-        lock (s_withArtwork)
+        if (s_withArtwork.TryAdd(host, new object()))
         {
-            if (s_withArtwork.Add(host))
-            {
-                host.Assets.AddProvider(new SolarEffectArtwork(host));
-            }
+            host.Assets.AddProvider(new SolarEffectArtwork(host));
         }
 
         TemplateLibrary t = host.Templates;
