@@ -71,7 +71,7 @@ public static class MainScreenTemplates
     public static void RegisterPanels(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Panel<SkyliveScript>(host, "Skylive/Skylive");
+        SkyliveTemplates.RegisterPanel(host);
         InfoTemplates.Register(host);
         Panel<NewMenuView>(host, "Menu/MenuView");
         Panel<LocationListPanel>(host, "LocationListPanel");

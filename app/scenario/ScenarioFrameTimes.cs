@@ -117,7 +117,8 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// button hint's text ("ButtonHint") while a hint is shown, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
     /// "TimePicker/DrumCamera"), and the open menu page's visible rows ("Menu/" + the row's name) and section headers
-    /// ("Menu/Header/" + the section's name); none without the main screen.
+    /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …) and shown Moon cards
+    /// ("Skylive/MoonCard" + the card's index); none without the main screen.
     /// </summary>
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
@@ -191,6 +192,35 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             }
         }
 
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
+            if (panel is SkyliveScript live && panel.Node.IsActiveInTree)
+            {
+                foreach ((string name, Sprite picture) in live.sprite)
+                {
+                    Add(controls, "Skylive/" + name + "Sprite", picture, widthPx, heightPx);
+                }
+
+                foreach ((int index, Control? card) in live.moonRoll?.visibleItems ?? [])
+                {
+                    // A card is scaled as a whole: its rectangle and its picture's are the scaled ones.
+                    if (card is null || card.IsDestroyed)
+                    {
+                        continue;
+                    }
+
+                    string name = "Skylive/MoonCard" + index.ToString(CultureInfo.InvariantCulture);
+                    Vec3 scale = card.Node.LocalScale;
+                    AddScaled(controls, name, card, card.Node.Position, card.get_size(in_points: false), widthPx, heightPx);
+                    if (card.Node.FindChild("sprite")?.GetScript<Control>() is { } picture)
+                    {
+                        Vec2 s = picture.LaidOutSize;
+                        AddScaled(controls, name + "/sprite", picture, picture.Node.Position, new Vec2(s.X * scale.X, s.Y * scale.Y), widthPx, heightPx);
+                    }
+                }
+            }
+        }
+
         return controls;
     }
 
@@ -207,6 +237,15 @@ internal sealed class ScenarioFrameTimes : IFrameClock
 
         return null;
     }
+
+    private static void AddScaled(SortedDictionary<string, ControlRectangle> controls, string name, Control control, Vec3 centre, Vec2 s, int widthPx, int heightPx) =>
+        controls[name] = new ControlRectangle(
+            centre.X - (s.X / 2f) + (widthPx / 2f),
+            (heightPx / 2f) - (centre.Y + (s.Y / 2f)),
+            s.X,
+            s.Y,
+            control.Node.IsActiveInTree,
+            control.FinalAlpha);
 
     private static void Add(SortedDictionary<string, ControlRectangle> controls, string name, Control? control, int widthPx, int heightPx)
     {

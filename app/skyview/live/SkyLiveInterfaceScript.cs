@@ -1,6 +1,7 @@
 using System.Collections;
 using Rendo;
 using Zendri.Initializer;
+using Zendri.Sky;
 using Zendri.UI;
 
 namespace Zendri.Lumetra;
@@ -52,6 +53,28 @@ public class SkyLiveInterfaceScript : BaseInterfaceScript
         Audio.IsMusicOn = static () => States.isMusic;
         Audio.Launch();
         panelManager?.RegisterPanel<SkyliveScript>(SkylivePanelPath);
+        InitSky();
+    }
+
+    /// <summary>
+    /// The panel reads the sky's object registry and navigator, which the sky scene's hub makes and this scene has no
+    /// hub for: the registry as the hub makes it, and a navigator at the stored place and the sky's time. A registry
+    /// without the Earth (no catalogue) gets no navigator, and the blocks keep their texts.
+    /// </summary>
+    public static void InitSky()
+    {
+        if (SkyCore.Objects is null)
+        {
+            SkyCore.InitObjects();
+        }
+
+        if (SkyCore.navigator is null && SkyCore.Objects?.Earth is not null)
+        {
+            SkyCore.navigator = new Navigator();
+            States.Load();
+        }
+
+        SkyCore.navigator?.JD = TimeManager.Instance.JD;
     }
 
     protected override void OnFirstFrame()

@@ -15,16 +15,7 @@ public static class SkyLiveScene
     {
         ArgumentNullException.ThrowIfNull(host);
         InterfaceToolkit.Install(host);
-        string panelTemplate = PanelManager.TemplateFolder + SkyLiveInterfaceScript.SkylivePanelPath;
-        if (host.Templates.Load(panelTemplate) is null)
-        {
-            host.Templates.Register(panelTemplate, () =>
-            {
-                Node panel = host.Templates.CreateNode("Skylive");
-                panel.AddScript<SkyliveScript>().Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
-                return panel;
-            });
-        }
+        SkyliveTemplates.RegisterPanel(host);
 
         Node interfaceNode = host.CreateNode("Interface");
         Node cameraNode = host.CreateNode("InterfaceCamera", interfaceNode);

@@ -2,6 +2,7 @@ using Rendo;
 using Zendri;
 using Zendri.Initializer;
 using Zendri.Lumetra;
+using Zendri.Sky;
 using Zendri.Testing;
 using Zendri.UI;
 
@@ -13,6 +14,8 @@ public sealed class SkyLiveSceneTests : IDisposable
 {
     private readonly AttachedHost _host = new();
     private readonly LogCapture _log = new();
+    private readonly IObjects? _objects = SkyCore.Objects;
+    private readonly Navigator? _navigator = SkyCore.navigator;
 
     public SkyLiveSceneTests()
     {
@@ -38,6 +41,8 @@ public sealed class SkyLiveSceneTests : IDisposable
         Audio.IsMusicOn = null;
         _log.Dispose();
         _host.Dispose();
+        SkyCore.Objects = _objects;
+        SkyCore.navigator = _navigator;
     }
 
     private ShortcutInitializer Shortcuts => ServiceInitializer.Instance<ShortcutInitializer>()!;
@@ -47,7 +52,7 @@ public sealed class SkyLiveSceneTests : IDisposable
         _host.Host.Scenes.Load(SkyLiveScene.Name);
         _host.Step(20);
         SkyLiveInterfaceScript script = _host.Host.FindScript<SkyLiveInterfaceScript>()!;
-        Assert.True(script.panelManager!.IsOpen<SkyliveScript>());
+        Assert.True(script.panelManager!.IsOpen<SkyliveScript>(), string.Join("\n", _log.Lines));
         return script;
     }
 

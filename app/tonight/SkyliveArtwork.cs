@@ -1,0 +1,200 @@
+using Rendo;
+using Zendri.UI;
+
+namespace Zendri.Lumetra;
+
+/// <summary>
+/// The live-sky panel's generated pictures: the still frame "VideoFrames/planets_ogg" (shaded discs of the Sun,
+/// Venus, Mars, Jupiter and Saturn, and Saturn's rings, each in its own cell of one 768 × 256 picture) and the material
+/// "Materials/SkyliveMovieRendo" the five pictures share (the interface picture shader, the frame as its texture).
+/// </summary>
+/// <remarks>
+/// The frame stands in for the video the desktop cannot play. Cells are given from the top-left corner, in pixels of
+/// the frame; Saturn's cell also holds the near half of its rings, drawn over the ball, and the rings' cell the whole
+/// ring, shown behind it.
+/// </remarks>
+public static class SkyliveArtwork
+{
+    /// <summary>The still frame's path (an extension given to the loader is dropped).</summary>
+    public const string FramePath = "VideoFrames/planets_ogg";
+
+    /// <summary>The material shared by the pictures of the Sun and the planets.</summary>
+    public const string MovieMaterialPath = "Materials/SkyliveMovieRendo";
+
+    public const int FrameWidth = 768;
+    public const int FrameHeight = 256;
+
+    // The ball's radius in a planet's cell, and the rings' inner and outer radius and tilt, in Saturn's radii.
+    private const float BallRadius = 0.42f;
+    private const float SaturnRadius = 0.25f;
+    private const float RingInner = 1.25f;
+    private const float RingOuter = 2.0f;
+    private const float RingTilt = 0.35f;
+
+    private static readonly Dictionary<string, Rect> s_cells = new(StringComparer.Ordinal)
+    {
+        ["Sun"] = new Rect(0f, 0f, 256f, 256f),
+        ["Venus"] = new Rect(256f, 0f, 128f, 128f),
+        ["Mars"] = new Rect(384f, 0f, 128f, 128f),
+        ["Jupiter"] = new Rect(256f, 128f, 128f, 128f),
+        ["Saturn"] = new Rect(384f, 128f, 128f, 128f),
+        ["rings"] = new Rect(512f, 0f, 256f, 256f),
+    };
+
+    /// <summary>A body's cell of the frame ("Sun", "Venus", "Mars", "Jupiter", "Saturn", "rings"), pixels from the top-left.</summary>
+    public static Rect Cell(string name) => s_cells[name];
+
+    /// <summary>The rings' picture is this many times as wide as Saturn's, so that both show Saturn's ball alike.</summary>
+    public static float RingsScale => BallRadius / (2f * SaturnRadius);
+
+    /// <summary>Registers the frame's and the material's provider with <paramref name="host"/> (once).</summary>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Registered state = HostContext.StateOf<Registered>(host);
+        if (!state.Done)
+        {
+            state.Done = true;
+            host.Assets.AddProvider(new Provider(host));
+        }
+    }
+
+    /// <summary>The frame's colour at (x, y) pixels from its top-left corner.</summary>
+    public static Rgba Paint(float x, float y)
+    {
+        foreach ((string name, Rect cell) in s_cells)
+        {
+            if (x < cell.X || x >= cell.X + cell.Width || y < cell.Y || y >= cell.Y + cell.Height)
+            {
+                continue;
+            }
+
+            // Cell coordinates: -1 … 1 across, y up.
+            float u = ((x - cell.X) / cell.Width * 2f) - 1f;
+            float v = 1f - ((y - cell.Y) / cell.Height * 2f);
+            float pixel = 2f / cell.Width;
+            return name switch
+            {
+                "rings" => Ring(u / SaturnRadius / 2f, v / SaturnRadius / 2f, pixel / SaturnRadius / 2f, nearOnly: false),
+                "Saturn" => Over(Ring(u / BallRadius, v / BallRadius, pixel / BallRadius, nearOnly: true), Ball(name, u / BallRadius, v / BallRadius, pixel / BallRadius)),
+                "Sun" => Ball(name, u / 0.9f, v / 0.9f, pixel / 0.9f),
+                _ => Ball(name, u / BallRadius / 2f, v / BallRadius / 2f, pixel / BallRadius / 2f),
+            };
+        }
+
+        return new Rgba(0f, 0f, 0f, 0f);
+    }
+
+    // A lit ball of radius 1: limb darkening (the Sun) or light from the upper left, Jupiter and Saturn banded.
+    private static Rgba Ball(string name, float u, float v, float pixel)
+    {
+        float r = MathF.Sqrt((u * u) + (v * v));
+        float a = Math.Clamp(0.5f - ((r - 1f) / pixel), 0f, 1f);
+        if (a <= 0f)
+        {
+            return new Rgba(0f, 0f, 0f, 0f);
+        }
+
+        float z = MathF.Sqrt(MathF.Max(0f, 1f - (r * r)));
+        (float cr, float cg, float cb) = name switch
+        {
+            "Sun" => (1f, 0.86f, 0.5f),
+            "Venus" => (0.96f, 0.9f, 0.74f),
+            "Mars" => (0.86f, 0.45f, 0.26f),
+            "Jupiter" => (0.86f, 0.75f, 0.6f),
+            _ => (0.9f, 0.8f, 0.56f),
+        };
+        float shade;
+        if (name == "Sun")
+        {
+            shade = 0.45f + (0.55f * MathF.Pow(z, 0.5f));
+        }
+        else
+        {
+            float lit = MathF.Max(0f, (-0.35f * u) + (0.35f * v) + (0.87f * z));
+            shade = 0.15f + (0.85f * lit);
+            if (name is "Jupiter" or "Saturn")
+            {
+                shade *= 0.88f + (0.12f * MathF.Cos(v * 11f));
+            }
+        }
+
+        return new Rgba(cr * shade, cg * shade, cb * shade, a);
+    }
+
+    // Saturn's rings around a ball of radius 1, seen tilted; only the near half (below the centre) when asked.
+    private static Rgba Ring(float u, float v, float pixel, bool nearOnly)
+    {
+        if (nearOnly && v > 0f)
+        {
+            return new Rgba(0f, 0f, 0f, 0f);
+        }
+
+        float d = MathF.Sqrt((u * u) + (v / RingTilt * (v / RingTilt)));
+        float a = Math.Clamp(0.5f - ((RingInner - d) / pixel), 0f, 1f) * Math.Clamp(0.5f - ((d - RingOuter) / pixel), 0f, 1f);
+        float shade = 0.75f + (0.25f * MathF.Cos((d - RingInner) * 9f));
+        return new Rgba(0.82f * shade, 0.74f * shade, 0.56f * shade, 0.85f * a);
+    }
+
+    private static Rgba Over(Rgba top, Rgba under)
+    {
+        float a = top.A + (under.A * (1f - top.A));
+        if (a <= 0f)
+        {
+            return new Rgba(0f, 0f, 0f, 0f);
+        }
+
+        return new Rgba(
+            ((top.R * top.A) + (under.R * under.A * (1f - top.A))) / a,
+            ((top.G * top.A) + (under.G * under.A * (1f - top.A))) / a,
+            ((top.B * top.A) + (under.B * under.A * (1f - top.A))) / a,
+            a);
+    }
+
+    private static Texture2D Frame(Host host)
+    {
+        var texture = new Texture2D(host, FrameWidth, FrameHeight, TextureFormat.Rgba32, mipChain: false) { Name = FramePath, Wrap = WrapMode.Clamp };
+        var pixels = new Rgba[FrameWidth * FrameHeight];
+        for (int row = 0; row < FrameHeight; row++)
+        {
+            // Rows are stored bottom first.
+            float y = FrameHeight - row - 0.5f;
+            for (int col = 0; col < FrameWidth; col++)
+            {
+                pixels[(row * FrameWidth) + col] = Paint(col + 0.5f, y);
+            }
+        }
+
+        texture.SetPixels(0, 0, FrameWidth, FrameHeight, pixels);
+        texture.Apply(updateMips: false);
+        return texture;
+    }
+
+    private sealed class Provider(Host host) : IAssetProvider
+    {
+        private Texture2D? _frame;
+        private Material? _material;
+
+        public EngineObject? Create(string path, Type requested)
+        {
+            string bare = path.EndsWith(".png", StringComparison.Ordinal) ? path[..^4] : path;
+            if (bare == FramePath && requested.IsAssignableFrom(typeof(Texture2D)))
+            {
+                return _frame ??= Frame(host);
+            }
+
+            if (path == MovieMaterialPath && requested.IsAssignableFrom(typeof(Material))
+                && host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1") is { } sprite)
+            {
+                return _material ??= new Material(sprite) { Name = "SkyliveMovieRendo" };
+            }
+
+            return null;
+        }
+    }
+
+    private sealed class Registered
+    {
+        public bool Done;
+    }
+}
