@@ -212,7 +212,7 @@ public class MoonRoll : CurveRoll
         {
             var material = new Material(source);
             material.SetVector(LightProperty, new Vec4((float)Math.Sin(phi), 0f, (float)Math.Cos(phi), 0f));
-            sprite.material = material;
+            sprite.SetMaterial(material);
         }
 
         sprite.uv_left = 0f;

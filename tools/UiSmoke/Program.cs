@@ -107,6 +107,11 @@ public static class Program
             return TutorialSmoke.Run(args);
         }
 
+        if (SkyliveSmoke.Handles(args))
+        {
+            return SkyliveSmoke.Run(args);
+        }
+
         if (InfoCardSmoke.Handles(args))
         {
             return InfoCardSmoke.Run(args);
