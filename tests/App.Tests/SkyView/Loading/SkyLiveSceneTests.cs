@@ -41,6 +41,8 @@ public sealed class SkyLiveSceneTests : IDisposable
         Audio.IsMusicOn = null;
         _log.Dispose();
         _host.Dispose();
+        // The scene made the registry, whose catalogue stays open (here: missing) until closed.
+        ObjectsDB.CloseDB();
         SkyCore.Objects = _objects;
         SkyCore.navigator = _navigator;
     }
