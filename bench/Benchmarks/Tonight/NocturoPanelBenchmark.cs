@@ -105,7 +105,7 @@ public class NocturoPanelBenchmark
     }
 
     /// <summary>A registry of the Earth and the Sun.</summary>
-    private sealed class SunRegistry(SolarObject earth, SolarObject sun) : IObjects
+    internal sealed class SunRegistry(SolarObject earth, SolarObject sun) : IObjects
     {
         public event ObjectUpdatedEventHandler? ObjectUpdated
         {
