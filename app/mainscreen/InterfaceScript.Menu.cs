@@ -389,6 +389,11 @@ public partial class InterfaceScript : IMenuController
 
                 OpenMenuItem(p ?? string.Empty);
             },
+            ["OpenSkyLive"] = _ =>
+            {
+                Analytics.LogEvent("MenuItem", "Click", "SkyLive");
+                OpenSkyLive();
+            },
             ["OpenNewsFeed"] = _ =>
             {
                 Analytics.LogEvent("MenuItem", "Click", "NewsFeed");
@@ -420,10 +425,26 @@ public partial class InterfaceScript : IMenuController
             ["SliderStopped"] = static _ => States.Save(),
             ["SliderEnded"] = static _ =>
                 Analytics.LogEvent("Settings", "Magnitude", ((int)(States.magnitude * 100f)).ToString(CultureInfo.InvariantCulture)),
+            ["Share"] = _ => ShareMenuItem_Clicked(),
+            ["Photo"] = _ =>
+            {
+                Analytics.LogEvent("MenuItem", "Click", "Photo");
+                OpenPhoto();
+            },
+            ["OpenTikloVideos"] = _ =>
+            {
+                Analytics.LogEvent("MenuItem", "Click", "TikloVideos");
+                OpenTikloVideos();
+            },
             ["Rate"] = static _ =>
             {
                 Analytics.LogEvent("MenuItem", "Click", "Rate");
                 Market.OpenMarket(Versions.BundleId, false, null, null, false);
+            },
+            ["SendFeedback"] = _ =>
+            {
+                Analytics.LogEvent("MenuItem", "Click", "Feedback");
+                SendFeedback(string.Empty);
             },
             ["ScrollToRow"] = p =>
             {

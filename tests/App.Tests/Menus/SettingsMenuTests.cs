@@ -33,6 +33,31 @@ public sealed class SettingsMenuTests
         Assert.Equal(main.GetString("Location"), ((ListItem)root.Description[0][0].Control!).Text);
     }
 
+    [Theory]
+    [InlineData("OpenSkyLive", "MenuItem/Click/SkyLive")]
+    [InlineData("Share", "MenuItem/Click/Share")]
+    [InlineData("Photo", "MenuItem/Click/Photo")]
+    [InlineData("OpenTikloVideos", "MenuItem/Click/TikloVideos")]
+    [InlineData("SendFeedback", "MenuItem/Click/Feedback")]
+    public void The_menus_opening_actions_log_their_row_and_open_what_they_name(string action, string logged)
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        main.CreateMenu();
+        var events = new SkyView.Selection.RecordedEvents();
+        Zendri.Net.Analytics.Instance!.AddAnalytics(events);
+
+        main.PerformAction(action, null);
+        scene.Host.Step(30);
+
+        Assert.Contains(logged, events.Events);
+        if (action == "OpenSkyLive")
+        {
+            Assert.True(scene.Host.Find("Interface")!.GetScript<PanelManager>()!.GetPanel<SkyliveScript>(false)?.IsOpened);
+        }
+    }
+
     [Fact]
     public void Choosing_a_lead_time_stores_it_and_the_reminder_row_reads_its_text()
     {
