@@ -76,6 +76,9 @@ internal static class MenuSmoke
         host.Screen.Dpi = 0f;
         Utils.ResetPixelScale();
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
+
+        // The program's scene has the dispatcher; rows such as the quiet hours' labels post their layout to it.
+        Dispatcher.Instance!.Ensure();
         MenuTemplates.Register(host);
         host.Layers.SetName(ListLayer, "List");
         host.Layers.SetName(NavigationLayer, NewMenuTab.NavigationLayerName);
