@@ -57,6 +57,7 @@ public static class InfoTemplates
         ArgumentNullException.ThrowIfNull(host);
         TextList.RegisterTemplates(host);
         FiguresTableList.RegisterTemplates(host);
+        InteriorView.RegisterTemplates(host);
         host.Layers.SetName(ListLayer, ListLayerName);
         host.Layers.SetName(MenuLayer, MenuLayerName);
         TemplateLibrary t = host.Templates;
@@ -121,11 +122,7 @@ public static class InfoTemplates
         Title(host, sub.Node, 16f);
         card.subNavigationBar = sub;
 
-        Node interiorNode = t.CreateNode("InteriorView", root);
-        InteriorView interior = interiorNode.AddScript<InteriorView>();
-        interior.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
-        interiorNode.SetActive(false);
-        card.interiorView = interior;
+        card.interiorView = InteriorView.MakeView(host, root);
 
         root.SetLayerRecursively(SelectionInterface.InterfaceLayer);
         return root;

@@ -29,6 +29,9 @@ public sealed class InterfaceArtwork : IAssetProvider
     /// <summary>The dial's strip; its material ("Materials/Interface/SpinnerStrip@1") lays the strip over the background.</summary>
     public const string SpinnerStripName = "SpinnerStrip";
 
+    /// <summary>A white filled disc, the marker of a point.</summary>
+    public const string DotName = "Dot";
+
     /// <summary>The outline of "Frame", in base pixels.</summary>
     public const float FrameThicknessPt = 3f;
 
@@ -53,6 +56,7 @@ public sealed class InterfaceArtwork : IAssetProvider
         ["SwitchKnobOn"] = (24, 24, (x, y, px) => Cover(Circle(x, y, 12f, 12f, 10f), px, Accent)),
         ["WaitWheel"] = (32, 32, WaitWheel),
         ["BackArrow"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 15f, 5f, 8f, 12f), Segment(x, y, 8f, 12f, 15f, 19f)) - 1.5f, px, Rgba.White)),
+        [DotName] = (16, 16, (x, y, px) => Cover(Circle(x, y, 8f, 8f, 7f), px, Rgba.White)),
         ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
         [SpinnerStripName] = (SpinnerFrameWidth * 6, 240, SpinnerStrip),
     };
