@@ -152,10 +152,19 @@ public partial class InterfaceScript : IMenuController
     {
     }
 
-    /// <summary>The menu's own row kinds, whatever the row's type: the news row for the action "OpenNewsFeed", following the news service's unread count.</summary>
+    /// <summary>
+    /// The menu's own row kinds, whatever the row's type: the children's videos entry for the action
+    /// "OpenTikloVideos", and the news row for "OpenNewsFeed", following the news service's unread count.
+    /// </summary>
     public static IMenuItem? CustomCreateItem(string itemType, IReadOnlyDictionary<string, object?> row)
     {
-        if (row is null || MenuUtils.GetString(row, "action") != "OpenNewsFeed")
+        string? action = row is null ? null : MenuUtils.GetString(row, "action");
+        if (action == "OpenTikloVideos")
+        {
+            return new TikloVideosMenuItem(MenuUtils.GetString(row!, "text"), action);
+        }
+
+        if (row is null || action != "OpenNewsFeed")
         {
             return null;
         }
@@ -173,7 +182,7 @@ public partial class InterfaceScript : IMenuController
     public virtual bool IsItemVisible(string name) => name switch
     {
         "ARKitInSpotter" => States.IsARKitAllowedInSpotterOptionsAvailable,
-        "TikloVideos" => false,
+        "TikloVideos" => TikloVideosManager.HasInstance,
         "notificationSettings" => NotificationScript.HasInstance && NotificationScript.Instance is { IsAskedForRegistration: false },
         "notificationSettingsAsked" => NotificationScript.HasInstance && NotificationScript.Instance is { IsAskedForRegistration: true } && !IsRegistered,
         "DoNotDisturbRange" => IsRegistered && CalendarSettings is { IsDoNotDisturbOn: true },

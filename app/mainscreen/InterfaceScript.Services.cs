@@ -214,6 +214,8 @@ public partial class InterfaceScript
     private Action<int>? _onNewsFeedUpdated;
     private OpenURLManager.OpenedByURLEventHandler? _openedByUrl;
     private NewsFeedProvider? _subscribedNews;
+    private TikloVideosManager? _subscribedVideos;
+    private Action<TikloVideosManager>? _onVideosStateChanged;
     private Func<string, string?>? _buttonTitleByUrl;
 
     /// <summary>Makes the system search index of objects and asks it to reindex, unforced.</summary>
@@ -238,8 +240,19 @@ public partial class InterfaceScript
         }
     }
 
-    /// <summary>Makes the video-list provider once with the access token from the settings.</summary>
-    public void InitTikloMovies() => TikloVideosProvider.InitializeInstance(Host.Settings.GetString(VideoAccessTokenKey, string.Empty));
+    /// <summary>Makes the video provider once with the access token from the settings, and the section's state, whose changes rebuild the menu.</summary>
+    public void InitTikloMovies()
+    {
+        TikloVideosProvider.InitializeInstance(Host.Settings.GetString(VideoAccessTokenKey, string.Empty));
+        if (TikloVideosManager.Instance is not TikloVideosManager manager || _subscribedVideos is not null)
+        {
+            return;
+        }
+
+        _onVideosStateChanged ??= _ => ResetMenu();
+        manager.StateChanged += _onVideosStateChanged;
+        _subscribedVideos = manager;
+    }
 
     /// <summary>Sets up the news service and its link and count handlers.</summary>
     public void InitNewsFeed()
@@ -333,6 +346,12 @@ public partial class InterfaceScript
             _subscribedNews = null;
         }
 
+        if (_subscribedVideos is not null && TikloVideosManager.HasInstance)
+        {
+            _subscribedVideos.StateChanged -= _onVideosStateChanged;
+        }
+
+        _subscribedVideos = null;
         if (_buttonTitleByUrl is not null && NewsFeedFormatter.GetObjectNameByURL == _buttonTitleByUrl)
         {
             NewsFeedFormatter.GetObjectNameByURL = null;

@@ -75,7 +75,7 @@ public static class MainScreenTemplates
         InfoTemplates.Register(host);
         Panel<NewMenuView>(host, "Menu/MenuView");
         Panel<LocationListPanel>(host, "LocationListPanel");
-        Panel<TikloVideosView>(host, "TikloVideos/TikloVideosViewNew");
+        TikloVideosTemplates.Register(host);
         TutorialTemplates.Register(host);
         Panel<TutorialView>(host, "Tutorial/TutorialView");
         Panel<SpeechRecognitionAlert>(host, "SpeechRecognitionAlert");
