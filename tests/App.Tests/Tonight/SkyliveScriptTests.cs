@@ -1,8 +1,10 @@
+using App.Tests.Menus;
 using App.Tests.SkyView;
 using Rendo;
 using Rendo.Testing;
 using Zendri;
 using Zendri.Lumetra;
+using Zendri.Net;
 using Zendri.Sky;
 using Zendri.UI;
 
@@ -150,6 +152,89 @@ public sealed class SkyliveScriptTests
         Assert.Equal("2024.06.20", panel.Script.dayText!.Text);
     }
 
+    [Fact]
+    public void The_date_alert_opens_on_the_shown_day_and_its_ok_shows_the_picked_day_with_the_roll_there_at_once()
+    {
+        using var panel = new LivePanel(s_deviceNow);
+        AlertManager alerts = panel.AddAlerts();
+        panel.Open();
+
+        panel.Script.OnButtonClick(panel.Script.alertButton!);
+        panel.Step(2);
+
+        AlertTimePick alert = Assert.IsType<AlertTimePick>(Assert.Single(alerts.Alerts, static a => a.IsOpened || a.IsOpening));
+        Assert.Equal(AlertTimePick.AlertName, alert.type);
+        Assert.Equal(TimePickView.DrumMode.DateAndTime, alert.Mode);
+        TimeStruct shown = alert.JDTimePick;
+        Assert.Equal((2024, 6, 20, 0, 0), (shown.Year, shown.Month, shown.Day, shown.Hour, shown.Minute));
+
+        alert.JDTimePick = new TimeStruct(2024, 12, 31, 23, 50);
+        alert.CloseAction("ButtonOk");
+        panel.Step(30);
+
+        Assert.Equal("2024.12.31", panel.Script.dayText!.Text);
+        Assert.Equal(TimeUtils.StartOfDay(new TimeStruct(2024, 12, 31, 12, 0).JD, null), panel.Script.JD, 6);
+        Assert.Equal(194, panel.Script.RollItem());
+        Assert.Equal(194f, panel.Script.moonRoll!.scrollPosition);
+        Assert.True(panel.Script.nowButton!.Node.IsActiveInTree);
+        Assert.True(panel.Script.IsOpened);
+    }
+
+    [Fact]
+    public void Cancelling_the_date_alert_keeps_the_shown_day()
+    {
+        using var panel = new LivePanel(s_deviceNow);
+        AlertManager alerts = panel.AddAlerts();
+        panel.Open();
+        panel.Script.OnButtonClick(panel.Script.nextButton!);
+        panel.Step(60);
+
+        panel.Script.ShowAlertSetTime();
+        panel.Step(2);
+        AlertTimePick alert = Assert.IsType<AlertTimePick>(Assert.Single(alerts.Alerts, static a => a.IsOpened || a.IsOpening));
+        alert.JDTimePick = new TimeStruct(2030, 1, 1, 12, 0);
+        alert.CloseAction("ButtonCancel");
+        panel.Step(30);
+
+        Assert.Equal("2024.06.21", panel.Script.dayText!.Text);
+        Assert.Equal(1f, panel.Script.moonRoll!.scrollPosition, 2);
+        Assert.False(alerts.IsAlertOpened);
+    }
+
+    [Fact]
+    public void An_alert_that_cannot_be_made_is_reported_with_the_shown_day_and_the_panel_stays_open()
+    {
+        using var panel = new LivePanel(s_deviceNow);
+        panel.AddAlerts();
+        panel.Host.Templates.Register(AlertTimePick.TemplatePath, static () => throw new InvalidOperationException("broken alert"));
+        panel.Open();
+
+        panel.Script.OnButtonClick(panel.Script.alertButton!);
+        panel.Step(2);
+
+        double jd = panel.Script.JD;
+        Assert.Equal(["SkyLiveScript.ShowAlertSetTime.JD: " + jd.ToString(System.Globalization.CultureInfo.InvariantCulture)], panel.Crash.Lines);
+        Assert.Equal("broken alert", Assert.Single(panel.Crash.Exceptions).Message);
+        Assert.True(panel.Script.IsOpened);
+        Assert.Equal("2024.06.20", panel.Script.dayText!.Text);
+    }
+
+    [Fact]
+    public void A_picked_date_the_day_cannot_be_found_for_is_reported_with_the_picked_date_and_the_day_stays()
+    {
+        using var panel = new LivePanel(s_deviceNow);
+        panel.Open();
+        var picked = new TimeStruct(250000, 3, 1, 10, 30);
+
+        panel.Script.ApplyPickedDate(picked);
+        panel.Step(2);
+
+        Assert.Equal(["SkyLiveScript.ShowAlertSetTime.Result.JD: " + picked.Format(false)], panel.Crash.Lines);
+        Assert.Single(panel.Crash.Exceptions);
+        Assert.True(panel.Script.IsOpened);
+        Assert.Equal("2024.06.20", panel.Script.dayText!.Text);
+    }
+
     private sealed class Vec2Comparer(float tolerance) : IEqualityComparer<Vec2>
     {
         public bool Equals(Vec2 x, Vec2 y) => MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance;
@@ -180,12 +265,27 @@ public sealed class SkyliveScriptTests
             Node node = host.Instantiate(host.Templates.Load(PanelManager.TemplateFolder + SkyliveTemplates.PanelPath)!, root.Node);
             Script = node.GetScript<SkyliveScript>()!;
             node.SetActive(false);
+            var readiness = new AppServicesReadiness();
+            readiness.Resolve();
+            CrashReportHelper.Start(static action => action(), readiness, Crash);
             Step(2);
         }
 
         public SkyliveScript Script { get; }
 
+        public CrashLines Crash { get; } = new();
+
         public Host Host => _world.Host;
+
+        /// <summary>The main screen's alert manager, with the date alert's template, handed to the panel.</summary>
+        public AlertManager AddAlerts()
+        {
+            PickerTemplates.Register(Host);
+            AlertManager alerts = Host.CreateNode("Alerts", Script.Node.Parent).AddScript<AlertManager>();
+            Script.AlertManager = alerts;
+            Step(2);
+            return alerts;
+        }
 
         public void Open()
         {
