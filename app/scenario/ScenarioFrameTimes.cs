@@ -117,8 +117,9 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// button hint's text ("ButtonHint") while a hint is shown, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
     /// "TimePicker/DrumCamera"), and the open menu page's visible rows ("Menu/" + the row's name) and section headers
-    /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …) and shown Moon cards
-    /// ("Skylive/MoonCard" + the card's index); none without the main screen.
+    /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …), its shown arrow
+    /// ("Skylive/arrowPortrait" or "Skylive/arrowLandscape") and shown Moon cards ("Skylive/MoonCard" + the card's
+    /// slot, 0 the first); none without the main screen.
     /// </summary>
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
@@ -201,6 +202,14 @@ internal sealed class ScenarioFrameTimes : IFrameClock
                     Add(controls, "Skylive/" + name + "Sprite", picture, widthPx, heightPx);
                 }
 
+                foreach (Sprite? arrow in live.arrow)
+                {
+                    if (arrow is not null && arrow.Node.IsActiveInTree)
+                    {
+                        Add(controls, "Skylive/" + arrow.Node.Name, arrow, widthPx, heightPx);
+                    }
+                }
+
                 foreach ((int index, Control? card) in live.moonRoll?.visibleItems ?? [])
                 {
                     // A card is scaled as a whole: its rectangle and its picture's are the scaled ones.
@@ -209,7 +218,8 @@ internal sealed class ScenarioFrameTimes : IFrameClock
                         continue;
                     }
 
-                    string name = "Skylive/MoonCard" + index.ToString(CultureInfo.InvariantCulture);
+                    int slot = index - (int)MathF.Floor(live.moonRoll!.scrollPosition);
+                    string name = "Skylive/MoonCard" + slot.ToString(CultureInfo.InvariantCulture);
                     Vec3 scale = card.Node.LocalScale;
                     AddScaled(controls, name, card, card.Node.Position, card.get_size(in_points: false), widthPx, heightPx);
                     if (card.Node.FindChild("sprite")?.GetScript<Control>() is { } picture)

@@ -58,11 +58,26 @@ public class MoonRoll : CurveRoll
         return MathF.Floor(0.5f + (MathF.Min(1f, MathF.Min(parent.X, parent.Y) / 640f) * 15f));
     }
 
-    public override void OnLayout()
+    /// <summary>Sizes the pictures and the cards from <see cref="MoonCoef"/>: a sixth of it in whole steps of 22.5 points, the card the picture and two text lines.</summary>
+    public void SetCardSize()
     {
         spriteSize = SpriteStep * MathF.Max(1f, MathF.Floor((MoonCoef / 6f / SpriteStep) + 0.5f));
         float side = spriteSize + (2f * CalcBaseCharacterSize());
         moonSize = new Vec2(side, side);
+    }
+
+    /// <summary>The main slot's card where it rests: its lower-left corner and size, points from the roll's lower-left corner.</summary>
+    public (Vec2 Corner, Vec2 Size) MainCard()
+    {
+        float progress = (mainPos + 0.5f) / VisibleCount;
+        Vec2 centre = CurveOffset(progress);
+        Vec2 card = CurveSize(progress);
+        return (centre - (card * 0.5f), card);
+    }
+
+    public override void OnLayout()
+    {
+        SetCardSize();
         base.OnLayout();
         for (int i = 0; i < VisibleCount; i++)
         {

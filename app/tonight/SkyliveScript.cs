@@ -296,7 +296,7 @@ public class SkyliveScript : Panel
             Place("Jupiter", d, y2 - (pSide / 2f), pSide + (1.25f * d), y2 - (ih / 2f));
             Place("Mars", w - d - iw - pSide - (0.25f * d), y1 - (pSide / 2f), w - d - iw, y1 - (ih / 2f));
             Place("Saturn", w - d - iw - pSide - (0.25f * d), y2 - (pSide / 2f), w - d - iw, y2 - (ih / 2f));
-            Place("Sun", 0.5f * d, t - sunSide - (0.5f * d), w - d - sw, t - sh - (0.5f * d));
+            Place("Sun", 0f, 0f, w - d - sw, t - sh - (0.5f * d));
             float y3 = t - sh - (0.5f * d) - g - (ih / 2f);
             Place("Moon", 0f, 0f, w - d - iw, y3 - (ih / 2f));
             if (arrow[0] is { } a)
@@ -309,6 +309,10 @@ public class SkyliveScript : Panel
             }
 
             moonRoll?.MoonCoef = w;
+
+            // The Sun left of its block, just above the roll's main card; what rises past the top goes under the bar.
+            float above = RollMainCard() is { } card ? card.Corner.Y + card.Size.Y + (0.5f * d) : t - sunSide;
+            sun.BorderMin = new Vec2((w - d - sw - sunSide) / 2f, MathF.Min(above, t - (sunSide / 2f)));
         }
         else
         {
@@ -323,7 +327,7 @@ public class SkyliveScript : Panel
             Place("Mars", x2 - (pSide / 2f), t - pSide, x2 - (iw / 2f), upperInfo);
             Place("Jupiter", x1 - (pSide / 2f), lowerPicture, x1 - (iw / 2f), 0.5f * d);
             Place("Saturn", x2 - (pSide / 2f), lowerPicture, x2 - (iw / 2f), 0.5f * d);
-            Place("Sun", 0.5f * d, t - sunSide, d, 0.5f * d);
+            Place("Sun", 0f, 0f, d, 0.5f * d);
             float x3 = gap + d + sw;
             Place("Moon", 0f, 0f, x3 - (iw / 2f), 0.5f * d);
             if (arrow[1] is { } a)
@@ -336,6 +340,11 @@ public class SkyliveScript : Panel
             }
 
             moonRoll?.MoonCoef = h;
+
+            // The Sun above its block, just left of the roll's main card; what is past the left edge is cut off.
+            float left = RollMainCard() is { } card ? card.Corner.X - (0.5f * d) - sunSide : 0.5f * d;
+            float sunInfoTop = (0.5f * d) + sh;
+            sun.BorderMin = new Vec2(MathF.Max(left, -sunSide / 2f), MathF.Max(sunInfoTop, (sunInfoTop + t - sunSide) / 2f));
         }
 
         if (arrow[0] is { } portraitArrow && portraitArrow.Node.ActiveFlag != portrait)
@@ -447,6 +456,18 @@ public class SkyliveScript : Panel
         {
             NocturoSiriService.Instance.DonateSiri();
         }
+    }
+
+    // The roll's main card, sized for the curve just set; none without the roll.
+    private (Vec2 Corner, Vec2 Size)? RollMainCard()
+    {
+        if (moonRoll is null)
+        {
+            return null;
+        }
+
+        moonRoll.SetCardSize();
+        return moonRoll.MainCard();
     }
 
     private void Place(string name, float pictureX, float pictureY, float infoX, float infoY)

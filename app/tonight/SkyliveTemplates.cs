@@ -150,6 +150,12 @@ public static class SkyliveTemplates
     private static void Picture(Host host, Node parent, string name, float side)
     {
         Node node = host.Templates.CreateNode(name + "Sprite", parent);
+        if (name == "Sun")
+        {
+            // Behind the bar, which covers what of the Sun rises past the top.
+            node.LocalPosition = new Vec3(0f, 0f, FillDepth + 5f);
+        }
+
         Sprite sprite = node.AddScript<Sprite>();
         Cell(sprite, SkyliveArtwork.Cell(name));
         sprite.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE];

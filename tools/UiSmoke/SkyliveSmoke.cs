@@ -11,8 +11,10 @@ namespace UiSmoke;
 /// skylive-portrait.json (New York, 2024-06-20 16:00 UTC). Each report names the panel as the one open panel and gives
 /// the frame time; in each screenshot the five pictures show their cells of the generated still frame (a 5 × 5 grid
 /// over each picture's middle, at least 80 % of the samples within 40 levels of what the frame paints there); the
-/// five Moon cards shrink by 0.72 a card (within 1 px) along the roll; and the main card's Moon (97 % lit, waxing, at
-/// local noon) is lit across at least 80 % of its middle row.
+/// Sun's disc keeps clear of the shown Moon cards; the five Moon cards shrink by 0.72 a card (within 1 px) along the roll; and the main card's Moon is lit along its
+/// middle row from the right limb over the illuminated fraction of its diameter, within 3 px, as Astronomy Engine gives
+/// it (SkyliveMoonReference.json, tools/moon-roll-reference/window.js): 2024-06-20, 97.8 % lit and waxing, in both
+/// runs, and in the landscape run's second screen, after seven taps of the previous-day button, 2024-06-13, 47.6 %.
 /// </summary>
 internal static class SkyliveSmoke
 {
@@ -49,6 +51,7 @@ internal static class SkyliveSmoke
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"skylive {form}: mean frame time {mean:F2} ms at {width} x {height}"));
         Screenshot shot = Screenshot.Load(Path.Combine(folder, "skylive-" + form + ".png"), width, height);
         JsonNode? controls = run["controls"];
+        double barPx = SkyliveTemplates.BarHeightPt * ((double?)run["pixelScale"] ?? 1.0);
 
         foreach (string name in s_pictures)
         {
@@ -60,13 +63,17 @@ internal static class SkyliveSmoke
 
             Rect cell = SkyliveArtwork.Cell(name);
             (double x, double y, double w, double h) = ((double)r["x"]!, (double)r["y"]!, (double)r["width"]!, (double)r["height"]!);
+
+            // The grid over the middle of what shows of the picture: the Sun may reach under the bar or past the left edge.
+            double u0 = Math.Max(0.3, (-x / w) + 0.05);
+            double v0 = Math.Max(0.3, ((barPx - y) / h) + 0.05);
             int good = 0;
             for (int j = 0; j < 5; j++)
             {
                 for (int i = 0; i < 5; i++)
                 {
-                    double u = 0.3 + (0.1 * i);
-                    double v = 0.3 + (0.1 * j);
+                    double u = u0 + ((0.7 - u0) * i / 4.0);
+                    double v = v0 + ((0.7 - v0) * j / 4.0);
                     Rgba want = SkyliveArtwork.Paint(cell.X + (float)(u * cell.Width), cell.Y + (float)(v * cell.Height));
                     (int R, int G, int B) got = shot.At((int)(x + (u * w)), (int)(y + (v * h)));
                     good += Math.Abs(got.R - (want.R * want.A * 255f)) <= 40f && Math.Abs(got.G - (want.G * want.A * 255f)) <= 40f && Math.Abs(got.B - (want.B * want.A * 255f)) <= 40f ? 1 : 0;
@@ -74,6 +81,26 @@ internal static class SkyliveSmoke
             }
 
             report.Check(good >= 20, string.Create(CultureInfo.InvariantCulture, $"{form}: {name}'s picture at ({x:F0}, {y:F0}) {w:F0} px wide: {good} of 25 samples as the still frame paints them (at least 20)"));
+        }
+
+        // The Sun's disc (0.45 of its picture's side in radius) lies clear of the shown cards in their slots 1 to 4.
+        if (controls?["Skylive/SunSprite"] is JsonNode sun)
+        {
+            double side = (double)sun["width"]!;
+            (double scx, double scy, double sr) = ((double)sun["x"]! + (side / 2.0), (double)sun["y"]! + (side / 2.0), 0.45 * side);
+            for (int slot = 1; slot < 5; slot++)
+            {
+                if (controls["Skylive/MoonCard" + slot.ToString(CultureInfo.InvariantCulture)] is not JsonNode c)
+                {
+                    continue;
+                }
+
+                (double x, double y, double w, double h) = ((double)c["x"]!, (double)c["y"]!, (double)c["width"]!, (double)c["height"]!);
+                double dx = Math.Max(Math.Max(x - scx, 0.0), scx - (x + w));
+                double dy = Math.Max(Math.Max(y - scy, 0.0), scy - (y + h));
+                double gap = Math.Sqrt((dx * dx) + (dy * dy)) - sr;
+                report.Check(gap > 0.0, string.Create(CultureInfo.InvariantCulture, $"{form}: the Sun's disc is {gap:F0} px clear of the Moon card in slot {slot}"));
+            }
         }
 
         double? before = null;
@@ -94,29 +121,55 @@ internal static class SkyliveSmoke
             before = w;
         }
 
-        if (controls?["Skylive/MoonCard1/sprite"] is JsonNode moon)
-        {
-            (double x, double y, double w, double h) = ((double)moon["x"]!, (double)moon["y"]!, (double)moon["width"]!, (double)moon["height"]!);
-            int cy = (int)(y + (h / 2.0));
-            int x0 = (int)Math.Round(x);
-            int x1 = (int)Math.Round(x + w) - 1;
-            int first = x1;
-            int last = x0;
-            for (int column = x0; column <= x1; column++)
-            {
-                if (shot.Brightest(column, cy) >= 150)
-                {
-                    first = Math.Min(first, column);
-                    last = Math.Max(last, column);
-                }
-            }
-
-            // 97 % lit: nearly the whole middle row of the disc is lit.
-            report.Check(last - first >= 0.8 * w, string.Create(CultureInfo.InvariantCulture, $"{form}: the main card's Moon is lit across {last - first + 1} of its {w:F0} px (at least 80 %)"));
-        }
-        else
+        if (controls?["Skylive/MoonCard1/sprite"] is not JsonNode moon)
         {
             report.Check(false, form + ": the main card's Moon picture is in the report");
+            return;
         }
+
+        (double mx, double my, double mw, double mh) = ((double)moon["x"]!, (double)moon["y"]!, (double)moon["width"]!, (double)moon["height"]!);
+        JsonNode fixture = JsonNode.Parse(File.ReadAllText(Path.Combine("tools", "UiSmoke", "SkyliveMoonReference.json")))!;
+        CheckLitRow(report, form, shot, (mx, my, mw, mh), fixture, "2024-06-20");
+        if (form == "landscape")
+        {
+            // The same slot after seven taps of the previous-day button: the main card shows 2024-06-13.
+            Screenshot earlier = Screenshot.Load(Path.Combine(folder, "skylive-landscape-earlier.png"), width, height);
+            CheckLitRow(report, form + " after seven days back", earlier, (mx, my, mw, mh), fixture, "2024-06-13");
+        }
+    }
+
+    // Along the disc's middle row the lit part runs from the sunward limb (the right one for a waxing Moon seen from
+    // the north) over the illuminated fraction k of the diameter, so the terminator lies at (1 - 2k) radii from the
+    // centre toward the sunward side; both ends within 3 px.
+    private static void CheckLitRow(CheckReport report, string form, Screenshot shot, (double X, double Y, double W, double H) disc, JsonNode fixture, string day)
+    {
+        JsonNode? row = fixture["days"]!.AsArray().FirstOrDefault(d => (string?)d!["localDate"] == day);
+        if (row is null)
+        {
+            report.Check(false, form + ": the reference has " + day);
+            return;
+        }
+
+        double k = (double)row["fraction"]!;
+        bool waxing = (bool)row["waxing"]!;
+        double r = disc.W / 2.0;
+        double cx = disc.X + r;
+        int cy = (int)(disc.Y + (disc.H / 2.0));
+        int first = int.MaxValue;
+        int last = int.MinValue;
+        for (int column = (int)Math.Floor(disc.X); column <= (int)Math.Ceiling(disc.X + disc.W); column++)
+        {
+            if (shot.Brightest(column, cy) >= 150)
+            {
+                first = Math.Min(first, column);
+                last = Math.Max(last, column);
+            }
+        }
+
+        double terminator = waxing ? cx + (r * (1.0 - (2.0 * k))) : cx - (r * (1.0 - (2.0 * k)));
+        (double wantFirst, double wantLast) = waxing ? (terminator, cx + r) : (cx - r, terminator);
+        bool ok = first != int.MaxValue && Math.Abs(first - wantFirst) <= 3.0 && Math.Abs(last + 1 - wantLast) <= 3.0;
+        report.Check(ok, string.Create(CultureInfo.InvariantCulture,
+            $"{form}: the main card's Moon ({day}, {100.0 * k:F1} % lit, {(waxing ? "waxing" : "waning")}) is lit from x {first} to {last + 1}, the reference {wantFirst:F1} to {wantLast:F1} (within 3 px)"));
     }
 }

@@ -139,6 +139,43 @@ public sealed class SkyliveScriptTests
         Assert.Equal(panel.Script.info["Venus"].Size, panel.Script.info["Moon"].DesignSize);
     }
 
+    // The Sun's picture stands clear of the roll's shown cards (slots 1 to 4 where they rest) and of every block, in
+    // both forms of the window, and at least half of it is in the panel's content.
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 1280)]
+    public void The_suns_picture_keeps_clear_of_the_moon_roll_and_the_blocks(int widthPx, int heightPx)
+    {
+        using var panel = new LivePanel(s_deviceNow);
+        panel.Host.Screen.SetResolution(widthPx, heightPx, fullScreen: false);
+        panel.Step(2);
+
+        panel.Open();
+
+        Sprite sun = panel.Script.sprite["Sun"];
+        Rect picture = Box(sun.BorderMin, sun.DesignSize);
+        MoonRoll roll = panel.Script.moonRoll!;
+        Assert.Equal(widthPx < heightPx, panel.Script.arrow[0]!.Node.IsActiveInTree);
+        for (int slot = 1; slot < roll.VisibleCount; slot++)
+        {
+            float progress = (slot + 0.5f) / roll.VisibleCount;
+            Vec2 size = roll.CurveSize(progress);
+            Rect card = Box(roll.CurveOffset(progress) - (size * 0.5f), size);
+            Assert.False(picture.Overlaps(card), $"the Sun {picture} and the card in slot {slot} {card}");
+        }
+
+        foreach ((string name, InfoPanel block) in panel.Script.info)
+        {
+            Rect rect = Box(block.BorderMin, block.DesignSize);
+            Assert.False(picture.Overlaps(rect), $"the Sun {picture} and the {name} block {rect}");
+        }
+
+        Vec2 content = sun.parent!.get_size(in_points: true);
+        float shownX = MathF.Min(picture.X + picture.Width, content.X) - MathF.Max(picture.X, 0f);
+        float shownY = MathF.Min(picture.Y + picture.Height, content.Y) - MathF.Max(picture.Y, 0f);
+        Assert.True(shownX * shownY >= 0.5f * picture.Width * picture.Height, $"the Sun {picture} in the content {content}");
+    }
+
     [Fact]
     public void The_date_button_without_an_alert_manager_does_nothing_and_the_panel_stays_open()
     {
@@ -234,6 +271,8 @@ public sealed class SkyliveScriptTests
         Assert.True(panel.Script.IsOpened);
         Assert.Equal("2024.06.20", panel.Script.dayText!.Text);
     }
+
+    private static Rect Box(Vec2 corner, Vec2 size) => new(corner.X, corner.Y, size.X, size.Y);
 
     private sealed class Vec2Comparer(float tolerance) : IEqualityComparer<Vec2>
     {
