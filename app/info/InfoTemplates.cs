@@ -58,6 +58,7 @@ public static class InfoTemplates
         TextList.RegisterTemplates(host);
         FiguresTableList.RegisterTemplates(host);
         InteriorView.RegisterTemplates(host);
+        InfoSectionTemplates.Register(host);
         host.Layers.SetName(ListLayer, ListLayerName);
         host.Layers.SetName(MenuLayer, MenuLayerName);
         TemplateLibrary t = host.Templates;
@@ -169,9 +170,7 @@ public static class InfoTemplates
 
         Stretched<WebView>(t, mainNode, "WebWiki");
         Stretched<GalleryVList>(t, mainNode, "GalleryList").clippingPanel = clip;
-        Stretched<Control>(t, mainNode, "AtlasView");
-        Stretched<Control>(t, mainNode, "MissionsView");
-        foreach (string name in (ReadOnlySpan<string>)["TextList", "MythList", "InteriorList", "TableList", "WebWiki", "GalleryList", "AtlasView", "MissionsView"])
+        foreach (string name in (ReadOnlySpan<string>)["TextList", "MythList", "InteriorList", "TableList", "WebWiki", "GalleryList"])
         {
             mainNode.FindChild(name)!.SetActive(false);
         }

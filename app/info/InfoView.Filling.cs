@@ -24,6 +24,7 @@ public partial class InfoView
         SetText(interiorList, infoProvider.interiorBody, string.Empty);
         SetText(mythList, infoProvider.mythBody, infoProvider.mythLink);
         tableList?.UpdateTable(infoProvider.figureData);
+        PrepareSectionViews();
         navigationTitle?.Text = infoProvider.Title;
         UpdateMenuItems();
         menuScrollView?.ScrollToPos(0f, animated: false);
@@ -145,8 +146,6 @@ public partial class InfoView
         tableList ??= node.FindChild("TableList")?.GetScript<TableList>();
         webWiki ??= node.FindChild("WebWiki")?.GetScript<WebView>();
         galleryVList ??= node.FindChild("GalleryList")?.GetScript<GalleryVList>();
-        atlasView ??= node.FindChild("AtlasView")?.GetScript<Control>();
-        missionView ??= node.FindChild("MissionsView")?.GetScript<Control>();
         bigGalleryView ??= Node.FindChild("BigGallery")?.GetScript<BigGalleryView>();
         genInfoList?.OnItemClickAction = (_, _) => OnButtonClick("MenuGenInfo");
         mythList?.OnItemClickAction = (_, _) => OnButtonClick("MenuMyth");

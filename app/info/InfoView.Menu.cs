@@ -458,16 +458,6 @@ public partial class InfoView
         }
     }
 
-    /// <summary>The missions view is prepared again with the provider's mission tags; the missions list is a later addition.</summary>
-    private void PrepareMissions()
-    {
-    }
-
-    /// <summary>Loads the wiki page of the object; the wiki section is a later addition.</summary>
-    private void LoadWiki()
-    {
-    }
-
     private float ClosedOffset() => SlideStripPt - SliderExtent();
 
     private void BeginMovement(SliderState during, float end)

@@ -98,8 +98,8 @@ public partial class InfoView : Panel
     public TextList? interiorList;
     public TextList? mythList;
     public TableList? tableList;
-    public Control? atlasView;
-    public Control? missionView;
+    public AtlasView? atlasView;
+    public MissionView? missionView;
     public ClippingPanel? clippingPanel;
     public WebView? webWiki;
     public readonly List<WebView> webViewList = [];
@@ -242,22 +242,12 @@ public partial class InfoView : Panel
         RollBack(ExternalCloseStep);
     }
 
-    /// <summary>Fills the card's gallery section from the provider's picture list; the gallery section stays empty here.</summary>
-    public virtual void PopulateGallery()
-    {
-    }
-
-    /// <summary>Opens the full-screen gallery at the picture of <paramref name="index"/>; there is none here.</summary>
-    public virtual void ShowBigGallery(int index)
-    {
-    }
-
     /// <summary>The back key: the full-screen gallery closes when shown, else the card goes back.</summary>
     public override void OnBackButtonPressed()
     {
-        if (bigGalleryView is { } big && big.Node.ActiveFlag)
+        if (bigGalleryView is { } big && big.Node.IsActiveInTree)
         {
-            big.Node.SetActive(false);
+            HideBigGallery();
             return;
         }
 
@@ -382,6 +372,7 @@ public partial class InfoView : Panel
 
         CollectMenuItems();
         WireContents();
+        CreateSectionViews();
         FindBarButtons();
         ShortFactsLayout();
         menuPanel?.SetActive(true);
@@ -418,6 +409,7 @@ public partial class InfoView : Panel
     protected override void OnFrame()
     {
         base.OnFrame();
+        SectionsFrame();
         UpdateInfoButton();
         ColorMenu();
     }

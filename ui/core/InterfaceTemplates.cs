@@ -119,7 +119,7 @@ public static partial class InterfaceTemplates
     }
 
     /// <summary>A one-line text field with a "ClearButton" at its right end and a "PlaceHolder" text.</summary>
-    private static Node MakeEditText(Host host, string name = "EditText", Node? parent = null)
+    public static Node MakeEditText(Host host, string name = "EditText", Node? parent = null)
     {
         Node root = host.Templates.CreateNode(name, parent);
         Zendri.UI.EditText field = root.AddScript<Zendri.UI.EditText>();
