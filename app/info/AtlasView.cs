@@ -49,6 +49,7 @@ public class AtlasView : Control
     public void Prepare(string planetTag, float planetRadius)
     {
         ArgumentNullException.ThrowIfNull(planetTag);
+        FindParts();
         AtlasProvider provider = atlasProvider ??= AtlasProvider.Instance;
         provider.LoadAtlasForPlanet(planetTag, planetRadius);
         commonList?.ResetContent();
@@ -115,17 +116,8 @@ public class AtlasView : Control
     protected override void OnCreate()
     {
         base.OnCreate();
-        commonList ??= this.GetChild<AtlasList>("CommonList");
+        FindParts();
         commonList?.Node.SetActive(false);
-        listClippingPanel ??= this.GetChild<ClippingPanel>("ListClippingPanel");
-        editBar ??= this.GetChild<Control>("EditBar");
-        editText ??= editBar?.Node.FindChild("SearchBar")?.FindChild("EditField")?.GetScript<EditText>();
-        if (editText is { } field)
-        {
-            field.OnTextChanged -= _textChanged;
-            field.OnTextChanged += _textChanged;
-        }
-
         Vec3 p = Node.LocalPosition;
         Node.LocalPosition = new Vec3(p.X, p.Y, ViewDepth);
     }
@@ -146,6 +138,21 @@ public class AtlasView : Control
     {
         base.OnDisableImplZendri();
         ChangeState(false);
+    }
+
+    // The parts by name: at creation, or at a preparation that comes before the view was ever shown.
+    private void FindParts()
+    {
+        commonList ??= this.GetChild<AtlasList>("CommonList");
+        commonList?.atlasView ??= this;
+        listClippingPanel ??= this.GetChild<ClippingPanel>("ListClippingPanel");
+        editBar ??= this.GetChild<Control>("EditBar");
+        if (editText is null && editBar?.Node.FindChild("SearchBar")?.FindChild("EditField")?.GetScript<EditText>() is { } field)
+        {
+            editText = field;
+            field.OnTextChanged -= _textChanged;
+            field.OnTextChanged += _textChanged;
+        }
     }
 
     protected override void OnRemove()

@@ -151,6 +151,7 @@ public partial class InfoView
             grid.Node.SetActive(false);
         }
 
+        GalleryArtwork.Register(Host);
         if (bigGalleryView is null && Make<BigGalleryView>(BigGalleryView.TemplatePath, Node) is { } big)
         {
             big.Node.Name = BigGalleryName;
@@ -193,7 +194,7 @@ public partial class InfoView
     }
 
     // Each frame: a linked mission is picked once the missions view shows; each web view shows only while it is the
-    // shown content and no full-screen gallery covers the card.
+    // shown content of the shown card and no full-screen gallery covers the card (a card without one is not covered).
     private void SectionsFrame()
     {
         if (!string.IsNullOrEmpty(missionToSelect) && missionView is { } missions && ReferenceEquals(activeSliderScenery, missions.Node))
@@ -206,7 +207,7 @@ public partial class InfoView
         bool covered = bigGalleryView is { } big && big.Node.IsActiveInTree;
         foreach (WebView web in webViewList)
         {
-            web.SetVisibility(web.Node.IsActiveInTree && !covered);
+            web.SetVisibility(web.Node.IsActiveInTree && ReferenceEquals(web.Node, activeSliderScenery) && !covered);
         }
     }
 

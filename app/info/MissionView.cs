@@ -29,7 +29,11 @@ public class MissionView : Control
     public bool HasItemSelectedHandlers => OnMissionItemSelected is not null;
 
     /// <summary>Shows <paramref name="missionTags"/>, which is sorted in place by the missions' localised names.</summary>
-    public void Prepare(List<string>? missionTags) => commonList?.Prepare(missionTags);
+    public void Prepare(List<string>? missionTags)
+    {
+        FindParts();
+        commonList?.Prepare(missionTags);
+    }
 
     /// <summary>The list jumps to its first row.</summary>
     public void ScrollToStart() => commonList?.ScrollToItem(0, 0, animated: false);
@@ -66,9 +70,8 @@ public class MissionView : Control
     protected override void OnCreate()
     {
         base.OnCreate();
-        commonList ??= this.GetChild<MissionList>("CommonList");
+        FindParts();
         commonList?.Node.SetActive(false);
-        listClippingPanel ??= this.GetChild<ClippingPanel>("ListClippingPanel");
         Vec3 p = Node.LocalPosition;
         Node.LocalPosition = new Vec3(p.X, p.Y, AtlasView.ViewDepth);
     }
@@ -80,6 +83,14 @@ public class MissionView : Control
         {
             shiftAnimation.Update(Host.Time.DeltaSeconds);
         }
+    }
+
+    // The parts by name: at creation, or at a preparation that comes before the view was ever shown.
+    private void FindParts()
+    {
+        commonList ??= this.GetChild<MissionList>("CommonList");
+        commonList?.missionView ??= this;
+        listClippingPanel ??= this.GetChild<ClippingPanel>("ListClippingPanel");
     }
 
     protected override void OnEnableImplZendri()

@@ -2,6 +2,7 @@ using App.Tests.SkyView;
 using App.Tests.SkyView.Layers;
 using App.Tests.SkyView.Selection;
 using Rendo;
+using Zendri;
 using Zendri.Lumetra;
 using Zendri.Sky;
 using Zendri.UI;
@@ -46,6 +47,26 @@ public sealed class AtlasAndMissionsTests
             [("Craters of Mars", "Impact bowls"), ("Great valleys", "Long trenches")],
             list.VisibleHeaders.OrderBy(static p => p.Key).Select(static p => (Caption(p.Value!, "Text"), Caption(p.Value!, "Comment"))));
         Assert.Equal("Atlas_Mars_LargeValles", AtlasList.CaptionKey("Mars", "Large Valles"));
+    }
+
+    // Every category of the shipped atlases has a caption and an explanation in the shipped "info" table.
+    [Theory]
+    [InlineData("Mars", 6)]
+    [InlineData("Moon", 6)]
+    [InlineData("Venus", 7)]
+    public void Every_shipped_category_is_captioned(string body, int categories)
+    {
+        using var scene = new LayerScene();
+        AtlasProvider provider = AtlasProvider.Instance;
+        provider.LoadAtlasForPlanet(body, 0.5);
+        Assert.Equal(categories, provider.GetSectionsCount(0));
+
+        for (int s = 0; s < categories; s++)
+        {
+            string key = AtlasList.CaptionKey(body, provider.GetAtlasSection(s).Title);
+            Assert.NotEqual(key, Localization.Localize(key, AtlasList.CaptionTable));
+            Assert.NotEqual(key + "_exp", Localization.Localize(key + "_exp", AtlasList.CaptionTable));
+        }
     }
 
     // A header whose caption is missing shows its key.

@@ -292,9 +292,11 @@ public sealed class ExternalLaunchTests : IDisposable
         Assert.True(scene.Main.OpenedByURL("lumetra2://select/typeID=10&objectID=" + mission));
         scene.Host.Step(150);
 
+        // The card opened on its missions section and, in its first frame, selected the mission.
         InfoView card = scene.Main.panelManager!.GetPanel<InfoView>(false)!;
-        Assert.Same(holder, scene.Main.selection!.SelectedObject);
-        Assert.Equal(mission, card.missionToSelect);
+        Assert.Equal(("MenuMissions", null), (card.selectedItem, card.missionToSelect));
+        Assert.Equal(mission, scene.Main.selection!.SelectedObject?.tag);
+        Assert.Equal(SkyObjectType.Mission, scene.Main.selection.SelectedObject!.type);
         Assert.True(card.IsOpened);
     }
 

@@ -262,8 +262,11 @@ public sealed class VoiceSearchTests : IDisposable
         Assert.True(scene.RunUntil(() => scene.Main.speechAlertState == State.Finishing, 5.0));
         scene.Run(2.0);
 
+        // The card opened on the missions section and took the mission on its first frame (the registry has no
+        // object of it, so the planet stays selected).
         Assert.Same(registry.Planet, scene.Main.selection!.SelectedObject);
-        Assert.Equal("401", scene.Main.panelManager!.GetPanel<InfoView>(true)!.missionToSelect);
+        InfoView card = scene.Main.panelManager!.GetPanel<InfoView>(true)!;
+        Assert.Equal(("MenuMissions", null), (card.selectedItem, card.missionToSelect));
         Assert.Equal([rover.Title + "|en"], scene.Speaker.Spoken);
     }
 
