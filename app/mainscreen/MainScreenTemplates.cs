@@ -83,7 +83,7 @@ public static class MainScreenTemplates
         NocturoTemplates.Register(host);
         IntroTemplates.Register(host);
         Panel<IntroParallaxNew>(host, "Intro/IntroParallaxNew");
-        Panel<PhotoView>(host, "PhotoView/PhotoView");
+        PhotoViewTemplates.Register(host);
     }
 
     private static void Panel<T>(Host host, string path)

@@ -172,7 +172,7 @@ public static class Sharing
     }
 
     /// <summary>Saves a picture file into the gallery, asking for the storage permission first; the plug-in reports the outcome later.</summary>
-    public static void SaveImageToGallery(string title, string description, string albumName, string? imagePath)
+    public static void SaveImageToGallery(string? title, string? description, string? albumName, string? imagePath)
     {
         if (string.IsNullOrEmpty(imagePath))
         {
@@ -182,7 +182,7 @@ public static class Sharing
 
         WithStorage(
             false,
-            () => Plugin(Current).SaveToGallery(title, description, albumName, AbsoluteUriPath(imagePath)),
+            () => Plugin(Current).SaveToGallery(title ?? string.Empty, description ?? string.Empty, albumName ?? string.Empty, AbsoluteUriPath(imagePath)),
             SharingGalleryCallback);
     }
 
