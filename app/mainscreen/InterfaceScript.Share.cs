@@ -13,6 +13,18 @@ public partial class InterfaceScript
     /// <summary>The share strip's template.</summary>
     public const string ShareViewTemplate = "Prefabs/Interface/ShareView";
 
+    /// <summary>The screenshot's watermark template: a <see cref="Sprite"/>, with children.</summary>
+    public const string WatermarkTemplate = "Prefabs/Interface/Watermark";
+
+    /// <summary>The template of the screenshot's signature line: a <see cref="SpriteText"/>.</summary>
+    public const string ScreenshotNameTemplate = "Prefabs/Interface/ScreenshotName";
+
+    /// <summary>The watermark of the screenshot being taken; none otherwise.</summary>
+    public Sprite? watermarkSprite;
+
+    /// <summary>The signature line of the screenshot being taken; none otherwise.</summary>
+    public SpriteText? screenshotText;
+
     /// <summary>The share strip, below the screen until sharing opens it.</summary>
     public ShareView? shareView;
 
@@ -30,6 +42,10 @@ public partial class InterfaceScript
     private Action<Sharing.SharingMode, Sharing.SharingResult>? _onSharingFinished;
     private Sharing.OnSharingActivityFinishedDelegate? _onSharingActivityFinished;
     private Func<string>? _diagnostics;
+    private Action<ViewCamera>? _beforeScreenshotCamera;
+    private Action<ViewCamera>? _afterScreenshotCamera;
+    private string? _screenshotSignature;
+    private float _alphaBeforeScreenshot = 1f;
 
     /// <summary>The share strip is wanted.</summary>
     public bool ShowShare => _shareViewEnabled;
@@ -119,9 +135,25 @@ public partial class InterfaceScript
         dial.UpdateMesh();
     }
 
-    /// <summary>Shares a screenshot of the sky. The screenshot and the share sheet are not built yet: nothing is shared.</summary>
-    public virtual void Share(string? signature, string? customMessage)
+    /// <summary>
+    /// Shares a screenshot of the sky: at the end of this frame the sky compositor's picture with the watermark (and
+    /// the signature line when given) over it, without the interface, written as "screenshot.png" in the temporary
+    /// cache at the screen's size; once it is written, the share sheet gets it as "image/png" with the message (the
+    /// custom one, else "SHARING_SCREEN_MESSAGE"), the tag and the link.
+    /// </summary>
+    public virtual void Share(string? signatureMessage, string? customMessage)
     {
+        string file = Path.Combine(Paths.TemporaryCachePath ?? Host.Folders.TemporaryCache, "screenshot.png");
+        Sharing.screenshotCameras = ShareProvider.GetScreenshotCameras();
+        _screenshotSignature = signatureMessage;
+        _beforeScreenshotCamera ??= BeforeScreenshotCamera;
+        _afterScreenshotCamera ??= AfterScreenshotCamera;
+        StartRoutine(Sharing.CaptureScreenshot(_beforeScreenshotCamera, _afterScreenshotCamera, null, 0, 0));
+        string message = customMessage ?? Localization.Localize("SHARING_SCREEN_MESSAGE", "share");
+        string subject = Localization.Localize("SHARING_SCREEN_SUBJECT", "share");
+        StartRoutine(Sharing.actionWithScreenshot(
+            () => Sharing.ShareActivity(message, subject, ShareProvider.GetSharingMessageLink(), ShareProvider.GetSharingMessageTag(), file, "image/png"),
+            file));
     }
 
     /// <summary>The share sheet's default text: sent with an iPad or an iPhone, then the app's line; the argument is not used.</summary>
@@ -207,6 +239,92 @@ public partial class InterfaceScript
         Line(text, "Gravity: ", (rotation?.Gravity ?? Vector3D.zero).ToString());
         Line(text, "Acceleration: ", (rotation?.Acceleration ?? Vector3D.zero).ToString());
         return text.ToString();
+    }
+
+    // Before a screenshot camera renders: the compositor draws into the screenshot; for the watermark camera the
+    // interface vanishes and the watermark (with the signature line) is made on the watermark's layer.
+    private void BeforeScreenshotCamera(ViewCamera camera)
+    {
+        switch (camera.Node.Name)
+        {
+            case SkyBlendManager.NodeName:
+                camera.GetScript<SkyBlendManager>()?.ScreenshotMode = true;
+                break;
+            case SkyScene.WatermarkCameraName when watermarkSprite is null:
+                camera.OrthographicSize = camera.PixelHeight / 2f;
+                _alphaBeforeScreenshot = alpha;
+                alpha = 0f;
+                Layout(null);
+                watermarkSprite = MakeScreenshotControl<Sprite>(WatermarkTemplate);
+                if (_screenshotSignature is not null)
+                {
+                    screenshotText = MakeScreenshotControl<SpriteText>(ScreenshotNameTemplate, _screenshotSignature);
+                }
+
+                break;
+        }
+    }
+
+    // After a screenshot camera rendered: the compositor draws to the screen again; the watermark and the
+    // signature line are gone and the interface is back.
+    private void AfterScreenshotCamera(ViewCamera camera)
+    {
+        switch (camera.Node.Name)
+        {
+            case SkyBlendManager.NodeName:
+                camera.GetScript<SkyBlendManager>()?.ScreenshotMode = false;
+                break;
+            case SkyScene.WatermarkCameraName when watermarkSprite is not null:
+                Host.DestroyImmediate(watermarkSprite.Node);
+                watermarkSprite = null;
+                if (screenshotText is not null)
+                {
+                    Host.DestroyImmediate(screenshotText.Node);
+                    screenshotText = null;
+                }
+
+                alpha = _alphaBeforeScreenshot;
+                Layout(null);
+                break;
+        }
+    }
+
+    // A control of a screenshot template made at the scene's root, styled, laid out over the screen and moved with
+    // its children onto the watermark's layer.
+    private T? MakeScreenshotControl<T>(string templatePath, string? text = null)
+        where T : Control
+    {
+        if (Host.Templates.Load(templatePath) is not { } template)
+        {
+            Log.Error("Share: the template \"" + templatePath + "\" is missing; the screenshot goes without it");
+            return null;
+        }
+
+        Node node = Host.Instantiate(template);
+        UIUtils.ChangeStyleRecursively(node);
+        T? control = node.GetScript<T>();
+        if (control is null)
+        {
+            Log.Error("Share: the template \"" + templatePath + "\" holds no " + typeof(T).Name);
+            Host.DestroyImmediate(node);
+            return null;
+        }
+
+        if (text is not null && control is SpriteText caption)
+        {
+            caption.Text = text;
+        }
+
+        control.Layout(null);
+        node.SetLayerRecursively(SkyScene.WatermarkLayer);
+
+        // Made after this frame's late step, which builds texts: they are built now, for this one picture.
+        foreach (TextLabel label in node.GetScriptsInChildren<TextLabel>())
+        {
+            label.Rebuild();
+        }
+
+        return control;
     }
 
     private static void Line(StringBuilder text, string label, string value) => text.Append(label).Append(value).Append('\n');

@@ -19,6 +19,12 @@ public sealed class MainScreenArtwork : IAssetProvider
     /// <summary>The spotter needle's size, base pixels.</summary>
     public const int NeedleSize = 24;
 
+    /// <summary>The sharing screenshot's watermark: a white ring round a four-pointed star, 48 base pixels.</summary>
+    public const string Watermark = "MainWatermark";
+
+    /// <summary>The watermark's size, base pixels.</summary>
+    public const int WatermarkSize = 48;
+
     /// <summary>The button hints' tail: a white wedge rising at the right edge of a 16-pixel square.</summary>
     public const string HintTail = "MainHintTail";
 
@@ -45,6 +51,7 @@ public sealed class MainScreenArtwork : IAssetProvider
             MathF.Min(MathF.Min(Segment(x, y, 12f, 2.5f, 12f, 6f), Segment(x, y, 12f, 18f, 12f, 21.5f)),
                 MathF.Min(Segment(x, y, 2.5f, 12f, 6f, 12f), Segment(x, y, 18f, 12f, 21.5f, 12f))) - 1f), false),
         [HintTail] = (16, static (x, y) => Wedge(x, y), false),
+        [Watermark] = (WatermarkSize, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 24f, 24f, 21f)) - 1.8f, Star(x, y, 24f, 24f)), false),
         ["SkyliveRiseIcon"] = (16, static (x, y) => MathF.Min(Segment(x, y, 8f, 3f, 8f, 12f), MathF.Min(Segment(x, y, 8f, 3f, 4.5f, 6.5f), Segment(x, y, 8f, 3f, 11.5f, 6.5f))) - 1.1f, false),
         ["SkyliveSetIcon"] = (16, static (x, y) => MathF.Min(Segment(x, y, 8f, 4f, 8f, 13f), MathF.Min(Segment(x, y, 8f, 13f, 4.5f, 9.5f), Segment(x, y, 8f, 13f, 11.5f, 9.5f))) - 1.1f, false),
         ["SkyliveTimeIcon"] = (16, static (x, y) => MathF.Min(MathF.Abs(Circle(x, y, 8f, 8f, 5.5f)) - 0.9f, MathF.Min(Segment(x, y, 8f, 8f, 8f, 4.5f), Segment(x, y, 8f, 8f, 10.5f, 8f)) - 0.9f), false),
@@ -199,6 +206,16 @@ public sealed class MainScreenArtwork : IAssetProvider
         float u = MathF.Abs(x - c);
         float v = MathF.Abs(y - c);
         return ((u / 3.5f) + (v / (c - 2f)) - 1f) * 3f;
+    }
+
+    // A four-pointed star: two crossed narrow diamonds reaching 15 pixels from the centre.
+    private static float Star(float x, float y, float cx, float cy)
+    {
+        float u = MathF.Abs(x - cx);
+        float v = MathF.Abs(y - cy);
+        float upright = ((u / 4f) + (v / 15f) - 1f) * 3.7f;
+        float across = ((u / 15f) + (v / 4f) - 1f) * 3.7f;
+        return MathF.Min(upright, across);
     }
 
     // The triangle (2, 16), (16, 16), (16, 0): its bottom and right sides on the picture's edges.

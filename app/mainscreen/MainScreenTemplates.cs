@@ -32,6 +32,12 @@ public static class MainScreenTemplates
     /// <summary>The style colour of the reality button's on look.</summary>
     public const string OnColorTag = "HrefColor";
 
+    /// <summary>The watermark mark's size and its gap from the bottom and right edges, points.</summary>
+    public const float WatermarkSizePt = 40f;
+
+    public const float WatermarkMarginPt = 16f;
+
+    private static readonly Rgba WatermarkTint = new(1f, 1f, 1f, 0.85f);
     private static readonly Rgba PressedTint = new(0.7f, 0.7f, 0.7f, 1f);
     private static readonly Rgba OnTint = new(0.55f, 0.75f, 1f, 1f);
 
@@ -51,6 +57,8 @@ public static class MainScreenTemplates
         Add(t, "WatchSpotterButton", () => RoundButton<Button>(host, "WatchSpotterButton", "MainWatchSpotter").Node);
         AddTemplate(t, InterfaceScript.SpectrumTextTemplate, () => SpectrumText(host));
         AddTemplate(t, InterfaceScript.ShareViewTemplate, () => ShareStrip(host));
+        AddTemplate(t, InterfaceScript.WatermarkTemplate, () => WatermarkMark(host));
+        AddTemplate(t, InterfaceScript.ScreenshotNameTemplate, () => ScreenshotName(host));
         RegisterPanels(host);
         ButtonHintsTemplate.Register(host);
         if (t.Load(ZenithTemplate) is null)
@@ -182,6 +190,52 @@ public static class MainScreenTemplates
         view.safeZoneControl = zone;
         view.btnShare = StripButton(host, zone.Node, "Share", "Share", Control.anchor.MAX_SIDE);
         view.btnCancel = StripButton(host, zone.Node, "Cancel", "Cancel", Control.anchor.MIN_SIDE);
+        return root;
+    }
+
+    // The screenshot's watermark: the generated mark at the bottom right corner, the product's name at its left,
+    // both white and a little transparent whatever the style mode.
+    private static Node WatermarkMark(Host host)
+    {
+        TemplateLibrary t = host.Templates;
+        Node root = t.CreateNode("Watermark");
+        Sprite mark = root.AddScript<Sprite>();
+        mark.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        mark.textureFolder = SpriteBase.InterfaceTextureFolder;
+        mark.textureName = MainScreenArtwork.Watermark;
+        (mark.uv_width, mark.uv_height) = (MainScreenArtwork.WatermarkSize, MainScreenArtwork.WatermarkSize);
+        mark.uv_size = new Vec2(MainScreenArtwork.WatermarkSize, MainScreenArtwork.WatermarkSize);
+        mark.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.MIN_SIDE];
+        mark.DesignSize = new Vec2(WatermarkSizePt, WatermarkSizePt);
+        mark.BorderMin = new Vec2(0f, WatermarkMarginPt);
+        mark.BorderMax = new Vec2(WatermarkMarginPt, 0f);
+        mark.color = WatermarkTint;
+        SpriteText name = t.CreateNode("Name", root).AddScript<SpriteText>();
+        name.font = SpriteFontDefinition.Standard(host);
+        name.BaseCharacterSize = 20f;
+        name.color = WatermarkTint;
+        name.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
+        name.DesignSize = new Vec2(160f, WatermarkSizePt);
+        name.BorderMax = new Vec2(WatermarkSizePt + 8f, 0f);
+        name.horizontalAlignment = SpriteText.HorizontalAlignment.Right;
+        name.Text = host.App.ProductName;
+        return root;
+    }
+
+    // The signature line of a screenshot shared from the information card: the object's title across the top.
+    private static Node ScreenshotName(Host host)
+    {
+        Node root = host.Templates.CreateNode("ScreenshotName");
+        SpriteText text = root.AddScript<SpriteText>();
+        text.font = SpriteFontDefinition.Standard(host);
+        text.BaseCharacterSize = 28f;
+        text.MinCharacterSize = 12f;
+        text.color = WatermarkTint;
+        text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
+        text.DesignSize = new Vec2(0f, 48f);
+        text.BorderMin = new Vec2(WatermarkMarginPt, 0f);
+        text.BorderMax = new Vec2(WatermarkMarginPt, WatermarkMarginPt);
+        text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         return root;
     }
 

@@ -50,6 +50,12 @@ public static class SkyScene
     /// <summary>The render layer of the finder reticle, which only the camera "HudCamera" draws.</summary>
     public const int HudLayer = 15;
 
+    /// <summary>The render layer of the sharing screenshot's watermark, which only the camera "WatermarkCamera" draws.</summary>
+    public const int WatermarkLayer = 16;
+
+    /// <summary>The camera that draws the watermark into the sharing screenshot; the engine never draws it on screen.</summary>
+    public const string WatermarkCameraName = "WatermarkCamera";
+
     /// <summary>The render layer of the camera picture's quad, which only the reality camera draws.</summary>
     public const int RealityLayer = 30;
 
@@ -63,6 +69,7 @@ public static class SkyScene
         host.Layers.SetName(HorizonMaskLayer, "HorizonMask");
         host.Layers.SetName(GuidesLayer, "Guides");
         host.Layers.SetName(HudLayer, "Hud");
+        host.Layers.SetName(WatermarkLayer, "Watermark");
         RegisterTemplates(host);
         SolarTemplates.Register(host);
         host.Scenes.SetExecutionOrder<SkyCore>(HubExecutionOrder);
@@ -107,6 +114,7 @@ public static class SkyScene
             [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()],
             viewerNode.FindChild("HorizonMaskCamera")?.GetScript<ViewCamera>(),
             viewer.reality.realityCamera);
+        WatermarkCamera(host);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
 
@@ -127,6 +135,24 @@ public static class SkyScene
         core.SkyViewer = viewer;
         core.SpotterSwitcher = sky.AddScript<VedoZodirirSwitcher>();
         sky.AddScript<OrientationAnalytics>();
+    }
+
+    // The screenshot's second camera: orthographic, one unit a pixel, centred on the interface's origin as the
+    // interface camera is, drawing only the watermark's layer over the sky's picture; only the screenshot renders it.
+    private static ViewCamera WatermarkCamera(Host host)
+    {
+        Node node = host.CreateNode(WatermarkCameraName);
+        node.LocalPosition = new Vec3(0f, 0f, -1000f);
+        ViewCamera camera = node.AddScript<ViewCamera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = host.Screen.HeightPx / 2f;
+        camera.NearClip = 1f;
+        camera.FarClip = 2000f;
+        camera.Depth = SelectionInterface.CameraDepth;
+        camera.Clear = CameraClear.DepthOnly;
+        camera.CullingMask = 1 << WatermarkLayer;
+        camera.Enabled = false;
+        return camera;
     }
 
     // The full-screen control inside the display's safe area that holds the main buttons.
