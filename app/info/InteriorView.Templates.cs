@@ -56,15 +56,16 @@ public partial class InteriorView
         }
     }
 
-    /// <summary>Makes the view under <paramref name="parent"/>, stretched over it, with its caption holder.</summary>
+    /// <summary>Makes the view under <paramref name="parent"/> (a template's node or a live one), stretched over it, with its caption holder.</summary>
     public static InteriorView MakeView(Host host, Node parent)
     {
         ArgumentNullException.ThrowIfNull(host);
-        TemplateLibrary t = host.Templates;
-        Node node = t.CreateNode("InteriorView", parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        Node Create(string name, Node under) => parent.IsTemplate ? host.Templates.CreateNode(name, under) : host.CreateNode(name, under);
+        Node node = Create("InteriorView", parent);
         InteriorView view = node.AddScript<InteriorView>();
         view.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
-        Node zoneNode = t.CreateNode("SafeZone", node);
+        Node zoneNode = Create("SafeZone", node);
         SafeZoneControl zone = zoneNode.AddScript<SafeZoneControl>();
         zone.Anchor = [anchor.BOTH_SIDE, anchor.CENTER];
         zone.ForcedTopSafeZone = SafeZoneControl.ForcedState.ForcedDisabled;

@@ -17,7 +17,8 @@ namespace ViewerSmoke;
 /// forwarder) and writes the screen after frame 150 with the rig's own predicted points beside it
 /// (FILE.png.points.json); "headless W H still|scripted FILE.json" runs the same script on a headless host and writes
 /// its points; "check FILE.png POINTS.json" finds each quad's centroid and fails when one lies more than 1 px from
-/// its point; "bench W H [FRAMES]" prints the frame time of the still view (mean, 95th percentile, worst).
+/// its point; "bench W H [FRAMES]" prints the frame time of the still view (mean, 95th percentile, worst). The
+/// "interior-…" commands check the interior labels (<see cref="InteriorCheck"/>).
 /// </summary>
 public static class Program
 {
@@ -49,7 +50,23 @@ public static class Program
             return Bench(benchSize.W, benchSize.H, frames);
         }
 
-        Console.Error.WriteLine("usage: ViewerSmoke run|headless W H still|scripted FILE | check FILE.png POINTS.json | bench W H [FRAMES]");
+        if (args.Length == 4 && args[0] == "interior-run" && Size(args[1], args[2]) is { } interiorSize)
+        {
+            return InteriorCheck.Window(interiorSize.W, interiorSize.H, args[3]);
+        }
+
+        if (args.Length == 2 && args[0] == "interior-check")
+        {
+            return InteriorCheck.Check(args[1]);
+        }
+
+        if (args.Length == 3 && args[0] == "interior-bench" && Size(args[1], args[2]) is { } interiorBench)
+        {
+            return InteriorCheck.Bench(interiorBench.W, interiorBench.H, 300);
+        }
+
+        Console.Error.WriteLine("usage: ViewerSmoke run|headless W H still|scripted FILE | check FILE.png POINTS.json | bench W H [FRAMES]"
+            + " | interior-run W H FILE.png | interior-check FILE.png | interior-bench W H");
         return 2;
     }
 
