@@ -117,7 +117,7 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// button hint's text ("ButtonHint") while a hint is shown, and those of the
     /// drum picker of an open panel ("TimePicker", its drums "TimePicker/Year" … and the drum camera's
     /// "TimePicker/DrumCamera"), and the open menu page's visible rows ("Menu/" + the row's name) and section headers
-    /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …), its shown arrow
+    /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …), blocks ("Skylive/VenusInfo" …), its shown arrow
     /// ("Skylive/arrowPortrait" or "Skylive/arrowLandscape") and shown Moon cards ("Skylive/MoonCard" + the card's
     /// slot, 0 the first); none without the main screen.
     /// </summary>
@@ -200,6 +200,11 @@ internal sealed class ScenarioFrameTimes : IFrameClock
                 foreach ((string name, Sprite picture) in live.sprite)
                 {
                     Add(controls, "Skylive/" + name + "Sprite", picture, widthPx, heightPx);
+                }
+
+                foreach ((string name, InfoPanel block) in live.info)
+                {
+                    Add(controls, "Skylive/" + name + "Info", block, widthPx, heightPx);
                 }
 
                 foreach (Sprite? arrow in live.arrow)

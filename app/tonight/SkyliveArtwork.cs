@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 using Zendri.UI;
 
@@ -6,7 +7,9 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The live-sky panel's generated pictures: the still frame "VideoFrames/planets_ogg" (shaded discs of the Sun,
 /// Venus, Mars, Jupiter and Saturn, and Saturn's rings, each in its own cell of one 768 × 256 picture) and the material
-/// "Materials/SkyliveMovieRendo" the five pictures share (the interface picture shader, the frame as its texture).
+/// "Materials/SkyliveMovieRendo" the five pictures share (the interface picture shader, the frame as its texture), and
+/// the two arrows along the Moon roll ("Textures/Interface/SkyliveArrowPortrait" and "SkyliveArrowLandscape" at
+/// each pixel scale: white, tinted by the arrow's colour).
 /// </summary>
 /// <remarks>
 /// The frame stands in for the video the desktop cannot play. Cells are given from the top-left corner, in pixels of
@@ -23,6 +26,28 @@ public static class SkyliveArtwork
 
     public const int FrameWidth = 768;
     public const int FrameHeight = 256;
+
+    /// <summary>The arrows' pictures in the interface's texture folder ("@" and the pixel scale follow).</summary>
+    public const string ArrowPortrait = "SkyliveArrowPortrait";
+    public const string ArrowLandscape = "SkyliveArrowLandscape";
+
+    /// <summary>The arrows' base sizes, pixels at scale 1: the portrait one lies along, the landscape one stands.</summary>
+    public const int ArrowLength = 400;
+    public const int ArrowThickness = 60;
+
+    // Along the arrow, as parts of its length from the far end: where the tip lies (the landscape arrow's far end reaches
+    // under the bar), the head's length and where the tail lies; the head's half-width and the shaft's at the head and
+    // at the tail, as parts of the half-thickness; the opacity.
+    private const float ArrowTipPortrait = 0.02f;
+    private const float ArrowTipLandscape = 0.15f;
+    private const float ArrowHeadLength = 0.12f;
+    private const float ArrowTail = 0.9f;
+    private const float ArrowHead = 0.95f;
+    private const float ShaftAtHead = 0.3f;
+    private const float ShaftAtTail = 0.6f;
+    private const float ArrowAlpha = 0.35f;
+
+    private static readonly float[] s_arrowScales = [1f, 1.5f, 2f, 3f, 4f];
 
     // The ball's radius in a planet's cell, and the rings' inner and outer radius and tilt, in Saturn's radii.
     private const float BallRadius = 0.42f;
@@ -83,6 +108,33 @@ public static class SkyliveArtwork
         }
 
         return new Rgba(0f, 0f, 0f, 0f);
+    }
+
+    /// <summary>
+    /// How much of the arrow covers the point (x, y) base pixels from its picture's top-left corner, 0 to 1: a head at the
+    /// far end (the left of the portrait arrow, the top of the landscape one) and a shaft widening toward the tail by
+    /// the Moon's block; <paramref name="pixel"/> is one texel.
+    /// </summary>
+    public static float ArrowCoverage(bool portrait, float x, float y, float pixel)
+    {
+        // Along from the far end and across from the middle, pixels.
+        float along = portrait ? x : y;
+        float across = MathF.Abs((portrait ? y : x) - (ArrowThickness / 2f));
+        float half = ArrowThickness / 2f;
+        float tip = (portrait ? ArrowTipPortrait : ArrowTipLandscape) * ArrowLength;
+        float back = tip + (ArrowHeadLength * ArrowLength);
+        float tail = ArrowTail * ArrowLength;
+
+        // The head: a triangle from the tip to its back; its slanted sides by their distance.
+        float headHalf = ArrowHead * half;
+        float length = back - tip;
+        float slant = ((across * length) - ((along - tip) * headHalf)) / MathF.Sqrt((length * length) + (headHalf * headHalf));
+        float head = MathF.Max(MathF.Max(slant, along - back), tip - along);
+
+        // The shaft: from inside the head to the tail, its half-width growing along it.
+        float shaftHalf = half * (ShaftAtHead + ((ShaftAtTail - ShaftAtHead) * Math.Clamp((along - back) / (tail - back), 0f, 1f)));
+        float shaft = MathF.Max(MathF.Max(across - shaftHalf, along - tail), (tip + (0.5f * length)) - along);
+        return Math.Clamp(0.5f - (MathF.Min(head, shaft) / pixel), 0f, 1f);
     }
 
     // A lit ball of radius 1: limb darkening (the Sun) or light from the upper left, Jupiter and Saturn banded.
@@ -170,13 +222,46 @@ public static class SkyliveArtwork
         return texture;
     }
 
+    private static Texture2D Arrow(Host host, bool portrait, float scale, string path)
+    {
+        int along = (int)MathF.Round(ArrowLength * scale);
+        int across = (int)MathF.Round(ArrowThickness * scale);
+        (int width, int height) = portrait ? (along, across) : (across, along);
+        var texture = new Texture2D(host, width, height, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
+        var pixels = new Rgba[width * height];
+        for (int row = 0; row < height; row++)
+        {
+            // Rows are stored bottom first; the picture is drawn from the top.
+            float y = (height - row - 0.5f) / scale;
+            for (int col = 0; col < width; col++)
+            {
+                pixels[(row * width) + col] = new Rgba(1f, 1f, 1f, ArrowAlpha * ArrowCoverage(portrait, (col + 0.5f) / scale, y, 1f / scale));
+            }
+        }
+
+        texture.SetPixels(0, 0, width, height, pixels);
+        texture.Apply(updateMips: false);
+        return texture;
+    }
+
     private sealed class Provider(Host host) : IAssetProvider
     {
+        private readonly Dictionary<string, Texture2D> _arrows = new(StringComparer.Ordinal);
         private Texture2D? _frame;
         private Material? _material;
 
         public EngineObject? Create(string path, Type requested)
         {
+            if (_arrows.TryGetValue(path, out Texture2D? made))
+            {
+                return made;
+            }
+
+            if (requested.IsAssignableFrom(typeof(Texture2D)) && ArrowScale(path) is { } arrow)
+            {
+                return _arrows[path] = Arrow(host, arrow.Portrait, arrow.Scale, path);
+            }
+
             string bare = path.EndsWith(".png", StringComparison.Ordinal) ? path[..^4] : path;
             if (bare == FramePath && requested.IsAssignableFrom(typeof(Texture2D)))
             {
@@ -187,6 +272,33 @@ public static class SkyliveArtwork
                 && host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1") is { } sprite)
             {
                 return _material ??= new Material(sprite) { Name = "SkyliveMovieRendo" };
+            }
+
+            return null;
+        }
+
+        // "Textures/Interface/SkyliveArrowPortrait@1.5" and the like: which arrow and at what scale; none for another path.
+        private static (bool Portrait, float Scale)? ArrowScale(string path)
+        {
+            string prefix = SpriteBase.InterfaceTextureFolder + "/";
+            if (!path.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            string file = path[prefix.Length..];
+            int at = file.LastIndexOf('@');
+            if (at <= 0 || file[..at] is not (ArrowPortrait or ArrowLandscape))
+            {
+                return null;
+            }
+
+            foreach (float scale in s_arrowScales)
+            {
+                if (scale.ToString(CultureInfo.InvariantCulture) == file[(at + 1)..])
+                {
+                    return (file[..at] == ArrowPortrait, scale);
+                }
             }
 
             return null;

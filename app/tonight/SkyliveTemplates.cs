@@ -8,7 +8,7 @@ namespace Zendri.Lumetra;
 /// text "value", and the row icons "Skylive/RiseIcon", "TimeIcon", "SetIcon" and "AngleIcon" (16-point pictures of
 /// <see cref="MainScreenArtwork"/>), and the panel "Skylive/Skylive": the bar with the back button's place and the
 /// day picker ("date", "now", "AlertButton"), the five pictures ("SunSprite" … with Saturn's "rings"), the six
-/// blocks ("SunInfo" …), the Moon roll "MoonRoll" and its two arrows; the day and back buttons of the main screen's
+/// blocks ("SunInfo" …), the Moon roll "MoonRoll" and its two arrows (pictures of <see cref="SkyliveArtwork"/>); the day and back buttons of the main screen's
 /// button folder.
 /// </summary>
 public static class SkyliveTemplates
@@ -124,14 +124,18 @@ public static class SkyliveTemplates
             info.DesignSize = new Vec2(160f, 133f);
         }
 
-        foreach ((string name, Vec2 size) in new[] { ("arrowPortrait", new Vec2(400f, 60f)), ("arrowLandscape", new Vec2(60f, 400f)) })
+        const float along = SkyliveArtwork.ArrowLength;
+        const float across = SkyliveArtwork.ArrowThickness;
+        foreach ((string name, string picture, Vec2 size) in new[] { ("arrowPortrait", SkyliveArtwork.ArrowPortrait, new Vec2(along, across)), ("arrowLandscape", SkyliveArtwork.ArrowLandscape, new Vec2(across, along)) })
         {
             Node arrowNode = t.CreateNode(name, contentNode);
             arrowNode.LocalPosition = new Vec3(0f, 0f, 20f);
             Sprite arrow = arrowNode.AddScript<Sprite>();
-            arrow.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Panel@1");
-            (arrow.uv_left, arrow.uv_top, arrow.uv_width, arrow.uv_height, arrow.uv_size) = (12f, 12f, 8f, 8f, new Vec2(32f, 32f));
-            arrow.colorTag = "VisibleTonightPlotBackgroundColor";
+            arrow.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+            arrow.textureFolder = SpriteBase.InterfaceTextureFolder;
+            arrow.textureName = picture;
+            (arrow.uv_width, arrow.uv_height, arrow.uv_size) = (size.X, size.Y, size);
+            arrow.colorTag = "SecondaryTextColor";
             arrow.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MIN_SIDE];
             arrow.DesignSize = size;
         }

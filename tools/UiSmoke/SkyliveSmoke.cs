@@ -11,7 +11,8 @@ namespace UiSmoke;
 /// skylive-portrait.json (New York, 2024-06-20 16:00 UTC). Each report names the panel as the one open panel and gives
 /// the frame time; in each screenshot the five pictures show their cells of the generated still frame (a 5 × 5 grid
 /// over each picture's middle, at least 80 % of the samples within 40 levels of what the frame paints there); the
-/// Sun's disc keeps clear of the shown Moon cards; the five Moon cards shrink by 0.72 a card (within 1 px) along the roll; and the main card's Moon is lit along its
+/// Sun's disc keeps clear of the shown Moon cards; only the window's form's arrow shows, and its pixels follow the
+/// arrow's painted shape (head and shaft) where no card or block covers it; the five Moon cards shrink by 0.72 a card (within 1 px) along the roll; and the main card's Moon is lit along its
 /// middle row from the right limb over the illuminated fraction of its diameter, within 3 px, as Astronomy Engine gives
 /// it (SkyliveMoonReference.json, tools/moon-roll-reference/window.js): 2024-06-20, 97.8 % lit and waxing, in both
 /// runs, and in the landscape run's second screen, after seven taps of the previous-day button, 2024-06-13, 47.6 %.
@@ -103,6 +104,8 @@ internal static class SkyliveSmoke
             }
         }
 
+        CheckArrow(report, form, shot, controls, form == "portrait", barPx);
+
         double? before = null;
         for (int index = 0; index < 5; index++)
         {
@@ -136,6 +139,92 @@ internal static class SkyliveSmoke
             Screenshot earlier = Screenshot.Load(Path.Combine(folder, "skylive-landscape-earlier.png"), width, height);
             CheckLitRow(report, form + " after seven days back", earlier, (mx, my, mw, mh), fixture, "2024-06-13");
         }
+    }
+
+    // The arrow's picture against its painter: over a 96 × 12 grid, the points the arrow covers (0.9 or more) and those
+    // it leaves (0.1 or less), where no card, block or the bar lies over them, fall into two groups at least 15 levels apart,
+    // each point nearer its own group's mean colour; at least 95 % of them.
+    private static void CheckArrow(CheckReport report, string form, Screenshot shot, JsonNode? controls, bool portrait, double barPx)
+    {
+        string name = portrait ? "Skylive/arrowPortrait" : "Skylive/arrowLandscape";
+        if (controls?[name] is not JsonNode arrow || controls[portrait ? "Skylive/arrowLandscape" : "Skylive/arrowPortrait"] is not null)
+        {
+            report.Check(false, form + ": only the " + (portrait ? "portrait" : "landscape") + " arrow is shown");
+            return;
+        }
+
+        var cover = new List<(int X, int Y, bool In)>();
+        (double x, double y, double w, double h) = ((double)arrow["x"]!, (double)arrow["y"]!, (double)arrow["width"]!, (double)arrow["height"]!);
+        (int along, int across) = (96, 12);
+        for (int i = 0; i < along; i++)
+        {
+            for (int j = 0; j < across; j++)
+            {
+                double a = (i + 0.5) / along;
+                double c = (j + 0.5) / across;
+                (double u, double v) = portrait ? (a, c) : (c, a);
+                float coverage = SkyliveArtwork.ArrowCoverage(portrait, (float)(u * (portrait ? SkyliveArtwork.ArrowLength : SkyliveArtwork.ArrowThickness)), (float)(v * (portrait ? SkyliveArtwork.ArrowThickness : SkyliveArtwork.ArrowLength)), 1f);
+                (int px, int py) = ((int)(x + (u * w)), (int)(y + (v * h)));
+                if (coverage is > 0.1f and < 0.9f || py < barPx || Covered(controls, px, py))
+                {
+                    continue;
+                }
+
+                cover.Add((px, py, coverage >= 0.9f));
+            }
+        }
+
+        (double R, double G, double B) Mean(bool inside)
+        {
+            (double r, double g, double b, int n) = (0, 0, 0, 0);
+            foreach ((int px, int py, bool inn) in cover)
+            {
+                if (inn == inside)
+                {
+                    (int R, int G, int B) p = shot.At(px, py);
+                    (r, g, b, n) = (r + p.R, g + p.G, b + p.B, n + 1);
+                }
+            }
+
+            return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+        }
+
+        (double R, double G, double B) inMean = Mean(true);
+        (double R, double G, double B) outMean = Mean(false);
+        static double Distance((double R, double G, double B) m, (int R, int G, int B) p) => Math.Abs(m.R - p.R) + Math.Abs(m.G - p.G) + Math.Abs(m.B - p.B);
+        int right = 0;
+        int inside = 0;
+        foreach ((int px, int py, bool inn) in cover)
+        {
+            (int R, int G, int B) p = shot.At(px, py);
+            bool nearerIn = Distance(inMean, p) < Distance(outMean, p);
+            right += nearerIn == inn ? 1 : 0;
+            inside += inn ? 1 : 0;
+        }
+
+        double apart = Math.Max(Math.Abs(inMean.R - outMean.R), Math.Max(Math.Abs(inMean.G - outMean.G), Math.Abs(inMean.B - outMean.B)));
+        report.Check(inside > 20 && cover.Count - inside > 20 && apart >= 15.0 && right >= 0.95 * cover.Count, string.Create(CultureInfo.InvariantCulture,
+            $"{form}: the arrow at ({x:F0}, {y:F0}) {w:F0} x {h:F0} px shows its shape: {right} of {cover.Count} clear points ({inside} on it) nearer their side's colour, the sides {apart:F0} levels apart"));
+    }
+
+    // Whether a card or a block of the panel lies over the point.
+    private static bool Covered(JsonNode controls, int px, int py)
+    {
+        foreach ((string key, JsonNode? r) in controls.AsObject())
+        {
+            if (r is null || !(key.StartsWith("Skylive/MoonCard", StringComparison.Ordinal) || key.EndsWith("Info", StringComparison.Ordinal)) || key.EndsWith("/sprite", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            (double x, double y, double w, double h) = ((double)r["x"]!, (double)r["y"]!, (double)r["width"]!, (double)r["height"]!);
+            if (px >= x - 2 && px <= x + w + 2 && py >= y - 2 && py <= y + h + 2)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Along the disc's middle row the lit part runs from the sunward limb (the right one for a waxing Moon seen from

@@ -135,6 +135,8 @@ public sealed class SkyliveScriptTests
         Assert.Equal(96f * SkyliveArtwork.RingsScale, panel.Script.saturnRings!.DesignSize.X, 3);
         Assert.False(panel.Script.arrow[0]!.Node.IsActiveInTree);
         Assert.True(panel.Script.arrow[1]!.Node.IsActiveInTree);
+        Texture arrow = panel.Script.arrow[1]!.ActualMaterial!.MainTexture!;
+        Assert.Equal(("Textures/Interface/SkyliveArrowLandscape@1.5", 90, 600), (arrow.Name, arrow.WidthPx, arrow.HeightPx));
         Assert.Equal(533.333f, panel.Script.moonRoll!.MoonCoef, 2);
         Assert.Equal(panel.Script.info["Venus"].Size, panel.Script.info["Moon"].DesignSize);
     }
