@@ -102,6 +102,9 @@ public class TikloVideoItemView : Control
         }
 
         _image.color = Rgba.White;
+
+        // The picture covers the template's placeholder, which need not be drawn under it.
+        _border?.Node.FindChild("Placeholder")?.SetActive(false);
         _title?.Node.SetActive(true);
         _dimming?.Node.SetActive(true);
     }
@@ -146,8 +149,9 @@ public class TikloVideoItemView : Control
     {
         if (_border is not null)
         {
-            var min = new Vec2(XPadding, TitleSpace);
-            var max = new Vec2(XPadding, 0f);
+            // The card spans its row inside the row's side borders, which the height's margin stands for.
+            var min = new Vec2(0f, TitleSpace);
+            var max = Vec2.Zero;
             if (_border.BorderMin != min || _border.BorderMax != max)
             {
                 _border.BorderMin = min;

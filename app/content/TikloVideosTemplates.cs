@@ -15,6 +15,9 @@ public static class TikloVideosTemplates
     public const float HeaderHeightPt = 44f;
     public const float PlayButtonPt = 56f;
 
+    /// <summary>The thumbnails' rounded corners: the mask's own corner, at one point per mask pixel.</summary>
+    public const float MaskCornerPt = 12f;
+
     // As the news panel: the panel stands in front of the main screen, its fill just in front of the main screen's
     // plane, its bar drawn by the news bars' camera so that rows pass under it.
     private const float PanelLiftPt = 400f;
@@ -160,8 +163,13 @@ public static class TikloVideosTemplates
         Node pictureNode = t.CreateNode("Picture", borderNode);
         pictureNode.LocalPosition = new Vec3(0f, 0f, 2f);
         Node spriteNode = t.CreateNode("Sprite", pictureNode);
-        Sprite image = spriteNode.AddScript<Sprite>();
+        // The thumbnails' material masks the picture's corners through the sprite's second texture coordinates.
+        MaskedSprite image = spriteNode.AddScript<MaskedSprite>();
         image.material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
+        (int maskW, int maskH) = InterfaceArtwork.BaseSize("Mask");
+        (image.mask_uv_left, image.mask_uv_top, image.mask_uv_width, image.mask_uv_height) = (0f, 0f, maskW, maskH);
+        image.mask_uv_size = new Vec2(maskW, maskH);
+        image.MaskBorderLeft = image.MaskBorderRight = image.MaskBorderTop = image.MaskBorderBottom = MaskCornerPt;
         image.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
         image.color = new Rgba(1f, 1f, 1f, 0f);
         card._image = image;
