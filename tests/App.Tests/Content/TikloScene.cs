@@ -28,6 +28,7 @@ internal sealed class TikloScene : IDisposable
     private readonly AttachedHost _host;
     private readonly object _gate = new();
     private readonly List<string> _log = [];
+    private readonly List<(string Text, bool OffMain)> _logThreads = [];
     private readonly LogHandler _onLog;
 
     public TikloScene(int screenWidthPx = 1280, int screenHeightPx = 800, bool server = true, string? token = TikloVideoServer.Token)
@@ -51,6 +52,7 @@ internal sealed class TikloScene : IDisposable
             lock (_gate)
             {
                 _log.Add(text);
+                _logThreads.Add((text, Environment.CurrentManagedThreadId != _host.Host.MainThreadId));
             }
         };
         Log.Logged += _onLog;
@@ -90,6 +92,23 @@ internal sealed class TikloScene : IDisposable
                 return [.. _log];
             }
         }
+    }
+
+    /// <summary>Whether the first log line that starts with <paramref name="start"/> was written off the main thread; none when there is none.</summary>
+    public bool? LoggedOffTheMainThread(string start)
+    {
+        lock (_gate)
+        {
+            foreach ((string text, bool offMain) in _logThreads)
+            {
+                if (text.StartsWith(start, StringComparison.Ordinal))
+                {
+                    return offMain;
+                }
+            }
+        }
+
+        return null;
     }
 
     public void Step(int frames = 1) => _host.Step(frames);

@@ -179,6 +179,22 @@ public sealed class TikloVideosPanelTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_open_panel_and_is_not_heard_once_it_closed()
+    {
+        using var rig = new PanelRig(800, 1280);
+        rig.ShowCards();
+        int closes = 0;
+        rig.View.OnWillClose += _ => closes++;
+
+        HardwareInputManager.ExternalClick(HardwareInputManager.HardwareButton.Back);
+        rig.Scene.Step(30);
+        HardwareInputManager.ExternalClick(HardwareInputManager.HardwareButton.Back);
+
+        Assert.True(rig.View.IsClosed);
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
     public void The_menu_entry_is_48_points_high_and_a_tap_starts_a_check_clicks_and_performs_its_action()
     {
         using var rig = new PanelRig(800, 1280);

@@ -114,6 +114,32 @@ public sealed class TikloVideosProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_album_file_is_found_missing_off_the_main_thread_and_the_empty_load_reported_on_the_main_thread()
+    {
+        _scene.Provider.LoadItemsAsync();
+        _scene.StepUntil(() => _scene.LogLines.Contains(TikloVideosProvider.NoParsedItemsMessage), "the empty load was not reported");
+
+        Assert.True(_scene.LoggedOffTheMainThread("TikloVideosProvider.LoadAndParseVideoServerInfo: File with items is not found. "));
+        Assert.False(_scene.LoggedOffTheMainThread(TikloVideosProvider.NoParsedItemsMessage));
+        Assert.Null(_scene.Provider.Items);
+    }
+
+    [Fact]
+    public void Every_completion_arrives_on_the_main_thread()
+    {
+        var threads = new List<bool>();
+        _scene.Provider.CheckVideoServerInfo(_ => threads.Add(_scene.Host.IsMainThread));
+        _scene.StepUntil(() => threads.Count == 1);
+        List<TikloVideoItem> items = _scene.CheckAndLoad();
+        _scene.Provider.GetThumbImageAsync(items[0], _ => threads.Add(_scene.Host.IsMainThread));
+        TikloVideosProvider.LoadThumbImageAsync(string.Empty, _ => threads.Add(_scene.Host.IsMainThread));
+        TikloVideosProvider.PrepareVideoToPlay(items[0], _ => threads.Add(_scene.Host.IsMainThread));
+        _scene.StepUntil(() => threads.Count == 4);
+
+        Assert.Equal([true, true, true, true], threads);
+    }
+
+    [Fact]
     public void A_load_that_yields_nothing_keeps_the_items_and_says_so()
     {
         List<TikloVideoItem> items = _scene.CheckAndLoad();

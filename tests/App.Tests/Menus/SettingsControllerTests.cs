@@ -173,6 +173,20 @@ public sealed class SettingsControllerTests
         Assert.True(menu.IsItemVisible("NightMode") && menu.IsItemEnabled("NightMode"));
     }
 
+    [Fact]
+    public void The_video_row_shows_once_the_section_is_made_with_the_token_of_the_settings()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        Assert.False(menu.IsItemVisible("TikloVideos"));
+        host.Host.Settings.SetString(InterfaceScript.VideoAccessTokenKey, "0123456789abcdef0123456789abcdef");
+
+        menu.InitTikloMovies();
+
+        Assert.True(menu.IsItemVisible("TikloVideos"));
+        Assert.True(TikloVideosProvider.Instance!.HasAccessToken);
+    }
+
     [Theory]
     [InlineData(7.76f, 8f)]
     [InlineData(7.75f, 8f)]
