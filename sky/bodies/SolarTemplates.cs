@@ -16,6 +16,10 @@ public static partial class SolarTemplates
     public const string SolarSceneryPath = "Prefabs/Solar/SolarScenery";
     public const string SatelliteSceneryPath = "Prefabs/Satellites/SatelliteScenery";
 
+    /// <summary>The seasonal sleigh's scene object, and the model template its loader loads.</summary>
+    public const string SantaPath = "Prefabs/Santa";
+    public const string SantaModelPath = "Prefabs/Santa/Sleigh";
+
     /// <summary>The deep-sky templates: the point, the picture, the two model kinds and the tomography.</summary>
     public static readonly string[] DeepSkyPaths =
         ["Prefabs/DSO/Point", "Prefabs/DSO/Image", "Prefabs/DSO/Globular", "Prefabs/DSO/Galaxy", "Prefabs/DSO/Tomography"];
@@ -46,6 +50,8 @@ public static partial class SolarTemplates
 
         t.Register(SolarSceneryPath, () => Scenery<SolarScenery>(host, "SolarScenery"));
         t.Register(SatelliteSceneryPath, () => SatelliteTemplate(host));
+        t.Register(SantaPath, () => SantaTemplate(host));
+        t.Register(SantaModelPath, () => SleighTemplate(host));
         t.Register(DeepSkyPaths[0], () => DeepSky<DeepSpaceScenery>(host, "Point", null));
         t.Register(DeepSkyPaths[1], () => DeepSky<DeepSpaceImageScenery>(host, "Image", DeepSkyShaders.ImageName));
         t.Register(DeepSkyPaths[2], () => DeepSky<GlobularScenery>(host, "Globular", DeepSkyShaders.ModelName));
@@ -311,6 +317,51 @@ public static partial class SolarTemplates
         scenery.point = point;
         scenery.model = model;
         scenery.tail = tail;
+        return root;
+    }
+
+    // The sleigh's scene object: its template loader (the sleigh's model, from the templates), the jingle and the scenery.
+    private static Node SantaTemplate(Host host)
+    {
+        Node root = host.Templates.CreateNode("Santa");
+        TemplateResourceLoaderObject loader = root.AddScript<TemplateResourceLoaderObject>();
+        loader.sourceType = ResourceSourceType.RendoResource;
+        loader.sourcePath = SantaModelPath;
+        SoundEmitter jingle = root.AddScript<SoundEmitter>();
+        jingle.Clip = new SoundClip(host, "Santa jingle", SantaArtwork.JingleSeconds, 1, Zendri.UI.InterfaceSounds.SampleRateHz, SantaArtwork.Jingle());
+        jingle.Loop = false;
+        root.AddScript<SantaScenery>();
+        return root;
+    }
+
+    // The sleigh's model: the lit sleigh "tw_santa_mid" with its two trails at the back corners of the runners, each
+    // blowing soft additive sparks backwards, 60 a second (the rate multiplier; the base rate is 1) living about a second.
+    private static Node SleighTemplate(Host host)
+    {
+        Node root = host.Templates.CreateNode("Sleigh");
+        Node model = host.Templates.CreateNode(SantaScenery.ModelName, root);
+        MeshRenderer renderer = model.AddScript<MeshRenderer>();
+        renderer.Mesh = SantaArtwork.Sleigh(host);
+        renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(BodyShaders.SolidName)!) { Name = "Santa" };
+        var spark = new Material(host.Rendering.Shaders.Find(BuiltInShaders.AdditiveSpriteName)!) { Name = "Santa trail" };
+        spark.EnableKeyword("SOFT_EDGE");
+        foreach ((string name, float x) in (ReadOnlySpan<(string, float)>)[(SantaScenery.LeftTrailName, -0.4f), (SantaScenery.RightTrailName, 0.4f)])
+        {
+            Node trail = host.Templates.CreateNode(name, model);
+            trail.LocalPosition = new Vec3(x, -0.8f, -0.3f);
+            trail.LocalRotation = Quat.LookRotation(new Vec3(0f, -1f, 0f), new Vec3(0f, 0f, 1f));
+            trail.AddScript<MeshRenderer>().SharedMaterial = spark;
+            ParticleEmitter emitter = trail.AddScript<ParticleEmitter>();
+            emitter.Rate = 1f;
+            emitter.RateMultiplier = 60f;
+            emitter.MaxParticles = 60;
+            emitter.StartLifetime = new ParticleRange(0.8f, 1.2f);
+            emitter.StartSpeed = new ParticleRange(0.2f, 0.6f);
+            emitter.StartSize = new ParticleRange(0.08f, 0.2f);
+            emitter.Shape = ParticleShape.Cone;
+            emitter.ConeAngleDeg = 15f;
+        }
+
         return root;
     }
 

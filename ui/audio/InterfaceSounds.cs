@@ -158,7 +158,7 @@ public sealed class InterfaceSounds : IAssetProvider
     }
 
     /// <summary>A mono 16-bit WAV file of <paramref name="seconds"/> whose sample i of n is <paramref name="sample"/> (−1 to 1).</summary>
-    private static byte[] Encode(float seconds, Func<int, int, double> sample)
+    public static byte[] Encode(float seconds, Func<int, int, double> sample)
     {
         int samples = (int)Math.Round(SampleRateHz * (double)seconds);
         int dataBytes = samples * 2;

@@ -70,8 +70,8 @@ public static class SkyScene
         host.Layers.SetName(GuidesLayer, "Guides");
         host.Layers.SetName(HudLayer, "Hud");
         host.Layers.SetName(WatermarkLayer, "Watermark");
-        RegisterTemplates(host);
         SolarTemplates.Register(host);
+        RegisterTemplates(host);
         host.Scenes.SetExecutionOrder<SkyCore>(HubExecutionOrder);
 
         // Creation hooks run in root order once the whole scene exists: the hub's root comes last, so that its
@@ -165,7 +165,7 @@ public static class SkyScene
         return zone;
     }
 
-    /// <summary>Registers the scene's templates: the sleigh's, an empty node until its scenery exists; the orbit line's, drawn by the observer camera.</summary>
+    /// <summary>Registers the scene's templates: the sleigh's, an empty node when the sky library registered none; the orbit line's, drawn by the observer camera.</summary>
     public static void RegisterTemplates(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

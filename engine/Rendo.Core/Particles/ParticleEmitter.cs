@@ -200,16 +200,21 @@ public sealed class ParticleEmitter : NodeScript
         _mesh.Bounds = new Bounds((min + max) * 0.5f, max - min + (grow * 2f));
     }
 
+    // The live limit now; the buffers only grow (to at least twice their size), so a limit that changes every frame
+    // allocates only while it climbs past what was ever needed.
+    private int Limit => Math.Clamp(MaxParticles, 0, Mesh.MaxVerticesUInt16 / 4);
+
     private void Allocate()
     {
-        int max = Math.Clamp(MaxParticles, 0, Mesh.MaxVerticesUInt16 / 4);
-        if (max == _particles.Length || _mesh is null)
+        int limit = Limit;
+        _count = Math.Min(_count, limit);
+        if (limit <= _particles.Length || _mesh is null)
         {
             return;
         }
 
+        int max = Math.Min(Math.Max(limit, _particles.Length * 2), Mesh.MaxVerticesUInt16 / 4);
         Array.Resize(ref _particles, max);
-        _count = Math.Min(_count, max);
         _vertices = new Vec3[max * 4];
         _colours = new Rgba32[max * 4];
         _uv = new Vec2[max * 4];
@@ -255,15 +260,16 @@ public sealed class ParticleEmitter : NodeScript
             return;
         }
 
+        int limit = Limit;
         _due += Math.Max(0f, EffectiveRate) * dt;
-        while (_due >= 1f && _count < _particles.Length)
+        while (_due >= 1f && _count < limit)
         {
             Emit();
             _due -= 1f;
         }
 
         // At the limit, what could not be emitted is dropped rather than saved up for a burst.
-        if (_count >= _particles.Length)
+        if (_count >= limit)
         {
             _due = 0f;
         }

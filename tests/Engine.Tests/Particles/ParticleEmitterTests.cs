@@ -33,6 +33,28 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_limit_lowered_drops_the_particles_over_it_and_raised_again_lets_emission_fill_it()
+    {
+        using Host host = MakeHost();
+        ParticleEmitter emitter = Emitter(host, "Trail");
+        emitter.Rate = 120f;
+        emitter.MaxParticles = 50;
+        emitter.StartLifetime = ParticleRange.Constant(10f);
+        host.Step(30);
+        Assert.Equal(50, emitter.LiveCount);
+
+        emitter.MaxParticles = 10;
+        host.Step(10);
+        Assert.Equal(10, emitter.LiveCount);
+
+        emitter.MaxParticles = 80;
+        host.Step(30);
+        Assert.Equal(70, emitter.LiveCount);
+        host.Step(10);
+        Assert.Equal(80, emitter.LiveCount);
+    }
+
+    [Fact]
     public void Stop_ends_emission_clear_removes_and_particles_die_at_their_lifetime()
     {
         using Host host = MakeHost();
