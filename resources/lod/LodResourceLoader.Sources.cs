@@ -55,8 +55,7 @@ public sealed partial class LodResourceLoader
             return Completed<LodResource<T>>(null);
         }
 
-        string path = request.CustomFullName
-            ?? LodResourceLoaderHelper.GetAssetBundleStreamingAssetsPath(LodResourceLoaderHelper.CombineNameWithLOD(request.Name, request.Lod)!, typeof(T));
+        string path = request.CustomFullName ?? BundleFilePath<T>(request.Name!, request.Lod, ResourceSourceType.StreamingAssetsAssetBundle)!;
         return LoadFromBundle<T>(path, request.Name, request.Lod, ResourceSourceType.StreamingAssetsAssetBundle, CreateLoadWork<LodResource<T>>(), callback);
     }
 
@@ -93,7 +92,7 @@ public sealed partial class LodResourceLoader
         }
         else if (request.Name is not null)
         {
-            path = LodResourceLoaderHelper.GetAssetBundleLocalPath(LodResourceLoaderHelper.CombineNameWithLOD(request.Name, request.Lod)!, typeof(T));
+            path = BundleFilePath<T>(request.Name, request.Lod, ResourceSourceType.LocalAssetBundle)!;
         }
         else
         {
@@ -101,15 +100,35 @@ public sealed partial class LodResourceLoader
         }
 
         string assetName = Path.GetFileNameWithoutExtension(path);
-        if (!path.EndsWith("." + LodResourceLoaderHelper.AssetBundleFileExtension, StringComparison.Ordinal))
-        {
-            path += "." + LodResourceLoaderHelper.AssetBundleFileExtension;
-        }
+        path = WithBundleExtension(path);
 
         return File.Exists(path)
             ? LoadFromBundle<T>(path, request.Name, request.Lod, ResourceSourceType.LocalAssetBundle, CreateLoadWork<LodResource<T>>(), callback, assetName)
             : Completed<LodResource<T>>(null);
     }
+
+    /// <summary>
+    /// The bundle file a load of <paramref name="name"/> at <paramref name="lod"/> reads from a bundle
+    /// <paramref name="source"/> on this device (the read-only assets' bundles or the local ones); none for a source
+    /// that is not such a file. Lets a caller see whether a load can find anything before it asks for one.
+    /// </summary>
+    public static string? BundleFilePath<T>(string name, int? lod, ResourceSourceType source)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string lodName = LodResourceLoaderHelper.CombineNameWithLOD(name, lod)!;
+        return source switch
+        {
+            ResourceSourceType.StreamingAssetsAssetBundle => LodResourceLoaderHelper.GetAssetBundleStreamingAssetsPath(lodName, typeof(T)),
+            ResourceSourceType.LocalAssetBundle => WithBundleExtension(LodResourceLoaderHelper.GetAssetBundleLocalPath(lodName, typeof(T))),
+            _ => null,
+        };
+    }
+
+    private static string WithBundleExtension(string path) =>
+        path.EndsWith("." + LodResourceLoaderHelper.AssetBundleFileExtension, StringComparison.Ordinal)
+            ? path
+            : path + "." + LodResourceLoaderHelper.AssetBundleFileExtension;
 
     internal LodResourceLoadWork<LodResource<Texture2D>> LoadTextureAsStreamingAssetsFileAsync(LodTextureLoadParams request, Action<LodResource<Texture2D>?>? callback)
     {

@@ -13,6 +13,9 @@ public class SatelliteModelSurface : SatelliteSurface
     /// <summary>The model's scale in the scene.</summary>
     public const float ModelScale = 0.0001f;
 
+    /// <summary>While the model's file is missing, frames between two looks for it (half a second at 60 frames a second).</summary>
+    public const int FileCheckFrames = 30;
+
     /// <summary>The satellite's database row and its model's base rotation, set in <see cref="Init"/>.</summary>
     public SatelliteObject? satelliteDBObject;
 
@@ -23,6 +26,15 @@ public class SatelliteModelSurface : SatelliteSurface
 
     private Action<int>? _loaded;
     private string? _folder;
+
+    // The bundle file the loader reads the model from (none for a source without such a file), and its last-write time
+    // when a load of it found no model.
+    private string? _modelFile;
+    private string? _modelFileSource;
+    private ResourceSourceType _modelFileSourceType;
+    private DateTime? _failedStamp;
+    private bool _requested;
+    private int _framesToCheck;
 
     /// <summary>The model's loader.</summary>
     public TemplateResourceLoaderObject? prefabLoader => GetScript<TemplateResourceLoaderObject>();
@@ -78,6 +90,8 @@ public class SatelliteModelSurface : SatelliteSurface
             _folder ??= loader.sourcePath ?? string.Empty;
             loader.sourceType = PathManager.UseStreamingAssets?.Invoke() == true ? ResourceSourceType.StreamingAssetsAssetBundle : ResourceSourceType.LocalAssetBundle;
             loader.sourcePath = ModelPath(PathManager.SatelliteModelPathPrefix?.Invoke() ?? string.Empty, _folder, ModelTag);
+            _failedStamp = null;
+            _requested = false;
             if (_loaded is null)
             {
                 _loaded = LoadingComplete;
@@ -86,17 +100,66 @@ public class SatelliteModelSurface : SatelliteSurface
         }
     }
 
-    /// <summary>Starts loading the model (nothing without a safe path).</summary>
+    /// <summary>
+    /// Starts loading the model (nothing without a safe path). Asked every frame until the model is in place, it
+    /// starts a new load only when one could find something: never while one runs, and for a model read from a bundle
+    /// file, only once that file is there (looked for every <see cref="FileCheckFrames"/> frames) and is not the very
+    /// file a load already found no model in.
+    /// </summary>
+    /// <remarks>Allocates nothing while the model's file is missing.</remarks>
     public void Load()
     {
-        if (prefabLoader is { sourcePath: not null } loader)
+        if (prefabLoader is not { sourcePath: not null } loader || loader.IsLoading || loader.IsReady)
         {
-            loader.LoadResources();
+            return;
         }
+
+        if (!ReferenceEquals(_modelFileSource, loader.sourcePath) || _modelFileSourceType != loader.sourceType)
+        {
+            // The loader was pointed elsewhere: its file, worked out once per place.
+            _modelFileSource = loader.sourcePath;
+            _modelFileSourceType = loader.sourceType;
+            _modelFile = LodResourceLoader.BundleFilePath<Template>(loader.sourcePath, null, loader.sourceType);
+            _failedStamp = null;
+            _requested = false;
+            _framesToCheck = 0;
+        }
+
+        if (_modelFile is { } file)
+        {
+            if (_requested)
+            {
+                // The last load ended without a model.
+                _failedStamp = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
+                _requested = false;
+            }
+
+            // The file system is asked every FileCheckFrames frames, not every frame.
+            if (_framesToCheck > 0)
+            {
+                _framesToCheck--;
+                return;
+            }
+
+            if (!File.Exists(file) || (_failedStamp is { } failed && failed != DateTime.MinValue && failed == File.GetLastWriteTimeUtc(file)))
+            {
+                _framesToCheck = FileCheckFrames - 1;
+                return;
+            }
+
+            _requested = true;
+        }
+
+        loader.LoadResources();
     }
 
     /// <summary>Unloads the model.</summary>
-    public void Unload() => prefabLoader?.UnloadResources();
+    public void Unload()
+    {
+        _requested = false;
+        _framesToCheck = 0;
+        prefabLoader?.UnloadResources();
+    }
 
     /// <summary>Stores the colour; once the model is in place, "_Color" on every material of it.</summary>
     public override void UpdateColor(Rgba color)
@@ -170,6 +233,7 @@ public class SatelliteModelSurface : SatelliteSurface
     /// <summary>The model takes the surface's render layer; then placement and material.</summary>
     public void LoadingComplete(int lod)
     {
+        _requested = false;
         if (prefabLoader?.LodScenery is { } model && Exists(model))
         {
             model.SetLayerRecursively(Node.Layer);

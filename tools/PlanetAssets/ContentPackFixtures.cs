@@ -7,7 +7,8 @@ namespace PlanetAssets;
 /// Placeholder content packs for tests and window checks, laid out as the packs hold them under the storage folder:
 /// "LMStore.DSO" with the deep-sky point clouds "DSO/Mesh/Galaxy_&lt;type&gt;" for the sixteen Hubble type texts and
 /// "DSO/Mesh/Globular_&lt;n&gt;" for the concentration classes 1 to 12, and "LMStore.Satellites" with the satellite
-/// models "Default00" (a box) and "ISS00" (a truss with four panels), each a template of one lit model.
+/// models "Prefab/Default" (a box) and "Prefab/ISS" (a truss with four panels), each a template of one lit model, where
+/// the satellite's model loader reads them.
 /// </summary>
 /// <remarks>
 /// A point cloud is quads: four vertices per point at the point's place inside the unit-size node (radius 0.5), their
@@ -40,9 +41,9 @@ public static class ContentPackFixtures
             count++;
         }
 
-        string satellites = Path.Combine(folder, "LMStore.Satellites");
-        write(Path.Combine(satellites, "Default00.rendo3d"), Model("Default00", [Box(host, new Vec3(0f, 0f, 0f), new Vec3(0.6f, 0.6f, 1f))]));
-        write(Path.Combine(satellites, "ISS00.rendo3d"), Model("ISS00",
+        string satellites = Path.Combine(folder, "LMStore.Satellites", "Prefab");
+        write(Path.Combine(satellites, "Default.rendo3d"), Model("Default", [Box(host, new Vec3(0f, 0f, 0f), new Vec3(0.6f, 0.6f, 1f))]));
+        write(Path.Combine(satellites, "ISS.rendo3d"), Model("ISS",
         [
             Box(host, new Vec3(0f, 0f, 0f), new Vec3(3.2f, 0.15f, 0.15f)),
             Box(host, new Vec3(-1.4f, 0f, 0.55f), new Vec3(0.35f, 0.02f, 0.8f)),

@@ -12,7 +12,8 @@ namespace Benchmarks.Sky;
 /// sceneries and 50 each of galaxies and globular clusters (no content packs: their symbols, sized by their pixel size
 /// from 30 to 300 px, placed, faded and coloured every frame), and 200 satellites stepped as the satellite layer steps
 /// them at point range (placement, fade, point surface and, with the clock moving, the tail of eight places rebuilt
-/// every frame).
+/// every frame); or the 200 satellites near enough for their models (about 45 px) with no model installed, each asking
+/// for its model again every frame while its point stays.
 /// </summary>
 [MemoryDiagnoser]
 public class DeepSkySatelliteSceneryBenchmark
@@ -29,8 +30,8 @@ public class DeepSkySatelliteSceneryBenchmark
     private Host _host = null!;
     private IDisposable _attachment = null!;
 
-    /// <summary>Which scene objects the frame holds: both kinds, or one of them.</summary>
-    [Params("Both", "DeepSky", "Satellites")]
+    /// <summary>Which scene objects the frame holds: both kinds, one of them, or the satellites at model range.</summary>
+    [Params("Both", "DeepSky", "Satellites", "SatellitesAtModelRange")]
     public string Objects { get; set; } = "Both";
 
     [GlobalSetup]
@@ -63,7 +64,7 @@ public class DeepSkySatelliteSceneryBenchmark
 
         Node layer = _host.CreateNode("DeepSpaceObjects");
         string[] templates = ["Prefabs/DSO/Image", "Prefabs/DSO/Galaxy", "Prefabs/DSO/Globular"];
-        for (int i = 0; i < (Objects == "Satellites" ? 0 : DeepSky); i++)
+        for (int i = 0; i < (Objects.StartsWith("Satellites", StringComparison.Ordinal) ? 0 : DeepSky); i++)
         {
             string path = i < 200 ? templates[0] : templates[1 + (i % 2)];
             var dso = new DeepSpaceObject
@@ -85,9 +86,10 @@ public class DeepSkySatelliteSceneryBenchmark
         var earth = new PlanetSolarObject(new PlanetObject { id = 3, name = "Earth", radius = 6371f }, sun.baseObject, PrimaryPlanets.CreateEarth(sunModel), false);
         Template satelliteTemplate = _host.Templates.Load(SolarTemplates.SatelliteSceneryPath)!;
         Node satellites = _host.CreateNode("Satellites");
+        double distance = Objects == "SatellitesAtModelRange" ? 0.02 : 0.2;
         for (int i = 0; i < (Objects == "DeepSky" ? 0 : Satellites); i++)
         {
-            var satellite = new Satellite(i + 1, i + 1, "s" + i, Line1, Line2, earth) { position = new Vector3D(0.004 * (i % 20), 0.004 * (i / 20), 0.2) };
+            var satellite = new Satellite(i + 1, i + 1, "s" + i, Line1, Line2, earth) { position = new Vector3D(0.0004 * (i % 20) * distance / 0.02, 0.0004 * (i / 20) * distance / 0.02, distance) };
             SatelliteScenery scenery = _host.Instantiate(satelliteTemplate, satellites).GetScript<SatelliteScenery>()!;
             scenery.Create(satellite);
             scenery.UpdateColors(Rgba.White, Rgba.White, Rgba.White);

@@ -120,6 +120,76 @@ public sealed class SatelliteSceneryTests : IDisposable
     }
 
     [Fact]
+    public void A_model_from_the_installed_satellite_pack_takes_over_near_enough()
+    {
+        InstallPack();
+        (SatelliteScenery scenery, _) = Make(modelId: "ISS", position: new Vector3D(0.0, 0.0, 0.02));
+
+        Assert.True(_scene.StepUntil(() =>
+        {
+            scenery.UpdateVisibility();
+            return scenery.model!.Node.ActiveFlag;
+        }), "the pack's ISS model did not load");
+        Assert.False(scenery.point!.Node.ActiveFlag);
+        Assert.StartsWith("ISS", scenery.model!.prefabLoader!.LodScenery!.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_model_is_asked_for_again_until_its_file_is_there_without_a_load_while_it_is_not()
+    {
+        PathManager.SatelliteModelPathPrefix = static () => Path.Combine("Storage", "LMStore.Satellites");
+        (SatelliteScenery scenery, _) = Make(modelId: "ISS", position: new Vector3D(0.0, 0.0, 0.02));
+        TemplateResourceLoaderObject loader = scenery.model!.prefabLoader!;
+
+        for (int i = 0; i < 3 * SatelliteModelSurface.FileCheckFrames; i++)
+        {
+            Step(scenery, 1);
+            Assert.False(loader.IsLoading, "frame " + i);
+            Assert.Equal(-1, loader.TargetLOD);
+        }
+
+        InstallPack();
+        Assert.True(_scene.StepUntil(() =>
+        {
+            scenery.UpdateVisibility();
+            return scenery.model.Node.ActiveFlag;
+        }), "the model did not load once its file was there");
+    }
+
+    [Fact]
+    public void A_model_file_without_a_model_is_tried_once_and_again_only_when_the_file_changes()
+    {
+        PathManager.SatelliteModelPathPrefix = static () => Path.Combine("Storage", "LMStore.Satellites");
+        (SatelliteScenery scenery, _) = Make(modelId: "ISS", position: new Vector3D(0.0, 0.0, 0.02));
+        TemplateResourceLoaderObject loader = scenery.model!.prefabLoader!;
+        string file = LodResourceLoader.BundleFilePath<Template>(loader.sourcePath!, null, loader.sourceType)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, [1, 2, 3, 4]);
+
+        Assert.True(_scene.StepUntil(() =>
+        {
+            scenery.UpdateVisibility();
+            return loader.IsLoading;
+        }), "no load started");
+        Assert.True(_scene.StepUntil(() => !loader.IsLoading), "the load did not end");
+        for (int i = 0; i < 3 * SatelliteModelSurface.FileCheckFrames; i++)
+        {
+            Step(scenery, 1);
+            Assert.False(loader.IsLoading, "frame " + i);
+        }
+
+        Assert.False(scenery.model.IsReady);
+
+        InstallPack();
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+        Assert.True(_scene.StepUntil(() =>
+        {
+            scenery.UpdateVisibility();
+            return scenery.model.Node.ActiveFlag;
+        }), "the model did not load once its file changed");
+    }
+
+    [Fact]
     public void The_tail_shows_only_while_the_clock_moves_and_starts_collapsed_on_the_satellite()
     {
         (SatelliteScenery scenery, Satellite satellite) = Make();
@@ -209,6 +279,19 @@ public sealed class SatelliteSceneryTests : IDisposable
 
             _scene.Host.Step();
             scenery.UpdateVisibility();
+        }
+    }
+
+    // The placeholder satellite pack (tools/PlanetAssets) where the storage folder holds it.
+    private void InstallPack()
+    {
+        PathManager.SatelliteModelPathPrefix = static () => Path.Combine("Storage", "LMStore.Satellites");
+        string from = Path.Combine(SkyHost.FixtureAssets(), "Packs", "LMStore.Satellites");
+        foreach (string source in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(_scene.Persistent, "Storage", "LMStore.Satellites", Path.GetRelativePath(from, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target, overwrite: true);
         }
     }
 
