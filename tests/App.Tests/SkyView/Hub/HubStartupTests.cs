@@ -113,7 +113,7 @@ public sealed class HubStartupTests
             _ => new SleighObjects(new Santa()),
         });
 
-        Node? santa = scene.Host.Find("/Sky")!.FindChild("Santa(Clone)");
+        Node? santa = scene.Host.Find("/Sky")!.FindChild("Santa");
         Assert.Equal(placed, santa is not null);
     }
 
