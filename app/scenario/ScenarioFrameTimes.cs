@@ -119,7 +119,8 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// "TimePicker/DrumCamera"), and the open menu page's visible rows ("Menu/" + the row's name) and section headers
     /// ("Menu/Header/" + the section's name), and the open live-sky panel's pictures ("Skylive/VenusSprite" …), blocks ("Skylive/VenusInfo" …), its shown arrow
     /// ("Skylive/arrowPortrait" or "Skylive/arrowLandscape") and shown Moon cards ("Skylive/MoonCard" + the card's
-    /// slot, 0 the first); none without the main screen.
+    /// slot, 0 the first), and the open information card's shown menu items by name ("MenuMissions" …) with the visible
+    /// rows of its missions list ("Missions/Row" + the row's index); none without the main screen.
     /// </summary>
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
@@ -231,6 +232,25 @@ internal sealed class ScenarioFrameTimes : IFrameClock
                     {
                         Vec2 s = picture.LaidOutSize;
                         AddScaled(controls, name + "/sprite", picture, picture.Node.Position, new Vec2(s.X * scale.X, s.Y * scale.Y), widthPx, heightPx);
+                    }
+                }
+            }
+        }
+
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
+            if (panel is InfoView card && panel.Node.IsActiveInTree)
+            {
+                foreach (Node item in card.ShownMenuItems)
+                {
+                    Add(controls, item.Name, item.GetScript<Control>(), widthPx, heightPx);
+                }
+
+                if (card.missionView is { commonList: { } missions } && missions.Node.IsActiveInTree)
+                {
+                    foreach (((_, int index), Control? row) in missions.VisibleItems)
+                    {
+                        Add(controls, "Missions/Row" + index.ToString(CultureInfo.InvariantCulture), row, widthPx, heightPx);
                     }
                 }
             }

@@ -122,6 +122,11 @@ public static class Program
             return TikloVideosSmoke.Run(args);
         }
 
+        if (InfoMissionsSmoke.Handles(args))
+        {
+            return InfoMissionsSmoke.Run(args);
+        }
+
         if (NewsSmoke.Handles(args))
         {
             return NewsSmoke.Run(args);
