@@ -85,6 +85,7 @@ public class AtlasList : ListControl
         int i = index;
         row.OnButtonClick = _ => OnItemClick(s, i);
         row.Text = item.Title;
+        row.Comment = item.Comment;
         UIUtils.ChangeStyleRecursively(row.Node, Styles.Instance.ColorByKey, Styles.Instance.FontSizeByKey);
         return row;
     }

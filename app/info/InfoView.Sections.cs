@@ -256,6 +256,9 @@ public partial class InfoView
 
         Node node = Host.Instantiate(template, parent);
         node.SetActive(false);
+
+        // Drawn by the camera that draws the card.
+        node.SetLayerRecursively(parent.Layer);
         T? made = node.GetScript<T>();
         if (made is null)
         {

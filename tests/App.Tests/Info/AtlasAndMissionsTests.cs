@@ -31,6 +31,11 @@ public sealed class AtlasAndMissionsTests
         AtlasList list = view.commonList!;
         Assert.Equal((2, 56f), (list.SectionCount(), list.GetHeaderSpace(1)));
 
+        // The search bar is drawn with the card; the rows, on their own layer, have no comment line.
+        Assert.Equal(rig.Card.Node.Layer, view.editBar!.Node.Layer);
+        Assert.Equal(InfoSectionTemplates.SectionListLayer, list.VisibleItems[(0, 0)]!.Node.Layer);
+        Assert.All(list.VisibleItems.Values, static r => Assert.False(((ListItem)r!)._comment!.Node.ActiveFlag));
+
         Type(rig, view, "va");
 
         Assert.True(view.atlasProvider!.SearchMode);
