@@ -69,6 +69,9 @@ public sealed class TikloVideoServer : IDisposable
     /// <summary>Held before the album answer is written, so a test can ask twice while the first request waits.</summary>
     public ManualResetEventSlim AlbumGate { get; } = new(true);
 
+    /// <summary>Held before a thumbnail is answered, so a test can change the list while thumbnails are on their way.</summary>
+    public ManualResetEventSlim ThumbGate { get; } = new(true);
+
     /// <summary>Thumbnail requests answer 500 while set.</summary>
     public bool ThumbsFail { get; set; }
 
@@ -85,8 +88,10 @@ public sealed class TikloVideoServer : IDisposable
     public void Dispose()
     {
         AlbumGate.Set();
+        ThumbGate.Set();
         Server.Dispose();
         AlbumGate.Dispose();
+        ThumbGate.Dispose();
     }
 
     private static byte[] Png(Host host, Rgba32 colour)
@@ -130,6 +135,11 @@ public sealed class TikloVideoServer : IDisposable
 
     private void ServeFile(HttpListenerContext context, byte[] bytes, string contentType, string etag)
     {
+        if (contentType == "image/png")
+        {
+            ThumbGate.Wait(TimeSpan.FromSeconds(10));
+        }
+
         if (ThumbsFail && contentType == "image/png")
         {
             context.Response.StatusCode = 500;

@@ -178,6 +178,29 @@ public sealed class TikloVideosPanelTests
         Assert.Empty(rig.View._list.ThumbImageMap);
     }
 
+    [Fact] // A thumbnail whose row went before it came used to be dropped, and no one destroyed it.
+    public void Thumbnails_that_arrive_after_their_rows_went_are_kept_once_per_name_shown_by_the_new_cards_and_destroyed_on_closing()
+    {
+        using var rig = new PanelRig(800, 1280);
+        rig.Scene.Video.ThumbGate.Reset();
+        rig.Manager.RegisterMenuItemClick();
+        rig.Open();
+        rig.StepUntil(() => rig.Cards().Count == 3, "the cards did not appear");
+        rig.View._list!.ResetContent();
+        rig.Scene.Step(2);
+
+        rig.Scene.Video.ThumbGate.Set();
+        rig.StepUntil(() => rig.Cards().Count == 3 && rig.Cards().All(c => c.Texture is not null), "the new cards got no thumbnails");
+        rig.Scene.Step(10);
+
+        Assert.Equal(["TikloMoon", "TikloPlanets", "TikloSun"], rig.View._list.ThumbImageMap.Keys.Order(StringComparer.Ordinal));
+        Assert.All(rig.Cards(), c => Assert.Same(rig.View._list.ThumbImageMap[c.Node.Name], c.Texture));
+        Texture2D[] kept = [.. rig.View._list.ThumbImageMap.Values];
+        rig.View.BackClicked();
+        rig.Scene.Step(30);
+        Assert.All(kept, t => Assert.True(t.IsDestroyed));
+    }
+
     [Fact]
     public void The_back_key_closes_the_open_panel_and_is_not_heard_once_it_closed()
     {
