@@ -221,6 +221,32 @@ public sealed class InteriorViewTests
         Assert.Empty(rig.View.layers);
     }
 
+    // A body without interior rows (Mars, id 4, has none in the catalogue) gets no labels, and the late pass does nothing.
+    [Fact]
+    public void A_body_without_interior_rows_gets_no_labels()
+    {
+        using var rig = new InteriorRig(bodyId: 4, bodyName: "Mars");
+        rig.OpenInterior();
+        rig.Frames(5);
+
+        Assert.Same(rig.Surface, rig.View.interiorSurface);
+        Assert.Empty(rig.View.layers);
+    }
+
+    // The body's interior surface removed while labelled (its body destroyed): the labels go with it.
+    [Fact]
+    public void Labels_whose_surface_is_gone_are_removed()
+    {
+        using var rig = new InteriorRig();
+        rig.OpenInterior();
+        rig.Frames(2);
+        rig.Body.Node.Destroy();
+        rig.Frames(2);
+
+        Assert.Empty(rig.View.layers);
+        Assert.Null(rig.View.interiorSurface);
+    }
+
     // The interior section is the chosen one, with the slider closed: a tap on a caption toggles the slider open.
     [Fact]
     public void A_tap_on_a_caption_opens_the_interior_section()
@@ -300,7 +326,7 @@ internal sealed class InteriorRig : IDisposable
 
     private readonly CardRig _card;
 
-    public InteriorRig(int widthPx = 1280, int heightPx = 800)
+    public InteriorRig(int widthPx = 1280, int heightPx = 800, int bodyId = 3, string bodyName = "Earth")
     {
         _card = new CardRig(widthPx, heightPx);
 
@@ -311,8 +337,8 @@ internal sealed class InteriorRig : IDisposable
         // The card was made before the rig gave it its own provider.
         View.SetProvider(Provider);
         SolarTemplates.Register(Host);
-        Earth = new SolarObject(3, SkyObjectType.Planet, "Earth", new BaseSolarObject("Earth", 6371.0), false);
-        Node node = Host.CreateNode("Earth");
+        Earth = new SolarObject(bodyId, SkyObjectType.Planet, bodyName, new BaseSolarObject(bodyName, 6371.0), false);
+        Node node = Host.CreateNode(bodyName);
         node.SetActive(false);
         StillBody body = node.AddScript<StillBody>();
         body.surfaceNames = [BaseBody.InteriorKind];
