@@ -70,6 +70,7 @@ public static class PhotoViewTemplates
         item.DesignSize = new Vec2(80f, ModeStripHeightPt);
         item.MouseControl = true;
         SpriteText text = Text(host, "Text", 15f, PhotoModeControl.ItemColorTag);
+        text.MinCharacterSize = 0f;
         text.Node.SetParent(node, keepWorld: false);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.BorderMin = new Vec2(12f, 0f);

@@ -196,6 +196,20 @@ internal sealed class ScenarioFrameTimes : IFrameClock
 
         foreach (Panel panel in main.panelManager?.Panels ?? [])
         {
+            if (panel is PhotoView photo && panel.Node.IsActiveInTree)
+            {
+                Add(controls, "Photo/IsoScale", photo._isoControl, widthPx, heightPx);
+                Add(controls, "Photo/ExposureScale", photo._expControl, widthPx, heightPx);
+                Add(controls, "Photo/ModeStrip", photo._modeControl, widthPx, heightPx);
+                if (photo._modeControl?.Items is { } items)
+                {
+                    Add(controls, "Photo/SelectedMode", items[(int)photo._modeControl.SelectedMode], widthPx, heightPx);
+                }
+            }
+        }
+
+        foreach (Panel panel in main.panelManager?.Panels ?? [])
+        {
             if (panel is SkyliveScript live && panel.Node.IsActiveInTree)
             {
                 foreach ((string name, Sprite picture) in live.sprite)

@@ -267,6 +267,20 @@ internal sealed class UnattendedRunScript : NodeScript
         }
 
         ServiceInitializer.RegisterInstance<IDeviceCamera>(new DefaultDeviceCameraImpl());
+        if (camera.Preview is { Iso: { } iso, Exposure: { } exposure, Focus: { } focus })
+        {
+            // The scripted preview answers "ready" a frame after its start; its pictures go to the run's temporary cache.
+            string captures = Folders.Join(Host.Folders.TemporaryCache, "preview-captures") ?? Path.Combine(Path.GetTempPath(), "preview-captures");
+            CameraViewPlugins.Install(() => new FakeCameraViewPlugin(Host, captures)
+            {
+                MinIso = (int)iso[0],
+                MaxIso = (int)iso[1],
+                MinExposureNs = CameraView.ConvertToAndroidExposure(exposure[0]),
+                MaxExposureNs = CameraView.ConvertToAndroidExposure(exposure[1]),
+                MinFocus = focus[0],
+                MaxFocus = focus[1],
+            });
+        }
     }
 
     // The main screen offers the camera button only in the sensor mode, which the desktop never has: a run with a

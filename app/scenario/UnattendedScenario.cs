@@ -237,6 +237,10 @@ internal sealed class UnattendedScenario
             Require(camera.Pattern == ScenarioCamera.StripesPattern, "camera pattern must be \"stripes\".");
             Require(camera.Width is >= 8 and <= 4096 && camera.Height is >= 8 and <= 4096, "camera width and height must be 8 to 4096 pixels.");
             Require(camera.Rotation is 0 or 90 or 180 or 270, "camera rotation must be 0, 90, 180 or 270 degrees.");
+            if (camera.Preview is { } preview)
+            {
+                Require(IsRange(preview.Iso, 1f) && IsRange(preview.Exposure, 1e-6f) && IsRange(preview.Focus, 0f), "camera preview: iso, exposure (seconds) and focus are each [low, high] with low below high, iso and exposure above 0.");
+            }
         }
 
         Require(FrameDelta is > 0.0 and <= 1.0, "frameDelta must be above 0 and at most 1 second.");
@@ -334,6 +338,9 @@ internal sealed class UnattendedScenario
     }
 
     // A run talks to fixture servers on this machine only.
+    private static bool IsRange(float[]? bounds, float least) =>
+        bounds is { Length: 2 } && float.IsFinite(bounds[0]) && float.IsFinite(bounds[1]) && bounds[0] >= least && bounds[0] < bounds[1];
+
     private static bool IsLoopbackAddress(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.IsLoopback;
 
@@ -512,6 +519,9 @@ internal sealed class ScenarioClouds
 /// <summary>The camera stream of a run: a test pattern of its size, turned and mirrored as given.</summary>
 internal sealed class ScenarioCamera
 {
+    /// <summary>The scripted camera-preview plug-in's ranges; none: the desktop's plug-in.</summary>
+    public ScenarioPreview? Preview { get; init; }
+
     public const string StripesPattern = "stripes";
 
     public string Pattern { get; init; } = StripesPattern;
@@ -523,6 +533,16 @@ internal sealed class ScenarioCamera
     public int Rotation { get; init; }
 
     public bool Mirrored { get; init; }
+}
+
+/// <summary>The ranges the scripted camera-preview plug-in answers: ISO, exposure in seconds and focus, each [low, high].</summary>
+internal sealed class ScenarioPreview
+{
+    public float[]? Iso { get; init; }
+
+    public float[]? Exposure { get; init; }
+
+    public float[]? Focus { get; init; }
 }
 
 /// <summary>A screen capture at the end of a frame.</summary>

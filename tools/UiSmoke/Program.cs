@@ -107,6 +107,11 @@ public static class Program
             return TutorialSmoke.Run(args);
         }
 
+        if (PhotoModeSmoke.Handles(args))
+        {
+            return PhotoModeSmoke.Run(args);
+        }
+
         if (SkyliveSmoke.Handles(args))
         {
             return SkyliveSmoke.Run(args);
