@@ -9,8 +9,8 @@ namespace Benchmarks.Info;
 
 /// <summary>
 /// One frame (host step with the interface's layout pass) of the information card open at rest at 1280 × 800: on the
-/// object view (slider hidden, facts strip up, menu coloured) and on the general information (slider open, the
-/// text shown). Neither allocates.
+/// object view (slider hidden, facts strip up, menu coloured), on the general information (slider open, the
+/// text shown) and on the missions list (slider opened by a second tap, two rows). None allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class InfoCardFrameBenchmark
@@ -19,7 +19,7 @@ public class InfoCardFrameBenchmark
     private IDisposable _attachment = null!;
     private InfoView _card = null!;
 
-    [Params("MenuObject", "MenuGenInfo")]
+    [Params("MenuObject", "MenuGenInfo", "MenuMissions")]
     public string Section { get; set; } = "MenuObject";
 
     [GlobalSetup]
@@ -48,6 +48,12 @@ public class InfoCardFrameBenchmark
         _host.Step(60);
         _card.OnButtonClick(Section);
         _host.Step(120);
+        if (Section == "MenuMissions")
+        {
+            _card.OnButtonClick(Section);
+            _host.Step(120);
+        }
+
         SliderState expected = Section == "MenuObject" ? SliderState.HIDDEN : SliderState.OPENED;
         if (_card.sliderState != expected || !_card.IsOpened)
         {
@@ -91,7 +97,7 @@ public class InfoCardFrameBenchmark
 
         public bool AtlasAvailability => false;
 
-        public List<string>? Missions => null;
+        public List<string>? Missions { get; } = ["2", "3"];
 
         public override float GetMagnitude(SkyObject? sun, double JD, INavigator navigator) => 0f;
 
