@@ -333,14 +333,16 @@ public partial class InterfaceScript
 
     private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
 
-    // Start step 18: the share strip under the controller, below the screen and off; the controls it lifts; the
-    // sharing service's reports.
+    // Start step 18: the share strip under the controller on the interface's layer, styled, below the screen and
+    // off; the controls it lifts; the sharing service's reports.
     private void CreateShareView()
     {
         Template template = Host.Templates.Load(ShareViewTemplate)
             ?? throw new InvalidOperationException("The main screen's template \"" + ShareViewTemplate + "\" is missing.");
         Node node = Host.Instantiate(template, Node);
         ShareView view = node.GetScript<ShareView>() ?? throw new InvalidCastException("The template \"" + ShareViewTemplate + "\" holds no share strip.");
+        node.SetLayerRecursively(SelectionInterface.InterfaceLayer);
+        UIUtils.ChangeStyleRecursively(node);
         view.BorderMin = new Vec2(view.BorderMin.X, -view.DesignSize.Y);
         node.SetActive(false);
         _onShareCancel ??= () =>

@@ -173,6 +173,9 @@ public static class MainScreenTemplates
     {
         TemplateLibrary t = host.Templates;
         Node root = t.CreateNode("ShareView");
+
+        // Towards the interface camera: over the sky's captions (transparent drawing goes by distance), behind panels.
+        root.LocalPosition = new Vec3(0f, 0f, -10f);
         ShareView view = root.AddScript<ShareView>();
         view.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MIN_SIDE];
         view.DesignSize = new Vec2(0f, ShareView.HeightPt);

@@ -140,6 +140,13 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             Add(controls, bar?.Node.Name ?? string.Empty, bar, widthPx, heightPx);
         }
 
+        if (main.shareView is { } strip && strip.Node.ActiveFlag)
+        {
+            Add(controls, "ShareView", strip, widthPx, heightPx);
+            Add(controls, "ShareView/Share", strip.btnShare, widthPx, heightPx);
+            Add(controls, "ShareView/Cancel", strip.btnCancel, widthPx, heightPx);
+        }
+
         if (main.buttonHintsScript is { Shown: not null, buttonHint: { } hint })
         {
             Add(controls, "ButtonHint", hint, widthPx, heightPx);
@@ -385,6 +392,9 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The tag of the info mode's object at the end, or none.</summary>
     public string? InfoObject { get; init; }
+
+    /// <summary>The last share of a run with a shared copy: its message and content type, or none.</summary>
+    public ScenarioShare? Shared { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 

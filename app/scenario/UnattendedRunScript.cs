@@ -101,6 +101,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The sky's blurred copy read back after the last frame's work: its size and mean colour; none when unset.</summary>
     public ScenarioBlur? FinalBlur { get; private set; }
 
+    /// <summary>The share plug-in of a run with a shared copy, installed at the sky scene's first frame; none otherwise.</summary>
+    public ScenarioSharePlugin? Sharing { get; private set; }
+
     /// <summary>Whether info mode was on after the last frame's work.</summary>
     public bool FinalInfoMode { get; private set; }
 
@@ -112,6 +115,7 @@ internal sealed class UnattendedRunScript : NodeScript
     {
         KeepHidden();
         KeepRealityButton();
+        KeepShareButton();
         if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
         {
             FinalView = ScenarioFinalView.Measure();
@@ -156,6 +160,7 @@ internal sealed class UnattendedRunScript : NodeScript
             HideObjects(Scenario);
             SetClouds(Scenario);
             InstallCamera(Scenario);
+            InstallSharing(Scenario);
         }
 
         if (!_startApplied)
@@ -288,6 +293,28 @@ internal sealed class UnattendedRunScript : NodeScript
     private void KeepRealityButton()
     {
         if (Scenario?.Camera is not null && SkyCore.interfaceScript?.realityButton is { } button && !button.Node.ActiveFlag)
+        {
+            button.Node.SetActive(true);
+        }
+    }
+
+    // The scenario's share plug-in: the share panel records what it is given and copies the attachment.
+    private void InstallSharing(UnattendedScenario scenario)
+    {
+        if (scenario.SharedCopy is not { } copy)
+        {
+            return;
+        }
+
+        Sharing = new ScenarioSharePlugin(Host, Path.GetFullPath(copy));
+        Zendri.Sharing.Install(Sharing);
+    }
+
+    // As the camera button: the desktop shows the share button only in the sensor mode, which it never has; a run
+    // with a shared copy keeps it shown, so that a pointer can press it.
+    private void KeepShareButton()
+    {
+        if (Scenario?.SharedCopy is not null && SkyCore.interfaceScript?.shareButton is { } button && !button.Node.ActiveFlag)
         {
             button.Node.SetActive(true);
         }

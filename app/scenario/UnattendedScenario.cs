@@ -86,6 +86,9 @@ internal sealed class UnattendedScenario
     /// <summary>A camera stream of a test pattern with the engine-backed device camera, which grants it; none: the desktop's refusal.</summary>
     public ScenarioCamera? Camera { get; init; }
 
+    /// <summary>A file each shared attachment is copied to (relative to the working folder); the run keeps the share button shown. None: sharing as the desktop does.</summary>
+    public string? SharedCopy { get; init; }
+
     public List<ScenarioEvent> Events { get; init; } = [];
 
     public List<ScenarioScreenshot> Screenshots { get; init; } = [];
@@ -314,6 +317,11 @@ internal sealed class UnattendedScenario
         if (Report is not null)
         {
             CheckWritable(Report, "report");
+        }
+
+        if (SharedCopy is not null)
+        {
+            CheckWritable(SharedCopy, "sharedCopy");
         }
 
         if (Frames is { } frames)

@@ -1,6 +1,7 @@
 using App.Tests.SkyView;
 using App.Tests.SkyView.Hub;
 using App.Tests.SkyView.Selection;
+using Rendo;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Net;
@@ -32,6 +33,8 @@ public sealed class ShareStripTests
 
         Assert.False(panels.IsAnyOpened);
         Assert.True(strip.Node.ActiveFlag);
+        Assert.All(strip.Node.GetScriptsInChildren<MeshRenderer>(), static r => Assert.Equal(SelectionInterface.InterfaceLayer, r.Node.Layer));
+        Assert.NotEmpty(strip.Node.GetScriptsInChildren<MeshRenderer>());
         Assert.Equal(0f, strip.BorderMin.Y);
         float lift = MathF.Max(strip.VisibleSize - main._safeZoneControl!.BorderMin.Y, 0f);
         Assert.True(lift > 0f);
