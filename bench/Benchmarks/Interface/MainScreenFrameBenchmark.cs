@@ -11,7 +11,7 @@ namespace Benchmarks.Interface;
 /// the safe-zone container, the time bar open with its dial turning, and the spectrum dial shown and turning with
 /// its seven band labels over the Milky Way layer. The steady state allocates nothing; so do the frames with a button
 /// hint shown (its fade and shine) and with a voice search listening on a stand-in recogniser (its one-frame poll and
-/// the voice alert).
+/// the voice alert) and with the share strip shown (its slide and fade, the lifted bottom controls).
 /// </summary>
 [MemoryDiagnoser]
 public class MainScreenFrameBenchmark
@@ -102,8 +102,23 @@ public class MainScreenFrameBenchmark
         }
     }
 
+    [GlobalSetup(Target = nameof(FrameWithShareStrip))]
+    public void SetupShareStrip()
+    {
+        Setup();
+        _main.ShowShareView();
+        _host.Step(40);
+        if (_main.shareView is not { } strip || !strip.Node.ActiveFlag || strip.BorderMin.Y != 0f)
+        {
+            throw new InvalidOperationException("The share strip is not up.");
+        }
+    }
+
     [Benchmark]
     public void Frame() => _host.Step();
+
+    [Benchmark]
+    public void FrameWithShareStrip() => _host.Step();
 
     [Benchmark]
     public void FrameWithHint() => _host.Step();
