@@ -159,6 +159,21 @@ public sealed class MoonRollTests : IDisposable
         Assert.Equal("2024.04.25", SkyliveScript.FormatDate(TimeManager.Instance.JD + 2.0));
     }
 
+    [Fact]
+    public void The_card_of_the_skys_day_reads_its_date_when_the_sky_shows_another_day_than_the_devices()
+    {
+        using var sky = new MoonSky(new DateTime(2024, 4, 23, 16, 0, 0, DateTimeKind.Utc), 40.7128, -74.006);
+        TimeManager.Instance.JD = (new DateTime(2023, 3, 10, 16, 0, 0, DateTimeKind.Utc) - new DateTime(2000, 1, 1, 12, 0, 0, DateTimeKind.Utc)).TotalDays + 2451545.0;
+        MoonRoll roll = Roll(sky.Host, 360f);
+        roll.OnLayout();
+
+        Control main = roll.CreateItem(1)!;
+        Control before = roll.CreateItem(0)!;
+
+        Assert.Equal("2023.03.10", main.Node.FindChild("date")!.GetScript<SpriteText>()!.Text);
+        Assert.Equal("2023.03.09", before.Node.FindChild("date")!.GetScript<SpriteText>()!.Text);
+    }
+
     [Theory]
     [InlineData(2024, 4, 23, "2024.04.23")]
     [InlineData(50, 3, 1, "50 AD.03.01")]
