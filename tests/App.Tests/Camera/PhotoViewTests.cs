@@ -162,6 +162,33 @@ public sealed class PhotoViewTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_picture_drops_the_last_photo_frees_the_button_and_still_asks_the_gallery()
+    {
+        PhotoView view = Open();
+        view._captureButton_OnButtonClick(view._captureButton!);
+        for (int i = 0; i < 200 && view.LastPhoto is null; i++)
+        {
+            _scene.Host.Step();
+            Thread.Sleep(5);
+        }
+
+        string broken = Path.Combine(_folder.Path, "broken.jpg");
+        File.WriteAllBytes(broken, [0xFF, 0xD8, 0x00]);
+        _plugin.CaptureReplyOverride = broken;
+        view._captureButton_OnButtonClick(view._captureButton!);
+        for (int i = 0; i < 200 && _gallery.Saved.Count < 2; i++)
+        {
+            _scene.Host.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.Null(view.LastPhoto);
+        Assert.False(view._lastPhotoButton!.Node.ActiveFlag);
+        Assert.Equal((1f, true), (view._captureButton!.alpha, view._captureButton.MouseControl));
+        Assert.Equal(broken, _gallery.Saved[^1]);
+    }
+
+    [Fact]
     public void The_last_photo_opens_over_the_panel_and_its_back_button_closes_it()
     {
         PhotoView view = Open();
@@ -194,8 +221,12 @@ public sealed class PhotoViewTests : IDisposable
         PhotoView view = Open();
         view._modeControl!.SetSelectedMode(PhotoModeControl.Mode.Star, animated: false);
 
+        Assert.Equal((true, false, ScreenInfo.NeverSleep), (_scene.Host.Screen.AutorotateToPortrait, _scene.Host.Screen.AutorotateToLandscapeLeft, _scene.Host.Screen.SleepTimeout));
+
         view.Close();
         _scene.Host.Step(40);
+
+        Assert.True(_scene.Host.Screen.AutorotateToLandscapeLeft && _scene.Host.Screen.AutorotateToLandscapeRight);
 
         Assert.Equal("Destroy", _plugin.Calls[^1]);
         Assert.Equal("True", _plugin.ArgumentsOf("SetIsAutoModeEnabled")[^1]);
