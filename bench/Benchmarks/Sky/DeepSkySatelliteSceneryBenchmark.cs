@@ -25,7 +25,7 @@ public class DeepSkySatelliteSceneryBenchmark
     private const string Line1 = "1 00005U 58002B   00179.78495062  .00000023  00000-0  28098-4 0  4753";
     private const string Line2 = "2 00005  34.2682 348.7242 1859667 331.7664  19.3264 10.82419157413667";
 
-    private readonly SizedViewer _viewer = new();
+    private readonly BenchViewer _viewer = new BenchViewer(3f, 2.0, 2);
     private readonly List<SatelliteScenery> _satellites = new(Satellites);
     private Host _host = null!;
     private IDisposable _attachment = null!;
@@ -152,71 +152,5 @@ public class DeepSkySatelliteSceneryBenchmark
         }
 
         return folder ?? throw new DirectoryNotFoundException("Run the benchmarks inside the repository: the shipped assets are needed.");
-    }
-
-    /// <summary>A viewer at the origin looking along +z, 60° high, 800 pixels high, with a pixel size per object.</summary>
-    private sealed class SizedViewer : IViewer
-    {
-        public Dictionary<SkyObject, float> Pixels { get; } = new(ReferenceEqualityComparer.Instance);
-
-        public Vector3D Position => Vector3D.zero;
-
-        public QuaternionD Rotation => QuaternionD.identity;
-
-        public Vector3D Forward => Vector3D.forward;
-
-        public double Tan => 0.57735026918962584;
-
-        public double UniversalTan => Tan;
-
-        public float UniversalFieldOfView => 60f;
-
-        public float Height => 800f;
-
-        public double Near => 0.1;
-
-        public double FarMNear => 1000.0;
-
-        public SkyObject? TrackedObject => null;
-
-        public Vector3D ZeroPoint => Vector3D.zero;
-
-        public Vector3D Up => Vector3D.up;
-
-        public float FieldOfView => 60f;
-
-        public float Scale => 1f;
-
-        public float MaxFOV => 90f;
-
-        public double UniversalCos => 0.86602540378443871;
-
-        public double Far => Near + FarMNear;
-
-        public float UniversalHeight => Height;
-
-        public float PixelSize(SkyObject obj) => Pixels.TryGetValue(obj, out float px) ? px : 3f;
-
-        public double SurfaceRadius(SkyObject obj) => 2.0;
-
-        public int LODNumber(SolarObject obj) => 2;
-
-        public bool IsVisible(SkyObject obj) => true;
-
-        public double TargetFov(SkyObject obj) => 10.0;
-
-        public Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition) => (Vec3)position;
-
-        public Quat AstroToScene(QuaternionD rotation, bool fixedCameraMode) => (Quat)rotation;
-
-        public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) => scenePos;
-
-        public Vector3D WorldToScreenCenteredPoint(Vector3D world) => Vector3D.zero;
-
-        public bool IsNeeded(SkyObject obj) => false;
-
-        public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
-
-        public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
     }
 }
