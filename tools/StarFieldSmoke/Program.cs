@@ -14,7 +14,8 @@ namespace StarFieldSmoke;
 /// the same view; "deepsky FOLDER" tests the deep-sky layer's runs (deepsky-*.json and the night sky with and without
 /// the layer) against the stars and M42, "deepsky-models FOLDER" the cross-fade from symbol to model of M31 and M13
 /// (<see cref="DeepSkyChecker"/>); "satellite-tail FOLDER" the fixture ISS's point and tail with the clock running and
-/// still (<see cref="SatelliteTailChecker"/>). "bench MODE [FRAMES]" draws the star field alone in a scene of its own and prints the mean frame
+/// still (<see cref="SatelliteTailChecker"/>); "santa FOLDER" the selected sleigh's model (<see cref="SantaChecker"/>).
+/// "bench MODE [FRAMES]" draws the star field alone in a scene of its own and prints the mean frame
 /// time: "empty" (the camera alone), "vertex" (defaults with every quad collapsed in the vertex stage), "defaults"
 /// (brightness 0.5, a 90° view, twinkle on, trails requested at real speed), "b1" (brightness 1) and "b1-vertex" (b1
 /// with every quad collapsed).
@@ -40,6 +41,11 @@ public static class Program
             return DeepSkyChecker.CheckModels(args[1]);
         }
 
+        if (ToolArgs.Is(args, "santa", 1))
+        {
+            return SantaChecker.Check(args[1]);
+        }
+
         if (ToolArgs.Is(args, "satellite-tail", 1))
         {
             return SatelliteTailChecker.Check(args[1]);
@@ -60,7 +66,7 @@ public static class Program
             return ToolArgs.Frames(args, 2, 300, "bench") is { } frames ? Bench(args[1], frames) : 2;
         }
 
-        Console.Error.WriteLine("usage: StarFieldSmoke check FOLDER | deepsky FOLDER | deepsky-models FOLDER | satellite-tail FOLDER | check-stars FILE.png... | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
+        Console.Error.WriteLine("usage: StarFieldSmoke check FOLDER | deepsky FOLDER | deepsky-models FOLDER | satellite-tail FOLDER | santa FOLDER | check-stars FILE.png... | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
         return 2;
     }
 
