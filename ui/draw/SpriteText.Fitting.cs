@@ -195,12 +195,12 @@ public partial class SpriteText
         }
 
         // A one-character text is never cut: there is nothing to put before the "...".
-        if (s.Length > 1 && Overflows(style, cut, w, h, t, vertical))
+        if (s.Length > 1 && Overflows(style, s, cut, w, h, t, vertical))
         {
             CutWithEllipsis(style, s, map, k, w, h, t, vertical);
         }
 
-        string display = displaySB.ToString();
+        string display = BuiltDisplay(s);
         float y3 = style.HeightAt(display, t);
         _realTextHeight = l * y3 / scale;
         _realTextWidth = (w == 0f ? t : MathF.Min(maxRight - minLeft, w)) / scale;
@@ -212,7 +212,7 @@ public partial class SpriteText
         displayString = display;
     }
 
-    private bool Overflows(TextMeasureStyle style, bool cut, float w, float h, float t, bool vertical)
+    private bool Overflows(TextMeasureStyle style, string s, bool cut, float w, float h, float t, bool vertical)
     {
         if (cut)
         {
@@ -224,7 +224,7 @@ public partial class SpriteText
             return false;
         }
 
-        string display = displaySB.ToString();
+        string display = BuiltDisplay(s);
         return !Fits(style, display, w, h, t, vertical);
     }
 
@@ -284,6 +284,20 @@ public partial class SpriteText
         float e = style.CursorPosition(new Rect(0f, 0f, t, style.HeightAt(text, t)), text, text.Length - 1).X;
         float y2 = style.HeightAt(text, t);
         return !(w != 0f && e > w) && !(vertical && y2 > h);
+    }
+
+    /// <summary>
+    /// The display string built so far; the text itself or the last display string when it reads the same, so a
+    /// text shown unchanged (the usual case) makes no new string.
+    /// </summary>
+    private string BuiltDisplay(string s)
+    {
+        if (displaySB.Equals(s.AsSpan()))
+        {
+            return s;
+        }
+
+        return displaySB.Equals(displayString.AsSpan()) ? displayString : displaySB.ToString();
     }
 
     private static bool IsTag(bool[]? map, int index) => map is not null && index < map.Length && map[index];

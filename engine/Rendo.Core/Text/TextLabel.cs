@@ -52,6 +52,11 @@ public sealed class TextLabel : NodeScript
     // Per vertex, the colour of its colour tag (its alpha is multiplied by the label's), or none: the label's colour.
     private Rgba?[] _tagged = [];
     private Rgba32[] _colours32 = [];
+    private Vec3[] _vertices = [];
+    private Vec2[] _uvs = [];
+    private Rgba[] _colourValues = [];
+    private int[][] _singleMaterial = [];
+    private readonly TextLayout _layout = new();
 
     // The font and atlas the vertices were built with: a label enabled again rebuilds only when they changed meanwhile.
     private FontAsset? _builtFont;
@@ -135,13 +140,13 @@ public sealed class TextLabel : NodeScript
         set => Set(ref _emphasis, value);
     }
 
-    /// <summary>The quads' positions, in units.</summary>
-    public Vec3[] Vertices { get; private set; } = [];
+    /// <summary>The quads' positions, in units (see <see cref="QuadCount"/>).</summary>
+    public Vec3[] Vertices => _vertices;
 
     /// <summary>The quads' atlas (or quad-tag) texture coordinates.</summary>
-    public Vec2[] Uvs { get; private set; } = [];
+    public Vec2[] Uvs => _uvs;
 
-    public Rgba[] Colours { get; private set; } = [];
+    public Rgba[] Colours => _colourValues;
 
     /// <summary>Triangle indices per material.</summary>
     public int[][] Triangles { get; private set; } = [];
@@ -155,33 +160,43 @@ public sealed class TextLabel : NodeScript
     /// <summary>The font in use.</summary>
     public FontAsset EffectiveFont => Exists(_font) ? _font! : Host.Fonts.Default;
 
+    /// <summary>The quads of the text itself: the first 4 × this many vertices (the arrays may hold more).</summary>
+    public int QuadCount { get; private set; }
+
     /// <summary>Lays the text out now and refills the vertex arrays and the mesh.</summary>
+    /// <remarks>
+    /// The arrays are kept and rewritten in place; they grow only when a text needs more quads than any before. The
+    /// quads past <see cref="QuadCount"/> are collapsed onto the first vertex, so they draw nothing and leave the
+    /// bounds alone. A text in one material keeps one index array, so a new text of no more quads allocates nothing.
+    /// </remarks>
     public void Rebuild()
     {
         _dirty = false;
         _recolour = false;
         FontAsset font = EffectiveFont;
         int sizePx = _fontSizePx > 0 ? _fontSizePx : FontAsset.DefaultSizePx;
-        TextLayout layout = TextLayout.Build(font, _text, sizePx, _emphasis, _richText, 0f);
-        var vertices = new List<Vec3>();
-        var uvs = new List<Vec2>();
-        var colours = new List<Rgba>();
-        var tagged = new List<Rgba?>();
-        var triangles = new List<List<int>> { new() };
+        TextLayout layout = _layout;
+        layout.Fill(font, _text, sizePx, _emphasis, _richText, 0f);
+        int quads = CountQuads(layout, font, out int lastMaterial);
+        EnsureCapacity(quads);
+        QuadCount = quads;
         float unit = _characterSize / 10f;
         float spacing = _lineSpacing;
         float blockHeight = 0f;
-        foreach (LayoutLine line in layout.Lines)
+        IReadOnlyList<LayoutLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            blockHeight += line.HeightPx * spacing;
+            blockHeight += lines[l].HeightPx * spacing;
         }
 
         (float across, float down) = TextMeasureStyle.Fractions(_anchor);
         float lineFraction = (int)_alignment * 0.5f;
         float left = -layout.WidthPx * across;
         float top = blockHeight * down;
-        foreach (LayoutLine line in layout.Lines)
+        int quad = 0;
+        for (int l = 0; l < lines.Count; l++)
         {
+            LayoutLine line = lines[l];
             float lineLeft = left + ((layout.WidthPx - line.WidthPx) * lineFraction);
             float baseline = top - line.AscentPx;
             for (int k = line.Start; k < line.End; k++)
@@ -193,63 +208,167 @@ public sealed class TextLabel : NodeScript
                 if (layout.Kinds[k] == LayoutItemKind.Quad)
                 {
                     QuadTag q = layout.Quads[k];
-                    AddQuad(pen, pen + q.WidthPx, baseline, baseline + q.HeightPx, new Vec2(q.UvX, q.UvY + q.UvHeight), new Vec2(q.UvX, q.UvY), new Vec2(q.UvX + q.UvWidth, q.UvY + q.UvHeight), new Vec2(q.UvX + q.UvWidth, q.UvY), colour, tag, q.Material);
+                    PutQuad(quad++, unit, pen, pen + q.WidthPx, baseline, baseline + q.HeightPx, new Vec2(q.UvX, q.UvY + q.UvHeight), new Vec2(q.UvX, q.UvY), new Vec2(q.UvX + q.UvWidth, q.UvY + q.UvHeight), new Vec2(q.UvX + q.UvWidth, q.UvY), colour, tag);
                 }
-                else if (layout.Kinds[k] == LayoutItemKind.Glyph
-                    && font.TryGetGlyph(layout.CodePoints[k], layout.SizesPx[k], layout.Emphases[k], out Glyph g)
-                    && g.MaxX > g.MinX && g.MaxY > g.MinY)
+                else if (IsInkedGlyph(layout, font, k, out Glyph g))
                 {
-                    AddQuad(pen + g.MinX, pen + g.MaxX, baseline + g.MinY, baseline + g.MaxY, g.UvTopLeft, g.UvBottomLeft, g.UvTopRight, g.UvBottomRight, colour, tag, layout.Materials[k]);
+                    PutQuad(quad++, unit, pen + g.MinX, pen + g.MaxX, baseline + g.MinY, baseline + g.MaxY, g.UvTopLeft, g.UvBottomLeft, g.UvTopRight, g.UvBottomRight, colour, tag);
                 }
             }
 
             top -= line.HeightPx * spacing;
         }
 
-        Vertices = vertices.ToArray();
-        Uvs = uvs.ToArray();
-        Colours = colours.ToArray();
-        _tagged = tagged.ToArray();
-        Triangles = new int[triangles.Count][];
-        for (int i = 0; i < triangles.Count; i++)
+        Vec3 rest = quad > 0 ? _vertices[0] : Vec3.Zero;
+        for (int v = quad * 4; v < _vertices.Length; v++)
         {
-            Triangles[i] = triangles[i].ToArray();
+            _vertices[v] = rest;
+            _uvs[v] = Vec2.Zero;
+            _colourValues[v] = _colour;
+            _tagged[v] = null;
         }
 
+        for (int v = 0; v < _colourValues.Length; v++)
+        {
+            _colours32[v] = _colourValues[v];
+        }
+
+        Triangles = lastMaterial == 0 ? _singleMaterial : TrianglesByMaterial(layout, font, lastMaterial);
         font.SyncTexture();
         FillMesh(font);
         _builtFont = font;
         _builtAtlas = font.Atlas;
+    }
 
-        void AddQuad(float x0, float x1, float y0, float y1, Vec2 uvTl, Vec2 uvBl, Vec2 uvTr, Vec2 uvBr, Rgba colour, Rgba? tag, int material)
+    private static bool IsInkedGlyph(TextLayout layout, FontAsset font, int k, out Glyph g)
+    {
+        g = default;
+        return layout.Kinds[k] == LayoutItemKind.Glyph
+            && font.TryGetGlyph(layout.CodePoints[k], layout.SizesPx[k], layout.Emphases[k], out g)
+            && g.MaxX > g.MinX && g.MaxY > g.MinY;
+    }
+
+    private static int MaterialOf(TextLayout layout, int k) =>
+        layout.Kinds[k] == LayoutItemKind.Quad ? layout.Quads[k].Material : layout.Materials[k];
+
+    // The quads the text draws, in the order they are written, and the highest material among them.
+    private static int CountQuads(TextLayout layout, FontAsset font, out int lastMaterial)
+    {
+        int count = 0;
+        lastMaterial = 0;
+        IReadOnlyList<LayoutLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            int b = vertices.Count;
-            vertices.Add(new Vec3(x0 * unit, y1 * unit, 0f));
-            vertices.Add(new Vec3(x0 * unit, y0 * unit, 0f));
-            vertices.Add(new Vec3(x1 * unit, y1 * unit, 0f));
-            vertices.Add(new Vec3(x1 * unit, y0 * unit, 0f));
-            uvs.Add(uvTl);
-            uvs.Add(uvBl);
-            uvs.Add(uvTr);
-            uvs.Add(uvBr);
-            for (int c = 0; c < 4; c++)
+            for (int k = lines[l].Start; k < lines[l].End; k++)
             {
-                colours.Add(colour);
-                tagged.Add(tag);
+                if (layout.Kinds[k] == LayoutItemKind.Quad || IsInkedGlyph(layout, font, k, out _))
+                {
+                    count++;
+                    lastMaterial = Math.Max(lastMaterial, MaterialOf(layout, k));
+                }
+            }
+        }
+
+        return count;
+    }
+
+    // Texts with more than one material: a fresh index array per material, the quads in text order.
+    private static int[][] TrianglesByMaterial(TextLayout layout, FontAsset font, int lastMaterial)
+    {
+        var counts = new int[lastMaterial + 1];
+        IReadOnlyList<LayoutLine> lines = layout.Lines;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int[][]? triangles = pass == 1 ? new int[lastMaterial + 1][] : null;
+            if (triangles is not null)
+            {
+                for (int m = 0; m <= lastMaterial; m++)
+                {
+                    triangles[m] = new int[counts[m] * 6];
+                    counts[m] = 0;
+                }
             }
 
-            while (triangles.Count <= material)
+            int quad = 0;
+            for (int l = 0; l < lines.Count; l++)
             {
-                triangles.Add(new List<int>());
+                for (int k = lines[l].Start; k < lines[l].End; k++)
+                {
+                    if (layout.Kinds[k] != LayoutItemKind.Quad && !IsInkedGlyph(layout, font, k, out _))
+                    {
+                        continue;
+                    }
+
+                    int m = MaterialOf(layout, k);
+                    if (triangles is not null)
+                    {
+                        WriteQuadIndices(triangles[m], counts[m], quad);
+                    }
+
+                    counts[m]++;
+                    quad++;
+                }
             }
 
-            List<int> indices = triangles[material];
-            indices.Add(b);
-            indices.Add(b + 3);
-            indices.Add(b + 1);
-            indices.Add(b);
-            indices.Add(b + 2);
-            indices.Add(b + 3);
+            if (triangles is not null)
+            {
+                return triangles;
+            }
+        }
+
+        return [];
+    }
+
+    private static void WriteQuadIndices(int[] indices, int slot, int quad)
+    {
+        int b = quad * 4;
+        int i = slot * 6;
+        indices[i] = b;
+        indices[i + 1] = b + 3;
+        indices[i + 2] = b + 1;
+        indices[i + 3] = b;
+        indices[i + 4] = b + 2;
+        indices[i + 5] = b + 3;
+    }
+
+    // Room for this many quads: new arrays (and the one-material index array) only when more than held.
+    private void EnsureCapacity(int quads)
+    {
+        if (_vertices.Length >= quads * 4 && _singleMaterial.Length == 1)
+        {
+            return;
+        }
+
+        int n = quads * 4;
+        _vertices = new Vec3[n];
+        _uvs = new Vec2[n];
+        _colourValues = new Rgba[n];
+        _tagged = new Rgba?[n];
+        _colours32 = new Rgba32[n];
+        var indices = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            WriteQuadIndices(indices, q, q);
+        }
+
+        _singleMaterial = [indices];
+    }
+
+    private void PutQuad(int quad, float unit, float x0, float x1, float y0, float y1, Vec2 uvTl, Vec2 uvBl, Vec2 uvTr, Vec2 uvBr, Rgba colour, Rgba? tag)
+    {
+        int b = quad * 4;
+        _vertices[b] = new Vec3(x0 * unit, y1 * unit, 0f);
+        _vertices[b + 1] = new Vec3(x0 * unit, y0 * unit, 0f);
+        _vertices[b + 2] = new Vec3(x1 * unit, y1 * unit, 0f);
+        _vertices[b + 3] = new Vec3(x1 * unit, y0 * unit, 0f);
+        _uvs[b] = uvTl;
+        _uvs[b + 1] = uvBl;
+        _uvs[b + 2] = uvTr;
+        _uvs[b + 3] = uvBr;
+        for (int c = 0; c < 4; c++)
+        {
+            _colourValues[b + c] = colour;
+            _tagged[b + c] = tag;
         }
     }
 
@@ -330,15 +449,9 @@ public sealed class TextLabel : NodeScript
             _mesh.MarkDynamic();
         }
 
-        _mesh.Clear();
-        _mesh.Vertices = Vertices;
-        _mesh.Uv = Uvs;
-        _colours32 = new Rgba32[Colours.Length];
-        for (int i = 0; i < Colours.Length; i++)
-        {
-            _colours32[i] = Colours[i];
-        }
-
+        // The same arrays again keep the mesh's sub-mesh records, so a refill allocates nothing.
+        _mesh.Vertices = _vertices;
+        _mesh.Uv = _uvs;
         _mesh.Colours32 = _colours32;
         _mesh.SetSubMeshCount(Triangles.Length);
         for (int i = 0; i < Triangles.Length; i++)

@@ -6,7 +6,9 @@ namespace Rendo;
 internal sealed partial class TextLayout
 {
     private static readonly string[] s_openingPrefixes = ["<size", "<color", "<material"];
+    private static readonly string[] s_openingKinds = ["size", "color", "material"];
     private static readonly string[] s_closings = ["</b>", "</i>", "</size>", "</color>", "</material>"];
+    private static readonly string[] s_closingKinds = ["b", "i", "size", "color", "material"];
 
     private static bool At(string text, int index, string what) => string.CompareOrdinal(text, index, what, 0, what.Length) == 0;
 
@@ -63,7 +65,8 @@ internal sealed partial class TextLayout
     private void ReadItems(FontAsset font, int baseSizePx, TextEmphasis baseEmphasis, bool richText)
     {
         string text = Text;
-        var open = new Stack<TagState>();
+        Stack<TagState> open = _open;
+        open.Clear();
         var look = new TagState(string.Empty, baseSizePx, baseEmphasis, null, 0);
         int i = 0;
         while (i < text.Length)
@@ -160,8 +163,9 @@ internal sealed partial class TextLayout
             return 3;
         }
 
-        foreach (string prefix in s_openingPrefixes)
+        for (int p = 0; p < s_openingPrefixes.Length; p++)
         {
+            string prefix = s_openingPrefixes[p];
             if (!At(text, at, prefix))
             {
                 continue;
@@ -174,7 +178,7 @@ internal sealed partial class TextLayout
             }
 
             string value = ValueOf(text[at..(end + 1)]);
-            open.Push(look with { Kind = prefix[1..] });
+            open.Push(look with { Kind = s_openingKinds[p] });
             look = prefix switch
             {
                 "<size" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 1f => look with { SizePx = (int)s },
@@ -185,14 +189,15 @@ internal sealed partial class TextLayout
             return end + 1 - at;
         }
 
-        foreach (string closing in s_closings)
+        for (int c = 0; c < s_closings.Length; c++)
         {
+            string closing = s_closings[c];
             if (!At(text, at, closing) || open.Count == 0)
             {
                 continue;
             }
 
-            if (open.Peek().Kind == closing[2..^1])
+            if (open.Peek().Kind == s_closingKinds[c])
             {
                 look = open.Pop();
             }

@@ -28,43 +28,35 @@ internal sealed partial class TextLayout
 
     private readonly List<LayoutLine> _lines = new();
     private readonly Dictionary<int, QuadTag> _quads = new();
+    private readonly Stack<TagState> _open = new();
 
-    private TextLayout(string text)
+    /// <summary>An empty layout whose arrays grow to the longest text it is filled with.</summary>
+    internal TextLayout()
     {
-        Text = text;
-        int n = text.Length;
-        Kinds = new LayoutItemKind[n];
-        CodePoints = new int[n];
-        AdvancesPx = new float[n];
-        XPx = new float[n];
-        LineOf = new int[n];
-        SizesPx = new int[n];
-        Emphases = new TextEmphasis[n];
-        Colours = new Rgba?[n];
-        Materials = new int[n];
     }
 
-    public string Text { get; }
+    public string Text { get; private set; } = string.Empty;
 
-    public LayoutItemKind[] Kinds { get; }
+    // Per UTF-16 unit of the text; the arrays may be longer than the text (the rest is left from longer texts).
+    public LayoutItemKind[] Kinds { get; private set; } = [];
 
-    public int[] CodePoints { get; }
+    public int[] CodePoints { get; private set; } = [];
 
-    public float[] AdvancesPx { get; }
+    public float[] AdvancesPx { get; private set; } = [];
 
     /// <summary>The pen position before each unit, from its line's start.</summary>
-    public float[] XPx { get; }
+    public float[] XPx { get; private set; } = [];
 
-    public int[] LineOf { get; }
+    public int[] LineOf { get; private set; } = [];
 
-    public int[] SizesPx { get; }
+    public int[] SizesPx { get; private set; } = [];
 
-    public TextEmphasis[] Emphases { get; }
+    public TextEmphasis[] Emphases { get; private set; } = [];
 
     /// <summary>The colour a colour tag gives the unit; none for the text's own colour.</summary>
-    public Rgba?[] Colours { get; }
+    public Rgba?[] Colours { get; private set; } = [];
 
-    public int[] Materials { get; }
+    public int[] Materials { get; private set; } = [];
 
     public IReadOnlyList<LayoutLine> Lines => _lines;
 
@@ -76,6 +68,7 @@ internal sealed partial class TextLayout
     /// <summary>The sum of the line heights.</summary>
     public float HeightPx { get; private set; }
 
+    /// <summary>A new layout of <paramref name="text"/>.</summary>
     /// <param name="font">The font whose metrics are used.</param>
     /// <param name="text">The text.</param>
     /// <param name="sizePx">The font size in pixels (tags may change it).</param>
@@ -84,12 +77,43 @@ internal sealed partial class TextLayout
     /// <param name="wrapWidthPx">The width lines wrap at; 0 or less: no word wrap.</param>
     public static TextLayout Build(FontAsset font, string text, int sizePx, TextEmphasis emphasis, bool richText, float wrapWidthPx)
     {
+        var layout = new TextLayout();
+        layout.Fill(font, text, sizePx, emphasis, richText, wrapWidthPx);
+        return layout;
+    }
+
+    /// <summary>Lays <paramref name="text"/> out in this layout, as <see cref="Build"/> does; allocates only when the text is longer than any before.</summary>
+    public void Fill(FontAsset font, string text, int sizePx, TextEmphasis emphasis, bool richText, float wrapWidthPx)
+    {
         ArgumentNullException.ThrowIfNull(font);
         ArgumentNullException.ThrowIfNull(text);
-        var layout = new TextLayout(text);
+        Text = text;
+        int n = text.Length;
+        if (Kinds.Length < n)
+        {
+            Kinds = new LayoutItemKind[n];
+            CodePoints = new int[n];
+            AdvancesPx = new float[n];
+            XPx = new float[n];
+            LineOf = new int[n];
+            SizesPx = new int[n];
+            Emphases = new TextEmphasis[n];
+            Colours = new Rgba?[n];
+            Materials = new int[n];
+        }
+        else
+        {
+            Array.Clear(AdvancesPx, 0, n);
+            Array.Clear(XPx, 0, n);
+            Array.Clear(LineOf, 0, n);
+        }
+
+        _lines.Clear();
+        _quads.Clear();
+        WidthPx = 0f;
+        HeightPx = 0f;
         int size = sizePx > 0 ? sizePx : FontAsset.DefaultSizePx;
-        layout.ReadItems(font, size, emphasis, richText);
-        layout.BreakLines(font, size, wrapWidthPx);
-        return layout;
+        ReadItems(font, size, emphasis, richText);
+        BreakLines(font, size, wrapWidthPx);
     }
 }

@@ -15,7 +15,8 @@ public sealed class TextMeasureStyle
     private TextEmphasis _emphasis;
     private bool _richText;
     private bool _wordWrap;
-    private TextLayout? _last;
+    private readonly TextLayout _last = new();
+    private bool _hasLast;
     private float _lastWrapPx;
 
     public TextMeasureStyle(FontAsset font)
@@ -31,7 +32,7 @@ public sealed class TextMeasureStyle
         {
             ArgumentNullException.ThrowIfNull(value);
             _font = value;
-            _last = null;
+            _hasLast = false;
         }
     }
 
@@ -42,7 +43,7 @@ public sealed class TextMeasureStyle
         set
         {
             _fontSizePx = value;
-            _last = null;
+            _hasLast = false;
         }
     }
 
@@ -52,7 +53,7 @@ public sealed class TextMeasureStyle
         set
         {
             _emphasis = value;
-            _last = null;
+            _hasLast = false;
         }
     }
 
@@ -63,7 +64,7 @@ public sealed class TextMeasureStyle
         set
         {
             _richText = value;
-            _last = null;
+            _hasLast = false;
         }
     }
 
@@ -74,7 +75,7 @@ public sealed class TextMeasureStyle
         set
         {
             _wordWrap = value;
-            _last = null;
+            _hasLast = false;
         }
     }
 
@@ -151,13 +152,15 @@ public sealed class TextMeasureStyle
     private TextLayout Layout(string text, float widthPx)
     {
         float wrap = _wordWrap ? widthPx : 0f;
-        if (_last is not null && _lastWrapPx.Equals(wrap) && string.Equals(_last.Text, text, StringComparison.Ordinal))
+        if (_hasLast && _lastWrapPx.Equals(wrap) && string.Equals(_last.Text, text, StringComparison.Ordinal))
         {
             return _last;
         }
 
-        _last = TextLayout.Build(_font, text, EffectiveFontSizePx, _emphasis, _richText, wrap);
+        // One layout is kept and filled again: a new text allocates nothing unless it is longer than any before.
+        _last.Fill(_font, text, EffectiveFontSizePx, _emphasis, _richText, wrap);
         _lastWrapPx = wrap;
+        _hasLast = true;
         return _last;
     }
 }

@@ -85,6 +85,30 @@ public sealed class MeasurerTests : IDisposable
         Assert.Equal(new Vec2(x, y), cursor);
     }
 
+    // A style is kept and measures one text after another; this one leaves tags, quads, wide glyphs and lines behind.
+    private const string Longer = "<size=30><b>wwwwwwwwwwww</b></size>\n<quad size=20 width=2 height=1/><color=#ff0000>星星星星</color>\n\n yyyy zzzz <i>qq</i>";
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Measures_the_size_after_a_longer_text(string name, string text, bool richText, float widthPx, float heightPx)
+    {
+        TextMeasureStyle style = Style(richText, wordWrap: false);
+        style.MeasureSize(Longer);
+        Assert.True(new Vec2(widthPx, heightPx) == style.MeasureSize(text), name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cursors))]
+    public void Places_the_cursor_after_a_longer_text(string name, string text, BlockAnchor alignment, int index, float x, float y)
+    {
+        TextMeasureStyle style = Style(richText: true, wordWrap: true);
+        style.Alignment = alignment;
+        var rect = new Rect(0f, 0f, 100f, 40f);
+        style.CursorPosition(rect, Longer, Longer.Length);
+        style.WordWrap = false;
+        Assert.True(new Vec2(x, y) == style.CursorPosition(rect, text, index), name);
+    }
+
     [Fact]
     public void A_wrapped_word_starts_its_line_and_the_breaking_space_hangs_on_the_line_before()
     {

@@ -150,6 +150,9 @@ public sealed class TextLabelTests : IDisposable
         Vec3[] vertices = label.Vertices;
         Rgba32[] colours = label.Mesh!.Colours32;
 
+        // A mark in the first vertex: a new layout writes it over, a recolour leaves it.
+        var mark = new Vec3(-999f, -999f, 0f);
+        vertices[0] = mark;
         label.Colour = new Rgba(0f, 1f, 0f, 0.25f);
         if (name != "the colour alone: vertices recoloured in place")
         {
@@ -158,8 +161,9 @@ public sealed class TextLabelTests : IDisposable
 
         _host.Step(1);
 
-        Assert.True(laidOut != ReferenceEquals(vertices, label.Vertices), name);
-        Assert.True(laidOut != ReferenceEquals(colours, label.Mesh.Colours32), name);
+        Assert.True(laidOut != (label.Vertices[0] == mark), name);
+        Assert.Same(vertices, label.Vertices);
+        Assert.Same(colours, label.Mesh.Colours32);
         Assert.Equal(new Rgba(0f, 1f, 0f, 0.25f), label.Colours[0]);
         Assert.Equal(new Rgba(1f, 0f, 0f, 0.25f), label.Colours[4]);
         Assert.Equal((Rgba32)new Rgba(0f, 1f, 0f, 0.25f), label.Mesh.Colours32[0]);
@@ -183,7 +187,8 @@ public sealed class TextLabelTests : IDisposable
         label.FontSizePx = 20;
         label.Node.AddScript<MeshRenderer>();
         _host.Step(1);
-        Vec3[] vertices = label.Vertices;
+        var mark = new Vec3(-999f, -999f, 0f);
+        label.Vertices[0] = mark;
         GlyphAtlas atlas = font.Atlas;
 
         label.Node.SetActive(false);
@@ -199,8 +204,59 @@ public sealed class TextLabelTests : IDisposable
         label.Node.SetActive(true);
         _host.Step(1);
 
-        Assert.True(atlasRebuilt != ReferenceEquals(vertices, label.Vertices), name);
+        Assert.True(atlasRebuilt != (label.Vertices[0] == mark), name);
         Assert.Equal(8, label.Vertices.Length);
+    }
+
+    public static TheoryData<string, string, string> Shorter => new()
+    {
+        // name, the text held before, the text shown now
+        { "fewer digits", "1000", "100" },
+        { "same quads", "1/320", "1/250" },
+        { "fewer lines, centred", "ab\ncdef\ng", "xy\nz" },
+        { "two materials, then one", "<material=1>a</material>bc", "de" },
+        { "one material, then two", "abcdef", "<material=1>a</material>b" },
+        { "colour tags and spaces", "<color=#ff0000>abc</color> d", "a <color=#00ff00>b</color>" },
+        { "emptied", "abc", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shorter))]
+    public void A_label_that_held_a_longer_text_draws_what_a_new_label_draws(string name, string before, string now)
+    {
+        TextLabel reused = Label(before);
+        reused.Anchor = BlockAnchor.MiddleCentre;
+        reused.Alignment = LineAlignment.Centre;
+        reused.Node.AddScript<MeshRenderer>();
+        _host.Step(1);
+        reused.Text = now;
+        _host.Step(1);
+        TextLabel fresh = Label(now);
+        fresh.Font = reused.Font;
+        fresh.Anchor = BlockAnchor.MiddleCentre;
+        fresh.Alignment = LineAlignment.Centre;
+        fresh.Rebuild();
+
+        int n = fresh.QuadCount * 4;
+        Assert.Equal(fresh.Vertices.Length, n);
+        Assert.True(fresh.QuadCount == reused.QuadCount, name);
+        Assert.Equal(fresh.Vertices, reused.Vertices[..n]);
+        Assert.Equal(fresh.Uvs, reused.Uvs[..n]);
+        Assert.Equal(fresh.Colours, reused.Colours[..n]);
+        Assert.Equal(fresh.Mesh!.Bounds, reused.Mesh!.Bounds);
+
+        // The quads left over from the longer text are points: whatever indices reach them, they cover no pixel.
+        Vec3 rest = n > 0 ? reused.Vertices[0] : Vec3.Zero;
+        Assert.All(reused.Vertices[n..], v => Assert.Equal(rest, v));
+        Assert.Equal(fresh.Triangles.Length, reused.Triangles.Length);
+        for (int m = 0; m < fresh.Triangles.Length; m++)
+        {
+            Assert.Equal(fresh.Triangles[m], reused.Triangles[m][..fresh.Triangles[m].Length]);
+            Assert.All(reused.Triangles[m][fresh.Triangles[m].Length..], i => Assert.True(i >= n, name + ": index " + i + " draws a leftover quad"));
+        }
+
+        Assert.Null(reused.Mesh.Validate());
+        Assert.Equal(reused.Vertices.Length, reused.Mesh.VertexCount);
     }
 
     private TextLabel Label(string text)
