@@ -12,29 +12,32 @@ internal sealed partial class TextLayout
 
     private static bool At(string text, int index, string what) => string.CompareOrdinal(text, index, what, 0, what.Length) == 0;
 
-    private static string ValueOf(string tag)
+    // Tags are read in place, as spans of the text: reading one makes no strings.
+    private static ReadOnlySpan<char> ValueOf(ReadOnlySpan<char> tag)
     {
-        int eq = tag.IndexOf('=', StringComparison.Ordinal);
+        int eq = tag.IndexOf('=');
         if (eq < 0)
         {
-            return string.Empty;
+            return [];
         }
 
-        return tag[(eq + 1)..].TrimEnd('>').Trim().Trim('"', '\'');
+        return tag[(eq + 1)..].TrimEnd('>').Trim().Trim("\"'");
     }
 
-    private static QuadTag ReadQuad(string tag, int sizePx, int material)
+    private static QuadTag ReadQuad(ReadOnlySpan<char> tag, int sizePx, int material)
     {
         float size = sizePx, x = 0f, y = 0f, width = 1f, height = 1f;
-        foreach (string part in tag[5..].TrimEnd('>').TrimEnd('/').Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        ReadOnlySpan<char> attributes = tag[5..].TrimEnd('>').TrimEnd('/');
+        foreach (Range range in attributes.Split(' '))
         {
-            int eq = part.IndexOf('=', StringComparison.Ordinal);
+            ReadOnlySpan<char> part = attributes[range];
+            int eq = part.IndexOf('=');
             if (eq <= 0)
             {
                 continue;
             }
 
-            string value = part[(eq + 1)..].Trim('"', '\'');
+            ReadOnlySpan<char> value = part[(eq + 1)..].Trim("\"'");
             bool isNumber = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number);
             switch (part[..eq])
             {
@@ -146,7 +149,7 @@ internal sealed partial class TextLayout
             int end = text.IndexOf("/>", at, StringComparison.Ordinal);
             if (end >= 0)
             {
-                _quads[at] = ReadQuad(text[at..(end + 2)], look.SizePx, look.Material);
+                _quads[at] = ReadQuad(text.AsSpan(at, end + 2 - at), look.SizePx, look.Material);
                 return end + 2 - at;
             }
         }
@@ -177,7 +180,7 @@ internal sealed partial class TextLayout
                 continue;
             }
 
-            string value = ValueOf(text[at..(end + 1)]);
+            ReadOnlySpan<char> value = ValueOf(text.AsSpan(at, end + 1 - at));
             open.Push(look with { Kind = s_openingKinds[p] });
             look = prefix switch
             {
@@ -209,34 +212,28 @@ internal sealed partial class TextLayout
     }
 
     /// <summary>"#rgb", "#rrggbb", "#rrggbbaa" or a few colour names.</summary>
-    private static bool TryParseColour(string value, out Rgba colour)
+    private static bool TryParseColour(ReadOnlySpan<char> value, out Rgba colour)
     {
         colour = Rgba.White;
-        switch (value.ToLowerInvariant())
+        if (value.Equals("white", StringComparison.OrdinalIgnoreCase))
         {
-            case "white":
-                return true;
-            case "black":
-                colour = Rgba.Black;
-                return true;
-            case "red":
-                colour = Rgba.Red;
-                return true;
-            case "green":
-                colour = Rgba.Green;
-                return true;
-            case "blue":
-                colour = Rgba.Blue;
-                return true;
-            case "yellow":
-                colour = Rgba.Yellow;
-                return true;
-            case "grey" or "gray":
-                colour = Rgba.Gray;
-                return true;
+            return true;
         }
 
-        if (value.Length < 4 || value[0] != '#' || !uint.TryParse(value.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
+        Rgba? named = value.Equals("black", StringComparison.OrdinalIgnoreCase) ? Rgba.Black
+            : value.Equals("red", StringComparison.OrdinalIgnoreCase) ? Rgba.Red
+            : value.Equals("green", StringComparison.OrdinalIgnoreCase) ? Rgba.Green
+            : value.Equals("blue", StringComparison.OrdinalIgnoreCase) ? Rgba.Blue
+            : value.Equals("yellow", StringComparison.OrdinalIgnoreCase) ? Rgba.Yellow
+            : value.Equals("grey", StringComparison.OrdinalIgnoreCase) || value.Equals("gray", StringComparison.OrdinalIgnoreCase) ? Rgba.Gray
+            : null;
+        if (named is Rgba c)
+        {
+            colour = c;
+            return true;
+        }
+
+        if (value.Length < 4 || value[0] != '#' || !uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
         {
             return false;
         }

@@ -25,6 +25,7 @@ public sealed class MeasurerTests : IDisposable
         { "closing tag with nothing open is text", "</b>ab", true, 36f, 10f },
         { "mismatched closing tag takes no width", "<b>a</i>b</b>", true, 14f, 10f },
         { "quad reserves size x width/height", "<quad size=20 width=2 height=1/>a", true, 46f, 20f },
+        { "quad attributes quoted and spaced", "<quad  size=\"20\"  width='2' height=1 />a", true, 46f, 20f },
         { "unterminated tag is text", "<size=20", true, 48f, 10f },
         { "a size beyond the largest glyph size is capped, not rasterised", "<size=1000000>a", true, 307f, 512f },
         { "wide glyphs", "星星", false, 20f, 10f },

@@ -76,6 +76,29 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(indices, label.Triangles[0].Length);
     }
 
+    public static TheoryData<string, string, float, float, float, float> ColourTags => new()
+    {
+        // name, the tag's value, the glyph's colour (the label is white)
+        { "a name in any case", "Red", 1f, 0f, 0f, 1f },
+        { "grey in capitals", "GREY", 0.5f, 0.5f, 0.5f, 1f },
+        { "three hex digits", "#0f0", 0f, 1f, 0f, 1f },
+        { "eight hex digits with alpha", "#0000ff80", 0f, 0f, 1f, 128f / 255f },
+        { "quoted and spaced", " \"#ff0000\" ", 1f, 0f, 0f, 1f },
+        { "too few digits keep the label's colour", "#12", 1f, 1f, 1f, 1f },
+        { "an unknown name keeps the label's colour", "mauve", 1f, 1f, 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourTags))]
+    public void Colour_tags_colour_their_glyphs(string name, string value, float r, float g, float b, float a)
+    {
+        TextLabel label = Label("<color=" + value + ">a</color>");
+        label.Colour = Rgba.White;
+        label.Rebuild();
+        var expected = new Rgba(r, g, b, a);
+        Assert.True(expected == label.Colours[0], name + ": " + label.Colours[0]);
+    }
+
     [Fact]
     public void A_mesh_renderer_on_the_node_gets_the_mesh_and_the_fonts_material()
     {
