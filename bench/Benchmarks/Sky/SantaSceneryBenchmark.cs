@@ -14,6 +14,8 @@ namespace Benchmarks.Sky;
 [MemoryDiagnoser]
 public class SantaSceneryBenchmark
 {
+    private readonly BenchViewer _viewer = new();
+
     private Host _host = null!;
     private IDisposable _attachment = null!;
     private Santa _santa = null!;
@@ -32,7 +34,7 @@ public class SantaSceneryBenchmark
         });
         _attachment = _host.Context.AttachToFlow();
         Dispatcher.Instance!.Ensure();
-        SkyCoreBase.Instance.GetViewer = () => Viewer.Instance;
+        SkyCoreBase.Instance.GetViewer = () => _viewer;
         SkyCoreBase.Instance.GetSelectedObject = static () => null;
         VisualState.GetColorByKey = static (_, _) => Rgba.White;
         InfoState.infoFade = 1f;
@@ -86,71 +88,5 @@ public class SantaSceneryBenchmark
 
         _santa.UpdateBoost();
         _host.Step();
-    }
-
-    /// <summary>A viewer at the origin looking along +z.</summary>
-    private sealed class Viewer : IViewer
-    {
-        public static readonly Viewer Instance = new();
-
-        public Vector3D Position => Vector3D.zero;
-
-        public QuaternionD Rotation => QuaternionD.identity;
-
-        public Vector3D Forward => Vector3D.forward;
-
-        public double Tan => 0.57735026918962584;
-
-        public double UniversalTan => Tan;
-
-        public float UniversalFieldOfView => 60f;
-
-        public float Height => 800f;
-
-        public double Near => 0.1;
-
-        public double FarMNear => 1000.0;
-
-        public SkyObject? TrackedObject => null;
-
-        public Vector3D ZeroPoint => Vector3D.zero;
-
-        public Vector3D Up => Vector3D.up;
-
-        public float FieldOfView => 60f;
-
-        public float Scale => 1f;
-
-        public float MaxFOV => 90f;
-
-        public double UniversalCos => 0.86602540378443871;
-
-        public double Far => Near + FarMNear;
-
-        public float UniversalHeight => Height;
-
-        public float PixelSize(SkyObject obj) => 3f;
-
-        public double SurfaceRadius(SkyObject obj) => 1.0;
-
-        public int LODNumber(SolarObject obj) => 0;
-
-        public bool IsVisible(SkyObject obj) => true;
-
-        public double TargetFov(SkyObject obj) => 10.0;
-
-        public Vec3 AstroToScene(Vector3D position, bool fixedCameraMode, bool ignoreViewerPosition) => (Vec3)position;
-
-        public Quat AstroToScene(QuaternionD rotation, bool fixedCameraMode) => (Quat)rotation;
-
-        public Vector3D SceneToAstro(Vector3D scenePos, bool fixedCameraMode, bool ignoreViewerPosition) => scenePos;
-
-        public Vector3D WorldToScreenCenteredPoint(Vector3D world) => Vector3D.zero;
-
-        public bool IsNeeded(SkyObject obj) => false;
-
-        public float LODCoef(SolarObject obj, float minLOD, float maxLOD) => 0f;
-
-        public QuaternionD SceneToAstro(QuaternionD sceneRot, bool fixedCameraMode) => sceneRot;
     }
 }
