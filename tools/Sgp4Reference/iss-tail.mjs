@@ -8,8 +8,8 @@
 // an independent implementation, every half second of sky time over the run, and projected as the program projects a
 // level 90-degree view (gnomonic, the field across the window's width) turned to the rising side of the pass: the
 // check interpolates the head at each run's final sky date and the tail at the dates of the seven frames before it.
-// Each sample also gives the range, for the observer's allowance (the program's observer stands on a sphere, not on
-// WGS 84: up to 23 km apart at this latitude).
+// Each sample also gives the range, for the observer's allowance (2 km: both stand the observer on WGS 84; the
+// elements' own frame and the sampling leave the rest).
 // Run: npm install && node iss-tail.mjs
 import { writeFileSync, readFileSync } from 'node:fs';
 import { dirname, join } from 'node:path';
@@ -69,7 +69,7 @@ writeFileSync(join(here, '..', 'StarFieldSmoke', 'satellite-tail-reference.json'
   source: 'ISS (ZARYA) two-line element set, epoch 2008-09-20 12:25:40 UTC (the format\'s printed example), over New York',
   reference: `satellite.js ${version('satellite.js')} (propagate, eciToEcf, ecfToLookAngles on WGS 84, geometric elevation)`,
   place, line1, line2, view, width: W, height: H,
-  clockSpeed, frameDelta, stepDays: clockSpeed * frameDelta, pixelsPerRadian: k, observerAllowanceKm: 23,
+  clockSpeed, frameDelta, stepDays: clockSpeed * frameDelta, pixelsPerRadian: k, observerAllowanceKm: 2,
   samples,
 }, null, 1) + '\n');
 

@@ -12,15 +12,15 @@ namespace StarFieldSmoke;
 /// there than the still run, and not beside it), with the clock still no tail.
 /// </summary>
 /// <remarks>
-/// The allowance for the point is the reference's observer allowance seen at the satellite's range plus 3 px: the
-/// program's observer stands on a sphere, satellite.js's on WGS 84, up to 23 km apart at this latitude.
+/// The allowance for the point is the reference's observer allowance seen at the satellite's range plus 8 px: both
+/// stand the observer on WGS 84, and while the clock runs the point's centroid is drawn toward its own tail (about 4 px).
 /// </remarks>
 internal static class SatelliteTailChecker
 {
     public const string FileName = "satellite-tail-reference.json";
 
     private const int HeadPeak = 40;
-    private const double HeadSlackPx = 3.0;
+    private const double HeadSlackPx = 8.0;
 
     // Tail samples every 4 px along the predicted places, from 12 px behind the point; each takes the brightest pixel
     // within 3 px. Lit: at least this much above the still run. Beside: the same samples 20 px off the line.
@@ -62,13 +62,12 @@ internal static class SatelliteTailChecker
                 continue;
             }
 
-            // The tail against the still run along the seven frames before the last, moved by the point's own offset (the
-            // observer's allowance moves the few places alike), and beside them.
-            var path = new List<(double X, double Y)> { (cx, cy) };
+            // The tail against the still run along the predicted places of the seven frames before the last, and beside them.
+            var path = new List<(double X, double Y)> { (x, y) };
             for (int i = 1; i <= 7; i++)
             {
                 (double px, double py, _) = At(samples, jd - (i * step));
-                path.Add((px + cx - x, py + cy - y));
+                path.Add((px, py));
             }
 
             (int lit, int total) = Along(path, 0.0, moving, still);

@@ -135,13 +135,14 @@ public class Navigator : INavigator
         return _lastNorthPolePosition;
     }
 
-    /// <summary>The observer relative to the planet's centre: the zenith times the distance from the centre.</summary>
+    /// <summary>The observer relative to the planet's centre: the place on the Earth's ellipsoid, turned with the planet.</summary>
     public virtual Vector3D Position(double JD)
     {
         if (!SameDate(JD, _lastObserverPositionJD))
         {
             _lastObserverPositionJD = JD;
-            _lastObserverPosition = Up(JD) * observer.GetDistanceFromCenter();
+            (double alongZenith, double alongAxis) = observer.GetEllipsoidComponents();
+            _lastObserverPosition = Up(JD) * alongZenith + NorthPolePosition(JD) * alongAxis;
         }
 
         return _lastObserverPosition;

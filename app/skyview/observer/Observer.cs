@@ -14,6 +14,10 @@ public class Observer
     // metres → km → Earth radii (1/6371).
     private const double EarthRadiiPerKm = 0.0001569612305760477;
 
+    // The WGS 84 ellipsoid: equatorial radius (km) and flattening.
+    private const double EquatorialRadiusKm = 6378.137;
+    private const double Flattening = 1.0 / 298.257223563;
+
     public readonly SolarObject solarObject;
 
     private Location _currentLocation;
@@ -93,6 +97,30 @@ public class Observer
         double lat = _currentLocation.Latitude * Math.PI / 180.0;
         double lon = _currentLocation.Longitude * Math.PI / 180.0;
         return new Vector3D(-Math.Sin(lat) * Math.Cos(lon), Math.Cos(lat), -Math.Sin(lat) * Math.Sin(lon));
+    }
+
+    /// <summary>
+    /// The place relative to the Earth's centre in the body-fixed frame, Earth radii: on the WGS 84 ellipsoid at the
+    /// geodetic latitude, raised by the altitude along the zenith. Near objects (satellites, the Moon) are seen from
+    /// here; a sphere would put the observer up to 21 km off, degrees in a low satellite's direction.
+    /// </summary>
+    public Vector3D GetLocalPosition()
+    {
+        (double alongZenith, double alongAxis) = GetEllipsoidComponents();
+        return GetLocalDirection() * alongZenith + Vector3D.up * alongAxis;
+    }
+
+    /// <summary>
+    /// The place of <see cref="GetLocalPosition"/> as a sum, Earth radii: <c>alongZenith</c> times the zenith plus
+    /// <c>alongAxis</c> (zero or toward the equator) times the direction of the north pole.
+    /// </summary>
+    public (double AlongZenith, double AlongAxis) GetEllipsoidComponents()
+    {
+        double sinLat = Math.Sin(_currentLocation.Latitude * Math.PI / 180.0);
+        double e2 = Flattening * (2.0 - Flattening);
+        double primeVerticalKm = EquatorialRadiusKm / Math.Sqrt(1.0 - e2 * sinLat * sinLat);
+        double heightKm = _currentLocation.Altitude / 1000.0;
+        return ((primeVerticalKm + heightKm) * EarthRadiiPerKm, -primeVerticalKm * e2 * sinLat * EarthRadiiPerKm);
     }
 
     /// <summary>The home body's radius plus the altitude, Earth radii.</summary>

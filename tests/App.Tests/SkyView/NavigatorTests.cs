@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Zendri.LocationService;
 using Zendri.Lumetra;
 using Zendri.MathLib;
@@ -51,7 +52,37 @@ public sealed class NavigatorTests : IDisposable
         navigator.GetObserver().CurrentLocation = new Location(10.0, 20.0, altitudeM, Location.Type.User);
 
         Assert.Equal(expectedRadii, navigator.GetObserver().GetDistanceFromCenter(), 12);
-        Assert.Equal(expectedRadii, navigator.Position(Jd).magnitude, 12);
+    }
+
+    // Reference: Astronomy Engine's ObserverVector (tests/App.Tests/SkyView/ObserverEllipsoidReference.json, made by
+    // tools/observer-reference/generate.js). Its ellipsoid (6378.1366 km, 1/298.25642) differs from WGS 84 by under
+    // half a metre.
+    public static TheoryData<double, double, double, double> EllipsoidPlaces()
+    {
+        var data = new TheoryData<double, double, double, double>();
+        JsonNode reference = JsonNode.Parse(File.ReadAllText(Path.Combine(Repository.Root, "tests", "App.Tests", "SkyView", "ObserverEllipsoidReference.json")))!;
+        foreach (JsonNode? place in reference["places"]!.AsArray())
+        {
+            data.Add((double)place!["latitude"]!, (double)place["heightM"]!, (double)place["axisDistanceKm"]!, (double)place["equatorHeightKm"]!);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EllipsoidPlaces))]
+    public void The_observer_stands_on_the_Earths_ellipsoid_at_its_geodetic_latitude(double latitudeDeg, double heightM, double axisDistanceKm, double equatorHeightKm)
+    {
+        const double kmPerRadius = 6371.0;
+        var navigator = new Navigator();
+        navigator.GetObserver().CurrentLocation = new Location(latitudeDeg, 20.0, heightM, Location.Type.User);
+
+        Vector3D position = navigator.Position(Jd);
+
+        Assert.Equal(axisDistanceKm, Math.Sqrt(position.x * position.x + position.z * position.z) * kmPerRadius, 0.002);
+        Assert.Equal(equatorHeightKm, position.y * kmPerRadius, 0.002);
+        Assert.True(Vector3D.Distance(navigator.GetObserver().GetLocalPosition(), position) < 1e-12);
+        AssertClose(MathEx.LonLatDegToDecart(20.0, latitudeDeg), navigator.Up(Jd));
     }
 
     [Fact]
@@ -76,10 +107,11 @@ public sealed class NavigatorTests : IDisposable
         navigator.Up();
         navigator.Up();
         navigator.Position();
-        Assert.Equal(1, _earth.RotationCalls);
+        navigator.Position();
+        Assert.Equal(2, _earth.RotationCalls); // the zenith and the pole, once each
 
         navigator.Up(Jd + 1.0);
-        Assert.Equal(2, _earth.RotationCalls);
+        Assert.Equal(3, _earth.RotationCalls);
 
         navigator.Center(Jd);
         navigator.Center(Jd);
@@ -94,7 +126,7 @@ public sealed class NavigatorTests : IDisposable
 
         AssertClose(Vector3D.up, navigator.Up(0.0));
         AssertClose(Vector3D.up, navigator.NorthPolePosition(0.0));
-        Assert.Equal(1.0, navigator.Position(0.0).magnitude, 12);
+        Assert.True(Vector3D.Distance(navigator.GetObserver().GetLocalPosition(), navigator.Position(0.0)) < 1e-12);
         Assert.Equal(1.0, navigator.Forward(0.0).magnitude, 12);
         Assert.NotEqual(Vector3D.zero, navigator.Center(0.0));
         Assert.Equal(1, _earth.PositionCalls);
