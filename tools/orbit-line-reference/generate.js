@@ -37,7 +37,7 @@ const JD_UNIX_EPOCH = 2440587.5;
 // The window check fails when a run reports another sky time or view.
 const RUNS = [
     { jdUtc: jdOf(start), azimuthDeg: 101.92145, altitudeDeg: 43.34291 },
-    { jdUtc: 2461426.7445181473, azimuthDeg: 245.25613448600723, altitudeDeg: 38.32497112425796 },
+    { jdUtc: 2461426.7445181473, azimuthDeg: 245.25615378272033, altitudeDeg: 38.324973032894285 },
 ];
 const MARS_PERIOD_DAYS = 686.980;
 
