@@ -18,10 +18,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur" && args[0] != "camera"))
+        if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur" && args[0] != "camera" && args[0] != "scattering"))
         {
-            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur|camera OUT");
+            Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur|camera|scattering OUT");
             return 2;
+        }
+
+        if (args[0] == "scattering")
+        {
+            var scatteringReport = new CheckReport("SkyDomeCheck scattering");
+            Scattering(scatteringReport, args[1]);
+            return scatteringReport.Finish();
         }
 
         if (args[0] == "camera")
@@ -171,6 +178,68 @@ public static class Program
         Clouds(report, folder);
     }
 
+    // The day sky's colours against the single scattering that tools/sky-scattering-reference works out from the
+    // dome's coefficients (scattering.json): at each sample pixel, 12° or more from the Sun, the window shows the
+    // scattered light L through the screen's exposure, 1 − exp(−2 L) in linear light, encoded for a screen of
+    // gamma 2.2; each channel of the median over 7 × 7 pixels within 12 levels of it, or 10 % where brighter.
+    private static void Scattering(CheckReport report, string folder)
+    {
+        using JsonDocument fixture = Fixture.Read("scattering.json");
+        foreach (JsonElement run in fixture.RootElement.GetProperty("cases").EnumerateArray())
+        {
+            string name = run.GetProperty("name").GetString()!;
+            Screenshot shot = Screenshot.Load(Path.Combine(folder, name + ".png"), 1280, 800);
+            double sunAltitude = run.GetProperty("sunAltitude").GetDouble();
+            foreach (JsonElement sample in run.GetProperty("rows").EnumerateArray())
+            {
+                int x = sample.GetProperty("column").GetInt32();
+                int y = sample.GetProperty("row").GetInt32();
+                double[] light = [.. sample.GetProperty("light").EnumerateArray().Select(v => v.GetDouble())];
+                double[] expected = [.. light.Select(l => 255.0 * Math.Pow(1.0 - Math.Exp(-2.0 * l), 1.0 / 2.2))];
+                (double r, double g, double b) = MedianRgb(shot, x, y, 3);
+                double[] seen = [r, g, b];
+                bool near = true;
+                for (int c = 0; c < 3; c++)
+                {
+                    near &= Math.Abs(seen[c] - expected[c]) <= Math.Max(12.0, 0.1 * expected[c]);
+                }
+
+                report.Check(near, F(
+                    "{0}: Sun {1:0.0}° up, ({2}, {3}) {4:0.0}° up, {5:0.0}° from the Sun: window ({6:0}, {7:0}, {8:0}), scattering ({9:0}, {10:0}, {11:0})",
+                    name, sunAltitude, x, y, sample.GetProperty("altitude").GetDouble(), sample.GetProperty("sunAngle").GetDouble(),
+                    r, g, b, expected[0], expected[1], expected[2]));
+            }
+        }
+    }
+
+    private static (double R, double G, double B) MedianRgb(Screenshot image, int x, int y, int half)
+    {
+        var rs = new List<int>();
+        var gs = new List<int>();
+        var bs = new List<int>();
+        for (int row = y - half; row <= y + half; row++)
+        {
+            for (int column = x - half; column <= x + half; column++)
+            {
+                if (image.Contains(column, row))
+                {
+                    (int r, int g, int b) = image.At(column, row);
+                    rs.Add(r);
+                    gs.Add(g);
+                    bs.Add(b);
+                }
+            }
+        }
+
+        static double Mid(List<int> values)
+        {
+            values.Sort();
+            return values.Count == 0 ? 0.0 : values[values.Count / 2];
+        }
+
+        return (Mid(rs), Mid(gs), Mid(bs));
+    }
+
     // The sky's blurred copy behind an open panel (sky-blur-q3.json, quality 3): a sixteenth of the screen each way,
     // "BLUR_ON", and softer than the screen itself shrunk to that size: across the horizon (10° up the view, the
     // hills above it, the water below) its steepest step between neighbouring rows, averaged over the columns, is at
@@ -230,13 +299,23 @@ public static class Program
     // clear noon sky), by night dark ones hiding stars (star-like pixels against the clear night of twilight-m30).
     private static void Clouds(CheckReport report, string folder)
     {
-        static double WhiteShare(Screenshot image)
+        // The Sun's glare, white in a clear sky too, is left out: 150 px about the Sun.
+        using JsonDocument reference = Fixture.Read("reference.json");
+        JsonElement sun = reference.RootElement.GetProperty("runs").GetProperty("sky-day-up").GetProperty("bodies").EnumerateArray()
+            .First(body => body[0].GetString() == "Sun");
+        double sunX = sun[1].GetDouble(), sunY = sun[2].GetDouble();
+        double WhiteShare(Screenshot image)
         {
             int white = 0, n = 0;
             for (int row = 0; row < image.Height; row += 4)
             {
                 for (int column = 0; column < image.Width; column += 4)
                 {
+                    if (((column - sunX) * (column - sunX)) + ((row - sunY) * (row - sunY)) < 150.0 * 150.0)
+                    {
+                        continue;
+                    }
+
                     (int r, int g, int b) = image.At(column, row);
                     white += Math.Max(r, Math.Max(g, b)) >= 150 && r >= 0.8 * b ? 1 : 0;
                     n++;

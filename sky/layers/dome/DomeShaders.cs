@@ -11,6 +11,8 @@ namespace Zendri.Sky;
 /// extinction is E = exp(−(β_R d_R + β_M d_M) m), and the light scattered towards the observer is
 /// (β_Rθ (1 + cos²θ) + β_Mθ / (1 + g² − 2g cos θ)^1.5) / (β_R + β_M) × (1 − E) times the Sun's colour: blue overhead,
 /// white towards the horizon, and the Mie lobe with a sharper forward lobe of the haze gives the glare about the Sun.
+/// The screen shows twice that light through 1 − exp(−x), encoded by "Caelo_OneOverGamma" (the light is linear, the
+/// screen in gamma space); the moonlit sky's light is added at that exposure without the encoding.
 /// Its light is added over the stars, figures and Milky Way, which "Caelo_AtmosphereAlpha" dims as an opacity, so by
 /// day they are covered and at dusk they come through while the glow low in the west stays.
 /// The ground is opaque below its horizon line (hills of up to about 1.5 degrees), lit by the Sun's and the Moon's
@@ -46,6 +48,7 @@ public static class DomeShaders
         uniform vec4 Caelo_LocalMoonDirection;
         uniform float Caelo_AtmosphereAlpha;
         uniform float Caelo_MoonHorizon;
+        uniform float Caelo_OneOverGamma;
         """;
 
     // The smooth scattered light is worked out per vertex of the sphere and interpolated; only the sharp glare about
@@ -63,6 +66,7 @@ public static class DomeShaders
         uniform vec4 _BetaNight;
         out vec3 v_Dir;
         out vec3 v_Light;
+        out vec3 v_Moon;
         void main()
         {
             vec3 v = normalize(in_Position);
@@ -74,7 +78,8 @@ public static class DomeShaders
             float mie = 1.0 / pow(max(_BetaMiePhase.x - _BetaMiePhase.y * c, 1e-4), 1.5);
             vec3 sun = (_BetaRayleighTheta.xyz * (1.0 + c * c) + _BetaMieTheta.xyz * mie) * _OneOverBeta.xyz * (1.0 - ext) * Caelo_SunColor.rgb;
             vec3 moon = _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
-            v_Light = 2.0 * (sun + moon) + Caelo_AdditiveColor.rgb;
+            v_Light = 2.0 * sun + Caelo_AdditiveColor.rgb;
+            v_Moon = 2.0 * moon;
             gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
         }
         """;
@@ -84,6 +89,7 @@ public static class DomeShaders
         uniform float _Fogginess;
         in vec3 v_Dir;
         in vec3 v_Light;
+        in vec3 v_Moon;
         out vec4 o_Colour;
         void main()
         {
@@ -92,7 +98,10 @@ public static class DomeShaders
             float c = dot(v, Caelo_LocalSunDirection.xyz);
             float x = max(1.9025 - 1.9 * c, 1e-4);
             float glare = 0.003 * (1.0 + _Haziness) * 0.0975 / (x * sqrt(x));
-            vec3 colour = 1.0 - exp(-(v_Light + min(glare, 4.0) * Caelo_SunColor.rgb));
+            // The sunlit sky's light is linear: a screen in gamma space shows it encoded. The moonlit sky is shown
+            // at the dark-adapted eye's own exposure, as it is.
+            vec3 day = pow(1.0 - exp(-(v_Light + min(glare, 4.0) * Caelo_SunColor.rgb)), vec3(Caelo_OneOverGamma));
+            vec3 colour = min(day + (1.0 - exp(-v_Moon)), vec3(1.0));
             float grey = dot(colour, vec3(0.333));
             colour = mix(colour, vec3(grey), _Fogginess * 0.8);
             // A sky nearly as bright as by day hides every star: the opacity saturates before the day factor does.
