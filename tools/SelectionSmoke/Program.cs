@@ -7,7 +7,7 @@ namespace SelectionSmoke;
 /// <summary>
 /// The selection's window check over program scenario runs of the star field's fixed view of Orion (its fixture
 /// `tools/StarFieldSmoke/reference.json`, Astronomy Engine's positions): `scenarios DIR` writes the three scenario
-/// files, `check OUTDIR` tests their screenshots and reports; `main-buttons OUTDIR` checks the main buttons over the
+/// files, `check OUTDIR` tests their screenshots and reports, `drag-check OUTDIR` those of the drags; `main-buttons OUTDIR` checks the main buttons over the
 /// night sky (<see cref="MainButtons"/>).
 /// </summary>
 /// <remarks>
@@ -25,6 +25,8 @@ public static class Program
     public const int ArrowShotFrame = 100;
     public const int ArrowClickFrame = 110;
     public const int LastFrame = 200;
+    public const int DragFrames = 20;
+    public const double DragPx = 100.0;
 
     // The arrow's border and half size in points (the arrow is 30 points square, 8 points from the edges).
     private const double ArrowInsetPt = 8.0 + 15.0;
@@ -44,6 +46,13 @@ public static class Program
             return report.Finish();
         }
 
+        if (args.Length == 2 && args[0] == "drag-check")
+        {
+            var report = new CheckReport("SelectionSmoke drag-check");
+            CheckDrags(args[1], report);
+            return report.Finish();
+        }
+
         if (args.Length == 2 && args[0] == "main-buttons")
         {
             var report = new CheckReport("SelectionSmoke main-buttons");
@@ -58,7 +67,7 @@ public static class Program
             return report.Finish();
         }
 
-        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | main-buttons OUTDIR | link-check OUTDIR REFERENCE");
+        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | drag-check OUTDIR | main-buttons OUTDIR | link-check OUTDIR REFERENCE");
         return 2;
     }
 
@@ -85,6 +94,56 @@ public static class Program
         };
         arrowEvents.AddRange(Click(ArrowClickFrame, (int)Math.Round(column), (int)Math.Round(row)));
         Write(Path.Combine(dir, "selection-arrow.json"), Scenario("arrow", fx, arrowEvents, [(ArrowShotFrame, "arrow"), (LastFrame, "back")]));
+        (double dragColumn, double dragRow) = DragStart;
+        foreach ((string name, bool selected, int framesPerReport) in DragRuns)
+        {
+            var events = new List<string>();
+            if (selected)
+            {
+                events.Add(string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{ClickFrame - 10}}, "select": { "hip": {{Hip}} } }"""));
+            }
+
+            events.AddRange(Drag((int)Math.Round(dragColumn), (int)Math.Round(dragRow), framesPerReport));
+            Write(Path.Combine(dir, "selection-" + name + ".json"), Scenario(name, fx, events, [(LastFrame, name)], (star.Azimuth, star.Altitude - DragViewBelowDeg)));
+        }
+    }
+
+    // The drags: nothing selected with a pointer report every fifth frame, Betelgeuse selected with one every fifth
+    // and one every frame.
+    private static readonly (string Name, bool Selected, int FramesPerReport)[] DragRuns =
+    [
+        ("drag", false, 5),
+        ("drag-held", true, 5),
+        ("drag-held-each", true, 1),
+    ];
+
+    // The drags' view: level, towards Betelgeuse's azimuth, 8° below it, so that the star stands on the centre
+    // column, where a drag along the column turns the view about its own horizontal axis and the point under the
+    // pointer can follow it exactly.
+    private const double DragViewBelowDeg = 8.0;
+
+    // Where Betelgeuse stands in the drags' view before the drag (40° across the width), pixels from the top left.
+    private static (double Column, double Row) DragStart => (
+        Width / 2.0,
+        (Height / 2.0) - ((Width / 2.0) / Math.Tan(20.0 * Math.PI / 180.0) * Math.Tan(DragViewBelowDeg * Math.PI / 180.0)));
+
+    // A press at the star's pixel at the click frame, 100 px down over the next 20 frames in steps of 5 px a frame
+    // or 25 px every fifth frame (the window reports the pointer only when it moved), then held still and let go
+    // 100 frames later.
+    private static List<string> Drag(int column, int row, int framesPerReport)
+    {
+        var events = new List<string>
+        {
+            string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{ClickFrame}}, "pointer": { "x": {{column}}, "y": {{row}}, "down": true } }"""),
+        };
+        for (int frame = framesPerReport; frame <= DragFrames; frame += framesPerReport)
+        {
+            int y = row + (int)Math.Round(DragPx * frame / DragFrames);
+            events.Add(string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{ClickFrame + frame}}, "pointer": { "x": {{column}}, "y": {{y}}, "down": true } }"""));
+        }
+
+        events.Add(string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{ClickFrame + DragFrames + 100}}, "pointer": { "x": {{column}}, "y": {{row + (int)DragPx}}, "down": false } }"""));
+        return events;
     }
 
     private static string[] Click(int frame, int column, int row) =>
@@ -93,8 +152,9 @@ public static class Program
         string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{frame + 1}}, "pointer": { "x": {{column}}, "y": {{row}}, "down": false } }"""),
     ];
 
-    private static string Scenario(string name, StarFieldFixture fx, IReadOnlyList<string> events, IReadOnlyList<(int Frame, string Shot)> shots)
+    private static string Scenario(string name, StarFieldFixture fx, IReadOnlyList<string> events, IReadOnlyList<(int Frame, string Shot)> shots, (double Azimuth, double Altitude)? view = null)
     {
+        (double azimuth, double altitude) = view ?? (fx.Azimuth, fx.Altitude);
         int frames = shots.Max(s => s.Frame);
         string shotList = string.Join(",\n    ", shots.Select(s => string.Create(CultureInfo.InvariantCulture, $$"""{ "frame": {{s.Frame}}, "file": "out/selection-{{s.Shot}}.png" }""")));
         string eventList = events.Count == 0 ? "" : "\n    " + string.Join(",\n    ", events) + "\n  ";
@@ -105,7 +165,7 @@ public static class Program
               "place": { "latitude": 40, "longitude": 0, "altitude": 0 },
               "utc": "2026-01-15T21:00:00Z",
               "clockSpeed": 0,
-              "view": { "azimuth": {{fx.Azimuth:R}}, "altitude": {{fx.Altitude:R}}, "fov": {{fx.FieldOfView:R}} },
+              "view": { "azimuth": {{azimuth:R}}, "altitude": {{altitude:R}}, "fov": {{fx.FieldOfView:R}} },
               "dynamicQuality": 6,
               "frameDelta": 0.016666666666666666,
               "frames": {{frames}},
@@ -162,6 +222,32 @@ public static class Program
         (double bx, double by) = BrightCentre(mark, (int)Math.Round(star.Column), (int)Math.Round(star.Row));
         CheckReport.Note(string.Create(CultureInfo.InvariantCulture, $"SelectionSmoke: Betelgeuse drawn at ({bx:F2}, {by:F2}), predicted ({star.Column:F2}, {star.Row:F2})"));
         CheckArrow(outDir, fx, star, ps, report);
+    }
+
+    // After each drag Betelgeuse is drawn 100 px below where the fixture's place puts it in the drags' view, within
+    // 2 % of the drag, selected or not; the selected runs' own projection of the selection agrees.
+    private static void CheckDrags(string outDir, CheckReport report)
+    {
+        (double startColumn, double startRow) = DragStart;
+        foreach ((string name, bool selected, int framesPerReport) in DragRuns)
+        {
+            Screenshot shot = Screenshot.Load(Path.Combine(outDir, "selection-" + name + ".png"));
+            (double x, double y) = BrightCentre(shot, (int)Math.Round(startColumn), (int)Math.Round(startRow + DragPx));
+            string what = string.Create(CultureInfo.InvariantCulture, $"{(selected ? "Betelgeuse selected" : "nothing selected")}, a pointer report every {framesPerReport} frame(s)");
+            report.Check(Math.Abs(y - startRow - DragPx) <= 0.02 * DragPx && Math.Abs(x - startColumn) <= 0.02 * DragPx, string.Create(CultureInfo.InvariantCulture,
+                $"{what}: Betelgeuse drawn at ({x:F2}, {y:F2}) after the drag, followed {y - startRow:F2} px down and {x - startColumn:F2} px across of the {DragPx} px drag (within 2 px)"));
+            if (!selected)
+            {
+                continue;
+            }
+
+            JsonNode runReport = JsonNode.Parse(File.ReadAllText(Path.Combine(outDir, "selection-" + name + "-report.json")))!;
+            JsonArray? screen = runReport["selectedScreen"]?.AsArray();
+            double column = screen is null ? double.NaN : (Width / 2.0) + (double)screen[0]!;
+            double row = screen is null ? double.NaN : (Height / 2.0) - (double)screen[1]!;
+            report.Check((int?)runReport["selectedHip"] == Hip && Math.Abs(column - x) <= 2.0 && Math.Abs(row - y) <= 2.0, string.Create(CultureInfo.InvariantCulture,
+                $"{what}: the selection puts Betelgeuse at ({column:F2}, {row:F2}), where it is drawn (within 2 px)"));
+        }
     }
 
     private static void CheckArrow(string outDir, StarFieldFixture fx, FixtureStar star, float ps, CheckReport report)

@@ -295,11 +295,10 @@ public partial class SkyViewerScript : ITouchController
         {
             QuaternionD q1 = QuaternionD.AngleAxis(s.x, up);
             QuaternionD q2 = QuaternionD.AngleAxis(s.y, Rotation * Vector3D.left);
+            // The keeper is not applied here: it would put the tracked object back where it stood before this
+            // turn, against the pointer. The hub's keeper, applied before this step, holds it while the clock runs,
+            // and the late remembering takes the place the drag gave it.
             Rotation = q1 * q2 * Rotation;
-            if (mouseDelta.magnitude < 0.005)
-            {
-                ScreenPosKeeper.Apply();
-            }
         }
 
         if (gyroStop.Processing)
