@@ -202,10 +202,12 @@ public sealed class ViewerAcceptanceTests
         QuaternionD.LookRotation(new Vector3D(0.0, Math.Sin(degrees * Math.PI / 180.0), Math.Cos(degrees * Math.PI / 180.0)), Vector3D.up);
 
     // D 40 degrees from the zenith for a point 45 degrees above the screen centre: the two level cameras of the
-    // closed form look 5 and 85 degrees up; both are inside the lift limit, so the one nearer the present view wins.
+    // closed form look 5 and 85 degrees up; both are inside the lift limit, so the one nearer the present view wins,
+    // and from 45 degrees up, as near to both, the second (the camera nearer the zenith).
     [Theory]
     [InlineData(10.0, 5.0)]
     [InlineData(80.0, 85.0)]
+    [InlineData(45.0, 85.0)]
     public void Of_two_level_cameras_the_keeper_takes_the_one_nearer_the_present_view(double presentElevation, double chosenElevation)
     {
         using var host = new ViewerHost();
