@@ -129,7 +129,7 @@ public sealed class TodayData
     /// <summary>The space station's visible passes up to the end of the following day (AboveHorizon events).</summary>
     public List<CalendarEvent>? IssEvents { get; private set; }
 
-    /// <summary>The server events visible from the place within 30 days, in start order.</summary>
+    /// <summary>The server events visible from the place from now to the end of the nights the soon list reaches, in start order.</summary>
     public List<CalendarEvent>? CalendarEvents { get; private set; }
 
     /// <summary>The Moon's phase angle in radians, 0 to 2π.</summary>
@@ -524,8 +524,9 @@ public sealed class TodayData
         return events;
     }
 
-    // The server events whose visibility meets the 30 days from now, with their interval under "visibility". The
-    // cache is brought up to date over the whole range the event queries reach, from the day before to N + 31.
+    // The server events whose visibility meets the range the event lists reach, from now (or the night's start) to
+    // the end of night N + 30, with their interval under "visibility": whatever the clock time within the night, an
+    // event the lists could show is kept. The cache is brought up to date from the day before to N + 31.
     private List<CalendarEvent> VisibleServerEvents(double night)
     {
         var visible = new List<CalendarEvent>();
@@ -536,7 +537,7 @@ public sealed class TodayData
 
         EventVisibility.UpdateCacheForServerEvents(DataProvider, DoubleRange.CreateFromBounds(night - 1.0, night + 1.0 + SoonEventsJdPeriod));
         double from = NowOrLocalNightJd;
-        double to = from + SoonEventsJdPeriod;
+        double to = night + 1.0 + SoonEventsJdPeriod;
         foreach (CalendarEvent e in serverEvents)
         {
             if (EventVisibility.GetCached(e) is not { } info)

@@ -107,24 +107,53 @@ public sealed class VisibilityCacheTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(CachePath));
     }
 
-    [Fact]
-    public void The_day_data_brings_the_cache_up_to_date_as_far_as_the_event_lists_reach()
+    [Theory]
+    [InlineData("2024-11-08T03:48:00Z")] // 22:48 EST, late in the night's day
+    [InlineData("2024-11-07T08:00:00Z")] // 03:00 EST, early: a window of 30 days from now would end before the dusk of N + 30
+    public void The_day_data_keeps_the_events_the_lists_reach_whatever_the_clock_time_in_the_night(string now)
     {
-        // Night N of 2024-11-07 at New York, now 22:48 EST: the list of today and soon reaches N + 31. Jupiter's
-        // opposition of 2024-12-07 20:45 UTC lies at N + 30.66 and is visible from the following dusk, inside it.
+        // Night N of 2024-11-07 at New York: the list of today and soon reaches N + 31. Jupiter's opposition of
+        // 2024-12-07 20:45 UTC lies at N + 30.66 and is visible from the following dusk (N + 30.71), inside it.
         double night = EventsWorld.Jd("2024-11-07T05:00:00Z");
-        Zendri.Astronomy.DeviceClock.Use(new Rendo.FixedWallClock(EventsWorld.Utc("2024-11-08T03:48:00Z"), TimeZoneInfo.FindSystemTimeZoneById(Zone)));
-        Calculator calculator = Calculator.Create(_world.Cache)!;
-        Assert.True(calculator.SetLocation(Place(), _world.Navigator(Latitude, Longitude)));
-        TodayData day = TodayData.Create(night, _provider, calculator, "group.lumetra")!;
+        TodayData day = DayAt(night, now);
         Assert.InRange(Server(Jupiter).StartDate - night, 30.0, 31.0);
 
         day.RecalculateData();
 
         CalendarEvent opposition = Assert.Single(day.CalendarEvents!, static e => e.Identifier == Jupiter);
+        Assert.InRange(VisibleFrom(opposition) - night, 30.7, 30.72);
         Assert.Contains(opposition, day.GetTodayAndSoonEvents());
         Assert.Contains(Jupiter, day.EventVisibility.LoadCache()!.EventIdToVisibilityInfo.Keys);
     }
+
+    [Fact]
+    public void An_event_visible_only_late_in_night_N_plus_30_is_listed_from_the_early_hours_of_night_N()
+    {
+        double night = EventsWorld.Jd("2024-11-07T05:00:00Z");
+        var late = new EventVisibility.VisibilityCache(Place(), new Dictionary<string, EventVisibility.Info>
+        {
+            [Jupiter] = new(DoubleRange.CreateFromBounds(night + 30.9, night + 30.95), null),
+        });
+        File.WriteAllText(CachePath, System.Text.Json.JsonSerializer.Serialize(late.ToDictionary()));
+        TodayData day = DayAt(night, "2024-11-07T08:00:00Z");
+
+        day.RecalculateData();
+
+        CalendarEvent e = Assert.Single(day.CalendarEvents!, static e => e.Identifier == Jupiter);
+        Assert.Equal(night + 30.9, VisibleFrom(e), 1e-9);
+        Assert.Contains(e, day.GetTodayAndSoonEvents());
+    }
+
+    private TodayData DayAt(double night, string now)
+    {
+        Zendri.Astronomy.DeviceClock.Use(new Rendo.FixedWallClock(EventsWorld.Utc(now), TimeZoneInfo.FindSystemTimeZoneById(Zone)));
+        Calculator calculator = Calculator.Create(_world.Cache)!;
+        Assert.True(calculator.SetLocation(Place(), _world.Navigator(Latitude, Longitude)));
+        return TodayData.Create(night, _provider, calculator, "group.lumetra")!;
+    }
+
+    private static double VisibleFrom(CalendarEvent e) =>
+        EventVisibility.Info.FromDictionary(e.AssociatedInfo[EventVisibility.VisibilityKey] as IReadOnlyDictionary<string, object?>)!.Period.Low;
 
     [Theory]
     [InlineData(6000.0, Zone)]
