@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Rendo;
 using Zendri.Astronomy;
 using Zendri.Net;
 
@@ -109,13 +110,15 @@ public class StargazingIndexParams
 
     /// <summary>
     /// Refreshes the cached file when a day has passed since this run's last successful download (with its entity
-    /// tag), then calls <paramref name="completion"/> with the cached parameters or none. Callers while a download is
-    /// in flight share it and are answered in the order they came. Without a server address nothing is sent.
+    /// tag; the age counts either way, so a clock set back refreshes too), then calls <paramref name="completion"/> with the cached parameters or none. Callers while a download is
+    /// in flight share it and are answered in the order they came. Without a server address, or where the cache folder
+    /// cannot be made, nothing is sent and the completions get the cached parameters.
     /// </summary>
     public static void Download(string? containerName, Action<StargazingIndexParams?>? completion)
     {
         DownloadState state = HostContext.StateOf<DownloadState>(HostContext.Require());
-        if (state.LastDownload is { } last && DeviceClock.UtcNow - last < NextDownloadDelay)
+        // The age counts either way: a clock set back does not keep an old download fresh.
+        if (state.LastDownload is { } last && (DeviceClock.UtcNow - last).Duration() < NextDownloadDelay)
         {
             completion?.Invoke(LoadCached(containerName));
             return;
@@ -137,7 +140,16 @@ public class StargazingIndexParams
         string path = CombineParamsPath(containerName);
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
         {
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("StargazingIndexParams.Download: " + ex.Message);
+                Finish(state, containerName, DownloadFile.DownloadStatus.LoadingError);
+                return;
+            }
         }
 
         DownloadFile.LoadWithEtag(uri, path, status => Finish(state, containerName, status));

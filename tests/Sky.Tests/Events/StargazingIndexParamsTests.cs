@@ -46,6 +46,41 @@ public sealed class StargazingIndexParamsTests
     }
 
     [Fact]
+    public void With_the_clock_set_back_a_day_the_server_is_asked_again()
+    {
+        using var world = new StargazingServer(Now);
+        world.Server.Map(FilePath, context => StargazingServer.Answer(context, File(0.5), "\"p1\""));
+        Download(world);
+
+        world.SetClock(Now.AddHours(-2));
+        Download(world);
+        Assert.Single(world.Server.Requests); // within a day either way: reused
+
+        world.SetClock(Now.AddDays(-3));
+        Assert.Equal(0.5, Download(world)!.CloudinessDefault);
+        Assert.Equal(2, world.Server.Requests.Count);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_answers_every_caller_and_later_downloads_still_run()
+    {
+        using var world = new StargazingServer(Now);
+        world.Server.Map(FilePath, context => StargazingServer.Answer(context, File(0.5), "\"p1\""));
+        string blocker = Path.Combine(world.Cache, "a-file");
+        System.IO.File.WriteAllText(blocker, "not a folder");
+        Paths.TemporaryCachePath = Path.Combine(blocker, "cache");
+        bool answered = false;
+
+        StargazingIndexParams.Download(null, _ => answered = true);
+
+        Assert.True(answered);
+        Assert.Empty(world.Server.Requests);
+        Paths.TemporaryCachePath = world.Cache;
+        Assert.Equal(0.5, Download(world)!.CloudinessDefault); // not left waiting for ever
+        Assert.Single(world.Server.Requests);
+    }
+
+    [Fact]
     public void Without_a_file_or_a_network_the_completion_gets_none()
     {
         using var world = new StargazingServer(Now, withServer: false);
