@@ -50,9 +50,11 @@ public sealed class DesktopSharePlugin : ISharePlugin
         return _host.Urls.OpenUrl(link);
     }
 
+    // The picture comes as an absolute path in URI form, escaped as the sharing front passes it.
     public void SaveToGallery(string title, string description, string albumName, string picturePath)
     {
         string result = "0";
+        string picture = Uri.UnescapeDataString(picturePath ?? string.Empty);
         if (!IsPlainSegment(albumName) || !IsPlainSegment(title))
         {
             Log.Error("DesktopSharePlugin.saveToGallery: refused album \"" + albumName + "\" or title \"" + title + "\": each must be one plain name");
@@ -64,7 +66,7 @@ public sealed class DesktopSharePlugin : ISharePlugin
             {
                 string album = Path.Combine(_picturesFolder, albumName);
                 Directory.CreateDirectory(album);
-                File.Copy(picturePath, Path.Combine(album, title + Path.GetExtension(picturePath)), overwrite: true);
+                File.Copy(picture, Path.Combine(album, title + Path.GetExtension(picture)), overwrite: true);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -428,7 +428,10 @@ public static class Sharing
     }
 
     // The file path as the absolute path of its URI, escapes included.
-    private static string AbsoluteUriPath(string path) => new Uri(Path.GetFullPath(path)).AbsolutePath;
+    // The absolute path in URI form: each segment escaped, so that unescaping gives the path back whatever it holds
+    // ("%", "#", "?", spaces, letters beyond ASCII).
+    private static string AbsoluteUriPath(string path) =>
+        string.Join('/', Path.GetFullPath(path).Split(Path.DirectorySeparatorChar).Select(Uri.EscapeDataString));
 
     private static string TemporaryCache() => Paths.TemporaryCachePath ?? HostContext.Require().Folders.TemporaryCache;
 

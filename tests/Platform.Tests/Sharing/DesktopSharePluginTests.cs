@@ -37,6 +37,24 @@ public sealed class DesktopSharePluginTests : IDisposable
     }
 
     [Theory]
+    [InlineData("My Pictures")]
+    [InlineData("Photos \u00e9t\u00e9")]
+    [InlineData("50%20off %25")]
+    public void A_picture_in_a_folder_with_a_space_or_an_accented_letter_is_saved(string folderName)
+    {
+        string folder = Path.Combine(_folder, folderName);
+        Directory.CreateDirectory(folder);
+        string picture = Path.Combine(folder, "shot \u00e9.png");
+        File.WriteAllBytes(picture, [4, 5]);
+
+        Zendri.Sharing.SaveImageToGallery("Moon", "d", "Lumetra", picture);
+        _host.Step();
+
+        Assert.Equal([Zendri.Sharing.SharingResult.Success], _results);
+        Assert.Equal([4, 5], File.ReadAllBytes(Path.Combine(_folder, "Pictures", "Lumetra", "Moon.png")));
+    }
+
+    [Theory]
     [InlineData("..", "Moon")]
     [InlineData("a/b", "Moon")]
     [InlineData("Lumetra", "../Moon")]
