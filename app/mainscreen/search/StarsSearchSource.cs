@@ -90,11 +90,12 @@ public class StarsSearchSource : IExternalSearchSource
 
     /// <summary>
     /// The catalogue column and number a typed text asks for: (HR, 7001) for "Hr 7001", (none, 1234) for "1234" (every
-    /// catalogue), or none when the text is not a catalogue number. The number comes back trimmed of white space.
+    /// catalogue), or none when the text is not a catalogue number. The text is trimmed of white space first.
     /// </summary>
     public static (string? Column, string Number)? ParseQuery(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text = text.Trim();
         string? column = null;
         string number = string.Empty;
         int i = 0;
@@ -113,8 +114,7 @@ public class StarsSearchSource : IExternalSearchSource
             number = text;
         }
 
-        // An untrimmed text that parses (" 12 ") would otherwise ask for numbers beginning with its blanks.
-        return int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? (column, number.Trim()) : null;
+        return int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? (column, number) : null;
     }
 
     private void FindStars(string text, Action<List<Star>> completion)
