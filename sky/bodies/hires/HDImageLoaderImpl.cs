@@ -13,7 +13,8 @@ namespace Zendri.Sky;
 /// <remarks>
 /// Packs are downloaded, so their files are outside input: a header, entry or tile name that does not fit the files
 /// ends the read without data (one log line), as does an entry past the files or longer than
-/// <see cref="MaxTileBytes"/>.
+/// <see cref="MaxTileBytes"/>. A pack that is not installed is looked for, not opened: one housekeeping line per
+/// run and pack.
 /// </remarks>
 public sealed class HDImageLoaderImpl : IImageLoaderImpl
 {
@@ -25,6 +26,9 @@ public sealed class HDImageLoaderImpl : IImageLoaderImpl
     // The size the data callback reports; the decoded texture takes the image's own size.
     private const int ReportedSizePx = 256;
     private const int ReportedChannels = 3;
+
+    // The packs found missing in this run, each told once as a housekeeping line.
+    private static readonly HashSet<string> s_missingPacks = new(StringComparer.Ordinal);
 
     private OnImageDataLoadedCallback? _onImageDataLoaded;
     private OnImageTextureLoadedCallback? _onImageTextureLoaded;
@@ -78,6 +82,20 @@ public sealed class HDImageLoaderImpl : IImageLoaderImpl
 
         string indexPath = stem + ".index";
         string dataPath = stem + ".data";
+        if (!Path.Exists(indexPath))
+        {
+            // Not installed: looked for, never opened; "Error file" stays for a pack that is there but fails to open.
+            lock (s_missingPacks)
+            {
+                if (s_missingPacks.Add(indexPath))
+                {
+                    Log.Detail("HDImageLoaderImpl: no tile pack at " + indexPath);
+                }
+            }
+
+            return false;
+        }
+
         long position;
         try
         {

@@ -96,11 +96,13 @@ public sealed class TilePackTests
         LevelAboveMax,
         XOutsideLevel,
         NotATileName,
+        IndexUnreadable,
     }
 
     [Theory]
     [InlineData(Spoil.NoData, "Error file: ")]
-    [InlineData(Spoil.NoIndex, "Error file: ")]
+    [InlineData(Spoil.NoIndex, "no tile pack at ")]
+    [InlineData(Spoil.IndexUnreadable, "Error file: ")]
     [InlineData(Spoil.IndexCutInHeader, "header")]
     [InlineData(Spoil.IndexCutInTable, "entry past the end")]
     [InlineData(Spoil.FaceCountHuge, "header names")]
@@ -129,6 +131,10 @@ public sealed class TilePackTests
                 break;
             case Spoil.NoIndex:
                 File.Delete(index);
+                break;
+            case Spoil.IndexUnreadable:
+                File.Delete(index);
+                Directory.CreateDirectory(index); // there, but no file that opens
                 break;
             case Spoil.IndexCutInHeader:
                 File.WriteAllBytes(index, bytes[..10]);
@@ -179,6 +185,23 @@ public sealed class TilePackTests
         Assert.Null(reader.jpgData);
         (string text, _) = Assert.Single(log.Entries);
         Assert.Contains(logged, text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pack_that_is_not_installed_is_looked_for_without_an_error_and_told_once_a_run()
+    {
+        using var world = new TileWorld();
+        var reader = new HDImageLoaderImpl();
+        using var log = new LogCapture();
+
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.False(reader.ReadHDFiles(world.Stem + "/xp/_MainTex/1_" + (i % 2) + "_0.jpeg"));
+        }
+
+        (string text, LogKind kind) = Assert.Single(log.Entries, e => e.Text.Contains(world.Stem, StringComparison.Ordinal));
+        Assert.Equal(LogKind.Detail, kind);
+        Assert.StartsWith("HDImageLoaderImpl: no tile pack at ", text, StringComparison.Ordinal);
     }
 
     [Fact]
