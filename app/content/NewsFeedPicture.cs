@@ -37,6 +37,7 @@ public class NewsFeedPicture : Control
     private Action? _onOrientation;
     private PictureProvider.TextureUpdate? _thumbUpdate;
     private PictureProvider.TextureUpdate? _imageUpdate;
+    private bool _removed;
 
     // The fitting last handed to the sprite: only a change rebuilds its mesh.
     private Vec2 _lastUvSize;
@@ -295,10 +296,28 @@ public class NewsFeedPicture : Control
         }
     }
 
+    protected override void OnRemove()
+    {
+        _removed = true;
+        base.OnRemove();
+    }
+
+    // A texture that arrives for another id than the one shown now (none after the row released its picture), or
+    // after the control went, is the control's to destroy: nothing else holds it.
     private bool Show(string mediaId, Texture2D? texture)
     {
-        if (texture is null || imageSprite is null || !string.Equals(mediaId, imageId, StringComparison.Ordinal))
+        if (texture is null)
         {
+            return false;
+        }
+
+        if (_removed || imageSprite is null || !string.Equals(mediaId, imageId, StringComparison.Ordinal))
+        {
+            if (!ReferenceEquals(texture, imageSprite?.optionalTexture) && !texture.IsDestroyed && !IsPlaceholder(texture))
+            {
+                texture.Host.Destroy(texture);
+            }
+
             return false;
         }
 

@@ -33,6 +33,7 @@ public class GalleryPicture : Control
     // The texture this tile loaded and shows through its image material, destroyed when it goes.
     private Texture2D? _ownTexture;
     private bool _isThumbMasked;
+    private bool _removed;
 
     // The fitting last handed to the sprite: only a change rebuilds its mesh.
     private Vec2 _lastUvSize;
@@ -293,6 +294,7 @@ public class GalleryPicture : Control
 
     protected override void OnRemove()
     {
+        _removed = true;
         DestroyTexture();
         if (imageMaterial is not null && !imageMaterial.IsDestroyed)
         {
@@ -310,10 +312,22 @@ public class GalleryPicture : Control
         }
     }
 
+    // A texture that arrives for another id than the one shown now, or after the tile went, is this tile's to
+    // destroy: nothing else holds it.
     private bool Show(string mediaId, Texture2D? texture, bool masked)
     {
-        if (texture is null || imageSprite is null || !string.Equals(mediaId, imageId, StringComparison.Ordinal))
+        if (texture is null)
         {
+            return false;
+        }
+
+        if (_removed || imageSprite is null || !string.Equals(mediaId, imageId, StringComparison.Ordinal))
+        {
+            if (!ReferenceEquals(texture, _ownTexture) && !texture.IsDestroyed)
+            {
+                texture.Host.Destroy(texture);
+            }
+
             return false;
         }
 

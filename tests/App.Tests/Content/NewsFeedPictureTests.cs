@@ -85,9 +85,39 @@ public sealed class NewsFeedPictureTests : IDisposable
 
         picture.ImageId = "n2";
         Texture2D late = _provider.Answer(0, 300, 200);
+        _host.Step();
 
         Assert.NotSame(late, picture.imageSprite!.optionalTexture);
+        Assert.True(late.IsDestroyed);
         Assert.Equal(["n1", "n2"], _provider.Requests.Select(r => r.Id));
+    }
+
+    [Theory]
+    [InlineData(false)] // the row left the view and released its picture, a second answer still on its way
+    [InlineData(true)] // the picture's control went
+    public void A_texture_that_arrives_after_the_picture_was_released_or_removed_is_destroyed(bool removed)
+    {
+        NewsFeedPicture picture = Picture();
+        picture.ImageId = "n1";
+        if (!removed)
+        {
+            _provider.Answer(0, 300, 200);
+        }
+
+        if (removed)
+        {
+            picture.Node.Destroy();
+        }
+        else
+        {
+            picture.DestroyTexture();
+        }
+
+        _host.Step();
+        Texture2D late = _provider.Answer(0, 300, 200);
+        _host.Step();
+
+        Assert.True(late.IsDestroyed);
     }
 
     [Fact]

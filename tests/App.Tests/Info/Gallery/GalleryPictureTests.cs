@@ -142,14 +142,29 @@ public sealed class GalleryPictureTests : IDisposable
         Assert.True(tile.isDummy);
 
         Texture2D late = _provider.Answer(0, 300, 200);
+        _host.Step();
         Assert.True(tile.isDummy);
         Assert.NotSame(late, tile.imageSprite!.optionalTexture);
+        Assert.True(late.IsDestroyed);
 
         tile.ImageId = "m3";
         tile.ResetToDummy();
         tile.DestroyTexture();
         _host.Step();
         Assert.False(placeholder.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_texture_that_arrives_after_the_tile_was_removed_is_destroyed()
+    {
+        GalleryPicture tile = Tile("m1");
+        tile.Node.Destroy();
+        _host.Step();
+
+        Texture2D late = _provider.Answer(0, 300, 200);
+        _host.Step();
+
+        Assert.True(late.IsDestroyed);
     }
 
     [Fact]
