@@ -259,7 +259,19 @@ public class TextDrum : Colored
             _subscribedFont = null;
         }
 
+        DestroyMesh();
         base.OnRemove();
+    }
+
+    // The combined mesh is the drum's own: a new one replaces it only after it is destroyed.
+    private void DestroyMesh()
+    {
+        if (_mesh is not null && !_mesh.IsDestroyed)
+        {
+            Host.Destroy(_mesh);
+        }
+
+        _mesh = null;
     }
 
     // The drum is set up on first use, after its template values are in place.
@@ -325,6 +337,7 @@ public class TextDrum : Colored
 
         Array.Clear(poiMeshes);
         Array.Fill(cellIndices, int.MinValue);
+        DestroyMesh();
         _mesh = new Mesh(Host) { Name = Node.Name };
         _mesh.MarkDynamic();
         if (_renderer is not null)

@@ -70,6 +70,28 @@ public sealed class TextDrumTests
         Assert.Equal(22, asks);
     }
 
+    [Fact]
+    public void A_drum_switched_off_and_on_or_removed_leaves_no_mesh_of_its_own_behind()
+    {
+        using var host = new PickerHost();
+        TextDrum drum = Drum(host);
+        drum.GetString = static i => "x";
+        host.Step();
+        Mesh first = drum.DrumMesh!;
+
+        drum.Node.SetActive(false);
+        drum.Node.SetActive(true);
+        host.Step();
+
+        Assert.True(first.IsDestroyed);
+        Mesh shown = drum.DrumMesh!;
+        Assert.False(shown.IsDestroyed);
+
+        drum.Node.Destroy();
+        host.Step();
+        Assert.True(shown.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("above the bound", 100, 50)]
     [InlineData("below the bound", -100, -50)]
