@@ -43,7 +43,7 @@ public sealed class ObjTextureManager
 
         _queue.Add(path);
         _requests[path] = new ObjTextureRequest(receiver, texType);
-        if (_queue.Count == 1)
+        if (_currentPath is null)
         {
             StartNext();
         }
@@ -63,11 +63,21 @@ public sealed class ObjTextureManager
         _queue.Remove(path);
     }
 
-    /// <summary>Empties the queue.</summary>
+    /// <summary>
+    /// Empties the queue of waiting requests; the one in flight goes on and its image still goes to its tile (or is
+    /// destroyed), so that a later request never starts a second read on the loader.
+    /// </summary>
     public void Stop()
     {
-        _queue.Clear();
-        _currentPath = null;
+        for (int i = _queue.Count - 1; i >= 0; i--)
+        {
+            string path = _queue[i];
+            if (!string.Equals(path, _currentPath, StringComparison.Ordinal))
+            {
+                _requests.Remove(path);
+                _queue.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>Destroys the loader; a load in flight ends silently.</summary>

@@ -97,6 +97,31 @@ public sealed class TileTexturesTests
     }
 
     [Fact]
+    public void A_stop_empties_the_waiting_queue_and_the_image_in_flight_still_reaches_its_tile_before_the_next_read()
+    {
+        var reader = new ScriptedTileReader();
+        using var world = new TileWorld(reader);
+        Obj face = world.Face("zp");
+        ObjTile root = face.GetTile(0, 0, 0)!;
+        string inFlight = root.GetTexturePath(0);
+        string waiting = root.GetTexturePath(1);
+        Assert.Equal(inFlight, world.Manager.CurrentPath);
+        using var log = new LogCapture();
+
+        world.Manager.Stop();
+        Assert.Equal([inFlight], world.Manager.Queue);
+        Assert.DoesNotContain(waiting, world.Manager.Requests);
+        world.Manager.Load(root, 1); // asked again at once: waits for the read in flight
+        Assert.Single(reader.Reads);
+
+        world.StepUntil(() => root.MaterialReady);
+
+        Assert.Same(reader.Made[0], root.textures[0]!.tex);
+        Assert.Equal([inFlight, waiting], reader.Reads);
+        Assert.DoesNotContain(log.Lines, static l => l.StartsWith("Image loader error", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_tiles_own_image_replaces_inherited_coarser_ones_below_and_leaves_own_ones()
     {
         var reader = new ScriptedTileReader();
