@@ -1,11 +1,14 @@
 using Rendo;
+using Zendri.MathLib;
 
 namespace Zendri.Sky;
 
 /// <summary>
 /// The body of a star such as the Sun: its sphere ("Sun2"), corona ("Corona") and prominences ("Prominences") take
 /// their colours from one table by spectral type; the body is fully opaque from the start and keeps its colours when
-/// the style changes.
+/// the style changes. The Sun's body follows the eclipse the sky dome measures (<see cref="SunSurface.sunIntensity"/>):
+/// its halo shines with the uncovered share of the disc, and while the Moon covers the whole disc its corona turns
+/// into the white crown seen at totality.
 /// </summary>
 public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObject
 {
@@ -20,6 +23,16 @@ public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObje
     /// <summary>The colours last derived from <see cref="spectralType"/>.</summary>
     [NonSerialized]
     public ColorSettings colorSettings;
+
+    /// <summary>The tag of the star whose light the Moon can cover.</summary>
+    public const string SunTag = "Sun";
+
+    /// <summary>The colour of the crown the totally eclipsed Sun shows: the pearly white of the outer corona.</summary>
+    public static readonly Rgba CrownColor = new(1f, 0.97f, 0.92f, 1f);
+
+    /// <summary>How far the corona has turned into the crown: 1 while the Sun is totally eclipsed, faded over 0.5 s.</summary>
+    [NonSerialized]
+    public AnimatedFloat crownVisibility = new();
 
     /// <summary>The node whose sorter ranks the star: the observer camera's.</summary>
     public const string SorterNodeName = "ObserverCamera";
@@ -105,6 +118,42 @@ public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObje
         if (Surface(ProminencesKind) is ProminencesSurface prominences)
         {
             prominences.mainColor = colorSettings.prominenceColor;
+        }
+    }
+
+    /// <summary>The eclipse's light on the Sun's halo and corona, then the framework's placement.</summary>
+    public override void UpdateTransformation()
+    {
+        if (solarObject is not null && solarObject.tag == SunTag)
+        {
+            ApplyEclipse(SunSurface.sunIntensity, Host.Time.DeltaSeconds);
+        }
+
+        base.UpdateTransformation();
+    }
+
+    /// <summary>
+    /// The halo at the uncovered fraction <paramref name="uncovered"/> of the disc; the crown fades in over 0.5 s once
+    /// the fraction is at most <see cref="SunSurface.TotalEclipseIntensity"/> and out as soon as the disc shows again,
+    /// the corona's colour going from its spectral colour to <see cref="CrownColor"/> with it.
+    /// </summary>
+    public void ApplyEclipse(float uncovered, float deltaSeconds)
+    {
+        float target = uncovered <= SunSurface.TotalEclipseIntensity ? 1f : 0f;
+        if (crownVisibility.Target != target)
+        {
+            crownVisibility.StartAnimation(target, crownVisibility.Current, Curve.NonLinear, 0.5f);
+        }
+
+        float crown = crownVisibility.Update(deltaSeconds);
+        if (surfaces.TryGetValue(HaloKind, out BaseSurface? h) && h is HaloSurface halo)
+        {
+            halo.lightFraction = Math.Clamp(uncovered, 0f, 1f);
+        }
+
+        if (surfaces.TryGetValue(CoronaKind, out BaseSurface? c) && c is CoronaSurface corona)
+        {
+            corona.mainColor = Rgba.Lerp(colorSettings.coronaColor, CrownColor, crown);
         }
     }
 

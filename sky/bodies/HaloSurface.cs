@@ -21,6 +21,9 @@ public class HaloSurface : BaseSurface
     /// <summary>From the template: the halo's colour.</summary>
     public Rgba color = Rgba.White;
 
+    /// <summary>The share of the star's light that reaches the halo: the uncovered fraction of the Sun's disc in an eclipse, else 1.</summary>
+    public float lightFraction = 1f;
+
     /// <summary>Half the size of the quad, in the body's radii.</summary>
     public float Radius = 2f;
 
@@ -82,7 +85,7 @@ public class HaloSurface : BaseSurface
         StartFade(0f, OnHideDone);
     }
 
-    /// <summary>Colour = the template colour × opacity × fade; the star's place; the keywords.</summary>
+    /// <summary>Colour = the template colour × opacity × fade × the light's share; the star's place; the keywords.</summary>
     public override void UpdateMaterial()
     {
         if (planesMaterial is not { } material)
@@ -91,7 +94,7 @@ public class HaloSurface : BaseSurface
         }
 
         float fade = AdvanceFade();
-        material.SetColour(Material.MainColourName, color * (opacity * fade));
+        material.SetColour(Material.MainColourName, color * (opacity * fade * lightFraction));
         Vec3 p = Node.Position;
         material.SetVector("_WorldPosition", new Vec4(p.X, p.Y, p.Z, 0f));
         Helper.SetKeywords(material, keywordsOn, keywordsOff);

@@ -250,6 +250,37 @@ public sealed class StarBodyTests : IDisposable
         Assert.Equal(2, reports);
     }
 
+    // The sky dome writes the uncovered fraction of the Sun's disc; the shown Sun is the star body, so its halo and
+    // corona must follow it: the halo with the fraction, the corona whitening into the crown only at totality.
+    [Fact]
+    public void The_eclipse_dims_the_suns_halo_and_turns_its_corona_into_the_white_crown_at_totality()
+    {
+        BaseStarBody sun = Sun();
+        var halo = (HaloSurface)sun.GetSurface("Halo");
+        Rgba orange = sun.GetSurface("Corona").mainColor;
+
+        sun.ApplyEclipse(0.3f, 0.05f);
+        Assert.Equal(0.3f, halo.lightFraction);
+        Assert.Equal(orange, sun.GetSurface("Corona").mainColor);
+
+        for (int frame = 0; frame < 12; frame++)
+        {
+            sun.ApplyEclipse(0f, 0.05f);
+        }
+
+        Assert.Equal(0f, halo.lightFraction);
+        Assert.True(Near(BaseStarBody.CrownColor, sun.GetSurface("Corona").mainColor), "crown " + sun.GetSurface("Corona").mainColor);
+
+        sun.ApplyEclipse(0.01f, 0.05f);
+        Assert.True(sun.GetSurface("Corona").mainColor.B > orange.B, "the crown fades out over half a second");
+        for (int frame = 0; frame < 12; frame++)
+        {
+            sun.ApplyEclipse(0.01f, 0.05f);
+        }
+
+        Assert.True(Near(orange, sun.GetSurface("Corona").mainColor), "the star's own corona again " + sun.GetSurface("Corona").mainColor);
+    }
+
     [Fact]
     public void A_star_registers_with_the_observer_cameras_sorter_and_leaves_it_when_hidden()
     {
@@ -284,6 +315,7 @@ public sealed class StarBodyTests : IDisposable
     public void Dispose()
     {
         VisualState.OnStyleChanged = null;
+        SunSurface.sunIntensity = 0f;
         _scene.Dispose();
     }
 
