@@ -4,6 +4,14 @@ namespace Zendri.Sky;
 
 public partial class SolarObject
 {
+    // The card's rise and set of one local day, kept for the day and the place they were searched for: the rows are
+    // refreshed every second, the search takes milliseconds and its answer changes only with the day or the place.
+    private double _cardDay = double.NaN;
+    private INavigator? _cardNavigator;
+    private Vector3D _cardUp;
+    private double _cardRise;
+    private double _cardSet;
+
     /// <summary>
     /// The display text of a card row at <paramref name="JD"/>: a fixed text of the "info" table first, then the computed
     /// rows; "-" for a computed row without a value, none for a key the body does not know.
@@ -29,9 +37,9 @@ public partial class SolarObject
             case "ALT":
                 return FormatUtils.DegreeToString(GetAltitude(JD, navigator), true);
             case "RISE":
-                return FormatUtils.FormatTime(SkyObjectCalculator.GetTodayRiseTime(this, JD, navigator), null);
+                return FormatUtils.FormatTime(TodayRiseSet(JD, navigator).Rise, null);
             case "SET":
-                return FormatUtils.FormatTime(SkyObjectCalculator.GetTodaySetTime(this, JD, navigator, 0.0), null);
+                return FormatUtils.FormatTime(TodayRiseSet(JD, navigator).Set, null);
             case "DISTANCE_FROM_SUN":
                 if (baseObject.Name == "Sun" || sun is null)
                 {
@@ -77,5 +85,20 @@ public partial class SolarObject
             default:
                 return null;
         }
+    }
+
+    /// <summary>The rise and the set on the local day of <paramref name="JD"/>, searched once per day, navigator and place.</summary>
+    private (double Rise, double Set) TodayRiseSet(double JD, INavigator navigator)
+    {
+        double day = TimeUtils.StartOfDay(JD, null);
+        Vector3D up = navigator.Up(day);
+        if (day != _cardDay || !ReferenceEquals(navigator, _cardNavigator) || up != _cardUp)
+        {
+            _cardRise = SkyObjectCalculator.GetTodayRiseTime(this, JD, navigator);
+            _cardSet = SkyObjectCalculator.GetTodaySetTime(this, JD, navigator, 0.0);
+            (_cardDay, _cardNavigator, _cardUp) = (day, navigator, up);
+        }
+
+        return (_cardRise, _cardSet);
     }
 }

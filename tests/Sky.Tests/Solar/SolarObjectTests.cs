@@ -148,6 +148,59 @@ public sealed class SolarObjectTests : IDisposable
     }
 
     [Fact]
+    public void The_card_s_rise_and_set_are_searched_once_a_day_and_place_and_read_as_the_search_gives_them()
+    {
+        // A body far out in the equator's plane rises and sets once a day at 30° N.
+        SolarObject body = Object(SkyObjectType.Planet, "Far", TestNavigator.Equatorial(80.0, 5.0) * (1000.0 * Au));
+        var north = new CountingNavigator(new TestNavigator(30.0, 0.0));
+        double noon = J2000 + 0.3;
+
+        string? rise = body.GetValueForKey("RISE", noon, null, north);
+        string? set = body.GetValueForKey("SET", noon, null, north);
+        int searched = north.Calls;
+        Assert.Equal(FormatUtils.FormatTime(SkyObjectCalculator.GetTodayRiseTime(body, noon, north), null), rise);
+        Assert.Equal(FormatUtils.FormatTime(SkyObjectCalculator.GetTodaySetTime(body, noon, north, 0.0), null), set);
+        Assert.NotEqual("-", rise);
+
+        north.Calls = 0;
+        for (int second = 1; second <= 10; second++)
+        {
+            Assert.Equal(rise, body.GetValueForKey("RISE", noon + (second / 86400.0), null, north));
+            Assert.Equal(set, body.GetValueForKey("SET", noon + (second / 86400.0), null, north));
+        }
+
+        Assert.InRange(north.Calls, 0, 20); // the day's key, not a search: that took thousands
+        Assert.True(searched > 200, "the first read searched " + searched + " times");
+
+        var south = new TestNavigator(-30.0, 0.0);
+        Assert.Equal(FormatUtils.FormatTime(SkyObjectCalculator.GetTodayRiseTime(body, noon, south), null), body.GetValueForKey("RISE", noon, null, south));
+        double nextDay = noon + 1.0;
+        Assert.Equal(FormatUtils.FormatTime(SkyObjectCalculator.GetTodaySetTime(body, nextDay, north, 0.0), null), body.GetValueForKey("SET", nextDay, null, north));
+    }
+
+    /// <summary>A navigator that counts every question it is asked.</summary>
+    private sealed class CountingNavigator(INavigator inner) : INavigator
+    {
+        public int Calls { get; set; }
+
+        public Vector3D Center(double JD) => Count(inner.Center(JD));
+
+        public Vector3D Position(double JD) => Count(inner.Position(JD));
+
+        public Vector3D Up(double JD) => Count(inner.Up(JD));
+
+        public QuaternionD LookRotation(double JD) => Count(inner.LookRotation(JD));
+
+        public QuaternionD PlanetLocalRotation(double JD) => Count(inner.PlanetLocalRotation(JD));
+
+        private T Count<T>(T value)
+        {
+            Calls++;
+            return value;
+        }
+    }
+
+    [Fact]
     public void Card_rows_show_dashes_fixed_texts_and_distances_in_the_right_unit()
     {
         PlanetSolarObject sun = Planet(0, "Sun", Vector3D.zero, radiusKm: 695700.0);
