@@ -14,15 +14,18 @@ namespace GalaFacesTool;
 /// <remarks>
 /// The outlines are turned into galactic coordinates and filled column by column on a 0.1° grid of longitude and
 /// latitude: along each meridian of longitude the rings' crossings are sorted and the inside toggles at each, from
-/// the north galactic pole down (outside every level). A texel's value is the number of levels holding it, over five,
-/// smoothed by a Gaussian of <see cref="SmoothDeg"/> on the grid and read bilinearly at the texel's direction. Output
-/// is a pure function of the data: a second run writes the same bytes.
+/// the north galactic pole down (outside every level). Between the outlines the brightness rises smoothly with the
+/// distances to them (exact distances on the grid, the longitude scaled by cos b; <see cref="Interpolate"/>): from 0 on
+/// the outermost outline to 1 on the next and so on, to 5 within <see cref="RampDeg"/> of the innermost; a texel's
+/// value is that over five, smoothed by a Gaussian of <see cref="SmoothDeg"/> on the grid and read bilinearly at the
+/// texel's direction. Output is a pure function of the data: a second run writes the same bytes.
 /// </remarks>
 public static class Program
 {
     public const int FacePx = 512;
     public const double StepDeg = 0.1;
-    public const double SmoothDeg = 0.35;
+    public const double SmoothDeg = 0.5;
+    public const double RampDeg = 1.5;
 
     private const int Columns = 3600;
     private const int Rows = 1800;
@@ -32,7 +35,7 @@ public static class Program
         string root = FindRoot();
         string data = Path.Combine(root, "data", "d3-celestial", "mw.json");
         string output = args.Length >= 1 ? args[0] : Path.Combine(root, "assets", "Resources", "Textures", "Gala", "Visible");
-        float[] grid = Smooth(Fill(ReadLevels(data)));
+        float[] grid = Smooth(Interpolate(ReadLevels(data)));
         Directory.CreateDirectory(output);
         for (int face = 0; face < GalaFaces.Count; face++)
         {
@@ -122,6 +125,136 @@ public static class Program
         }
 
         return grid;
+    }
+
+    /// <summary>
+    /// The brightness in levels at each grid cell, between the outlines: in the cells of one level outside the next,
+    /// k + a / (a + b), k the levels outside it, a the distance to its own outline and b to the next level's; in the
+    /// innermost level 4 + a / <see cref="RampDeg"/> up to 5; 0 outside every level.
+    /// </summary>
+    public static float[] Interpolate(List<List<(double L, double B)[]>> levels)
+    {
+        var grid = new float[Columns * Rows];
+        float[] mask = Fill([levels[0]]);
+        for (int k = 0; k < levels.Count; k++)
+        {
+            double[] toOutline = Distance(mask, inside: false);
+            float[]? next = k + 1 < levels.Count ? Fill([levels[k + 1]]) : null;
+            double[]? toNext = next is null ? null : Distance(next, inside: true);
+            for (int i = 0; i < grid.Length; i++)
+            {
+                if (mask[i] <= 0f || (next is not null && next[i] > 0f))
+                {
+                    continue;
+                }
+
+                double a = Math.Sqrt(toOutline[i]);
+                double t = toNext is null ? Math.Min(1.0, a / RampDeg) : a / (a + Math.Sqrt(toNext[i]));
+                grid[i] = (float)(k + t);
+            }
+
+            if (next is not null)
+            {
+                mask = next;
+            }
+        }
+
+        return grid;
+    }
+
+    /// <summary>
+    /// Squared distance in degrees from each cell to the nearest cell of the other kind: from cells outside the
+    /// mask to the nearest inside one when <paramref name="inside"/>, else from inside cells to the nearest outside
+    /// one (0 for cells of the sought kind). Two passes of the lower envelope of parabolas (Felzenszwalb and
+    /// Huttenlocher 2012): along each meridian, then along each parallel with the longitude scaled by cos b,
+    /// wrapping in longitude over a copy of the grid either side.
+    /// </summary>
+    public static double[] Distance(float[] mask, bool inside)
+    {
+        const double Far = 1e12;
+        var column = new double[Rows];
+        var columnOut = new double[Rows];
+        var pass = new double[Columns * Rows];
+        for (int c = 0; c < Columns; c++)
+        {
+            for (int r = 0; r < Rows; r++)
+            {
+                bool target = (mask[(r * Columns) + c] > 0f) == inside;
+                column[r] = target ? 0.0 : Far;
+            }
+
+            Envelope(column, columnOut, StepDeg * StepDeg);
+            for (int r = 0; r < Rows; r++)
+            {
+                pass[(r * Columns) + c] = columnOut[r];
+            }
+        }
+
+        var result = new double[Columns * Rows];
+        var row = new double[3 * Columns];
+        var rowOut = new double[3 * Columns];
+        for (int r = 0; r < Rows; r++)
+        {
+            double cosB = Math.Cos((-90.0 + ((r + 0.5) * StepDeg)) * Math.PI / 180.0);
+            for (int c = 0; c < 3 * Columns; c++)
+            {
+                row[c] = pass[(r * Columns) + (c % Columns)];
+            }
+
+            Envelope(row, rowOut, StepDeg * StepDeg * cosB * cosB);
+            for (int c = 0; c < Columns; c++)
+            {
+                result[(r * Columns) + c] = rowOut[Columns + c];
+            }
+        }
+
+        return result;
+    }
+
+    // The lower envelope of the parabolas scale (q − p)² + f(p): out[q] = min over p.
+    private static void Envelope(double[] f, double[] output, double scale)
+    {
+        int n = f.Length;
+        var v = new int[n];
+        var z = new double[n + 1];
+        int k = 0;
+        v[0] = 0;
+        z[0] = double.NegativeInfinity;
+        z[1] = double.PositiveInfinity;
+        for (int q = 1; q < n; q++)
+        {
+            double s;
+            while (true)
+            {
+                int p = v[k];
+                s = ((f[q] + (scale * q * q)) - (f[p] + (scale * p * p))) / (2.0 * scale * (q - p));
+                // z[0] is −∞: the loop stops at the first parabola at the latest.
+                if (s <= z[k])
+                {
+                    k--;
+                    continue;
+                }
+
+                break;
+            }
+
+            k++;
+            v[k] = q;
+            z[k] = s;
+            z[k + 1] = double.PositiveInfinity;
+        }
+
+        k = 0;
+        for (int q = 0; q < n; q++)
+        {
+            while (z[k + 1] < q)
+            {
+                k++;
+            }
+
+            int p = v[k];
+            output[q] = (scale * (q - p) * (q - p)) + f[p];
+        }
     }
 
     /// <summary>A separable Gaussian over the grid, wrapping in longitude.</summary>

@@ -68,6 +68,58 @@ public static class Program
         double off = Mean(cygnus, c.GetProperty("off"), out _);
         report.Check(band > off + 8.0 && band > 1.5 * off, F("Cygnus: within 2° of the galactic equator (l 70°–90°) mean {0:0.0}, at b = ±25° {1:0.0}", band, off));
 
+        // The band's edges are soft: going in from the dark sky across each profile (every 0.1° of latitude), over the
+        // 2° past the last dark point (at most 3 levels) no 0.2° step rises by more than a sixth of the whole rise (the
+        // edge spreads over 1° and more; a hard edge, smoothed over a few tenths of a degree, rises by a quarter of it
+        // and more in one step).
+        int edges = 0;
+        foreach (JsonElement profile in c.GetProperty("profiles").EnumerateArray())
+        {
+            double[] values = [.. profile.GetProperty("points").EnumerateArray().Select(p => Disc(cygnus, p[2].GetDouble(), p[3].GetDouble(), (x, y, z) => Math.Max(x, Math.Max(y, z))))];
+            double[] latitudes = [.. profile.GetProperty("points").EnumerateArray().Select(p => p[1].GetDouble())];
+            foreach (bool fromSouth in new[] { true, false })
+            {
+                double[] v = fromSouth ? values : [.. values.Reverse()];
+                double[] lat = fromSouth ? latitudes : [.. latitudes.Reverse()];
+                if (v.Length < 30 || v[0] > 3.0)
+                {
+                    continue;
+                }
+
+                int last = 0;
+                while (last + 1 < v.Length && v[last + 1] <= 3.0)
+                {
+                    last++;
+                }
+
+                if (last + 20 >= v.Length)
+                {
+                    continue;
+                }
+
+                double rise = v[last + 20] - v[last];
+                double step = 0.0;
+                for (int i = last; i + 2 <= last + 20; i++)
+                {
+                    step = Math.Max(step, v[i + 2] - v[i]);
+                }
+
+                edges++;
+                report.Check(rise >= 3.0 && step <= rise / 6.0, F(
+                    "Cygnus, l = {0:0}°, edge at b = {1:0.0}°: {2:0.0} levels brighter 2° in, the steepest 0.2° step {3:0.0} (at most a sixth)",
+                    profile.GetProperty("l").GetDouble(), lat[last], rise, step));
+            }
+        }
+
+        report.Check(edges >= 4, F("Cygnus: {0} edges of the band crossed by the profiles (at least 4)", edges));
+
+        // The Cygnus Rift: the Northern Coalsack's middle darker than the band either side of it.
+        double rift = Mean(cygnus, c.GetProperty("rift"), out int riftCount);
+        double sides = Mean(cygnus, c.GetProperty("riftSides"), out int sidesCount);
+        report.Check(riftCount >= 20 && sidesCount >= 20 && rift < 0.7 * sides && sides > rift + 8.0, F(
+            "Cygnus Rift: the Northern Coalsack's middle (l {0:0.0}°, b {1:0.0}°) mean {2:0.0}, the band 4°–5° either side {3:0.0}",
+            c.GetProperty("coalsack").GetProperty("l").GetDouble(), c.GetProperty("coalsack").GetProperty("b").GetDouble(), rift, sides));
+
         Screenshot night = Screenshot.Load(Path.Combine(folder, "sky-gala-cygnus-night.png"), 1280, 800);
         (double r, double g, double b) = MeanRgb(night, c.GetProperty("band"));
         report.Check(r > 8.0 && r > 2.0 * g + 2.0 && r > 2.0 * b + 2.0, F("night mode: the band red (mean red {0:0.0}, green {1:0.0}, blue {2:0.0})", r, g, b));

@@ -91,6 +91,20 @@ function milkyWay(name, latitude, longitude, utc, l, b) {
     const { time, observer, run } = milkyWay("sky-gala-cygnus", 40, 0, "2026-08-12T22:00:00Z", 80, 0);
     run.band = galacticPoints(time, observer, run.view, grid(70, 90, 1, [-2, -1, 0, 1, 2]));
     run.off = galacticPoints(time, observer, run.view, grid(70, 90, 1, [-25, 25]));
+    // Profiles across the band every 0.1 deg of latitude at l = 70, 75, 80 and 85 deg, for the softness of its edges.
+    const bs = [];
+    for (let i = -200; i <= 200; i++) bs.push(round(i / 10, 1));
+    run.profiles = [70, 75, 80, 85].map((l) => ({ l, points: galacticPoints(time, observer, run.view, grid(l, l, 1, bs)) }));
+    // The Northern Coalsack, the Cygnus Rift's dark cloud south of Deneb: about 6 deg across about RA 20h 20m 54s,
+    // Dec +36 deg 27' 30" (J2000), turned into galactic coordinates here; its middle (within 1 deg) and the band
+    // 4 to 5 deg either side of it along the galactic equator's normal.
+    const coalsack = A.SphereFromVector(A.RotateVector(A.Rotation_EQJ_GAL(), A.VectorFromSphere(new A.Spherical(36 + 27 / 60 + 30 / 3600, (20 + 20 / 60 + 54 / 3600) * 15, 1), time)));
+    run.coalsack = { l: round(coalsack.lon, 3), b: round(coalsack.lat, 3) };
+    const near = [], beside = [];
+    for (let dl = -1; dl <= 1; dl += 0.5) for (let db = -1; db <= 1; db += 0.5) near.push([coalsack.lon + dl, coalsack.lat + db]);
+    for (let dl = -1; dl <= 1; dl += 0.5) for (const db of [-5, -4.5, -4, 4, 4.5, 5]) beside.push([coalsack.lon + dl, coalsack.lat + db]);
+    run.rift = galacticPoints(time, observer, run.view, near);
+    run.riftSides = galacticPoints(time, observer, run.view, beside);
     runs["sky-gala-cygnus"] = run;
     const hide = ["/Sky/Stars", "DeepSpaceObjects", "Constellations"];
     // The Perseids are active that night: their shooting stars are off.
