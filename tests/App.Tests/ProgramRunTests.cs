@@ -56,9 +56,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [Fact]
     public void A_ci_style_run_writes_only_into_the_folders_it_was_given()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -75,9 +74,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [UnsupportedOSPlatform("windows")]
     public void A_windowed_run_keeps_its_cache_in_the_users_own_cache_folder_for_the_user_only()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -98,9 +96,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [Fact]
     public void A_normal_run_prints_only_its_start_up_lines_and_the_debug_switch_shows_the_rest()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -135,9 +132,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [Fact]
     public void A_scenario_run_writes_its_screenshots_and_frame_time_report_and_leaves_the_given_folders_alone()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -166,9 +162,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [Fact]
     public void The_program_shows_the_loading_screen_then_the_sky_scene_with_its_start_up_lines_in_order_and_exits_0()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -216,9 +211,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [Fact]
     public void A_scenario_asking_for_what_the_scene_does_not_have_runs_to_its_end_and_exits_1_saying_what()
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 
@@ -247,9 +241,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
     [InlineData("SIGTERM", 15)]
     public void A_quit_signal_closes_the_program_through_its_shutdown_save(string name, int signal)
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Xunit.Abstractions;
 
 namespace App.Tests;
 
@@ -57,6 +58,27 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>The DISPLAY value of the server, or none without Xvfb.</summary>
     public string? Name { get; }
+
+    /// <summary>
+    /// Whether a windowed test must end without running for want of Xvfb: in CI (CI=true) that fails the test;
+    /// elsewhere it says plainly, in the test's output, that the test did not run.
+    /// </summary>
+    public bool NotRunWithoutXvfb(ITestOutputHelper output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (Name is not null)
+        {
+            return false;
+        }
+
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail("Xvfb is not installed: in CI the windowed runs must run (install the xvfb package)");
+        }
+
+        output.WriteLine("NOT RUN: Xvfb is not installed, so this windowed test did not run (it passes only outside CI)");
+        return true;
+    }
 
     /// <summary>A display number with no server (no socket and no lock file), from <paramref name="from"/> up.</summary>
     public static int FreeDisplayNumber(int from)

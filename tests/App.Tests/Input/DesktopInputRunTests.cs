@@ -214,9 +214,8 @@ public sealed class DesktopInputRunTests : IClassFixture<VirtualDisplay>, IDispo
     /// </summary>
     private JsonDocument? Run(string name, string rest, string? view = null)
     {
-        if (_display.Name is null)
+        if (_display.NotRunWithoutXvfb(_output))
         {
-            _output.WriteLine("Xvfb is not installed: skipped");
             return null;
         }
 

@@ -425,10 +425,12 @@ public sealed class ObjectsDBTests
         IObjectsDB a = ObjectsDB.Create();
         IObjectsDB b = ObjectsDB.Create();
         IObjectsDB shared = ObjectsDB.Database;
+        Assert.Same(shared, ObjectsDB.Database); // kept between reads
         ObjectsDB.CloseDB();
 
         Assert.NotSame(a, b);
-        Assert.Same(shared, shared);
+        Assert.NotSame(a, shared);
+        Assert.NotSame(b, shared);
         Assert.NotSame(shared, ObjectsDB.Database);
         a.Close();
         b.Close();

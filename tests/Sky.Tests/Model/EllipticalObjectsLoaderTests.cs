@@ -336,7 +336,22 @@ public sealed class EllipticalObjectsLoaderTests : IDisposable
     }
 
     [Fact]
-    public void An_event_without_subscribers_is_not_raised_and_subscribing_from_many_threads_loses_none()
+    public void A_completion_without_subscribers_is_quiet_and_the_first_subscriber_gets_the_next_one()
+    {
+        Start(server: false);
+        var loader = new EllipticalObjectsLoader();
+
+        loader.Completion([]);
+
+        var kinds = new List<SkyObjectType>();
+        loader.ObjectsUpdated += (type, _) => kinds.Add(type);
+        Assert.Empty(kinds); // nothing of the earlier completion is kept for a later subscriber
+        loader.Completion([]);
+        Assert.Equal([SkyObjectType.Comet, SkyObjectType.Asteroid, SkyObjectType.Dwarf], kinds);
+    }
+
+    [Fact]
+    public void Subscribing_from_many_threads_loses_none_and_a_removed_handler_is_not_called()
     {
         Start(server: false);
         var loader = new EllipticalObjectsLoader();
