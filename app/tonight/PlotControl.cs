@@ -24,7 +24,7 @@ public class PlotControl : Control
     public const float HORIZONTAL_AXIS_SHIFT = 0f;
     public const float VERTICAL_INSET = 22f;
 
-    /// <summary>The Sun's altitude that separates twilight from night, degrees.</summary>
+    /// <summary>The altitude of the Sun's centre above the geometric horizon that separates twilight from night, degrees.</summary>
     public const double NAUTICAL_TWILIGHT_DEGREE = -6.0;
 
     public const float TAGS_LEFT_INSET = 20f;
@@ -214,7 +214,7 @@ public class PlotControl : Control
         }
     }
 
-    /// <summary>Each night of the window: dusk twilight, night (the Sun below −6°) and dawn twilight.</summary>
+    /// <summary>Each night of the window: dusk twilight, night (the Sun's centre below −6°) and dawn twilight.</summary>
     public void SetNightZones(double from, double to)
     {
         if (!BeginPool(nightZonesTransform, nightZoneTemplate) || SkyCore.navigator is not INavigator navigator
@@ -245,7 +245,8 @@ public class PlotControl : Control
             return;
         }
 
-        double Twilight(double t, INavigator n) => sun.GetCorrectedAltitude(t, n) - NAUTICAL_TWILIGHT_DEGREE;
+        // Twilight is measured on the Sun's centre, without refraction or semi-diameter; rise and set on its upper limb.
+        double Twilight(double t, INavigator n) => sun.GetAltitude(t, n) - NAUTICAL_TWILIGHT_DEGREE;
         for (int j = 1; j < appearances.Count; j++)
         {
             double dusk = appearances[j - 1].set;

@@ -26,7 +26,7 @@ public sealed partial class Calculator
     /// <summary>Degrees: an object counts as worth looking at in an interval above the horizon only if it gets higher than this.</summary>
     public const double MinVisibleElevationDeg = 12.0;
 
-    /// <summary>Degrees: the rise/set altitude that finds dusk and dawn (the Sun 6° below the horizon).</summary>
+    /// <summary>Degrees: the altitude of the Sun's centre above the geometric horizon at dusk and dawn (the end and start of civil twilight).</summary>
     public const double CivilDawnElevationDeg = -6.0;
 
     /// <summary>The key of the greatest-eclipse time (a Julian date) in an eclipse result's associated information.</summary>
@@ -71,6 +71,28 @@ public sealed partial class Calculator
     public double? CalcElevation(CalendarEventObject eventObject, double jd) =>
         Navigator is { } navigator && GetSkyObject(eventObject) is { } obj ? obj.GetCorrectedAltitude(jd, navigator) : null;
 
+    /// <summary>
+    /// The Sun's centre's altitude above the geometric horizon at <paramref name="jd"/>, without refraction or
+    /// semi-diameter: the altitude twilight is measured by; none without a navigator or a Sun.
+    /// </summary>
+    public double? CalcSunCentreElevation(double jd) =>
+        Navigator is { } navigator && GetSkyObject(CalendarEventObject.Sun) is { } sun ? sun.GetAltitude(jd, navigator) : null;
+
+    /// <summary>
+    /// The Sun's centre crossing <paramref name="depthDeg"/> over [start, start + period] (−6 for civil dusk and dawn,
+    /// −12 nautical, −18 astronomical): Rise events going up, Set events going down, with the culminations between,
+    /// in time order; none without a navigator.
+    /// </summary>
+    public List<CalendarEvent>? CalcTwilightEvents(double start, double period, double depthDeg)
+    {
+        if (Navigator is not { } navigator || GetSkyObject(CalendarEventObject.Sun) is not { } sun)
+        {
+            return Navigator is null ? null : [];
+        }
+
+        return CalendarCalculator.CalcTransitEvents(start, period, CalendarEventObject.Sun, t => sun.GetAltitude(t, navigator) - depthDeg);
+    }
+
     /// <summary>The date of the object's greatest altitude in [start, start + period], or 0 when it cannot be computed.</summary>
     public double CalcMaxElevationJd(CalendarEventObject eventObject, double start, double period)
     {
@@ -84,7 +106,7 @@ public sealed partial class Calculator
 
     /// <summary>
     /// Rise, Set and Culmination events of the object over [start, start + period] for the rise/set altitude
-    /// <paramref name="riseSetElevation"/> (0 the horizon, <see cref="CivilDawnElevationDeg"/> dusk and dawn), in time
+    /// <paramref name="riseSetElevation"/> (0 the horizon; twilight is <see cref="CalcTwilightEvents"/>), in time
     /// order; none without a navigator, an empty list for the Earth.
     /// </summary>
     public List<CalendarEvent>? CalcCalendarEvents(CalendarEventObject eventObject, double start, double period, double riseSetElevation)

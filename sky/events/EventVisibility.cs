@@ -11,7 +11,7 @@ namespace Zendri.Sky.SkyCalculator;
 /// while the place stays near.
 /// </summary>
 /// <remarks>
-/// Night is the Sun lower than <see cref="Calculator.CivilDawnElevationDeg"/>; visible is the event's first object at
+/// Night is the Sun's centre lower than <see cref="Calculator.CivilDawnElevationDeg"/> below the geometric horizon; visible is the event's first object at
 /// <see cref="Calculator.MinVisibleElevationDeg"/> or higher. One instance per day data, used by the thread that
 /// runs it; instances of other day data share the file, whose update is serialised and written whole by rename.
 /// </remarks>
@@ -182,7 +182,7 @@ public sealed class EventVisibility
         }
     }
 
-    internal bool CheckIsNight(double jd) => (Calculator.CalcElevation(CalendarEventObject.Sun, jd) ?? 0.0) < Calculator.CivilDawnElevationDeg;
+    internal bool CheckIsNight(double jd) => (Calculator.CalcSunCentreElevation(jd) ?? 0.0) < Calculator.CivilDawnElevationDeg;
 
     internal bool CheckVisibleElevation(CalendarEventObject o, double jd) => Calculator.CalcElevation(o, jd) is >= Calculator.MinVisibleElevationDeg;
 
@@ -424,10 +424,10 @@ public sealed class EventVisibility
         return CheckVisibleElevation(e.Objects[0], night) ? new Info(night, null) : null;
     }
 
-    // The Sun's −6° rises and sets over the span, in time order; none without a navigator.
+    // The Sun's centre's −6° rises and sets over the span, in time order; none without a navigator.
     private List<CalendarEvent>? SunEvents(double start, double length)
     {
-        List<CalendarEvent>? events = Calculator.CalcCalendarEvents(CalendarEventObject.Sun, start, length, Calculator.CivilDawnElevationDeg);
+        List<CalendarEvent>? events = Calculator.CalcTwilightEvents(start, length, Calculator.CivilDawnElevationDeg);
         if (events is null)
         {
             return null;

@@ -340,7 +340,7 @@ public sealed class TodayData
             double set = events[i + 2].StartDate;
             i += 3;
 
-            if (Calculator.CalcElevation(CalendarEventObject.Sun, culmination) is not < Calculator.CivilDawnElevationDeg)
+            if (Calculator.CalcSunCentreElevation(culmination) is not < Calculator.CivilDawnElevationDeg)
             {
                 continue;
             }

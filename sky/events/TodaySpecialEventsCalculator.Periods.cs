@@ -4,7 +4,7 @@ namespace Zendri.Sky.SkyCalculator;
 
 /// <summary>The daytime and night the tonight list is chosen for, the whole-night range and the stored tonight list.</summary>
 /// <remarks>
-/// Night runs from dusk to dawn, the Sun's upper limb 6° below the horizon. In the small hours the periods are the
+/// Night runs from dusk to dawn, the Sun's centre 6° below the geometric horizon. In the small hours the periods are the
 /// night under way and the coming day, during the day that day and the coming night, after dusk the night under way.
 /// </remarks>
 public sealed partial class TodaySpecialEventsCalculator
@@ -47,7 +47,7 @@ public sealed partial class TodaySpecialEventsCalculator
             return k1 > 0.0 ? new(null, Range(k1, d2)) : new(null, Range(d2 - 0.5, d2));
         }
 
-        return Calculator.CalcElevation(CalendarEventObject.Sun, t) is < Calculator.CivilDawnElevationDeg
+        return Calculator.CalcSunCentreElevation(t) is < Calculator.CivilDawnElevationDeg
             ? new(null, Range(n, n + 1.5))
             : new(Range(n, n + 1.5), null);
     }
@@ -73,13 +73,13 @@ public sealed partial class TodaySpecialEventsCalculator
         return (FirstOf(previous, CalendarEventType.Set, 0.0), LastOf(previous, CalendarEventType.Rise, 0.0), set, rise);
     }
 
-    /// <summary>The first Sun's crossing of −6° downwards in the half day after <paramref name="sunset"/>, else the sunset itself.</summary>
+    /// <summary>The Sun's centre's first crossing of −6° downwards in the half day after <paramref name="sunset"/>, else the sunset itself.</summary>
     internal double CalcDusk(double sunset) =>
-        sunset <= 0.0 ? 0.0 : FirstOf(SunEvents(sunset, 0.5, Calculator.CivilDawnElevationDeg), CalendarEventType.Set, sunset);
+        sunset <= 0.0 ? 0.0 : FirstOf(CivilTwilightEvents(sunset, 0.5), CalendarEventType.Set, sunset);
 
-    /// <summary>The last crossing of −6° upwards in the half day before <paramref name="sunrise"/>, else the sunrise itself.</summary>
+    /// <summary>The centre's last crossing of −6° upwards in the half day before <paramref name="sunrise"/>, else the sunrise itself.</summary>
     internal double CalcDawn(double sunrise) =>
-        sunrise <= 0.0 ? 0.0 : LastOf(SunEvents(sunrise - 0.5, 0.5, Calculator.CivilDawnElevationDeg), CalendarEventType.Rise, sunrise);
+        sunrise <= 0.0 ? 0.0 : LastOf(CivilTwilightEvents(sunrise - 0.5, 0.5), CalendarEventType.Rise, sunrise);
 
     /// <summary>The last sunset in the half day before <paramref name="dusk"/>, else the dusk itself.</summary>
     internal double CalcSunSet(double dusk) =>
@@ -99,6 +99,9 @@ public sealed partial class TodaySpecialEventsCalculator
 
     private List<CalendarEvent> SunEvents(double start, double period, double elevation) =>
         Calculator.CalcCalendarEvents(CalendarEventObject.Sun, start, period, elevation) ?? [];
+
+    private List<CalendarEvent> CivilTwilightEvents(double start, double period) =>
+        Calculator.CalcTwilightEvents(start, period, Calculator.CivilDawnElevationDeg) ?? [];
 
     /// <summary>A daytime and a night period, each optional.</summary>
     public readonly record struct PeriodOfInterest(DoubleRange? Daytime, DoubleRange? Night);

@@ -12,8 +12,8 @@
 //   following set, to one second by golden-section search around a one-minute scan.
 // - "meridian passage": SearchHourAngle with hour angle 0, the first after the start (no rise in the day asked for).
 // - "refracted altitude": Horizon of the topocentric apparent place with normal refraction, the body's centre.
-// - "civil dusk", "civil dawn": SearchAltitude of the Sun's centre at −6° less the Sun's semi-diameter (the upper
-//   limb at −6°, no refraction), within one day of the start.
+// - "civil dusk", "civil dawn": SearchAltitude of the Sun's centre at −6° (the geometric horizon, no refraction),
+//   within one day of the start.
 // - "moon illuminated fraction": (1 + cos α) / 2 with α the angle at the Moon between the Sun and the observer,
 //   from the geocentric GeoMoon and GeoVector(Sun) minus the observer's ObserverVector (topocentric).
 // - "new moon", "full moon": SearchMoonQuarter (quarters 0 and 2).
@@ -41,7 +41,6 @@ const A = require("astronomy-engine");
 
 const J2000 = 2451545.0;
 const DELTA_T_SECONDS = 69.184;
-const SUN_RADIUS_KM = 695700.0;
 A.SetDeltaTFunction(() => DELTA_T_SECONDS);
 
 const PLACES = {
@@ -138,10 +137,8 @@ function moonGreatestAltitude(place, start) {
 function civilTwilight(place, start) {
   const obs = observer(place);
   const t0 = at(start);
-  const distanceKm = A.GeoVector(A.Body.Sun, t0, true).Length() * A.KM_PER_AU;
-  const semiDiameterDeg = Math.asin(SUN_RADIUS_KM / distanceKm) * 180.0 / Math.PI;
-  const target = -6.0 - semiDiameterDeg;
-  const def = "SearchAltitude: the Sun's centre at −6° less its semi-diameter (upper limb at −6°, no refraction), one day from the start";
+  const target = -6.0;
+  const def = "SearchAltitude: the Sun's centre at −6° (no refraction), one day from the start";
   row(place, start, "civil dawn", "Sun", A.SearchAltitude(A.Body.Sun, obs, +1, t0, 1.0, target), def);
   row(place, start, "civil dusk", "Sun", A.SearchAltitude(A.Body.Sun, obs, -1, t0, 1.0, target), def);
 }

@@ -135,11 +135,11 @@ public sealed class PlotControlTests
         plot.SetNightZones(from, to);
 
         float sunset = plot.TimeToX(Jd(sky.Reference("New York", "2024-12-07T05:00:00Z", "set", "Sun")), from, to);          // 21:28:25 UTC
-        float dusk = plot.TimeToX(Jd(sky.Reference("New York", "2024-12-07T05:00:00Z", "civil dusk", "Sun")), from, to);     // 22:00:41 UTC, the upper limb at −6°
+        float dusk = plot.TimeToX(Jd(sky.Reference("New York", "2024-12-07T05:00:00Z", "civil dusk", "Sun")), from, to);     // 21:59:07 UTC, the centre at −6°
         float sunrise = plot.TimeToX(Jd(sky.Reference("New York", "2024-12-08T05:00:00Z", "rise", "Sun")), from, to);        // 12:07:49 UTC
         PlotControl.NightZone zone = Assert.Single(plot.Zones, z => z.X > 0f);
         Assert.InRange(zone.X - sunset, -perMinute, perMinute);
-        Assert.InRange(zone.X + zone.Dusk - dusk, -2f * perMinute, 2f * perMinute);
+        Assert.InRange(zone.X + zone.Dusk - dusk, -0.5f * perMinute, 0.5f * perMinute);
         Assert.InRange(zone.X + zone.Dusk + zone.Night + zone.Dawn - sunrise, -perMinute, perMinute);
         Assert.True(zone.Night > 0f && zone.Dawn > 0f);
     }

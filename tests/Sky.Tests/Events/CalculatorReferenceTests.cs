@@ -17,7 +17,7 @@ public sealed class CalculatorReferenceTests
     private const double RiseSetTolerance = Minute;
 
     // The upper limb at −6° against the Sun's centre at −6° less the semi-diameter: the same condition.
-    private const double TwilightTolerance = 2.0 * Minute;
+    private const double TwilightTolerance = 0.5 * Minute;
 
     // Astronomy Engine enlarges the Earth's shadow for its atmosphere; our full shadow is the geometric cone, about
     // 1.7 minutes per umbral contact. The solar contacts of both are geometric.
@@ -83,13 +83,13 @@ public sealed class CalculatorReferenceTests
     [Theory]
     [InlineData("2024-06-20T04:00:00Z")]
     [InlineData("2024-12-07T05:00:00Z")]
-    public void Civil_dawn_and_dusk_at_the_upper_limb_match_the_reference(string start)
+    public void Civil_dawn_and_dusk_at_the_suns_centre_match_the_reference(string start)
     {
         SkyEventsReference.Row dawn = SkyEventsReference.Single("New York", start, "civil dawn", "Sun");
         SkyEventsReference.Row dusk = SkyEventsReference.Single("New York", start, "civil dusk", "Sun");
         using var world = new EventsWorld(SkyEventsReference.TimeZoneOf("New York"));
 
-        List<CalendarEvent> events = At(world, "New York").CalcCalendarEvents(CalendarEventObject.Sun, dawn.StartJd, 1.0, Calculator.CivilDawnElevationDeg)!;
+        List<CalendarEvent> events = At(world, "New York").CalcTwilightEvents(dawn.StartJd, 1.0, Calculator.CivilDawnElevationDeg)!;
 
         CalendarEvent rise = Assert.Single(events, static e => e.Type == CalendarEventType.Rise);
         CalendarEvent set = Assert.Single(events, static e => e.Type == CalendarEventType.Set);

@@ -36,8 +36,8 @@ public sealed class EventVisibilityTests
         EventVisibility.Info? info = At(world, "New York").Calc(opposition);
 
         Assert.NotNull(info);
-        Assert.InRange(info.Period.Low - dusk, -2 * Minute, 2 * Minute);
-        Assert.InRange(info.Period.High - dawn, -2 * Minute, 2 * Minute);
+        Assert.InRange(info.Period.Low - dusk, -0.5 * Minute, 0.5 * Minute);
+        Assert.InRange(info.Period.High - dawn, -0.5 * Minute, 0.5 * Minute);
         Assert.Null(info.CulminationJd);
     }
 
@@ -151,7 +151,7 @@ public sealed class EventVisibilityTests
 
         Assert.NotNull(first);
         Assert.Equal(geminids.StartDate, first.Period.Low, 1e-9);
-        Assert.InRange(first.Period.High - dawn, -2 * Minute, 2 * Minute);
+        Assert.InRange(first.Period.High - dawn, -0.5 * Minute, 0.5 * Minute);
     }
 
     [Theory]

@@ -52,8 +52,8 @@ public sealed class TodaySpecialEventsCalculatorTests
             Near(Ref("New York", setRow!, "set"), period.Daytime.Value.High, Minute);
         }
 
-        Near(Ref("New York", duskRow, "civil dusk"), period.Night!.Value.Low, 2 * Minute);
-        Near(Ref("New York", dawnRow, "civil dawn"), period.Night.Value.High, 2 * Minute);
+        Near(Ref("New York", duskRow, "civil dusk"), period.Night!.Value.Low, 0.5 * Minute);
+        Near(Ref("New York", dawnRow, "civil dawn"), period.Night.Value.High, 0.5 * Minute);
     }
 
     [Fact]
