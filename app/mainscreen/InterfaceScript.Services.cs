@@ -2,6 +2,7 @@ using Rendo;
 using Zendri.LocationService;
 using Zendri.Interface;
 using Zendri.Service;
+using Zendri.Sky;
 using Zendri.Net;
 using Zendri.UI;
 
@@ -48,52 +49,53 @@ public partial class InterfaceScript
     private Styles? _subscribedStyles;
     private PanelManager? _subscribedPanels;
 
-    /// <summary>The horizon's material chosen for the observer's place.</summary>
-    public string HorizonMaterial { get; private set; } = "Materials/Horizont";
-
-    /// <summary>The horizon reflection's material chosen for the observer's place.</summary>
-    public string HorizonMirrorMaterial { get; private set; } = "Materials/HorizontMirror";
-
-    /// <summary>The water's material chosen for the observer's place.</summary>
-    public string WaterMaterial { get; private set; } = "Materials/Water";
-
-    /// <summary>The sky dome light's sky colouring for the observer's place.</summary>
-    public float SkyColoring { get; private set; } = 0.5f;
-
-    /// <summary>The sky dome light's cloud colouring for the observer's place.</summary>
-    public float CloudColoring { get; private set; } = 0.75f;
+    /// <summary>The sky dome whose horizon, reflection, water and light follow the place; found on "/Sky Dome" unless set.</summary>
+    public Caelo_Sky? skyDome;
 
     /// <summary>The special constellation set was added to the object set.</summary>
     public bool TervoIsFill => _tervoIsFill;
 
     /// <summary>
     /// Chooses the horizon, its reflection and the water for the observer's place: within 500 km of the fixed place
-    /// the special ones and the special constellation (added once, kept for the run), elsewhere the normal ones.
+    /// the special ones and the special constellation (added once, kept for the run), elsewhere the normal ones; the
+    /// sky dome is given the three materials and its light's sky and cloud colouring.
     /// </summary>
     public void UpdateHorizon()
     {
         Location? here = SkyCore.navigator?.GetObserver().CurrentLocation;
+        string horizon;
+        string mirror;
+        string water;
+        float sky;
+        float cloud;
         if (here is not null && Location.Distance(here, _maldives) < SpecialHorizonRadius)
         {
-            HorizonMaterial = "Materials/HorizontTervo";
-            HorizonMirrorMaterial = "Materials/HorizontMirrorTervo";
-            WaterMaterial = "Materials/WaterTervo";
+            horizon = DomeMaterials.HorizonTervoPath;
+            mirror = DomeMaterials.HorizonMirrorTervoPath;
+            water = DomeMaterials.WaterTervoPath;
             if (!_tervoIsFill && SkyCore.Objects is LumetraObjects objects)
             {
                 objects.FillTervoConstellations();
             }
 
-            SkyColoring = 0.75f;
-            CloudColoring = 1f;
+            sky = 0.75f;
+            cloud = 1f;
             _tervoIsFill = true;
         }
         else
         {
-            HorizonMaterial = "Materials/Horizont";
-            HorizonMirrorMaterial = "Materials/HorizontMirror";
-            WaterMaterial = "Materials/Water";
-            SkyColoring = 0.5f;
-            CloudColoring = 0.75f;
+            horizon = DomeMaterials.HorizonPath;
+            mirror = DomeMaterials.HorizonMirrorPath;
+            water = DomeMaterials.WaterPath;
+            sky = 0.5f;
+            cloud = 0.75f;
+        }
+
+        skyDome ??= Host.Find(Caelo_Sky.NodePath)?.GetScript<Caelo_Sky>();
+        if (skyDome is { } dome && Exists(dome))
+        {
+            Assets assets = Host.Assets;
+            dome.SetHorizon(assets.Load<Material>(horizon), assets.Load<Material>(mirror), assets.Load<Material>(water), sky, cloud);
         }
     }
 

@@ -9,7 +9,8 @@ namespace SkyDomeCheck;
 /// the directions of reference.json, written by tools/sky-dome-reference/generate.js from astronomy-engine.
 /// </summary>
 /// <remarks>
-/// Usage: <c>SkyDomeCheck milky-way OUT</c>, OUT holding the runs' PNGs. A point's brightness is the mean of the
+/// Usage: <c>SkyDomeCheck milky-way OUT</c>, OUT holding the runs' PNGs; <c>SkyDomeCheck horizon OUT</c>: the horizon the
+/// observer's place chooses (see <see cref="HorizonCheck"/>). A point's brightness is the mean of the
 /// brightest channel over a disc of <see cref="DiscPx"/> pixels around it.
 /// </remarks>
 public static class Program
@@ -18,6 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "horizon")
+        {
+            return HorizonCheck.Run(args[1]);
+        }
+
         if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur" && args[0] != "camera" && args[0] != "scattering"))
         {
             Console.Error.WriteLine("usage: SkyDomeCheck milky-way|dome|blur|camera|scattering OUT");

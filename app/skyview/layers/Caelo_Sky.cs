@@ -133,7 +133,7 @@ public sealed class Caelo_Sky : NodeScript
     public static Caelo_Sky Build(Host host, SkyViewerScript? viewer, int renderLayer, int groundLayer, int reflectLayers = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
-        DomeShaders.Register(host.Rendering.Shaders);
+        DomeMaterials.Register(host);
         Node dome = host.CreateNode("Sky Dome");
         Node atmosphere = host.CreateNode("Atmosphere", dome);
         var atmosphereRenderer = atmosphere.AddScript<MeshRenderer>();
@@ -146,20 +146,18 @@ public sealed class Caelo_Sky : NodeScript
         Node horizon = host.CreateNode("Horizon", dome);
         var horizonRenderer = horizon.AddScript<MeshRenderer>();
         horizonRenderer.Mesh = DomeShaders.Sphere(host, "Horizon", 9f, 96, -90f, 3f);
-        horizonRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!) { Name = "Horizon" };
+        horizonRenderer.SharedMaterial = host.Assets.Load<Material>(DomeMaterials.HorizonPath);
         Node water = host.CreateNode("Water", dome);
         water.LocalPosition = new Vec3(0f, -WaterDepth, 0f);
         var waterRenderer = water.AddScript<MeshRenderer>();
         waterRenderer.Mesh = DomeShaders.Disc(host, "Water", 8.9f, 96);
-        waterRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.WaterName)!) { Name = "Water", RenderQueue = DomeShaders.WaterQueue };
+        waterRenderer.SharedMaterial = host.Assets.Load<Material>(DomeMaterials.WaterPath);
         Node reflection = host.CreateNode("Horizon Reflection", dome);
         reflection.LocalPosition = new Vec3(0f, -2f * WaterDepth, 0f);
         reflection.LocalScale = new Vec3(1f, -1f, 1f);
         var reflectionRenderer = reflection.AddScript<MeshRenderer>();
         reflectionRenderer.Mesh = DomeShaders.Sphere(host, "Horizon Reflection", 9f, 96, 0f, 3f);
-        var reflectionMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.GroundName)!) { Name = "Horizon Reflection", RenderQueue = DomeShaders.HorizonReflectionQueue };
-        reflectionMaterial.SetColour("_Color", new Rgba(0.05f, 0.045f, 0.035f, 1f));
-        reflectionRenderer.SharedMaterial = reflectionMaterial;
+        reflectionRenderer.SharedMaterial = host.Assets.Load<Material>(DomeMaterials.HorizonMirrorPath);
         dome.SetLayerRecursively(renderLayer);
         horizon.Layer = groundLayer;
         water.Layer = groundLayer;
@@ -277,6 +275,21 @@ public sealed class Caelo_Sky : NodeScript
             oneOverBeta.X * (betaRayleighTheta.X + (betaMieTheta.X / p)),
             oneOverBeta.Y * (betaRayleighTheta.Y + (betaMieTheta.Y / p)),
             oneOverBeta.Z * (betaRayleighTheta.Z + (betaMieTheta.Z / p)));
+    }
+
+    /// <summary>
+    /// The look of the observer's horizon: <paramref name="horizon"/> on the ground, <paramref name="mirror"/> on the
+    /// hills' reflection and <paramref name="water"/> on the water (a missing one leaves that object as it is), and the
+    /// light's sky and cloud colouring, which the next frame's light colours take.
+    /// </summary>
+    public void SetHorizon(Material? horizon, Material? mirror, Material? water, float skyColoring, float cloudColoring)
+    {
+        SetMaterial(HorizonObject, horizon);
+        SetMaterial(HorizonReflectionObject, mirror);
+        SetMaterial(Water?.Node, water);
+        Light.SkyColoring = skyColoring;
+        Light.CloudColoring = cloudColoring;
+        Light.CheckRange();
     }
 
     public void OnAtmosphereChanged() => AtmosphereObject?.SetActive(States.Atmosphere.IsOn && InfoState.infoFade > 0f);
@@ -402,8 +415,8 @@ public sealed class Caelo_Sky : NodeScript
 
         Rgba sunColour = SunColor;
         var horizonSun = new Rgba(sunColour.R, sunColour.G, sunColour.B, sunColour.A * sunColour.A * sunColour.A);
-        SetHorizon(HorizonObject, horizonSun);
-        SetHorizon(HorizonReflectionObject, horizonSun);
+        LightHorizon(HorizonObject, horizonSun);
+        LightHorizon(HorizonReflectionObject, horizonSun);
 
         Atmosphere.Brightness = zoomAlpha * Atmosphere.Brightness;
         if (AtmosphereObject is not null)
@@ -444,7 +457,15 @@ public sealed class Caelo_Sky : NodeScript
         }
     }
 
-    private void SetHorizon(Node? node, Rgba sunColour)
+    private static void SetMaterial(Node? node, Material? material)
+    {
+        if (material is not null && node?.GetScript<MeshRenderer>() is { } renderer && !ReferenceEquals(renderer.SharedMaterial, material))
+        {
+            renderer.SharedMaterial = material;
+        }
+    }
+
+    private void LightHorizon(Node? node, Rgba sunColour)
     {
         if (node is { IsActiveInTree: true } && node.GetScript<MeshRenderer>()?.OwnMaterial is Material m)
         {

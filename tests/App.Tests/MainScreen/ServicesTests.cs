@@ -31,24 +31,53 @@ public sealed class ServicesTests : IDisposable
         States.shouldShowTutorial = _tutorial;
     }
 
+    // What the dome draws: the ground's, the hills' reflection's and the water's colours on their renderers, and the
+    // light's colouring in the Sun's colour of a low Sun (0.75 takes more of the reddened light through the air).
     [Theory]
-    [InlineData(489.0, "Materials/HorizontTervo", "Materials/HorizontMirrorTervo", "Materials/WaterTervo", 0.75f, 1f)]
-    [InlineData(511.0, "Materials/Horizont", "Materials/HorizontMirror", "Materials/Water", 0.5f, 0.75f)]
-    public void The_horizon_follows_the_distance_from_the_special_place(double km, string horizon, string mirror, string water, float sky, float cloud)
+    [InlineData(489.0, true)]
+    [InlineData(511.0, false)]
+    public void The_dome_draws_the_horizon_of_the_distance_from_the_special_place(double km, bool special)
     {
         using var host = new WidgetHost();
         InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        Caelo_Sky dome = Dome(host);
         SkyCore.navigator = NewNavigator();
         SkyCore.navigator.GetObserver().CurrentLocation = new Location(1.924992 + (km / KmPerDegree), 73.399658, 0.0, Location.Type.User);
 
         main.UpdateHorizon();
 
-        Assert.Equal((horizon, mirror, water, sky, cloud), (main.HorizonMaterial, main.HorizonMirrorMaterial, main.WaterMaterial, main.SkyColoring, main.CloudColoring));
-        Assert.Equal(km < 500.0, main.TervoIsFill);
+        Assert.Equal(special ? DomeMaterials.GroundTervoColor : DomeMaterials.GroundColor, Colour(dome.HorizonObject));
+        Assert.Equal(special ? DomeMaterials.MirrorTervoColor : DomeMaterials.MirrorColor, Colour(dome.HorizonReflectionObject));
+        Assert.Equal(special ? DomeMaterials.WaterTervoColor : DomeMaterials.WaterColor, Colour(dome.Water!.Node));
+        Assert.Equal(special ? 0.75f : 0.5f, dome.Light.SkyColoring);
+        Assert.Equal(special ? 1f : 0.75f, dome.Light.CloudColoring);
+        Assert.Equal(special, main.TervoIsFill);
+    }
+
+    [Fact]
+    public void The_special_horizons_light_reddens_a_low_sun_more_than_the_usual_one()
+    {
+        using var host = new WidgetHost();
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        Caelo_Sky dome = Dome(host);
+        SkyCore.navigator = NewNavigator();
+        Observer observer = SkyCore.navigator.GetObserver();
+        float theta = 85f * MathF.PI / 180f;
+
+        observer.CurrentLocation = new Location(1.924992 + (511.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+        main.UpdateHorizon();
+        dome.SetupLightColor(theta, 1f);
+        Rgba usual = dome.SunColor;
+        observer.CurrentLocation = new Location(1.924992 + (489.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
+        main.UpdateHorizon();
+        dome.SetupLightColor(theta, 1f);
+        Rgba special = dome.SunColor;
+
+        Assert.True(special.B / special.R < usual.B / usual.R, $"blue over red near the special place {special.B / special.R}, elsewhere {usual.B / usual.R}");
     }
 
     // The objects database's special constellation row "Ter" (the test database's id 90) joins the constellations
-    // once, near the special place, and stays when the observer moves away.
+    // once, near the special place, and stays when the observer moves away, while the dome goes back to the usual horizon.
     [Fact]
     public void Near_the_special_place_the_row_Ter_joins_the_constellations_once_and_stays_after_moving_away()
     {
@@ -61,6 +90,7 @@ public sealed class ServicesTests : IDisposable
         SkyCore.navigator = new Navigator();
         Observer observer = SkyCore.navigator.GetObserver();
         InterfaceScript main = scene.Host.CreateNode("Interface").AddScript<InterfaceScript>();
+        Caelo_Sky dome = Caelo_Sky.Build(scene.Host, null, SkyScene.AmbientLayer, SkyScene.HorizonMaskLayer);
 
         foreach (double km in (double[])[489.0, 300.0, 511.0])
         {
@@ -70,14 +100,16 @@ public sealed class ServicesTests : IDisposable
 
         Assert.Equal([90], added);
         Assert.Equal(LumetraObjects.TervoName, objects.SkyObject(SkyObjectType.Constellation, 90)?.name);
-        Assert.Equal(("Materials/Horizont", 0.5f), (main.HorizonMaterial, main.SkyColoring));
+        Assert.Equal((DomeMaterials.WaterColor, 0.5f), (Colour(dome.Water!.Node), dome.Light.SkyColoring));
+        Assert.True(main.TervoIsFill);
     }
 
     [Fact]
-    public void Moving_away_restores_the_normal_horizon_but_keeps_the_special_set()
+    public void Moving_away_gives_the_dome_the_usual_horizon_again_but_keeps_the_special_set()
     {
         using var host = new WidgetHost();
         InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        Caelo_Sky dome = Dome(host);
         SkyCore.navigator = NewNavigator();
         Observer observer = SkyCore.navigator.GetObserver();
         observer.CurrentLocation = new Location(1.924992 + (489.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
@@ -86,8 +118,23 @@ public sealed class ServicesTests : IDisposable
         observer.CurrentLocation = new Location(1.924992 + (511.0 / KmPerDegree), 73.399658, 0.0, Location.Type.User);
         main.UpdateHorizon();
 
-        Assert.Equal("Materials/Horizont", main.HorizonMaterial);
-        Assert.Equal(0.5f, main.SkyColoring);
+        Assert.Equal(DomeMaterials.GroundColor, Colour(dome.HorizonObject));
+        Assert.Equal(DomeMaterials.WaterColor, Colour(dome.Water!.Node));
+        Assert.Equal(0.5f, dome.Light.SkyColoring);
+        Assert.True(main.TervoIsFill);
+    }
+
+    [Fact]
+    public void Without_a_sky_dome_the_horizon_choice_changes_nothing_else()
+    {
+        using var host = new WidgetHost();
+        InterfaceScript main = host.Add<InterfaceScript>("Interface");
+        SkyCore.navigator = NewNavigator();
+        SkyCore.navigator.GetObserver().CurrentLocation = new Location(1.924992, 73.399658, 0.0, Location.Type.User);
+
+        main.UpdateHorizon();
+
+        Assert.Null(main.skyDome);
         Assert.True(main.TervoIsFill);
     }
 
@@ -158,6 +205,11 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal((0, 0, 0), (first.Places, first.Styles, first.Closings));
         Assert.Equal((1, 1, 1), (second.Places, second.Styles, second.Closings));
     }
+
+    private static Caelo_Sky Dome(WidgetHost host) => Caelo_Sky.Build(host.Host, null, SkyScene.AmbientLayer, SkyScene.HorizonMaskLayer);
+
+    // The colour the ground shader draws a dome object with: its renderer's material's "_Color".
+    private static Rgba Colour(Node? node) => node!.GetScript<MeshRenderer>()!.SharedMaterial!.GetColour("_Color");
 
     private static Navigator NewNavigator()
     {
