@@ -53,6 +53,12 @@ public sealed class Caelo_Sky : NodeScript
 
     public float MoonPhase = 1f;
 
+    /// <summary>The atmosphere's whole sphere, drawn while the ground below the horizon does not hide the sky there.</summary>
+    public Mesh? AtmosphereSphere;
+
+    /// <summary>The atmosphere from 2° below the horizon up, drawn while the opaque ground covers the rest.</summary>
+    public Mesh? AtmosphereAboveGround;
+
     private readonly Action _onAtmosphereChanged;
     private readonly Action _onWaterChanged;
     private readonly Action _onHorizonChanged;
@@ -137,7 +143,8 @@ public sealed class Caelo_Sky : NodeScript
         Node dome = host.CreateNode("Sky Dome");
         Node atmosphere = host.CreateNode("Atmosphere", dome);
         var atmosphereRenderer = atmosphere.AddScript<MeshRenderer>();
-        atmosphereRenderer.Mesh = DomeShaders.Sphere(host, "Atmosphere", 10f, 128, -90f, 90f);
+        Mesh atmosphereSphere = DomeShaders.Sphere(host, "Atmosphere", 10f, 128, -90f, 90f);
+        atmosphereRenderer.Mesh = atmosphereSphere;
         atmosphereRenderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DomeShaders.AtmosphereName)!) { Name = "Atmosphere" };
         Node clouds = host.CreateNode("Clouds", dome);
         var cloudsRenderer = clouds.AddScript<MeshRenderer>();
@@ -170,6 +177,8 @@ public sealed class Caelo_Sky : NodeScript
         Caelo_Animation animation = dome.AddScript<Caelo_Animation>();
         var sky = dome.AddScript<Caelo_Sky>();
         sky.AtmosphereObject = atmosphere;
+        sky.AtmosphereSphere = atmosphereSphere;
+        sky.AtmosphereAboveGround = DomeShaders.Sphere(host, "Atmosphere Above Ground", 10f, 128, -2f, 90f);
         sky.HorizonObject = horizon;
         sky.CloudsObject = clouds;
 
@@ -425,6 +434,20 @@ public sealed class Caelo_Sky : NodeScript
             if (AtmosphereObject.IsActiveInTree && AtmosphereObject.GetScript<MeshRenderer>()?.SharedMaterial is Material m)
             {
                 float alpha = Atmosphere.Brightness * infoFade * States.visibleSpectreFade * SunColor.A;
+                // A sky with no sunlight, no moonlight and no additive colour adds nothing and hides nothing: no pass.
+                if (AtmosphereObject.GetScript<MeshRenderer>() is MeshRenderer atmosphere)
+                {
+                    atmosphere.Enabled = alpha > 0f || SunColor.R + SunColor.G + SunColor.B > 0f || moonAngle > 80f || AdditiveColor.A > 0f;
+
+                    // Below the horizon the opaque ground hides the sky: no pass over those pixels.
+                    bool covered = HorizonObject is { IsActiveInTree: true } && infoFade * zoomAlpha >= 1f;
+                    Mesh? mesh = covered && AtmosphereAboveGround is not null ? AtmosphereAboveGround : AtmosphereSphere;
+                    if (mesh is not null && !ReferenceEquals(atmosphere.Mesh, mesh))
+                    {
+                        atmosphere.Mesh = mesh;
+                    }
+                }
+
                 globals.SetFloat("Caelo_AtmosphereAlpha", alpha);
                 globals.SetFloat("Caelo_AtmosphereAlphaInv", 1f - alpha);
                 m.SetFloat("_Haziness", Atmosphere.Haziness);

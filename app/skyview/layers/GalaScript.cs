@@ -59,6 +59,15 @@ public sealed class GalaScript : NodeScript
     public readonly Texture?[] visibleGalaTextures = new Texture?[GalaFaces.Count];
     public int[] faceIndices = [5, 4, 0, 2, 3, 1];
     public readonly Mesh?[] meshes = new Mesh?[GalaFaces.Count];
+
+    /// <summary>
+    /// The faces' meshes while the visible band is shown alone: only the tiles of <see cref="TilesPerSide"/> ×
+    /// <see cref="TilesPerSide"/> that hold a lit texel, or border one, so that the black sky beside the band costs
+    /// no fragments; null where the face's texture cannot be read (its full quad is drawn).
+    /// </summary>
+    public readonly Mesh?[] visibleMeshes = new Mesh?[GalaFaces.Count];
+
+    public const int TilesPerSide = 16;
     public Vec2[] smallUVs = GalaFaces.CreateUVs(GalaFaces.SmallInset);
     public Vec2[] bigUVs = GalaFaces.CreateUVs(GalaFaces.BigInset);
     public readonly bool[] isFromBig = [true, true, true, true, true, true];
@@ -163,6 +172,21 @@ public sealed class GalaScript : NodeScript
                 mesh.Uv = isFromBig[i] ? bigUVs : smallUVs;
                 UvWrites++;
             }
+
+            ShowMesh(i, mode == GalaModes.Visible);
+        }
+    }
+
+    // The tiles of the visible band alone, else the full quad.
+    private void ShowMesh(int face, bool visibleAlone)
+    {
+        if (childRenderers[face] is MeshRenderer renderer)
+        {
+            Mesh? mesh = visibleAlone && visibleMeshes[face] is Mesh tiles ? tiles : meshes[face];
+            if (!ReferenceEquals(renderer.Mesh, mesh))
+            {
+                renderer.Mesh = mesh;
+            }
         }
     }
 
@@ -193,6 +217,8 @@ public sealed class GalaScript : NodeScript
                 mesh.Uv2 = isToBig[i] ? bigUVs : smallUVs;
                 UvWrites++;
             }
+
+            ShowMesh(i, visibleAlone: false);
         }
     }
 
@@ -260,13 +286,110 @@ public sealed class GalaScript : NodeScript
             };
             mesh.SetTriangles([2, 1, 0, 1, 2, 3]);
             meshes[i] = mesh;
+            visibleMeshes[i] = visibleGalaTextures[i] is Texture2D { IsReadable: true } texture ? LitTiles(Host, i, texture, bigUVs, smallUVs) : null;
             isFromBig[i] = true;
             isToBig[i] = false;
             if (childRenderers[i] is MeshRenderer renderer)
             {
-                renderer.Mesh = mesh;
+                renderer.Mesh = visibleMeshes[i] ?? mesh;
             }
         }
+    }
+
+    /// <summary>
+    /// A face's mesh of the tiles (of <see cref="TilesPerSide"/> across) that hold a texel brighter than black in
+    /// <paramref name="texture"/>, or border such a tile: each a quad in the face's plane with the UVs of the full
+    /// quad's <paramref name="uvs"/> (and <paramref name="uvs2"/>) at its place. Null when no tile is lit.
+    /// </summary>
+    public static Mesh? LitTiles(Host host, int face, Texture2D texture, Vec2[] uvs, Vec2[] uvs2)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        int n = TilesPerSide;
+        var lit = new bool[n * n];
+        Rgba32[] texels = texture.GetPixels32();
+        int w = texture.WidthPx, h = texture.HeightPx;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                Rgba32 t = texels[(y * w) + x];
+                if (t.R > 0 || t.G > 0 || t.B > 0)
+                {
+                    lit[(y * n / h * n) + (x * n / w)] = true;
+                }
+            }
+        }
+
+        var keep = new bool[n * n];
+        int count = 0;
+        for (int ty = 0; ty < n; ty++)
+        {
+            for (int tx = 0; tx < n; tx++)
+            {
+                bool any = false;
+                for (int dy = -1; dy <= 1 && !any; dy++)
+                {
+                    for (int dx = -1; dx <= 1 && !any; dx++)
+                    {
+                        int x = tx + dx, y = ty + dy;
+                        any = x >= 0 && x < n && y >= 0 && y < n && lit[(y * n) + x];
+                    }
+                }
+
+                keep[(ty * n) + tx] = any;
+                count += any ? 1 : 0;
+            }
+        }
+
+        if (count == 0)
+        {
+            return null;
+        }
+
+        var vertices = new Vec3[count * 4];
+        var uv = new Vec2[count * 4];
+        var uv2 = new Vec2[count * 4];
+        var triangles = new int[count * 6];
+        int v = 0, t2 = 0;
+        for (int ty = 0; ty < n; ty++)
+        {
+            for (int tx = 0; tx < n; tx++)
+            {
+                if (!keep[(ty * n) + tx])
+                {
+                    continue;
+                }
+
+                // Corners in the order of the full quad: (−x −z), (+x −z), (−x +z), (+x +z), as fractions across the face.
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    float fx = (tx + (corner & 1)) / (float)n;
+                    float fz = (ty + (corner >> 1)) / (float)n;
+                    vertices[v + corner] = new Vec3(GalaFaces.HalfSize * ((2f * fx) - 1f), 0f, GalaFaces.HalfSize * ((2f * fz) - 1f));
+                    uv[v + corner] = Bilinear(uvs, fx, fz);
+                    uv2[v + corner] = Bilinear(uvs2, fx, fz);
+                }
+
+                triangles[t2++] = v + 2;
+                triangles[t2++] = v + 1;
+                triangles[t2++] = v;
+                triangles[t2++] = v + 1;
+                triangles[t2++] = v + 2;
+                triangles[t2++] = v + 3;
+                v += 4;
+            }
+        }
+
+        var mesh = new Mesh(host) { Name = "GalaFaceTiles" + face, Vertices = vertices, Uv = uv, Uv2 = uv2 };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
+    private static Vec2 Bilinear(Vec2[] corners, float fx, float fz)
+    {
+        Vec2 bottom = corners[0] + ((corners[1] - corners[0]) * fx);
+        Vec2 top = corners[2] + ((corners[3] - corners[2]) * fx);
+        return bottom + ((top - bottom) * fz);
     }
 
     protected override void OnFrame() => Step();

@@ -51,10 +51,12 @@ public static class DomeShaders
         uniform float Caelo_OneOverGamma;
         """;
 
-    // The smooth scattered light is worked out per vertex of the sphere and interpolated; only the sharp glare about
-    // the Sun, the tone curve and the fog are per pixel.
+    // The smooth scattered light is worked out per vertex of the sphere and interpolated. While the Sun lights the sky
+    // the sharp glare about it, the tone curve and the encoding are per pixel; without sunlight (the night's moonlit
+    // sky) the vertices give the finished colour and a pixel only copies it.
     private const string AtmosphereVertex = Globals + """
         uniform float _Haziness;
+        uniform float _Fogginess;
         uniform float _Horizon;
         uniform vec4 _OpticalDepth;
         uniform vec4 _OneOverBeta;
@@ -67,6 +69,7 @@ public static class DomeShaders
         out vec3 v_Dir;
         out vec3 v_Light;
         out vec3 v_Moon;
+        out vec4 v_Night;
         void main()
         {
             vec3 v = normalize(in_Position);
@@ -80,6 +83,10 @@ public static class DomeShaders
             vec3 moon = _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
             v_Light = 2.0 * sun + Caelo_AdditiveColor.rgb;
             v_Moon = 2.0 * moon;
+            // The whole colour without sunlight: the additive colour encoded, the moonlight as it is, the fog.
+            vec3 night = min(pow(1.0 - exp(-Caelo_AdditiveColor.rgb), vec3(Caelo_OneOverGamma)) + (1.0 - exp(-v_Moon)), vec3(1.0));
+            night = mix(night, vec3(dot(night, vec3(0.333))), _Fogginess * 0.8);
+            v_Night = vec4(night, clamp(1.25 * Caelo_AtmosphereAlpha, 0.0, 1.0));
             gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
         }
         """;
@@ -90,9 +97,15 @@ public static class DomeShaders
         in vec3 v_Dir;
         in vec3 v_Light;
         in vec3 v_Moon;
+        in vec4 v_Night;
         out vec4 o_Colour;
         void main()
         {
+            if (Caelo_SunColor.a <= 0.0)
+            {
+                o_Colour = v_Night;
+                return;
+            }
             vec3 v = normalize(v_Dir);
             // The glare of the haze about the Sun: a sharp forward lobe.
             float c = dot(v, Caelo_LocalSunDirection.xyz);

@@ -98,6 +98,40 @@ public sealed class Caelo_SkyTests : IDisposable
         Assert.True(_scene.Host.Rendering.Globals.GetFloat("Caelo_AtmosphereAlpha") > 0.9f);
     }
 
+    // Deep in the night with the Moon 40° down the atmosphere adds no light and hides nothing: its pass is left out;
+    // with the Moon up, or by day, it is drawn.
+    [Theory]
+    [InlineData(-40.0, true, false, false)]
+    [InlineData(-40.0, false, true, true)]
+    [InlineData(40.0, false, false, true)]
+    public void The_atmosphere_is_drawn_only_while_it_adds_light(double sunAltitude, bool moonOnSun, bool moonOpposite, bool drawn)
+    {
+        _objects.Place(sunAltitudeDeg: sunAltitude, moonOnSun: moonOnSun, moonRadiusKm: 1737.4, moonOpposite: moonOpposite);
+        _scene.Host.Step();
+        Assert.True(_sky.AtmosphereObject!.IsActiveInTree);
+        Assert.Equal(drawn, _sky.AtmosphereObject.GetScript<MeshRenderer>()!.Enabled);
+    }
+
+    // Under the opaque ground no sky is drawn; with the horizon off, or the ground fading as the view zooms in, the
+    // whole sphere is.
+    [Fact]
+    public void The_atmosphere_leaves_out_what_the_opaque_ground_covers()
+    {
+        _objects.Place(sunAltitudeDeg: 40.0, moonOnSun: false, moonRadiusKm: 1737.4);
+        _scene.Host.Step();
+        MeshRenderer atmosphere = _sky.AtmosphereObject!.GetScript<MeshRenderer>()!;
+        Assert.Same(_sky.AtmosphereAboveGround, atmosphere.Mesh);
+        Assert.True(_sky.AtmosphereAboveGround!.Vertices.All(v => v.Y >= -10f * MathF.Sin(2.01f * MathF.PI / 180f)));
+        States.Horizon.IsUserOn = false;
+        _scene.Host.Step();
+        Assert.Same(_sky.AtmosphereSphere, atmosphere.Mesh);
+        States.Horizon.IsUserOn = true;
+        _sky.zoomAlpha = 0.5f;
+        _sky.SkyViewer = null;
+        _sky.Step(0f);
+        Assert.Same(_sky.AtmosphereSphere, atmosphere.Mesh);
+    }
+
     // The horizon factor of the sunlight: lerp(1, 0.1, clamp01(sqrt(SunZenith / 90) − 0.25)).
     [Theory]
     [InlineData(90f, 0.325f)]

@@ -41,13 +41,67 @@ public sealed class GalaScriptTests : IDisposable
             Assert.NotNull(t);
             Assert.Same(_layer.visibleGalaTextures[i], t);
             Assert.Equal(512, t!.WidthPx);
-            Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh);
+            // The visible band alone draws the face's lit tiles.
+            Assert.Same(_layer.visibleMeshes[i] ?? _layer.meshes[i], _layer.childRenderers[i]!.Mesh);
             Assert.Equal(_layer.bigUVs, _layer.meshes[i]!.Uv);
             Assert.Equal(_layer.smallUVs, _layer.meshes[i]!.Uv2);
         }
 
         Assert.Equal(GalaModes.Visible, _layer.GalaMode);
         Assert.Equal(SkyScene.GalaLayer, _layer.Node.GetChild(3).Layer);
+    }
+
+    [Fact]
+    public void The_visible_tiles_hold_every_lit_texel_and_leave_most_of_the_black_sky_out()
+    {
+        int tiles = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            var texture = (Texture2D)_layer.visibleGalaTextures[i]!;
+            Rgba32[] texels = texture.GetPixels32();
+            Mesh? mesh = _layer.visibleMeshes[i];
+            Vec2[] uv = mesh?.Uv ?? [];
+            tiles += uv.Length / 4;
+            for (int y = 0; y < texture.HeightPx; y++)
+            {
+                for (int x = 0; x < texture.WidthPx; x++)
+                {
+                    if (texels[(y * texture.WidthPx) + x].R == 0)
+                    {
+                        continue;
+                    }
+
+                    // The texel's centre, in the full quad's UVs, lies in one of the tiles' UV rectangles.
+                    float u = (x + 0.5f) / texture.WidthPx, v = (y + 0.5f) / texture.HeightPx;
+                    if (u < _layer.bigUVs[0].X || u > _layer.bigUVs[3].X || v < _layer.bigUVs[0].Y || v > _layer.bigUVs[3].Y)
+                    {
+                        continue;
+                    }
+
+                    bool inside = false;
+                    for (int t = 0; t < uv.Length && !inside; t += 4)
+                    {
+                        inside = u >= uv[t].X && u <= uv[t + 3].X && v >= uv[t].Y && v <= uv[t + 3].Y;
+                    }
+
+                    Assert.True(inside, $"face {i}: lit texel ({x}, {y}) outside every tile");
+                }
+            }
+        }
+
+        // The band and its borders: well under half of the sky's tiles.
+        Assert.InRange(tiles, 1, 6 * GalaScript.TilesPerSide * GalaScript.TilesPerSide / 2);
+    }
+
+    [Fact]
+    public void Another_band_or_a_cross_fade_draws_the_full_faces_and_the_visible_band_its_tiles_again()
+    {
+        _layer.SetMode(GalaModes.Radio);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh));
+        _layer.SetMode(GalaModes.Visible);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.visibleMeshes[i] ?? _layer.meshes[i], _layer.childRenderers[i]!.Mesh));
+        _layer.SetBlendedMode(GalaModes.Infrared, 0.5f);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh));
     }
 
     [Fact]
