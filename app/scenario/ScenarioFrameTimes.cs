@@ -64,6 +64,27 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         }
     }
 
+    /// <summary>The drawn star captions' anchors in window pixels from the top left, by star, or none without the captions.</summary>
+    internal static List<CaptionAnchor>? StarCaptionAnchors(int heightPx)
+    {
+        if ((SkyCore.selection as SelectionScript)?.captionsScript is not { } captions)
+        {
+            return null;
+        }
+
+        var anchors = new List<CaptionAnchor>();
+        foreach (KeyValuePair<SkyObject, Caption> entry in captions.Captions)
+        {
+            if (entry.Key is Star star && captions.StarAnchor(entry.Value) is { } anchor)
+            {
+                anchors.Add(new CaptionAnchor(star.HIP, star.Title, anchor.X, heightPx - anchor.Y));
+            }
+        }
+
+        anchors.Sort(static (a, b) => a.Hip.CompareTo(b.Hip));
+        return anchors;
+    }
+
     /// <summary>The selected object's screen-centred position in pixels (x right, y up) as the selection computes it, or none.</summary>
     /// <remarks>Inside a frame of the host: a solar object's direction is kept per frame of the current host.</remarks>
     internal static double[]? SelectedScreenPosition()
@@ -387,6 +408,9 @@ internal sealed record FrameTimeReport(
     /// <summary>The sky captions drawn in the last frame, or none without the captions.</summary>
     public int? Captions { get; init; }
 
+    /// <summary>Where the drawn star captions of the last frame hang from, or none without the captions.</summary>
+    public List<CaptionAnchor>? CaptionAnchors { get; init; }
+
     /// <summary>Whether info mode was on at the end.</summary>
     public bool InfoMode { get; init; }
 
@@ -403,3 +427,6 @@ internal sealed record FrameTimeReport(
         "frame time over {0} frames at {1} x {2} ({3}): mean {4:F2} ms, 95th percentile {5:F2} ms, worst {6:F2} ms",
         MeasuredFrames, WidthPx, HeightPx, Renderer, MeanMs, P95Ms, WorstMs);
 }
+
+/// <summary>A drawn star caption's anchor: the star's HIP number and title, and the point in window pixels from the top left.</summary>
+public sealed record CaptionAnchor(int Hip, string Title, double X, double Y);

@@ -93,6 +93,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The sky captions drawn in the last frame, for the report; none without the captions.</summary>
     public int? FinalCaptions { get; private set; }
 
+    /// <summary>The drawn star captions' anchors in the last frame, for the report; none without the captions.</summary>
+    public List<CaptionAnchor>? FinalCaptionAnchors { get; private set; }
+
     /// <summary>Whether "BLUR_ON" was on in the last frame, and the size of the sky's blurred copy then (none when unset).</summary>
     public bool FinalBlurOn { get; private set; }
 
@@ -124,6 +127,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalPanels = SkyCore.interfaceScript?.panelManager?.Panels.Where(p => p.IsOpened).Select(p => p.GetType().Name).ToList();
             FinalSelectedEvent = ScenarioFrameTimes.SelectedTonightEvent();
             FinalCaptions = (SkyCore.selection as SelectionScript)?.captionsScript?.DrawnCount();
+            FinalCaptionAnchors = ScenarioFrameTimes.StarCaptionAnchors(Host.Screen.HeightPx);
             FinalBlurOn = Host.Rendering.Globals.IsKeywordEnabled("BLUR_ON");
             FinalBlurTarget = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blur ? [blur.WidthPx, blur.HeightPx] : null;
             FinalBlur = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blurred ? ScenarioBlur.Measure(Host, blurred) : null;

@@ -109,6 +109,15 @@ public class Star : StaticObject, IInfoObject, IComparable<Star>
         return SkyUtils.RaDecToWorld(raHours, decDeg);
     }
 
+    /// <summary>
+    /// Where the star is seen and drawn at the sky clock's date: its place carried there by the proper motion
+    /// (<see cref="StaticObject.DirectionAt"/>) and turned by the observer's annual aberration the hub gives
+    /// (<see cref="SkyCoreBase.Aberration"/>), as the star field draws it. The selection, its mark, the captions, the
+    /// tracking and the flight to the star all take this one direction. Allocates nothing.
+    /// </summary>
+    public override Vector3D GetDirection(Vector3D from) =>
+        SkyUtils.Aberrate(DirectionAt(TimeManager.Instance.JD), SkyCoreBase.Instance.Aberration);
+
     private void EnsureProperMotion()
     {
         if (_pmKnown)

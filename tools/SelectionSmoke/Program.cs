@@ -53,6 +53,13 @@ public static class Program
             return report.Finish();
         }
 
+        if (args.Length == 3 && args[0] == "picking-check")
+        {
+            var report = new CheckReport("SelectionSmoke picking-check");
+            CheckPicking(args[1], args[2], report);
+            return report.Finish();
+        }
+
         if (args.Length == 2 && args[0] == "main-buttons")
         {
             var report = new CheckReport("SelectionSmoke main-buttons");
@@ -67,7 +74,7 @@ public static class Program
             return report.Finish();
         }
 
-        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | drag-check OUTDIR | main-buttons OUTDIR | link-check OUTDIR REFERENCE");
+        Console.Error.WriteLine("usage: SelectionSmoke scenarios DIR | check OUTDIR | drag-check OUTDIR | picking-check OUTDIR REFERENCE | main-buttons OUTDIR | link-check OUTDIR REFERENCE");
         return 2;
     }
 
@@ -116,6 +123,38 @@ public static class Program
         ("drag-held", true, 5),
         ("drag-held-each", true, 1),
     ];
+
+    // The picking runs of tools/almanac-reference/picking.js: in each 1° view a click at the star's place selects it,
+    // and the selection (where its mark stands) puts it within 0.5 px of where it is drawn; the drawn star's offset
+    // from Astronomy Engine's place is reported.
+    private static void CheckPicking(string outDir, string referencePath, CheckReport report)
+    {
+        JsonNode reference = JsonNode.Parse(File.ReadAllText(referencePath))!;
+        foreach (JsonNode? run in reference["runs"]!.AsArray())
+        {
+            string name = (string)run!["name"]!;
+            double tolerance = (double)run["tolerancePx"]!;
+            int hip = (int)run["hip"]!;
+            JsonNode runReport = JsonNode.Parse(File.ReadAllText(Path.Combine(outDir, "picking-" + name + "-report.json")))!;
+            if (!report.Check((int?)runReport["selectedHip"] == hip, name + ": the click at the star's place selected " + ((string?)runReport["selected"] ?? "nothing") + ", expected HIP " + hip))
+            {
+                continue;
+            }
+
+            JsonArray screen = runReport["selectedScreen"]!.AsArray();
+            double markColumn = (Width / 2.0) + (double)screen[0]!;
+            double markRow = (Height / 2.0) - (double)screen[1]!;
+            Screenshot shot = Screenshot.Load(Path.Combine(outDir, "picking-" + name + ".png"));
+            (double x, double y) = BrightCentre(shot, (int)Math.Round(markColumn), (int)Math.Round(markRow));
+            double off = Math.Sqrt(Math.Pow(markColumn - x, 2) + Math.Pow(markRow - y, 2));
+            report.Check(off <= tolerance, string.Create(CultureInfo.InvariantCulture,
+                $"{name}: the selection's mark at ({markColumn:F2}, {markRow:F2}), the star drawn at ({x:F2}, {y:F2}): {off:F2} px apart (at most {tolerance} px)"));
+            double column = (double)run["column"]!;
+            double row = (double)run["row"]!;
+            CheckReport.Note(string.Create(CultureInfo.InvariantCulture,
+                $"SelectionSmoke: {name} drawn {Math.Sqrt(Math.Pow(x - column, 2) + Math.Pow(y - row, 2)):F2} px from Astronomy Engine's place ({column:F2}, {row:F2})"));
+        }
+    }
 
     // The drags' view: level, towards Betelgeuse's azimuth, 8° below it, so that the star stands on the centre
     // column, where a drag along the column turns the view about its own horizontal axis and the point under the

@@ -296,6 +296,22 @@ public sealed class CaptionsScript : Control
         return true;
     }
 
+    /// <summary>
+    /// The point a drawn star caption hangs from this frame: its object's place on the screen (pixels from the bottom
+    /// left), the caption's centre less its offset along the caption axis; none for another kind or a hidden caption.
+    /// </summary>
+    public Vec2? StarAnchor(Caption caption)
+    {
+        ArgumentNullException.ThrowIfNull(caption);
+        if (caption.captionedObject is not Star || !caption.Node.IsActiveInTree || !(caption.alpha > 0f))
+        {
+            return null;
+        }
+
+        Vec2 offset = offsetFloat[(int)SkyObjectType.Star];
+        return new Vec2(caption.center.X + offset.X, caption.center.Y + offset.Y);
+    }
+
     /// <summary>The captions drawn this frame: those switched on with some opacity left after the frame's layout.</summary>
     public int DrawnCount()
     {

@@ -498,7 +498,9 @@ public class StarGraph : NodeScript
         foreach (Star star in graph.vertices)
         {
             double d = star.distance > 0f ? star.distance : medianParsecDistance;
-            var dir = (Vec3)star.direction;
+            // Where the star is drawn (its proper motion and the aberration at the sky clock's date), so the lines
+            // meet their stars.
+            var dir = (Vec3)star.GetDirection(Vector3D.zero);
             starPos[star] = dir * (float)FakeDistance(d);
             starIds.Add(star.id);
         }

@@ -80,8 +80,14 @@ public class StarsScript : NodeScript
     // Per bright layer: half the magnitude index of each quad, and the renderer's material slots (one per range).
     private float[]?[] _halfMagnitudeIndex = [];
 
-    /// <summary>The sky time the drawn stars may move from before their proper motions are applied again, days (one year).</summary>
+    /// <summary>The most sky time the drawn stars may move from before their proper motions are applied again, days (one year).</summary>
     public const double ProperMotionRefreshDays = 365.25;
+
+    /// <summary>The pixels the fastest star may drift from its place before the meshes are placed again.</summary>
+    public const double ProperMotionDriftPx = 0.1;
+
+    // The fastest proper motion among the placed stars, radians a year.
+    private double _pmFastest;
 
     // The stars with a proper motion: their slot codes, J2000 unit directions and the motions as tangent vectors
     // (arcseconds a year turned into radians along east and north), and the date the meshes were last placed for.
@@ -396,7 +402,7 @@ public class StarsScript : NodeScript
 
         IViewer viewer = SkyCoreBase.Viewer;
         double jd = TimeManager.Instance.JD;
-        if (!(Math.Abs(jd - _meshEpochJD) <= ProperMotionRefreshDays))
+        if (!(Math.Abs(jd - _meshEpochJD) <= RefreshDays(viewer)))
         {
             PlaceForEpoch(jd);
         }
@@ -448,6 +454,21 @@ public class StarsScript : NodeScript
                 starSelectedScript.CurrentStar = null;
             }
         }
+    }
+
+    /// <summary>
+    /// How far the sky time may move from the meshes' date before the stars are placed again, days: while the fastest
+    /// star drifts less than <see cref="ProperMotionDriftPx"/> at the view's scale, at most <see cref="ProperMotionRefreshDays"/>;
+    /// so the drawn stars stay where the selection, the captions and the figures put them.
+    /// </summary>
+    public double RefreshDays(IViewer viewer)
+    {
+        ArgumentNullException.ThrowIfNull(viewer);
+        double longer = Math.Max(1, Math.Max(Host.Screen.WidthPx, Host.Screen.HeightPx));
+        double radiansPerPx = viewer.UniversalFieldOfView * (Math.PI / 180.0) / longer;
+        return _pmFastest > 0.0
+            ? Math.Min(ProperMotionRefreshDays, ProperMotionDriftPx * radiansPerPx / _pmFastest * 365.25)
+            : ProperMotionRefreshDays;
     }
 
     /// <summary>The date the star meshes are placed for by the stars' proper motions (NaN before the first frame).</summary>
@@ -572,6 +593,12 @@ public class StarsScript : NodeScript
         _pmSlots = [.. slots];
         _pmBase = [.. bases];
         _pmRate = [.. rates];
+        _pmFastest = 0.0;
+        for (int k = 0; k < _pmRate.Length; k++)
+        {
+            _pmFastest = Math.Max(_pmFastest, _pmRate[k].magnitude);
+        }
+
         return _pmSlots.Length > 0;
     }
 

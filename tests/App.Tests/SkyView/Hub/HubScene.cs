@@ -105,6 +105,7 @@ internal sealed class HubScene : IDisposable
         hooks.GetProjectionHighQuality = null;
         hooks.OnSurfaceEnabled = null;
         hooks.OnSurfaceDisabled = null;
+        hooks.Aberration = Zendri.MathLib.Vector3D.zero;
         VisualState.GetColorByKey = null;
         VisualState.SupportStarTwinkle = null;
         VisualState.SupportStarTrails = null;

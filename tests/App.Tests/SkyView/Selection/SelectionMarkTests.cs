@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.MathLib;
 using Zendri.Sky;
 using Zendri.UI;
 
@@ -39,6 +40,43 @@ public sealed class SelectionMarkTests
         Assert.Equal(new Vec3(100f, 80f, 0f), MarkNode(scene).LocalPosition);
         Assert.True(MarkNode(scene).ActiveFlag);
         Assert.InRange(scene.Mark.CurrentAlpha, 0.99f, 1f);
+    }
+
+    // A star as fast as Barnard's Star in 2100: its place has moved 17' from the catalogue's; the observer's
+    // aberration turns it by 20.6" more. The mark stands where the star field draws the star.
+    [Fact]
+    public void The_mark_of_a_fast_star_in_2100_stands_where_the_star_field_draws_it()
+    {
+        using var scene = new SelectionScene();
+        double previousJd = TimeManager.Instance.JD;
+        try
+        {
+            Vec2 raDec = SkyUtils.WorldToRaDec(new Vector3D(0.05, 0.04, 1.0).normalized);
+            var star = new Star { id = 900_001, ra = raDec.X, dec = raDec.Y, magnitude = 9.5f, pmRA = -0.8f, pmDE = 10.3f };
+            scene.Objects.Add(star);
+            double jd = 2488069.5;
+            TimeManager.Instance.JD = jd;
+            SkyCoreBase.Instance.Aberration = new Vector3D(6e-5, -8e-5, 0.0);
+            scene.Selection.SelectedObject = star;
+            scene.Step();
+
+            // As the star field places and aberrates the star's quad.
+            Vector3D j2000 = star.direction;
+            double years = (jd - 2451545.0) / 365.25;
+            Vector3D moved = (j2000 + (StarsScript.ProperMotionTangent(j2000, star.pmRA, star.pmDE) * years)).normalized;
+            Vec3 drawn = StarsScript.Apparent(new Vec3((float)moved.x, (float)moved.y, (float)moved.z));
+            Vector3D expected = MathEx.WorldToScreenCenteredPoint(new Vector3D(drawn.X, drawn.Y, drawn.Z), scene.Viewer.Rotation, scene.Viewer.Tan);
+            Vector3D catalogue = MathEx.WorldToScreenCenteredPoint(j2000, scene.Viewer.Rotation, scene.Viewer.Tan);
+            Vec3 mark = MarkNode(scene).LocalPosition;
+
+            Assert.True(Math.Sqrt(Math.Pow(expected.x - catalogue.x, 2) + Math.Pow(expected.y - catalogue.y, 2)) > 3.0, "the star moved from its catalogue place");
+            Assert.True(Math.Abs(mark.X - expected.x) < 0.5 && Math.Abs(mark.Y - expected.y) < 0.5, $"mark at ({mark.X:F2}, {mark.Y:F2}), the star drawn at ({expected.x:F2}, {expected.y:F2})");
+        }
+        finally
+        {
+            TimeManager.Instance.JD = previousJd;
+            SkyCoreBase.Instance.Aberration = Vector3D.zero;
+        }
     }
 
     [Fact]
