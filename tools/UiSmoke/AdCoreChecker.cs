@@ -25,7 +25,7 @@ internal static class AdCoreChecker
         }
 
         Screenshot image = Screenshot.Load(path);
-        (int left, int top, int right, int bottom) = Bounds(image, 0, 0, image.Width - 1, image.Height - 1, p => Near(p, BoxColour));
+        (int left, int top, int right, int bottom) = PixelMeasure.Bounds(image, p => Near(p, BoxColour));
         if (!report.Check(left <= right, "pixels of the box colour"))
         {
             return report.Finish();
@@ -37,20 +37,20 @@ internal static class AdCoreChecker
             $"box [{left}, {right}] × [{top}, {bottom}]: centred on the screen within 1 px");
 
         int titleBottom = top + (int)InterfaceTemplates.AlertTitleHeightPt - 1;
-        (int tl, int tt, int tr, int tb) = Bounds(image, left + 2, top + 1, right - 2, titleBottom, IsInk);
+        (int tl, int tt, int tr, int tb) = PixelMeasure.Bounds(image, left + 2, top + 1, right - 2, titleBottom, IsInk);
         report.Check(tl <= tr && tr - tl > 60, $"the title's ink [{tl}, {tr}] × [{tt}, {tb}] in the title row");
 
         int buttonsTop = bottom - 10 - (int)InterfaceTemplates.AlertButtonHeightPt;
-        (int ml, int mt, int mr, int mb) = Bounds(image, left + 2, titleBottom + 1, right - 2, buttonsTop - 1, IsInk);
+        (int ml, int mt, int mr, int mb) = PixelMeasure.Bounds(image, left + 2, titleBottom + 1, right - 2, buttonsTop - 1, IsInk);
         report.Check(ml <= mr && mt > tb, $"the text's ink [{ml}, {mr}] × [{mt}, {mb}] below the title");
 
         // The two button fills, left and right of the centre, each with ink inside.
         foreach ((string name, int from, int to) in new[] { ("first", left + 1, (int)centreX - 1), ("second", (int)centreX + 1, right - 1) })
         {
-            (int bl, int bt, int br, int bb) = Bounds(image, from, buttonsTop - 2, to, bottom - 1, p => Near(p, ButtonColour));
+            (int bl, int bt, int br, int bb) = PixelMeasure.Bounds(image, from, buttonsTop - 2, to, bottom - 1, p => Near(p, ButtonColour));
             if (report.Check(bl <= br && br - bl > 60, $"the {name} button's fill [{bl}, {br}] × [{bt}, {bb}]"))
             {
-                (int il, int it, int ir, int ib) = Bounds(image, bl, bt, br, bb, IsInk);
+                (int il, int it, int ir, int ib) = PixelMeasure.Bounds(image, bl, bt, br, bb, IsInk);
                 report.Check(il <= ir && il > bl && ir < br && it > bt && ib < bb, $"the {name} button's caption ink [{il}, {ir}] × [{it}, {ib}] inside it");
             }
         }
@@ -58,28 +58,8 @@ internal static class AdCoreChecker
         return report.Finish();
     }
 
-    private static bool IsInk((int R, int G, int B) p) => p.R > InkThreshold && p.G > InkThreshold && p.B > InkThreshold;
+    private static bool IsInk((int R, int G, int B) p) => PixelMeasure.IsInk(p, InkThreshold);
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= ColourTolerance && Math.Abs(p.G - c.G) <= ColourTolerance && Math.Abs(p.B - c.B) <= ColourTolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) => PixelMeasure.Near(p, c, ColourTolerance);
 
-    private static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
-        for (int y = Math.Max(0, y0); y <= Math.Min(image.Height - 1, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
-            {
-                if (test(image.At(x, y)))
-                {
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x);
-                    top = Math.Min(top, y);
-                    bottom = Math.Max(bottom, y);
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
 }

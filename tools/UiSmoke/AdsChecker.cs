@@ -18,19 +18,12 @@ internal static class AdsChecker
     public static int Check(string path)
     {
         var report = new CheckReport("ads smoke");
-        if (!File.Exists(path))
-        {
-            report.Fail(path + " is missing");
-            return report.Finish();
-        }
-
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == AdsSmoke.WidthPx && image.Height == AdsSmoke.HeightPx, $"{image.Width} × {image.Height}, expected {AdsSmoke.WidthPx} × {AdsSmoke.HeightPx}"))
+        if (report.Open(path, AdsSmoke.WidthPx, AdsSmoke.HeightPx) is not { } image)
         {
             return report.Finish();
         }
 
-        (int left, int top, int right, int bottom) = Bounds(image, 0, 0, image.Width - 1, image.Height - 1, p => Near(p, BoxColour));
+        (int left, int top, int right, int bottom) = PixelMeasure.Bounds(image, p => Near(p, BoxColour));
         if (!report.Check(left <= right, "pixels of the box colour"))
         {
             return report.Finish();
@@ -46,22 +39,22 @@ internal static class AdsChecker
         // The caption row: from the box's top down 12 points of margin and the row's height.
         int captionTop = top + 12;
         int captionBottom = captionTop + (int)AdsPanelTemplate.CaptionHeightPt - 1;
-        (int inkLeft, int inkTop, int inkRight, int inkBottom) = Bounds(image, left + 2, top + 1, right - 2, bottom - 1, IsInk);
+        (int inkLeft, int inkTop, int inkRight, int inkBottom) = PixelMeasure.Bounds(image, left + 2, top + 1, right - 2, bottom - 1, IsInk);
         report.Check(inkLeft <= inkRight, "white ink inside the box");
 
-        (int cl, int ct, int cr, int cb) = Bounds(image, left + 2, captionTop, right - 2, captionBottom, IsInk);
+        (int cl, int ct, int cr, int cb) = PixelMeasure.Bounds(image, left + 2, captionTop, right - 2, captionBottom, IsInk);
         report.Check(cl <= cr && cr - cl > 200, $"the caption's ink [{cl}, {cr}] × [{ct}, {cb}] spans its row inside the box [{left}, {right}]");
         report.Check(Math.Abs(((cl + cr + 1) / 2.0) - centreX) <= 3.0, $"the caption's ink is centred on the box ({(cl + cr + 1) / 2.0} against {centreX})");
 
         // The button's fill, looked for below the caption row (the caption's anti-aliased edges come near its colour).
-        (int bl, int bt, int br, int bb) = Bounds(image, left + 1, captionBottom + 1, right - 1, bottom - 1, p => Near(p, ButtonColour));
+        (int bl, int bt, int br, int bb) = PixelMeasure.Bounds(image, left + 1, captionBottom + 1, right - 1, bottom - 1, p => Near(p, ButtonColour));
         if (report.Check(bl <= br, "pixels of the button fill inside the box"))
         {
             report.Check(bt > cb, $"the button [{bt}, {bb}] below the caption's ink (to {cb})");
             // The fill inside the button's lighter outline.
             report.Check(bb - bt + 1 <= AdsPanelTemplate.ButtonHeightPt && bb - bt + 1 >= AdsPanelTemplate.ButtonHeightPt - 8f,
                 $"the button's fill {bb - bt + 1} px high, inside its {AdsPanelTemplate.ButtonHeightPt} px outline");
-            (int tl, int tt, int tr, int tb) = Bounds(image, bl, bt, br, bb, IsInk);
+            (int tl, int tt, int tr, int tb) = PixelMeasure.Bounds(image, bl, bt, br, bb, IsInk);
             report.Check(tl <= tr && tl > bl && tr < br && tt > bt && tb < bb, $"the button's caption ink [{tl}, {tr}] × [{tt}, {tb}] inside the button [{bl}, {br}] × [{bt}, {bb}]");
             report.Check(inkBottom <= bb, $"no ink below the button (ink to {inkBottom})");
         }
@@ -69,28 +62,8 @@ internal static class AdsChecker
         return report.Finish();
     }
 
-    private static bool IsInk((int R, int G, int B) p) => p.R > InkThreshold && p.G > InkThreshold && p.B > InkThreshold;
+    private static bool IsInk((int R, int G, int B) p) => PixelMeasure.IsInk(p, InkThreshold);
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= ColourTolerance && Math.Abs(p.G - c.G) <= ColourTolerance && Math.Abs(p.B - c.B) <= ColourTolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) => PixelMeasure.Near(p, c, ColourTolerance);
 
-    private static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
-        for (int y = Math.Max(0, y0); y <= Math.Min(image.Height - 1, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
-            {
-                if (test(image.At(x, y)))
-                {
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x);
-                    top = Math.Min(top, y);
-                    bottom = Math.Max(bottom, y);
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
 }

@@ -20,19 +20,12 @@ internal static class AlertChecker
     public static int Check(string path)
     {
         var report = new CheckReport("alert smoke");
-        if (!File.Exists(path))
-        {
-            report.Fail(path + " is missing");
-            return report.Finish();
-        }
-
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == AlertSmoke.WidthPx && image.Height == AlertSmoke.HeightPx, $"{image.Width} × {image.Height}, expected {AlertSmoke.WidthPx} × {AlertSmoke.HeightPx}"))
+        if (report.Open(path, AlertSmoke.WidthPx, AlertSmoke.HeightPx) is not { } image)
         {
             return report.Finish();
         }
 
-        (int left, int top, int right, int bottom) = Bounds(image, p => Near(p, BoxColour));
+        (int left, int top, int right, int bottom) = PixelMeasure.Bounds(image, p => Near(p, BoxColour));
         if (!report.Check(left <= right, "pixels of the box colour"))
         {
             return report.Finish();
@@ -54,14 +47,14 @@ internal static class AlertChecker
         {
             report.Check(runs[0].From > left && runs[1].To < right, $"buttons [{runs[0].From}, {runs[0].To}] and [{runs[1].From}, {runs[1].To}] inside the box [{left}, {right}]");
             report.Check(runs[0].To < centreX && runs[1].From > centreX, "the buttons stand either side of the centre");
-            int top0 = Column(image, (runs[0].From + runs[0].To) / 2, buttonRow, -1, p => Near(p, ButtonColour));
-            int bottom0 = Column(image, (runs[0].From + runs[0].To) / 2, buttonRow, 1, p => Near(p, ButtonColour));
+            int top0 = PixelMeasure.ColumnEnd(image, (runs[0].From + runs[0].To) / 2, buttonRow, -1, p => Near(p, ButtonColour));
+            int bottom0 = PixelMeasure.ColumnEnd(image, (runs[0].From + runs[0].To) / 2, buttonRow, 1, p => Near(p, ButtonColour));
             report.Check(top0 > top && bottom0 < bottom, $"button rows [{top0}, {bottom0}] inside the box [{top}, {bottom}]");
         }
 
         // Ink above the buttons, as groups of rows: the title's first, inside the title row, then the message's two lines.
         int textBottom = bottom - 10 - (int)InterfaceTemplates.AlertButtonHeightPt - 2;
-        List<(int From, int To)> lines = InkRows(image, left + 2, right - 2, top + 1, textBottom);
+        List<(int From, int To)> lines = PixelMeasure.RowGroups(image, left + 2, right - 2, top + 1, textBottom, p => PixelMeasure.IsInk(p, InkThreshold));
         report.Check(lines.Count == 3, $"{lines.Count} lines of ink above the buttons, the title and two message lines expected: " + string.Join(", ", lines));
         if (lines.Count >= 2)
         {
@@ -73,64 +66,8 @@ internal static class AlertChecker
         return report.Finish();
     }
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c, int tolerance = ColourTolerance) =>
-        Math.Abs(p.R - c.R) <= tolerance && Math.Abs(p.G - c.G) <= tolerance && Math.Abs(p.B - c.B) <= tolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c, int tolerance = ColourTolerance) => PixelMeasure.Near(p, c, tolerance);
 
-    private static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, Func<(int R, int G, int B), bool> test)
-    {
-        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                if (test(image.At(x, y)))
-                {
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x);
-                    top = Math.Min(top, y);
-                    bottom = Math.Max(bottom, y);
-                }
-            }
-        }
 
-        return (left, top, right, bottom);
-    }
 
-    private static int Column(Screenshot image, int column, int row, int step, Func<(int R, int G, int B), bool> test)
-    {
-        int y = row;
-        while (image.Contains(column, y + step) && test(image.At(column, y + step)))
-        {
-            y += step;
-        }
-
-        return y;
-    }
-
-    private static List<(int From, int To)> InkRows(Screenshot image, int left, int right, int top, int bottom)
-    {
-        var groups = new List<(int, int)>();
-        int start = -1;
-        for (int y = top; y <= bottom + 1; y++)
-        {
-            bool ink = false;
-            for (int x = left; x <= right && y <= bottom && !ink; x++)
-            {
-                (int r, int g, int b) = image.At(x, y);
-                ink = r > InkThreshold && g > InkThreshold && b > InkThreshold;
-            }
-
-            if (ink && start < 0)
-            {
-                start = y;
-            }
-            else if (!ink && start >= 0)
-            {
-                groups.Add((start, y - 1));
-                start = -1;
-            }
-        }
-
-        return groups;
-    }
 }

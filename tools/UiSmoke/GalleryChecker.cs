@@ -90,6 +90,5 @@ internal static class GalleryChecker
 
     private static (int R, int G, int B) Colour(int k) => (GallerySmoke.Colours[k].R, GallerySmoke.Colours[k].G, GallerySmoke.Colours[k].B);
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= Tolerance && Math.Abs(p.G - c.G) <= Tolerance && Math.Abs(p.B - c.B) <= Tolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) => PixelMeasure.Near(p, c, Tolerance);
 }

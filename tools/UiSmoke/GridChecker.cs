@@ -16,14 +16,7 @@ internal static class GridChecker
     public static int Check(string path)
     {
         var report = new CheckReport("grid smoke");
-        if (!File.Exists(path))
-        {
-            report.Fail(path + " is missing");
-            return report.Finish();
-        }
-
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == GridSmoke.WidthPx && image.Height == GridSmoke.HeightPx, $"{image.Width} × {image.Height}"))
+        if (report.Open(path, GridSmoke.WidthPx, GridSmoke.HeightPx) is not { } image)
         {
             return report.Finish();
         }
@@ -71,6 +64,5 @@ internal static class GridChecker
         return report.Finish();
     }
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= Tolerance && Math.Abs(p.G - c.G) <= Tolerance && Math.Abs(p.B - c.B) <= Tolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) => PixelMeasure.Near(p, c, Tolerance);
 }

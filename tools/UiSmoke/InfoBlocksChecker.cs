@@ -19,14 +19,7 @@ internal static class InfoBlocksChecker
     public static int Check(string path)
     {
         var report = new CheckReport("info blocks smoke");
-        if (!File.Exists(path))
-        {
-            report.Fail(path + " is missing");
-            return report.Finish();
-        }
-
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == InfoBlocksSmoke.WidthPx && image.Height == InfoBlocksSmoke.HeightPx, $"{image.Width} × {image.Height}"))
+        if (report.Open(path, InfoBlocksSmoke.WidthPx, InfoBlocksSmoke.HeightPx) is not { } image)
         {
             return report.Finish();
         }
@@ -54,8 +47,8 @@ internal static class InfoBlocksChecker
         {
             (int R, int G, int B) colour = i == 0 ? even : odd;
             int middle = (int)(rows[i].Top + (rows[i].Height / 2f));
-            int top = Extent(image, x, middle, -1, colour);
-            int bottom = Extent(image, x, middle, 1, colour);
+            int top = PixelMeasure.ColumnEnd(image, x, middle, -1, p => Near(p, colour));
+            int bottom = PixelMeasure.ColumnEnd(image, x, middle, 1, p => Near(p, colour));
             report.Check(Near(image.At(x, middle), colour), $"row {i} at ({x}, {middle}) is {image.At(x, middle)}, {colour} expected");
             report.Check(Math.Abs(top - rows[i].Top) <= 1 && Math.Abs(bottom + 1 - (rows[i].Top + rows[i].Height)) <= 1,
                 $"row {i} spans [{top}, {bottom}], the layout gives [{rows[i].Top}, {rows[i].Top + rows[i].Height})");
@@ -95,18 +88,8 @@ internal static class InfoBlocksChecker
 
     private static (int R, int G, int B) Bytes(Rgba c) => ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
 
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= ColourTolerance && Math.Abs(p.G - c.G) <= ColourTolerance && Math.Abs(p.B - c.B) <= ColourTolerance;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) => PixelMeasure.Near(p, c, ColourTolerance);
 
     private static bool Red((int R, int G, int B) p) => p.R > 150 && p.G < 60 && p.B < 60;
 
-    private static int Extent(Screenshot image, int x, int y, int step, (int R, int G, int B) colour)
-    {
-        while (image.Contains(x, y + step) && Near(image.At(x, y + step), colour))
-        {
-            y += step;
-        }
-
-        return y;
-    }
 }

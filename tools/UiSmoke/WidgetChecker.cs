@@ -17,14 +17,7 @@ internal static class WidgetChecker
     public static int Check(string path)
     {
         var report = new CheckReport("widget smoke");
-        if (!File.Exists(path))
-        {
-            report.Fail(path + " is missing");
-            return report.Finish();
-        }
-
-        Screenshot image = Screenshot.Load(path);
-        if (!report.Check(image.Width == WidgetSmoke.WidthPx && image.Height == WidgetSmoke.HeightPx, $"{image.Width} × {image.Height}, expected {WidgetSmoke.WidthPx} × {WidgetSmoke.HeightPx}"))
+        if (report.Open(path, WidgetSmoke.WidthPx, WidgetSmoke.HeightPx) is not { } image)
         {
             return report.Finish();
         }

@@ -28,6 +28,22 @@ public sealed class CheckReport(string name)
     /// <summary>A failed check.</summary>
     public void Fail(string line) => Check(false, line);
 
+    /// <summary>
+    /// The screenshot at <paramref name="path"/> when it exists and is <paramref name="width"/> × <paramref name="height"/>;
+    /// none, with the failure reported, otherwise.
+    /// </summary>
+    public Screenshot? Open(string path, int width, int height)
+    {
+        if (!File.Exists(path))
+        {
+            Fail(path + " is missing");
+            return null;
+        }
+
+        Screenshot image = Screenshot.Load(path);
+        return Check(image.Width == width && image.Height == height, $"{image.Width} × {image.Height}, expected {width} × {height}") ? image : null;
+    }
+
     /// <summary>A figure measured on the way, which no bound judges.</summary>
     public static void Note(string line) => Console.WriteLine(line);
 

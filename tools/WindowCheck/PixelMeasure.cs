@@ -153,4 +153,86 @@ public static class PixelMeasure
 
         return runs;
     }
+
+    /// <summary>Whether every channel of <paramref name="pixel"/> is within <paramref name="tolerance"/> of <paramref name="colour"/>'s.</summary>
+    public static bool Near((int R, int G, int B) pixel, (int R, int G, int B) colour, int tolerance) =>
+        Math.Abs(pixel.R - colour.R) <= tolerance && Math.Abs(pixel.G - colour.G) <= tolerance && Math.Abs(pixel.B - colour.B) <= tolerance;
+
+    /// <summary>Whether <paramref name="pixel"/> is white ink: every channel above <paramref name="threshold"/>.</summary>
+    public static bool IsInk((int R, int G, int B) pixel, int threshold) => pixel.R > threshold && pixel.G > threshold && pixel.B > threshold;
+
+    /// <summary>
+    /// The smallest box (left, top, right, bottom, all included) around the pixels of the rectangle from
+    /// (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>), cut to the
+    /// image, that pass <paramref name="test"/>; left &gt; right when none does.
+    /// </summary>
+    public static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = Math.Max(0, y0); y <= Math.Min(image.Height - 1, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+            {
+                if (test(image.At(x, y)))
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        return (left, top, right, bottom);
+    }
+
+    /// <summary>The bounds of the pixels of the whole image that pass <paramref name="test"/>.</summary>
+    public static (int Left, int Top, int Right, int Bottom) Bounds(Screenshot image, Func<(int R, int G, int B), bool> test) =>
+        Bounds(image, 0, 0, image.Width - 1, image.Height - 1, test);
+
+    /// <summary>
+    /// The runs of neighbouring rows from <paramref name="top"/> to <paramref name="bottom"/> in which some pixel
+    /// between columns <paramref name="left"/> and <paramref name="right"/> passes <paramref name="test"/>, each as
+    /// its first and last row: the lines of a text block.
+    /// </summary>
+    public static List<(int From, int To)> RowGroups(Screenshot image, int left, int right, int top, int bottom, Func<(int R, int G, int B), bool> test)
+    {
+        var groups = new List<(int, int)>();
+        int start = -1;
+        for (int y = top; y <= bottom + 1; y++)
+        {
+            bool hit = false;
+            for (int x = left; x <= right && y <= bottom && !hit; x++)
+            {
+                hit = test(image.At(x, y));
+            }
+
+            if (hit && start < 0)
+            {
+                start = y;
+            }
+            else if (!hit && start >= 0)
+            {
+                groups.Add((start, y - 1));
+                start = -1;
+            }
+        }
+
+        return groups;
+    }
+
+    /// <summary>
+    /// The last row reached from <paramref name="row"/> in steps of <paramref name="step"/> (−1 up, 1 down) along
+    /// <paramref name="column"/> while the next pixel passes <paramref name="test"/>.
+    /// </summary>
+    public static int ColumnEnd(Screenshot image, int column, int row, int step, Func<(int R, int G, int B), bool> test)
+    {
+        int y = row;
+        while (image.Contains(column, y + step) && test(image.At(column, y + step)))
+        {
+            y += step;
+        }
+
+        return y;
+    }
 }
