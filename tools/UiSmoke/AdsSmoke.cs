@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
@@ -119,7 +118,7 @@ internal static class AdsSmoke
     private static int Run(string path) => SceneRun.Logged("ads smoke", () =>
     {
         using var scratch = new ScratchFolders("ads-smoke-");
-        using (Host host = MakeHost("Advertising smoke", scratch, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Advertising smoke", WidthPx, HeightPx, scratch, unlimited: false, draw: out _))
         using (HostContext.Attach(host))
         {
             AdsPanel panel = Build(host);
@@ -146,7 +145,7 @@ internal static class AdsSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("ads-bench-");
-        using Host host = MakeHost("Advertising bench", scratch, unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Advertising bench", WidthPx, HeightPx, scratch, unlimited: true, draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
 
         // A countdown longer than the bench, so the panel stays open.
@@ -157,10 +156,10 @@ internal static class AdsSmoke
         double closed = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
-            open = Math.Min(open, Measure(host, frames));
+            open = Math.Min(open, SceneBench.MeanMs(host, 0, frames));
             panel.Node.SetActive(false);
             host.Step(30);
-            closed = Math.Min(closed, Measure(host, frames));
+            closed = Math.Min(closed, SceneBench.MeanMs(host, 0, frames));
             panel.Node.SetActive(true);
             host.Step(30);
         }
@@ -168,25 +167,5 @@ internal static class AdsSmoke
         Console.WriteLine(FormattableString.Invariant(
             $"ads bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up, quietest of 3 rounds: pre-roll panel open {open:F2} ms per frame, without it {closed:F2} ms; the panel's share {open - closed:F2} ms ({draw.DeviceName})"));
         return 0;
-    }
-
-    private static double Measure(Host host, int frames)
-    {
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, WidthPx, HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, new Rendo.Testing.InputScript()));
     }
 }

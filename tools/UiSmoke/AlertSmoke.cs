@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Rendo;
@@ -107,7 +106,7 @@ internal static class AlertSmoke
     private static int Run(string path) => SceneRun.Logged("alert smoke", () =>
     {
         using var scratch = new ScratchFolders("alert-smoke-");
-        using (Host host = MakeHost("Alert smoke", scratch, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Alert smoke", WidthPx, HeightPx, scratch, unlimited: false, draw: out _))
         using (HostContext.Attach(host))
         {
             Build(host, out _);
@@ -128,7 +127,7 @@ internal static class AlertSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("alert-bench-");
-        using Host host = MakeHost("Alert bench", scratch, unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Alert bench", WidthPx, HeightPx, scratch, unlimited: true, draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         AlertManager manager = Build(host, out _);
         host.Step(300);
@@ -137,10 +136,10 @@ internal static class AlertSmoke
         double closed = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
-            open = Math.Min(open, Measure(host, frames));
+            open = Math.Min(open, SceneBench.MeanMs(host, 0, frames));
             alert.Node.SetActive(false);
             host.Step(30);
-            closed = Math.Min(closed, Measure(host, frames));
+            closed = Math.Min(closed, SceneBench.MeanMs(host, 0, frames));
             alert.Node.SetActive(true);
             host.Step(30);
         }
@@ -160,26 +159,5 @@ internal static class AlertSmoke
         }
 
         public JsonNode? Data(string tag) => tag == RateNotificationCenter.RateConfigTag ? new JsonObject() : null;
-    }
-
-    private static double Measure(Host host, int frames)
-    {
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, WidthPx, HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        // After the window: the draw back end takes the window's GL context.
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, new Rendo.Testing.InputScript()));
     }
 }

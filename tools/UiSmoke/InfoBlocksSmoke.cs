@@ -105,7 +105,7 @@ internal static class InfoBlocksSmoke
     private static int Run(string path) => SceneRun.Logged("info blocks smoke", () =>
     {
         using var scratch = new ScratchFolders("info-smoke-");
-        using (Host host = MakeHost("Info blocks smoke", scratch, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Info blocks smoke", WidthPx, HeightPx, scratch, unlimited: false, draw: out _))
         using (HostContext.Attach(host))
         {
             Build(host);
@@ -122,25 +122,13 @@ internal static class InfoBlocksSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("info-bench-");
-        using Host host = MakeHost("Info blocks bench", scratch, unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Info blocks bench", WidthPx, HeightPx, scratch, unlimited: true, draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         Build(host);
         double meanMs = SceneBench.MeanMs(host, 300, frames);
         Console.WriteLine(FormattableString.Invariant(
             $"info blocks bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up: mean {meanMs:F2} ms per frame ({draw.DeviceName})"));
         return 0;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, WidthPx, HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, new Rendo.Testing.InputScript()));
     }
 
     /// <summary>Fixed figures: every key answers one short text.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -94,7 +93,7 @@ internal static class IntroSmoke
     private static int RunScene(string folder) => SceneRun.Logged("intro smoke", () =>
     {
         using var scratch = new ScratchFolders("intro-smoke-");
-        using (Host host = MakeHost("Introduction smoke", scratch, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Introduction smoke", WidthPx, HeightPx, scratch, unlimited: false, draw: out _))
         using (HostContext.Attach(host))
         {
             IntroParallaxNew intro = Build(host);
@@ -238,7 +237,7 @@ internal static class IntroSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("intro-bench-");
-        using Host host = MakeHost("Introduction bench", scratch, unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Introduction bench", WidthPx, HeightPx, scratch, unlimited: true, draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         IntroParallaxNew intro = Build(host);
         host.Step(300);
@@ -246,10 +245,10 @@ internal static class IntroSmoke
         double closed = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
-            open = Math.Min(open, Measure(host, frames));
+            open = Math.Min(open, SceneBench.MeanMs(host, 0, frames));
             intro.Node.SetActive(false);
             host.Step(30);
-            closed = Math.Min(closed, Measure(host, frames));
+            closed = Math.Min(closed, SceneBench.MeanMs(host, 0, frames));
             intro.Node.SetActive(true);
             host.Step(30);
         }
@@ -257,26 +256,6 @@ internal static class IntroSmoke
         Console.WriteLine(FormattableString.Invariant(
             $"intro bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up, quietest of 3 rounds: introduction open {open:F2} ms per frame, without it {closed:F2} ms; the introduction's share {open - closed:F2} ms ({draw.DeviceName})"));
         return 0;
-    }
-
-    private static double Measure(Host host, int frames)
-    {
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, WidthPx, HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, new Rendo.Testing.InputScript()));
     }
 
     /// <summary>Writes the first frame, the frame after the opening sequence and the laid-out heights, then quits.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using Rendo;
 using Rendo.Raylib;
@@ -96,7 +95,7 @@ internal static class SearchSmoke
             .MouseButton(0, SearchLayout.ClickFrame, SearchLayout.ClickFrame + 1)
             .Type(SearchLayout.TypeFrame, SearchLayout.Typed);
         using var scratch = new ScratchFolders("search-smoke-");
-        using (Host host = MakeHost("Search smoke", scratch, input, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Search smoke", SearchLayout.WidthPx, SearchLayout.HeightPx, scratch, unlimited: false, input: input, draw: out _))
         using (HostContext.Attach(host))
         {
             Build(host);
@@ -117,7 +116,7 @@ internal static class SearchSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("search-bench-");
-        using Host host = MakeHost("Search bench", scratch, new Rendo.Testing.InputScript(), unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Search bench", SearchLayout.WidthPx, SearchLayout.HeightPx, scratch, unlimited: true, input: new Rendo.Testing.InputScript(), draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         SearchView view = Build(host);
         host.Step(300);
@@ -140,7 +139,7 @@ internal static class SearchSmoke
             {
                 variants[v].Leave();
                 host.Step(30);
-                best[v] = Math.Min(best[v], Measure(host, frames));
+                best[v] = Math.Min(best[v], SceneBench.MeanMs(host, 0, frames));
                 variants[v].Restore();
                 host.Step(30);
             }
@@ -153,27 +152,6 @@ internal static class SearchSmoke
         Console.WriteLine("search bench: the open frame without each pass: " + string.Join(", ",
             Enumerable.Range(1, variants.Count - 2).Select(v => inv($"{variants[v].Name} {best[v]:F2} ms (its share {open - best[v]:F2} ms)"))));
         return 0;
-    }
-
-    private static double Measure(Host host, int frames)
-    {
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, Rendo.Testing.InputScript input, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, SearchLayout.WidthPx, SearchLayout.HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        // After the window: the draw back end takes the window's GL context.
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, input));
     }
 
     /// <summary>Writes the screen after the drawing of the two shots' frames, then quits.</summary>

@@ -162,7 +162,7 @@ internal static class WidgetSmoke
     private static int Run(string path) => SceneRun.Logged("widget smoke", () =>
     {
         using var scratch = new ScratchFolders("widget-smoke-");
-        using (Host host = MakeHost("Widget smoke", scratch, unlimited: false, out _))
+        using (Host host = SmokeHost.Windowed("Widget smoke", WidthPx, HeightPx, scratch, unlimited: false, draw: out _))
         using (HostContext.Attach(host))
         {
             Build(host, moving: false);
@@ -179,25 +179,13 @@ internal static class WidgetSmoke
     private static int Bench(int frames)
     {
         using var scratch = new ScratchFolders("widget-bench-");
-        using Host host = MakeHost("Widget bench", scratch, unlimited: true, out RaylibDrawBackend draw);
+        using Host host = SmokeHost.Windowed("Widget bench", WidthPx, HeightPx, scratch, unlimited: true, draw: out RaylibDrawBackend draw);
         using IDisposable attachment = HostContext.Attach(host);
         Build(host, moving: true);
         double meanMs = SceneBench.MeanMs(host, 300, frames);
         Console.WriteLine(FormattableString.Invariant(
             $"widget bench: {frames} frames at {host.Screen.WidthPx} × {host.Screen.HeightPx} after 300 of warm-up, dial coasting and marquee scrolling: mean {meanMs:F2} ms per frame ({draw.DeviceName})"));
         return 0;
-    }
-
-    private static Host MakeHost(string title, ScratchFolders scratch, bool unlimited, out RaylibDrawBackend draw)
-    {
-        var window = new RaylibWindow(title, WidthPx, HeightPx);
-        if (unlimited)
-        {
-            window.SetTargetFrameRate(0);
-        }
-
-        draw = new RaylibDrawBackend();
-        return new Host(scratch.Windowed(window, draw, new Rendo.Testing.InputScript()));
     }
 
     /// <summary>Stops the marquee half way through its pass once its width has settled.</summary>
