@@ -123,6 +123,30 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader, 
         _targetHeight = target.HeightPx;
     }
 
+    public bool CopiesPixels => true;
+
+    public void CopyPixels(RenderTarget? source, RenderTarget? destination, bool bilinear)
+    {
+        int sw = source?.WidthPx ?? _screenWidth, sh = source?.HeightPx ?? _screenHeight;
+        int dw = destination?.WidthPx ?? _screenWidth, dh = destination?.HeightPx ?? _screenHeight;
+        GlTexture? from = source is null ? null : _resources.Target(source);
+        GlTexture? to = destination is null ? null : _resources.Target(destination);
+        if (from is { Incomplete: true } || to is { Incomplete: true })
+        {
+            return;
+        }
+
+        _gl.BindFramebuffer(GlApi.ReadFramebuffer, from?.Framebuffer ?? 0);
+        _gl.BindFramebuffer(GlApi.DrawFramebuffer, to?.Framebuffer ?? 0);
+        _gl.Disable(GlApi.ScissorTest);
+        _gl.ColorMask(1, 1, 1, 1);
+        _gl.BlitFramebuffer(0, 0, sw, sh, 0, 0, dw, dh, GlApi.ColourBufferBit, bilinear && (sw != dw || sh != dh) ? GlApi.Linear : GlApi.Nearest);
+        _gl.BindFramebuffer(GlApi.Framebuffer, 0);
+        _targetWidth = _screenWidth;
+        _targetHeight = _screenHeight;
+        _targetIncomplete = false;
+    }
+
     public void SetViewport(Rect pixelRect)
     {
         _viewport = pixelRect;

@@ -39,6 +39,18 @@ public interface IDrawBackend : IDisposable
     /// <summary>Reads pixels of the active target, rows from the bottom up, into <paramref name="destination"/> (width × height).</summary>
     void ReadPixels(Rect pixelRect, Span<Rgba32> destination);
 
+    /// <summary>
+    /// Copies the whole colour of <paramref name="source"/> into the whole of <paramref name="destination"/> (null: the
+    /// screen each time), scaled with bilinear filtering or nearest, without drawing; only where
+    /// <see cref="CopiesPixels"/>. The active target is left unbound: the caller sets it again.
+    /// </summary>
+    void CopyPixels(RenderTarget? source, RenderTarget? destination, bool bilinear)
+    {
+    }
+
+    /// <summary>Whether <see cref="CopyPixels"/> copies here.</summary>
+    bool CopiesPixels => false;
+
     /// <summary>Frees what the device holds for a mesh, texture or target that is destroyed.</summary>
     void ReleaseResource(EngineObject resource);
 

@@ -54,6 +54,11 @@ public sealed partial class RenderSystem
 
     private void Draw(List<DrawItem> items)
     {
+        if (items.Count > 0)
+        {
+            PayDepthClear();
+        }
+
         items.Sort(s_drawOrder);
         for (int i = 0; i < items.Count; i++)
         {

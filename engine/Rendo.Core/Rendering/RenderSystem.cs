@@ -22,6 +22,12 @@ public sealed partial class RenderSystem
     private RenderTarget? _chainLastTarget;
     private Rect? _chainLastRect;
 
+    // A camera's depth-only clear is owed to its target until something draws there, so that a camera that draws
+    // nothing leaves the device idle while whatever draws next into that target still finds the depth cleared.
+    private bool _depthClearOwed;
+    private RenderTarget? _depthClearTarget;
+    private Rect _depthClearRect;
+
     internal RenderSystem(Host host, IDrawBackend? backend)
     {
         _host = host;
@@ -82,6 +88,7 @@ public sealed partial class RenderSystem
     public void Clear(bool colour, bool depth, Rgba colourValue)
     {
         _host.CheckMainThread();
+        PayDepthClear();
         _backend.Clear(colour, depth, colourValue);
     }
 
@@ -95,6 +102,7 @@ public sealed partial class RenderSystem
         ArgumentNullException.ThrowIfNull(material);
         _host.CheckMainThread();
         int count = Math.Max(1, mesh.SubMeshCount);
+        PayDepthClear();
         for (int s = 0; s < count; s++)
         {
             _backend.DrawMesh(new MeshDraw(mesh, s, material, pass, model, null));
@@ -125,9 +133,39 @@ public sealed partial class RenderSystem
     /// <summary>A scaled copy of <paramref name="source"/> into <paramref name="destination"/> (null: the screen).</summary>
     public void Blit(Texture source, RenderTarget? destination)
     {
+        // A whole target copied into a whole target is the device's own copy where it has one: no shader, no quad.
+        if (source is RenderTarget from && _chainLastRect is null && Copy(from, destination))
+        {
+            return;
+        }
+
         _blitMaterial ??= new Material(Shaders.Find(BuiltInShaders.BlitName)!) { Name = "Blit" };
         Blit(source, destination, _blitMaterial, 0);
     }
+
+    /// <summary>
+    /// Copies the whole of <paramref name="source"/> (null: the screen) into the whole of <paramref name="destination"/>
+    /// (null: the screen), scaled bilinearly unless the source filters by point, by the device's own copy; false, and
+    /// nothing done, where the device has none.
+    /// </summary>
+    public bool Copy(RenderTarget? source, RenderTarget? destination)
+    {
+        _host.CheckMainThread();
+        if (!_backend.CopiesPixels)
+        {
+            return false;
+        }
+
+        RenderTarget? savedTarget = ActiveTarget;
+        Rect savedViewport = _viewport;
+        _backend.CopyPixels(source, destination, source is null || source.Filter != FilterMode.Point);
+        ActiveTarget = savedTarget;
+        SetViewport(savedViewport);
+        return true;
+    }
+
+    /// <summary>Whether <see cref="Copy"/> can copy here.</summary>
+    public bool CanCopy => _backend.CopiesPixels;
 
     /// <summary>
     /// One full-target quad with <paramref name="material"/>'s first pass, "_MainTex" being <paramref name="source"/>,
@@ -222,7 +260,66 @@ public sealed partial class RenderSystem
 
     internal void ReleaseResource(EngineObject resource) => _backend.ReleaseResource(resource);
 
-    internal void DrawImmediate(ImmediateBatch batch) => _backend.DrawImmediate(batch);
+    internal void DrawImmediate(ImmediateBatch batch)
+    {
+        PayDepthClear();
+        _backend.DrawImmediate(batch);
+    }
+
+    /// <summary>Whether a depth-only clear is still owed to a target (none has drawn there since).</summary>
+    internal bool DepthClearOwed => _depthClearOwed;
+
+    // A depth-only clear of the active target's viewport, owed until the next draw there; one owed elsewhere is made first.
+    private void OweDepthClear()
+    {
+        if (_depthClearOwed && (!ReferenceEquals(_depthClearTarget, ActiveTarget) || !_depthClearRect.Equals(_viewport)))
+        {
+            ClearOwedDepthElsewhere();
+        }
+
+        _depthClearOwed = true;
+        _depthClearTarget = ActiveTarget;
+        _depthClearRect = _viewport;
+    }
+
+    // Before a draw into the active target: the clear owed to it, in its own viewport.
+    private void PayDepthClear()
+    {
+        if (!_depthClearOwed || !ReferenceEquals(_depthClearTarget, ActiveTarget))
+        {
+            return;
+        }
+
+        _depthClearOwed = false;
+        _depthClearTarget = null;
+        if (_depthClearRect.Equals(_viewport))
+        {
+            _backend.Clear(false, true, Rgba.Black);
+            return;
+        }
+
+        _backend.SetViewport(_depthClearRect);
+        _backend.Clear(false, true, Rgba.Black);
+        _backend.SetViewport(_viewport);
+    }
+
+    // The clear owed to another target than the active one, made there now (a destroyed target is owed nothing).
+    private void ClearOwedDepthElsewhere()
+    {
+        RenderTarget? owed = _depthClearTarget;
+        _depthClearOwed = false;
+        _depthClearTarget = null;
+        if (owed is not null && !EngineObject.Exists(owed))
+        {
+            return;
+        }
+
+        _backend.SetTarget(owed);
+        _backend.SetViewport(_depthClearRect);
+        _backend.Clear(false, true, Rgba.Black);
+        _backend.SetTarget(ActiveTarget);
+        _backend.SetViewport(_viewport);
+    }
 
     /// <summary>The render phase: every enabled camera by depth, then creation.</summary>
     internal void RenderCameras()
@@ -230,6 +327,12 @@ public sealed partial class RenderSystem
         _backend.BeginFrame(_host.Screen.WidthPx, _host.Screen.HeightPx);
         ActiveTarget = null;
         _backend.Clear(true, true, Rgba.Black);
+        if (_depthClearOwed && _depthClearTarget is null)
+        {
+            // The whole screen's depth was just cleared.
+            _depthClearOwed = false;
+        }
+
         _frameCameras.Clear();
         foreach (ViewCamera camera in _cameras)
         {
@@ -323,10 +426,18 @@ public sealed partial class RenderSystem
             switch (camera.Clear)
             {
                 case CameraClear.SolidColour:
+                    // A depth clear owed to this very viewport is made by this one.
+                    if (_depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport))
+                    {
+                        _depthClearOwed = false;
+                        _depthClearTarget = null;
+                    }
+
+                    PayDepthClear();
                     _backend.Clear(true, true, camera.Background);
                     break;
                 case CameraClear.DepthOnly:
-                    _backend.Clear(false, true, camera.Background);
+                    OweDepthClear();
                     break;
             }
 

@@ -82,6 +82,8 @@ internal sealed unsafe class GlApi
     public const int TypeFloatMat4 = 0x8B5C;
     public const int TypeSampler2D = 0x8B5E;
     public const int Framebuffer = 0x8D40;
+    public const int ReadFramebuffer = 0x8CA8;
+    public const int DrawFramebuffer = 0x8CA9;
     public const int Renderbuffer = 0x8D41;
     public const int ColourAttachment0 = 0x8CE0;
     public const int DepthAttachment = 0x8D00;
@@ -180,6 +182,7 @@ internal sealed unsafe class GlApi
         PixelStorei = (delegate* unmanaged<int, int, void>)Get("glPixelStorei");
         GenFramebuffers = (delegate* unmanaged<int, int*, void>)Get("glGenFramebuffers");
         BindFramebuffer = (delegate* unmanaged<int, int, void>)Get("glBindFramebuffer");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Get("glBlitFramebuffer");
         DeleteFramebuffers = (delegate* unmanaged<int, int*, void>)Get("glDeleteFramebuffers");
         FramebufferTexture2D = (delegate* unmanaged<int, int, int, int, int, void>)Get("glFramebufferTexture2D");
         CheckFramebufferStatus = (delegate* unmanaged<int, int>)Get("glCheckFramebufferStatus");
@@ -258,6 +261,8 @@ internal sealed unsafe class GlApi
     public delegate* unmanaged<int, int, void> PixelStorei { get; }
     public delegate* unmanaged<int, int*, void> GenFramebuffers { get; }
     public delegate* unmanaged<int, int, void> BindFramebuffer { get; }
+
+    public delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer { get; }
     public delegate* unmanaged<int, int*, void> DeleteFramebuffers { get; }
     public delegate* unmanaged<int, int, int, int, int, void> FramebufferTexture2D { get; }
     public delegate* unmanaged<int, int> CheckFramebufferStatus { get; }

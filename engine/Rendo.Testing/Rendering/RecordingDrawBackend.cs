@@ -46,6 +46,12 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// <summary>The viewport each mesh draw of <see cref="Draws"/> drew into, in the same order.</summary>
     public List<Rect> DrawViewports { get; } = new();
 
+    /// <summary>Whether the device's own copy is offered (off: callers draw their copies as quads).</summary>
+    public bool CopiesPixels { get; set; }
+
+    /// <summary>Each device copy as "source → destination" by name ("screen" for none), with the destination's size.</summary>
+    public List<string> Copies { get; } = new();
+
     public void BeginFrame(int widthPx, int heightPx) => Events.Add("frame");
 
     public void SetTarget(RenderTarget? target)
@@ -129,6 +135,23 @@ public sealed class RecordingDrawBackend : IDrawBackend
         }
 
         Events.Add("immediate " + batch.Material.Name + " " + batch.Pass + " " + batch.Vertices.Count);
+    }
+
+    public void CopyPixels(RenderTarget? source, RenderTarget? destination, bool bilinear)
+    {
+        RenderTarget? active = _target;
+        _target = destination;
+        CopyPicture(source);
+        if (source is null && _pictures.TryGetValue(0, out var screen))
+        {
+            _pictures[destination?.InstanceId ?? 0] = screen;
+        }
+
+        string to = TargetName();
+        _target = active;
+        string from = source?.Name is { Length: > 0 } name ? name : source is null ? "screen" : "target";
+        Copies.Add(from + " → " + to + " " + (destination?.WidthPx ?? 0) + "×" + (destination?.HeightPx ?? 0));
+        Events.Add("copy " + from + " " + to);
     }
 
     public void ReadPixels(Rect pixelRect, Span<Rgba32> destination)
