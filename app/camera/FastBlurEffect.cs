@@ -5,8 +5,10 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The screen-space blur of the sky compositor: writes a blurred copy of a source into a destination whose width
-/// and height are the source's shifted right by <see cref="downsample"/> bits. The source is halved step by step
-/// (each step the mean of 2 × 2 pixels), then blurred in place by the blur shader's Gaussian passes.
+/// and height are the source's shifted right by <see cref="downsample"/> bits. The source is halved by a plain copy
+/// (the mean of 2 × 2 pixels; it can read the screen), then quartered by the blur shader's four-tap mean (4 × 4) or
+/// halved again as the sizes ask, so that each pixel of the small image is the mean of its whole block, and the
+/// small image is blurred in place by the blur shader's Gaussian passes.
 /// </summary>
 /// <remarks>
 /// Main thread. The halving steps keep their targets from frame to frame and take new ones only when the sizes
@@ -28,6 +30,10 @@ public sealed class FastBlurEffect : NodeScript
 
     // The halving steps' targets, the first half the source's size; the last is the destination's blur partner.
     private readonly List<RenderTarget> _steps = new();
+    private readonly List<bool> _quarters = new();
+
+    // The taps of a quarter step, in source texels from the middle of the 4 × 4 block.
+    private static readonly Vec2[] s_quarterTaps = [new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)];
     private Material? _material;
     private Shader? _shader;
     private bool _missingLogged;
@@ -43,26 +49,47 @@ public sealed class FastBlurEffect : NodeScript
     public void Blur(RenderTarget source, RenderTarget destination)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Blur(source, source.WidthPx, source.HeightPx, destination);
+    }
+
+    /// <summary>
+    /// Writes the blurred <paramref name="source"/> of <paramref name="sourceWidth"/> × <paramref name="sourceHeight"/>
+    /// pixels into <paramref name="destination"/>; a null source is the screen, which only the device's copy reads
+    /// (where it has none, nothing is written).
+    /// </summary>
+    public void Blur(RenderTarget? source, int sourceWidth, int sourceHeight, RenderTarget destination)
+    {
         ArgumentNullException.ThrowIfNull(destination);
-        if (Material() is not Material material)
+        if (Material() is not Material material || (source is null && !Host.Rendering.CanCopy))
         {
             return;
         }
 
         RenderSystem rendering = Host.Rendering;
-        int dw = destination.WidthPx;
-        int dh = destination.HeightPx;
-        KeepSteps(source.WidthPx, source.HeightPx, dw, dh);
+        KeepSteps(sourceWidth, sourceHeight, destination.WidthPx, destination.HeightPx);
 
-        // Halving through the kept steps; the last step is the destination's size, so it ends in the destination.
-        RenderTarget from = source;
-        for (int i = 0; i < _steps.Count - 1; i++)
+        // Down through the kept steps; the last step is the destination's size, so it ends in the destination.
+        RenderTarget? from = source;
+        for (int i = 0; i < _steps.Count; i++)
         {
-            rendering.Blit(from, _steps[i]);
-            from = _steps[i];
+            RenderTarget to = i == _steps.Count - 1 ? destination : _steps[i];
+            if (_quarters[i])
+            {
+                // Four bilinear taps, each the mean of a 2 × 2 square, at the corners of the 4 × 4 block's middle.
+                rendering.BlitMultiTap(from!, to, material, s_quarterTaps);
+            }
+            else if (from is null)
+            {
+                rendering.Copy(null, to);
+            }
+            else
+            {
+                rendering.Blit(from, to);
+            }
+
+            from = to;
         }
 
-        rendering.Blit(from, destination);
         BlurScreen.BlurPasses(rendering, material, destination, _steps[^1], blurSize, blurIterations);
     }
 
@@ -94,7 +121,10 @@ public sealed class FastBlurEffect : NodeScript
         return _material;
     }
 
-    // Steps of half, a quarter … of the source while larger than twice the destination, then one of the destination's size.
+    // The steps: half the source (by a plain copy, which reads the screen too) while that is at least twice the
+    // destination, then a quarter at a time (the four-tap mean) while that stays at least twice the destination, else a
+    // half, and last the destination's size (its blur partner, and the step drawn into the destination itself). A
+    // quarter step's flag is kept beside it.
     private void KeepSteps(int sw, int sh, int dw, int dh)
     {
         int count = 0;
@@ -102,26 +132,35 @@ public sealed class FastBlurEffect : NodeScript
         int h = sh;
         while (w / 2 >= 2 * dw && h / 2 >= 2 * dh && w / 2 >= 1 && h / 2 >= 1)
         {
-            w /= 2;
-            h /= 2;
-            if (!Matches(count, w, h))
-            {
-                Replace(count, w, h);
-            }
-
-            count++;
+            bool quarter = count > 0 && w / 4 >= 2 * dw && h / 4 >= 2 * dh;
+            w /= quarter ? 4 : 2;
+            h /= quarter ? 4 : 2;
+            Keep(count++, w, h, quarter);
         }
 
-        if (!Matches(count, dw, dh))
-        {
-            Replace(count, dw, dh);
-        }
-
-        count++;
+        Keep(count++, dw, dh, quarter: false);
         while (_steps.Count > count)
         {
             Host.Rendering.Temporary.Release(_steps[^1]);
             _steps.RemoveAt(_steps.Count - 1);
+            _quarters.RemoveAt(_quarters.Count - 1);
+        }
+    }
+
+    private void Keep(int index, int w, int h, bool quarter)
+    {
+        if (!Matches(index, w, h))
+        {
+            Replace(index, w, h);
+        }
+
+        if (index < _quarters.Count)
+        {
+            _quarters[index] = quarter;
+        }
+        else
+        {
+            _quarters.Add(quarter);
         }
     }
 
@@ -150,5 +189,6 @@ public sealed class FastBlurEffect : NodeScript
         }
 
         _steps.Clear();
+        _quarters.Clear();
     }
 }

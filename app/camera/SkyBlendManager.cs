@@ -9,7 +9,9 @@ namespace Zendri.Lumetra;
 /// it draws the sky cameras itself. Straight to the output while neither the blur nor the camera background is
 /// wanted; otherwise into the sky texture, which is blended over the camera picture while the background is open
 /// (by the day factor and the blend setting), copied to the output and blurred into "_BluredTargetTexture" for the
-/// interface's frosted panels. The output is the screen, or in screenshot mode the compositor camera's target.
+/// interface's frosted panels. With the blur alone, where the device copies pixels itself, the output serves as the
+/// sky texture: the cameras draw into it and the blur reads it. The output is the screen, or in screenshot mode the
+/// compositor camera's target.
 /// </summary>
 /// <remarks>
 /// Main thread. The global keyword pairs "BLUR_ON"/"BLUR_OFF" and "AR_ON"/"AR_OFF" are set on the first frame and
@@ -394,6 +396,15 @@ public sealed class SkyBlendManager : NodeScript
             fastBlurEffect.downsample = FeatureAvailability.SupportInterfaceBlur;
         }
 
+        // Where the device copies pixels itself, the blurred copy is read straight off the output, so that the sky's
+        // own image is the output: the cameras draw there as without blur, and no full-size copy is made.
+        bool direct = !cameraMode && rendering.CanCopy;
+        if (direct)
+        {
+            DrawDirect(output, width, height, blur);
+            return;
+        }
+
         skyTexture = Keep(skyTexture, width, height, 24, "SkyBlend sky");
         RenderTarget sky = skyTexture;
         if (cameraMode)
@@ -468,6 +479,41 @@ public sealed class SkyBlendManager : NodeScript
         globals.SetTexture(BlurredTextureName, blurRT);
     }
 
+    // Camera mode off where the device copies pixels: the main cameras and, with the blur, the pre-blur cameras draw into
+    // the output, which the blur then reads; the sky texture goes back to the pool.
+    private void DrawDirect(RenderTarget? output, int width, int height, bool blur)
+    {
+        if (skyTexture is not null)
+        {
+            DisableBlurEffects();
+        }
+
+        for (int i = 0; i < mainCameras.Count; i++)
+        {
+            RenderLive(mainCameras[i], output);
+        }
+
+        if (!blur)
+        {
+            return;
+        }
+
+        for (int i = 0; i < preBlurCameras.Count; i++)
+        {
+            RenderPreBlur(preBlurCameras[i], output, width, height);
+        }
+
+        if (fastBlurEffect is null)
+        {
+            return;
+        }
+
+        int shift = fastBlurEffect.downsample;
+        blurRT = Keep(blurRT, Math.Max(1, width >> shift), Math.Max(1, height >> shift), 0, "SkyBlend blur");
+        fastBlurEffect.Blur(output, width, height, blurRT);
+        Host.Rendering.Globals.SetTexture(BlurredTextureName, blurRT);
+    }
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -539,7 +585,7 @@ public sealed class SkyBlendManager : NodeScript
         camera.Target = null;
     }
 
-    private void RenderPreBlur(ViewCamera camera, RenderTarget sky, int width, int height)
+    private void RenderPreBlur(ViewCamera camera, RenderTarget? sky, int width, int height)
     {
         if (!camera.Node.IsActiveInTree)
         {

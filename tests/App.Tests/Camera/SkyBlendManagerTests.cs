@@ -121,6 +121,52 @@ public sealed class SkyBlendManagerTests : IDisposable
         Assert.Contains(world.Draw.ImmediateTargets, t => t == "screen");
     }
 
+    // Where the device copies pixels itself, the blur reads the screen: half of it by a copy, a quarter of that by the
+    // four-tap mean (taps one texel from the 4 × 4 block's middle), half of that by a copy, then the Gaussian rounds.
+    [Theory]
+    [InlineData(1280, 800, "640×400", "160×100", "80×50")]
+    [InlineData(1000, 700, "500×350", "125×87", "62×43")]
+    public void With_device_copies_the_cameras_draw_to_the_screen_and_the_blur_reads_it_without_a_sky_texture(int w, int h, string half, string quarter, string blurred)
+    {
+        using var world = new World(w, h, quality: 3, copies: true);
+        world.Step(2);
+        int copies = world.Draw.Copies.Count;
+        int taps = world.Draw.TapBatches.Count;
+        world.Step();
+
+        Assert.True(world.Globals.IsKeywordEnabled("BLUR_ON"));
+        Assert.Equal(World.SkyNames, world.LastFrameDraws().Select(d => d.Camera));
+        Assert.All(world.LastFrameDraws(), d => Assert.Equal("screen", d.Target));
+        Assert.Null(world.Manager.skyTexture);
+        Assert.Equal(["screen → Temporary " + half, "Temporary → SkyBlend blur " + blurred], world.Draw.Copies.Skip(copies));
+        Vec4[] tap = Assert.Single(world.Draw.TapBatches.Skip(taps));
+        Assert.Equal([(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)], tap.Select(t => (t.Z, t.W)));
+        int four = world.Draw.ImmediateDraws.FindLastIndex(d => d.Material.Name == "FastBlurEffect" && d.Pass == 0);
+        var source = (RenderTarget)world.Draw.ImmediateDraws[four].MainTexture!;
+        Rect into = world.Draw.ImmediateViewports[four];
+        Assert.Equal((half, quarter), (source.WidthPx + "×" + source.HeightPx, into.Width + "×" + into.Height));
+        var published = (RenderTarget)world.Globals.GetTexture(SkyBlendManager.BlurredTextureName)!;
+        Assert.Equal(blurred, published.WidthPx + "×" + published.HeightPx);
+    }
+
+    [Fact]
+    public void With_device_copies_a_pre_blur_camera_draws_onto_the_screen_before_the_blur_reads_it()
+    {
+        using var world = new World(1280, 800, quality: 3, copies: true);
+        ViewCamera panel = world.Camera("Panel", 100f, 20);
+        world.Manager.AddPreBlurCamera(panel);
+        world.Step(2);
+        int copies = world.Draw.Copies.Count;
+        world.Draw.Events.Clear();
+        world.Step();
+
+        int drawn = world.Draw.Events.FindIndex(e => e.StartsWith("draw Panel", StringComparison.Ordinal));
+        int read = world.Draw.Events.FindIndex(e => e == "copy screen Temporary");
+        Assert.True(drawn >= 0 && read > drawn, string.Join(" | ", world.Draw.Events));
+        Assert.Contains(world.LastFrameDraws(), d => d.Camera == "Panel" && d.Target == "screen");
+        Assert.Equal(2, world.Draw.Copies.Count - copies);
+    }
+
     [Fact]
     public void The_kept_textures_are_taken_once_and_again_only_when_the_frame_size_changes()
     {
@@ -275,9 +321,9 @@ public sealed class SkyBlendManagerTests : IDisposable
         private readonly IDisposable _attachment;
         private int _frameStart;
 
-        public World(int width, int height, int quality = 2)
+        public World(int width, int height, int quality = 2, bool copies = false)
         {
-            Draw = new RecordingDrawBackend();
+            Draw = new RecordingDrawBackend { CopiesPixels = copies };
             Host = new Host(new HostOptions
             {
                 FrameClock = new ManualClock(1.0 / 60.0),
