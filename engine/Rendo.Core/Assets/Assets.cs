@@ -26,6 +26,9 @@ public sealed class Assets
     private readonly Func<IEnumerable<object>> _referenceHolders;
     private readonly List<IAssetProvider> _providers = new();
     private readonly Dictionary<string, List<EngineObject>> _loaded = new(StringComparer.Ordinal);
+
+    // What providers made: they keep it and hand the same object out again, so the sweep of unused assets leaves it.
+    private readonly HashSet<EngineObject> _provided = new(ReferenceEqualityComparer.Instance);
     private readonly AssetWorkQueue _queue = new(LoadWorkers);
 
     /// <summary>How many pool workers serve asynchronous loads.</summary>
@@ -179,6 +182,7 @@ public sealed class Assets
         {
             if (list.Remove(asset))
             {
+                _provided.Remove(asset);
                 Free(asset);
                 return;
             }
@@ -187,7 +191,10 @@ public sealed class Assets
         Log.Error("Assets.Unload: " + asset + " is not a loaded asset");
     }
 
-    /// <summary>One sweep that frees every loaded asset no script field refers to. Returns how many were freed.</summary>
+    /// <summary>
+    /// One sweep that frees every loaded asset no script field refers to, except what a provider made (the provider
+    /// keeps it and would hand out a freed object again). Returns how many were freed.
+    /// </summary>
     public int UnloadUnused()
     {
         _completion.MainThread.Assert("Assets.UnloadUnused");
@@ -231,7 +238,7 @@ public sealed class Assets
         {
             for (int i = list.Count - 1; i >= 0; i--)
             {
-                if (!used.Contains(list[i]))
+                if (!used.Contains(list[i]) && !_provided.Contains(list[i]))
                 {
                     Free(list[i]);
                     list.RemoveAt(i);
@@ -283,8 +290,9 @@ public sealed class Assets
     {
         foreach (IAssetProvider provider in _providers)
         {
-            if (provider.Create(path, typeof(T)) is T made)
+            if (provider.Create(path, typeof(T)) is T made && EngineObject.Exists(made))
             {
+                _provided.Add(made);
                 Add(path, made);
                 return made;
             }

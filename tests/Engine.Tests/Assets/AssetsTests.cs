@@ -193,6 +193,32 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void Unload_unused_leaves_what_a_provider_made_and_keeps_handing_out()
+    {
+        // A provider that keeps what it made, as the generated artwork does; the only other holder is not a script
+        // (a list's row data, say), so the sweep sees no field that refers to it.
+        var provider = new KeepingProvider(_host, "Textures/Made");
+        _host.Assets.AddProvider(provider);
+        File.WriteAllText(Path.Combine(_resources, "Localization", "g.txt"), "g");
+        Texture2D made = _host.Assets.Load<Texture2D>("Textures/Made")!;
+        TextFileAsset read = _host.Assets.Load<TextFileAsset>("Localization/g")!;
+        var rowData = new List<Texture2D> { made };
+
+        int freed = _host.Assets.UnloadUnused();
+
+        Assert.Equal(1, freed);
+        Assert.False(EngineObject.Exists(read));
+        Assert.True(EngineObject.Exists(rowData[0]));
+        Assert.Same(made, _host.Assets.Load<Texture2D>("Textures/Made"));
+        Assert.Equal(1, provider.Calls);
+
+        // Unloaded on purpose, it is gone; a provider that hands the freed object out again is not believed.
+        _host.Assets.Unload(made);
+        Assert.False(EngineObject.Exists(made));
+        Assert.Null(_host.Assets.Load<Texture2D>("Textures/Made"));
+    }
+
+    [Fact]
     public void Loading_off_the_main_thread_throws()
     {
         Exception? error = Threading.OtherThread.Run(() => Record.Exception(() => _host.Assets.Load<TextFileAsset>("x")));
@@ -221,6 +247,24 @@ public sealed class AssetsTests : IDisposable
         public void SetPrivate(TextFileAsset asset) => _hidden = asset;
 
         public override string ToString() => base.ToString() + (_hidden is null ? string.Empty : " holding " + _hidden.Name);
+    }
+
+    private sealed class KeepingProvider(Host host, string path) : IAssetProvider
+    {
+        private Texture2D? _made;
+
+        public int Calls { get; private set; }
+
+        public EngineObject? Create(string requestedPath, Type requested)
+        {
+            if (requestedPath != path || !requested.IsAssignableFrom(typeof(Texture2D)))
+            {
+                return null;
+            }
+
+            Calls++;
+            return _made ??= new Texture2D(host, 2, 2, TextureFormat.Rgba32, mipChain: false) { Name = path };
+        }
     }
 
     private sealed class TextProvider(Host host, string path, string text) : IAssetProvider
