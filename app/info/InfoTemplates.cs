@@ -38,7 +38,7 @@ public static class InfoTemplates
     /// <summary>The menu items' names and labels, in the provider's section order.</summary>
     public static readonly IReadOnlyList<(string Name, string Label)> MenuItems =
     [
-        ("MenuObject", "3D"), ("MenuGenInfo", "Info"), ("MenuFigures", "Data"), ("MenuMyth", "Myth"), ("MenuMissions", "Miss"),
+        ("MenuObject", "3D"), ("MenuGenInfo", "Info"), ("MenuFigures", "Data"), ("MenuMyth", "Myth"), ("MenuMissions", "Missions"),
         ("MenuInterior", "Core"), ("MenuAtlas", "Atlas"), ("MenuGallery", "Pics"), ("MenuWiki", "Wiki"),
     ];
 

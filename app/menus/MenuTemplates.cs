@@ -53,6 +53,10 @@ public static class MenuTemplates
     // A floating header stands in front of the rows scrolling under it, its title in front of its strip; both stay
     // well behind the interface camera's near plane with the panel's own lift.
     private const float HeaderLiftPt = 100f;
+
+    // Transparent drawing goes by the distance from the interface camera, which stands 1000 in front of the
+    // interface and sees it from the side at the panel's place: the bar's fill must lie well nearer than the headers.
+    private const float TitleBarLiftPt = HeaderLiftPt + BarFillDepth + 100f;
     private const float HeaderTitleLiftPt = 10f;
 
     /// <summary>Registers the templates that are not registered yet; the menu panel replaces the main screen's bare one.</summary>
@@ -212,6 +216,10 @@ public static class MenuTemplates
     private static Node TitleBar(Host host)
     {
         Node root = host.Templates.CreateNode("TitleBar");
+
+        // In front of the rows and of the floating headers, fill and all, so that what scrolls past the list's top
+        // passes under the bar.
+        root.LocalPosition = new Vec3(0f, 0f, -TitleBarLiftPt);
         NavigationBar bar = root.AddScript<NavigationBar>();
         bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         bar.DesignSize = new Vec2(0f, TitleBarPt);

@@ -27,6 +27,9 @@ public class SkyliveScript : Panel
 
     public readonly Dictionary<string, Sprite> sprite = new(StringComparer.Ordinal);
     public readonly Dictionary<string, InfoPanel> info = new(StringComparer.Ordinal);
+
+    /// <summary>Points kept between the Moon roll's main card and the Moon's block under it in a landscape window.</summary>
+    public const float MoonCardGapPt = 8f;
     public Sprite? saturnRings;
     public MoonRoll? moonRoll;
 
@@ -340,6 +343,15 @@ public class SkyliveScript : Panel
             }
 
             moonRoll?.MoonCoef = h;
+
+            // The curve lifted, where it must be, so that the main card's date and phase stand clear above the Moon's block.
+            if (moonRoll is { } roll)
+            {
+                roll.CurveCoefH4 = 0f;
+                float blockTop = (0.5f * d) + ih;
+                float cardBottom = RollMainCard()!.Value.Corner.Y;
+                roll.CurveCoefH4 = MathF.Max(0f, blockTop + MoonCardGapPt - cardBottom);
+            }
 
             // The Sun above its block, just left of the roll's main card; what is past the left edge is cut off.
             float left = RollMainCard() is { } card ? card.Corner.X - (0.5f * d) - sunSide : 0.5f * d;

@@ -143,6 +143,9 @@ public static class SkyliveTemplates
         Node rollNode = t.CreateNode("MoonRoll", contentNode);
         rollNode.LocalPosition = new Vec3(0f, 0f, -4f);
         MoonRoll roll = rollNode.AddScript<MoonRoll>();
+
+        // The card before the main slot shows only while it scrolls: at rest it would lie, faint, over the blocks.
+        roll.alphaCoef2 = 1f;
         roll.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         roll.textColorTag = "TextColor";
         roll.MouseControl = true;

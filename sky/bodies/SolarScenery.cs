@@ -22,6 +22,28 @@ public class SolarScenery : SkyScenery
     /// <summary>The three-dimensional body, or none.</summary>
     public BaseBody? BodyObject => surfaceBody;
 
+    /// <summary>The diameter in pixels of the object's point as drawn while the point shows, else 0.</summary>
+    public float DrawnPointSize
+    {
+        get
+        {
+            if (pointBody is not { IsVisible: true } point || !IsPoint)
+            {
+                return 0f;
+            }
+
+            foreach (BaseSurface surface in point.surfaces.Values)
+            {
+                if (surface is SpriteSurface sprite)
+                {
+                    return sprite.DrawnPixelSize;
+                }
+            }
+
+            return 0f;
+        }
+    }
+
     /// <summary>The object must be drawn as a point: not selectable, or no larger on screen than its minimum pixel size.</summary>
     internal bool IsPoint => solarObject is { } obj && (!obj.IsSelectable || SkyCoreBase.Viewer.PixelSize(obj) <= SolarObjectExtensions.MinAllowablePixelSize(obj));
 

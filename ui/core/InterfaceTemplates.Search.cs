@@ -42,8 +42,11 @@ public static partial class InterfaceTemplates
     /// </summary>
     public const float BarFillDepth = 150f;
 
+    /// <summary>How far behind the edit bar the navigation bar lies: past the edit bar's fill.</summary>
+    public const float NavigationBarDepth = BarFillDepth + 20f;
+
     /// <summary>The root pages the screen's template has button pictures for.</summary>
-    public const int SearchTabPictures = 5;
+    public const int SearchTabPictures = InterfaceArtwork.SearchTabCount;
 
     private static void RegisterSearch(Host host)
     {
@@ -101,7 +104,10 @@ public static partial class InterfaceTemplates
         sortNode.LocalPosition = new Vec3(0f, 0f, -10f);
         SortView sort = sortNode.AddScript<SortView>();
         sort.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
-        sort.DesignSize = new Vec2(0f, SearchSortPt);
+        sort.DesignSize = new Vec2(SearchTabBarDesignWidthPt, SearchSortPt);
+
+        // The buttons share the design width and scale with the view's real width.
+        sort.InitialSize = new Vec2(SearchTabBarDesignWidthPt, SearchSortPt);
         sort.BorderMax = new Vec2(0f, SearchBarPt);
         sort.sortButtonLeftTemplate = host.Templates.Load(SortButtonLeft);
         sort.sortButtonCenterTemplate = host.Templates.Load(SortButtonCenter);
@@ -121,7 +127,10 @@ public static partial class InterfaceTemplates
         view._sortView = sort;
         view._searchList = first.List;
         view._animationTime = 0.3f;
-        view._checkBoxRects = [.. Enumerable.Repeat(new Rect(0f, 0f, 24f, 24f), SearchTabPictures)];
+        const int cell = InterfaceArtwork.SearchTabCellPx;
+        view._checkBoxRects = [.. Enumerable.Range(0, SearchTabPictures).Select(static i => new Rect(i * cell, 0f, cell, cell))];
+        view._checkBoxOffPicture = InterfaceArtwork.SearchTabsOffName;
+        view._checkBoxOnPicture = InterfaceArtwork.SearchTabsOnName;
         return root;
     }
 
@@ -172,7 +181,10 @@ public static partial class InterfaceTemplates
         field.FindChild("PlaceHolder")!.GetScript<SpriteText>()!.Text = string.Empty;
         editNode.SetLayerRecursively(SearchBarsLayer);
 
+        // Behind the edit bar, fill and all: a searchable page shows its field over the bar, a page without the
+        // field (a group's) its bar with the title.
         Node navNode = host.Templates.CreateNode("NavigationBar", node);
+        navNode.LocalPosition = new Vec3(0f, 0f, NavigationBarDepth);
         NavigationBar nav = navNode.AddScript<NavigationBar>();
         Bar(host, nav);
         BackButton(host, navNode);

@@ -132,7 +132,7 @@ public static partial class InterfaceTemplates
         button.DesignSize = new Vec2(28f, 28f);
         button.BorderMax = new Vec2(4f, 0f);
         button.MouseControl = true;
-        Look<Sprite>(host, clear, "CheckOff", new Vec2(20f, 20f), stretch: false).Node.Name = "normal";
+        Look<Sprite>(host, clear, "ClearCross", new Vec2(20f, 20f), stretch: false).Node.Name = "normal";
         SpriteText placeHolder = Caption(host, root, "PlaceHolder", "SecondaryTextColor", 16f, Control.anchor.BOTH_SIDE);
         placeHolder.BorderMin = new Vec2(8f, 0f);
         placeHolder.BorderMax = new Vec2(36f, 0f);
@@ -189,13 +189,13 @@ public static partial class InterfaceTemplates
         Node root = host.Templates.CreateNode("ListItemDetails");
         Zendri.UI.ListItemDetails details = root.AddScript<Zendri.UI.ListItemDetails>();
         details.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
-        Sprite group = Look<Sprite>(host, root, "CheckOff", new Vec2(24f, 24f), stretch: false);
+        Sprite group = Look<Sprite>(host, root, "Chevron", new Vec2(24f, 24f), stretch: false);
         group.Node.Name = "Group";
         Node buttonNode = host.Templates.CreateNode("SelectableGroup", root);
         Zendri.UI.Button button = buttonNode.AddScript<Zendri.UI.Button>();
         button.DesignSize = new Vec2(32f, 32f);
         button.MouseControl = true;
-        Look<Sprite>(host, buttonNode, "CheckOn", new Vec2(24f, 24f), stretch: false).Node.Name = "normal";
+        Look<Sprite>(host, buttonNode, "GroupButton", new Vec2(24f, 24f), stretch: false).Node.Name = "normal";
         details.detailsControls = [null, group, button];
         return root;
     }
@@ -241,7 +241,7 @@ public static partial class InterfaceTemplates
     {
         Node root = host.Templates.CreateNode(name);
         Zendri.UI.CheckBox box = root.AddScript<Zendri.UI.CheckBox>();
-        box.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.CENTER];
+        box.Anchor = [Control.anchor.RATIO, Control.anchor.CENTER];
         box.DesignSize = new Vec2(100f, 32f);
         NineSlice(host, root, "off", "Button");
         NineSlice(host, root, "on", "ButtonPressed");

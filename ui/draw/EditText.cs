@@ -15,6 +15,10 @@ public class EditText : Colored
 
     public SpriteText? placeHolder;
 
+    /// <summary>Points between the drawn field's edges and its text: past the frame at the left, the clear button at the right.</summary>
+    public const float TextInsetLeftPt = 8f;
+    public const float TextInsetRightPt = 36f;
+
     /// <summary>Text size in points.</summary>
     public float textSize = 20f;
 
@@ -209,8 +213,12 @@ public class EditText : Colored
             return;
         }
 
-        _style ??= new GuiStyle { Clipping = true, Padding = new GuiPadding(0f, 0f, 0f, 2f), Alignment = BlockAnchor.MiddleLeft };
-        _style.FontSizePx = (int)(textSize * PixelScale);
+        _style ??= new GuiStyle { Clipping = true, Alignment = BlockAnchor.MiddleLeft };
+
+        // Clear of the frame at the left and of the clear button at the right, where the placeholder stands.
+        float ps = PixelScale;
+        _style.Padding = new GuiPadding(TextInsetLeftPt * ps, TextInsetRightPt * ps, 0f, 2f);
+        _style.FontSizePx = (int)(textSize * ps);
         _style.TextColour = color;
         Host.Gui.Skin.CursorColour = color;
         editString = Host.Gui.TextField(editRect, editString, _style);

@@ -32,6 +32,17 @@ public sealed class InterfaceArtwork : IAssetProvider
     /// <summary>A white filled disc, the marker of a point.</summary>
     public const string DotName = "Dot";
 
+    /// <summary>
+    /// The search screen's page pictures: one strip of <see cref="SearchTabCount"/> cells of
+    /// <see cref="SearchTabCellPx"/> base pixels, from the left constellations, solar system, deep sky, stars and
+    /// satellites; grey in "SearchTabsOff", in the accent colour in "SearchTabsOn".
+    /// </summary>
+    public const string SearchTabsOffName = "SearchTabsOff";
+
+    public const string SearchTabsOnName = "SearchTabsOn";
+    public const int SearchTabCount = 5;
+    public const int SearchTabCellPx = 24;
+
     /// <summary>The outline of "Frame", in base pixels.</summary>
     public const float FrameThicknessPt = 3f;
 
@@ -42,6 +53,7 @@ public sealed class InterfaceArtwork : IAssetProvider
     private static readonly Rgba Accent = new(0.35f, 0.6f, 1f, 1f);
     private static readonly Rgba Track = new(0.3f, 0.32f, 0.38f, 1f);
     private static readonly Rgba KnobOff = new(0.8f, 0.8f, 0.8f, 1f);
+    private static readonly Rgba TabOff = new(0.62f, 0.66f, 0.75f, 1f);
 
     private static readonly Dictionary<string, (int Width, int Height, Func<float, float, float, Rgba> Paint)> s_images = new(StringComparer.Ordinal)
     {
@@ -59,6 +71,11 @@ public sealed class InterfaceArtwork : IAssetProvider
         [DotName] = (16, 16, (x, y, px) => Cover(Circle(x, y, 8f, 8f, 7f), px, Rgba.White)),
         ["Mask"] = (32, 32, (x, y, px) => Cover(RoundRect(x, y, 16f, 16f, 16f, 16f, 12f), px, Rgba.White)),
         [SpinnerStripName] = (SpinnerFrameWidth * 6, 240, SpinnerStrip),
+        [SearchTabsOffName] = (SearchTabCellPx * SearchTabCount, SearchTabCellPx, (x, y, px) => Cover(SearchTab(x, y), px, TabOff)),
+        [SearchTabsOnName] = (SearchTabCellPx * SearchTabCount, SearchTabCellPx, (x, y, px) => Cover(SearchTab(x, y), px, Accent)),
+        ["Chevron"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 9f, 5f, 16f, 12f), Segment(x, y, 16f, 12f, 9f, 19f)) - 1.5f, px, Rgba.White)),
+        ["GroupButton"] = (24, 24, (x, y, px) => Cover(MathF.Min(MathF.Abs(Circle(x, y, 12f, 12f, 10f)) - 1.2f, MathF.Min(Segment(x, y, 10f, 7f, 15f, 12f), Segment(x, y, 15f, 12f, 10f, 17f)) - 1.4f), px, Rgba.White)),
+        ["ClearCross"] = (24, 24, (x, y, px) => Cover(MathF.Min(Segment(x, y, 7f, 7f, 17f, 17f), Segment(x, y, 7f, 17f, 17f, 7f)) - 1.5f, px, Rgba.White)),
     };
 
     private readonly Host _host;
@@ -250,6 +267,44 @@ public sealed class InterfaceArtwork : IAssetProvider
             (fill.G * innerWeight) + (edge.G * (1f - innerWeight)),
             (fill.B * innerWeight) + (edge.B * (1f - innerWeight)),
             edgeCoverage);
+    }
+
+    // The distance to the picture of the page whose cell holds x (base pixels; y up, drawn from the cell's top).
+    private static float SearchTab(float x, float y)
+    {
+        int cell = Math.Clamp((int)(x / SearchTabCellPx), 0, SearchTabCount - 1);
+        float cx = x - (cell * SearchTabCellPx);
+        float cy = SearchTabCellPx - y;
+        switch (cell)
+        {
+            case 0:
+                // A figure of four stars joined by lines.
+                float lines = MathF.Min(Segment(cx, cy, 3f, 18f, 9f, 8f), MathF.Min(Segment(cx, cy, 9f, 8f, 15f, 13f), Segment(cx, cy, 15f, 13f, 21f, 5f))) - 0.8f;
+                float stars = MathF.Min(MathF.Min(Circle(cx, cy, 3f, 18f, 2.2f), Circle(cx, cy, 9f, 8f, 2.2f)), MathF.Min(Circle(cx, cy, 15f, 13f, 2.2f), Circle(cx, cy, 21f, 5f, 2.2f)));
+                return MathF.Min(lines, stars);
+            case 1:
+                // The Sun at the centre of an orbit, a planet on it.
+                float orbit = MathF.Abs(Circle(cx, cy, 12f, 12f, 9f)) - 0.8f;
+                float sun = Circle(cx, cy, 12f, 12f, 4f);
+                float world = Circle(cx, cy, 18.4f, 5.6f, 2.8f);
+                return MathF.Min(MathF.Min(sun, world), MathF.Max(orbit, -(Circle(cx, cy, 18.4f, 5.6f, 4.2f))));
+            case 2:
+                // A spiral galaxy: a core and two arms curling out of it.
+                float armA = MathF.Max(MathF.Abs(Circle(cx, cy, 14.5f, 12f, 7.5f)) - 1.1f, cy - 12f);
+                float armB = MathF.Max(MathF.Abs(Circle(cx, cy, 9.5f, 12f, 7.5f)) - 1.1f, 12f - cy);
+                return MathF.Min(MathF.Min(armA, armB), Circle(cx, cy, 12f, 12f, 3.2f));
+            case 3:
+                // A four-pointed star.
+                float dx = MathF.Abs(cx - 12f);
+                float dy = MathF.Abs(cy - 12f);
+                return MathF.Min((dx / 2.6f) + (dy / 10.5f) - 1f, (dx / 10.5f) + (dy / 2.6f) - 1f) * 2.4f;
+            default:
+                // A satellite: its body between two panels.
+                float body = RoundRect(cx, cy, 12f, 13f, 3.5f, 4f, 1f);
+                float panels = MathF.Min(RoundRect(cx, cy, 4f, 13f, 3.5f, 4.5f, 0.5f), RoundRect(cx, cy, 20f, 13f, 3.5f, 4.5f, 0.5f));
+                float mast = MathF.Min(Segment(cx, cy, 12f, 9f, 12f, 4f) - 0.9f, Circle(cx, cy, 12f, 3.5f, 1.8f));
+                return MathF.Min(MathF.Min(body, panels), mast);
+        }
     }
 
     private static Rgba CheckOn(float x, float y, float pixel)

@@ -55,7 +55,8 @@ public class SearchList : ListControl
         SpriteText? title = (node.FindChild("title") ?? node.FindChild("Text"))?.GetScript<SpriteText>();
         if (title is not null)
         {
-            title.Text = Tab[section].Title;
+            // A header the provider gives no room shows no title (an empty section's).
+            title.Text = GetHeaderSpace(section) > 0f ? Tab[section].Title : string.Empty;
         }
 
         Vec3 at = Node.LocalPosition;

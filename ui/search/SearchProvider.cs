@@ -91,7 +91,9 @@ public class SearchProvider : ISearchProvider
         return null;
     }
 
-    public virtual float GetSectionSpace(SearchSection section, SearchTab tab) => string.IsNullOrEmpty(section.Title) ? 0f : SectionSpace;
+    /// <summary>A header's points: <see cref="SectionSpace"/> for a titled section with rows; none for an untitled or empty one.</summary>
+    public virtual float GetSectionSpace(SearchSection section, SearchTab tab) =>
+        string.IsNullOrEmpty(section.Title) || section.NumItems == 0 ? 0f : SectionSpace;
 
     public virtual float GetItemSpace(SearchItem item, SearchTab tab) => ItemSpace;
 

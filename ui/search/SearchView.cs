@@ -55,6 +55,16 @@ public class SearchView : Panel
     [TemplateField]
     internal Rect[] _checkBoxRects = [];
 
+    /// <summary>
+    /// The interface pictures the buttons' "off" and "on" looks take their rectangles from; none keeps the check
+    /// box's own pictures.
+    /// </summary>
+    [TemplateField]
+    internal string? _checkBoxOffPicture;
+
+    [TemplateField]
+    internal string? _checkBoxOnPicture;
+
     /// <summary>The sort option of the page under the results page, parked while results show; −1 when none.</summary>
     public int lastSortTabIndex = -1;
 
@@ -310,8 +320,8 @@ public class SearchView : Panel
             CheckBox box = node.GetScript<CheckBox>()!;
             if (i < _checkBoxRects.Length)
             {
-                Picture(box, "off", _checkBoxRects[i]);
-                Picture(box, "on", _checkBoxRects[i]);
+                Picture(box, "off", _checkBoxOffPicture, _checkBoxRects[i]);
+                Picture(box, "on", _checkBoxOnPicture, _checkBoxRects[i]);
             }
 
             node.LocalPosition = new Vec3(0f, 0f, _tabBar.Node.Position.Z);
@@ -443,11 +453,18 @@ public class SearchView : Panel
 
     private bool SortShown => _sortView is not null && _sortView.Node.ActiveFlag;
 
-    private static void Picture(CheckBox box, string name, Rect rect)
+    private static void Picture(CheckBox box, string name, string? picture, Rect rect)
     {
         if (box.Node.FindChild(name)?.GetScript<SpriteBase>() is not { } sprite)
         {
             return;
+        }
+
+        if (picture is not null && InterfaceArtwork.ImageNames.Contains(picture))
+        {
+            (int w, int h) = InterfaceArtwork.BaseSize(picture);
+            sprite.uv_size = new Vec2(w, h);
+            sprite.SetTexture(SpriteBase.InterfaceTextureFolder, picture);
         }
 
         (sprite.uv_left, sprite.uv_top, sprite.uv_width, sprite.uv_height) = (rect.X, rect.Y, rect.Width, rect.Height);

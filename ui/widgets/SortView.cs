@@ -94,7 +94,9 @@ public class SortView : Control
 
             // Placed and laid out before the titles are set, so each title fits the width it will have.
             float width = w / n;
-            button.Anchor = [anchor.MIN_SIDE, button.Anchor[1]];
+            // A ratio anchor scales the shares with a holder that has an initial size; without one it places them as
+            // its minimum side would.
+            button.Anchor = [anchor.RATIO, button.Anchor[1]];
             button.BorderMin = new Vec2(left, button.BorderMin.Y);
             button.DesignSize = new Vec2(width, h);
             button.SetActive(true);

@@ -28,6 +28,9 @@ public partial class SkyCore
     /// <summary>The solar-system layer on "/Sky/Solar", or none.</summary>
     public static SolarScript? solar;
 
+    /// <summary>The compass letters over the sky, or none; captions give way to them.</summary>
+    public static CardinalLabelsScript? cardinalLabels;
+
     /// <summary>The satellite layer on "/Sky/Satellites", or none.</summary>
     public static SatellitesScript? satellites;
 

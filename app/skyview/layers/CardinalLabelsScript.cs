@@ -23,6 +23,11 @@ public sealed class CardinalLabelsScript : Control
 
     public SpriteText?[] labels = new SpriteText?[4];
 
+    // Each letter's centre in pixels from the screen's lower left as last placed, whether it shows, and its half size.
+    private readonly Vec2[] _centres = new Vec2[4];
+    private readonly bool[] _shown = new bool[4];
+    private float _halfPx;
+
     /// <summary>The navigator the letters stand around; <see cref="SkyCore.navigator"/> unless set.</summary>
     public Navigator? Navigator { get; set; }
 
@@ -53,6 +58,7 @@ public sealed class CardinalLabelsScript : Control
         Vector3D u = navigator.Up();
         Quat rotation = Quat.Euler(0f, 0f, -viewer.ZAngleForCaptions());
         Vec2 h = first.DesignSize * PixelScale;
+        _halfPx = 0.5f * MathF.Min(h.X, h.Y);
         ScreenInfo screen = Host.Screen;
         float w = screen.WidthPx;
         float hh = screen.HeightPx;
@@ -67,10 +73,12 @@ public sealed class CardinalLabelsScript : Control
             Vector3D d = (p + (QuaternionD.AngleAxis(i * Math.PI / 2.0, u) * f) - viewer.Position).normalized;
             Vector3D s = MathEx.WorldToScreenPoint(d, viewer.Rotation, viewer.Tan);
             bool show = s.z > 0.0 && Math.Abs(s.x - (w / 2.0)) < (w / 2.0) + (h.X / 2.0) && Math.Abs(s.y - (hh / 2.0)) < (hh / 2.0) + (h.Y / 2.0);
+            _shown[i] = show && fade > 0f;
             if (show)
             {
                 label.alpha = fade;
                 double x = viewer.IsTelescopeMirrorModeActive ? w - s.x : s.x;
+                _centres[i] = new Vec2((float)x, (float)s.y);
                 label.BorderMin = new Vec2((float)(x - (h.X / 2.0)), (float)(s.y - (h.Y / 2.0))) / PixelScale;
                 label.Node.LocalRotation = rotation;
             }
@@ -80,6 +88,30 @@ public sealed class CardinalLabelsScript : Control
                 label.Node.SetActive(show);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a shown letter, taken as a square of the label's smaller side, overlaps a box centred at
+    /// <paramref name="centrePx"/> (pixels from the screen's lower left) with half extents <paramref name="halfAlongPx"/>
+    /// along <paramref name="u"/> (the captions' up) and <paramref name="halfAcrossPx"/> along <paramref name="w"/>.
+    /// </summary>
+    public bool Overlaps(Vec2 centrePx, Vec2 u, Vec2 w, float halfAlongPx, float halfAcrossPx)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (!_shown[i])
+            {
+                continue;
+            }
+
+            Vec2 d = _centres[i] - centrePx;
+            if (MathF.Abs(Vec2.Dot(d, u)) < halfAlongPx + _halfPx && MathF.Abs(Vec2.Dot(d, w)) < halfAcrossPx + _halfPx)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void OnCreate()

@@ -118,6 +118,7 @@ public static class SkyAids
         node.LocalPosition = new Vec3(0f, 0f, 500f);
         CardinalLabelsScript labels = node.AddScript<CardinalLabelsScript>();
         labels.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        SkyCore.cardinalLabels = labels;
         return labels;
     }
 }

@@ -45,6 +45,11 @@ public class Caption : SpriteText
         }
     }
 
+    /// <summary>The template's width in points, the least a caption takes; a longer text widens it by its own width and this margin.</summary>
+    public const float DesignWidthPt = 120f;
+
+    public const float TextMarginPt = 6f;
+
     /// <summary>Half the area a caption claims against others, points: 0.6 × its design size.</summary>
     public Vec2 HalfCaptionArea => DesignSize * 0.6f;
 
@@ -57,7 +62,7 @@ public class Caption : SpriteText
             Node root = host.Templates.CreateNode("CaptionText");
             Caption caption = root.AddScript<Caption>();
             caption.font = SpriteFontDefinition.Standard(host);
-            caption.DesignSize = new Vec2(120f, 20f);
+            caption.DesignSize = new Vec2(DesignWidthPt, 20f);
             caption.horizontalAlignment = HorizontalAlignment.Center;
             caption.colorTag = "TextColor";
             caption.characterSizeTag = "CaptionSize";

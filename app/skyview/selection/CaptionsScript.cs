@@ -34,6 +34,7 @@ public sealed class CaptionsScript : Control
     private readonly Vec2[] offsetFloat = new Vec2[Kinds];
     private readonly List<Caption> sorted = [];
     private readonly List<Caption> captionsCache = [];
+    private SolarScript? _solar;
     private readonly List<SkyObject> toRemove = [];
     private readonly Dictionary<SkyObject, Vec3> cacheDirectionFloat = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkyObject> dsoObjects = [];
@@ -475,6 +476,17 @@ public sealed class CaptionsScript : Control
         starObjects.Sort(static (a, b) => ((Star)a).magnitude.CompareTo(((Star)b).magnitude));
     }
 
+    // The solar-system layer, found once it exists.
+    private SolarScript? SolarLayer()
+    {
+        if (_solar is null || _solar.IsDestroyed)
+        {
+            _solar = SkyCore.solar ?? Host.Find(SolarScript.NodePath)?.GetScript<SolarScript>();
+        }
+
+        return _solar;
+    }
+
     private Vec3 CalculateCaptionCenter(SkyObject obj, IViewer viewer, float ps)
     {
         Vec2 offset = offsetFloat[(int)obj.type];
@@ -483,6 +495,12 @@ public sealed class CaptionsScript : Control
             float a = viewer.PixelSize(obj);
             if (a != -1f)
             {
+                // A body drawn as a point shines past its own size: the caption goes below the light as drawn.
+                if (obj is SolarObject solar && SolarLayer()?.GetSolarScenery(solar.type, solar.id) is { } scenery)
+                {
+                    a = MathF.Max(a, scenery.DrawnPointSize);
+                }
+
                 float p = captionSizeYForPositioning * ps;
                 float k = Math.Clamp((a - p) / p, 0f, 1f);
                 offset = u * ((a + p + (p * k)) / 2f);
@@ -621,6 +639,34 @@ public sealed class CaptionsScript : Control
         }
 
         HideCoveredObjects(viewer);
+        HideCaptionsUnderCompassLetters(ps);
+    }
+
+    // A compass letter is never written over: a caption whose text it overlaps gives way.
+    private void HideCaptionsUnderCompassLetters(float ps)
+    {
+        if (SkyCore.cardinalLabels is not { } compass || compass.IsDestroyed || !compass.Node.IsActiveInTree)
+        {
+            return;
+        }
+
+        const int limit = IntersectionLimit;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            Caption caption = sorted[i];
+            SkyObject obj = caption.captionedObject!;
+            if (want[obj] > limit || want[obj] == -1)
+            {
+                continue;
+            }
+
+            float halfAcross = 0.5f * MathF.Max(caption.RealTextWidth, 1f) * ps;
+            float halfAlong = 0.5f * caption.DesignSize.Y * ps;
+            if (compass.Overlaps(new Vec2(caption.center.X, caption.center.Y), u, w, halfAlong, halfAcross))
+            {
+                want[obj] = limit + 1;
+            }
+        }
     }
 
     private void HideCoveredObjects(IViewer viewer)
@@ -744,9 +790,14 @@ public sealed class CaptionsScript : Control
             caption.colorTag = tag;
             caption.characterSizeTag = tag + "Size";
             UIUtils.ChangeStyleRecursively(caption.Node, styles.ColorByKey, styles.FontSizeByKey);
-            caption.Text = obj is Constellation
+            string text = obj is Constellation
                 ? obj.Title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant()
                 : obj.Title;
+
+            // As wide as its text needs (no narrower than the template), so a long name is not cut where it has room.
+            float width = caption.GetTextWidthForCharacterSize(text, caption.BaseCharacterSize) + Caption.TextMarginPt;
+            caption.DesignSize = new Vec2(MathF.Max(Caption.DesignWidthPt, width), caption.DesignSize.Y);
+            caption.Text = text;
             caption.styledWith = styles;
             caption.styledMode = styles.CurrentModeTag;
         }

@@ -53,11 +53,11 @@ public static class StarShaders
 
     // The glow: its strength, growing with the star's radius beyond the largest sprite's to this power, its most, and
     // its width in smallest radii; the core disc's largest radius in smallest radii.
-    private const float GlowGain = 0.5f;
-    private const float GlowPower = 1f;
-    private const float GlowMax = 16f;
-    private const float GlowWidth = 0.75f;
-    private const float CoreRadius = 3f;
+    internal const float GlowGain = 0.5f;
+    internal const float GlowPower = 1f;
+    internal const float GlowMax = 16f;
+    internal const float GlowWidth = 0.75f;
+    internal const float CoreRadius = 3f;
 
     private static readonly string SpriteVertex = Common + Constants() + """
 

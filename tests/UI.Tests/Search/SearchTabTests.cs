@@ -123,7 +123,12 @@ public sealed class SearchTabTests
         provider.SearchResults.FindMoreItem = IndexProvider.Item("More");
 
         Assert.Equal(0f, provider.GetSectionSpace(new SearchSection(string.Empty), tab));
-        Assert.Equal(20f, provider.GetSectionSpace(new SearchSection("Stars"), tab));
+        var stars = new SearchSection("Stars");
+        stars.AddItem(IndexProvider.Item("Vega"));
+        Assert.Equal(20f, provider.GetSectionSpace(stars, tab));
+
+        // A titled section without rows has no header to show (an empty heading otherwise).
+        Assert.Equal(0f, provider.GetSectionSpace(new SearchSection("Stars"), tab));
         Assert.Equal(48f, provider.GetItemSpace(group, tab));
         Assert.Equal("Prefabs/Interface/ListItem", provider.GetItemTemplatePath(0, 0, 0));
         Assert.Equal("Prefabs/Interface/ListItemDetails", provider.GetItemGroupControlTemplatePath(0, 0, 0));
