@@ -17,6 +17,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (LayoutSmoke.Handles(args))
+        {
+            return LayoutSmoke.Run(args);
+        }
+
         if (SearchSmoke.Handles(args))
         {
             return SearchSmoke.Run(args);

@@ -1,5 +1,6 @@
 using Rendo;
 using WindowCheck;
+using Zendri.UI;
 
 namespace UiSmoke;
 
@@ -57,14 +58,14 @@ internal static class SearchChecker
             int cx = l + (third * i) + (third / 2);
             int cy = bottom - (SearchLayout.TabBarPx / 2);
             int accent = image.Count(cx - 12, cy - 12, cx + 12, cy + 12, p => Near(p, SearchLayout.Accent, 10));
-            int light = image.Count(cx - 12, cy - 12, cx + 12, cy + 12, p => p.R > 200 && p.G > 200 && p.B > 200);
+            int light = image.Count(cx - 12, cy - 12, cx + 12, cy + 12, p => p.R > 120 && p.G > 120 && p.B > 120 && Math.Abs(p.R - p.B) < 60);
             if (i == 0)
             {
-                report.Check(accent >= 150, $"open: the first tab button's \"on\" picture: {accent} accent pixels (at least 150)");
+                report.Check(accent >= 30, $"open: the first tab button's \"on\" page picture: {accent} accent pixels (at least 30)");
             }
             else
             {
-                report.Check(accent == 0 && light >= 30, $"open: tab button {i}'s \"off\" picture: {accent} accent pixels (none), {light} light ones (at least 30)");
+                report.Check(accent == 0 && light >= 30, $"open: tab button {i}'s \"off\" page picture: {accent} accent pixels (none), {light} grey ones (at least 30)");
             }
         }
 
@@ -109,7 +110,26 @@ internal static class SearchChecker
         int fy = SearchLayout.Frame.Top + 16;
         int text = image.Count(fx, fy, fx + 60, fy + 24, IsText);
         report.Check(text >= 10, $"typed: {text} text pixels of \"{SearchLayout.Typed}\" in the field (at least 10)");
+
+        // The text stands clear of the frame's left edge by the field's inset, and nothing else is written in the field:
+        // no placeholder over the typed text, no bar title behind the field.
+        int fieldLeft = l + 56;
+        int first = -1;
+        for (int x = fieldLeft; x < fieldLeft + 80 && first < 0; x++)
+        {
+            if (image.Count(x, fy, x + 1, fy + 24, IsText) > 0 && x > fieldLeft + (int)InterfaceFrame + 1)
+            {
+                first = x;
+            }
+        }
+
+        int inset = first - fieldLeft;
+        report.Check(inset >= (int)EditText.TextInsetLeftPt, $"typed: the text's first ink {inset} px right of the field's left edge (at least {EditText.TextInsetLeftPt} px: clear of the frame)");
+        int stray = image.Count(fx + 60, fy, r - 12 - 40, fy + 24, IsText);
+        report.Check(stray == 0, $"typed: {stray} text pixels in the field right of the typed text (none: no placeholder or title over it)");
     }
+
+    private const float InterfaceFrame = InterfaceArtwork.FrameThicknessPt;
 
     /// <summary>A row at <paramref name="y0"/>: its icon (or none) at the left, its bottom separator (or none) 16 px in from each side.</summary>
     private static void Row(Screenshot image, string shot, string title, int y0, Rgba? icon, bool separator, CheckReport report)

@@ -12,7 +12,7 @@ namespace UiSmoke;
 /// the frame time; in each screenshot the five pictures show their cells of the generated still frame (a 5 × 5 grid
 /// over each picture's middle, at least 80 % of the samples within 40 levels of what the frame paints there); the
 /// Sun's disc keeps clear of the shown Moon cards; only the window's form's arrow shows, and its pixels follow the
-/// arrow's painted shape (head and shaft) where no card or block covers it; the five Moon cards shrink by 0.72 a card (within 1 px) along the roll; and the main card's Moon is lit along its
+/// arrow's painted shape (head and shaft) where no card or block covers it; the shown Moon cards (the one before the main slot is hidden at rest) shrink by 0.72 a card (within 1 px) along the roll; the main card's texts stand clear above the Moon's block and no card lies over the Sun's block; and the main card's Moon is lit along its
 /// middle row from the right limb over the illuminated fraction of its diameter, within 3 px, as Astronomy Engine gives
 /// it (SkyliveMoonReference.json, tools/moon-roll-reference/window.js): 2024-06-20, 97.8 % lit and waxing, in both
 /// runs, and in the landscape run's second screen, after seven taps of the previous-day button, 2024-06-13, 47.6 %.
@@ -105,6 +105,7 @@ internal static class SkyliveSmoke
         }
 
         CheckArrow(report, form, shot, controls, form == "portrait", barPx);
+        CheckClearOfBlocks(report, form, shot, controls);
 
         double? before = null;
         for (int index = 0; index < 5; index++)
@@ -112,6 +113,12 @@ internal static class SkyliveSmoke
             if (controls?["Skylive/MoonCard" + index.ToString(CultureInfo.InvariantCulture)] is not JsonNode card)
             {
                 report.Check(false, string.Create(CultureInfo.InvariantCulture, $"{form}: Moon card {index} is in the report"));
+                continue;
+            }
+
+            // The card before the main slot shows only while the roll moves: at rest it is hidden and not laid out.
+            if (index == 0 && (double?)card["alpha"] == 0.0)
+            {
                 continue;
             }
 
@@ -139,6 +146,80 @@ internal static class SkyliveSmoke
             Screenshot earlier = Screenshot.Load(Path.Combine(folder, "skylive-landscape-earlier.png"), width, height);
             CheckLitRow(report, form + " after seven days back", earlier, (mx, my, mw, mh), fixture, "2024-06-13");
         }
+    }
+
+    // The main card's date and phase stand clear above the Moon's block (a blank pixel row between their inks where they
+    // share columns), and no faint card lies over the Sun's block: the block's pixels other than its text keep the
+    // panel's background.
+    private static void CheckClearOfBlocks(CheckReport report, string form, Screenshot shot, JsonNode? controls)
+    {
+        if (controls?["Skylive/MoonCard1"] is not JsonNode card || controls["Skylive/MoonInfo"] is not JsonNode moon || controls["Skylive/SunInfo"] is not JsonNode sun)
+        {
+            report.Check(false, form + ": the main card and the Moon's and the Sun's blocks are in the report");
+            return;
+        }
+
+        static (int X, int Y, int W, int H) Box(JsonNode r) => ((int)(double)r["x"]!, (int)(double)r["y"]!, (int)(double)r["width"]!, (int)(double)r["height"]!);
+        static bool Ink((int R, int G, int B) p) => p.R + p.G + p.B > 300;
+        (int cx, int cy, int cw, int ch) = Box(card);
+        (int ix, int iy, int iw, int _) = Box(moon);
+        int x0 = Math.Max(cx, ix);
+        int x1 = Math.Min(cx + cw, ix + iw);
+        if (x1 > x0)
+        {
+            // From the picture's lower edge down to the block's title: the card's text rows, then the title's.
+            int from = cy + (ch * 3 / 4);
+            int to = iy + 30;
+            int lastCard = -1;
+            int firstBlank = -1;
+            int titleFrom = -1;
+            for (int y = from; y < to; y++)
+            {
+                bool inked = false;
+                for (int x = x0; x < x1 && !inked; x++)
+                {
+                    inked = Ink(shot.At(x, y));
+                }
+
+                if (inked && firstBlank < 0)
+                {
+                    lastCard = y;
+                }
+                else if (!inked && lastCard >= 0 && firstBlank < 0)
+                {
+                    firstBlank = y;
+                }
+                else if (inked && firstBlank >= 0 && titleFrom < 0)
+                {
+                    titleFrom = y;
+                }
+            }
+
+            report.Check(firstBlank >= 0 && titleFrom > firstBlank, $"{form}: the main card's text ends at row {lastCard}, a blank row at {firstBlank}, the Moon block's title from row {titleFrom}: apart");
+        }
+
+        (int sx, int sy, int sw, int sh) = Box(sun);
+        var reds = new List<int>();
+        var blues = new List<int>();
+        for (int y = sy; y < sy + sh; y += 2)
+        {
+            for (int x = sx; x < sx + sw; x += 2)
+            {
+                (int R, int G, int B) p = shot.At(x, y);
+                if (!Ink(p))
+                {
+                    reds.Add(p.R);
+                    blues.Add(p.B);
+                }
+            }
+        }
+
+        reds.Sort();
+        blues.Sort();
+        (int R, int G, int B) back = shot.At(sx + sw + 40 < shot.Width ? sx + sw + 40 : Math.Max(0, sx - 40), sy + (sh / 2));
+        int medianR = reds.Count > 0 ? reds[reds.Count / 2] : -1;
+        int medianB = blues.Count > 0 ? blues[blues.Count / 2] : -1;
+        report.Check(Math.Abs(medianR - back.R) <= 6 && Math.Abs(medianB - back.B) <= 6, $"{form}: the Sun block's background is ({medianR}, {medianB}) in red and blue, the panel's ({back.R}, {back.B}) beside it (within 6: no card over it)");
     }
 
     // The arrow's picture against its painter: over a 96 × 12 grid, the points the arrow covers (0.9 or more) and those

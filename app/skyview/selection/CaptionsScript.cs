@@ -501,7 +501,9 @@ public sealed class CaptionsScript : Control
                     a = MathF.Max(a, scenery.DrawnPointSize);
                 }
 
-                float p = captionSizeYForPositioning * ps;
+                // The caption's own text height where it is larger (a planet's name is written larger than 12 points).
+                float height = captions.TryGetValue(obj, out Caption? own) ? MathF.Max(captionSizeYForPositioning, own.BaseCharacterSize) : captionSizeYForPositioning;
+                float p = height * ps;
                 float k = Math.Clamp((a - p) / p, 0f, 1f);
                 offset = u * ((a + p + (p * k)) / 2f);
             }
