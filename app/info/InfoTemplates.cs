@@ -42,6 +42,9 @@ public static class InfoTemplates
         ("MenuInterior", "Core"), ("MenuAtlas", "Atlas"), ("MenuGallery", "Pics"), ("MenuWiki", "Wiki"),
     ];
 
+    // Points a menu label leaves at the right for the chosen section's arrow.
+    private const float MenuLabelArrowRoomPt = 10f;
+
     // Transparent drawing goes by the distance from the interface camera: nearer parts have smaller depths.
     private const float CardDepth = -150f;
     private const float FillDepth = 5f;
@@ -256,6 +259,10 @@ public static class InfoTemplates
     {
         SpriteText text = Text(host, item, name, 12f, label);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+
+        // Clear of the chosen section's arrow at the right; a longer name shrinks to fit.
+        text.BorderMin = new Vec2(2f, 0f);
+        text.BorderMax = new Vec2(MenuLabelArrowRoomPt, 0f);
         text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         text.colorTag = InfoView.UnselectedSectionColorTag;
     }

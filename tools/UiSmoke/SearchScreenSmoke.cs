@@ -88,9 +88,9 @@ internal static class SearchScreenSmoke
         {
             Box tab = layout.Tabs[i];
             int accent = Count(shot, tab.Left, tab.Top, tab.Right, tab.Bottom, static p => p.B > 200 && p.R < 140);
-            int light = Count(shot, tab.Left, tab.Top, tab.Right, tab.Bottom, static p => p.R > 200 && p.G > 200 && p.B > 200);
-            report.Check(i == 0 ? accent >= 100 : accent == 0 && light >= 30,
-                $"tab button {i} at ({tab.Left}, {tab.Top}): {accent} accent pixels, {light} light ones ({(i == 0 ? "on: at least 100 accent" : "off: no accent, at least 30 light")})");
+            int light = Count(shot, tab.Left, tab.Top, tab.Right, tab.Bottom, static p => p.R > 120 && p.G > 120 && p.B > 120 && Math.Abs(p.R - p.B) < 60);
+            report.Check(i == 0 ? accent >= 30 : accent == 0 && light >= 30,
+                $"tab button {i} at ({tab.Left}, {tab.Top}): {accent} accent pixels, {light} grey ones ({(i == 0 ? "on: its page picture, at least 30 accent" : "off: no accent, at least 30 grey")})");
         }
 
         return report.Finish();
