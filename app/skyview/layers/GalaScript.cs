@@ -410,11 +410,26 @@ public sealed class GalaScript : NodeScript
         }
 
         Rgba colour = GalaColor();
+        // Under a day sky that hides everything behind it the faces are not drawn.
+        bool covered = Host.Rendering.Globals.GetFloat(AtmosphereAlphaName) >= CoveredAlpha;
         for (int i = 0; i < GalaFaces.Count; i++)
         {
-            childRenderers[i]?.SharedMaterial?.SetColour(Material.MainColourName, colour);
+            if (childRenderers[i] is MeshRenderer renderer)
+            {
+                renderer.SharedMaterial?.SetColour(Material.MainColourName, colour);
+                renderer.Enabled = !covered;
+            }
         }
     }
+
+    /// <summary>The sky dome's opacity over what lies behind it, over 1.25 (the dome's global value).</summary>
+    public const string AtmosphereAlphaName = "Caelo_AtmosphereAlpha";
+
+    /// <summary>
+    /// The dome's value from which on the faces are left out: the sky is opaque from 0.8 on, and this leaves a frame's
+    /// change of the value at dusk on either side of it.
+    /// </summary>
+    public const float CoveredAlpha = 0.85f;
 
     private static Texture[] SmallTextures(Host host, string band)
     {

@@ -104,6 +104,28 @@ public sealed class GalaScriptTests : IDisposable
         Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh));
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.6f, true)]
+    [InlineData(0.9f, false)]
+    public void The_faces_are_left_out_under_an_opaque_day_sky(float atmosphereAlpha, bool drawn)
+    {
+        var viewer = new PointingViewer();
+        SkyCoreBase.GetViewerDelegate? saved = SkyCoreBase.Instance.GetViewer;
+        SkyCoreBase.Instance.GetViewer = () => viewer;
+        _scene.Host.Rendering.Globals.SetFloat(GalaScript.AtmosphereAlphaName, atmosphereAlpha);
+        try
+        {
+            _layer.Step();
+            Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(drawn, _layer.childRenderers[i]!.Enabled));
+        }
+        finally
+        {
+            _scene.Host.Rendering.Globals.SetFloat(GalaScript.AtmosphereAlphaName, 0f);
+            SkyCoreBase.Instance.GetViewer = saved;
+        }
+    }
+
     [Fact]
     public void Visible_right_after_start_rewrites_no_uv_set()
     {
