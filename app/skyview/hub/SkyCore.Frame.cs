@@ -53,8 +53,10 @@ public partial class SkyCore
     /// The light time is taken along the body's velocity, from nodes an eighth of a day apart (<see cref="CentreVelocity"/>):
     /// the position at the instant less velocity × light time, within 0.001″ of the position at the earlier date for the
     /// planets, at the cost of two body positions per node instead of one a frame.
-    /// The home body itself (within ten observer distances of the observer's centre) is left where it is. Missions and
-    /// satellites keep their geometric places: near the Earth the light time and the aberration of the Earth's motion
+    /// The home body itself (within ten observer distances of the observer's centre) is left where it is, and so are
+    /// the missions near it. A mission farther off takes both steps like the body it stands on or circles (a lander on
+    /// Mars stays on the landing site of the drawn Mars: the planet's light time moves it thousands of kilometres).
+    /// Satellites keep their geometric places: near the Earth the light time and the aberration of the Earth's motion
     /// cancel to a few arcseconds, as they do for the Moon, which takes both steps like the other bodies.
     /// </remarks>
     public static void UpdateApparentPlaces(double JD)
@@ -71,18 +73,29 @@ public partial class SkyCore
         SolarObject[] solar = s_groups.Solar;
         for (int i = 0; i < solar.Length; i++)
         {
-            SolarObject o = solar[i];
-            Vector3D seen = o.position - observer;
-            if (o.position.magnitude < homeRadius)
-            {
-                continue;
-            }
-
-            double lightTime = seen.magnitude / SkyObject.LightSceneUnitsPerDay;
-            CentreVelocity velocity = s_bodyVelocities.GetValue(o, static _ => new CentreVelocity());
-            Vector3D retarded = seen - (velocity.At(o.baseObject, JD) * lightTime);
-            o.position = observer + SkyUtils.Aberrate(retarded, beta);
+            ApparentPlace(solar[i], JD, observer, homeRadius, beta);
         }
+
+        MissionSolarObject[] missions = s_groups.Missions;
+        for (int i = 0; i < missions.Length; i++)
+        {
+            ApparentPlace(missions[i], JD, observer, homeRadius, beta);
+        }
+    }
+
+    // One body where its light left it, turned by the aberration; nothing within the home body's reach.
+    private static void ApparentPlace(SolarObject o, double JD, Vector3D observer, double homeRadius, Vector3D beta)
+    {
+        if (o.position.magnitude < homeRadius)
+        {
+            return;
+        }
+
+        Vector3D seen = o.position - observer;
+        double lightTime = seen.magnitude / SkyObject.LightSceneUnitsPerDay;
+        CentreVelocity velocity = s_bodyVelocities.GetValue(o, static _ => new CentreVelocity());
+        Vector3D retarded = seen - (velocity.At(o.baseObject, JD) * lightTime);
+        o.position = observer + SkyUtils.Aberrate(retarded, beta);
     }
 
     /// <summary>Real (heliocentric) positions at <paramref name="JD"/>: the bodies, the missions, the active satellites.</summary>

@@ -26,6 +26,15 @@ public sealed class AtlasSurface : BaseSurface
     /// <summary>The cosine of the largest angle from the view direction and from the camera's line of a close-up label (60°).</summary>
     public const float CloseUpCos = 0.5f;
 
+    /// <summary>
+    /// The angle in radians (of arc on the body) that a label keeps clear of the body's limb beyond its own half
+    /// length: a label reaching round the limb would stand out beyond the disc and be cut by it.
+    /// </summary>
+    public const float LimbMargin = 0.05f;
+
+    /// <summary>The largest of those angles from the limb (radians; 64°, a cosine of 0.9 from the middle of the disc).</summary>
+    public const float WideReach = 1.12f;
+
     public const string PssProperty = "PSS";
     public const string AlphaProperty = "_Alpha";
 
@@ -172,7 +181,9 @@ public sealed class AtlasSurface : BaseSurface
     /// <summary>
     /// Pushes the matrix, then chooses the labels: those whose size on the screen (the body's share of twice the larger
     /// screen side times the label's size) lies between 0.1 and 1.7, and, once the body is twice the screen or more,
-    /// only those within 60° of the view direction and facing the camera within 60°. Only while the node is active.
+    /// only those within 60° of the view direction and facing the camera within 60°; at every size only labels that lie
+    /// wholly on the side facing the camera, <see cref="LimbMargin"/> clear of the limb (<see cref="FacesCamera"/>).
+    /// Only while the node is active.
     /// </summary>
     public override void UpdateTransformation()
     {
@@ -215,12 +226,23 @@ public sealed class AtlasSurface : BaseSurface
             float facing = Vec3.Dot(-u, n);
             float inView = Vec3.Dot(f, v);
             float s = pss * fdata[i].drawSize;
-            bool shown = s >= MinScreenShare && s <= MaxScreenShare && (pss < CloseUpShare || (inView >= CloseUpCos && facing >= CloseUpCos));
+            bool shown = s >= MinScreenShare && s <= MaxScreenShare && FacesCamera(facing, fdata[i].drawSize)
+                && (pss < CloseUpShare || (inView >= CloseUpCos && facing >= CloseUpCos));
             combineMeshes[i] = new MeshPart(shown ? poiMeshes[i] : emptyMesh!, 0, Mat4.Identity);
         }
 
         Combine();
     }
+
+    /// <summary>
+    /// Whether a label of <paramref name="drawSize"/> (body radii) whose feature's normal makes the cosine
+    /// <paramref name="facing"/> with the line to the camera lies wholly on the near side: the label reaches a quarter of
+    /// its size in arc either way along its parallel, so its far end must stay <see cref="LimbMargin"/> inside the limb.
+    /// A label wider than the disc (its wrap capped at half a turn) is shown while its feature lies within
+    /// <see cref="WideReach"/> of the middle of the disc.
+    /// </summary>
+    public static bool FacesCamera(float facing, float drawSize) =>
+        facing >= MathF.Sin(MathF.Min((0.25f * drawSize) + LimbMargin, WideReach));
 
     /// <summary>The fade advances.</summary>
     protected override void OnFrame() => alpha = showAlpha.Update(Host.Time.DeltaSeconds);

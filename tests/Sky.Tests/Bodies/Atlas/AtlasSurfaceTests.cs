@@ -67,9 +67,10 @@ public sealed class AtlasSurfaceTests
     }
 
     // At a share of 2 or more (9600 px: 2.5) only labels within 60° of the view direction and facing the camera within 60° remain.
-    // Longitude −90° faces the viewer at the origin; 90° is the far side, 0° the limb.
+    // Longitude −90° faces the viewer at the origin; 90° is the far side, 0° the limb. At any share a label on the limb or
+    // the far side is not drawn: the disc would cut it into fragments beside the body.
     [Theory]
-    [InlineData(0.0, 1000f, new[] { "near", "limb", "far", "north" })]
+    [InlineData(0.0, 1000f, new[] { "near", "north" })]
     [InlineData(0.0, 9600f, new[] { "near", "north" })]
     [InlineData(59.0, 9600f, new[] { "near", "north" })]
     [InlineData(61.0, 9600f, new string[0])]
@@ -83,6 +84,21 @@ public sealed class AtlasSurfaceTests
 
         Assert.Equal(shown, rig.Shown);
     }
+
+    // Facing (cosine from the line to the camera), size in body radii: a label must end 0.05 rad (3°) inside the limb,
+    // its half length a quarter of its size in arc; one wider than the disc while within 64° of the middle.
+    [Theory]
+    [InlineData(1f, 0.5f, true)]
+    [InlineData(0.2f, 0.5f, true)]
+    [InlineData(0.16f, 0.5f, false)]
+    [InlineData(0.06f, 0.01f, true)]
+    [InlineData(0.04f, 0.01f, false)]
+    [InlineData(0f, 0.01f, false)]
+    [InlineData(-0.5f, 0.01f, false)]
+    [InlineData(0.91f, 30f, true)]
+    [InlineData(0.89f, 30f, false)]
+    public void A_label_is_drawn_only_while_it_lies_wholly_on_the_side_facing_the_camera(float facing, float drawSize, bool shown) =>
+        Assert.Equal(shown, AtlasSurface.FacesCamera(facing, drawSize));
 
     [Fact]
     public void A_first_category_feature_named_Scene_gets_no_label_and_one_of_another_category_does()
