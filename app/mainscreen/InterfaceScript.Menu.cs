@@ -147,9 +147,26 @@ public partial class InterfaceScript : IMenuController
         }
     }
 
-    /// <summary>Opens the first-start introduction. This is its least form: the introduction does not exist yet, so nothing opens.</summary>
+    /// <summary>
+    /// Opens the first-start introduction once the other panels have closed. Its location page leaves for the
+    /// location list (the introduction closes, the list opens); when the list closes, the main screen opens the
+    /// introduction again on the next bare frame, and it moves on if a place was chosen.
+    /// </summary>
     public virtual void OpenIntroParallax()
     {
+        if (panelManager is not { } panels || panels.GetPanel<IntroParallaxNew>(true) is not IntroParallaxNew intro)
+        {
+            return;
+        }
+
+        LocationListPanel? list = panels.GetPanel<LocationListPanel>(true);
+        intro.OpenPickLocationPanel = () =>
+        {
+            intro.Close();
+            list?.Open();
+        };
+        intro.LocationPickPanel = list;
+        CloseAllPanelsAndPerformAction(intro.Open);
     }
 
     /// <summary>

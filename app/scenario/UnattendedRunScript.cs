@@ -221,6 +221,11 @@ internal sealed class UnattendedRunScript : NodeScript
             store.SetFloat("LocationAltitude", (float)place.Altitude);
         }
 
+        // A run shows the sky as an install that has seen the first-start introduction, unless its settings ask
+        // for a first start ("ShowTutorialRED": true); the companion flag keeps the new version's first launch from
+        // raising the introduction again.
+        PlayerPrefsEx.SetBool("ShowTutorialRED", false);
+        PlayerPrefsEx.SetBool("ShowTutorialCustom", false);
         if (scenario.Settings is not null)
         {
             ScenarioSettings.Write(scenario.Settings);

@@ -79,7 +79,7 @@ public static partial class AndroidPermissions
             PermissionsState state = State;
             if (!state.PluginMade)
             {
-                state.Plugin = new DesktopPermissionPlugin();
+                state.Plugin = new DesktopPermissionPlugin(HostContext.Require().Input.Location.HasFixedPosition);
                 state.PluginMade = true;
             }
 

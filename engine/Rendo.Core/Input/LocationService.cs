@@ -15,6 +15,9 @@ public sealed class LocationService
 
     public LocationStatus Status { get; private set; }
 
+    /// <summary>Whether the host was given a position to report: without one a start fails.</summary>
+    public bool HasFixedPosition => _fixedPosition is not null;
+
     /// <summary>The last fix; meaningful while running.</summary>
     public LocationFix LastFix { get; private set; }
 

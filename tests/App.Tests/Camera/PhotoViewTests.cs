@@ -44,7 +44,7 @@ public sealed class PhotoViewTests : IDisposable
     public void On_the_desktop_opening_closes_again_with_the_one_button_camera_alert_and_makes_no_plug_in()
     {
         ServiceInitializer.RegisterInstance<IDeviceCamera>(new DeviceCamera());
-        AndroidPermissions.Install(new DesktopPermissionPlugin());
+        AndroidPermissions.Install(new DesktopPermissionPlugin(false));
 
         PhotoView view = Open(frames: 60);
 

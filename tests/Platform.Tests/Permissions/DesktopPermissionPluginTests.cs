@@ -2,20 +2,24 @@ using Zendri;
 
 namespace Platform.Tests.Permissions;
 
-/// <summary>What the desktop grants: the place and the user's files, but no camera or microphone it does not have.</summary>
+/// <summary>
+/// What the desktop grants: the user's files, the place only where the host has a position to report, but no
+/// camera or microphone it does not have.
+/// </summary>
 public sealed class DesktopPermissionPluginTests
 {
-    public static TheoryData<string, bool> Groups() => new()
+    public static TheoryData<string, bool, bool> Groups() => new()
     {
-        { "location", true },
-        { "storage", true },
-        { "camera", false },
-        { "microphone", false },
+        { "location", true, true },
+        { "location", false, false },
+        { "storage", false, true },
+        { "camera", true, false },
+        { "microphone", true, false },
     };
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void The_desktop_grants_location_and_storage_and_refuses_camera_and_microphone(string group, bool granted)
+    public void The_desktop_grants_storage_location_only_with_a_position_and_refuses_camera_and_microphone(string group, bool hasPosition, bool granted)
     {
         string[] ids = group switch
         {
@@ -24,7 +28,7 @@ public sealed class DesktopPermissionPluginTests
             "camera" => AndroidPermissions.CAMERA,
             _ => AndroidPermissions.RECORD_AUDIO,
         };
-        var plugin = new DesktopPermissionPlugin();
+        var plugin = new DesktopPermissionPlugin(hasPosition);
         var answer = new Answer();
 
         plugin.RequestPermissions(ids, 7, answer);
