@@ -199,7 +199,7 @@ public static class Program
 
             if (scenario.Report is { } reportPath)
             {
-                FrameTimeReport report = times.Report(scenario.Warmup, scenario.Window.Width, scenario.Window.Height, draw.DeviceName, script.PixelScale, script.StartApplied, script.ViewApplied) with { View = script.FinalView, BigPixelScale = script.BigPixelScale, SelectedScreen = script.FinalSelectedScreen, Controls = script.FinalControls, Panels = script.FinalPanels, SelectedEvent = script.FinalSelectedEvent, Captions = script.FinalCaptions, CaptionAnchors = script.FinalCaptionAnchors, BlurOn = script.FinalBlurOn, BlurTarget = script.FinalBlurTarget, Blur = script.FinalBlur, InfoMode = script.FinalInfoMode, InfoObject = script.FinalInfoObject, Shared = script.Sharing?.Last };
+                FrameTimeReport report = times.Report(scenario.Warmup, scenario.Window.Width, scenario.Window.Height, draw.DeviceName, script.PixelScale, script.StartApplied, script.ViewApplied) with { View = script.FinalView, BigPixelScale = script.BigPixelScale, SelectedScreen = script.FinalSelectedScreen, Controls = script.FinalControls, Panels = script.FinalPanels, SelectedEvent = script.FinalSelectedEvent, Captions = script.FinalCaptions, CaptionAnchors = script.FinalCaptionAnchors, BlurOn = script.FinalBlurOn, BlurTarget = script.FinalBlurTarget, Blur = script.FinalBlur, InfoMode = script.FinalInfoMode, InfoObject = script.FinalInfoObject, Shared = script.Sharing?.Last, Alerts = script.FinalAlerts, Observer = script.FinalObserver, TutorialDue = script.FinalTutorialDue };
                 Console.WriteLine(report.ToString());
                 code = Math.Max(code, WriteReport(report, reportPath));
             }

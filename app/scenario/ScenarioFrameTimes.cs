@@ -420,6 +420,15 @@ internal sealed record FrameTimeReport(
     /// <summary>The last share of a run with a shared copy: its message and content type, or none.</summary>
     public ScenarioShare? Shared { get; init; }
 
+    /// <summary>The types of the main screen's open alerts at the end, or none without the main screen.</summary>
+    public List<string>? Alerts { get; init; }
+
+    /// <summary>The observer's place at the end, or none without the sky hub's navigator.</summary>
+    public ScenarioObserver? Observer { get; init; }
+
+    /// <summary>Whether the first-start introduction was still due at the end.</summary>
+    public bool TutorialDue { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 
     /// <summary>One line for the run's output.</summary>

@@ -113,6 +113,15 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The tag of the info mode's object after the last frame's work, or none.</summary>
     public string? FinalInfoObject { get; private set; }
 
+    /// <summary>The types of the main screen's open alerts after the last frame's work, or none without the main screen.</summary>
+    public List<string>? FinalAlerts { get; private set; }
+
+    /// <summary>The observer's place after the last frame's work, or none without the sky hub's navigator.</summary>
+    public ScenarioObserver? FinalObserver { get; private set; }
+
+    /// <summary>Whether the first-start introduction was still due after the last frame's work.</summary>
+    public bool FinalTutorialDue { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
@@ -133,6 +142,9 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalBlur = Host.Rendering.Globals.GetTexture(BlurScreen.TextureName) is RenderTarget blurred ? ScenarioBlur.Measure(Host, blurred) : null;
             FinalInfoMode = InfoState.isInfoMode;
             FinalInfoObject = InfoState.skyObject?.tag;
+            FinalAlerts = SkyCore.interfaceScript?.alertManager?.Alerts.Where(a => a.IsOpened || a.IsOpening).Select(a => a.type ?? string.Empty).ToList();
+            FinalObserver = SkyCore.navigator?.GetObserver().CurrentLocation is { } place ? ScenarioObserver.Of(place) : null;
+            FinalTutorialDue = States.shouldShowTutorial;
         }
     }
 
