@@ -1,3 +1,4 @@
+using Rendo;
 using Zendri;
 using Code = Zendri.AndroidPermissions.RequestCode;
 using Result = Zendri.AndroidPermissions.Result;
@@ -92,10 +93,17 @@ public sealed class AndroidPermissionsTests
         Assert.Empty(heard);
     }
 
-    [Fact]
-    public void The_desktop_grants_location_and_denies_the_rest()
+    [Theory]
+    [InlineData(true, Result.Granted)]
+    [InlineData(false, Result.Denied)]
+    public void The_desktop_grants_location_only_with_a_position_to_report_and_denies_the_camera(bool fixedPosition, Result location)
     {
-        using var host = new AttachedHost();
+        using var host = new Host(new HostOptions
+        {
+            FrameClock = new ManualClock(),
+            FixedLocation = fixedPosition ? new LocationFix(48.85f, 2.35f, 35f, 10f, 0.0) : null,
+        });
+        using IDisposable attached = host.Context.AttachToFlow();
         var heard = new List<(Code, Result)>();
         AndroidPermissions.OnPermissionResult += (code, result) => heard.Add((code, result));
 
@@ -103,8 +111,8 @@ public sealed class AndroidPermissionsTests
         AndroidPermissions.RequestPermissions(AndroidPermissions.CAMERA, Code.CAMERA);
         host.Step();
 
-        Assert.True(AndroidPermissions.HasPermissions(AndroidPermissions.LOCATION_COARSE));
+        Assert.Equal(fixedPosition, AndroidPermissions.HasPermissions(AndroidPermissions.LOCATION_COARSE));
         Assert.False(AndroidPermissions.HasPermissions(AndroidPermissions.RECORD_AUDIO));
-        Assert.Equal([(Code.LOCATION_FINE, Result.Granted), (Code.CAMERA, Result.Denied)], heard);
+        Assert.Equal([(Code.LOCATION_FINE, location), (Code.CAMERA, Result.Denied)], heard);
     }
 }
