@@ -15,6 +15,7 @@ public sealed class FirstStartTests
     public void A_first_start_opens_the_introduction_whose_city_moves_the_observer_and_whose_end_lets_a_change_of_place_reschedule_the_notifications()
     {
         using var scene = new HubScene(static () => new LumetraObjects(), load: false);
+        PlayerPrefsEx.SetBool("ShowTutorialRED", true);
         scene.Load();
         var calendar = new CountingCalendar();
         CalendarManager.Instance!.Service = calendar;

@@ -13,7 +13,6 @@ public sealed class MainScreenHintsTests
     {
         bool tutorial = States.shouldShowTutorial;
         using var scene = new HubScene(load: false);
-        Zendri.PlayerPrefsEx.SetBool("ShowTutorialRED", false);
         scene.Load();
         InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
         ButtonHintsScript hints = main.buttonHintsScript!;

@@ -86,6 +86,7 @@ public sealed class PanelClosingTests
     public void The_introduction_with_no_page_due_closes_itself_and_offers_no_advertisement()
     {
         using Rig rig = Rig.Create();
+        AndroidPermissions.Install(new DesktopPermissionPlugin(hasPosition: true));
         IntroParallaxNew intro = rig.Panels.GetPanel<IntroParallaxNew>(true)!;
 
         intro.Open();

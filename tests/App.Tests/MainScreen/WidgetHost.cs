@@ -5,10 +5,14 @@ using Zendri.Lumetra;
 
 namespace App.Tests.MainScreen;
 
-/// <summary>A headless host of a given screen attached as the current one, with a device whose safe area the test sets.</summary>
+/// <summary>
+/// A headless host of a given screen attached as the current one, with a device whose safe area the test sets; the
+/// first-start introduction counts as seen while it lives, so a main screen on it opens nothing by itself.
+/// </summary>
 internal sealed class WidgetHost : IDisposable
 {
     private readonly IDisposable _attachment;
+    private readonly bool _tutorial = States.shouldShowTutorial;
 
     public WidgetHost(int widthPx = 1280, int heightPx = 800, InputScript? input = null)
     {
@@ -18,6 +22,7 @@ internal sealed class WidgetHost : IDisposable
         Phone = new Phone(widthPx, heightPx);
         Device.Install(Phone);
         MainScreenTemplates.Register(Host);
+        States.shouldShowTutorial = false;
     }
 
     public Host Host { get; }
@@ -31,6 +36,7 @@ internal sealed class WidgetHost : IDisposable
 
     public void Dispose()
     {
+        States.shouldShowTutorial = _tutorial;
         Host.Dispose();
         _attachment.Dispose();
     }

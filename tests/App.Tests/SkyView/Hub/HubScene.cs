@@ -47,6 +47,11 @@ internal sealed class HubScene : IDisposable
         Objects = objects?.Invoke() ?? new SimpleObjects();
         ServiceInitializer.RegisterInstance(Objects);
         Host.Scenes.Register(SkyScene.Name, _ => (build ?? SkyScene.Build)(Host));
+
+        // An install that has seen the first-start introduction, as the program's scenario runs start; a test of a
+        // first start sets "ShowTutorialRED" again before it loads the scene.
+        PlayerPrefsEx.SetBool("ShowTutorialRED", false);
+        PlayerPrefsEx.SetBool("ShowTutorialCustom", false);
         if (load)
         {
             Load();
