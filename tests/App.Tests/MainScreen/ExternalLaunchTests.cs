@@ -341,13 +341,16 @@ public sealed class ExternalLaunchTests : IDisposable
         string bundle = scene.Host.App.BundleId;
         PanelManager panels = scene.Main.panelManager!;
 
+        // While the introduction is due it is open, and the shortcut waits for its end.
         States.shouldShowTutorial = true;
         shortcuts.ActiveShortcut = bundle + ".opensearch";
         scene.Host.Step(30);
         Assert.Equal(bundle + ".opensearch", shortcuts.ActiveShortcut);
         Assert.False(panels.IsOpen<SearchView>());
+        IntroParallaxNew intro = panels.GetPanel<IntroParallaxNew>(false)!;
+        Assert.True(intro.IsOpened);
 
-        States.shouldShowTutorial = false;
+        intro.EndIntro();
         shortcuts.CheckShortcut();
         scene.Host.Step(60);
         Assert.True(panels.IsOpen<SearchView>());
