@@ -59,6 +59,14 @@ public sealed class Caelo_Sky : NodeScript
     /// <summary>The atmosphere from 2° below the horizon up, drawn while the opaque ground covers the rest.</summary>
     public Mesh? AtmosphereAboveGround;
 
+    /// <summary>
+    /// The same two of fewer, larger triangles, drawn without sunlight: the moonlit sky's colour is smooth and comes
+    /// from the vertices whole, and a pass of large triangles costs less.
+    /// </summary>
+    public Mesh? NightSphere;
+
+    public Mesh? NightAboveGround;
+
     private readonly Action _onAtmosphereChanged;
     private readonly Action _onWaterChanged;
     private readonly Action _onHorizonChanged;
@@ -179,6 +187,8 @@ public sealed class Caelo_Sky : NodeScript
         sky.AtmosphereObject = atmosphere;
         sky.AtmosphereSphere = atmosphereSphere;
         sky.AtmosphereAboveGround = DomeShaders.Sphere(host, "Atmosphere Above Ground", 10f, 128, -2f, 90f);
+        sky.NightSphere = DomeShaders.Sphere(host, "Night Atmosphere", 10f, 48, -90f, 90f);
+        sky.NightAboveGround = DomeShaders.Sphere(host, "Night Atmosphere Above Ground", 10f, 48, -2f, 90f);
         sky.HorizonObject = horizon;
         sky.CloudsObject = clouds;
 
@@ -441,7 +451,14 @@ public sealed class Caelo_Sky : NodeScript
 
                     // Below the horizon the opaque ground hides the sky: no pass over those pixels.
                     bool covered = HorizonObject is { IsActiveInTree: true } && infoFade * zoomAlpha >= 1f;
-                    Mesh? mesh = covered && AtmosphereAboveGround is not null ? AtmosphereAboveGround : AtmosphereSphere;
+                    bool night = SunColor.A <= 0f;
+                    Mesh? mesh = (covered, night) switch
+                    {
+                        (true, false) => AtmosphereAboveGround,
+                        (false, false) => AtmosphereSphere,
+                        (true, true) => NightAboveGround,
+                        (false, true) => NightSphere,
+                    };
                     if (mesh is not null && !ReferenceEquals(atmosphere.Mesh, mesh))
                     {
                         atmosphere.Mesh = mesh;

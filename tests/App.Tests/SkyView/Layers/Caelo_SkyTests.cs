@@ -132,6 +132,21 @@ public sealed class Caelo_SkyTests : IDisposable
         Assert.Same(_sky.AtmosphereSphere, atmosphere.Mesh);
     }
 
+    // Without sunlight the moonlit sky is drawn from the sphere of fewer triangles.
+    [Fact]
+    public void The_moonlit_night_sky_is_drawn_from_the_coarser_sphere()
+    {
+        _objects.Place(sunAltitudeDeg: -40.0, moonOnSun: false, moonRadiusKm: 1737.4, moonOpposite: true);
+        _scene.Host.Step();
+        MeshRenderer atmosphere = _sky.AtmosphereObject!.GetScript<MeshRenderer>()!;
+        Assert.True(atmosphere.Enabled);
+        Assert.Same(_sky.NightAboveGround, atmosphere.Mesh);
+        Assert.True(_sky.NightAboveGround!.Vertices.Length < _sky.AtmosphereAboveGround!.Vertices.Length / 4);
+        _objects.Place(sunAltitudeDeg: 40.0, moonOnSun: false, moonRadiusKm: 1737.4);
+        _scene.Host.Step();
+        Assert.Same(_sky.AtmosphereAboveGround, atmosphere.Mesh);
+    }
+
     // The horizon factor of the sunlight: lerp(1, 0.1, clamp01(sqrt(SunZenith / 90) − 0.25)).
     [Theory]
     [InlineData(90f, 0.325f)]
