@@ -11,6 +11,8 @@ namespace UiSmoke;
 /// <item>search (layout-search): each of the five page buttons in its fifth of the bar at the foot shows a picture of
 /// its own, not the check box's outline, the open page's in the accent colour; the deep-sky page has one heading under
 /// its bar (none for its empty section); the stars page's four sort buttons share the width, each with its title;</item>
+/// <item>icons (layout-icons): after four openings of the search with the news panel (whose closing sweeps unused
+/// assets) and the menu between, the solar-system rows' icons are pictures, not white squares;</item>
 /// <item>menu (layout-menu): while the rows scroll, the bar is as it was at rest and the floating heading under it holds
 /// only its own title;</item>
 /// <item>captions (layout-captions): Jupiter's and the Moon's names stand below their drawn light (their places projected from
@@ -34,6 +36,7 @@ internal static class LayoutSmoke
         string folder = args[1];
         var report = new CheckReport("UiSmoke layout-check");
         Search(report, folder);
+        Icons(report, folder);
         Menu(report, folder);
         Captions(report, folder);
         Compass(report, folder);
@@ -128,6 +131,29 @@ internal static class LayoutSmoke
             int x1 = ((i + 1) * width / 4) - (int)(24 * ps);
             int ink = Count(stars, x0, top + 6, x1, top + sort - 6, p => p.R + p.G + p.B > 500);
             report.Check(ink >= 20, $"search: sort button {i} shows {ink} pixels of its title in its quarter of the width (at least 20)");
+        }
+    }
+
+    private static void Icons(CheckReport report, string folder)
+    {
+        (JsonNode run, double ps) = Report(folder, "layout-icons");
+        Screenshot shot = Screenshot.Load(Path.Combine(folder, "layout-icons.png"), (int?)run["widthPx"] ?? 1280, (int?)run["heightPx"] ?? 800);
+        string panels = run["panels"]?.ToJsonString() ?? "none";
+        report.Check(panels == "[\"SearchView\"]", "icons: open panels " + panels + " (the search alone)");
+
+        // The solar-system page's first rows (72 points each under the bar), their 32-point icons at the left.
+        int top = (int)Math.Round(InterfaceTemplates.SearchBarPt * ps);
+        int icon = (int)Math.Round(InterfaceTemplates.SearchIconPt * ps);
+        int x0 = (int)Math.Round(16 * ps);
+        for (int r = 0; r < 5; r++)
+        {
+            int cy = top + (int)Math.Round(((r * 72) + 36) * ps);
+            int y0 = cy - (icon / 2) + 2;
+            int area = (icon - 4) * (icon - 4);
+            int white = Count(shot, x0 + 2, y0, x0 + icon - 2, y0 + icon - 4, p => p.R > 235 && p.G > 235 && p.B > 235);
+            int lit = Count(shot, x0 + 2, y0, x0 + icon - 2, y0 + icon - 4, p => p.R + p.G + p.B > 120);
+            report.Check(lit >= 20, $"icons: row {r} shows {lit} pixels of its icon (at least 20)");
+            report.Check(white < area * 6 / 10, $"icons: row {r}'s icon has {white} of {area} pixels plain white (under 60 %: no freed texture's white square)");
         }
     }
 
