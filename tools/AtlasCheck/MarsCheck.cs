@@ -12,6 +12,11 @@ namespace AtlasCheck;
 /// centroid of its yellow triangles and the report's selected point, stands within 3 px of Jezero's landing site at the
 /// reference's offset from the measured centre (a mark off the drawn Mars fails); and no label ink stands outside the
 /// disc (a label reaching round the limb is cut by the disc into fragments in the sky beside it).
+/// "olympus": the screenshots of tools/scenarios/atlas-olympus-day.json and -night.json, Olympus Mons picked in the
+/// card's atlas list by day and by night there: each
+/// flight ends with the place in the middle of the view (its label's ink centred within 20 px of the window's centre)
+/// and lit as the Sun lights it (the reference's solar elevation over the place: above the horizon, the middle of the
+/// view shows the lit ground, mean brightness above 60; below it, the night side, below 15).
 /// </summary>
 internal static class MarsCheck
 {
@@ -70,6 +75,57 @@ internal static class MarsCheck
         int outside = LabelInkOutside(image, x0, y0, radius, sx, sy);
         report.Check(outside == 0, $"{outside} label pixels outside the disc (between 1.02 and 1.4 radii, the mark left out)");
         return report.Finish();
+    }
+
+    public static int RunOlympus()
+    {
+        using JsonDocument doc = Fixture.Read("mars-reference.json");
+        Console.WriteLine("Reference: " + doc.RootElement.GetProperty("source").GetString());
+        var report = new CheckReport("atlas olympus");
+        foreach (JsonElement olympus in doc.RootElement.GetProperty("olympus").EnumerateArray())
+        {
+            Olympus(report, olympus);
+        }
+
+        return report.Finish();
+    }
+
+    private static void Olympus(CheckReport report, JsonElement olympus)
+    {
+        double elevation = olympus.GetProperty("sunElevationDeg").GetDouble();
+        string name = F($"{olympus.GetProperty("name").GetString()} at {olympus.GetProperty("utc").GetString()} (the Sun {elevation:F1}° over it)");
+        Screenshot image = Screenshot.Load(olympus.GetProperty("screenshot").GetString()!);
+        double sx = 0.0;
+        double sy = 0.0;
+        int ink = 0;
+        double sum = 0.0;
+        int n = 0;
+        for (int y = 60; y < InterfaceTop; y++)
+        {
+            for (int x = 60; x < image.Width - 60; x++)
+            {
+                (int r, int g, int b) = image.At(x, y);
+                if (r > 200 && g > 140 && b > 100)
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    ink++;
+                }
+                else if (Math.Abs(x - (image.Width / 2)) < 200 && Math.Abs(y - (image.Height / 2)) < 100)
+                {
+                    sum += (r + g + b) / 3.0;
+                    n++;
+                }
+            }
+        }
+
+        double lx = sx / Math.Max(1, ink);
+        double ly = sy / Math.Max(1, ink);
+        double miss = Math.Sqrt(((lx - (image.Width / 2.0)) * (lx - (image.Width / 2.0))) + ((ly - (image.Height / 2.0)) * (ly - (image.Height / 2.0))));
+        report.Check(ink > 500 && miss <= 20.0, F($"{name}: the label's ink ({ink} pixels) centred at ({lx:F1}, {ly:F1}), {miss:F1} px from the window's centre (20 allowed)"));
+        double mean = sum / Math.Max(1, n);
+        report.Check(elevation > 0.0 ? mean > 60.0 : mean < 15.0,
+            F($"{name}: the middle of the view beside the label, mean brightness {mean:F1} ({(elevation > 0.0 ? "lit: above 60" : "night: below 15")})"));
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

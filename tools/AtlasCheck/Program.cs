@@ -12,7 +12,7 @@ namespace AtlasCheck;
 /// the disc's share of twice the window width, between 0.1 and 1.7) must be labelled, and each label standing clear of
 /// the others has its ink centroid within 10 px of the feature's place (the reference's offset in disc radii); a label
 /// on the wrong limb, mirrored, or of a feature that should not be labelled fails. "mars": Mars's disc, Perseverance's
-/// mark and the labels at the limb (see <see cref="MarsCheck"/>). "report FILE" prints the frame
+/// mark and the labels at the limb; "olympus": the flight to a feature picked in the atlas list (see <see cref="MarsCheck"/>). "report FILE" prints the frame
 /// times of the scenario's report.
 /// </summary>
 public static class Program
@@ -25,6 +25,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == "olympus")
+        {
+            return MarsCheck.RunOlympus();
+        }
+
         if (args.Length == 1 && args[0] == "mars")
         {
             return MarsCheck.Run();
@@ -41,7 +46,7 @@ public static class Program
             return 0;
         }
 
-        Console.Error.WriteLine("usage: AtlasCheck check | mars | report FILE");
+        Console.Error.WriteLine("usage: AtlasCheck check | mars | olympus | report FILE");
         return 2;
     }
 

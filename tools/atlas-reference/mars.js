@@ -6,7 +6,12 @@
 // in units of the disc radius (screen x to the right, y down; the screen's up towards the zenith). Mars's body frame is
 // RotationAxis's pole and spin at the instant less the light time.
 //
-// Writes ../AtlasCheck/mars-reference.json and ../scenarios/atlas-mars.json. Usage: npm install && node mars.js
+// Also the Sun's elevation over Olympus Mons (18.65 N, 226.2 E, data/atlas/mars.csv) on 2027-02-19 at 00:00 and 12:18
+// UTC, when the information card's runs of tools/scenarios/atlas-olympus-day.json and -night.json pick it in the atlas
+// list: the flight must end with the place in the middle of the view, lit only while the Sun stands over it.
+//
+// Writes ../AtlasCheck/mars-reference.json, ../scenarios/atlas-mars.json and ../scenarios/atlas-olympus-day.json, -night.json.
+// Usage: npm install && node mars.js
 "use strict";
 
 const fs = require("fs");
@@ -84,12 +89,42 @@ const view = { azimuth, altitude, fov: round(2 * Math.atan((W / 2) / k) / deg, 9
 const utc = time.date.toISOString().replace(/\.\d{3}Z$/, "Z");
 const version = JSON.parse(fs.readFileSync(path.join(__dirname, "node_modules", "astronomy-engine", "package.json"), "utf8")).version;
 const screenshot = "out/atlas-mars.png";
+// The Sun over Olympus Mons when the card's runs pick it (the body frame at that instant less Mars's light time): on
+// 2027-02-19 at 00:00 UTC and half a Martian day (12.3 h) later.
+const OLYMPUS = { lat: 18.65, lon: 226.2 };
+const sunOver = (date) => {
+    const t = A.MakeTime(date);
+    const g = A.GeoVector(A.Body.Mars, t, true);
+    const then2 = t.AddDays(-Math.hypot(g.x, g.y, g.z) * A.KM_PER_AU / 299792.458 / 86400);
+    const ax = A.RotationAxis(A.Body.Mars, then2);
+    const p0 = [ax.north.x, ax.north.y, ax.north.z];
+    const ra = ax.ra * 15 * deg;
+    const nd = [-Math.sin(ra), Math.cos(ra), 0];
+    const sp = ax.spin * deg;
+    const mer = add(scale(nd, Math.cos(sp)), scale(cross(p0, nd), Math.sin(sp)));
+    const ea = cross(p0, mer);
+    const normal = add(
+        scale(mer, Math.cos(OLYMPUS.lat * deg) * Math.cos(OLYMPUS.lon * deg)),
+        scale(ea, Math.cos(OLYMPUS.lat * deg) * Math.sin(OLYMPUS.lon * deg)),
+        scale(p0, Math.sin(OLYMPUS.lat * deg)));
+    const helio = A.HelioVector(A.Body.Mars, then2);
+    return round(Math.asin(dot(normal, norm([-helio.x, -helio.y, -helio.z]))) / deg, 3);
+};
+const olympus = [["day", Date.UTC(2027, 1, 19, 0, 0, 0)], ["night", Date.UTC(2027, 1, 19, 12, 18, 0)]].map(([name, ms]) => ({
+    name: "Olympus Mons",
+    run: "atlas-olympus-" + name,
+    utc: new Date(ms).toISOString().replace(/\.\d{3}Z$/, "Z"),
+    sunElevationDeg: sunOver(new Date(ms)),
+    screenshot: "out/atlas-olympus-" + name + ".png",
+}));
+
 const reference = {
     source: "astronomy-engine " + version + " (GeoVector, ObserverVector, RotationAxis, Rotation_EQJ_HOR), Mars mean radius 3389.5 km",
     utc,
     place: { latitude: LAT, longitude: LON },
     mars: { azimuth, altitude, distanceKm: round(distanceKm, 1), angularRadiusDeg: round(angularRadius / deg, 9) },
     site,
+    olympus,
     features: marks,
     view,
     discPx: DISC_PX,
@@ -119,4 +154,25 @@ const scenario = {
 const header = "// Written by tools/atlas-reference/mars.js. Mars 400 px across in the atlas mode, Perseverance selected;\n" +
     "// the screenshot for tools/AtlasCheck (mars).\n";
 fs.writeFileSync(path.join(__dirname, "..", "scenarios", "atlas-mars.json"), header + JSON.stringify(scenario, null, 2) + "\n");
-console.log(JSON.stringify({ site, view, near: marks.filter((m) => m.nearSide).map((m) => m.name) }, null, 1));
+// The card opened on Mars as a user opens it (the name button), its Atlas section, the list's slider, then a click on
+// the row "Olympus Mons"; the rows' places are the card's layout in a 1280 x 800 window.
+const click = (frame, x, y) => [{ frame, pointer: { x, y, down: true, button: 0 } }, { frame, pointer: { x, y, down: false, button: 0 } }];
+for (const o of olympus) {
+    const pick = {
+        window: { width: W, height: H },
+        place: { latitude: LAT, longitude: LON, altitude: 0 },
+        utc: o.utc,
+        clockSpeed: 0,
+        view: { azimuth: 180, altitude: 40, fov: 60 },
+        dynamicQuality: 6,
+        frames: 640,
+        events: [{ frame: 2, select: { tag: "Mars" } }, ...click(40, 640, 766), ...click(160, 26, 225), ...click(300, 1268, 420), ...click(400, 300, 744)],
+        screenshots: [{ frame: 630, file: o.screenshot }],
+        report: "out/" + o.run + "-report.json",
+        warmup: 420,
+    };
+    fs.writeFileSync(path.join(__dirname, "..", "scenarios", o.run + ".json"),
+        "// Written by tools/atlas-reference/mars.js. Olympus Mons picked in Mars's atlas list (" + o.utc + "); the\n" +
+        "// screenshot for tools/AtlasCheck (olympus).\n" + JSON.stringify(pick, null, 2) + "\n");
+}
+console.log(JSON.stringify({ site, olympus, view, near: marks.filter((m) => m.nearSide).map((m) => m.name) }, null, 1));
