@@ -16,7 +16,9 @@ namespace Zendri.Sky;
 /// the data folder when the file is missing there or the app runs a new version; the copy goes to a temporary
 /// name beside the target and is moved into place, so an interrupted copy leaves no partial database. The file
 /// is then checked once per process (SQLite's quick check and the tables the system reads): a damaged one is
-/// moved aside as "objects.sqlite.damaged" and the catalogue copied again, so a later start is not left with it.
+/// moved aside as "objects.sqlite.damaged" (or the first free "objects.sqlite.damaged.N", never over an earlier
+/// copy) together with its journal, and the catalogue copied again, so a later start is not left with it. The
+/// check opens the file for writing, so a journal left by an interrupted write is rolled back first.
 /// Where the data folder cannot hold a sound copy, the shipped catalogue is opened read-only for the run, and
 /// the writes (rows merged from a server, edits) are skipped with a line. Without any catalogue nothing is
 /// opened (opening would create an empty database that the next start keeps): every query then fails, and the
@@ -447,13 +449,16 @@ public sealed class SQLiteObjectsDB : IObjectsDB
 
     /// <summary>
     /// Why a file cannot serve as the catalogue, or none when it can: SQLite's quick check of the whole file, then
-    /// every table of <see cref="RequiredTables"/>. The file is opened for reading only, so the check changes nothing.
+    /// every table of <see cref="RequiredTables"/>. The file is opened for writing where it can be, so SQLite rolls
+    /// back a journal that an interrupted write left beside it (a read-only connection cannot, and takes a sound
+    /// file for a damaged one); the check itself writes nothing. A file that cannot be opened for writing is
+    /// checked read-only.
     /// </summary>
     public static string? Check(string path)
     {
         try
         {
-            using var db = new Mapper.SQLiteConnection(path, Mapper.SQLiteOpenFlags.ReadOnly, false);
+            using var db = OpenForCheck(path);
             List<QuickCheckRow> problems = db.Query<QuickCheckRow>("PRAGMA quick_check");
             if (problems.Count != 1 || problems[0].quick_check != "ok")
             {
@@ -483,6 +488,18 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         }
     }
 
+    private static Mapper.SQLiteConnection OpenForCheck(string path)
+    {
+        try
+        {
+            return new Mapper.SQLiteConnection(path, Mapper.SQLiteOpenFlags.ReadWrite, false);
+        }
+        catch (Mapper.SQLiteException ex) when (ex.Result is Mapper.SQLite3.Result.CannotOpen or Mapper.SQLite3.Result.ReadOnly or Mapper.SQLite3.Result.Perm)
+        {
+            return new Mapper.SQLiteConnection(path, Mapper.SQLiteOpenFlags.ReadOnly, false);
+        }
+    }
+
     private static Catalogue? Place(string target)
     {
         string assets = Paths.StreamingAssetsPath ?? HostContext.Require().Folders.Assets;
@@ -501,10 +518,10 @@ public sealed class SQLiteObjectsDB : IObjectsDB
                 return new Catalogue(target, ReadOnly: false);
             }
 
-            string aside = target + ".damaged";
+            string aside = FreeAsideName(target);
             try
             {
-                File.Move(target, aside, overwrite: true);
+                MoveWithCompanions(target, aside);
                 Log.Error("SQLiteObjectsDB: the objects database in the data folder is damaged (" + damage + "); it is kept as "
                     + Path.GetFileName(aside) + " and the shipped catalogue is copied again");
                 copyError = Copy(source, target);
@@ -541,7 +558,39 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         return null;
     }
 
-    // The shipped catalogue into place through a temporary name beside it; the error, or none.
+    // The files SQLite keeps beside a database (rollback journal, write-ahead log and its index): each belongs to
+    // the file of its name, and SQLite pairs it with whatever file has that name next.
+    private static readonly string[] s_companions = ["-journal", "-wal", "-shm"];
+
+    // "objects.sqlite.damaged", or with an earlier copy there the first free "objects.sqlite.damaged.N": a copy
+    // kept aside is never overwritten.
+    private static string FreeAsideName(string target)
+    {
+        string aside = target + ".damaged";
+        for (int n = 2; File.Exists(aside) || s_companions.Any(c => File.Exists(aside + c)); n++)
+        {
+            aside = target + ".damaged." + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
+    }
+
+    // A database file and its companions to another name, so a journal still pairs with its own file.
+    private static void MoveWithCompanions(string from, string to)
+    {
+        File.Move(from, to);
+        foreach (string companion in s_companions)
+        {
+            if (File.Exists(from + companion))
+            {
+                File.Move(from + companion, to + companion, overwrite: true);
+            }
+        }
+    }
+
+    // The shipped catalogue into place through a temporary name beside it, written through to the disk before the
+    // rename, so a power cut leaves the old file or the whole new one; the error, or none. Companions left beside
+    // the target belong to the file being replaced (or to none) and would be played into the copy: they go first.
     private static string? Copy(string source, string target)
     {
         string partial = target + ".partial";
@@ -549,6 +598,16 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(source, partial, overwrite: true);
+            using (var written = new FileStream(partial, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                written.Flush(flushToDisk: true);
+            }
+
+            foreach (string companion in s_companions)
+            {
+                File.Delete(target + companion);
+            }
+
             File.Move(partial, target, overwrite: true);
             Log.Info("Database updated from bundle");
             return null;

@@ -372,6 +372,92 @@ public sealed class ObjectsDBTests
         Assert.Equal("older", File.ReadAllText(t.DataPath + ".damaged"));
     }
 
+    // The data file and its journal as a process leaves them when it dies inside a write transaction: the
+    // transaction has spilled changed pages into the file, and only the journal holds the originals.
+    private static void LeaveHotJournal(string shipped, string data)
+    {
+        string scratch = data + ".scratch";
+        File.Copy(shipped, scratch, overwrite: true);
+        using (var writer = new Mapper.SQLiteConnection(scratch, Mapper.SQLiteOpenFlags.ReadWrite, false))
+        {
+            writer.ExecuteScalar<string>("PRAGMA journal_mode = DELETE");
+            writer.Execute("PRAGMA cache_size = 2");
+            writer.Execute("BEGIN");
+            writer.Execute("UPDATE Star SET magnitude = magnitude + 100");
+            File.Copy(scratch, data, overwrite: true);
+            File.Copy(scratch + "-journal", data + "-journal", overwrite: true);
+            writer.Execute("ROLLBACK");
+        }
+
+        File.Delete(scratch);
+    }
+
+    [Fact] // the check opened the file read-only, the journal could not roll back, and the user's catalogue was lost
+    public void A_hot_journal_is_rolled_back_and_the_catalogue_kept()
+    {
+        using var t = new TestDatabase(Stars40);
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        LeaveHotJournal(t.ShippedPath, t.DataPath);
+        t.Host.Settings.SetString("Version", Versions.Version.ToString());
+        Assert.True(new FileInfo(t.DataPath + "-journal").Length > 0);
+        using var log = new LogCapture();
+
+        for (int start = 0; start < 2; start++)
+        {
+            ObjectsDB.CloseDB();
+            SQLiteObjectsDB.ForgetPlacements();
+            Assert.Equal(2000, ObjectsDB.Database.StarObjects("HIP", "", 3000, 0).Count);
+            Assert.False(((SQLiteObjectsDB)ObjectsDB.Database).IsReadOnly);
+        }
+
+        using (var db = new Mapper.SQLiteConnection(t.DataPath, Mapper.SQLiteOpenFlags.ReadOnly, false))
+        {
+            Assert.Equal(0, db.ExecuteScalar<int>("SELECT count(*) FROM Star WHERE magnitude >= 100"));
+        }
+
+        Assert.False(File.Exists(t.DataPath + "-journal"));
+        Assert.False(File.Exists(t.DataPath + ".damaged"));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("SQLiteObjectsDB", StringComparison.Ordinal));
+    }
+
+    [Fact] // a journal stayed beside the fresh copy and made it fail; the next start overwrote the copy aside
+    public void No_journal_stays_beside_the_fresh_copy_and_an_earlier_copy_aside_is_kept()
+    {
+        using var t = new TestDatabase(Stars40);
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        byte[] damaged = Damaged("garbage", t.ShippedPath);
+        File.WriteAllBytes(t.DataPath, damaged);
+        File.WriteAllText(t.DataPath + "-journal", "journal of the damaged file");
+        File.WriteAllText(t.DataPath + "-wal", "log of the damaged file");
+        File.WriteAllText(t.DataPath + ".damaged", "earlier");
+        t.Host.Settings.SetString("Version", Versions.Version.ToString());
+        using var log = new LogCapture();
+
+        Assert.Equal(2000, ObjectsDB.Database.StarObjects("HIP", "", 3000, 0).Count);
+
+        Assert.False(((SQLiteObjectsDB)ObjectsDB.Database).IsReadOnly);
+        Assert.Equal("earlier", File.ReadAllText(t.DataPath + ".damaged"));
+        Assert.Equal(damaged, File.ReadAllBytes(t.DataPath + ".damaged.2"));
+        Assert.False(File.Exists(t.DataPath + "-journal"));
+        Assert.False(File.Exists(t.DataPath + "-wal"));
+        Assert.Contains(log.Lines, l => l.EndsWith("kept as objects.sqlite.damaged.2 and the shipped catalogue is copied again", StringComparison.Ordinal));
+    }
+
+    [Fact] // a journal left without its file paired with the fresh copy, which then failed its check
+    public void A_journal_left_without_its_file_does_not_spoil_the_fresh_copy()
+    {
+        using var t = new TestDatabase(Stars40);
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        LeaveHotJournal(t.ShippedPath, t.DataPath);
+        File.Delete(t.DataPath);
+        using var log = new LogCapture();
+
+        Assert.Equal(2000, ObjectsDB.Database.StarObjects("HIP", "", 3000, 0).Count);
+        Assert.False(((SQLiteObjectsDB)ObjectsDB.Database).IsReadOnly);
+        Assert.Equal(File.ReadAllBytes(t.ShippedPath), File.ReadAllBytes(t.DataPath));
+        Assert.False(File.Exists(t.DataPath + ".damaged"));
+    }
+
     [Fact] // the copy failed, nothing fell back, and the sky stayed black
     public void A_data_folder_that_cannot_be_written_reads_the_shipped_catalogue_in_place()
     {
