@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Zendri.Astronomy;
+using Zendri.Sky;
 
 namespace Zendri.Lumetra;
 
@@ -217,6 +218,11 @@ internal sealed class UnattendedScenario
             Require(DateTime.TryParse(Utc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime instant),
                 "utc \"" + Utc + "\" is not an ISO 8601 time.");
             UtcInstant = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+            // The sky clock has no Julian date for the days the Gregorian calendar skipped, and stops at its end.
+            Require(instant.Year != 1582 || instant.Month != 10 || instant.Day is < 5 or > 14,
+                "utc \"" + Utc + "\" falls in the days 5 to 14 October 1582 that the Gregorian calendar skipped.");
+            Require(TimeUtils.UTCtoJD(instant) <= TimeManager.ToJD,
+                "utc \"" + Utc + "\" is past the sky clock's end, 6000-01-01T00:00:00Z.");
         }
 
         if (TimeZone is not null)

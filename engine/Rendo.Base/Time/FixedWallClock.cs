@@ -26,6 +26,13 @@ public sealed class FixedWallClock : IWallClock
 
     public TimeZoneInfo TimeZone { get; set; }
 
-    /// <summary>Moves the clock on (or back, for a negative span).</summary>
-    public void Advance(TimeSpan span) => _utcNow = _utcNow.Add(span);
+    /// <summary>Moves the clock on (or back, for a negative span); it stops at the first and last instants a
+    /// <see cref="DateTime"/> holds instead of running past them.</summary>
+    public void Advance(TimeSpan span)
+    {
+        long ticks = _utcNow.Ticks;
+        long room = span.Ticks >= 0 ? DateTime.MaxValue.Ticks - ticks : DateTime.MinValue.Ticks - ticks;
+        long step = span.Ticks >= 0 ? Math.Min(span.Ticks, room) : Math.Max(span.Ticks, room);
+        _utcNow = new DateTime(ticks + step, DateTimeKind.Utc);
+    }
 }
