@@ -122,52 +122,94 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
         return true;
     }
 
-    /// <summary>Reads the configuration file (seeding it from the shipped copy first); raises <see cref="OnFetchComplete"/> when it parses.</summary>
+    /// <summary>
+    /// Reads the configuration file (seeding it from the shipped copy first); raises <see cref="OnFetchComplete"/>
+    /// when it parses. A file that cannot be read or parsed is moved aside as "remote_config.json.damaged"
+    /// (replacing an older one) and the shipped copy seeded again, so one damaged file does not last.
+    /// </summary>
     public void LoadConfig()
     {
         string path = ConfigPath;
-        if (!File.Exists(path))
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            try
+            if (!File.Exists(path) && !Seed(path))
             {
-                Utils.CopyFileFromStreamingAssets(Path.Combine(Host.Folders.Assets, configFileName), path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Info("RemoteConfig: local file not found");
+                return;
             }
 
-            if (!File.Exists(path))
+            string? text = Utils.ReadAllTextSafe(path);
+            json = null;
+            if (string.IsNullOrEmpty(text))
             {
-                Log.Info("RemoteConfig: no file found");
+                PrintError("LoadConfig", "Can't load file");
+            }
+            else
+            {
+                try
+                {
+                    // A repeated name would otherwise surface later, as another kind of error, where a value is first read.
+                    json = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+                }
+                catch (JsonException)
+                {
+                    json = null;
+                }
+
+                if (json is null)
+                {
+                    PrintError("LoadConfig", "Can't parse file");
+                }
+            }
+
+            if (json is not null)
+            {
+                OnFetchComplete?.Invoke();
+                return;
+            }
+
+            if (attempt > 0 || !MoveAside(path))
+            {
                 return;
             }
         }
+    }
 
-        string? text = Utils.ReadAllTextSafe(path);
-        if (string.IsNullOrEmpty(text))
-        {
-            PrintError("LoadConfig", "Can't load file");
-            return;
-        }
-
+    // The shipped copy into the persistent folder; whether a file is there now.
+    private bool Seed(string path)
+    {
         try
         {
-            // A repeated name would otherwise surface later, as another kind of error, where a value is first read.
-            json = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+            Utils.CopyFileFromStreamingAssets(Path.Combine(Host.Folders.Assets, configFileName), path);
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            json = null;
+            Log.Info("RemoteConfig: local file not found");
         }
 
-        if (json is null)
+        if (!File.Exists(path))
         {
-            PrintError("LoadConfig", "Can't parse file");
-            return;
+            Log.Info("RemoteConfig: no file found");
+            return false;
         }
 
-        OnFetchComplete?.Invoke();
+        return true;
+    }
+
+    // A file that does not read as a configuration, kept aside for a look; whether the path is free again.
+    private static bool MoveAside(string path)
+    {
+        string aside = path + ".damaged";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Error("RemoteConfig: " + configFileName + " is damaged; it is kept as " + Path.GetFileName(aside) + " and the shipped copy is seeded again");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("RemoteConfig: " + configFileName + " is damaged and cannot be moved aside: " + ex.Message);
+            return false;
+        }
     }
 
     /// <summary>Writes the provider's "config" data over the file and reads it again.</summary>

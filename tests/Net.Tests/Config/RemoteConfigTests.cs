@@ -104,6 +104,27 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(0, RemoteConfig.GetValue<int>("k"));
     }
 
+    [Theory] // a damaged file was only ever replaced by a fetch: "Can't parse file" on every start
+    [InlineData("{\"k\": {\"version\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    public void A_damaged_file_is_kept_aside_and_the_shipped_seed_copied_again(string damaged)
+    {
+        using var assets = new TempFolder();
+        File.WriteAllText(assets[RemoteConfig.configFileName], Seed);
+        using var host = new AttachedHost(assets.Path);
+        string file = Path.Combine(host.Host.Folders.PersistentData, RemoteConfig.configFileName);
+        File.WriteAllText(file, damaged);
+        using var log = new LogCapture();
+
+        RemoteConfig.Init(new FakeConfigProvider());
+
+        Assert.Equal(2, RemoteConfig.GetValue<int>("k"));
+        Assert.Equal(Seed, File.ReadAllText(file));
+        Assert.Equal(damaged, File.ReadAllText(file + ".damaged"));
+        Assert.Single(log.Lines, l => l == "RemoteConfig: remote_config.json is damaged; it is kept as remote_config.json.damaged and the shipped copy is seeded again");
+    }
+
     [Fact]
     public void The_shipped_seed_is_copied_on_first_start()
     {
