@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rendo;
 using Zendri.LocationService;
 using Zendri.Service.AdCore;
@@ -28,6 +29,10 @@ public static class States
 
     private const string NightBlock = "night";
     private const string QualityBlock = "quality";
+
+    // The heights a stored place may have, metres: from the shores of the Dead Sea to an airliner's cabin.
+    private const float MinAltitudeM = -1000f;
+    private const float MaxAltitudeM = 20000f;
 
     // The five switches live for the run: handlers attached before a load keep hearing them.
     private static readonly BlockableState s_atmosphere = new(true);
@@ -146,7 +151,7 @@ public static class States
     {
         NativeLog.Log("Load states");
         SettingsStore store = Store;
-        magnitude = store.GetFloat("Magnitude", 0.5f);
+        magnitude = StoredInRange(store, "Magnitude", 0.5f, 0f, 1f);
         isConstellationLinesVisible = PlayerPrefsEx.GetBool("ConstellationLine", true);
         isConstellationImageVisible = PlayerPrefsEx.GetBool("ConstellationImage", true);
         ShowEcliptic = PlayerPrefsEx.GetBool("Eclipctic", true);
@@ -249,9 +254,9 @@ public static class States
         }
 
         SettingsStore store = Store;
-        float latitude = store.GetFloat("LocationLatitude", 0f);
-        float longitude = store.GetFloat("LocationLongitude", 0f);
-        float altitude = store.GetFloat("LocationAltitude", 100f);
+        float latitude = StoredInRange(store, "LocationLatitude", 0f, -90f, 90f);
+        float longitude = StoredInRange(store, "LocationLongitude", 0f, -180f, 180f);
+        float altitude = StoredInRange(store, "LocationAltitude", 100f, MinAltitudeM, MaxAltitudeM);
         Location? measured = null;
         if (latitude != 0f || longitude != 0f)
         {
@@ -332,6 +337,26 @@ public static class States
     }
 
     private static SettingsStore Store => HostContext.Require().Settings;
+
+    /// <summary>
+    /// A stored number, or its default when the stored one is outside [<paramref name="min"/>, <paramref name="max"/>]
+    /// (NaN included): such a value is taken as a damaged entry, with one line, and removed from the store, so only
+    /// that setting goes back to its default and the next save writes a sound one.
+    /// </summary>
+    private static float StoredInRange(SettingsStore store, string key, float defaultValue, float min, float max)
+    {
+        float value = store.GetFloat(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        Log.Error("States: the stored \"" + key + "\" " + value.ToString("R", CultureInfo.InvariantCulture) + " is outside "
+            + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + "; it is back to its default "
+            + defaultValue.ToString(CultureInfo.InvariantCulture));
+        store.DeleteKey(key);
+        return defaultValue;
+    }
 
     // The device cannot draw water: the "quality" block holds it off.
     private static void OnQualityChanged() => s_water.UpdateBlock(QualityBlock, !FeatureAvailability.SupportWater);

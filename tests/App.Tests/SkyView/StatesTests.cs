@@ -179,6 +179,57 @@ public sealed class StatesTests : IDisposable
         }
     }
 
+    public static TheoryData<string, float, double, double, double> PlacesOutOfRange => new()
+    {
+        // A stored value outside its range gave a black sky or an ArithmeticException every frame.
+        { "LocationLatitude", float.NaN, 0.0, 100.25, 5.0 },
+        { "LocationLatitude", 90.5f, 0.0, 100.25, 5.0 },
+        { "LocationLongitude", float.PositiveInfinity, 12.5, 0.0, 5.0 },
+        { "LocationLongitude", -180.5f, 12.5, 0.0, 5.0 },
+        { "LocationAltitude", 3e38f, 12.5, 100.25, 100.0 },
+        { "LocationAltitude", float.NegativeInfinity, 12.5, 100.25, 100.0 },
+    };
+
+    [Theory, MemberData(nameof(PlacesOutOfRange))]
+    public void A_stored_place_value_outside_its_range_goes_back_to_its_default_alone(string key, float stored, double latitude, double longitude, double altitude)
+    {
+        SettingsStore store = _host.Host.Settings;
+        PlayerPrefsEx.SetBool("Here", true);
+        store.SetFloat("LocationLatitude", 12.5f);
+        store.SetFloat("LocationLongitude", 100.25f);
+        store.SetFloat("LocationAltitude", 5f);
+        store.SetFloat(key, stored);
+        StartSky();
+        using var log = new LogCapture();
+
+        States.LoadLocation();
+
+        Location location = SkyCore.navigator!.GetObserver().CurrentLocation;
+        Assert.Equal((latitude, longitude, altitude), (location.Latitude, location.Longitude, location.Altitude));
+        Assert.Single(log.Lines, l => l.StartsWith("States: the stored \"" + key + "\" ", StringComparison.Ordinal) && l.Contains("is outside", StringComparison.Ordinal));
+        Assert.False(store.HasKey(key));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.5f, true)]
+    [InlineData(1e30f, 0.5f, true)]
+    [InlineData(-0.25f, 0.5f, true)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1f, 1f, false)]
+    public void A_stored_magnitude_outside_the_sliders_range_goes_back_to_its_default(float stored, float expected, bool logged)
+    {
+        _host.Host.Settings.SetFloat("Magnitude", stored);
+        PlayerPrefsEx.SetBool("NightMode", true);
+        using var log = new LogCapture();
+
+        States.Load();
+
+        Assert.Equal(expected, States.magnitude);
+        Assert.True(States.IsNightMode);
+        Assert.Equal(expected, _host.Host.Settings.GetFloat("Magnitude"));
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.StartsWith("States: the stored \"Magnitude\" ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_stored_latitude_and_longitude_of_exactly_zero_count_as_none()
     {
@@ -255,7 +306,7 @@ public sealed class StatesTests : IDisposable
         Assert.False(States.isTelRad);
         Assert.True(States.isHere);
 
-        States.magnitude = 3.25f;
+        States.magnitude = 0.75f;
         States.isCaptions = false;
         States.isTelRad = true;
         States.notificationPermissionRequestCount = 4;
@@ -271,7 +322,7 @@ public sealed class StatesTests : IDisposable
         _host = StartHost();
         States.Load();
 
-        Assert.Equal(3.25f, States.magnitude);
+        Assert.Equal(0.75f, States.magnitude);
         Assert.False(States.isCaptions);
         Assert.True(States.isTelRad);
         Assert.Equal(4, States.notificationPermissionRequestCount);
