@@ -22,6 +22,11 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
     public LodResource<Texture2D>? lodTexture;
     public LodResource<Texture2D>? lodAlphaTexture;
 
+    // The two picture loads while they wait in the loader's queue: a removed object cancels them, so the queue
+    // neither keeps it alive nor spends a turn on it.
+    private LodResourceLoadWork<LodResource<Texture2D>>? _mainLoad;
+    private LodResourceLoadWork<LodResource<Texture2D>>? _alphaLoad;
+
     /// <summary>The field of view (degrees) from which the picture dims, and the most it dims.</summary>
     public float fadeFovRate = 40f;
     public float fadeFovMax = 0.7f;
@@ -65,8 +70,8 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
             return;
         }
 
-        Queue(main, alpha: false);
-        Queue(alpha, alpha: true);
+        _mainLoad = Queue(main, alpha: false);
+        _alphaLoad = Queue(alpha, alpha: true);
     }
 
     /// <summary>
@@ -133,6 +138,10 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
 
     protected override void OnRemove()
     {
+        _mainLoad?.Cancel();
+        _alphaLoad?.Cancel();
+        _mainLoad = null;
+        _alphaLoad = null;
         lodTexture?.Dispose();
         lodAlphaTexture?.Dispose();
         lodTexture = null;
@@ -140,14 +149,32 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         base.OnRemove();
     }
 
-    private void Queue(string path, bool alpha)
+    // The load of one picture; none once it has completed.
+    private LodResourceLoadWork<LodResource<Texture2D>>? Queue(string path, bool alpha)
     {
         var request = new LodTextureLoadParams { CustomFullName = path };
         LodResourceLoadWork<LodResource<Texture2D>> work = LodResourceLoader.MainLoader.EnqueueLoadTextureAsyncWithParams(
-            ResourceSourceType.LocalAssetBundle, request, r => TextureDelivered(r, alpha));
+            ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, alpha));
         if (work.IsCompleted)
         {
             TextureDelivered(work.LoadedResource, alpha);
+            return null;
         }
+
+        return work;
+    }
+
+    private void Delivered(LodResource<Texture2D>? resource, bool alpha)
+    {
+        if (alpha)
+        {
+            _alphaLoad = null;
+        }
+        else
+        {
+            _mainLoad = null;
+        }
+
+        TextureDelivered(resource, alpha);
     }
 }

@@ -266,6 +266,50 @@ public sealed class DeepSkySceneryTests : IDisposable
         Assert.Equal(1f, scenery.bodyOpacity);
     }
 
+    [Fact] // under a running clock every object that left the view stayed alive through its two queued picture loads
+    public void A_removed_picture_object_cancels_its_queued_loads_and_is_not_kept_alive_by_them()
+    {
+        const int Count = 40;
+        WeakReference[] removed = MakeAndRemove(Count);
+
+        Assert.Equal(0, Live(removed));
+    }
+
+    // Makes image objects, lets each queue its two picture loads (the queue runs one at a time, so most still wait),
+    // removes them all, and returns weak references to their nodes and scripts.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference[] MakeAndRemove(int count)
+    {
+        var made = new List<DeepSpaceScenery>(count);
+        for (int i = 0; i < count; i++)
+        {
+            made.Add(Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 1000 + i, name = "NGC " + (1000 + i), dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) }));
+        }
+
+        _scene.Host.Step(1);
+        var references = new List<WeakReference>(2 * count);
+        foreach (DeepSpaceScenery scenery in made)
+        {
+            references.Add(new WeakReference(scenery));
+            references.Add(new WeakReference(scenery.Node));
+            scenery.Node.Destroy();
+        }
+
+        _scene.Host.Step(2);
+        return [.. references];
+    }
+
+    private static int Live(WeakReference[] references)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        return references.Count(r => r.IsAlive);
+    }
+
     [Fact]
     public void Hiding_an_object_whose_body_never_loaded_is_done_at_once_and_a_loaded_one_fades_out_in_half_a_second()
     {
