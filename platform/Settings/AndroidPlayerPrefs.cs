@@ -5,9 +5,10 @@ namespace Zendri;
 /// committed (on disk) before the call returns.
 /// </summary>
 /// <remarks>
-/// Nothing is caught: a bridge failure, or a typed read of a key that holds another type, reaches the caller after
-/// every handle obtained on the way has been released. A commit the platform refuses throws an
-/// <see cref="IOException"/>, so a change that was not stored is never taken for one that was.
+/// A bridge failure, or a typed read of a key that holds another type, reaches the caller after every handle
+/// obtained on the way has been released. A commit that does not reach the disk (a folder that is read-only, full
+/// or cannot be made) is no failure for the caller: the preferences hold the change in memory for the run, as the
+/// platform's own do, and the store behind them reports the write that failed.
 /// </remarks>
 public sealed class AndroidPlayerPrefs : IPlayerPrefs
 {
@@ -56,10 +57,8 @@ public sealed class AndroidPlayerPrefs : IPlayerPrefs
             editor.Call(method, args);
         }
 
-        if (!editor.Call<bool>("commit"))
-        {
-            throw new IOException("The settings container \"" + containerName + "\" could not be written; the change is not stored.");
-        }
+        // False when the change did not reach the disk; it holds in memory, and the failed write was reported.
+        _ = editor.Call<bool>("commit");
     }
 
     private IBridgeObject Preferences(string? containerName)

@@ -26,6 +26,9 @@ public sealed class ContentPack
     /// <summary>The settings key of the content-storage server's base URL; empty by default, so nothing downloads.</summary>
     public const string StorageUrlKey = "ContentPack.ServerURL";
 
+    // The content folder last reported as unusable, so it is reported once.
+    private static string? s_unusableStorage;
+
     private readonly List<string>? files;
     private readonly List<long> targetSizes = new();
     private readonly List<long> loadedSizes = new();
@@ -240,13 +243,28 @@ public sealed class ContentPack
         }
     }
 
-    /// <summary>The full path of the content folder in the persistent data folder; made when missing.</summary>
+    /// <summary>
+    /// The full path of the content folder in the persistent data folder; made when missing. A folder that cannot be
+    /// made (a file or a loop in its place, a read-only or full disk) is reported once a run and its path still
+    /// given: nothing is found in it, and packs cannot be stored for the run.
+    /// </summary>
     public static string StorageDir
     {
         get
         {
             string path = Path.Combine(HostContext.Require().Folders.PersistentData, StorageDirName);
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!string.Equals(Interlocked.Exchange(ref s_unusableStorage, path), path, StringComparison.Ordinal))
+                {
+                    Log.Error("ContentPack: the content folder " + path + " cannot be made (" + ex.Message + "); no content pack is stored or found for this run");
+                }
+            }
+
             return path;
         }
     }

@@ -65,10 +65,10 @@ public sealed partial class Host
         Random = new RandomSource(options.RandomSeed ?? (headless ? RandomSource.HeadlessSeed : unchecked((int)WallClock.UtcNow.Ticks)));
         Folders = MakeFolders(options, headless, out bool persistentUsable);
 
-        // Settings in a folder that cannot be made are kept in memory for the run; the folder's error line said so.
-        // Named containers keep their paths: each of their writes then fails and says so to its caller.
+        // Settings in a folder that cannot be made are kept in memory for the run, the named containers too; the
+        // folder's error line said so.
         Settings = new SettingsStore(persistentUsable ? Path.Combine(Folders.PersistentData, "settings.json") : null);
-        SettingsContainers = new SettingsContainers(Folders.PersistentData);
+        SettingsContainers = new SettingsContainers(persistentUsable ? Folders.PersistentData : null);
         Web = new WebRequests(Completion, options.WebConnectionsPerServer, options.WebTimeoutSeconds);
         string? resources = options.ResourceFolder ?? (headless ? null : Path.Combine(AppContext.BaseDirectory, "resources"));
         Assets = new Assets(this, Completion, resources, AssetHolders);

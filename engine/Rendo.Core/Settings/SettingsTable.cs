@@ -12,6 +12,9 @@ internal sealed class SettingsTable
     // The file on disk is of a newer version's format: moved aside to ".newer" before the first save replaces it.
     private bool _keepNewerAside;
 
+    // Whether the last write failed: a run of failed writes is reported by its first.
+    private bool _writeFailing;
+
     /// <param name="path">The container's file, or none to keep the values in memory only.</param>
     /// <param name="owner">The class named at the start of log lines.</param>
     public SettingsTable(string? path, string owner)
@@ -115,11 +118,18 @@ internal sealed class SettingsTable
             try
             {
                 SettingsFile.Write(_path, _values, BeforeReplace, OpenTemporary);
+                _writeFailing = false;
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error(_owner + ".Save: could not write " + _path + ": " + ex.Message);
+                // One line for a folder that stays unwritable (read-only, full), not one a save.
+                if (!_writeFailing)
+                {
+                    Log.Error(_owner + ".Save: could not write " + _path + ": " + ex.Message + "; changes are kept in memory until a save succeeds");
+                }
+
+                _writeFailing = true;
                 return false;
             }
         }

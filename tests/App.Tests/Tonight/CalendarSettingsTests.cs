@@ -1,4 +1,5 @@
 using App.Tests.SkyView;
+using Rendo;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Testing;
@@ -48,6 +49,20 @@ public sealed class CalendarSettingsTests : IDisposable
         }
 
         Assert.Equal((true, false, true, -2f, 8f, 5), (settings.IsCalendarOn, settings.IsISSOn, settings.IsDoNotDisturbOn, settings.DoNotDisturbEveningHour, settings.DoNotDisturbMorningHour, settings.ShortTimeDelay));
+    }
+
+    [Fact] // "StatesInitializer can't be initialized" on every start with a read-only or full settings folder
+    public void A_shared_container_that_cannot_be_written_keeps_the_settings_in_memory_without_an_exception()
+    {
+        string file = Path.Combine(_persistent, "settings." + Container + ".json");
+        Directory.CreateDirectory(file + ".tmp");
+        using var log = new LogCapture();
+
+        var settings = new CalendarSettings(Container) { IsISSOn = true };
+
+        Assert.True(settings.IsISSOn);
+        Assert.True(PlayerPrefsEx.GetBool("ISSNotificationsOn", false, Container));
+        Assert.Single(log.Lines, l => l.StartsWith("SettingsContainer.Save: could not write " + file + ": ", StringComparison.Ordinal));
     }
 
     [Theory]

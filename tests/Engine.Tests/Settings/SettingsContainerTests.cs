@@ -134,6 +134,29 @@ public sealed class SettingsContainerTests : IDisposable
         Assert.Equal(1, container.GetInt("k"));
     }
 
+    [Fact] // an unwritable folder gave a line for every change, each start
+    public void Writes_that_keep_failing_are_reported_once_until_one_succeeds()
+    {
+        string file = Path.Combine(_folder, "settings." + AppGroup + ".json");
+        SettingsContainer container = new SettingsContainers(_folder).Open(AppGroup);
+        Directory.CreateDirectory(file + ".tmp");
+        using var cap = new LogCapture();
+
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.False(container.SetInt("k", i));
+        }
+
+        Directory.Delete(file + ".tmp");
+        Assert.True(container.SetInt("k", 5));
+        Directory.CreateDirectory(file + ".tmp");
+        Assert.False(container.SetInt("k", 6));
+
+        Assert.Equal(2, cap.Lines.Count(l => l.StartsWith("SettingsContainer.Save: could not write " + file + ": ", StringComparison.Ordinal)));
+        Assert.Equal(6, container.GetInt("k"));
+        Assert.Equal(5, new SettingsContainers(_folder).Open(AppGroup).GetInt("k"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../escape")]

@@ -66,6 +66,11 @@ public sealed class SettingsHostTests : IDisposable
             host.Settings.SetString("Language", "de");
             host.Step();
             Assert.Equal("de", host.Settings.GetString("Language"));
+
+            // The named containers are kept in memory too: their writes succeed for the run and add no line.
+            SettingsContainer shared = host.SettingsContainers.Open("group.test.Lumetra");
+            Assert.True(shared.SetBool("CalendarNotificationsOn", true));
+            Assert.True(shared.GetBool("CalendarNotificationsOn"));
         }
 
         string line = Assert.Single(cap.Lines, l => l.Contains(blocked, StringComparison.Ordinal));
@@ -73,6 +78,34 @@ public sealed class SettingsHostTests : IDisposable
         Assert.EndsWith("); settings are kept in memory for this run", line, StringComparison.Ordinal);
         Assert.Equal("in the way", File.ReadAllText(blocked));
         Assert.DoesNotContain(Directory.GetFiles(_persistent), f => f != blocked);
+    }
+
+    [Fact] // a link that points at itself where the folder should be
+    public void A_link_loop_in_the_settings_folders_place_gives_one_error_line_and_the_run_goes_on_in_memory()
+    {
+        Directory.CreateDirectory(_persistent);
+        string loop = Path.Combine(_persistent, "Lumetra");
+        File.CreateSymbolicLink(loop, loop);
+        using var cap = new LogCapture();
+
+        using (var host = new Host(new HostOptions
+        {
+            QuitOnSignals = false,
+            AssetsFolder = Path.Combine(_persistent, "assets"),
+            PersistentDataFolder = loop,
+            TemporaryCacheFolder = Path.Combine(_persistent, "cache"),
+            DataFolder = Path.Combine(_persistent, "data"),
+            ResourceFolder = Path.Combine(_persistent, "resources"),
+        }))
+        {
+            host.Settings.SetString("Language", "de");
+            Assert.True(host.SettingsContainers.Open("group.test.Lumetra").SetInt("k", 3));
+            host.Step();
+            Assert.Equal(3, host.SettingsContainers.Open("group.test.Lumetra").GetInt("k"));
+        }
+
+        string line = Assert.Single(cap.Lines, l => l.Contains(loop, StringComparison.Ordinal));
+        Assert.StartsWith("Host: cannot use the folder " + loop + " (", line, StringComparison.Ordinal);
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
