@@ -35,6 +35,9 @@ public sealed class TikloVideosProvider
     /// <summary>The shipped item list, in the streaming assets.</summary>
     public const string ItemsConfigName = "TikloVideos.json";
 
+    /// <summary>The most bytes a video may have (512 MiB: minutes of high-definition video).</summary>
+    public const long VideoMaxBytes = 512L << 20;
+
     /// <summary>The album request after the base address; {0} is the language.</summary>
     public const string VideoServerInfoQuery =
         "/me/albums/3589843/videos?fields=name,pictures.sizes.width,pictures.sizes.height,pictures.sizes.link,files&query=_{0}&per_page=100";
@@ -399,7 +402,7 @@ public sealed class TikloVideosProvider
             return;
         }
 
-        DownloadFile.LoadWithEtag(url, path, status =>
+        DownloadFile.Load(url, path, new DownloadFile.Params { EtagCheck = true, MaxBytes = VideoMaxBytes }, status =>
             completion(status is DownloadFile.DownloadStatus.Complete or DownloadFile.DownloadStatus.NotModified ? "file://" + path : null));
     }
 

@@ -24,6 +24,9 @@ public static partial class FAQProvider
 
     public const string ArchiveName = "faq.zip";
 
+    /// <summary>The most bytes the help archive may have (64 MiB: its texts and pictures).</summary>
+    public const long ArchiveMaxBytes = 64L << 20;
+
     public const string ListFileName = "faq.json";
 
     public const string TableSuffix = "_faq.strings";
@@ -73,7 +76,7 @@ public static partial class FAQProvider
         }
 
         string archive = ArchivePath;
-        DownloadFile.LoadWithEtag(url, archive, status =>
+        DownloadFile.Load(url, archive, new DownloadFile.Params { EtagCheck = true, MaxBytes = ArchiveMaxBytes }, status =>
         {
             Log.Info("FAQLoaded " + status);
             if (status == DownloadFile.DownloadStatus.Complete)

@@ -45,6 +45,10 @@ public static class DownloadFile
     /// <summary>The queue that runs the <c>Enqueue...</c> forms one after another on one pool thread.</summary>
     public static BackgroundWorkQueue DownloadQueue => HostContext.StateOf<QueueState>(HostContext.Require()).Queue;
 
+    /// <summary>The most bytes a downloaded file may have unless its download sets a limit of its own: the
+    /// documents, lists and pictures fetched this way are well under a megabyte.</summary>
+    public const long DocumentMaxBytes = WebRequests.DefaultMaxMemoryBytes;
+
     public static void Load(Uri url, string path, CompleteDelegate? complete) => Load(url, path, default, complete);
 
     public static void LoadWithCheck(Uri url, string path, CompleteDelegate? complete) =>
@@ -58,6 +62,9 @@ public static class DownloadFile
 
     public static BackgroundWork? EnqueueLoad(Uri url, string path, CompleteDelegate? complete) =>
         DownloadQueue.EnqueueWork(() => Load(url, path, complete));
+
+    public static BackgroundWork? EnqueueLoad(Uri url, string path, Params parameters, CompleteDelegate? complete) =>
+        DownloadQueue.EnqueueWork(() => Load(url, path, parameters, complete));
 
     public static BackgroundWork? EnqueueLoadWithEtag(Uri url, string path, CompleteDelegate? complete) =>
         DownloadQueue.EnqueueWork(() => LoadWithEtag(url, path, complete));
@@ -107,7 +114,7 @@ public static class DownloadFile
         }
 
         SetServerCertificateValidation();
-        Dispatcher.Add(LoadRoutine(url, path, parameters.ContentType, headers, complete));
+        Dispatcher.Add(LoadRoutine(url, path, parameters.ContentType, headers, complete, parameters.MaxBytes));
     }
 
     /// <summary>The usable entity tag kept beside <paramref name="path"/>: a strong or weak tag, and only while the file exists.</summary>
@@ -252,10 +259,11 @@ public static class DownloadFile
     }
 
     /// <summary>The request itself: a GET whose body streams to a temporary file, then the checks and the move into place. Main thread.</summary>
-    public static IEnumerator LoadRoutine(Uri url, string path, string? contentType, IDictionary<string, string> headers, CompleteDelegate? complete)
+    public static IEnumerator LoadRoutine(Uri url, string path, string? contentType, IDictionary<string, string> headers, CompleteDelegate? complete, long maxBytes = 0)
     {
         Host host = HostContext.Require();
         WebOp request = host.Web.Get(url.AbsoluteUri);
+        request.MaxBytes = maxBytes > 0 ? maxBytes : DocumentMaxBytes;
         AddHeaders(request, headers);
         string temporaryPath = Path.Combine(host.Folders.TemporaryCache, Guid.NewGuid().ToString("D"));
         request.SaveToFile(temporaryPath);
@@ -375,6 +383,10 @@ public static class DownloadFile
 
         /// <summary>Extra request headers; never changed by the download.</summary>
         public IDictionary<string, string>? Header { get; init; }
+
+        /// <summary>The most bytes the file may have; 0: <see cref="DocumentMaxBytes"/>. A longer answer is cut and
+        /// the earlier file kept.</summary>
+        public long MaxBytes { get; init; }
     }
 
     private sealed class QueueState

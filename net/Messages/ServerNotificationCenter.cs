@@ -185,7 +185,7 @@ public sealed class ServerNotificationCenter
 
         if (document is null)
         {
-            Log.Info(Tag + ": can't parse notifications json\n" + text);
+            Log.Info(Tag + ": can't parse notifications json\n" + Log.Excerpt(text));
             return;
         }
 
@@ -205,7 +205,7 @@ public sealed class ServerNotificationCenter
         }
         catch (Exception ex) when (IsDocumentFault(ex))
         {
-            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + text);
+            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + Log.Excerpt(text));
         }
     }
 
@@ -227,7 +227,7 @@ public sealed class ServerNotificationCenter
             }
             catch (Exception ex) when (IsDocumentFault(ex))
             {
-                Log.Info(Tag + ": can't parse notifications json\n" + text);
+                Log.Info(Tag + ": can't parse notifications json\n" + Log.Excerpt(text));
                 throw;
             }
 
@@ -240,7 +240,7 @@ public sealed class ServerNotificationCenter
         }
         catch (Exception ex) when (IsDocumentFault(ex))
         {
-            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + text);
+            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + Log.Excerpt(text));
         }
     }
 
@@ -411,13 +411,13 @@ public sealed class ServerNotificationCenter
 
         if (document is null)
         {
-            Log.Info(Tag + ": can't parse active notification identifier\n" + text);
+            Log.Info(Tag + ": can't parse active notification identifier\n" + Log.Excerpt(text));
             return;
         }
 
         if (document["current_ids"] is not JsonArray ids)
         {
-            Log.Info(Tag + ": wrong active notification identifier\n" + text);
+            Log.Info(Tag + ": wrong active notification identifier\n" + Log.Excerpt(text));
             return;
         }
 

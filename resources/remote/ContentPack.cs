@@ -493,7 +493,8 @@ public sealed class ContentPack
             }
 
             int i = FileToLoad;
-            RemoteFileLoader.Instance.CreateRemoteFile(GetDataURL(i), GetDataPath(i));
+            RemoteFile file = RemoteFileLoader.Instance.CreateRemoteFile(GetDataURL(i), GetDataPath(i));
+            file.maxFileSize = targetSizes[i];
             Activity = ContentPackActivity.Loading;
             RemoteFileLoader.Instance.StartFileProcessing(GetDataPath(i), Id);
             return;

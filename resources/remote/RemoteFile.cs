@@ -35,6 +35,10 @@ public sealed class RemoteFile
     public readonly string mLocalFile;
     public long mRemoteFileSize;
 
+    /// <summary>The most bytes the file may have (the catalogue's size), 0 for no bound but the server's own
+    /// length: a server that announces a longer file is refused, and no answer may bring more than the range asked.</summary>
+    public long maxFileSize;
+
     internal readonly List<string> loaderIDs = new();
 
     private readonly object _lock = new();
@@ -117,6 +121,13 @@ public sealed class RemoteFile
         // A failure, an error status or an answer without a length is a bad request: the transfer cannot go on.
         HttpStatusCode answered = head.StatusCode == 0 ? HttpStatusCode.BadRequest : (HttpStatusCode)head.StatusCode;
         _statusCode = answered == HttpStatusCode.OK && length > 0 ? HttpStatusCode.OK : HttpStatusCode.BadRequest;
+        if (StatusCodeOK && maxFileSize > 0 && length > maxFileSize)
+        {
+            Log.Error("RemoteFile: " + mRemoteFile + " is announced with " + length.ToString(CultureInfo.InvariantCulture)
+                + " bytes, more than the " + maxFileSize.ToString(CultureInfo.InvariantCulture) + " it should have; it is not fetched");
+            _statusCode = HttpStatusCode.BadRequest;
+        }
+
         mRemoteFileSize = StatusCodeOK ? length : 0;
         Analytics.LogEvent("RemoteFileHeader", mRemoteFile, answered.ToString(), false);
     }
@@ -203,6 +214,7 @@ public sealed class RemoteFile
         }
 
         get.AppendToFile(mLocalFile, fromStart: length == 0, status: 206);
+        get.MaxBytes = mRemoteFileSize - length;
         DownloadFile.SetServerCertificateValidation();
         lock (_lock)
         {

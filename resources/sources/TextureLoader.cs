@@ -13,6 +13,9 @@ namespace Zendri;
 /// </remarks>
 public sealed class TextureLoader : NodeScript
 {
+    /// <summary>The most bytes a picture fetched from a server may have (32 MiB).</summary>
+    public const long ImageMaxBytes = 32L << 20;
+
     public delegate void CompleteDelegate(Texture2D? texture);
 
     public delegate void CompleteBundleDelegate(Texture2D? texture, Bundle? bundle);
@@ -167,7 +170,9 @@ public sealed class TextureLoader : NodeScript
 
     private IEnumerator ImageRequest(PathObject request)
     {
-        WebOp op = Host.Web.Get(request.path).Send();
+        WebOp op = Host.Web.Get(request.path);
+        op.MaxBytes = ImageMaxBytes;
+        op.Send();
         yield return op;
         Texture2D? texture = op.Error is null ? Texture2D.Decode(Host, op.Bytes, TextureFormat.Rgba32, mipChain: false) : null;
         Complete(() => request.complete?.Invoke(texture));

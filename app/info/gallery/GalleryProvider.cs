@@ -26,6 +26,9 @@ namespace Zendri.Lumetra;
 /// </remarks>
 public class GalleryProvider
 {
+    /// <summary>The most bytes a gallery picture may have (32 MiB, a large photograph many times over).</summary>
+    public const long PictureMaxBytes = 32L << 20;
+
     /// <summary>The setting holding the content-delivery server's base URL.</summary>
     public const string CdnServerUrlKey = "GalleryCdn.ServerURL";
 
@@ -507,7 +510,7 @@ public class GalleryProvider
         }
 
         downloadingMediaAttachment[imagePath] = true;
-        Fetch(imageUrl, string.Empty, imagePathTemp, new DownloadFile.Params { ContentType = "image/*" }, status =>
+        Fetch(imageUrl, string.Empty, imagePathTemp, new DownloadFile.Params { ContentType = "image/*", MaxBytes = PictureMaxBytes }, status =>
         {
             downloadingMediaAttachment[imagePath] = false;
             Utils.DeleteFileSafe(imagePathTemp + DownloadFile.EtagExtension);

@@ -26,6 +26,9 @@ namespace Zendri.Lumetra;
 /// </remarks>
 public class SmallSolarObjectAssetsLoader : IObjectsLoader
 {
+    /// <summary>The most bytes a model or texture bundle may have (64 MiB).</summary>
+    public const long BundleMaxBytes = 64L << 20;
+
     public const string MeshBundle = "Mesh";
     public const string MainBundle = "Main";
     public const string BumpBundle = "Bump";
@@ -249,7 +252,7 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
             return;
         }
 
-        DownloadFile.EnqueueLoad(url, tempPath, status =>
+        DownloadFile.EnqueueLoad(url, tempPath, new DownloadFile.Params { MaxBytes = BundleMaxBytes }, status =>
             OnBundleLoaded(status, ellType, bundleType, file, path, tempPath, elliptical, hasModelOnServer, hasTextureOnServer));
     }
 

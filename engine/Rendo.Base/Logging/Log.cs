@@ -53,6 +53,23 @@ public static class Log
     /// <summary>An information line.</summary>
     public static void Info(string text) => Write(text, LogKind.Log, withStack: false);
 
+    /// <summary>The most characters of outside text (a server's answer, a file's content) a log line carries.</summary>
+    public const int ExcerptLength = 512;
+
+    /// <summary>
+    /// Outside text for a log line: whole when it has at most <see cref="ExcerptLength"/> characters, else its
+    /// first ones and how long it was, so a line never carries a whole answer.
+    /// </summary>
+    public static string Excerpt(string? text)
+    {
+        if (text is null || text.Length <= ExcerptLength)
+        {
+            return text ?? string.Empty;
+        }
+
+        return string.Concat(text.AsSpan(0, ExcerptLength), "\u2026 (", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters)");
+    }
+
     /// <summary>A housekeeping line (<see cref="LogKind.Detail"/>).</summary>
     public static void Detail(string text) => Write(text, LogKind.Detail, withStack: false);
 

@@ -39,7 +39,12 @@ public sealed partial class WebOp
 
             try
             {
+                _limitBytes = MaxBytes;
                 await ExchangeAsync(uri).ConfigureAwait(false);
+            }
+            catch (AnswerTooLargeException ex)
+            {
+                Finish(WebOutcome.NetworkError, ex.Message);
             }
             catch (OperationCanceledException) when (_aborted)
             {
@@ -129,6 +134,12 @@ public sealed partial class WebOp
         Interlocked.Exchange(ref _expectedBytes, response.Content.Headers.ContentLength ?? -1);
 
         bool toFile = _filePath is not null && _statusCode < 300 && _method != HttpMethod.Head;
+        if (_method != HttpMethod.Head && response.Content.Headers.ContentLength is long announced && announced > _limitBytes)
+        {
+            throw new AnswerTooLargeException("Answer too large: the server announced " + announced.ToString(CultureInfo.InvariantCulture)
+                + " bytes, more than the limit of " + _limitBytes.ToString(CultureInfo.InvariantCulture) + "; nothing is read");
+        }
+
         await using Stream body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         if (_appendPath is not null && _method != HttpMethod.Head)
         {
@@ -186,6 +197,7 @@ public sealed partial class WebOp
         int read;
         while ((read = await from.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
         {
+            ThrowIfPastLimit(read);
             try
             {
                 await to.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
@@ -226,6 +238,8 @@ public sealed partial class WebOp
                     throw new OperationCanceledException(cancel);
                 }
 
+                ThrowIfPastLimit(read);
+
                 try
                 {
                     await file.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
@@ -239,6 +253,16 @@ public sealed partial class WebOp
 
                 Interlocked.Add(ref _receivedBytes, read);
             }
+        }
+    }
+
+    // A piece that would take the body past the limit is not kept: the transfer ends there.
+    private void ThrowIfPastLimit(int read)
+    {
+        if (Interlocked.Read(ref _receivedBytes) + read > _limitBytes)
+        {
+            throw new AnswerTooLargeException("Answer too large: more than the limit of " + _limitBytes.ToString(CultureInfo.InvariantCulture)
+                + " bytes; the rest is not read");
         }
     }
 
@@ -283,4 +307,6 @@ public sealed partial class WebOp
 
         return ex.Message;
     }
+
+    private sealed class AnswerTooLargeException(string message) : Exception(message);
 }

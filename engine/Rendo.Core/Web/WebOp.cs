@@ -12,6 +12,11 @@ namespace Rendo;
 /// the target that is moved over the target only once the whole body has arrived. A failed, cut-off or aborted
 /// transfer removes the temporary file and leaves an earlier file at the target as it was.
 /// </para>
+/// <para>
+/// A server's answer is bounded by <see cref="MaxBytes"/>: one that announces a longer body is not read, and one
+/// whose body runs past the limit is cut there; either ends as a network error saying so, and nothing of it is
+/// kept in memory or moved over the target (an appended body keeps what arrived within the limit).
+/// </para>
 /// </remarks>
 public sealed partial class WebOp : IOperation
 {
@@ -43,6 +48,8 @@ public sealed partial class WebOp : IOperation
     private volatile bool _headersReceived;
     private long _receivedBytes;
     private long _expectedBytes = -1;
+    private long _maxBytes;
+    private long _limitBytes = long.MaxValue;
 
     // Results, written by the transfer and published to the main thread through the completion queue.
     private int _statusCode;
@@ -104,6 +111,21 @@ public sealed partial class WebOp : IOperation
             ThrowIfSent();
             ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0f);
             _timeoutSeconds = value;
+        }
+    }
+
+    /// <summary>
+    /// The most bytes the server's answer may have (after decompression); unless set, <see cref="WebRequests.DefaultMaxFileBytes"/>
+    /// for a body saved or appended to a file, else <see cref="WebRequests.DefaultMaxMemoryBytes"/>. A "file:" URL is not bounded.
+    /// </summary>
+    public long MaxBytes
+    {
+        get => _maxBytes > 0 ? _maxBytes : _filePath is not null || _appendPath is not null ? WebRequests.DefaultMaxFileBytes : WebRequests.DefaultMaxMemoryBytes;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0L);
+            _maxBytes = value;
         }
     }
 

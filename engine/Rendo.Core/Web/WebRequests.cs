@@ -24,6 +24,14 @@ public sealed class WebRequests : IDisposable
     /// <summary>Connections per server unless the host sets another limit.</summary>
     public const int DefaultConnectionsPerServer = 4;
 
+    /// <summary>The most bytes a server's answer kept in memory may have unless the request sets its own limit
+    /// (8 MiB: documents and JSON answers are a few hundred kilobytes at most).</summary>
+    public const long DefaultMaxMemoryBytes = 8L << 20;
+
+    /// <summary>The most bytes a server's answer saved to a file may have unless the request sets its own limit
+    /// (64 MiB); a caller that knows a file's size sets that.</summary>
+    public const long DefaultMaxFileBytes = 64L << 20;
+
     private readonly object _gate = new();
     private readonly HashSet<WebOp> _running = new();
     private readonly Dictionary<string, ConnectionGate> _gates = new(StringComparer.Ordinal);

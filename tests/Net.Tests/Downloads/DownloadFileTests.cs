@@ -61,6 +61,43 @@ public sealed class DownloadFileTests : IDisposable
 
     private Uri At(string path) => new(_server.Url(path));
 
+    // A chunked body that never ends, 64 KB at a time, until the client goes away.
+    private void MapEndless(string path) =>
+        _server.Map(path, context =>
+        {
+            byte[] piece = new byte[64 << 10];
+            context.Response.SendChunked = true;
+            try
+            {
+                while (true)
+                {
+                    context.Response.OutputStream.Write(piece);
+                }
+            }
+            catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // The client stopped reading.
+            }
+        });
+
+    [Theory] // an endless answer filled the cache and the config folder with 200 MB files
+    [InlineData(0L, DocumentMaxBytes)]
+    [InlineData(1L << 20, 1L << 20)]
+    public void An_answer_past_its_limit_keeps_the_earlier_file_with_one_line(long asked, long limit)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_target)!);
+        File.WriteAllText(_target, "good");
+        MapEndless("/f");
+        using var log = new LogCapture();
+
+        Load(At("/f"), _target, new Params { MaxBytes = asked }, Record);
+
+        Assert.Equal(DownloadStatus.LoadingError, Await());
+        Assert.Equal("good", File.ReadAllText(_target));
+        AssertNoTemporaryFile();
+        Assert.Single(log.Lines, l => l == "DownloadFile: " + At("/f").AbsoluteUri + ": Answer too large: more than the limit of " + limit + " bytes; the rest is not read");
+    }
+
     [Fact]
     public void An_existence_check_on_an_existing_file_asks_nobody()
     {

@@ -357,6 +357,19 @@ public sealed class ServerNotificationCenterTests : IDisposable
         Assert.Empty(center.Waiting);
     }
 
+    [Fact] // a 200 MB answer was logged whole, as one 200 MB line
+    public void A_long_bad_answer_is_logged_by_a_bounded_excerpt()
+    {
+        string answer = "[" + new string(' ', 1 << 20) + "1]";
+        File.WriteAllText(Path.Combine(Cache, ServerNotificationCenter.notificationsFileName), answer);
+
+        _ = new ServerNotificationCenter(AppIdentifier.ApplicationIdentifier, string.Empty);
+
+        string line = Assert.Single(_log.Lines, l => l.StartsWith("ServerNotificationCenter: can't parse notifications json\n[", StringComparison.Ordinal));
+        Assert.True(line.Length < 1000, line.Length + " characters");
+        Assert.EndsWith("(" + answer.Length + " characters)", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_bad_message_among_good_ones_ends_the_loading_and_keeps_those_read_before_it()
     {

@@ -164,6 +164,22 @@ public sealed class RemoteFileTests : IDisposable
         Assert.Equal(progress.Order(), progress);
     }
 
+    [Fact] // a server pouring more than the catalogue's size filled the storage folder
+    public void A_file_the_server_announces_longer_than_the_catalogue_says_is_not_fetched()
+    {
+        RemoteFile file = Register();
+        file.maxFileSize = _server.Content.Length - 1;
+        using var log = new LogCapture();
+
+        RemoteFileLoader.Instance.StartFileProcessing(Local, "pack");
+        StepUntil(() => _events.Count == 1);
+
+        Assert.Equal(["pack Interrupted"], _events);
+        Assert.Equal(0, Gets);
+        Assert.False(File.Exists(Local));
+        Assert.Single(log.Lines, l => l == "RemoteFile: " + Url + " is announced with 300000 bytes, more than the 299999 it should have; it is not fetched");
+    }
+
     [Fact]
     public void A_local_file_as_long_as_the_servers_completes_without_a_get()
     {
