@@ -10,7 +10,8 @@ namespace SkyDomeCheck;
 /// </summary>
 /// <remarks>
 /// Usage: <c>SkyDomeCheck milky-way OUT</c>, OUT holding the runs' PNGs; <c>SkyDomeCheck horizon OUT</c>: the horizon the
-/// observer's place chooses (see <see cref="HorizonCheck"/>). A point's brightness is the mean of the
+/// observer's place chooses (see <see cref="HorizonCheck"/>); <c>SkyDomeCheck ground OUT</c>: the ground across the
+/// window at eight headings (see <see cref="GroundCheck"/>). A point's brightness is the mean of the
 /// brightest channel over a disc of <see cref="DiscPx"/> pixels around it.
 /// </remarks>
 public static class Program
@@ -22,6 +23,11 @@ public static class Program
         if (args.Length == 2 && args[0] == "horizon")
         {
             return HorizonCheck.Run(args[1]);
+        }
+
+        if (args.Length == 2 && args[0] == "ground")
+        {
+            return GroundCheck.Run(args[1]);
         }
 
         if (args.Length != 2 || (args[0] != "milky-way" && args[0] != "dome" && args[0] != "blur" && args[0] != "camera" && args[0] != "scattering"))
