@@ -7,11 +7,14 @@ namespace Zendri.Lumetra;
 /// The view at the end of a run in the observer's horizon frame: azimuth (from north through east) and altitude of
 /// the view direction, and roll (0 for a level view: the screen's x axis horizontal), degrees; and the lift, the
 /// view's angle above the horizon as a drag turns it (past 90 once the view is lifted over the zenith, below −90 past
-/// the nadir), degrees.
+/// the nadir), degrees; and the universal field of view, degrees.
 /// </summary>
 internal sealed record ScenarioFinalView(double Azimuth, double Altitude, double Roll, double Lift)
 {
     private const double RadToDeg = 57.29577951308232;
+
+    /// <summary>The universal field of view, degrees (across the window's longer side).</summary>
+    public double Fov { get; init; }
 
     public static ScenarioFinalView? Measure()
     {
@@ -28,6 +31,9 @@ internal sealed record ScenarioFinalView(double Azimuth, double Altitude, double
         Vector3D r = q * Vector3D.right;
         double azimuth = Math.Atan2(f.x, f.z) * RadToDeg;
         double lift = MathEx.RotationLiftOverHorizont(viewer.Rotation, navigator.LookRotation(TimeManager.Instance.JD)) * RadToDeg;
-        return new ScenarioFinalView(azimuth < 0.0 ? azimuth + 360.0 : azimuth, Math.Asin(Math.Clamp(f.y, -1.0, 1.0)) * RadToDeg, Math.Asin(Math.Clamp(r.y, -1.0, 1.0)) * RadToDeg, lift);
+        return new ScenarioFinalView(azimuth < 0.0 ? azimuth + 360.0 : azimuth, Math.Asin(Math.Clamp(f.y, -1.0, 1.0)) * RadToDeg, Math.Asin(Math.Clamp(r.y, -1.0, 1.0)) * RadToDeg, lift)
+        {
+            Fov = viewer.UniversalFieldOfView,
+        };
     }
 }

@@ -128,6 +128,17 @@ internal sealed class UnattendedRunScript : NodeScript
         KeepHidden();
         KeepRealityButton();
         KeepShareButton();
+        if (Scenario is not null)
+        {
+            foreach (ScenarioScreenshot shot in Scenario.Screenshots)
+            {
+                if (shot.Frame == _skyFrame && shot.Selection is { } path)
+                {
+                    ScenarioSelectionState.Measure(Host.Screen.HeightPx).Write(path);
+                }
+            }
+        }
+
         if (Scenario is not null && _skyFrame >= Scenario.LastFrame)
         {
             FinalView = ScenarioFinalView.Measure();

@@ -301,6 +301,11 @@ internal sealed class UnattendedScenario
             Require(shot.Frame >= 1, "every screenshot needs a frame of 1 or more.");
             Require(shot.File is { Length: > 0 }, "every screenshot needs a file.");
             CheckWritable(shot.File, "screenshot");
+            if (shot.Selection is { } selection)
+            {
+                CheckWritable(selection, "screenshot selection");
+            }
+
             last = Math.Max(last, shot.Frame);
         }
 
@@ -568,4 +573,7 @@ internal sealed class ScenarioScreenshot
 
     /// <summary>The global shader texture (a render target) saved in place of the screen, e.g. "_BluredTargetTexture"; none: the screen.</summary>
     public string? Texture { get; init; }
+
+    /// <summary>A file the selection's state after the frame's work is written to (JSON, see <see cref="ScenarioSelectionState"/>); none: nothing.</summary>
+    public string? Selection { get; init; }
 }

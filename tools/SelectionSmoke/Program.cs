@@ -124,36 +124,145 @@ public static class Program
         ("drag-held-each", true, 1),
     ];
 
-    // The picking runs of tools/almanac-reference/picking.js: in each 1° view a click at the star's place selects it,
-    // and the selection (where its mark stands) puts it within 0.5 px of where it is drawn; the drawn star's offset
-    // from Astronomy Engine's place is reported.
+    // The picking runs of tools/almanac-reference/picking.js. At frame 40 the star is selected (by the click at its
+    // place) and the selection's mark stands where Astronomy Engine's place falls in the view then, and where the
+    // star is drawn; at frame 80 the planet is selected again, the view is 1 degree or so wide, and the star's caption
+    // hangs from Astronomy Engine's place; at the last frame (the captions switched off, the view unchanged) the star
+    // is drawn there.
     private static void CheckPicking(string outDir, string referencePath, CheckReport report)
     {
         JsonNode reference = JsonNode.Parse(File.ReadAllText(referencePath))!;
+        double tolerance = (double)reference["tolerancePx"]!;
         foreach (JsonNode? run in reference["runs"]!.AsArray())
         {
             string name = (string)run!["name"]!;
-            double tolerance = (double)run["tolerancePx"]!;
             int hip = (int)run["hip"]!;
-            JsonNode runReport = JsonNode.Parse(File.ReadAllText(Path.Combine(outDir, "picking-" + name + "-report.json")))!;
-            if (!report.Check((int?)runReport["selectedHip"] == hip, name + ": the click at the star's place selected " + ((string?)runReport["selected"] ?? "nothing") + ", expected HIP " + hip))
+            double imageTolerance = (double)run["imageTolerancePx"]!;
+            double azimuth = (double)run["azimuth"]!;
+            double altitude = (double)run["altitude"]!;
+            string prefix = Path.Combine(outDir, "picking-" + name);
+            JsonNode selected = JsonNode.Parse(File.ReadAllText(prefix + "-selected.json"))!;
+            JsonNode captions = JsonNode.Parse(File.ReadAllText(prefix + "-captions.json"))!;
+            JsonNode runReport = JsonNode.Parse(File.ReadAllText(prefix + "-report.json"))!;
+            if (report.Check((int?)selected["selectedHip"] == hip, name + ": the click at the star's place selected " + ((string?)selected["selected"] ?? "nothing") + ", expected HIP " + hip))
+            {
+                JsonArray screen = selected["selectedScreen"]!.AsArray();
+                double markColumn = (Width / 2.0) + (double)screen[0]!;
+                double markRow = (Height / 2.0) - (double)screen[1]!;
+                JsonNode view = selected["view"]!;
+                (double column, double row) = Project((double)view["azimuth"]!, (double)view["altitude"]!, (double)view["fov"]!, azimuth, altitude);
+                double off = Distance(markColumn, markRow, column, row);
+                report.Check(off <= tolerance, string.Create(CultureInfo.InvariantCulture,
+                    $"{name}: the selection's mark at ({markColumn:F2}, {markRow:F2}), Astronomy Engine's place at ({column:F2}, {row:F2}) in the {(double)view["fov"]!:F3}-degree view: {off:F2} px apart (at most {tolerance} px)"));
+                (double x, double y) = GlowCentre(Screenshot.Load(prefix + "-selected.png"), (int)Math.Round(markColumn), (int)Math.Round(markRow));
+                double drawn = Distance(markColumn, markRow, x, y);
+                report.Check(drawn <= imageTolerance, string.Create(CultureInfo.InvariantCulture,
+                    $"{name}: the selection's mark at ({markColumn:F2}, {markRow:F2}), the star drawn at ({x:F2}, {y:F2}): {drawn:F2} px apart (at most {imageTolerance} px)"));
+            }
+
+            JsonNode? anchor = captions["captionAnchors"]!.AsArray().FirstOrDefault(a => (int)a!["hip"]! == hip);
+            if (!report.Check(anchor is not null, name + ": the star's caption is drawn once it is no longer selected"))
             {
                 continue;
             }
 
-            JsonArray screen = runReport["selectedScreen"]!.AsArray();
-            double markColumn = (Width / 2.0) + (double)screen[0]!;
-            double markRow = (Height / 2.0) - (double)screen[1]!;
-            Screenshot shot = Screenshot.Load(Path.Combine(outDir, "picking-" + name + ".png"));
-            (double x, double y) = BrightCentre(shot, (int)Math.Round(markColumn), (int)Math.Round(markRow));
-            double off = Math.Sqrt(Math.Pow(markColumn - x, 2) + Math.Pow(markRow - y, 2));
-            report.Check(off <= tolerance, string.Create(CultureInfo.InvariantCulture,
-                $"{name}: the selection's mark at ({markColumn:F2}, {markRow:F2}), the star drawn at ({x:F2}, {y:F2}): {off:F2} px apart (at most {tolerance} px)"));
-            double column = (double)run["column"]!;
-            double row = (double)run["row"]!;
-            CheckReport.Note(string.Create(CultureInfo.InvariantCulture,
-                $"SelectionSmoke: {name} drawn {Math.Sqrt(Math.Pow(x - column, 2) + Math.Pow(y - row, 2)):F2} px from Astronomy Engine's place ({column:F2}, {row:F2})"));
+            double anchorColumn = (double)anchor!["x"]!;
+            double anchorRow = (double)anchor["y"]!;
+            JsonNode last = runReport["view"]!;
+            (double c, double r) = Project((double)last["azimuth"]!, (double)last["altitude"]!, (double)last["fov"]!, azimuth, altitude);
+            double captionOff = Distance(anchorColumn, anchorRow, c, r);
+            report.Check(captionOff <= tolerance, string.Create(CultureInfo.InvariantCulture,
+                $"{name}: the caption hangs from ({anchorColumn:F2}, {anchorRow:F2}), Astronomy Engine's place at ({c:F2}, {r:F2}) in the {(double)last["fov"]!:F3}-degree view: {captionOff:F2} px apart (at most {tolerance} px)"));
+            (double dx, double dy) = GlowCentre(Screenshot.Load(prefix + ".png"), (int)Math.Round(c), (int)Math.Round(r));
+            double refOff = Distance(dx, dy, c, r);
+            report.Check(refOff <= imageTolerance, string.Create(CultureInfo.InvariantCulture,
+                $"{name}: the star drawn at ({dx:F2}, {dy:F2}), Astronomy Engine's place at ({c:F2}, {r:F2}): {refOff:F2} px apart (at most {imageTolerance} px)"));
         }
+    }
+
+    private static double Distance(double x1, double y1, double x2, double y2) => Math.Sqrt(((x1 - x2) * (x1 - x2)) + ((y1 - y2) * (y1 - y2)));
+
+    // Where a horizon direction falls in a level gnomonic view (the field of view across the width, up towards the
+    // zenith), window pixels from the top left.
+    private static (double Column, double Row) Project(double viewAzimuth, double viewAltitude, double fov, double azimuth, double altitude)
+    {
+        static (double E, double N, double U) Enu(double az, double alt)
+        {
+            double a = az * Math.PI / 180.0;
+            double h = alt * Math.PI / 180.0;
+            return (Math.Cos(h) * Math.Sin(a), Math.Cos(h) * Math.Cos(a), Math.Sin(h));
+        }
+
+        (double E, double N, double U) f = Enu(viewAzimuth, viewAltitude);
+        (double E, double N, double U) r = (Math.Cos(viewAzimuth * Math.PI / 180.0), -Math.Sin(viewAzimuth * Math.PI / 180.0), 0.0);
+        (double E, double N, double U) u = ((r.N * f.U) - (r.U * f.N), (r.U * f.E) - (r.E * f.U), (r.E * f.N) - (r.N * f.E));
+        (double E, double N, double U) p = Enu(azimuth, altitude);
+        double k = (Width / 2.0) / Math.Tan(fov / 2.0 * Math.PI / 180.0);
+        double z = (p.E * f.E) + (p.N * f.N) + (p.U * f.U);
+        return ((Width / 2.0) + (k * ((p.E * r.E) + (p.N * r.N) + (p.U * r.U)) / z), (Height / 2.0) - (k * ((p.E * u.E) + (p.N * u.N) + (p.U * u.U)) / z));
+    }
+
+    /// <summary>
+    /// The centre of a star's image near a pixel, to a fraction of a pixel: the brightness-weighted centre of the
+    /// pixels (not of the mark's colour) at least a sixth as bright as the brightest within 6 pixels that touch it and
+    /// one another within 40 pixels, so that the whole glow counts and a caption beside it does not.
+    /// </summary>
+    internal static (double X, double Y) GlowCentre(Screenshot image, int column0, int row0)
+    {
+        const int Reach = 40;
+        int best = 0;
+        int startColumn = column0;
+        int startRow = row0;
+        for (int row = row0 - 6; row <= row0 + 6; row++)
+        {
+            for (int column = column0 - 6; column <= column0 + 6; column++)
+            {
+                (int r, int g, int b) = image.At(column, row);
+                if (r + g + b > best && !IsInterfaceGold((r, g, b)))
+                {
+                    best = r + g + b;
+                    startColumn = column;
+                    startRow = row;
+                }
+            }
+        }
+
+        int floor = Math.Max(30, best / 6);
+        var seen = new HashSet<(int, int)> { (startColumn, startRow) };
+        var open = new Stack<(int Column, int Row)>();
+        open.Push((startColumn, startRow));
+        double sx = 0.0;
+        double sy = 0.0;
+        double sw = 0.0;
+        while (open.Count > 0)
+        {
+            (int column, int row) = open.Pop();
+            (int r, int g, int b) = image.At(column, row);
+            double w = r + g + b;
+            sx += w * (column + 0.5);
+            sy += w * (row + 0.5);
+            sw += w;
+            for (int dr = -1; dr <= 1; dr++)
+            {
+                for (int dc = -1; dc <= 1; dc++)
+                {
+                    int c = column + dc;
+                    int q = row + dr;
+                    if (Math.Abs(c - column0) > Reach || Math.Abs(q - row0) > Reach || !seen.Add((c, q)))
+                    {
+                        continue;
+                    }
+
+                    (int cr, int cg, int cb) = image.At(c, q);
+                    if (cr + cg + cb >= floor && !IsInterfaceGold((cr, cg, cb)))
+                    {
+                        open.Push((c, q));
+                    }
+                }
+            }
+        }
+
+        return (sx / sw, sy / sw);
     }
 
     // The drags' view: level, towards Betelgeuse's azimuth, 8° below it, so that the star stands on the centre

@@ -10,7 +10,9 @@
 // the planet farthest from the star selected first (a selected star holds the view at 2 degrees or wider; a planet
 // lets it be 1 degree wide, and behind the view nothing keeps it on the screen), the view narrowed, and a click at
 // the star's place here, which must select it (Barnard's Star, inside the open cluster Collinder 359, which a click
-// there picks, is selected by its number). The views are gnomonic, the universal field of view spanning the window's width,
+// there picks, is selected by its number); the selection's state is written at frame 40 (the star selected: where its
+// mark stands) and at frame 80 (the planet selected again: where the star's caption hangs); the captions are then
+// switched off and the last frame shows the star alone in the same view. The views are gnomonic, the universal field of view spanning the window's width,
 // the screen's up towards the zenith; each star is set off from the view's centre. tools/SelectionSmoke checks the
 // runs ("picking-check"). Rerunning gives byte-identical output.
 //
@@ -112,9 +114,9 @@ for (const year of [2027, 2100]) {
       row: round(p.row, 3),
       pmRa: s.place.pmRa,
       pmDec: s.place.pmDec,
-      // alpha Centauri B is drawn a few pixels from A in a 1-degree view, and the two images run into one: their
-      // common centre stands up to 0.6 px from A towards B.
-      tolerancePx: s.name === "alphacen" ? 1.0 : 0.5,
+      // How near the star's image, as measured in the screenshot, must stand: alpha Centauri B is drawn 3 to 4 px
+      // from A in a 1-degree view, and the two images run into one whose centre stands up to 1.5 px from A's.
+      imageTolerancePx: s.name === "alphacen" ? 2.0 : 0.5,
     });
   });
 }
@@ -124,6 +126,7 @@ const reference = {
   generator: "tools/almanac-reference/picking.js",
   window: { width: W, height: H },
   observer: { latitude: -30, longitude: 0, height: 0 },
+  tolerancePx: 0.5,
   runs,
 };
 fs.writeFileSync(path.join(__dirname, "picking.json"), JSON.stringify(reference, null, 2) + "\n");
@@ -140,7 +143,7 @@ for (const r of runs) {
     view: { ...r.view, fov: 4 },
     dynamicQuality: 6,
     settings: { ConstellationLine: false, ConstellationImage: false, Captions: true, Eclipctic: false, OrreryMode: false, Atmosphere: false, Meteors: false },
-    frames: 60,
+    frames: 150,
     warmup: 30,
     events: [
       { frame: 2, select: { tag: r.planet } },
@@ -149,8 +152,18 @@ for (const r of runs) {
       ...(r.hip === 87937
         ? [{ frame: clickFrame, select: { hip: r.hip } }]
         : [{ frame: clickFrame, pointer: { x: column, y: row, down: true } }, { frame: clickFrame + 1, pointer: { x: column, y: row, down: false } }]),
+      // The planet again, so that the star (no longer selected) shows its caption.
+      { frame: 41, select: { tag: r.planet } },
+      // A selected star holds the view at 2 degrees or wider: it is narrowed again.
+      { frame: 42, view: r.view },
+      // The captions off once their places are written, so that the last screenshot shows the star alone.
+      { frame: 81, settings: { Captions: false } },
     ],
-    screenshots: [{ frame: 60, file: "out/picking-" + r.name + ".png" }],
+    screenshots: [
+      { frame: 40, file: "out/picking-" + r.name + "-selected.png", selection: "out/picking-" + r.name + "-selected.json" },
+      { frame: 80, file: "out/picking-" + r.name + "-captions.png", selection: "out/picking-" + r.name + "-captions.json" },
+      { frame: 150, file: "out/picking-" + r.name + ".png" },
+    ],
     report: "out/picking-" + r.name + "-report.json",
   };
   const comment = [
