@@ -52,6 +52,26 @@ public sealed class DebugToolsTests
         Assert.Equal((1, 0.02), (meter.countDT, meter.sumDT));
     }
 
+    [Theory]
+    [InlineData(5000f, 1800f)]
+    [InlineData(10f, 100f)]
+    [InlineData(400f, 400f)]
+    public void The_camera_overlay_keeps_its_iso_within_100_to_1800(float asked, float kept)
+    {
+        using var scene = new HubScene();
+        CameraUI overlay = scene.Host.CreateNode("CameraUI").AddScript<CameraUI>();
+        overlay.ISOValue = asked;
+        try
+        {
+            scene.Host.Step(2);
+            Assert.Equal(kept, overlay.ISOValue);
+        }
+        finally
+        {
+            CameraUI.CameraGUIOn = false;
+        }
+    }
+
     [Fact]
     public void Once_the_camera_overlay_was_drawn_closing_all_leaves_the_spotter_on()
     {

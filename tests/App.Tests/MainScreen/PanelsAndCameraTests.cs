@@ -45,6 +45,24 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.All(loads, load => Assert.NotNull(load()));
     }
 
+    // A plain closing offers an advertisement at the placement of its panel: "Info" for the card, "Main" for others.
+    [Fact]
+    public void The_card_s_plain_closing_offers_the_info_placement_and_another_panel_s_the_main_one()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
+        var placements = new List<string>();
+        main.ads!.InterstitialRequested += placements.Add;
+        main._skipNextInterstitial = false;
+
+        main.OnPanelDidClose(panels.GetPanel<InfoView>(true)!);
+        main.OnPanelDidClose(panels.GetPanel<SearchView>(true)!);
+
+        Assert.Equal(["Info", "Main"], placements);
+    }
+
     [Fact]
     public void The_camera_background_switches_the_sky_effects_the_clock_and_the_stored_state_once_per_change()
     {
@@ -158,6 +176,30 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.True(dial.Node.ActiveFlag);
         scene.Host.Step();
         Assert.False(dial.Node.ActiveFlag);
+    }
+
+    // A satellite's elements hold for seven days about the present: tracked at now, the dial in minute steps reaches
+    // 10,080 steps each way.
+    [Fact]
+    public void A_tracked_satellite_at_now_bounds_the_time_dial_to_a_week_of_minutes_each_way()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        const string line1 = "1 00005U 58002B   00179.78495062  .00000023  00000-0  28098-4 0  4753";
+        const string line2 = "2 00005  34.2682 348.7242 1859667 331.7664  19.3264 10.82419157413667";
+        scene.Viewer.SetTrackedObject(new Satellite(5, 5, "5", line1, line2, scene.Objects.Earth!));
+        main.timePicker!.SetSelectedMode(TimePicker.MinuteMode);
+        LumetraTimeManager.Instance.NowMode = false;
+        TimeManager.Instance.JD = TimeManager.Instance.NowJD;
+        Spinner dial = main.timeSpinner!;
+        dial.sliderPos = 10.0;
+
+        main.SetTimeSpinnerLimits();
+
+        Assert.Equal(10.0 + (10080.0 * dial.discretization), dial.maximalPos, 6);
+        Assert.Equal(10.0 - (10080.0 * dial.discretization), dial.minimalPos, 6);
+        scene.Viewer.SetTrackedObject(null);
     }
 
     // A flying object exists only along its first orbit segment: the dial (day steps) stops at that segment's ends.
