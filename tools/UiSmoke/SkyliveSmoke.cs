@@ -167,35 +167,34 @@ internal static class SkyliveSmoke
         int x1 = Math.Min(cx + cw, ix + iw);
         if (x1 > x0)
         {
-            // From the picture's lower edge down to the block's title: the card's text rows, then the title's.
-            int from = cy + (ch * 3 / 4);
-            int to = iy + 30;
-            int lastCard = -1;
-            int firstBlank = -1;
-            int titleFrom = -1;
-            for (int y = from; y < to; y++)
+            // From the picture's lower edge down past the block's top: runs of inked rows (the card's date and phase, then
+            // the block's title). None may run across the block's top edge: the card's text ends above it.
+            int from = controls["Skylive/MoonCard1/sprite"] is JsonNode picture ? (int)((double)picture["y"]! + (double)picture["height"]!) : cy + (ch * 3 / 4);
+            int to = iy + 40;
+            int start = -1;
+            int straddling = 0;
+            int bands = 0;
+            for (int y = from; y <= to; y++)
             {
                 bool inked = false;
-                for (int x = x0; x < x1 && !inked; x++)
+                for (int x = x0; x < x1 && !inked && y < to; x++)
                 {
                     inked = Ink(shot.At(x, y));
                 }
 
-                if (inked && firstBlank < 0)
+                if (inked && start < 0)
                 {
-                    lastCard = y;
+                    start = y;
                 }
-                else if (!inked && lastCard >= 0 && firstBlank < 0)
+                else if (!inked && start >= 0)
                 {
-                    firstBlank = y;
-                }
-                else if (inked && firstBlank >= 0 && titleFrom < 0)
-                {
-                    titleFrom = y;
+                    bands++;
+                    straddling += start < iy - 1 && y - 1 > iy + 1 ? 1 : 0;
+                    start = -1;
                 }
             }
 
-            report.Check(firstBlank >= 0 && titleFrom > firstBlank, $"{form}: the main card's text ends at row {lastCard}, a blank row at {firstBlank}, the Moon block's title from row {titleFrom}: apart");
+            report.Check(bands >= 2 && straddling == 0, $"{form}: {bands} text lines between the main card's picture and the Moon block's title, {straddling} running across the block's top edge at row {iy} (none: the card's text stands clear above it)");
         }
 
         (int sx, int sy, int sw, int sh) = Box(sun);
