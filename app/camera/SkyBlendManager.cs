@@ -88,6 +88,12 @@ public sealed class SkyBlendManager : NodeScript
     /// <summary>The blend material; it also draws the partial pre-blur images.</summary>
     public Material? simpleMat;
 
+    /// <summary>
+    /// Whether an opaque screen hides the whole sky this frame (none: never); then the sky cameras and the blurred copy
+    /// are left undrawn, the copy keeping the last frame's, until the frame the sky shows again, which draws both.
+    /// </summary>
+    public Func<bool>? SkyHidden;
+
     private bool _screenshotMode;
     private bool effectsEnabled;
     private ViewCamera? _camera;
@@ -398,6 +404,11 @@ public sealed class SkyBlendManager : NodeScript
 
         // Where the device copies pixels itself, the blurred copy is read straight off the output, so that the sky's
         // own image is the output: the cameras draw there as without blur, and no full-size copy is made.
+        if (!cameraMode && !_screenshotMode && SkyHidden?.Invoke() == true)
+        {
+            return;
+        }
+
         bool direct = !cameraMode && rendering.CanCopy;
         if (direct)
         {

@@ -93,6 +93,9 @@ public abstract class Panel : Control
     /// <summary>Whether touches on the scene behind are ignored while the panel is open: a full page hides it.</summary>
     public virtual bool ShouldSkipTouch => PanelAnchorX == PanelAnchorType.Full;
 
+    /// <summary>Whether the panel, once fully open, hides the whole window behind an opaque background.</summary>
+    public virtual bool HidesSky => false;
+
     public virtual PanelAnchorType PanelAnchorX => Anchor[0] switch
     {
         anchor.MIN_SIDE => PanelAnchorType.Left,

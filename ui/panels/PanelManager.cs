@@ -77,6 +77,35 @@ public class PanelManager : NodeScript
         }
     }
 
+    /// <summary>
+    /// Whether nothing of what lies under the panels can show: an open panel hides the sky (<see cref="Panel.HidesSky"/>)
+    /// and every other panel is closed, none opening, closing or open over it.
+    /// </summary>
+    public bool IsSkyHidden
+    {
+        get
+        {
+            bool hidden = false;
+            for (int i = 0; i < _panelList.Count; i++)
+            {
+                Panel panel = _panelList[i];
+                if (panel.IsClosed)
+                {
+                    continue;
+                }
+
+                if (!panel.IsOpened || !panel.HidesSky)
+                {
+                    return false;
+                }
+
+                hidden = true;
+            }
+
+            return hidden;
+        }
+    }
+
     public bool ShouldSkipTouch
     {
         get

@@ -20,6 +20,9 @@ public class SearchView : Panel
     /// <summary>Items indexed per frame while the screen exists.</summary>
     public const int IndexedItemsPerFrame = 100;
 
+    /// <summary>The screen's opaque background fills the window.</summary>
+    public override bool HidesSky => true;
+
     [TemplateField]
     internal SearchTabView? _currentTab;
 

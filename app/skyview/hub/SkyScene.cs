@@ -109,11 +109,13 @@ public static class SkyScene
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
         viewer.reality = RealityPlane.Build(host, RealityLayer);
         // The compositor draws the rig's cameras, over the camera picture while it shows, and the sky's blurred copy.
-        SkyBlendManager.Build(
+        SkyBlendManager compositor = SkyBlendManager.Build(
             host,
             [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()],
             viewerNode.FindChild("HorizonMaskCamera")?.GetScript<ViewCamera>(),
             viewer.reality.realityCamera);
+        // Under a fully open opaque screen nothing of the sky shows: the compositor leaves it undrawn.
+        compositor.SkyHidden = () => panels.IsSkyHidden;
         WatermarkCamera(host);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);

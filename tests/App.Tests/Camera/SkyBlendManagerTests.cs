@@ -167,6 +167,28 @@ public sealed class SkyBlendManagerTests : IDisposable
         Assert.Equal(2, world.Draw.Copies.Count - copies);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_an_opaque_screen_no_sky_camera_draws_nor_is_the_copy_blurred_and_the_first_frame_after_draws_both(bool copies)
+    {
+        using var world = new World(1280, 800, quality: 3, copies: copies);
+        bool hidden = true;
+        world.Manager.SkyHidden = () => hidden;
+        world.Step(2);
+        int immediates = world.Draw.ImmediateBatches;
+        Assert.Empty(world.LastFrameDraws());
+        Assert.Empty(world.Draw.Copies);
+        Assert.True(world.Globals.IsKeywordEnabled("BLUR_ON"));
+
+        hidden = false;
+        world.Step();
+
+        Assert.Equal(World.SkyNames, world.LastFrameDraws().Select(d => d.Camera));
+        Assert.Contains(world.Draw.ImmediateDraws.Skip(immediates), d => d.Target == "SkyBlend blur" && d.Material.Name == "FastBlurEffect");
+        Assert.Same(world.Manager.blurRT, world.Globals.GetTexture(SkyBlendManager.BlurredTextureName));
+    }
+
     [Fact]
     public void The_kept_textures_are_taken_once_and_again_only_when_the_frame_size_changes()
     {

@@ -147,6 +147,40 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void The_sky_is_hidden_only_while_an_opaque_page_is_fully_open_and_no_other_panel_is_open_or_moving()
+    {
+        using var ui = new UiHost();
+        TestPanels.Register(ui.Host);
+        PanelManager manager = TestPanels.Manager(ui.Host);
+        Assert.False(manager.IsSkyHidden);
+
+        manager.Open<OpaquePage>();
+        ui.Step();
+        Assert.False(manager.IsSkyHidden);
+        ui.Step(30);
+        Assert.True(manager.IsSkyHidden);
+
+        // A sheet opening over the page shows what lies under it from its first frame on.
+        manager.Open<LeftSheet>();
+        Assert.False(manager.IsSkyHidden);
+        ui.Step(30);
+        Assert.False(manager.IsSkyHidden);
+        manager.Close<LeftSheet>();
+        ui.Step(30);
+        Assert.True(manager.IsSkyHidden);
+
+        manager.Close<OpaquePage>();
+        Assert.False(manager.IsSkyHidden);
+        ui.Step(30);
+        Assert.False(manager.IsSkyHidden);
+
+        // A full page that is not opaque never hides the sky.
+        manager.Open<FullPage>();
+        ui.Step(30);
+        Assert.False(manager.IsSkyHidden);
+    }
+
+    [Fact]
     public void Back_reaches_every_open_panel_and_reports_whether_any_received_it()
     {
         using var ui = new UiHost();

@@ -21,6 +21,11 @@ internal sealed class CustomPanel : Panel
 {
 }
 
+internal sealed class OpaquePage : Panel
+{
+    public override bool HidesSky => true;
+}
+
 internal sealed class NeverRegistered : Panel
 {
 }
@@ -40,6 +45,7 @@ internal static class TestPanels
         Add<RightSheet>(host, "Test/Right", anchor.MAX_SIDE);
         Add<FullPage>(host, "Test/Full", anchor.BOTH_SIDE);
         Add<CustomPanel>(host, "Test/Custom", anchor.CENTER);
+        Add<OpaquePage>(host, "Test/Opaque", anchor.BOTH_SIDE);
         host.Templates.Register("Prefabs/Interface/Test/Wrong", () => host.Templates.CreateNode("Wrong"));
     }
 
@@ -50,6 +56,7 @@ internal static class TestPanels
         manager.RegisterPanel<RightSheet>("Test/Right");
         manager.RegisterPanel<FullPage>("Test/Full");
         manager.RegisterPanel<CustomPanel>("Test/Custom");
+        manager.RegisterPanel<OpaquePage>("Test/Opaque");
         return manager;
     }
 
