@@ -260,6 +260,25 @@ public sealed class PhotoViewTests : IDisposable
         Assert.True(view.CameraViewControl.Node.ActiveFlag);
     }
 
+    [Fact]
+    public void Closing_the_settings_alert_of_a_refused_share_sheet_shows_the_preview_again()
+    {
+        PhotoView view = Open();
+        CameraView preview = view.CameraViewControl!;
+        preview.Node.SetActive(false);
+        AlertManager alerts = SkyCore.interfaceScript!.alertManager!;
+
+        SkyCore.interfaceScript.HandleOnSharingFinished(Sharing.SharingMode.Activity, Sharing.SharingResult.Denied);
+        _scene.Host.Step(3);
+        Alert alert = Assert.Single(alerts.Alerts, static a => a.type == "SharingError" && (a.IsOpened || a.IsOpening));
+        Assert.False(preview.Node.ActiveFlag);
+
+        alert.CloseAction("ButtonCancel");
+        _scene.Host.Step(30);
+
+        Assert.True(preview.Node.ActiveFlag);
+    }
+
     // The first camera service registered stays: a test that wants another registers it before.
     private PhotoView Open(int frames = 40)
     {

@@ -167,6 +167,49 @@ public sealed class ServicesTests : IDisposable
         Assert.True(shown == main._alertManager.IsAlertOpened || shown == main._alertManager.IsAnyAnimating, rule);
     }
 
+    // A start at the sixth qualifying launch prompts unless the user is busy on the main screen.
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("a panel open")]
+    [InlineData("a selection")]
+    [InlineData("the spotter on")]
+    public void The_user_is_busy_with_a_panel_open_a_selection_or_the_spotter_on(string busy)
+    {
+        using var scene = new App.Tests.SkyView.Hub.HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+        VedoZodirirSwitcher spotter = SkyCore.spotterSwitcher!;
+        States.notificationPermissionRequestLaunchCount = 5;
+        States.notificationPermissionRequestCount = 0;
+        main.isAskedForNotifications = static () => false;
+        switch (busy)
+        {
+            case "a panel open":
+                main.panelManager!.Open<NewMenuView>();
+                break;
+            case "a selection":
+                main.selection!.SelectedObject = scene.Objects.Earth!;
+                break;
+            case "the spotter on":
+                spotter.On = true;
+                break;
+        }
+
+        scene.Host.Step(60);
+        bool idle = busy == "idle";
+        try
+        {
+            Assert.Equal(!idle, main.IsAnyActive);
+            main.NotificationPermissionStep();
+            Assert.Equal(idle ? 1 : 0, States.notificationPermissionRequestCount);
+            Assert.Equal(idle, main.AlertManager!.Alerts.Any(static a => a.type == "RequestNotificationPermission" && (a.IsOpened || a.IsOpening)));
+        }
+        finally
+        {
+            spotter.On = false;
+        }
+    }
+
     [Fact]
     public void A_reloaded_scene_leaves_the_place_style_and_panel_events_to_the_new_controller_only()
     {

@@ -2,6 +2,7 @@ using App.Tests.SkyView;
 using App.Tests.SkyView.Selection;
 using Rendo;
 using SQLite;
+using Zendri;
 using Zendri.LocationService;
 using Zendri.Lumetra;
 using Zendri.MathLib;
@@ -170,6 +171,62 @@ public sealed class LocationListTests
             service.Deliver(new Location(48.85, 2.35, 0.0, Location.Type.GPS));
             service.Fail("no fix");
             Assert.Equal(before + 2, list.Resets);
+        }
+        finally
+        {
+            States.isHere = here;
+        }
+    }
+
+    // (what happens, the alert's title key or none, its text key, whether it offers the settings with a cancel button)
+    [Theory]
+    [InlineData("the current location, refused before", null, "LocationPermissionDeniedText", true)]
+    [InlineData("a service error", "Current_Location", "CITY_LIST_ERROR_MSG", false)]
+    public void The_current_location_refused_before_offers_the_settings_and_a_service_error_says_so_with_one_button(
+        string happening, string? title, string text, bool settings)
+    {
+        using var host = new PickerHost();
+        InterfaceToolkit.Install(host.Host);
+        OpenURLManager.Install(settingsPage: new SettingsPage());
+        var service = new ScriptedService { PermissionWasRequested = settings };
+        LocationManager.UseBackEnd(() => service);
+        InterfaceRoot root = host.Add<InterfaceRoot>("Interface");
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        Node alertsNode = host.Host.CreateNode("Alerts");
+        alertsNode.SetActive(false);
+        AlertManager alerts = alertsNode.AddScript<AlertManager>();
+        alerts._parentTransform = root.Node;
+        alertsNode.SetActive(true);
+        LocationList list = List(host, []);
+        list.Alerts = () => alerts;
+        list.Set();
+        bool here = States.isHere;
+        try
+        {
+            States.isHere = true;
+            if (settings)
+            {
+                States.isHere = false;
+                list.LocateClick();
+            }
+            else
+            {
+                service.Fail("no fix");
+            }
+
+            host.Step(30);
+
+            Alert alert = Assert.Single(alerts.Alerts, static a => a.IsOpened || a.IsOpening);
+            Assert.Equal("LocationError", alert.type);
+            Assert.Equal(title is null ? null : Localization.Localize(title), string.IsNullOrEmpty(alert.Title) ? null : alert.Title);
+            Assert.Equal(Localization.Localize(text), alert.Text);
+            Assert.Equal(settings, alert.buttonCancel is { Node.IsActiveInTree: true });
+            if (settings)
+            {
+                Assert.Equal((Localization.Localize("menuOptions"), Localization.Localize("COMMON_CANCEL", "common")), (alert.OkTitle, alert.CancelTitle));
+            }
+
+            Assert.False(States.isHere, happening);
         }
         finally
         {
@@ -406,6 +463,16 @@ public sealed class LocationListTests
         Assert.Equal(21f / list.PixelScale, list.maxInset, 4);
     }
 
+    /// <summary>A system settings page the app can open.</summary>
+    private sealed class SettingsPage : IAppSettingsPage
+    {
+        public bool CanOpenSettings => true;
+
+        public void OpenSettings()
+        {
+        }
+    }
+
     /// <summary>A list that counts its rebuilds.</summary>
     private sealed class CountingList : LocationList
     {
@@ -433,7 +500,7 @@ public sealed class LocationListTests
 
         public bool Allowed { get; set; }
 
-        public bool PermissionWasRequested => false;
+        public bool PermissionWasRequested { get; set; }
 
         public bool IsLocationServiceAllowed => Allowed;
 
