@@ -587,9 +587,38 @@ public partial class InterfaceScript : IMenuController
                     field.SetVisibility(true);
                 };
             }
+
+            list.OnCustomLocationClick += () => PickCustomLocation(list, field);
         }
 
         _menuView.AddChild("Location", list, bar, true);
+    }
+
+    /// <summary>
+    /// The custom-location row: the search field hidden, the alert with the coordinate drums shown; its OK makes the
+    /// picked place the observer's (the measured position no longer followed). The field shows again whatever the result.
+    /// </summary>
+    private void PickCustomLocation(LocationList list, EditText? field)
+    {
+        field?.SetVisibility(false);
+        AlertLocationPick? shown = null;
+        shown = alertManager?.ShowCustomAlert(AlertLocationPick.AlertName, AlertLocationPick.TemplatePath, result =>
+        {
+            if (result == "ButtonOk" && shown is not null)
+            {
+                Location place = shown.CurrentLocation;
+                States.isHere = false;
+                SkyCore.navigator?.GetObserver().CurrentLocation = place;
+                list.ResetContent();
+                Log.Info("New location " + place);
+            }
+
+            field?.SetVisibility(true);
+        }) as AlertLocationPick;
+        if (shown is null)
+        {
+            field?.SetVisibility(true);
+        }
     }
 
     /// <summary>The observer's place name and its comment line, made again only when the place or the location state changed.</summary>

@@ -11,7 +11,7 @@ namespace Zendri.Lumetra;
 /// The list of cities the observer's place is chosen from, topped by the current-location and custom-location rows;
 /// a typed text narrows it to the cities with a word starting with that text. Once its cities are loaded it follows
 /// the location service (each position rebuilds the rows, each error is reported), until it is destroyed. Its end
-/// inset keeps clear of the bottom safe zone, and in the settings menu its clipping panel keeps clear of the menu's bar.
+/// inset keeps clear of the bottom safe zone, and in the settings menu its clipping panel keeps clear of the edit bar above it.
 /// </summary>
 public class LocationList : ListControl
 {
@@ -44,12 +44,11 @@ public class LocationList : ListControl
     /// <summary>The list lives in the settings menu.</summary>
     public bool IsMenu = true;
 
-    /// <summary>The top border of the clipping panel in the settings menu while the list is enabled, and while it is not, points.</summary>
+    /// <summary>The least top border of the settings menu's clipping panel while the list is enabled, points.</summary>
     public const float MenuClipBorderPt = 64f;
 
-    public const float MenuClipBorderDisabledPt = 32f;
-
     private Location? _pending;
+    private float? _menuClipBorder;
     private Orientation? _orientation;
     private Action? _onOrientationChanged;
     private bool _enabled;
@@ -117,13 +116,14 @@ public class LocationList : ListControl
     public const string LocateButtonPath = "EditBar(Clone)/LocateButton";
 
     /// <summary>
-    /// Loads the cities when needed, puts the special rows back (the current location only while the location
-    /// service is enabled, which also enables the host's locate button) and shows every city.
+    /// Loads the cities when needed, drops the filter, puts the special rows back (the current location only while
+    /// the location service is enabled, which also enables the host's locate button) and shows every city.
     /// </summary>
     public void Set()
     {
         EnsureLocations();
         bool service = States.isLocationServiceEnabled;
+        searchString = string.Empty;
         indexShift = service ? 2 : 1;
         if (Node.Parent?.FindChild(LocateButtonPath)?.GetScript<Button>() is Button locate)
         {
@@ -390,12 +390,18 @@ public class LocationList : ListControl
 
     private void UpdateBottomInset() => maxInset = SafeZones.GetInterfaceSafeZoneInsets().bottom / PixelScale;
 
+    // Rows are clipped below the host's edit bar (the list's own top border) while the list shows, so that none lies
+    // under its search field; afterwards the menu's other pages get back the border they had.
     private void ApplyMenuClipBorder()
     {
-        if (IsMenu && clippingPanel is not null)
+        if (!IsMenu || clippingPanel is null)
         {
-            clippingPanel.BorderMax = new Vec2(clippingPanel.BorderMax.X, _enabled ? MenuClipBorderPt : MenuClipBorderDisabledPt);
+            return;
         }
+
+        _menuClipBorder ??= clippingPanel.BorderMax.Y;
+        float top = _enabled ? MathF.Max(MenuClipBorderPt, BorderMax.Y) : _menuClipBorder.Value;
+        clippingPanel.BorderMax = new Vec2(clippingPanel.BorderMax.X, top);
     }
 
     // The list expects the observer to have a place; without one it reads the default place.

@@ -107,6 +107,9 @@ public class LocationListPanel : Panel
     protected override void WillOpen()
     {
         base.WillOpen();
+
+        // Opened again, the list shows every city from the observer's: the last search is gone from the field too.
+        _editText?.SetText(string.Empty);
         _locationList?.Set();
         _editText?.ReturnKey = EditText.ReturnKeyType.Search;
     }

@@ -219,7 +219,11 @@ public static class PickerTemplates
     private static Node MakeEditBar(Host host)
     {
         Node root = host.Templates.CreateNode("EditBar");
-        Control bar = root.AddScript<Control>();
+
+        // A navigation bar: the menu's location page takes it as the page's title bar, with the list below it. It
+        // takes the touches its buttons leave, so that a click on the search field reaches nothing behind the bar.
+        NavigationBar bar = root.AddScript<NavigationBar>();
+        bar.MouseControl = true;
         bar.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         bar.DesignSize = new Vec2(0f, BarHeightPt + SearchBarPt);
         Node fillNode = host.Templates.CreateNode("Fill", root);

@@ -14,23 +14,33 @@ namespace UiSmoke;
 /// within 0.1°), as a place the user chose.
 /// "menu-photo-check OUTDIR": tools/scenarios/menu-photo.json, the menu's "Astrophoto" row clicked: its ink at the
 /// rectangle the click aims at, then the menu closed and the camera's refusal, the alert "CameraUnavailable", open.
+/// "place-list-check OUTDIR": tools/scenarios/place-list.json, the menu's place list at the default place. The
+/// current- and custom-location rows start right under the 100-point edit bar; after the click on the search field
+/// the rows are as they were and no alert shows; the click on the custom-location row shows the coordinate alert
+/// (its title and the drums' band in the middle of the window); the report has the observer moved north from 55° N,
+/// 83° E by the dragged latitude drum, a place entered by coordinates ("GPS", no city), the menu open, no alert.
 /// </summary>
 internal static class FirstStartSmoke
 {
     private const double AalborgLatitude = 57.05;
     private const double AalborgLongitude = 9.92;
 
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "first-start-check" or "menu-photo-check";
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "first-start-check" or "menu-photo-check" or "place-list-check";
 
     public static int Run(string[] args)
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine("usage: UiSmoke first-start-check OUTDIR | menu-photo-check OUTDIR");
+            Console.Error.WriteLine("usage: UiSmoke first-start-check OUTDIR | menu-photo-check OUTDIR | place-list-check OUTDIR");
             return 2;
         }
 
-        return args[0] == "first-start-check" ? FirstStart(args[1]) : MenuPhoto(args[1]);
+        return args[0] switch
+        {
+            "first-start-check" => FirstStart(args[1]),
+            "menu-photo-check" => MenuPhoto(args[1]),
+            _ => PlaceList(args[1]),
+        };
     }
 
     private static int FirstStart(string folder)
@@ -103,15 +113,74 @@ internal static class FirstStartSmoke
         return report.Finish();
     }
 
-    /// <summary>Pixels in the box [x0, x1) × [y0, y1) whose brightest channel is at least 150: text, frames, button rings.</summary>
-    private static int Ink(Screenshot shot, int x0, int x1, int y0, int y1)
+    private static int PlaceList(string folder)
+    {
+        var report = new CheckReport("UiSmoke place-list-check");
+        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "place-list-report.json")))!;
+        int width = (int?)run["widthPx"] ?? 0;
+        int height = (int?)run["heightPx"] ?? 0;
+        double ps = (double?)run["pixelScale"] ?? 1.0;
+        int left = width - (int)(400 * ps);
+        Screenshot page = Screenshot.Load(Path.Combine(folder, "place-list.png"), width, height);
+        string[] rows = ["current location", "custom location"];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            int top = (int)((100 + (56 * r)) * ps);
+            int name = Ink(page, left + (int)(12 * ps), left + (int)(200 * ps), top + (int)(6 * ps), top + (int)(30 * ps), 120);
+            report.Check(name >= 30, string.Create(CultureInfo.InvariantCulture, $"the {rows[r]} row under the edit bar: {name} pixels of its name's ink (at least 30)"));
+        }
+
+        Screenshot field = Screenshot.Load(Path.Combine(folder, "place-list-field.png"), width, height);
+        int changed = Changed(page, field, left, width, (int)(100 * ps), height);
+        report.Check(changed <= 20, "after the click on the search field: " + changed + " pixels of the rows changed (at most 20: nothing chosen)");
+        int alertBefore = Ink(field, width * 37 / 100, width * 63 / 100, height * 30 / 100, height * 70 / 100, 150) - Ink(page, width * 37 / 100, width * 63 / 100, height * 30 / 100, height * 70 / 100, 150);
+        report.Check(alertBefore <= 200, "after the click on the search field: no alert in the middle (" + alertBefore + " pixels more ink than before, at most 200)");
+
+        Screenshot custom = Screenshot.Load(Path.Combine(folder, "place-list-custom.png"), width, height);
+        int title = Ink(custom, width * 42 / 100, width * 58 / 100, height * 30 / 100, height * 36 / 100, 150);
+        int drums = Ink(custom, width * 37 / 100, width * 63 / 100, height * 46 / 100, height * 51 / 100, 150);
+        report.Check(title >= 60, "the coordinate alert: " + title + " pixels of its title's ink (at least 60)");
+        report.Check(drums >= 150, "the coordinate alert: " + drums + " pixels of the drums' band ink (at least 150)");
+
+        JsonNode? observer = run["observer"];
+        string type = (string?)observer?["type"] ?? "none";
+        int id = (int?)observer?["id"] ?? 0;
+        double lat = (double?)observer?["latitude"] ?? double.NaN;
+        double lon = (double?)observer?["longitude"] ?? double.NaN;
+        report.Check(type == "GPS" && id == -1, "the observer's place: " + type + ", city id " + id + " (entered by coordinates: GPS, -1)");
+        report.Check(lat >= 56.0 && lat < 90.0 && Math.Abs(lon - 83.0) < 0.01,
+            string.Create(CultureInfo.InvariantCulture, $"the observer at {lat:F3}° N {lon:F3}° E (north of the default 55° N, still 83° E)"));
+        string panels = run["panels"]?.ToJsonString() ?? "none";
+        string alerts = run["alerts"]?.ToJsonString() ?? "none";
+        report.Check(panels == "[\"NewMenuView\"]", "open panels " + panels + " (the menu)");
+        report.Check(alerts == "[]", "open alerts " + alerts + " (none: the alert closed with its OK)");
+        return report.Finish();
+    }
+
+    /// <summary>Pixels of [x0, x1) × [y0, y1) whose brightest channel differs by more than 24 between the two shots.</summary>
+    private static int Changed(Screenshot a, Screenshot b, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int row = y0; row < y1; row++)
+        {
+            for (int column = x0; column < x1; column++)
+            {
+                n += Math.Abs(a.Brightest(column, row) - b.Brightest(column, row)) > 24 ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Pixels in the box [x0, x1) × [y0, y1) whose brightest channel is at least <paramref name="level"/>: text, frames, button rings.</summary>
+    private static int Ink(Screenshot shot, int x0, int x1, int y0, int y1, int level = 150)
     {
         int n = 0;
         for (int row = Math.Max(0, y0); row < Math.Min(shot.Height, y1); row++)
         {
             for (int column = Math.Max(0, x0); column < Math.Min(shot.Width, x1); column++)
             {
-                n += shot.Brightest(column, row) >= 150 ? 1 : 0;
+                n += shot.Brightest(column, row) >= level ? 1 : 0;
             }
         }
 

@@ -426,26 +426,80 @@ public sealed class LocationListTests
         }
     }
 
-    // (in the settings menu, enabled, the clipping panel's top border in points)
+    // (in the settings menu, enabled, the list's top border under its host's bar, the clipping panel's top border; all
+    // in points, the menu's own border 56)
     [Theory]
-    [InlineData(true, true, 64f)]
-    [InlineData(true, false, 32f)]
-    [InlineData(false, true, 0f)]
-    [InlineData(false, false, 0f)]
-    public void In_the_menu_the_clipping_panel_keeps_clear_of_the_bar_by_64_points_and_32_while_disabled(bool menu, bool enabled, float border)
+    [InlineData(true, true, 0f, 64f)]
+    [InlineData(true, true, 100f, 100f)]
+    [InlineData(true, false, 100f, 56f)]
+    [InlineData(false, true, 100f, 56f)]
+    public void In_the_menu_the_clipping_panel_keeps_clear_of_the_bar_over_the_list_and_gets_the_menus_border_back_when_disabled(bool menu, bool enabled, float listTop, float border)
     {
         using var ui = new GridHost();
+        ClippingPanel clip = ui.Host.CreateNode("clip").AddScript<ClippingPanel>();
+        clip.BorderMax = new Vec2(0f, 56f);
         Node node = ui.Host.CreateNode("list");
         node.SetActive(false);
         LocationList list = node.AddScript<LocationList>();
         list.IsMenu = menu;
+        list.clippingPanel = clip;
+        list.BorderMax = new Vec2(0f, listTop);
         node.SetActive(true);
         list.Layout(null);
 
         node.SetActive(enabled);
 
         Assert.True(list.MouseControl);
-        Assert.Equal(border, list.clippingPanel!.BorderMax.Y);
+        Assert.Equal(border, clip.BorderMax.Y);
+    }
+
+    [Fact]
+    public void Opened_again_the_location_panel_has_an_empty_field_and_filter_and_stands_at_the_observers_city()
+    {
+        using var host = new PickerHost();
+        PickerTemplates.Register(host.Host);
+        LocationManager.UseBackEnd(() => new ScriptedService { Allowed = true });
+        InterfaceRoot root = host.Add<InterfaceRoot>("Interface");
+        root.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        PanelManager panels = root.Node.AddScript<PanelManager>();
+        panels._parentTransform = root.Node;
+        panels.RegisterPanel<LocationListPanel>(LocationListPanel.PanelPath);
+        LocationListPanel panel = panels.GetPanel<LocationListPanel>(true)!;
+        List<Location> cities = Shipped.Value;
+        panel._locationList!.LoadLocations = () => cities;
+        Location paris = cities.First(static c => c.Name == "Paris");
+        Navigator? navigator = SkyCore.navigator;
+        IObjects? objects = SkyCore.Objects;
+        bool here = States.isHere;
+        try
+        {
+            SkyCore.Objects = new EarthOnlyObjects(new FakeEarth(QuaternionD.identity, new Vector3D(100.0, 0.0, 0.0)));
+            SkyCore.navigator = new Navigator();
+            SkyCore.navigator.GetObserver().CurrentLocation = new Location(Location.Type.User, paris);
+            States.isHere = false;
+            Assert.True(panels.TryOpen(nameof(LocationListPanel)));
+            host.Step(30);
+            LocationList list = panel._locationList;
+            panel._editText!.SetText("lyo");
+            list.OnTextChanged(panel._editText, "lyo");
+            Assert.Equal(0, list.indexShift);
+            panel.Close();
+            host.Step(30);
+
+            Assert.True(panels.TryOpen(nameof(LocationListPanel)));
+            host.Step(30);
+
+            Assert.Equal(string.Empty, panel._editText.GetText() ?? string.Empty);
+            Assert.Equal(string.Empty, list.searchString);
+            Assert.Equal(cities.Count + list.indexShift, list.ItemCount(0));
+            Assert.Equal((0, cities.IndexOf(paris) + list.indexShift), list.FirstVisibleItem);
+        }
+        finally
+        {
+            States.isHere = here;
+            SkyCore.navigator = navigator;
+            SkyCore.Objects = objects;
+        }
     }
 
     [Fact]
