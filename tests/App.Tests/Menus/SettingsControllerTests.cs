@@ -1,13 +1,17 @@
 using App.Tests.MainScreen;
+using App.Tests.SkyView;
 using App.Tests.SkyView.Selection;
 using Zendri;
 using Zendri.Lumetra;
 using Zendri.Net;
+using Zendri.LocationService;
+using Zendri.MathLib;
+using Zendri.Sky;
 using Zendri.UI;
 
 namespace App.Tests.Menus;
 
-[Collection(SkyView.SkyStaticsCollection.Name)]
+[Collection(SkyStaticsCollection.Name)]
 public sealed class SettingsControllerTests
 {
     [Theory]
@@ -50,6 +54,77 @@ public sealed class SettingsControllerTests
         {
             States.IsNightMode = before;
         }
+    }
+
+    // (following the measured place, the observer's place: a city or coordinates, the text's key or the city's name)
+    [Theory]
+    [InlineData(true, "city", "Current_Location")]
+    [InlineData(true, "coordinates", "Current_Location")]
+    [InlineData(false, "city", "Paris")]
+    [InlineData(false, "coordinates", "CUSTOM_LOCATION")]
+    public void The_place_reads_the_current_location_while_here_else_the_citys_name_or_the_custom_location(bool here, string place, string expected)
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        Navigator? navigator = SkyCore.navigator;
+        IObjects? objects = SkyCore.Objects;
+        bool wasHere = States.isHere;
+        try
+        {
+            SkyCore.Objects = new EarthOnlyObjects(new FakeEarth(QuaternionD.identity, new Vector3D(100.0, 0.0, 0.0)));
+            SkyCore.navigator = new Navigator();
+            SkyCore.navigator.GetObserver().CurrentLocation = place == "city"
+                ? new Location(Location.Type.User, new Location(2612, "Paris", "paris", null, "FR", 48.8566, 2.3522, 35.0))
+                : new Location(-33.9, 151.2, 0.0, Location.Type.User);
+            States.isHere = here;
+
+            Assert.Equal(expected == "Paris" ? expected : Localization.Localize(expected), menu.GetString("Location"));
+        }
+        finally
+        {
+            States.isHere = wasHere;
+            SkyCore.navigator = navigator;
+            SkyCore.Objects = objects;
+        }
+    }
+
+    [Fact]
+    public void The_telescope_mirror_switch_shows_and_hides_the_flipped_screen_and_stores_no_key()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        menu.flippedScreen = host.Add<FlippedScreen>("FlippedScreen");
+        menu.flippedScreen.Node.SetActive(false);
+        bool before = States.isTelescopeMirrorModeOn;
+        try
+        {
+            menu.SetBoolean("TelescopeMirrorMode", true);
+            Assert.True(menu.flippedScreen.Node.ActiveFlag);
+            Assert.True(menu.GetBoolean("TelescopeMirrorMode"));
+
+            menu.SetBoolean("TelescopeMirrorMode", false);
+            Assert.False(menu.flippedScreen.Node.ActiveFlag);
+            Assert.False(States.isTelescopeMirrorModeOn);
+            Assert.False(host.Host.Settings.HasKey("TelescopeMirrorMode"));
+        }
+        finally
+        {
+            States.isTelescopeMirrorModeOn = before;
+        }
+    }
+
+    [Fact]
+    public void The_menus_star_rating_reaches_the_alert_managers_rating_with_its_value()
+    {
+        using var host = new WidgetHost();
+        (InterfaceScript menu, _) = Controller(host);
+        menu.alertManager = host.Add<AlertManager>("Alerts");
+        using var log = new Rendo.LogCapture();
+
+        menu.PerformAction("RateWithValue", "3");
+
+        Assert.Single(log.Lines, static l => l.StartsWith("RateResultWithValue", StringComparison.Ordinal));
+        Assert.True(log.Has("RateResultWithValue: 3"));
     }
 
     [Theory]
