@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using Zendri.UI;
+using static Zendri.UI.DistanceField;
 
 namespace Zendri.Lumetra;
 
@@ -76,7 +77,8 @@ public sealed class TimeBarArtwork : IAssetProvider
         {
             if (s.ToString(CultureInfo.InvariantCulture) == file[(at + 1)..])
             {
-                Texture2D made = Picture(file[..at], s, path);
+                string name = file[..at];
+                Texture2D made = Picture(_host, Size, s, path, (x, y, pixel) => Paint(name, x, y, pixel));
                 _made[path] = made;
                 return made;
             }
@@ -112,41 +114,6 @@ public sealed class TimeBarArtwork : IAssetProvider
         (float length, float half) = name == HourHand ? (HourLength, HourHalfWidth) : (MinuteLength, MinuteHalfWidth);
         float m = Coverage(Segment(x, y, c, c, c, c - length) - half, pixel);
         return new Rgba(1f, 1f, 1f, m);
-    }
-
-    private static float Coverage(float d, float pixel) => Math.Clamp(0.5f - (d / pixel), 0f, 1f);
-
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        float px = x - ax;
-        float py = y - ay;
-        float dx = bx - ax;
-        float dy = by - ay;
-        float t = Math.Clamp(((px * dx) + (py * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
-        float ex = px - (dx * t);
-        float ey = py - (dy * t);
-        return MathF.Sqrt((ex * ex) + (ey * ey));
-    }
-
-    private Texture2D Picture(string name, float scale, string path)
-    {
-        int n = (int)MathF.Round(Size * scale);
-        var texture = new Texture2D(_host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[n * n];
-        float pixel = 1f / scale;
-        for (int row = 0; row < n; row++)
-        {
-            // Rows are stored bottom first; the pictures are drawn from the top.
-            float y = (n - row - 0.5f) / scale;
-            for (int col = 0; col < n; col++)
-            {
-                pixels[(row * n) + col] = Paint(name, (col + 0.5f) / scale, y, pixel);
-            }
-        }
-
-        texture.SetPixels(0, 0, n, n, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
     }
 
     private sealed class Registered

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using Zendri.MathLib;
+using static Zendri.UI.DistanceField;
 
 namespace Zendri.UI;
 
@@ -233,22 +234,8 @@ public sealed class InterfaceArtwork : IAssetProvider
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;
-
     /// <summary>The band of <paramref name="thickness"/> just inside a shape's edge.</summary>
     private static float Outline(float d, float thickness) => MathF.Max(d, -d - thickness);
-
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        float px = x - ax;
-        float py = y - ay;
-        float dx = bx - ax;
-        float dy = by - ay;
-        float t = Math.Clamp(((px * dx) + (py * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
-        float ex = px - (dx * t);
-        float ey = py - (dy * t);
-        return MathF.Sqrt((ex * ex) + (ey * ey));
-    }
 
     /// <summary>The colour with the coverage of a one-pixel edge as alpha; <paramref name="pixel"/> is one texel in base pixels.</summary>
     private static Rgba Cover(float d, float pixel, Rgba colour)

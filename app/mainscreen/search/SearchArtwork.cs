@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rendo;
 using Zendri.UI;
+using static Zendri.UI.DistanceField;
 
 namespace Zendri.Lumetra;
 
@@ -124,49 +125,8 @@ public sealed class SearchArtwork : IAssetProvider
         return made;
     }
 
-    private Texture2D Picture(string path, int size, float scale, Func<float, float, float> symbol)
-    {
-        int n = (int)MathF.Round(size * scale);
-        var texture = new Texture2D(_host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[n * n];
-        float pixel = 1f / scale;
-        for (int row = 0; row < n; row++)
-        {
-            // Rows are stored bottom first; the symbols are drawn from the top.
-            float y = (n - row - 0.5f) / scale;
-            for (int col = 0; col < n; col++)
-            {
-                float a = Math.Clamp(0.5f - (symbol((col + 0.5f) / scale, y) / pixel), 0f, 1f);
-                pixels[(row * n) + col] = new Rgba(1f, 1f, 1f, a);
-            }
-        }
-
-        texture.SetPixels(0, 0, n, n, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
-    }
-
-    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;
-
-    private static float RoundRect(float x, float y, float cx, float cy, float hx, float hy, float r)
-    {
-        float qx = MathF.Abs(x - cx) - hx + r;
-        float qy = MathF.Abs(y - cy) - hy + r;
-        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
-
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        float px = x - ax;
-        float py = y - ay;
-        float dx = bx - ax;
-        float dy = by - ay;
-        float t = Math.Clamp(((px * dx) + (py * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
-        float ex = px - (dx * t);
-        float ey = py - (dy * t);
-        return MathF.Sqrt((ex * ex) + (ey * ey));
-    }
+    private Texture2D Picture(string path, int size, float scale, Func<float, float, float> symbol) =>
+        DistanceField.Picture(_host, size, scale, path, (x, y, pixel) => new Rgba(1f, 1f, 1f, Coverage(symbol(x, y), pixel)));
 
     private sealed class Registered
     {

@@ -78,7 +78,7 @@ public sealed class SkyAidsTemplates : IAssetProvider
         {
             if (s.ToString(CultureInfo.InvariantCulture) == path[prefix.Length..])
             {
-                Texture2D made = Picture(s, path);
+                Texture2D made = DistanceField.Picture(_host, MarkBaseSize, s, path, static (x, y, pixel) => new Rgba(1f, 1f, 1f, Coverage(x - (MarkBaseSize / 2f), y - (MarkBaseSize / 2f), pixel)));
                 _made[path] = made;
                 return made;
             }
@@ -116,28 +116,6 @@ public sealed class SkyAidsTemplates : IAssetProvider
         float head = MathF.Max(MathF.Abs(x) - ((1f - v) * 4f), MathF.Max(-v, v - 1f) * 5f);
         float d = MathF.Min(ring, head);
         return Math.Clamp(0.5f - (d / pixel), 0f, 1f);
-    }
-
-    private Texture2D Picture(float scale, string path)
-    {
-        int n = (int)MathF.Round(MarkBaseSize * scale);
-        var texture = new Texture2D(_host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[n * n];
-        float pixel = 1f / scale;
-        for (int row = 0; row < n; row++)
-        {
-            // The sprite shows the texture's first row at its top: the picture's y (upwards) is counted from the last row.
-            float y = ((n - row - 0.5f) / scale) - (MarkBaseSize / 2f);
-            for (int col = 0; col < n; col++)
-            {
-                float x = ((col + 0.5f) / scale) - (MarkBaseSize / 2f);
-                pixels[(row * n) + col] = new Rgba(1f, 1f, 1f, Coverage(x, y, pixel));
-            }
-        }
-
-        texture.SetPixels(0, 0, n, n, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
     }
 
     private sealed class Registered
