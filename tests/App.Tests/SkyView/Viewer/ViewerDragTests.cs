@@ -10,6 +10,7 @@ namespace App.Tests.SkyView.Viewer;
 /// Drags over the program's sky scene, fed as the desktop forwards the pointer: a move where the window reported
 /// one, a move of nothing in the frames between its reports.
 /// </summary>
+[Collection(SkyStaticsCollection.Name)]
 public sealed class ViewerDragTests
 {
     private const double DragPx = 100.0;
