@@ -49,7 +49,11 @@ public class StarGraph : NodeScript
     /// <summary>The point the information camera orbits.</summary>
     public Vector3D rotationCenter;
 
+    /// <summary>How far the sky clock may move from the date the figure's stars were placed for before they are placed again, days.</summary>
+    public const double PlaceRefreshDays = 1.0;
+
     private readonly Dictionary<Star, Vec3> starPos = new(ReferenceEqualityComparer.Instance);
+    private double _placedJD = double.NaN;
     private readonly Dictionary<Star, int> starOrder = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<int> starIds = [];
     private readonly Vec2[] uvTemplate = [new(0f, 0f), new(0f, 1f), new(1f, 0f), new(1f, 1f)];
@@ -196,6 +200,11 @@ public class StarGraph : NodeScript
         if (constellation is null)
         {
             return;
+        }
+
+        if (!(Math.Abs(TimeManager.Instance.JD - _placedJD) <= PlaceRefreshDays))
+        {
+            PlaceAgain();
         }
 
         IViewer viewer = SkyCoreBase.Viewer;
@@ -495,13 +504,9 @@ public class StarGraph : NodeScript
     {
         starPos.Clear();
         starIds.Clear();
+        PlaceStars();
         foreach (Star star in graph.vertices)
         {
-            double d = star.distance > 0f ? star.distance : medianParsecDistance;
-            // Where the star is drawn (its proper motion and the aberration at the sky clock's date), so the lines
-            // meet their stars.
-            var dir = (Vec3)star.GetDirection(Vector3D.zero);
-            starPos[star] = dir * (float)FakeDistance(d);
             starIds.Add(star.id);
         }
 
@@ -511,6 +516,63 @@ public class StarGraph : NodeScript
         constellationCenter = centre * ((near + far) / 2.0);
         constellationRadius = (far - near) / 2.0;
         rotationCenter = ((centre * Constellation.MagicDistance) + constellationCenter) / 2.0;
+    }
+
+    // Each star of the figure where it is drawn (its proper motion and the aberration at the sky clock's date, so that
+    // the lines meet their stars), at its display distance.
+    private void PlaceStars()
+    {
+        _placedJD = TimeManager.Instance.JD;
+        foreach (Star star in graph.vertices)
+        {
+            double d = star.distance > 0f ? star.distance : medianParsecDistance;
+            starPos[star] = (Vec3)star.GetDirection(Vector3D.zero) * (float)FakeDistance(d);
+        }
+    }
+
+    // The stars placed again for the sky clock's date and the star and line meshes rewritten in place.
+    private void PlaceAgain()
+    {
+        PlaceStars();
+        if (_vertices?.Mesh is { } stars)
+        {
+            Vec3[] v = stars.Vertices;
+            List<Star> vertices = graph.vertices;
+            for (int i = 0; i < vertices.Count && (4 * i) + 3 < v.Length; i++)
+            {
+                Vec3 p = starPos[vertices[i]];
+                v[4 * i] = p;
+                v[(4 * i) + 1] = p;
+                v[(4 * i) + 2] = p;
+                v[(4 * i) + 3] = p;
+            }
+
+            stars.Vertices = v;
+        }
+
+        if (_lines?.Mesh is { } lines)
+        {
+            Vec3[] v = lines.Vertices;
+            Vec3[] n = lines.Normals;
+            List<(Star From, Star To)> arcs = graph.arcs;
+            for (int i = 0; i < arcs.Count && (4 * i) + 3 < v.Length && (4 * i) + 3 < n.Length; i++)
+            {
+                (Star a, Star b) = arcs[i];
+                if (starOrder[b] < starOrder[a])
+                {
+                    (a, b) = (b, a);
+                }
+
+                for (int j = 0; j < 4; j++)
+                {
+                    v[(4 * i) + j] = starPos[a];
+                    n[(4 * i) + j] = starPos[b];
+                }
+            }
+
+            lines.Vertices = v;
+            lines.Normals = n;
+        }
     }
 
     // Breadth-first steps from the star nearest the centre direction, then spread so that a figure of n stars has

@@ -174,6 +174,43 @@ public sealed class StarGraphTests
         Assert.True(double.IsFinite(single.FunCameraDistance(Vector3D.forward)));
     }
 
+    // Two days on, the observer's aberration has turned every star: the figure's sprites and lines go with them.
+    [Fact]
+    public void The_figure_follows_its_stars_as_the_sky_clock_moves_on()
+    {
+        using var scene = new FigureScene(db =>
+        {
+            Insert(db, FigureScene.Star(1, 5f, 0f), FigureScene.Star(2, 5.2f, 1f));
+            FigureScene.Pairs(db, Cid, (1, 2));
+        });
+        double jd = TimeManager.Instance.JD;
+        try
+        {
+            SkyCoreBase.Instance.Aberration = Vector3D.zero;
+            StarGraph g = scene.Figure(Centre());
+            scene.Host.Step();
+            SkyCoreBase.Instance.Aberration = new Vector3D(6e-5, -7e-5, 3e-5);
+            TimeManager.Instance.JD = jd + 2.0;
+            scene.Host.Step();
+
+            Mesh vertices = MeshOf(g, "Vertices");
+            Mesh lines = MeshOf(g, "Lines");
+            Vector3D seen = g.GetStars()[0].GetDirection(Vector3D.zero);
+            Vector3D other = g.GetStars()[1].GetDirection(Vector3D.zero);
+            Vec3 sprite = vertices.Vertices[0];
+            Vec3 from = lines.Vertices[0];
+            Vec3 to = lines.Normals[0];
+            Assert.True(Vector3D.Angle(seen, new Vector3D(sprite.X, sprite.Y, sprite.Z)) < 1e-6, "the sprite stayed behind its star");
+            Assert.True(Vector3D.Angle(seen, new Vector3D(from.X, from.Y, from.Z)) < 1e-6, "the line left its first star");
+            Assert.True(Vector3D.Angle(other, new Vector3D(to.X, to.Y, to.Z)) < 1e-6, "the line left its second star");
+        }
+        finally
+        {
+            TimeManager.Instance.JD = jd;
+            SkyCoreBase.Instance.Aberration = Vector3D.zero;
+        }
+    }
+
     [Fact]
     public void Meshes_hold_one_quad_per_star_and_arc_with_appear_times_and_bounds_around_every_star()
     {
