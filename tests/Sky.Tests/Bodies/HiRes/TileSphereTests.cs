@@ -187,6 +187,46 @@ public sealed class TileSphereTests
         Assert.True(zm.drawLevelUpdated);
     }
 
+    // The tile's corners are placed around the screen and its midpoints and centre off its left edge, so that it
+    // covers the screen while none of its four children touches it.
+    [Theory]
+    [InlineData(0, Obj.TileVisibility.PartlyVisible)]
+    [InlineData(1, Obj.TileVisibility.PartlyVisible)]
+    [InlineData(2, Obj.TileVisibility.PartlyVisible)]
+    [InlineData(3, Obj.TileVisibility.Invisible)]
+    public void A_partly_visible_tile_whose_children_are_all_invisible_stays_partly_visible_up_to_level_2(int level, Obj.TileVisibility expected)
+    {
+        using TileWorld world = Ahead(4.0);
+        Obj zm = world.Face("zm");
+        zm.PrepareVertex();
+        zm.PrepareVisibilityLists(0, level + 1);
+        world.Sphere.totalVisibleTiles.Clear();
+        world.Sphere.partlyVisibleTiles.Clear();
+        int half = (1 << level) / 2;
+        var tile = new Obj.SimpleTile(0, half, half, level);
+        int width = (int)Math.Round(Math.Sqrt(zm.vertexScreen.Length)); // the face's grid of 2^max + 1 points a side
+        int maxLevel = System.Numerics.BitOperations.Log2((uint)(width - 1));
+        int[] corners = new int[4];
+        ObjUtils.GetTileVertices(tile.x, tile.y, level, maxLevel, corners);
+        int step = 1 << (maxLevel - level);
+        int col0 = corners.Min(g => g % width);
+        int row0 = corners.Min(g => g / width);
+        for (int row = row0; row <= row0 + step; row += step / 2)
+        {
+            for (int col = col0; col <= col0 + step; col += step / 2)
+            {
+                bool corner = (row - row0) % step == 0 && (col - col0) % step == 0;
+                zm.vertexScreen[(row * width) + col] = corner
+                    ? new Vec3(col == col0 ? -1f : 2f, row == row0 ? -1f : 2f, 0f)
+                    : new Vec3(-10f, 0.5f, 0f);
+            }
+        }
+
+        Assert.Equal(expected, zm.CheckTileVisibility(tile));
+        Assert.Equal(expected == Obj.TileVisibility.PartlyVisible, world.Sphere.partlyVisibleTiles.Contains(tile));
+        Assert.Empty(world.Sphere.totalVisibleTiles);
+    }
+
     [Fact]
     public void With_draw_level_0_the_pass_records_at_most_the_root()
     {
