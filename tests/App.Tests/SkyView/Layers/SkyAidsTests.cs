@@ -1,3 +1,4 @@
+using App.Tests.MainScreen.Search;
 using Rendo;
 using Zendri.Lumetra;
 using Zendri.MathLib;
@@ -110,6 +111,41 @@ public sealed class SkyAidsTests : IDisposable
         Assert.Equal(640f, (label.BorderMin.X * labels.PixelScale) + (label.DesignSize.X * labels.PixelScale / 2f), 1);
         Assert.Equal(400f, (label.BorderMin.Y * labels.PixelScale) + (label.DesignSize.Y * labels.PixelScale / 2f), 1);
         Assert.False(labels.labels[(index + 2) % 4]!.Node.ActiveFlag);
+    }
+
+    [Fact]
+    public void In_the_telescope_mirror_mode_a_letter_stands_mirrored_across_the_screen()
+    {
+        CardinalLabelsScript labels = Labels();
+        const double a = 0.2; // a little east of north: the N stands left of the centre
+        _viewer.Rotation = _navigator.LookRotation() * QuaternionD.LookRotation(new Vector3D(Math.Sin(a), 0.0, Math.Cos(a)), Vector3D.up);
+        SpriteText north = labels.labels[0]!;
+        float Centre() => (north.BorderMin.X * labels.PixelScale) + (north.DesignSize.X * labels.PixelScale / 2f);
+        labels.Layout(null);
+        float plain = Centre();
+        Assert.True(plain < 600f, plain.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        bool before = States.isTelescopeMirrorModeOn;
+        try
+        {
+            States.isTelescopeMirrorModeOn = true;
+            FixedSpotter spotter = _scene.Host.CreateNode("Spotter").AddScript<FixedSpotter>();
+            spotter.Value = true;
+            _viewer.spotterSwitcher = spotter;
+            RealityPlane reality = _scene.Host.CreateNode("Reality").AddScript<RealityPlane>();
+            reality.arCamera = _scene.Host.CreateNode("ARCamera");
+            _viewer.reality = reality;
+            Assert.True(_viewer.IsTelescopeMirrorModeActive);
+
+            labels.Layout(null);
+
+            Assert.Equal(1280f - plain, Centre(), 1);
+        }
+        finally
+        {
+            States.isTelescopeMirrorModeOn = before;
+            _viewer.spotterSwitcher = null;
+            _viewer.reality = null;
+        }
     }
 
     [Fact]
