@@ -14,7 +14,7 @@
     and the size R;
   * no-trailer.bin (the same records without the trailer: 14n doubles), odd-length.bin (a length that is not a
     multiple of 8), descending.bin (two records whose dates do not ascend), infinite-position.bin (three records, the third's
-    position infinite).
+    position infinite), zero-angle.bin (the records with a trailer whose angle is 0).
 
 Run: /usr/bin/python3 tools/mission-fixtures/generate.py   (rerunning gives byte-identical output)
 """
@@ -101,4 +101,5 @@ write_doubles("descending.bin", record(0) + record(1, START - 1.0) + trailer)
 infinite = record(2)
 infinite[11] = math.inf         # the third record's position x
 write_doubles("infinite-position.bin", record(0) + record(1) + infinite + trailer)
+write_doubles("zero-angle.bin", flat + [0.0, R])
 print(f"wrote the fixtures to {os.path.relpath(out, os.path.join(here, '..', '..'))}")

@@ -120,6 +120,7 @@ public sealed class SplineBodyMathTests
     [InlineData("odd-length.bin", "whole number of doubles")]
     [InlineData("descending.bin", "record 2")]
     [InlineData("infinite-position.bin", "record 3")] // accepted, and positions near its date were infinite
+    [InlineData("zero-angle.bin", "trailer")]
     public void Bad_files_fail_the_constructor(string file, string named)
     {
         InvalidDataException e = Assert.Throws<InvalidDataException>(() => new SplineBodyMath(file, new FixtureFiles()));
