@@ -174,6 +174,19 @@ public sealed class PeripheryTests : IDisposable
         Assert.True(alert.titleControl!.Node.ActiveFlag);
     }
 
+    [Fact]
+    public void The_ad_client_host_without_an_alert_manager_makes_no_client_and_its_chances_do_nothing()
+    {
+        AdCoreProvider provider = Host.CreateNode("AdCoreProvider").AddScript<AdCoreProvider>();
+        Host.Step();
+
+        provider.TryToShow("launch");
+        provider.Node.Destroy();
+        Host.Step();
+
+        Assert.Null(provider._adCoreCenter);
+    }
+
     private static string? Caption(Node node, string name) => Utils.GetComponentsRecursively<SpriteText>(node).Find(t => t.Node.Name == name)?.Text;
 
     private RecordingInterface MainScreen()
