@@ -37,4 +37,25 @@ public static class HostContext
         ArgumentNullException.ThrowIfNull(host);
         return host.Context.Get<TState>();
     }
+
+    /// <summary>
+    /// True the first time it is asked for <paramref name="host"/> and <typeparamref name="TKey"/>, false ever after:
+    /// what registers a provider or a shader once per host asks it.
+    /// </summary>
+    public static bool FirstTime<TKey>(Host host)
+    {
+        Once<TKey> once = StateOf<Once<TKey>>(host);
+        if (once.Done)
+        {
+            return false;
+        }
+
+        once.Done = true;
+        return true;
+    }
+
+    private sealed class Once<TKey>
+    {
+        public bool Done;
+    }
 }

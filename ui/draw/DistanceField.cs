@@ -41,25 +41,33 @@ public static class DistanceField
     /// each texel the colour <paramref name="paint"/> gives at its centre: (x, y) in base pixels from the picture's
     /// top left, and the size of one texel in base pixels.
     /// </summary>
-    public static Texture2D Picture(Host host, int size, float scale, string path, Func<float, float, float, Rgba> paint)
+    public static Texture2D Picture(Host host, int size, float scale, string path, Func<float, float, float, Rgba> paint) =>
+        Picture(host, size, size, scale, path, paint);
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> × <paramref name="height"/> base pixels at <paramref name="scale"/>
+    /// texels per pixel (each side rounded), painted as the square one is.
+    /// </summary>
+    public static Texture2D Picture(Host host, int width, int height, float scale, string path, Func<float, float, float, Rgba> paint)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(paint);
-        int n = (int)MathF.Round(size * scale);
-        var texture = new Texture2D(host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[n * n];
+        int w = (int)MathF.Round(width * scale);
+        int h = (int)MathF.Round(height * scale);
+        var texture = new Texture2D(host, w, h, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
+        var pixels = new Rgba[w * h];
         float pixel = 1f / scale;
-        for (int row = 0; row < n; row++)
+        for (int row = 0; row < h; row++)
         {
             // Rows are stored bottom first; the pictures are drawn from the top.
-            float y = (n - row - 0.5f) / scale;
-            for (int col = 0; col < n; col++)
+            float y = (h - row - 0.5f) / scale;
+            for (int col = 0; col < w; col++)
             {
-                pixels[(row * n) + col] = paint((col + 0.5f) / scale, y, pixel);
+                pixels[(row * w) + col] = paint((col + 0.5f) / scale, y, pixel);
             }
         }
 
-        texture.SetPixels(0, 0, n, n, pixels);
+        texture.SetPixels(0, 0, w, h, pixels);
         texture.Apply(updateMips: false);
         return texture;
     }
