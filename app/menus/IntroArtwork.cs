@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -7,7 +8,7 @@ namespace Zendri.Lumetra;
 /// star quads; "comet", a white head with a tail toward the top left; "mountains", a dark ridge line; "horizon", a
 /// band of twilight glow fading upward; each also as its "@1" variant. Each is a pure function of its name.
 /// </summary>
-public sealed class IntroArtwork : IAssetProvider
+public sealed class IntroArtwork : GeneratedAssets
 {
     public const string Folder = "Textures/Interface/Intro";
 
@@ -20,7 +21,6 @@ public sealed class IntroArtwork : IAssetProvider
     };
 
     private readonly Host _host;
-    private readonly Dictionary<string, Texture2D> _made = new(StringComparer.Ordinal);
 
     public IntroArtwork(Host host)
     {
@@ -34,26 +34,17 @@ public sealed class IntroArtwork : IAssetProvider
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (!state.Done)
+        if (HostContext.FirstTime<IntroArtwork>(host))
         {
-            state.Done = true;
             host.Assets.AddProvider(new IntroArtwork(host));
         }
     }
 
-    public EngineObject? Create(string path, Type requested)
+    protected override EngineObject? Make(string path, Type requested)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(requested);
         if (!path.StartsWith(Folder + "/", StringComparison.Ordinal) || !requested.IsAssignableFrom(typeof(Texture2D)))
         {
             return null;
-        }
-
-        if (_made.TryGetValue(path, out Texture2D? known))
-        {
-            return known;
         }
 
         // The sprites ask for the "@1" variant of a name; the pictures are made at that one scale.
@@ -69,27 +60,12 @@ public sealed class IntroArtwork : IAssetProvider
         }
 
         (int width, int height, Func<float, float, Rgba> paint) = picture;
-        var texture = new Texture2D(_host, width, height, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[width * height];
-        for (int row = 0; row < height; row++)
-        {
-            // Rows are stored bottom first; the pictures are drawn from the top.
-            float y = height - row - 0.5f;
-            for (int col = 0; col < width; col++)
-            {
-                pixels[(row * width) + col] = paint(col + 0.5f, y);
-            }
-        }
-
-        texture.SetPixels(0, 0, width, height, pixels);
-        texture.Apply(updateMips: false);
-        _made[path] = texture;
-        return texture;
+        return DistanceField.Picture(_host, width, height, 1f, path, (x, y, _) => paint(x, y));
     }
 
     private static Rgba Star(float x, float y)
     {
-        float d = MathF.Sqrt(((x - 16f) * (x - 16f)) + ((y - 16f) * (y - 16f))) / 16f;
+        float d = DistanceField.Circle(x, y, 16f, 16f, 0f) / 16f;
         float a = Math.Clamp(1f - d, 0f, 1f);
         return new Rgba(1f, 1f, 1f, MathF.Min(1f, a * a * 2.5f));
     }
@@ -99,7 +75,7 @@ public sealed class IntroArtwork : IAssetProvider
         // The head at the lower right, the tail along the diagonal toward the top left.
         float u = (x + y - 104f) / MathF.Sqrt(2f);
         float v = MathF.Abs(x - y) / MathF.Sqrt(2f);
-        float head = Math.Clamp(1f - (MathF.Sqrt(((x - 52f) * (x - 52f)) + ((y - 52f) * (y - 52f))) / 6f), 0f, 1f);
+        float head = Math.Clamp(1f - (DistanceField.Circle(x, y, 52f, 52f, 0f) / 6f), 0f, 1f);
         float along = Math.Clamp(1f + (u / 70f), 0f, 1f);
         float tail = u <= 0f ? along * Math.Clamp(1f - (v / (1f + (3f * (1f - along)))), 0f, 1f) : 0f;
         return new Rgba(1f, 1f, 1f, MathF.Min(1f, head + (0.7f * tail)));
@@ -116,10 +92,5 @@ public sealed class IntroArtwork : IAssetProvider
     {
         float t = y / 96f;
         return new Rgba(0.35f, 0.2f, 0.35f, 0.5f * t * t);
-    }
-
-    private sealed class Registered
-    {
-        public bool Done;
     }
 }

@@ -1,4 +1,5 @@
 using Rendo;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -9,7 +10,7 @@ namespace Zendri.Lumetra;
 /// 32-pixel icon.
 /// </summary>
 /// <remarks>Every picture is a pure function of its name: no randomness, no files.</remarks>
-public sealed class TutorialArtwork : IAssetProvider
+public sealed class TutorialArtwork : GeneratedAssets
 {
     public const string Folder = "Textures/Interface/Tutorial";
 
@@ -36,7 +37,6 @@ public sealed class TutorialArtwork : IAssetProvider
     private static readonly Rgba Ground = new(0.02f, 0.03f, 0.04f, 1f);
 
     private readonly Host _host;
-    private readonly Dictionary<string, Texture2D> _made = new(StringComparer.Ordinal);
 
     public TutorialArtwork(Host host)
     {
@@ -60,38 +60,10 @@ public sealed class TutorialArtwork : IAssetProvider
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (!state.Done)
+        if (HostContext.FirstTime<TutorialArtwork>(host))
         {
-            state.Done = true;
             host.Assets.AddProvider(new TutorialArtwork(host));
         }
-    }
-
-    public EngineObject? Create(string path, Type requested)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(requested);
-        if (!path.StartsWith(Folder + "/", StringComparison.Ordinal) || !requested.IsAssignableFrom(typeof(Texture2D)))
-        {
-            return null;
-        }
-
-        if (_made.TryGetValue(path, out Texture2D? known))
-        {
-            return known;
-        }
-
-        string name = path[(Folder.Length + 1)..];
-        Texture2D? made = name == "bell" ? Make(path, IconSize, IconSize, Bell)
-            : s_pictures.ContainsKey(name) ? Make(path, PictureWidth * PictureScale, PictureHeight * PictureScale, (x, y) => Paint(name, x, y))
-            : null;
-        if (made is not null)
-        {
-            _made[path] = made;
-        }
-
-        return made;
     }
 
     /// <summary>The colour of a slide picture at (x, y), points from its top-left corner.</summary>
@@ -109,12 +81,12 @@ public sealed class TutorialArtwork : IAssetProvider
         {
             float sx = (cx * 12f) + 2f + ((h >> 4) % 8u);
             float sy = (cy * 12f) + 2f + ((h >> 8) % 8u);
-            float d = MathF.Sqrt(((x - sx) * (x - sx)) + ((y - sy) * (y - sy)));
+            float d = DistanceField.Circle(x, y, sx, sy, 0f);
             colour = Mix(colour, Rgba.White, Math.Clamp(1.2f - d, 0f, 1f) * (1f - t));
         }
 
         float sign = SignDistance(look.Sign, x - (PictureWidth / 2f), y - 62f);
-        colour = Mix(colour, look.Accent, Math.Clamp(0.5f - sign, 0f, 1f));
+        colour = Mix(colour, look.Accent, DistanceField.Coverage(sign, 1f));
 
         // Low hills along the bottom.
         float hill = PictureHeight - 22f - (6f * MathF.Sin(x / 23f)) - (4f * MathF.Sin((x / 9f) + 1f));
@@ -144,12 +116,11 @@ public sealed class TutorialArtwork : IAssetProvider
     // A bell: a dome over a rim and a clapper, white on transparent.
     private static Rgba Bell(float x, float y)
     {
-        float cx = x - 16f;
-        float dome = MathF.Max(MathF.Sqrt((cx * cx) + ((y - 14f) * (y - 14f))) - 9f, y - 22f);
-        float rim = Box(cx, y - 22f, 12f, 1.5f);
-        float clapper = MathF.Sqrt((cx * cx) + ((y - 26f) * (y - 26f))) - 2.5f;
+        float dome = MathF.Max(DistanceField.Circle(x, y, 16f, 14f, 9f), y - 22f);
+        float rim = Box(x - 16f, y - 22f, 12f, 1.5f);
+        float clapper = DistanceField.Circle(x, y, 16f, 26f, 2.5f);
         float d = MathF.Min(MathF.Min(dome, rim), clapper);
-        return new Rgba(1f, 1f, 1f, Math.Clamp(0.5f - d, 0f, 1f));
+        return new Rgba(1f, 1f, 1f, DistanceField.Coverage(d, 1f));
     }
 
     private static Rgba Mix(Rgba a, Rgba b, float t) =>
@@ -162,30 +133,18 @@ public sealed class TutorialArtwork : IAssetProvider
         return h ^ (h >> 16);
     }
 
-    private Texture2D Make(string path, int width, int height, Func<float, float, Rgba> paint)
+    protected override EngineObject? Make(string path, Type requested)
     {
-        var texture = new Texture2D(_host, width, height, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[width * height];
-        float scale = width == IconSize ? 1f : PictureScale;
-        for (int row = 0; row < height; row++)
+        if (!path.StartsWith(Folder + "/", StringComparison.Ordinal) || !requested.IsAssignableFrom(typeof(Texture2D)))
         {
-            // Rows are stored bottom first; the pictures are drawn from the top.
-            float y = (height - row - 0.5f) / scale;
-            for (int col = 0; col < width; col++)
-            {
-                pixels[(row * width) + col] = paint((col + 0.5f) / scale, y);
-            }
+            return null;
         }
 
-        texture.SetPixels(0, 0, width, height, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
+        string name = path[(Folder.Length + 1)..];
+        return name == "bell" ? DistanceField.Picture(_host, IconSize, 1f, path, (x, y, _) => Bell(x, y))
+            : s_pictures.ContainsKey(name) ? DistanceField.Picture(_host, PictureWidth, PictureHeight, PictureScale, path, (x, y, _) => Paint(name, x, y))
+            : null;
     }
 
     private readonly record struct Look(Rgba Top, Rgba Horizon, Rgba Accent, Sign Sign);
-
-    private sealed class Registered
-    {
-        public bool Done;
-    }
 }

@@ -15,13 +15,11 @@ public static class MoonRollMaterials
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (state.Done)
+        if (!HostContext.FirstTime<Provider>(host))
         {
             return;
         }
 
-        state.Done = true;
         if (host.Rendering.Shaders.Find(ShaderName) is null)
         {
             host.Rendering.Shaders.Register(Definition());
@@ -89,10 +87,5 @@ public static class MoonRollMaterials
 
             return _material;
         }
-    }
-
-    private sealed class Registered
-    {
-        public bool Done;
     }
 }

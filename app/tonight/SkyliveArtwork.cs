@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rendo;
 using Zendri.UI;
 
@@ -47,8 +46,6 @@ public static class SkyliveArtwork
     private const float ShaftAtTail = 0.6f;
     private const float ArrowAlpha = 0.35f;
 
-    private static readonly float[] s_arrowScales = [1f, 1.5f, 2f, 3f, 4f];
-
     // The ball's radius in a planet's cell, and the rings' inner and outer radius and tilt, in Saturn's radii.
     private const float BallRadius = 0.42f;
     private const float SaturnRadius = 0.25f;
@@ -76,10 +73,8 @@ public static class SkyliveArtwork
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (!state.Done)
+        if (HostContext.FirstTime<Provider>(host))
         {
-            state.Done = true;
             host.Assets.AddProvider(new Provider(host));
         }
     }
@@ -134,14 +129,14 @@ public static class SkyliveArtwork
         // The shaft: from inside the head to the tail, its half-width growing along it.
         float shaftHalf = half * (ShaftAtHead + ((ShaftAtTail - ShaftAtHead) * Math.Clamp((along - back) / (tail - back), 0f, 1f)));
         float shaft = MathF.Max(MathF.Max(across - shaftHalf, along - tail), (tip + (0.5f * length)) - along);
-        return Math.Clamp(0.5f - (MathF.Min(head, shaft) / pixel), 0f, 1f);
+        return DistanceField.Coverage(MathF.Min(head, shaft), pixel);
     }
 
     // A lit ball of radius 1: limb darkening (the Sun) or light from the upper left, Jupiter and Saturn banded.
     private static Rgba Ball(string name, float u, float v, float pixel)
     {
         float r = MathF.Sqrt((u * u) + (v * v));
-        float a = Math.Clamp(0.5f - ((r - 1f) / pixel), 0f, 1f);
+        float a = DistanceField.Coverage(r - 1f, pixel);
         if (a <= 0f)
         {
             return new Rgba(0f, 0f, 0f, 0f);
@@ -183,7 +178,7 @@ public static class SkyliveArtwork
         }
 
         float d = MathF.Sqrt((u * u) + (v / RingTilt * (v / RingTilt)));
-        float a = Math.Clamp(0.5f - ((RingInner - d) / pixel), 0f, 1f) * Math.Clamp(0.5f - ((d - RingOuter) / pixel), 0f, 1f);
+        float a = DistanceField.Coverage(RingInner - d, pixel) * DistanceField.Coverage(d - RingOuter, pixel);
         float shade = 0.75f + (0.25f * MathF.Cos((d - RingInner) * 9f));
         return new Rgba(0.82f * shade, 0.74f * shade, 0.56f * shade, 0.85f * a);
     }
@@ -203,46 +198,16 @@ public static class SkyliveArtwork
             a);
     }
 
-    private static Texture2D Frame(Host host)
-    {
-        var texture = new Texture2D(host, FrameWidth, FrameHeight, TextureFormat.Rgba32, mipChain: false) { Name = FramePath, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[FrameWidth * FrameHeight];
-        for (int row = 0; row < FrameHeight; row++)
-        {
-            // Rows are stored bottom first.
-            float y = FrameHeight - row - 0.5f;
-            for (int col = 0; col < FrameWidth; col++)
-            {
-                pixels[(row * FrameWidth) + col] = Paint(col + 0.5f, y);
-            }
-        }
+    private static Texture2D Frame(Host host) => DistanceField.Picture(host, FrameWidth, FrameHeight, 1f, FramePath, (x, y, _) => Paint(x, y));
 
-        texture.SetPixels(0, 0, FrameWidth, FrameHeight, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
-    }
-
-    private static Texture2D Arrow(Host host, bool portrait, float scale, string path)
-    {
-        int along = (int)MathF.Round(ArrowLength * scale);
-        int across = (int)MathF.Round(ArrowThickness * scale);
-        (int width, int height) = portrait ? (along, across) : (across, along);
-        var texture = new Texture2D(host, width, height, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[width * height];
-        for (int row = 0; row < height; row++)
-        {
-            // Rows are stored bottom first; the picture is drawn from the top.
-            float y = (height - row - 0.5f) / scale;
-            for (int col = 0; col < width; col++)
-            {
-                pixels[(row * width) + col] = new Rgba(1f, 1f, 1f, ArrowAlpha * ArrowCoverage(portrait, (col + 0.5f) / scale, y, 1f / scale));
-            }
-        }
-
-        texture.SetPixels(0, 0, width, height, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
-    }
+    private static Texture2D Arrow(Host host, bool portrait, float scale, string path) =>
+        DistanceField.Picture(
+            host,
+            portrait ? ArrowLength : ArrowThickness,
+            portrait ? ArrowThickness : ArrowLength,
+            scale,
+            path,
+            (x, y, pixel) => new Rgba(1f, 1f, 1f, ArrowAlpha * ArrowCoverage(portrait, x, y, pixel)));
 
     private sealed class Provider(Host host) : IAssetProvider
     {
@@ -293,20 +258,7 @@ public static class SkyliveArtwork
                 return null;
             }
 
-            foreach (float scale in s_arrowScales)
-            {
-                if (scale.ToString(CultureInfo.InvariantCulture) == file[(at + 1)..])
-                {
-                    return (file[..at] == ArrowPortrait, scale);
-                }
-            }
-
-            return null;
+            return GeneratedAssets.TryScale(file[(at + 1)..], out float scale) ? (file[..at] == ArrowPortrait, scale) : null;
         }
-    }
-
-    private sealed class Registered
-    {
-        public bool Done;
     }
 }

@@ -11,7 +11,7 @@ namespace Zendri.Lumetra;
 /// "Materials/SimpleColored" (the texture's colour with the vertex alpha only) and the thumbnails' mask
 /// "Materials/GalleryPictureMask" (the toolkit's masked sprite shader over its rounded "Mask").
 /// </summary>
-public sealed class GalleryArtwork : IAssetProvider
+public sealed class GalleryArtwork : GeneratedAssets
 {
     public const string DummyTextureFolder = "Textures/Gallery";
     public const string DummyPrefix = "Textures/Gallery/dummy_";
@@ -27,7 +27,6 @@ public sealed class GalleryArtwork : IAssetProvider
     public static readonly Rgba32 DummyColour = new(38, 44, 56, 255);
 
     private readonly Host _host;
-    private readonly Dictionary<string, EngineObject> _made = new(StringComparer.Ordinal);
 
     public GalleryArtwork(Host host)
     {
@@ -39,13 +38,11 @@ public sealed class GalleryArtwork : IAssetProvider
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (state.Done)
+        if (!HostContext.FirstTime<GalleryArtwork>(host))
         {
             return;
         }
 
-        state.Done = true;
         InterfaceToolkit.Install(host);
         host.Assets.AddProvider(new GalleryArtwork(host));
         GalleryTemplates.Register(host);
@@ -54,25 +51,7 @@ public sealed class GalleryArtwork : IAssetProvider
     /// <summary>The pixel size of the placeholder of width <paramref name="n"/>.</summary>
     public static (int Width, int Height) DummySize(int n) => (n, n * 3 / 4);
 
-    public EngineObject? Create(string path, Type requested)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(requested);
-        if (_made.TryGetValue(path, out EngineObject? known))
-        {
-            return known;
-        }
-
-        EngineObject? made = Make(path, requested);
-        if (made is not null)
-        {
-            _made[path] = made;
-        }
-
-        return made;
-    }
-
-    private EngineObject? Make(string path, Type requested)
+    protected override EngineObject? Make(string path, Type requested)
     {
         if (path.StartsWith(DummyPrefix, StringComparison.Ordinal))
         {
@@ -160,9 +139,4 @@ public sealed class GalleryArtwork : IAssetProvider
             },
         ],
     };
-
-    private sealed class Registered
-    {
-        public bool Done;
-    }
 }

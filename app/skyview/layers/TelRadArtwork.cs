@@ -59,13 +59,11 @@ public sealed class TelRadArtwork : IAssetProvider
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (state.Done)
+        if (!HostContext.FirstTime<TelRadArtwork>(host))
         {
             return;
         }
 
-        state.Done = true;
         host.Assets.AddProvider(new TelRadArtwork());
         if (host.Rendering.Shaders.Find(ShaderName) is null)
         {
@@ -158,10 +156,5 @@ public sealed class TelRadArtwork : IAssetProvider
         texture.SetPixels32(pixels);
         texture.Apply(updateMips: false, makeUnreadable: false);
         return texture;
-    }
-
-    private sealed class Registered
-    {
-        public bool Done;
     }
 }

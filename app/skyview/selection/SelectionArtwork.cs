@@ -1,5 +1,5 @@
-using System.Globalization;
 using Rendo;
+using Zendri.UI;
 
 namespace Zendri.Lumetra;
 
@@ -12,7 +12,7 @@ namespace Zendri.Lumetra;
 /// arrowhead pointing up) in the 30 × 30 square at (1, 97) and the mark's piece (a triangle pointing down, towards
 /// the marked object when the piece stands above it) in the square at (33, 97), both from the top-left corner.
 /// </remarks>
-public sealed class SelectionArtwork : IAssetProvider
+public sealed class SelectionArtwork : GeneratedAssets
 {
     public const string ArrowsPrefix = "Textures/Interface/arrows@";
 
@@ -24,10 +24,7 @@ public sealed class SelectionArtwork : IAssetProvider
     /// <summary>The pointer arrow's picture: left and top in base pixels; its size is <see cref="SelectionMarkScript.PieceSize"/>.</summary>
     public const float PointerLeft = 1f;
 
-    private static readonly float[] s_scales = [1f, 1.5f, 2f, 3f, 4f];
-
     private readonly Host _host;
-    private readonly Dictionary<string, EngineObject> _made = new(StringComparer.Ordinal);
 
     public SelectionArtwork(Host host)
     {
@@ -40,45 +37,27 @@ public sealed class SelectionArtwork : IAssetProvider
     {
         ArgumentNullException.ThrowIfNull(host);
         SelectionShaders.Register(host);
-        Registered state = HostContext.StateOf<Registered>(host);
-        if (!state.Done)
+        if (HostContext.FirstTime<SelectionArtwork>(host))
         {
-            state.Done = true;
             host.Assets.AddProvider(new SelectionArtwork(host));
         }
     }
 
-    public EngineObject? Create(string path, Type requested)
+    protected override EngineObject? Make(string path, Type requested)
     {
-        if (_made.TryGetValue(path, out EngineObject? known))
-        {
-            return known;
-        }
-
-        EngineObject? made = null;
         if (path == TextExperimentPath && requested.IsAssignableFrom(typeof(Material)))
         {
             SelectionShaders.Register(_host);
-            made = new Material(_host.Rendering.Shaders.Find(SelectionShaders.TextExperimentName)!) { Name = "TextExperiment" };
-        }
-        else if (path.StartsWith(ArrowsPrefix, StringComparison.Ordinal) && requested.IsAssignableFrom(typeof(Texture2D)))
-        {
-            string text = path[ArrowsPrefix.Length..];
-            foreach (float s in s_scales)
-            {
-                if (s.ToString(CultureInfo.InvariantCulture) == text)
-                {
-                    made = Arrows(s, path);
-                }
-            }
+            return new Material(_host.Rendering.Shaders.Find(SelectionShaders.TextExperimentName)!) { Name = "TextExperiment" };
         }
 
-        if (made is not null)
+        if (path.StartsWith(ArrowsPrefix, StringComparison.Ordinal) && requested.IsAssignableFrom(typeof(Texture2D))
+            && TryScale(path[ArrowsPrefix.Length..], out float scale))
         {
-            _made[path] = made;
+            return DistanceField.Picture(_host, BaseSize, scale, path, (x, y, pixel) => new Rgba(1f, 1f, 1f, Coverage(x, y, pixel)));
         }
 
-        return made;
+        return null;
     }
 
     // Coverage of a point (base pixels from the top left) by the two pictures, one-pixel antialiased edges.
@@ -99,7 +78,7 @@ public sealed class SelectionArtwork : IAssetProvider
             float edge = (0.05f + (0.85f * v)) * 0.5f;
             float notch = v - 0.75f - (MathF.Abs(u) * 0.5f);
             float d = MathF.Max(MathF.Abs(u) - edge, notch) * size;
-            return Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+            return DistanceField.Coverage(d, pixel);
         }
 
         if (x >= SelectionMarkScript.PieceLeft && x <= SelectionMarkScript.PieceLeft + size)
@@ -108,36 +87,9 @@ public sealed class SelectionArtwork : IAssetProvider
             float u = ((x - SelectionMarkScript.PieceLeft) / size) - 0.5f;
             float edge = (0.9f - (1.3f * v)) * 0.5f;
             float d = MathF.Max(MathF.Abs(u) - edge, MathF.Max(0.1f - v, v - 0.66f)) * size;
-            return Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+            return DistanceField.Coverage(d, pixel);
         }
 
         return 0f;
-    }
-
-    private Texture2D Arrows(float scale, string path)
-    {
-        int n = (int)MathF.Round(BaseSize * scale);
-        var texture = new Texture2D(_host, n, n, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };
-        var pixels = new Rgba[n * n];
-        float pixel = 1f / scale;
-        for (int row = 0; row < n; row++)
-        {
-            // Rows are stored bottom first; the pictures are placed from the top.
-            float y = (n - row - 0.5f) / scale;
-            for (int col = 0; col < n; col++)
-            {
-                float a = Coverage((col + 0.5f) / scale, y, pixel);
-                pixels[(row * n) + col] = new Rgba(1f, 1f, 1f, a);
-            }
-        }
-
-        texture.SetPixels(0, 0, n, n, pixels);
-        texture.Apply(updateMips: false);
-        return texture;
-    }
-
-    private sealed class Registered
-    {
-        public bool Done;
     }
 }
