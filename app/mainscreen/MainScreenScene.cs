@@ -29,6 +29,7 @@ public static class MainScreenScene
 
         AlertManager alerts = main.Node.AddScript<AlertManager>();
         alerts._parentTransform = main.Node;
+        alerts._layer = layer;
         main._alertManager = alerts;
 
         // The time bar in the top right corner, where its hints point; it gives way to the camera button in spotter mode.

@@ -78,6 +78,7 @@ public static partial class InterfaceTemplates
         text.BorderMin = new Vec2(16f, AlertButtonHeightPt + (2f * AlertGapPt) + starsRow);
         text.BorderMax = new Vec2(16f, 0f);
         text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
+        text.multiline = true;
         alert.alertText = text;
 
         Control buttons = Row(host, box.Node, "Buttons", Control.anchor.MIN_SIDE, AlertButtonHeightPt);

@@ -19,6 +19,12 @@ public partial class AlertManager : NodeScript
     /// <summary>Where alert instances are placed (none: the manager's own node).</summary>
     public Node? _parentTransform;
 
+    /// <summary>
+    /// The render layer the interface camera draws, where the alerts' parts left on the default layer go (none: the
+    /// layers their templates give). Parts a template puts on a layer of its own keep it.
+    /// </summary>
+    public int? _layer;
+
     /// <summary>Set by the app; false suppresses a server notification for that identifier.</summary>
     public Func<string, bool>? ShouldShowServerAlert;
 
@@ -201,6 +207,11 @@ public partial class AlertManager : NodeScript
 
         Node node = Host.Instantiate(template, _parentTransform ?? Node);
         node.Name = path[(path.LastIndexOf('/') + 1)..];
+        if (_layer is int layer)
+        {
+            MoveDefaultLayer(node, layer);
+        }
+
         Alert alert = node.GetScript<Alert>()!;
         InitAlert(alert);
         return alert;
@@ -282,6 +293,19 @@ public partial class AlertManager : NodeScript
         CloseAlert(alert);
         onAlert?.Invoke(action);
     };
+
+    private static void MoveDefaultLayer(Node node, int layer)
+    {
+        if (node.Layer == 0)
+        {
+            node.Layer = layer;
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            MoveDefaultLayer(node.GetChild(i), layer);
+        }
+    }
 
     private void InitAlert(Alert alert)
     {
