@@ -1,5 +1,4 @@
 using RaylibApi = Raylib_cs.Raylib;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
 
 namespace Rendo.Raylib;
@@ -12,14 +11,16 @@ namespace Rendo.Raylib;
 /// The window library keeps only each button's state at the frame, so a press and a release between two frames (a
 /// touchpad tap, a quick click) would never be seen. The X server's own reports of each press and release are
 /// therefore read beside it (<see cref="X11ButtonEvents"/>) and handed on in order while the pointer is over the
-/// window; a button without such a report this frame is taken from the library's state. Allocates nothing per frame.
+/// window; a button without such a report this frame is taken from the library's state. Keys come from the library's
+/// queue of presses (<see cref="KeyboardReader"/>), so a key tapped between two frames is seen too. Allocates nothing
+/// per frame.
 /// </remarks>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly DesktopInputFrame _frame = new();
     private readonly DesktopInputMapper _mapper = new();
+    private readonly KeyboardReader _keyboard = new(new RaylibKeyboardQueue());
     private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.Open();
     private readonly X11ButtonEvents.ButtonHandler _onButton;
     private readonly bool[] _reportedThisFrame = new bool[3];
@@ -40,16 +41,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         ReadButtons();
         System.Numerics.Vector2 wheel = RaylibApi.GetMouseWheelMoveV();
         _frame.WheelDelta = new Vec2(wheel.X, wheel.Y);
-        foreach ((Key key, KeyboardKey raylibKey) in s_keys)
-        {
-            _frame.KeysHeld[(int)key] = RaylibApi.IsKeyDown(raylibKey);
-        }
-
-        for (int c = RaylibApi.GetCharPressed(); c != 0; c = RaylibApi.GetCharPressed())
-        {
-            _frame.CodePoints.Add(c);
-        }
-
+        _keyboard.Read(_frame);
         _mapper.Map(_frame, feed);
     }
 
@@ -84,44 +76,5 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             _frame.ChangeButton(button, down, _frame.MouseWindowPx);
         }
-    }
-
-    private static (Key, KeyboardKey)[] BuildKeyTable()
-    {
-        var table = new List<(Key, KeyboardKey)>();
-        for (int i = 0; i < 26; i++)
-        {
-            table.Add((Key.A + i, KeyboardKey.A + i));
-        }
-
-        for (int i = 0; i < 10; i++)
-        {
-            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
-        }
-
-        for (int i = 0; i < 12; i++)
-        {
-            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
-        }
-
-        table.AddRange(new (Key, KeyboardKey)[]
-        {
-            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
-            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
-            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
-            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
-            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
-            (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
-            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
-            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
-            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
-            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash),
-            (Key.Grave, KeyboardKey.Grave),
-        });
-        return table.ToArray();
     }
 }

@@ -86,7 +86,9 @@ public sealed class ImmediateGui
         {
             _pressedId = id;
         }
-        else if (input.WasMouseReleased(0) && _pressedId == id)
+
+        // A press and its release may fall in one frame (a quick click): both are taken.
+        if (input.WasMouseReleased(0) && !input.IsMouseHeld(0) && _pressedId == id)
         {
             _pressedId = -1;
             clicked = over;

@@ -7,7 +7,8 @@ namespace Rendo;
 /// <remarks>
 /// The reader fills one instance each frame and hands it to <see cref="DesktopInputMapper"/>. A reader that sees the
 /// buttons' changes as they happen reports each through <see cref="ChangeButton"/>, so a press and a release between
-/// two frames both arrive; one that only polls sets <see cref="MouseButtons"/>.
+/// two frames both arrive; one that only polls sets <see cref="MouseButtons"/>. Keys likewise: a reader that has the
+/// window's queue of key presses reports each press and release through <see cref="ChangeKey"/>.
 /// </remarks>
 public sealed class DesktopInputFrame
 {
@@ -33,6 +34,10 @@ public sealed class DesktopInputFrame
     /// <remarks>Kept in a list that is reused from frame to frame: reporting changes allocates nothing.</remarks>
     public List<MouseButtonChange> ButtonChanges { get; } = new(8);
 
+    /// <summary>The keys' presses and releases since the last frame, oldest first.</summary>
+    /// <remarks>Kept in a list that is reused from frame to frame: reporting changes allocates nothing.</remarks>
+    public List<KeyChange> KeyChanges { get; } = new(16);
+
     /// <summary>
     /// A button went down or up at <paramref name="windowPx"/> (window pixels from the top left): recorded in order,
     /// and the button's held state becomes <paramref name="down"/>.
@@ -45,15 +50,34 @@ public sealed class DesktopInputFrame
         MouseButtons[button] = down;
     }
 
-    /// <summary>Forgets the events of the last frame: wheel, characters and button changes. Held states are
+    /// <summary>
+    /// <paramref name="key"/> went down or up: recorded in order, and the key's held state becomes
+    /// <paramref name="down"/>. <see cref="Key.None"/>, <see cref="Key.Back"/> and <see cref="Key.Menu"/> are ignored.
+    /// </summary>
+    public void ChangeKey(Key key, bool down)
+    {
+        if (key <= Key.None || key >= Key.Back)
+        {
+            return;
+        }
+
+        KeyChanges.Add(new KeyChange(key, down));
+        KeysHeld[(int)key] = down;
+    }
+
+    /// <summary>Forgets the events of the last frame: wheel, characters, button and key changes. Held states are
     /// overwritten by the reader.</summary>
     public void ClearEvents()
     {
         WheelDelta = Vec2.Zero;
         CodePoints.Clear();
         ButtonChanges.Clear();
+        KeyChanges.Clear();
     }
 }
 
 /// <summary>A mouse button going down or up, at a position in window pixels from the top left.</summary>
 public readonly record struct MouseButtonChange(int Button, bool Down, Vec2 WindowPx);
+
+/// <summary>A key going down or up.</summary>
+public readonly record struct KeyChange(Key Key, bool Down);

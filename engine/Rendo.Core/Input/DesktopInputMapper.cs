@@ -3,7 +3,8 @@ namespace Rendo;
 /// <summary>
 /// Turns a desktop window's raw mouse and keyboard into the engine's input: positions from the bottom left,
 /// the primary button as touch 0, gesture modifiers as two-finger touches, Escape as the back key and F1 as the
-/// menu key (both reported on release).
+/// menu key (both reported on release). Each button's and key's reported change is also handed on as an event, so
+/// a press and a release within one frame are both seen.
 /// </summary>
 /// <remarks>
 /// <para>
@@ -115,6 +116,7 @@ public sealed class DesktopInputMapper
 
             _changesThisFrame[button]++;
             _held[button] = change.Down;
+            feed.MouseButtonChanged(button, change.Down);
             if (button == 0)
             {
                 MapTouches(new Vec2(change.WindowPx.X, frame.WindowHeightPx - change.WindowPx.Y), change.Down, frame.KeysHeld, feed);
@@ -141,20 +143,40 @@ public sealed class DesktopInputMapper
         }
 
         // The device's back and menu keys exist only as releases; Escape and F1 stand for them.
-        bool escape = held[(int)Key.Escape];
-        bool f1 = held[(int)Key.F1];
-        if (_escapeHeldBefore && !escape)
+        bool escapeReleased = _escapeHeldBefore && !held[(int)Key.Escape];
+        bool f1Released = _f1HeldBefore && !held[(int)Key.F1];
+        List<KeyChange> changes = frame.KeyChanges;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            KeyChange change = changes[i];
+            if (change.Key <= Key.None || change.Key >= Key.Back)
+            {
+                continue;
+            }
+
+            if (change.Down)
+            {
+                feed.KeyPressed(change.Key);
+                continue;
+            }
+
+            feed.KeyReleased(change.Key);
+            escapeReleased |= change.Key == Key.Escape;
+            f1Released |= change.Key == Key.F1;
+        }
+
+        if (escapeReleased)
         {
             feed.KeyReleased(Key.Back);
         }
 
-        if (_f1HeldBefore && !f1)
+        if (f1Released)
         {
             feed.KeyReleased(Key.Menu);
         }
 
-        _escapeHeldBefore = escape;
-        _f1HeldBefore = f1;
+        _escapeHeldBefore = held[(int)Key.Escape];
+        _f1HeldBefore = held[(int)Key.F1];
     }
 
     private static void TypeCodePoint(int codePoint, InputFeed feed)

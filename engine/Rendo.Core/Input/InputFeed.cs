@@ -2,7 +2,9 @@ namespace Rendo;
 
 /// <summary>
 /// What an input source reports for a frame: held states, movements and events. Positions are screen pixels from
-/// the bottom left. The snapshot derives pressed and released from the held states of consecutive frames.
+/// the bottom left. The snapshot derives pressed and released from the held states of consecutive frames, and takes
+/// the presses and releases a source reports as events besides, so that a press and a release between two frames
+/// are both seen.
 /// </summary>
 public sealed class InputFeed
 {
@@ -17,11 +19,17 @@ public sealed class InputFeed
 
     public void MouseButton(int button, bool held) => _state.SetMouseButton(button, held);
 
+    /// <summary>A button went down or up this frame, whatever its held state at the frame's end.</summary>
+    public void MouseButtonChanged(int button, bool down) => _state.ChangeMouseButton(button, down);
+
     public void Wheel(Vec2 delta) => _state.WheelDelta += delta;
 
     public void Key(Key key, bool held) => _state.SetKey(key, held);
 
-    /// <summary>A key seen only as released this frame (the back and menu keys).</summary>
+    /// <summary>A key pressed this frame, whatever its held state at the frame's end (it may be up again already).</summary>
+    public void KeyPressed(Key key) => _state.PressOnly(key);
+
+    /// <summary>A key released this frame, whatever its held state says; the back and menu keys are reported only so.</summary>
     public void KeyReleased(Key key) => _state.ReleaseOnly(key);
 
     public void Character(char c) => _state.Type(c);

@@ -14,9 +14,12 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysHeldBefore = new bool[KeyCount];
     private readonly bool[] _keysReleasedOnly = new bool[KeyCount];
+    private readonly bool[] _keysPressedOnly = new bool[KeyCount];
     private bool _swallowBack;
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseHeldBefore = new bool[3];
+    private readonly bool[] _mousePressedEvent = new bool[3];
+    private readonly bool[] _mouseReleasedEvent = new bool[3];
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _typed = new();
     private readonly List<int> _endedTouches = new();
@@ -85,13 +88,18 @@ public sealed class InputState
 
     public bool IsMouseHeld(int button) => button is >= 0 and < 3 && _mouseHeld[button];
 
-    public bool WasMousePressed(int button) => button is >= 0 and < 3 && _mouseHeld[button] && !_mouseHeldBefore[button];
+    /// <summary>Pressed this frame: held now and not before, or reported pressed (a click within the frame is both pressed and released).</summary>
+    public bool WasMousePressed(int button) =>
+        button is >= 0 and < 3 && ((_mouseHeld[button] && !_mouseHeldBefore[button]) || _mousePressedEvent[button]);
 
-    public bool WasMouseReleased(int button) => button is >= 0 and < 3 && !_mouseHeld[button] && _mouseHeldBefore[button];
+    /// <summary>Released this frame: held before and not now, or reported released.</summary>
+    public bool WasMouseReleased(int button) =>
+        button is >= 0 and < 3 && ((!_mouseHeld[button] && _mouseHeldBefore[button]) || _mouseReleasedEvent[button]);
 
     public bool IsHeld(Key key) => _keysHeld[(int)key];
 
-    public bool WasPressed(Key key) => _keysHeld[(int)key] && !_keysHeldBefore[(int)key];
+    /// <summary>Pressed this frame: held now and not before, or reported pressed (a key tapped within the frame is both pressed and released).</summary>
+    public bool WasPressed(Key key) => (_keysHeld[(int)key] && !_keysHeldBefore[(int)key]) || _keysPressedOnly[(int)key];
 
     /// <summary>Released this frame; the back and menu keys are reported only this way.</summary>
     public bool WasReleased(Key key) => (!_keysHeld[(int)key] && _keysHeldBefore[(int)key]) || _keysReleasedOnly[(int)key];
@@ -118,7 +126,10 @@ public sealed class InputState
     {
         Array.Copy(_keysHeld, _keysHeldBefore, KeyCount);
         Array.Clear(_keysReleasedOnly);
+        Array.Clear(_keysPressedOnly);
         Array.Copy(_mouseHeld, _mouseHeldBefore, 3);
+        Array.Clear(_mousePressedEvent);
+        Array.Clear(_mouseReleasedEvent);
         _mousePositionBefore = MousePosition;
         WheelDelta = Vec2.Zero;
         _typed.Clear();
@@ -143,6 +154,15 @@ public sealed class InputState
     internal void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
 
     internal void ReleaseOnly(Key key) => _keysReleasedOnly[(int)key] = true;
+
+    internal void PressOnly(Key key) => _keysPressedOnly[(int)key] = true;
+
+    internal void ChangeMouseButton(int button, bool down)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(button);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(button, 2);
+        (down ? _mousePressedEvent : _mouseReleasedEvent)[button] = true;
+    }
 
     /// <summary>
     /// The held Escape was taken by a text field: its coming release is not reported as the back key. An Escape
@@ -174,13 +194,13 @@ public sealed class InputState
         for (int i = 1; i < KeyCount; i++)
         {
             AnyHeld |= _keysHeld[i];
-            AnyPressed |= _keysHeld[i] && !_keysHeldBefore[i];
+            AnyPressed |= (_keysHeld[i] && !_keysHeldBefore[i]) || _keysPressedOnly[i];
         }
 
         for (int i = 0; i < 3; i++)
         {
             AnyHeld |= _mouseHeld[i];
-            AnyPressed |= _mouseHeld[i] && !_mouseHeldBefore[i];
+            AnyPressed |= (_mouseHeld[i] && !_mouseHeldBefore[i]) || _mousePressedEvent[i];
         }
 
         _touches.Clear();

@@ -26,6 +26,29 @@ public sealed class InputScript : IInputSource
     public InputScript Key(Key key, long down, long up) =>
         At(down, f => f.Key(key, true)).At(up, f => f.Key(key, false));
 
+    /// <summary>
+    /// <paramref name="key"/> pressed and let go between the frame before <paramref name="frame"/> and it, as a
+    /// reader of the window's key queue reports a quick tap: pressed and released in that frame, never held.
+    /// </summary>
+    public InputScript KeyTap(Key key, long frame) => At(frame, f =>
+    {
+        f.KeyPressed(key);
+        f.KeyReleased(key);
+        f.Key(key, false);
+    });
+
+    /// <summary>
+    /// A click of <paramref name="button"/> at <paramref name="positionPx"/> whose press and release both fall
+    /// between the frame before <paramref name="frame"/> and it, as a reader that sees each change reports it.
+    /// </summary>
+    public InputScript QuickClick(int button, long frame, Vec2 positionPx) => At(frame, f =>
+    {
+        f.MousePosition(positionPx);
+        f.MouseButtonChanged(button, true);
+        f.MouseButtonChanged(button, false);
+        f.MouseButton(button, false);
+    });
+
     /// <summary>The back or menu key released in <paramref name="frame"/> (how the device reports it).</summary>
     public InputScript KeyReleased(Key key, long frame) => At(frame, f => f.KeyReleased(key));
 

@@ -30,6 +30,10 @@ public sealed class ImmediateGuiTests
         { "a click elsewhere ends editing", "click 1; outside; type x", "abc", 1, false },
         { "typing without focus does nothing", "type x", "abc", 0, false },
         { "control characters are not typed", "click 3; type \t", "abc", 3, true },
+        { "a click within one frame focuses the field, type", "quick 1; type X", "aXbc", 2, true },
+        { "keys tapped within one frame move the caret", "click 0; tap RightArrow; tap RightArrow; type Z", "abZc", 3, true },
+        { "Backspace tapped within one frame", "click 2; tap Backspace", "ac", 1, true },
+        { "Escape tapped within one frame ends editing", "click 1; tap Escape; type x", "abc", 1, false },
     };
 
     [Theory]
@@ -69,6 +73,8 @@ public sealed class ImmediateGuiTests
     [InlineData("two clicks", 2)]
     [InlineData("press inside, release outside", 0)]
     [InlineData("held for several frames", 1)]
+    [InlineData("pressed and released within one frame", 1)]
+    [InlineData("two clicks each within one frame", 2)]
     public void A_button_gives_one_press_per_click(string what, int presses)
     {
         var input = new InputScript();
@@ -83,6 +89,12 @@ public sealed class ImmediateGuiTests
                 break;
             case "press inside, release outside":
                 input.MouseMove(2, inside).MouseButton(0, 2, 4).MouseMove(3, outside);
+                break;
+            case "pressed and released within one frame":
+                input.QuickClick(0, 3, inside);
+                break;
+            case "two clicks each within one frame":
+                input.QuickClick(0, 3, inside).QuickClick(0, 4, inside);
                 break;
             default:
                 input.MouseMove(2, inside).MouseButton(0, 2, 8);
@@ -152,6 +164,13 @@ public sealed class ImmediateGuiTests
                     // Just right of the left edge of character k: the caret goes before it.
                     float x = TextStartX + (6f * int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)) + 1f;
                     input.MouseMove(frame, new Vec2(x, ScreenHeight - (FieldY + 10f))).MouseButton(0, frame, frame + 1);
+                    break;
+                case "quick":
+                    float quickX = TextStartX + (6f * int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)) + 1f;
+                    input.QuickClick(0, frame, new Vec2(quickX, ScreenHeight - (FieldY + 10f)));
+                    break;
+                case "tap":
+                    input.KeyTap(Enum.Parse<Key>(parts[1]), frame);
                     break;
                 case "outside":
                     input.MouseMove(frame, new Vec2(600f, 100f)).MouseButton(0, frame, frame + 1);
