@@ -168,6 +168,13 @@ internal sealed class ScenarioFrameTimes : IFrameClock
             Add(controls, "ShareView/Cancel", strip.btnCancel, widthPx, heightPx);
         }
 
+        if (main.alertManager?.Alerts.FirstOrDefault(static a => a.IsOpened) is { } alert)
+        {
+            Add(controls, "Alert", alert.boxControl, widthPx, heightPx);
+            Add(controls, "Alert/ButtonOk", alert.buttonOk, widthPx, heightPx);
+            Add(controls, "Alert/ButtonCancel", alert.buttonCancel, widthPx, heightPx);
+        }
+
         if (main.buttonHintsScript is { Shown: not null, buttonHint: { } hint })
         {
             Add(controls, "ButtonHint", hint, widthPx, heightPx);
@@ -343,6 +350,26 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     }
 }
 
+/// <summary>The main screen's open alert: its type, title and message.</summary>
+internal sealed record ScenarioAlert(string? Type, string? Title, string? Text)
+{
+    /// <summary>The first open alert of the main screen's alert manager, or none.</summary>
+    public static ScenarioAlert? Measure() =>
+        SkyCore.interfaceScript?.alertManager?.Alerts.FirstOrDefault(static a => a.IsOpened) is { } alert
+            ? new ScenarioAlert(alert.type, alert.Title, alert.Text)
+            : null;
+}
+
+/// <summary>The open search screen's field: its text and whether it is being edited.</summary>
+internal sealed record ScenarioSearch(string? Text, bool Editing)
+{
+    /// <summary>The field of the open search screen's current page, or none while no search screen is open.</summary>
+    public static ScenarioSearch? Measure(Host host) =>
+        SkyCore.interfaceScript?.panelManager?.Panels.FirstOrDefault(static p => p is SearchView && p.IsOpened) is SearchView { CurrentTabView.EditField: { } field }
+            ? new ScenarioSearch(field.GetText(), host.Gui.IsEditing)
+            : null;
+}
+
 /// <summary>A control's laid-out rectangle in window pixels (left, top from the top-left corner), whether it was shown, and its final opacity.</summary>
 internal sealed record ControlRectangle(double X, double Y, double Width, double Height, bool Active, float Alpha);
 
@@ -428,6 +455,15 @@ internal sealed record FrameTimeReport(
 
     /// <summary>Whether the first-start introduction was still due at the end.</summary>
     public bool TutorialDue { get; init; }
+
+    /// <summary>The main screen's open alert at the end: its type, title and message, or none.</summary>
+    public ScenarioAlert? Alert { get; init; }
+
+    /// <summary>The open search screen's field at the end: its text and whether it is being edited, or none.</summary>
+    public ScenarioSearch? Search { get; init; }
+
+    /// <summary>The user's choices of the atmosphere, horizon and water switches at the end.</summary>
+    public SortedDictionary<string, bool>? Switches { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 

@@ -10,11 +10,13 @@ namespace Zendri.Lumetra;
 /// Frames count from the sky scene's first frame, which <see cref="SkyFirstHostFrame"/> names once the run has
 /// seen it; until then, and for frames without an entry, the mouse keeps its last state and the wheel is still.
 /// Several pointer entries of one frame take effect in order within it, so a press and a release in one frame are a
-/// click between two frames.
+/// click between two frames; key entries likewise, as the window's key queue reports them (a key down and up in one
+/// frame is a quick tap), a press of a letter, a digit or Space typing its character.
 /// </remarks>
 internal sealed class ScenarioInput : IInputSource
 {
     private readonly Dictionary<int, List<ScenarioPointer>> _pointers = new();
+    private readonly Dictionary<int, List<ScenarioKey>> _keys = new();
     private readonly Dictionary<int, double> _wheel = new();
     private readonly Func<int> _windowHeightPx;
     private readonly DesktopInputFrame _frame = new();
@@ -34,6 +36,16 @@ internal sealed class ScenarioInput : IInputSource
                 }
 
                 inFrame.Add(e.Pointer);
+            }
+
+            if (e.Key is not null)
+            {
+                if (!_keys.TryGetValue(e.Frame, out List<ScenarioKey>? inFrame))
+                {
+                    _keys[e.Frame] = inFrame = [];
+                }
+
+                inFrame.Add(e.Key);
             }
 
             if (e.Wheel is { } steps)
@@ -68,6 +80,22 @@ internal sealed class ScenarioInput : IInputSource
                         {
                             _frame.ChangeButton(button, down, at);
                         }
+                    }
+                }
+            }
+
+            if (_keys.TryGetValue(skyFrame, out List<ScenarioKey>? keys))
+            {
+                foreach (ScenarioKey key in keys)
+                {
+                    if (key.Parsed is { } k)
+                    {
+                        _frame.ChangeKey(k, key.Down);
+                    }
+
+                    if (key.TypedCodePoint != 0)
+                    {
+                        _frame.CodePoints.Add(key.TypedCodePoint);
                     }
                 }
             }

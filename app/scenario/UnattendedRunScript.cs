@@ -122,6 +122,15 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>Whether the first-start introduction was still due after the last frame's work.</summary>
     public bool FinalTutorialDue { get; private set; }
 
+    /// <summary>The main screen's open alert after the last frame's work, or none.</summary>
+    public ScenarioAlert? FinalAlert { get; private set; }
+
+    /// <summary>The open search screen's field after the last frame's work, or none.</summary>
+    public ScenarioSearch? FinalSearch { get; private set; }
+
+    /// <summary>The user's choices of the sky's switches after the last frame's work.</summary>
+    public SortedDictionary<string, bool>? FinalSwitches { get; private set; }
+
     // Measured inside the last frame, while the host is current: after the run no host is attached.
     protected override void OnLateFrame()
     {
@@ -156,6 +165,14 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalAlerts = SkyCore.interfaceScript?.alertManager?.Alerts.Where(a => a.IsOpened || a.IsOpening).Select(a => a.type ?? string.Empty).ToList();
             FinalObserver = SkyCore.navigator?.GetObserver().CurrentLocation is { } place ? ScenarioObserver.Of(place) : null;
             FinalTutorialDue = States.shouldShowTutorial;
+            FinalAlert = ScenarioAlert.Measure();
+            FinalSearch = ScenarioSearch.Measure(Host);
+            FinalSwitches = new SortedDictionary<string, bool>(StringComparer.Ordinal)
+            {
+                ["Atmosphere"] = States.Atmosphere.IsUserOn,
+                ["Horizon"] = States.Horizon.IsUserOn,
+                ["Water"] = States.Water.IsUserOn,
+            };
         }
     }
 

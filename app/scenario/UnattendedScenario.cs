@@ -268,8 +268,8 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1) + (e.Link is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera, hide or link.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Key is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1) + (e.Link is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, key, wheel, view, open, menu, surfaceMode, infoCamera, hide or link.");
             Require(e.Hide is null || (e.Hide.Count > 0 && e.Hide.TrueForAll(static path => path is { Length: > 0 })), "an event's hide names scene objects by name or path; an empty name is none.");
             Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
@@ -278,7 +278,7 @@ internal sealed class UnattendedScenario
             Require(e.Link is null || e.Link.Length > 0, "link is a link handed to the app as if it had opened it; an empty link is none.");
 
             // Input is read before the frame's scene work, so the sky scene's first frame has none of its own.
-            Require((e.Pointer is null && e.Wheel is null) || e.Frame >= 2, "pointer and wheel input can begin at frame 2.");
+            Require((e.Pointer is null && e.Wheel is null && e.Key is null) || e.Frame >= 2, "pointer, key and wheel input can begin at frame 2.");
             CheckSettings(e.Settings, Require, "settings of the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture));
             CheckView(e.View, Require, "view of the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture));
             if (e.Select is { } select)
@@ -290,6 +290,11 @@ internal sealed class UnattendedScenario
             {
                 Require(double.IsFinite(pointer.X) && double.IsFinite(pointer.Y), "pointer x and y must be numbers.");
                 Require(pointer.Button is >= 0 and <= 2, "pointer button must be 0 (primary), 1 (secondary) or 2 (middle).");
+            }
+
+            if (e.Key is { } key)
+            {
+                Require(key.Parsed is not null, "key names a key of the keyboard (\"Escape\", \"A\", \"Digit1\", \"Space\", \"Enter\" …): \"" + key.Key + "\" is none.");
             }
 
             Require(e.Wheel is null || double.IsFinite(e.Wheel.Value), "wheel must be a number.");
@@ -475,6 +480,9 @@ internal sealed class ScenarioEvent
 
     public ScenarioPointer? Pointer { get; init; }
 
+    /// <summary>A key going down or up at that frame.</summary>
+    public ScenarioKey? Key { get; init; }
+
     /// <summary>Wheel steps; positive turns away from the user.</summary>
     public double? Wheel { get; init; }
 
@@ -525,6 +533,32 @@ internal sealed class ScenarioPointer
     public bool Down { get; init; }
 
     public int Button { get; init; }
+}
+
+/// <summary>
+/// A key going down or up, by the engine's name of the key ("Escape", "A", "Digit1", "Space" …); a press of a letter,
+/// a digit or Space also types its character (a letter in lower case), as an unmodified keyboard does.
+/// </summary>
+internal sealed class ScenarioKey
+{
+    public string Key { get; init; } = string.Empty;
+
+    public bool Down { get; init; }
+
+    /// <summary>The key named, or none when the name is no key of the keyboard.</summary>
+    [JsonIgnore]
+    public Rendo.Key? Parsed =>
+        Enum.TryParse(Key, ignoreCase: false, out Rendo.Key k) && Enum.IsDefined(k) && k is > Rendo.Key.None and < Rendo.Key.Back && !int.TryParse(Key, out _) ? k : null;
+
+    /// <summary>The character a press of this key types, or 0.</summary>
+    [JsonIgnore]
+    public int TypedCodePoint => !Down || Parsed is not { } k ? 0 : k switch
+    {
+        >= Rendo.Key.A and <= Rendo.Key.Z => 'a' + (k - Rendo.Key.A),
+        >= Rendo.Key.Digit0 and <= Rendo.Key.Digit9 => '0' + (k - Rendo.Key.Digit0),
+        Rendo.Key.Space => ' ',
+        _ => 0,
+    };
 }
 
 /// <summary>The sky dome's cloud layer: its density (0 clears it) and, when given, the sharpness of the clouds' edges.</summary>

@@ -41,7 +41,7 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"frameDelta\": 0 }", "frameDelta must be above 0 and at most 1 second." },
         { "{ \"hide\": [ \"/Sky/Stars\", \"\" ] }", "hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 0, \"wheel\": 1 } ] }", "every event needs a frame of 1 or more." },
-        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, wheel, view, open, menu, surfaceMode, infoCamera, hide or link." },
+        { "{ \"events\": [ { \"frame\": 5 } ] }", "the event at frame 5 must have exactly one of settings, select, pointer, key, wheel, view, open, menu, surfaceMode, infoCamera, hide or link." },
         { "{ \"events\": [ { \"frame\": 5, \"menu\": \"\" } ] }", "menu names a list of the menu description; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"hide\": [ ] } ] }", "an event's hide names scene objects by name or path; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"hide\": [ \"Corona\", \"\" ] } ] }", "an event's hide names scene objects by name or path; an empty name is none." },
@@ -54,7 +54,12 @@ public sealed class UnattendedScenarioTests : IDisposable
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"NewTimePickView\", \"wheel\": 1 } ] }", "the event at frame 5 must have exactly one of" },
         { "{ \"events\": [ { \"frame\": 5, \"open\": \"\" } ] }", "open names a panel's class; an empty name is none." },
         { "{ \"events\": [ { \"frame\": 5, \"wheel\": 1, \"select\": { \"hip\": 1 } } ] }", "the event at frame 5 must have exactly one of" },
-        { "{ \"events\": [ { \"frame\": 1, \"wheel\": 1 } ] }", "pointer and wheel input can begin at frame 2." },
+        { "{ \"events\": [ { \"frame\": 1, \"wheel\": 1 } ] }", "pointer, key and wheel input can begin at frame 2." },
+        { "{ \"events\": [ { \"frame\": 1, \"key\": { \"key\": \"Escape\", \"down\": true } } ] }", "pointer, key and wheel input can begin at frame 2." },
+        { "{ \"events\": [ { \"frame\": 3, \"key\": { \"key\": \"Esc\", \"down\": true } } ] }", "key names a key of the keyboard (\"Escape\", \"A\", \"Digit1\", \"Space\", \"Enter\" …): \"Esc\" is none." },
+        { "{ \"events\": [ { \"frame\": 3, \"key\": { \"key\": \"Back\" } } ] }", "key names a key of the keyboard" },
+        { "{ \"events\": [ { \"frame\": 3, \"key\": { \"key\": \"7\" } } ] }", "key names a key of the keyboard" },
+        { "{ \"events\": [ { \"frame\": 3, \"key\": { \"key\": \"Escape\" }, \"wheel\": 1 } ] }", "the event at frame 3 must have exactly one of" },
         { "{ \"events\": [ { \"frame\": 3, \"select\": { \"hip\": 27989, \"tag\": \"Ori\" } } ] }", "a selection names either a hip number (1 or more) or a tag." },
         { "{ \"events\": [ { \"frame\": 3, \"select\": { } } ] }", "a selection names either a hip number (1 or more) or a tag." },
         { "{ \"events\": [ { \"frame\": 3, \"pointer\": { \"x\": 1, \"y\": 1, \"button\": 3 } } ] }", "pointer button must be 0 (primary), 1 (secondary) or 2 (middle)." },
@@ -250,5 +255,30 @@ public sealed class UnattendedScenarioTests : IDisposable
         host.Step(1);
         Assert.Equal(Vec2.Zero, host.Input.WheelDelta);
         Assert.False(host.Input.IsMouseHeld(0));
+    }
+
+    [Fact]
+    public void Scripted_keys_arrive_in_order_a_key_down_and_up_in_one_frame_being_a_quick_tap_and_letters_typed()
+    {
+        UnattendedScenario scenario = UnattendedScenario.Parse(
+            "{ \"events\": [ { \"frame\": 2, \"key\": { \"key\": \"Escape\", \"down\": true } }, " +
+            "{ \"frame\": 2, \"key\": { \"key\": \"Escape\" } }, " +
+            "{ \"frame\": 3, \"key\": { \"key\": \"M\", \"down\": true } }, " +
+            "{ \"frame\": 3, \"key\": { \"key\": \"Digit4\", \"down\": true } }, " +
+            "{ \"frame\": 4, \"key\": { \"key\": \"M\" } } ] }", "test.json");
+        var input = new ScenarioInput(scenario, () => 800);
+        using var host = new Host(new HostOptions { InputSource = input });
+        input.SkyFirstHostFrame = 1;
+        host.Step(1);
+
+        host.Step(1);
+        Assert.Equal((true, true, false, true), (host.Input.WasPressed(Key.Escape), host.Input.WasReleased(Key.Escape), host.Input.IsHeld(Key.Escape), host.Input.WasReleased(Key.Back)));
+
+        host.Step(1);
+        Assert.Equal((true, true, "m4"), (host.Input.IsHeld(Key.M), host.Input.WasPressed(Key.M), host.Input.TypedText));
+        Assert.False(host.Input.WasReleased(Key.Back));
+
+        host.Step(1);
+        Assert.Equal((false, true, true, string.Empty), (host.Input.IsHeld(Key.M), host.Input.WasReleased(Key.M), host.Input.IsHeld(Key.Digit4), host.Input.TypedText));
     }
 }
