@@ -48,6 +48,7 @@ public static class AdsPanelTemplate
         Node captionNode = t.CreateNode("Caption", boxNode);
         captionNode.LocalPosition = new Vec3(0f, 0f, -5f);
         SpriteText caption = captionNode.AddScript<SpriteText>();
+        caption.SetTemplateText(string.Empty);
         caption.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         caption.DesignSize = new Vec2(0f, CaptionHeightPt);
         caption.BorderMin = new Vec2(16f, 0f);
@@ -71,6 +72,7 @@ public static class AdsPanelTemplate
         Node textNode = t.CreateNode("Text", buttonNode);
         textNode.LocalPosition = new Vec3(0f, 0f, -5f);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         text.font = SpriteFontDefinition.Standard(host);

@@ -298,6 +298,7 @@ public static class PhotoViewTemplates
     {
         Node node = host.Templates.CreateNode(name);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.MinCharacterSize = 8f;

@@ -434,6 +434,7 @@ public static class NewsFeedTemplates
     {
         Node node = name == parent.Name ? parent : host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.MinCharacterSize = 8f;

@@ -175,6 +175,7 @@ public static class InfoSectionTemplates
         Node node = host.Templates.CreateNode(name, parent);
         node.LocalPosition = new Vec3(0f, 0f, -1f);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;

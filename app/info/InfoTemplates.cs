@@ -317,6 +317,7 @@ public static class InfoTemplates
         Node node = host.Templates.CreateNode(name, parent);
         node.LocalPosition = new Vec3(0f, 0f, -1f);
         SpriteText label = node.AddScript<SpriteText>();
+        label.SetTemplateText(string.Empty);
         label.font = SpriteFontDefinition.Standard(host);
         label.BaseCharacterSize = sizePt;
         label.MinCharacterSize = 8f;

@@ -110,6 +110,7 @@ public partial class InteriorView
         Node node = t.CreateNode("InteriorText");
         node.LocalPosition = new Vec3(0f, 0f, -2f);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = 14f;
         text.MinCharacterSize = 8f;

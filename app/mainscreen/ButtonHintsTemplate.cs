@@ -42,6 +42,7 @@ public static class ButtonHintsTemplate
         Node textNode = t.CreateNode("ButtonHint", root);
         textNode.LocalPosition = new Vec3(0f, 0f, -3f);
         ButtonHint text = textNode.AddScript<ButtonHint>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.colorTag = TextColorTag;
         text.BaseCharacterSize = 14f;

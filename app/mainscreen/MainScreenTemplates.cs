@@ -110,6 +110,7 @@ public static class MainScreenTemplates
     {
         Node root = host.Templates.CreateNode("SpectrumText");
         SpriteText text = root.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.colorTag = "TextColor";
         text.characterSizeTag = "TextSize";
@@ -214,6 +215,7 @@ public static class MainScreenTemplates
         mark.BorderMax = new Vec2(WatermarkMarginPt, 0f);
         mark.color = WatermarkTint;
         SpriteText name = t.CreateNode("Name", root).AddScript<SpriteText>();
+        name.SetTemplateText(string.Empty);
         name.font = SpriteFontDefinition.Standard(host);
         name.BaseCharacterSize = 20f;
         name.color = WatermarkTint;
@@ -230,6 +232,7 @@ public static class MainScreenTemplates
     {
         Node root = host.Templates.CreateNode("ScreenshotName");
         SpriteText text = root.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = 28f;
         text.MinCharacterSize = 12f;
@@ -255,6 +258,7 @@ public static class MainScreenTemplates
         foreach ((string look, string tag) in (ReadOnlySpan<(string, string)>)[("normal", "TextColor"), ("pressed", "SecondaryTextColor")])
         {
             SpriteText text = host.Templates.CreateNode(look, node).AddScript<SpriteText>();
+            text.SetTemplateText(string.Empty);
             text.font = SpriteFontDefinition.Standard(host);
             text.BaseCharacterSize = 20f;
             text.colorTag = tag;

@@ -165,6 +165,7 @@ public static class PeripheryTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.MinCharacterSize = 8f;

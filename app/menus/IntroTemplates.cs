@@ -140,6 +140,7 @@ public static class IntroTemplates
     {
         Node node = host.Templates.CreateNode("Text", parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.colorTag = "TextColor";
@@ -165,6 +166,7 @@ public static class IntroTemplates
         Node captionNode = host.Templates.CreateNode("Caption", node);
         captionNode.LocalPosition = new Vec3(0f, 0f, -1f);
         SpriteText caption = captionNode.AddScript<SpriteText>();
+        caption.SetTemplateText(string.Empty);
         caption.font = SpriteFontDefinition.Standard(host);
         caption.BaseCharacterSize = 16f;
         caption.colorTag = "TextColor";

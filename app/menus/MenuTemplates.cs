@@ -351,6 +351,7 @@ public static class MenuTemplates
     {
         Node root = host.Templates.CreateNode("MenuItemCounter");
         SpriteText counter = root.AddScript<SpriteText>();
+        counter.SetTemplateText(string.Empty);
         counter.font = SpriteFontDefinition.Standard(host);
         counter.BaseCharacterSize = 16f;
         counter.colorTag = "HrefColor";
@@ -530,6 +531,7 @@ public static class MenuTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, y];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;

@@ -507,6 +507,7 @@ public class TimePicker : Control
     {
         node.LocalPosition = new Vec3(0f, 0f, -2f);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [x, anchor.BOTH_SIDE];
         text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         text.font = SpriteFontDefinition.Standard(host);

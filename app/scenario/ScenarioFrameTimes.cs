@@ -143,6 +143,26 @@ internal sealed class ScenarioFrameTimes : IFrameClock
     /// slot, 0 the first), and the open information card's shown menu items by name ("MenuMissions" …) with the visible
     /// rows of its missions list ("Missions/Row" + the row's index); none without the main screen.
     /// </summary>
+    /// <summary>The paths of the shown texts of the interface that still hold the toolkit's default text.</summary>
+    internal static List<string> PlaceholderTexts()
+    {
+        var found = new List<string>();
+        if (SkyCore.interfaceScript?.Node is not { } root)
+        {
+            return found;
+        }
+
+        foreach (SpriteText text in root.GetScriptsInChildren<SpriteText>())
+        {
+            if (text.Text == SpriteText.DefaultText)
+            {
+                found.Add(text.Node.Path);
+            }
+        }
+
+        return found;
+    }
+
     internal static SortedDictionary<string, ControlRectangle>? MainControls(int widthPx, int heightPx)
     {
         if (SkyCore.interfaceScript is not { } main)
@@ -461,6 +481,9 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The open search screen's field at the end: its text and whether it is being edited, or none.</summary>
     public ScenarioSearch? Search { get; init; }
+
+    /// <summary>The shown interface texts still at the toolkit's default ("Hello World") at the end, by node path.</summary>
+    public List<string>? Placeholders { get; init; }
 
     /// <summary>The user's choices of the atmosphere, horizon and water switches at the end.</summary>
     public SortedDictionary<string, bool>? Switches { get; init; }

@@ -128,6 +128,9 @@ internal sealed class UnattendedRunScript : NodeScript
     /// <summary>The open search screen's field after the last frame's work, or none.</summary>
     public ScenarioSearch? FinalSearch { get; private set; }
 
+    /// <summary>The shown interface texts still at the toolkit's default after the last frame's work, by node path.</summary>
+    public List<string>? FinalPlaceholders { get; private set; }
+
     /// <summary>The user's choices of the sky's switches after the last frame's work.</summary>
     public SortedDictionary<string, bool>? FinalSwitches { get; private set; }
 
@@ -167,6 +170,7 @@ internal sealed class UnattendedRunScript : NodeScript
             FinalTutorialDue = States.shouldShowTutorial;
             FinalAlert = ScenarioAlert.Measure();
             FinalSearch = ScenarioSearch.Measure(Host);
+            FinalPlaceholders = ScenarioFrameTimes.PlaceholderTexts();
             FinalSwitches = new SortedDictionary<string, bool>(StringComparer.Ordinal)
             {
                 ["Atmosphere"] = States.Atmosphere.IsUserOn,

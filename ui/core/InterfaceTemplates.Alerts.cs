@@ -188,6 +188,7 @@ public static partial class InterfaceTemplates
         Node textNode = host.Templates.CreateNode("Text", node);
         textNode.LocalPosition = new Vec3(0f, 0f, -5f);
         SpriteText caption = textNode.AddScript<SpriteText>();
+        caption.SetTemplateText(string.Empty);
         caption.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         caption.BorderMin = new Vec2(8f, 0f);
         caption.BorderMax = new Vec2(8f, 0f);

@@ -61,6 +61,7 @@ public static partial class InterfaceTemplates
             crossed.colorTag = "TextColor";
             Node textNode = host.Templates.CreateNode("Text", root);
             SpriteText text = textNode.AddScript<SpriteText>();
+            text.SetTemplateText(string.Empty);
             text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
             text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
             text.font = SpriteFontDefinition.Standard(host);

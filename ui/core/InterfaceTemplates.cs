@@ -104,6 +104,7 @@ public static partial class InterfaceTemplates
         NineSlice(host, root, "Border", "Frame");
         Node textNode = host.Templates.CreateNode("Text", root);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.BorderMin = new Vec2(10f, 0f);
         text.BorderMax = new Vec2(10f, 0f);
@@ -228,6 +229,7 @@ public static partial class InterfaceTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, y];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
@@ -250,6 +252,7 @@ public static partial class InterfaceTemplates
         // Nearer the camera than the looks, so that the caption is drawn after them (transparent drawing goes by distance).
         textNode.LocalPosition = new Vec3(0f, 0f, -5f);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.BorderMin = new Vec2(4f, 0f);
         text.BorderMax = new Vec2(4f, 0f);

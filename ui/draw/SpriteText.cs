@@ -53,8 +53,11 @@ public partial class SpriteText : Colored
     /// <summary>The style key of the character size.</summary>
     public string characterSizeTag = string.Empty;
 
+    /// <summary>The text a new one shows until it is given one: a template gives each of its texts its own, or an empty one.</summary>
+    public const string DefaultText = "Hello World";
+
     [TemplateField]
-    private string _text = "Hello World";
+    private string _text = DefaultText;
 
     [TemplateField]
     private float characterSpacing = 1f;
@@ -112,6 +115,12 @@ public partial class SpriteText : Colored
     public event EventHandler<OpenHrefEventsArg>? OpenHref;
 
     /// <summary>The text as set; setting it lays the text out at once.</summary>
+    /// <summary>
+    /// Sets the text a template's instances start with, without laying it out: for template builders, which give each
+    /// text they make its own or an empty one (the code that shows it sets it later).
+    /// </summary>
+    public void SetTemplateText(string text) => _text = text ?? string.Empty;
+
     public virtual string Text
     {
         get => _text;

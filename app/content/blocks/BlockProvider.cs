@@ -92,6 +92,7 @@ public static class BlockProvider
         block.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         Node textNode = host.Templates.CreateNode("Text", root);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.MAX_SIDE];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
@@ -110,6 +111,7 @@ public static class BlockProvider
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText marker = node.AddScript<SpriteText>();
+        marker.SetTemplateText(string.Empty);
         marker.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MAX_SIDE];
         marker.DesignSize = new Vec2(ListIndentPt, BodySizePt * 1.4f);
         marker.BorderMin = new Vec2(SideBorderPt, 0f);

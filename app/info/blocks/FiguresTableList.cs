@@ -178,6 +178,7 @@ public class FiguresTableList : TableList
         box.MouseControl = true;
         Node textNode = host.Templates.CreateNode("Caption", node);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.CENTER, Control.anchor.CENTER];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = 15f;

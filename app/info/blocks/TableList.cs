@@ -245,6 +245,7 @@ public class TableList : ListControl
         back.textureName = "Panel";
         Node textNode = host.Templates.CreateNode(textName, partNode);
         SpriteText text = textNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [anchor.BOTH_SIDE, anchor.CENTER];
         text.BorderMin = new Vec2(8f, 0f);
         text.BorderMax = new Vec2(8f, 0f);

@@ -173,6 +173,7 @@ public class TextList : ListControl
     {
         Node root = host.Templates.CreateNode(name);
         SpriteText text = root.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [anchor.BOTH_SIDE, anchor.MAX_SIDE];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = 15f;

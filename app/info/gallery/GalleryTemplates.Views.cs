@@ -101,6 +101,7 @@ public static partial class GalleryTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;
         text.MinCharacterSize = 8f;

@@ -100,6 +100,7 @@ public static class SearchTemplates
     {
         Node node = host.Templates.CreateNode(name, parent);
         SpriteText text = node.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         text.font = SpriteFontDefinition.Standard(host);
         text.BaseCharacterSize = sizePt;

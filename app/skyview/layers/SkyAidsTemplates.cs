@@ -49,6 +49,7 @@ public sealed class SkyAidsTemplates : IAssetProvider
         {
             Node root = host.Templates.CreateNode("CardinalLabel");
             SpriteText text = root.AddScript<SpriteText>();
+            text.SetTemplateText(string.Empty);
             text.font = SpriteFontDefinition.Standard(host);
             text.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
             text.colorTag = "TextColor";

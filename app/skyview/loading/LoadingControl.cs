@@ -206,6 +206,7 @@ public sealed class LoadingControl : Control, ILoadingControl
         messageNode.Layer = LoadingLayer;
         messageNode.LocalPosition = Vec3.Zero;
         SpriteText text = messageNode.AddScript<SpriteText>();
+        text.SetTemplateText(string.Empty);
         text.font = SpriteFontDefinition.Standard(host);
         text.Anchor = [anchor.CENTER, anchor.MIN_SIDE];
         text.DesignSize = new Vec2(300f, 60f);

@@ -61,6 +61,7 @@ public class Caption : SpriteText
         {
             Node root = host.Templates.CreateNode("CaptionText");
             Caption caption = root.AddScript<Caption>();
+            caption.SetTemplateText(string.Empty);
             caption.font = SpriteFontDefinition.Standard(host);
             caption.DesignSize = new Vec2(DesignWidthPt, 20f);
             caption.horizontalAlignment = HorizontalAlignment.Center;

@@ -119,6 +119,7 @@ public static class SelectionInterface
         // A little towards the camera: drawn over the background.
         captionNode.LocalPosition = new Vec3(0f, 0f, -1f);
         SpriteText caption = captionNode.AddScript<SpriteText>();
+        caption.SetTemplateText(string.Empty);
         caption.font = SpriteFontDefinition.Standard(host);
         caption.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
         caption.colorTag = "MainInterface";

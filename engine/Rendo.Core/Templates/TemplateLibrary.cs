@@ -26,6 +26,9 @@ public sealed class TemplateLibrary
         _built.Remove(path);
     }
 
+    /// <summary>The paths of the templates registered in code, in no particular order.</summary>
+    public IReadOnlyCollection<string> RegisteredPaths => _builders.Keys;
+
     /// <summary>Creates a template node (under <paramref name="parent"/>, itself a template node, when given).</summary>
     public Node CreateNode(string name, Node? parent = null)
     {
