@@ -22,6 +22,9 @@ public static partial class SolarTemplates
     /// <summary>The glare's border around the Sun's screen rectangle, in pixels.</summary>
     public const int GlareBorder = 96;
 
+    /// <summary>The star shown in three dimensions when the information card's object is a star.</summary>
+    public const string InfoStarPath = "Prefabs/Stars/InfoStar";
+
     private static readonly Rgba s_haloColor = new(1f, 0.82f, 0.6f, 1f);
 
     // Hosts that have the artwork's provider, held weakly: a finished host is not kept alive by the mark.
@@ -38,6 +41,7 @@ public static partial class SolarTemplates
 
         TemplateLibrary t = host.Templates;
         t.Register(SurfacePrefix + "SunSurface2", () => StarSphere(host));
+        t.Register(InfoStarPath, () => InfoStar(host));
         t.Register(SurfacePrefix + "CoronaSurface", () =>
         {
             Node root = host.Templates.CreateNode("CoronaSurface");
@@ -134,6 +138,19 @@ public static partial class SolarTemplates
             body.mainSurfaceNames = kinds;
             return root;
         });
+    }
+
+    // The default sphere in the Sun's surface shader with its sliding detail and limb darkening: its main texture stays
+    // the shader's white, so the star shows in the colour the info camera gives it.
+    private static Node InfoStar(Host host)
+    {
+        Node root = host.Templates.CreateNode("InfoStar");
+        MeshRenderer renderer = root.AddScript<MeshRenderer>();
+        StarSurface star = root.AddScript<StarSurface>();
+        star.meshRenderer = renderer;
+        star.shaders = [SurfaceShaders.SunName, null, null, null];
+        star.meshPrefix = SolidSurface.DefaultSpherePath;
+        return root;
     }
 
     private static Node StarSphere(Host host)

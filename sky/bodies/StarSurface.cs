@@ -107,7 +107,11 @@ public class StarSurface : NodeScript
         return LODForPixels(h);
     }
 
-    /// <summary>Starts the wanted level's load unless it is the level wanted already or a load runs.</summary>
+    /// <summary>
+    /// Starts the wanted level's load unless it is the level wanted already or a load runs. A level that failed to load
+    /// stays the level wanted, so it is not tried again every frame; another level, or the next star after an unload,
+    /// is tried.
+    /// </summary>
     public virtual void LoadResources()
     {
         int level = LODNumber();
@@ -217,7 +221,7 @@ public class StarSurface : NodeScript
         lodMesh = null;
     }
 
-    // A material of another level than the one wanted is released; a failed load forgets its level, so it is asked again.
+    // A material of another level than the one wanted is released; a failed load keeps its level as the one wanted.
     private void LoadCompletion(LodMeshAndMaterial? pair)
     {
         isLoading = false;
@@ -225,10 +229,10 @@ public class StarSurface : NodeScript
         LodResource<Material>? material = pair?.LodMaterial;
         if (mesh?.Asset is null || material?.Asset is null)
         {
-            Log.Warning("StarSurface: the star's level " + targetLOD + " did not load; it is asked again");
+            Log.Warning("StarSurface: the star's level " + targetLOD + " did not load (mesh \"" + meshPrefix + "\", shader \""
+                + ResourcesByLOD(targetLOD, shaders) + "\")");
             mesh?.Dispose();
             material?.Dispose();
-            targetLOD = -1;
             return;
         }
 

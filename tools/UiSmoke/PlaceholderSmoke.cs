@@ -14,6 +14,7 @@ internal static class PlaceholderSmoke
     [
         "location-list-report.json", "menu-location-report.json", "menu-day-report.json", "menu-night-report.json",
         "info-mars-landscape-report.json", "info-mars-portrait-report.json", "info-mars-missions-report.json",
+        "info-sirius-report.json",
     ];
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "placeholder-check";

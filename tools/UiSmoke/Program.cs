@@ -62,6 +62,11 @@ public static class Program
             return FirstStartSmoke.Run(args);
         }
 
+        if (InfoStarSmoke.Handles(args))
+        {
+            return InfoStarSmoke.Run(args);
+        }
+
         if (PlaceholderSmoke.Handles(args))
         {
             return PlaceholderSmoke.Run(args);
@@ -184,7 +189,7 @@ public static class Program
             return Bench(frames);
         }
 
-        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png | location-list-check OUTDIR | first-start-check OUTDIR | menu-photo-check OUTDIR | place-list-check OUTDIR | adcore-run FILE.png | adcore-check FILE.png | gallery-run GRID.png OPEN.png | gallery-check GRID.png OPEN.png | gallery-bench [FRAMES] | search-screen-check OUTDIR | grid-run FILE.png | grid-check FILE.png | grid-bench [FRAMES] | news-serve OUTDIR | news-check OUTDIR | tiklo-run LIST.png ERROR.png | tiklo-check LIST.png ERROR.png | tiklo-bench [FRAMES] | button-hint-check OUTDIR | share-check OUTDIR | taps-check OUTDIR | placeholder-check OUTDIR");
+        Console.Error.WriteLine("usage: UiSmoke run FILE.png | check FILE.png | bench [FRAMES] | search-run OPEN.png TYPED.png | search-check OPEN.png TYPED.png | search-bench [FRAMES] | alert-run FILE.png | alert-check FILE.png | alert-bench [FRAMES] | widget-run FILE.png | widget-check FILE.png | widget-bench [FRAMES] | time-pick-check OUTDIR | ads-run FILE.png | ads-check FILE.png | ads-bench [FRAMES] | time-bar-run FILE.png | time-bar-check FILE.png | location-list-check OUTDIR | first-start-check OUTDIR | menu-photo-check OUTDIR | place-list-check OUTDIR | adcore-run FILE.png | adcore-check FILE.png | gallery-run GRID.png OPEN.png | gallery-check GRID.png OPEN.png | gallery-bench [FRAMES] | search-screen-check OUTDIR | grid-run FILE.png | grid-check FILE.png | grid-bench [FRAMES] | news-serve OUTDIR | news-check OUTDIR | tiklo-run LIST.png ERROR.png | tiklo-check LIST.png ERROR.png | tiklo-bench [FRAMES] | button-hint-check OUTDIR | share-check OUTDIR | taps-check OUTDIR | placeholder-check OUTDIR | info-star-check OUTDIR");
         return 2;
     }
 

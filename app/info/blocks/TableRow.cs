@@ -4,6 +4,10 @@ using Zendri.UI;
 namespace Zendri.Lumetra;
 
 /// <summary>One row of a two-column table: a caption on the left, a value on the right, each over its own background.</summary>
+/// <remarks>
+/// A list fills its rows while they are still inactive, before their creation hooks have run: the row finds its parts
+/// on first use, so texts, widths and colours given then are not lost.
+/// </remarks>
 public class TableRow : Control
 {
     public Control? leftPart;
@@ -25,6 +29,7 @@ public class TableRow : Control
     /// <summary>Splits <paramref name="width"/> points between the columns and wraps both texts into them.</summary>
     public void SetExpectedWidth(float width)
     {
+        FindParts();
         float split = (int)EvenSize(leftRatio * width);
         if (leftPart is not null)
         {
@@ -42,6 +47,7 @@ public class TableRow : Control
 
     public void SetTexts(string key, string value)
     {
+        FindParts();
         if (left is not null)
         {
             left.Text = key;
@@ -56,6 +62,7 @@ public class TableRow : Control
     /// <summary>Gives both backgrounds <paramref name="color"/> and re-applies the style under the row.</summary>
     public void Colorize(Rgba color)
     {
+        FindParts();
         if (leftBack is not null)
         {
             leftBack.color = color;
@@ -72,6 +79,11 @@ public class TableRow : Control
     protected override void OnCreate()
     {
         base.OnCreate();
+        FindParts();
+    }
+
+    private void FindParts()
+    {
         leftPart ??= Child(Node, "LeftPart")?.GetScript<Control>();
         rightPart ??= Child(Node, "RightPart")?.GetScript<Control>();
         left ??= Child(leftPart?.Node, "Left")?.GetScript<SpriteText>();

@@ -90,7 +90,7 @@ public static class SkyScene
         var selection = host.CreateNode("Selection").AddScript<SelectionScript>();
         Node viewerNode = host.CreateNode("SkyViewer");
         SkyViewerScript viewer = SkyViewerRig.Build(host, viewerNode);
-        viewerNode.AddScript<InfoCameraScript>();
+        InfoCameraScript infoCamera = viewerNode.AddScript<InfoCameraScript>();
         SetCullingMasks(viewerNode);
         // The Milky Way's cube stands 1024 out along each axis: its corners lie about 1774 away.
         if (viewerNode.FindChild("GalaCamera")?.GetScript<ViewCamera>() is ViewCamera galaCamera)
@@ -119,6 +119,12 @@ public static class SkyScene
         WatermarkCamera(host);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
+
+        // The star of an information card, drawn by the observer camera where the info camera puts it.
+        if (host.Templates.Load(SolarTemplates.InfoStarPath) is Template infoStar)
+        {
+            infoCamera.starSurface = host.Instantiate(infoStar).GetScript<StarSurface>();
+        }
 
         Node sky = host.CreateNode("Sky");
         host.CreateNode("Solar", sky).AddScript<SolarScript>();

@@ -119,6 +119,24 @@ public sealed class InfoCameraTests : IDisposable
         Assert.True(_host.Viewer.Position.magnitude < 1e-6);
     }
 
+    // A star model whose mesh cannot be loaded is tried once while the star stays selected, not again every frame.
+    [Fact]
+    public void A_star_model_that_does_not_load_is_tried_once_with_one_log_line()
+    {
+        using var log = new LogCapture();
+        StarSurface model = _host.Host.CreateNode("InfoStar").AddScript<StarSurface>();
+        model.meshRenderer = model.Node.AddScript<MeshRenderer>();
+        model.shaders = [SurfaceShaders.SunName];
+        model.meshPrefix = "Planets/NoSuchStar";
+        _camera.starSurface = model;
+        _selection.SelectedObject = new Star { position = new Vector3D(0.0, 0.0, 1.0e9), direction = Vector3D.forward, bv = 0.6f };
+
+        _host.Host.Step(120);
+
+        Assert.False(model.IsReady);
+        Assert.Single(log.Lines, l => l.StartsWith("StarSurface:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AStarIsShownAsASpinningModelAtTwoThirdsOfTheShorterSideAndItsResetTurnsNothingBack()
     {

@@ -69,6 +69,26 @@ public sealed class TableListTests : IDisposable
         Assert.Equal("KEY1_TAG_NAME", table.tableRows[1].left!.Text); // no caption in the tables: the key itself
     }
 
+    // The card fills its figures while the table is still hidden, the first time before any row's creation hook has
+    // run: the rows keep their texts and colours, so the first opening shows them (not blank white rows).
+    [Fact]
+    public void Rows_filled_while_the_table_is_hidden_show_their_texts_and_colours_once_shown()
+    {
+        TableList table = Table<TableList>();
+        table.Node.SetActive(false);
+        table.UpdateTable(Figures(3));
+        table.Layout(null);
+
+        table.Node.SetActive(true);
+        _scene.Host.Step(2);
+        table.Layout(null);
+
+        Rgba odd = Styles.Instance.ColorByKey("tableInfoOddRowColor");
+        Assert.Equal(odd, table.tableRows[1].rightBack!.color);
+        Assert.Equal(("KEY1_TAG_NAME", "value of KEY1"), (table.tableRows[1].left!.Text, table.tableRows[1].right!.Text));
+        Assert.True(table.tableRows[1].Height > table.tableRows[1].rowDistance, "the row's height holds its text");
+    }
+
     [Fact]
     public void Fewer_keys_show_only_the_first_rows_and_keep_the_others_for_reuse()
     {

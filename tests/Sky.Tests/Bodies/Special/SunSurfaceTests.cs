@@ -217,7 +217,7 @@ public sealed class SunSurfaceTests : IDisposable
     }
 
     [Fact]
-    public void A_star_surface_asked_for_the_level_it_is_loading_starts_no_second_load_and_a_failed_load_is_asked_again()
+    public void A_star_surface_asked_for_the_level_it_is_loading_starts_no_second_load_and_a_failed_level_is_not_tried_again_until_unloaded()
     {
         StarSurface star = StarNode();
         star.shaders = [SurfaceShaders.SunName, null, null, null];
@@ -227,14 +227,23 @@ public sealed class SunSurfaceTests : IDisposable
         star.LoadResources();
         Assert.True(star.isLoading);
         int first = star.targetLOD;
+        float size = star.Size;
         star.Size = 1f;
         star.LoadResources();
         Assert.Equal(first, star.targetLOD);
 
         Assert.True(_scene.StepUntil(() => !star.isLoading));
-        Assert.Equal(-1, star.targetLOD);
+        Assert.Equal(first, star.targetLOD);
         Assert.False(star.IsReady);
 
+        // The failed level stays the one wanted: asked again (every frame while the star is selected) it starts nothing.
+        star.Size = size;
+        star.LoadResources();
+        Assert.False(star.isLoading);
+
+        // Let go (the star model hidden and unloaded), the next star's model tries again.
+        star.Node.SetActive(false);
+        star.UnloadResources();
         star.LoadResources();
         Assert.True(star.isLoading);
     }
