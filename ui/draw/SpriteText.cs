@@ -62,6 +62,9 @@ public partial class SpriteText : Colored
     [TemplateField]
     private float characterSpacing = 1f;
 
+    // Whether a text material was given (TextMaterial), which the font's own no longer replaces.
+    private bool _materialGiven;
+
     [TemplateField]
     private float _expectedWidth;
 
@@ -244,6 +247,8 @@ public partial class SpriteText : Colored
             {
                 renderer.SharedMaterial = value;
             }
+
+            _materialGiven = value is not null;
 
             explicitAlpha = value is not null && value.Shader.FindProperty("_Alpha") is { Kind: ShaderPropertyKind.Float };
             if (explicitAlpha)
@@ -528,8 +533,10 @@ public partial class SpriteText : Colored
         if (font?.font is FontAsset definitionFont && textMesh.Font != definitionFont)
         {
             textMesh.Font = definitionFont;
+            // A material given to the text (its own, with tags and alpha) is kept when the font comes later: an empty
+            // text has its mesh made only once it is laid out.
             MeshRenderer? renderer = textMeshScenery.GetScript<MeshRenderer>();
-            if (renderer is not null)
+            if (renderer is not null && !_materialGiven)
             {
                 renderer.SharedMaterial = font.material;
             }

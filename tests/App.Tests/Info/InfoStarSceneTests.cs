@@ -20,10 +20,16 @@ public sealed class InfoStarSceneTests
         InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
         InfoCameraScript camera = scene.Host.Find("/SkyViewer")!.GetScript<InfoCameraScript>()!;
         StarSurface model = Assert.IsType<StarSurface>(camera.starSurface);
-        var star = new Star { position = new Vector3D(0.0, 0.0, 1.0e9), direction = Vector3D.forward, bv = 1.5f, tag = "hr2061" };
+        var star = new Star { position = new Vector3D(0.0, 0.0, 1.0e9), direction = Vector3D.forward, bv = 1.5f };
 
         main.selection!.SelectedObject = star;
-        scene.Host.Step(30);
+
+        // The level's mesh and textures are read off the main thread: a few frames of real time.
+        for (int frame = 0; frame < 600 && !model.IsReady; frame++)
+        {
+            scene.Host.Step();
+            Thread.Sleep(5);
+        }
 
         Assert.True(model.IsReady, "the model loads while a star is selected");
         Assert.NotNull(model.meshRenderer!.Mesh);

@@ -43,7 +43,10 @@ public sealed class SkyliveScriptTests
         InfoPanel sun = panel.Script.info["Sun"];
         Assert.Equal(["05:24", "15:05", "20:30", "73.0°"], sun.infoValue.Select(static v => v.Text));
         Assert.Equal(["Venus", "Mars", "Jupiter", "Saturn", "Sun", "Moon"], panel.Script.info.Keys);
-        Assert.All(panel.Script.info.Values, static b => Assert.NotEqual(string.Empty, b.infoValue[0].Text));
+        // The Sun and the Moon are in the test's registry and filled; the planets it lacks keep their templates' empty
+        // texts, never a placeholder.
+        Assert.All(["Sun", "Moon"], name => Assert.NotEqual(string.Empty, panel.Script.info[name].infoValue[0].Text));
+        Assert.All(panel.Script.info.Values, static b => Assert.All(b.infoValue, static v => Assert.NotEqual(SpriteText.DefaultText, v.Text)));
     }
 
     [Fact]
