@@ -8,8 +8,9 @@ namespace UiSmoke;
 /// "info-star-check OUTDIR": the information cards of Sirius and Betelgeuse (tools/scenarios/info-sirius.json,
 /// info-betelgeuse.json), open after the flight in a 1280 × 800 window. The report names the card as the open panel,
 /// info mode on the selected star and no text left at the default. The card's 3D section shows the star's sphere: a
-/// lit disc centred in the window whose radius is a third of the window's height (the model spans two thirds of the
-/// shorter side), its rim within 4 px of that along eight directions, dark sky just outside it, and in the star's
+/// lit disc in the middle of the window across (the card may hold it above the middle down) whose radius is a third of
+/// the window's height (the model spans two thirds of the shorter side), by its area and its rim within 4 px along
+/// eight directions from its centre, dark sky just outside it, and in the star's
 /// colour: Sirius (B−V 0.00) bluish white, its blue above its red, Betelgeuse (B−V 1.85) orange, its red well above its
 /// blue. Sirius's Data section, opened for the first time, shows its figures: rows of light text over the rows'
 /// dark backgrounds in the section's upper part, and no blank white block.
@@ -66,9 +67,32 @@ internal static class InfoStarSmoke
         report.Check(r["placeholders"] is JsonArray { Count: 0 }, $"{name}: no shown text at the default ({r["placeholders"]?.ToJsonString() ?? "not reported"})");
 
         Screenshot shot = Screenshot.Load(Path.Combine(folder, "info-" + run + ".png"), width, height);
-        double cx = width / 2.0;
-        double cy = height / 2.0;
+        // The disc's centre: the centroid of the lit pixels of the 3D section (right of the menu, under the bar); the
+        // card may hold it above the window's centre. Its area gives its radius.
+        double sx = 0;
+        double sy = 0;
+        int count = 0;
+        for (int y = 44; y < shot.Height; y++)
+        {
+            for (int x = 52; x < shot.Width; x++)
+            {
+                if (shot.Brightest(x, y) >= 60)
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    count++;
+                }
+            }
+        }
+
+        double cx = count > 0 ? sx / count : 0.0;
+        double cy = count > 0 ? sy / count : 0.0;
         double radius = Math.Min(width, height) / 3.0;
+        double measured = Math.Sqrt(count / Math.PI);
+        report.Check(Math.Abs(cx - (width / 2.0)) <= 40.0 && cy > height * 0.3 && cy < height * 0.6,
+            string.Create(CultureInfo.InvariantCulture, $"{name}: the disc's centre ({cx:0.0}, {cy:0.0}) in the middle of the window across and within its middle band down"));
+        report.Check(Math.Abs(measured - radius) <= 4.0,
+            string.Create(CultureInfo.InvariantCulture, $"{name}: the disc's area gives a radius of {measured:0.0} px ({radius:0.0} ± 4: two thirds of the shorter side across)"));
         int inside = 0;
         int lit = 0;
         int ring = 0;
@@ -93,7 +117,7 @@ internal static class InfoStarSmoke
                         sumB += pb;
                     }
                 }
-                else if (d > 1.1 * radius && d < 1.25 * radius)
+                else if (d > 1.1 * radius && d < 1.25 * radius && x >= 52 && y >= 44)
                 {
                     ring++;
                     dark += shot.Brightest(x, y) < 25 ? 1 : 0;
@@ -102,7 +126,7 @@ internal static class InfoStarSmoke
         }
 
         report.Check(lit >= 0.98 * inside, string.Create(CultureInfo.InvariantCulture, $"{name}: {lit} of {inside} pixels lit within 0.9 of the radius {radius:0.0} px (at least 98 %)"));
-        report.Check(dark >= 0.98 * ring, string.Create(CultureInfo.InvariantCulture, $"{name}: {dark} of {ring} pixels dark from 1.1 to 1.25 radii (at least 98 %)"));
+        report.Check(dark >= 0.98 * ring, string.Create(CultureInfo.InvariantCulture, $"{name}: {dark} of {ring} pixels of the section dark from 1.1 to 1.25 radii (at least 98 %)"));
         for (int k = 0; k < 8; k++)
         {
             double a = k * Math.PI / 4.0;
