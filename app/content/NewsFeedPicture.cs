@@ -40,8 +40,7 @@ public class NewsFeedPicture : Control
     private bool _removed;
 
     // The fitting last handed to the sprite: only a change rebuilds its mesh.
-    private Vec2 _lastUvSize;
-    private Vec2 _lastDesign;
+    private PictureFitting _fitting;
 
     /// <summary>Raised whenever the shown picture changed (placeholder or received texture).</summary>
     public event Action? imageUpdated;
@@ -155,12 +154,9 @@ public class NewsFeedPicture : Control
         }
 
         DestroyTexture();
-        Material? dummy = DummyMaterial(isThumb);
-        Texture2D? texture = dummy?.MainTexture as Texture2D;
-        imageSprite.SetMaterial(dummy);
-        imageSprite.SetTexture(texture);
+        Vec2 shown = PictureFitting.ShowPlaceholder(imageSprite, DummyMaterial(isThumb));
         DummyPostEffect();
-        ImageSize = texture is null ? Vec2.Zero : new Vec2(texture.WidthPx, texture.HeightPx);
+        ImageSize = shown;
         imageUpdated?.Invoke();
     }
 
@@ -170,8 +166,7 @@ public class NewsFeedPicture : Control
     /// </summary>
     public void DestroyTexture()
     {
-        if (imageSprite is not null && ImageMaterial is Material image && imageSprite.material is Material shown
-            && shown.Name.StartsWith(image.Name, StringComparison.Ordinal) && imageSprite.optionalTexture is Texture2D texture && !IsPlaceholder(texture))
+        if (imageSprite is not null && PictureFitting.ShowsThrough(imageSprite, ImageMaterial) && imageSprite.optionalTexture is Texture2D texture && !IsPlaceholder(texture))
         {
             imageSprite.optionalTexture = null;
             if (!texture.IsDestroyed)
@@ -234,25 +229,12 @@ public class NewsFeedPicture : Control
         }
         else
         {
-            var r = new Vec2(imageSize.X / size.X, imageSize.Y / size.Y);
-            float m = MathF.Min(r.X, r.Y);
-            float k = isThumb ? 1f : 1.1f;
-            uvSize = new Vec2(r.X / m * k, r.Y / m * k);
+            uvSize = PictureFitting.Fill(imageSize, size) * (isThumb ? 1f : 1.1f);
             design = size / PixelScale;
         }
 
-        sprite.uv_size = uvSize;
-        sprite.uv_left = (uvSize.X - 1f) / 2f;
-        sprite.uv_top = (uvSize.Y - 1f) / 2f;
-        sprite.Anchor[0] = anchor.CENTER;
-        sprite.Anchor[1] = anchor.CENTER;
-        sprite.DesignSize = design;
         sprite.alpha = 1f;
-        if (uvSize != _lastUvSize || design != _lastDesign)
-        {
-            (_lastUvSize, _lastDesign) = (uvSize, design);
-            sprite.UpdateMesh();
-        }
+        _fitting.Apply(sprite, uvSize, PictureFitting.Centred(uvSize), design);
     }
 
     protected override void OnCreate()
@@ -323,14 +305,11 @@ public class NewsFeedPicture : Control
 
         texture.Wrap = WrapMode.Clamp;
         Material? image = ImageMaterial;
-        if (imageSprite.material is null || (image is not null && !imageSprite.material.Name.StartsWith(image.Name, StringComparison.Ordinal)))
-        {
-            imageSprite.SetMaterial(image);
-        }
+        PictureFitting.UseMaterial(imageSprite, image);
 
         // A texture received before, replaced by this one, is the control's to destroy.
-        if (imageSprite.optionalTexture is Texture2D previous && !ReferenceEquals(previous, texture) && imageSprite.material is Material shown
-            && image is not null && shown.Name.StartsWith(image.Name, StringComparison.Ordinal) && !IsPlaceholder(previous))
+        if (imageSprite.optionalTexture is Texture2D previous && !ReferenceEquals(previous, texture) && PictureFitting.ShowsThrough(imageSprite, image)
+            && !IsPlaceholder(previous))
         {
             Host.Destroy(previous);
         }

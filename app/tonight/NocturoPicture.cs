@@ -23,6 +23,9 @@ public class NocturoPicture : Control
     private PictureProvider.TextureUpdate? _thumbUpdate;
     private PictureProvider.TextureUpdate? _imageUpdate;
 
+    // The fitting last handed to the sprite: only a change rebuilds its mesh.
+    private PictureFitting _fitting;
+
     /// <summary>Raised whenever the shown texture (placeholder, thumbnail or full image) changes.</summary>
     public event Action? imageUpdated;
 
@@ -117,19 +120,14 @@ public class NocturoPicture : Control
         }
 
         DestroyTexture();
-        Material? dummy = pictureProvider.DummyMaterial(isThumb);
-        var texture = dummy?.MainTexture as Texture2D;
-        imageSprite.SetMaterial(dummy);
-        imageSprite.SetTexture(texture);
-        ImageSize = texture is null ? Vec2.Zero : new Vec2(texture.WidthPx, texture.HeightPx);
+        ImageSize = PictureFitting.ShowPlaceholder(imageSprite, pictureProvider.DummyMaterial(isThumb));
         imageUpdated?.Invoke();
     }
 
     /// <summary>Destroys a received texture shown through the image material and forgets the id.</summary>
     public void DestroyTexture()
     {
-        if (imageSprite is not null && ImageMaterial is Material image && imageSprite.material is Material shown
-            && shown.Name.StartsWith(image.Name, StringComparison.Ordinal) && imageSprite.optionalTexture is Texture2D texture && !IsPlaceholder(texture))
+        if (imageSprite is not null && PictureFitting.ShowsThrough(imageSprite, ImageMaterial) && imageSprite.optionalTexture is Texture2D texture && !IsPlaceholder(texture))
         {
             imageSprite.optionalTexture = null;
             if (!texture.IsDestroyed)
@@ -168,22 +166,9 @@ public class NocturoPicture : Control
             return;
         }
 
-        var r = new Vec2(imageSize.X / size.X, imageSize.Y / size.Y);
-        float m = MathF.Min(r.X, r.Y);
-        var uvSize = new Vec2(r.X / m, r.Y / m);
-        Vec2 design = new Vec2(imageSize.X / r.X, imageSize.Y / r.Y) / PixelScale;
-        bool changed = sprite.uv_size != uvSize || sprite.DesignSize != design;
-        sprite.uv_size = uvSize;
-        sprite.uv_left = (uvSize.X - 1f) * 0.5f;
-        sprite.uv_top = (uvSize.Y - 1f) * 0.5f;
-        sprite.Anchor[0] = anchor.CENTER;
-        sprite.Anchor[1] = anchor.CENTER;
-        sprite.DesignSize = design;
+        Vec2 uvSize = PictureFitting.Fill(imageSize, size);
         sprite.alpha = 1f;
-        if (changed)
-        {
-            sprite.UpdateMesh();
-        }
+        _fitting.Apply(sprite, uvSize, PictureFitting.Centred(uvSize), size / PixelScale);
     }
 
     protected override void OnCreate()
@@ -207,11 +192,7 @@ public class NocturoPicture : Control
         }
 
         texture.Wrap = WrapMode.Clamp;
-        Material? image = ImageMaterial;
-        if (imageSprite.material is null || (image is not null && !imageSprite.material.Name.StartsWith(image.Name, StringComparison.Ordinal)))
-        {
-            imageSprite.SetMaterial(image);
-        }
+        PictureFitting.UseMaterial(imageSprite, ImageMaterial);
 
         // The thumbnail replaced by the full image is the control's to destroy.
         if (imageSprite.optionalTexture is Texture2D previous && !ReferenceEquals(previous, texture) && !IsPlaceholder(previous))

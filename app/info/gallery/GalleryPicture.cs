@@ -36,10 +36,7 @@ public class GalleryPicture : Control
     private bool _removed;
 
     // The fitting last handed to the sprite: only a change rebuilds its mesh.
-    private Vec2 _lastUvSize;
-    private Vec2 _lastUvOffset;
-    private Vec2 _lastDesign;
-    private bool _fitted;
+    private PictureFitting _fitting;
 
     /// <summary>Raised after the shown texture changed.</summary>
     public event Action? imageUpdated;
@@ -147,12 +144,9 @@ public class GalleryPicture : Control
         }
 
         DestroyTexture();
-        Material? dummy = pictureProvider.DummyMaterial(isThumb);
-        Texture2D? texture = dummy?.MainTexture as Texture2D;
-        imageSprite.SetMaterial(dummy);
-        imageSprite.SetTexture(texture);
+        Vec2 shown = PictureFitting.ShowPlaceholder(imageSprite, pictureProvider.DummyMaterial(isThumb));
         isDummy = true;
-        ImageSize = texture is null ? Vec2.Zero : new Vec2(texture.WidthPx, texture.HeightPx);
+        ImageSize = shown;
         imageUpdated?.Invoke();
     }
 
@@ -185,12 +179,7 @@ public class GalleryPicture : Control
             return;
         }
 
-        Material? wanted = isMasked ? maskMaterial : ImageMaterial;
-        Material? current = imageSprite.material;
-        if (current is null || (wanted is not null && !current.Name.StartsWith(wanted.Name, StringComparison.Ordinal)))
-        {
-            imageSprite.SetMaterial(wanted);
-        }
+        PictureFitting.UseMaterial(imageSprite, isMasked ? maskMaterial : ImageMaterial);
     }
 
     /// <summary>A thumbnail arrived; when the tile no longer shows thumbnails the full image is asked for next.</summary>
@@ -225,10 +214,9 @@ public class GalleryPicture : Control
         float bigH = imageSize.Y;
         float rx = bigW / size.X;
         float ry = bigH / size.Y;
-        float m = MathF.Min(rx, ry);
         float bigM = MathF.Max(rx, ry);
         float p = modeProgress;
-        var f = new Vec2(rx / m, ry / m);
+        Vec2 f = PictureFitting.Fill(imageSize, size);
         Vec2 uvSize = sprite.uv_size;
         Vec2 offset = new(sprite.uv_left, sprite.uv_top);
         Vec2 design = sprite.DesignSize;
@@ -239,47 +227,37 @@ public class GalleryPicture : Control
                 (uvSize, offset, design) = (Vec2.One, Vec2.Zero, new Vec2(bigW, bigH) / s);
                 break;
             case ScaleMode.ASPECT_FILL:
-                (uvSize, offset, design) = (f, (f - Vec2.One) / 2f, size / s);
+                (uvSize, offset, design) = (f, PictureFitting.Centred(f), size / s);
                 break;
             case ScaleMode.ASPECT_FIT:
                 (uvSize, offset, design) = (Vec2.One, Vec2.Zero, new Vec2(bigW / bigM, bigH / bigM) / s);
                 break;
             case ScaleMode.ASPECT_FILL_TO_FIT:
-                (uvSize, offset, design) = (f + ((Vec2.One - f) * p), (f - Vec2.One) / 2f * (1f - p), blendDesign);
+                (uvSize, offset, design) = (f + ((Vec2.One - f) * p), PictureFitting.Centred(f) * (1f - p), blendDesign);
                 break;
             case ScaleMode.ASPECT_FILL_TO_FIT_CALINFO:
                 Vec2 g = f * (1.1f - (0.1f * p));
-                (uvSize, offset, design) = (g + ((Vec2.One - g) * p), (g - Vec2.One) / 2f * (1f - p), blendDesign);
+                (uvSize, offset, design) = (g + ((Vec2.One - g) * p), PictureFitting.Centred(g) * (1f - p), blendDesign);
                 break;
             case ScaleMode.ASPECT_FILLPIXELPERF:
                 var r = new Vec2(rx, ry);
-                (uvSize, offset, design) = (r, (r - Vec2.One) / 2f, size / s);
+                (uvSize, offset, design) = (r, PictureFitting.Centred(r), size / s);
                 break;
             case ScaleMode.ASPECT_FILLPIXELPERF_TO_FIT:
                 var q = new Vec2(rx, ry);
-                (uvSize, offset, design) = (q + ((Vec2.One - q) * p), (q - Vec2.One) / 2f * (1f - p), blendDesign);
+                (uvSize, offset, design) = (q + ((Vec2.One - q) * p), PictureFitting.Centred(q) * (1f - p), blendDesign);
                 break;
         }
 
-        if (imageMode != ScaleMode.ASPECT_FILLPIXELPERF_TO_FIT_CALINFO)
+        if (imageMode == ScaleMode.ASPECT_FILLPIXELPERF_TO_FIT_CALINFO)
         {
-            sprite.Anchor[0] = anchor.CENTER;
-            sprite.Anchor[1] = anchor.CENTER;
-            sprite.uv_size = uvSize;
-            sprite.uv_left = offset.X;
-            sprite.uv_top = offset.Y;
-            sprite.uv_width = 1f;
-            sprite.uv_height = 1f;
-            sprite.DesignSize = design;
-        }
-
-        if (_fitted && uvSize == _lastUvSize && offset == _lastUvOffset && design == _lastDesign)
-        {
+            _fitting.RebuildOnChange(sprite, uvSize, offset, design);
             return;
         }
 
-        (_fitted, _lastUvSize, _lastUvOffset, _lastDesign) = (true, uvSize, offset, design);
-        sprite.UpdateMesh();
+        sprite.uv_width = 1f;
+        sprite.uv_height = 1f;
+        _fitting.Apply(sprite, uvSize, offset, design);
     }
 
     protected override void OnCreate()
