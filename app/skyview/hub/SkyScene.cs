@@ -105,7 +105,7 @@ public static class SkyScene
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
         Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer, (1 << GalaLayer) | (1 << AmbientLayer) | (1 << DefaultLayer));
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
-        interfaceScript._telRad = SkyAids.Reticle(host, HudLayer);
+        interfaceScript._telRad = SkyAids.Reticle(host, HudLayer, States.isTelRad);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);
         viewer.reality = RealityPlane.Build(host, RealityLayer);
         // The compositor draws the rig's cameras, over the camera picture while it shows, and the sky's blurred copy.

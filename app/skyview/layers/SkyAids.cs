@@ -80,8 +80,12 @@ public static class SkyAids
         return meteors;
     }
 
-    /// <summary>The interface camera "HudCamera" (orthographic, one unit a pixel) drawing <paramref name="layer"/>, holding the reticle "TelRad".</summary>
-    public static TelRad Reticle(Host host, int layer)
+    /// <summary>
+    /// The interface camera "HudCamera" (orthographic, one unit a pixel) drawing <paramref name="layer"/>, holding the
+    /// reticle "TelRad", switched on or, when <paramref name="on"/> is false, inactive with no texture made until it is
+    /// switched on.
+    /// </summary>
+    public static TelRad Reticle(Host host, int layer, bool on = true)
     {
         ArgumentNullException.ThrowIfNull(host);
         TelRadArtwork.Register(host);
@@ -103,7 +107,19 @@ public static class SkyAids
         renderer.Mesh = TelRadArtwork.CreateMesh(host);
         renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(TelRadArtwork.ShaderName)!) { Name = "TelRad" };
         reticle.SetLayerRecursively(layer);
-        return reticle.AddScript<TelRad>();
+        if (!on)
+        {
+            // Its script starts only when the reticle is first switched on, so the rings' texture waits for that.
+            reticle.SetActive(false);
+        }
+
+        TelRad telRad = reticle.AddScript<TelRad>();
+        if (!on)
+        {
+            telRad.targetAlpha = 0;
+        }
+
+        return telRad;
     }
 
     /// <summary>The compass letters' control "CardinalLabels" over the whole screen under the interface root.</summary>

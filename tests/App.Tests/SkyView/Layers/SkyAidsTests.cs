@@ -82,6 +82,24 @@ public sealed class SkyAidsTests : IDisposable
         Assert.NotNull(material.MainTexture);
     }
 
+    [Fact]
+    public void Built_switched_off_the_reticle_makes_no_texture_until_it_is_switched_on()
+    {
+        TelRad reticle = SkyAids.Reticle(_scene.Host, SkyScene.HudLayer, on: false);
+        Material material = reticle.Node.FindChild("Rings")!.GetScript<MeshRenderer>()!.SharedMaterial!;
+        _scene.Host.Step(3);
+        Assert.False(reticle.Activity);
+        Assert.False(reticle.Node.ActiveFlag);
+        Assert.Null(material.MainTexture);
+        reticle.Activity = true;
+        Assert.True(reticle.Node.ActiveFlag);
+        Assert.NotNull(material.MainTexture);
+        _scene.Viewer!.Tan = TanOf(60.0);
+        _scene.Host.Step(12);
+        Assert.Equal(1f, reticle.Alpha);
+        Assert.Equal(reticle.initialScale.X / (float)TanOf(60.0), reticle.Node.LocalScale.X, 3);
+    }
+
     private CardinalLabelsScript Labels()
     {
         CardinalLabelsScript labels = SkyAids.CardinalLabels(_scene.Host, _scene.Host.CreateNode("Interface"), SelectionInterface.InterfaceLayer);
