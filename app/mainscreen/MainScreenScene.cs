@@ -32,6 +32,12 @@ public static class MainScreenScene
         alerts._layer = layer;
         main._alertManager = alerts;
 
+        // The maker's own advertisements take the chances the alert manager leaves: their host stands beside it.
+        Node adCore = host.CreateNode("AdCoreProvider", main.Node);
+        adCore.SetActive(false);
+        adCore.AddScript<AdCoreProvider>()._alertManager = alerts;
+        adCore.SetActive(true);
+
         // The time bar in the top right corner, where its hints point; it gives way to the camera button in spotter mode.
         Template barTemplate = host.Templates.Load(TimePicker.TemplatePath)
             ?? throw new InvalidOperationException("The time bar's template \"" + TimePicker.TemplatePath + "\" is missing.");

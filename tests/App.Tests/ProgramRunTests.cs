@@ -108,12 +108,14 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string[] lines = run.StandardOutput.TrimEnd('\n').Split('\n');
 
         // The start-up's error lines: no remote configuration, no analytics key, no configuration server and so no
-        // rating rules for the main screen's alerts, and no API server for the news service's first page.
+        // rating rules for the main screen's alerts, and no API server for the maker's advertisement units nor for the news
+        // service's first page.
         Assert.Equal(
             ["RemoteConfig.ParseConfig(): json is NULL",
              "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
              "ConfigDataProvider.RequestData(): ConnectionError",
              "RateNotificationCenter.ParseRules(): json is NULL",
+             "AdLoader.FillAdUnits: ConnectionError",
              "NewsFeedLoaderGraphQL.Request: request status: ConnectionError",
              "NewsFeedLoaderGraphQL.ParseData: json: null"],
             errors);

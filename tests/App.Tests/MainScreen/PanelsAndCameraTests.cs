@@ -45,6 +45,19 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.All(loads, load => Assert.NotNull(load()));
     }
 
+    [Fact]
+    public void The_main_screen_places_the_ad_client_host_beside_its_alert_manager()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        InterfaceScript main = scene.Host.Find("Interface")!.GetScript<InterfaceScript>()!;
+
+        AdCoreProvider provider = Assert.Single(main.Node.GetScriptsInChildren<AdCoreProvider>());
+
+        Assert.Same(main._alertManager, provider._alertManager);
+        Assert.NotNull(provider._adCoreCenter);
+    }
+
     // A plain closing offers an advertisement at the placement of its panel: "Info" for the card, "Main" for others.
     [Fact]
     public void The_card_s_plain_closing_offers_the_info_placement_and_another_panel_s_the_main_one()
