@@ -123,6 +123,7 @@ public sealed class InfoCameraTests : IDisposable
     [Fact]
     public void A_star_model_that_does_not_load_is_tried_once_with_one_log_line()
     {
+        Zendri.Dispatcher.Instance!.Ensure(); // the model's load answers through the dispatcher
         using var log = new LogCapture();
         StarSurface model = _host.Host.CreateNode("InfoStar").AddScript<StarSurface>();
         model.meshRenderer = model.Node.AddScript<MeshRenderer>();

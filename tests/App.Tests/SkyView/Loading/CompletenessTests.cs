@@ -14,14 +14,15 @@ public sealed class CompletenessTests : IDisposable
 {
     // The start-up's own error lines for a build with no service keys and no server set: the remote configuration's
     // answer never comes, so it has none to parse; the analytics service has no key; the configuration request,
-    // with no server to send to, ends in a connection error, so the alerts have no rating rules; the news service's
-    // first page has no API server either. They name no missing facility.
+    // with no server to send to, ends in a connection error, so the alerts have no rating rules; the maker's
+    // advertisement units and the news service's first page have no API server either. They name no missing facility.
     private static readonly string[] s_unconfiguredBuild =
     [
         "RemoteConfig.ParseConfig(): json is NULL",
         "EventStatsAnalyticsComponent: Invalid EventStats ID. Disable EventStats analitycs or set valid EventStatsID",
         "ConfigDataProvider.RequestData(): ConnectionError",
         "RateNotificationCenter.ParseRules(): json is NULL",
+        "AdLoader.FillAdUnits: ConnectionError",
         "NewsFeedLoaderGraphQL.Request: request status: ConnectionError",
         "NewsFeedLoaderGraphQL.ParseData: json: null",
     ];
