@@ -1,5 +1,6 @@
 using Rendo;
 using Zendri.LocationService;
+using Zendri.Net;
 using Zendri.UI;
 
 namespace Zendri.Lumetra;
@@ -9,6 +10,11 @@ namespace Zendri.Lumetra;
 /// place the user chose or the device measured. Its first button asks for the position (or, after a refusal with no
 /// position known, shows the settings alert), its second leaves for the city list.
 /// </summary>
+/// <remarks>
+/// A refusal of the first button's request shows the settings alert as soon as it is answered. Where the app has no
+/// settings page to send the user to (the desktop), the closing of that alert settles the page for the run: the
+/// observer keeps the default place and the introduction goes on, since no later answer could settle it.
+/// </remarks>
 public class IntroParallaxPageLocation : IntroParallaxPage
 {
     public const string LocationErrorAlert = "LocationError";
@@ -23,12 +29,26 @@ public class IntroParallaxPageLocation : IntroParallaxPage
     /// <summary>The observer's place; none without a sky view.</summary>
     public Func<Location?> ObserverLocation = static () => SkyCore.navigator?.GetObserver().CurrentLocation;
 
-    /// <summary>Shows the settings alert (type, title, text, confirming and cancelling caption); by default the main screen's alert manager's.</summary>
-    public Func<string, string?, string, string, string, bool> SettingsAlert = static (type, title, text, ok, cancel) =>
-        SkyCore.interfaceScript?.alertManager?.ShowSettingsAlert(type, title, text, ok, cancel, null) ?? false;
+    /// <summary>
+    /// Shows the settings alert (type, title, text, confirming and cancelling caption, what a button closing it
+    /// reports to); by default the main screen's alert manager's.
+    /// </summary>
+    public Func<string, string?, string, string, string, Action<string>?, bool> SettingsAlert = static (type, title, text, ok, cancel, onAlert) =>
+        SkyCore.interfaceScript?.alertManager?.ShowSettingsAlert(type, title, text, ok, cancel, onAlert) ?? false;
+
+    /// <summary>The app's settings page; none: the link manager's.</summary>
+    public Func<OpenURLManager?> Links = static () => OpenURLManager.Instance;
 
     private Button.OnClickDelegate? _first;
     private Button.OnClickDelegate? _second;
+    private Action<string>? _onRequestError;
+    private Action<string>? _onAlertClosed;
+
+    // The location service whose answer to the first button's request is awaited.
+    private LocationManager? _awaiting;
+
+    // The refusal was seen where no settings page can change it.
+    private bool _passed;
 
     /// <summary>The location list panel.</summary>
     public Panel? LocationPickPanel { get; set; }
@@ -40,7 +60,7 @@ public class IntroParallaxPageLocation : IntroParallaxPage
     {
         get
         {
-            if (Locations() is { IsLocationServiceAllowed: true })
+            if (_passed || Locations() is { IsLocationServiceAllowed: true })
             {
                 return true;
             }
@@ -80,7 +100,10 @@ public class IntroParallaxPageLocation : IntroParallaxPage
         }
     }
 
-    /// <summary>The position asked for when it may be; after a refusal, with no position known, the settings alert.</summary>
+    /// <summary>
+    /// The position asked for when it may be, its refusal awaited; after a refusal, with no position known, the
+    /// settings alert.
+    /// </summary>
     public void OnFirstButton()
     {
         if (Locations() is not LocationManager locations)
@@ -90,12 +113,76 @@ public class IntroParallaxPageLocation : IntroParallaxPage
 
         if (locations.IsLocationServiceAllowed || !locations.PermissionWasRequested || locations.CurrentLocation is not null)
         {
+            Await(locations);
             locations.RequestLocation(true);
             return;
         }
 
+        ShowRefusal();
+    }
+
+    protected override void OnRemove()
+    {
+        StopAwaiting();
+        base.OnRemove();
+    }
+
+    private static bool IsRefused(LocationManager locations) =>
+        !locations.IsLocationServiceAllowed && locations.PermissionWasRequested && locations.CurrentLocation is null;
+
+    private void Await(LocationManager locations)
+    {
+        if (ReferenceEquals(_awaiting, locations))
+        {
+            return;
+        }
+
+        StopAwaiting();
+        _onRequestError ??= OnRequestError;
+        locations.OnError += _onRequestError;
+        _awaiting = locations;
+    }
+
+    private void StopAwaiting()
+    {
+        if (_awaiting is not null && _onRequestError is not null)
+        {
+            _awaiting.OnError -= _onRequestError;
+        }
+
+        _awaiting = null;
+    }
+
+    // The answer to the press: a refusal shows at once while the page is still up.
+    private void OnRequestError(string message)
+    {
+        LocationManager? locations = _awaiting;
+        StopAwaiting();
+        if (locations is not null && IsRefused(locations) && Node.IsActiveInTree && !IsPagePassed)
+        {
+            ShowRefusal();
+        }
+    }
+
+    private void ShowRefusal()
+    {
+        _onAlertClosed ??= OnRefusalClosed;
         SettingsAlert(LocationErrorAlert, null, Localization.Localize("LocationPermissionDeniedText"),
-            Localization.Localize("menuOptions"), Localization.Localize("COMMON_CANCEL", "common"));
+            Localization.Localize("menuOptions"), Localization.Localize("COMMON_CANCEL", "common"), _onAlertClosed);
+    }
+
+    // Where a settings page opens, its return is re-checked by the introduction and a cancel leaves the page up;
+    // without one nothing could settle the page, so the user goes on from the default place (when the page is still
+    // shown; after the list it is asked again).
+    private void OnRefusalClosed(string action)
+    {
+        if (_passed || !Node.IsActiveInTree || Links() is OpenURLManager links && links.CanOpenSettings())
+        {
+            return;
+        }
+
+        _passed = true;
+        OnPagePassed();
     }
 
     protected void SetTexts(string title, string description, string first, string second)

@@ -22,8 +22,10 @@ public static partial class InterfaceTemplates
     private const float AlertGapPt = 10f;
     private const float StarSizePt = 32f;
 
-    // Alerts stand in front of the panels: transparent drawing sorts by distance from the eye.
-    private const float AlertLiftPt = 400f;
+    // Alerts stand in front of the panels, full-screen overlays up to 500 points in front of the main screen
+    // included (the first-start introduction's reaches 490): transparent drawing sorts by distance from the eye, and
+    // the pointer goes to the nearest control.
+    private const float AlertLiftPt = 520f;
 
     private static void RegisterAlerts(Host host)
     {
@@ -56,6 +58,9 @@ public static partial class InterfaceTemplates
         T alert = root.AddScript<T>();
         alert.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         alert.OpeningTime = 0.2f;
+
+        // Modal: the whole screen around the box takes the pointer, so nothing under the alert is reached.
+        alert.MouseControl = true;
 
         Control box = AlertBox(host, root, new Vec2(AlertBoxWidthPt, 160f));
         alert.boxControl = box;

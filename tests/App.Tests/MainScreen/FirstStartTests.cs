@@ -69,6 +69,62 @@ public sealed class FirstStartTests
         Assert.False(panels.IsAnyOpened || panels.IsAnyAnimating);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_desktop_the_first_press_of_use_my_location_shows_the_refusal_whose_ok_lets_the_introduction_end_for_good(bool listFirst)
+    {
+        using var scene = new HubScene(static () => new LumetraObjects(), load: false);
+        PlayerPrefsEx.SetBool("ShowTutorialRED", true);
+        scene.Load();
+        scene.Host.Step(152);
+        PanelManager panels = SkyCore.interfaceScript!.panelManager!;
+        AlertManager alerts = SkyCore.interfaceScript.alertManager!;
+        IntroParallaxNew intro = panels.GetPanel<IntroParallaxNew>(false)!;
+        IntroParallaxPageLocation page = intro._pageLocation!;
+
+        if (listFirst)
+        {
+            // The list closed without a city gives the page back, its buttons taking touches again.
+            page.SecondButton!.OnButtonClick!(page.SecondButton);
+            scene.Host.Step(60);
+            LocationListPanel list = panels.GetPanel<LocationListPanel>(false)!;
+            Assert.True(list.IsOpened);
+            list.OnBackButtonPressed();
+            scene.Host.Step(120);
+            Assert.True(intro.IsOpened, "the introduction is back");
+            Assert.Equal(IntroPage.Location, intro.NextPage);
+            Assert.True(page.FirstButton!.MouseControl);
+        }
+
+        // The desktop has no position: the permission is refused, and the refusal shows at the first press.
+        page.FirstButton!.OnButtonClick!(page.FirstButton);
+        scene.Host.Step(2);
+        Alert alert = Assert.Single(alerts.Alerts, static a => a.IsOpened || a.IsOpening);
+        Assert.Equal(IntroParallaxPageLocation.LocationErrorAlert, alert.type);
+        Assert.Equal("Allow access to your location in the settings to use the current location.", alert.Text);
+        Assert.True(States.shouldShowTutorial);
+        scene.Host.Step(30);
+
+        // Its OK closes it; with no settings page to go to, the introduction goes on from the default place and ends.
+        alert.buttonOk!.OnButtonClick!(alert.buttonOk);
+        for (int i = 0; i < 600 && States.shouldShowTutorial; i++)
+        {
+            scene.Host.Step();
+        }
+
+        Assert.False(States.shouldShowTutorial);
+        Assert.False(PlayerPrefsEx.GetBool("ShowTutorialRED", true));
+        scene.Host.Step(60);
+        Assert.True(intro.IsClosed);
+        Assert.False(panels.IsAnyOpened || alerts.IsAnyOpened);
+        Assert.Equal(Location.Type.Default, SkyCore.navigator!.GetObserver().CurrentLocation.type);
+
+        States.Load();
+        scene.Host.Step(10);
+        Assert.False(panels.IsAnyOpened || panels.IsAnyAnimating);
+    }
+
     private sealed class CountingCalendar : ICalendarService
     {
         public event NocturoEventsReceivedEventHandler? NocturoEventsReceived

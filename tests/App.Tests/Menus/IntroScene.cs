@@ -37,9 +37,10 @@ internal sealed class IntroScene : IDisposable
         IntroParallaxPageLocation location = Panel._pageLocation!;
         location.ObserverLocation = () => Observer;
         location.Locations = static () => LocationManager.Instance;
-        location.SettingsAlert = (type, title, text, ok, cancel) =>
+        location.SettingsAlert = (type, title, text, ok, cancel, onAlert) =>
         {
             Alerts.Add(type + "|" + title + "|" + text + "|" + ok + "|" + cancel);
+            AlertAnswer = onAlert;
             return true;
         };
         location.OpenPickLocationPanel = () => ListOpened++;
@@ -68,6 +69,9 @@ internal sealed class IntroScene : IDisposable
 
     public int ListOpened { get; private set; }
 
+    /// <summary>What the last alert shown reports when one of its buttons closes it.</summary>
+    public Action<string>? AlertAnswer { get; private set; }
+
     public void Step(int frames = 1) => _host.Step(frames);
 
     /// <summary>The app goes to the background and comes back, as after a system dialog.</summary>
@@ -86,14 +90,30 @@ internal sealed class IntroScene : IDisposable
     }
 }
 
-/// <summary>A permission plug-in whose answer the test sets; requests are counted and never answered.</summary>
+/// <summary>A permission plug-in whose answer the test sets; requests are counted and answered only by <see cref="Answer"/>.</summary>
 internal sealed class ScriptedPermissions : IPermissionPlugin
 {
+    private (int Code, IPermissionsRequestResult Callback)? _last;
+
     public bool Granted { get; set; }
 
     public int Requests { get; private set; }
 
     public bool HasPermissions(string[] permissionsIDs) => Granted;
 
-    public void RequestPermissions(string[] permissionsIDs, int requestCode, IPermissionsRequestResult callback) => Requests++;
+    public void RequestPermissions(string[] permissionsIDs, int requestCode, IPermissionsRequestResult callback)
+    {
+        Requests++;
+        _last = (requestCode, callback);
+    }
+
+    /// <summary>The last request is answered, as the system's dialog answers it; it reaches the app in the next frame.</summary>
+    public void Answer(AndroidPermissions.Result result)
+    {
+        if (_last is (int code, IPermissionsRequestResult callback))
+        {
+            _last = null;
+            callback.OnPermissionsResult(code, (int)result);
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Rendo;
 using Zendri;
 using Zendri.LocationService;
 using Zendri.Lumetra;
+using Zendri.Net;
 using Zendri.Sky;
 using Zendri.Testing;
 
@@ -232,6 +233,42 @@ public sealed class IntroTests
     }
 
     [Theory]
+    [InlineData(false, "ButtonOk", IntroPage.None)]
+    [InlineData(true, "ButtonCancel", IntroPage.Location)]
+    public void A_refused_first_press_shows_the_settings_alert_at_once_whose_closing_passes_the_page_where_no_settings_page_opens(bool settingsPage, string button, IntroPage after)
+    {
+        using var scene = new IntroScene();
+        if (settingsPage)
+        {
+            OpenURLManager.Install(settingsPage: new OpeningSettingsPage());
+        }
+
+        scene.Panel.Open();
+        scene.Step(150);
+
+        scene.LocationPage.OnFirstButton();
+        scene.Step();
+        Assert.Empty(scene.Alerts);
+        scene.Permissions.Answer(AndroidPermissions.Result.Denied);
+        scene.Step();
+
+        Assert.Equal(["LocationError||Allow access to your location in the settings to use the current location.|Settings|Cancel"], scene.Alerts);
+        Assert.Equal(IntroPage.Location, scene.Panel.NextPage);
+        scene.AlertAnswer!(button);
+        Assert.Equal(after, scene.Panel.NextPage);
+        scene.Step(240);
+        Assert.Equal(after == IntroPage.None, scene.Panel.IsClosed);
+        Assert.Equal(after != IntroPage.None, States.shouldShowTutorial);
+
+        // The answer was awaited for that press only: a later error of the location service shows nothing more.
+        scene.Permissions.Answer(AndroidPermissions.Result.Denied);
+        LocationManager.Instance!.RequestLocation(true);
+        scene.Permissions.Answer(AndroidPermissions.Result.Denied);
+        scene.Step();
+        Assert.Single(scene.Alerts);
+    }
+
+    [Theory]
     [InlineData(true, IntroPage.None)]
     [InlineData(false, IntroPage.Location)]
     public void The_list_reopens_the_introduction_which_moves_on_only_when_a_city_was_chosen(bool chosen, IntroPage after)
@@ -275,5 +312,15 @@ public sealed class IntroTests
         Assert.Equal(rest, page._interfaceElements.Select(static l => l.Container!.BorderMax.Y));
         Assert.Equal(2f * h, scene.Animator._smallStars!._component!.Container!.DesignSize.Y, 3);
         Assert.Equal(800f * 0.8f / page.PixelScale, page._interfaceElements[1].Container!.DesignSize.X, 3);
+    }
+
+    /// <summary>A system settings page the app can open.</summary>
+    private sealed class OpeningSettingsPage : IAppSettingsPage
+    {
+        public bool CanOpenSettings => true;
+
+        public void OpenSettings()
+        {
+        }
     }
 }
