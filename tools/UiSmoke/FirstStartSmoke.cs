@@ -12,6 +12,11 @@ namespace UiSmoke;
 /// clicked city's row); the third the sky again with both buttons' ink at the rectangles the report gives. The report
 /// has no open panel, the introduction no longer due and the observer at the chosen city, Aalborg (57.05° N 9.92° E
 /// within 0.1°), as a place the user chose.
+/// With it, tools/scenarios/first-start-refused.json, the same fresh install taking the first button: its quick click
+/// shows the location refusal at once, an alert box over the page (the box's area changed from the page before the
+/// click, its message's and OK button's ink, the page's title still drawn beside it); the quick click on its OK lets
+/// the introduction end: the sky with both buttons, and the report with no open panel or alert, the introduction no
+/// longer due and the observer at the default place.
 /// "menu-photo-check OUTDIR": tools/scenarios/menu-photo.json, the menu's "Astrophoto" row clicked: its ink at the
 /// rectangle the click aims at, then the menu closed and the camera's refusal, the alert "CameraUnavailable", open.
 /// "place-list-check OUTDIR": tools/scenarios/place-list.json, the menu's place list at the default place. The
@@ -91,7 +96,54 @@ internal static class FirstStartSmoke
             report.Check(covered <= 10, control + ": " + covered + " pixels of its ink under the introduction (at most 10: covered)");
         }
 
+        FirstStartRefused(folder, report);
         return report.Finish();
+    }
+
+    private static void FirstStartRefused(string folder, CheckReport report)
+    {
+        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "first-start-refused-report.json")))!;
+        int width = (int?)run["widthPx"] ?? 0;
+        int height = (int?)run["heightPx"] ?? 0;
+        double ps = (double?)run["pixelScale"] ?? 1.0;
+        string panels = run["panels"]?.ToJsonString() ?? "none";
+        string alerts = run["alerts"]?.ToJsonString() ?? "none";
+        report.Check(panels == "[]", "refused: open panels at the end " + panels + " (none)");
+        report.Check(alerts == "[]", "refused: open alerts at the end " + alerts + " (none: the refusal closed with its OK)");
+        report.Check(run["tutorialDue"]?.GetValue<bool>() == false, "refused: the introduction is no longer due at the end");
+        string type = (string?)run["observer"]?["type"] ?? "none";
+        report.Check(type == "Default", "refused: the observer's place is of type " + type + " (the default place kept)");
+
+        // The alert box stands in the middle of the window, 300 points wide and some 130 high.
+        Screenshot page = Screenshot.Load(Path.Combine(folder, "first-start-refused-intro.png"), width, height);
+        Screenshot alert = Screenshot.Load(Path.Combine(folder, "first-start-refused-alert.png"), width, height);
+        int cx = width / 2, cy = height / 2;
+        int x0 = cx - (int)(140 * ps), x1 = cx + (int)(140 * ps), y0 = cy - (int)(58 * ps), y1 = cy + (int)(58 * ps);
+        int area = (x1 - x0) * (y1 - y0);
+        int changed = Changed(page, alert, x0, x1, y0, y1);
+        report.Check(changed >= area * 6 / 10, "refused: " + changed + " of " + area + " pixels of the alert box's area changed from the page (at least 60 %: the box over the page)");
+        int message = Ink(alert, x0, x1, cy - (int)(55 * ps), cy - (int)(5 * ps));
+        int ok = Ink(alert, cx - (int)(55 * ps), cx + (int)(55 * ps), cy + (int)(10 * ps), cy + (int)(56 * ps));
+        report.Check(message >= 300, "refused: " + message + " pixels of the alert's message ink (at least 300)");
+        report.Check(ok >= 60, "refused: " + ok + " pixels of the OK button's frame and caption (at least 60)");
+        int titleBefore = Ink(page, width * 35 / 100, width * 65 / 100, height * 30 / 100, height * 42 / 100);
+        int titleAfter = Ink(alert, width * 35 / 100, width * 65 / 100, height * 30 / 100, height * 42 / 100);
+        report.Check(titleBefore >= 100 && titleAfter >= 100, "refused: the page's title ink " + titleBefore + " before and " + titleAfter + " beside the alert (at least 100)");
+
+        Screenshot sky = Screenshot.Load(Path.Combine(folder, "first-start-refused-sky.png"), width, height);
+        foreach (string control in (string[])["SearchButton", "MenuButton"])
+        {
+            JsonNode? box = run["controls"]?[control];
+            if (box is null)
+            {
+                report.Fail("refused: " + control + " not in the report's controls");
+                continue;
+            }
+
+            int x = (int)box["x"]!, y = (int)box["y"]!, w = (int)box["width"]!, h = (int)box["height"]!;
+            int shown = Ink(sky, x, x + w, y, y + h);
+            report.Check(shown >= 40, "refused: " + control + ": " + shown + " pixels of its ink on the sky at the end (at least 40)");
+        }
     }
 
     private static int MenuPhoto(string folder)
