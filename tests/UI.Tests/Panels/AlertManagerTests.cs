@@ -1,3 +1,4 @@
+using Rendo;
 using Zendri.UI;
 
 namespace UI.Tests.Panels;
@@ -38,6 +39,34 @@ public sealed class AlertManagerTests
         Assert.Equal([expected], answers);
         Assert.True(alerts.OkCancel!.IsClosed);
         Assert.False(alerts.OnBackButtonPressed());
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, "beside the box")]
+    [InlineData(640f, 400f, "on the box")]
+    public void An_open_alert_takes_the_pointer_before_a_full_screen_panel_lifted_as_far_as_the_introductions_overlay(float x, float y, string where)
+    {
+        using var ui = new AlertHost();
+        AlertManager alerts = ui.Manager();
+        Node panelNode = ui.Host.CreateNode("Panel", ui.Root.Node);
+        panelNode.LocalPosition = new Vec3(0f, 0f, -490f);
+        Control panel = panelNode.AddScript<Control>();
+        panel.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
+        panel.MouseControl = true;
+        alerts.ShowAlertOk("Question", null, "Message", null);
+        ui.Settle();
+
+        MouseManager.HitTest(new Vec2(x, y));
+
+        Control? hit = MouseManager.CurrentControl;
+        bool inAlert = false;
+        for (Node? n = hit?.Node; n is not null; n = n.Parent)
+        {
+            inAlert |= n == alerts.Ok!.Node;
+        }
+
+        Assert.True(inAlert, where + ": the pointer reached " + (hit?.Node.Name ?? "nothing"));
+        Assert.True(alerts.Ok!.Node.Position.Z < panelNode.Position.Z - 5f, "the alert stands in front of the panel");
     }
 
     [Fact]
