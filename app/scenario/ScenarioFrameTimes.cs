@@ -52,8 +52,25 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         return new FrameTick(_deltaSeconds, _deltaSeconds);
     }
 
+    /// <summary>Seconds from the process's start to the end of presenting the sky scene's first frame; 0 before it.</summary>
+    public double FirstSkyFrameSeconds { get; private set; }
+
     /// <summary>The end of the frame's work: the frame was presented.</summary>
-    public void Presented() => Record(SkyFrame, Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+    public void Presented()
+    {
+        Record(SkyFrame, Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+        if (SkyFrame == 1 && FirstSkyFrameSeconds == 0.0)
+        {
+            FirstSkyFrameSeconds = SinceProcessStart().TotalSeconds;
+        }
+    }
+
+    /// <summary>The time since the process started, as the system records its start.</summary>
+    internal static TimeSpan SinceProcessStart()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
 
     /// <summary>Keeps the duration of a sky frame; frames before the sky scene's first or past the last are not kept.</summary>
     internal void Record(int skyFrame, double durationMs)
@@ -127,6 +144,7 @@ internal sealed class ScenarioFrameTimes : IFrameClock
         return new FrameTimeReport(widthPx, heightPx, _deltaSeconds, warmupFrames, measured.Count, mean, p95, worst, renderer, pixelScale, startApplied, viewApplied)
         {
             SkyJD = TimeManager.Instance.JD,
+            FirstSkyFrameSeconds = FirstSkyFrameSeconds,
             Selected = SkyCore.selection?.SelectedObject?.AnalyticsTag,
             SelectedHip = (SkyCore.selection?.SelectedObject as Star)?.HIP,
             InfoCaption = SkyCore.interfaceScript?.infoButton?.CaptionText,
@@ -418,6 +436,9 @@ internal sealed record FrameTimeReport(
 
     /// <summary>The viewer's direction at the end of the run in the horizon frame, or none without a viewer rig.</summary>
     public ScenarioFinalView? View { get; init; }
+
+    /// <summary>Seconds from the process's start to the end of presenting the sky scene's first frame.</summary>
+    public double FirstSkyFrameSeconds { get; init; }
 
     /// <summary>The interface pixel scale of the big kind (the selection mark's), seen at the sky scene's first frame.</summary>
     public float BigPixelScale { get; init; }

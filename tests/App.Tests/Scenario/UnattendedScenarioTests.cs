@@ -221,6 +221,31 @@ public sealed class UnattendedScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_report_gives_the_time_from_the_process_start_to_the_first_sky_frame_once_it_is_presented()
+    {
+        var times = new ScenarioFrameTimes(1.0 / 60.0, 5, wallClock: null);
+        times.Tick();
+        times.Presented();
+        Assert.Equal(0.0, times.FirstSkyFrameSeconds);
+
+        times.SkyFrame = 1;
+        times.Tick();
+        times.Presented();
+        double first = times.FirstSkyFrameSeconds;
+        Thread.Sleep(20);
+        times.SkyFrame = 2;
+        times.Tick();
+        times.Presented();
+
+        // The process started before this test did; the later frame leaves the figure alone.
+        Assert.InRange(first, 0.001, ScenarioFrameTimes.SinceProcessStart().TotalSeconds);
+        Assert.Equal(first, times.FirstSkyFrameSeconds);
+        FrameTimeReport report = times.Report(0, 1280, 800, "renderer", 1f, startApplied: true, viewApplied: true);
+        Assert.Equal(first, report.FirstSkyFrameSeconds);
+        Assert.Contains("\"firstSkyFrameSeconds\": ", report.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Scripted_pointer_and_wheel_arrive_at_their_sky_frames_as_the_window_mouse_would()
     {
         UnattendedScenario scenario = UnattendedScenario.Parse(
