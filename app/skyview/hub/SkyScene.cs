@@ -114,8 +114,10 @@ public static class SkyScene
             [.. SkyViewerRig.CameraNames.Select(n => viewerNode.FindChild(n)?.GetScript<ViewCamera>()).OfType<ViewCamera>()],
             viewerNode.FindChild("HorizonMaskCamera")?.GetScript<ViewCamera>(),
             viewer.reality.realityCamera);
-        // Under a fully open opaque screen nothing of the sky shows: the compositor leaves it undrawn.
-        compositor.SkyHidden = () => panels.IsSkyHidden;
+        // Under a fully open opaque screen, or the loading screen the scene is built under, nothing of the sky shows:
+        // the compositor leaves it undrawn.
+        LoadingCover loading = LoadingCover.Of(host);
+        compositor.SkyHidden = () => panels.IsSkyHidden || loading.HidesSky;
         WatermarkCamera(host);
         selection.constellationScript = ConstellationsScript.Create(host, new SkyConstellationSky { ViewAnimating = () => viewer.IsAnimating }, renderLayer: ConstellationsLayer);
         selection.captionsScript = SkyCaptions.Build(host, interfaceScript.Node, viewer);
