@@ -59,6 +59,9 @@ public class NocturoPanel : Panel
         }
     }
 
+    /// <summary>The screen's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public Button? PrevButton => _prevButton;
 
     public Button? NextButton => _nextButton;

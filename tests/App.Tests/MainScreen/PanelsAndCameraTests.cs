@@ -45,6 +45,31 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.All(loads, load => Assert.NotNull(load()));
     }
 
+    // The opaque full screens leave the sky undrawn once they are in place, and only then; the closing draws it again.
+    [Theory]
+    [InlineData(typeof(SearchView))]
+    [InlineData(typeof(NocturoPanel))]
+    public void An_opaque_screen_hides_the_sky_once_fully_open_and_shows_it_again_from_its_first_closing_frame(Type screen)
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
+        Panel panel = screen == typeof(SearchView) ? panels.GetPanel<SearchView>(true)! : panels.GetPanel<NocturoPanel>(true)!;
+
+        panel.Open();
+        scene.Host.Step(1);
+        Assert.False(panels.IsSkyHidden);
+        scene.Host.Step(60);
+        Assert.True(panel.IsOpened);
+        Assert.True(panels.IsSkyHidden);
+
+        panel.Close();
+        Assert.False(panels.IsSkyHidden);
+        scene.Host.Step(60);
+        Assert.True(panel.IsClosed);
+        Assert.False(panels.IsSkyHidden);
+    }
+
     [Fact]
     public void The_main_screen_places_the_ad_client_host_beside_its_alert_manager()
     {
