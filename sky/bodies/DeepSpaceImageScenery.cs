@@ -27,6 +27,9 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
     private LodResourceLoadWork<LodResource<Texture2D>>? _mainLoad;
     private LodResourceLoadWork<LodResource<Texture2D>>? _alphaLoad;
 
+    // Counts the objects shown: a delivery queued for an earlier one is released, not shown.
+    private int _loads;
+
     /// <summary>The field of view (degrees) from which the picture dims, and the most it dims.</summary>
     public float fadeFovRate = 40f;
     public float fadeFovMax = 0.7f;
@@ -136,8 +139,32 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         UpdateColor(color, (pointFade - (bodyFade * bodyOpacity)) * f, bodyFade * bodyOpacity * f);
     }
 
+    /// <summary>The picture scenery may be given to another object: its loads, pictures and the material's textures go with the object.</summary>
+    public override bool Reusable => true;
+
+    /// <summary>The pending picture loads cancelled, the pictures released and taken off the material, then the base release.</summary>
+    public override void Recycle()
+    {
+        DropPictures();
+        if (meshRenderer is not null && Exists(meshRenderer) && meshRenderer.HasOwnCopies && meshRenderer.OwnMaterial is { } material)
+        {
+            material.SetTexture(Material.MainTextureName, null);
+            material.SetTexture("_AlphaTex", null);
+        }
+
+        base.Recycle();
+    }
+
     protected override void OnRemove()
     {
+        DropPictures();
+        base.OnRemove();
+    }
+
+    // Cancels the waiting loads and releases the pictures held; a delivery of a load queued before this is ignored.
+    private void DropPictures()
+    {
+        _loads++;
         _mainLoad?.Cancel();
         _alphaLoad?.Cancel();
         _mainLoad = null;
@@ -146,15 +173,15 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         lodAlphaTexture?.Dispose();
         lodTexture = null;
         lodAlphaTexture = null;
-        base.OnRemove();
     }
 
     // The load of one picture; none once it has completed.
     private LodResourceLoadWork<LodResource<Texture2D>>? Queue(string path, bool alpha)
     {
         var request = new LodTextureLoadParams { CustomFullName = path };
+        int load = _loads;
         LodResourceLoadWork<LodResource<Texture2D>> work = LodResourceLoader.MainLoader.EnqueueLoadTextureAsyncWithParams(
-            ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, alpha));
+            ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, alpha, load));
         if (work.IsCompleted)
         {
             TextureDelivered(work.LoadedResource, alpha);
@@ -164,8 +191,15 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         return work;
     }
 
-    private void Delivered(LodResource<Texture2D>? resource, bool alpha)
+    private void Delivered(LodResource<Texture2D>? resource, bool alpha, int load)
     {
+        if (load != _loads)
+        {
+            // A picture of an object this scenery no longer shows.
+            resource?.Dispose();
+            return;
+        }
+
         if (alpha)
         {
             _alphaLoad = null;

@@ -24,6 +24,10 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
     /// <summary>The loaded mesh, held for the object's life.</summary>
     public LodResource<Mesh>? lodMesh;
 
+    // The mesh load while it waits, and the count of objects shown: a delivery queued for an earlier one is released.
+    private LodResourceLoadWork<LodResource<Mesh>>? _meshLoad;
+    private int _loads;
+
     /// <summary>The content path of a model mesh: prefix / "DSO/Mesh" / the plain name; none for an unsafe name.</summary>
     public static string? MeshPath(string prefix, string? name) =>
         ContentFileNames.PlainFolderName(name) is { } plain ? Path.Combine(prefix, "DSO", "Mesh", plain) : null;
@@ -60,11 +64,32 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
         }
 
         var request = new LodMeshLoadParams { CustomFullName = path };
-        LodResourceLoadWork<LodResource<Mesh>> work = LodResourceLoader.MainLoader.EnqueueLoadMeshAsyncWithParams(ResourceSourceType.LocalAssetBundle, request, MeshDelivered);
+        int load = _loads;
+        LodResourceLoadWork<LodResource<Mesh>> work = LodResourceLoader.MainLoader.EnqueueLoadMeshAsyncWithParams(
+            ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, load));
         if (work.IsCompleted)
         {
             MeshDelivered(work.LoadedResource);
         }
+        else
+        {
+            _meshLoad = work;
+        }
+    }
+
+    /// <summary>The model scenery may be given to another object: its load and its mesh go with the object.</summary>
+    public override bool Reusable => true;
+
+    /// <summary>The pending mesh load cancelled, the mesh released and taken off the renderer, then the base release.</summary>
+    public override void Recycle()
+    {
+        DropMesh();
+        if (meshFilter is not null && Exists(meshFilter))
+        {
+            meshFilter.Mesh = null;
+        }
+
+        base.Recycle();
     }
 
     protected override void OnFirstFrame()
@@ -104,8 +129,30 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
 
     protected override void OnRemove()
     {
+        DropMesh();
+        base.OnRemove();
+    }
+
+    // Cancels the waiting load and releases the mesh held; a delivery of a load queued before this is ignored.
+    private void DropMesh()
+    {
+        _loads++;
+        _meshLoad?.Cancel();
+        _meshLoad = null;
         lodMesh?.Dispose();
         lodMesh = null;
-        base.OnRemove();
+    }
+
+    private void Delivered(LodResource<Mesh>? resource, int load)
+    {
+        if (load != _loads)
+        {
+            // A mesh of an object this scenery no longer shows.
+            resource?.Dispose();
+            return;
+        }
+
+        _meshLoad = null;
+        MeshDelivered(resource);
     }
 }

@@ -54,8 +54,12 @@ public class DeepSpaceScenery : SkyScenery
     private Action? _styleHandler;
     private float _strength = StrengthFloor;
     private bool _symbolSet;
-    private Rgba _lastPointColor = new(-1f, -1f, -1f, -1f);
-    private Rgba _lastBodyColor = new(-1f, -1f, -1f, -1f);
+    private Rgba _lastPointColor = Unset;
+    private Rgba _lastBodyColor = Unset;
+    private bool _begun;
+
+    // No colour written yet: every real colour differs from it.
+    private static readonly Rgba Unset = new(-1f, -1f, -1f, -1f);
 
     public override SkyObject? SkyObject => dso;
 
@@ -233,11 +237,65 @@ public class DeepSpaceScenery : SkyScenery
         Node.LocalScale = new Vec3(s, s, s);
     }
 
+    /// <summary>
+    /// Whether the deep-sky layer may keep this scenery once its object has gone and give it to the next object of the
+    /// same kind (<see cref="Recycle"/>, then <see cref="Reuse"/>) in place of destroying it and copying the template
+    /// again; a kind whose state <see cref="Recycle"/> does not put back says no.
+    /// </summary>
+    public virtual bool Reusable => false;
+
+    /// <summary>
+    /// Lets go of the object shown, as the layer takes the scenery back for a later object: the object, the symbol,
+    /// the fades and the colours last written are forgotten, the point is on and the body's renderer off, as in a
+    /// scenery newly made. The layer switches the node off while it waits.
+    /// </summary>
+    public virtual void Recycle()
+    {
+        dso = null;
+        _symbolSet = false;
+        _lastPointColor = Unset;
+        _lastBodyColor = Unset;
+        bodyOpacity = 0f;
+        opacityAnimation.StartAnimation(0f, 0f, Curve.Linear, 0f);
+        if (point is not null && !point.ActiveFlag)
+        {
+            point.SetActive(true);
+        }
+
+        if (meshRenderer is not null && Exists(meshRenderer))
+        {
+            meshRenderer.Enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="obj"/> with this released scenery: what a new scenery's first frame does (placement,
+    /// symbol, strength, style, loads) and, when that first frame has already run, one step at once, so the frame the
+    /// scenery comes back in draws it where and how the new object is.
+    /// </summary>
+    public void Reuse(DeepSpaceObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        dso = obj;
+        if (_begun)
+        {
+            Begin();
+            FrameStep();
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         point ??= Node.FindChild(PointName);
         pointRenderer ??= point?.GetScript<MeshRenderer>();
         meshRenderer ??= GetScript<MeshRenderer>();
+        Begin();
+    }
+
+    /// <summary>The start of an object's showing: its orientation, strength, placement, fades, symbol, style and loads.</summary>
+    protected virtual void Begin()
+    {
+        _begun = true;
         if (dso is { } obj)
         {
             realRot = (QuaternionD)Quat.Inverse(Quat.AngleAxis(obj.angle, new Vec3(obj.axisX, obj.axisY, obj.axisZ)));

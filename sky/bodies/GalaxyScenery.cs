@@ -45,10 +45,11 @@ public class GalaxyScenery : DeepSpaceModelScenery
         }
     }
 
-    protected override void OnFirstFrame()
+    /// <summary>The galaxy's row is read for each object shown, before its mesh is asked for.</summary>
+    protected override void Begin()
     {
         info = dso is { } galaxy ? ObjectsDB.GetDSOGalaxyInfo(galaxy.id) : null;
-        base.OnFirstFrame();
+        base.Begin();
     }
 
     protected override void FrameStep()

@@ -51,6 +51,9 @@ public class TomographyScenery : DeepSpaceImageScenery
 
     private int _load;
 
+    /// <summary>The tomography's info-mode parts are not put back by a release: the layer destroys it.</summary>
+    public override bool Reusable => false;
+
     /// <summary>The grid's mesh path under the deep-sky prefix.</summary>
     public static string GridPath(string prefix, bool full) => Path.Combine(prefix, "DSOTomography", full ? "GridFull" : "Grid");
 

@@ -8,7 +8,8 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The constellation layer: shows the artwork and the line figure of the selected constellation, or of the one
-/// whose centre lies nearest the middle of the view, fading them in and out, and destroying those no longer shown.
+/// whose centre lies nearest the middle of the view, fading them in and out, and destroying the artwork no longer
+/// shown; a figure no longer shown is switched off and kept for the constellation's next showing.
 /// </summary>
 /// <remarks>
 /// A newly chosen constellation is held for frames totalling <see cref="VisibilityTime"/> seconds (each frame counting
@@ -28,6 +29,10 @@ public sealed class ConstellationsScript : NodeScript
 
     private readonly Dictionary<Constellation, ConstellationScenery> sceneries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Constellation, StarGraph> starGraphs = new(ReferenceEqualityComparer.Instance);
+
+    // Figures faded out, switched off and kept: one constellation's figure is built once (its stars, pairs and meshes)
+    // and shown again when it comes back, as constellations pass the view centre one after another with the clock.
+    private readonly Dictionary<Constellation, StarGraph> builtFigures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Constellation> imagesToRemove = [];
     private readonly List<Constellation> linesToRemove = [];
     private readonly Action _updateColors;
@@ -54,6 +59,9 @@ public sealed class ConstellationsScript : NodeScript
 
     /// <summary>The line figures alive, by constellation.</summary>
     public IReadOnlyDictionary<Constellation, StarGraph> StarGraphs => starGraphs;
+
+    /// <summary>The figures faded out and kept switched off, by constellation.</summary>
+    public IReadOnlyDictionary<Constellation, StarGraph> KeptFigures => builtFigures;
 
     /// <summary>
     /// Makes the layer object "Constellations" under <paramref name="parent"/> on render layer
@@ -161,12 +169,21 @@ public sealed class ConstellationsScript : NodeScript
             bool linesWanted = isSelected || (!sv && !anim && s.IsLinesVisible);
             if (linesWanted && !starGraphs.ContainsKey(candidate))
             {
-                graphTemplate ??= Host.Templates.Load(ConstellationTemplates.FigurePath);
-                Node node = Host.Instantiate(graphTemplate!, Node);
-                node.Name = candidate.Title + " graph";
-                node.SetLayerRecursively(Node.Layer);
-                StarGraph graph = node.GetScript<StarGraph>()!;
-                graph.Set(candidate);
+                if (builtFigures.Remove(candidate, out StarGraph? graph))
+                {
+                    graph.Node.SetActive(true);
+                    graph.Restart();
+                }
+                else
+                {
+                    graphTemplate ??= Host.Templates.Load(ConstellationTemplates.FigurePath);
+                    Node node = Host.Instantiate(graphTemplate!, Node);
+                    node.Name = candidate.Title + " graph";
+                    node.SetLayerRecursively(Node.Layer);
+                    graph = node.GetScript<StarGraph>()!;
+                    graph.Set(candidate);
+                }
+
                 starGraphs.Add(candidate, graph);
             }
         }
@@ -280,7 +297,9 @@ public sealed class ConstellationsScript : NodeScript
         for (int i = 0; i < linesToRemove.Count; i++)
         {
             Constellation c = linesToRemove[i];
-            starGraphs[c].Node.Destroy();
+            StarGraph graph = starGraphs[c];
+            graph.Node.SetActive(false);
+            builtFigures[c] = graph;
             starGraphs.Remove(c);
         }
 

@@ -7,12 +7,14 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The deep-sky layer on "Sky/DeepSpaceObjects": a <see cref="DeepSpaceScenery"/> exists only for a deep-sky object
 /// that is busy, or in view and larger on screen than its <see cref="DeepSpaceObject.MinVisibleKoef"/>; one that no
-/// longer qualifies fades out and is then destroyed.
+/// longer qualifies fades out and is then given back: a reusable one is released, switched off and kept for the next
+/// object of its kind (up to <see cref="SpareLimit"/> of each template), any other destroyed.
 /// </summary>
 /// <remarks>
 /// The registry's deep-sky objects are read once, at the first frame (the registry fills them once). The cheap cone
 /// test runs first, so most objects cost one dot product a frame. Main thread only; the per-frame pass allocates
-/// nothing once its sceneries exist.
+/// nothing once its sceneries exist, nor when objects come and go (a fast clock turns other objects into view every
+/// frame) once the spare sceneries of the kinds shown have been made.
 /// </remarks>
 public sealed class DSOScript : NodeScript
 {
@@ -34,7 +36,13 @@ public sealed class DSOScript : NodeScript
         { DeepSpaceObject.InfoType.Tomography, "Prefabs/DSO/Tomography" },
     };
 
+    /// <summary>The most released sceneries kept for reuse per template; one given back beyond it is destroyed.</summary>
+    public const int SpareLimit = 256;
+
     private DeepSpaceObject[] _objects = [];
+
+    // The released sceneries waiting for an object, switched off, by template path.
+    private readonly Dictionary<string, Stack<DeepSpaceScenery>> _spare = new(StringComparer.Ordinal);
     private IObjects? _registry;
 
     /// <summary>The registry the layer reads; <see cref="SkyCore.Objects"/> unless set before the first frame.</summary>
@@ -57,6 +65,49 @@ public sealed class DSOScript : NodeScript
         copy.SetLayerRecursively(Node.Layer);
         scenery.dso = dso;
         return scenery;
+    }
+
+    /// <summary>The released sceneries kept for the template at <paramref name="path"/>.</summary>
+    public int SpareCount(string path) => _spare.TryGetValue(path, out Stack<DeepSpaceScenery>? spare) ? spare.Count : 0;
+
+    /// <summary>A scenery for <paramref name="dso"/>: a released one of its template, switched on again and given the object, else a new one.</summary>
+    internal DeepSpaceScenery TakeScenery(DeepSpaceObject dso, string path)
+    {
+        if (_spare.TryGetValue(path, out Stack<DeepSpaceScenery>? spare) && spare.TryPop(out DeepSpaceScenery? scenery))
+        {
+            scenery.Node.Name = dso.name ?? dso.tag;
+            scenery.Node.SetActive(true);
+            scenery.Reuse(dso);
+            return scenery;
+        }
+
+        return CreateDSOScenery(dso, path);
+    }
+
+    /// <summary>Gives back a scenery whose object has gone: released and kept switched off when reusable and there is room, else destroyed.</summary>
+    internal void GiveBack(DeepSpaceScenery scenery, string path)
+    {
+        if (!scenery.Reusable)
+        {
+            scenery.Node.Destroy();
+            return;
+        }
+
+        if (!_spare.TryGetValue(path, out Stack<DeepSpaceScenery>? spare))
+        {
+            spare = new Stack<DeepSpaceScenery>();
+            _spare.Add(path, spare);
+        }
+
+        if (spare.Count >= SpareLimit)
+        {
+            scenery.Node.Destroy();
+            return;
+        }
+
+        scenery.Recycle();
+        scenery.Node.SetActive(false);
+        spare.Push(scenery);
     }
 
     protected override void OnFirstFrame()
@@ -114,13 +165,13 @@ public sealed class DSOScript : NodeScript
                 }
                 else
                 {
-                    sceneries[dso.id] = CreateDSOScenery(dso, templateMap[dso.infoType]);
+                    sceneries[dso.id] = TakeScenery(dso, templateMap[dso.infoType]);
                 }
             }
             else if (scenery is not null && scenery.ShowVisibily(false))
             {
                 sceneries.Remove(dso.id);
-                scenery.Node.Destroy();
+                GiveBack(scenery, templateMap[dso.infoType]);
             }
         }
     }

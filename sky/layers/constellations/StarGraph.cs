@@ -144,11 +144,30 @@ public class StarGraph : NodeScript
 
         Bounds bounds = FigureBounds();
         DestroyMeshes();
-        SetMesh(_vertices, CreateVerticesMesh(), bounds);
-        SetMesh(_lines, CreateLinesMesh(), bounds);
+
+        // The star and line meshes are rewritten in place as the clock moves (every frame at a fast clock): their
+        // vertex buffers are refilled, not made again.
+        Mesh stars = CreateVerticesMesh();
+        stars.MarkDynamic();
+        SetMesh(_vertices, stars, bounds);
+        Mesh lines = CreateLinesMesh();
+        lines.MarkDynamic();
+        SetMesh(_lines, lines, bounds);
         Mesh fake = CreateFakeStarsMesh(c);
         fake.RecalculateBounds();
         SetMesh(_fakeStars, fake, null);
+    }
+
+    /// <summary>
+    /// The figure shown again after it faded out: its drawing and selection animations and its step sounds start
+    /// over; the stars, pairs and meshes built by <see cref="Set"/> stay (the stars are placed again by the next step
+    /// when the sky clock has moved on).
+    /// </summary>
+    public void Restart()
+    {
+        visibilityAnimationTime = 0f;
+        selectionAnimationTime = 0f;
+        soundTrack = 0;
     }
 
     /// <summary>The display distance of a star <paramref name="distance"/> parsecs away.</summary>

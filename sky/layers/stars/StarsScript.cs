@@ -503,15 +503,19 @@ public class StarsScript : NodeScript
             }
         }
 
+        // A moved mesh is marked dynamic: while the clock runs fast it moves again every few frames, and the draw back
+        // end then refills its vertex buffer in place of making the whole mesh (and its index buffers) again.
         for (int i = 0; i < stars.Length; i++)
         {
             if (starMeshes[i] is { } mesh)
             {
+                mesh.MarkDynamic();
                 mesh.Vertices = mesh.Vertices;
             }
 
             if (stars[i].meshRenderer?.Mesh is { } drawn && !ReferenceEquals(drawn, starMeshes[i]))
             {
+                drawn.MarkDynamic();
                 drawn.Vertices = drawn.Vertices;
             }
         }

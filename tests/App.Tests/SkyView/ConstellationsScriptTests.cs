@@ -71,6 +71,32 @@ public sealed class ConstellationsScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_that_faded_out_is_kept_switched_off_and_shown_again_for_its_constellation_without_being_built_again()
+    {
+        Constellation orion = _scene.ByTag("Ori");
+        _scene.Viewer!.LookAt(orion.direction);
+        StepUntil(() => _layer.ConstellationStarGraph(orion) is { Alpha: 1f }, 80);
+        StarGraph graph = _layer.ConstellationStarGraph(orion)!;
+        Mesh stars = graph.Node.FindChild("Vertices")!.GetScript<MeshRenderer>()!.Mesh!;
+        Assert.NotEqual(0f, graph.visibilityAnimationTime);
+
+        _scene.Viewer.LookAt(_scene.ByTag("Leo").direction);
+        StepUntil(() => _layer.KeptFigures.ContainsKey(orion), 120);
+        Assert.Null(_layer.ConstellationStarGraph(orion));
+        Assert.True(Node.Exists(graph.Node));
+        Assert.False(graph.Node.ActiveFlag);
+
+        _scene.Viewer.LookAt(orion.direction);
+        StepUntil(() => _layer.ConstellationStarGraph(orion) is not null, 120);
+        Assert.Same(graph, _layer.ConstellationStarGraph(orion));
+        Assert.False(_layer.KeptFigures.ContainsKey(orion));
+        Assert.True(graph.Node.ActiveFlag);
+        Assert.Same(stars, graph.Node.FindChild("Vertices")!.GetScript<MeshRenderer>()!.Mesh);
+        Assert.Equal(0f, graph.visibilityAnimationTime);
+        Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).Name == "Orion graph");
+    }
+
+    [Fact]
     public void A_brand_row_is_never_the_nearest_while_its_switch_is_off_and_never_gets_artwork()
     {
         Constellation orion = _scene.ByTag("Ori");

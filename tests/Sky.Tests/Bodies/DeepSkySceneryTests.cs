@@ -311,6 +311,83 @@ public sealed class DeepSkySceneryTests : IDisposable
     }
 
     [Fact]
+    public void A_recycled_picture_scenery_lets_go_of_its_object_and_shows_the_next_one_as_a_new_scenery_would()
+    {
+        // A bright planetary nebula with both pictures shown, then an open cluster elsewhere in the sky.
+        var nebula = new DeepSpaceObject { id = 7, name = "NGC 7", objectType = 15, magnitude = 8f, dimension = 0.2f, position = new Vector3D(0.0, 0.0, 1.0) };
+        var cluster = new DeepSpaceObject { id = 8, name = "NGC 8", objectType = 8, magnitude = 5f, dimension = 1f, position = new Vector3D(0.6, 0.0, 0.8) };
+        var scenery = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", nebula);
+        _scene.Viewer.Pixels = 300f;
+        _scene.Host.Step(1);
+        LodResource<Texture2D> main = Deliver(scenery, alpha: false);
+        LodResource<Texture2D> mask = Deliver(scenery, alpha: true);
+        _scene.Host.Step(6);
+        Assert.Equal(1f, scenery.bodyOpacity);
+        Assert.True(scenery.meshRenderer!.Enabled);
+
+        scenery.Recycle();
+        scenery.Node.SetActive(false);
+
+        Assert.Null(scenery.dso);
+        Assert.True(main.IsReleased && mask.IsReleased);
+        Assert.Null(scenery.lodTexture);
+        Assert.Null(scenery.lodAlphaTexture);
+        Material body = scenery.meshRenderer.OwnMaterial!;
+        Assert.Null(body.GetTexture(Material.MainTextureName));
+        Assert.Null(body.GetTexture("_AlphaTex"));
+        Assert.Equal(0f, scenery.bodyOpacity);
+        Assert.False(scenery.meshRenderer.Enabled);
+
+        // Given the cluster, the scenery is at once what a new scenery of the cluster is after its first step.
+        var fresh = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", cluster);
+        _scene.Host.Step(1);
+        scenery.Node.SetActive(true);
+        scenery.Reuse(cluster);
+
+        Assert.Same(cluster, scenery.dso);
+        Assert.Equal(fresh.Strength, scenery.Strength);
+        Assert.Equal(fresh.Node.LocalPosition, scenery.Node.LocalPosition);
+        Assert.Equal(fresh.Node.LocalScale, scenery.Node.LocalScale);
+        Material point = scenery.pointRenderer!.OwnMaterial!;
+        Material freshPoint = fresh.pointRenderer!.OwnMaterial!;
+        Assert.Same(freshPoint.GetTexture(Material.MainTextureName), point.GetTexture(Material.MainTextureName));
+        Assert.Equal(freshPoint.GetFloat("_Soft"), point.GetFloat("_Soft"));
+        Assert.Equal(freshPoint.GetColour(Material.MainColourName), point.GetColour(Material.MainColourName));
+        Assert.Equal(fresh.point!.ActiveFlag, scenery.point!.ActiveFlag);
+        Assert.False(scenery.meshRenderer.Enabled);
+
+        // Its own pictures load and fade in as for any object.
+        Deliver(scenery, alpha: false);
+        Deliver(scenery, alpha: true);
+        _scene.Host.Step(6);
+        Assert.Equal(1f, scenery.bodyOpacity);
+        Assert.True(scenery.meshRenderer.Enabled);
+    }
+
+    [Fact]
+    public void A_recycled_model_scenery_releases_its_mesh_and_takes_it_off_the_renderer()
+    {
+        var m31 = (GalaxyScenery)Make("Prefabs/DSO/Galaxy", new DeepSpaceObject { id = 31, name = "M31", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        _scene.Viewer.Pixels = 140f;
+        _scene.Host.Step(1);
+        var model = new TestResource<Mesh>(new Mesh(_scene.Host) { Name = "Galaxy_Sb" });
+        m31.MeshDelivered(model);
+        _scene.Host.Step(6);
+        Assert.Equal("Sb", m31.info!.type);
+
+        m31.Recycle();
+        Assert.True(model.IsReleased);
+        Assert.Null(m31.lodMesh);
+        Assert.Null(m31.meshFilter!.Mesh);
+        Assert.False(m31.meshRenderer!.Enabled);
+
+        // A galaxy without its row reads no row from the one shown before.
+        m31.Reuse(new DeepSpaceObject { id = 99, name = "NGC 99", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) });
+        Assert.Null(m31.info);
+        Assert.Equal(0f, m31.bodyOpacity);
+    }
+
+    [Fact]
     public void Hiding_an_object_whose_body_never_loaded_is_done_at_once_and_a_loaded_one_fades_out_in_half_a_second()
     {
         DeepSpaceScenery scenery = Make("Prefabs/DSO/Image", new DeepSpaceObject { id = 7, name = "NGC 7", dimension = 1f, position = new Vector3D(0.0, 0.0, 1.0) });

@@ -203,6 +203,9 @@ public sealed class StarGraphTests
             Assert.True(Vector3D.Angle(seen, new Vector3D(sprite.X, sprite.Y, sprite.Z)) < 1e-6, "the sprite stayed behind its star");
             Assert.True(Vector3D.Angle(seen, new Vector3D(from.X, from.Y, from.Z)) < 1e-6, "the line left its first star");
             Assert.True(Vector3D.Angle(other, new Vector3D(to.X, to.Y, to.Z)) < 1e-6, "the line left its second star");
+
+            // Rewritten as the clock moves (every frame at a fast clock), both are refilled by the draw back end, not made again.
+            Assert.True(vertices.IsDynamic && lines.IsDynamic);
         }
         finally
         {

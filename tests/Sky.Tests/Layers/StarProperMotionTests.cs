@@ -67,6 +67,9 @@ public sealed class StarProperMotionTests : IDisposable
             Vec3 v = mesh!.Vertices[0];
             double offArcsec = Vector3D.Angle(new Vector3D(v.X, v.Y, v.Z), expected) * 180.0 / Math.PI * 3600.0;
             Assert.True(offArcsec < 1.0, $"drawn {offArcsec:F2}\" from the place of 2100 (moved {Vector3D.Angle(new Vector3D(v.X, v.Y, v.Z), u) * 648000.0 / Math.PI:F1}\")");
+
+            // Moved again every few frames at a fast clock: the draw back end refills its vertex buffer in place.
+            Assert.True(mesh.IsDynamic);
         }
     }
 

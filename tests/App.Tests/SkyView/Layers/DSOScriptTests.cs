@@ -138,4 +138,78 @@ public sealed class DSOScriptTests : IDisposable
         Assert.False(_layer.sceneries.ContainsKey(42));
         Assert.False(Node.Exists(m42.Node));
     }
+
+    [Fact]
+    public void A_picture_scenery_given_back_waits_switched_off_and_the_next_object_of_its_kind_gets_it_and_no_other()
+    {
+        const string Path = "Test/DSO/Picture";
+        _scene.Host.Templates.Register(Path, () =>
+        {
+            Node root = _scene.Host.Templates.CreateNode("Picture");
+            root.AddScript<MeshRenderer>();
+            root.AddScript<DeepSpaceImageScenery>();
+            _scene.Host.Templates.CreateNode(DeepSpaceScenery.PointName, root).AddScript<MeshRenderer>();
+            return root;
+        });
+        _layer.templateMap[DeepSpaceObject.InfoType.NoModel] = Path;
+        PathManager.DSOPathPrefix = static () => System.IO.Path.Combine(System.IO.Path.GetTempPath(), "no-deep-sky-pack");
+        SkyCoreBase.Instance.GetProjectionHighQuality = static () => false;
+        // An object on the far side of the sky from M42, too small on screen to be shown until the test says.
+        DeepSpaceObject far = _registry.Add(new DeepSpaceObject { id = 6633, name = "Far", ra = 17.588f, dec = 5.391f, dimension = 1f });
+        _scene.Viewer!.PixelSizes[far] = far.MinVisibleKoef * 0.5f;
+        try
+        {
+            _scene.Host.Step(3);
+            DeepSpaceScenery m42 = _layer.sceneries[42];
+            Assert.IsType<DeepSpaceImageScenery>(m42);
+
+            // M42 leaves: its scenery is let go, switched off and kept, not destroyed.
+            _scene.Viewer.LookAt(-_m42.direction);
+            _scene.Host.Step(2);
+            Assert.Empty(_layer.sceneries);
+            Assert.True(Node.Exists(m42.Node));
+            Assert.False(m42.Node.ActiveFlag);
+            Assert.Null(m42.dso);
+            Assert.Equal(1, _layer.SpareCount(Path));
+
+            // The far object grows large enough: it gets that scenery, switched on and renamed; M42 has none.
+            _scene.Viewer.PixelSizes[far] = far.MinVisibleKoef * 2f;
+            _scene.Host.Step(2);
+
+            Assert.Equal([6633], _layer.sceneries.Keys);
+            Assert.Same(m42, _layer.sceneries[6633]);
+            Assert.Same(far, m42.dso);
+            Assert.True(m42.Node.ActiveFlag);
+            Assert.Equal("Far", m42.Node.Name);
+            Assert.Equal(0, _layer.SpareCount(Path));
+            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag);
+
+            // Back to M42, the far object out of view: one scenery shows, the other waits switched off.
+            _scene.Viewer.LookAt(_m42.direction);
+            _scene.Host.Step(2);
+            Assert.Equal([42], _layer.sceneries.Keys);
+            Assert.Same(_m42, _layer.sceneries[42].dso);
+            Assert.Equal(1, _layer.SpareCount(Path));
+            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag);
+        }
+        finally
+        {
+            PathManager.DSOPathPrefix = null;
+            SkyCoreBase.Instance.GetProjectionHighQuality = null;
+        }
+    }
+
+    [Fact]
+    public void A_scenery_that_cannot_be_reused_is_destroyed_when_given_back()
+    {
+        _scene.Host.Step(2);
+        DeepSpaceScenery m42 = _layer.sceneries[42];
+        Assert.False(m42.Reusable);
+
+        _layer.GiveBack(m42, _layer.templateMap[_m42.infoType]);
+        _scene.Host.Step();
+
+        Assert.False(Node.Exists(m42.Node));
+        Assert.Equal(0, _layer.SpareCount(_layer.templateMap[_m42.infoType]));
+    }
 }
