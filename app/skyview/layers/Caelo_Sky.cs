@@ -463,6 +463,18 @@ public sealed class Caelo_Sky : NodeScript
                     {
                         atmosphere.Mesh = mesh;
                     }
+
+                    if (m.IsKeywordEnabled(DomeShaders.NightKeyword) != night)
+                    {
+                        if (night)
+                        {
+                            m.EnableKeyword(DomeShaders.NightKeyword);
+                        }
+                        else
+                        {
+                            m.DisableKeyword(DomeShaders.NightKeyword);
+                        }
+                    }
                 }
 
                 globals.SetFloat("Caelo_AtmosphereAlpha", alpha);

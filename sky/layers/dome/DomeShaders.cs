@@ -25,6 +25,9 @@ public static class DomeShaders
     public const string CloudsName = "Lumetra/Clouds";
     public const string WaterName = "Lumetra/Water";
 
+    /// <summary>The atmosphere's variant without sunlight: the vertices' colour, copied by every pixel.</summary>
+    public const string NightKeyword = "CAELO_NIGHT";
+
     /// <summary>The queues of the ground, the water over it and the hills' reflection over the water.</summary>
     public const int GroundQueue = 3010;
     public const int WaterQueue = 3020;
@@ -52,8 +55,9 @@ public static class DomeShaders
         """;
 
     // The smooth scattered light is worked out per vertex of the sphere and interpolated. While the Sun lights the sky
-    // the sharp glare about it, the tone curve and the encoding are per pixel; without sunlight (the night's moonlit
-    // sky) the vertices give the finished colour and a pixel only copies it.
+    // the sharp glare about it, the tone curve and the encoding are per pixel. Without sunlight (the night's moonlit
+    // sky, keyword "CAELO_NIGHT") the vertices give the finished colour and a pixel only copies it: that variant
+    // computes and interpolates nothing else, since a software rasterizer runs both sides of a branch for every pixel.
     private const string AtmosphereVertex = Globals + """
         uniform float _Haziness;
         uniform float _Fogginess;
@@ -66,27 +70,33 @@ public static class DomeShaders
         uniform vec4 _BetaMieTheta;
         uniform vec4 _BetaMiePhase;
         uniform vec4 _BetaNight;
+        #ifdef CAELO_NIGHT
+        out vec4 v_Night;
+        #else
         out vec3 v_Dir;
         out vec3 v_Light;
         out vec3 v_Moon;
-        out vec4 v_Night;
+        #endif
         void main()
         {
             vec3 v = normalize(in_Position);
-            v_Dir = in_Position;
             float h = max(v.y + _Horizon, 0.0);
             float m = 1.0 / (h + 0.025);
             vec3 ext = exp(-(_BetaRayleigh.xyz * _OpticalDepth.x + _BetaMie.xyz * _OpticalDepth.y * (1.0 + _Haziness)) * m);
+            vec3 moon = 2.0 * _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
+        #ifdef CAELO_NIGHT
+            // The whole colour without sunlight: the additive colour encoded, the moonlight as it is, the fog.
+            vec3 night = min(pow(1.0 - exp(-Caelo_AdditiveColor.rgb), vec3(Caelo_OneOverGamma)) + (1.0 - exp(-moon)), vec3(1.0));
+            night = mix(night, vec3(dot(night, vec3(0.333))), _Fogginess * 0.8);
+            v_Night = vec4(night, clamp(1.25 * Caelo_AtmosphereAlpha, 0.0, 1.0));
+        #else
+            v_Dir = in_Position;
             float c = dot(v, Caelo_LocalSunDirection.xyz);
             float mie = 1.0 / pow(max(_BetaMiePhase.x - _BetaMiePhase.y * c, 1e-4), 1.5);
             vec3 sun = (_BetaRayleighTheta.xyz * (1.0 + c * c) + _BetaMieTheta.xyz * mie) * _OneOverBeta.xyz * (1.0 - ext) * Caelo_SunColor.rgb;
-            vec3 moon = _BetaNight.xyz * (1.0 - ext) * Caelo_MoonColor.rgb * (1.0 - Caelo_MoonHorizon);
             v_Light = 2.0 * sun + Caelo_AdditiveColor.rgb;
-            v_Moon = 2.0 * moon;
-            // The whole colour without sunlight: the additive colour encoded, the moonlight as it is, the fog.
-            vec3 night = min(pow(1.0 - exp(-Caelo_AdditiveColor.rgb), vec3(Caelo_OneOverGamma)) + (1.0 - exp(-v_Moon)), vec3(1.0));
-            night = mix(night, vec3(dot(night, vec3(0.333))), _Fogginess * 0.8);
-            v_Night = vec4(night, clamp(1.25 * Caelo_AtmosphereAlpha, 0.0, 1.0));
+            v_Moon = moon;
+        #endif
             gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
         }
         """;
@@ -94,18 +104,19 @@ public static class DomeShaders
     private const string AtmosphereFragment = Globals + """
         uniform float _Haziness;
         uniform float _Fogginess;
+        #ifdef CAELO_NIGHT
+        in vec4 v_Night;
+        #else
         in vec3 v_Dir;
         in vec3 v_Light;
         in vec3 v_Moon;
-        in vec4 v_Night;
+        #endif
         out vec4 o_Colour;
         void main()
         {
-            if (Caelo_SunColor.a <= 0.0)
-            {
-                o_Colour = v_Night;
-                return;
-            }
+        #ifdef CAELO_NIGHT
+            o_Colour = v_Night;
+        #else
             vec3 v = normalize(v_Dir);
             // The glare of the haze about the Sun: a sharp forward lobe.
             float c = dot(v, Caelo_LocalSunDirection.xyz);
@@ -119,6 +130,7 @@ public static class DomeShaders
             colour = mix(colour, vec3(grey), _Fogginess * 0.8);
             // A sky nearly as bright as by day hides every star: the opacity saturates before the day factor does.
             o_Colour = vec4(colour, clamp(1.25 * Caelo_AtmosphereAlpha, 0.0, 1.0));
+        #endif
         }
         """;
 
@@ -273,6 +285,7 @@ public static class DomeShaders
                 ShaderProperty.Vector("_BetaNight", default),
             ],
             Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent-10" },
+            KeywordGroups = [[NightKeyword]],
             Passes = [new ShaderPass { VertexSource = AtmosphereVertex, FragmentSource = AtmosphereFragment, State = SkyLight }],
         });
         shaders.Register(new ShaderDefinition

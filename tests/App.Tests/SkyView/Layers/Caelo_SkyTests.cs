@@ -132,9 +132,10 @@ public sealed class Caelo_SkyTests : IDisposable
         Assert.Same(_sky.AtmosphereSphere, atmosphere.Mesh);
     }
 
-    // Without sunlight the moonlit sky is drawn from the sphere of fewer triangles.
+    // Without sunlight the moonlit sky is drawn from the sphere of fewer triangles, by the variant whose pixels only
+    // copy the vertices' colour; the sunlit sky by the per-pixel variant.
     [Fact]
-    public void The_moonlit_night_sky_is_drawn_from_the_coarser_sphere()
+    public void The_moonlit_night_sky_is_drawn_from_the_coarser_sphere_by_the_vertex_coloured_variant()
     {
         _objects.Place(sunAltitudeDeg: -40.0, moonOnSun: false, moonRadiusKm: 1737.4, moonOpposite: true);
         _scene.Host.Step();
@@ -142,9 +143,11 @@ public sealed class Caelo_SkyTests : IDisposable
         Assert.True(atmosphere.Enabled);
         Assert.Same(_sky.NightAboveGround, atmosphere.Mesh);
         Assert.True(_sky.NightAboveGround!.Vertices.Length < _sky.AtmosphereAboveGround!.Vertices.Length / 4);
+        Assert.Equal(DomeShaders.NightKeyword, atmosphere.SharedMaterial!.VariantKey);
         _objects.Place(sunAltitudeDeg: 40.0, moonOnSun: false, moonRadiusKm: 1737.4);
         _scene.Host.Step();
         Assert.Same(_sky.AtmosphereAboveGround, atmosphere.Mesh);
+        Assert.Equal(string.Empty, atmosphere.SharedMaterial!.VariantKey);
     }
 
     // The horizon factor of the sunlight: lerp(1, 0.1, clamp01(sqrt(SunZenith / 90) − 0.25)).
