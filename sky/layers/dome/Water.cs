@@ -101,6 +101,103 @@ public class Water : NodeScript
         return (offset, k4);
     }
 
+    /// <summary>
+    /// Whether a perspective view from <paramref name="eye"/> with the corner directions <paramref name="bottomLeft"/>,
+    /// <paramref name="bottomRight"/>, <paramref name="topRight"/> and <paramref name="topLeft"/> (any length) can see
+    /// a flat disc of <paramref name="radius"/> about <paramref name="centre"/> facing <paramref name="up"/> (unit):
+    /// some view direction falls below the disc's rim, whose nearest point seen from above the centre lies
+    /// atan(height / (radius + the eye's offset from the centre)) below the eye's level. Always true from below
+    /// or level with the disc.
+    /// </summary>
+    /// <remarks>
+    /// The steepest downward direction of the view is exact: the lowest point of each edge of the view (where the
+    /// derivative of the sine of a direction's depression along the edge vanishes, or an end) and the nadir when the
+    /// view holds it.
+    /// </remarks>
+    public static bool DiscInView(Vec3 eye, Vec3 bottomLeft, Vec3 bottomRight, Vec3 topRight, Vec3 topLeft, Vec3 centre, Vec3 up, float radius)
+    {
+        Vec3 relative = eye - centre;
+        float height = Vec3.Dot(relative, up);
+        if (height <= 0f)
+        {
+            return true;
+        }
+
+        float offset = (relative - (height * up)).Length;
+        float rim = -height / MathF.Sqrt((height * height) + ((radius + offset) * (radius + offset)));
+        float lowest = MathF.Min(
+            MathF.Min(LowestOnEdge(bottomLeft, bottomRight, up), LowestOnEdge(bottomRight, topRight, up)),
+            MathF.Min(LowestOnEdge(topRight, topLeft, up), LowestOnEdge(topLeft, bottomLeft, up)));
+        // The nadir is in view when it lies on the inner side of each of the four side planes, as the view's middle does.
+        Vec3 middle = bottomLeft + bottomRight + topRight + topLeft;
+        if (Inside(bottomLeft, bottomRight) && Inside(bottomRight, topRight) && Inside(topRight, topLeft) && Inside(topLeft, bottomLeft))
+        {
+            lowest = -1f;
+        }
+
+        return lowest < rim;
+
+        bool Inside(Vec3 a, Vec3 b)
+        {
+            Vec3 n = Vec3.Cross(a, b);
+            return Vec3.Dot(n, -up) * Vec3.Dot(n, middle) >= 0f;
+        }
+    }
+
+    // The smallest sine of the elevation over up of the directions a + t (b − a), t in 0 … 1.
+    private static float LowestOnEdge(Vec3 a, Vec3 b, Vec3 up)
+    {
+        Vec3 e = b - a;
+        float pa = Vec3.Dot(a, up);
+        float pe = Vec3.Dot(e, up);
+        float aa = Vec3.Dot(a, a);
+        float ae = Vec3.Dot(a, e);
+        float ee = Vec3.Dot(e, e);
+        float lowest = MathF.Min(pa / MathF.Sqrt(aa), (pa + pe) / MathF.Sqrt(aa + (2f * ae) + ee));
+        float denominator = (pe * ae) - (pa * ee);
+        if (denominator != 0f)
+        {
+            float t = ((pa * ae) - (pe * aa)) / denominator;
+            if (t > 0f && t < 1f)
+            {
+                lowest = MathF.Min(lowest, (pa + (pe * t)) / MathF.Sqrt(aa + (2f * ae * t) + (ee * t * t)));
+            }
+        }
+
+        return lowest;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="camera"/> can see this water's disc (its mesh's reach in its node's x–z plane); true
+    /// for an orthographic view or one of custom matrices, which this does not work out.
+    /// </summary>
+    public bool SeenBy(ViewCamera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (camera.Orthographic || camera.HasCustomMatrices || mainRenderer?.Mesh is not Mesh mesh)
+        {
+            return true;
+        }
+
+        Bounds local = mesh.Bounds;
+        Vec3 scale = Node.LossyScale;
+        float reach = MathF.Max(
+            MathF.Max(MathF.Abs(local.Min.X), MathF.Abs(local.Max.X)) * MathF.Abs(scale.X),
+            MathF.Max(MathF.Abs(local.Min.Z), MathF.Abs(local.Max.Z)) * MathF.Abs(scale.Z));
+        float h = MathF.Tan(camera.FieldOfViewDeg * MathF.PI / 360f);
+        float w = h * camera.Aspect;
+        Quat r = camera.Node.Rotation;
+        return DiscInView(
+            camera.Node.Position,
+            r * new Vec3(-w, -h, 1f),
+            r * new Vec3(w, -h, 1f),
+            r * new Vec3(w, h, 1f),
+            r * new Vec3(-w, h, 1f),
+            Node.Position,
+            Node.Up,
+            reach);
+    }
+
     /// <summary>Blurs <paramref name="source"/> in place with passes 1 and 2 of the effect material, through a half-size temporary.</summary>
     public void Blur(RenderTarget source)
     {
@@ -131,6 +228,13 @@ public class Water : NodeScript
     {
         if (!Enabled || mainRenderer is not { Enabled: true } renderer || renderer.SharedMaterial is not Material shared || camera is null || s_InsideWater)
         {
+            return;
+        }
+
+        // A camera whose view passes over the whole disc draws none of its pixels: no reflection for it.
+        if (!SeenBy(camera))
+        {
+            shared.SetTexture("_ReflectionTex", null);
             return;
         }
 

@@ -103,6 +103,47 @@ public sealed class WaterTests
         Assert.Equal(new Vec4(0.25f, 0.25f, 0.1f, 0.1125f), scale);
     }
 
+    // Eye 1 above the centre of a disc of radius 9: its rim lies 6.34 degrees down. A view of 60 degrees (aspect
+    // 1.6) raised 23 degrees has the middle of its lower edge 7 degrees down but its corners only 5.46: the disc shows
+    // between them. Raised 24.5 degrees (5.5 down, corners 4.29) it does not; looking down, level or at the nadir it does.
+    [Theory]
+    [InlineData(23f, 1f, true)]
+    [InlineData(24.5f, 1f, false)]
+    [InlineData(90f, 1f, false)]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-90f, 1f, true)]
+    [InlineData(90f, -0.5f, true)]
+    public void The_disc_is_in_view_once_a_view_direction_falls_below_its_rim(float raisedDeg, float eyeHeight, bool seen)
+    {
+        float h = MathF.Tan(30f * MathF.PI / 180f);
+        float w = 1.6f * h;
+        Quat r = Quat.AngleAxis(-raisedDeg, new Vec3(1f, 0f, 0f));
+
+        bool inView = Water.DiscInView(
+            new Vec3(0f, eyeHeight, 0f), r * new Vec3(-w, -h, 1f), r * new Vec3(w, -h, 1f), r * new Vec3(w, h, 1f), r * new Vec3(-w, h, 1f),
+            Vec3.Zero, new Vec3(0f, 1f, 0f), 9f);
+
+        Assert.Equal(seen, inView);
+    }
+
+    // The sky view raised 50 degrees passes over the water just below the eye: no reflection is rendered for it and
+    // the water's material holds none; lowered again, the camera gets its reflection.
+    [Fact]
+    public void A_camera_whose_view_passes_over_the_water_renders_no_reflection()
+    {
+        using var scene = new Scene(1280, 800);
+        scene.Camera.Node.Rotation = Quat.AngleAxis(-50f, new Vec3(1f, 0f, 0f));
+
+        scene.Sky.Host.Step();
+
+        Assert.Equal(0, scene.Water.Reflections);
+        Assert.Null(scene.Material.GetTexture("_ReflectionTex"));
+        scene.Camera.Node.Rotation = Quat.AngleAxis(-20f, new Vec3(1f, 0f, 0f));
+        scene.Sky.Host.Step();
+        Assert.Equal(1, scene.Water.Reflections);
+        Assert.IsType<RenderTarget>(scene.Material.GetTexture("_ReflectionTex"));
+    }
+
     [Fact]
     public void A_full_hd_camera_gets_a_half_size_reflection_blurred_through_a_quarter_size_target()
     {
