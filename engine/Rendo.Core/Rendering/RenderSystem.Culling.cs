@@ -54,11 +54,6 @@ public sealed partial class RenderSystem
 
     private void Draw(List<DrawItem> items)
     {
-        if (items.Count > 0)
-        {
-            PayDepthClear();
-        }
-
         items.Sort(s_drawOrder);
         for (int i = 0; i < items.Count; i++)
         {
@@ -86,6 +81,7 @@ public sealed partial class RenderSystem
                 int pass = ReplacementPass(replacement, item.Material.Shader.GetTag(_replacementTag));
                 if (pass >= 0)
                 {
+                    BeforeDraw(PassState(replacement, pass));
                     _backend.DrawMesh(new MeshDraw(mesh, item.SubMesh, item.Material, pass, model, renderer, replacement));
                 }
 
@@ -94,6 +90,7 @@ public sealed partial class RenderSystem
 
             for (int p = 0; p < item.Material.PassCount; p++)
             {
+                BeforeDraw(PassState(item.Material.Shader, p));
                 _backend.DrawMesh(new MeshDraw(mesh, item.SubMesh, item.Material, p, model, renderer));
             }
         }

@@ -28,6 +28,10 @@ public sealed partial class RenderSystem
     private RenderTarget? _depthClearTarget;
     private Rect _depthClearRect;
 
+    // The frame's clear of the whole screen is owed until something touches the screen, and a clear of the whole
+    // screen's colour and depth (the first sky camera's) makes it needless: the screen is cleared once a frame.
+    private bool _screenClearOwed;
+
     internal RenderSystem(Host host, IDrawBackend? backend)
     {
         _host = host;
@@ -88,8 +92,7 @@ public sealed partial class RenderSystem
     public void Clear(bool colour, bool depth, Rgba colourValue)
     {
         _host.CheckMainThread();
-        PayDepthClear();
-        _backend.Clear(colour, depth, colourValue);
+        ClearViewport(colour, depth, colourValue);
     }
 
     /// <summary>
@@ -102,7 +105,7 @@ public sealed partial class RenderSystem
         ArgumentNullException.ThrowIfNull(material);
         _host.CheckMainThread();
         int count = Math.Max(1, mesh.SubMeshCount);
-        PayDepthClear();
+        BeforeDraw(PassState(material.Shader, pass));
         for (int s = 0; s < count; s++)
         {
             _backend.DrawMesh(new MeshDraw(mesh, s, material, pass, model, null));
@@ -120,6 +123,11 @@ public sealed partial class RenderSystem
         int w = (int)pixelRect.Width;
         int h = (int)pixelRect.Height;
         var pixels = new Rgba32[w * h];
+        if (ActiveTarget is null)
+        {
+            PayScreenClear();
+        }
+
         _backend.ReadPixels(pixelRect, pixels);
         var colours = new Rgba[pixels.Length];
         for (int i = 0; i < pixels.Length; i++)
@@ -154,6 +162,11 @@ public sealed partial class RenderSystem
         if (!_backend.CopiesPixels)
         {
             return false;
+        }
+
+        if (source is null || destination is null)
+        {
+            PayScreenClear();
         }
 
         RenderTarget? savedTarget = ActiveTarget;
@@ -262,12 +275,86 @@ public sealed partial class RenderSystem
 
     internal void DrawImmediate(ImmediateBatch batch)
     {
-        PayDepthClear();
+        BeforeDraw(PassState(batch.Material.Shader, batch.Pass));
         _backend.DrawImmediate(batch);
     }
 
     /// <summary>Whether a depth-only clear is still owed to a target (none has drawn there since).</summary>
     internal bool DepthClearOwed => _depthClearOwed;
+
+    /// <summary>Whether the frame's screen clear is still owed (nothing has touched the screen since the frame began).</summary>
+    internal bool ScreenClearOwed => _screenClearOwed;
+
+    // Whether a pass reads or writes the depth buffer (a pass not known is taken to): a depth clear owed to its target
+    // must be made before it draws.
+    private static bool UsesDepth(RenderState? state) =>
+        state is null || state.DepthTest is not (DepthTest.Off or DepthTest.Always) || (state.DepthWrite && state.DepthTest != DepthTest.Off);
+
+    private static RenderState? PassState(Shader shader, int pass) => pass >= 0 && pass < shader.PassCount ? shader.Passes[pass].State : null;
+
+    // Before a draw into the active target with a pass of state <paramref name="state"/>: the screen's clear owed this
+    // frame, then, where the pass uses depth, the depth clear owed to the target.
+    private void BeforeDraw(RenderState? state)
+    {
+        if (ActiveTarget is null)
+        {
+            PayScreenClear();
+        }
+
+        if (UsesDepth(state))
+        {
+            PayDepthClear();
+        }
+    }
+
+    // A clear of the active target's viewport. The whole screen's colour and depth cleared make the frame's owed
+    // screen clear needless, and with it a depth clear owed to the screen; any other clear of the screen finds it made.
+    private void ClearViewport(bool colour, bool depth, Rgba colourValue)
+    {
+        if (ActiveTarget is null && _screenClearOwed)
+        {
+            if (colour && depth && CoversScreen(_viewport))
+            {
+                _screenClearOwed = false;
+            }
+            else
+            {
+                PayScreenClear();
+            }
+        }
+
+        // A depth clear owed to this very viewport is made by this one.
+        if (depth && _depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport))
+        {
+            _depthClearOwed = false;
+            _depthClearTarget = null;
+        }
+
+        PayDepthClear();
+        _backend.Clear(colour, depth, colourValue);
+    }
+
+    private bool CoversScreen(Rect rect) => rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= _host.Screen.WidthPx && rect.Y + rect.Height >= _host.Screen.HeightPx;
+
+    // The frame's screen clear, made now in the whole screen; a depth clear owed to the screen is made by it.
+    private void PayScreenClear()
+    {
+        if (!_screenClearOwed)
+        {
+            return;
+        }
+
+        _screenClearOwed = false;
+        _backend.SetTarget(null);
+        _backend.SetViewport(new Rect(0f, 0f, _host.Screen.WidthPx, _host.Screen.HeightPx));
+        _backend.Clear(true, true, Rgba.Black);
+        _backend.SetTarget(ActiveTarget);
+        _backend.SetViewport(_viewport);
+        if (_depthClearOwed && _depthClearTarget is null)
+        {
+            _depthClearOwed = false;
+        }
+    }
 
     // A depth-only clear of the active target's viewport, owed until the next draw there; one owed elsewhere is made first.
     private void OweDepthClear()
@@ -303,13 +390,14 @@ public sealed partial class RenderSystem
         _backend.SetViewport(_viewport);
     }
 
-    // The clear owed to another target than the active one, made there now (a destroyed target is owed nothing).
+    // The clear owed to another target than the active one, made there now.
     private void ClearOwedDepthElsewhere()
     {
         RenderTarget? owed = _depthClearTarget;
         _depthClearOwed = false;
         _depthClearTarget = null;
-        if (owed is not null && !EngineObject.Exists(owed))
+        // A destroyed target is owed nothing, and the screen's owed clear clears its depth too.
+        if ((owed is not null && !EngineObject.Exists(owed)) || (owed is null && _screenClearOwed))
         {
             return;
         }
@@ -326,10 +414,10 @@ public sealed partial class RenderSystem
     {
         _backend.BeginFrame(_host.Screen.WidthPx, _host.Screen.HeightPx);
         ActiveTarget = null;
-        _backend.Clear(true, true, Rgba.Black);
+        _screenClearOwed = true;
         if (_depthClearOwed && _depthClearTarget is null)
         {
-            // The whole screen's depth was just cleared.
+            // The owed screen clear clears the whole screen's depth too.
             _depthClearOwed = false;
         }
 
@@ -362,6 +450,8 @@ public sealed partial class RenderSystem
 
     internal void EndFrame()
     {
+        // A frame that drew nothing onto the screen still shows it cleared.
+        PayScreenClear();
         _backend.EndFrame();
         Temporary.Sweep();
     }
@@ -426,15 +516,7 @@ public sealed partial class RenderSystem
             switch (camera.Clear)
             {
                 case CameraClear.SolidColour:
-                    // A depth clear owed to this very viewport is made by this one.
-                    if (_depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport))
-                    {
-                        _depthClearOwed = false;
-                        _depthClearTarget = null;
-                    }
-
-                    PayDepthClear();
-                    _backend.Clear(true, true, camera.Background);
+                    ClearViewport(true, true, camera.Background);
                     break;
                 case CameraClear.DepthOnly:
                     OweDepthClear();

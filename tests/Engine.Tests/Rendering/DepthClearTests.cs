@@ -3,12 +3,23 @@ using Rendo.Testing;
 
 namespace Engine.Tests.Rendering;
 
-/// <summary>A depth-only camera's clear reaches the device only when something draws after it into its target.</summary>
+/// <summary>
+/// A depth-only camera's clear reaches the device only when something that uses depth draws after it into its target,
+/// and the frame's screen clear only when something touches the screen before a camera clears all of it.
+/// </summary>
 public sealed class DepthClearTests
 {
-    // The events after the frame's own screen clear, without the frame line and views.
+    // The frame's clears, draws and copies, without the frame line and views.
     private static string[] Frame(RecordingDrawBackend recorder) =>
-        [.. recorder.Events.Where(e => e.StartsWith("clear ", StringComparison.Ordinal) || e.StartsWith("draw ", StringComparison.Ordinal)).Skip(1)];
+        [.. recorder.Events.Where(e => e.StartsWith("clear ", StringComparison.Ordinal) || e.StartsWith("draw ", StringComparison.Ordinal) || e.StartsWith("immediate ", StringComparison.Ordinal))];
+
+    private static Shader Overlay(Host host) =>
+        host.Rendering.Shaders.Register(new ShaderDefinition
+        {
+            Name = "Test/Overlay",
+            Tags = new Dictionary<string, string> { ["Queue"] = "Overlay" },
+            Passes = [new ShaderPass { VertexSource = "void main() {}", FragmentSource = "void main() {}", State = RenderState.AlphaBlended with { DepthTest = DepthTest.Off } }],
+        });
 
     [Fact]
     public void Depth_only_cameras_that_draw_nothing_clear_nothing_and_the_next_one_that_draws_clears_first()
@@ -28,6 +39,7 @@ public sealed class DepthClearTests
 
         // The two empty cameras' clears become the one made just before the drawing camera draws.
         Assert.Equal(["clear Base colour depth", "clear Draws depth", "draw Draws Late/0 M 0"], Frame(recorder));
+        Assert.False(host.Rendering.ScreenClearOwed);
     }
 
     [Fact]
@@ -47,8 +59,9 @@ public sealed class DepthClearTests
 
         host.Step();
 
-        // The empty camera's clear is not dropped: its target may be drawn into later without a clear of its own.
-        Assert.Equal(["clear Draws depth", "clear Draws depth", "draw Draws Late/0 M 0"], Frame(recorder));
+        // The empty camera's clear is not dropped: its target may be drawn into later without a clear of its own; the
+        // screen's clear, made when the second camera draws there, clears its depth too.
+        Assert.Equal(["clear Draws depth", "clear Draws colour depth", "draw Draws Late/0 M 0"], Frame(recorder));
         Assert.False(host.Rendering.DepthClearOwed);
     }
 
@@ -66,5 +79,69 @@ public sealed class DepthClearTests
 
         Assert.Equal(["clear Solid colour depth"], Frame(recorder));
         Assert.False(host.Rendering.DepthClearOwed);
+    }
+
+    [Fact]
+    public void Draws_that_neither_test_nor_write_depth_leave_a_depth_clear_owed_until_one_that_does()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        var overlay = new Material(Overlay(host)) { Name = "O" };
+        var solid = new Material(RenderFixture.TestShader(host)) { Name = "M" };
+        RenderFixture.Renderer(host, "Flat", RenderFixture.Quad(host), overlay, new Vec3(0f, 0f, 5f), layer: 3);
+        RenderFixture.Renderer(host, "Deep", RenderFixture.Quad(host), solid, new Vec3(0f, 0f, 5f), layer: 4);
+        RenderFixture.Camera(host, "Base", depth: 0f).CullingMask = 0;
+        foreach ((string name, float depth, int layer) in new[] { ("Flat", 1f, 3), ("Deep", 2f, 4) })
+        {
+            ViewCamera camera = RenderFixture.Camera(host, name, depth);
+            camera.Clear = CameraClear.DepthOnly;
+            camera.CullingMask = 1 << layer;
+        }
+
+        host.Step();
+
+        // The overlay draws over the first camera's picture without its depth clear; the depth-tested draw clears first.
+        Assert.Equal(["clear Base colour depth", "draw Flat Flat/0 O 0", "clear Deep depth", "draw Deep Deep/0 M 0"], Frame(recorder));
+        Assert.False(host.Rendering.DepthClearOwed);
+    }
+
+    [Fact]
+    public void The_screen_is_cleared_once_before_the_first_thing_that_touches_it_unless_a_camera_clears_all_of_it()
+    {
+        // A camera of part of the screen: the whole screen is cleared first, then its part.
+        using (Host host = RenderFixture.Create(out RecordingDrawBackend recorder))
+        {
+            RenderFixture.Camera(host, "Part").Viewport = new Rect(0f, 0f, 0.5f, 1f);
+            host.Step();
+            Assert.Equal(["clear Part colour depth", "clear Part colour depth"], Frame(recorder));
+        }
+
+        // Nothing on the screen at all: the frame still ends with the screen cleared, once.
+        using (Host host = RenderFixture.Create(out RecordingDrawBackend recorder))
+        {
+            RenderFixture.Camera(host, "Away").Target = new RenderTarget(host, 64, 32, 24) { Name = "Away" };
+            host.Step();
+            Assert.Equal(["clear Away colour depth", "clear - colour depth"], Frame(recorder));
+            Assert.False(host.Rendering.ScreenClearOwed);
+        }
+
+        // A copy of the screen finds it cleared.
+        using (Host host = RenderFixture.Create(out RecordingDrawBackend recorder))
+        {
+            recorder.CopiesPixels = true;
+            var copy = new RenderTarget(host, 64, 32) { Name = "Copy" };
+            ViewCamera reader = RenderFixture.Camera(host, "Reader");
+            reader.Clear = CameraClear.Nothing;
+            reader.Node.AddScript<CopyOnDraw>().Destination = copy;
+            host.Step();
+            Assert.Equal(["clear Reader colour depth", "copy screen Copy"], recorder.Events.Where(e => e.StartsWith("clear ", StringComparison.Ordinal) || e.StartsWith("copy ", StringComparison.Ordinal)));
+        }
+    }
+
+    // Copies the screen into a target as its camera ends.
+    private sealed class CopyOnDraw : NodeScript
+    {
+        public RenderTarget? Destination;
+
+        protected override void OnCameraEnd(ViewCamera camera) => Host.Rendering.Copy(null, Destination);
     }
 }

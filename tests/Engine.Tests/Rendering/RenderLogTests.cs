@@ -17,7 +17,8 @@ public sealed class RenderLogTests
 
         host.Step();
 
-        Assert.Equal(["frame", "clear - colour depth", "clear B colour depth", "clear A colour depth", "clear C colour depth"], recorder.Events);
+        // The first camera clears the whole screen, which makes the frame's own screen clear needless.
+        Assert.Equal(["frame", "clear B colour depth", "clear A colour depth", "clear C colour depth"], recorder.Events);
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public sealed class RenderLogTests
 
         Assert.Equal(
             [
-                "frame", "clear - colour depth",
+                "frame",
                 "cull CamA CamA", "will R1 CamA", "will R2 CamA", "begin CamA CamA", "clear CamA colour depth",
                 "draw CamA R1/0 M 0", "draw CamA R2/0 M 0", "end CamA CamA",
                 "cull CamB CamB", "will R1 CamB", "will R2 CamB", "begin CamB CamB", "clear CamB colour depth",
