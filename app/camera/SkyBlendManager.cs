@@ -11,7 +11,9 @@ namespace Zendri.Lumetra;
 /// (by the day factor and the blend setting), copied to the output and blurred into "_BluredTargetTexture" for the
 /// interface's frosted panels. With the blur alone, where the device copies pixels itself, the output serves as the
 /// sky texture: the cameras draw into it and the blur reads it. The output is the screen, or in screenshot mode the
-/// compositor camera's target.
+/// compositor camera's target. The blurred copy is made in the frames in which something that reads it is shown (a
+/// blur reader active in the tree): a copy that nothing reads is not made, while "BLUR_ON" still says the blur runs,
+/// and a reader's first frame finds the copy made in that frame.
 /// </summary>
 /// <remarks>
 /// Main thread. The global keyword pairs "BLUR_ON"/"BLUR_OFF" and "AR_ON"/"AR_OFF" are set on the first frame and
@@ -60,6 +62,9 @@ public sealed class SkyBlendManager : NodeScript
 
     /// <summary>Interface cameras whose output is part of the blurred image, by depth.</summary>
     public readonly List<ViewCamera> preBlurCameras = new();
+
+    /// <summary>The nodes whose drawing reads the blurred copy: it is made in each frame in which one of them is active in the tree.</summary>
+    public readonly List<Node> blurReaders = new();
 
     /// <summary>The sky image at the frame size, depth 24.</summary>
     public RenderTarget? skyTexture;
@@ -319,6 +324,41 @@ public sealed class SkyBlendManager : NodeScript
 
     public void RemovePreBlurCamera(ViewCamera camera) => preBlurCameras.Remove(camera);
 
+    /// <summary>Makes the blurred copy in every frame in which <paramref name="reader"/> is active in the tree, its first one included.</summary>
+    public void AddBlurReader(Node reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        if (!blurReaders.Contains(reader))
+        {
+            blurReaders.Add(reader);
+        }
+    }
+
+    public void RemoveBlurReader(Node reader) => blurReaders.Remove(reader);
+
+    /// <summary>Whether something shown this frame reads the blurred copy: a blur reader active in the tree (destroyed ones are dropped).</summary>
+    public bool IsBlurRead
+    {
+        get
+        {
+            bool read = false;
+            for (int i = blurReaders.Count - 1; i >= 0; i--)
+            {
+                Node reader = blurReaders[i];
+                if (reader.IsDestroyed)
+                {
+                    blurReaders.RemoveAt(i);
+                }
+                else
+                {
+                    read |= reader.IsActiveInTree;
+                }
+            }
+
+            return read;
+        }
+    }
+
     /// <summary>Once per run: the main cameras are disabled for the engine and sorted by depth.</summary>
     public void EnableEffects()
     {
@@ -396,7 +436,8 @@ public sealed class SkyBlendManager : NodeScript
             prevARMode = cameraMode;
         }
 
-        bool blur = isVisualEffectsActiveBlur;
+        // The blur runs ("BLUR_ON"), but its copy is made only in a frame that shows something reading it.
+        bool blur = isVisualEffectsActiveBlur && IsBlurRead;
         if (fastBlurEffect is not null)
         {
             fastBlurEffect.downsample = FeatureAvailability.SupportInterfaceBlur;
@@ -440,7 +481,7 @@ public sealed class SkyBlendManager : NodeScript
         }
         else
         {
-            // Without blur nothing needs the sky's image: the cameras draw straight to the output.
+            // Without the blurred copy nothing needs the sky's image: the cameras draw straight to the output.
             RenderTarget? target = blur ? sky : output;
             for (int i = 0; i < mainCameras.Count; i++)
             {

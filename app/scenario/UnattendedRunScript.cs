@@ -40,6 +40,7 @@ internal sealed class UnattendedRunScript : NodeScript
     public ScenarioFrameTimes? Times;
 
     private readonly List<(string Captured, string Target)> _captures = [];
+    private Node? _blurReader;
     private int _skyFrame;
     private bool _startApplied;
 
@@ -209,7 +210,10 @@ internal sealed class UnattendedRunScript : NodeScript
             SetClouds(Scenario);
             InstallCamera(Scenario);
             InstallSharing(Scenario);
+            InstallBlurReader();
         }
+
+        ReadBlurNext(Scenario);
 
         if (!_startApplied)
         {
@@ -352,6 +356,44 @@ internal sealed class UnattendedRunScript : NodeScript
     }
 
     // The scenario's share plug-in: the share panel records what it is given and copies the attachment.
+    // The run reads the sky's blurred copy through a reader of its own, shown in the frames whose copy is read.
+    private void InstallBlurReader()
+    {
+        if (SkyBlendManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        _blurReader = Host.CreateNode("ScenarioBlurReader", Node);
+        _blurReader.SetActive(false);
+        manager.AddBlurReader(_blurReader);
+    }
+
+    // This frame's copy is read in the next one: by the report in the last frame, by a screenshot of its texture, or
+    // in every frame where the scenario says so. A frame that makes the copy only for the run's own reading is left
+    // out of the report, which times the frames as the program shows them.
+    private void ReadBlurNext(UnattendedScenario scenario)
+    {
+        if (_blurReader is null)
+        {
+            return;
+        }
+
+        int next = _skyFrame + 1;
+        bool read = next == scenario.LastFrame;
+        foreach (ScenarioScreenshot shot in scenario.Screenshots)
+        {
+            read |= shot.Frame == next && shot.Texture == BlurScreen.TextureName;
+        }
+
+        if (read && !scenario.BlurRead)
+        {
+            Times?.ExcludeCurrent();
+        }
+
+        _blurReader.SetActive(read || scenario.BlurRead);
+    }
+
     private void InstallSharing(UnattendedScenario scenario)
     {
         if (scenario.SharedCopy is not { } copy)

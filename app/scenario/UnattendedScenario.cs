@@ -51,6 +51,9 @@ internal sealed class UnattendedScenario
     /// <summary>A dynamic quality level (0 to 10) held for the whole run; none lets the governor work.</summary>
     public int? DynamicQuality { get; init; }
 
+    /// <summary>Whether something reads the sky's blurred copy in every frame, as a frosted panel shown all run would.</summary>
+    public bool BlurRead { get; init; }
+
     /// <summary>Settings written before the sky scene loads (the persisted keys of the sky view).</summary>
     public Dictionary<string, JsonElement>? Settings { get; init; }
 

@@ -152,7 +152,8 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(File.Exists(Path.Combine(shots, "b.png")));
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));
         Assert.Equal(640, report.RootElement.GetProperty("widthPx").GetInt32());
-        Assert.Equal(7, report.RootElement.GetProperty("measuredFrames").GetInt32()); // frames 5 to 11; 12 writes a screenshot
+        // Frames 5 to 10: 11 makes the sky's blurred copy that the report reads in 12, which writes a screenshot.
+        Assert.Equal(6, report.RootElement.GetProperty("measuredFrames").GetInt32());
         Assert.True(report.RootElement.GetProperty("meanMs").GetDouble() > 0.0);
         Assert.NotEmpty(report.RootElement.GetProperty("renderer").GetString()!);
 

@@ -332,9 +332,45 @@ public sealed class SkyBlendManagerTests : IDisposable
         Assert.Equal((true, false), (world.Globals.IsKeywordEnabled("MIRROR_OFF"), world.Globals.IsKeywordEnabled("MIRROR_ON")));
     }
 
+    // Nothing that reads the blurred copy is shown: the sky goes straight to the screen and no copy is made, "BLUR_ON"
+    // staying on; the frame a reader shows in makes the copy, and so does every frame while it stays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_blurred_copy_is_made_only_in_frames_that_show_a_reader_of_it_its_first_one_included(bool copies)
+    {
+        using var world = new World(1280, 800, quality: 3, copies: copies);
+        world.Reader.SetActive(false);
+        world.Step(3);
+        Assert.True(world.Globals.IsKeywordEnabled("BLUR_ON"));
+        Assert.False(world.Manager.IsBlurRead);
+        Assert.Empty(world.Draw.Copies);
+        Assert.DoesNotContain(world.Draw.ImmediateDraws, d => d.Material.Name == "FastBlurEffect");
+        Assert.All(world.LastFrameDraws(), d => Assert.Equal("screen", d.Target));
+        Assert.Null(world.Manager.blurRT);
+
+        world.Reader.SetActive(true);
+        int immediates = world.Draw.ImmediateDraws.Count;
+        world.Step();
+        Assert.Contains(world.Draw.ImmediateDraws.Skip(immediates), d => d.Target == "SkyBlend blur" && d.Material.Name == "FastBlurEffect");
+        Assert.Same(world.Manager.blurRT, world.Globals.GetTexture(SkyBlendManager.BlurredTextureName));
+
+        immediates = world.Draw.ImmediateDraws.Count;
+        world.Step();
+        Assert.Contains(world.Draw.ImmediateDraws.Skip(immediates), d => d.Target == "SkyBlend blur");
+
+        // A reader destroyed reads nothing more.
+        world.Host.DestroyImmediate(world.Reader);
+        immediates = world.Draw.ImmediateDraws.Count;
+        world.Step();
+        Assert.DoesNotContain(world.Draw.ImmediateDraws.Skip(immediates), d => d.Material.Name == "FastBlurEffect");
+        Assert.Empty(world.Manager.blurReaders);
+    }
+
     /// <summary>
     /// A bare scene: six sky cameras "Cam0" … "Cam5" (depths 0–5), each drawing one quad on a layer of its own, the
-    /// last the horizon mask, the reality camera "Reality", and the compositor built over them, on a recording back end.
+    /// last the horizon mask, the reality camera "Reality", and the compositor built over them, on a recording back end,
+    /// with a shown reader of the blurred copy ("FrostedPanel").
     /// </summary>
     private sealed class World : IDisposable
     {
@@ -360,7 +396,12 @@ public sealed class SkyBlendManagerTests : IDisposable
             Rig = [.. SkyNames.Select((n, i) => Camera(n, i, 8 + i))];
             Reality = Camera("Reality", 0f, 20 + 7);
             Manager = SkyBlendManager.Build(Host, Rig, Rig[5], Reality);
+            Reader = Host.CreateNode("FrostedPanel");
+            Manager.AddBlurReader(Reader);
         }
+
+        /// <summary>A node shown over the sky that reads its blurred copy.</summary>
+        public Node Reader { get; }
 
         public Host Host { get; }
 
