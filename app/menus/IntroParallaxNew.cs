@@ -29,6 +29,9 @@ public class IntroParallaxNew : Panel
     private Action? _onPagePassed;
     private Action? _onEndIntro;
 
+    /// <summary>The introduction's night background fills the window: nothing of the sky shows through it.</summary>
+    public override bool HidesSky => true;
+
     /// <summary>The location list panel, for the location page.</summary>
     public Panel? LocationPickPanel
     {

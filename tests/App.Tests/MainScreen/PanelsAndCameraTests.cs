@@ -16,12 +16,14 @@ public sealed class PanelsAndCameraTests : IDisposable
     private readonly bool _arMode = States.isARMode;
     private readonly bool _spectrum = States.isSpectrumBarVisible;
     private readonly float _magnitude = States.magnitude;
+    private readonly bool _tutorial = States.shouldShowTutorial;
 
     public void Dispose()
     {
         States.isARMode = _arMode;
         States.isSpectrumBarVisible = _spectrum;
         States.magnitude = _magnitude;
+        States.shouldShowTutorial = _tutorial;
         LumetraTimeManager.Instance.NowMode = true;
     }
 
@@ -67,6 +69,30 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.False(panels.IsSkyHidden);
         scene.Host.Step(60);
         Assert.True(panel.IsClosed);
+        Assert.False(panels.IsSkyHidden);
+    }
+
+    // The first-start introduction appears at once over its own night background: the sky is left undrawn from its
+    // first frame until it has ended, and drawn again from the frame after.
+    [Fact]
+    public void The_introduction_hides_the_sky_from_its_first_frame_until_it_ends()
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
+        IntroParallaxNew intro = panels.GetPanel<IntroParallaxNew>(true)!;
+        Assert.NotEqual(IntroPage.None, intro.GetActualPage());
+
+        intro.Open();
+        scene.Host.Step(1);
+        Assert.True(panels.IsSkyHidden);
+        scene.Host.Step(60);
+        Assert.True(intro.IsOpened);
+        Assert.True(panels.IsSkyHidden);
+
+        intro.EndIntro();
+        scene.Host.Step(1);
+        Assert.False(intro.IsOpened);
         Assert.False(panels.IsSkyHidden);
     }
 
