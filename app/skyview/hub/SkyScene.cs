@@ -181,7 +181,8 @@ public static class SkyScene
         ArgumentNullException.ThrowIfNull(host);
         TrajectoryTemplates.Register(host, DefaultLayer);
         AlertCalibration.RegisterTemplate(host);
-        if (host.Templates.Load(SantaTemplate) is null)
+        // A registered builder is enough: the sleigh and its jingle are made when the season first places it.
+        if (!host.Templates.RegisteredPaths.Contains(SantaTemplate) && host.Templates.Load(SantaTemplate) is null)
         {
             host.Templates.Register(SantaTemplate, () => host.Templates.CreateNode("Santa"));
         }

@@ -20,6 +20,30 @@ public sealed class HubStartupTests
         Assert.Equal(expected, scene.Crash.Lines.Where(l => l.StartsWith("SkyCore.", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_scene_build_makes_no_sleigh_its_first_placing_makes_it_and_without_a_builder_it_is_an_empty_node(bool registered)
+    {
+        using var host = new Zendri.Testing.AttachedHost();
+        int built = 0;
+        if (registered)
+        {
+            host.Host.Templates.Register(SkyScene.SantaTemplate, () =>
+            {
+                built++;
+                return host.Host.Templates.CreateNode("Sleigh");
+            });
+        }
+
+        SkyScene.RegisterTemplates(host.Host);
+        Assert.Equal(0, built);
+
+        Template santa = host.Host.Templates.Load(SkyScene.SantaTemplate)!;
+        Assert.Equal(registered ? 1 : 0, built);
+        Assert.Equal(registered ? "Sleigh" : "Santa", santa.Root.Name);
+    }
+
     [Fact]
     public void Before_the_first_frame_the_view_stands_at_the_observer_looking_north_along_the_horizon()
     {
