@@ -39,6 +39,9 @@ public sealed class GalaTextures : IAssetProvider
 
     private readonly Host _host;
 
+    // Per face, each small texel's galactic longitude and latitude (pairs, row by row): every band's face shares them.
+    private readonly double[]?[] _galactic = new double[GalaFaces.Count][];
+
     public GalaTextures(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -61,6 +64,31 @@ public sealed class GalaTextures : IAssetProvider
         double r2 = ((dl * dl) + (b * b)) / (4.0 * width * width);
         double core = bulge * Math.Exp(-r2);
         return Math.Min(1.0, (plane * lengthwise) + core);
+    }
+
+    // The galactic coordinates of face i's small texels, worked out at the first band that asks for the face.
+    private double[] GalacticGrid(int face)
+    {
+        if (_galactic[face] is { } known)
+        {
+            return known;
+        }
+
+        double[] grid = new double[2 * SmallPx * SmallPx];
+        for (int row = 0; row < SmallPx; row++)
+        {
+            for (int column = 0; column < SmallPx; column++)
+            {
+                Vector3D cube = GalaFaces.CubeDirection(face, (column + 0.5) / SmallPx, (row + 0.5) / SmallPx, GalaFaces.SmallInset);
+                GalaFaces.Galactic(GalaFaces.SceneDirection(cube), out double l, out double b);
+                int i = (row * SmallPx) + column;
+                grid[2 * i] = l;
+                grid[(2 * i) + 1] = b;
+            }
+        }
+
+        _galactic[face] = grid;
+        return grid;
     }
 
     public EngineObject? Create(string path, Type requested)
@@ -86,16 +114,12 @@ public sealed class GalaTextures : IAssetProvider
         }
 
         int face = Array.IndexOf(FaceIndices, entry);
+        double[] galactic = GalacticGrid(face);
         var pixels = new Rgba32[SmallPx * SmallPx];
-        for (int row = 0; row < SmallPx; row++)
+        for (int i = 0; i < pixels.Length; i++)
         {
-            for (int column = 0; column < SmallPx; column++)
-            {
-                Vector3D cube = GalaFaces.CubeDirection(face, (column + 0.5) / SmallPx, (row + 0.5) / SmallPx, GalaFaces.SmallInset);
-                GalaFaces.Galactic(GalaFaces.SceneDirection(cube), out double l, out double b);
-                byte v = (byte)Math.Round(255.0 * Brightness(band, l, b));
-                pixels[(row * SmallPx) + column] = new Rgba32(v, v, v, 255);
-            }
+            byte v = (byte)Math.Round(255.0 * Brightness(band, galactic[2 * i], galactic[(2 * i) + 1]));
+            pixels[i] = new Rgba32(v, v, v, 255);
         }
 
         var texture = new Texture2D(_host, SmallPx, SmallPx, TextureFormat.Rgba32, mipChain: false) { Name = path, Wrap = WrapMode.Clamp };

@@ -78,4 +78,29 @@ public sealed class GalaFacesTests
         EngineObject? texture = new GalaTextures(host).Create(path, typeof(Texture2D));
         Assert.Equal(made, texture is Texture2D { WidthPx: GalaTextures.SmallPx });
     }
+
+    [Fact]
+    public void Each_small_band_texel_is_the_bands_brightness_at_its_own_direction_whichever_band_asked_for_the_face_first()
+    {
+        using var host = new Host(new HostOptions());
+        var provider = new GalaTextures(host);
+
+        // Bands in reverse, so a face's shared coordinates are first worked out for the last band.
+        for (int band = GalaTextures.Bands.Length - 1; band >= 0; band--)
+        {
+            for (int entry = 0; entry < GalaFaces.Count; entry++)
+            {
+                var texture = (Texture2D)provider.Create(GalaTextures.SmallPath(GalaTextures.Bands[band].Name, entry), typeof(Texture2D))!;
+                int face = Array.IndexOf(GalaTextures.FaceIndices, entry);
+                Rgba32[] pixels = texture.GetPixels32();
+                foreach ((int column, int row) in new[] { (0, 0), (63, 0), (0, 63), (31, 17), (63, 63), (40, 52) })
+                {
+                    Vector3D cube = GalaFaces.CubeDirection(face, (column + 0.5) / GalaTextures.SmallPx, (row + 0.5) / GalaTextures.SmallPx, GalaFaces.SmallInset);
+                    GalaFaces.Galactic(GalaFaces.SceneDirection(cube), out double l, out double b);
+                    byte expected = (byte)Math.Round(255.0 * GalaTextures.Brightness(band, l, b));
+                    Assert.Equal(new Rgba32(expected, expected, expected, 255), pixels[(row * GalaTextures.SmallPx) + column]);
+                }
+            }
+        }
+    }
 }
