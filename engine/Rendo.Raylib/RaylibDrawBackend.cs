@@ -44,6 +44,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader, 
     private Rect _viewport;
     private DrawView _view;
     private bool _targetIncomplete;
+    private bool _passAllDepthTests;
     private Vec4[]? _taps;
     private bool _disposed;
 
@@ -146,6 +147,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader, 
         _targetHeight = _screenHeight;
         _targetIncomplete = false;
     }
+
+    public void PassAllDepthTests(bool passAll) => _passAllDepthTests = passAll;
 
     public void SetViewport(Rect pixelRect)
     {
@@ -362,7 +365,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IBackBufferReader, 
             _gl.Disable(GlApi.Blend);
         }
 
-        if (state.DepthTest == DepthTest.Off)
+        // Without the test GL writes no depth either: only passes that write none are drawn so.
+        if (state.DepthTest == DepthTest.Off || (_passAllDepthTests && !state.DepthWrite))
         {
             _gl.Disable(GlApi.DepthTest);
         }

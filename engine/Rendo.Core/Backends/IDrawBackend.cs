@@ -51,6 +51,15 @@ public interface IDrawBackend : IDisposable
     /// <summary>Whether <see cref="CopyPixels"/> copies here.</summary>
     bool CopiesPixels => false;
 
+    /// <summary>
+    /// While <paramref name="passAll"/> holds, draws pass the depth test whatever their pass asks: the render system
+    /// asks it for passes that only test less-or-equal where the target's depth is as good as cleared, so that the
+    /// clear is not made for them.
+    /// </summary>
+    void PassAllDepthTests(bool passAll)
+    {
+    }
+
     /// <summary>Frees what the device holds for a mesh, texture or target that is destroyed.</summary>
     void ReleaseResource(EngineObject resource);
 

@@ -32,6 +32,9 @@ public sealed partial class RenderSystem
     // screen's colour and depth (the first sky camera's) makes it needless: the screen is cleared once a frame.
     private bool _screenClearOwed;
 
+    // Whether the device was told to pass every depth test (for less-or-equal tests where the depth is as good as cleared).
+    private bool _passingAllDepthTests;
+
     internal RenderSystem(Host host, IDrawBackend? backend)
     {
         _host = host;
@@ -293,7 +296,9 @@ public sealed partial class RenderSystem
     private static RenderState? PassState(Shader shader, int pass) => pass >= 0 && pass < shader.PassCount ? shader.Passes[pass].State : null;
 
     // Before a draw into the active target with a pass of state <paramref name="state"/>: the screen's clear owed this
-    // frame, then, where the pass uses depth, the depth clear owed to the target.
+    // frame, then, where the pass uses depth, the depth clear owed to the target. A pass that only tests less-or-equal
+    // would pass everywhere in a viewport whose depth clear is still owed (nothing wrote depth there since): it draws
+    // with the test passing everywhere, and the clear stays owed to the next pass that writes depth or tests otherwise.
     private void BeforeDraw(RenderState? state)
     {
         if (ActiveTarget is null)
@@ -301,9 +306,26 @@ public sealed partial class RenderSystem
             PayScreenClear();
         }
 
+        bool passAll = false;
         if (UsesDepth(state))
         {
-            PayDepthClear();
+            passAll = state is { DepthWrite: false, DepthTest: DepthTest.LessEqual }
+                && _depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport);
+            if (!passAll)
+            {
+                PayDepthClear();
+            }
+        }
+
+        PassAllDepthTests(passAll);
+    }
+
+    private void PassAllDepthTests(bool passAll)
+    {
+        if (passAll != _passingAllDepthTests)
+        {
+            _passingAllDepthTests = passAll;
+            _backend.PassAllDepthTests(passAll);
         }
     }
 
@@ -452,6 +474,7 @@ public sealed partial class RenderSystem
     {
         // A frame that drew nothing onto the screen still shows it cleared.
         PayScreenClear();
+        PassAllDepthTests(false);
         _backend.EndFrame();
         Temporary.Sweep();
     }

@@ -52,6 +52,14 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// <summary>Each device copy as "source → destination" by name ("screen" for none), with the destination's size.</summary>
     public List<string> Copies { get; } = new();
 
+    /// <summary>Whether draws pass every depth test now (see <see cref="IDrawBackend.PassAllDepthTests"/>).</summary>
+    public bool PassingAllDepthTests { get; private set; }
+
+    /// <summary>The mesh draws of <see cref="Draws"/> made while every depth test passed, by node, in order.</summary>
+    public List<string> DrawsPassingAllDepthTests { get; } = new();
+
+    public void PassAllDepthTests(bool passAll) => PassingAllDepthTests = passAll;
+
     public void BeginFrame(int widthPx, int heightPx) => Events.Add("frame");
 
     public void SetTarget(RenderTarget? target)
@@ -103,6 +111,11 @@ public sealed class RecordingDrawBackend : IDrawBackend
         string node = draw.Renderer?.Node.Name ?? draw.Mesh.Name;
         Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name, draw.Mesh.Name, textures));
         DrawViewports.Add(Viewport);
+        if (PassingAllDepthTests)
+        {
+            DrawsPassingAllDepthTests.Add(node);
+        }
+
         Events.Add("draw " + CameraName() + " " + node + "/" + draw.SubMesh + " " + draw.Material.Name + " " + draw.Pass);
     }
 

@@ -104,6 +104,36 @@ public sealed class DepthClearTests
         Assert.False(host.Rendering.DepthClearOwed);
     }
 
+    // A pass that only tests less-or-equal would pass everywhere while the depth is as good as cleared: it draws with
+    // every test passing and no clear; the pass that writes depth after it clears first, and what follows tests as asked.
+    [Fact]
+    public void A_pass_that_only_tests_less_or_equal_where_depth_is_owed_its_clear_passes_every_test_without_the_clear()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Shader tested = host.Rendering.Shaders.Register(new ShaderDefinition
+        {
+            Name = "Test/Tested",
+            Tags = new Dictionary<string, string> { ["Queue"] = "Transparent" },
+            Passes = [new ShaderPass { VertexSource = "void main() {}", FragmentSource = "void main() {}", State = RenderState.AlphaBlended }],
+        });
+        RenderFixture.Renderer(host, "Label", RenderFixture.Quad(host), new Material(tested) { Name = "T" }, new Vec3(0f, 0f, 5f), layer: 3);
+        RenderFixture.Renderer(host, "Deep", RenderFixture.Quad(host), new Material(RenderFixture.TestShader(host)) { Name = "M" }, new Vec3(0f, 0f, 5f), layer: 4);
+        RenderFixture.Camera(host, "Base", depth: 0f).CullingMask = 0;
+        foreach ((string name, float depth, int mask) in new[] { ("Label", 1f, 1 << 3), ("Both", 2f, (1 << 3) | (1 << 4)) })
+        {
+            ViewCamera camera = RenderFixture.Camera(host, name, depth);
+            camera.Clear = CameraClear.DepthOnly;
+            camera.CullingMask = mask;
+        }
+
+        host.Step();
+
+        // The second camera's label, drawn after its deep quad wrote depth, tests for real.
+        Assert.Equal(["clear Base colour depth", "draw Label Label/0 T 0", "clear Both depth", "draw Both Deep/0 M 0", "draw Both Label/0 T 0"], Frame(recorder));
+        Assert.Equal(["Label"], recorder.DrawsPassingAllDepthTests);
+        Assert.False(recorder.PassingAllDepthTests);
+    }
+
     [Fact]
     public void The_screen_is_cleared_once_before_the_first_thing_that_touches_it_unless_a_camera_clears_all_of_it()
     {
