@@ -62,12 +62,23 @@ public sealed class GalaScript : NodeScript
 
     /// <summary>
     /// The faces' meshes while the visible band is shown alone: only the tiles of <see cref="TilesPerSide"/> ×
-    /// <see cref="TilesPerSide"/> that hold a lit texel, or border one, so that the black sky beside the band costs
-    /// no fragments; null where the face's texture cannot be read (its full quad is drawn).
+    /// <see cref="TilesPerSide"/> that hold a lit texel or lie within <see cref="TileMarginTexels"/> of one, so that
+    /// the black sky beside the band costs no fragments; null where the face's texture cannot be read (its full quad
+    /// is drawn) or holds no lit texel (nothing is drawn, see <see cref="VisibleMesh"/>).
     /// </summary>
     public readonly Mesh?[] visibleMeshes = new Mesh?[GalaFaces.Count];
 
-    public const int TilesPerSide = 16;
+    public const int TilesPerSide = 64;
+
+    /// <summary>
+    /// How far, in texels of a 512-texel face (in proportion on others), a tile reaches for a lit texel: the filtered
+    /// taps of the texture's first mip levels near a lit texel all fall in kept tiles, so that the tiles draw exactly
+    /// what the full quad draws (black adds nothing).
+    /// </summary>
+    public const int TileMarginTexels = 8;
+
+    // The faces whose visible texture is black throughout: nothing of them is drawn while the visible band is alone.
+    private readonly bool[] _blankFaces = new bool[GalaFaces.Count];
     public Vec2[] smallUVs = GalaFaces.CreateUVs(GalaFaces.SmallInset);
     public Vec2[] bigUVs = GalaFaces.CreateUVs(GalaFaces.BigInset);
     public readonly bool[] isFromBig = [true, true, true, true, true, true];
@@ -177,12 +188,18 @@ public sealed class GalaScript : NodeScript
         }
     }
 
+    /// <summary>
+    /// What face <paramref name="face"/> draws while the visible band is shown alone: its lit tiles, nothing when its
+    /// texture is black throughout, the full quad when the texture could not be read.
+    /// </summary>
+    public Mesh? VisibleMesh(int face) => _blankFaces[face] ? null : visibleMeshes[face] ?? meshes[face];
+
     // The tiles of the visible band alone, else the full quad.
     private void ShowMesh(int face, bool visibleAlone)
     {
         if (childRenderers[face] is MeshRenderer renderer)
         {
-            Mesh? mesh = visibleAlone && visibleMeshes[face] is Mesh tiles ? tiles : meshes[face];
+            Mesh? mesh = visibleAlone ? VisibleMesh(face) : meshes[face];
             if (!ReferenceEquals(renderer.Mesh, mesh))
             {
                 renderer.Mesh = mesh;
@@ -286,58 +303,58 @@ public sealed class GalaScript : NodeScript
             };
             mesh.SetTriangles([2, 1, 0, 1, 2, 3]);
             meshes[i] = mesh;
-            visibleMeshes[i] = visibleGalaTextures[i] is Texture2D { IsReadable: true } texture ? LitTiles(Host, i, texture, bigUVs, smallUVs) : null;
+            bool readable = visibleGalaTextures[i] is Texture2D { IsReadable: true };
+            visibleMeshes[i] = readable ? LitTiles(Host, i, (Texture2D)visibleGalaTextures[i]!, bigUVs, smallUVs) : null;
+            _blankFaces[i] = readable && visibleMeshes[i] is null;
             isFromBig[i] = true;
             isToBig[i] = false;
             if (childRenderers[i] is MeshRenderer renderer)
             {
-                renderer.Mesh = visibleMeshes[i] ?? mesh;
+                renderer.Mesh = VisibleMesh(i);
             }
         }
     }
 
     /// <summary>
     /// A face's mesh of the tiles (of <see cref="TilesPerSide"/> across) that hold a texel brighter than black in
-    /// <paramref name="texture"/>, or border such a tile: each a quad in the face's plane with the UVs of the full
-    /// quad's <paramref name="uvs"/> (and <paramref name="uvs2"/>) at its place. Null when no tile is lit.
+    /// <paramref name="texture"/> or lie within <see cref="TileMarginTexels"/> of one: each a quad in the face's plane
+    /// with the UVs of the full quad's <paramref name="uvs"/> (and <paramref name="uvs2"/>) at its place. Null when no
+    /// texel is lit.
     /// </summary>
     public static Mesh? LitTiles(Host host, int face, Texture2D texture, Vec2[] uvs, Vec2[] uvs2)
     {
         ArgumentNullException.ThrowIfNull(texture);
         int n = TilesPerSide;
-        var lit = new bool[n * n];
         Rgba32[] texels = texture.GetPixels32();
         int w = texture.WidthPx, h = texture.HeightPx;
+
+        // Lit texels counted over every rectangle from the corner: a tile's widened rectangle is four look-ups.
+        var counts = new int[(w + 1) * (h + 1)];
         for (int y = 0; y < h; y++)
         {
+            int row = 0;
             for (int x = 0; x < w; x++)
             {
                 Rgba32 t = texels[(y * w) + x];
-                if (t.R > 0 || t.G > 0 || t.B > 0)
-                {
-                    lit[(y * n / h * n) + (x * n / w)] = true;
-                }
+                row += t.R > 0 || t.G > 0 || t.B > 0 ? 1 : 0;
+                counts[((y + 1) * (w + 1)) + x + 1] = counts[(y * (w + 1)) + x + 1] + row;
             }
         }
 
+        // A tile reaches over the texels under its UV rectangle, widened by the margin.
+        int mx = Math.Max(1, ((TileMarginTexels * w) + 511) / 512), my = Math.Max(1, ((TileMarginTexels * h) + 511) / 512);
         var keep = new bool[n * n];
         int count = 0;
         for (int ty = 0; ty < n; ty++)
         {
             for (int tx = 0; tx < n; tx++)
             {
-                bool any = false;
-                for (int dy = -1; dy <= 1 && !any; dy++)
-                {
-                    for (int dx = -1; dx <= 1 && !any; dx++)
-                    {
-                        int x = tx + dx, y = ty + dy;
-                        any = x >= 0 && x < n && y >= 0 && y < n && lit[(y * n) + x];
-                    }
-                }
-
-                keep[(ty * n) + tx] = any;
-                count += any ? 1 : 0;
+                Vec2 a = Bilinear(uvs, tx / (float)n, ty / (float)n), b = Bilinear(uvs, (tx + 1) / (float)n, (ty + 1) / (float)n);
+                int x0 = Math.Clamp((int)MathF.Floor(MathF.Min(a.X, b.X) * w) - mx, 0, w), x1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.X, b.X) * w) + mx, 0, w);
+                int y0 = Math.Clamp((int)MathF.Floor(MathF.Min(a.Y, b.Y) * h) - my, 0, h), y1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.Y, b.Y) * h) + my, 0, h);
+                int lit = counts[(y1 * (w + 1)) + x1] - counts[(y0 * (w + 1)) + x1] - counts[(y1 * (w + 1)) + x0] + counts[(y0 * (w + 1)) + x0];
+                keep[(ty * n) + tx] = lit > 0;
+                count += lit > 0 ? 1 : 0;
             }
         }
 

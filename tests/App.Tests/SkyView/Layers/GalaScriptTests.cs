@@ -42,7 +42,7 @@ public sealed class GalaScriptTests : IDisposable
             Assert.Same(_layer.visibleGalaTextures[i], t);
             Assert.Equal(512, t!.WidthPx);
             // The visible band alone draws the face's lit tiles.
-            Assert.Same(_layer.visibleMeshes[i] ?? _layer.meshes[i], _layer.childRenderers[i]!.Mesh);
+            Assert.Same(_layer.VisibleMesh(i), _layer.childRenderers[i]!.Mesh);
             Assert.Equal(_layer.bigUVs, _layer.meshes[i]!.Uv);
             Assert.Equal(_layer.smallUVs, _layer.meshes[i]!.Uv2);
         }
@@ -52,45 +52,109 @@ public sealed class GalaScriptTests : IDisposable
     }
 
     [Fact]
-    public void The_visible_tiles_hold_every_lit_texel_and_leave_most_of_the_black_sky_out()
+    public void The_visible_tiles_hold_every_texel_the_filter_reads_near_a_lit_one_and_leave_most_of_the_black_sky_out()
     {
-        int tiles = 0;
+        // A texel that a fragment in a dropped tile could still read (bilinear taps, the first mip level) lies
+        // within 2 texels of a lit one; every such texel lies in a tile.
+        const int reach = 2;
+        float area = 0f;
         for (int i = 0; i < 6; i++)
         {
             var texture = (Texture2D)_layer.visibleGalaTextures[i]!;
             Rgba32[] texels = texture.GetPixels32();
+            int w = texture.WidthPx, h = texture.HeightPx;
             Mesh? mesh = _layer.visibleMeshes[i];
             Vec2[] uv = mesh?.Uv ?? [];
-            tiles += uv.Length / 4;
-            for (int y = 0; y < texture.HeightPx; y++)
+            var tiles = new bool[w * h];
+            for (int t = 0; t < uv.Length; t += 4)
             {
-                for (int x = 0; x < texture.WidthPx; x++)
+                area += (uv[t + 3].X - uv[t].X) * (uv[t + 3].Y - uv[t].Y) / ((_layer.bigUVs[3].X - _layer.bigUVs[0].X) * (_layer.bigUVs[3].Y - _layer.bigUVs[0].Y));
+                for (int y = (int)(uv[t].Y * h); y < Math.Min(h, (int)Math.Ceiling(uv[t + 3].Y * h)); y++)
                 {
-                    if (texels[(y * texture.WidthPx) + x].R == 0)
+                    for (int x = (int)(uv[t].X * w); x < Math.Min(w, (int)Math.Ceiling(uv[t + 3].X * w)); x++)
+                    {
+                        tiles[(y * w) + x] = true;
+                    }
+                }
+            }
+
+            bool anyLit = false;
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    if (texels[(y * w) + x].R == 0)
                     {
                         continue;
                     }
 
-                    // The texel's centre, in the full quad's UVs, lies in one of the tiles' UV rectangles.
-                    float u = (x + 0.5f) / texture.WidthPx, v = (y + 0.5f) / texture.HeightPx;
-                    if (u < _layer.bigUVs[0].X || u > _layer.bigUVs[3].X || v < _layer.bigUVs[0].Y || v > _layer.bigUVs[3].Y)
+                    anyLit = true;
+                    for (int dy = -reach; dy <= reach; dy++)
                     {
-                        continue;
-                    }
+                        for (int dx = -reach; dx <= reach; dx++)
+                        {
+                            int u = x + dx, v = y + dy;
+                            float fu = (u + 0.5f) / w, fv = (v + 0.5f) / h;
+                            // Texels outside the quad's inset UVs are never read.
+                            if (fu < _layer.bigUVs[0].X || fu > _layer.bigUVs[3].X || fv < _layer.bigUVs[0].Y || fv > _layer.bigUVs[3].Y)
+                            {
+                                continue;
+                            }
 
-                    bool inside = false;
-                    for (int t = 0; t < uv.Length && !inside; t += 4)
-                    {
-                        inside = u >= uv[t].X && u <= uv[t + 3].X && v >= uv[t].Y && v <= uv[t + 3].Y;
+                            Assert.True(tiles[(v * w) + u], $"face {i}: texel ({u}, {v}) near lit ({x}, {y}) outside every tile");
+                        }
                     }
+                }
+            }
 
-                    Assert.True(inside, $"face {i}: lit texel ({x}, {y}) outside every tile");
+            // A face black throughout draws nothing while the visible band is alone.
+            Assert.Equal(anyLit, _layer.VisibleMesh(i) is not null);
+            Assert.Same(_layer.VisibleMesh(i), _layer.childRenderers[i]!.Mesh);
+        }
+
+        // The band and its borders: under a fifth of the six faces.
+        Assert.InRange(area, 0.1f, 6f / 5f);
+    }
+
+    [Fact]
+    public void A_tile_is_kept_within_its_margin_of_a_lit_texel_and_left_out_beyond()
+    {
+        const int size = 512, tile = size / GalaScript.TilesPerSide;
+        var texture = new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false);
+        var pixels = new Rgba32[size * size];
+        // One lit texel a tile and a half from the left edge, 4 texels above the middle row of tiles.
+        int litX = tile + (tile / 2), litY = (size / 2) + 4;
+        pixels[(litY * size) + litX] = new Rgba32(1, 0, 0, 255);
+        texture.SetPixels32(pixels);
+        Vec2[] uvs = GalaFaces.CreateUVs(0f);
+        Mesh mesh = GalaScript.LitTiles(_scene.Host, 0, texture, uvs, uvs)!;
+        var kept = new HashSet<(int, int)>();
+        for (int t = 0; t < mesh.Uv.Length; t += 4)
+        {
+            kept.Add(((int)Math.Round(mesh.Uv[t].X * GalaScript.TilesPerSide), (int)Math.Round(mesh.Uv[t].Y * GalaScript.TilesPerSide)));
+        }
+
+        // Its own tile, the tiles within the margin (the row below: 4 texels away), none beyond.
+        int m = GalaScript.TileMarginTexels, ty = litY / tile;
+        var expected = new HashSet<(int, int)>();
+        for (int x = 0; x < GalaScript.TilesPerSide; x++)
+        {
+            for (int y = 0; y < GalaScript.TilesPerSide; y++)
+            {
+                int dx = litX < x * tile ? (x * tile) - litX : Math.Max(0, litX - (((x + 1) * tile) - 1));
+                int dy = litY < y * tile ? (y * tile) - litY : Math.Max(0, litY - (((y + 1) * tile) - 1));
+                if (dx <= m && dy <= m)
+                {
+                    expected.Add((x, y));
                 }
             }
         }
 
-        // The band and its borders: well under half of the sky's tiles.
-        Assert.InRange(tiles, 1, 6 * GalaScript.TilesPerSide * GalaScript.TilesPerSide / 2);
+        Assert.Contains((litX / tile, ty), kept);
+        Assert.Contains((litX / tile, ty - 1), kept);
+        Assert.Equal(expected, kept);
+        Assert.Equal(kept.Count * 4, mesh.Vertices.Length);
+        Assert.Null(GalaScript.LitTiles(_scene.Host, 0, new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false), uvs, uvs));
     }
 
     [Fact]
@@ -99,7 +163,7 @@ public sealed class GalaScriptTests : IDisposable
         _layer.SetMode(GalaModes.Radio);
         Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh));
         _layer.SetMode(GalaModes.Visible);
-        Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.visibleMeshes[i] ?? _layer.meshes[i], _layer.childRenderers[i]!.Mesh));
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.VisibleMesh(i), _layer.childRenderers[i]!.Mesh));
         _layer.SetBlendedMode(GalaModes.Infrared, 0.5f);
         Assert.All(Enumerable.Range(0, 6), i => Assert.Same(_layer.meshes[i], _layer.childRenderers[i]!.Mesh));
     }
