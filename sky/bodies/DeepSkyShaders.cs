@@ -44,6 +44,9 @@ public static class DeepSkyShaders
         }
     }
 
+    // A float as a GLSL literal.
+    private static string F(float value) => value.ToString("0.0########", System.Globalization.CultureInfo.InvariantCulture);
+
     private static Dictionary<string, string> Tags => new() { ["RenderType"] = "Transparent", ["Queue"] = Queue };
 
     // A screen-facing sprite "_Scale" of the screen height across, centred on the node's origin. The symbol texture
@@ -60,6 +63,7 @@ public static class DeepSkyShaders
             ShaderProperty.Float("_Scale", 0f),
             ShaderProperty.Float("_LineWidth", LineWidthPx),
             ShaderProperty.Float("_Soft", 0f),
+            ShaderProperty.Vector("_Frame", new Vec4(1f, 1f, 0f, 0f)),
             ShaderProperty.Matrix("mvp1"),
         ],
         Tags = Tags,
@@ -67,18 +71,35 @@ public static class DeepSkyShaders
         [
             new ShaderPass
             {
-                VertexSource = """
+                // The frame between "_Frame"'s boxes (DeepSkySymbols.FrameAt, the same formula): the outer ring of the
+                // mesh (second UV 0) on the outer box, the inner ring on the inner one, each moved by the line's reach.
+                VertexSource = $$"""
                     uniform float _Scale;
+                    uniform float _LineWidth;
+                    uniform float _Soft;
+                    uniform vec4 _Frame;
                     out vec2 v_Uv;
                     flat out float v_Radius;
                     void main()
                     {
-                        vec2 corner = in_Uv * 2.0 - 1.0;
+                        float radius = 0.5 * _Scale * rd_ScreenSize.y;
+                        float hw = 0.5 * _LineWidth;
+                        float reach = _Soft > 0.5 ? 5.0 * hw : hw + 0.5;
+                        vec2 outer = vec2(1.0);
+                        vec2 inner = vec2(0.0);
+                        if (radius * {{F(DeepSkySymbols.DistanceRange)}} >= reach)
+                        {
+                            float delta = reach / radius + {{F(DeepSkySymbols.FrameSlack)}};
+                            outer = min(_Frame.xy + delta, vec2(1.0));
+                            inner = max(_Frame.zw - delta, vec2(0.0));
+                        }
+
+                        vec2 corner = (in_Uv * 2.0 - 1.0) * mix(outer, inner, in_Uv2.x);
                         vec4 clip = rd_ModelViewProjection * vec4(0.0, 0.0, 0.0, 1.0);
                         clip.xy += corner * vec2(rd_ScreenSize.y * rd_ScreenSize.z, 1.0) * _Scale * clip.w;
                         gl_Position = clip;
-                        v_Uv = in_Uv;
-                        v_Radius = 0.5 * _Scale * rd_ScreenSize.y;
+                        v_Uv = corner * 0.5 + 0.5;
+                        v_Radius = radius;
                     }
                     """,
                 FragmentSource = $$"""
@@ -92,7 +113,7 @@ public static class DeepSkyShaders
                     void main()
                     {
                         vec4 t = texture(_MainTex, v_Uv);
-                        float range = 2.0 * {{DeepSkySymbols.DistanceRange.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}} * v_Radius;
+                        float range = 2.0 * {{F(DeepSkySymbols.DistanceRange)}} * v_Radius;
                         float d1 = abs(t.r - 0.5) * range;
                         float d2 = abs(t.b - 0.5) * range;
                         float hw = 0.5 * _LineWidth;

@@ -68,6 +68,80 @@ public sealed class DeepSkySymbols : IAssetProvider
         _ => Circle,
     };
 
+    /// <summary>
+    /// Where the symbol's lines run, in sprite radii: every line lies inside the outer box (half sizes x, y) and
+    /// outside the inner box (half sizes z, w), each at the line's centre. The symbol shader draws the frame between
+    /// the two boxes, widened by the line's reach (<see cref="FrameAt"/>), so the empty centre and corners cost no
+    /// fragments.
+    /// </summary>
+    public static Vec4 FrameOf(string symbol) => symbol switch
+    {
+        // The ellipse's inscribed box at the diagonal points (a, b) / √2, shrunk so that its corners keep the
+        // ellipse's distance (the ellipse bends towards them).
+        Galaxy => new Vec4(EllipseA, EllipseB, 0.8f * EllipseA / MathF.Sqrt(2f), 0.8f * EllipseB / MathF.Sqrt(2f)),
+        // The rounded square: its straight sides at 0.78, the corner arcs (radius 0.22 about 0.56) at the diagonal.
+        Nebula => new Vec4(0.78f, 0.78f, 0.56f + (0.22f / MathF.Sqrt(2f)), 0.56f + (0.22f / MathF.Sqrt(2f))),
+        Globular => new Vec4(OuterRadius, OuterRadius, CrossStart, CrossStart),
+        Planetary => new Vec4(OuterRadius, OuterRadius, RingRadius / MathF.Sqrt(2f), RingRadius / MathF.Sqrt(2f)),
+        _ => new Vec4(OuterRadius, OuterRadius, OuterRadius / MathF.Sqrt(2f), OuterRadius / MathF.Sqrt(2f)),
+    };
+
+    /// <summary>
+    /// Slack in sprite radii for the texture's filtering: a texel and a half (a mask's edge blends over one texel,
+    /// an interpolated distance may fall short by a texel's diagonal).
+    /// </summary>
+    public const float FrameSlack = 1.5f * 2f / SizePx;
+
+    /// <summary>
+    /// The frame the symbol shader draws for a sprite of radius <paramref name="radiusPx"/> pixels (the same
+    /// formula as its vertex stage): the boxes of <paramref name="frame"/> moved out and in by the line's reach
+    /// (half the width and half a pixel for a hard line, where it fades to nothing; 5 half-widths for a soft one,
+    /// where its light is below half a step of an 8-bit channel) and <see cref="FrameSlack"/>, within the sprite;
+    /// the whole sprite where the texture's distances end short of the reach.
+    /// </summary>
+    public static (Vec2 Outer, Vec2 Inner) FrameAt(Vec4 frame, float radiusPx, float lineWidthPx, bool soft)
+    {
+        float hw = 0.5f * lineWidthPx;
+        float reach = soft ? 5f * hw : hw + 0.5f;
+        if (!(radiusPx * DistanceRange >= reach))
+        {
+            return (new Vec2(1f, 1f), new Vec2(0f, 0f));
+        }
+
+        float delta = (reach / radiusPx) + FrameSlack;
+        return (new Vec2(MathF.Min(frame.X + delta, 1f), MathF.Min(frame.Y + delta, 1f)), new Vec2(MathF.Max(frame.Z - delta, 0f), MathF.Max(frame.W - delta, 0f)));
+    }
+
+    /// <summary>
+    /// The symbol sprite's mesh: a square frame of eight vertices, the outer four at the sprite's corners (second UV
+    /// set 0), the inner four at its centre's box (second UV set 1, texture coordinates the same corners); the
+    /// vertex stage places both rings from the material's "_Frame". Positions span the sprite for culling.
+    /// </summary>
+    public static Mesh FrameMesh(Host host)
+    {
+        var mesh = new Mesh(host)
+        {
+            Name = "Deep-sky symbol frame",
+            Vertices =
+            [
+                new Vec3(-1f, -1f, 0f), new Vec3(-1f, 1f, 0f), new Vec3(1f, -1f, 0f), new Vec3(1f, 1f, 0f),
+                new Vec3(-1f, -1f, 0f), new Vec3(-1f, 1f, 0f), new Vec3(1f, -1f, 0f), new Vec3(1f, 1f, 0f),
+            ],
+            Uv = [new(0f, 0f), new(0f, 1f), new(1f, 0f), new(1f, 1f), new(0f, 0f), new(0f, 1f), new(1f, 0f), new(1f, 1f)],
+            Uv2 = [new(0f, 0f), new(0f, 0f), new(0f, 0f), new(0f, 0f), new(1f, 0f), new(1f, 0f), new(1f, 0f), new(1f, 0f)],
+        };
+
+        // Outer corners 0 (−−), 1 (−+), 2 (+−), 3 (++), inner 4…7 the same; the four sides, turned as the quad's.
+        mesh.SetTriangles(
+        [
+            0, 1, 4, 4, 1, 5, // left
+            1, 3, 5, 5, 3, 7, // top
+            3, 2, 7, 7, 2, 6, // right
+            2, 0, 6, 6, 0, 4, // bottom
+        ]);
+        return mesh;
+    }
+
     /// <summary>Whether the kind's outline is drawn soft (the nebulae's square).</summary>
     public static bool IsSoft(string symbol) => symbol == Nebula;
 

@@ -382,6 +382,7 @@ public class DeepSpaceScenery : SkyScenery
         bool soft = DeepSkySymbols.IsSoft(symbol);
         material.SetFloat("_Soft", soft ? 1f : 0f);
         material.SetFloat("_LineWidth", DeepSkyShaders.LineWidthPx * (soft ? 2f : 1f));
+        material.SetVector("_Frame", DeepSkySymbols.FrameOf(symbol));
     }
 
     private void OnStyleChanged() => color = VisualState.ColorByKey("object");

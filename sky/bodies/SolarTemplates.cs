@@ -392,7 +392,7 @@ public static partial class SolarTemplates
     private static MeshRenderer SymbolRenderer(Host host, Node node)
     {
         MeshRenderer renderer = node.AddScript<MeshRenderer>();
-        renderer.Mesh = Quad(host);
+        renderer.Mesh = DeepSkySymbols.FrameMesh(host);
         renderer.SharedMaterial = new Material(host.Rendering.Shaders.Find(DeepSkyShaders.SymbolName)!) { Name = "Deep-sky symbol" };
         return renderer;
     }

@@ -98,6 +98,99 @@ public sealed class DeepSkySceneryTests : IDisposable
         Assert.InRange(outer, 0.85f, 1f);
     }
 
+    // The symbol shader's light at a texture coordinate (its fragment stage over the texture's bytes, filtered as
+    // the device filters them) for a sprite of radius r pixels, at full colour.
+    private static float SymbolLight(Rgba32[] texels, float u, float v, float r, float lineWidth, bool soft)
+    {
+        int n = DeepSkySymbols.SizePx;
+        float x = (u * n) - 0.5f, y = (v * n) - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        Vec4 Texel(int i, int j)
+        {
+            Rgba32 t = texels[(Math.Clamp(j, 0, n - 1) * n) + Math.Clamp(i, 0, n - 1)];
+            return new Vec4(t.R / 255f, t.G / 255f, t.B / 255f, t.A / 255f);
+        }
+
+        Vec4 t = ((Texel(x0, y0) * (1f - fx)) + (Texel(x0 + 1, y0) * fx)) * (1f - fy) + (((Texel(x0, y0 + 1) * (1f - fx)) + (Texel(x0 + 1, y0 + 1) * fx)) * fy);
+        float range = 2f * DeepSkySymbols.DistanceRange * r;
+        float d1 = MathF.Abs(t.X - 0.5f) * range, d2 = MathF.Abs(t.Z - 0.5f) * range;
+        float hw = 0.5f * lineWidth;
+        static float Smooth(float e0, float e1, float d)
+        {
+            float k = Math.Clamp((d - e0) / (e1 - e0), 0f, 1f);
+            return k * k * (3f - (2f * k));
+        }
+
+        float hard = MathF.Max((1f - Smooth(hw - 0.5f, hw + 0.5f, d1)) * t.Y, (1f - Smooth(hw - 0.5f, hw + 0.5f, d2)) * t.W);
+        float softLight = MathF.Exp(-(d1 * d1) / (hw * hw * 4f)) * t.Y;
+        return soft ? softLight : hard;
+    }
+
+    [Theory, MemberData(nameof(Symbols))]
+    public void The_symbols_frame_leaves_out_only_pixels_the_symbol_leaves_dark_at_every_size(string symbol)
+    {
+        Rgba32[] texels = _scene.Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + symbol)!.GetPixels32();
+        bool soft = DeepSkySymbols.IsSoft(symbol);
+        float lineWidth = DeepSkyShaders.LineWidthPx * (soft ? 2f : 1f);
+        Vec4 frame = DeepSkySymbols.FrameOf(symbol);
+        float saved = 0f;
+        foreach (float r in new[] { 2f, 5f, 8f, 12f, 20f, 32f, 50f, 80f, 120f, 200f, 400f })
+        {
+            (Vec2 outer, Vec2 inner) = DeepSkySymbols.FrameAt(frame, r, lineWidth, soft);
+            int left = 0;
+            const int steps = 160;
+            for (int j = 0; j <= steps; j++)
+            {
+                for (int i = 0; i <= steps; i++)
+                {
+                    float cx = (2f * i / steps) - 1f, cy = (2f * j / steps) - 1f;
+                    bool drawn = MathF.Abs(cx) <= outer.X && MathF.Abs(cy) <= outer.Y && !(MathF.Abs(cx) < inner.X && MathF.Abs(cy) < inner.Y);
+                    if (drawn)
+                    {
+                        continue;
+                    }
+
+                    left++;
+                    // Less than half a step of an 8-bit channel: adding it changes no pixel.
+                    float light = SymbolLight(texels, (cx * 0.5f) + 0.5f, (cy * 0.5f) + 0.5f, r, lineWidth, soft);
+                    Assert.True(light < 0.5f / 255f, $"{symbol} at radius {r} px: light {light} at ({cx}, {cy}) outside the frame {outer} {inner}");
+                }
+            }
+
+            if (r >= 50f)
+            {
+                saved = MathF.Max(saved, left / (float)((steps + 1) * (steps + 1)));
+            }
+        }
+
+        // Large symbols leave out a good part of their sprite.
+        Assert.True(saved > 0.25f, symbol + ": only " + saved + " of the sprite left out");
+    }
+
+    [Fact]
+    public void The_symbols_mesh_is_a_frame_of_the_sprite_and_its_material_gets_the_kinds_boxes()
+    {
+        Mesh mesh = DeepSkySymbols.FrameMesh(_scene.Host);
+        Assert.Equal(8, mesh.Vertices.Length);
+        int[] triangles = mesh.GetIndices(0);
+        Assert.Equal(24, triangles.Length);
+        Assert.All(mesh.Vertices, p => Assert.Equal(1f, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y))));
+        // Collapsed inner ring (a small sprite): the frame covers the whole quad once, turned as the quad.
+        Vec2 Corner(int k) => (mesh.Uv[k] * 2f) - new Vec2(1f, 1f);
+        float area = 0f;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            Vec2 Place(int k) => mesh.Uv2[k].X > 0f ? Vec2.Zero : Corner(k);
+            Vec2 a = Place(triangles[t]), b = Place(triangles[t + 1]), c = Place(triangles[t + 2]);
+            float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+            Assert.True(cross <= 0f, "triangle " + (t / 3) + " turned against the quad");
+            area -= 0.5f * cross;
+        }
+
+        Assert.Equal(4f, area, 4);
+    }
+
     [Fact]
     public void The_open_clusters_circle_is_dotted_and_the_globulars_has_a_cross()
     {
