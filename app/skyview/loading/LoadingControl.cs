@@ -148,6 +148,14 @@ public sealed class LoadingControl : Control, ILoadingControl
 
     protected override void OnCreate() => _loadIndicator = new LoadingIndicator(IndicatorColor);
 
+    // What the loading made and keeps is promoted once, as the screen goes, by a collection of the young generations:
+    // otherwise the first collection after it would do that work a few seconds into the sky, in one long frame.
+    protected override void OnRemove()
+    {
+        base.OnRemove();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
     // The text is laid out into a mesh of its own node, which a template cannot hold: it is set on the copy.
     protected override void OnFirstFrame()
     {

@@ -25,6 +25,18 @@ public sealed class LoadingControlTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_going_collects_the_young_generations_once()
+    {
+        LoadingControl screen = Screen();
+        _host.Step();
+        int before = GC.CollectionCount(1);
+
+        _host.Host.DestroyImmediate(screen.Node);
+
+        Assert.True(GC.CollectionCount(1) > before);
+    }
+
+    [Fact]
     public void Show_completes_at_the_next_layout_after_the_screen_was_drawn_once_and_only_once()
     {
         LoadingControl screen = Screen();
