@@ -54,6 +54,7 @@ public class DeepSpaceScenery : SkyScenery
     private Action? _styleHandler;
     private float _strength = StrengthFloor;
     private bool _symbolSet;
+    private string? _symbolShown;
     private Rgba _lastPointColor = Unset;
     private Rgba _lastBodyColor = Unset;
     private bool _begun;
@@ -378,6 +379,13 @@ public class DeepSpaceScenery : SkyScenery
 
         _symbolSet = true;
         string symbol = DeepSkySymbols.SymbolOf(obj.objectType);
+        if (string.Equals(symbol, _symbolShown, StringComparison.Ordinal))
+        {
+            // A recycled scenery whose last object was of the same kind: the material carries this symbol already.
+            return;
+        }
+
+        _symbolShown = symbol;
         material.SetTexture(Material.MainTextureName, Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + symbol));
         bool soft = DeepSkySymbols.IsSoft(symbol);
         material.SetFloat("_Soft", soft ? 1f : 0f);
