@@ -40,6 +40,11 @@ public sealed class DSOScript : NodeScript
     public const int SpareLimit = 256;
 
     private DeepSpaceObject[] _objects = [];
+    private ViewKey _lastView;
+    private bool _settled;
+
+    /// <summary>How many passes over the registry's objects ran (for checks).</summary>
+    public int Passes { get; private set; }
 
     // The released sceneries waiting for an object, switched off, by template path.
     private readonly Dictionary<string, Stack<DeepSpaceScenery>> _spare = new(StringComparer.Ordinal);
@@ -127,14 +132,32 @@ public sealed class DSOScript : NodeScript
             return;
         }
 
+        // Under the sky viewer the pass decides from the clock and the view alone: after a pass that changed nothing,
+        // the same clock and view give the same answers.
+        if (viewer is SkyViewerScript)
+        {
+            var view = ViewKey.Of(viewer, Host.Screen);
+            if (_settled && view.Equals(_lastView))
+            {
+                return;
+            }
+
+            _lastView = view;
+        }
+
         TimeLogger.Instance.Start(TimingStep, TimingCalls);
-        UpdateSceneries(viewer);
+        _settled = UpdateSceneries(viewer) && viewer is SkyViewerScript;
         TimeLogger.Instance.Stop(TimingStep);
     }
 
-    /// <summary>The per-frame pass over every deep-sky object of the registry, in registry order.</summary>
-    internal void UpdateSceneries(IViewer viewer)
+    /// <summary>
+    /// The per-frame pass over every deep-sky object of the registry, in registry order; true when it changed
+    /// nothing: no scene object made, none fading or given back.
+    /// </summary>
+    internal bool UpdateSceneries(IViewer viewer)
     {
+        Passes++;
+        bool settled = true;
         var fast = viewer as SkyViewerScript;
         bool infoMode = InfoState.isInfoMode;
         DeepSpaceObject[] all = _objects;
@@ -161,18 +184,41 @@ public sealed class DSOScript : NodeScript
             {
                 if (scenery is not null)
                 {
-                    scenery.ShowVisibily(true);
+                    settled &= scenery.ShowVisibily(true);
                 }
                 else
                 {
                     sceneries[dso.id] = TakeScenery(dso, templateMap[dso.infoType]);
+                    settled = false;
                 }
             }
-            else if (scenery is not null && scenery.ShowVisibily(false))
+            else if (scenery is not null)
             {
-                sceneries.Remove(dso.id);
-                GiveBack(scenery, templateMap[dso.infoType]);
+                settled = false;
+                if (scenery.ShowVisibily(false))
+                {
+                    sceneries.Remove(dso.id);
+                    GiveBack(scenery, templateMap[dso.infoType]);
+                }
             }
+        }
+
+        return settled;
+    }
+
+    // What the pass's answers depend on under the sky viewer: the sky's clock, the view's turn and field (the cone,
+    // the places on screen, the sizes on screen), the screen, and the objects shown whatever their size. Plain fields, so that
+    // comparing two allocates nothing.
+    private readonly record struct ViewKey(
+        double Jd, double X, double Y, double Z, double W, double Tan, double Cos, float Height, float Fov, int Width, int ScreenHeight,
+        SkyObject? Selected, SkyObject? Tracked, SkyObject? Info, SkyObject? PreviousInfo, bool InfoMode, bool InfoAnimating)
+    {
+        public static ViewKey Of(IViewer viewer, ScreenInfo screen)
+        {
+            QuaternionD r = viewer.Rotation;
+            return new(
+                TimeManager.Instance.JD, r.x, r.y, r.z, r.w, viewer.Tan, viewer.UniversalCos, viewer.Height, viewer.FieldOfView, screen.WidthPx, screen.HeightPx,
+                SkyCoreBase.SelectedObject, viewer.TrackedObject, InfoState.skyObject, InfoState.prevSkyObject, InfoState.isInfoMode, InfoState.IsAnimating);
         }
     }
 

@@ -1,5 +1,6 @@
 using Rendo;
 using Zendri.Lumetra;
+using Zendri.MathLib;
 using Zendri.Sky;
 
 namespace App.Tests.SkyView.Layers;
@@ -211,5 +212,84 @@ public sealed class DSOScriptTests : IDisposable
 
         Assert.False(Node.Exists(m42.Node));
         Assert.Equal(0, _layer.SpareCount(_layer.templateMap[_m42.infoType]));
+    }
+}
+
+/// <summary>The deep-sky layer under the sky viewer: its pass over the objects runs again only when the view or the busy objects change.</summary>
+[Collection(SkyLayersCollection.Name)]
+public sealed class DSOScriptViewTests : IDisposable
+{
+    private readonly App.Tests.SkyView.Viewer.ViewerHost _host = new();
+    private readonly LayersRegistry _registry = new();
+    private readonly DeepSpaceObject _m42;
+    private readonly DeepSpaceObject _m31;
+    private readonly DSOScript _layer;
+    private SkyObject? _selected;
+
+    public DSOScriptViewTests()
+    {
+        SkyCore.Objects = _registry;
+        SkyCoreBase.Instance.GetSelectedObject = () => _selected;
+        Host host = _host.Host;
+        foreach (string path in new DSOScript().templateMap.Values)
+        {
+            host.Templates.Register(path, () =>
+            {
+                Node root = host.Templates.CreateNode("DSO");
+                root.AddScript<DeepSpaceScenery>();
+                return root;
+            });
+        }
+
+        // M42 (a degree across, well above its least size in a 60-degree view) and M31 (SIMBAD, J2000).
+        _m42 = _registry.Add(new DeepSpaceObject { id = 42, name = "M42", ra = 5.588f, dec = -5.391f, dimension = 3f });
+        _m31 = _registry.Add(new DeepSpaceObject { id = 31, name = "M31", ra = 0.712f, dec = 41.269f, dimension = 3f, infoType = DeepSpaceObject.InfoType.Galaxy });
+        _host.Viewer.UniversalFieldOfView = 60f;
+        Look(_m42);
+        _layer = host.CreateNode("DeepSpaceObjects").AddScript<DSOScript>();
+    }
+
+    public void Dispose()
+    {
+        SkyCore.Objects = null;
+        _host.Dispose();
+    }
+
+    private void Look(SkyObject obj) => _host.Viewer.Rotation = QuaternionD.LookRotation(obj.GetDirection(_host.Viewer), new Vector3D(0.0, 1.0, 0.0));
+
+    private void Step(int frames)
+    {
+        _host.Clock.DeltaSeconds = 0.1;
+        for (int i = 0; i < frames; i++)
+        {
+            _host.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_same_view_runs_no_pass_once_nothing_changes_and_a_turn_or_a_selection_runs_it_again()
+    {
+        Step(5);
+        Assert.True(_layer.sceneries.ContainsKey(42));
+        Assert.False(_layer.sceneries.ContainsKey(31));
+        int settled = _layer.Passes;
+        Step(10);
+        Assert.Equal(settled, _layer.Passes);
+
+        // Turned onto M31: M42 goes, M31 comes, and the passes stop again once that is done.
+        Look(_m31);
+        Step(10);
+        Assert.True(_layer.Passes > settled);
+        Assert.True(_layer.sceneries.ContainsKey(31));
+        Assert.False(_layer.sceneries.ContainsKey(42));
+        settled = _layer.Passes;
+        Step(5);
+        Assert.Equal(settled, _layer.Passes);
+
+        // M42 selected off screen: it gets its scene object again in the same view.
+        _selected = _m42;
+        Step(2);
+        Assert.True(_layer.sceneries.ContainsKey(42));
+        Assert.True(_layer.Passes > settled);
     }
 }
