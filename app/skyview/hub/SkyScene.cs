@@ -104,6 +104,11 @@ public static class SkyScene
         SelectionInterface.Build(host, interfaceScript.Node, interfaceScript, selection, viewer);
         interfaceScript._safeZoneControl = SafeZone(host, interfaceScript.Node);
         Caelo_Sky dome = Caelo_Sky.Build(host, viewer, AmbientLayer, HorizonMaskLayer, (1 << GalaLayer) | (1 << AmbientLayer) | (1 << DefaultLayer));
+        // A view up into the sky draws nothing of the ground: its camera then neither draws nor clears.
+        if (viewerNode.FindChild("HorizonMaskCamera")?.GetScript<ViewCamera>() is ViewCamera horizonMaskCamera)
+        {
+            dome.CullGroundFor(horizonMaskCamera);
+        }
         SkyAids.CardinalLabels(host, interfaceScript.Node, SelectionInterface.InterfaceLayer);
         interfaceScript._telRad = SkyAids.Reticle(host, HudLayer, States.isTelRad);
         MainScreenScene.Build(host, interfaceScript, interfaceScript._safeZoneControl, SelectionInterface.InterfaceLayer);

@@ -207,6 +207,30 @@ public sealed class Caelo_Sky : NodeScript
     }
 
     /// <summary>
+    /// Puts on <paramref name="camera"/>'s node, the camera that draws the ground layer, a <see cref="GroundCulling"/>
+    /// that leaves out the ground, the water and the hills' reflection while its view stays above the hills' top
+    /// (the ground sphere's 3 degrees at radius 9).
+    /// </summary>
+    public GroundCulling CullGroundFor(ViewCamera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        GroundCulling culling = camera.Node.GetScript<GroundCulling>() ?? camera.Node.AddScript<GroundCulling>();
+        culling.Dome = Node;
+        culling.TopElevationDeg = 3f;
+        culling.Radius = 9f;
+        culling.Renderers.Clear();
+        foreach (Node? node in (ReadOnlySpan<Node?>)[HorizonObject, Water?.Node, HorizonReflectionObject])
+        {
+            if (node?.GetScript<MeshRenderer>() is MeshRenderer renderer)
+            {
+                culling.Renderers.Add(renderer);
+            }
+        }
+
+        return culling;
+    }
+
+    /// <summary>
     /// The uncovered fraction of the Sun's disc for angular radii <paramref name="rS"/> (Sun) and <paramref name="rM"/>
     /// (Moon) and the distance <paramref name="d"/> of their centres (radians, small angles).
     /// </summary>

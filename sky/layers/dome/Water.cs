@@ -125,23 +125,49 @@ public class Water : NodeScript
 
         float offset = (relative - (height * up)).Length;
         float rim = -height / MathF.Sqrt((height * height) + ((radius + offset) * (radius + offset)));
-        float lowest = MathF.Min(
-            MathF.Min(LowestOnEdge(bottomLeft, bottomRight, up), LowestOnEdge(bottomRight, topRight, up)),
-            MathF.Min(LowestOnEdge(topRight, topLeft, up), LowestOnEdge(topLeft, bottomLeft, up)));
+        return LowestSine(bottomLeft, bottomRight, topRight, topLeft, up) < rim;
+    }
+
+    /// <summary>
+    /// The sine of the lowest elevation over <paramref name="up"/> (unit) of the directions of a view with the corner
+    /// directions <paramref name="bottomLeft"/> … <paramref name="topLeft"/> (any length, in order round the view).
+    /// </summary>
+    public static float LowestSine(Vec3 bottomLeft, Vec3 bottomRight, Vec3 topRight, Vec3 topLeft, Vec3 up)
+    {
         // The nadir is in view when it lies on the inner side of each of the four side planes, as the view's middle does.
         Vec3 middle = bottomLeft + bottomRight + topRight + topLeft;
         if (Inside(bottomLeft, bottomRight) && Inside(bottomRight, topRight) && Inside(topRight, topLeft) && Inside(topLeft, bottomLeft))
         {
-            lowest = -1f;
+            return -1f;
         }
 
-        return lowest < rim;
+        return MathF.Min(
+            MathF.Min(LowestOnEdge(bottomLeft, bottomRight, up), LowestOnEdge(bottomRight, topRight, up)),
+            MathF.Min(LowestOnEdge(topRight, topLeft, up), LowestOnEdge(topLeft, bottomLeft, up)));
 
         bool Inside(Vec3 a, Vec3 b)
         {
             Vec3 n = Vec3.Cross(a, b);
             return Vec3.Dot(n, -up) * Vec3.Dot(n, middle) >= 0f;
         }
+    }
+
+    /// <summary>
+    /// The sine of the lowest elevation over <paramref name="up"/> of <paramref name="camera"/>'s view; null for an
+    /// orthographic view or one of custom matrices, which this does not work out.
+    /// </summary>
+    public static float? LowestSine(ViewCamera camera, Vec3 up)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (camera.Orthographic || camera.HasCustomMatrices)
+        {
+            return null;
+        }
+
+        float h = MathF.Tan(camera.FieldOfViewDeg * MathF.PI / 360f);
+        float w = h * camera.Aspect;
+        Quat r = camera.Node.Rotation;
+        return LowestSine(r * new Vec3(-w, -h, 1f), r * new Vec3(w, -h, 1f), r * new Vec3(w, h, 1f), r * new Vec3(-w, h, 1f), up);
     }
 
     // The smallest sine of the elevation over up of the directions a + t (b − a), t in 0 … 1.
