@@ -12,9 +12,10 @@ namespace Zendri.Service.AdCore;
 /// <remarks>
 /// The units load at construction, when any ad has expired at a show request, after every started impression,
 /// after a pause of more than 10 minutes and when the states provider reports a change. A link of an answered ad
-/// opens through <see cref="ExternalUrl.Open"/>, which takes only web and mail links and the app's own. Main thread.
+/// opens through <see cref="ExternalUrl.Open"/>, which takes only web and mail links and the app's own. Disposing it
+/// stops the following of the states provider, which may live as long as the program. Main thread.
 /// </remarks>
-public sealed class AdCoreCenter
+public sealed class AdCoreCenter : IDisposable
 {
     private static readonly TimeSpan s_reloadPause = TimeSpan.FromMinutes(10);
 
@@ -99,6 +100,13 @@ public sealed class AdCoreCenter
         {
             ExternalUrl.Open(url);
         }
+    }
+
+    /// <summary>Lets the states provider go: its changes no longer reload the units, and it no longer keeps this client.</summary>
+    public void Dispose()
+    {
+        _loader.AdUnitsUpdated -= OnAdUnitsUpdated;
+        _loader.Dispose();
     }
 
     private bool HasExpiredAds() => _adUnits is not null && _adUnits.Values.Any(u => u.Ad is { IsExpired: true });

@@ -52,6 +52,10 @@ public class AdCoreProvider : NodeScript
             _alertManager.TryToShow -= _tryToShow;
         }
 
+        // The states provider lives as long as the program: the client must stop following it, else it keeps the
+        // whole scene through the alert manager.
+        _adCoreCenter?.Dispose();
+        _adCoreCenter = null;
         base.OnRemove();
     }
 }

@@ -11,14 +11,16 @@ namespace Zendri.Service.AdCore.Utils;
 /// </summary>
 /// <remarks>
 /// The channel and the ad-unit identifiers are read once, when the loader is made. A changed state of the provider
-/// reloads the units. While the service address is empty nothing is sent and every load fails at once. Main thread.
+/// reloads the units. While the service address is empty nothing is sent and every load fails at once. Disposing
+/// it stops the following of the provider: a provider that lives longer than the loader no longer keeps it. Main thread.
 /// </remarks>
-public sealed class AdLoader
+public sealed class AdLoader : IDisposable
 {
     private readonly IStatesProvider _statesProvider;
     private readonly string _channelId;
     private readonly string[] _adUnitIds;
     private readonly AdParser _parser = new();
+    private bool _disposed;
 
     public AdLoader(IStatesProvider statesProvider)
     {
@@ -90,6 +92,18 @@ public sealed class AdLoader
             }
         });
         QueryPool.Post(request, new JsonObject { ["adId"] = ad.Id, ["actionId"] = action?.Id ?? string.Empty }, _statesProvider, false);
+    }
+
+    /// <summary>Stops following the provider's changes; the loads already posted still answer.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _statesProvider.StatesUpdated -= OnStatesProviderUpdated;
     }
 
     /// <summary>One log line per unit.</summary>

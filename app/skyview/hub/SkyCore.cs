@@ -334,6 +334,8 @@ public partial class SkyCore : NodeScript
             navigator.GetObserver().LocationChanged -= LocationChanged;
         }
 
+        // The position groups are shared by the program's sky scenes: the registry of this one goes with it.
+        s_groups.Clear();
         ObjectsDB.CloseDB();
     }
 }

@@ -75,6 +75,8 @@ internal sealed class SkyPositionGroups
         }
 
         _objects = null;
+        Array.Clear(_bucketSeen);
+        Array.Clear(_countSeen);
         Solar = [];
         Missions = [];
         Satellites = [];

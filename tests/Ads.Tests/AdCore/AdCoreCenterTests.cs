@@ -267,6 +267,25 @@ public sealed class AdCoreCenterTests
     }
 
     [Fact]
+    public void A_disposed_center_stops_following_the_states_and_a_change_loads_nothing()
+    {
+        using var host = new AdCoreHost();
+        AdCoreCenter first = host.Center();
+        AdCoreCenter second = host.Center();
+        Assert.Equal(2, host.States.Followers);
+
+        first.Dispose();
+        second.Dispose();
+        second.Dispose();
+        int loads = Loads(host);
+        host.States.RefreshStates();
+        host.Step(30);
+
+        Assert.Equal(0, host.States.Followers);
+        Assert.Equal(loads, Loads(host));
+    }
+
+    [Fact]
     public void A_failed_start_logs_and_does_not_reload()
     {
         using var host = new AdCoreHost();

@@ -180,6 +180,9 @@ internal sealed class FakeStates : IStatesProvider
     public string?[] InstalledApps { get; set; } = [];
 
     public void RefreshStates() => StatesUpdated?.Invoke();
+
+    /// <summary>How many handlers follow <see cref="StatesUpdated"/>.</summary>
+    public int Followers => StatesUpdated?.GetInvocationList().Length ?? 0;
 }
 
 /// <summary>A back end of one kind that records plain events as "category/action/label" and parameter sets as "category {k=v, …}".</summary>

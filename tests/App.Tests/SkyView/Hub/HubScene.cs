@@ -117,6 +117,7 @@ internal sealed class HubScene : IDisposable
         VisualState.SupportSunEffect = null;
         VisualState.SupportPreloadSelectedObject = null;
         SkyCore.navigator = null;
+        SkyCore.locationManager = null;
         SkyCore.Objects = null;
         SkyCore.interfaceScript = null;
         SkyCore.spotter = null;
@@ -124,6 +125,7 @@ internal sealed class HubScene : IDisposable
         SkyCore.infoCamera = null;
         SkyCore.selection = null;
         SkyCore.solar = null;
+        SkyCore.cardinalLabels = null;
         SkyCore.satellites = null;
         SkyCore._lastProjectionHighQuality = null;
         States.isHere = true;
