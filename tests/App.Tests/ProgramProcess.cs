@@ -146,6 +146,16 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the end of the process and fails unless it exits with 0, saying its exit code and both its outputs:
+    /// a run that ends early says why (a signal's exit code, the window library's lines on the standard output).
+    /// </summary>
+    public void WaitForSuccess()
+    {
+        int code = WaitForExit();
+        Assert.True(code == 0, "The program exited with " + code + ". Standard output:\n" + StandardOutput + "\nStandard error:\n" + StandardError);
+    }
+
     /// <summary>Waits for the end of the process and gives its exit code.</summary>
     public int WaitForExit()
     {

@@ -64,7 +64,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string shot = Path.Combine(_scratch, "out", "smoke.png");
         using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "5", "--screenshot", shot);
 
-        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        run.WaitForSuccess();
         Assert.True(File.Exists(shot));
         Assert.True(File.Exists(Path.Combine(run.ConfigHome, "Lumetra", "settings.json")));
         Assert.Empty(Directory.GetFileSystemEntries(run.Home));
@@ -82,7 +82,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string shot = Path.Combine(_scratch, "out", "cache.png");
         using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "5", "--screenshot", shot);
 
-        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        run.WaitForSuccess();
         string cache = Path.Combine(_scratch, "cache", "Lumetra");
         Assert.True(Directory.Exists(cache), "no cache folder " + cache);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(cache));
@@ -103,7 +103,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
 
         string shot = Path.Combine(_scratch, "out", "quiet.png");
         using var run = new ProgramProcess(_scratch, _display.Name, "--frames", "60", "--screenshot", shot);
-        Assert.True(run.WaitForExit() == 0, run.StandardError);
+        run.WaitForSuccess();
         string[] errors = run.StandardError.TrimEnd('\n').Split('\n');
         string[] lines = run.StandardOutput.TrimEnd('\n').Split('\n');
 
@@ -126,7 +126,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Contains("Load states", lines);
 
         using var debug = new ProgramProcess(_scratch, _display.Name, new Dictionary<string, string> { ["LUMETRA_DEBUG"] = "1" }, "--frames", "60", "--screenshot", shot);
-        Assert.True(debug.WaitForExit() == 0, debug.StandardError);
+        debug.WaitForSuccess();
         Assert.Contains("GraphQL: no API server is set (\"\"); nothing is sent", debug.StandardOutput, StringComparison.Ordinal);
         Assert.Contains("Constellation artwork is not shipped: figures are drawn as lines only", debug.StandardOutput, StringComparison.Ordinal);
     }
@@ -147,7 +147,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
             "\"report\": \"" + Path.Combine(shots, "report.json") + "\" }");
         using var run = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
 
-        Assert.True(run.WaitForExit() == 0, run.StandardOutput + run.StandardError);
+        run.WaitForSuccess();
         Assert.True(File.Exists(Path.Combine(shots, "a.png")));
         Assert.True(File.Exists(Path.Combine(shots, "b.png")));
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));
@@ -176,7 +176,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string loading = Path.Combine(_scratch, "out", "loading.png");
         using (var run = new ProgramProcess(_scratch, _display.Name, "--frames", "3", "--screenshot", loading))
         {
-            Assert.True(run.WaitForExit() == 0, run.StandardError);
+            run.WaitForSuccess();
         }
 
         Screenshot shot = Screenshot.Load(loading);
@@ -200,7 +200,7 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         string scenario = Path.Combine(_scratch, "sky.json");
         File.WriteAllText(scenario, "{ \"utc\": \"2026-03-20T00:00:00Z\", \"frames\": 3, \"screenshots\": [ { \"frame\": 1, \"file\": \"" + sky + "\" } ] }");
         using var skyRun = new ProgramProcess(_scratch, _display.Name, "--scenario", scenario);
-        Assert.True(skyRun.WaitForExit() == 0, skyRun.StandardOutput + skyRun.StandardError);
+        skyRun.WaitForSuccess();
         shot = Screenshot.Load(sky);
         Assert.NotEqual(bottom, shot.At(5, shot.Height - 5));
         Assert.NotEqual(top, shot.At(5, 5));
