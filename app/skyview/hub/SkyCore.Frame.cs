@@ -240,11 +240,30 @@ public partial class SkyCore
         QuaternionD newRotation = navigator.LookRotation();
         if (!ScreenPosKeeper.Apply())
         {
-            QuaternionD q = newRotation * QuaternionD.Conjugate(prevNavigatorRotation) * viewer.Rotation;
-            viewer.Rotation = QuaternionD.SetVertical(q, navigator.Up());
+            QuaternionD current = viewer.Rotation;
+            QuaternionD q = newRotation * QuaternionD.Conjugate(prevNavigatorRotation) * current;
+            QuaternionD upright = QuaternionD.SetVertical(q, navigator.Up());
+
+            // With the observer's frame still, the turn and the uprighting of an upright view give it back a few ulps
+            // off: the view is left as it is, so that a still view stays bit for bit the same frame after frame.
+            if (!SameRotation(newRotation, prevNavigatorRotation) || !WithinRounding(upright, current))
+            {
+                viewer.Rotation = upright;
+            }
         }
 
         prevNavigatorRotation = newRotation;
+    }
+
+    private static bool SameRotation(QuaternionD a, QuaternionD b) => a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
+
+    // Equal but for rounding (q and −q are the same rotation): every component within 1e-12.
+    private static bool WithinRounding(QuaternionD a, QuaternionD b)
+    {
+        const double Rounding = 1e-12;
+        double s = QuaternionD.Dot(a, b) < 0.0 ? -1.0 : 1.0;
+        return Math.Abs(a.x - (s * b.x)) <= Rounding && Math.Abs(a.y - (s * b.y)) <= Rounding
+            && Math.Abs(a.z - (s * b.z)) <= Rounding && Math.Abs(a.w - (s * b.w)) <= Rounding;
     }
 
     /// <summary>Publishes the rendering size to the shaders when it or the aspect changed.</summary>
