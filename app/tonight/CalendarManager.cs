@@ -10,7 +10,10 @@ namespace Zendri.Lumetra;
 /// </summary>
 /// <remarks>
 /// A rescheduling that is not immediate waits one second of the frame clock, restarted by each new request, so a
-/// series of changes less than a second apart ends in one recomputation a second after the last. Main thread only.
+/// series of changes less than a second apart ends in one recomputation a second after the last. A rescheduling asked
+/// for while the start's loading screen is up waits until the screen has gone: its day data is worked out on the
+/// processor the sky's first frame needs, and nothing shows it before then; requests behind the screen end in one.
+/// Main thread only.
 /// </remarks>
 public sealed class CalendarManager : Singleton<CalendarManager>
 {
@@ -103,7 +106,10 @@ public sealed class CalendarManager : Singleton<CalendarManager>
     /// <summary>Asks for tonight's events of the local night at <paramref name="localNightJd"/>; the answer comes as <see cref="NocturoEventsReceived"/>.</summary>
     public void RequestNocturoEvents(double localNightJd) => _service.RequestNocturoEvents(localNightJd);
 
-    /// <summary>Reschedules the sky-event notifications: at once, or a second after the last of a series of delayed requests.</summary>
+    /// <summary>
+    /// Reschedules the sky-event notifications: at once, or a second after the last of a series of delayed requests;
+    /// either waits while the loading screen is up.
+    /// </summary>
     public void UpdateCalendarNotifications(bool immediately)
     {
         if (_notificationUpdateRoutine is not null)
@@ -139,6 +145,11 @@ public sealed class CalendarManager : Singleton<CalendarManager>
         if (!immediately)
         {
             yield return Wait.ForSeconds(WaitPeriod);
+        }
+
+        while (LoadingControl.IsShown(Host))
+        {
+            yield return null;
         }
 
         action?.Invoke();

@@ -146,13 +146,25 @@ public sealed class LoadingControl : Control, ILoadingControl
         }
     }
 
-    protected override void OnCreate() => _loadIndicator = new LoadingIndicator(IndicatorColor);
+    /// <summary>Whether a loading screen is up on <paramref name="host"/>: from its creation until it is removed.</summary>
+    public static bool IsShown(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return HostContext.StateOf<Shown>(host).Count > 0;
+    }
+
+    protected override void OnCreate()
+    {
+        _loadIndicator = new LoadingIndicator(IndicatorColor);
+        HostContext.StateOf<Shown>(Host).Count++;
+    }
 
     // What the loading made and keeps is promoted once, as the screen goes, by a collection of the young generations:
     // otherwise the first collection after it would do that work a few seconds into the sky, in one long frame.
     protected override void OnRemove()
     {
         base.OnRemove();
+        HostContext.StateOf<Shown>(Host).Count--;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
@@ -239,5 +251,10 @@ public sealed class LoadingControl : Control, ILoadingControl
     private sealed class Registered
     {
         public bool Done;
+    }
+
+    private sealed class Shown
+    {
+        public int Count;
     }
 }

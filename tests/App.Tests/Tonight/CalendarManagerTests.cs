@@ -76,6 +76,29 @@ public sealed class CalendarManagerTests : IDisposable
     }
 
     [Fact]
+    public void Requests_behind_the_loading_screen_wait_until_it_has_gone_and_end_in_one()
+    {
+        LoadingControl.Register(_host.Host);
+        Rendo.Node screen = _host.Host.Instantiate(_host.Host.Templates.Load(LoadingControl.TemplatePath)!);
+        _host.Step();
+        Assert.True(LoadingControl.IsShown(_host.Host));
+
+        _manager.UpdateCalendarNotifications(true);
+        _host.Step(3);
+        _manager.UpdateCalendarNotifications(true); // the place set while the screen is still up
+        _host.Step(20);
+        Assert.Empty(_service.Requests);
+
+        _host.Host.DestroyImmediate(screen);
+        Assert.False(LoadingControl.IsShown(_host.Host));
+        double gone = _host.Host.Time.TimeAsDouble;
+        _host.Step(20);
+
+        double request = Assert.Single(_service.Requests);
+        Assert.InRange(request - gone, 0.0, 0.1 + 1e-9);
+    }
+
+    [Fact]
     public void A_delayed_request_after_an_immediate_one_waits_its_second_again()
     {
         _host.Step();
