@@ -47,6 +47,11 @@ public static class Program
             return AdsSmoke.Run(args);
         }
 
+        if (LoadingScreenSmoke.Handles(args))
+        {
+            return LoadingScreenSmoke.Run(args);
+        }
+
         if (TimeBarSmoke.Handles(args))
         {
             return TimeBarSmoke.Run(args);

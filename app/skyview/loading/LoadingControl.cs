@@ -25,6 +25,9 @@ public sealed class LoadingControl : Control, ILoadingControl
 
     public const string MessageText = "Lumetra";
 
+    /// <summary>The splash's shader: the night-sky gradient of <see cref="LoadingScreenArtwork.At"/> worked out per pixel, written without blending or depth.</summary>
+    public const string SplashShaderName = "Lumetra/LoadingSplash";
+
     /// <summary>The indicator's colour, which it does not keep.</summary>
     public static readonly Rgba IndicatorColor = new(0.6666667f, 0.78431374f, 1f, 1f);
 
@@ -118,8 +121,54 @@ public sealed class LoadingControl : Control, ILoadingControl
             host.Assets.AddProvider(new LoadingScreenArtwork(host));
         }
 
+        if (host.Rendering.Shaders.Find(SplashShaderName) is null)
+        {
+            host.Rendering.Shaders.Register(SplashShader());
+        }
+
         host.Templates.Register(TemplatePath, () => BuildTemplate(host));
     }
+
+    // The splash covers the whole screen and is opaque: drawn without blending or a depth test, with the picture's
+    // gradient worked out per pixel (the same colours as LoadingScreenArtwork.At) rather than sampled, it costs the
+    // software rasterizer a fraction of a blended textured sprite in every loading frame. Kept in the transparent
+    // queue so it still goes before the text.
+    private static ShaderDefinition SplashShader() => new()
+    {
+        Name = SplashShaderName,
+        Properties =
+        [
+            ShaderProperty.Colour("_Zenith", LoadingScreenArtwork.Zenith),
+            ShaderProperty.Colour("_Horizon", LoadingScreenArtwork.Horizon),
+        ],
+        Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = """
+                    out float v_Height;
+                    void main()
+                    {
+                        v_Height = in_Uv.y;
+                        gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                    }
+                    """,
+                FragmentSource = """
+                    uniform vec4 _Zenith;
+                    uniform vec4 _Horizon;
+                    in float v_Height;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        float t = 1.0 - clamp(v_Height, 0.0, 1.0);
+                        o_Colour = vec4(mix(_Zenith.rgb, _Horizon.rgb, t * t), 1.0);
+                    }
+                    """,
+                State = RenderState.Opaque with { DepthTest = DepthTest.Off, DepthWrite = false, Cull = CullMode.Off },
+            },
+        ],
+    };
 
     public override void OnLayout()
     {
@@ -213,13 +262,10 @@ public sealed class LoadingControl : Control, ILoadingControl
         splash.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
         (splash.uv_left, splash.uv_top, splash.uv_width, splash.uv_height) = (0f, 0f, LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
         splash.uv_size = new Vec2(LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
-        Material? material = host.Assets.Load<Material>(SpriteBase.InterfaceMaterialFolder + "/Sprite@1");
-        if (material is not null)
-        {
-            material = new Material(material) { Name = "LoadingSplash", MainTexture = host.Assets.Load<Texture2D>(LoadingScreenArtwork.NightSkyPath) };
-        }
-
-        splash.material = material;
+        Shader? shader = host.Rendering.Shaders.Find(SplashShaderName);
+        splash.material = shader is null
+            ? null
+            : new Material(shader) { Name = "LoadingSplash" };
         control.splashImage = splash;
 
         Node messageNode = templates.CreateNode("Message", root);

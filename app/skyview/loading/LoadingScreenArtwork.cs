@@ -6,7 +6,10 @@ namespace Zendri.Lumetra;
 /// The loading screen's generated splash picture ("LoadingScreen/NightSky"): a night-sky gradient, deep blue at
 /// the zenith brightening towards a faint glow at the horizon, so the first frames are not one flat colour.
 /// </summary>
-/// <remarks>We have no artwork for the splash; this stands in for it. The picture is the same on every run.</remarks>
+/// <remarks>
+/// We have no artwork for the splash; this stands in for it. The picture is the same on every run. The loading
+/// screen's splash draws the same gradient (<see cref="At"/>) worked out per pixel rather than sampled from it.
+/// </remarks>
 public sealed class LoadingScreenArtwork : IAssetProvider
 {
     public const string NightSkyPath = "LoadingScreen/NightSky";
