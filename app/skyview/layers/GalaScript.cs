@@ -363,43 +363,85 @@ public sealed class GalaScript : NodeScript
             return null;
         }
 
-        var vertices = new Vec3[count * 4];
-        var uv = new Vec2[count * 4];
-        var uv2 = new Vec2[count * 4];
-        var triangles = new int[count * 6];
+        List<(int X0, int Y0, int X1, int Y1)> quads = KeptRectangles(keep, n);
+        var vertices = new Vec3[quads.Count * 4];
+        var uv = new Vec2[quads.Count * 4];
+        var uv2 = new Vec2[quads.Count * 4];
+        var triangles = new int[quads.Count * 6];
         int v = 0, t2 = 0;
-        for (int ty = 0; ty < n; ty++)
+        foreach ((int x0, int y0, int x1, int y1) in quads)
         {
-            for (int tx = 0; tx < n; tx++)
+            // Corners in the order of the full quad: (−x −z), (+x −z), (−x +z), (+x +z), as fractions across the face.
+            for (int corner = 0; corner < 4; corner++)
             {
-                if (!keep[(ty * n) + tx])
-                {
-                    continue;
-                }
-
-                // Corners in the order of the full quad: (−x −z), (+x −z), (−x +z), (+x +z), as fractions across the face.
-                for (int corner = 0; corner < 4; corner++)
-                {
-                    float fx = (tx + (corner & 1)) / (float)n;
-                    float fz = (ty + (corner >> 1)) / (float)n;
-                    vertices[v + corner] = new Vec3(GalaFaces.HalfSize * ((2f * fx) - 1f), 0f, GalaFaces.HalfSize * ((2f * fz) - 1f));
-                    uv[v + corner] = Bilinear(uvs, fx, fz);
-                    uv2[v + corner] = Bilinear(uvs2, fx, fz);
-                }
-
-                triangles[t2++] = v + 2;
-                triangles[t2++] = v + 1;
-                triangles[t2++] = v;
-                triangles[t2++] = v + 1;
-                triangles[t2++] = v + 2;
-                triangles[t2++] = v + 3;
-                v += 4;
+                float fx = ((corner & 1) == 0 ? x0 : x1) / (float)n;
+                float fz = ((corner >> 1) == 0 ? y0 : y1) / (float)n;
+                vertices[v + corner] = new Vec3(GalaFaces.HalfSize * ((2f * fx) - 1f), 0f, GalaFaces.HalfSize * ((2f * fz) - 1f));
+                uv[v + corner] = Bilinear(uvs, fx, fz);
+                uv2[v + corner] = Bilinear(uvs2, fx, fz);
             }
+
+            triangles[t2++] = v + 2;
+            triangles[t2++] = v + 1;
+            triangles[t2++] = v;
+            triangles[t2++] = v + 1;
+            triangles[t2++] = v + 2;
+            triangles[t2++] = v + 3;
+            v += 4;
         }
 
         var mesh = new Mesh(host) { Name = "GalaFaceTiles" + face, Vertices = vertices, Uv = uv, Uv2 = uv2 };
         mesh.SetTriangles(triangles);
         return mesh;
+    }
+
+    /// <summary>
+    /// The kept tiles of an <paramref name="n"/> × <paramref name="n"/> grid (row by row) as rectangles of whole tiles,
+    /// [x0, x1) × [y0, y1), that cover each kept tile once and no other: each row's runs of kept tiles, a run joined
+    /// to the rectangle above it where that ends on the same two columns.
+    /// </summary>
+    public static List<(int X0, int Y0, int X1, int Y1)> KeptRectangles(bool[] keep, int n)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        var done = new List<(int X0, int Y0, int X1, int Y1)>();
+        var open = new List<(int X0, int Y0, int X1)>();
+        var next = new List<(int X0, int Y0, int X1)>();
+        for (int y = 0; y <= n; y++)
+        {
+            next.Clear();
+            int x = 0;
+            while (y < n && x < n)
+            {
+                if (!keep[(y * n) + x])
+                {
+                    x++;
+                    continue;
+                }
+
+                int x0 = x;
+                while (x < n && keep[(y * n) + x])
+                {
+                    x++;
+                }
+
+                int above = open.FindIndex(r => r.X0 == x0 && r.X1 == x);
+                next.Add(above >= 0 ? open[above] : (x0, y, x));
+                if (above >= 0)
+                {
+                    open.RemoveAt(above);
+                }
+            }
+
+            // The rectangles that no run of this row continues end above it.
+            foreach ((int x0, int y0, int x1) in open)
+            {
+                done.Add((x0, y0, x1, y));
+            }
+
+            (open, next) = (next, open);
+        }
+
+        return done;
     }
 
     private static Vec2 Bilinear(Vec2[] corners, float fx, float fz)

@@ -128,11 +128,7 @@ public sealed class GalaScriptTests : IDisposable
         texture.SetPixels32(pixels);
         Vec2[] uvs = GalaFaces.CreateUVs(0f);
         Mesh mesh = GalaScript.LitTiles(_scene.Host, 0, texture, uvs, uvs)!;
-        var kept = new HashSet<(int, int)>();
-        for (int t = 0; t < mesh.Uv.Length; t += 4)
-        {
-            kept.Add(((int)Math.Round(mesh.Uv[t].X * GalaScript.TilesPerSide), (int)Math.Round(mesh.Uv[t].Y * GalaScript.TilesPerSide)));
-        }
+        HashSet<(int, int)> kept = TilesOf(mesh, out int covered);
 
         // Its own tile, the tiles within the margin (the row below: 4 texels away), none beyond.
         int m = GalaScript.TileMarginTexels, ty = litY / tile;
@@ -153,8 +149,109 @@ public sealed class GalaScriptTests : IDisposable
         Assert.Contains((litX / tile, ty), kept);
         Assert.Contains((litX / tile, ty - 1), kept);
         Assert.Equal(expected, kept);
-        Assert.Equal(kept.Count * 4, mesh.Vertices.Length);
+        Assert.Equal(kept.Count, covered);
         Assert.Null(GalaScript.LitTiles(_scene.Host, 0, new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false), uvs, uvs));
+    }
+
+    // The tiles (of the zero-inset face) under each quad of a tiles mesh, and how many tile areas the quads cover
+    // together (equal to the set's size when no two quads overlap).
+    private static HashSet<(int, int)> TilesOf(Mesh mesh, out int covered)
+    {
+        var tiles = new HashSet<(int, int)>();
+        covered = 0;
+        int n = GalaScript.TilesPerSide;
+        for (int t = 0; t < mesh.Uv.Length; t += 4)
+        {
+            int x0 = (int)Math.Round(mesh.Uv[t].X * n), y0 = (int)Math.Round(mesh.Uv[t].Y * n);
+            int x1 = (int)Math.Round(mesh.Uv[t + 3].X * n), y1 = (int)Math.Round(mesh.Uv[t + 3].Y * n);
+            covered += (x1 - x0) * (y1 - y0);
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    tiles.Add((x, y));
+                }
+            }
+        }
+
+        return tiles;
+    }
+
+    [Fact]
+    public void A_lit_band_is_drawn_as_one_quad_rather_than_a_quad_a_tile()
+    {
+        // A lit stripe three tiles wide from the bottom to the top of the face: every fragment llvmpipe shades along a
+        // quad's edge is shaded for the partly covered 4 × 4 blocks there, so each tile a quad of its own costs more than
+        // the band drawn whole.
+        const int size = 512, tile = size / GalaScript.TilesPerSide;
+        var texture = new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false);
+        var pixels = new Rgba32[size * size];
+        int left = (10 * tile) + GalaScript.TileMarginTexels + 1, right = (13 * tile) - GalaScript.TileMarginTexels - 2;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = left; x <= right; x++)
+            {
+                pixels[(y * size) + x] = new Rgba32(40, 40, 40, 255);
+            }
+        }
+
+        texture.SetPixels32(pixels);
+        Vec2[] uvs = GalaFaces.CreateUVs(0f);
+        Mesh mesh = GalaScript.LitTiles(_scene.Host, 0, texture, uvs, uvs)!;
+        Assert.Equal(4, mesh.Vertices.Length);
+        Assert.Equal(6, mesh.GetIndices(0).Length);
+        HashSet<(int, int)> tiles = TilesOf(mesh, out int covered);
+        Assert.Equal(3 * GalaScript.TilesPerSide, covered);
+        Assert.All(tiles, t => Assert.InRange(t.Item1, 10, 12));
+        // Its corners lie where the full quad puts those tiles' corners.
+        Assert.Equal(new Vec3(GalaFaces.HalfSize * ((20f / GalaScript.TilesPerSide) - 1f), 0f, -GalaFaces.HalfSize), mesh.Vertices[0]);
+        Assert.Equal(new Vec3(GalaFaces.HalfSize * ((26f / GalaScript.TilesPerSide) - 1f), 0f, GalaFaces.HalfSize), mesh.Vertices[3]);
+    }
+
+    // Kept tiles of a 6 × 4 grid drawn row by row from the bottom ('#' kept), and how many rectangles cover them.
+    [Theory]
+    [InlineData(new[] { "......", "......", "......", "......" }, 0)]
+    [InlineData(new[] { "######", "######", "######", "######" }, 1)]
+    [InlineData(new[] { ".##...", ".##...", ".##...", "......" }, 1)]
+    [InlineData(new[] { "##.##.", "##.##.", "......", "....##" }, 3)]
+    [InlineData(new[] { "###...", "####..", "###...", "###..." }, 3)]
+    [InlineData(new[] { "#.#.#.", ".#.#.#", "#.#.#.", ".#.#.#" }, 12)]
+    [InlineData(new[] { "......", "..##..", "######", "..##.." }, 3)]
+    public void The_kept_tiles_become_rectangles_that_cover_each_once_and_nothing_else(string[] rows, int rectangles)
+    {
+        const int n = 6;
+        bool[] keep = new bool[n * rows.Length];
+        for (int y = 0; y < rows.Length; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                keep[(y * n) + x] = rows[y][x] == '#';
+            }
+        }
+
+        // The grid's rows beyond the pattern (a square grid) stay empty.
+        bool[] square = new bool[n * n];
+        keep.CopyTo(square, 0);
+        List<(int X0, int Y0, int X1, int Y1)> found = GalaScript.KeptRectangles(square, n);
+        int[] times = new int[n * n];
+        foreach ((int x0, int y0, int x1, int y1) in found)
+        {
+            Assert.True(x0 < x1 && y0 < y1, $"empty rectangle {x0} {y0} {x1} {y1}");
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    times[(y * n) + x]++;
+                }
+            }
+        }
+
+        for (int i = 0; i < n * n; i++)
+        {
+            Assert.Equal(square[i] ? 1 : 0, times[i]);
+        }
+
+        Assert.Equal(rectangles, found.Count);
     }
 
     [Fact]
