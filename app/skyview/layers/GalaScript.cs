@@ -71,11 +71,31 @@ public sealed class GalaScript : NodeScript
     public const int TilesPerSide = 64;
 
     /// <summary>
-    /// How far, in texels of a 512-texel face (in proportion on others), a tile reaches for a lit texel: the filtered
-    /// taps of the texture's first mip levels near a lit texel all fall in kept tiles, so that the tiles draw exactly
-    /// what the full quad draws (black adds nothing).
+    /// How far, in texels of a 512-texel face (in proportion on others), a tile reaches for a lit texel: a fragment's
+    /// bilinear taps lie within a texel of it (the visible faces have no mip levels), so the taps near a lit texel all
+    /// fall in kept tiles and the tiles draw exactly what the full quad draws (black adds nothing).
     /// </summary>
-    public const int TileMarginTexels = 8;
+    public const int TileMarginTexels = 1;
+
+    /// <summary>
+    /// Drops the mip levels of a visible face's texture (keeping its texels), so that it is sampled bilinearly from its
+    /// full-size level alone: even the widest view shows a texel over a pixel or more, bar a face's far corners (at most
+    /// about 1.2 texels a pixel there in a window 1,280 pixels wide), where the band is smooth; the device then neither
+    /// builds the levels nor works out a level for each fragment.
+    /// </summary>
+    public static void WithoutMips(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.MipCount == 1 || !texture.IsReadable || Texture2D.IsCompressed(texture.Format))
+        {
+            return;
+        }
+
+        byte[] level = texture.LevelData(0).ToArray();
+        texture.Reinitialize(texture.WidthPx, texture.HeightPx, texture.Format, mipChain: false);
+        texture.LoadRawData(level);
+        texture.Apply(updateMips: false);
+    }
 
     // The faces whose visible texture is black throughout: nothing of them is drawn while the visible band is alone.
     private readonly bool[] _blankFaces = new bool[GalaFaces.Count];
@@ -130,6 +150,7 @@ public sealed class GalaScript : NodeScript
             }
             else
             {
+                WithoutMips(texture);
                 texture.Wrap = WrapMode.Clamp;
             }
 
@@ -363,36 +384,95 @@ public sealed class GalaScript : NodeScript
             return null;
         }
 
+        // Each rectangle's bottom and top edges meet other rectangles' corners only at vertices of their own, so that no
+        // pixel along a seam is left out or drawn twice (no T-junctions); its sides touch no other rectangle.
         List<(int X0, int Y0, int X1, int Y1)> quads = KeptRectangles(keep, n);
-        var vertices = new Vec3[quads.Count * 4];
-        var uv = new Vec2[quads.Count * 4];
-        var uv2 = new Vec2[quads.Count * 4];
-        var triangles = new int[quads.Count * 6];
-        int v = 0, t2 = 0;
+        var vertices = new List<Vec3>();
+        var uv = new List<Vec2>();
+        var uv2 = new List<Vec2>();
+        var triangles = new List<int>();
+        var bottom = new List<int>();
+        var top = new List<int>();
         foreach ((int x0, int y0, int x1, int y1) in quads)
         {
-            // Corners in the order of the full quad: (−x −z), (+x −z), (−x +z), (+x +z), as fractions across the face.
-            for (int corner = 0; corner < 4; corner++)
+            EdgeColumns(quads, x0, x1, y0, bottom);
+            EdgeColumns(quads, x0, x1, y1, top);
+            int b0 = vertices.Count;
+            foreach (int x in bottom)
             {
-                float fx = ((corner & 1) == 0 ? x0 : x1) / (float)n;
-                float fz = ((corner >> 1) == 0 ? y0 : y1) / (float)n;
-                vertices[v + corner] = new Vec3(GalaFaces.HalfSize * ((2f * fx) - 1f), 0f, GalaFaces.HalfSize * ((2f * fz) - 1f));
-                uv[v + corner] = Bilinear(uvs, fx, fz);
-                uv2[v + corner] = Bilinear(uvs2, fx, fz);
+                AddCorner(x, y0);
             }
 
-            triangles[t2++] = v + 2;
-            triangles[t2++] = v + 1;
-            triangles[t2++] = v;
-            triangles[t2++] = v + 1;
-            triangles[t2++] = v + 2;
-            triangles[t2++] = v + 3;
-            v += 4;
+            int t0 = vertices.Count;
+            foreach (int x in top)
+            {
+                AddCorner(x, y1);
+            }
+
+            // A strip between the two edges, left to right, each triangle turned as the full quad's (top, bottom right, bottom left).
+            int i = 0, j = 0;
+            while (i < bottom.Count - 1 || j < top.Count - 1)
+            {
+                if (i < bottom.Count - 1 && (j == top.Count - 1 || bottom[i + 1] <= top[j + 1]))
+                {
+                    triangles.AddRange([t0 + j, b0 + i + 1, b0 + i]);
+                    i++;
+                }
+                else
+                {
+                    triangles.AddRange([t0 + j, t0 + j + 1, b0 + i]);
+                    j++;
+                }
+            }
         }
 
-        var mesh = new Mesh(host) { Name = "GalaFaceTiles" + face, Vertices = vertices, Uv = uv, Uv2 = uv2 };
-        mesh.SetTriangles(triangles);
+        var mesh = new Mesh(host) { Name = "GalaFaceTiles" + face, Vertices = [.. vertices], Uv = [.. uv], Uv2 = [.. uv2] };
+        mesh.SetTriangles([.. triangles]);
         return mesh;
+
+        // A grid corner of the face, in the face's plane with the full quad's UVs at its place.
+        void AddCorner(int x, int y)
+        {
+            float fx = x / (float)n, fz = y / (float)n;
+            vertices.Add(new Vec3(GalaFaces.HalfSize * ((2f * fx) - 1f), 0f, GalaFaces.HalfSize * ((2f * fz) - 1f)));
+            uv.Add(Bilinear(uvs, fx, fz));
+            uv2.Add(Bilinear(uvs2, fx, fz));
+        }
+    }
+
+    // The columns of the vertices along a rectangle's edge on row line y from x0 to x1: its ends and every corner of
+    // another rectangle on that line between them, in order.
+    private static void EdgeColumns(List<(int X0, int Y0, int X1, int Y1)> quads, int x0, int x1, int y, List<int> columns)
+    {
+        columns.Clear();
+        columns.Add(x0);
+        foreach ((int qx0, int qy0, int qx1, int qy1) in quads)
+        {
+            if (qy0 != y && qy1 != y)
+            {
+                continue;
+            }
+
+            if (qx0 > x0 && qx0 < x1)
+            {
+                columns.Add(qx0);
+            }
+
+            if (qx1 > x0 && qx1 < x1)
+            {
+                columns.Add(qx1);
+            }
+        }
+
+        columns.Add(x1);
+        columns.Sort();
+        for (int k = columns.Count - 1; k > 0; k--)
+        {
+            if (columns[k] == columns[k - 1])
+            {
+                columns.RemoveAt(k);
+            }
+        }
     }
 
     /// <summary>

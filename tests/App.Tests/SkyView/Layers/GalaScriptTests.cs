@@ -54,9 +54,9 @@ public sealed class GalaScriptTests : IDisposable
     [Fact]
     public void The_visible_tiles_hold_every_texel_the_filter_reads_near_a_lit_one_and_leave_most_of_the_black_sky_out()
     {
-        // A texel that a fragment in a dropped tile could still read (bilinear taps, the first mip level) lies
-        // within 2 texels of a lit one; every such texel lies in a tile.
-        const int reach = 2;
+        // A texel that a fragment in a dropped tile could still read (bilinear taps of the one level) lies within a
+        // texel of a lit one; every such texel lies in a tile.
+        const int reach = 1;
         float area = 0f;
         for (int i = 0; i < 6; i++)
         {
@@ -64,14 +64,14 @@ public sealed class GalaScriptTests : IDisposable
             Rgba32[] texels = texture.GetPixels32();
             int w = texture.WidthPx, h = texture.HeightPx;
             Mesh? mesh = _layer.visibleMeshes[i];
-            Vec2[] uv = mesh?.Uv ?? [];
             var tiles = new bool[w * h];
-            for (int t = 0; t < uv.Length; t += 4)
+            foreach ((Vec2 a, Vec2 b, Vec2 c) in UvTriangles(mesh))
             {
-                area += (uv[t + 3].X - uv[t].X) * (uv[t + 3].Y - uv[t].Y) / ((_layer.bigUVs[3].X - _layer.bigUVs[0].X) * (_layer.bigUVs[3].Y - _layer.bigUVs[0].Y));
-                for (int y = (int)(uv[t].Y * h); y < Math.Min(h, (int)Math.Ceiling(uv[t + 3].Y * h)); y++)
+                area += Area(a, b, c) / ((_layer.bigUVs[3].X - _layer.bigUVs[0].X) * (_layer.bigUVs[3].Y - _layer.bigUVs[0].Y));
+                // A triangle's corners lie on its rectangle's edges: the texels under its bounds are under the rectangle.
+                for (int y = (int)(Min(a, b, c).Y * h); y < Math.Min(h, (int)Math.Ceiling(Max(a, b, c).Y * h)); y++)
                 {
-                    for (int x = (int)(uv[t].X * w); x < Math.Min(w, (int)Math.Ceiling(uv[t + 3].X * w)); x++)
+                    for (int x = (int)(Min(a, b, c).X * w); x < Math.Min(w, (int)Math.Ceiling(Max(a, b, c).X * w)); x++)
                     {
                         tiles[(y * w) + x] = true;
                     }
@@ -122,15 +122,15 @@ public sealed class GalaScriptTests : IDisposable
         const int size = 512, tile = size / GalaScript.TilesPerSide;
         var texture = new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false);
         var pixels = new Rgba32[size * size];
-        // One lit texel a tile and a half from the left edge, 4 texels above the middle row of tiles.
-        int litX = tile + (tile / 2), litY = (size / 2) + 4;
+        // One lit texel a tile and a half from the left edge, in the middle row of tiles, its margin from the row below.
+        int litX = tile + (tile / 2), litY = (size / 2) + GalaScript.TileMarginTexels - 1;
         pixels[(litY * size) + litX] = new Rgba32(1, 0, 0, 255);
         texture.SetPixels32(pixels);
         Vec2[] uvs = GalaFaces.CreateUVs(0f);
         Mesh mesh = GalaScript.LitTiles(_scene.Host, 0, texture, uvs, uvs)!;
         HashSet<(int, int)> kept = TilesOf(mesh, out int covered);
 
-        // Its own tile, the tiles within the margin (the row below: 4 texels away), none beyond.
+        // Its own tile, the tiles within the margin (the row below), none beyond.
         int m = GalaScript.TileMarginTexels, ty = litY / tile;
         var expected = new HashSet<(int, int)>();
         for (int x = 0; x < GalaScript.TilesPerSide; x++)
@@ -153,28 +153,123 @@ public sealed class GalaScriptTests : IDisposable
         Assert.Null(GalaScript.LitTiles(_scene.Host, 0, new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false), uvs, uvs));
     }
 
-    // The tiles (of the zero-inset face) under each quad of a tiles mesh, and how many tile areas the quads cover
-    // together (equal to the set's size when no two quads overlap).
+    // The UV triangles of a tiles mesh (none for no mesh).
+    private static List<(Vec2 A, Vec2 B, Vec2 C)> UvTriangles(Mesh? mesh)
+    {
+        var list = new List<(Vec2, Vec2, Vec2)>();
+        if (mesh is null)
+        {
+            return list;
+        }
+
+        int[] indices = mesh.GetIndices(0);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            list.Add((mesh.Uv[indices[t]], mesh.Uv[indices[t + 1]], mesh.Uv[indices[t + 2]]));
+        }
+
+        return list;
+    }
+
+    private static float Area(Vec2 a, Vec2 b, Vec2 c) => MathF.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) / 2f;
+
+    private static Vec2 Min(Vec2 a, Vec2 b, Vec2 c) => new(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+
+    private static Vec2 Max(Vec2 a, Vec2 b, Vec2 c) => new(MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+
+    // The tiles (of the zero-inset face) under a tiles mesh's triangles, and how many tile areas the triangles cover
+    // together (equal to the set's size when no two overlap).
     private static HashSet<(int, int)> TilesOf(Mesh mesh, out int covered)
     {
         var tiles = new HashSet<(int, int)>();
-        covered = 0;
+        float area = 0f;
         int n = GalaScript.TilesPerSide;
-        for (int t = 0; t < mesh.Uv.Length; t += 4)
+        foreach ((Vec2 a, Vec2 b, Vec2 c) in UvTriangles(mesh))
         {
-            int x0 = (int)Math.Round(mesh.Uv[t].X * n), y0 = (int)Math.Round(mesh.Uv[t].Y * n);
-            int x1 = (int)Math.Round(mesh.Uv[t + 3].X * n), y1 = (int)Math.Round(mesh.Uv[t + 3].Y * n);
-            covered += (x1 - x0) * (y1 - y0);
-            for (int y = y0; y < y1; y++)
+            area += Area(a * n, b * n, c * n);
+            Vec2 lo = Min(a, b, c) * n, hi = Max(a, b, c) * n;
+            for (int y = (int)MathF.Round(lo.Y); y < (int)MathF.Round(hi.Y); y++)
             {
-                for (int x = x0; x < x1; x++)
+                for (int x = (int)MathF.Round(lo.X); x < (int)MathF.Round(hi.X); x++)
                 {
                     tiles.Add((x, y));
                 }
             }
         }
 
+        covered = (int)MathF.Round(area);
         return tiles;
+    }
+
+    [Fact]
+    public void A_band_along_the_face_at_a_slant_is_drawn_without_a_vertex_on_another_triangles_edge()
+    {
+        // Rows of lit texels stepping right as they go up, of two widths: the kept tiles' rectangles meet along row
+        // lines at different columns. Where a corner of one lay inside another's edge, the two edges' pixels would be
+        // decided apart and a pixel along the seam left black or drawn twice.
+        const int size = 512;
+        var texture = new Texture2D(_scene.Host, size, size, TextureFormat.Rgba32, mipChain: false);
+        var pixels = new Rgba32[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            int from = 100 + (y / 3), to = from + (y % 64 < 32 ? 40 : 90);
+            for (int x = from; x < Math.Min(size, to); x++)
+            {
+                pixels[(y * size) + x] = new Rgba32(30, 30, 30, 255);
+            }
+        }
+
+        texture.SetPixels32(pixels);
+        Vec2[] uvs = GalaFaces.CreateUVs(0f);
+        Mesh mesh = GalaScript.LitTiles(_scene.Host, 0, texture, uvs, uvs)!;
+        Vec3[] v = mesh.Vertices;
+        int[] indices = mesh.GetIndices(0);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            for (int e = 0; e < 3; e++)
+            {
+                Vec3 a = v[indices[t + e]], b = v[indices[t + ((e + 1) % 3)]];
+                foreach (Vec3 p in v)
+                {
+                    // Strictly inside the edge: on its line between its ends.
+                    float cross = ((b.X - a.X) * (p.Z - a.Z)) - ((b.Z - a.Z) * (p.X - a.X));
+                    float along = ((p.X - a.X) * (b.X - a.X)) + ((p.Z - a.Z) * (b.Z - a.Z));
+                    float length = ((b.X - a.X) * (b.X - a.X)) + ((b.Z - a.Z) * (b.Z - a.Z));
+                    Assert.False(MathF.Abs(cross) < 1e-3f && along > 1e-3f && along < length - 1e-3f, $"vertex {p} inside the edge {a} – {b}");
+                }
+            }
+        }
+
+        // Each kept tile is covered once, by triangles turned as the full quad's.
+        HashSet<(int, int)> tiles = TilesOf(mesh, out int covered);
+        Assert.Equal(tiles.Count, covered);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            Vec3 a = v[indices[t]], b = v[indices[t + 1]], c = v[indices[t + 2]];
+            Assert.True(((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z)) < 0f, "a triangle turned the other way");
+        }
+    }
+
+    [Fact]
+    public void The_visible_faces_are_sampled_from_their_full_size_level_alone_with_every_texel_kept()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var texture = (Texture2D)_layer.visibleGalaTextures[i]!;
+            Assert.Equal(1, texture.MipCount);
+            Assert.False(texture.MipsFromLevelZero);
+        }
+
+        // The texels stay as they were.
+        var made = new Texture2D(_scene.Host, 8, 4, TextureFormat.Rgba32, mipChain: true);
+        Rgba32[] pixels = Enumerable.Range(0, 32).Select(i => new Rgba32((byte)(i * 7), (byte)i, 0, 255)).ToArray();
+        made.SetPixels32(pixels);
+        made.Apply(updateMips: true);
+        GalaScript.WithoutMips(made);
+        Assert.Equal(1, made.MipCount);
+        Assert.False(made.MipsFromLevelZero);
+        Assert.Equal((8, 4), (made.WidthPx, made.HeightPx));
+        Assert.Equal(pixels, made.GetPixels32());
     }
 
     [Fact]
