@@ -53,6 +53,46 @@ public sealed class ProgramRunTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Single(run.StandardError.TrimEnd('\n').Split('\n'));
     }
 
+    // The display check's connection was the server's only client: a server that resets when its last client
+    // leaves (or ends, with -terminate) had nobody left once the check closed it, and the window library, connecting
+    // in that moment, found no display and died of a segmentation fault, saying nothing.
+    [Fact]
+    public void A_display_server_that_ends_with_its_last_client_is_still_there_for_the_window()
+    {
+        using var terminating = new VirtualDisplay("-terminate");
+        if (terminating.NotRunWithoutXvfb(_output))
+        {
+            return;
+        }
+
+        string shot = Path.Combine(_scratch, "out", "terminate.png");
+        using var run = new ProgramProcess(_scratch, terminating.Name, "--frames", "3", "--screenshot", shot);
+
+        run.WaitForSuccess();
+        Assert.True(File.Exists(shot));
+    }
+
+    // An X server without GLX passes the display check, but no OpenGL window opens on it: the window library went on
+    // past its failed start with no window, and the process died of a segmentation fault, saying nothing.
+    [Fact]
+    public void A_window_that_cannot_open_on_the_display_exits_1_saying_why()
+    {
+        using var withoutGl = new VirtualDisplay("-extension", "GLX");
+        if (withoutGl.NotRunWithoutXvfb(_output))
+        {
+            return;
+        }
+
+        using var run = new ProgramProcess(_scratch, withoutGl.Name, "--frames", "3", "--screenshot", Path.Combine(_scratch, "out", "none.png"));
+
+        int code = run.WaitForExit();
+        Assert.True(code == 1, "exit " + code + "\n" + run.StandardOutput + run.StandardError);
+        string[] errors = run.StandardError.TrimEnd('\n').Split('\n');
+        Assert.Single(errors);
+        Assert.StartsWith("The window could not be opened: ", errors[0], StringComparison.Ordinal);
+        Assert.Contains("GLX extension not found", errors[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_ci_style_run_writes_only_into_the_folders_it_was_given()
     {
