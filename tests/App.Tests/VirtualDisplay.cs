@@ -16,7 +16,15 @@ public sealed class VirtualDisplay : IDisposable
 
     private readonly Process? _server;
 
+    // Without -noreset the server resets when its last client leaves, and a reset closes the connections made in
+    // that moment: one program run ending on the display could take the next run's connection with it.
     public VirtualDisplay()
+        : this("-noreset")
+    {
+    }
+
+    /// <summary>A server started with <paramref name="serverArguments"/> in place of -noreset.</summary>
+    internal VirtualDisplay(params string[] serverArguments)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -30,7 +38,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }.Concat(serverArguments))
         {
             start.ArgumentList.Add(arg);
         }
