@@ -94,6 +94,9 @@ public class PhotoView : Panel
         }
     }
 
+    /// <summary>The panel's opaque background fills the window once it is in place; the camera preview is the platform's own view over it.</summary>
+    public override bool HidesSky => true;
+
     public override void OnLayout()
     {
         if (_sinceLastTimerUpdate == 0f && _modeControl?.SelectedMode == PhotoModeControl.Mode.Auto)

@@ -187,6 +187,9 @@ public class NewsFeedView : Panel
         _news?.RefreshItems(cursor);
     }
 
+    /// <summary>The news screen's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public override void OnBackButtonPressed() => CloseCurrent();
 
     public override void OnLayout()

@@ -112,6 +112,9 @@ public class TikloVideosView : Panel
     }
 
     /// <summary>The panel listens to the back key itself while it is open.</summary>
+    /// <summary>The section's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public override void OnBackButtonPressed()
     {
     }

@@ -36,6 +36,9 @@ public class LocationListPanel : Panel
 
     private bool _firstFrameDone;
 
+    /// <summary>The list's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public override void OnBackButtonPressed() => Back();
 
     protected override void OnCreate()

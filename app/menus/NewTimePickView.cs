@@ -34,6 +34,9 @@ public class NewTimePickView : Panel
     /// <summary>A time was applied to the sky clock.</summary>
     public event Action? OnTimeSelected;
 
+    /// <summary>The picker's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public override void OnBackButtonPressed() => Back();
 
     protected override void OnCreate()

@@ -163,6 +163,9 @@ public class TutorialView : Panel
         return [.. slides];
     }
 
+    /// <summary>The tutorial's opaque background fills the window once it is in place.</summary>
+    public override bool HidesSky => true;
+
     public override void OnBackButtonPressed() => CloseTutorial();
 
     /// <summary>Logs how far the user came and closes the panel.</summary>

@@ -227,6 +227,9 @@ public class SkyliveScript : Panel
         movieMaterial.MainTexture = frame;
     }
 
+    /// <summary>The panel's opaque background fills the window once it has slid into place.</summary>
+    public override bool HidesSky => true;
+
     /// <summary>The panel slides in from below: off the screen at 0, in place at 1.</summary>
     public override void UpdateAppearanceProgress(float animationState)
     {

@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # The full screens' frame time: the sky of tools/scenarios/tonight-panel.json (New York, the evening of 2024-12-07,
-# 1280 x 800) alone, with the tonight panel opened at frame 20 and with the object search opened at frame 20, 300
-# frames of warm-up and 300 measured; prints each run's mean (the quietest of ROUNDS, with the spread over them) and
-# its difference from the sky alone. Writes the scenarios and reports under out/frame-times/.
+# 1280 x 800) alone, and with each opaque full screen opened at frame 20 by its class name (tonight, the object search,
+# the live sky, the place list, the news, the children's videos, the tutorial, the time picker, and photo mode over
+# the scripted camera preview), 300 frames of warm-up and 300 measured; prints each run's mean (the quietest of
+# ROUNDS, with the spread over them) and its difference from the sky alone. Writes the scenarios and reports under
+# out/frame-times/.
 # Usage: tools/frame-times/screens.sh [ROUNDS]   (after `dotnet build app -c Release`; XVFB_SERVER=N runs on display N)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -11,17 +13,23 @@ rounds="${1:-3}"
 python3 - <<'PY'
 import json
 base = json.loads("".join(l for l in open("tools/scenarios/tonight-panel.json") if not l.strip().startswith("//")))
-runs = {
-    "screens-sky": ([], []),
-    "screens-tonight": ([{"frame": 20, "open": "NocturoPanel"}], ["NocturoPanel"]),
-    "screens-search": ([{"frame": 20, "open": "SearchView"}], ["SearchView"]),
+screens = {
+    "tonight": "NocturoPanel", "search": "SearchView", "skylive": "SkyliveScript", "places": "LocationListPanel",
+    "news": "NewsFeedView", "videos": "TikloVideosView", "tutorial": "TutorialView", "time": "NewTimePickView",
+    "photo": "PhotoView",
 }
+runs = {"screens-sky": ([], [])}
+runs.update({f"screens-{n}": ([{"frame": 20, "open": c}], [c]) for n, c in screens.items()})
+camera = {"pattern": "stripes", "preview": {"iso": [100, 3200], "exposure": [0.0002, 30], "focus": [0, 10]}}
 for name, (events, _) in runs.items():
     s = dict(base, frames=600, warmup=300, events=events, screenshots=[], report=f"out/frame-times/{name}-report.json")
+    if name == "screens-photo":
+        s["camera"] = camera
     json.dump(s, open(f"out/frame-times/{name}.json", "w"))
 json.dump({n: p for n, (_, p) in runs.items()}, open("out/frame-times/screens-panels.json", "w"))
 PY
-names=(screens-sky screens-tonight screens-search)
+names=(screens-sky screens-tonight screens-search screens-skylive screens-places screens-news screens-videos screens-tutorial
+       screens-time screens-photo)
 frame_time_rounds "$rounds" out/frame-times out/frame-times "${names[@]}"
 python3 - "$rounds" "${names[@]}" <<'PY'
 import json, sys

@@ -56,6 +56,23 @@ public sealed class PhotoViewTests : IDisposable
         Assert.Null(view.CameraViewControl);
     }
 
+    // The panel's opaque background fills the window, the preview being the platform's own view over it: the sky is
+    // left undrawn once the panel is in place, and drawn again from its first closing frame.
+    [Fact]
+    public void The_panel_hides_the_sky_once_fully_open_and_shows_it_again_from_its_first_closing_frame()
+    {
+        PhotoView view = Open(frames: 60);
+        Assert.True(view.IsOpened);
+        Assert.True(Panels.IsSkyHidden);
+
+        view.Close();
+
+        Assert.False(Panels.IsSkyHidden);
+        _scene.Host.Step(60);
+        Assert.True(view.IsClosed);
+        Assert.False(Panels.IsSkyHidden);
+    }
+
     [Fact]
     public void An_old_system_closes_the_panel_and_says_what_it_needs()
     {

@@ -51,12 +51,18 @@ public sealed class PanelsAndCameraTests : IDisposable
     [Theory]
     [InlineData(typeof(SearchView))]
     [InlineData(typeof(NocturoPanel))]
+    [InlineData(typeof(SkyliveScript))]
+    [InlineData(typeof(LocationListPanel))]
+    [InlineData(typeof(NewsFeedView))]
+    [InlineData(typeof(TikloVideosView))]
+    [InlineData(typeof(TutorialView))]
+    [InlineData(typeof(NewTimePickView))]
     public void An_opaque_screen_hides_the_sky_once_fully_open_and_shows_it_again_from_its_first_closing_frame(Type screen)
     {
         using var scene = new HubScene();
         scene.Host.Step(2);
         PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
-        Panel panel = screen == typeof(SearchView) ? panels.GetPanel<SearchView>(true)! : panels.GetPanel<NocturoPanel>(true)!;
+        Panel panel = panels.GetPanel(screen, true)!;
 
         panel.Open();
         scene.Host.Step(1);
@@ -69,6 +75,28 @@ public sealed class PanelsAndCameraTests : IDisposable
         Assert.False(panels.IsSkyHidden);
         scene.Host.Step(60);
         Assert.True(panel.IsClosed);
+        Assert.False(panels.IsSkyHidden);
+    }
+
+    // Screens through which the sky shows keep it drawn while open: the settings menu is a side sheet beside it, the
+    // information card shows its object through the sky's own cameras, the advertisement and the speech prompt are
+    // boxes over it.
+    [Theory]
+    [InlineData(typeof(NewMenuView))]
+    [InlineData(typeof(InfoView))]
+    [InlineData(typeof(AdsPanel))]
+    [InlineData(typeof(SpeechRecognitionAlert))]
+    public void A_screen_the_sky_shows_through_keeps_it_drawn_while_open(Type screen)
+    {
+        using var scene = new HubScene();
+        scene.Host.Step(2);
+        PanelManager panels = scene.Host.Find("Interface")!.GetScript<PanelManager>()!;
+        Panel panel = panels.GetPanel(screen, true)!;
+
+        panel.Open();
+        scene.Host.Step(60);
+
+        Assert.True(panel.IsOpened);
         Assert.False(panels.IsSkyHidden);
     }
 
