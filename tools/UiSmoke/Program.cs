@@ -82,6 +82,11 @@ public static class Program
             return TapsSmoke.Run(args);
         }
 
+        if (ScreensCloseSmoke.Handles(args))
+        {
+            return ScreensCloseSmoke.Run(args);
+        }
+
         if (LocationListSmoke.Handles(args))
         {
             return LocationListSmoke.Run(args);
