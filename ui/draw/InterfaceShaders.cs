@@ -251,6 +251,7 @@ public static class InterfaceShaders
                         }
                         """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
+                Batchable = true,
             },
         ],
     };

@@ -75,6 +75,20 @@ public sealed partial class RenderSystem
                 continue;
             }
 
+            int end = BatchEnd(items, i, mesh);
+            if (end > i + 1)
+            {
+                DrawJoined(items, i, end);
+                i = end - 1;
+                continue;
+            }
+
+            // A sub-mesh without indices draws nothing: no draw is made for it.
+            if (mesh.GetIndices(item.SubMesh).Length == 0)
+            {
+                continue;
+            }
+
             Mat4 model = renderer.Node.LocalToWorld;
             if (_replacement is { } replacement)
             {

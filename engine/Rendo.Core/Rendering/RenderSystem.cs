@@ -437,6 +437,7 @@ public sealed partial class RenderSystem
         _backend.BeginFrame(_host.Screen.WidthPx, _host.Screen.HeightPx);
         ActiveTarget = null;
         _screenClearOwed = true;
+        _batchesUsed = 0;
         if (_depthClearOwed && _depthClearTarget is null)
         {
             // The owed screen clear clears the whole screen's depth too.

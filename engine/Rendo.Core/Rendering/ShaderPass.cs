@@ -14,6 +14,13 @@ public sealed record ShaderPass
 
     public RenderState State { get; init; } = RenderState.Opaque;
 
+    /// <summary>
+    /// Whether the pass reads a vertex's place only through "rd_ModelViewProjection" (no model matrix, no position in
+    /// the mesh's own space, no normals), so that the renderer may join consecutive draws of one material into one
+    /// draw of their vertices placed in the world beforehand. Off unless the pass says so.
+    /// </summary>
+    public bool Batchable { get; init; }
+
     /// <summary>The pass's tags; a replacement render draws a renderer with the first pass whose tag matches its own shader's.</summary>
     public IReadOnlyDictionary<string, string> Tags { get; init; } = new Dictionary<string, string>();
 

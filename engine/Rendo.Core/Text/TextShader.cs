@@ -48,6 +48,7 @@ public static class TextShader
                     }
                     """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
+                Batchable = true,
             },
         ],
     };

@@ -43,6 +43,9 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// </summary>
     public List<ImmediateRecord> ImmediateDraws { get; } = new();
 
+    /// <summary>Each mesh draw of <see cref="Draws"/> as the device received it (mesh, sub-mesh, material, model matrix), in the same order.</summary>
+    public List<MeshDraw> MeshDraws { get; } = new();
+
     /// <summary>The viewport each mesh draw of <see cref="Draws"/> drew into, in the same order.</summary>
     public List<Rect> DrawViewports { get; } = new();
 
@@ -111,6 +114,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
         string node = draw.Renderer?.Node.Name ?? draw.Mesh.Name;
         Draws.Add(new DrawRecord(CameraName(), TargetName(), node, draw.SubMesh, draw.Material.Name, draw.Pass, values, draw.Material.VariantKey, draw.DrawingShader.Name, draw.Mesh.Name, textures));
         DrawViewports.Add(Viewport);
+        MeshDraws.Add(draw);
         if (PassingAllDepthTests)
         {
             DrawsPassingAllDepthTests.Add(node);
