@@ -49,9 +49,11 @@ public sealed class ShareScreenshotTests
                 "WatermarkCamera screenshot False watermark True interface 0",
             ],
             world.Probe.Seen);
-        // The mark, the product's name and, with a signature, its line: one text each.
-        string[] watermarkDraws = [.. world.Draw.Draws.Where(static d => d.Camera == SkyScene.WatermarkCameraName).Select(static d => d.Node)];
-        Assert.Equal(signature is null ? ["Watermark(Clone)", "TextMeshObject"] : ["Watermark(Clone)", "TextMeshObject", "TextMeshObject"], watermarkDraws);
+        // The mark, then the product's name and, with a signature, its line: texts of one font, drawn as one draw
+        // of both texts' glyphs when there are two.
+        DrawRecord[] watermarkDraws = [.. world.Draw.Draws.Where(static d => d.Camera == SkyScene.WatermarkCameraName)];
+        Assert.Equal(["Watermark(Clone)", "TextMeshObject"], watermarkDraws.Select(static d => d.Node));
+        Assert.Equal(signature is not null, watermarkDraws[1].Mesh == "Joined draws");
         Assert.Equal(signature, world.Probe.Signature);
 
         // The sky cameras drew into the picture's target, not only to the screen.
