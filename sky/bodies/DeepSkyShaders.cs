@@ -3,14 +3,17 @@ using Rendo;
 namespace Zendri.Sky;
 
 /// <summary>
-/// The shaders of the deep-sky objects, in GLSL 330: the symbol sprite of a small object, the picture of one without
-/// a model, and the point cloud of a galaxy or globular cluster. All three add their light to the sky (additive
+/// The shaders of the deep-sky objects, in GLSL 330: the symbol sprite of a small object (and its two variants that
+/// draw many symbols in one mesh), the picture of one without a model, and the point cloud of a galaxy or globular
+/// cluster. All of them add their light to the sky (additive
 /// blending), write no depth and draw in a queue before the star field's, so an object never darkens a star.
 /// </summary>
 /// <remarks>"mvp1" and "_Rotation" are declared for the sceneries to write; the engine's matrix places the geometry.</remarks>
 public static class DeepSkyShaders
 {
     public const string SymbolName = "Zendri/DeepSkySymbol";
+    public const string SymbolBatchName = "Zendri/DeepSkySymbolBatch";
+    public const string SymbolBatchSoftName = "Zendri/DeepSkySymbolBatchSoft";
     public const string ImageName = "Zendri/DeepSkyImage";
     public const string ModelName = "Zendri/DeepSkyModel";
 
@@ -31,6 +34,12 @@ public static class DeepSkyShaders
         if (shaders.Find(SymbolName) is null)
         {
             shaders.Register(Symbol());
+        }
+
+        if (shaders.Find(SymbolBatchName) is null)
+        {
+            shaders.Register(SymbolBatch(soft: false));
+            shaders.Register(SymbolBatch(soft: true));
         }
 
         if (shaders.Find(ImageName) is null)
@@ -126,6 +135,89 @@ public static class DeepSkyShaders
                         }
 
                         o_Colour = vec4(_Color.rgb * k, k);
+                    }
+                    """,
+                State = AddedLight,
+            },
+        ],
+    };
+
+    // Many symbols in one mesh (DeepSkySymbolBatch), each drawn as the symbol shader draws one sprite, the hard
+    // outlines by one variant and the soft by the other ("_Soft" 0 and 1): its frame's eight vertices all at the
+    // symbol's centre, the texture coordinates the corners plus 2 on the inner ring, the second set its "_Scale" and
+    // its "_Color"'s alpha, the normal its colour, the tangent its "_Frame", the vertex colour's red its atlas cell
+    // (DeepSkySymbols.Cells); the line is "_LineWidth" wide, the symbol material's (twice as wide for a soft one).
+    private static ShaderDefinition SymbolBatch(bool soft) => new()
+    {
+        Name = soft ? SymbolBatchSoftName : SymbolBatchName,
+        Properties =
+        [
+            ShaderProperty.Texture(Material.MainTextureName),
+            ShaderProperty.Float("_LineWidth", LineWidthPx * (soft ? 2f : 1f)),
+        ],
+        Tags = Tags,
+        Passes =
+        [
+            new ShaderPass
+            {
+                VertexSource = $$"""
+                    uniform float _LineWidth;
+                    out vec2 v_Uv;
+                    flat out float v_Radius;
+                    flat out vec4 v_Colour;
+                    void main()
+                    {
+                        float ring = in_Uv.x >= 2.0 ? 1.0 : 0.0;
+                        vec2 uv = vec2(in_Uv.x - 2.0 * ring, in_Uv.y);
+                        float scale = in_Uv2.x;
+                        float radius = 0.5 * scale * rd_ScreenSize.y;
+                        float hw = 0.5 * _LineWidth;
+                        float reach = {{(soft ? "5.0 * hw" : "hw + 0.5")}};
+                        vec2 outer = vec2(1.0);
+                        vec2 inner = vec2(0.0);
+                        if (radius * {{F(DeepSkySymbols.DistanceRange)}} >= reach)
+                        {
+                            float delta = reach / radius + {{F(DeepSkySymbols.FrameSlack)}};
+                            outer = min(in_Tangent.xy + delta, vec2(1.0));
+                            inner = max(in_Tangent.zw - delta, vec2(0.0));
+                        }
+
+                        vec2 corner = (uv * 2.0 - 1.0) * mix(outer, inner, ring);
+                        vec4 clip = rd_ModelViewProjection * vec4(in_Position, 1.0);
+                        clip.xy += corner * vec2(rd_ScreenSize.y * rd_ScreenSize.z, 1.0) * scale * clip.w;
+                        gl_Position = clip;
+
+                        // The cell's texels inside its border of one (the sprite's corners on the outer texels' edges).
+                        float cell = floor(in_Colour.r * 255.0 + 0.5);
+                        vec2 local = corner * 0.5 + 0.5;
+                        v_Uv = vec2((cell * {{F(DeepSkySymbols.AtlasCellPx)}} + 1.0 + local.x * {{F(DeepSkySymbols.SizePx)}}) / {{F(DeepSkySymbols.AtlasCellPx * DeepSkySymbols.Cells.Length)}},
+                            (1.0 + local.y * {{F(DeepSkySymbols.SizePx)}}) / {{F(DeepSkySymbols.AtlasCellPx)}});
+                        v_Radius = radius;
+                        v_Colour = vec4(in_Normal, in_Uv2.y);
+                    }
+                    """,
+                FragmentSource = $$"""
+                    uniform sampler2D _MainTex;
+                    uniform float _LineWidth;
+                    in vec2 v_Uv;
+                    flat in float v_Radius;
+                    flat in vec4 v_Colour;
+                    out vec4 o_Colour;
+                    void main()
+                    {
+                        vec4 t = texture(_MainTex, v_Uv);
+                        float range = 2.0 * {{F(DeepSkySymbols.DistanceRange)}} * v_Radius;
+                        float d1 = abs(t.r - 0.5) * range;
+                        float hw = 0.5 * _LineWidth;
+                        {{(soft
+                            ? "float k = exp(-(d1 * d1) / (hw * hw * 4.0)) * t.g * v_Colour.a;"
+                            : "float d2 = abs(t.b - 0.5) * range;\n                        float k = max((1.0 - smoothstep(hw - 0.5, hw + 0.5, d1)) * t.g, (1.0 - smoothstep(hw - 0.5, hw + 0.5, d2)) * t.a) * v_Colour.a;")}}
+                        if (k <= 0.0)
+                        {
+                            discard;
+                        }
+
+                        o_Colour = vec4(v_Colour.rgb * k, k);
                     }
                     """,
                 State = AddedLight,

@@ -43,6 +43,22 @@ public sealed class DeepSkySymbols : IAssetProvider
     /// <summary>The dotted circle's dashes.</summary>
     public const int Dashes = 16;
 
+    /// <summary>
+    /// "Textures/DSO/Symbols/Atlas": every symbol's texture side by side in <see cref="Cells"/> order, each cell
+    /// <see cref="AtlasCellPx"/> square with the symbol's texture inside a border of one texel that repeats its edge, so
+    /// that filtering within a cell reads what the symbol's own texture, clamped at its edges, gives.
+    /// </summary>
+    public const string AtlasPath = Prefix + "Atlas";
+
+    /// <summary>An atlas cell's side in pixels: the symbol's texture and its border.</summary>
+    public const int AtlasCellPx = SizePx + 2;
+
+    /// <summary>The symbols in their atlas cells' order, from the left.</summary>
+    public static readonly string[] Cells = [Galaxy, OpenCluster, Globular, Nebula, Planetary, Circle];
+
+    /// <summary>The atlas cell of <paramref name="symbol"/>; −1 for a name that is no symbol.</summary>
+    public static int CellOf(string symbol) => Array.IndexOf(Cells, symbol);
+
     private static readonly float[] s_ellipse = EllipsePoints();
 
     private readonly Host _host;
@@ -207,7 +223,12 @@ public sealed class DeepSkySymbols : IAssetProvider
         }
 
         string symbol = path[Prefix.Length..];
-        if (symbol is not (Galaxy or OpenCluster or Globular or Nebula or Planetary or Circle))
+        if (path == AtlasPath)
+        {
+            return Atlas();
+        }
+
+        if (CellOf(symbol) < 0)
         {
             return null;
         }
@@ -233,6 +254,41 @@ public sealed class DeepSkySymbols : IAssetProvider
         texture.SetPixels(0, 0, SizePx, SizePx, pixels);
         texture.Apply(updateMips: false);
         return texture;
+    }
+
+    // Every symbol's texture (made once, shared with its own texture's users), cell by cell, each framed by its edge texels.
+    private Texture2D? Atlas()
+    {
+        int width = AtlasCellPx * Cells.Length;
+        var pixels = new Rgba32[width * AtlasCellPx];
+        for (int cell = 0; cell < Cells.Length; cell++)
+        {
+            if (_host.Assets.Load<Texture2D>(Prefix + Cells[cell]) is not { } texture)
+            {
+                return null;
+            }
+
+            Rgba32[] source = texture.GetPixels32();
+            for (int row = 0; row < AtlasCellPx; row++)
+            {
+                int sourceRow = Math.Clamp(row - 1, 0, SizePx - 1);
+                for (int column = 0; column < AtlasCellPx; column++)
+                {
+                    int sourceColumn = Math.Clamp(column - 1, 0, SizePx - 1);
+                    pixels[(row * width) + (cell * AtlasCellPx) + column] = source[(sourceRow * SizePx) + sourceColumn];
+                }
+            }
+        }
+
+        var atlas = new Texture2D(_host, width, AtlasCellPx, TextureFormat.Rgba32, mipChain: false, linear: true)
+        {
+            Name = AtlasPath,
+            Filter = FilterMode.Bilinear,
+            Wrap = WrapMode.Clamp,
+        };
+        atlas.SetPixels32(pixels);
+        atlas.Apply(updateMips: false);
+        return atlas;
     }
 
     // A signed distance as a channel value: 0.5 on the line, 0 and 1 at DistanceRange inside and outside.

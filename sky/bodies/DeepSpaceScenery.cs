@@ -41,6 +41,12 @@ public class DeepSpaceScenery : SkyScenery
     public Node? point;
     public MeshRenderer? pointRenderer;
 
+    /// <summary>
+    /// The layer's symbol batch, set by the layer before the first frame: it draws this scenery's symbol, whose own
+    /// renderer then stays off; none, the symbol renderer draws it.
+    /// </summary>
+    public DeepSkySymbolBatch? SymbolBatch;
+
     /// <summary>This object's own renderer (the picture or model); none in the point template.</summary>
     public MeshRenderer? meshRenderer;
 
@@ -290,6 +296,12 @@ public class DeepSpaceScenery : SkyScenery
         point ??= Node.FindChild(PointName);
         pointRenderer ??= point?.GetScript<MeshRenderer>();
         meshRenderer ??= GetScript<MeshRenderer>();
+        if (SymbolBatch is { } batch && pointRenderer is not null)
+        {
+            pointRenderer.Enabled = false;
+            batch.Add(this);
+        }
+
         Begin();
     }
 
@@ -362,6 +374,11 @@ public class DeepSpaceScenery : SkyScenery
 
     protected override void OnRemove()
     {
+        if (SymbolBatch is { } batch && Exists(batch))
+        {
+            batch.Remove(this);
+        }
+
         if (_styleHandler is not null)
         {
             VisualState.OnStyleChanged -= _styleHandler;

@@ -43,12 +43,16 @@ public sealed class DSOScript : NodeScript
     private ViewKey _lastView;
     private bool _settled;
 
+    /// <summary>The batch that draws every scenery's symbol in one draw, made with the first scenery.</summary>
+    public DeepSkySymbolBatch SymbolBatch => _symbolBatch is { } batch && Exists(batch) ? batch : (_symbolBatch = DeepSkySymbolBatch.Create(Host, Node));
+
     /// <summary>How many passes over the registry's objects ran (for checks).</summary>
     public int Passes { get; private set; }
 
     // The released sceneries waiting for an object, switched off, by template path.
     private readonly Dictionary<string, Stack<DeepSpaceScenery>> _spare = new(StringComparer.Ordinal);
     private IObjects? _registry;
+    private DeepSkySymbolBatch? _symbolBatch;
 
     /// <summary>The registry the layer reads; <see cref="SkyCore.Objects"/> unless set before the first frame.</summary>
     public IObjects? Objects
@@ -69,6 +73,7 @@ public sealed class DSOScript : NodeScript
         copy.Name = dso.name ?? dso.tag;
         copy.SetLayerRecursively(Node.Layer);
         scenery.dso = dso;
+        scenery.SymbolBatch = SymbolBatch;
         return scenery;
     }
 

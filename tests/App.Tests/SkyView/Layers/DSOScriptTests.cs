@@ -65,6 +65,19 @@ public sealed class DSOScriptTests : IDisposable
     }
 
     [Fact]
+    public void Every_scene_object_draws_its_symbol_through_the_layers_one_batch_on_the_layers_render_layer()
+    {
+        _layer.Node.Layer = 8;
+        _scene.Host.Step(2);
+
+        DeepSkySymbolBatch batch = _layer.SymbolBatch;
+        Assert.NotEmpty(_layer.sceneries);
+        Assert.All(_layer.sceneries.Values, scenery => Assert.Same(batch, scenery.SymbolBatch));
+        Assert.Same(_layer.Node, batch.Node.Parent);
+        Assert.Equal(8, batch.Node.Layer);
+    }
+
+    [Fact]
     public void The_scene_object_is_named_after_the_object_made_from_its_kinds_template_and_drawn_on_the_layers_render_layer()
     {
         _layer.Node.Layer = 8;
@@ -104,7 +117,7 @@ public sealed class DSOScriptTests : IDisposable
 
         Assert.Equal([42], _layer.sceneries.Keys);
         Assert.Same(m42, _layer.sceneries[42]);
-        Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => Node.Exists(_layer.Node.GetChild(i)));
+        Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => Node.Exists(_layer.Node.GetChild(i)) && _layer.Node.GetChild(i).GetScript<DeepSpaceScenery>() is not null);
     }
 
     [Fact]
@@ -183,7 +196,7 @@ public sealed class DSOScriptTests : IDisposable
             Assert.True(m42.Node.ActiveFlag);
             Assert.Equal("Far", m42.Node.Name);
             Assert.Equal(0, _layer.SpareCount(Path));
-            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag);
+            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag && _layer.Node.GetChild(i).GetScript<DeepSpaceScenery>() is not null);
 
             // Back to M42, the far object out of view: one scenery shows, the other waits switched off.
             _scene.Viewer.LookAt(_m42.direction);
@@ -191,7 +204,7 @@ public sealed class DSOScriptTests : IDisposable
             Assert.Equal([42], _layer.sceneries.Keys);
             Assert.Same(_m42, _layer.sceneries[42].dso);
             Assert.Equal(1, _layer.SpareCount(Path));
-            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag);
+            Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => _layer.Node.GetChild(i).ActiveFlag && _layer.Node.GetChild(i).GetScript<DeepSpaceScenery>() is not null);
         }
         finally
         {
