@@ -35,6 +35,12 @@ public sealed partial class RenderSystem
     // Whether the device was told to pass every depth test (for less-or-equal tests where the depth is as good as cleared).
     private bool _passingAllDepthTests;
 
+    // The viewport whose depth was last cleared this frame, while no pass has written depth since: a pass that only
+    // tests less-or-equal passes everywhere there, as where the clear is still owed.
+    private bool _depthClean;
+    private RenderTarget? _depthCleanTarget;
+    private Rect _depthCleanRect;
+
     internal RenderSystem(Host host, IDrawBackend? backend)
     {
         _host = host;
@@ -309,15 +315,30 @@ public sealed partial class RenderSystem
         bool passAll = false;
         if (UsesDepth(state))
         {
-            passAll = state is { DepthWrite: false, DepthTest: DepthTest.LessEqual }
-                && _depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport);
+            bool onlyTests = state is { DepthWrite: false, DepthTest: DepthTest.LessEqual };
+            passAll = onlyTests && _depthClearOwed && ReferenceEquals(_depthClearTarget, ActiveTarget) && _depthClearRect.Equals(_viewport);
             if (!passAll)
             {
                 PayDepthClear();
+                passAll = onlyTests && _depthClean && ReferenceEquals(_depthCleanTarget, ActiveTarget) && _depthCleanRect.Equals(_viewport);
             }
         }
 
+        if (state is null || (state.DepthWrite && state.DepthTest != DepthTest.Off))
+        {
+            _depthClean = false;
+            _depthCleanTarget = null;
+        }
+
         PassAllDepthTests(passAll);
+    }
+
+    // The depth of the active target's viewport has just been cleared.
+    private void MarkDepthClean()
+    {
+        _depthClean = true;
+        _depthCleanTarget = ActiveTarget;
+        _depthCleanRect = _viewport;
     }
 
     private void PassAllDepthTests(bool passAll)
@@ -354,6 +375,10 @@ public sealed partial class RenderSystem
 
         PayDepthClear();
         _backend.Clear(colour, depth, colourValue);
+        if (depth)
+        {
+            MarkDepthClean();
+        }
     }
 
     private bool CoversScreen(Rect rect) => rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= _host.Screen.WidthPx && rect.Y + rect.Height >= _host.Screen.HeightPx;
@@ -372,6 +397,9 @@ public sealed partial class RenderSystem
         _backend.Clear(true, true, Rgba.Black);
         _backend.SetTarget(ActiveTarget);
         _backend.SetViewport(_viewport);
+        _depthClean = true;
+        _depthCleanTarget = null;
+        _depthCleanRect = new Rect(0f, 0f, _host.Screen.WidthPx, _host.Screen.HeightPx);
         if (_depthClearOwed && _depthClearTarget is null)
         {
             _depthClearOwed = false;
@@ -404,6 +432,7 @@ public sealed partial class RenderSystem
         if (_depthClearRect.Equals(_viewport))
         {
             _backend.Clear(false, true, Rgba.Black);
+            MarkDepthClean();
             return;
         }
 
@@ -438,6 +467,8 @@ public sealed partial class RenderSystem
         ActiveTarget = null;
         _screenClearOwed = true;
         _batchesUsed = 0;
+        _depthClean = false;
+        _depthCleanTarget = null;
         if (_depthClearOwed && _depthClearTarget is null)
         {
             // The owed screen clear clears the whole screen's depth too.

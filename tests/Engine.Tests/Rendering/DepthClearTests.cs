@@ -134,6 +134,35 @@ public sealed class DepthClearTests
         Assert.False(recorder.PassingAllDepthTests);
     }
 
+    // A camera that clears colour and depth leaves the depth as cleared as one still owed: a pass there that only tests
+    // less-or-equal passes every test (the same device state as under an owed clear) until a pass writes depth.
+    [Fact]
+    public void A_pass_that_only_tests_less_or_equal_right_after_its_viewport_was_cleared_passes_every_test_until_depth_is_written()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Shader tested = host.Rendering.Shaders.Register(new ShaderDefinition
+        {
+            Name = "Test/Tested",
+            Tags = new Dictionary<string, string> { ["Queue"] = "Transparent" },
+            Passes = [new ShaderPass { VertexSource = "void main() {}", FragmentSource = "void main() {}", State = RenderState.AlphaBlended }],
+        });
+        RenderFixture.Renderer(host, "Label", RenderFixture.Quad(host), new Material(tested) { Name = "T" }, new Vec3(0f, 0f, 5f), layer: 3);
+        RenderFixture.Renderer(host, "Deep", RenderFixture.Quad(host), new Material(RenderFixture.TestShader(host)) { Name = "M" }, new Vec3(0f, 0f, 5f), layer: 4);
+        RenderFixture.Camera(host, "Base", depth: 0f).CullingMask = 1 << 3;
+        ViewCamera both = RenderFixture.Camera(host, "Both", depth: 1f);
+        both.Clear = CameraClear.Nothing;
+        both.CullingMask = (1 << 3) | (1 << 4);
+
+        host.Step();
+        host.Step();
+
+        // Each frame: the first camera's label right after its clear; the second camera's label after its deep quad wrote depth.
+        string[] frame = ["clear Base colour depth", "draw Base Label/0 T 0", "draw Both Deep/0 M 0", "draw Both Label/0 T 0"];
+        Assert.Equal([.. frame, .. frame], Frame(recorder));
+        Assert.Equal(["Label", "Label"], recorder.DrawsPassingAllDepthTests);
+        Assert.False(recorder.PassingAllDepthTests);
+    }
+
     [Fact]
     public void The_screen_is_cleared_once_before_the_first_thing_that_touches_it_unless_a_camera_clears_all_of_it()
     {
