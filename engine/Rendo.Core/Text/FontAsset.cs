@@ -40,6 +40,10 @@ public sealed partial class FontAsset : EngineObject
     private readonly Dictionary<(int CodePoint, int SizePx, TextEmphasis Emphasis), GlyphSlot> _slots = new();
     private readonly List<GlyphSlot> _inked = new();
     private readonly HashSet<int> _reportedMissing = new();
+
+    // The live labels drawn with this font: a set rather than the event, so that a label switched on and off (a sky
+    // caption every few frames) joins and leaves without a new delegate list each time.
+    private readonly HashSet<TextLabel> _labels = new(ReferenceEqualityComparer.Instance);
     private bool _rebuildPosted;
 
     /// <param name="host">The host the font belongs to.</param>
@@ -252,8 +256,17 @@ public sealed partial class FontAsset : EngineObject
         }
 
         SyncTexture();
+        foreach (TextLabel label in _labels)
+        {
+            label.OnAtlasRebuilt();
+        }
+
         AtlasRebuilt?.Invoke(this);
     }
+
+    internal void AddLabel(TextLabel label) => _labels.Add(label);
+
+    internal void RemoveLabel(TextLabel label) => _labels.Remove(label);
 
     private bool TryPackAll(GlyphAtlas atlas)
     {

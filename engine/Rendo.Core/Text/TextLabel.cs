@@ -481,17 +481,18 @@ public sealed class TextLabel : NodeScript
         }
 
         _subscribed = EffectiveFont;
-        _subscribed.AtlasRebuilt += OnAtlasRebuilt;
+        _subscribed.AddLabel(this);
     }
 
     private void Unsubscribe()
     {
         if (_subscribed is not null)
         {
-            _subscribed.AtlasRebuilt -= OnAtlasRebuilt;
+            _subscribed.RemoveLabel(this);
             _subscribed = null;
         }
     }
 
-    private void OnAtlasRebuilt(FontAsset font) => _dirty = true;
+    /// <summary>The font's atlas was rebuilt: the glyphs' texture coordinates may have changed.</summary>
+    internal void OnAtlasRebuilt() => _dirty = true;
 }

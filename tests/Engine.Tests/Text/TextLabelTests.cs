@@ -231,6 +231,27 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(8, label.Vertices.Length);
     }
 
+    // Sky captions are switched off and on as objects pass: each switch used to make the font's delegate list anew.
+    [Fact]
+    public void Labels_of_one_font_switched_off_and_on_again_allocate_nothing()
+    {
+        FontAsset font = SyntheticFonts.Make(_host);
+        TextLabel[] labels = [Label("ab"), Label("cd"), Label("ef")];
+        foreach (TextLabel label in labels)
+        {
+            label.Font = font;
+        }
+
+        _host.Step(1);
+        SwitchEachOffAndOn(labels);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SwitchEachOffAndOn(labels);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+    }
+
     public static TheoryData<string, string, string> Shorter => new()
     {
         // name, the text held before, the text shown now
@@ -280,6 +301,19 @@ public sealed class TextLabelTests : IDisposable
 
         Assert.Null(reused.Mesh.Validate());
         Assert.Equal(reused.Vertices.Length, reused.Mesh.VertexCount);
+    }
+
+    private static void SwitchEachOffAndOn(TextLabel[] labels)
+    {
+        foreach (TextLabel label in labels)
+        {
+            label.Node.SetActive(false);
+        }
+
+        foreach (TextLabel label in labels)
+        {
+            label.Node.SetActive(true);
+        }
     }
 
     private TextLabel Label(string text)
