@@ -19,16 +19,7 @@ public static class UIUtils
             return;
         }
 
-        Walk(root, node =>
-        {
-            foreach (Colored c in node.GetScripts<Colored>())
-            {
-                if (!string.IsNullOrEmpty(c.colorTag))
-                {
-                    c.color = colorByKey(c.colorTag);
-                }
-            }
-        });
+        Colorize(root, colorByKey);
     }
 
     /// <summary>Every <see cref="SpriteText"/> below <paramref name="root"/> with a size tag takes that tag's size as its base character size.</summary>
@@ -40,16 +31,7 @@ public static class UIUtils
             return;
         }
 
-        Walk(root, node =>
-        {
-            foreach (SpriteText t in node.GetScripts<SpriteText>())
-            {
-                if (!string.IsNullOrEmpty(t.characterSizeTag))
-                {
-                    t.BaseCharacterSize = fontSizeByKey(t.characterSizeTag);
-                }
-            }
-        });
+        ChangeFont(root, fontSizeByKey);
     }
 
     /// <summary>Colours first, then font sizes.</summary>
@@ -122,12 +104,37 @@ public static class UIUtils
 
     private static string Hex(float channel) => ((int)(channel * 255f)).ToString("x2", CultureInfo.InvariantCulture);
 
-    private static void Walk(Node node, Action<Node> visit)
+    // The walks go by index over each node's scripts and children, so that restyling a recycled control (a sky
+    // caption given to another object) allocates nothing.
+    private static void Colorize(Node node, Func<string, Rgba> colorByKey)
     {
-        visit(node);
+        for (int i = 0; i < node.ScriptCount; i++)
+        {
+            if (node.GetScriptAt(i) is Colored { IsDestroyed: false } c && !string.IsNullOrEmpty(c.colorTag))
+            {
+                c.color = colorByKey(c.colorTag);
+            }
+        }
+
         for (int i = 0; i < node.ChildCount; i++)
         {
-            Walk(node.GetChild(i), visit);
+            Colorize(node.GetChild(i), colorByKey);
+        }
+    }
+
+    private static void ChangeFont(Node node, Func<string, int> fontSizeByKey)
+    {
+        for (int i = 0; i < node.ScriptCount; i++)
+        {
+            if (node.GetScriptAt(i) is SpriteText { IsDestroyed: false } t && !string.IsNullOrEmpty(t.characterSizeTag))
+            {
+                t.BaseCharacterSize = fontSizeByKey(t.characterSizeTag);
+            }
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            ChangeFont(node.GetChild(i), fontSizeByKey);
         }
     }
 }

@@ -24,6 +24,9 @@ public sealed class CaptionsScript : Control
         "objectSatelliteText", "objectPlanetText", "objectPlanetText", "objectPlanetText", null, "objectPlanetText",
     ];
 
+    // The size tag of each kind: its colour tag followed by "Size".
+    private static readonly string[] s_sizeTag = Array.ConvertAll(s_ctag, static tag => (tag ?? string.Empty) + "Size");
+
     private static readonly int[] s_priority = [0, 3, 1, 0, 4, 5, 2, 5, 5, 5, 0, 5];
 
     // Offset factors of the kinds whose caption sits below its object by a zoom-dependent distance (0: none).
@@ -48,6 +51,13 @@ public sealed class CaptionsScript : Control
     private readonly Comparison<Caption> _alongAxis;
     private readonly Action _refresh;
     private InfoCameraScript? _infoCamera;
+
+    // What a recycled caption is restyled and written with: the style table's look-ups (made once per table) and each
+    // constellation's caption text in capitals with the title it was made from.
+    private Styles? _lookupsOf;
+    private Func<string, Rgba>? _colorByKey;
+    private Func<string, int>? _fontSizeByKey;
+    private readonly Dictionary<SkyObject, (string Title, string Text)> captionTexts = new(ReferenceEqualityComparer.Instance);
 
     public ICaptionSky? sky;
     public IObjects? objects;
@@ -788,13 +798,18 @@ public sealed class CaptionsScript : Control
         if (!ReferenceEquals(caption.lastCaptioned, obj) || !ReferenceEquals(caption.styledWith, styles)
             || !ReferenceEquals(caption.styledMode, styles.CurrentModeTag))
         {
-            string tag = s_ctag[(int)obj.type] ?? string.Empty;
-            caption.colorTag = tag;
-            caption.characterSizeTag = tag + "Size";
-            UIUtils.ChangeStyleRecursively(caption.Node, styles.ColorByKey, styles.FontSizeByKey);
-            string text = obj is Constellation
-                ? obj.Title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant()
-                : obj.Title;
+            int kind = (int)obj.type;
+            caption.colorTag = s_ctag[kind] ?? string.Empty;
+            caption.characterSizeTag = s_sizeTag[kind];
+            if (!ReferenceEquals(_lookupsOf, styles))
+            {
+                _lookupsOf = styles;
+                _colorByKey = styles.ColorByKey;
+                _fontSizeByKey = styles.FontSizeByKey;
+            }
+
+            UIUtils.ChangeStyleRecursively(caption.Node, _colorByKey!, _fontSizeByKey!);
+            string text = CaptionText(obj);
 
             // As wide as its text needs (no narrower than the template), so a long name is not cut where it has room.
             float width = caption.GetTextWidthForCharacterSize(text, caption.BaseCharacterSize) + Caption.TextMarginPt;
@@ -808,6 +823,26 @@ public sealed class CaptionsScript : Control
         caption.alpha = 0f;
         caption.captionedObject = obj;
         captions[obj] = caption;
+    }
+
+    // The object's caption text: its title, a constellation's in capitals, made again only when the title changed
+    // (the language, say).
+    private string CaptionText(SkyObject obj)
+    {
+        string title = obj.Title;
+        if (obj is not Constellation)
+        {
+            return title;
+        }
+
+        if (captionTexts.TryGetValue(obj, out (string Title, string Text) kept) && ReferenceEquals(kept.Title, title))
+        {
+            return kept.Text;
+        }
+
+        string text = title.Replace("\u00DF", "SS", StringComparison.Ordinal).ToUpperInvariant();
+        captionTexts[obj] = (title, text);
+        return text;
     }
 
     private void RemoveUnwantedCaptions()

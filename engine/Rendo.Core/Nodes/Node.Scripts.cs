@@ -6,6 +6,12 @@ public sealed partial class Node
     public int ScriptCount => _scripts.Count;
 
     /// <summary>
+    /// The script at <paramref name="index"/> (0 to <see cref="ScriptCount"/> − 1) in the order they were added, one
+    /// already destroyed and not yet taken off included: a walk over a node's scripts that allocates nothing.
+    /// </summary>
+    public NodeScript GetScriptAt(int index) => _scripts[index];
+
+    /// <summary>
     /// Adds a new script. On a node active in the hierarchy, <see cref="NodeScript.OnCreate"/> (and
     /// <see cref="NodeScript.OnEnabled"/>) run before this returns; on an inactive node, when it is first activated.
     /// </summary>

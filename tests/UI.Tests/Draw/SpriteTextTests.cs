@@ -204,6 +204,28 @@ public sealed class SpriteTextTests
         Assert.Equal(1f, untagged.BaseCharacterSize);
     }
 
+    // A recycled sky caption is restyled for each object it is given to.
+    [Fact]
+    public void Restyling_a_subtree_again_allocates_nothing()
+    {
+        using var ui = new UiHost();
+        SpriteText t = Text(ui, new Vec2(40f, 20f));
+        t.colorTag = "HrefColor";
+        t.characterSizeTag = "Body";
+        SpriteText child = ui.Add<SpriteText>("child", t);
+        child.colorTag = "HrefColor";
+        Func<string, Rgba> colour = static _ => Rgba.Red;
+        Func<string, int> size = static _ => 14;
+        UIUtils.ChangeStyleRecursively(t.Node, colour, size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UIUtils.ChangeStyleRecursively(t.Node, colour, size);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(Rgba.Red, child.color);
+    }
+
     [Fact]
     public void Without_a_font_nothing_is_laid_out()
     {
