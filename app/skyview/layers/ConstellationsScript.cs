@@ -8,8 +8,8 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The constellation layer: shows the artwork and the line figure of the selected constellation, or of the one
-/// whose centre lies nearest the middle of the view, fading them in and out, and destroying the artwork no longer
-/// shown; a figure no longer shown is switched off and kept for the constellation's next showing.
+/// whose centre lies nearest the middle of the view, fading them in and out; an artwork or figure no longer shown
+/// is switched off and kept for the constellation's next showing (an artwork gives its mesh back meanwhile).
 /// </summary>
 /// <remarks>
 /// A newly chosen constellation is held for frames totalling <see cref="VisibilityTime"/> seconds (each frame counting
@@ -33,6 +33,7 @@ public sealed class ConstellationsScript : NodeScript
     // Figures faded out, switched off and kept: one constellation's figure is built once (its stars, pairs and meshes)
     // and shown again when it comes back, as constellations pass the view centre one after another with the clock.
     private readonly Dictionary<Constellation, StarGraph> builtFigures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Constellation, ConstellationScenery> keptArtworks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Constellation> imagesToRemove = [];
     private readonly List<Constellation> linesToRemove = [];
     private readonly Action _updateColors;
@@ -62,6 +63,9 @@ public sealed class ConstellationsScript : NodeScript
 
     /// <summary>The figures faded out and kept switched off, by constellation.</summary>
     public IReadOnlyDictionary<Constellation, StarGraph> KeptFigures => builtFigures;
+
+    /// <summary>The artworks faded out and kept switched off without their meshes, by constellation.</summary>
+    public IReadOnlyDictionary<Constellation, ConstellationScenery> KeptArtworks => keptArtworks;
 
     /// <summary>
     /// Makes the layer object "Constellations" under <paramref name="parent"/> on render layer
@@ -157,12 +161,21 @@ public sealed class ConstellationsScript : NodeScript
             bool artworkWanted = isSelected || (!sv && !anim && s.IsImageVisible);
             if (artworkWanted && !sceneries.ContainsKey(candidate))
             {
-                baseTemplate ??= Host.Templates.Load(ConstellationTemplates.ArtworkPath);
-                Node artNode = Host.Instantiate(baseTemplate!, Node);
-                artNode.SetLayerRecursively(Node.Layer);
-                artNode.FindChild("image")?.AddScript<ConstellationBlink>();
-                ConstellationScenery art = artNode.GetScript<ConstellationScenery>()!;
-                art.Create(candidate);
+                if (keptArtworks.Remove(candidate, out ConstellationScenery? art))
+                {
+                    art.Node.SetActive(true);
+                    art.Restart();
+                }
+                else
+                {
+                    baseTemplate ??= Host.Templates.Load(ConstellationTemplates.ArtworkPath);
+                    Node artNode = Host.Instantiate(baseTemplate!, Node);
+                    artNode.SetLayerRecursively(Node.Layer);
+                    artNode.FindChild("image")?.AddScript<ConstellationBlink>();
+                    art = artNode.GetScript<ConstellationScenery>()!;
+                    art.Create(candidate);
+                }
+
                 sceneries.Add(candidate, art);
             }
 
@@ -267,7 +280,6 @@ public sealed class ConstellationsScript : NodeScript
             art.Node.SetActive(keep);
             if (!keep)
             {
-                art.AbandonLoad();
                 imagesToRemove.Add(c);
             }
         }
@@ -290,7 +302,9 @@ public sealed class ConstellationsScript : NodeScript
         for (int i = 0; i < imagesToRemove.Count; i++)
         {
             Constellation c = imagesToRemove[i];
-            sceneries[c].Node.Destroy();
+            ConstellationScenery art = sceneries[c];
+            art.ReleaseMesh();
+            keptArtworks[c] = art;
             sceneries.Remove(c);
         }
 

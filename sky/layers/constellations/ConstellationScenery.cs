@@ -180,6 +180,27 @@ public class ConstellationScenery : SkyScenery
     /// <summary>Forgets a pending load: its completion, when it comes, is ignored and its mesh given back.</summary>
     public void AbandonLoad() => imageLodLoading = false;
 
+    /// <summary>
+    /// Faded out and kept for the constellation's next showing: a pending load is forgotten and the mesh given back,
+    /// as when the object is removed.
+    /// </summary>
+    public void ReleaseMesh()
+    {
+        AbandonLoad();
+        ImageLodMesh = null;
+    }
+
+    /// <summary>
+    /// Shown again after <see cref="ReleaseMesh"/>: faded out, placed at once, and a load that failed before is tried
+    /// again, as by a new object.
+    /// </summary>
+    public void Restart()
+    {
+        alpha = 0f;
+        imageLodError = false;
+        UpdateTransformation();
+    }
+
     /// <summary>Forgets the logged note about missing artwork (tests start each run afresh).</summary>
     internal static void ResetNotShippedLog() => s_notShippedLogged = false;
 

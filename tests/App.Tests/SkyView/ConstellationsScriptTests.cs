@@ -207,6 +207,37 @@ public sealed class ConstellationsScriptTests : IDisposable
         Assert.True(shown.IsDestroyed);
     }
 
+    [Fact]
+    public void An_artwork_that_faded_out_is_kept_switched_off_without_its_mesh_and_shown_again_for_its_constellation()
+    {
+        _scene.Host.Assets.AddProvider(new TestFigureMesh(_scene.Host));
+        Constellation orion = _scene.ByTag("Ori");
+        orion.model = "TestFigure";
+        _scene.Viewer!.LookAt(orion.direction);
+        StepUntil(() => _layer.Sceneries.TryGetValue(orion, out ConstellationScenery? a) && a.Alpha == 1f, 80);
+        ConstellationScenery art = _layer.Sceneries[orion];
+        Mesh shown = art.ImageLodMesh!.Asset!;
+
+        _scene.Viewer.LookAt(_scene.ByTag("Leo").direction);
+        StepUntil(() => _layer.KeptArtworks.ContainsKey(orion), 120);
+        Assert.False(_layer.Sceneries.ContainsKey(orion));
+        Assert.True(Node.Exists(art.Node));
+        Assert.False(art.Node.ActiveFlag);
+        Assert.Null(art.ImageLodMesh);
+
+        // The loader frees a mesh given back on a later turn.
+        _scene.Host.Step(2);
+        Assert.True(shown.IsDestroyed);
+
+        _scene.Viewer.LookAt(orion.direction);
+        StepUntil(() => _layer.Sceneries.TryGetValue(orion, out ConstellationScenery? a) && a.Alpha == 1f, 120);
+        Assert.Same(art, _layer.Sceneries[orion]);
+        Assert.False(_layer.KeptArtworks.ContainsKey(orion));
+        Assert.True(art.Node.ActiveFlag);
+        Assert.NotNull(art.ImageLodMesh?.Asset);
+        Assert.Single(Enumerable.Range(0, _layer.Node.ChildCount), i => ReferenceEquals(_layer.Node.GetChild(i), art.Node));
+    }
+
     /// <summary>The generated mesh "Constellations/TestFigure": one quad.</summary>
     private sealed class TestFigureMesh(Host host) : IAssetProvider
     {
