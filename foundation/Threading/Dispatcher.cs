@@ -15,6 +15,10 @@ namespace Zendri;
 /// </remarks>
 public sealed class Dispatcher : Singleton<Dispatcher>
 {
+    // A frame's batch, taken out of the queue under its lock and run outside it; kept between frames, so that taking
+    // a batch allocates nothing.
+    private readonly List<Action> _batch = [];
+
     /// <summary>Does nothing: reading <see cref="Singleton{T}.Instance"/> to call it is what creates the dispatcher.</summary>
     public void Ensure()
     {
@@ -46,7 +50,6 @@ public sealed class Dispatcher : Singleton<Dispatcher>
     protected override void OnFrame()
     {
         Queue<Action> actions = HostContext.StateOf<ActionQueue>(Host).Actions;
-        Action[] batch;
         lock (actions)
         {
             if (actions.Count == 0)
@@ -54,21 +57,30 @@ public sealed class Dispatcher : Singleton<Dispatcher>
                 return;
             }
 
-            batch = actions.ToArray();
-            actions.Clear();
+            while (actions.TryDequeue(out Action? action))
+            {
+                _batch.Add(action);
+            }
         }
 
         // One failing action must not cost the rest of the frame's batch: each is guarded and logged.
-        foreach (Action action in batch)
+        try
         {
-            try
+            for (int i = 0; i < _batch.Count; i++)
             {
-                action();
+                try
+                {
+                    _batch[i]();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
+        }
+        finally
+        {
+            _batch.Clear();
         }
     }
 

@@ -26,6 +26,32 @@ public sealed class DispatcherTests
         Assert.False(ran);
     }
 
+    // Picture loads of a fast clock's deep-sky objects come back through the dispatcher every few frames.
+    [Fact]
+    public void Running_a_frames_posts_allocates_nothing_once_a_batch_as_large_has_run()
+    {
+        using var host = new AttachedHost();
+        Dispatcher.Instance!.Ensure();
+        int ran = 0;
+        Action count = () => ran++;
+        PostThreeAndRun(host, count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PostThreeAndRun(host, count);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(6, ran);
+    }
+
+    private static void PostThreeAndRun(AttachedHost host, Action action)
+    {
+        Dispatcher.Add(action);
+        Dispatcher.Add(action);
+        Dispatcher.Add(action);
+        host.Step(1);
+    }
+
     [Fact]
     public void Posts_from_three_threads_run_next_frame_on_the_main_thread_in_posting_order()
     {
