@@ -50,6 +50,9 @@ public static class PathManagerTune
         return UseStreamingAssets() ? "Satellites" : Relative(SatellitesPack);
     }
 
+    // The deep-sky pack's folder, made once per data folder: it is asked each time a deep-sky object comes into view.
+    private static FolderOf? s_dsoFolder;
+
     public static string DSOPathPrefix()
     {
         if (PathManager.UseRawDataAssets || UseStreamingAssets())
@@ -57,7 +60,15 @@ public static class PathManagerTune
             return Utils.StreamingAssetBundlePath;
         }
 
-        return Full(DSOPack);
+        string data = HostContext.Require().Folders.PersistentData;
+        if (s_dsoFolder is { } made && ReferenceEquals(made.Data, data))
+        {
+            return made.Folder;
+        }
+
+        string folder = Full(DSOPack);
+        s_dsoFolder = new FolderOf(data, folder);
+        return folder;
     }
 
     public static string CometSurfacePathPrefix()
@@ -115,4 +126,6 @@ public static class PathManagerTune
     private static string Relative(string pack) => Path.Combine(ContentPack.StorageDirName, pack);
 
     private static string Full(string pack) => Path.Combine(ContentPack.StorageDir, pack);
+
+    private sealed record FolderOf(string Data, string Folder);
 }

@@ -125,6 +125,17 @@ public sealed partial class LodResourceLoader
         };
     }
 
+    /// <summary>
+    /// The bundle file a local-bundle load given by its full name <paramref name="customFullName"/> (a request's
+    /// <see cref="LodSimpleResourceLoadParams.CustomFullName"/>) at <paramref name="lod"/> reads: a caller that asks for the
+    /// same resource often can see once whether the load could find anything.
+    /// </summary>
+    public static string LocalBundleFile(string customFullName, int? lod)
+    {
+        ArgumentNullException.ThrowIfNull(customFullName);
+        return WithBundleExtension(LodResourceLoaderHelper.CombineNameWithLOD(WithoutExtension(customFullName), lod)!);
+    }
+
     private static string WithBundleExtension(string path) =>
         path.EndsWith("." + LodResourceLoaderHelper.AssetBundleFileExtension, StringComparison.Ordinal)
             ? path

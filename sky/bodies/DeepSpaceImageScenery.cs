@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rendo;
 using Zendri.MathLib;
 
@@ -11,7 +12,9 @@ namespace Zendri.Sky;
 /// <remarks>
 /// Main thread. The per-frame step allocates nothing. The pictures are "DSO/Main/NAME" and "DSO/Alpha/NAME" under the
 /// deep-sky content prefix, NAME the object's name made a plain file name; a name that would reach outside the folder
-/// loads nothing. A picture that does not load leaves the symbol alone.
+/// loads nothing. A picture that does not load leaves the symbol alone. Each object's picture paths and load requests
+/// are made once per prefix, and no load is asked for while either picture's bundle file is missing, so an object
+/// that comes into view again and again (under a fast clock) allocates nothing for pictures the device does not have.
 /// </remarks>
 public class DeepSpaceImageScenery : DeepSpaceScenery
 {
@@ -29,6 +32,9 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
 
     // Counts the objects shown: a delivery queued for an earlier one is released, not shown.
     private int _loads;
+
+    // Each object's pictures under the prefix last asked for.
+    private static readonly ConditionalWeakTable<DeepSpaceObject, Pictures> s_pictures = [];
 
     /// <summary>The field of view (degrees) from which the picture dims, and the most it dims.</summary>
     public float fadeFovRate = 40f;
@@ -66,9 +72,8 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
             return;
         }
 
-        string prefix = PathManager.DSOPath;
-        string? name = obj.name ?? obj.tag;
-        if (PicturePath(prefix, "Main", name) is not { } main || PicturePath(prefix, "Alpha", name) is not { } alpha)
+        Pictures pictures = PicturesOf(obj, PathManager.DSOPath);
+        if (pictures.Main is not { } main || pictures.Alpha is not { } alpha || !pictures.MayLoad())
         {
             return;
         }
@@ -175,10 +180,22 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         lodAlphaTexture = null;
     }
 
-    // The load of one picture; none once it has completed.
-    private LodResourceLoadWork<LodResource<Texture2D>>? Queue(string path, bool alpha)
+    // The object's pictures under the prefix, made again only when the prefix changed.
+    private static Pictures PicturesOf(DeepSpaceObject obj, string prefix)
     {
-        var request = new LodTextureLoadParams { CustomFullName = path };
+        if (s_pictures.TryGetValue(obj, out Pictures? kept) && string.Equals(kept.Prefix, prefix, StringComparison.Ordinal))
+        {
+            return kept;
+        }
+
+        var made = new Pictures(prefix, obj.name ?? obj.tag);
+        s_pictures.AddOrUpdate(obj, made);
+        return made;
+    }
+
+    // The load of one picture; none once it has completed.
+    private LodResourceLoadWork<LodResource<Texture2D>>? Queue(LodTextureLoadParams request, bool alpha)
+    {
         int load = _loads;
         LodResourceLoadWork<LodResource<Texture2D>> work = LodResourceLoader.MainLoader.EnqueueLoadTextureAsyncWithParams(
             ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, alpha, load));
@@ -210,5 +227,35 @@ public class DeepSpaceImageScenery : DeepSpaceScenery
         }
 
         TextureDelivered(resource, alpha);
+    }
+
+    // One object's two pictures under one prefix: the load requests (the same each time the object is shown) and the
+    // bundle files they read.
+    private sealed class Pictures
+    {
+        private readonly string? _mainFile;
+        private readonly string? _alphaFile;
+
+        public Pictures(string prefix, string? name)
+        {
+            Prefix = prefix;
+            if (PicturePath(prefix, "Main", name) is { } main && PicturePath(prefix, "Alpha", name) is { } alpha)
+            {
+                Main = new LodTextureLoadParams { CustomFullName = main };
+                Alpha = new LodTextureLoadParams { CustomFullName = alpha };
+                // Full paths, so that looking for them allocates nothing.
+                _mainFile = Path.GetFullPath(LodResourceLoader.LocalBundleFile(main, null));
+                _alphaFile = Path.GetFullPath(LodResourceLoader.LocalBundleFile(alpha, null));
+            }
+        }
+
+        public string Prefix { get; }
+
+        public LodTextureLoadParams? Main { get; }
+
+        public LodTextureLoadParams? Alpha { get; }
+
+        // Whether both bundle files are there: a load of a missing one finds nothing.
+        public bool MayLoad() => _mainFile is not null && _alphaFile is not null && File.Exists(_mainFile) && File.Exists(_alphaFile);
     }
 }

@@ -36,6 +36,20 @@ public sealed class PathManagerTuneTests : IDisposable
         Assert.True(Directory.Exists(storage));
     }
 
+    // Asked each time a deep-sky object comes into view, as a fast clock turns them past every few frames.
+    [Fact]
+    public void The_deep_sky_folder_asked_again_is_the_one_made_before_and_allocates_nothing()
+    {
+        string first = PathManager.DSOPath;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string again = PathManager.DSOPath;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Equal(0L, allocated);
+    }
+
     [Fact]
     public void The_pack_address_is_empty_until_a_storage_address_is_set()
     {

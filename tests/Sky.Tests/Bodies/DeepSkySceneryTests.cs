@@ -363,9 +363,65 @@ public sealed class DeepSkySceneryTests : IDisposable
     public void A_removed_picture_object_cancels_its_queued_loads_and_is_not_kept_alive_by_them()
     {
         const int Count = 40;
-        WeakReference[] removed = MakeAndRemove(Count);
+        string folder = Path.Combine(Path.GetTempPath(), "dso-pictures-" + Guid.NewGuid().ToString("N"));
+        PathManager.DSOPathPrefix = () => folder;
+        try
+        {
+            // The pictures' bundle files are there, so each object queues its two loads.
+            for (int i = 0; i < Count; i++)
+            {
+                string name = "NGC " + (1000 + i);
+                foreach (string kind in new[] { "Main", "Alpha" })
+                {
+                    string file = LodResourceLoader.LocalBundleFile(DeepSpaceImageScenery.PicturePath(folder, kind, name)!, null);
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    File.WriteAllBytes(file, []);
+                }
+            }
 
-        Assert.Equal(0, Live(removed));
+            WeakReference[] removed = MakeAndRemove(Count);
+
+            // The one load already reading its bundle (off the main thread) holds its object until the read ends.
+            for (int i = 0; i < 100 && Live(removed) > 0; i++)
+            {
+                Thread.Sleep(20);
+                _scene.Host.Step(1);
+            }
+
+            Assert.Equal(0, Live(removed));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Under a fast clock a deep-sky object comes into view again every few frames; the device seldom has its pictures.
+    [Fact]
+    public void A_picture_object_shown_again_whose_pictures_the_device_lacks_asks_for_no_load_and_allocates_nothing()
+    {
+        var nebula = new DeepSpaceObject { id = 7, name = "NGC 7", objectType = 15, magnitude = 8f, dimension = 0.2f, position = new Vector3D(0.0, 0.0, 1.0) };
+        var scenery = (DeepSpaceImageScenery)Make("Prefabs/DSO/Image", nebula);
+        _scene.Host.Step(1);
+        ShowAgain(scenery, nebula);
+        _scene.Host.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ShowAgain(scenery, nebula);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _scene.Host.Step(1);
+
+        Assert.Equal(0L, allocated);
+        Assert.False(LodResourceLoader.MainLoader.IsProcessingEnqueuedLoads());
+        Assert.Null(scenery.lodTexture);
+    }
+
+    private static void ShowAgain(DeepSpaceScenery scenery, DeepSpaceObject obj)
+    {
+        scenery.Recycle();
+        scenery.Node.SetActive(false);
+        scenery.Node.SetActive(true);
+        scenery.Reuse(obj);
     }
 
     // Makes image objects, lets each queue its two picture loads (the queue runs one at a time, so most still wait),
