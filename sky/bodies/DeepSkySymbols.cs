@@ -84,6 +84,18 @@ public sealed class DeepSkySymbols : IAssetProvider
         _ => Circle,
     };
 
+    /// <summary>The texture path of <paramref name="symbol"/>: <see cref="Prefix"/> and the symbol, made once.</summary>
+    public static string TexturePathOf(string symbol) => symbol switch
+    {
+        Galaxy => Prefix + Galaxy,
+        OpenCluster => Prefix + OpenCluster,
+        Globular => Prefix + Globular,
+        Nebula => Prefix + Nebula,
+        Planetary => Prefix + Planetary,
+        Circle => Prefix + Circle,
+        _ => Prefix + symbol,
+    };
+
     /// <summary>
     /// Where the symbol's lines run, in sprite radii: every line lies inside the outer box (half sizes x, y) and
     /// outside the inner box (half sizes z, w), each at the line's centre. The symbol shader draws the frame between

@@ -403,7 +403,7 @@ public class DeepSpaceScenery : SkyScenery
         }
 
         _symbolShown = symbol;
-        material.SetTexture(Material.MainTextureName, Host.Assets.Load<Texture2D>(DeepSkySymbols.Prefix + symbol));
+        material.SetTexture(Material.MainTextureName, Host.Assets.Load<Texture2D>(DeepSkySymbols.TexturePathOf(symbol)));
         bool soft = DeepSkySymbols.IsSoft(symbol);
         material.SetFloat("_Soft", soft ? 1f : 0f);
         material.SetFloat("_LineWidth", DeepSkyShaders.LineWidthPx * (soft ? 2f : 1f));

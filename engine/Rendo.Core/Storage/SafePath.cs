@@ -30,12 +30,23 @@ internal static class SafePath
             return "NUL character";
         }
 
-        foreach (string segment in name.Split('/', '\\'))
+        // Segment by segment without splitting, so that checking a name (each asset load does) allocates nothing.
+        ReadOnlySpan<char> rest = name;
+        while (true)
         {
-            if (segment == "..")
+            int end = rest.IndexOfAny('/', '\\');
+            ReadOnlySpan<char> segment = end < 0 ? rest : rest[..end];
+            if (segment.SequenceEqual(".."))
             {
                 return "\"..\" leaves the root";
             }
+
+            if (end < 0)
+            {
+                break;
+            }
+
+            rest = rest[(end + 1)..];
         }
 
         return null;

@@ -15,6 +15,8 @@ public sealed class PathRefusalTests
     [InlineData("../secret", "\"..\" leaves the root")]
     [InlineData("a/../../secret", "\"..\" leaves the root")]
     [InlineData("a\\..\\..\\secret", "\"..\" leaves the root")]
+    [InlineData("a/b/..", "\"..\" leaves the root")]
+    [InlineData("a\\..", "\"..\" leaves the root")]
     [InlineData("http://example.org/x", "a URL is not a relative name")]
     [InlineData("file:///etc/passwd", "a URL is not a relative name")]
     [InlineData("", "empty name")]
@@ -39,6 +41,21 @@ public sealed class PathRefusalTests
         string? joined = Folders.Join(s_root, name);
 
         Assert.Equal(Path.Combine(s_root, name), joined);
+    }
+
+    // Every asset load checks its name; deep-sky symbols are loaded as objects come into view.
+    [Fact]
+    public void Checking_a_plain_name_allocates_nothing()
+    {
+        const string Name = "Textures/DSO/Symbols/Galaxy";
+        Assert.Null(SafePath.Refusal(Name));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string? refusal = SafePath.Refusal(Name);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(refusal);
+        Assert.Equal(0L, allocated);
     }
 
     [Fact]
