@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rendo;
 using Zendri.MathLib;
 
@@ -8,7 +9,12 @@ namespace Zendri.Sky;
 /// model cross-faded in as it grows, its points growing with it ("_Scale"), turned into the camera's axes
 /// ("_Rotation"); the subclasses choose the model.
 /// </summary>
-/// <remarks>Main thread. The per-frame step allocates nothing. A model that does not load leaves the symbol alone.</remarks>
+/// <remarks>
+/// Main thread. The per-frame step allocates nothing. A model that does not load leaves the symbol alone. Each object's
+/// model path and load request are made once per content prefix, and no load is asked for while the model's bundle
+/// file is missing, so an object that comes into view again and again (under a fast clock) allocates nothing for a
+/// model the device does not have.
+/// </remarks>
 public class DeepSpaceModelScenery : DeepSpaceScenery
 {
     /// <summary>The model's mesh filter: this object's renderer, which shows the loaded mesh.</summary>
@@ -27,6 +33,9 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
     // The mesh load while it waits, and the count of objects shown: a delivery queued for an earlier one is released.
     private LodResourceLoadWork<LodResource<Mesh>>? _meshLoad;
     private int _loads;
+
+    // Each object's model under the prefix last asked for.
+    private static readonly ConditionalWeakTable<DeepSpaceObject, Model> s_models = [];
 
     /// <summary>The content path of a model mesh: prefix / "DSO/Mesh" / the plain name; none for an unsafe name.</summary>
     public static string? MeshPath(string prefix, string? name) =>
@@ -55,15 +64,35 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
         ResourcesLoaded();
     }
 
-    /// <summary>Queues the mesh at <paramref name="path"/> through the main loader, from the local bundles.</summary>
-    protected void LoadMesh(string? path)
+    /// <summary>
+    /// Queues the model of the object shown (<see cref="ModelName"/> under the deep-sky content prefix), unless it has
+    /// none or its bundle file is missing.
+    /// </summary>
+    protected void LoadModel()
     {
-        if (path is null)
+        if (dso is not { } obj)
         {
             return;
         }
 
-        var request = new LodMeshLoadParams { CustomFullName = path };
+        string prefix = PathManager.DSOPath;
+        if (!s_models.TryGetValue(obj, out Model? model) || !string.Equals(model.Prefix, prefix, StringComparison.Ordinal))
+        {
+            model = new Model(prefix, MeshPath(prefix, ModelName(obj)));
+            s_models.AddOrUpdate(obj, model);
+        }
+
+        if (model.Request is { } request && model.MayLoad())
+        {
+            LoadMesh(request);
+        }
+    }
+
+    /// <summary>The model's name under "DSO/Mesh" ("Galaxy_Sb", say), or none; asked once per object and content prefix.</summary>
+    protected virtual string? ModelName(DeepSpaceObject obj) => null;
+
+    private void LoadMesh(LodMeshLoadParams request)
+    {
         int load = _loads;
         LodResourceLoadWork<LodResource<Mesh>> work = LodResourceLoader.MainLoader.EnqueueLoadMeshAsyncWithParams(
             ResourceSourceType.LocalAssetBundle, request, r => Delivered(r, load));
@@ -154,5 +183,31 @@ public class DeepSpaceModelScenery : DeepSpaceScenery
 
         _meshLoad = null;
         MeshDelivered(resource);
+    }
+
+    // One object's model under one prefix: the load request (the same each time the object is shown) and the bundle
+    // file it reads.
+    private sealed class Model
+    {
+        private readonly string? _file;
+
+        public Model(string prefix, string? path)
+        {
+            Prefix = prefix;
+            if (path is not null)
+            {
+                Request = new LodMeshLoadParams { CustomFullName = path };
+
+                // A full path, so that looking for it allocates nothing.
+                _file = Path.GetFullPath(LodResourceLoader.LocalBundleFile(path, null));
+            }
+        }
+
+        public string Prefix { get; }
+
+        public LodMeshLoadParams? Request { get; }
+
+        // Whether the bundle file is there: a load of a missing one finds nothing.
+        public bool MayLoad() => _file is not null && File.Exists(_file);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rendo;
 
 namespace Zendri.Sky;
@@ -12,6 +13,9 @@ public class GalaxyScenery : DeepSpaceModelScenery
 {
     /// <summary>The galaxy's row, read at the first frame.</summary>
     public DSOGalaxyInfo? info;
+
+    // Each galaxy's row, read from the objects database the first time the galaxy is shown.
+    private static readonly ConditionalWeakTable<DeepSpaceObject, Row> s_rows = [];
 
     /// <summary>
     /// The body's strength for a galaxy of kind <paramref name="type"/> seen along <paramref name="direction"/> (a unit
@@ -39,18 +43,20 @@ public class GalaxyScenery : DeepSpaceModelScenery
 
     public override void LoadResources()
     {
-        if (info?.type is { } type && dso is not null)
+        if (info?.type is not null)
         {
-            LoadMesh(MeshPath(PathManager.DSOPath, "Galaxy_" + type));
+            LoadModel();
         }
     }
 
-    /// <summary>The galaxy's row is read for each object shown, before its mesh is asked for.</summary>
+    /// <summary>The galaxy's row is read the first time each object is shown, before its mesh is asked for.</summary>
     protected override void Begin()
     {
-        info = dso is { } galaxy ? ObjectsDB.GetDSOGalaxyInfo(galaxy.id) : null;
+        info = dso is { } galaxy ? RowOf(galaxy) : null;
         base.Begin();
     }
+
+    protected override string? ModelName(DeepSpaceObject obj) => info?.type is { } type ? "Galaxy_" + type : null;
 
     protected override void FrameStep()
     {
@@ -62,4 +68,17 @@ public class GalaxyScenery : DeepSpaceModelScenery
 
         base.FrameStep();
     }
+
+    private static DSOGalaxyInfo? RowOf(DeepSpaceObject galaxy)
+    {
+        if (!s_rows.TryGetValue(galaxy, out Row? row))
+        {
+            row = new Row(ObjectsDB.GetDSOGalaxyInfo(galaxy.id));
+            s_rows.AddOrUpdate(galaxy, row);
+        }
+
+        return row.Info;
+    }
+
+    private sealed record Row(DSOGalaxyInfo? Info);
 }

@@ -8,11 +8,8 @@ namespace Zendri.Sky;
 /// </summary>
 public class GlobularScenery : DeepSpaceModelScenery
 {
-    public override void LoadResources()
-    {
-        if (dso is { } obj && ObjectsDB.GetDSOGlobularInfo(obj.id) is { } row)
-        {
-            LoadMesh(MeshPath(PathManager.DSOPath, "Globular_" + row.concentrationIndex.ToString(CultureInfo.InvariantCulture)));
-        }
-    }
+    public override void LoadResources() => LoadModel();
+
+    protected override string? ModelName(DeepSpaceObject obj) =>
+        ObjectsDB.GetDSOGlobularInfo(obj.id) is { } row ? "Globular_" + row.concentrationIndex.ToString(CultureInfo.InvariantCulture) : null;
 }

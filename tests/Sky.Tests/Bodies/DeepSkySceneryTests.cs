@@ -416,6 +416,26 @@ public sealed class DeepSkySceneryTests : IDisposable
         Assert.Null(scenery.lodTexture);
     }
 
+    [Fact]
+    public void A_galaxy_shown_again_whose_model_the_device_lacks_keeps_its_row_asks_for_no_load_and_allocates_nothing()
+    {
+        var m31 = new DeepSpaceObject { id = 31, name = "M31", objectType = 3, dimension = 3f, position = new Vector3D(0.0, 0.0, 1.0) };
+        var galaxy = (GalaxyScenery)Make("Prefabs/DSO/Galaxy", m31);
+        _scene.Host.Step(1);
+        ShowAgain(galaxy, m31);
+        _scene.Host.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ShowAgain(galaxy, m31);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _scene.Host.Step(1);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal("Sb", galaxy.info!.type);
+        Assert.False(LodResourceLoader.MainLoader.IsProcessingEnqueuedLoads());
+        Assert.Null(galaxy.lodMesh);
+    }
+
     private static void ShowAgain(DeepSpaceScenery scenery, DeepSpaceObject obj)
     {
         scenery.Recycle();
