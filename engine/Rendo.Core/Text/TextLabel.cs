@@ -165,9 +165,9 @@ public sealed class TextLabel : NodeScript
 
     /// <summary>Lays the text out now and refills the vertex arrays and the mesh.</summary>
     /// <remarks>
-    /// The arrays are kept and rewritten in place; they grow only when a text needs more quads than any before. The
-    /// quads past <see cref="QuadCount"/> are collapsed onto the first vertex, so they draw nothing and leave the
-    /// bounds alone. A text in one material keeps one index array, so a new text of no more quads allocates nothing.
+    /// The arrays are kept and rewritten in place; they grow only when a text needs more quads than any before, and
+    /// then to at least twice their size. The quads past <see cref="QuadCount"/> are collapsed onto the first vertex,
+    /// so they draw nothing and leave the bounds alone. A text in one material keeps one index array, so a new text of no more quads allocates nothing.
     /// </remarks>
     public void Rebuild()
     {
@@ -339,6 +339,9 @@ public sealed class TextLabel : NodeScript
             return;
         }
 
+        // A label grown again grows to twice what it held at least, so that one given texts of many lengths in turn (a
+        // sky caption passed from object to object) soon holds the longest and stops allocating.
+        quads = Math.Max(quads, _vertices.Length / 2);
         int n = quads * 4;
         _vertices = new Vec3[n];
         _uvs = new Vec2[n];

@@ -82,7 +82,10 @@ internal sealed partial class TextLayout
         return layout;
     }
 
-    /// <summary>Lays <paramref name="text"/> out in this layout, as <see cref="Build"/> does; allocates only when the text is longer than any before.</summary>
+    /// <summary>
+    /// Lays <paramref name="text"/> out in this layout, as <see cref="Build"/> does; allocates only when the text is
+    /// longer than any before, and then room for at least twice as many characters.
+    /// </summary>
     public void Fill(FontAsset font, string text, int sizePx, TextEmphasis emphasis, bool richText, float wrapWidthPx)
     {
         ArgumentNullException.ThrowIfNull(font);
@@ -91,15 +94,17 @@ internal sealed partial class TextLayout
         int n = text.Length;
         if (Kinds.Length < n)
         {
-            Kinds = new LayoutItemKind[n];
-            CodePoints = new int[n];
-            AdvancesPx = new float[n];
-            XPx = new float[n];
-            LineOf = new int[n];
-            SizesPx = new int[n];
-            Emphases = new TextEmphasis[n];
-            Colours = new Rgba?[n];
-            Materials = new int[n];
+            // Twice the room held at least, so that a layout given texts of many lengths in turn soon stops growing.
+            int room = Math.Max(n, 2 * Kinds.Length);
+            Kinds = new LayoutItemKind[room];
+            CodePoints = new int[room];
+            AdvancesPx = new float[room];
+            XPx = new float[room];
+            LineOf = new int[room];
+            SizesPx = new int[room];
+            Emphases = new TextEmphasis[room];
+            Colours = new Rgba?[room];
+            Materials = new int[room];
         }
         else
         {

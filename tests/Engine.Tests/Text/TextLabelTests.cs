@@ -151,7 +151,8 @@ public sealed class TextLabelTests : IDisposable
 
         _host.Step(1);
 
-        Assert.Equal(26 * 4, label.Vertices.Length);
+        Assert.Equal(26, label.QuadCount);
+        Assert.True(label.Vertices.Length >= 26 * 4);
     }
 
     public static TheoryData<string, bool> Changes => new()
@@ -250,6 +251,26 @@ public sealed class TextLabelTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
+    }
+
+    // A sky caption is given one object's name after another's: its arrays soon hold the longest and stop growing.
+    [Fact]
+    public void A_label_given_ever_longer_texts_grows_its_arrays_at_least_twofold_each_time()
+    {
+        TextLabel label = Label("a");
+        var sizes = new List<int>();
+        for (int length = 1; length <= 32; length++)
+        {
+            label.Text = new string('a', length);
+            label.Rebuild();
+            Assert.Equal(length, label.QuadCount);
+            if (sizes.Count == 0 || sizes[^1] != label.Vertices.Length)
+            {
+                sizes.Add(label.Vertices.Length);
+            }
+        }
+
+        Assert.Equal([4, 8, 16, 32, 64, 128], sizes);
     }
 
     public static TheoryData<string, string, string> Shorter => new()
