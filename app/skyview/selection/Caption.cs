@@ -72,6 +72,17 @@ public class Caption : SpriteText
     }
 
     /// <summary>
+    /// Sets the design size and then the text, with the laid-out size already the new one: the text is fitted to the
+    /// size it is shown at, not cut to the width of the text this caption held before.
+    /// </summary>
+    public void SetSizeAndText(Vec2 designSize, string text)
+    {
+        DesignSize = designSize;
+        size = designSize * PixelScale;
+        Text = text;
+    }
+
+    /// <summary>
     /// Whether the screen-centred point <paramref name="pos"/> lies on the caption grown by 5 points on every side;
     /// only a caption whose target opacity is exactly 1 can be hit.
     /// </summary>

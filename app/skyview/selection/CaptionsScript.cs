@@ -813,8 +813,7 @@ public sealed class CaptionsScript : Control
 
             // As wide as its text needs (no narrower than the template), so a long name is not cut where it has room.
             float width = caption.GetTextWidthForCharacterSize(text, caption.BaseCharacterSize) + Caption.TextMarginPt;
-            caption.DesignSize = new Vec2(MathF.Max(Caption.DesignWidthPt, width), caption.DesignSize.Y);
-            caption.Text = text;
+            caption.SetSizeAndText(new Vec2(MathF.Max(Caption.DesignWidthPt, width), caption.DesignSize.Y), text);
             caption.styledWith = styles;
             caption.styledMode = styles.CurrentModeTag;
         }
