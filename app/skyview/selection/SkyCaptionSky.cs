@@ -46,12 +46,14 @@ public sealed class SkyCaptionSky : ICaptionSky
     {
         get
         {
-            // Looked up again only once the layer found last is gone or switched off: the lookup by path allocates.
-            if (_deepSky is null || _deepSky.IsDestroyed || !_deepSky.Node.IsActiveInTree)
+            // Looked up again only once the layer found last is gone: the lookup by path allocates. A layer switched
+            // off is no layer (the lookup finds active nodes only) until it is switched on again.
+            if (_deepSky is not null && !_deepSky.IsDestroyed)
             {
-                _deepSky = Utils.FindComponent<DSOScript>(DeepSkyPath);
+                return _deepSky.Node.IsActiveInTree;
             }
 
+            _deepSky = Utils.FindComponent<DSOScript>(DeepSkyPath);
             if (_deepSky is not null)
             {
                 return true;

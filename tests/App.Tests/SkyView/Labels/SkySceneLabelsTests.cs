@@ -70,6 +70,30 @@ public sealed class SkySceneLabelsTests
         }
     }
 
+    [Fact]
+    public void The_deep_sky_layer_switched_off_gives_no_captions_and_asking_allocates_nothing_until_it_is_on_again()
+    {
+        using var scene = new Hub.HubScene(static () => new BaseObjects());
+        Node interfaceNode = scene.Host.Find("/Interface")!;
+        ICaptionSky sky = interfaceNode.FindChild(SkyCaptions.NodeName)!.GetScript<CaptionsScript>()!.sky!;
+        Node layer = scene.Host.Find("/" + DSOScript.NodePath)!;
+        Assert.True(sky.HasDeepSkyLayer);
+
+        layer.SetActive(false);
+        Assert.False(sky.HasDeepSkyLayer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Assert.False(sky.HasDeepSkyLayer);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        layer.SetActive(true);
+
+        Assert.Equal(0, allocated);
+        Assert.True(sky.HasDeepSkyLayer);
+    }
+
     private static void AssertLayer(Node node, int layer)
     {
         Assert.Equal(layer, node.Layer);
