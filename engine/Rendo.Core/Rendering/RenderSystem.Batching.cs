@@ -103,6 +103,7 @@ public sealed partial class RenderSystem
         private Vec2[] _uv2 = [];
         private Rgba32[] _colours = [];
         private int[] _indices = [];
+        private int _indexCount;
 
         public DrawBatch(Host host)
         {
@@ -112,7 +113,7 @@ public sealed partial class RenderSystem
 
         public Mesh Mesh { get; }
 
-        public int IndexCount => _indices.Length;
+        public int IndexCount => _indexCount;
 
         public void Fill(List<DrawItem> items, int start, int end)
         {
@@ -132,15 +133,17 @@ public sealed partial class RenderSystem
                 indexCount += mesh.GetIndices(item.SubMesh).Length;
             }
 
+            // The arrays only grow, to at least twice what they held, and are refilled in place: members that come
+            // and go (sky captions under a running clock) change the counts every few frames without allocating.
+            // Past the members' vertices every vertex is the first one and past their indices every triangle is
+            // (0, 0, 0), so the spare room draws nothing and leaves the bounds alone.
             Mesh first = _members[0].Mesh;
-            Resize(ref _vertices, vertexCount);
-            Resize(ref _uv, first.Uv.Length > 0 ? vertexCount : 0);
-            Resize(ref _uv2, first.Uv2.Length > 0 ? vertexCount : 0);
-            Resize(ref _colours, first.Colours32.Length > 0 ? vertexCount : 0);
-
-            // The index buffer is refilled only with new indices: an unchanged list keeps its array.
-            bool sameIndices = _indices.Length == indexCount;
-            int[] indices = sameIndices ? _indices : new int[indexCount];
+            Grow(ref _vertices, vertexCount);
+            int room = _vertices.Length;
+            Fit(ref _uv, first.Uv.Length > 0 ? room : 0);
+            Fit(ref _uv2, first.Uv2.Length > 0 ? room : 0);
+            Fit(ref _colours, first.Colours32.Length > 0 ? room : 0);
+            Grow(ref _indices, indexCount);
             int v = 0, k = 0;
             foreach ((Mesh mesh, _, int subMesh, Mat4 model) in _members)
             {
@@ -155,29 +158,23 @@ public sealed partial class RenderSystem
                 Copy(mesh.Colours32, _colours, v);
                 foreach (int index in mesh.GetIndices(subMesh))
                 {
-                    int joined = v + index;
-                    if (sameIndices && indices[k] != joined)
-                    {
-                        sameIndices = false;
-                        indices = (int[])indices.Clone();
-                    }
-
-                    indices[k++] = joined;
+                    _indices[k++] = v + index;
                 }
 
                 v += positions.Length;
             }
 
-            Mesh.IndexFormat = vertexCount > ushort.MaxValue ? IndexFormat.UInt32 : IndexFormat.UInt16;
+            Vec3 rest = vertexCount > 0 ? _vertices[0] : Vec3.Zero;
+            Array.Fill(_vertices, rest, vertexCount, room - vertexCount);
+            Array.Clear(_indices, indexCount, _indices.Length - indexCount);
+            _indexCount = indexCount;
+
+            Mesh.IndexFormat = room > ushort.MaxValue ? IndexFormat.UInt32 : IndexFormat.UInt16;
             Mesh.Vertices = _vertices;
             Mesh.Uv = _uv;
             Mesh.Uv2 = _uv2;
             Mesh.Colours32 = _colours;
-            if (!ReferenceEquals(indices, _indices) || Mesh.SubMeshCount == 0)
-            {
-                _indices = indices;
-                Mesh.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
-            }
+            Mesh.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
         }
 
         // A member's attribute into the joined one at vertex <paramref name="at"/> (members share which attributes they have).
@@ -189,7 +186,17 @@ public sealed partial class RenderSystem
             }
         }
 
-        private static void Resize<T>(ref T[] array, int length)
+        // Room for at least length items: a new array of at least twice the old length when it has less.
+        private static void Grow<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+            {
+                array = new T[Math.Max(length, 2 * array.Length)];
+            }
+        }
+
+        // An array of exactly length items (the vertex room, or none for an attribute the members lack).
+        private static void Fit<T>(ref T[] array, int length)
         {
             if (array.Length != length)
             {

@@ -122,6 +122,63 @@ public sealed class JoinedDrawTests
         Assert.Equal(new Vec3(-4f, -1f, 6f), Triangles(recorder.MeshDraws[^1])[0]);
     }
 
+    // Sky captions come and go under a running clock, so the interface's joined draw changes its size every few frames.
+    [Fact]
+    public void A_joined_draw_whose_members_come_and_go_allocates_nothing_once_it_has_held_as_many()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        MeshRenderer b = TwoSprites(host);
+        RenderFixture.Renderer(host, "C", RenderFixture.Quad(host), b.SharedMaterial!, new Vec3(0f, 2f, 4f));
+        host.Step();
+        ComeAndGo(host, b);
+
+        // The recorder keeps a record of each draw in both measures (the one draw a frame); room for it is made first.
+        recorder.Events.Capacity = recorder.Draws.Capacity = recorder.MeshDraws.Capacity = recorder.DrawViewports.Capacity = 4096;
+        recorder.Views.Capacity = 4096;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(2);
+        long still = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        ComeAndGo(host, b);
+        long comingAndGoing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(comingAndGoing <= still, comingAndGoing + " bytes against " + still + " in frames where nothing changed");
+    }
+
+    [Fact]
+    public void A_joined_draw_that_lost_a_member_draws_only_the_others()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        MeshRenderer b = TwoSprites(host);
+        host.Step();
+
+        b.Node.SetActive(false);
+        host.Step();
+
+        // The room B left holds triangles without area at A's first vertex.
+        Vec3[] drawn = Triangles(recorder.MeshDraws[^1]);
+        Assert.Equal(QuadAt(new Vec3(-3f, 0f, 6f)), drawn[..6]);
+        Assert.All(drawn[6..], p => Assert.Equal(drawn[0], p));
+    }
+
+    private static MeshRenderer TwoSprites(Host host)
+    {
+        Material material = Sprite(host, "Icons");
+        Mesh quad = RenderFixture.Quad(host);
+        RenderFixture.Renderer(host, "A", quad, material, new Vec3(-3f, 0f, 6f));
+        MeshRenderer b = RenderFixture.Renderer(host, "B", quad, material, new Vec3(3f, 0f, 5f));
+        Orthographic(host, "Interface");
+        return b;
+    }
+
+    private static void ComeAndGo(Host host, MeshRenderer member)
+    {
+        member.Node.SetActive(false);
+        host.Step();
+        member.Node.SetActive(true);
+        host.Step();
+    }
+
     [Fact]
     public void A_sub_mesh_without_indices_makes_no_draw()
     {
