@@ -25,7 +25,7 @@ public sealed class LoadingControl : Control, ILoadingControl
 
     public const string MessageText = "Lumetra";
 
-    /// <summary>The splash's shader: the night-sky gradient of <see cref="LoadingScreenArtwork.At"/> worked out per pixel, written without blending or depth.</summary>
+    /// <summary>The splash's shader: the colours of <see cref="SplashGradient"/>'s vertices interpolated, written without blending or depth.</summary>
     public const string SplashShaderName = "Lumetra/LoadingSplash";
 
     /// <summary>The indicator's colour, which it does not keep.</summary>
@@ -129,40 +129,32 @@ public sealed class LoadingControl : Control, ILoadingControl
         host.Templates.Register(TemplatePath, () => BuildTemplate(host));
     }
 
-    // The splash covers the whole screen and is opaque: drawn without blending or a depth test, with the picture's
-    // gradient worked out per pixel (the same colours as LoadingScreenArtwork.At) rather than sampled, it costs the
-    // software rasterizer a fraction of a blended textured sprite in every loading frame. Kept in the transparent
+    // The splash covers the whole screen and is opaque: drawn without blending or a depth test, with the gradient's
+    // colours carried by the corners of its bands (SplashGradient) and only interpolated, it costs the software
+    // rasterizer about half of working the gradient out per pixel in every loading frame. Kept in the transparent
     // queue so it still goes before the text.
     private static ShaderDefinition SplashShader() => new()
     {
         Name = SplashShaderName,
-        Properties =
-        [
-            ShaderProperty.Colour("_Zenith", LoadingScreenArtwork.Zenith),
-            ShaderProperty.Colour("_Horizon", LoadingScreenArtwork.Horizon),
-        ],
         Tags = new Dictionary<string, string> { ["RenderType"] = "Transparent", ["Queue"] = "Transparent" },
         Passes =
         [
             new ShaderPass
             {
                 VertexSource = """
-                    out float v_Height;
+                    out vec4 v_Colour;
                     void main()
                     {
-                        v_Height = in_Uv.y;
+                        v_Colour = in_Colour;
                         gl_Position = rd_ModelViewProjection * vec4(in_Position, 1.0);
                     }
                     """,
                 FragmentSource = """
-                    uniform vec4 _Zenith;
-                    uniform vec4 _Horizon;
-                    in float v_Height;
+                    in vec4 v_Colour;
                     out vec4 o_Colour;
                     void main()
                     {
-                        float t = 1.0 - clamp(v_Height, 0.0, 1.0);
-                        o_Colour = vec4(mix(_Zenith.rgb, _Horizon.rgb, t * t), 1.0);
+                        o_Colour = v_Colour;
                     }
                     """,
                 State = RenderState.Opaque with { DepthTest = DepthTest.Off, DepthWrite = false, Cull = CullMode.Off },
@@ -258,10 +250,8 @@ public sealed class LoadingControl : Control, ILoadingControl
         Node splashNode = templates.CreateNode("SplashImage", root);
         splashNode.Layer = LoadingLayer;
         splashNode.LocalPosition = new Vec3(0f, 0f, 500f);
-        Sprite splash = splashNode.AddScript<Sprite>();
+        SplashGradient splash = splashNode.AddScript<SplashGradient>();
         splash.Anchor = [anchor.BOTH_SIDE, anchor.BOTH_SIDE];
-        (splash.uv_left, splash.uv_top, splash.uv_width, splash.uv_height) = (0f, 0f, LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
-        splash.uv_size = new Vec2(LoadingScreenArtwork.WidthPx, LoadingScreenArtwork.HeightPx);
         Shader? shader = host.Rendering.Shaders.Find(SplashShaderName);
         splash.material = shader is null
             ? null

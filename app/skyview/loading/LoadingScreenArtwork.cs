@@ -8,7 +8,8 @@ namespace Zendri.Lumetra;
 /// </summary>
 /// <remarks>
 /// We have no artwork for the splash; this stands in for it. The picture is the same on every run. The loading
-/// screen's splash draws the same gradient (<see cref="At"/>) worked out per pixel rather than sampled from it.
+/// screen's splash draws the same gradient (<see cref="At"/>) from its colours at the corners of bands
+/// (<see cref="SplashGradient"/>) rather than sampled from it.
 /// </remarks>
 public sealed class LoadingScreenArtwork : IAssetProvider
 {

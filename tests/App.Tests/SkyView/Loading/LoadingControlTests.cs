@@ -121,4 +121,41 @@ public sealed class LoadingControlTests : IDisposable
         Assert.True(bottom.B > top.B + 0.2f && bottom.R > top.R && bottom.G > top.G, bottom + " over " + top);
         Assert.True(top.B > top.R, "the zenith is blue, not grey: " + top);
     }
+
+    // The splash's fragment shader only writes the colour interpolated between its rows of vertices: at every pixel row
+    // of the screen that colour must stay within one 8-bit step of the gradient worked out at the row's height.
+    [Fact]
+    public void The_splash_spans_the_screen_in_bands_whose_corner_colours_interpolate_to_the_gradient_within_one_step()
+    {
+        LoadingControl screen = Screen();
+        _host.Step(2);
+
+        Mesh mesh = Assert.IsType<SplashGradient>(screen.splashImage).Mesh!;
+        Vec3[] vertices = mesh.Vertices;
+        Rgba32[] colours = mesh.Colours32;
+        Assert.Equal((SplashGradient.Bands + 1) * 2, vertices.Length);
+        Assert.Equal(vertices.Length, colours.Length);
+        float bottom = vertices.Min(v => v.Y);
+        float top = vertices.Max(v => v.Y);
+        Assert.True(top > bottom);
+        Assert.All(vertices, v => Assert.Equal(vertices.Max(u => u.X) - vertices.Min(u => u.X), 2f * MathF.Abs(v.X), 3));
+
+        int heightPx = _host.Host.Screen.HeightPx;
+        for (int y = 0; y < heightPx; y++)
+        {
+            float height = (y + 0.5f) / heightPx;
+            float at = bottom + ((top - bottom) * height);
+            int below = Enumerable.Range(0, vertices.Length).Where(i => vertices[i].Y <= at).MaxBy(i => vertices[i].Y);
+            int above = Enumerable.Range(0, vertices.Length).Where(i => vertices[i].Y >= at).MinBy(i => vertices[i].Y);
+            float span = vertices[above].Y - vertices[below].Y;
+            float f = span > 0f ? (at - vertices[below].Y) / span : 0f;
+            Rgba expected = LoadingScreenArtwork.At(height);
+            (float R, float G, float B) lo = (colours[below].R, colours[below].G, colours[below].B);
+            (float R, float G, float B) hi = (colours[above].R, colours[above].G, colours[above].B);
+            Assert.InRange(lo.R + ((hi.R - lo.R) * f) - (expected.R * 255f), -0.75f, 0.75f);
+            Assert.InRange(lo.G + ((hi.G - lo.G) * f) - (expected.G * 255f), -0.75f, 0.75f);
+            Assert.InRange(lo.B + ((hi.B - lo.B) * f) - (expected.B * 255f), -0.75f, 0.75f);
+            Assert.Equal(255, colours[below].A);
+        }
+    }
 }
