@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Rendo;
@@ -183,7 +185,11 @@ public sealed class Texture2D : Texture
         return ReadTexel(_levels[mip], (y * w) + x);
     }
 
+    // The texel loops are optimized from their first call: the start makes its generated pictures through them before
+    // tiered compilation has replaced their first, unoptimized code, and there each texel cost a few calls.
+
     /// <summary>Writes a block of <paramref name="blockWidth"/> × <paramref name="blockHeight"/> colours, rows bottom first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Rgba> colours, int mip = 0)
     {
         CheckUncompressed();
@@ -204,6 +210,7 @@ public sealed class Texture2D : Texture
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Rgba[] GetPixels(int mip = 0)
     {
         CheckReadable();
@@ -217,6 +224,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Sets the whole of level <paramref name="mip"/> from byte colours, rows bottom first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPixels32(ReadOnlySpan<Rgba32> colours, int mip = 0)
     {
         CheckUncompressed();
@@ -225,14 +233,28 @@ public sealed class Texture2D : Texture
             throw new ArgumentException("There must be one colour per texel of the level.", nameof(colours));
         }
 
+        // Byte colours are a level of the byte-colour format as they stand (through a float colour they come back the same).
+        if (Format == TextureFormat.Rgba32)
+        {
+            MemoryMarshal.AsBytes(colours).CopyTo(_levels[mip]);
+            return;
+        }
+
         for (int i = 0; i < colours.Length; i++)
         {
             WriteTexel(_levels[mip], i, colours[i]);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Rgba32[] GetPixels32(int mip = 0)
     {
+        if (Format == TextureFormat.Rgba32)
+        {
+            CheckReadable();
+            return MemoryMarshal.Cast<byte, Rgba32>(_levels[mip]).ToArray();
+        }
+
         Rgba[] colours = GetPixels(mip);
         var bytes = new Rgba32[colours.Length];
         for (int i = 0; i < colours.Length; i++)
@@ -311,6 +333,7 @@ public sealed class Texture2D : Texture
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     private byte[][] AllocateLevels()
@@ -341,6 +364,7 @@ public sealed class Texture2D : Texture
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void WriteTexel(byte[] level, int index, Rgba c)
     {
         switch (Format)
@@ -369,6 +393,7 @@ public sealed class Texture2D : Texture
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Rgba ReadTexel(byte[] level, int index)
     {
         const float scale = 1f / 255f;
@@ -392,6 +417,7 @@ public sealed class Texture2D : Texture
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Write4(byte[] level, int at, byte a, byte b, byte c, byte d)
     {
         level[at] = a;

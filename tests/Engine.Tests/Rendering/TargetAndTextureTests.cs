@@ -87,6 +87,43 @@ public sealed class TargetAndTextureTests
         Assert.Equal(3, texture.MipCount);
     }
 
+    // Every byte value in every channel: the whole-level byte paths give what setting and reading each texel through
+    // its float colour gives, in each byte format.
+    [Theory]
+    [InlineData(TextureFormat.Rgba32)]
+    [InlineData(TextureFormat.Argb32)]
+    [InlineData(TextureFormat.Rgb24)]
+    [InlineData(TextureFormat.Alpha8)]
+    public void Byte_colours_set_and_read_as_a_whole_level_match_setting_and_reading_each_texel(TextureFormat format)
+    {
+        using Host host = RenderFixture.Create(out _);
+        var colours = new Rgba32[256];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            colours[i] = new Rgba32((byte)i, (byte)(255 - i), (byte)((i * 7) % 256), (byte)((i * 13) % 256));
+        }
+
+        var whole = new Texture2D(host, 16, 16, format, mipChain: false);
+        var texelByTexel = new Texture2D(host, 16, 16, format, mipChain: false);
+        whole.SetPixels32(colours);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            texelByTexel.SetPixel(i % 16, i / 16, colours[i]);
+        }
+
+        Assert.Equal(texelByTexel.LevelData(0).ToArray(), whole.LevelData(0).ToArray());
+        Rgba32[] read = whole.GetPixels32();
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Assert.Equal((Rgba32)texelByTexel.GetPixel(i % 16, i / 16), read[i]);
+        }
+
+        if (format == TextureFormat.Rgba32)
+        {
+            Assert.Equal(colours, read);
+        }
+    }
+
     [Fact]
     public void Texel_zero_is_bottom_left_and_png_rows_go_top_first()
     {
