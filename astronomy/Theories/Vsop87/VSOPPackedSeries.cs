@@ -126,6 +126,11 @@ internal sealed class VSOPPackedSeries
     }
 
     /// <summary>Σ A·cos(B + C·t) over <paramref name="count"/> terms, four lanes at a time.</summary>
+    /// <remarks>
+    /// Optimized from its first call: unoptimized, each vector operation of the cosine is a call, and the positions
+    /// worked out in the first seconds after the start ran many times slower before tiered compilation replaced it.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double SumCosines(ref double a, ref double b, ref double c, int count, double t)
     {
         Vector256<double> time = Vector256.Create(t);
