@@ -252,6 +252,7 @@ public static class InterfaceShaders
                         """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
                 Batchable = true,
+                ClearAtZeroVertexAlpha = true,
             },
         ],
     };

@@ -19,6 +19,8 @@ public sealed class Mesh : EngineObject
     private Bounds _bounds;
     private string? _validatedError;
     private int _validatedVersion;
+    private bool _transparent;
+    private int _transparentVersion;
 
     public Mesh(Host host)
         : base(host)
@@ -90,6 +92,21 @@ public sealed class Mesh : EngineObject
 
     /// <summary>The version whose validation error was logged, so each fault is logged once.</summary>
     internal int ReportedVersion { get; set; }
+
+    /// <summary>Whether the mesh has vertex colours and every one has alpha 0 (worked out once a version).</summary>
+    internal bool EveryVertexTransparent
+    {
+        get
+        {
+            if (_transparentVersion != Version)
+            {
+                _transparentVersion = Version;
+                _transparent = _colours.Length > 0 && _colours.Length == _vertices.Length && Array.TrueForAll(_colours, static c => c.A == 0);
+            }
+
+            return _transparent;
+        }
+    }
 
     public void SetColours(ReadOnlySpan<Rgba> colours)
     {

@@ -55,6 +55,7 @@ public sealed partial class RenderSystem
     private void Draw(List<DrawItem> items)
     {
         items.Sort(s_drawOrder);
+        LeaveOutClearDraws(items);
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem item = items[i];
@@ -108,6 +109,56 @@ public sealed partial class RenderSystem
                 _backend.DrawMesh(new MeshDraw(mesh, item.SubMesh, item.Material, p, model, renderer));
             }
         }
+    }
+
+    // Draws that can change no pixel are left out: every vertex of the mesh at alpha 0 under passes whose fragments
+    // then have alpha 0, blended by source alpha and writing no depth. The hooks have run (they may still change a
+    // mesh); the renderers stay as they are, so whatever asks whether one is on (a click) is answered as before.
+    private void LeaveOutClearDraws(List<DrawItem> items)
+    {
+        if (_replacement is not null)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            DrawItem item = items[i];
+            if (!ChangesNoPixel(item))
+            {
+                items[kept++] = item;
+            }
+        }
+
+        items.RemoveRange(kept, items.Count - kept);
+    }
+
+    private static bool ChangesNoPixel(DrawItem item)
+    {
+        if (!EngineObject.Exists(item.Renderer) || item.Renderer.Mesh is not { } mesh || !EngineObject.Exists(mesh) || !mesh.EveryVertexTransparent)
+        {
+            return false;
+        }
+
+        IReadOnlyList<ShaderPass> passes = item.Material.Shader.Passes;
+        if (passes.Count == 0)
+        {
+            return false;
+        }
+
+        for (int p = 0; p < passes.Count; p++)
+        {
+            ShaderPass pass = passes[p];
+            RenderState state = pass.State;
+            if (!pass.ClearAtZeroVertexAlpha || state.DepthWrite
+                || state.SourceBlend != BlendFactor.SourceAlpha || state.DestinationBlend != BlendFactor.OneMinusSourceAlpha)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The first pass of the replacement whose tag value is the renderer's shader's; −1 when none (or the shader has no such tag).

@@ -21,6 +21,14 @@ public sealed record ShaderPass
     /// </summary>
     public bool Batchable { get; init; }
 
+    /// <summary>
+    /// Whether every fragment's alpha is the vertex colour's alpha times the pass's other factors, so that a mesh whose
+    /// every vertex colour has alpha 0 draws only fragments of alpha 0. Where the pass also blends by source alpha
+    /// over the target and writes no depth, such a draw can change no pixel and the renderer leaves it out. Off unless
+    /// the pass says so.
+    /// </summary>
+    public bool ClearAtZeroVertexAlpha { get; init; }
+
     /// <summary>The pass's tags; a replacement render draws a renderer with the first pass whose tag matches its own shader's.</summary>
     public IReadOnlyDictionary<string, string> Tags { get; init; } = new Dictionary<string, string>();
 

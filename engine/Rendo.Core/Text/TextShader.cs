@@ -49,6 +49,7 @@ public static class TextShader
                     """,
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
                 Batchable = true,
+                ClearAtZeroVertexAlpha = true,
             },
         ],
     };
