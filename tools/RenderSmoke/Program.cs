@@ -11,7 +11,8 @@ namespace RenderSmoke;
 /// "effects FILE.png [--ignore-s3tc]" and "check-effects FILE.png" do the same for the effects scene (image chain,
 /// replacement, mirror, half-float targets, DXT1, particles, text field, audio); "bench effects" times its frame.
 /// "blur", "check-blur" and "bench blur" are the interface blur's and immediate quad's (see <see cref="BlurModes"/>);
-/// "screenshot" and "check-screenshot" the sharing screenshot's (see <see cref="ScreenshotRun"/>).
+/// "screenshot" and "check-screenshot" the sharing screenshot's (see <see cref="ScreenshotRun"/>); "refill" checks that a
+/// changing mesh whose index array is rewritten in place draws its new indices (see <see cref="RefillProbe"/>).
 /// </summary>
 public static class Program
 {
@@ -57,6 +58,11 @@ public static class Program
             return DepthProbe.Run();
         }
 
+        if (ToolArgs.Is(args, "refill", 0))
+        {
+            return RefillProbe.Run();
+        }
+
         if (args.Length is >= 1 and <= 3 && args[0] == "bench")
         {
             return ToolArgs.Frames(args, 1, 300, "render bench") is { } frames ? Bench.Run(frames, args.Length > 2 ? args[2] : "stars,lines,labels") : 2;
@@ -65,7 +71,7 @@ public static class Program
         Console.Error.WriteLine("usage: RenderSmoke run FILE.png | check FILE.png | bench [FRAMES [stars,lines,labels]] | depth"
             + " | effects FILE.png [--ignore-s3tc] | check-effects FILE.png | bench effects [FRAMES]"
             + " | blur BLUR.png QUAD.png | check-blur BLUR.png QUAD.png | bench blur [FRAMES]"
-            + " | screenshot DIR | check-screenshot DIR");
+            + " | screenshot DIR | check-screenshot DIR | refill");
         return 2;
     }
 

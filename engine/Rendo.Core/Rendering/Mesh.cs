@@ -90,6 +90,12 @@ public sealed class Mesh : EngineObject
     /// <summary>Rises with every change; the back end uploads again when it differs from what it holds.</summary>
     public int Version { get; private set; } = 1;
 
+    /// <summary>
+    /// Rises whenever sub-meshes or their indices are set, even to the same arrays rewritten in place, so that the back
+    /// end knows to send the indices again where it would otherwise refill only the vertex buffers.
+    /// </summary>
+    public int IndicesVersion { get; private set; } = 1;
+
     /// <summary>The version whose validation error was logged, so each fault is logged once.</summary>
     internal int ReportedVersion { get; set; }
 
@@ -153,6 +159,7 @@ public sealed class Mesh : EngineObject
         }
 
         Version++;
+        IndicesVersion++;
     }
 
     /// <summary>Sets triangles of sub-mesh <paramref name="subMesh"/>, clockwise on screen for front faces.</summary>
@@ -177,6 +184,7 @@ public sealed class Mesh : EngineObject
         }
 
         Version++;
+        IndicesVersion++;
     }
 
     /// <summary>Empties every attribute and sub-mesh.</summary>
@@ -191,6 +199,7 @@ public sealed class Mesh : EngineObject
         _subMeshes.Clear();
         _bounds = default;
         Version++;
+        IndicesVersion++;
     }
 
     public void MarkDynamic() => IsDynamic = true;
@@ -352,6 +361,7 @@ public sealed class Mesh : EngineObject
 
         RecalculateBounds();
         Version++;
+        IndicesVersion++;
     }
 
     /// <summary>

@@ -5,6 +5,9 @@ internal sealed class GlMesh
 {
     public int Version { get; set; }
 
+    /// <summary>The mesh's <see cref="Mesh.IndicesVersion"/> when its indices were sent.</summary>
+    public int IndicesVersion { get; set; }
+
     public int VertexArray { get; set; }
 
     public List<int> Buffers { get; } = new();
@@ -21,6 +24,6 @@ internal sealed class GlMesh
 
     public int VertexCount { get; set; }
 
-    /// <summary>The index arrays uploaded, per sub-mesh: a dynamic mesh that keeps them refills only its vertex buffers.</summary>
+    /// <summary>The index arrays uploaded, per sub-mesh: a dynamic mesh that keeps them, unchanged, refills only its vertex buffers.</summary>
     public List<int[]> Indices { get; } = new();
 }

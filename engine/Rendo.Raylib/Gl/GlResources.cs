@@ -11,6 +11,7 @@ internal sealed unsafe class GlResources : IDisposable
     private readonly Dictionary<RenderTargetFormat, bool> _targetFormats = new();
     private readonly bool _s3tc;
     private readonly bool _anisotropy;
+    private ushort[] _narrow = [];
 
     /// <param name="gl">The GL entry points.</param>
     /// <param name="ignoreS3tc">Decode DXT textures on the processor even where the device has S3TC.</param>
@@ -309,7 +310,7 @@ internal sealed unsafe class GlResources : IDisposable
 
     private GlMesh Upload(Mesh mesh)
     {
-        var m = new GlMesh { Version = mesh.Version, VertexArray = _gl.GenOne(_gl.GenVertexArrays) };
+        var m = new GlMesh { Version = mesh.Version, IndicesVersion = mesh.IndicesVersion, VertexArray = _gl.GenOne(_gl.GenVertexArrays) };
         int usage = mesh.IsDynamic ? GlApi.DynamicDraw : GlApi.StaticDraw;
         _gl.BindVertexArray(m.VertexArray);
         Attribute(m, 0, mesh.Vertices.AsSpan(), 3, GlApi.Float, false, usage);
@@ -327,33 +328,8 @@ internal sealed unsafe class GlResources : IDisposable
             int buffer = _gl.GenOne(_gl.GenBuffers);
             _gl.BindBuffer(GlApi.ElementArrayBuffer, buffer);
             int[] indices = subMesh.Indices;
-            if (wide)
-            {
-                fixed (int* p = indices)
-                {
-                    _gl.BufferData(GlApi.ElementArrayBuffer, indices.Length * 4, p, usage);
-                }
-            }
-            else
-            {
-                ushort[] narrow = new ushort[indices.Length];
-                for (int i = 0; i < indices.Length; i++)
-                {
-                    narrow[i] = (ushort)indices[i];
-                }
-
-                fixed (ushort* p = narrow)
-                {
-                    _gl.BufferData(GlApi.ElementArrayBuffer, narrow.Length * 2, p, usage);
-                }
-            }
-
-            int mode = subMesh.Topology switch
-            {
-                MeshTopology.Lines => GlApi.Lines,
-                MeshTopology.Points => GlApi.Points,
-                _ => GlApi.Triangles,
-            };
+            SendIndices(indices, wide, usage);
+            int mode = Mode(subMesh.Topology);
             m.SubMeshes.Add((buffer, indices.Length, mode));
             m.Indices.Add(indices);
             m.Buffers.Add(buffer);
@@ -363,10 +339,13 @@ internal sealed unsafe class GlResources : IDisposable
         return m;
     }
 
-    // Same vertex count, the same attributes and the same index arrays: new vertex data into the buffers held.
+    // Same vertex count, the same attributes and the same index arrays of the same kind: new vertex data into the
+    // buffers held, and where the indices were set since (an array rewritten in place holds other indices) new
+    // indices into the element buffers held.
     private bool Refill(GlMesh m, Mesh mesh)
     {
         if (m.VertexCount != mesh.VertexCount || m.Indices.Count != mesh.SubMeshCount
+            || m.IndexType != (mesh.IndexFormat == IndexFormat.UInt32 ? GlApi.UnsignedInt : GlApi.UnsignedShort)
             || (m.AttributeBuffers[0] != 0) != (mesh.Vertices.Length > 0) || (m.AttributeBuffers[1] != 0) != (mesh.Normals.Length > 0)
             || (m.AttributeBuffers[2] != 0) != (mesh.Tangents.Length > 0) || (m.AttributeBuffers[3] != 0) != (mesh.Uv.Length > 0)
             || (m.AttributeBuffers[4] != 0) != (mesh.Uv2.Length > 0) || (m.AttributeBuffers[5] != 0) != (mesh.Colours32.Length > 0))
@@ -376,10 +355,24 @@ internal sealed unsafe class GlResources : IDisposable
 
         for (int s = 0; s < m.Indices.Count; s++)
         {
-            if (!ReferenceEquals(m.Indices[s], mesh.SubMeshes[s].Indices))
+            if (!ReferenceEquals(m.Indices[s], mesh.SubMeshes[s].Indices) || m.SubMeshes[s].Mode != Mode(mesh.SubMeshes[s].Topology))
             {
                 return false;
             }
+        }
+
+        if (m.IndicesVersion != mesh.IndicesVersion)
+        {
+            // The element buffer binding is the vertex array's.
+            _gl.BindVertexArray(m.VertexArray);
+            for (int s = 0; s < m.Indices.Count; s++)
+            {
+                _gl.BindBuffer(GlApi.ElementArrayBuffer, m.SubMeshes[s].Buffer);
+                SendIndices(m.Indices[s], m.IndexType == GlApi.UnsignedInt, GlApi.DynamicDraw);
+            }
+
+            _gl.BindVertexArray(0);
+            m.IndicesVersion = mesh.IndicesVersion;
         }
 
         RefillAttribute(m.AttributeBuffers[0], mesh.Vertices.AsSpan());
@@ -389,6 +382,42 @@ internal sealed unsafe class GlResources : IDisposable
         RefillAttribute(m.AttributeBuffers[4], mesh.Uv2.AsSpan());
         RefillAttribute(m.AttributeBuffers[5], mesh.Colours32.AsSpan());
         return true;
+    }
+
+    private static int Mode(MeshTopology topology) => topology switch
+    {
+        MeshTopology.Lines => GlApi.Lines,
+        MeshTopology.Points => GlApi.Points,
+        _ => GlApi.Triangles,
+    };
+
+    // The indices into the bound element buffer, as 32-bit or 16-bit values (narrowed in a buffer kept for it).
+    private void SendIndices(int[] indices, bool wide, int usage)
+    {
+        if (wide)
+        {
+            fixed (int* p = indices)
+            {
+                _gl.BufferData(GlApi.ElementArrayBuffer, indices.Length * 4, p, usage);
+            }
+
+            return;
+        }
+
+        if (_narrow.Length < indices.Length)
+        {
+            _narrow = new ushort[Math.Max(indices.Length, 2 * _narrow.Length)];
+        }
+
+        for (int i = 0; i < indices.Length; i++)
+        {
+            _narrow[i] = (ushort)indices[i];
+        }
+
+        fixed (ushort* p = _narrow)
+        {
+            _gl.BufferData(GlApi.ElementArrayBuffer, indices.Length * 2, p, usage);
+        }
     }
 
     private void RefillAttribute<T>(int buffer, ReadOnlySpan<T> data)
