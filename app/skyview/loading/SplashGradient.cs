@@ -6,14 +6,15 @@ namespace Zendri.Lumetra;
 /// <summary>
 /// The loading screen's splash: the night-sky gradient of <see cref="LoadingScreenArtwork.At"/> over the control's
 /// laid-out size, as <see cref="Bands"/> horizontal bands whose corners carry the gradient's colours. The colour
-/// between two rows is interpolated, so a shader that only writes the interpolated colour draws it; the
-/// bands are close enough that the result stays within one 8-bit step of the gradient worked out per pixel.
+/// between two rows is interpolated, so a shader that only writes the interpolated colour draws it; eight bands
+/// keep the result within one 8-bit step of the gradient worked out per pixel, and the software rasterizer fills
+/// them in little more time than one rectangle (each band's edges cut its tiles; 32 bands cost half as much again).
 /// </summary>
 /// <remarks>The sprite's own colour is not used: the vertices carry the gradient.</remarks>
 public sealed class SplashGradient : SpriteBase
 {
     /// <summary>The number of bands from the bottom (the horizon) to the top (the zenith).</summary>
-    public const int Bands = 32;
+    public const int Bands = 8;
 
     private static readonly int[] s_triangles = Triangles();
     private readonly Vec3[] _vertices = new Vec3[(Bands + 1) * 2];
