@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Rendo;
 
@@ -60,6 +61,11 @@ public static class MeshFile
 
     /// <summary>Reads mesh data from file bytes on any thread; the mesh itself is made with <see cref="MeshData.ToMesh"/> on the main thread.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a whole mesh file of a known version.</exception>
+    /// <remarks>
+    /// Reading is optimized from its first call (the start reads its meshes before tiered compilation has replaced
+    /// the first, unoptimized code, where each value read cost a few calls).
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshData Read(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -145,6 +151,7 @@ public static class MeshFile
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static T[] ReadIf<T>(int flags, int flag, int count, Func<T> read)
     {
         if ((flags & flag) == 0)
@@ -168,6 +175,7 @@ public static class MeshFile
 
         public long Remaining => _bytes.Length - _at;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ReadOnlySpan<byte> Take(int count)
         {
             if (count > Remaining)
@@ -180,12 +188,16 @@ public static class MeshFile
             return slice;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public byte Byte() => Take(1)[0];
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ushort UInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
     }
 }
