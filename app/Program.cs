@@ -56,7 +56,14 @@ public static class Program
             return RunScenario(unattended!, scenario);
         }
 
-        var window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx, s_debug);
+        Host? started = null;
+        IWindowBackend window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx, s_debug);
+        if (s_debug)
+        {
+            bool quitAfter = Environment.GetEnvironmentVariable(StartTimeWindow.QuitVariable) is { Length: > 0 } quit && quit != "0";
+            window = new StartTimeWindow(window, () => started is { } h && StartTimeWindow.SkyShown(h), ScenarioFrameTimes.SinceProcessStart, quitAfter);
+        }
+
         var draw = new RaylibDrawBackend();
         using var host = new Host(new HostOptions
         {
@@ -72,6 +79,7 @@ public static class Program
             Audio = RaylibAudioBackend.Open(),
         });
         host.Fonts.Rasteriser = new RaylibGlyphRasteriser();
+        started = host;
 
         using IDisposable attached = HostContext.Attach(host);
         if (!Prepare(host))

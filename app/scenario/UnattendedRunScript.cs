@@ -300,19 +300,7 @@ internal sealed class UnattendedRunScript : NodeScript
     }
 
     // The sky scene's first frame is the first that shows it: the scene is there and the loading screen has gone.
-    private bool SkySceneLoaded()
-    {
-        IReadOnlyList<Scene> loaded = Host.Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++)
-        {
-            if (loaded[i].Name == SkyScene.Name && loaded[i].IsActivated)
-            {
-                return Host.FindScript<LoadingControl>() is null;
-            }
-        }
-
-        return false;
-    }
+    private bool SkySceneLoaded() => StartTimeWindow.SkyShown(Host);
 
     // The scenario's camera: the pattern stream and the engine-backed device camera, which grants a camera the engine has.
     private void InstallCamera(UnattendedScenario scenario)

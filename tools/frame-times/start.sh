@@ -4,6 +4,10 @@
 # fresh XDG and temporary folders, so the shader cache is empty as at a first start (WARM=1 keeps one cache folder
 # over the rounds: a later start). With several builds given the rounds alternate between them; prints each build's
 # runs and median. Writes the scenario and reports under out/frame-times/.
+# DESKTOP=1 times the real program instead (no scenario, the real clock, so the loading screen's least time counts
+# in real seconds; a 1280x800 screen): run with LUMETRA_DEBUG=1 and LUMETRA_QUIT_AFTER_FIRST_SKY_FRAME=1, it writes
+# "First sky frame presented S s after the process start" for the first frame begun after the loading screen has
+# gone and then quits. At a first start that frame shows the introduction over the sky.
 # Usage: tools/frame-times/start.sh [ROUNDS] [DLL...]   (default the Release build's app dll; XVFB_SERVER=N runs on display N)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -29,10 +33,21 @@ for r in $(seq 1 "$rounds"); do
     run="$scratch/run"
     rm -rf "$run"; mkdir -p "$run/config" "$run/data" "$run/tmp" "$scratch/cache"
     [ "${WARM:-0}" = 1 ] || { rm -rf "$scratch/cache"; mkdir -p "$scratch/cache"; }
-    XDG_CONFIG_HOME="$run/config" XDG_DATA_HOME="$run/data" XDG_CACHE_HOME="$scratch/cache" TMPDIR="$run/tmp" \
-      xvfb-run "${display[@]}" -s "-screen 0 1920x1080x24" dotnet "${dlls[$i]}" --scenario out/frame-times/start.json \
-      > "out/frame-times/start.$i.$r.log" 2>&1 || { echo "build $i failed, see out/frame-times/start.$i.$r.log" >&2; exit 1; }
-    python3 -c 'import json,sys; print(sys.argv[1], json.load(open("out/frame-times/start-report.json"))["firstSkyFrameSeconds"])' "$i" >> "$results"
+    log="out/frame-times/start.$i.$r.log"
+    if [ "${DESKTOP:-0}" = 1 ]; then
+      XDG_CONFIG_HOME="$run/config" XDG_DATA_HOME="$run/data" XDG_CACHE_HOME="$scratch/cache" TMPDIR="$run/tmp" \
+        LUMETRA_DEBUG=1 LUMETRA_QUIT_AFTER_FIRST_SKY_FRAME=1 timeout 120 \
+        xvfb-run "${display[@]}" -s "-screen 0 1280x800x24" dotnet "${dlls[$i]}" > "$log" 2>&1 \
+        || { echo "build $i failed, see $log" >&2; exit 1; }
+      seconds=$(sed -n 's/^First sky frame presented \([0-9.]*\) s after the process start$/\1/p' "$log" | head -1)
+      [ -n "$seconds" ] || { echo "build $i wrote no first sky frame line (a build from before the line?), see $log" >&2; exit 1; }
+      echo "$i $seconds" >> "$results"
+    else
+      XDG_CONFIG_HOME="$run/config" XDG_DATA_HOME="$run/data" XDG_CACHE_HOME="$scratch/cache" TMPDIR="$run/tmp" \
+        xvfb-run "${display[@]}" -s "-screen 0 1920x1080x24" dotnet "${dlls[$i]}" --scenario out/frame-times/start.json \
+        > "$log" 2>&1 || { echo "build $i failed, see $log" >&2; exit 1; }
+      python3 -c 'import json,sys; print(sys.argv[1], json.load(open("out/frame-times/start-report.json"))["firstSkyFrameSeconds"])' "$i" >> "$results"
+    fi
   done
 done
 python3 - "$results" "${dlls[@]}" <<'PY'
