@@ -1,0 +1,31 @@
+using Rendo;
+using Rendo.Testing;
+using Zendri.Lumetra;
+
+namespace App.Tests;
+
+/// <summary>The desktop start's time line: one line for the first frame begun with the sky shown, and the quit after it.</summary>
+public sealed class StartTimeWindowTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_line_is_written_once_for_the_first_frame_begun_with_the_sky_shown_and_a_close_follows_only_when_asked(bool quitAfter)
+    {
+        using var log = new LogCapture();
+        bool skyShown = false;
+        using var window = new StartTimeWindow(new ScriptableWindow(), () => skyShown, () => TimeSpan.FromSeconds(2.5), quitAfter);
+
+        window.Present(); // a loading frame
+        skyShown = true;
+        window.Present(); // the frame in which the loading screen went: it began covered
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith(StartTimeWindow.LinePrefix, StringComparison.Ordinal));
+        Assert.False(window.CloseRequested);
+
+        window.Present(); // the sky scene's first frame
+        window.Present();
+
+        Assert.Equal(["First sky frame presented 2.500 s after the process start"], log.Lines.Where(l => l.StartsWith(StartTimeWindow.LinePrefix, StringComparison.Ordinal)));
+        Assert.Equal(quitAfter, window.CloseRequested);
+    }
+}
