@@ -253,6 +253,7 @@ public static class InterfaceShaders
                 State = RenderState.AlphaBlended with { Cull = CullMode.Off },
                 Batchable = true,
                 ClearAtZeroVertexAlpha = true,
+                MainTextureFromAtlas = true,
             },
         ],
     };

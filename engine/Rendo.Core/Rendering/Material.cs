@@ -199,6 +199,35 @@ public sealed class Material : EngineObject
         _renderQueue = source._renderQueue;
     }
 
+    /// <summary>
+    /// Whether <paramref name="other"/> draws as this material does: the same shader, queue, values (textures the same
+    /// objects), scales and offsets, and neither has keywords; the texture of <paramref name="exceptTexture"/> (when
+    /// given) is left out, its scale and offset not.
+    /// </summary>
+    internal bool DrawsAlike(Material other, string? exceptTexture = null)
+    {
+        if (ReferenceEquals(this, other))
+        {
+            return true;
+        }
+
+        if (!ReferenceEquals(_shader, other._shader) || RenderQueue != other.RenderQueue || _bag.Keywords.Count != 0 || other._bag.Keywords.Count != 0
+            || _textureScaleOffset.Count != other._textureScaleOffset.Count || !_bag.SameValues(other._bag, exceptTexture))
+        {
+            return false;
+        }
+
+        foreach (KeyValuePair<string, Vec4> pair in _textureScaleOffset)
+        {
+            if (!other._textureScaleOffset.TryGetValue(pair.Key, out Vec4 theirs) || !theirs.Equals(pair.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Makes pass <paramref name="pass"/> current for immediate drawing.</summary>
     public bool SetPass(int pass)
     {

@@ -21,6 +21,8 @@ public sealed class Mesh : EngineObject
     private int _validatedVersion;
     private bool _transparent;
     private int _transparentVersion;
+    private bool _uvInUnitSquare;
+    private int _uvInUnitSquareVersion;
 
     public Mesh(Host host)
         : base(host)
@@ -98,6 +100,21 @@ public sealed class Mesh : EngineObject
 
     /// <summary>The version whose validation error was logged, so each fault is logged once.</summary>
     internal int ReportedVersion { get; set; }
+
+    /// <summary>Whether the mesh has a first UV set and every coordinate lies within [0, 1] (worked out once a version).</summary>
+    internal bool UvInUnitSquare
+    {
+        get
+        {
+            if (_uvInUnitSquareVersion != Version)
+            {
+                _uvInUnitSquareVersion = Version;
+                _uvInUnitSquare = _uv.Length > 0 && _uv.Length == _vertices.Length && Array.TrueForAll(_uv, static uv => uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f);
+            }
+
+            return _uvInUnitSquare;
+        }
+    }
 
     /// <summary>Whether the mesh has vertex colours and every one has alpha 0 (worked out once a version).</summary>
     internal bool EveryVertexTransparent

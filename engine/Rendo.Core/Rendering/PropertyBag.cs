@@ -32,4 +32,30 @@ internal sealed class PropertyBag
         _keywords.Clear();
         _keywords.UnionWith(source._keywords);
     }
+
+    /// <summary>Whether <paramref name="other"/> holds the same values (textures the same objects), leaving out <paramref name="except"/> when given.</summary>
+    public bool SameValues(PropertyBag other, string? except)
+    {
+        int count = 0;
+        foreach (KeyValuePair<string, PropertyValue> pair in _values)
+        {
+            if (except is not null && pair.Key == except)
+            {
+                continue;
+            }
+
+            count++;
+            if (!other._values.TryGetValue(pair.Key, out PropertyValue theirs) || !Same(pair.Value, theirs))
+            {
+                return false;
+            }
+        }
+
+        int theirCount = other._values.Count - (except is not null && other._values.ContainsKey(except) ? 1 : 0);
+        return count == theirCount;
+    }
+
+    private static bool Same(PropertyValue a, PropertyValue b) =>
+        a.Kind == b.Kind && a.Vector.Equals(b.Vector) && a.Matrix.Equals(b.Matrix) && ReferenceEquals(a.Texture, b.Texture)
+        && (a.Array is null ? b.Array is null : b.Array is not null && a.Array.AsSpan().SequenceEqual(b.Array));
 }

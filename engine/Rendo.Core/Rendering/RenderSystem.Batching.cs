@@ -2,8 +2,10 @@ namespace Rendo;
 
 /// <summary>
 /// Joined draws: consecutive draws (in draw order) of one material whose only pass is <see cref="ShaderPass.Batchable"/>,
-/// of small triangle meshes with the same attributes, are drawn as one mesh of their vertices placed in the world.
-/// The draw order within it is theirs, so what blends over what stays the same.
+/// or of copies of it with the same values, of small triangle meshes with the same attributes, are drawn as one mesh of
+/// their vertices placed in the world. Where the pass allows it (<see cref="ShaderPass.MainTextureFromAtlas"/>), copies
+/// that differ only in small main textures join too, drawn from an atlas of those textures. The draw order within it is
+/// theirs, so what blends over what stays the same.
 /// </summary>
 public sealed partial class RenderSystem
 {
@@ -13,7 +15,19 @@ public sealed partial class RenderSystem
     /// <summary>The most vertices one joined draw holds.</summary>
     internal const int MaxBatchVertices = 8192;
 
+    /// <summary>The most texels a side of a texture may have to be drawn from a joined draw's atlas.</summary>
+    internal const int MaxAtlasedTextureSide = 128;
+
+    /// <summary>The widest row of a joined draw's atlas, texels.</summary>
+    internal const int AtlasRowWidth = 512;
+
+    /// <summary>The most texels the textures of one joined draw's atlas may cover, their gutters included.</summary>
+    internal const int MaxAtlasTexels = AtlasRowWidth * AtlasRowWidth;
+
+    private static readonly Vec4 s_noScaleOrOffset = new(1f, 1f, 0f, 0f);
+
     private readonly List<DrawBatch> _batches = new();
+    private readonly List<Texture> _runTextures = new();
     private int _batchesUsed;
 
     // Whether the item's sub-mesh may be joined with others of its material.
@@ -28,6 +42,23 @@ public sealed partial class RenderSystem
             && item.SubMesh < mesh.SubMeshCount
             && mesh.GetTopology(item.SubMesh) == MeshTopology.Triangles;
     }
+
+    // Whether the item's main texture may be drawn from an atlas: the pass reads it only at the first UV set, at no
+    // scale or offset; a small readable texture of 8-bit texels and one level that clamps; the mesh's UVs inside it.
+    private static bool Atlasable(DrawItem item, Mesh mesh)
+    {
+        Material material = item.Material;
+        return material.Shader.Passes[0].MainTextureFromAtlas
+            && material.MainTexture is Texture2D { Format: TextureFormat.Rgba32, IsReadable: true, MipCount: 1, Wrap: WrapMode.Clamp } texture
+            && texture.WidthPx <= MaxAtlasedTextureSide && texture.HeightPx <= MaxAtlasedTextureSide
+            && material.GetTextureScaleOffset(Material.MainTextureName).Equals(s_noScaleOrOffset)
+            && mesh.UvInUnitSquare;
+    }
+
+    private static bool SameSampling(Texture a, Texture b) =>
+        a.Filter == b.Filter && a.AnisoLevel == b.AnisoLevel && a is Texture2D ta && b is Texture2D tb && ta.Linear == tb.Linear;
+
+    private static int GutteredTexels(Texture texture) => (texture.WidthPx + 2) * (texture.HeightPx + 2);
 
     private static bool SameAttributes(Mesh a, Mesh b) =>
         (a.Uv.Length > 0) == (b.Uv.Length > 0) && (a.Uv2.Length > 0) == (b.Uv2.Length > 0) && (a.Colours32.Length > 0) == (b.Colours32.Length > 0);
@@ -45,7 +76,9 @@ public sealed partial class RenderSystem
     }
 
     // The end (exclusive) of the run of items from <paramref name="start"/> that may be joined with it: the same
-    // material, each batchable with the same attributes, within the vertex limit. Items that cannot be drawn end it.
+    // material or a copy of the same values, each batchable with the same attributes, within the vertex limit; copies
+    // that differ in their main texture where every member may be drawn from an atlas of the run's textures, within its
+    // limit. Items that cannot be drawn end it.
     private int BatchEnd(List<DrawItem> items, int start, Mesh first)
     {
         if (_replacement is not null || !Batchable(items[start], first))
@@ -53,21 +86,60 @@ public sealed partial class RenderSystem
             return start + 1;
         }
 
+        Material material = items[start].Material;
+        Texture? texture = material.MainTexture;
+        bool atlasable = Atlasable(items[start], first);
+        bool atlas = false;
+        int atlasTexels = atlasable ? GutteredTexels(texture!) : 0;
+        _runTextures.Clear();
+        if (atlasable)
+        {
+            _runTextures.Add(texture!);
+        }
+
         int vertices = first.VertexCount;
         int end = start + 1;
         while (end < items.Count)
         {
             DrawItem next = items[end];
-            if (!ReferenceEquals(next.Material, items[start].Material) || DrawableMesh(next) is not { } mesh
-                || !Batchable(next, mesh) || !SameAttributes(first, mesh) || vertices + mesh.VertexCount > MaxBatchVertices)
+            if (DrawableMesh(next) is not { } mesh || !Batchable(next, mesh) || !SameAttributes(first, mesh) || vertices + mesh.VertexCount > MaxBatchVertices
+                || !(ReferenceEquals(next.Material, material) || next.Material.DrawsAlike(material, Material.MainTextureName)))
             {
                 break;
+            }
+
+            Texture? nextTexture = next.Material.MainTexture;
+            if (atlas || !ReferenceEquals(nextTexture, texture))
+            {
+                // The run is drawn from an atlas of its textures, which every member must allow.
+                if (!atlasable || !Atlasable(next, mesh) || !SameSampling(texture!, nextTexture!))
+                {
+                    break;
+                }
+
+                if (!_runTextures.Contains(nextTexture!))
+                {
+                    if (atlasTexels + GutteredTexels(nextTexture!) > MaxAtlasTexels)
+                    {
+                        break;
+                    }
+
+                    atlasTexels += GutteredTexels(nextTexture!);
+                    _runTextures.Add(nextTexture!);
+                }
+
+                atlas = true;
+            }
+            else
+            {
+                atlasable = atlasable && Atlasable(next, mesh);
             }
 
             vertices += mesh.VertexCount;
             end++;
         }
 
+        _runTextures.Clear();
         return end;
     }
 
@@ -87,26 +159,37 @@ public sealed partial class RenderSystem
         }
 
         DrawItem first = items[start];
-        BeforeDraw(PassState(first.Material.Shader, 0));
-        _backend.DrawMesh(new MeshDraw(batch.Mesh, 0, first.Material, 0, Mat4.Identity, first.Renderer));
+        Material material = batch.AtlasMaterial ?? first.Material;
+        BeforeDraw(PassState(material.Shader, 0));
+        _backend.DrawMesh(new MeshDraw(batch.Mesh, 0, material, 0, Mat4.Identity, first.Renderer));
     }
 
     /// <summary>
     /// The mesh of one joined draw, kept from frame to frame: it is filled again only when its members, their meshes'
-    /// versions or their places changed, so an interface that stands still uploads nothing.
+    /// versions, their places or their textures changed, so an interface that stands still uploads nothing. Members
+    /// of several textures are drawn from an atlas of them (each with a gutter of its edge texels repeated, so that
+    /// filtering at its edges reads what clamping reads) with a copy of the first member's material.
     /// </summary>
     private sealed class DrawBatch
     {
-        private readonly List<(Mesh Mesh, int Version, int SubMesh, Mat4 Model)> _members = new();
+        private readonly Host _host;
+        private readonly List<(Mesh Mesh, int Version, int SubMesh, Mat4 Model, Texture? Texture, int TextureVersion)> _members = new();
+        private readonly List<Texture2D> _placed = new();
+        private readonly List<(int X, int Y)> _places = new();
         private Vec3[] _vertices = [];
         private Vec2[] _uv = [];
         private Vec2[] _uv2 = [];
         private Rgba32[] _colours = [];
         private int[] _indices = [];
+        private byte[] _texels = [];
         private int _indexCount;
+        private Texture2D? _atlas;
+        private Material? _atlasMaterial;
+        private bool _atlasUsed;
 
         public DrawBatch(Host host)
         {
+            _host = host;
             Mesh = new Mesh(host) { Name = "Joined draws" };
             Mesh.MarkDynamic();
         }
@@ -114,6 +197,9 @@ public sealed partial class RenderSystem
         public Mesh Mesh { get; }
 
         public int IndexCount => _indexCount;
+
+        /// <summary>The material the members are drawn with from their atlas; none when they share one texture.</summary>
+        public Material? AtlasMaterial => _atlasUsed ? _atlasMaterial : null;
 
         public void Fill(List<DrawItem> items, int start, int end)
         {
@@ -124,13 +210,22 @@ public sealed partial class RenderSystem
 
             _members.Clear();
             int vertexCount = 0, indexCount = 0;
+            Texture? firstTexture = items[start].Material.MainTexture;
+            _atlasUsed = false;
             for (int i = start; i < end; i++)
             {
                 DrawItem item = items[i];
                 Mesh mesh = item.Renderer.Mesh!;
-                _members.Add((mesh, mesh.Version, item.SubMesh, item.Renderer.Node.LocalToWorld));
+                Texture? texture = item.Material.MainTexture;
+                _members.Add((mesh, mesh.Version, item.SubMesh, item.Renderer.Node.LocalToWorld, texture, texture?.ContentVersion ?? 0));
                 vertexCount += mesh.VertexCount;
                 indexCount += mesh.GetIndices(item.SubMesh).Length;
+                _atlasUsed |= !ReferenceEquals(texture, firstTexture);
+            }
+
+            if (_atlasUsed)
+            {
+                MakeAtlas(items[start].Material);
             }
 
             // The arrays only grow, to at least twice what they held, and are refilled in place: members that come
@@ -145,7 +240,7 @@ public sealed partial class RenderSystem
             Fit(ref _colours, first.Colours32.Length > 0 ? room : 0);
             Grow(ref _indices, indexCount);
             int v = 0, k = 0;
-            foreach ((Mesh mesh, _, int subMesh, Mat4 model) in _members)
+            foreach ((Mesh mesh, _, int subMesh, Mat4 model, Texture? texture, _) in _members)
             {
                 Vec3[] positions = mesh.Vertices;
                 for (int p = 0; p < positions.Length; p++)
@@ -153,7 +248,15 @@ public sealed partial class RenderSystem
                     _vertices[v + p] = model.MultiplyPointAffine(positions[p]);
                 }
 
-                Copy(mesh.Uv, _uv, v);
+                if (_atlasUsed)
+                {
+                    PlaceUv(mesh.Uv, (Texture2D)texture!, v);
+                }
+                else
+                {
+                    Copy(mesh.Uv, _uv, v);
+                }
+
                 Copy(mesh.Uv2, _uv2, v);
                 Copy(mesh.Colours32, _colours, v);
                 foreach (int index in mesh.GetIndices(subMesh))
@@ -175,6 +278,111 @@ public sealed partial class RenderSystem
             Mesh.Uv2 = _uv2;
             Mesh.Colours32 = _colours;
             Mesh.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
+        }
+
+        // The members' textures (each once, in draw order) in rows of at most AtlasRowWidth texels, each with a gutter
+        // texel on every side repeating its edge, into the atlas; a copy of the first member's material draws it.
+        private void MakeAtlas(Material first)
+        {
+            _placed.Clear();
+            foreach ((_, _, _, _, Texture? texture, _) in _members)
+            {
+                var t = (Texture2D)texture!;
+                if (!_placed.Contains(t))
+                {
+                    _placed.Add(t);
+                }
+            }
+
+            _places.Clear();
+            int x = 0, y = 0, rowHeight = 0, width = 0;
+            foreach (Texture2D t in _placed)
+            {
+                int w = t.WidthPx + 2, h = t.HeightPx + 2;
+                if (x > 0 && x + w > AtlasRowWidth)
+                {
+                    y += rowHeight;
+                    x = 0;
+                    rowHeight = 0;
+                }
+
+                _places.Add((x + 1, y + 1));
+                x += w;
+                rowHeight = Math.Max(rowHeight, h);
+                width = Math.Max(width, x);
+            }
+
+            int height = y + rowHeight;
+            Texture2D sample = _placed[0];
+            if (_atlas is not null && _atlas.Linear != sample.Linear)
+            {
+                _host.Destroy(_atlas);
+                _atlas = null;
+            }
+
+            if (_atlas is null)
+            {
+                _atlas = new Texture2D(_host, width, height, TextureFormat.Rgba32, mipChain: false, linear: sample.Linear) { Name = "Joined draws atlas", Wrap = WrapMode.Clamp };
+            }
+            else if (_atlas.WidthPx != width || _atlas.HeightPx != height)
+            {
+                _atlas.Reinitialize(width, height, TextureFormat.Rgba32, mipChain: false);
+            }
+
+            if (_atlas.Filter != sample.Filter)
+            {
+                _atlas.Filter = sample.Filter;
+            }
+
+            if (_atlas.AnisoLevel != sample.AnisoLevel)
+            {
+                _atlas.AnisoLevel = sample.AnisoLevel;
+            }
+
+            int bytes = width * height * 4;
+            Grow(ref _texels, bytes);
+            Array.Clear(_texels, 0, bytes);
+            for (int i = 0; i < _placed.Count; i++)
+            {
+                Texture2D t = _placed[i];
+                (int px, int py) = _places[i];
+                ReadOnlySpan<byte> from = t.LevelData(0);
+                int w = t.WidthPx, h = t.HeightPx;
+                for (int r = -1; r <= h; r++)
+                {
+                    ReadOnlySpan<byte> row = from.Slice(Math.Clamp(r, 0, h - 1) * w * 4, w * 4);
+                    Span<byte> to = _texels.AsSpan((((py + r) * width) + px - 1) * 4, (w + 2) * 4);
+                    row[..4].CopyTo(to);
+                    row.CopyTo(to[4..]);
+                    row[^4..].CopyTo(to[((w + 1) * 4)..]);
+                }
+            }
+
+            _atlas.LoadRawLevel(0, _texels.AsSpan(0, bytes));
+            _atlas.Apply(updateMips: false);
+            if (_atlasMaterial is null || !ReferenceEquals(_atlasMaterial.Shader, first.Shader))
+            {
+                _atlasMaterial = new Material(first);
+            }
+            else
+            {
+                _atlasMaterial.CopyPropertiesFrom(first);
+            }
+
+            _atlasMaterial.Name = first.Name;
+            _atlasMaterial.MainTexture = _atlas;
+        }
+
+        // A member's UVs moved into its texture's place in the atlas, at vertex <paramref name="at"/>.
+        private void PlaceUv(Vec2[] uv, Texture2D texture, int at)
+        {
+            (int px, int py) = _places[_placed.IndexOf(texture)];
+            float width = _atlas!.WidthPx, height = _atlas.HeightPx;
+            int w = texture.WidthPx, h = texture.HeightPx;
+            for (int p = 0; p < uv.Length; p++)
+            {
+                _uv[at + p] = new Vec2((px + (uv[p].X * w)) / width, (py + (uv[p].Y * h)) / height);
+            }
         }
 
         // A member's attribute into the joined one at vertex <paramref name="at"/> (members share which attributes they have).
@@ -204,7 +412,8 @@ public sealed partial class RenderSystem
             }
         }
 
-        // Whether the members, their meshes' versions and their places are those of the last fill.
+        // Whether the members, their meshes' versions, their places and their textures are those of the last fill, and
+        // a material drawing from the atlas still has the first member's values and sampling.
         private bool Same(List<DrawItem> items, int start, int end)
         {
             if (_members.Count != end - start)
@@ -215,14 +424,17 @@ public sealed partial class RenderSystem
             for (int i = start; i < end; i++)
             {
                 DrawItem item = items[i];
-                (Mesh mesh, int version, int subMesh, Mat4 model) = _members[i - start];
-                if (item.Renderer.Mesh is not { } current || !ReferenceEquals(current, mesh) || current.Version != version || item.SubMesh != subMesh || item.Renderer.Node.LocalToWorld != model)
+                (Mesh mesh, int version, int subMesh, Mat4 model, Texture? texture, int textureVersion) = _members[i - start];
+                Texture? current = item.Material.MainTexture;
+                if (item.Renderer.Mesh is not { } currentMesh || !ReferenceEquals(currentMesh, mesh) || currentMesh.Version != version || item.SubMesh != subMesh
+                    || item.Renderer.Node.LocalToWorld != model || !ReferenceEquals(current, texture) || (current?.ContentVersion ?? 0) != textureVersion)
                 {
                     return false;
                 }
             }
 
-            return true;
+            return !_atlasUsed
+                || (_atlasMaterial!.DrawsAlike(items[start].Material, Material.MainTextureName) && SameSampling(_atlas!, _placed[0]));
         }
     }
 }

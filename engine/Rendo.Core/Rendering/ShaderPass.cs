@@ -29,6 +29,13 @@ public sealed record ShaderPass
     /// </summary>
     public bool ClearAtZeroVertexAlpha { get; init; }
 
+    /// <summary>
+    /// Whether the pass reads "_MainTex" only at the first UV set through "_MainTex_ST" and nothing of its size, so
+    /// that a joined draw may sample its members' small textures from one atlas of them at UVs moved into their
+    /// places there. Off unless the pass says so.
+    /// </summary>
+    public bool MainTextureFromAtlas { get; init; }
+
     /// <summary>The pass's tags; a replacement render draws a renderer with the first pass whose tag matches its own shader's.</summary>
     public IReadOnlyDictionary<string, string> Tags { get; init; } = new Dictionary<string, string>();
 

@@ -14,7 +14,9 @@ public sealed class ClearDrawTests
         Material material = Sprite(host, "Test/FadingSprite", RenderState.AlphaBlended, clearAtZeroAlpha: true);
         Mesh arrow = Coloured(RenderFixture.Quad(host), 0);
         MeshRenderer renderer = RenderFixture.Renderer(host, "Arrow", arrow, material, new Vec3(0f, 0f, 5f));
-        RenderFixture.Renderer(host, "Button", Coloured(RenderFixture.Quad(host), 255), Sprite(host, "Test/FadingSprite", RenderState.AlphaBlended, true), new Vec3(1f, 0f, 4f));
+        Material button = Sprite(host, "Test/FadingSprite", RenderState.AlphaBlended, true);
+        button.MainTexture = new Texture2D(host, 2, 2) { Name = "Button picture" };
+        RenderFixture.Renderer(host, "Button", Coloured(RenderFixture.Quad(host), 255), button, new Vec3(1f, 0f, 4f));
         Orthographic(host);
 
         host.Step();
