@@ -26,9 +26,29 @@ public sealed partial class RenderSystem
 
     private static readonly Vec4 s_noScaleOrOffset = new(1f, 1f, 0f, 0f);
 
+    /// <summary>How many items past a joined run's end are looked at for members to move up to it.</summary>
+    internal const int MaxJoinLookAhead = 32;
+
+    private const int MaxKeptScreenRects = 1024;
+
     private readonly List<DrawBatch> _batches = new();
     private readonly List<Texture> _runTextures = new();
+    private readonly Dictionary<MeshRenderer, (Mesh Mesh, int Version, Mat4 Model, Mat4 View, Rect Rect)> _screenRects = new();
     private int _batchesUsed;
+
+    // The run BatchEnd is gathering.
+    private Material? _runMaterial;
+    private Texture? _runTexture;
+    private Mesh? _runFirst;
+    private bool _runAtlasable;
+    private bool _runAtlas;
+    private int _runTexels;
+    private int _runVertices;
+
+    // The view the items being drawn are seen through: members may be moved up to a run only under an orthographic one.
+    private bool _drawOrthographic;
+    private Mat4 _drawWorldToCamera;
+    private float _drawPixel;
 
     // Whether the item's sub-mesh may be joined with others of its material.
     private static bool Batchable(DrawItem item, Mesh mesh)
@@ -78,7 +98,9 @@ public sealed partial class RenderSystem
     // The end (exclusive) of the run of items from <paramref name="start"/> that may be joined with it: the same
     // material or a copy of the same values, each batchable with the same attributes, within the vertex limit; copies
     // that differ in their main texture where every member may be drawn from an atlas of the run's textures, within its
-    // limit. Items that cannot be drawn end it.
+    // limit. Items that cannot be drawn end it. Under an orthographic view, an item further on that could join is
+    // moved up to the run's end where it shares no pixel with any item it passes and none of them writes depth, so
+    // that what is drawn over what stays the same.
     private int BatchEnd(List<DrawItem> items, int start, Mesh first)
     {
         if (_replacement is not null || !Batchable(items[start], first))
@@ -86,61 +108,183 @@ public sealed partial class RenderSystem
             return start + 1;
         }
 
-        Material material = items[start].Material;
-        Texture? texture = material.MainTexture;
-        bool atlasable = Atlasable(items[start], first);
-        bool atlas = false;
-        int atlasTexels = atlasable ? GutteredTexels(texture!) : 0;
+        _runMaterial = items[start].Material;
+        _runTexture = _runMaterial.MainTexture;
+        _runFirst = first;
+        _runAtlasable = Atlasable(items[start], first);
+        _runAtlas = false;
+        _runTexels = _runAtlasable ? GutteredTexels(_runTexture!) : 0;
+        _runVertices = first.VertexCount;
         _runTextures.Clear();
-        if (atlasable)
+        if (_runAtlasable)
         {
-            _runTextures.Add(texture!);
+            _runTextures.Add(_runTexture!);
         }
 
-        int vertices = first.VertexCount;
         int end = start + 1;
         while (end < items.Count)
         {
-            DrawItem next = items[end];
-            if (DrawableMesh(next) is not { } mesh || !Batchable(next, mesh) || !SameAttributes(first, mesh) || vertices + mesh.VertexCount > MaxBatchVertices
-                || !(ReferenceEquals(next.Material, material) || next.Material.DrawsAlike(material, Material.MainTextureName)))
+            if (TryJoin(items[end]))
+            {
+                end++;
+                continue;
+            }
+
+            int ahead = _drawOrthographic ? JoinableAhead(items, end) : -1;
+            if (ahead < 0)
             {
                 break;
             }
 
-            Texture? nextTexture = next.Material.MainTexture;
-            if (atlas || !ReferenceEquals(nextTexture, texture))
+            DrawItem moved = items[ahead];
+            for (int k = ahead; k > end; k--)
             {
-                // The run is drawn from an atlas of its textures, which every member must allow.
-                if (!atlasable || !Atlasable(next, mesh) || !SameSampling(texture!, nextTexture!))
-                {
-                    break;
-                }
-
-                if (!_runTextures.Contains(nextTexture!))
-                {
-                    if (atlasTexels + GutteredTexels(nextTexture!) > MaxAtlasTexels)
-                    {
-                        break;
-                    }
-
-                    atlasTexels += GutteredTexels(nextTexture!);
-                    _runTextures.Add(nextTexture!);
-                }
-
-                atlas = true;
-            }
-            else
-            {
-                atlasable = atlasable && Atlasable(next, mesh);
+                items[k] = items[k - 1];
             }
 
-            vertices += mesh.VertexCount;
-            end++;
+            items[end++] = moved;
         }
 
         _runTextures.Clear();
+        _runMaterial = null;
+        _runTexture = null;
+        _runFirst = null;
         return end;
+    }
+
+    // Whether the item joins the run begun in BatchEnd; the run takes it in when it does.
+    private bool TryJoin(DrawItem next)
+    {
+        Mesh first = _runFirst!;
+        Material material = _runMaterial!;
+        if (DrawableMesh(next) is not { } mesh || !Batchable(next, mesh) || !SameAttributes(first, mesh) || _runVertices + mesh.VertexCount > MaxBatchVertices
+            || !(ReferenceEquals(next.Material, material) || next.Material.DrawsAlike(material, Material.MainTextureName)))
+        {
+            return false;
+        }
+
+        Texture? nextTexture = next.Material.MainTexture;
+        if (_runAtlas || !ReferenceEquals(nextTexture, _runTexture))
+        {
+            // The run is drawn from an atlas of its textures, which every member must allow.
+            if (!_runAtlasable || !Atlasable(next, mesh) || !SameSampling(_runTexture!, nextTexture!))
+            {
+                return false;
+            }
+
+            if (!_runTextures.Contains(nextTexture!))
+            {
+                if (_runTexels + GutteredTexels(nextTexture!) > MaxAtlasTexels)
+                {
+                    return false;
+                }
+
+                _runTexels += GutteredTexels(nextTexture!);
+                _runTextures.Add(nextTexture!);
+            }
+
+            _runAtlas = true;
+        }
+        else if (!Atlasable(next, mesh))
+        {
+            _runAtlasable = false;
+        }
+
+        _runVertices += mesh.VertexCount;
+        return true;
+    }
+
+    // The first item within MaxJoinLookAhead after <paramref name="end"/> that joins the run and whose pixels none of
+    // the items between covers, every one of them writing no depth; −1 when there is none.
+    private int JoinableAhead(List<DrawItem> items, int end)
+    {
+        int limit = Math.Min(items.Count, end + 1 + MaxJoinLookAhead);
+        for (int k = end + 1; k < limit; k++)
+        {
+            if (WritesDepth(items[k - 1]) || WritesDepth(items[k]))
+            {
+                return -1;
+            }
+
+            if (ScreenRect(items[k]) is not { } drawn || !MayJoin(items[k]))
+            {
+                continue;
+            }
+
+            // A pixel's width of margin all round, so that rounding along a shared edge cannot touch the same pixel.
+            var rect = new Rect(drawn.X - _drawPixel, drawn.Y - _drawPixel, drawn.Width + (2f * _drawPixel), drawn.Height + (2f * _drawPixel));
+
+            bool apart = true;
+            for (int j = end; j < k && apart; j++)
+            {
+                apart = ScreenRect(items[j]) is not { } between || !rect.Overlaps(between);
+            }
+
+            if (apart && TryJoin(items[k]))
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    // A cheap first test before the rectangles: the same shader as the run's.
+    private bool MayJoin(DrawItem item) => ReferenceEquals(item.Material.Shader, _runMaterial!.Shader);
+
+    private static bool WritesDepth(DrawItem item)
+    {
+        IReadOnlyList<ShaderPass> passes = item.Material.Shader.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            if (passes[p].State.DepthWrite && passes[p].State.DepthTest != DepthTest.Off)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The rectangles kept are forgotten once they are many (renderers made and destroyed as screens come and go).
+    private void ForgetScreenRects()
+    {
+        if (_screenRects.Count > MaxKeptScreenRects)
+        {
+            _screenRects.Clear();
+        }
+    }
+
+    // The rectangle in the orthographic view's plane that holds every vertex of the item's mesh (worked out once for
+    // each mesh version and place); none where the item draws nothing.
+    private Rect? ScreenRect(DrawItem item)
+    {
+        if (DrawableMesh(item) is not { } mesh || mesh.VertexCount == 0)
+        {
+            return null;
+        }
+
+        Mat4 model = item.Renderer.Node.LocalToWorld;
+        if (_screenRects.TryGetValue(item.Renderer, out (Mesh Mesh, int Version, Mat4 Model, Mat4 View, Rect Rect) known)
+            && ReferenceEquals(known.Mesh, mesh) && known.Version == mesh.Version && known.Model.Equals(model) && known.View.Equals(_drawWorldToCamera))
+        {
+            return known.Rect;
+        }
+
+        Mat4 toView = _drawWorldToCamera * model;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (Vec3 v in mesh.Vertices)
+        {
+            Vec3 p = toView.MultiplyPointAffine(v);
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+
+        var rect = new Rect(minX, minY, maxX - minX, maxY - minY);
+        _screenRects[item.Renderer] = (mesh, mesh.Version, model, _drawWorldToCamera, rect);
+        return rect;
     }
 
     // Draws items [start, end) of one material as one mesh.

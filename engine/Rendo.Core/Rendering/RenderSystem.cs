@@ -467,6 +467,7 @@ public sealed partial class RenderSystem
         ActiveTarget = null;
         _screenClearOwed = true;
         _batchesUsed = 0;
+        ForgetScreenRects();
         _depthClean = false;
         _depthCleanTarget = null;
         if (_depthClearOwed && _depthClearTarget is null)
@@ -578,6 +579,9 @@ public sealed partial class RenderSystem
                     break;
             }
 
+            _drawOrthographic = camera.Orthographic && !camera.HasCustomMatrices;
+            _drawWorldToCamera = worldToCamera;
+            _drawPixel = 2f * camera.OrthographicSize / Math.Max(1, camera.PixelHeight);
             Draw(items);
             _host.Scheduler.RunCameraDrawn(camera);
             CameraHooks.End(camera.Node, camera);

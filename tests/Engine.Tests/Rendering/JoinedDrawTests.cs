@@ -57,9 +57,10 @@ public sealed class JoinedDrawTests
                 break;
         }
 
-        RenderFixture.Renderer(host, "Far", quad, material, new Vec3(-3f, 0f, 7f));
+        // Overlapping, so that the middle one's place in the order shows.
+        RenderFixture.Renderer(host, "Far", quad, material, new Vec3(-0.4f, 0f, 7f));
         RenderFixture.Renderer(host, "Middle", middleMesh, middleMaterial, new Vec3(0f, 0f, 6f));
-        RenderFixture.Renderer(host, "Near", quad, material, new Vec3(3f, 0f, 5f));
+        RenderFixture.Renderer(host, "Near", quad, material, new Vec3(0.4f, 0f, 5f));
         Orthographic(host, "Interface");
 
         host.Step();
@@ -67,7 +68,7 @@ public sealed class JoinedDrawTests
         Assert.Equal(draws, recorder.Draws.Select(d => d.Node));
         // Every quad is drawn once, in order from the farthest.
         Assert.Equal(
-            [.. QuadAt(new Vec3(-3f, 0f, 7f)), .. QuadAt(new Vec3(0f, 0f, 6f)), .. QuadAt(new Vec3(3f, 0f, 5f))],
+            [.. QuadAt(new Vec3(-0.4f, 0f, 7f)), .. QuadAt(new Vec3(0f, 0f, 6f)), .. QuadAt(new Vec3(0.4f, 0f, 5f))],
             recorder.MeshDraws.SelectMany(Triangles));
     }
 
@@ -159,6 +160,54 @@ public sealed class JoinedDrawTests
         Vec3[] drawn = Triangles(recorder.MeshDraws[^1]);
         Assert.Equal(QuadAt(new Vec3(-3f, 0f, 6f)), drawn[..6]);
         Assert.All(drawn[6..], p => Assert.Equal(drawn[0], p));
+    }
+
+    // The clock's button lies behind the sky captions and the other buttons in front of them: the captions share no
+    // pixel with the buttons, so the button behind joins those in front and the captions follow.
+    [Fact]
+    public void A_draw_past_others_it_shares_no_pixel_with_joins_the_run_and_those_it_passed_follow_it()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Material material = Sprite(host, "Icons");
+        Mesh quad = RenderFixture.Quad(host);
+        RenderFixture.Renderer(host, "Far", quad, material, new Vec3(-5f, 0f, 7f));
+        RenderFixture.Renderer(host, "Caption", quad, Sprite(host, "Glyphs"), new Vec3(0f, 0f, 6f));
+        RenderFixture.Renderer(host, "Near", quad, material, new Vec3(5f, 0f, 5f));
+        Orthographic(host, "Interface");
+
+        host.Step();
+
+        Assert.Equal(["Far", "Caption"], recorder.Draws.Select(d => d.Node));
+        Assert.Equal([.. QuadAt(new Vec3(-5f, 0f, 7f)), .. QuadAt(new Vec3(5f, 0f, 5f))], Triangles(recorder.MeshDraws[0]));
+    }
+
+    [Theory]
+    [InlineData("overlapping")] // the caption covers some of the near sprite's pixels
+    [InlineData("touching")] // within a pixel of it
+    [InlineData("depth")] // the caption writes depth, which the near sprite might be tested against
+    [InlineData("perspective")] // places in a perspective view are not the pixels' order
+    public void A_draw_that_could_show_a_difference_is_not_moved_past_another(string kind)
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Material material = Sprite(host, "Icons");
+        Mesh quad = RenderFixture.Quad(host);
+        Material caption = kind == "depth"
+            ? new Material(RenderFixture.TestShader(host, "Test/DepthGlyphs", "Transparent")) { Name = "Glyphs" }
+            : Sprite(host, "Glyphs");
+        float nearX = kind switch { "overlapping" => 0.8f, "touching" => 1.02f, "perspective" => 2f, _ => 5f };
+        RenderFixture.Renderer(host, "Far", quad, material, new Vec3(-5f, 0f, 7f));
+        RenderFixture.Renderer(host, "Caption", quad, caption, new Vec3(0f, 0f, 6f));
+        // In the perspective view the order is by distance from the eye: nearer than the caption.
+        RenderFixture.Renderer(host, "Near", quad, material, new Vec3(nearX, 0f, kind == "perspective" ? 3f : 5f));
+        ViewCamera camera = Orthographic(host, "Interface");
+        if (kind == "perspective")
+        {
+            camera.Orthographic = false;
+        }
+
+        host.Step();
+
+        Assert.Equal(["Far", "Caption", "Near"], recorder.Draws.Select(d => d.Node));
     }
 
     private static MeshRenderer TwoSprites(Host host)
