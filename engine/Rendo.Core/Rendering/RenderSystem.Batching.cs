@@ -33,6 +33,7 @@ public sealed partial class RenderSystem
 
     private readonly List<DrawBatch> _batches = new();
     private readonly List<Texture> _runTextures = new();
+    private readonly List<Rect> _passedRects = new();
     private readonly Dictionary<MeshRenderer, (Mesh Mesh, int Version, Mat4 Model, Mat4 View, Rect Rect)> _screenRects = new();
     private int _batchesUsed;
 
@@ -199,6 +200,8 @@ public sealed partial class RenderSystem
     private int JoinableAhead(List<DrawItem> items, int end)
     {
         int limit = Math.Min(items.Count, end + 1 + MaxJoinLookAhead);
+        _passedRects.Clear();
+        int passed = end;
         for (int k = end + 1; k < limit; k++)
         {
             if (WritesDepth(items[k - 1]) || WritesDepth(items[k]))
@@ -206,18 +209,26 @@ public sealed partial class RenderSystem
                 return -1;
             }
 
-            if (ScreenRect(items[k]) is not { } drawn || !MayJoin(items[k]))
+            if (!MayJoin(items[k]) || ScreenRect(items[k]) is not { } drawn)
             {
                 continue;
             }
 
+            // The rectangles of the items between, each worked out once.
+            for (; passed < k; passed++)
+            {
+                if (ScreenRect(items[passed]) is { } between)
+                {
+                    _passedRects.Add(between);
+                }
+            }
+
             // A pixel's width of margin all round, so that rounding along a shared edge cannot touch the same pixel.
             var rect = new Rect(drawn.X - _drawPixel, drawn.Y - _drawPixel, drawn.Width + (2f * _drawPixel), drawn.Height + (2f * _drawPixel));
-
             bool apart = true;
-            for (int j = end; j < k && apart; j++)
+            for (int j = 0; j < _passedRects.Count && apart; j++)
             {
-                apart = ScreenRect(items[j]) is not { } between || !rect.Overlaps(between);
+                apart = !rect.Overlaps(_passedRects[j]);
             }
 
             if (apart && TryJoin(items[k]))
