@@ -38,6 +38,7 @@ public static class Program
         }
 
         Log.Logged += WriteToConsole;
+        WarmStartCode();
         try
         {
             return Run(unattended);
@@ -47,6 +48,16 @@ public static class Program
             Log.Logged -= WriteToConsole;
         }
     }
+
+    /// <summary>
+    /// Readies, on a pool thread while the window opens, the code the loading scene runs first: the JSON reader's
+    /// first use builds its tables for a type, which costs more than reading the loading scene's file itself.
+    /// </summary>
+    /// <returns>The warm-up, for tests.</returns>
+    internal static Task WarmStartCode() => Task.Run(static () => LoadingSceneData.Parse(StartCodeSample));
+
+    // Every member of the loading scene's data, so its reader is made whole.
+    internal const string StartCodeSample = """{"sceneToLoad":"","minLoadingTime":0,"loadingControl":"","groups":[{"name":"","classes":[""],"exemplars":[""]}]}""";
 
     private static int Run(UnattendedRun? unattended)
     {

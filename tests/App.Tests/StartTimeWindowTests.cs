@@ -1,10 +1,11 @@
 using Rendo;
 using Rendo.Testing;
+using Zendri;
 using Zendri.Lumetra;
 
 namespace App.Tests;
 
-/// <summary>The desktop start's time line: one line for the first frame begun with the sky shown, and the quit after it.</summary>
+/// <summary>The desktop start: its time line's one line for the first frame begun with the sky shown and the quit after it, and the warm-up while the window opens.</summary>
 public sealed class StartTimeWindowTests
 {
     [Theory]
@@ -27,5 +28,21 @@ public sealed class StartTimeWindowTests
 
         Assert.Equal(["First sky frame presented 2.500 s after the process start"], log.Lines.Where(l => l.StartsWith(StartTimeWindow.LinePrefix, StringComparison.Ordinal)));
         Assert.Equal(quitAfter, window.CloseRequested);
+    }
+
+    [Fact] // the loading scene's data reader was first made on the main thread after the window had opened
+    public void The_start_code_warm_up_reads_every_member_of_the_loading_scene_s_data_and_logs_nothing()
+    {
+        using var log = new LogCapture();
+        Task warm = Program.WarmStartCode();
+        Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(warm.IsCompletedSuccessfully);
+
+        LoadingSceneData? sample = LoadingSceneData.Parse(Program.StartCodeSample);
+        Assert.NotNull(sample);
+        Assert.Single(sample!.Groups);
+        Assert.Single(sample.Groups[0].Classes);
+        Assert.Single(sample.Groups[0].Exemplars);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("LoadingSceneData", StringComparison.Ordinal));
     }
 }
