@@ -10,8 +10,6 @@ namespace Zendri.Lumetra;
 /// before loading starts makes it load the live-sky scene instead of the sky (once the tutorial has been seen).
 /// </summary>
 /// <remarks>
-/// The objects catalogue is put in place, checked and opened on a pool thread from <see cref="Init"/>, while the
-/// loading screen comes up; <see cref="LoadScene"/> waits for it before the load starts.
 /// A scene this build does not have (the live sky before it exists) is logged and the sky scene is loaded in its
 /// place, so the loading screen always goes away. Without an objects catalogue nothing is loaded: one line says so
 /// and the program quits, failed.
@@ -21,9 +19,6 @@ public sealed class LMRunApplication : RunApplication
     public const string SkyLiveSceneName = SkyLiveScene.Name;
 
     private ShortcutInitializer? _shortcuts;
-
-    /// <summary>The catalogue's opening begun by <see cref="Init"/>: whether one is open; none before.</summary>
-    internal Task<bool>? CatalogueOpening { get; private set; }
 
     /// <summary>Ready once the expansion-file check is absent or ready.</summary>
     public override bool IsReady => ServiceInitializer.Instance<ObbInitializer>() is not { IsReady: false };
@@ -38,12 +33,6 @@ public sealed class LMRunApplication : RunApplication
         {
             _shortcuts.ShortcutReceived += OnShortcutReceived;
         }
-
-        // Whether this is a new version's first launch decides whether the shipped catalogue is copied again; the
-        // first read stores the version, on the main thread. The shared instance is made under its own lock, so
-        // the load's check below waits for this opening to end.
-        _ = Versions.IsNewVersionLaunch;
-        CatalogueOpening = Task.Run(static () => ObjectsDB.IsOpen);
     }
 
     public override IEnumerator LoadScene(string sceneName)

@@ -114,22 +114,6 @@ public sealed class StartupRunTests : IDisposable
         Assert.NotNull(_host.Host.Find("SkyFixture"));
     }
 
-    [Fact] // the catalogue is opened off the main thread while the loading screen comes up, and the load still waits for it
-    public void The_catalogue_is_put_in_place_and_opened_from_the_runner_s_start_before_the_load_begins()
-    {
-        LMRunApplication runner = StartLoading();
-        string copy = Path.Combine(_host.Host.Folders.PersistentData, SQLiteObjectsDB.DbName);
-
-        Assert.NotNull(runner.CatalogueOpening);
-        Task<bool> opening = runner.CatalogueOpening!;
-        Assert.True(SpinWait.SpinUntil(() => opening.IsCompleted, TimeSpan.FromSeconds(30)));
-        Assert.True(opening.IsCompletedSuccessfully);
-        Assert.True(File.Exists(copy));
-        Assert.True(ObjectsDB.IsOpen);
-        StepUntilLoaded();
-        Assert.NotNull(_host.Host.Find("SkyFixture"));
-    }
-
     [Fact] // without a catalogue the sky scene loaded anyway: a black sky, and the program exited 0
     public void Without_an_objects_catalogue_nothing_is_loaded_and_the_start_fails_with_one_line()
     {
