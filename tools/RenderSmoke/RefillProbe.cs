@@ -6,8 +6,9 @@ namespace RenderSmoke;
 
 /// <summary>
 /// A changing mesh on the device: two quads' room in one dynamic mesh whose index array is rewritten in place and
-/// set again, first to draw the left quad, then the right one (as a joined draw refills its arrays). Each render must
-/// show the quad its indices name and not the other; exits 1 when one shows what the indices held before.
+/// set again, first to draw the left quad, then the right one (as a joined draw refills its arrays), then both quads'
+/// indices of which only the first six are to be drawn. Each render must show the quad its drawn indices name and not
+/// the other; exits 1 when one shows what the indices held before or more than was counted.
 /// </summary>
 internal static class RefillProbe
 {
@@ -57,7 +58,14 @@ internal static class RefillProbe
         right.CopyTo(indices, 0);
         mesh.SetTriangles(indices);
         bool rightThen = Red(12f) && !Red(4f);
-        Console.WriteLine("refill probe: left quad drawn first " + (leftFirst ? "yes" : "NO") + ", right quad alone after the indices were rewritten in place " + (rightThen ? "yes" : "NO"));
-        return leftFirst && rightThen ? 0 : 1;
+
+        // Both quads' indices in the array, only the first six of them drawn.
+        int[] both = [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7];
+        both.CopyTo(indices, 0);
+        mesh.SetIndices(indices, 6, MeshTopology.Triangles);
+        bool counted = Red(4f) && !Red(12f);
+        Console.WriteLine("refill probe: left quad drawn first " + (leftFirst ? "yes" : "NO") + ", right quad alone after the indices were rewritten in place "
+            + (rightThen ? "yes" : "NO") + ", only the indices counted drawn " + (counted ? "yes" : "NO"));
+        return leftFirst && rightThen && counted ? 0 : 1;
     }
 }

@@ -21,6 +21,8 @@ public sealed class Mesh : EngineObject
     private int _validatedVersion;
     private bool _transparent;
     private int _transparentVersion;
+    // Per sub-mesh, how many of its indices are drawn, plus one; 0: all of them.
+    private int[] _indexCounts = [];
     private bool _uvInUnitSquare;
     private int _uvInUnitSquareVersion;
 
@@ -170,6 +172,11 @@ public sealed class Mesh : EngineObject
             _subMeshes[subMesh] = new SubMesh(indices, topology);
         }
 
+        if (subMesh < _indexCounts.Length)
+        {
+            _indexCounts[subMesh] = 0;
+        }
+
         if (calculateBounds)
         {
             RecalculateBounds();
@@ -178,6 +185,33 @@ public sealed class Mesh : EngineObject
         Version++;
         IndicesVersion++;
     }
+
+    /// <summary>
+    /// As <see cref="SetIndices(int[], MeshTopology, int, bool)"/>, drawing only the first <paramref name="count"/>
+    /// indices: the rest of the array is room kept for later (an array refilled in place for fewer indices).
+    /// </summary>
+    public void SetIndices(int[] indices, int count, MeshTopology topology, int subMesh = 0, bool calculateBounds = true)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, indices.Length);
+        SetIndices(indices, topology, subMesh, calculateBounds);
+        if (count == indices.Length)
+        {
+            return;
+        }
+
+        if (_indexCounts.Length <= subMesh)
+        {
+            Array.Resize(ref _indexCounts, Math.Max(subMesh + 1, 2 * _indexCounts.Length));
+        }
+
+        _indexCounts[subMesh] = count + 1;
+    }
+
+    /// <summary>How many indices of sub-mesh <paramref name="subMesh"/> are drawn: all of them unless fewer were set.</summary>
+    public int GetIndexCount(int subMesh) =>
+        subMesh < _indexCounts.Length && _indexCounts[subMesh] > 0 ? _indexCounts[subMesh] - 1 : _subMeshes[subMesh].Indices.Length;
 
     /// <summary>Sets triangles of sub-mesh <paramref name="subMesh"/>, clockwise on screen for front faces.</summary>
     public void SetTriangles(int[] triangles, int subMesh = 0) => SetIndices(triangles, MeshTopology.Triangles, subMesh);
@@ -200,6 +234,11 @@ public sealed class Mesh : EngineObject
             _subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
         }
 
+        for (int s = count; s < _indexCounts.Length; s++)
+        {
+            _indexCounts[s] = 0;
+        }
+
         Version++;
         IndicesVersion++;
     }
@@ -214,6 +253,7 @@ public sealed class Mesh : EngineObject
         _uv2 = [];
         _colours = [];
         _subMeshes.Clear();
+        Array.Clear(_indexCounts);
         _bounds = default;
         Version++;
         IndicesVersion++;
@@ -285,6 +325,7 @@ public sealed class Mesh : EngineObject
             _colours = (Rgba32[])_colours.Clone(),
             _bounds = _bounds,
             IsDynamic = IsDynamic,
+            _indexCounts = (int[])_indexCounts.Clone(),
         };
         foreach (SubMesh subMesh in _subMeshes)
         {

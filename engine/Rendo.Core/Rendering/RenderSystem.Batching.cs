@@ -374,7 +374,7 @@ public sealed partial class RenderSystem
                 Texture? texture = item.Material.MainTexture;
                 _members.Add((mesh, mesh.Version, item.SubMesh, item.Renderer.Node.LocalToWorld, texture, texture?.ContentVersion ?? 0));
                 vertexCount += mesh.VertexCount;
-                indexCount += mesh.GetIndices(item.SubMesh).Length;
+                indexCount += mesh.GetIndexCount(item.SubMesh);
                 _atlasUsed |= !ReferenceEquals(texture, firstTexture);
             }
 
@@ -386,7 +386,7 @@ public sealed partial class RenderSystem
             // The arrays only grow, to at least twice what they held, and are refilled in place: members that come
             // and go (sky captions under a running clock) change the counts every few frames without allocating.
             // Past the members' vertices every vertex is the first one and past their indices every triangle is
-            // (0, 0, 0), so the spare room draws nothing and leaves the bounds alone.
+            // (0, 0, 0), so the spare room draws nothing and leaves the bounds alone; only the members' indices are drawn.
             Mesh first = _members[0].Mesh;
             Grow(ref _vertices, vertexCount);
             int room = _vertices.Length;
@@ -414,7 +414,7 @@ public sealed partial class RenderSystem
 
                 Copy(mesh.Uv2, _uv2, v);
                 Copy(mesh.Colours32, _colours, v);
-                foreach (int index in mesh.GetIndices(subMesh))
+                foreach (int index in mesh.GetIndices(subMesh).AsSpan(0, mesh.GetIndexCount(subMesh)))
                 {
                     _indices[k++] = v + index;
                 }
@@ -432,7 +432,7 @@ public sealed partial class RenderSystem
             Mesh.Uv = _uv;
             Mesh.Uv2 = _uv2;
             Mesh.Colours32 = _colours;
-            Mesh.SetIndices(_indices, MeshTopology.Triangles, 0, calculateBounds: false);
+            Mesh.SetIndices(_indices, indexCount, MeshTopology.Triangles, 0, calculateBounds: false);
         }
 
         // The members' textures (each once, in draw order) in rows of at most AtlasRowWidth texels, each with a gutter

@@ -85,7 +85,7 @@ public sealed partial class RenderSystem
             }
 
             // A sub-mesh without indices draws nothing: no draw is made for it.
-            if (mesh.GetIndices(item.SubMesh).Length == 0)
+            if (mesh.GetIndexCount(item.SubMesh) == 0)
             {
                 continue;
             }

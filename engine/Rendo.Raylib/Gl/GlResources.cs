@@ -323,14 +323,15 @@ internal sealed unsafe class GlResources : IDisposable
         m.VertexCount = mesh.VertexCount;
         bool wide = mesh.IndexFormat == IndexFormat.UInt32;
         m.IndexType = wide ? GlApi.UnsignedInt : GlApi.UnsignedShort;
-        foreach (SubMesh subMesh in mesh.SubMeshes)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
+            SubMesh subMesh = mesh.SubMeshes[s];
             int buffer = _gl.GenOne(_gl.GenBuffers);
             _gl.BindBuffer(GlApi.ElementArrayBuffer, buffer);
             int[] indices = subMesh.Indices;
             SendIndices(indices, wide, usage);
             int mode = Mode(subMesh.Topology);
-            m.SubMeshes.Add((buffer, indices.Length, mode));
+            m.SubMeshes.Add((buffer, mesh.GetIndexCount(s), mode));
             m.Indices.Add(indices);
             m.Buffers.Add(buffer);
         }
@@ -369,6 +370,7 @@ internal sealed unsafe class GlResources : IDisposable
             {
                 _gl.BindBuffer(GlApi.ElementArrayBuffer, m.SubMeshes[s].Buffer);
                 SendIndices(m.Indices[s], m.IndexType == GlApi.UnsignedInt, GlApi.DynamicDraw);
+                m.SubMeshes[s] = (m.SubMeshes[s].Buffer, mesh.GetIndexCount(s), m.SubMeshes[s].Mode);
             }
 
             _gl.BindVertexArray(0);

@@ -156,10 +156,11 @@ public sealed class JoinedDrawTests
         b.Node.SetActive(false);
         host.Step();
 
-        // The room B left holds triangles without area at A's first vertex.
+        // The room B left holds triangles without area at A's first vertex, and only A's are drawn.
         Vec3[] drawn = Triangles(recorder.MeshDraws[^1]);
         Assert.Equal(QuadAt(new Vec3(-3f, 0f, 6f)), drawn[..6]);
         Assert.All(drawn[6..], p => Assert.Equal(drawn[0], p));
+        Assert.Equal(6, recorder.MeshDraws[^1].Mesh.GetIndexCount(0));
     }
 
     // The clock's button lies behind the sky captions and the other buttons in front of them: the captions share no
