@@ -331,6 +331,7 @@ public sealed partial class RenderSystem
         private readonly List<(Mesh Mesh, int Version, int SubMesh, Mat4 Model, Texture? Texture, int TextureVersion)> _members = new();
         private readonly List<Texture2D> _placed = new();
         private readonly List<(int X, int Y)> _places = new();
+        private readonly List<(Texture2D Texture, int Version, int Width, int Height)> _atlasSources = new();
         private Vec3[] _vertices = [];
         private Vec2[] _uv = [];
         private Vec2[] _uv2 = [];
@@ -449,7 +450,62 @@ public sealed partial class RenderSystem
                 }
             }
 
+            // Members that only moved or changed their vertices leave the atlas as it is: it is copied again only when
+            // its pictures, their texels or their sizes changed.
+            if (!SameAtlasSources())
+            {
+                CopyIntoAtlas();
+            }
+
+            Texture2D sample = _placed[0];
+            if (_atlas!.Filter != sample.Filter)
+            {
+                _atlas.Filter = sample.Filter;
+            }
+
+            if (_atlas.AnisoLevel != sample.AnisoLevel)
+            {
+                _atlas.AnisoLevel = sample.AnisoLevel;
+            }
+
+            if (_atlasMaterial is null || !ReferenceEquals(_atlasMaterial.Shader, first.Shader))
+            {
+                _atlasMaterial = new Material(first);
+            }
+            else
+            {
+                _atlasMaterial.CopyPropertiesFrom(first);
+            }
+
+            _atlasMaterial.Name = first.Name;
+            _atlasMaterial.MainTexture = _atlas;
+        }
+
+        private bool SameAtlasSources()
+        {
+            if (_atlas is null || _atlasSources.Count != _placed.Count || _atlas.Linear != _placed[0].Linear)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < _placed.Count; i++)
+            {
+                Texture2D t = _placed[i];
+                (Texture2D texture, int version, int width, int height) = _atlasSources[i];
+                if (!ReferenceEquals(t, texture) || t.ContentVersion != version || t.WidthPx != width || t.HeightPx != height)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // The placed pictures laid out in rows and copied, with their gutters, into the atlas, made or resized to hold them.
+        private void CopyIntoAtlas()
+        {
             _places.Clear();
+            _atlasSources.Clear();
             int x = 0, y = 0, rowHeight = 0, width = 0;
             foreach (Texture2D t in _placed)
             {
@@ -462,6 +518,7 @@ public sealed partial class RenderSystem
                 }
 
                 _places.Add((x + 1, y + 1));
+                _atlasSources.Add((t, t.ContentVersion, t.WidthPx, t.HeightPx));
                 x += w;
                 rowHeight = Math.Max(rowHeight, h);
                 width = Math.Max(width, x);
@@ -482,16 +539,6 @@ public sealed partial class RenderSystem
             else if (_atlas.WidthPx != width || _atlas.HeightPx != height)
             {
                 _atlas.Reinitialize(width, height, TextureFormat.Rgba32, mipChain: false);
-            }
-
-            if (_atlas.Filter != sample.Filter)
-            {
-                _atlas.Filter = sample.Filter;
-            }
-
-            if (_atlas.AnisoLevel != sample.AnisoLevel)
-            {
-                _atlas.AnisoLevel = sample.AnisoLevel;
             }
 
             int bytes = width * height * 4;
@@ -515,17 +562,6 @@ public sealed partial class RenderSystem
 
             _atlas.LoadRawLevel(0, _texels.AsSpan(0, bytes));
             _atlas.Apply(updateMips: false);
-            if (_atlasMaterial is null || !ReferenceEquals(_atlasMaterial.Shader, first.Shader))
-            {
-                _atlasMaterial = new Material(first);
-            }
-            else
-            {
-                _atlasMaterial.CopyPropertiesFrom(first);
-            }
-
-            _atlasMaterial.Name = first.Name;
-            _atlasMaterial.MainTexture = _atlas;
         }
 
         // A member's UVs moved into its texture's place in the atlas, at vertex <paramref name="at"/>.

@@ -142,6 +142,27 @@ public sealed class AtlasDrawTests
     }
 
     [Fact]
+    public void A_sprite_that_moves_is_drawn_where_it_went_without_copying_its_picture_into_the_atlas_again()
+    {
+        using Host host = RenderFixture.Create(out RecordingDrawBackend recorder);
+        Texture2D a = Picture(host, 4, 4, 1), b = Picture(host, 4, 4, 2);
+        (_, MeshRenderer moving) = TwoSprites(host, a, b);
+        host.Step();
+        var atlas = (Texture2D)recorder.MeshDraws[^1].Material.MainTexture!;
+        int copied = atlas.ContentVersion;
+
+        moving.Node.LocalPosition = new Vec3(6f, 2f, 5f);
+        host.Step();
+
+        MeshDraw draw = recorder.MeshDraws[^1];
+        Assert.Same(atlas, draw.Material.MainTexture);
+        Assert.Equal(copied, atlas.ContentVersion);
+        Assert.Contains(draw.Mesh.Vertices.AsSpan(4, 4).ToArray(), p => p.X > 5f && p.Y > 1f);
+        Vec2 low = draw.Mesh.Uv[4];
+        Assert.Equal(b.GetPixel(0, 0), atlas.GetPixel((int)MathF.Round(low.X * atlas.WidthPx), (int)MathF.Round(low.Y * atlas.HeightPx)));
+    }
+
+    [Fact]
     public void Frames_drawn_from_an_atlas_allocate_no_more_than_those_of_one_picture()
     {
         Assert.True(StillBytes(atlas: true) <= StillBytes(atlas: false));
@@ -160,14 +181,15 @@ public sealed class AtlasDrawTests
         }
     }
 
-    private static void TwoSprites(Host host, Texture2D a, Texture2D b)
+    private static (MeshRenderer A, MeshRenderer B) TwoSprites(Host host, Texture2D a, Texture2D b)
     {
         Material first = Sprite(host);
         first.MainTexture = a;
         var second = new Material(first) { MainTexture = b };
-        RenderFixture.Renderer(host, "A", RenderFixture.Quad(host), first, new Vec3(-3f, 0f, 6f));
-        RenderFixture.Renderer(host, "B", RenderFixture.Quad(host), second, new Vec3(3f, 0f, 5f));
+        MeshRenderer drawnA = RenderFixture.Renderer(host, "A", RenderFixture.Quad(host), first, new Vec3(-3f, 0f, 6f));
+        MeshRenderer drawnB = RenderFixture.Renderer(host, "B", RenderFixture.Quad(host), second, new Vec3(3f, 0f, 5f));
         Orthographic(host);
+        return (drawnA, drawnB);
     }
 
     // A picture whose every texel differs (its place and the seed in its colour), clamped, without mips unless asked.
