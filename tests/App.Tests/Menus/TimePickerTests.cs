@@ -52,7 +52,9 @@ public sealed class TimePickerTests
     [InlineData(-99, "100BC")]
     public void Years_read_with_their_era_up_to_100_and_as_plain_numbers_after(int year, string expected)
     {
-        // The test host has no localization tables: "AD" and "BC" read as their keys.
+        // This test's own host has no localization tables: "AD" and "BC" read as their keys. Without a host of its
+        // own the text would come from whichever host another test attached last, with its tables.
+        using var host = new PickerHost();
         Assert.Equal(expected, TimePicker.format_year(year));
     }
 

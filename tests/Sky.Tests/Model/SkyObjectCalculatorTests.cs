@@ -6,7 +6,7 @@ using Zendri.Sky;
 
 namespace Sky.Tests.Model;
 
-public sealed class SkyObjectCalculatorTests
+public sealed class SkyObjectCalculatorTests : IDisposable
 {
     private const double Second = 1.0 / 86400.0;
     private const double From = 2460000.5;
@@ -15,10 +15,16 @@ public sealed class SkyObjectCalculatorTests
 
     private readonly ITestOutputHelper _output;
 
+    // The local day is the device zone's: without a context of its own a test reads the zone of whichever host
+    // another test, running beside it, attached last.
+    private readonly IDisposable _isolation = RunContext.Isolate("sky object calculator test");
+
     public SkyObjectCalculatorTests(ITestOutputHelper output)
     {
         _output = output;
     }
+
+    public void Dispose() => _isolation.Dispose();
 
     private static VisualAltitudeDelegate Fixed(Vector3D direction) =>
         (jd, navigator) => SkyUtils.Altitude(direction, navigator.Up(jd));

@@ -6,6 +6,7 @@ using Zendri.Lumetra;
 namespace App.Tests.SkyView.Loading;
 
 /// <summary>The sky scene built under the loading screen, as a start builds it: what its cameras draw while the screen is up.</summary>
+[Collection(SkyStaticsCollection.Name)]
 public sealed class LoadingCoverTests : IDisposable
 {
     private readonly RecordingDrawBackend _draw = new();
