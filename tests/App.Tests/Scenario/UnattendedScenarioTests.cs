@@ -179,6 +179,8 @@ public sealed class UnattendedScenarioTests : IDisposable
     [Fact]
     public void The_report_leaves_out_the_warm_up_and_screenshot_frames_and_takes_the_nearest_rank_95th_percentile()
     {
+        // The report reads the sky clock: a context of its own, not the host another test attached last.
+        using IDisposable isolated = RunContext.Isolate("frame time report test");
         var times = new ScenarioFrameTimes(1.0 / 60.0, 25, wallClock: null);
         for (int frame = 1; frame <= 25; frame++)
         {

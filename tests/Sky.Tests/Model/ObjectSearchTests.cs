@@ -1,3 +1,4 @@
+using Rendo;
 using Sky.Tests.Fakes;
 using Zendri;
 using Zendri.MathLib;
@@ -6,8 +7,12 @@ using Zendri.Sky;
 namespace Sky.Tests.Model;
 
 /// <summary>The object forms of the rise, set and transit searches, on stars of the test observer.</summary>
-public sealed class ObjectSearchTests
+public sealed class ObjectSearchTests : IDisposable
 {
+    // The device clock and zone are the calling host's: without a context of its own a test reads those of whichever
+    // host another test, running beside it, attached last.
+    private readonly IDisposable _isolation = RunContext.Isolate("object search test");
+
     private const double Second = 1.0 / 86400.0;
 
     private static Star StarAt(double raDeg, double decDeg) => new() { HIP = 1, ra = (float)(raDeg / 15.0), dec = (float)decDeg };
@@ -92,4 +97,6 @@ public sealed class ObjectSearchTests
         Assert.True(Math.Abs(up30 - (rise + (30.0 / 360.98564736629))) < 2e-6, $"off by {(up30 - rise - (30.0 / 360.98564736629)) * 86400.0} s");
         Assert.Equal(0.0, star.GetCrossTime(observer, 95.0, 1, from, from + 1.0, 1e-7));
     }
+
+    public void Dispose() => _isolation.Dispose();
 }

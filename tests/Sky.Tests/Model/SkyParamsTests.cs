@@ -1,11 +1,16 @@
+using Rendo;
 using Zendri;
 using Zendri.LocationService;
 using Zendri.Sky;
 
 namespace Sky.Tests.Model;
 
-public sealed class SkyParamsTests
+public sealed class SkyParamsTests : IDisposable
 {
+    // The device clock and zone are the calling host's: without a context of its own a test reads those of whichever
+    // host another test, running beside it, attached last.
+    private readonly IDisposable _isolation = RunContext.Isolate("sky params test");
+
     private const double Second = 1.0 / 86400.0;
 
     [Theory]
@@ -43,4 +48,6 @@ public sealed class SkyParamsTests
         Assert.False(p.EqualsJdDay(2451545.5));
         Assert.False(p.EqualsJdDay(2451544.49));
     }
+
+    public void Dispose() => _isolation.Dispose();
 }

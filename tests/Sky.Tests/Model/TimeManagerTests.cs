@@ -1,10 +1,15 @@
+using Rendo;
 using Sky.Tests.Support;
 using Zendri.Sky;
 
 namespace Sky.Tests.Model;
 
-public sealed class TimeManagerTests
+public sealed class TimeManagerTests : IDisposable
 {
+    // The device clock and zone are the calling host's: without a context of its own a test reads those of whichever
+    // host another test, running beside it, attached last.
+    private readonly IDisposable _isolation = RunContext.Isolate("time manager test");
+
     [Fact]
     public void A_new_clock_follows_the_device_clock_at_real_speed()
     {
@@ -98,4 +103,6 @@ public sealed class TimeManagerTests
 
         Assert.Equal(-2.0, clock.JDspeed);
     }
+
+    public void Dispose() => _isolation.Dispose();
 }

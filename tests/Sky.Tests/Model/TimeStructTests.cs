@@ -1,11 +1,16 @@
+using Rendo;
 using Sky.Tests.Support;
 using Zendri;
 using Zendri.Sky;
 
 namespace Sky.Tests.Model;
 
-public sealed class TimeStructTests
+public sealed class TimeStructTests : IDisposable
 {
+    // The device clock and zone are the calling host's: without a context of its own a test reads those of whichever
+    // host another test, running beside it, attached last.
+    private readonly IDisposable _isolation = RunContext.Isolate("time struct test");
+
     private static readonly AstronomyTimeZoneInfo Utc = AstronomyTimeZoneInfo.Utc;
 
     [Fact]
@@ -129,4 +134,6 @@ public sealed class TimeStructTests
         Assert.Equal((2000, 1, 1, 21, 0), (t.Year, t.Month, t.Day, t.Hour, t.Minute));
         Assert.Equal(2451545.0, t.JD, 1e-9);
     }
+
+    public void Dispose() => _isolation.Dispose();
 }
