@@ -83,7 +83,8 @@ public sealed class AssetsTests : IDisposable
         Assert.NotNull(_host.Assets.Load<ImageAsset>("Textures/moon"));
         Assert.NotNull(_host.Assets.Load<EngineObject>("Textures/moon"));
 
-        Assert.DoesNotContain(cap.Lines, l => l.Contains("Textures/", StringComparison.Ordinal));
+        // Only this test's names: the log is the process's, and tests running beside it log other textures' lines.
+        Assert.DoesNotContain(cap.Lines, l => l.Contains("Textures/moon", StringComparison.Ordinal) || l.Contains("Textures/missing", StringComparison.Ordinal));
     }
 
     [Theory]
