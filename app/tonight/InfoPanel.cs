@@ -147,10 +147,10 @@ public class InfoPanel : Control
 
         Appearance appearance = SkyObjectCalculator.GetTodayAppearance(body, jd, navigator);
         double rise = SkyObjectCalculator.GetTodayRiseTime(body, jd, navigator);
-        double set = SkyObjectCalculator.GetTodaySetTime(body, jd, navigator, rise);
+        double set = SkyObjectCalculator.GetTodaySetTime(body, jd, navigator, 0.0);
         if (planetName == "Sun" && set < rise)
         {
-            set = SkyObjectCalculator.GetTodaySetTime(body, jd + 1.0, navigator, rise);
+            set = SkyObjectCalculator.GetTodaySetTime(body, jd + 1.0, navigator, 0.0);
         }
 
         IReadOnlyList<string> rows = RowNames(planetName);

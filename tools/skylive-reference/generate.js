@@ -4,7 +4,9 @@
 // For each place and local day below (the device zone's midnight to midnight, offsets as given): the Sun's rise and
 // set (SearchRiseSet: upper limb, standard refraction) searched from the local midnight over one day, each or none;
 // the first set after the rise when the day's own set comes before its rise; the upper transit (SearchHourAngle) and
-// the Sun's apparent altitude there with refraction (Horizon, "normal") plus its semi-diameter. Writes
+// the Sun's apparent altitude there with refraction (Horizon, "normal") plus its semi-diameter. For the bodies below
+// (days on which a body sets in the early hours and rises later the same day): the body's own rise and set of the
+// local day, searched alike, with no later set put in place of the earlier one. Writes
 // tests/App.Tests/Tonight/SkyliveReference.json.
 //
 // Run: npm install && node generate.js   (rerunning gives byte-identical output for the same astronomy-engine)
@@ -20,6 +22,11 @@ const CASES = [
     { name: 'NewYork', zone: 'America/New_York', utcOffsetHours: -4, latitude: 40.7128, longitude: -74.006, date: [2024, 6, 20] },
     { name: 'Tromso', zone: 'Europe/Oslo', utcOffsetHours: 2, latitude: 69.6492, longitude: 18.9553, date: [2024, 6, 21] },
     { name: 'Reykjavik', zone: 'Atlantic/Reykjavik', utcOffsetHours: 0, latitude: 64.1466, longitude: -21.9426, date: [2024, 6, 18] },
+];
+const BODY_CASES = [
+    { name: 'Novosibirsk', zone: 'Asia/Novosibirsk', utcOffsetHours: 7, latitude: 55, longitude: 83, date: [2027, 7, 15], bodies: ['Moon', 'Mars'] },
+    { name: 'Novosibirsk', zone: 'Asia/Novosibirsk', utcOffsetHours: 7, latitude: 55, longitude: 83, date: [2026, 3, 10], bodies: ['Jupiter'] },
+    { name: 'Novosibirsk', zone: 'Asia/Novosibirsk', utcOffsetHours: 7, latitude: 55, longitude: 83, date: [2027, 1, 20], bodies: ['Moon', 'Saturn'] },
 ];
 
 const out = {
@@ -49,6 +56,22 @@ const out = {
             transitJd: jdOf(transit.time),
             maxAltitudeDeg: Number((hor.altitude + semiDiameterDeg).toFixed(4)),
         };
+    }),
+    bodies: BODY_CASES.flatMap((c) => {
+        const observer = new A.Observer(c.latitude, c.longitude, 0);
+        const start = new Date(Date.UTC(c.date[0], c.date[1] - 1, c.date[2], -c.utcOffsetHours, 0, 0));
+        const startTime = A.MakeTime(start);
+        return c.bodies.map((body) => ({
+            name: c.name,
+            body,
+            zone: c.zone,
+            latitude: c.latitude,
+            longitude: c.longitude,
+            localDate: c.date.map((n) => String(n).padStart(2, '0')).join('-'),
+            dayStartJd: Number((start.getTime() / 86400000 + JD_UNIX_EPOCH).toFixed(6)),
+            riseJd: jdOf(A.SearchRiseSet(A.Body[body], observer, +1, startTime, 1)),
+            setJd: jdOf(A.SearchRiseSet(A.Body[body], observer, -1, startTime, 1)),
+        }));
     }),
 };
 fs.writeFileSync(path.join(__dirname, '..', '..', 'tests', 'App.Tests', 'Tonight', 'SkyliveReference.json'), JSON.stringify(out, null, 2) + '\n');

@@ -38,6 +38,32 @@ public sealed class InfoPanelTests
         Assert.InRange(angle - (double)c["maxAltitudeDeg"]!, -0.1, 0.1);
     }
 
+    // Body and local day in tests/App.Tests/Tonight/SkyliveReference.json's "bodies" (Astronomy Engine, 55° N 83° E,
+    // device zone Asia/Novosibirsk): each sets in the early hours and rises later the same day, so the day's set
+    // comes before its rise and must still be shown (#137).
+    [Theory]
+    [InlineData("Moon", "2027-07-15")]
+    [InlineData("Mars", "2027-07-15")]
+    [InlineData("Jupiter", "2026-03-10")]
+    [InlineData("Moon", "2027-01-20")]
+    [InlineData("Saturn", "2027-01-20")]
+    public void A_set_earlier_in_the_day_than_the_rise_is_shown(string body, string localDate)
+    {
+        JsonNode c = Reference()["bodies"]!.AsArray().First(b => (string?)b!["body"] == body && (string?)b["localDate"] == localDate)!;
+        using var sky = new SunSky(c, withPlanets: true);
+        InfoPanel block = Block(sky.Host, body);
+
+        // The panel's day is the device zone's midnight as the app reckons it (the fixture's is rounded to 0.09 s).
+        block.UpdateInfo(TimeUtils.StartOfDay((double)c["dayStartJd"]! + 0.5, null));
+
+        Assert.Equal(["Rise", "Set", "Angle"], block.field.Select(static f => f.Node.Name));
+        double rise = (double)c["riseJd"]!;
+        double set = (double)c["setJd"]!;
+        Assert.True(set < rise);
+        Assert.InRange(Minutes(block.infoValue[0].Text) - LocalMinutes(rise, sky.Zone), -1.0, 1.0);
+        Assert.InRange(Minutes(block.infoValue[1].Text) - LocalMinutes(set, sky.Zone), -1.0, 1.0);
+    }
+
     [Fact]
     // The midnight Sun has no rise or set on the day, so no appearance and no time of greatest altitude either.
     public void Where_the_sun_neither_rises_nor_sets_its_times_are_dashes()
@@ -133,11 +159,10 @@ public sealed class InfoPanelTests
         }
     }
 
-    private static JsonNode Case(string name)
-    {
-        JsonNode reference = JsonNode.Parse(File.ReadAllText(Path.Combine(Repository.Root, "tests", "App.Tests", "Tonight", "SkyliveReference.json")))!;
-        return reference["cases"]!.AsArray().First(c => (string?)c!["name"] == name)!;
-    }
+    private static JsonNode Reference() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(Repository.Root, "tests", "App.Tests", "Tonight", "SkyliveReference.json")))!;
+
+    private static JsonNode Case(string name) => Reference()["cases"]!.AsArray().First(c => (string?)c!["name"] == name)!;
 
     private static InfoPanel Block(Host host, string name)
     {
@@ -163,19 +188,19 @@ public sealed class InfoPanelTests
         return local.TimeOfDay.TotalMinutes;
     }
 
-    /// <summary>The device in the place's zone at its local noon, the bare registry (the Sun, the Earth and the Moon) over the shipped catalogue and the sky's navigator there.</summary>
+    /// <summary>The device in the place's zone at its local noon, the bare registry (the Sun, the Earth and the Moon; with the planets when asked) over the shipped catalogue and the sky's navigator there.</summary>
     private sealed class SunSky : IDisposable
     {
         private readonly TonightWorld _world;
         private readonly IObjects? _objects = SkyCore.Objects;
         private readonly Navigator? _navigator = SkyCore.navigator;
 
-        public SunSky(JsonNode c)
+        public SunSky(JsonNode c, bool withPlanets = false)
         {
             Zone = TimeZoneInfo.FindSystemTimeZoneById((string)c["zone"]!);
             DateTime noon = new DateTime(2000, 1, 1, 12, 0, 0, DateTimeKind.Utc).AddDays((double)c["dayStartJd"]! + 0.5 - 2451545.0);
             _world = new TonightWorld((string)c["zone"]!, noon, null, serveCalendar: false);
-            var objects = new SimpleObjects();
+            SimpleObjects objects = withPlanets ? new PlanetObjects() : new SimpleObjects();
             objects.Initialize();
             SkyCore.Objects = objects;
             ServiceInitializer.RegisterInstance<IObjects>(objects);
@@ -193,6 +218,18 @@ public sealed class InfoPanelTests
             SkyCore.Objects = _objects;
             SkyCore.navigator = _navigator;
             _world.Dispose();
+        }
+    }
+
+    private sealed class PlanetObjects : SimpleObjects
+    {
+        protected override void FillObjects()
+        {
+            base.FillObjects();
+            foreach (PlanetSolarObject p in SolarConstructor.CreateSolar())
+            {
+                Objects[SkyObjectType.Planet].TryAdd(p.id, p);
+            }
         }
     }
 
