@@ -67,6 +67,15 @@ public static class Program
             return RunScenario(unattended!, scenario);
         }
 
+        // A run on the user's folders holds them until it ends: a second one would write the same files.
+        Folders folders = Folders.OfWindowedHost(new HostOptions { Mode = HostMode.Windowed });
+        using RunLock? runLock = RunLock.Take(folders, out string? heldFolder);
+        if (runLock is null)
+        {
+            Console.Error.WriteLine(RunLock.RefusalLine(heldFolder!));
+            return 1;
+        }
+
         Host? started = null;
         IWindowBackend window = new RaylibWindow("Lumetra", DefaultWidthPx, DefaultHeightPx, s_debug);
         if (s_debug)

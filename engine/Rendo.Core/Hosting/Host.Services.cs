@@ -166,15 +166,7 @@ public sealed partial class Host
             return own;
         }
 
-        string product = options.ProductName;
-        string cacheRoot = Folders.UserCacheRoot(
-            Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
-        var folders = new Folders(
-            options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"),
-            options.PersistentDataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), product),
-            options.TemporaryCacheFolder ?? Path.Combine(cacheRoot, product),
-            options.DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), product));
+        Folders folders = Folders.OfWindowedHost(options);
 
         // The writable folders exist from the start, so file code can rely on them; the assets folder is shipped.
         // One that cannot be made is reported once, with its path, and the run goes on without it. The cache is the

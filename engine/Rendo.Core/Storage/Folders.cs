@@ -28,6 +28,25 @@ public sealed class Folders
     public string Data { get; }
 
     /// <summary>
+    /// The folders a windowed host made with <paramref name="options"/> uses: those the options give, else the
+    /// user's own under the product's name (the XDG configuration, data and cache folders); none is made here.
+    /// </summary>
+    /// <remarks>The program reads them before its window opens, to learn whether another run holds them.</remarks>
+    public static Folders OfWindowedHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string product = options.ProductName;
+        string cacheRoot = UserCacheRoot(
+            Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        return new Folders(
+            options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+            options.PersistentDataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), product),
+            options.TemporaryCacheFolder ?? Path.Combine(cacheRoot, product),
+            options.DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), product));
+    }
+
+    /// <summary>
     /// The user's own cache folder: <paramref name="xdgCacheHome"/> (the XDG_CACHE_HOME variable) when it is an
     /// absolute path, else ".cache" in <paramref name="home"/>. A relative or empty value is ignored, as the XDG base
     /// directory rules say.
