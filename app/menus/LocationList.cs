@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using Rendo;
 using Zendri.LocationService;
@@ -68,14 +70,17 @@ public class LocationList : ListControl
     /// <summary>The custom-location row was tapped.</summary>
     public event Action? OnCustomLocationClick;
 
-    /// <summary>The pattern of a typed text: the text, metacharacters escaped, at the start or after a white space, in any case.</summary>
+    /// <summary>
+    /// The pattern of a typed text: the text with its diacritics folded (<see cref="Fold"/>), metacharacters escaped,
+    /// at the start or after a white space, in any case; <see cref="Filter"/> matches it against stored texts folded alike.
+    /// </summary>
     public static Regex Pattern(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return new Regex(@"(\s|^)" + Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        return new Regex(@"(\s|^)" + Regex.Escape(Fold(text)), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
     }
 
-    /// <summary>The positions in <paramref name="all"/>, in order, of the cities whose search text or name <paramref name="pattern"/> matches.</summary>
+    /// <summary>The positions in <paramref name="all"/>, in order, of the cities whose search text or name, diacritics folded, <paramref name="pattern"/> matches.</summary>
     public static void Filter(IReadOnlyList<Location> all, Regex pattern, List<int> into)
     {
         ArgumentNullException.ThrowIfNull(all);
@@ -85,11 +90,53 @@ public class LocationList : ListControl
         for (int i = 0; i < all.Count; i++)
         {
             Location city = all[i];
-            if ((city.Search is { } search && pattern.IsMatch(search)) || (city.Name is { } name && pattern.IsMatch(name)))
+            if ((city.Search is { } search && pattern.IsMatch(Fold(search))) || (city.Name is { } name && pattern.IsMatch(Fold(name))))
             {
                 into.Add(i);
             }
         }
+    }
+
+    /// <summary>
+    /// The text with its letters' diacritics taken off ("São" → "Sao", "Łódź" → "Lodz", "ø" → "o"), so a name typed
+    /// with or without them finds the city stored either way; a text of plain ASCII is returned as it is.
+    /// </summary>
+    /// <remarks>
+    /// Combining marks go after canonical decomposition; the few Latin letters whose stroke or slash is part of the
+    /// letter itself (no decomposition) are mapped to their base letter.
+    /// </remarks>
+    internal static string Fold(string text)
+    {
+        if (Ascii.IsValid(text))
+        {
+            return text;
+        }
+
+        string decomposed = text.Normalize(NormalizationForm.FormD);
+        var folded = new StringBuilder(decomposed.Length);
+        foreach (char c in decomposed)
+        {
+            if (CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark)
+            {
+                continue;
+            }
+
+            folded.Append(c switch
+            {
+                'ł' => 'l',
+                'Ł' => 'L',
+                'ø' => 'o',
+                'Ø' => 'O',
+                'đ' => 'd',
+                'Đ' => 'D',
+                'ħ' => 'h',
+                'Ħ' => 'H',
+                'ı' => 'i',
+                _ => c,
+            });
+        }
+
+        return folded.ToString().Normalize(NormalizationForm.FormC);
     }
 
     /// <summary>The city nearest <paramref name="location"/>, the first of equally near ones; none without cities.</summary>

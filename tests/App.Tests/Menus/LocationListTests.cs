@@ -53,6 +53,49 @@ public sealed class LocationListTests
         Assert.Equal(list.searchIndices.Count, list.ItemCount(0));
     }
 
+    // A name typed with or without its diacritics, in any case, finds the shipped city (stored as "Sao Paulo",
+    // "Zürich", "Kraków", "Reykjavík" with plain search texts) (#137).
+    [Theory]
+    [InlineData("São Paulo", "Sao Paulo|BR")]
+    [InlineData("sao paulo", "Sao Paulo|BR")]
+    [InlineData("SÃO PAULO", "Sao Paulo|BR")]
+    [InlineData("Zürich", "Zürich|CH")]
+    [InlineData("Zurich", "Zürich|CH")]
+    [InlineData("zÜrich", "Zürich|CH")]
+    [InlineData("Kraków", "Kraków|PL")]
+    [InlineData("krakow", "Kraków|PL")]
+    [InlineData("Reykjavík", "Reykjavík|IS")]
+    [InlineData("reykjavik", "Reykjavík|IS")]
+    public void A_name_typed_with_or_without_its_accents_finds_the_city(string typed, string city)
+    {
+        using var host = new PickerHost();
+        LocationList list = List(host, Shipped.Value);
+        list.Set();
+
+        list.OnTextChanged(null, typed);
+
+        Assert.Contains(city, Shown(list));
+    }
+
+    [Theory]
+    [InlineData("Zürich", "Zürich", true)]
+    [InlineData("Zurich", "Zürich", true)]
+    [InlineData("ZÜRICH", "Zurich", true)]
+    [InlineData("Łódź", "Lodz", true)]
+    [InlineData("lodz", "Łódź", true)]
+    [InlineData("Søndersø", "Sondersø", true)]
+    [InlineData("zur", "Azur", false)]
+    [InlineData("á", "Ba", false)]
+    public void A_typed_text_and_a_stored_text_match_with_their_accents_folded_alike(string typed, string stored, bool matches)
+    {
+        var cities = new List<Location> { new(1, stored, null, null, "XX", 0.0, 0.0, 0.0) };
+        var into = new List<int>();
+
+        LocationList.Filter(cities, LocationList.Pattern(typed), into);
+
+        Assert.Equal(matches, into.Count == 1);
+    }
+
     [Fact]
     public void A_typed_dot_matches_only_a_dot_and_clearing_the_text_brings_back_every_city_and_the_special_rows()
     {
