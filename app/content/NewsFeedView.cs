@@ -159,7 +159,7 @@ public class NewsFeedView : Panel
             return;
         }
 
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "NewsFeedView: Item not found [{0}]", _itemIdToOpen));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "NewsFeedView: Item not found [{0}]", Log.Excerpt(_itemIdToOpen)));
         _news?.Load(_itemIdToOpen);
     }
 

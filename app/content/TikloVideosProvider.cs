@@ -153,7 +153,7 @@ public sealed class TikloVideosProvider
         {
             if (status == BaseConnectionPool.RequestStatus.Failed)
             {
-                Log.Info("TikloVideosProvider.DownloadVideoServerInfo: " + url + " failed: " + (data?.GetValueOrDefault("error") ?? "unknown error"));
+                Log.Info("TikloVideosProvider.DownloadVideoServerInfo: " + url + " failed: " + Log.Excerpt(data?.GetValueOrDefault("error")?.ToString() ?? "unknown error"));
                 DownloadFile.Completion(completion, DownloadFile.DownloadStatus.LoadingError);
             }
         }, (text, _) => ThreadPool.QueueUserWorkItem(_ => DownloadFile.Completion(completion, StoreVideoServerInfo(url, path, text)))));

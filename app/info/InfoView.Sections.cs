@@ -99,7 +99,7 @@ public partial class InfoView
         }
         else
         {
-            Log.Warning("InfoView: the wiki address \"" + url + "\" is not an http or https address and is not loaded");
+            Log.Warning("InfoView: the wiki address \"" + Log.Excerpt(url) + "\" is not an http or https address and is not loaded");
         }
 
         wikiLoaded = true;

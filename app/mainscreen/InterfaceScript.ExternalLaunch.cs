@@ -94,7 +94,7 @@ public partial class InterfaceScript
     public virtual bool OpenedByURL(string url)
     {
         Analytics.LogEvent("External", "URL", url);
-        Log.Info("OpenedByURL: " + url);
+        Log.Info("OpenedByURL: " + Log.Excerpt(url));
         try
         {
             string link = LumetraAnalyticsFilter.ExtractFromParameter(url).Url ?? string.Empty;
@@ -125,7 +125,7 @@ public partial class InterfaceScript
         }
         catch (Exception ex)
         {
-            Log.Error("OpenedByURL: can't parse url: " + ex.Message);
+            Log.Error("OpenedByURL: can't parse url: " + Log.Excerpt(ex.Message));
             return false;
         }
     }
@@ -135,7 +135,7 @@ public partial class InterfaceScript
     /// <exception cref="FormatException">A Julian date that does not read as one.</exception>
     public void SelectByURL(string parameters)
     {
-        Log.Info("SelectByURL: " + parameters);
+        Log.Info("SelectByURL: " + Log.Excerpt(parameters));
         if (string.IsNullOrEmpty(parameters))
         {
             return;
@@ -146,7 +146,7 @@ public partial class InterfaceScript
         {
             int type = ReadInt32(identity.Groups[1].Value);
             int id = ReadInt32(identity.Groups[2].Value);
-            double jd = ReadJulianDate(identity.Groups[4].Value);
+            double jd = ReadJulianDate(identity.Groups[4].Value, DateAsGiven(parameters, identity.Groups[3]));
             SelectObjectFromExternal(type, id, jd);
             return;
         }
@@ -154,7 +154,7 @@ public partial class InterfaceScript
         Match name = NamePattern().Match(parameters);
         if (name.Success)
         {
-            Log.Info("SelectByURL.objectName: " + name.Groups[1].Value);
+            Log.Info("SelectByURL.objectName: " + Log.Excerpt(name.Groups[1].Value));
             if (Objects is ISantaObjects { Santa: { } santa } && string.Equals(name.Groups[1].Value, "Santa", StringComparison.OrdinalIgnoreCase))
             {
                 SelectObjectFromExternal(santa, 0.0);
@@ -522,7 +522,7 @@ public partial class InterfaceScript
 
             for (int i = 0; i < match.Groups.Count; i++)
             {
-                Log.Info(i.ToString(CultureInfo.InvariantCulture) + " " + match.Groups[i].Value);
+                Log.Info(i.ToString(CultureInfo.InvariantCulture) + " " + Log.Excerpt(match.Groups[i].Value));
             }
 
             int type = ReadInt32(match.Groups[2].Value);
@@ -758,7 +758,7 @@ public partial class InterfaceScript
         {
             for (int i = 0; i < app.Groups.Count; i++)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "url.match {0} {1}", i, app.Groups[i].Value));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "url.match {0} {1}", i, Log.Excerpt(app.Groups[i].Value)));
             }
 
             command = app.Groups[1].Value;
@@ -922,21 +922,39 @@ public partial class InterfaceScript
     // A decimal type or id of a link; beyond the 32-bit range it is refused.
     private static int ReadInt32(string digits) => int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
 
-    // A link's UTC Julian date; empty is 0 (keep the time). One outside the sky clock's span does not read.
-    private static double ReadJulianDate(string text)
+    // A link's UTC Julian date; empty is 0 (keep the time). One outside the sky clock's span does not read. A date
+    // the pattern reads only the start of (an exponent, a sign) is read whole, and the number as given is named.
+    private static double ReadJulianDate(string text, string given)
     {
-        if (text.Length == 0)
+        if (!(given.Length > text.Length && double.TryParse(given, NumberStyles.Float, CultureInfo.InvariantCulture, out double jd)))
         {
-            return 0.0;
+            if (text.Length == 0)
+            {
+                return 0.0;
+            }
+
+            jd = double.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
         }
 
-        double jd = double.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
-        if (jd != 0.0 && jd is < TimeManager.FromJD or > TimeManager.ToJD)
+        if (jd != 0.0 && !(jd >= TimeManager.FromJD && jd <= TimeManager.ToJD))
         {
-            throw new FormatException("The Julian date " + text + " is outside the sky's span.");
+            throw new FormatException("The Julian date " + Log.Excerpt(given) + " is outside the sky's span.");
         }
 
         return jd;
+    }
+
+    // The text of a link's "&jd=" up to the next parameter, as given; empty without one.
+    private static string DateAsGiven(string parameters, Group dateParameter)
+    {
+        if (dateParameter.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        int start = dateParameter.Index + "&jd=".Length;
+        int end = parameters.IndexOf('&', start);
+        return parameters[start..(end < 0 ? parameters.Length : end)];
     }
 
     private void StopExternalLaunch()

@@ -151,7 +151,7 @@ public class WebItem : IMenuItem
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.Error("MenuItem.OnUrlLoading: can't PerformResultAction: " + url);
+            Log.Error("MenuItem.OnUrlLoading: can't PerformResultAction: " + Log.Excerpt(url));
             return true;
         }
 

@@ -19,6 +19,9 @@ internal sealed class UnattendedScenario
     /// <summary>The frames before the frame-time report starts measuring, unless the file says otherwise.</summary>
     public const int DefaultWarmupFrames = 300;
 
+    /// <summary>The most bytes a scenario file may hold; the largest scenario is about 150 kB.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly JsonSerializerOptions s_json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -163,10 +166,15 @@ internal sealed class UnattendedScenario
     /// <exception cref="ArgumentException">The file cannot be read or does not follow the format; the message says where.</exception>
     public static UnattendedScenario Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ArgumentException("--scenario needs a scenario file, and \"" + path + "\" is a folder. " + UnattendedRun.Usage);
+        }
+
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadBounded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -174,6 +182,29 @@ internal sealed class UnattendedScenario
         }
 
         return Parse(text, path);
+    }
+
+    // The file's text, read no further than the bound: a device or a file without end (/dev/zero) is refused, not
+    // read until memory runs out.
+    private static string ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+        byte[] buffer = new byte[MaxFileBytes + 1];
+        int length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        if (length > MaxFileBytes)
+        {
+            throw new ArgumentException("--scenario \"" + path + "\" holds more than " + (MaxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)
+                + " MB, more than any scenario; it is not read.");
+        }
+
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Reads and checks a scenario's text; <paramref name="name"/> names it in messages.</summary>

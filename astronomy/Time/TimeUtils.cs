@@ -17,6 +17,9 @@ public static class TimeUtils
 
     internal const string YearZeroMessage = "There is no year 0 in the Julian system!";
 
+    // Whether the October 1582 gap was logged in this run: a clock in it asks every frame.
+    private static int s_octoberGapLogged;
+
     /// <summary>1970-01-01 00:00:00.000 UTC.</summary>
     public static readonly DateTime ReferenceTime1970 = new(1970, 1, 1, 0, 0, 0, 0, DateTimeKind.Utc);
 
@@ -38,8 +41,9 @@ public static class TimeUtils
 
     /// <summary>The Julian date of the calendar fields, taken as UTC whatever the value's kind.</summary>
     /// <remarks>
-    /// Meeus 1998, ch. 7 (Gregorian from 1582-10-15, Julian before). 5 to 14 October 1582 and the year 0 are
-    /// logged as errors and give 0.
+    /// Meeus 1998, ch. 7 (Gregorian from 1582-10-15, Julian before). 5 to 14 October 1582, which the calendar
+    /// skipped, are read as the ten days after (15 to 24 October), with one error line per run; the year 0 is logged
+    /// as an error and gives 0.
     /// </remarks>
     public static double UTCtoJD(DateTime utc)
     {
@@ -48,8 +52,14 @@ public static class TimeUtils
         int d = utc.Day;
         if (y == 1582 && m == 10 && d >= 5 && d <= 14)
         {
-            Log.Error(OctoberGapMessage);
-            return 0.0;
+            // The calendar went from 4 to 15 October: a clock that runs on from the 4th (the platform calendar has
+            // these days) is read as the days after the change, so the date moves on instead of falling to 0.
+            if (Interlocked.Exchange(ref s_octoberGapLogged, 1) == 0)
+            {
+                Log.Error(OctoberGapMessage);
+            }
+
+            d += 10;
         }
 
         if (y == 0)
@@ -330,6 +340,9 @@ public static class TimeUtils
         DateTime utc = DeviceClock.WallToUtc(date, DeviceClock.Zone);
         return Math.Floor((utc - ReferenceTime1970).TotalSeconds);
     }
+
+    /// <summary>Lets the next date in the October 1582 gap log its line again (tests only).</summary>
+    internal static void ForgetOctoberGapLogged() => Volatile.Write(ref s_octoberGapLogged, 0);
 
     private static void ThrowIfNotFinite(double jd, string paramName)
     {

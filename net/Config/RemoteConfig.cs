@@ -86,7 +86,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     /// <summary>The link subscriber: "abtest/key=index" forces a variant, "config/key=value" sets a value, for allowed keys.</summary>
     public bool OpenURLManagerOpenedByURL(string path)
     {
-        Log.Info("RemoteConfig.OpenURLManagerOpenedByURL: url " + path);
+        Log.Info("RemoteConfig.OpenURLManagerOpenedByURL: url " + Log.Excerpt(path));
         int start = path.IndexOf("://", StringComparison.Ordinal);
         string command = start < 0 ? string.Empty : path[(start + 3)..];
         HashSet<string> allowed = AllowedKeys();
@@ -110,7 +110,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
                 return false;
             }
 
-            Log.Info("RemoteConfig.OpenURLManagerOpenedByURL: " + key + " " + value.Groups[2].Value);
+            Log.Info("RemoteConfig.OpenURLManagerOpenedByURL: " + key + " " + Log.Excerpt(value.Groups[2].Value));
             _valueUrlsParams[key] = value.Groups[2].Value;
         }
         else
@@ -273,7 +273,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     internal object? GetOptionForUrl(string key)
     {
         _valueUrlsParams.TryGetValue(key, out string? value);
-        Log.Info("RemoteConfig.GetOptionForUrl: " + key + " " + value);
+        Log.Info("RemoteConfig.GetOptionForUrl: " + key + " " + Log.Excerpt(value));
         if (value is not null)
         {
             return value;

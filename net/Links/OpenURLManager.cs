@@ -58,7 +58,7 @@ public sealed class OpenURLManager : Singleton<OpenURLManager>
     /// <summary>The one entry for incoming links, from any thread: logs, drops an empty link, queues the rest.</summary>
     public static void OnOpenedByURL(string? url, string? sourceApplication)
     {
-        Log.Info("OnOpenedByURL: " + url + " app: " + sourceApplication);
+        Log.Info("OnOpenedByURL: " + Log.Excerpt(url) + " app: " + Log.Excerpt(sourceApplication));
         if (string.IsNullOrEmpty(url))
         {
             return;
@@ -178,7 +178,7 @@ public sealed class OpenURLManager : Singleton<OpenURLManager>
 
     private static void OnDynamicLink(string url)
     {
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Received dynamic link {0}", url));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Received dynamic link {0}", Log.Excerpt(url)));
         OnOpenedByURL(url, null);
     }
 
@@ -189,7 +189,7 @@ public sealed class OpenURLManager : Singleton<OpenURLManager>
             return;
         }
 
-        Log.Info("CheckLastURL: " + lastURL);
+        Log.Info("CheckLastURL: " + Log.Excerpt(lastURL));
         if (_openedByURLSubscribers.Count == 0)
         {
             return;
@@ -243,7 +243,7 @@ public sealed class OpenURLManager : Singleton<OpenURLManager>
         }
         catch (Exception ex)
         {
-            Log.Error("OpenURLManager: subscriber failed: " + ex.Message);
+            Log.Error("OpenURLManager: subscriber failed: " + Log.Excerpt(ex.Message));
             return false;
         }
     }

@@ -205,7 +205,7 @@ public sealed class ServerNotificationCenter
         }
         catch (Exception ex) when (IsDocumentFault(ex))
         {
-            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + Log.Excerpt(text));
+            Log.Info(Tag + ": can't parse notification " + Log.Excerpt(ex.Message) + "\n" + Log.Excerpt(text));
         }
     }
 
@@ -240,7 +240,7 @@ public sealed class ServerNotificationCenter
         }
         catch (Exception ex) when (IsDocumentFault(ex))
         {
-            Log.Info(Tag + ": can't parse notification " + ex.Message + "\n" + Log.Excerpt(text));
+            Log.Info(Tag + ": can't parse notification " + Log.Excerpt(ex.Message) + "\n" + Log.Excerpt(text));
         }
     }
 
@@ -252,7 +252,7 @@ public sealed class ServerNotificationCenter
         string identifier = StringOf(document["_id"]) ?? throw new FormatException("no \"_id\"");
         if (!IsSafeId(identifier))
         {
-            Log.Warning(Tag + ": a message id that is not a plain name is skipped: \"" + identifier + "\"");
+            Log.Warning(Tag + ": a message id that is not a plain name is skipped: \"" + Log.Excerpt(identifier) + "\"");
             return null;
         }
 
@@ -431,7 +431,7 @@ public sealed class ServerNotificationCenter
 
             if (!IsSafeId(id))
             {
-                Log.Warning(Tag + ": a message id that is not a plain name is skipped: \"" + id + "\"");
+                Log.Warning(Tag + ": a message id that is not a plain name is skipped: \"" + Log.Excerpt(id) + "\"");
                 continue;
             }
 
@@ -564,7 +564,7 @@ public sealed class ServerNotificationCenter
             }
 
             list.Append(']');
-            return string.Format(CultureInfo.InvariantCulture, "identifier:{0}\ntitle:{1}\ntext:{2}\nactions:{3}", identifier, title, text, list);
+            return string.Format(CultureInfo.InvariantCulture, "identifier:{0}\ntitle:{1}\ntext:{2}\nactions:{3}", Log.Excerpt(identifier), Log.Excerpt(title), Log.Excerpt(text), Log.Excerpt(list.ToString()));
         }
     }
 

@@ -47,7 +47,7 @@ public static class ExternalUrl
             return host.Urls.OpenUrl("https://" + storeHost + "/store/apps/details?id=" + Uri.EscapeDataString(Uri.UnescapeDataString(id)));
         }
 
-        Log.Info("ExternalUrl.Open: nothing on this desktop opens \"" + url + "\"");
+        Log.Info("ExternalUrl.Open: nothing on this desktop opens \"" + Log.Excerpt(url) + "\"");
         return false;
     }
 }

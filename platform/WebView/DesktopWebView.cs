@@ -45,7 +45,7 @@ public sealed class DesktopWebView : IWebView
         ArgumentNullException.ThrowIfNull(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Info("WebView: \"" + url + "\" is not a web page and is not shown on the desktop");
+            Log.Info("WebView: \"" + Log.Excerpt(url) + "\" is not a web page and is not shown on the desktop");
             return false;
         }
 

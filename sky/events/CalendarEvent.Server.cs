@@ -285,7 +285,7 @@ public partial class CalendarEvent
             double start = JsonHelper.GetDouble(data, "startDate") ?? 0.0;
             if (!(start > 0.0))
             {
-                Log.Error("Event " + id + " has no JD. ");
+                Log.Error("Event " + Log.Excerpt(id) + " has no JD. ");
                 return null;
             }
 
@@ -310,7 +310,7 @@ public partial class CalendarEvent
 
             if (data.GetValueOrDefault("type") is not string { Length: > 0 } typeKey)
             {
-                Log.Error("Event " + id + "(" + name + ") has custom type. ");
+                Log.Error("Event " + Log.Excerpt(id) + "(" + Log.Excerpt(name) + ") has custom type. ");
                 return null;
             }
 

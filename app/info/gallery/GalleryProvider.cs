@@ -269,7 +269,7 @@ public class GalleryProvider
 
         if (SourceAttachmentUrl(mediaItem.SourceURL, attachmentId) is not string url)
         {
-            Log.Error("GalleryProvider.RequestMediaAttachment: refused the source address \"" + mediaItem.SourceURL + "\" of " + imageId);
+            Log.Error("GalleryProvider.RequestMediaAttachment: refused the source address \"" + Log.Excerpt(mediaItem.SourceURL) + "\" of " + Log.Excerpt(imageId));
             return;
         }
 

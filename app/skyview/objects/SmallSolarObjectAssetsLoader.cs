@@ -192,7 +192,7 @@ public class SmallSolarObjectAssetsLoader : IObjectsLoader
         string? file = BundleFileName(ell.name);
         if (file is null)
         {
-            Log.Warning("SmallSolarObjectAssetsLoader.RequestUpdate: the name \"" + ell.name + "\" of row " + ell.id.ToString(CultureInfo.InvariantCulture) + " names no file; skipped");
+            Log.Warning("SmallSolarObjectAssetsLoader.RequestUpdate: the name \"" + Log.Excerpt(ell.name) + "\" of row " + ell.id.ToString(CultureInfo.InvariantCulture) + " names no file; skipped");
             return;
         }
 

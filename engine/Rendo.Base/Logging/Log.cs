@@ -56,18 +56,32 @@ public static class Log
     /// <summary>The most characters of outside text (a server's answer, a file's content) a log line carries.</summary>
     public const int ExcerptLength = 512;
 
+    /// <summary>The most characters a log line carries; a longer one is cut, with its full length.</summary>
+    /// <remarks>A backstop for outside text that reached a line without <see cref="Excerpt"/>.</remarks>
+    public const int LineLength = 16384;
+
     /// <summary>
-    /// Outside text for a log line: whole when it has at most <see cref="ExcerptLength"/> characters, else its
-    /// first ones and how long it was, so a line never carries a whole answer.
+    /// Outside text for a log line (a link, a server's answer, a name or text of a file the program did not write):
+    /// whole when it has at most <see cref="ExcerptLength"/> characters, else its first ones and how long it was, so
+    /// a line never carries a whole answer. Control characters (line breaks included) and unpaired surrogates are
+    /// written as <c>\uXXXX</c>, so outside text neither drives the terminal that shows the log nor starts a line
+    /// of its own.
     /// </summary>
     public static string Excerpt(string? text)
     {
-        if (text is null || text.Length <= ExcerptLength)
+        if (text is null)
         {
-            return text ?? string.Empty;
+            return string.Empty;
         }
 
-        return string.Concat(text.AsSpan(0, ExcerptLength), "\u2026 (", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters)");
+        if (text.Length <= ExcerptLength)
+        {
+            return Escaped(text, keepLineBreaks: false);
+        }
+
+        // A pair is not cut in two.
+        int cut = char.IsHighSurrogate(text[ExcerptLength - 1]) ? ExcerptLength - 1 : ExcerptLength;
+        return string.Concat(Escaped(text[..cut], keepLineBreaks: false), "\u2026 (", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters)");
     }
 
     /// <summary>A housekeeping line (<see cref="LogKind.Detail"/>).</summary>
@@ -112,6 +126,7 @@ public static class Log
 
     private static void Raise(string text, string stack, LogKind kind)
     {
+        text = Bounded(text);
         LogHandler? handler;
         lock (s_gate)
         {
@@ -119,5 +134,71 @@ public static class Log
         }
 
         handler?.Invoke(text, stack, kind);
+    }
+
+    // Every line, whatever reached it: at most LineLength characters, and no control character but the line
+    // breaks and tabs the program's own multi-line texts use.
+    private static string Bounded(string text)
+    {
+        if (text.Length > LineLength)
+        {
+            int cut = char.IsHighSurrogate(text[LineLength - 1]) ? LineLength - 1 : LineLength;
+            text = string.Concat(text.AsSpan(0, cut), "\u2026 (", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters)");
+        }
+
+        return Escaped(text, keepLineBreaks: true);
+    }
+
+    /// <summary>The text with control characters and unpaired surrogates as <c>\uXXXX</c>; the same instance when it has none.</summary>
+    internal static string Escaped(string text, bool keepLineBreaks)
+    {
+        int first = 0;
+        while (first < text.Length && !NeedsEscape(text, first, keepLineBreaks))
+        {
+            first++;
+        }
+
+        if (first == text.Length)
+        {
+            return text;
+        }
+
+        var result = new System.Text.StringBuilder(text.Length + 16);
+        result.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (NeedsEscape(text, i, keepLineBreaks))
+            {
+                result.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                result.Append(c);
+            }
+        }
+
+        return result.ToString();
+    }
+
+    private static bool NeedsEscape(string text, int index, bool keepLineBreaks)
+    {
+        char c = text[index];
+        if (c is '\n' or '\t')
+        {
+            return !keepLineBreaks;
+        }
+
+        if (char.IsControl(c))
+        {
+            return true;
+        }
+
+        if (char.IsHighSurrogate(c))
+        {
+            return index + 1 >= text.Length || !char.IsLowSurrogate(text[index + 1]);
+        }
+
+        return char.IsLowSurrogate(c) && (index == 0 || !char.IsHighSurrogate(text[index - 1]));
     }
 }

@@ -44,6 +44,9 @@ public sealed class ExternalLaunchTests : IDisposable
     [InlineData("lumetra2://select/typeID=4294967298&objectID=4", false, null, "OpenedByURL: can't parse url: ")]
     [InlineData("lumetra2://select/typeID=2&objectID=4&jd=.", false, null, "OpenedByURL: can't parse url: ")]
     [InlineData("lumetra2://select/typeID=2&objectID=4&jd=99999999999", false, null, "OpenedByURL: can't parse url: ")]
+    // #136: the date was read as far as its exponent or sign and named as "1" (or taken for none).
+    [InlineData("lumetra2://select/typeID=2&objectID=4&jd=1e308", false, null, "OpenedByURL: can't parse url: The Julian date 1e308 is outside the sky's span.")]
+    [InlineData("lumetra2://select/typeID=2&objectID=4&jd=-5&from=W", false, null, "OpenedByURL: can't parse url: The Julian date -5 is outside the sky's span.")]
     public void A_link_selects_its_object_or_is_left_for_others(string link, bool handled, string? selected, string logLine)
     {
         using var scene = new MainScene();
@@ -431,6 +434,27 @@ public sealed class ExternalLaunchTests : IDisposable
         scene.Host.Step(5);
 
         Assert.Equal("Planet|Mars", scene.Main.selection!.SelectedObject?.AnalyticsTag);
+    }
+
+    // #136: a link of 200,000 characters went whole into five to seven lines, and its control bytes raw to the
+    // terminal. Through the one entry and every subscriber, each line carries a bounded prefix and the length.
+    [Theory]
+    [InlineData("lumetra2://news/", 'A', 200_000)]
+    [InlineData("lumetra2://select/typeID=2&objectID=5&jd=", '9', 200_000)]
+    [InlineData("lumetra2://select/objectName=Santa\u001b[2J\u0000", '\u0007', 100_000)]
+    public void A_long_or_hostile_link_is_logged_as_a_bounded_escaped_prefix_with_its_length(string start, char filler, int count)
+    {
+        string link = start + new string(filler, count);
+        using var scene = new MainScene();
+        using var log = new LogCapture();
+
+        OpenURLManager.OnOpenedByURL(link, null);
+        scene.Host.Step(5);
+
+        IReadOnlyList<string> lines = log.Lines;
+        Assert.Contains(lines, l => l.StartsWith("OnOpenedByURL: ", StringComparison.Ordinal) && l.Contains("(" + link.Length + " characters)", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.Length <= (8 * Log.ExcerptLength) + 200, l[..Math.Min(80, l.Length)] + "\u2026 " + l.Length + " characters"));
+        Assert.All(lines, l => Assert.DoesNotContain(l, c => char.IsControl(c) && c is not '\n' and not '\t'));
     }
 
     private static NotificationEventArgs Push(string json) => new(json);

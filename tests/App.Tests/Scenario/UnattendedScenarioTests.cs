@@ -163,6 +163,10 @@ public sealed class UnattendedScenarioTests : IDisposable
         { ["--scenario"], "--scenario needs a value." },
         { ["--scenario", "/no/such/scenario.json"], "--scenario cannot read \"/no/such/scenario.json\": " },
         { ["--scenario", "EXAMPLE", "--frames", "3"], "--scenario takes its frames and screenshots from the file; give it alone." },
+
+        // #136: a file without end was read until memory ran out (exit 134), and a folder was "access denied".
+        { ["--scenario", "/dev/zero"], "--scenario \"/dev/zero\" holds more than 4 MB, more than any scenario; it is not read." },
+        { ["--scenario", "/tmp"], "--scenario needs a scenario file, and \"/tmp\" is a folder." },
     };
 
     [Theory, MemberData(nameof(RefusedSwitches))]

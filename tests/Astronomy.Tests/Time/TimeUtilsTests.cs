@@ -23,12 +23,33 @@ public sealed class TimeUtilsTests
         Assert.Equal(jd, actual, OneMillisecondDays);
     }
 
-    [Fact]
-    public void UTCtoJD_of_a_date_lost_in_the_reform_logs_and_gives_zero()
+    // #136: a clock running on from 1582 Oct 4 (the platform calendar has the days the reform skipped) went to JD 0
+    // and logged every frame; the day after Oct 4 is Oct 15 (Meeus p.62: 1582 Oct 15.0 = JD 2299160.5).
+    [Theory]
+    [InlineData("Oct 4, 23:59:59 runs on into Oct 5.0, read as Oct 15.0", 5, 0, 0, 2299160.5)]
+    [InlineData("Oct 10.0 is read as Oct 20.0", 10, 0, 0, 2299165.5)]
+    [InlineData("Oct 14, 12:30 is read as Oct 24, 12:30", 14, 12, 30, 2299170.0 + (30.0 / 1440.0))]
+    public void UTCtoJD_reads_a_day_the_reform_skipped_as_the_day_after_it(string source, int day, int hour, int minute, double jd)
     {
+        double actual = TimeUtils.UTCtoJD(new DateTime(1582, 10, day, hour, minute, 0, DateTimeKind.Utc));
+        Assert.Equal(jd, actual, OneMillisecondDays);
+    }
+
+    [Fact] // #136
+    public void UTCtoJD_logs_the_reform_gap_once_however_often_a_clock_asks()
+    {
+        TimeUtils.ForgetOctoberGapLogged();
         using var cap = new LogCapture();
-        Assert.Equal(0.0, TimeUtils.UTCtoJD(new DateTime(1582, 10, 10, 0, 0, 0, DateTimeKind.Utc)));
-        Assert.True(cap.Has("The dates 5 through 14 October, 1582, do not exist in the Gregorian system!"));
+        var start = new DateTime(1582, 10, 4, 23, 59, 59, DateTimeKind.Utc);
+        double before = TimeUtils.UTCtoJD(start);
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            double now = TimeUtils.UTCtoJD(start.AddSeconds(frame / 60.0));
+            Assert.InRange(now - before, 0.0, 2.0 / 86400.0);
+            before = now;
+        }
+
+        Assert.Single(cap.Lines, l => l == "The dates 5 through 14 October, 1582, do not exist in the Gregorian system!");
     }
 
     [Fact]

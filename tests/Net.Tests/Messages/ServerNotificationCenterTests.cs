@@ -357,6 +357,24 @@ public sealed class ServerNotificationCenterTests : IDisposable
         Assert.Empty(center.Waiting);
     }
 
+    // #136: an answer of the wrong type put raw NUL and control bytes on the terminal, and a message id that is not
+    // a plain name was logged whole. Each line has the answer's bytes escaped and the id as a bounded prefix.
+    public static TheoryData<string, string> HostileFiles => new()
+    {
+        { "\0\u001b[2J\u0007\u0000", "ServerNotificationCenter: can't parse notifications json\n\\u0000\\u001B[2J\\u0007\\u0000" },
+        { "{\"notifications\":[{\"_id\":\"../\\u001b[31m" + new string('x', 100_000) + "\"}]}", "ServerNotificationCenter: a message id that is not a plain name is skipped: \"../\\u001B[31m" + new string('x', 504) + "\u2026 (100008 characters)\"" },
+    };
+
+    [Theory, MemberData(nameof(HostileFiles), DisableDiscoveryEnumeration = true)]
+    public void A_hostile_cache_file_is_logged_escaped_and_bounded(string content, string line)
+    {
+        File.WriteAllText(Path.Combine(Cache, ServerNotificationCenter.notificationsFileName), content);
+
+        _ = new ServerNotificationCenter(AppIdentifier.ApplicationIdentifier, string.Empty);
+
+        Assert.True(_log.Has(line), string.Join("\n", _log.Lines.Select(l => l[..Math.Min(l.Length, 200)])));
+    }
+
     [Fact] // a 200 MB answer was logged whole, as one 200 MB line
     public void A_long_bad_answer_is_logged_by_a_bounded_excerpt()
     {
