@@ -34,62 +34,78 @@ public static class FormatUtils
     }
 
     /// <summary>Hours, minutes and seconds, each whole, with their unit symbols: 5.5 is "5h 30m 00s" in English.</summary>
+    /// <remarks>
+    /// The parts are cut from one count of whole seconds, truncated (<see cref="Whole"/>): parts truncated one after
+    /// the other lose a second to the rounding error of the fractions (5.1 h would read 5h 05m 59s).
+    /// </remarks>
     public static string HourToString(double v)
     {
-        double whole = Math.Truncate(v);
-        double minutes = Math.Abs(v - whole) * 60.0;
-        double wholeMinutes = Math.Truncate(minutes);
-        double seconds = Math.Truncate((minutes - wholeMinutes) * 60.0);
+        long seconds = Whole(Math.Abs(v) * 3600.0);
+        string sign = v < 0.0 && seconds > 0 ? "-" : string.Empty;
         return string.Format(
             Culture,
-            "{0}{1} {2:00}{3} {4:00}{5}",
-            whole,
+            "{0}{1}{2} {3:00}{4} {5:00}{6}",
+            sign,
+            seconds / 3600,
             Localization.Localize("shour"),
-            wholeMinutes,
+            seconds / 60 % 60,
             Localization.Localize("sminute"),
-            seconds,
+            seconds % 60,
             Localization.Localize("ssecond"));
     }
 
     /// <summary>Degrees, minutes and seconds with two decimals: −12.25 is -12° 15' 0.00".</summary>
+    /// <remarks>
+    /// The value is rounded once to hundredths of a second and the parts are cut from that count, so 59.996″ carries
+    /// into the minutes (and 60′ into the degrees) instead of showing 60.00; a value that rounds to zero has no minus.
+    /// </remarks>
     public static string DegreeToString(double v, bool withPlus)
     {
-        string sign = v < 0.0 ? "-" : withPlus ? "+" : string.Empty;
-        double a = Math.Abs(v);
-        double degrees = Math.Truncate(a);
-        double minutes = (a - degrees) * 60.0;
-        double wholeMinutes = Math.Truncate(minutes);
-        double seconds = (minutes - wholeMinutes) * 60.0;
-        return string.Format(Culture, "{0}{1}\u00b0 {2:00}' {3:0.00}\"", sign, degrees, wholeMinutes, seconds);
+        long hundredths = (long)Math.Round(Math.Abs(v) * 360000.0, MidpointRounding.AwayFromZero);
+        string sign = v < 0.0 && hundredths > 0 ? "-" : withPlus ? "+" : string.Empty;
+        long degrees = hundredths / 360000;
+        long minutes = hundredths / 6000 % 60;
+        double seconds = hundredths % 6000 / 100.0;
+        return string.Format(Culture, "{0}{1}\u00b0 {2:00}' {3:0.00}\"", sign, degrees, minutes, seconds);
     }
 
     /// <summary>A latitude or longitude with its side: values beyond 180 wrap to the other side.</summary>
-    /// <remarks>Level 2: degrees and minutes; level 1: degrees; any other level: degrees, minutes and seconds.</remarks>
+    /// <remarks>
+    /// Level 2: degrees and minutes; level 1: degrees; any other level: degrees, minutes and seconds. Each part is
+    /// truncated, cut from one count of the smallest part shown.
+    /// </remarks>
     public static string FormatLonLat(double v, string positive, string negative, int level)
     {
         double m = Math.Abs(v);
         double a = m > 180.0 ? 360.0 - m : m;
         string suffix = v < 0.0 || m > 180.0 ? negative : positive;
-        double d = Math.Truncate(a);
-        double minutes = (a - d) * 60.0;
-        double wholeMinutes = Math.Truncate(minutes);
+        long minutes = Whole(a * 60.0);
+        long seconds = Whole(a * 3600.0);
         return level switch
         {
-            2 => string.Format(Culture, "{0}\u00b0 {1:00}'{2}", d, wholeMinutes, suffix),
-            1 => string.Format(Culture, "{0}\u00b0{1}", d, suffix),
-            _ => string.Format(Culture, "{0}\u00b0 {1:00}' {2:00}\"{3}", d, wholeMinutes, Math.Truncate((minutes - wholeMinutes) * 60.0), suffix),
+            2 => string.Format(Culture, "{0}\u00b0 {1:00}'{2}", minutes / 60, minutes % 60, suffix),
+            1 => string.Format(Culture, "{0}\u00b0{1}", Whole(a), suffix),
+            _ => string.Format(Culture, "{0}\u00b0 {1:00}' {2:00}\"{3}", seconds / 3600, seconds / 60 % 60, seconds % 60, suffix),
         };
     }
 
+    /// <summary>The whole part of a non-negative count, truncated once its last millionth is rounded off.</summary>
+    /// <remarks>
+    /// 12.7° reached as 360° − 347.3° is 45 719.99999999996″ in doubles: truncating the raw product would drop a
+    /// whole second that the value has; a millionth of the unit is far below anything shown.
+    /// </remarks>
+    private static long Whole(double count) => (long)Math.Round(count * 1e6, MidpointRounding.AwayFromZero) / 1_000_000;
+
     /// <summary>Parsecs, kiloparsecs from 1000 pc, megaparsecs from 1e6 pc.</summary>
+    /// <remarks>The unit is chosen by the value as shown (two decimals), so 999.996 pc reads 1 kpc, not 1000 pc.</remarks>
     public static string FormatDistancePC(double v)
     {
-        if (v < 1000.0)
+        if (Math.Round(v, 2, MidpointRounding.AwayFromZero) < 1000.0)
         {
             return string.Format(Culture, "{0:0.##} {1}", v, Localization.Localize("sparsec"));
         }
 
-        if (v < 1e6)
+        if (Math.Round(v / 1000.0, 2, MidpointRounding.AwayFromZero) < 1000.0)
         {
             return string.Format(Culture, "{0:0.##} {1}", v / 1000.0, Localization.Localize("skparsec"));
         }

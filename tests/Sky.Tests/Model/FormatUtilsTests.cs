@@ -31,6 +31,49 @@ public sealed class FormatUtilsTests : IDisposable
         Assert.Equal(expected, FormatUtils.DegreeToString(v, withPlus));
     }
 
+    // Values a few thousandths of a second of arc either side of a whole minute or degree: the seconds are rounded
+    // once at their two decimals and carry into the minutes and degrees, never shown as 60.00 (#138: the Orion
+    // Nebula's declination, -5° 27' 00", read "-5° 26' 60.00"").
+    [Theory]
+    [InlineData(-(5.0 + (26.0 / 60.0) + (59.996 / 3600.0)), false, "-5\u00b0 27' 0.00\"")]
+    [InlineData(5.0 + (26.0 / 60.0) + (59.996 / 3600.0), true, "+5\u00b0 27' 0.00\"")]
+    [InlineData(5.0 + (26.0 / 60.0) + (59.994 / 3600.0), false, "5\u00b0 26' 59.99\"")]
+    [InlineData(-(5.0 + (27.0 / 60.0) + (0.004 / 3600.0)), false, "-5\u00b0 27' 0.00\"")]
+    [InlineData(10.0 + (59.0 / 60.0) + (59.996 / 3600.0), false, "11\u00b0 00' 0.00\"")]
+    [InlineData(-(10.0 + (59.0 / 60.0) + (59.996 / 3600.0)), false, "-11\u00b0 00' 0.00\"")]
+    [InlineData(11.0 + (0.004 / 3600.0), true, "+11\u00b0 00' 0.00\"")]
+    [InlineData(-(11.0 + (0.006 / 3600.0)), false, "-11\u00b0 00' 0.01\"")]
+    [InlineData(89.0 + (59.0 / 60.0) + (59.999 / 3600.0), true, "+90\u00b0 00' 0.00\"")]
+    [InlineData(-(59.999 / 3600.0) - (59.0 / 60.0), false, "-1\u00b0 00' 0.00\"")]
+    [InlineData(-0.001 / 3600.0, true, "+0\u00b0 00' 0.00\"")]
+    public void DegreeToString_rounds_the_seconds_once_and_carries_into_minutes_and_degrees(double v, bool withPlus, string expected)
+    {
+        Assert.Equal(expected, FormatUtils.DegreeToString(v, withPlus));
+    }
+
+    // Hours, minutes and seconds are whole and truncated, counted from one total of seconds: 5.1 h is 5h 06m 00s,
+    // not 5h 05m 59s from the minutes' rounding error; a value short of a whole minute keeps its 59 seconds.
+    [Theory]
+    [InlineData(5.1, "5h 06m 00s")]
+    [InlineData(12.7, "12h 42m 00s")]
+    [InlineData(23.9, "23h 54m 00s")]
+    [InlineData(5.0 + (5.0 / 60.0) + (59.6 / 3600.0), "5h 05m 59s")]
+    [InlineData(23.0 + (59.0 / 60.0) + (59.9 / 3600.0), "23h 59m 59s")]
+    public void HourToString_counts_whole_seconds_without_losing_one_near_a_whole_minute(double hours, string expected)
+    {
+        Assert.Equal(expected, FormatUtils.HourToString(hours));
+    }
+
+    [Theory]
+    [InlineData(12.7, "N", "S", 3, "12\u00b0 42' 00\"N")]
+    [InlineData(-23.9, "E", "W", 3, "23\u00b0 54' 00\"W")]
+    [InlineData(347.3, "E", "W", 3, "12\u00b0 42' 00\"W")]
+    [InlineData(12.7, "N", "S", 2, "12\u00b0 42'N")]
+    public void FormatLonLat_counts_whole_seconds_without_losing_one_near_a_whole_minute(double v, string positive, string negative, int level, string expected)
+    {
+        Assert.Equal(expected, FormatUtils.FormatLonLat(v, positive, negative, level));
+    }
+
     [Theory]
     [InlineData(-73.9857, "N", "S", 3, "73\u00b0 59' 08\"S")]
     [InlineData(200.0, "E", "W", 3, "160\u00b0 00' 00\"W")]
@@ -55,6 +98,9 @@ public sealed class FormatUtilsTests : IDisposable
     [InlineData(999.0, "999 pc")]
     [InlineData(1500.0, "1.5 kpc")]
     [InlineData(2.5e6, "2.5 Mpc")]
+    [InlineData(999.996, "1 kpc")]
+    [InlineData(999.994, "999.99 pc")]
+    [InlineData(999999.0, "1 Mpc")]
     public void FormatDistancePC_picks_the_unit_by_size(double pc, string expected)
     {
         Assert.Equal(expected, FormatUtils.FormatDistancePC(pc));
