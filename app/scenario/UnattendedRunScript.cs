@@ -149,6 +149,11 @@ internal sealed class UnattendedRunScript : NodeScript
                 {
                     ScenarioSelectionState.Measure(Host.Screen.HeightPx).Write(path);
                 }
+
+                if (shot.Frame == _skyFrame && shot.Search is { } searchPath)
+                {
+                    ScenarioSearchList.Write(searchPath, ScenarioSearchList.Measure(Host.Screen.WidthPx, Host.Screen.HeightPx));
+                }
             }
         }
 

@@ -345,6 +345,11 @@ internal sealed class UnattendedScenario
                 CheckWritable(selection, "screenshot selection");
             }
 
+            if (shot.Search is { } search)
+            {
+                CheckWritable(search, "screenshot search");
+            }
+
             last = Math.Max(last, shot.Frame);
         }
 
@@ -644,4 +649,7 @@ internal sealed class ScenarioScreenshot
 
     /// <summary>A file the selection's state after the frame's work is written to (JSON, see <see cref="ScenarioSelectionState"/>); none: nothing.</summary>
     public string? Selection { get; init; }
+
+    /// <summary>A file the open search screen's list state after the frame's work is written to (JSON, see <see cref="ScenarioSearchList"/>); none: nothing.</summary>
+    public string? Search { get; init; }
 }

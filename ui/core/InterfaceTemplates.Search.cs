@@ -208,6 +208,7 @@ public static partial class InterfaceTemplates
         list.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         list.BorderMax = new Vec2(0f, SearchBarPt);
         list.clippingPanel = clip;
+        list.MouseControl = true;
         listNode.Layer = SearchListLayer;
         return page;
     }

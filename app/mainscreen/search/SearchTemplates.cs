@@ -19,6 +19,9 @@ public static class SearchTemplates
     public const float CommentSizePt = 14f;
     public const float CellTextSizePt = 12f;
 
+    /// <summary>How far behind the row's plane its pressed look stands.</summary>
+    public const float PressedDropPt = 300f;
+
     /// <summary>Registers the row template and the search pictures, where they are not registered yet.</summary>
     public static void Register(Host host)
     {
@@ -40,7 +43,12 @@ public static class SearchTemplates
         row.DesignSize = new Vec2(0f, LumetraSearchProvider.SearchItemSpace);
         row.MouseControl = true;
 
+        // The pressed look fills the row behind its texts, icon and accessories. Transparent drawing goes by
+        // distance from the list window's eye, which stands ClippingPanel.EyeDistancePt in front of the cells: a
+        // title or icon near the row's left end lies farther from it than the look's centre and would be drawn
+        // first, under the look, so the look stands farther back than any place across a window up to 1000 points wide.
         Node pressed = t.CreateNode("pressed", root);
+        pressed.LocalPosition = new Vec3(0f, 0f, PressedDropPt);
         Sprite9 look = pressed.AddScript<Sprite9>();
         Interface(host, look, "ButtonPressed");
         look.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
