@@ -157,6 +157,64 @@ public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObje
         }
     }
 
+    /// <summary>
+    /// Whether the Moon, seen from <paramref name="observer"/>, stands in front of the Sun with its disc on the Sun's
+    /// (the angular distance of the centres below the sum of the radii, as the sky dome measures the eclipse).
+    /// </summary>
+    public static bool MoonOverSun(SolarObject sun, SolarObject? moon, Vector3D observer)
+    {
+        ArgumentNullException.ThrowIfNull(sun);
+        if (moon is null)
+        {
+            return false;
+        }
+
+        Vector3D toSun = sun.position - observer;
+        Vector3D toMoon = moon.position - observer;
+        double sunDistance = toSun.magnitude;
+        double moonDistance = toMoon.magnitude;
+        if (sunDistance <= 0.0 || moonDistance <= 0.0 || moonDistance >= sunDistance)
+        {
+            return false;
+        }
+
+        double d = (toSun.normalized - toMoon.normalized).magnitude;
+        return d < (sun.Radius / sunDistance) + (moon.Radius / moonDistance);
+    }
+
+    /// <summary>
+    /// The Moon's disc over a star's sphere as a camera at <paramref name="camera"/> sees it, in the units of the
+    /// sphere's node <paramref name="sphere"/> (in which the star's true sphere has radius 1): x, y, z the point where
+    /// the line of sight through the Moon's centre meets the plane through the star's centre facing the camera, w the
+    /// Moon's radius seen at that plane; all zero (nothing covered) when the Moon is not between the camera and the star.
+    /// </summary>
+    public static Vec4 MoonDisc(Vec3 star, Vec3 moon, float moonRadius, Vec3 camera, Node sphere)
+    {
+        ArgumentNullException.ThrowIfNull(sphere);
+        Vec3 toStar = star - camera;
+        Vec3 toMoon = moon - camera;
+        float starDistance = toStar.Length;
+        float moonDistance = toMoon.Length;
+        if (starDistance <= 0f || moonDistance <= 0f || moonDistance >= starDistance || moonRadius <= 0f)
+        {
+            return default;
+        }
+
+        Vec3 view = toStar / starDistance;
+        Vec3 u = toMoon / moonDistance;
+        float along = Vec3.Dot(u, view);
+        if (along <= 0f)
+        {
+            return default;
+        }
+
+        Vec3 offset = (u * (starDistance / along)) - toStar;
+        float radius = moonRadius * starDistance / moonDistance;
+        Vec3 local = sphere.InverseTransformVector(offset);
+        float localRadius = sphere.InverseTransformVector(view * radius).Length;
+        return new Vec4(local.X, local.Y, local.Z, localRadius);
+    }
+
     /// <summary>A star placed with its object registers with the observer camera's sorter, which ranks it far to near.</summary>
     protected override void OnEnabled()
     {

@@ -16,6 +16,9 @@ public class NewStarSurface : BaseLoadingSurface
     public const string Detail2ColorProperty = "_Detail2Color";
     public const string ActivityColorProperty = "_ActivityColor";
 
+    /// <summary>The Moon's disc over the Sun (<see cref="BaseStarBody.MoonDisc"/>): the sphere is dark where it lies.</summary>
+    public const string MoonDiscProperty = "_MoonDisc";
+
     /// <summary>Below this apparent height (of the view, in body radii) the fake distance is on.</summary>
     public const float FakeDistanceSize = 0.015f;
 
@@ -45,6 +48,7 @@ public class NewStarSurface : BaseLoadingSurface
     private Action<BaseBody.WillRenderInfo>? _willRender;
     private Action<TransparentSorter.TransparentOrderInfo>? _sort;
     private BaseBody? _heard;
+    private IObjects? _objects;
     private string? _templateTexturesPath;
 
     /// <summary>The loader as a level-of-detail mesh-and-material loader, or none when it is another kind.</summary>
@@ -116,16 +120,21 @@ public class NewStarSurface : BaseLoadingSurface
         ApplyKeywords(material);
     }
 
-    /// <summary>With a fake distance in use: "FAKE_DISTANCE" and "_FakeDistance" = 0.015 / height below 0.015, else off.</summary>
+    /// <summary>
+    /// With a fake distance in use: "FAKE_DISTANCE" and "_FakeDistance" = 0.015 / height below 0.015, else off. The
+    /// Sun's sphere also takes the Moon's disc as this camera sees it, so that the sphere is dark where the Moon covers
+    /// it at any size, the enlarged sphere of a small Sun too (the Moon keeps its true size).
+    /// </summary>
     public void OnMainSurfaceWillRender(BaseBody.WillRenderInfo view)
     {
         ArgumentNullException.ThrowIfNull(view);
+        Material? material = OwnMaterial;
+        material?.SetVector(MoonDiscProperty, MoonDiscOver(view));
         if (!baseBody.bodyObject.UseFakeDistance)
         {
             return;
         }
 
-        Material? material = OwnMaterial;
         if (view.verticalScreenSize < FakeDistanceSize)
         {
             EnableKeyword(FakeDistanceKeyword);
@@ -137,6 +146,19 @@ public class NewStarSurface : BaseLoadingSurface
         }
 
         ApplyKeywords(material);
+    }
+
+    /// <summary>The Moon's disc over this sphere for the camera of <paramref name="view"/>; none for a star other than the Sun.</summary>
+    public Vec4 MoonDiscOver(BaseBody.WillRenderInfo view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (solarObject is not { tag: BaseStarBody.SunTag } || (_objects ??= ServiceInitializer.Instance<IObjects>()) is not { Moon: { } moon })
+        {
+            return default;
+        }
+
+        Vec3 moonScene = SkyCoreBase.Viewer.AstroToScene(moon.position, fixedCameraMode: true, ignoreViewerPosition: false);
+        return BaseStarBody.MoonDisc(Node.Position, moonScene, (float)SkyCoreBase.Viewer.SurfaceRadius(moon), view.worldCameraPosition, Node);
     }
 
     /// <summary>Render queue = 2000 + offset + 10 × the far-to-near rank.</summary>

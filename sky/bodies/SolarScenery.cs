@@ -17,6 +17,8 @@ public class SolarScenery : SkyScenery
 
     public BaseBody? pointBody;
 
+    private IObjects? _objects;
+
     public override SkyObject? SkyObject => solarObject;
 
     /// <summary>The three-dimensional body, or none.</summary>
@@ -44,8 +46,17 @@ public class SolarScenery : SkyScenery
         }
     }
 
-    /// <summary>The object must be drawn as a point: not selectable, or no larger on screen than its minimum pixel size.</summary>
-    internal bool IsPoint => solarObject is { } obj && (!obj.IsSelectable || SkyCoreBase.Viewer.PixelSize(obj) <= SolarObjectExtensions.MinAllowablePixelSize(obj));
+    /// <summary>
+    /// The object must be drawn as a point: not selectable, or no larger on screen than its minimum pixel size. The Sun
+    /// with the Moon over its disc keeps its sphere at every size, so that the eclipse shows on it (a point shines with
+    /// the whole Sun's light, whatever covers it).
+    /// </summary>
+    internal bool IsPoint => solarObject is { } obj
+        && (!obj.IsSelectable || (SkyCoreBase.Viewer.PixelSize(obj) <= SolarObjectExtensions.MinAllowablePixelSize(obj) && !IsEclipsedSun(obj)));
+
+    private bool IsEclipsedSun(SolarObject obj) =>
+        obj.tag == BaseStarBody.SunTag && surfaceBody is BaseStarBody
+        && BaseStarBody.MoonOverSun(obj, (_objects ??= ServiceInitializer.Instance<IObjects>())?.Moon, SkyCoreBase.Viewer.Position);
 
     /// <summary>A moon other than the Moon.</summary>
     internal bool IsPlanetMoon => solarObject is { IsMoon: true } obj && obj.name != "Moon";

@@ -27,6 +27,7 @@ public class SpriteSurface : BaseSurface
     // The magnitude at the sky time it was worked out for: worked out again only when the sky time moves.
     private double _magnitudeJD = double.NaN;
     private float _magnitude = float.NaN;
+    private IObjects? _objects;
 
     public override bool IsReady
     {
@@ -50,6 +51,14 @@ public class SpriteSurface : BaseSurface
         material.SetFloat(ScaleProperty, viewer.Height > 0f ? s / viewer.Height : 0f);
         Rgba c = mainColor;
         c.A = mainColor.A * opacity * InfoState.AnimationAlpha(solarObject);
+
+        // The point adds the light of a lit body. The Moon standing over the Sun turns its unlit side to us, and the
+        // Sun's sphere draws its silhouette: its point adds nothing then.
+        if (IsMoonOverSun())
+        {
+            c.A = 0f;
+        }
+
         material.SetColour(BaseLoadingSurface.ColorProperty, c);
         float m = Magnitude();
 
@@ -117,6 +126,17 @@ public class SpriteSurface : BaseSurface
         }
 
         return 2f * lit * radius;
+    }
+
+    /// <summary>This is the Moon's point and the Moon stands over the Sun's disc as the viewer sees it.</summary>
+    public bool IsMoonOverSun()
+    {
+        if (solarObject is not { tag: "Moon" } moon || (_objects ??= ServiceInitializer.Instance<IObjects>()) is not { Sun: { } sun })
+        {
+            return false;
+        }
+
+        return BaseStarBody.MoonOverSun(sun, moon, SkyCoreBase.Viewer.Position);
     }
 
     /// <summary>The body's apparent magnitude at the sky time; not a number without a navigator.</summary>

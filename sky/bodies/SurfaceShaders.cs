@@ -152,6 +152,7 @@ public static class SurfaceShaders
             ShaderProperty.Float("_Power", 3f), ShaderProperty.Float("_Density", 10f), ShaderProperty.Vector("_AnimPhase", new Vec4(0f, 0.5f, 1f, 0f)),
             ShaderProperty.Vector("_DetailColor", new Vec4(14f, 4f, 0.8f, 0f)), ShaderProperty.Vector("_Detail2Color", new Vec4(0.05f, 0.05f, 0f, 0f)),
             ShaderProperty.Vector("_ActivityColor", new Vec4(7f, 2f, 0.4f, 0f)), ShaderProperty.Float("_FakeDistance", 1f),
+            ShaderProperty.Vector("_MoonDisc", new Vec4(0f, 0f, 0f, 0f)),
             ShaderProperty.Texture("_DetailLTex"), ShaderProperty.Texture("_DetailRTex"), ShaderProperty.Colour(Material.MainColourName, Rgba.White),
             ShaderProperty.Colour("_FadeColor", new Rgba(0f, 0f, 0f, 0f)), ShaderProperty.Matrix("mvp1"),
         ],
@@ -166,6 +167,7 @@ public static class SurfaceShaders
                     uniform float _FakeDistance;
                     out vec3 v_Normal;
                     out vec3 v_ToCamera;
+                    out vec3 v_Local;
                     out vec2 v_Uv;
                     void main()
                     {
@@ -176,6 +178,7 @@ public static class SurfaceShaders
                         gl_Position = rd_ModelViewProjection * vec4(p, 1.0);
                         v_Normal = in_Normal;
                         v_Uv = in_Uv;
+                        v_Local = p;
                         v_ToCamera = (rd_ModelInverse * vec4(rd_CameraPosition, 1.0)).xyz - p;
                     }
                     """,
@@ -192,10 +195,35 @@ public static class SurfaceShaders
                     uniform vec4 _DetailRTex_ST;
                     uniform vec4 _Color;
                     uniform vec4 _FadeColor;
+                    uniform vec4 _MoonDisc;
+                    uniform float _FakeDistance;
                     in vec3 v_Normal;
                     in vec3 v_ToCamera;
+                    in vec3 v_Local;
                     in vec2 v_Uv;
                     out vec4 o_Colour;
+
+                    // The share of this point of the disc that the Moon covers: the point taken back to the true sphere
+                    // (an enlarged sphere maps onto the true one from its centre), projected onto the plane through the
+                    // centre that faces the camera, against the Moon's disc on that plane.
+                    float MoonCover()
+                    {
+                        if (_MoonDisc.w <= 0.0)
+                        {
+                            return 0.0;
+                        }
+
+                        vec3 q = v_Local;
+                    #ifdef FAKE_DISTANCE
+                        q /= _FakeDistance;
+                    #endif
+                        vec3 axis = normalize(v_ToCamera + v_Local);
+                        vec3 onPlane = q - dot(q, axis) * axis;
+                        float edge = length(onPlane - _MoonDisc.xyz) - _MoonDisc.w;
+                        float aa = max(fwidth(edge), 1e-5);
+                        return 1.0 - smoothstep(-aa, aa, edge);
+                    }
+
                     void main()
                     {
                         // Granulation from the two detail layers, cross-faded over the animation phases; the colours are
@@ -210,6 +238,7 @@ public static class SurfaceShaders
                             + _Detail2Color.rgb * (1.0 - mu);
                         vec3 c = 1.0 - exp(-radiance * (_Density / 10.0) * 0.35);
                         c = mix(c, _FadeColor.rgb, _FadeColor.a);
+                        c *= 1.0 - MoonCover();
                         o_Colour = vec4(c * _Color.rgb, _Color.a * clamp(_Density / 10.0, 0.0, 1.0));
                     }
                     """,

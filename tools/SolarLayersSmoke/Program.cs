@@ -20,7 +20,7 @@ namespace SolarLayersSmoke;
 /// half the field, gap = 1.5 × longer side / shorter side) within 5 %, centred within 2 px; after the flight back the
 /// sky is shown again with Jupiter selected within 2 px of the centre.
 /// "rings FOLDER" and "eclipse FOLDER": the ring and eclipse surfaces (see <see cref="Rings"/>); "sun FOLDER": the Sun
-/// close up (see <see cref="Sun"/>); "sun-eclipse FOLDER": the Sun at the totality of a solar eclipse (see <see cref="SunEclipse"/>); "interior FOLDER": the Moon's interior cut-away (see <see cref="Interior"/>); "plant SOURCE TARGET" and
+/// close up (see <see cref="Sun"/>); "sun-eclipse FOLDER": the Sun at the totality of a solar eclipse (see <see cref="SunEclipse"/>); "wide-eclipse FOLDER": the eclipsed Sun at wide and narrow fields (see <see cref="WideEclipse"/>); "interior FOLDER": the Moon's interior cut-away (see <see cref="Interior"/>); "plant SOURCE TARGET" and
 /// "tomography FOLDER": the Orion Nebula's tomography (see <see cref="Tomography"/>).
 /// </summary>
 public static class Program
@@ -71,6 +71,11 @@ public static class Program
         if (args.Length == 2 && args[0] == "sun-eclipse")
         {
             return SunEclipse.Check(args[1]);
+        }
+
+        if (args.Length == 2 && args[0] == "wide-eclipse")
+        {
+            return WideEclipse.Check(args[1]);
         }
 
         if (args.Length == 2 && args[0] == "sun")
