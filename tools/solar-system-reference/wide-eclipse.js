@@ -73,6 +73,17 @@ function writeScenario(name, comment, time, fovs) {
   return { utc: iso(time), sun, moon: look(time, astronomy.Body.Moon, MOON_KM), shots };
 }
 
+// The Sun's and the Moon's places from Luxor as vectors in Earth radii (6371 km; topocentric, equator of date with
+// aberration), for the unit test of the eclipse's geometry: at mid-totality, 20 minutes later and 3 hours later.
+function vectors(time) {
+  const v = (body) => {
+    const eq = astronomy.Equator(body, time, luxor, true, true);
+    const k = astronomy.KM_PER_AU / 6371;
+    return [eq.vec.x, eq.vec.y, eq.vec.z].map((c) => Number((c * k).toFixed(6)));
+  };
+  return { utc: iso(time), sun: v(astronomy.Body.Sun), moon: v(astronomy.Body.Moon) };
+}
+
 const out = {
   source: "astronomy-engine 2.1.19 (npm), SearchLocalSolarEclipse, Equator (of date, aberration) and Horizon (no refraction); radii 695700 km and 1737.4 km",
   place: { latitude: luxor.latitude, longitude: luxor.longitude },
@@ -81,6 +92,7 @@ const out = {
   totalStartUtc: iso(eclipse.total_begin.time.date),
   totalEndUtc: iso(eclipse.total_end.time.date),
   total: writeScenario("sun-wide-total", "The Sun from Luxor at mid-totality of 2027-08-02 at fields of 90, 30 and 3.4 degrees.", mid, [90, 30, 3.4]),
+  vectors: [vectors(mid), vectors(partial), vectors(new Date(mid.getTime() + 3 * 3600 * 1000))],
   partial: writeScenario("sun-wide-partial", "The Sun from Luxor 20 minutes after mid-totality, partly covered, at fields of 90 and 3.4 degrees.", partial, [90, 3.4]),
 };
 const text = JSON.stringify(out, null, 2) + "\n";
