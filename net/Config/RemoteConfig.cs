@@ -124,8 +124,9 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
 
     /// <summary>
     /// Reads the configuration file (seeding it from the shipped copy first); raises <see cref="OnFetchComplete"/>
-    /// when it parses. A file that cannot be read or parsed is moved aside as "remote_config.json.damaged"
-    /// (replacing an older one) and the shipped copy seeded again, so one damaged file does not last.
+    /// when it parses. A file that cannot be read or parsed is moved aside under a new name
+    /// ("remote_config.json.damaged", ".damaged.1" …, never over an earlier copy; see <see cref="DamagedFiles"/>)
+    /// and the shipped copy seeded again, so one damaged file does not last.
     /// </summary>
     public void LoadConfig()
     {
@@ -198,10 +199,9 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     // A file that does not read as a configuration, kept aside for a look; whether the path is free again.
     private static bool MoveAside(string path)
     {
-        string aside = path + ".damaged";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            string aside = DamagedFiles.KeepAside(path, move: true);
             Log.Error("RemoteConfig: " + configFileName + " is damaged; it is kept as " + Path.GetFileName(aside) + " and the shipped copy is seeded again");
             return true;
         }

@@ -69,6 +69,14 @@ public sealed partial class Host
         // folder's error line said so.
         Settings = new SettingsStore(persistentUsable ? Path.Combine(Folders.PersistentData, "settings.json") : null);
         SettingsContainers = new SettingsContainers(persistentUsable ? Folders.PersistentData : null);
+
+        // On the desktop a choice reaches the disk about a second after it is made, not only at quit: a kill or a
+        // power cut loses at most that second. Headless runs write when they save or are disposed.
+        if (!headless)
+        {
+            Settings.SaveSoonAfterChanges(SettingsStore.SaveDelay, options.SettingsTime ?? TimeProvider.System);
+        }
+
         Web = new WebRequests(Completion, options.WebConnectionsPerServer, options.WebTimeoutSeconds);
         string? resources = options.ResourceFolder ?? (headless ? null : Path.Combine(AppContext.BaseDirectory, "resources"));
         Assets = new Assets(this, Completion, resources, AssetHolders);
@@ -99,6 +107,7 @@ public sealed partial class Host
 
         _quitSignals = [];
         Web?.Dispose();
+        Settings?.StopSavingSoon();
         Settings?.Save();
         if (_ownedFolder is not null)
         {

@@ -34,6 +34,9 @@ public sealed partial class HostOptions
     /// does; null: windowed only.</summary>
     public bool? QuitOnSignals { get; init; }
 
+    /// <summary>The clock of the windowed host's settings writes after a change; null: the system's. Tests drive it by hand.</summary>
+    internal TimeProvider? SettingsTime { get; init; }
+
     /// <summary>What opens http, https and mailto links; null: recorded only headless, the desktop's opener windowed.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
 }

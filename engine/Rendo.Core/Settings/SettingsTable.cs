@@ -1,9 +1,17 @@
 namespace Rendo;
 
 /// <summary>The typed values of one container and its file; shared by the default store and named containers.</summary>
+/// <remarks>
+/// Values are read and changed under one lock; a write copies them under it and writes the copy under a lock of its
+/// own, so a slow disk never holds up a read. With <see cref="SaveSoonAfterChanges"/> a change arms a timer that
+/// writes the file once the delay has passed, the changes made meanwhile included: a burst of changes is one write.
+/// </remarks>
 internal sealed class SettingsTable
 {
     private readonly object _gate = new();
+
+    // Held through a write: writes go one after another, each with the values as they were when it began.
+    private readonly object _writeGate = new();
     private readonly Dictionary<string, SettingValue> _values;
     private readonly string? _path;
     private readonly string _owner;
@@ -14,6 +22,17 @@ internal sealed class SettingsTable
 
     // Whether the last write failed: a run of failed writes is reported by its first.
     private bool _writeFailing;
+
+    // Whether the values changed since the last write began (under _gate).
+    private bool _changed;
+
+    // The timer of the write soon after a change, none until asked for; whether it is armed (under _gate).
+    private ITimer? _saveTimer;
+    private TimeSpan _saveDelay;
+    private bool _saveArmed;
+
+    // Keys read as another kind than they hold, each reported once (under _gate; none until the first).
+    private HashSet<string>? _wrongKindReported;
 
     /// <param name="path">The container's file, or none to keep the values in memory only.</param>
     /// <param name="owner">The class named at the start of log lines.</param>
@@ -54,7 +73,14 @@ internal sealed class SettingsTable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            // Scripts may set the same value every frame: that is no change and costs no write.
+            if (_values.TryGetValue(key, out SettingValue old) && old.Equals(value))
+            {
+                return;
+            }
+
             _values[key] = value;
+            Changed();
         }
     }
 
@@ -72,7 +98,10 @@ internal sealed class SettingsTable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _values.Remove(key);
+            if (_values.Remove(key))
+            {
+                Changed();
+            }
         }
     }
 
@@ -80,8 +109,106 @@ internal sealed class SettingsTable
     {
         lock (_gate)
         {
-            _values.Clear();
+            if (_values.Count > 0)
+            {
+                _values.Clear();
+                Changed();
+            }
         }
+    }
+
+    /// <summary>From now on the file is written <paramref name="delay"/> after a change, with every change made
+    /// meanwhile; <see cref="StopSaving"/> ends it. Nothing for a table in memory only.</summary>
+    /// <param name="delay">From the first change of a burst to its write.</param>
+    /// <param name="time">The clock of the timer; tests drive it by hand.</param>
+    public void SaveSoonAfterChanges(TimeSpan delay, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        lock (_gate)
+        {
+            if (_path is null || _saveTimer is not null)
+            {
+                return;
+            }
+
+            _saveDelay = delay;
+            _saveTimer = time.CreateTimer(static table => ((SettingsTable)table!).SaveChanges(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            if (_changed)
+            {
+                Arm();
+            }
+        }
+    }
+
+    /// <summary>Ends the writes after changes; a write under way finishes.</summary>
+    public void StopSaving()
+    {
+        ITimer? timer;
+        lock (_gate)
+        {
+            timer = _saveTimer;
+            _saveTimer = null;
+            _saveArmed = false;
+        }
+
+        timer?.Dispose();
+    }
+
+    /// <summary>Reports, once a key, that <paramref name="key"/> was read as <paramref name="wanted"/> while it
+    /// holds <paramref name="found"/>: the reader gets its default.</summary>
+    public void ReportWrongKind(string key, SettingKind found, SettingKind wanted)
+    {
+        lock (_gate)
+        {
+            _wrongKindReported ??= new HashSet<string>(StringComparer.Ordinal);
+            if (!_wrongKindReported.Add(key))
+            {
+                return;
+            }
+        }
+
+        Log.Error(_owner + ": the setting \"" + Log.Excerpt(key) + "\"" + (_path is null ? string.Empty : " of " + _path)
+            + " holds " + Describe(found) + ", not " + Describe(wanted) + "; its default is used");
+    }
+
+    private static string Describe(SettingKind kind) => kind switch
+    {
+        SettingKind.Int => "an int",
+        SettingKind.Float => "a float",
+        SettingKind.String => "a string",
+        _ => "a bool",
+    };
+
+    // Under _gate.
+    private void Changed()
+    {
+        _changed = true;
+        if (_saveTimer is not null && !_saveArmed)
+        {
+            Arm();
+        }
+    }
+
+    // Under _gate. The timer is made once; arming it again allocates nothing.
+    private void Arm()
+    {
+        _saveArmed = true;
+        _saveTimer!.Change(_saveDelay, Timeout.InfiniteTimeSpan);
+    }
+
+    // The timer's call, on a pool thread.
+    private void SaveChanges()
+    {
+        lock (_gate)
+        {
+            _saveArmed = false;
+            if (!_changed || _saveTimer is null)
+            {
+                return;
+            }
+        }
+
+        Write();
     }
 
     /// <summary>Writes the container's file; a failure is logged as an error and the values stay in memory.</summary>
@@ -94,8 +221,15 @@ internal sealed class SettingsTable
             return !_fileUnusable;
         }
 
-        lock (_gate)
+        lock (_writeGate)
         {
+            Dictionary<string, SettingValue> values;
+            lock (_gate)
+            {
+                values = new Dictionary<string, SettingValue>(_values, StringComparer.Ordinal);
+                _changed = false;
+            }
+
             try
             {
                 if (_keepNewerAside)
@@ -112,17 +246,20 @@ internal sealed class SettingsTable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error(_owner + ".Save: could not keep the newer version's " + _path + " aside as " + _path + ".newer (" + ex.Message + "); settings are not saved");
+                KeepChanged();
                 return false;
             }
 
             try
             {
-                SettingsFile.Write(_path, _values, BeforeReplace, OpenTemporary);
+                SettingsFile.Write(_path, values, BeforeReplace, OpenTemporary);
                 _writeFailing = false;
                 return true;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
             {
+                // The old file stays as it was; the next change or save tries again.
+                KeepChanged();
                 // One line for a folder that stays unwritable (read-only, full), not one a save.
                 if (!_writeFailing)
                 {
@@ -132,6 +269,14 @@ internal sealed class SettingsTable
                 _writeFailing = true;
                 return false;
             }
+        }
+    }
+
+    private void KeepChanged()
+    {
+        lock (_gate)
+        {
+            _changed = true;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Rendo;
+using Rendo.Testing;
 
 namespace Engine.Tests.Settings;
 
@@ -40,6 +41,37 @@ public sealed class SettingsHostTests : IDisposable
         }
 
         Assert.False(Directory.Exists(persistent));
+    }
+
+    [Fact] // #136: a kill lost every choice made since the start
+    public void A_windowed_hosts_settings_reach_the_disk_a_second_after_a_change_and_again_at_shutdown()
+    {
+        var timers = new ManualTimers();
+        string file = Path.Combine(_persistent, "settings.json");
+        using (var host = new Host(new HostOptions
+        {
+            Mode = HostMode.Windowed,
+            QuitOnSignals = false,
+            AssetsFolder = Path.Combine(_persistent, "assets"),
+            PersistentDataFolder = _persistent,
+            TemporaryCacheFolder = Path.Combine(_persistent, "cache"),
+            DataFolder = Path.Combine(_persistent, "data"),
+            ResourceFolder = Path.Combine(_persistent, "resources"),
+            SettingsTime = timers,
+        }))
+        {
+            host.Settings.SetInt("NightMode", 1);
+            host.Step();
+            Assert.False(new SettingsStore(file).HasKey("NightMode"));
+
+            timers.Advance(SettingsStore.SaveDelay);
+            Assert.Equal(1, new SettingsStore(file).GetInt("NightMode"));
+
+            host.Settings.SetInt("NightMode", 0);
+        }
+
+        Assert.Equal(0, new SettingsStore(file).GetInt("NightMode", 1));
+        Assert.Equal(0, timers.Armed);
     }
 
     public static TheoryData<HostMode> Modes => new() { HostMode.Headless, HostMode.Windowed };

@@ -29,12 +29,28 @@ public sealed class SettingsTargets(ITestOutputHelper output)
         [0xEF, 0xBB, 0xBF, .. SettingsFile.Serialize(s_written)],
     ];
 
-    /// <summary>A settings file: read whole or refused; what is read writes back to a file that reads the same.</summary>
+    /// <summary>A settings file: read whole or refused, and read as a start reads it, as far as it can be; what is
+    /// read either way writes back to a file that reads the same, and a file read whole loses nothing read leniently.</summary>
     internal static void ReadSettings(byte[] input)
     {
+        var dropped = new List<string>();
+        Dictionary<string, SettingValue>? lenient = null;
+        try
+        {
+            lenient = SettingsFile.Parse(input, dropped, out _);
+            AssertSame(lenient, SettingsFile.Parse(SettingsFile.Serialize(lenient)));
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException)
+        {
+            // Nothing in it could be read: the whole file is damaged.
+        }
+
         Dictionary<string, SettingValue> values = SettingsFile.Parse(input);
         Dictionary<string, SettingValue> again = SettingsFile.Parse(SettingsFile.Serialize(values));
         AssertSame(values, again);
+        Assert.NotNull(lenient);
+        AssertSame(values, lenient);
+        Assert.Empty(dropped);
     }
 
     [Fact]
@@ -72,18 +88,55 @@ public sealed class SettingsTargets(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void A_cut_file_on_disk_loads_as_empty_and_is_kept_aside_whole()
+    [Fact] // #136: a cut file loaded as empty, every entry before the cut lost
+    public void A_cut_file_on_disk_gives_back_every_entry_before_the_cut_and_is_kept_aside_whole()
     {
         using var folder = new TempFolder();
         byte[] whole = SettingsFile.Serialize(s_written);
         string path = folder["settings.json"];
-        File.WriteAllBytes(path, whole.AsSpan(0, whole.Length / 2).ToArray());
+        List<(string Key, long End)> entries = EntryEnds(whole);
 
-        var store = new SettingsStore(path);
+        for (int length = 0; length < whole.Length - 1; length++)
+        {
+            byte[] cut = whole.AsSpan(0, length).ToArray();
+            File.WriteAllBytes(path, cut);
 
-        Assert.False(store.HasKey("Language"));
-        Assert.Equal(whole.AsSpan(0, whole.Length / 2).ToArray(), File.ReadAllBytes(path + ".damaged"));
+            Dictionary<string, SettingValue> read = SettingsFile.Load(path, "Fuzz", out _);
+
+            int complete = entries.Count(e => e.End <= length);
+            Assert.True(complete == read.Count, length + " bytes: " + read.Count + " entries read of " + complete);
+            foreach ((string key, long _) in entries.Take(complete))
+            {
+                Assert.Equal(s_written[key], read[key]);
+            }
+
+            Assert.Equal(cut, File.ReadAllBytes(path + ".damaged"));
+            foreach (string file in Directory.GetFiles(folder.Path))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    // Each entry of a written file with the offset just past it, in the file's order.
+    private static List<(string Key, long End)> EntryEnds(byte[] file)
+    {
+        var ends = new List<(string Key, long End)>();
+        var reader = new Utf8JsonReader(file);
+        string? key = null;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 2)
+            {
+                key = reader.GetString();
+            }
+            else if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == 2)
+            {
+                ends.Add((key!, reader.BytesConsumed));
+            }
+        }
+
+        return ends;
     }
 
     private static void AssertSame(IReadOnlyDictionary<string, SettingValue> expected, IReadOnlyDictionary<string, SettingValue> actual)

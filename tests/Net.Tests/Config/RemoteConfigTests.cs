@@ -125,6 +125,27 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Single(log.Lines, l => l == "RemoteConfig: remote_config.json is damaged; it is kept as remote_config.json.damaged and the shipped copy is seeded again");
     }
 
+    [Fact] // #136: the next damaged file was moved over the copy kept before
+    public void Damaged_files_of_successive_starts_are_each_kept_under_a_new_name()
+    {
+        using var assets = new TempFolder();
+        File.WriteAllText(assets[RemoteConfig.configFileName], Seed);
+        using var host = new AttachedHost(assets.Path);
+        string file = Path.Combine(host.Host.Folders.PersistentData, RemoteConfig.configFileName);
+        using var log = new LogCapture();
+
+        foreach (string damaged in new[] { "{\"k\": {\"version\": ", string.Empty })
+        {
+            File.WriteAllText(file, damaged);
+            RemoteConfig.Init(new FakeConfigProvider());
+        }
+
+        Assert.Equal("{\"k\": {\"version\": ", File.ReadAllText(file + ".damaged"));
+        Assert.Equal(string.Empty, File.ReadAllText(file + ".damaged.1"));
+        Assert.Single(log.Lines, l => l == "RemoteConfig: remote_config.json is damaged; it is kept as remote_config.json.damaged.1 and the shipped copy is seeded again");
+        Assert.Equal(Seed, File.ReadAllText(file));
+    }
+
     [Fact]
     public void The_shipped_seed_is_copied_on_first_start()
     {
