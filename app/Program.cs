@@ -81,7 +81,12 @@ public static class Program
         if (s_debug)
         {
             bool quitAfter = Environment.GetEnvironmentVariable(StartTimeWindow.QuitVariable) is { Length: > 0 } quit && quit != "0";
-            window = new StartTimeWindow(window, () => started is { } h && StartTimeWindow.SkyShown(h), ScenarioFrameTimes.SinceProcessStart, quitAfter);
+            window = new StartTimeWindow(
+                window,
+                () => started is { } h && StartTimeWindow.SkyShown(h),
+                ScenarioFrameTimes.SinceProcessStart,
+                quitAfter,
+                () => started is { } h && SkyBlendManager.Of(h) is { SkyCovered: true });
         }
 
         var draw = new RaylibDrawBackend();

@@ -94,12 +94,14 @@ public sealed class SkyBlendManager : NodeScript
     public Material? simpleMat;
 
     /// <summary>
-    /// Whether an opaque screen hides the whole sky this frame (none: never); then the sky cameras and the blurred copy
-    /// are left undrawn, the copy keeping the last frame's, until the frame the sky shows again, which draws both.
+    /// Whether an opaque screen hides the whole sky this frame (none: never); then, from the second such frame on, the
+    /// sky cameras and the blurred copy are left undrawn, the copy keeping the last frame's, until the frame the sky
+    /// shows again, which draws both.
     /// </summary>
     public Func<bool>? SkyHidden;
 
     private bool _screenshotMode;
+    private bool _drawBeneath;
     private bool effectsEnabled;
     private ViewCamera? _camera;
 
@@ -141,6 +143,15 @@ public sealed class SkyBlendManager : NodeScript
 
     /// <summary>The compositor's own camera.</summary>
     public ViewCamera? Camera => _camera;
+
+    /// <summary>Whether an opaque screen covered the whole sky in the last compositing pass (<see cref="SkyHidden"/>).</summary>
+    public bool SkyCovered { get; private set; }
+
+    /// <summary>Whether the last compositing pass drew the sky, shown or beneath an opaque screen.</summary>
+    public bool SkyDrawn { get; private set; } = true;
+
+    /// <summary>The compositor of the sky scene on <paramref name="host"/>; none before it is created.</summary>
+    public static SkyBlendManager? Of(Host host) => HostContext.StateOf<Holder>(host).Manager;
 
     /// <summary>
     /// Builds the compositor on the node "SkyBlendManager": its camera (after the sky cameras, drawing nothing of its
@@ -294,6 +305,14 @@ public sealed class SkyBlendManager : NodeScript
     /// <summary>The horizon mask's texture, kept at a quarter of the screen each way with depth 24.</summary>
     public RenderTarget GetHorizonMaskTexture() => maskTexture = Keep(maskTexture, Host.Screen.WidthPx >> 2, Host.Screen.HeightPx >> 2, 24, "SkyBlend mask");
 
+    /// <summary>
+    /// Draws the sky in the next compositing pass (this frame's, when asked before the cameras render) even where an
+    /// opaque screen covers it: a screen that will go soon asks for it in a frame in which it stands still, so that what
+    /// the sky's next frame would first do (layers rebuilt for a place or time set meanwhile, their first draws) is done
+    /// beneath it and not in the frame the screen goes.
+    /// </summary>
+    public void DrawBeneathOnce() => _drawBeneath = true;
+
     /// <summary>Disables <paramref name="camera"/> for the engine and draws it among the main cameras, by depth.</summary>
     public void AddMainCamera(ViewCamera camera)
     {
@@ -443,13 +462,23 @@ public sealed class SkyBlendManager : NodeScript
             fastBlurEffect.downsample = FeatureAvailability.SupportInterfaceBlur;
         }
 
-        // Where the device copies pixels itself, the blurred copy is read straight off the output, so that the sky's
-        // own image is the output: the cameras draw there as without blur, and no full-size copy is made.
-        if (!cameraMode && !_screenshotMode && SkyHidden?.Invoke() == true)
+        // Under an opaque screen the sky is left undrawn from the second frame of the stretch on: the first still draws
+        // it, hidden beneath, so that the renderer's first compiles and uploads and each layer's first drawn frame fall
+        // where nothing of them shows rather than into the frame in which the screen goes, which would keep the
+        // screen's last picture standing for as long as that work takes. A screen about to go may ask for one more
+        // such frame (DrawBeneathOnce) at a moment where it stands still.
+        bool hidden = !cameraMode && !_screenshotMode && SkyHidden?.Invoke() == true;
+        bool hiddenBefore = SkyCovered;
+        SkyCovered = hidden;
+        SkyDrawn = !hidden || !hiddenBefore || _drawBeneath;
+        _drawBeneath = false;
+        if (!SkyDrawn)
         {
             return;
         }
 
+        // Where the device copies pixels itself, the blurred copy is read straight off the output, so that the sky's
+        // own image is the output: the cameras draw there as without blur, and no full-size copy is made.
         bool direct = !cameraMode && rendering.CanCopy;
         if (direct)
         {

@@ -219,6 +219,9 @@ public class IntroParallaxAnimatorNew : Control
                 Page((IntroPage)_pendingPage)?.StartAnimation(_elemAppTime, _appAnimDelay, false, true, _alphaAppTime);
                 break;
             case Pending.FinalFade:
+                // The last page has left and only the still background shows: the sky is drawn beneath it now, with the
+                // place settled, so that its first frame after the fade to black comes at once.
+                SkyBlendManager.Of(Host)?.DrawBeneathOnce();
                 _blackout?.StartAnimation(IntroParallaxBlackout.BlackoutType.Disappearance);
                 break;
         }

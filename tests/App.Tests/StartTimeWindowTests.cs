@@ -30,6 +30,31 @@ public sealed class StartTimeWindowTests
         Assert.Equal(quitAfter, window.CloseRequested);
     }
 
+    [Fact] // #137: the introduction's black stood seconds before the sky; the line times it
+    public void A_line_gives_the_wall_time_between_the_last_frame_an_opaque_screen_covered_and_the_first_after_it()
+    {
+        using var log = new LogCapture();
+        bool covered = false;
+        double now = 10.0;
+        using var window = new StartTimeWindow(new ScriptableWindow(), () => true, () => TimeSpan.FromSeconds(2.5), quitAfter: false, () => covered, () => now);
+
+        window.Present();
+        covered = true;
+        now = 10.1;
+        window.Present();
+        now = 10.2;
+        window.Present(); // the fade's black
+        covered = false;
+        now = 11.95;
+        window.Present(); // the sky, 1.75 s later
+        now = 12.0;
+        window.Present();
+
+        Assert.Equal(
+            ["Sky shown again 1.750 s after the last frame an opaque screen covered it"],
+            log.Lines.Where(l => l.StartsWith(StartTimeWindow.UncoveredPrefix, StringComparison.Ordinal)));
+    }
+
     [Fact] // the loading scene's data reader was first made on the main thread after the window had opened
     public void The_start_code_warm_up_reads_every_member_of_the_loading_scene_s_data_and_logs_nothing()
     {

@@ -175,10 +175,12 @@ public sealed class SkyBlendManagerTests : IDisposable
         using var world = new World(1280, 800, quality: 3, copies: copies);
         bool hidden = true;
         world.Manager.SkyHidden = () => hidden;
+        world.Step(); // the first frame under the screen still draws the sky beneath it
+        int copiesMade = world.Draw.Copies.Count;
         world.Step(2);
         int immediates = world.Draw.ImmediateBatches;
         Assert.Empty(world.LastFrameDraws());
-        Assert.Empty(world.Draw.Copies);
+        Assert.Equal(copiesMade, world.Draw.Copies.Count);
         Assert.True(world.Globals.IsKeywordEnabled("BLUR_ON"));
 
         hidden = false;
@@ -187,6 +189,33 @@ public sealed class SkyBlendManagerTests : IDisposable
         Assert.Equal(World.SkyNames, world.LastFrameDraws().Select(d => d.Camera));
         Assert.Contains(world.Draw.ImmediateDraws.Skip(immediates), d => d.Target == "SkyBlend blur" && d.Material.Name == "FastBlurEffect");
         Assert.Same(world.Manager.blurRT, world.Globals.GetTexture(SkyBlendManager.BlurredTextureName));
+    }
+
+    // #137: the sky was first drawn in the frame after the introduction's fade to black, which then stood for seconds.
+    [Fact]
+    public void The_first_frame_under_an_opaque_screen_still_draws_the_sky_beneath_and_a_screen_about_to_go_may_ask_for_one_more()
+    {
+        using var world = new World(1280, 800, quality: 3);
+        bool hidden = false;
+        world.Manager.SkyHidden = () => hidden;
+        world.Step();
+        hidden = true;
+
+        var drawn = new List<bool>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            if (frame == 3)
+            {
+                world.Manager.DrawBeneathOnce();
+            }
+
+            world.Step();
+            drawn.Add(world.LastFrameDraws().Select(d => d.Camera).SequenceEqual(World.SkyNames) && world.Manager.SkyDrawn);
+            Assert.True(world.Manager.SkyCovered);
+        }
+
+        Assert.Equal([true, false, false, true, false], drawn);
+        Assert.All(World.SkyNames, name => Assert.DoesNotContain(world.LastFrameDraws(), d => d.Camera == name));
     }
 
     [Fact]
