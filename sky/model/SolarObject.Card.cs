@@ -78,8 +78,9 @@ public partial class SolarObject
                 return Radius == 0.0 ? "-" : FormatUtils.FormatKM(Radius * KmPerEarthRadius);
             case "PERIOD":
                 {
+                    // The Sun orbits nothing: its period is 0, a figure without meaning, not "0 years".
                     double period = baseObject.Period(JD);
-                    return period > 1e20 ? "-" : FormatUtils.FormatYears(period / 365.25);
+                    return period > 1e20 || period <= 0.0 ? "-" : FormatUtils.FormatYears(period / 365.25);
                 }
 
             default:

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace CatalogBuilder;
 
-/// <summary>The rows of the other tables: deep-sky objects, showers, bodies, small bodies, missions, interiors and cities.</summary>
+/// <summary>The rows of the other tables: deep-sky objects, showers, bodies, small bodies, missions, interiors, the bodies' physical figures and cities.</summary>
 internal sealed class ExtraCatalog
 {
     public required List<DeepSkyRow> DeepSky { get; init; }
@@ -20,6 +20,9 @@ internal sealed class ExtraCatalog
     public required List<LanderRow> Landers { get; init; }
 
     public required List<InteriorRow> Interiors { get; init; }
+
+    /// <summary>The fixed card texts of the published physical figures, by "info" key.</summary>
+    public required SortedDictionary<string, string> PhysicalTexts { get; init; }
 
     public required List<CityRow> Cities { get; init; }
 
@@ -41,6 +44,7 @@ internal sealed class ExtraCatalog
             SmallBodies = Extras.SmallBodies(dataRoot, planetsDoc.RootElement, report),
             Landers = landers,
             Interiors = Extras.Interiors(dataRoot, planets),
+            PhysicalTexts = Extras.PhysicalTexts(dataRoot, planets, report),
             Cities = Extras.Cities(dataRoot, report),
         };
     }

@@ -170,6 +170,88 @@ internal static class Extras
         return rows;
     }
 
+    /// <summary>Pounds per kilogram (the international avoirdupois pound, 0.45359237 kg).</summary>
+    private const double PoundsPerKg = 1.0 / 0.45359237;
+
+    /// <summary>Pounds per cubic foot in one kilogram per cubic metre (the foot 0.3048 m).</summary>
+    private const double PoundsPerCubicFootPerKgPerCubicMetre = 0.3048 * 0.3048 * 0.3048 / 0.45359237;
+
+    /// <summary>
+    /// The fixed card texts (table "info", key + "_TAG_VALUE_" + the body's name) of the published physical figures in
+    /// data/catalog/physical.csv, metric and imperial; an empty cell writes no text. Every name must be a body's.
+    /// </summary>
+    public static SortedDictionary<string, string> PhysicalTexts(string dataRoot, IReadOnlyList<PlanetRow> planets, Report report)
+    {
+        var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "physical.csv")))
+        {
+            string name = Fields.Cell(r, "name");
+            if (!planets.Any(p => p.Name == name))
+            {
+                throw new InputException(r[FileKey], r[LineKey], "name", "\"" + name + "\" is no body of bodies.csv");
+            }
+
+            void Put(string key, string text) => texts[key + "_TAG_VALUE_" + name] = text;
+            bool Has(string column) => Fields.Cell(r, column).Length > 0;
+
+            if (Has("albedo"))
+            {
+                Fields.Number(r, "albedo");
+                Put("ALBEDO", Fields.Cell(r, "albedo"));
+            }
+
+            if (Has("moons"))
+            {
+                Put("SATELLITES", Fields.Integer(r, "moons").ToString(CultureInfo.InvariantCulture));
+            }
+
+            if (Has("mass_1e24_kg"))
+            {
+                double kg = Fields.Number(r, "mass_1e24_kg") * 1e24;
+                Put("MASS", Scientific(kg) + " kg");
+                Put("MASS_IMP", Scientific(kg * PoundsPerKg) + " lb");
+            }
+
+            if (Has("density_kg_m3"))
+            {
+                double density = Fields.Number(r, "density_kg_m3");
+                Put("DENSITY", Fields.Cell(r, "density_kg_m3") + " kg/m\u00b3");
+                Put("DENSITY_IMP", (density * PoundsPerCubicFootPerKgPerCubicMetre).ToString("0.#", CultureInfo.InvariantCulture) + " lb/ft\u00b3");
+            }
+
+            if (Has("mean_temperature_c"))
+            {
+                double c = Fields.Number(r, "mean_temperature_c");
+                Put("TEMPERATURE_AVG_C", Fields.Cell(r, "mean_temperature_c") + " \u00b0C");
+                Put("TEMPERATURE_AVG_F", Math.Round((c * 9.0 / 5.0) + 32.0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + " \u00b0F");
+            }
+        }
+
+        report.Count("fixed physical card texts", texts.Count);
+        return texts;
+    }
+
+    /// <summary>A positive number as four significant digits times a power of ten with superscript digits: "5.68 × 10²⁶".</summary>
+    public static string Scientific(double v)
+    {
+        int exponent = (int)Math.Floor(Math.Log10(v));
+        double mantissa = Math.Round(v / Math.Pow(10.0, exponent), 3, MidpointRounding.AwayFromZero);
+        if (mantissa >= 10.0)
+        {
+            mantissa /= 10.0;
+            exponent++;
+        }
+
+        const string Superscripts = "\u2070\u00b9\u00b2\u00b3\u2074\u2075\u2076\u2077\u2078\u2079";
+        var power = new StringBuilder();
+        foreach (char d in Math.Abs(exponent).ToString(CultureInfo.InvariantCulture))
+        {
+            power.Append(Superscripts[d - '0']);
+        }
+
+        return mantissa.ToString("0.###", CultureInfo.InvariantCulture) + " \u00d7 10" + (exponent < 0 ? "\u207b" : string.Empty) + power;
+    }
+
     public static List<CityRow> Cities(string dataRoot, Report report)
     {
         string path = Path.Combine(dataRoot, "cities", "cityMap.json");

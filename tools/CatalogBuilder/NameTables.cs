@@ -213,6 +213,11 @@ internal static class NameTables
         {
             info["interior_" + i.Body + "_0" + i.Layer.ToString(CultureInfo.InvariantCulture)] = i.Name;
         }
+
+        foreach ((string key, string text) in extra.PhysicalTexts)
+        {
+            info[key] = text;
+        }
     }
 
     // The published names of an entry by language; Russian stress accents (U+0301) dropped.

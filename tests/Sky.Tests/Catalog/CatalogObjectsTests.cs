@@ -196,6 +196,38 @@ public sealed class CatalogObjectsTests
         Assert.Equal(0, db.ExecuteScalar<int>("SELECT count(*) FROM (SELECT id FROM LandingMissionObject UNION ALL SELECT id FROM OrbitMissionObject UNION ALL SELECT id FROM PassingMissionObject) GROUP BY id HAVING count(*) > 1"));
     }
 
+    // NASA planetary fact sheets (NSSDCA, D. R. Williams; data/catalog/physical.csv): the fixed card texts of the
+    // Data rows, which read "-" (albedo, moons) or were left out (mass, density, mean temperature) without them (#138).
+    [Theory]
+    [InlineData("ALBEDO_TAG_VALUE_Saturn", "0.499")]
+    [InlineData("SATELLITES_TAG_VALUE_Saturn", "274")]
+    [InlineData("ALBEDO_TAG_VALUE_Jupiter", "0.538")]
+    [InlineData("SATELLITES_TAG_VALUE_Jupiter", "95")]
+    [InlineData("SATELLITES_TAG_VALUE_Venus", "0")]
+    [InlineData("ALBEDO_TAG_VALUE_Moon", "0.12")]
+    [InlineData("MASS_TAG_VALUE_Saturn", "5.68 \u00d7 10\u00b2\u2076 kg")]
+    [InlineData("MASS_IMP_TAG_VALUE_Saturn", "1.252 \u00d7 10\u00b2\u2077 lb")]
+    [InlineData("MASS_TAG_VALUE_Moon", "7.3 \u00d7 10\u00b2\u00b2 kg")]
+    [InlineData("MASS_TAG_VALUE_Sun", "1.988 \u00d7 10\u00b3\u2070 kg")]
+    [InlineData("DENSITY_TAG_VALUE_Saturn", "687 kg/m\u00b3")]
+    [InlineData("DENSITY_IMP_TAG_VALUE_Earth", "344.2 lb/ft\u00b3")]
+    [InlineData("TEMPERATURE_AVG_C_TAG_VALUE_Mars", "-65 \u00b0C")]
+    [InlineData("TEMPERATURE_AVG_F_TAG_VALUE_Mars", "-85 \u00b0F")]
+    public void The_bodies_carry_the_physical_figures_of_the_fact_sheets(string key, string text)
+    {
+        Assert.Equal(text, Table("en_info.strings")[key]);
+    }
+
+    [Fact]
+    public void A_figure_without_meaning_for_the_body_has_no_fixed_text()
+    {
+        Zendri.StringList info = Table("en_info.strings");
+
+        Assert.False(info.Contains("ALBEDO_TAG_VALUE_Sun"));
+        Assert.False(info.Contains("SATELLITES_TAG_VALUE_Sun"));
+        Assert.False(info.Contains("TEMPERATURE_AVG_C_TAG_VALUE_Sun"));
+    }
+
     [Fact]
     public void Tables_written_by_replacement_hold_one_row_per_id()
     {

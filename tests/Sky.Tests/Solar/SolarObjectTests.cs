@@ -223,6 +223,16 @@ public sealed class SolarObjectTests : IDisposable
         Assert.Null(far.GetValueForKey("NO_SUCH_ROW", J2000, sun, nav));
     }
 
+    [Fact] // #138: the Sun's card read "Orbital period 0 years"
+    public void A_body_that_orbits_nothing_shows_a_dash_for_its_period()
+    {
+        var sun = new SolarObject(0, SkyObjectType.Planet, "Sun", new BaseSolarObject("Sun", Zendri.Astronomy.PrimaryPlanets.sun, null, 695700.0), isMoon: false);
+        var nav = new PointNavigator(Vector3D.zero);
+
+        Assert.Equal(0.0, sun.baseObject.Period(J2000));
+        Assert.Equal("-", sun.GetValueForKey("PERIOD", J2000, sun, nav));
+    }
+
     [Fact]
     public void A_name_with_a_slash_gives_a_tag_with_an_underscore_and_titles_fall_back_to_the_name()
     {
