@@ -265,7 +265,7 @@ public static class Program
             File.WriteAllText(path, report.ToJson());
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Console.Error.WriteLine("UnattendedRun: cannot write the report to " + path + ": " + e.Message);
             return 2;

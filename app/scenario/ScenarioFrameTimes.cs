@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Rendo;
 using Zendri.Sky;
 using Zendri.UI;
@@ -429,7 +430,14 @@ internal sealed record FrameTimeReport(
     bool PlaceAndClockApplied,
     bool ViewApplied)
 {
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+    // A value that is not a finite number (the screen place of a body with broken elements) is written as its name,
+    // "NaN" or "Infinity", for the reader to refuse, rather than failing the whole report.
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     /// <summary>The sky clock's Julian date (UTC) at the end of the run: the sky time of a screenshot of the last frame.</summary>
     public double SkyJD { get; init; }

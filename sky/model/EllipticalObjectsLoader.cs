@@ -34,6 +34,15 @@ public class EllipticalObjectsLoader : IObjectsLoader
     /// <summary>The requested id when none is asked for.</summary>
     public const int NoId = int.MinValue;
 
+    // Bounds no small body of the solar system comes near: the Oort cloud reaches about 1e5 AU, the largest dwarf
+    // planets have radii near 1,200 km, a comet's coma reaches about 1e6 km; beyond them a value is a fault.
+    private const double MaxDistanceAu = 1e6;
+    private const double MaxPeriodYears = 1e9;
+    private const double MaxEccentricity = 100.0;
+    private const double MaxRadiusKm = 10000.0;
+    private const double MaxAlbedo = 2.0;
+    private const double MaxComaDiameterKm = 1e8;
+
     private static readonly string[] s_elementKeys = ["JD", "PR", "A", "EC", "IN", "OM", "W", "MA", "QR", "Tp", "N", "TA", "AD"];
 
     private ObjectUpdatedEventHandler? _objectUpdated;
@@ -182,6 +191,13 @@ public class EllipticalObjectsLoader : IObjectsLoader
                     continue;
                 }
 
+                if (OutOfRange(row) is { } fault)
+                {
+                    Log.Error("EllipticalObjectsLoader.ParseData: " + Log.Excerpt(NameOf(record)) + " (" + row.id.ToString(CultureInfo.InvariantCulture)
+                        + ") is left out: its " + fault);
+                    continue;
+                }
+
                 if (existing.TryGetValue(row.id, out EllipticalObject? old))
                 {
                     row.hasModel = old.hasModel;
@@ -297,6 +313,69 @@ public class EllipticalObjectsLoader : IObjectsLoader
 
         return row;
     }
+
+    /// <summary>
+    /// Why a row cannot stand on the sky, or none when it can: every number finite and in its range (angles in
+    /// degrees, distances in AU, dates as Julian dates within the sky clock's span, radius in km). A comet moves on
+    /// its pericentre elements, any other body on its ellipse (eccentricity below 1, positive axis and period).
+    /// </summary>
+    public static string? OutOfRange(EllipticalObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        bool comet = row.type == (int)SkyObjectType.Comet;
+        return Fault("epoch", row.epoch, TimeManager.FromJD, TimeManager.ToJD)
+            ?? Fault("period", row.period, comet ? -MaxPeriodYears : double.Epsilon, MaxPeriodYears)
+            ?? Fault("semi-major axis", row.semiMajorAxis, comet ? -MaxDistanceAu : double.Epsilon, MaxDistanceAu, allowZero: comet)
+            ?? Fault("eccentricity", row.eccentricity, 0.0, comet ? MaxEccentricity : Math.BitDecrement(1.0))
+            ?? Fault("inclination", row.inclination, 0.0, 180.0)
+            ?? Fault("ascending node", row.ascendingNode, -360.0, 360.0)
+            ?? Fault("argument of pericentre", row.argOfPericenter, -360.0, 360.0)
+            ?? Fault("mean anomaly", row.meanAnomaly, -360.0, 360.0)
+            ?? Fault("pericentre distance", row.pericenterDistance, comet ? double.Epsilon : 0.0, MaxDistanceAu)
+            ?? Fault("time of pericentre", row.timeOfPericenter, TimeManager.FromJD, TimeManager.ToJD, allowZero: !comet)
+            ?? Fault("mean motion", row.meanMotion, 0.0, 360.0)
+            ?? Fault("true anomaly", row.trueAnomaly, -360.0, 360.0)
+            ?? Fault("apocentre distance", row.apocenterDistance, -double.MaxValue, double.MaxValue)
+            ?? Fault("radius", row.radius, 0.0, MaxRadiusKm)
+            ?? Fault("albedo", row.albedo, 0.0, MaxAlbedo)
+            ?? Fault("comet observation date", row.cometObservationJD, TimeManager.FromJD, TimeManager.ToJD, allowZero: true)
+            ?? Fault("coma diameter", row.cometLinearComaDiameter, 0.0, MaxComaDiameterKm)
+            ?? Fault("comet magnitude", row.cometMagnitude, -30.0, 40.0);
+    }
+
+    /// <summary>
+    /// The first number of a row that is not finite (NaN or infinite, also once narrowed to a float), or none: such a
+    /// row, as an unchecked parse stored it, puts no point on the sky and blanks it.
+    /// </summary>
+    public static string? NotFinite(EllipticalObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        const double Any = double.MaxValue;
+        return Fault("epoch", row.epoch, -Any, Any)
+            ?? Fault("period", row.period, -Any, Any)
+            ?? Fault("semi-major axis", row.semiMajorAxis, -Any, Any)
+            ?? Fault("eccentricity", row.eccentricity, -Any, Any)
+            ?? Fault("inclination", row.inclination, -Any, Any)
+            ?? Fault("ascending node", row.ascendingNode, -Any, Any)
+            ?? Fault("argument of pericentre", row.argOfPericenter, -Any, Any)
+            ?? Fault("mean anomaly", row.meanAnomaly, -Any, Any)
+            ?? Fault("pericentre distance", row.pericenterDistance, -Any, Any)
+            ?? Fault("time of pericentre", row.timeOfPericenter, -Any, Any)
+            ?? Fault("mean motion", row.meanMotion, -Any, Any)
+            ?? Fault("true anomaly", row.trueAnomaly, -Any, Any)
+            ?? Fault("apocentre distance", row.apocenterDistance, -Any, Any)
+            ?? Fault("radius", row.radius, -Any, Any)
+            ?? Fault("albedo", row.albedo, -Any, Any)
+            ?? Fault("comet observation date", row.cometObservationJD, -Any, Any)
+            ?? Fault("coma diameter", row.cometLinearComaDiameter, -Any, Any)
+            ?? Fault("comet magnitude", row.cometMagnitude, -Any, Any);
+    }
+
+    private static string? Fault(string what, double value, double min, double max, bool allowZero = false) =>
+        (allowZero && value == 0.0) || (value >= min && value <= max)
+            ? null
+            : what + " " + value.ToString("R", CultureInfo.InvariantCulture) + " is outside "
+                + min.ToString("R", CultureInfo.InvariantCulture) + " to " + max.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>The kind of a record by its "subtype"; <see cref="SkyObjectType.None"/> for any other text or null. Throws when the key is missing.</summary>
     public static SkyObjectType ObjectType(JsonObject recordDocument)

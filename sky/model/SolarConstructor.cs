@@ -187,6 +187,14 @@ public static partial class SolarConstructor
                 continue;
             }
 
+            // A row with a number that is not finite (the catalogue's own were mended when it was opened) is left
+            // out rather than put on the sky: one body with an infinite radius blanked the whole sky.
+            if (EllipticalObjectsLoader.NotFinite(row) is { } fault)
+            {
+                Log.Error("SolarConstructor.CreateEllipticals: " + Log.Excerpt(row.name) + " (" + row.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") is left out: its " + fault);
+                continue;
+            }
+
             if (CreateEllipticalObject(row) is { } o)
             {
                 result.Add(o);

@@ -15,6 +15,7 @@ namespace StarFieldSmoke;
 /// the layer) against the stars and M42, "deepsky-models FOLDER" the cross-fade from symbol to model of M31 and M13
 /// (<see cref="DeepSkyChecker"/>); "satellite-tail FOLDER" the fixture ISS's point and tail with the clock running and
 /// still (<see cref="SatelliteTailChecker"/>); "santa FOLDER" the selected sleigh's model (<see cref="SantaChecker"/>).
+/// "unchecked-ceres SOURCE TARGET" writes a catalogue with a broken Ceres for the small-body check (<see cref="UncheckedSmallBody"/>).
 /// "bench MODE [FRAMES]" draws the star field alone in a scene of its own and prints the mean frame
 /// time: "empty" (the camera alone), "vertex" (defaults with every quad collapsed in the vertex stage), "defaults"
 /// (brightness 0.5, a 90° view, twinkle on, trails requested at real speed), "b1" (brightness 1) and "b1-vertex" (b1
@@ -56,6 +57,11 @@ public static class Program
             return DeepSkyChecker.Check(args[1]);
         }
 
+        if (ToolArgs.Is(args, "unchecked-ceres", 2))
+        {
+            return UncheckedSmallBody.Write(args[1], args[2]);
+        }
+
         if (args.Length >= 2 && args[0] == "check-stars")
         {
             return Checker.CheckStars(args[1..]);
@@ -66,7 +72,7 @@ public static class Program
             return ToolArgs.Frames(args, 2, 300, "bench") is { } frames ? Bench(args[1], frames) : 2;
         }
 
-        Console.Error.WriteLine("usage: StarFieldSmoke check FOLDER | deepsky FOLDER | deepsky-models FOLDER | satellite-tail FOLDER | santa FOLDER | check-stars FILE.png... | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
+        Console.Error.WriteLine("usage: StarFieldSmoke check FOLDER | deepsky FOLDER | deepsky-models FOLDER | satellite-tail FOLDER | santa FOLDER | check-stars FILE.png... | unchecked-ceres SOURCE TARGET | bench empty|vertex|defaults|b1|b1-vertex [FRAMES]");
         return 2;
     }
 

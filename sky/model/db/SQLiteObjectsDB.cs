@@ -49,6 +49,13 @@ public sealed class SQLiteObjectsDB : IObjectsDB
         "bv", "spectralType", "HR", "HIP", "HD", "magnitude", "constellation", "ra", "dec", "distance", "id", "name",
     };
 
+    // The element columns of the small-body table: every one is a number the orbit needs.
+    private static readonly string[] s_elementColumns =
+    [
+        "epoch", "period", "semiMajorAxis", "eccentricity", "inclination", "ascendingNode", "argOfPericenter", "meanAnomaly",
+        "pericenterDistance", "timeOfPericenter", "meanMotion", "trueAnomaly", "apocenterDistance",
+    ];
+
     private static readonly object s_placeGate = new();
     private static readonly Dictionary<string, Catalogue?> s_placed = new(StringComparer.Ordinal);
 
@@ -515,6 +522,7 @@ public sealed class SQLiteObjectsDB : IObjectsDB
             string? damage = Check(target);
             if (damage is null)
             {
+                MendStoredEllipticals(target, source);
                 return new Catalogue(target, ReadOnly: false);
             }
 
@@ -556,6 +564,66 @@ public sealed class SQLiteObjectsDB : IObjectsDB
 
         Log.Error("SQLiteObjectsDB: no objects catalogue can be opened: " + copyError + "; " + shippedDamage);
         return null;
+    }
+
+    /// <summary>
+    /// Puts right the small-body rows of the data folder's catalogue that cannot stand on the sky, as an earlier
+    /// version stored them from a server unchecked: an element missing (NULL, where "NaN" was parsed) or a number
+    /// not finite (an infinite radius). Each is read as the shipped row of its id from then on, or, where the
+    /// shipped catalogue has no sound one, removed, with one line each. A catalogue that cannot be mended is left
+    /// as it is.
+    /// </summary>
+    internal static void MendStoredEllipticals(string target, string source)
+    {
+        try
+        {
+            using var db = new Mapper.SQLiteConnection(target, Mapper.SQLiteOpenFlags.ReadWrite, false);
+            var missing = new HashSet<int>(db.QueryScalars<int>("SELECT id FROM EllipticalObject WHERE "
+                + string.Join(" OR ", s_elementColumns.Select(c => c + " IS NULL"))));
+            var faults = new List<(EllipticalObject Row, string Fault)>();
+            foreach (EllipticalObject row in db.Query<EllipticalObject>("SELECT * FROM EllipticalObject"))
+            {
+                if ((missing.Contains(row.id) ? "elements are missing" : EllipticalObjectsLoader.NotFinite(row)) is { } fault)
+                {
+                    faults.Add((row, fault));
+                }
+            }
+
+            if (faults.Count == 0)
+            {
+                return;
+            }
+
+            using var shipped = File.Exists(source) ? new Mapper.SQLiteConnection(source, Mapper.SQLiteOpenFlags.ReadOnly, false) : null;
+            var lines = new List<string>(faults.Count);
+            db.RunInTransaction(() =>
+            {
+                foreach ((EllipticalObject row, string fault) in faults)
+                {
+                    string which = "SQLiteObjectsDB: the stored small body " + Log.Excerpt(row.name) + " (" + row.id.ToString(CultureInfo.InvariantCulture) + ") is out of range (its " + fault + ")";
+                    EllipticalObject? original = shipped?.Query<EllipticalObject>("SELECT * FROM EllipticalObject WHERE id = ?", row.id).FirstOrDefault();
+                    if (original is not null && EllipticalObjectsLoader.NotFinite(original) is null)
+                    {
+                        db.InsertOrReplace(original);
+                        lines.Add(which + "; the shipped row is read instead");
+                    }
+                    else
+                    {
+                        db.Execute("DELETE FROM EllipticalObject WHERE id = ?", row.id);
+                        lines.Add(which + "; the catalogue has no sound row of that id, and it is left out");
+                    }
+                }
+            });
+
+            foreach (string line in lines)
+            {
+                Log.Error(line);
+            }
+        }
+        catch (Mapper.SQLiteException ex)
+        {
+            Log.Error("SQLiteObjectsDB: the stored small bodies could not be checked: " + ex.Message);
+        }
     }
 
     // The files SQLite keeps beside a database (rollback journal, write-ahead log and its index): each belongs to

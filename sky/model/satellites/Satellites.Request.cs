@@ -32,6 +32,9 @@ public static partial class Satellites
         public const string CategoriesFileName = "Categories.json";
         public const string ListFileName = "list.json";
 
+        private const double MinStdMagnitude = -10.0;
+        private const double MaxStdMagnitude = 30.0;
+
         private readonly IServiceStates _states;
         private readonly SolarObject _parentObject;
         private readonly JsonObject _queryData = [];
@@ -250,7 +253,7 @@ public static partial class Satellites
                 string tle1 = Text(o["tle1"]) ?? throw new FormatException("no tle1");
                 string tle2 = Text(o["tle2"]) ?? throw new FormatException("no tle2");
                 float magnitude = o["intrinsicMagnitude"] is JsonValue m && m.GetValueKind() == JsonValueKind.Number
-                    ? (float)NodeForm.Number(m)
+                    ? Magnitude(NodeForm.Number(m), id)
                     : Sky.Satellite.DEFAULT_STD_MAGNITUDE;
                 var satellite = new Satellite(id, norad, noradText ?? id.ToString(CultureInfo.InvariantCulture), tle1, tle2, _parentObject)
                 {
@@ -296,7 +299,7 @@ public static partial class Satellites
             {
                 string identifier = Text(node?["id"]) ?? throw new FormatException("no id");
                 string? name = Text(node?["content"]?["name"]);
-                int total = node?["satellites"]?["totalCount"] is JsonValue t && t.GetValueKind() == JsonValueKind.Number ? (int)NodeForm.Number(t) : 0;
+                int total = node?["satellites"]?["totalCount"] is JsonValue t && t.GetValueKind() == JsonValueKind.Number ? Count(NodeForm.Number(t)) : 0;
                 var subs = new List<Category>();
                 int invalid = 0;
                 if (node?["categories"] is JsonArray categories)
@@ -396,7 +399,7 @@ public static partial class Satellites
                     }
                 }
 
-                int total = node["satellites"]?["totalCount"] is JsonValue t && t.GetValueKind() == JsonValueKind.Number ? (int)NodeForm.Number(t) : 0;
+                int total = node["satellites"]?["totalCount"] is JsonValue t && t.GetValueKind() == JsonValueKind.Number ? Count(NodeForm.Number(t)) : 0;
                 category = new Category(categoryId, name, total, edges.Count - satellites.Count, lastCursor) { AskedCursor = cursor };
                 foreach (Satellite s in satellites)
                 {
@@ -485,7 +488,25 @@ public static partial class Satellites
         private static string? Text(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
 
         private static void LogParse(string operation, Exception e, JsonNode? node) =>
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "SatelliteRequest." + operation + ": can't parse: {0} json: {1}", e.Message, node?.ToJsonString()));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "SatelliteRequest." + operation + ": can't parse: {0} json: {1}", Log.Excerpt(e.Message), Log.Excerpt(node?.ToJsonString())));
+
+        // A server's standard magnitude of a satellite, in the range satellites have (the brightest near -2, the
+        // faintest catalogued near 20); beyond it, or not finite, the default with one line.
+        private static float Magnitude(double value, int id)
+        {
+            if (value is >= MinStdMagnitude and <= MaxStdMagnitude)
+            {
+                return (float)value;
+            }
+
+            Log.Error("SatelliteRequest.ParseSatellite: satellite " + id.ToString(CultureInfo.InvariantCulture) + " has the magnitude "
+                + value.ToString("R", CultureInfo.InvariantCulture) + ", outside " + MinStdMagnitude.ToString(CultureInfo.InvariantCulture) + " to "
+                + MaxStdMagnitude.ToString(CultureInfo.InvariantCulture) + "; the default is used");
+            return Sky.Satellite.DEFAULT_STD_MAGNITUDE;
+        }
+
+        // A server's count of satellites: a whole number from 0 to the largest count a list can hold, else 0.
+        private static int Count(double value) => value is >= 0.0 and <= int.MaxValue ? (int)value : 0;
 
         private static bool Load(string path, string operation, out JsonNode? node)
         {

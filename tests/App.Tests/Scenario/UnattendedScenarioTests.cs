@@ -208,6 +208,22 @@ public sealed class UnattendedScenarioTests : IDisposable
         Assert.Contains("\"viewApplied\": false", report.ToJson(), StringComparison.Ordinal);
     }
 
+    [Fact] // #136: a body with broken elements gave a screen place of NaN, and writing the report aborted the run (exit 134)
+    public void A_report_with_a_value_that_is_not_a_finite_number_is_written_with_the_value_named()
+    {
+        FrameTimeReport report = new FrameTimeReport(1280, 800, 1.0 / 60.0, 5, 0, double.NaN, double.NaN, double.NaN, "renderer", 1f, true, true)
+        {
+            SelectedScreen = [double.NaN, double.PositiveInfinity, 1.0],
+            SkyJD = double.NegativeInfinity,
+        };
+
+        string json = report.ToJson();
+
+        Assert.Contains("\"meanMs\": \"NaN\"", json, StringComparison.Ordinal);
+        Assert.Contains("\"skyJD\": \"-Infinity\"", json, StringComparison.Ordinal);
+        Assert.Equal(["NaN", "Infinity", "1"], System.Text.Json.Nodes.JsonNode.Parse(json)!["selectedScreen"]!.AsArray().Select(v => v!.ToJsonString().Trim('"')));
+    }
+
     [Fact]
     public void The_wall_clock_of_an_instant_stands_until_the_sky_scene_and_then_moves_by_the_frame_delta()
     {

@@ -312,6 +312,84 @@ public sealed class ObjectsDBTests
         Assert.Throws<InvalidOperationException>(() => db.MeteorObjects);
     }
 
+    // Ceres and Vesta as the shipped catalogue holds them (JPL small-body elements at JD 2457200.5).
+    private static EllipticalObject Ceres() => new()
+    {
+        id = 2000001,
+        type = 8,
+        name = "Ceres",
+        epoch = 2457200.5,
+        period = 4.60522479736947,
+        semiMajorAxis = 2.7679724,
+        eccentricity = 0.0757825,
+        inclination = 10.5923,
+        ascendingNode = 80.3272,
+        argOfPericenter = 72.6541,
+        meanAnomaly = 138.66222,
+        pericenterDistance = 2.558208531597,
+        timeOfPericenter = 2456552.61681671,
+        meanMotion = 0.21402349,
+        trueAnomaly = 144.008529657962,
+        apocenterDistance = 2.977736268403,
+        radius = 469.7f,
+        albedo = 0.09f,
+    };
+
+    private static EllipticalObject Vesta(int id, string name) => new()
+    {
+        id = id,
+        type = 7,
+        name = name,
+        epoch = 2457200.5,
+        period = 3.62997890524198,
+        semiMajorAxis = 2.3619132,
+        eccentricity = 0.0888337,
+        inclination = 7.1401,
+        ascendingNode = 103.84968,
+        argOfPericenter = 151.1884,
+        meanAnomaly = 75.17272,
+        pericenterDistance = 2.15209571136516,
+        timeOfPericenter = 2456923.64517941,
+        meanMotion = 0.27152397,
+        trueAnomaly = 85.2484555254414,
+        apocenterDistance = 2.57173068863484,
+        radius = 262.7f,
+        albedo = 0.42f,
+        fromServer = true,
+    };
+
+    [Fact] // #136: a Ceres an earlier version stored from a server (NULL elements, radius Infinity) blanked the sky when selected
+    public void A_stored_small_body_out_of_range_is_read_as_the_shipped_row_of_its_id_or_left_out()
+    {
+        using var t = new TestDatabase(db =>
+        {
+            db.Insert(new PlanetObject { id = 3, name = "Earth" });
+            db.Insert(Ceres());
+        });
+        Directory.CreateDirectory(Path.GetDirectoryName(t.DataPath)!);
+        TestDatabase.Build(t.DataPath, db =>
+        {
+            db.Insert(new PlanetObject { id = 3, name = "Earth" });
+            db.Insert(Ceres());
+            db.Insert(Vesta(2000004, "Vesta"));
+            db.Insert(Vesta(2999999, "Nowhere"));
+            db.Execute("UPDATE EllipticalObject SET epoch = NULL, semiMajorAxis = NULL, eccentricity = NULL, radius = 9e999, fromServer = 1 WHERE id = 2000001");
+            db.Execute("UPDATE EllipticalObject SET radius = 1e308 WHERE id = 2999999");
+        });
+        t.Host.Settings.SetString("Version", Versions.Version.ToString());
+        using var log = new LogCapture();
+
+        Dictionary<int, EllipticalObject> rows = ObjectsDB.EllipticalObjects().ToList().ToDictionary(r => r.id);
+
+        Assert.Equal([2000001, 2000004], rows.Keys.Order());
+        Assert.Equal((2457200.5, 2.7679724, 0.0757825, 469.7f, false), (rows[2000001].epoch, rows[2000001].semiMajorAxis, rows[2000001].eccentricity, rows[2000001].radius, rows[2000001].fromServer));
+        Assert.True(rows[2000004].fromServer);
+        Assert.Contains(log.Lines, l => l.StartsWith("SQLiteObjectsDB: the stored small body Ceres (2000001) is out of range (its elements are missing)", StringComparison.Ordinal)
+            && l.EndsWith("; the shipped row is read instead", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("SQLiteObjectsDB: the stored small body Nowhere (2999999) is out of range (its radius Infinity is outside", StringComparison.Ordinal)
+            && l.EndsWith("and it is left out", StringComparison.Ordinal));
+    }
+
     // The damaged copies a data folder may hold: garbage, an interrupted write, an empty file.
     public static TheoryData<string, string> DamagedCopies => new()
     {

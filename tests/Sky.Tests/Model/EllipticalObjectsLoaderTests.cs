@@ -153,6 +153,47 @@ public sealed class EllipticalObjectsLoaderTests : IDisposable
         Assert.Contains((SkyObjectType.Asteroid, 1), events);
     }
 
+    // #136: a server's Ceres with "NaN" elements and radius 1e308 was stored as NULL elements and radius Infinity,
+    // and selecting it blanked the sky. Each number is checked before the row is stored: the row is left out with
+    // one line, the others merge. (member of the elements or of the record, its JSON value, the fault named)
+    [Theory]
+    [InlineData("EC", "\"NaN\"", "eccentricity NaN")]
+    [InlineData("A", "\"Infinity\"", "semi-major axis Infinity")]
+    [InlineData("JD", "1e308", "epoch 1E+308")]
+    [InlineData("IN", "400", "inclination 400")]
+    [InlineData("EC", "1.5", "eccentricity 1.5")]
+    [InlineData("radius", "1e308", "radius Infinity")]
+    [InlineData("albedo", "-3", "albedo -3")]
+    public void A_body_with_a_number_out_of_range_is_left_out_with_a_line_and_the_others_merge(string member, string value, string fault)
+    {
+        Start(server: true);
+        JsonObject orbit = Orbit();
+        string ceres = Record("a1", 2000001, "dwarf", "Ceres");
+        if (orbit.ContainsKey(member))
+        {
+            orbit[member] = JsonNode.Parse(value);
+        }
+        else
+        {
+            JsonObject record = JsonNode.Parse(ceres)!.AsObject();
+            record[member] = JsonNode.Parse(value);
+            ceres = record.ToJsonString();
+        }
+
+        _elements.Serve(Elements(("a1", orbit), ("a2", Orbit())), "\"e1\"");
+        _records.Serve(Records(ceres, Record("a2", 2000004, "asteroid", "Vesta")), "\"r1\"");
+        var loader = new EllipticalObjectsLoader();
+        var events = Record(loader);
+        using var log = new LogCapture();
+
+        loader.RequestUpdate();
+        StepUntil(() => events.Count == 3);
+
+        Assert.Equal([2000004], ObjectsDB.EllipticalObjects().ToList().Select(r => r.id));
+        Assert.Equal([(SkyObjectType.Comet, 0), (SkyObjectType.Asteroid, 1), (SkyObjectType.Dwarf, 0)], events);
+        Assert.Single(log.Lines, l => l.StartsWith("EllipticalObjectsLoader.ParseData: Ceres (2000001) is left out: its " + fault + " is outside ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_elements_answer_without_today_keeps_every_body_the_server_sent_before()
     {

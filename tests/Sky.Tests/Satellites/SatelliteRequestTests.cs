@@ -121,6 +121,25 @@ public sealed class SatelliteRequestTests : IDisposable
         Assert.Equal(2, log.Entries.Count(e => e.Text.StartsWith("SatelliteRequest.ParseSatellite: can't parse: ", StringComparison.Ordinal)));
     }
 
+    // #136: a server's magnitude of 1e308 was kept as Infinity. Out of range or not finite, the default (7) with one line.
+    [Theory]
+    [InlineData("1e308", 7f, true)]
+    [InlineData("-1e40", 7f, true)]
+    [InlineData("99", 7f, true)]
+    [InlineData("-1.8", -1.8f, false)]
+    public void A_magnitude_out_of_range_gives_the_default_with_one_line(string magnitude, float expected, bool logged)
+    {
+        var request = new Zendri.Sky.Satellites.Satellites.Request(_states, _earth);
+        JsonNode record = Record("5", null, L1_00005, L2_00005);
+        record["intrinsicMagnitude"] = JsonNode.Parse(magnitude);
+        using var log = new LogCapture();
+
+        Satellite s = request.ParseSatellite(record)!;
+
+        Assert.Equal(expected, s.StdMagnitude);
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.StartsWith("SatelliteRequest.ParseSatellite: satellite 5 has the magnitude ", StringComparison.Ordinal) && l.EndsWith("; the default is used", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_page_with_an_unparsable_node_counts_it_invalid_and_keeps_the_last_cursor()
     {
