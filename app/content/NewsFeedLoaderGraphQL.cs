@@ -204,7 +204,7 @@ public class NewsFeedLoaderGraphQL : INewsFeedLoader
     {
         try
         {
-            File.WriteAllText(path, JsonValue.Create(value.ToJsonString()).ToJsonString(), new UTF8Encoding(false));
+            WholeFile.WriteText(path, JsonValue.Create(value.ToJsonString()).ToJsonString());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -316,7 +316,7 @@ public class NewsFeedLoaderGraphQL : INewsFeedLoader
 
         try
         {
-            File.WriteAllText(Path.Combine(CacheFolder, fileName), text.ToString(), new UTF8Encoding(false));
+            WholeFile.WriteText(Path.Combine(CacheFolder, fileName), text.ToString());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -449,7 +449,7 @@ public sealed class TikloVideosProvider
 
         if (!Utils.WriteAllTextSafe(path, text))
         {
-            Log.Error("TikloVideosProvider.DownloadVideoServerInfo: the album could not be written to " + path);
+            // Its one line is logged; the stored album is kept whole.
             return DownloadFile.DownloadStatus.WriteError;
         }
 

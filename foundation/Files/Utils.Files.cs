@@ -5,12 +5,11 @@ using Zendri;
 /// <summary>File access that never throws (the Safe forms), plain file access, and the read-only assets folder.</summary>
 /// <remarks>
 /// The file helpers may run on any thread. Texts are read with the encoding a byte-order mark gives (UTF-8
-/// without one) and written as UTF-8 without a byte-order mark.
+/// without one) and written as UTF-8 without a byte-order mark. Every write is whole or none: into a temporary
+/// file beside the target, flushed, then renamed over it, so a failed write leaves the earlier file as it was.
 /// </remarks>
 public static partial class Utils
 {
-    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     /// <summary>Answers whether a file inside the installed package exists; the desktop has no package, so none does.</summary>
     internal static Func<string, bool> FilePluginExists { get; set; } = static _ => false;
 
@@ -56,32 +55,38 @@ public static partial class Utils
         }
     }
 
-    public static void WriteAllText(string path, string contents) => File.WriteAllText(path, contents, s_utf8NoBom);
+    /// <summary>Writes the whole file or, when that fails, throws and keeps the earlier one (<see cref="WholeFile"/>).</summary>
+    public static void WriteAllText(string path, string contents) => WholeFile.WriteText(path, contents);
 
-    public static void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
+    /// <summary>Writes the whole file or, when that fails, throws and keeps the earlier one (<see cref="WholeFile"/>).</summary>
+    public static void WriteAllBytes(string path, byte[] bytes) => WholeFile.Write(path, bytes);
 
+    /// <summary>Writes the whole file, or keeps the earlier one and gives false with one error line.</summary>
     public static bool WriteAllTextSafe(string path, string contents)
     {
         try
         {
-            File.WriteAllText(path, contents, s_utf8NoBom);
+            WholeFile.WriteText(path, contents);
             return true;
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
+            WholeFile.LogFailure("Utils.WriteAllTextSafe", path, ex);
             return false;
         }
     }
 
+    /// <summary>Writes the whole file, or keeps the earlier one and gives false with one error line.</summary>
     public static bool WriteAllBytesSafe(string path, byte[] bytes)
     {
         try
         {
-            File.WriteAllBytes(path, bytes);
+            WholeFile.Write(path, bytes);
             return true;
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
+            WholeFile.LogFailure("Utils.WriteAllBytesSafe", path, ex);
             return false;
         }
     }

@@ -265,7 +265,21 @@ public static class DownloadFile
         WebOp request = host.Web.Get(url.AbsoluteUri);
         request.MaxBytes = maxBytes > 0 ? maxBytes : DocumentMaxBytes;
         AddHeaders(request, headers);
-        string temporaryPath = Path.Combine(host.Folders.TemporaryCache, Guid.NewGuid().ToString("D"));
+        // The body streams to a file beside the target, so the last step is a rename within one folder: a move
+        // from another file system (the cache's) copies over the target and may leave it cut.
+        string temporaryPath = path + "." + Guid.NewGuid().ToString("N") + ".partial";
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The partial file cannot be made then either: the request reports the file error with its line.
+        }
+
         request.SaveToFile(temporaryPath);
         return SendRequestRoutine(request, temporaryPath, path, contentType, complete, headers.ContainsKey("Range"));
     }

@@ -81,8 +81,11 @@ public static class QueryCache
             return;
         }
 
-        Utils.WriteAllTextSafe(ResponsePath(request, variables), data);
-        Utils.WriteAllTextSafe(ResponseEtagPath(request, variables), etag);
+        // The tag goes with the answer it came with: when the answer cannot be written, the earlier pair stays.
+        if (Utils.WriteAllTextSafe(ResponsePath(request, variables), data))
+        {
+            Utils.WriteAllTextSafe(ResponseEtagPath(request, variables), etag);
+        }
     }
 
     private static string PairName(QueryRequest request, JsonObject? variables)

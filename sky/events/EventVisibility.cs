@@ -159,26 +159,16 @@ public sealed class EventVisibility
     internal VisibilityCache? LoadCache() =>
         JsonDocumentModel.Parse(Utils.ReadAllTextSafe(_cachePath)) is IReadOnlyDictionary<string, object?> dict ? VisibilityCache.FromDictionary(dict) : null;
 
-    // Written to a file of its own, then renamed over the old one: a reader never sees half a file.
+    // Written whole, then renamed over the old one: a reader never sees half a file.
     internal void SaveCache(VisibilityCache cache)
     {
-        string temporary = _cachePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(cache.ToDictionary()));
-            File.Move(temporary, _cachePath, overwrite: true);
+            WholeFile.WriteText(_cachePath, JsonSerializer.Serialize(cache.ToDictionary()));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
+        catch (Exception ex) when (WholeFile.IsFailure(ex) || ex is JsonException)
         {
             Log.Warning("EventVisibility.SaveCache: " + ex.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (IOException)
-            {
-                // Nothing more to do: the old file stands.
-            }
         }
     }
 

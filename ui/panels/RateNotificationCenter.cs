@@ -227,7 +227,7 @@ public sealed class RateNotificationCenter : IDisposable
         try
         {
             Directory.CreateDirectory(_host.Folders.PersistentData);
-            File.WriteAllText(RulesPath, block.ToJsonString());
+            WholeFile.WriteText(RulesPath, block.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -294,7 +294,7 @@ public sealed class RateNotificationCenter : IDisposable
             var root = new JsonObject { ["ruleType"] = activeRuleType.ToString(), ["state"] = state };
             string text = root.ToJsonString();
             Directory.CreateDirectory(_host.Folders.PersistentData);
-            File.WriteAllText(StatePath, text);
+            WholeFile.WriteText(StatePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {

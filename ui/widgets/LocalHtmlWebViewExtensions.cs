@@ -146,7 +146,7 @@ public static class LocalHtmlWebViewExtensions
                 Directory.CreateDirectory(folder);
             }
 
-            File.WriteAllBytes(to, bytes);
+            WholeFile.Write(to, bytes);
             HostContext.StateOf<Prepared>(host).Copied++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json.Nodes;
+using Rendo;
 
 namespace Zendri.Sky.Satellites;
 
@@ -52,7 +53,8 @@ public static class NodeForm
         return node;
     }
 
-    public static void Save(string path, JsonNode? node) => File.WriteAllBytes(path, ToBytes(node));
+    /// <summary>Writes the buffer of <paramref name="node"/> as the whole file, or throws and keeps the earlier one.</summary>
+    public static void Save(string path, JsonNode? node) => WholeFile.Write(path, ToBytes(node));
 
     public static JsonNode? Load(string path) => FromBytes(File.ReadAllBytes(path));
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Rendo;
+using Rendo.Testing;
 using Zendri;
 using Zendri.Lumetra;
 
@@ -226,6 +227,50 @@ public sealed class NewsFeedLoaderTests : IDisposable
         Assert.Equal("news_1\nnews_2\n", File.ReadAllText(Path.Combine(_scene.Cache, "NewsFeedReadItems")));
         Assert.Equal(["news_1", "news_2"], new NewsFeedLoaderGraphQL(_scene.States).LoadReadItemIDs());
         Assert.Equal(["news_3"], loader.LoadSeenItemIDs());
+    }
+
+    [Theory] // #136: the news caches were written over the old files, which a full disk left cut
+    [InlineData("page")]
+    [InlineData("item")]
+    [InlineData("read ids")]
+    [InlineData("seen ids")]
+    public void A_save_that_fails_midway_keeps_the_earlier_file_whole_with_one_line(string file)
+    {
+        var loader = new NewsFeedLoaderGraphQL(_scene.States);
+        string path = file switch
+        {
+            "page" => PageFile,
+            "item" => Path.Combine(_scene.Cache, GalleryProvider.FolderName, "news_2026_a"),
+            "read ids" => Path.Combine(_scene.Cache, NewsFeedLoaderGraphQL.ReadItemIDsFileName),
+            _ => Path.Combine(_scene.Cache, NewsFeedLoaderGraphQL.SeenItemIDsFileName),
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "earlier " + file);
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(6))
+        {
+            switch (file)
+            {
+                case "page":
+                    loader.SaveNewsFeedFile(NewsScene.Page(5, 0, NewsScene.Edge("news_2026_a", "c1")));
+                    break;
+                case "item":
+                    NewsFeedLoaderGraphQL.SaveNewsFeedItemFile(NewsScene.Edge("news_2026_a", "c1"), "news_2026_a");
+                    break;
+                case "read ids":
+                    loader.SaveReadItemIDs(["news_1", "news_2"]);
+                    break;
+                default:
+                    loader.SaveSeenItemIDs(["news_3"]);
+                    break;
+            }
+
+            Assert.Contains(path, full.Targets);
+        }
+
+        Assert.Equal("earlier " + file, File.ReadAllText(path));
+        Assert.Single(log.Lines, l => l.StartsWith("NewsFeedLoaderGraphQL.Save", StringComparison.Ordinal) && l.Contains("No space left", StringComparison.Ordinal));
     }
 
     private (NewsFeedItem[]? Items, bool Read) LoadPage(NewsFeedLoaderGraphQL loader, string cursor, bool save)

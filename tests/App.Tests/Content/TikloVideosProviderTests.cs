@@ -61,6 +61,23 @@ public sealed class TikloVideosProviderTests : IDisposable
         Assert.DoesNotContain(_scene.LogLines, line => line.Contains(TikloVideoServer.Token, StringComparison.Ordinal));
     }
 
+    [Fact] // #136: the album was written over the stored one, which a full disk left cut
+    public void An_album_that_cannot_be_written_whole_keeps_the_stored_one_with_one_line()
+    {
+        Assert.True(_scene.Check());
+        string stored = _scene.Video.Album + "\n";
+        File.WriteAllText(_scene.AlbumFile, stored);
+
+        using (var full = DiskFull.After(16))
+        {
+            Assert.False(_scene.Check());
+            Assert.Contains(_scene.AlbumFile, full.Targets);
+        }
+
+        Assert.Equal(stored, File.ReadAllText(_scene.AlbumFile));
+        Assert.Single(_scene.LogLines, l => l.Contains("could not write " + _scene.AlbumFile, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(AlbumAnswer.Error)]
     [InlineData(AlbumAnswer.NotAlbum)]

@@ -3,6 +3,7 @@ using System.Text.Json;
 using App.Tests.Menus;
 using App.Tests.SkyView;
 using Rendo;
+using Rendo.Testing;
 using Zendri;
 using Zendri.LocationService;
 using Zendri.Lumetra;
@@ -64,6 +65,25 @@ public sealed class WidgetAndWatchTests
     [InlineData("", 0.0)]
     public void A_night_file_name_gives_its_julian_date_back(string path, double jd) =>
         Assert.Equal(jd, Writer.ParseJdFromDataPath(path), 6);
+
+    [Fact] // #136: a night file was written over the old one, which a full disk left cut
+    public void A_night_file_that_cannot_be_written_whole_keeps_the_earlier_one_with_one_line()
+    {
+        using var world = new TonightWorld("America/New_York", Before, NewYork);
+        string path = Writer.CombineDataPath(Night, States.ContainerName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"earlier\":1}");
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(4))
+        {
+            Writer.Save(new Dictionary<double, Dictionary<string, object?>?> { [Night] = new() { ["later"] = 2 } }, States.ContainerName);
+            Assert.Contains(path, full.Targets);
+        }
+
+        Assert.Equal("{\"earlier\":1}", File.ReadAllText(path));
+        Assert.Single(log.Lines, l => l.Contains("could not write " + path, StringComparison.Ordinal));
+    }
 
     [Fact]
     public void A_request_while_one_runs_waits_and_a_newer_one_replaces_it()

@@ -27,6 +27,45 @@ public sealed class UtilsTests
         Assert.Throws<FileNotFoundException>(() => Utils.ReadAllText(folder["missing.txt"]));
     }
 
+    public static TheoryData<string, Func<string, bool>> Writes => new()
+    {
+        { nameof(Utils.WriteAllText), path => Throws(() => Utils.WriteAllText(path, "later reminders")) },
+        { nameof(Utils.WriteAllBytes), path => Throws(() => Utils.WriteAllBytes(path, new byte[4096])) },
+        { nameof(Utils.WriteAllTextSafe), path => Utils.WriteAllTextSafe(path, "later reminders") },
+        { nameof(Utils.WriteAllBytesSafe), path => Utils.WriteAllBytesSafe(path, new byte[4096]) },
+    };
+
+    [Theory, MemberData(nameof(Writes))] // #136: each wrote over the old file, which a full disk left cut
+    public void A_write_that_fails_midway_keeps_the_earlier_file_whole(string helper, Func<string, bool> write)
+    {
+        using var folder = new TempFolder();
+        string path = folder["local_notifications.json"];
+        File.WriteAllText(path, "[{\"id\":1}]");
+
+        using (var full = DiskFull.After(3))
+        {
+            Assert.False(write(path), helper);
+            Assert.Equal([path], full.Targets);
+        }
+
+        Assert.Equal("[{\"id\":1}]", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(folder.Path));
+    }
+
+    // False when the write threw as a failed write does.
+    private static bool Throws(Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public void Texts_are_written_without_a_byte_order_mark_and_read_by_it()
     {

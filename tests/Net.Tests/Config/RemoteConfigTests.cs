@@ -175,6 +175,23 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(9, RemoteConfig.GetValue<int>("k"));
     }
 
+    [Fact] // #136: the configuration was written over the old file, which a full disk left cut
+    public void A_fetched_configuration_that_cannot_be_written_whole_keeps_the_earlier_file_and_its_values()
+    {
+        InitWith(Seed);
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(10))
+        {
+            _provider.Deliver("config", "{\"k\":{\"version\":\"3\",\"variants\":[{\"variant_value\":9}]}}");
+            Assert.Contains(ConfigFile, full.Targets);
+        }
+
+        Assert.Equal(Seed, File.ReadAllText(ConfigFile));
+        Assert.Equal(2, RemoteConfig.GetValue<int>("k"));
+        Assert.Single(log.Lines, l => l.StartsWith("RemoteConfig.ParseConfig(): config file not saved: ", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string, bool, int, string?> Links => new()
     {
         { "k", "lumetra2://config/k=5", true, 5, "5" },

@@ -42,7 +42,15 @@ public sealed class DownloadFileTests : IDisposable
         return status;
     }
 
-    private void AssertNoTemporaryFile() => Assert.Empty(Directory.GetFiles(_host.Host.Folders.TemporaryCache));
+    private void AssertNoTemporaryFile()
+    {
+        Assert.Empty(Directory.GetFiles(_host.Host.Folders.TemporaryCache));
+        string folder = Path.GetDirectoryName(_target)!;
+        if (Directory.Exists(folder))
+        {
+            Assert.All(Directory.GetFiles(folder), f => Assert.True(f == _target || f == EtagPath, "left behind: " + f));
+        }
+    }
 
     private void MapTagged(string path, string body, string etag, string contentType = "application/octet-stream") =>
         _server.Map(path, context =>
@@ -310,15 +318,41 @@ public sealed class DownloadFileTests : IDisposable
     {
         using var log = new LogCapture();
         _server.MapBody("/f", [1, 2, 3]);
-        string cache = _host.Host.Folders.TemporaryCache;
-        Directory.Delete(cache, recursive: true);
-        File.WriteAllText(cache, "a file where the folder should be");
+        string folder = Path.GetDirectoryName(_target)!;
+        File.WriteAllText(folder, "a file where the folder should be");
 
         Load(At("/f"), _target, Record);
 
         Assert.Equal(DownloadStatus.WriteError, Await());
         Assert.True(log.HasPrefix("DownloadFile.LoadRoutine: "));
         Assert.False(File.Exists(_target));
+    }
+
+    [Fact] // #136: the body came through the cache's folder and was moved over the file: a copy, where that is another file system
+    public void A_download_streams_into_a_file_beside_its_target_which_is_renamed_over_it_once_whole()
+    {
+        using var release = new ManualResetEventSlim();
+        _server.Map("/f", context =>
+        {
+            context.Response.ContentLength64 = 8;
+            context.Response.OutputStream.Write("half"u8);
+            context.Response.OutputStream.Flush();
+            release.Wait(TimeSpan.FromSeconds(10));
+            context.Response.OutputStream.Write("more"u8);
+        });
+        string folder = Path.GetDirectoryName(_target)!;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(_target, "earlier");
+
+        Load(At("/f"), _target, Record);
+        _host.StepUntil(() => Directory.GetFiles(folder).Length > 1);
+
+        Assert.Empty(Directory.GetFiles(_host.Host.Folders.TemporaryCache));
+        Assert.Equal("earlier", File.ReadAllText(_target));
+        release.Set();
+        Assert.Equal(DownloadStatus.Complete, Await());
+        Assert.Equal("halfmore", File.ReadAllText(_target));
+        Assert.Equal([_target], Directory.GetFiles(folder));
     }
 
     [Fact]

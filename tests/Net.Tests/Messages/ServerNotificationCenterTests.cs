@@ -334,6 +334,31 @@ public sealed class ServerNotificationCenterTests : IDisposable
         Assert.True(again.TryShowAlert("launch", new Shown().Handler));
     }
 
+    [Fact] // #136: the waiting and seen lists were written over the old files, which a full disk left cut
+    public void Lists_that_cannot_be_written_whole_keep_the_earlier_files()
+    {
+        ServeActive("m1");
+        Serve("m1", Message("m1", "\"appear_after\":[\"launch_3\"]"));
+        ServerNotificationCenter center = Started(downloads: 1, waiting: 1);
+        var shown = new Shown();
+        Assert.False(center.TryShowAlert("launch", shown.Handler));
+        string waiting = Path.Combine(Cache, ServerNotificationCenter.notificationsFileName);
+        string seen = Path.Combine(Cache, ServerNotificationCenter.alreadySeenNotificationsFileName);
+        byte[] earlierWaiting = File.ReadAllBytes(waiting);
+        File.WriteAllText(seen, "[\"m0\"]");
+
+        using (var full = DiskFull.After(5))
+        {
+            Assert.False(center.TryShowAlert("launch", shown.Handler));
+            Assert.True(center.TryShowAlert("launch", shown.Handler));
+            Assert.Contains(waiting, full.Targets);
+            Assert.Contains(seen, full.Targets);
+        }
+
+        Assert.Equal(earlierWaiting, File.ReadAllBytes(waiting));
+        Assert.Equal("[\"m0\"]", File.ReadAllText(seen));
+    }
+
     public static TheoryData<string, string?, string> BadFiles => new()
     {
         { ServerNotificationCenter.alreadySeenNotificationsFileName, "{\"m1\":1}", "ServerNotificationCenter: can't parse already seen notifications" },

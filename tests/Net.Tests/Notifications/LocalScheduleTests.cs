@@ -211,4 +211,24 @@ public sealed class LocalScheduleTests : IDisposable
         Assert.Empty(NotificationScript.Instance!.ScheduledLocalNotifications);
         Assert.True(log.HasPrefix("NotificationScript.UtcDateTimeFromTicks: error: -5 "));
     }
+
+    [Fact] // #136: the reminders were written over the old file, which a full disk left cut
+    public void A_save_that_fails_midway_keeps_the_earlier_reminders_whole_with_one_line()
+    {
+        NotificationScript service = NotificationScript.Instance!;
+        service.ScheduleLocalNotifications([InHours(1, "Full Moon")]);
+        byte[] earlier = File.ReadAllBytes(FilePath);
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(20))
+        {
+            service.ScheduleLocalNotifications([InHours(2, "Mars at opposition")]);
+            Assert.Contains(FilePath, full.Targets);
+        }
+
+        Assert.Equal(earlier, File.ReadAllBytes(FilePath));
+        Assert.Single(log.Lines, l => l.Contains("could not write " + FilePath, StringComparison.Ordinal));
+        Restart();
+        Assert.Equal("Full Moon", Assert.Single(NotificationScript.Instance!.ScheduledLocalNotifications).AlertBody);
+    }
 }

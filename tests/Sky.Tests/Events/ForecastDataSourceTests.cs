@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Rendo;
+using Rendo.Testing;
 using Sky.Tests.Support;
 using Zendri.Sky.SkyCalculator;
 
@@ -33,6 +35,32 @@ public sealed class ForecastDataSourceTests
         Assert.Equal(ForecastUnits.SI, forecast.Units);
         Assert.Equal(18.0 / 3.6, forecast.Daily![0].Hourly![0].WindSpeed!.Value, 9); // the service's km/h in m/s
         Assert.Equal(JsonModel.Write(forecast.ToDictionary()), JsonModel.Write(source.LoadCachedForecast(null, 55.7512, 37.6184, null)!.ToDictionary()));
+    }
+
+    [Fact] // #136: the forecast was written over the cached one, which a full disk left cut
+    public void A_forecast_that_cannot_be_written_whole_keeps_the_cached_file_and_is_still_delivered()
+    {
+        using var world = new StargazingServer(Now);
+        string answer = JsonModel.Write(ForecastFixtures.Document(Now.Date, 2, static t => ForecastFixtures.Hour(t, cloud: 25.0)));
+        world.Server.Map("/", context => StargazingServer.Answer(context, answer));
+        var source = ForecastDataSource.Create(world.States)!;
+        string file = Path.Combine(world.Cache, "forecast_v2", "forecast_55.75_37.62_now.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "{\"data\":\"earlier\"}");
+        var delivered = new List<ForecastData?>();
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(40))
+        {
+            source.DownloadForecast(null, 55.7512, 37.6184, delivered.Add);
+            world.StepUntil(() => delivered.Count > 0);
+            world.Settle();
+            Assert.Contains(file, full.Targets);
+        }
+
+        Assert.NotNull(Assert.Single(delivered));
+        Assert.Equal("{\"data\":\"earlier\"}", File.ReadAllText(file));
+        Assert.Single(log.Lines, l => l.Contains("could not write " + file, StringComparison.Ordinal));
     }
 
     [Theory]

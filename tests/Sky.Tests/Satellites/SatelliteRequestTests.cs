@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Rendo;
+using Rendo.Testing;
 using Sky.Tests.Support;
 using Zendri.MathLib;
 using Zendri.Net;
@@ -40,6 +41,22 @@ public sealed class SatelliteRequestTests : IDisposable
 
         Assert.Equal(Convert.FromHexString("02010000000161010400000004000000000000F03F030178050601"), bytes);
         Assert.True(JsonNode.DeepEquals(node, NodeForm.FromBytes(bytes)));
+    }
+
+    [Fact] // #136: the satellite lists were written over the old files, which a full disk left cut
+    public void A_node_file_that_cannot_be_written_whole_keeps_the_earlier_one()
+    {
+        using var folder = new TempFolder();
+        string path = folder["satellites.bin"];
+        JsonNode earlier = JsonNode.Parse("""{"satellites":[25544]}""")!;
+        NodeForm.Save(path, earlier);
+
+        using (DiskFull.After(5))
+        {
+            Assert.ThrowsAny<IOException>(() => NodeForm.Save(path, JsonNode.Parse("""{"satellites":[25544,48274,20580]}""")));
+        }
+
+        Assert.True(JsonNode.DeepEquals(earlier, NodeForm.Load(path)));
     }
 
     [Fact]

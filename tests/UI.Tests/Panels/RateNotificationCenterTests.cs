@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Rendo;
+using Rendo.Testing;
 using Zendri.UI;
 using static Zendri.UI.RateNotificationCenter;
 
@@ -151,6 +152,37 @@ public sealed class RateNotificationCenterTests
         Assert.True(log.Has("RateNotificationCenter.LoadState error: File doesn't exist"));
         Assert.True(log.Has("RateNotificationCenter.ParseRules(): json is NULL"));
         Assert.Empty(center.rules);
+    }
+
+    [Theory] // #136: both files were written over the old ones, which a full disk left cut
+    [InlineData("the state, at an answer", "RateState.json")]
+    [InlineData("the rules, when a block arrives", "RateRules.json")]
+    public void A_save_that_fails_midway_keeps_the_earlier_file_whole_with_one_line(string what, string file)
+    {
+        using var ui = new AlertHost();
+        string path = Path.Combine(ui.Folder, file);
+        File.WriteAllText(path, """{"ruleType":"Feedback","state":{"LaunchAfterLastShow":9,"OpenContentCount":4}}""");
+        var config = new RateConfig();
+        using var center = new RateNotificationCenter(config);
+        string earlier = File.ReadAllText(path);
+        using var log = new LogCapture();
+
+        using (var full = DiskFull.After(12))
+        {
+            if (file == "RateState.json")
+            {
+                center.ChangeState(UserActionType.Like);
+            }
+            else
+            {
+                config.Arrive(RateConfig.IgnoreRuleBlock);
+            }
+
+            Assert.True(full.Targets.Contains(path), what);
+        }
+
+        Assert.Equal(earlier, File.ReadAllText(path));
+        Assert.Single(log.Lines, l => l.StartsWith("RateNotificationCenter.", StringComparison.Ordinal) && l.Contains("No space left", StringComparison.Ordinal));
     }
 
     [Fact]
