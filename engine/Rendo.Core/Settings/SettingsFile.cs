@@ -294,8 +294,8 @@ internal static class SettingsFile
 
     /// <summary>
     /// Writes <paramref name="values"/> to a temporary file beside <paramref name="path"/>, flushes it to the
-    /// disk and renames it over <paramref name="path"/>, so a crash at any point leaves either the old or the
-    /// new file whole.
+    /// disk and renames it over <paramref name="path"/> (<see cref="WholeFile"/>), so a crash at any point leaves
+    /// either the old or the new file whole.
     /// </summary>
     /// <remarks>
     /// <paramref name="beforeReplace"/> runs between the flush and the rename; tests use it to simulate a crash.
@@ -322,56 +322,7 @@ internal static class SettingsFile
             Directory.CreateDirectory(folder);
         }
 
-        string temporary = path + ".tmp";
-        Stream stream = openTemporary is null
-            ? new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None)
-            : openTemporary(temporary);
-        bool closed = false;
-        try
-        {
-            stream.Write(bytes);
-            if (stream is FileStream file)
-            {
-                file.Flush(flushToDisk: true);
-            }
-            else
-            {
-                stream.Flush();
-            }
-
-            closed = true;
-            stream.Dispose();
-        }
-        catch
-        {
-            if (!closed)
-            {
-                try
-                {
-                    stream.Dispose();
-                }
-                catch (Exception again) when (again is not OutOfMemoryException)
-                {
-                    // The first error is the one reported; the stream has let go of the file either way.
-                }
-            }
-
-            TryDelete(temporary);
-            throw;
-        }
-
-        beforeReplace?.Invoke();
-
-        // rename(2) replaces the old file in one step; the flushed temporary file is complete by now.
-        try
-        {
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        WholeFile.Write(path, bytes, beforeReplace, openTemporary);
     }
 
     /// <summary>The file's bytes for <paramref name="values"/>, as <see cref="Write"/> stores them.</summary>
@@ -384,18 +335,6 @@ internal static class SettingsFile
         }
 
         return buffer.ToArray();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The error that made the write fail is the one reported.
-        }
     }
 
     private static void WriteDocument(Utf8JsonWriter writer, IReadOnlyDictionary<string, SettingValue> values)

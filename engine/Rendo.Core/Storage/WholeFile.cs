@@ -40,12 +40,20 @@ public static class WholeFile
     /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>.</summary>
     /// <exception cref="IOException">The file could not be written; the earlier file is kept.</exception>
     /// <exception cref="UnauthorizedAccessException">The file could not be written; the earlier file is kept.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null, null);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, with the steps tests stand in for.</summary>
+    /// <remarks>
+    /// <paramref name="beforeReplace"/> runs between the close and the rename: a crash there (an exception, in tests)
+    /// leaves the complete temporary file and the earlier file, as a real one would. <paramref name="openTemporary"/>
+    /// opens the temporary file in place of a file stream (none: <see cref="OpenTemporary"/>, else a file stream).
+    /// </remarks>
+    internal static void Write(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace, Func<string, Stream>? openTemporary)
     {
         string temporary = TemporaryOf(path);
         lock (GateOf(temporary))
         {
-            Stream stream = Open(temporary);
+            Stream stream = Open(temporary, openTemporary);
             bool written = false;
             try
             {
@@ -54,8 +62,11 @@ public static class WholeFile
             }
             finally
             {
-                Commit(stream, temporary, path, written);
+                Close(stream, temporary, written);
             }
+
+            beforeReplace?.Invoke();
+            Replace(temporary, path);
         }
     }
 
@@ -82,7 +93,7 @@ public static class WholeFile
         string temporary = TemporaryOf(path);
         lock (GateOf(temporary))
         {
-            Stream stream = Open(temporary);
+            Stream stream = Open(temporary, null);
             bool written = false;
             try
             {
@@ -91,8 +102,10 @@ public static class WholeFile
             }
             finally
             {
-                Commit(stream, temporary, path, written);
+                Close(stream, temporary, written);
             }
+
+            Replace(temporary, path);
         }
     }
 
@@ -143,13 +156,13 @@ public static class WholeFile
     private static object GateOf(string temporary) =>
         s_gates[(uint)StringComparer.Ordinal.GetHashCode(temporary) % (uint)s_gates.Length];
 
-    private static Stream Open(string temporary) => OpenTemporary is { } open
+    private static Stream Open(string temporary, Func<string, Stream>? openTemporary) => (openTemporary ?? OpenTemporary) is { } open
         ? open(temporary)
         : new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    // Flushes and closes the temporary file and renames it over the target when the content is all written;
-    // otherwise, or when any step fails, closes and removes it, and the target stays as it was.
-    private static void Commit(Stream stream, string temporary, string path, bool written)
+    // Flushes the temporary file to the disk and closes it when the content is all written; otherwise, or when
+    // the flush or the close fails, closes and removes it (the error, if any, passes on).
+    private static void Close(Stream stream, string temporary, bool written)
     {
         if (!written)
         {
@@ -171,9 +184,6 @@ public static class WholeFile
 
             closed = true;
             stream.Dispose();
-
-            // rename(2) replaces the earlier file in one step; the flushed temporary file is complete by now.
-            File.Move(temporary, path, overwrite: true);
         }
         catch
         {
@@ -182,16 +192,30 @@ public static class WholeFile
         }
     }
 
+    // rename(2) replaces the earlier file in one step; the flushed temporary file is complete by now.
+    private static void Replace(string temporary, string path)
+    {
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            Forget(null, temporary, closed: true);
+            throw;
+        }
+    }
+
     // Closes (unless closed) and removes the temporary file.
-    private static void Forget(Stream stream, string temporary, bool closed)
+    private static void Forget(Stream? stream, string temporary, bool closed)
     {
         if (!closed)
         {
             try
             {
-                stream.Dispose();
+                stream?.Dispose();
             }
-            catch (Exception ex) when (IsFailure(ex))
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 // On a full disk closing fails too, as the unwritten rest is flushed once more; the stream has let
                 // go of the file either way, and the first error is the one reported.
