@@ -126,7 +126,8 @@ public class DeepSpaceObject : StaticObject, IInfoObject
         return key switch
         {
             "VISUAL_MAGNITUDE" => magnitude.ToString(Localization.RegionCultureInfo),
-            "DISTANCE_FROM_SUN" => FormatUtils.FormatDistancePC(distance),
+            // An object whose distance the catalogue does not give has 0: a dash, not "0 pc".
+            "DISTANCE_FROM_SUN" => distance > 0f ? FormatUtils.FormatDistancePC(distance) : "-",
             "DSO_TYPE" => Localization.Localize("Mtype" + objectType.ToString(CultureInfo.InvariantCulture), "name"),
             _ => CommonCardValue(key, JD, navigator),
         };

@@ -60,7 +60,7 @@ internal static class CatalogDatabase
             db.Execute(
                 "INSERT INTO DeepSpaceObject (objectType, infoType, dimension, axisX, axisY, axisZ, angle, magnitude, constellation, ra, dec, distance, id, name) VALUES (?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?)",
                 d.ObjectType, d.InfoType, (double)d.Dimension, 0.0, 0.0, 1.0, 0.0, (double)d.Magnitude, d.Constellation,
-                (double)(float)(d.RaDeg / 15.0), (double)(float)d.DecDeg, 0.0, d.Id, d.Tag);
+                (double)(float)(d.RaDeg / 15.0), (double)(float)d.DecDeg, (double)d.DistancePc, d.Id, d.Tag);
             if (d.InfoType == 3)
             {
                 db.Execute("INSERT INTO DSOGalaxyInfo (id, type) VALUES (?, ?)", d.Id, d.Galaxy!);

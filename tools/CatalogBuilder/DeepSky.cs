@@ -19,6 +19,9 @@ internal sealed class DeepSkyRow
     public int GlobularClass;
     public string? NameKey;
     public string? Alt;
+
+    /// <summary>The published distance from the Sun in parsecs; 0 where none is compiled.</summary>
+    public float DistancePc;
 }
 
 /// <summary>The deep-sky objects: every Messier object, every named object, and the bright objects with a size.</summary>

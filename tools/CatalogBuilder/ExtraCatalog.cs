@@ -31,6 +31,7 @@ internal sealed class ExtraCatalog
         var boundaries = new Boundaries(catalog.Sources.Bounds);
         Report report = catalog.Report;
         List<DeepSkyRow> dso = CatalogBuilder.DeepSky.Build(Path.Combine(dataRoot, "d3-celestial"), boundaries, catalog.RowTag, report, out Dictionary<string, JsonElement> names, out _);
+        Extras.DeepSkyDistances(dataRoot, dso, report);
         JsonDocument planetsDoc = Fields.ReadJson(Path.Combine(dataRoot, "d3-celestial", "planets.json"));
         List<LanderRow> landers = Extras.Landers(dataRoot);
         List<PlanetRow> planets = Extras.Planets(dataRoot, landers, report);

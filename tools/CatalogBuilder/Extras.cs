@@ -170,6 +170,47 @@ internal static class Extras
         return rows;
     }
 
+    /// <summary>Light years per parsec (IAU 2015 Resolution B2: the parsec is 648000/π au, the light year 9460730472580.8 km).</summary>
+    private const double LightYearsPerParsec = 3.261563777;
+
+    /// <summary>
+    /// Sets the published distance of each deep-sky object of data/catalog/dso-distances.csv (thousands of light years,
+    /// a range taken at its middle) in parsecs; an object the catalogue lacks, listed twice or without its source
+    /// stops the build.
+    /// </summary>
+    public static void DeepSkyDistances(string dataRoot, IReadOnlyList<DeepSkyRow> rows, Report report)
+    {
+        var byTag = rows.ToDictionary(static r => r.Tag, StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "dso-distances.csv")))
+        {
+            string name = Fields.Cell(r, "name");
+            if (!byTag.TryGetValue(name, out DeepSkyRow? row) || !seen.Add(name))
+            {
+                throw new InputException(r[FileKey], r[LineKey], "name", "\"" + name + "\" is no deep-sky object of the catalogue, or is listed twice");
+            }
+
+            if (Fields.Cell(r, "source").Length == 0)
+            {
+                throw new InputException(r[FileKey], r[LineKey], "source", "a distance without its source");
+            }
+
+            string cell = Fields.Cell(r, "distance_kly");
+            string[] ends = cell.Split('-');
+            double kly = 0.0;
+            foreach (string end in ends)
+            {
+                kly += double.TryParse(end, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0.0
+                    ? v / ends.Length
+                    : throw new InputException(r[FileKey], r[LineKey], "distance_kly", "\"" + cell + "\" is no distance or range of distances");
+            }
+
+            row.DistancePc = (float)(kly * 1000.0 / LightYearsPerParsec);
+        }
+
+        report.Count("deep-sky objects with a published distance", seen.Count);
+    }
+
     /// <summary>Pounds per kilogram (the international avoirdupois pound, 0.45359237 kg).</summary>
     private const double PoundsPerKg = 1.0 / 0.45359237;
 

@@ -144,6 +144,35 @@ public sealed class CatalogObjectsTests
         Assert.Equal("Spiral galaxy", names["Mtype3"]);
     }
 
+    // Distances measured independently of the compiled Messier list, within 10 %: M31 785 ± 25 kpc (McConnachie et al.
+    // 2005, MNRAS 356, 979), M42 414 ± 7 pc (Menten et al. 2007, A&A 474, 515), M45 136.2 pc (Lodieu et al. 2019,
+    // A&A 628, A66, Gaia DR2), M13 7.1 kpc (Harris 1996, 2010 edition), M87 16.7 Mpc (Blakeslee et al. 2009, ApJ 694,
+    // 556), NGC 5139 (ω Cen) 5.43 kpc (Baumgardt & Vasiliev 2021, MNRAS 505, 5957).
+    [Theory]
+    [InlineData("M31", 785000.0)]
+    [InlineData("M42", 414.0)]
+    [InlineData("M45", 136.2)]
+    [InlineData("M13", 7100.0)]
+    [InlineData("M87", 16.7e6)]
+    [InlineData("NGC 5139", 5430.0)]
+    public void The_messier_objects_carry_their_published_distances(string name, double publishedPc)
+    {
+        using Mapper.SQLiteConnection db = Open();
+
+        double distance = db.ExecuteScalar<double>("SELECT distance FROM DeepSpaceObject WHERE name = ?", name);
+
+        Assert.InRange(distance, 0.9 * publishedPc, 1.1 * publishedPc);
+    }
+
+    [Fact]
+    public void Every_messier_object_has_a_distance_and_an_object_without_one_keeps_0()
+    {
+        using Mapper.SQLiteConnection db = Open();
+
+        Assert.Equal(0, db.ExecuteScalar<int>("SELECT count(*) FROM DeepSpaceObject WHERE id < 110 AND distance <= 0"));
+        Assert.Equal(0.0, db.ExecuteScalar<double>("SELECT distance FROM DeepSpaceObject WHERE name = 'IC 1396'"));
+    }
+
     [Theory]
     [InlineData("SA(s)b", "Sb")]
     [InlineData("SB(r)bc", "SBb")]

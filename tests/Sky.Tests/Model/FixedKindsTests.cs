@@ -84,12 +84,26 @@ public sealed class FixedKindsTests : IDisposable
 
         Assert.Equal(1.0, m31.targetFov);
         Assert.Equal(["M31", "Mtype3"], m31.GetFactsIdentifiers());
-        Assert.Equal("0 pc", m31.GetValueForKey("DISTANCE_FROM_SUN", 2460000.5, null, Observer));
+        Assert.Equal("-", m31.GetValueForKey("DISTANCE_FROM_SUN", 2460000.5, null, Observer));
         Assert.Equal("Spiral galaxy", m31.GetValueForKey("DSO_TYPE", 2460000.5, null, Observer));
         Assert.Equal("3.4", m31.GetValueForKey("VISUAL_MAGNITUDE", 2460000.5, null, Observer));
         Assert.Equal(m31.MinPixelSize, m31.MinVisibleKoef);
         Assert.Equal(20f * global::Utils.PixelScale(1), m31.MinPixelSize);
         Assert.Equal(20f, m31.MinPixelSize);
+    }
+
+    // Distance from the Sun in parsecs -> the card's text: kiloparsecs from 1000 pc, megaparsecs from 10⁶ pc; an
+    // object without a distance (0) shows a dash, never "0 pc" (#138: every deep-sky card read "0 pc").
+    [Theory]
+    [InlineData(0f, "-")]
+    [InlineData(412.07f, "412.07 pc")]
+    [InlineData(778767.56f, "778.77 kpc")]
+    [InlineData(16403175f, "16.4 Mpc")]
+    public void A_deep_sky_objects_distance_is_written_in_its_unit_and_a_missing_one_as_a_dash(float distancePc, string text)
+    {
+        var dso = new DeepSpaceObject { name = "M42", objectType = 14, distance = distancePc, magnitude = 4f };
+
+        Assert.Equal(text, dso.GetValueForKey("DISTANCE_FROM_SUN", 2460000.5, null, Observer));
     }
 
     [Theory]
