@@ -39,9 +39,10 @@ public sealed class LayeringTests
         Assert.Empty(offenders);
     }
 
-    // The engine's core opens its internals only to its own tests, test kit and fuzzers: a draw, window or audio
-    // back end is written against its public members, so a second one needs nothing more.
-    private static readonly string[] s_mayReadCoreInternals = ["Engine.Tests", "Rendo.Testing", "Fuzz.Tests", "FuzzAfl"];
+    // The engine's core opens its internals only to its own tests, test kit, fuzzers and benchmarks: a draw, window or
+    // audio back end is written against its public members, so a second one needs nothing more.
+    private static readonly string[] s_mayReadCoreInternals =
+        ["Engine.Tests", "Rendo.Testing", "Fuzz.Tests", "FuzzAfl", "Benchmarks"];
 
     [Fact]
     public void The_engine_core_grants_its_internals_to_no_back_end()
