@@ -309,7 +309,7 @@ public sealed partial class InterstitialsController
         string upper = typeText.ToUpperInvariant();
         if (Array.IndexOf(Enum.GetNames<AdUnit.Types>(), upper) < 0)
         {
-            Log.Error("Unknown ad type: " + typeText);
+            Log.Error("Unknown ad type: " + Log.Excerpt(typeText));
             return null;
         }
 

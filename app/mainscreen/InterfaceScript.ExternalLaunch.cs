@@ -539,7 +539,7 @@ public partial class InterfaceScript
     /// <summary>A user activity: one whose type ends with "location" opens the location list, "nocturo" tonight; at the end of the frame.</summary>
     public void OnUserActivity(string json)
     {
-        Log.Info("ExternalActivity.OnUserActivity: " + json);
+        Log.Info("ExternalActivity.OnUserActivity: " + Log.Excerpt(json));
         string type;
         try
         {

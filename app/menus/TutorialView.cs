@@ -118,7 +118,7 @@ public class TutorialView : Panel
             {
                 if (element.ValueKind != JsonValueKind.Object)
                 {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "TutorialView.FillSlideData: name = {0} can't parse item: {1}", configName, element.GetRawText()));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "TutorialView.FillSlideData: name = {0} can't parse item: {1}", configName, Log.Excerpt(element.GetRawText())));
                     continue;
                 }
 

@@ -57,7 +57,7 @@ public sealed class DesktopLocalNotificationScheduler : ILocalNotificationSchedu
             if (entry.LocalTime <= localNow)
             {
                 _entries.RemoveAt(i);
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Notification {0} due: {1}: {2}", entry.Id, entry.Title, entry.Text));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Notification {0} due: {1}: {2}", entry.Id, Log.Excerpt(entry.Title), Log.Excerpt(entry.Text)));
             }
         }
 

@@ -29,7 +29,7 @@ public sealed class SharingDispatcher : NodeScript
         Log.Info(name);
         if (!short.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out short value))
         {
-            Log.Warning(name + ": refused \"" + text + "\": not a result number");
+            Log.Warning(name + ": refused \"" + Log.Excerpt(text) + "\": not a result number");
             return;
         }
 
