@@ -211,6 +211,20 @@ public sealed partial class WebOp
 
             Interlocked.Add(ref _receivedBytes, read);
         }
+
+        // A body saved to a file is on the disk, not only in the system's buffers, before it replaces the target.
+        if (to is FileStream file)
+        {
+            try
+            {
+                file.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                _writeFailed = true;
+                throw;
+            }
+        }
     }
 
     private async Task AppendAsync(Stream body, CancellationToken cancel)
