@@ -132,6 +132,7 @@ public partial class InterfaceScript : BaseInterfaceScript
         }
 
         _wheel ??= WheelForwarder.Install(Host);
+        WatchUrlFailures();
         CreateMainButtons();
         OnSkyScaleChanged(_viewer?.Scale ?? 0f);
         StartTimeControls();
@@ -170,5 +171,6 @@ public partial class InterfaceScript : BaseInterfaceScript
         StopShare();
         _wheel?.Dispose();
         _wheel = null;
+        StopWatchingUrlFailures();
     }
 }

@@ -31,6 +31,7 @@ public sealed class TutorialArtwork : GeneratedAssets
         ["search"] = new(new Rgba(0.01f, 0.08f, 0.1f, 1f), new Rgba(0.1f, 0.4f, 0.45f, 1f), new Rgba(0.4f, 1f, 0.7f, 1f), Sign.Lens),
         ["voice"] = new(new Rgba(0.1f, 0.04f, 0.02f, 1f), new Rgba(0.5f, 0.25f, 0.15f, 1f), new Rgba(1f, 0.6f, 0.3f, 1f), Sign.Waves),
         ["time"] = new(new Rgba(0.02f, 0.02f, 0.06f, 1f), new Rgba(0.55f, 0.35f, 0.25f, 1f), new Rgba(1f, 0.9f, 0.5f, 1f), Sign.Clock),
+        ["events"] = new(new Rgba(0.03f, 0.02f, 0.1f, 1f), new Rgba(0.3f, 0.15f, 0.35f, 1f), new Rgba(1f, 0.75f, 0.35f, 1f), Sign.Bell),
         ["legacy"] = new(new Rgba(0.05f, 0.05f, 0.05f, 1f), new Rgba(0.3f, 0.3f, 0.3f, 1f), new Rgba(0.8f, 0.8f, 0.8f, 1f), Sign.Lens),
     };
 
@@ -51,6 +52,7 @@ public sealed class TutorialArtwork : GeneratedAssets
         Lens,
         Waves,
         Clock,
+        Bell,
     }
 
     /// <summary>The names of the slide pictures.</summary>
@@ -105,6 +107,12 @@ public sealed class TutorialArtwork : GeneratedAssets
                 return MathF.Min(MathF.Abs(MathF.Sqrt(((x + 6f) * (x + 6f)) + ((y + 6f) * (y + 6f))) - 20f) - 3.5f, Box(x - 20f, y - 20f, 4f, 10f));
             case Sign.Waves:
                 return MathF.Abs(MathF.Abs(MathF.Sqrt((x * x) + (y * y)) - 24f) - 8f) - 2.5f;
+            case Sign.Bell:
+                // The button's bell, filled: a round crown on sides that flare down to a rim, and a clapper.
+                float crown = DistanceField.Circle(x, y, 0f, -6f, 15f);
+                float sides = MathF.Max(MathF.Abs(x) - (15f + (0.45f * (y + 6f))), MathF.Abs(y - 3f) - 9f);
+                float bell = MathF.Min(MathF.Min(crown, sides), Box(x, y - 13f, 26f, 2.5f));
+                return MathF.Min(bell, DistanceField.Circle(x, y, 0f, 21f, 4.5f));
             default:
                 float r = MathF.Sqrt((x * x) + (y * y));
                 return MathF.Min(MathF.Abs(r - 28f) - 3f, MathF.Min(Box(x, y + 10f, 2f, 12f), Box(x + 8f, y, 10f, 2f)));

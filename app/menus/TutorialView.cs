@@ -8,7 +8,7 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The tutorial: a full-screen deck of slides read from "tutorial.json" at every opening, paged by dragging, with
-/// a row of dots for the slides and a skip button, whose caption becomes "close" once every slide was shown.
+/// a row of dots for the slides and a skip button, whose caption becomes "close" on the last slide once every slide was shown.
 /// </summary>
 /// <remarks>
 /// Slides of features the machine lacks are dropped while reading: the sensor-mode slides
@@ -183,7 +183,8 @@ public class TutorialView : Panel
         Close();
     }
 
-    /// <summary>The skip caption ("close" once every slide was shown) and the button fitted to it; 12 points off the edge when upright.</summary>
+    /// <summary>The skip caption ("close" while the last slide is shown, once every slide was shown) and the button fitted to it; 12 points off the edge when upright.</summary>
+    /// <remarks>Paged back from the last slide, the button skips the slides left again.</remarks>
     public void UpdateButton()
     {
         if (skipButtonTitle is not SpriteText caption)
@@ -191,7 +192,8 @@ public class TutorialView : Panel
             return;
         }
 
-        caption.Text = Localization.Localize(hasSeenAll ? "close" : "Skip");
+        bool onLast = slideView is { ItemCount: > 0 } view && view.CurrentSlide == view.ItemCount - 1;
+        caption.Text = Localization.Localize(hasSeenAll && onLast ? "close" : "Skip");
         if (skipButton is Button button)
         {
             button.DesignSize = new Vec2(caption.GetTextWidthForCharacterSize(caption.Text, caption.BaseCharacterSize) + caption.BorderMin.X + caption.BorderMax.X, button.DesignSize.Y);
@@ -349,12 +351,8 @@ public class TutorialView : Panel
         }
 
         pageIndicator?.m_curPage = index;
-        bool all = viewedSlides.TrueForAll(static seen => seen);
-        if (all != hasSeenAll)
-        {
-            hasSeenAll = all;
-            UpdateButton();
-        }
+        hasSeenAll = viewedSlides.TrueForAll(static seen => seen);
+        UpdateButton();
 
         ApplyScale(includeInactive: true);
     }

@@ -154,6 +154,11 @@ internal sealed class UnattendedRunScript : NodeScript
                 {
                     ScenarioSearchList.Write(searchPath, ScenarioSearchList.Measure(Host.Screen.WidthPx, Host.Screen.HeightPx));
                 }
+
+                if (shot.Frame == _skyFrame && shot.Screen is { } screenPath)
+                {
+                    ScenarioScreenState.Measure(Host.Screen.WidthPx, Host.Screen.HeightPx).Write(screenPath);
+                }
             }
         }
 

@@ -350,6 +350,11 @@ internal sealed class UnattendedScenario
                 CheckWritable(search, "screenshot search");
             }
 
+            if (shot.Screen is { } screen)
+            {
+                CheckWritable(screen, "screenshot screen");
+            }
+
             last = Math.Max(last, shot.Frame);
         }
 
@@ -652,4 +657,7 @@ internal sealed class ScenarioScreenshot
 
     /// <summary>A file the open search screen's list state after the frame's work is written to (JSON, see <see cref="ScenarioSearchList"/>); none: nothing.</summary>
     public string? Search { get; init; }
+
+    /// <summary>A file the open tutorial's and alert's state after the frame's work is written to (JSON, see <see cref="ScenarioScreenState"/>); none: nothing.</summary>
+    public string? Screen { get; init; }
 }

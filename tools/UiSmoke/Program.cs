@@ -117,6 +117,11 @@ public static class Program
             return GallerySmoke.Run(args);
         }
 
+        if (HelpTextsSmoke.Handles(args))
+        {
+            return HelpTextsSmoke.Run(args);
+        }
+
         if (SearchScrollSmoke.Handles(args))
         {
             return SearchScrollSmoke.Run(args);

@@ -5,7 +5,7 @@ using WindowCheck;
 namespace UiSmoke;
 
 /// <summary>
-/// "search-scroll-check OUTDIR": the search's pages scrolled in the program's run tools/scenarios/search-scroll.json.
+/// "search-scroll-check OUTDIR": the search's pages scrolled in the program's run tools/scenarios/search-help.json.
 /// Each of the constellations, solar-system, deep-sky and stars pages is carried to its end once by the wheel and
 /// once by two flicks (back, then on to the end); at each end the list's state (written beside the screenshot) stands
 /// at its largest scroll position and shows the page's last row, whose bottom edge lies on the page bar's top edge,
@@ -33,7 +33,7 @@ internal static class SearchScrollSmoke
 
         string dir = args[1];
         var report = new CheckReport("UiSmoke search-scroll-check");
-        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "search-scroll-report.json")))!;
+        JsonNode run = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "search-help-report.json")))!;
         int width = (int?)run["widthPx"] ?? 0;
         int height = (int?)run["heightPx"] ?? 0;
         double pixelScale = (double?)run["pixelScale"] ?? 1.0;

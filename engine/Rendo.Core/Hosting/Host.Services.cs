@@ -80,7 +80,7 @@ public sealed partial class Host
         Web = new WebRequests(Completion, options.WebConnectionsPerServer, options.WebTimeoutSeconds);
         string? resources = options.ResourceFolder ?? (headless ? null : Path.Combine(AppContext.BaseDirectory, "resources"));
         Assets = new Assets(this, Completion, resources, AssetHolders);
-        Urls = new UrlOpener(options.UrlLauncher ?? (headless ? null : new ProcessUrlLauncher()));
+        Urls = new UrlOpener(options.UrlLauncher ?? (headless ? null : new ProcessUrlLauncher()), Completion);
         Video = new VideoPlayback(Completion);
         Cameras = new CameraStreams();
 

@@ -4,5 +4,10 @@ namespace Rendo;
 public interface IUrlLauncher
 {
     /// <summary>Opens <paramref name="url"/>, an absolute http, https or mailto URL already checked.</summary>
-    void Launch(Uri url);
+    /// <param name="url">The URL.</param>
+    /// <param name="failed">
+    /// Called with the reason, from any thread and at most once, when the desktop reports later that it could not
+    /// open the URL (its opener found no browser or mail program). A launch that fails at once throws instead.
+    /// </param>
+    void Launch(Uri url, Action<string> failed);
 }

@@ -264,7 +264,7 @@ public sealed class HelpContentTests
         List<SectionDescription> sections = CustomProvider.CreateList("HOWTO_TIME", host.Controller, MenuBuilder.Instance, host.Root.Node);
 
         Assert.Equal(["HowTo1", "HowTo2"], sections[0].Items.Select(static i => i.Name));
-        Assert.EndsWith(">Travel in time</color>\nOpen the time bar and turn its dial: the sky moves forwards or backwards with it.", ((HowToItem)sections[0].Items[0]).BuildText(), StringComparison.Ordinal);
+        Assert.EndsWith(">Travel in time</color>\nClick the clock at the top right to open the time bar, pick the year, month, day, hour or minute on it and turn the dial at the right edge: the sky moves forwards or backwards by that step.", ((HowToItem)sections[0].Items[0]).BuildText(), StringComparison.Ordinal);
     }
 
     // The unpacked list and tables as a finished download leaves them.

@@ -19,10 +19,10 @@ public sealed class ProseRowsTests
     }
 
     [Theory]
-    [InlineData(null, "HELP_CREDITS_STARS_LINK", null, "<color=#{0}>d3-celestial (BSD licence)</color>")]
+    [InlineData(null, "HELP_CREDITS_STARS_LINK", null, "<color=#{0}>d3-celestial by Olaf Frohn (BSD 3-Clause licence, below)</color>")]
     [InlineData("HELP_CREDITS_STARS", "HELP_CREDITS_STARS_LINK", "HELP_CREDITS_CITIES",
-        "Stars, constellations and deep-sky objects: <color=#{0}>d3-celestial (BSD licence)</color> Cities and time zones:")]
-    [InlineData("HELP_CREDITS_STARS", null, "HELP_CREDITS_CITIES", "Stars, constellations and deep-sky objects: Cities and time zones:")]
+        "Stars, constellation figures and boundaries, deep-sky objects and the Milky Way: <color=#{0}>d3-celestial by Olaf Frohn (BSD 3-Clause licence, below)</color> Cities and time zones:")]
+    [InlineData("HELP_CREDITS_STARS", null, "HELP_CREDITS_CITIES", "Stars, constellation figures and boundaries, deep-sky objects and the Milky Way: Cities and time zones:")]
     public void A_link_row_joins_its_parts_by_single_spaces_with_the_link_in_its_colour(string? before, string? link, string? after, string expected)
     {
         using var host = new HelpHost();
@@ -151,7 +151,8 @@ public sealed class ProseRowsTests
         NewMenuList about = host.List("HELP_ABOUT", (List<object?>)lists["HELP_ABOUT"]!);
 
         Assert.Equal(
-            ["AboutText", "Credits", "CreditsStars", "CreditsPlanets", "CreditsCities", "Copyright"],
+            ["AboutText", "Credits", "CreditsStars", "CreditsBrightStars", "CreditsPlanets", "CreditsMoon", "CreditsAtlas", "CreditsCities", "CreditsUnicode",
+                "CreditsMeteors", "CreditsLanders", "CreditsFonts", "CreditsFacts", "Copyright", "LicenceStars", "LicenceCities", "LicenceUnicodePackage", "LicenceUnicode"],
             about.Description!.Sections.SelectMany(static s => s.Items).Select(static i => i.Name));
     }
 

@@ -1,3 +1,4 @@
+using App.Tests.SkyView;
 using Rendo;
 using Zendri.Lumetra;
 using Zendri.UI;
@@ -56,7 +57,7 @@ public sealed class TutorialTests
         TutorialSlideInfo[] deck = scene.View.slideData!;
         Assert.Equal(["tutorial_slide_3_title", "tutorial_slide_4_title"], Titles(scene.View));
         Assert.Null(deck[0].imagePath);
-        Assert.Equal("Drag to turn the sky, and use the mouse wheel to zoom in and out.\nClick a star, a planet or a constellation to see its name.", deck[0].MainText);
+        Assert.Equal("Drag to turn the sky, and use the mouse wheel to zoom in and out.\nClick a star, a planet or a constellation to see its name at the bottom of the screen.", deck[0].MainText);
         Assert.Equal(string.Empty, deck[1].MainText);
         Assert.Null(deck[1].ButtonAction);
         Assert.False(scene.View.Slide!.Image!.Node.ActiveFlag);
@@ -191,7 +192,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Closing_logs_the_slide_reached_until_every_slide_was_seen_and_then_the_caption_reads_close()
+    public void Closing_logs_the_slide_reached_until_every_slide_was_seen_and_the_caption_reads_close_only_on_the_last_slide()
     {
         using var scene = new TutorialScene();
         scene.WriteDeck(TutorialScene.Deck(Eight));
@@ -209,19 +210,42 @@ public sealed class TutorialTests
         scene.Open();
         Assert.Equal("Skip", scene.Panel.skipButtonTitle.Text);
         scene.View.CurrentSlide = 7;
+        Assert.Equal("Skip", scene.Panel.skipButtonTitle.Text);
         for (int i = 6; i >= 1; i--)
         {
             scene.View.CurrentSlide = i;
         }
 
         Assert.True(scene.Panel.HasSeenAll);
+        scene.View.CurrentSlide = 7;
         Assert.Equal("Close", scene.Panel.skipButtonTitle.Text);
+
+        // Paged back from the last slide, the button skips the rest again (#138).
+        scene.View.CurrentSlide = 6;
+        Assert.Equal("Skip", scene.Panel.skipButtonTitle.Text);
         scene.View.CurrentSlide = 0;
-        Assert.Equal("Close", scene.Panel.skipButtonTitle.Text);
+        Assert.Equal("Skip", scene.Panel.skipButtonTitle.Text);
         scene.Panel.OnBackButtonPressed();
         scene.Step(30);
         Assert.Equal("TutorialView/Close/", scene.Events.Events[^1]);
         Assert.True(scene.Panel.IsClosed);
+    }
+
+    [Fact] // #138
+    public void The_shipped_events_slide_shows_its_picture()
+    {
+        using var scene = new TutorialScene();
+        scene.WriteDeck(File.ReadAllText(Path.Combine(LayerScene.ShippedAssets(), "tutorial.json")));
+        scene.Open();
+        int events = Array.FindIndex(scene.View.slideData!, static s => s.titleStringTag == "tutorial_slide_5_title");
+        Assert.True(events >= 0);
+
+        scene.View.CurrentSlide = events;
+        scene.Step(40);
+
+        SpriteBase image = scene.View.Slide!.Image!;
+        Assert.True(image.Node.ActiveFlag);
+        Assert.Equal(TutorialArtwork.PictureWidth * TutorialArtwork.PictureScale, image.RealTex!.WidthPx);
     }
 
     [Theory]

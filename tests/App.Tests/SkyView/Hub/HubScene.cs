@@ -18,7 +18,7 @@ internal sealed class HubScene : IDisposable
     private readonly IDisposable _attachment;
     private readonly string _persistent;
 
-    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true, Action<Host>? build = null, IInputSource? input = null, IDrawBackend? draw = null)
+    public HubScene(Func<IObjects>? objects = null, int widthPx = 1280, int heightPx = 800, bool load = true, Action<Host>? build = null, IInputSource? input = null, IDrawBackend? draw = null, IUrlLauncher? urlLauncher = null)
     {
         _persistent = Path.Combine(Path.GetTempPath(), "app-hub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_persistent);
@@ -34,6 +34,7 @@ internal sealed class HubScene : IDisposable
             RandomSeed = 5,
             InputSource = input,
             Draw = draw,
+            UrlLauncher = urlLauncher,
         });
         _attachment = HostContext.Attach(Host);
         Localization.SystemLocaleSource = static () => "en_US";
