@@ -209,8 +209,7 @@ public static class TikloVideosTemplates
         SpriteText sign = Caption(host, playNode, "Sign", 26f);
         sign.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         sign.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
-        sign.colorTag = string.Empty;
-        sign.color = Rgba.White;
+        sign.colorTag = "ControlMarkColor";
         sign.Text = "\u25B6";
         sign.Node.LocalPosition = new Vec3(0f, 0f, -1f);
         card._playButton = play;
@@ -226,7 +225,7 @@ public static class TikloVideosTemplates
         return root;
     }
 
-    // A play sign on a rounded square in the link colour, centred in the menu's icon frame.
+    // A play sign in the colour of a control's mark on a rounded square in the link colour, centred in the menu's icon frame.
     private static Node MakeIcon(Host host)
     {
         Node root = host.Templates.CreateNode(TikloVideosMenuItem.IconName);
@@ -238,8 +237,7 @@ public static class TikloVideosTemplates
         SpriteText sign = Caption(host, host.Templates.CreateNode("Sign", root), "Sign", 16f);
         sign.Anchor = [Control.anchor.BOTH_SIDE, Control.anchor.BOTH_SIDE];
         sign.horizontalAlignment = SpriteText.HorizontalAlignment.Center;
-        sign.colorTag = string.Empty;
-        sign.color = Rgba.White;
+        sign.colorTag = "ControlMarkColor";
         sign.Text = "\u25B6";
         sign.Node.LocalPosition = new Vec3(0f, 0f, -1f);
         return root;

@@ -5,9 +5,9 @@ namespace Zendri.Lumetra;
 
 /// <summary>
 /// The settings menu's object templates: the disabled row and switch, the nested-list cell with its "List", the
-/// icon frame, the check mark and the placeholder icons, the title bar, the section header, the setting rows
+/// icon frame, the check mark and the icons, the title bar, the section header, the setting rows
 /// under "Prefabs/Interface/Settings/" holding a slider, a range slider or tabs, and the menu panel
-/// "Menu/MenuView" with its "PanelShadow" and "ListClippingPanel". The icons are generated placeholders.
+/// "Menu/MenuView" with its "PanelShadow" and "ListClippingPanel". The icons' signs are generated pictures.
 /// </summary>
 public static class MenuTemplates
 {
@@ -29,8 +29,8 @@ public static class MenuTemplates
 
     public const float IconFramePt = 40f;
 
-    /// <summary>The icons given a generated placeholder picture.</summary>
-    public static readonly string[] PlaceholderIcons = ["Star", "Moon", "Planet", "Location", "Reminder"];
+    /// <summary>The icons drawn here, each its generated sign on a square.</summary>
+    public static readonly string[] PlaceholderIcons = InterfaceArtwork.MenuIcons;
 
     /// <summary>The slider rows and the range-slider rows, by parameter name.</summary>
     public static readonly string[] SliderRows = ["Magnitude"];
@@ -203,12 +203,18 @@ public static class MenuTemplates
         return root;
     }
 
-    /// <summary>A generated placeholder icon: a rounded square in the link colour, centred in its frame.</summary>
+    /// <summary>
+    /// A menu icon: a rounded square in the link colour, centred in its frame, and on it the icon's generated sign in
+    /// the colour of a control's mark (white by day, the dark of the panel at night), as the video row's play sign.
+    /// </summary>
     private static Node Icon(Host host, string name)
     {
         Node root = host.Templates.CreateNode(name);
         Sprite icon = Look(host, root, null, "Panel", new Vec2(28f, 28f));
         icon.colorTag = "HrefColor";
+        Sprite sign = Look(host, root, "Sign", InterfaceArtwork.MenuIconName(name), new Vec2(20f, 20f));
+        sign.colorTag = "ControlMarkColor";
+        sign.Node.LocalPosition = new Vec3(0f, 0f, -1f);
         return root;
     }
 

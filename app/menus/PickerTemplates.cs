@@ -256,7 +256,7 @@ public static class PickerTemplates
         // The drawn field of the desktop has no look of its own: the frame shows where to type.
         Node frameNode = host.Templates.CreateNode("Frame", fieldNode);
         frameNode.LocalPosition = new Vec3(0f, 0f, 1f);
-        NineSlice(host, frameNode, "Frame");
+        NineSlice(host, frameNode, "Frame").colorTag = "TextColor";
         return root;
     }
 

@@ -107,6 +107,11 @@ public static class Program
             return MenuScreenSmoke.Run(args);
         }
 
+        if (MenuNightSmoke.Handles(args))
+        {
+            return MenuNightSmoke.Run(args);
+        }
+
         if (MenuSmoke.Handles(args))
         {
             return MenuSmoke.Run(args);

@@ -127,13 +127,16 @@ public static partial class InterfaceTemplates
         field.DesignSize = new Vec2(240f, 36f);
         field.colorTag = "TextColor";
         NineSlice(host, root, "Frame", "Frame");
+        root.FindChild("Frame")!.GetScript<Zendri.UI.Sprite9>()!.colorTag = "TextColor";
         Node clear = host.Templates.CreateNode("ClearButton", root);
         Zendri.UI.Button button = clear.AddScript<Zendri.UI.Button>();
         button.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         button.DesignSize = new Vec2(28f, 28f);
         button.BorderMax = new Vec2(4f, 0f);
         button.MouseControl = true;
-        Look<Sprite>(host, clear, "ClearCross", new Vec2(20f, 20f), stretch: false).Node.Name = "normal";
+        Sprite cross = Look<Sprite>(host, clear, "ClearCross", new Vec2(20f, 20f), stretch: false);
+        cross.Node.Name = "normal";
+        cross.colorTag = "TextColor";
         SpriteText placeHolder = Caption(host, root, "PlaceHolder", "SecondaryTextColor", 16f, Control.anchor.BOTH_SIDE);
         placeHolder.BorderMin = new Vec2(8f, 0f);
         placeHolder.BorderMax = new Vec2(36f, 0f);
@@ -192,11 +195,14 @@ public static partial class InterfaceTemplates
         details.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.CENTER];
         Sprite group = Look<Sprite>(host, root, "Chevron", new Vec2(24f, 24f), stretch: false);
         group.Node.Name = "Group";
+        group.colorTag = "TextColor";
         Node buttonNode = host.Templates.CreateNode("SelectableGroup", root);
         Zendri.UI.Button button = buttonNode.AddScript<Zendri.UI.Button>();
         button.DesignSize = new Vec2(32f, 32f);
         button.MouseControl = true;
-        Look<Sprite>(host, buttonNode, "GroupButton", new Vec2(24f, 24f), stretch: false).Node.Name = "normal";
+        Sprite groupButton = Look<Sprite>(host, buttonNode, "GroupButton", new Vec2(24f, 24f), stretch: false);
+        groupButton.Node.Name = "normal";
+        groupButton.colorTag = "TextColor";
         details.detailsControls = [null, group, button];
         return root;
     }

@@ -30,6 +30,9 @@ public sealed class Styles
     private string _currentModeTag = string.Empty;
     private bool isLoaded;
 
+    // The host whose table this is, told of every mode change: none for a table not made or installed for a host.
+    private Holder? _holder;
+
     private Styles()
     {
     }
@@ -45,7 +48,7 @@ public sealed class Styles
             Holder holder = HostContext.StateOf<Holder>(HostContext.Require());
             if (holder.Table is null)
             {
-                var table = new Styles();
+                var table = new Styles { _holder = holder };
                 holder.Table = table;
                 table.Load(Utils.LoadTextFromStreamingAssets(HostContext.Require().Folders.Assets + "/" + StyleTablePath));
                 table.CurrentModeTag = "normal";
@@ -76,6 +79,7 @@ public sealed class Styles
 
             _currentModeTag = value;
             OnModeChanged?.Invoke();
+            _holder?.ModeChanged?.Invoke();
         }
     }
 
@@ -88,11 +92,28 @@ public sealed class Styles
         return table;
     }
 
-    /// <summary>Makes <paramref name="table"/> the current host's table.</summary>
+    /// <summary>Makes <paramref name="table"/> the current host's table; the host's mode listeners hear of it.</summary>
     public static void Install(Styles table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        HostContext.StateOf<Holder>(HostContext.Require()).Table = table;
+        Holder holder = HostContext.StateOf<Holder>(HostContext.Require());
+        table._holder = holder;
+        holder.Table = table;
+        holder.ModeChanged?.Invoke();
+    }
+
+    /// <summary>The table of <paramref name="host"/>, none while no table has been made or installed for it; loads nothing.</summary>
+    public static Styles? Of(Host host) => HostContext.StateOf<Holder>(host).Table;
+
+    /// <summary>
+    /// Calls <paramref name="listener"/> after every change of the mode of <paramref name="host"/>'s table, whichever
+    /// table that is then (one made later or installed in its place too), and after a table is installed.
+    /// </summary>
+    /// <remarks>For what is made before the host's table exists and must follow its mode, such as generated pictures.</remarks>
+    public static void AddModeListener(Host host, Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        HostContext.StateOf<Holder>(host).ModeChanged += listener;
     }
 
     /// <summary>The colour of <paramref name="key"/> in the current mode; yellow, with an error line, when it has none.</summary>
@@ -409,5 +430,6 @@ public sealed class Styles
     private sealed class Holder
     {
         public Styles? Table;
+        public Action? ModeChanged;
     }
 }

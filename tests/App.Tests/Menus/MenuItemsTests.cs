@@ -216,6 +216,30 @@ public sealed class MenuItemsTests
     }
 
     [Theory]
+    [InlineData("Location")]
+    [InlineData("Reminder")]
+    [InlineData("Star")]
+    [InlineData("Moon")]
+    [InlineData("Planet")]
+    public void A_menu_icon_is_a_sign_on_its_square_not_a_bare_square(string icon)
+    {
+        using var host = new MenuHost();
+        Node node = host.Host.Instantiate(host.Host.Templates.Load(SimpleMenuItem.IconsFolder + icon)!, host.Root.Node);
+
+        Sprite square = node.GetScript<Sprite>()!;
+        Sprite? sign = node.GetScriptsInChildren<Sprite>(includeInactive: true).FirstOrDefault(s => s != square);
+        Assert.NotNull(sign);
+        Assert.True(sign!.Node.LocalPosition.Z < square.Node.LocalPosition.Z, "the sign lies in front of its square");
+        Assert.Equal("ControlMarkColor", sign.colorTag);
+        Assert.NotEqual(square.colorTag, sign.colorTag);
+
+        // A shape of its own: neither an empty picture nor a filled square.
+        Rgba32[] texels = ((Texture2D)host.Host.Assets.Load<Texture2D>(SpriteBase.InterfaceTextureFolder + "/" + sign.textureName + "@2")!).GetPixels32();
+        double covered = texels.Count(t => t.A >= 128) / (double)texels.Length;
+        Assert.InRange(covered, 0.12, 0.6);
+    }
+
+    [Theory]
     [InlineData("item", "text")]
     [InlineData("switcher", "name")]
     public void A_description_line_shows_under_the_row_and_adds_its_height(string type, string key)
