@@ -183,12 +183,13 @@ public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObje
     }
 
     /// <summary>
-    /// The Moon's disc over a star's sphere as a camera at <paramref name="camera"/> sees it, in the units of the
-    /// sphere's node <paramref name="sphere"/> (in which the star's true sphere has radius 1): x, y, z the point where
-    /// the line of sight through the Moon's centre meets the plane through the star's centre facing the camera, w the
-    /// Moon's radius seen at that plane; all zero (nothing covered) when the Moon is not between the camera and the star.
+    /// The Moon's disc over a star's sphere of radius <paramref name="starRadius"/> as a camera at
+    /// <paramref name="camera"/> sees it, in the units of the sphere's node <paramref name="sphere"/>: x, y, z the point
+    /// where the line of sight through the Moon's centre meets the plane through the star's centre facing the camera,
+    /// w the Moon's radius seen at that plane; all zero (nothing covered) when the Moon is not between the camera and
+    /// the star or its disc does not touch the star's.
     /// </summary>
-    public static Vec4 MoonDisc(Vec3 star, Vec3 moon, float moonRadius, Vec3 camera, Node sphere)
+    public static Vec4 MoonDisc(Vec3 star, float starRadius, Vec3 moon, float moonRadius, Vec3 camera, Node sphere)
     {
         ArgumentNullException.ThrowIfNull(sphere);
         Vec3 toStar = star - camera;
@@ -210,6 +211,11 @@ public partial class BaseStarBody : SolarBody, TransparentSorter.ISortHelperObje
 
         Vec3 offset = (u * (starDistance / along)) - toStar;
         float radius = moonRadius * starDistance / moonDistance;
+        if (offset.Length >= starRadius + radius)
+        {
+            return default;
+        }
+
         Vec3 local = sphere.InverseTransformVector(offset);
         float localRadius = sphere.InverseTransformVector(view * radius).Length;
         return new Vec4(local.X, local.Y, local.Z, localRadius);

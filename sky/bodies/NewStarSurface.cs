@@ -158,7 +158,8 @@ public class NewStarSurface : BaseLoadingSurface
         }
 
         Vec3 moonScene = SkyCoreBase.Viewer.AstroToScene(moon.position, fixedCameraMode: true, ignoreViewerPosition: false);
-        return BaseStarBody.MoonDisc(Node.Position, moonScene, (float)SkyCoreBase.Viewer.SurfaceRadius(moon), view.worldCameraPosition, Node);
+        IViewer viewer = SkyCoreBase.Viewer;
+        return BaseStarBody.MoonDisc(Node.Position, (float)viewer.SurfaceRadius(solarObject), moonScene, (float)viewer.SurfaceRadius(moon), view.worldCameraPosition, Node);
     }
 
     /// <summary>Render queue = 2000 + offset + 10 × the far-to-near rank.</summary>

@@ -58,7 +58,7 @@ public sealed class EclipsedSunTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Places))]
-    public void The_Moons_disc_over_the_Sun_is_its_place_and_radius_in_the_Suns_radii(string @case, double[] sun, double[] moon, bool over)
+    public void The_Moons_disc_over_the_Sun_is_its_place_and_radius_in_the_Suns_radii_and_none_apart(string @case, double[] sun, double[] moon, bool over)
     {
         // The Moon's angular radius over the Sun's (astronomy-engine: 0.283557 and 0.26255 degrees at mid-totality), and
         // the angle between the centres over the Sun's radius.
@@ -73,11 +73,17 @@ public sealed class EclipsedSunTests : IDisposable
         sphere.Position = (Vec3)toSun;
         sphere.LocalScale = new Vec3((float)sunRadius, (float)sunRadius, (float)sunRadius);
 
-        Vec4 disc = BaseStarBody.MoonDisc((Vec3)toSun, (Vec3)toMoon, (float)moonRadius, Vec3.Zero, sphere);
+        Vec4 disc = BaseStarBody.MoonDisc((Vec3)toSun, (float)sunRadius, (Vec3)toMoon, (float)moonRadius, Vec3.Zero, sphere);
+
+        Assert.Equal(over, apart < rs + rm);
+        if (!over)
+        {
+            Assert.Equal(default, disc);
+            return;
+        }
 
         Assert.Equal(rm / rs, disc.W, 3e-3);
         Assert.Equal(Math.Tan(apart) / Math.Tan(rs), new Vec3(disc.X, disc.Y, disc.Z).Length, 3e-3);
-        Assert.Equal(over, apart < rs + rm);
         Assert.True(disc.W > 1f, @case + ": the Moon looks larger than the Sun");
     }
 
@@ -87,7 +93,7 @@ public sealed class EclipsedSunTests : IDisposable
         Node sphere = _scene.Host.CreateNode("Sphere");
         sphere.Position = new Vec3(0f, 0f, 100f);
 
-        Assert.Equal(default, BaseStarBody.MoonDisc(new Vec3(0f, 0f, 100f), new Vec3(0f, 0f, 200f), 1f, Vec3.Zero, sphere));
+        Assert.Equal(default, BaseStarBody.MoonDisc(new Vec3(0f, 0f, 100f), 1f, new Vec3(0f, 0f, 200f), 1f, Vec3.Zero, sphere));
     }
 
     private static (SolarObject Sun, SolarObject Moon) Bodies(double[] sun, double[] moon)
