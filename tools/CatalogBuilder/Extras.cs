@@ -219,7 +219,8 @@ internal static class Extras
 
     /// <summary>
     /// The fixed card texts (table "info", key + "_TAG_VALUE_" + the body's name) of the published physical figures in
-    /// data/catalog/physical.csv, metric and imperial; an empty cell writes no text. Every name must be a body's.
+    /// data/catalog/physical.csv and of the moons' masses and densities in data/catalog/satellites-physical.csv, metric
+    /// and imperial; an empty cell writes no text. Every name must be a body's.
     /// </summary>
     public static SortedDictionary<string, string> PhysicalTexts(string dataRoot, IReadOnlyList<PlanetRow> planets, Report report)
     {
@@ -268,9 +269,28 @@ internal static class Extras
             }
         }
 
+        foreach (Dictionary<string, string> r in Csv(Path.Combine(dataRoot, "catalog", "satellites-physical.csv")))
+        {
+            string name = Fields.Cell(r, "name");
+            if (!planets.Any(p => p.Name == name))
+            {
+                throw new InputException(r[FileKey], r[LineKey], "name", "\"" + name + "\" is no body of bodies.csv");
+            }
+
+            double kg = Fields.Number(r, "gm_km3_s2") / GravitationalConstantKm3PerKgS2;
+            double density = Fields.Number(r, "density_g_cm3") * 1000.0;
+            texts["MASS_TAG_VALUE_" + name] = Scientific(kg) + " kg";
+            texts["MASS_IMP_TAG_VALUE_" + name] = Scientific(kg * PoundsPerKg) + " lb";
+            texts["DENSITY_TAG_VALUE_" + name] = density.ToString("0", CultureInfo.InvariantCulture) + " kg/m\u00b3";
+            texts["DENSITY_IMP_TAG_VALUE_" + name] = (density * PoundsPerCubicFootPerKgPerCubicMetre).ToString("0.#", CultureInfo.InvariantCulture) + " lb/ft\u00b3";
+        }
+
         report.Count("fixed physical card texts", texts.Count);
         return texts;
     }
+
+    /// <summary>The Newtonian constant of gravitation in km³ kg⁻¹ s⁻² (CODATA 2018: 6.67430e-11 m³ kg⁻¹ s⁻²).</summary>
+    private const double GravitationalConstantKm3PerKgS2 = 6.67430e-20;
 
     /// <summary>A positive number as four significant digits times a power of ten with superscript digits: "5.68 × 10²⁶".</summary>
     public static string Scientific(double v)

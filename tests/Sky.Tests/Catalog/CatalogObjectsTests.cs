@@ -225,7 +225,8 @@ public sealed class CatalogObjectsTests
         Assert.Equal(0, db.ExecuteScalar<int>("SELECT count(*) FROM (SELECT id FROM LandingMissionObject UNION ALL SELECT id FROM OrbitMissionObject UNION ALL SELECT id FROM PassingMissionObject) GROUP BY id HAVING count(*) > 1"));
     }
 
-    // NASA planetary fact sheets (NSSDCA, D. R. Williams; data/catalog/physical.csv): the fixed card texts of the
+    // NASA planetary fact sheets (NSSDCA, D. R. Williams; data/catalog/physical.csv) and, for moons, JPL's planetary
+    // satellite physical parameters (data/catalog/satellites-physical.csv): the fixed card texts of the
     // Data rows, which read "-" (albedo, moons) or were left out (mass, density, mean temperature) without them (#138).
     [Theory]
     [InlineData("ALBEDO_TAG_VALUE_Saturn", "0.499")]
@@ -242,6 +243,8 @@ public sealed class CatalogObjectsTests
     [InlineData("DENSITY_IMP_TAG_VALUE_Earth", "344.2 lb/ft\u00b3")]
     [InlineData("TEMPERATURE_AVG_C_TAG_VALUE_Mars", "-65 \u00b0C")]
     [InlineData("TEMPERATURE_AVG_F_TAG_VALUE_Mars", "-85 \u00b0F")]
+    [InlineData("MASS_TAG_VALUE_Titan", "1.345 \u00d7 10\u00b2\u00b3 kg")] // JPL SSD: GM 8978.1371 km³/s², i.e. 1.3452e23 kg
+    [InlineData("DENSITY_TAG_VALUE_Io", "3528 kg/m\u00b3")]                    // JPL SSD: 3.5276 g/cm³
     public void The_bodies_carry_the_physical_figures_of_the_fact_sheets(string key, string text)
     {
         Assert.Equal(text, Table("en_info.strings")[key]);
