@@ -554,6 +554,10 @@ internal sealed class UnattendedRunScript : NodeScript
         {
             OpenURLManager.OnOpenedByURL(link, "scenario");
         }
+        else if (e.Window is { } window)
+        {
+            Host.Screen.SetResolution(window.Width, window.Height, fullScreen: false);
+        }
     }
 
     // The menu button's work: the menu made when there is none yet, the other panels closed, the menu panel opened; a

@@ -302,8 +302,9 @@ internal sealed class UnattendedScenario
         foreach (ScenarioEvent e in Events)
         {
             Require(e.Frame >= 1, "every event needs a frame of 1 or more.");
-            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Key is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1) + (e.Link is null ? 0 : 1);
-            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, key, wheel, view, open, menu, surfaceMode, infoCamera, hide or link.");
+            int kinds = (e.Settings is null ? 0 : 1) + (e.Select is null ? 0 : 1) + (e.Pointer is null ? 0 : 1) + (e.Key is null ? 0 : 1) + (e.Wheel is null ? 0 : 1) + (e.View is null ? 0 : 1) + (e.Open is null ? 0 : 1) + (e.SurfaceMode is null ? 0 : 1) + (e.InfoCamera is null ? 0 : 1) + (e.Hide is null ? 0 : 1) + (e.Menu is null ? 0 : 1) + (e.Link is null ? 0 : 1) + (e.Window is null ? 0 : 1);
+            Require(kinds == 1, "the event at frame " + e.Frame.ToString(CultureInfo.InvariantCulture) + " must have exactly one of settings, select, pointer, key, wheel, view, open, menu, surfaceMode, infoCamera, hide, link or window.");
+            Require(e.Window is null || (e.Window.Width is >= 64 and <= 8192 && e.Window.Height is >= 64 and <= 8192), "an event's window width and height must be 64 to 8192 pixels.");
             Require(e.Hide is null || (e.Hide.Count > 0 && e.Hide.TrueForAll(static path => path is { Length: > 0 })), "an event's hide names scene objects by name or path; an empty name is none.");
             Require(e.InfoCamera is null or "show" or "hide", "infoCamera is \"show\" (fly to the selected object) or \"hide\" (fly back).");
             Require(e.SurfaceMode is null || (e.SurfaceMode.Tag is { Length: > 0 } && e.SurfaceMode.Mode is not null), "surfaceMode names a body's tag and a mode.");
@@ -549,6 +550,9 @@ internal sealed class ScenarioEvent
 
     /// <summary>A link handed at that frame to the app's one entry for links, as the platform hands one that opened the app.</summary>
     public string? Link { get; init; }
+
+    /// <summary>A new drawable size asked of the window at that frame, as a resize by the user would give it.</summary>
+    public ScenarioWindow? Window { get; init; }
 }
 
 /// <summary>A surface mode ("AtlasMode", "BaseMode" …) for the body of the object with this tag.</summary>

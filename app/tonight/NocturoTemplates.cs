@@ -15,6 +15,9 @@ public static class NocturoTemplates
     public const string Folder = "Prefabs/Interface/Nocturo/";
     public const string CellTemplate = Folder + "NocturoCell";
     public const string MidnightLineTemplate = Folder + "MidnightLine";
+
+    /// <summary>How far each date label of a midnight line stands from the line, points.</summary>
+    public const float MidnightLabelGapPt = 6f;
     public const string NightZoneTemplate = Folder + "NightZone";
     public const string TagTemplate = Folder + "Tag";
     public const string TickTemplate = Folder + "Tick";
@@ -260,15 +263,16 @@ public static class NocturoTemplates
         Sprite stroke = Solid(host, root, "Line", "VisibleTonightPlotAxisColor", 0f);
         stroke.Anchor = [Control.anchor.CENTER, Control.anchor.BOTH_SIDE];
         stroke.DesignSize = new Vec2(1f, 0f);
+        // The two dates stand clear of the line, each well over a space away, so that they read as two words.
         SpriteText before = Text(host, root, "Before", 11f, "SecondaryTextColor");
         before.Anchor = [Control.anchor.MAX_SIDE, Control.anchor.MAX_SIDE];
         before.DesignSize = new Vec2(100f, 14f);
-        before.BorderMax = new Vec2(3f, 2f);
+        before.BorderMax = new Vec2(MidnightLabelGapPt, 2f);
         before.horizontalAlignment = SpriteText.HorizontalAlignment.Right;
         SpriteText after = Text(host, root, "After", 11f, "SecondaryTextColor");
         after.Anchor = [Control.anchor.MIN_SIDE, Control.anchor.MAX_SIDE];
         after.DesignSize = new Vec2(100f, 14f);
-        after.BorderMin = new Vec2(3f, 0f);
+        after.BorderMin = new Vec2(MidnightLabelGapPt, 0f);
         after.BorderMax = new Vec2(0f, 2f);
         return root;
     }

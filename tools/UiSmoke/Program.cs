@@ -112,6 +112,11 @@ public static class Program
             return MenuNightSmoke.Run(args);
         }
 
+        if (MenuResizeSmoke.Handles(args))
+        {
+            return MenuResizeSmoke.Run(args);
+        }
+
         if (MenuSmoke.Handles(args))
         {
             return MenuSmoke.Run(args);

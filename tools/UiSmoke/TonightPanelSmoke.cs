@@ -11,10 +11,12 @@ namespace UiSmoke;
 /// rectangle from the report: the curve's colour within 3 pixels of the Moon's path at each of the plot's 101 times
 /// (the airless topocentric altitudes of tests/Sky.Tests/Fixtures/SkyEventsReference.json, Astronomy Engine, rows
 /// "plot altitude"), mapped by x = width × k / 100 and the altitude axis (22 points kept free above +90° and below
-/// −90°); the horizon line at mid-height; and in the grid's first cell the placeholder picture and its title's ink.
+/// −90°); the horizon line at mid-height; the dates beside each midnight line at least 5 pixels of bare plot from it;
+/// and in the grid's first cell the placeholder picture and its title's ink.
 /// </summary>
 internal static class TonightPanelSmoke
 {
+    private const int MidnightGapPx = 5;
     private const double InsetPt = 22.0;
     private const int Reach = 3;
 
@@ -85,6 +87,8 @@ internal static class TonightPanelSmoke
 
         report.Check(horizon >= 17, string.Create(CultureInfo.InvariantCulture, $"horizon: {horizon} of 19 columns bright at mid-height (row {mid}; at least 17)"));
 
+        CheckMidnightLabels(report, shot, px, py, pw, ph);
+
         (double cx, double cy, double cw, double ch) = Rect(pictureNode);
         int placeholder = 0;
         int samples = 0;
@@ -111,6 +115,54 @@ internal static class TonightPanelSmoke
 
         report.Check(title >= 15, string.Create(CultureInfo.InvariantCulture, $"first cell: {title} pixels of title ink under the picture (at least 15)"));
         return report.Finish();
+    }
+
+    // The plot's midnight lines: columns bright over most of the plot's lower part. Along the dates' band at the plot's
+    // top, the nearest text ink on each side of a line stands at least MidnightGapPx away from it (the two dates once
+    // stood 4 px from it and read as one word).
+    private static void CheckMidnightLabels(CheckReport report, Screenshot shot, double px, double py, double pw, double ph)
+    {
+        int top = (int)py + 2, band = (int)py + 18, from = (int)py + 24, to = (int)(py + ph) - 4;
+        var lines = new List<int>();
+        for (int x = (int)px + 1; x < (int)(px + pw) - 1; x++)
+        {
+            int bright = 0;
+            for (int y = from; y < to; y++)
+            {
+                bright += shot.Brightest(x, y) >= 150 ? 1 : 0;
+            }
+
+            if (bright >= 0.8 * (to - from) && (lines.Count == 0 || x - lines[^1] > 2))
+            {
+                lines.Add(x);
+            }
+        }
+
+        var gaps = new List<int>();
+        foreach (int line in lines)
+        {
+            foreach (int side in new[] { -1, 1 })
+            {
+                for (int d = 2; d <= 40; d++)
+                {
+                    int x = line + (side * d);
+                    bool ink = false;
+                    for (int y = top; y < band && !ink; y++)
+                    {
+                        ink = shot.Brightest(x, y) >= 110;
+                    }
+
+                    if (ink)
+                    {
+                        gaps.Add(d - 1);
+                        break;
+                    }
+                }
+            }
+        }
+
+        report.Check(lines.Count >= 2 && gaps.Count >= 3 && gaps.TrueForAll(static g => g >= MidnightGapPx),
+            string.Create(CultureInfo.InvariantCulture, $"midnight lines at x {string.Join(' ', lines)}: their dates' ink {string.Join(' ', gaps)} px from them (at least {MidnightGapPx} each)"));
     }
 
     private static (double X, double Y, double W, double H) Rect(JsonNode node) =>

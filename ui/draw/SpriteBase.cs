@@ -48,6 +48,9 @@ public abstract class SpriteBase : Colored
     private bool textureDirty;
     private bool materialDirty;
     private Rgba32[] _colours = [];
+    private float _laidOutScale;
+    private string? _variantName;
+    private string? _variantFolder;
 
     public delegate Rgba GetFinalColor();
 
@@ -154,6 +157,8 @@ public abstract class SpriteBase : Colored
     /// <summary>Shows <paramref name="texture"/>: at once when <paramref name="sync"/> is true, deferred when false; not given: at once unless the scale comes from the parent.</summary>
     public bool SetTexture(Texture2D? texture, bool? sync = null)
     {
+        _variantName = null;
+        _variantFolder = null;
         optionalTexture = texture;
         sharedMaterialAvailable = false;
         CheckMesh();
@@ -239,9 +244,22 @@ public abstract class SpriteBase : Colored
 
     public override void OnLayout()
     {
+        float pixelScale = PixelScale;
+        if (pixelScale != _laidOutScale)
+        {
+            if (_laidOutScale != 0f)
+            {
+                ChooseVariantsAgain();
+            }
+
+            _laidOutScale = pixelScale;
+        }
+
         if (optionalTexture is null && !string.IsNullOrEmpty(textureName) && !string.IsNullOrEmpty(textureFolder))
         {
             textureDirty = true;
+            _variantName = textureName;
+            _variantFolder = textureFolder;
             optionalTexture = AppropriateResource<Texture2D>(textureName, textureFolder, PixelScale, ref uvScale);
         }
 
@@ -266,6 +284,29 @@ public abstract class SpriteBase : Colored
         else if (ComputeFinalColor() != finalColor)
         {
             UpdateColors();
+        }
+    }
+
+    // The pixel scale changed since the last layout (the screen's size crossed a scale step): the material and the
+    // texture are chosen again among their variants for the new scale, at the next steps of this layout, as a sprite
+    // made at this scale chooses them. A texture shown by its name is looked up by that name again.
+    private void ChooseVariantsAgain()
+    {
+        uvScale = 1f;
+        if (_variantName is not null && _variantFolder is not null)
+        {
+            optionalTexture = null;
+            textureName = _variantName;
+            textureFolder = _variantFolder;
+        }
+        else if (optionalTexture is not null)
+        {
+            textureDirty = true;
+        }
+
+        if (material is not null)
+        {
+            materialDirty = true;
         }
     }
 
@@ -348,6 +389,8 @@ public abstract class SpriteBase : Colored
             return false;
         }
 
+        _variantName = name;
+        _variantFolder = folder;
         optionalTexture = AppropriateResource<Texture2D>(name, folder, PixelScale, ref uvScale);
         if (optionalTexture is null)
         {

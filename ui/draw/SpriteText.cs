@@ -98,6 +98,7 @@ public partial class SpriteText : Colored
     private float _realCharacterSize;
     private bool _textNeedsLayout;
     private Vec2 prevSize;
+    private float _laidOutScale;
     private TextMeasureStyle? _style;
     private Node? textMeshScenery;
     private TextLabel? textMesh;
@@ -353,6 +354,7 @@ public partial class SpriteText : Colored
         UpdateMesh();
         _textNeedsLayout = false;
         prevSize = get_size(true);
+        _laidOutScale = PixelScale;
     }
 
     public void SetColor(Rgba c)
@@ -477,7 +479,9 @@ public partial class SpriteText : Colored
 
     public override void OnLayout()
     {
-        if (!stringContentChanged && (get_size(true) == prevSize || IsSimple))
+        // A new pixel scale (the window resized across a scale step) keeps the size in points but not the font's size
+        // in pixels nor the mesh's place: the text is laid out again as when it was set.
+        if (!stringContentChanged && PixelScale == _laidOutScale && (get_size(true) == prevSize || IsSimple))
         {
             LayoutText();
             UpdateColor();

@@ -69,6 +69,39 @@ public sealed class SpriteTests
         Assert.Equal([new Vec2(0.25f, 0.625f), new Vec2(0.25f, 0.875f), new Vec2(0.75f, 0.625f), new Vec2(0.75f, 0.875f)], sprite.Mesh.Uv);
     }
 
+    // #137: pictures chosen before a window's resize across a scale step stayed those of the old scale.
+    [Theory]
+    [InlineData("a texture given", false)]
+    [InlineData("a texture named", true)]
+    public void A_new_pixel_scale_chooses_the_texture_variant_again_up_and_down(string rule, bool byName)
+    {
+        using var ui = new UiHost();
+        ui.Host.Assets.AddProvider(new HeldVariants(ui.Host, [1f, 2f]));
+        Sprite sprite = ui.Add<Sprite>("s");
+        sprite.forcedScale = 1f;
+        sprite.DesignSize = new Vec2(20f, 20f);
+        sprite.material = new Material(SpriteShader(ui.Host));
+        sprite.Layout(null);
+        if (byName)
+        {
+            sprite.SetTexture(SpriteBase.InterfaceTextureFolder, "img");
+        }
+        else
+        {
+            sprite.SetTexture(new Texture2D(ui.Host, 4, 4) { Name = "img@1" }, true);
+        }
+
+        var shown = new List<(string?, float)>();
+        foreach (float scale in new[] { 1f, 2f, 1f })
+        {
+            sprite.forcedScale = scale;
+            sprite.Layout(null);
+            shown.Add((sprite.ActualMaterial?.MainTexture?.Name, sprite.UvScale));
+        }
+
+        Assert.True(shown.SequenceEqual([("img@1", 1f), ("img@2", 2f), ("img@1", 1f)]), rule + ": " + string.Join(", ", shown));
+    }
+
     [Fact]
     public void A_nine_slice_has_sixteen_vertices_and_the_listed_indices_and_keeps_its_borders()
     {

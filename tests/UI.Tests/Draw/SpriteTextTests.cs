@@ -254,6 +254,22 @@ public sealed class SpriteTextTests
         Assert.Equal(0, updates);
     }
 
+    [Fact] // #137: texts made before a window's resize across a scale step kept their old font size and place
+    public void A_new_pixel_scale_lays_the_text_out_again_at_that_scale_s_font_size_and_place()
+    {
+        using var ui = new UiHost();
+        SpriteText t = Text(ui, new Vec2(40f, 20f));
+        t.Text = "ab";
+        t.Layout(null);
+
+        t.forcedScale = 2f;
+        t.Layout(null);
+
+        Assert.Equal(20, t.TextMesh!.FontSizePx);
+        Assert.Equal(-40f, t.TextMesh.Node.LocalPosition.X);
+        Assert.Equal("ab", t.DisplayString);
+    }
+
     private static SpriteText Text(UiHost ui, Vec2 designSizePt)
     {
         SpriteText t = ui.Add<SpriteText>("text");
