@@ -35,12 +35,19 @@ public static class InfoTemplates
     public const int ListCameraDepth = 110;
     public const int MenuCameraDepth = 111;
 
-    /// <summary>The menu items' names and labels, in the provider's section order.</summary>
+    /// <summary>
+    /// The menu items' names and labels, in the provider's section order: each section's whole name, as the card's
+    /// title and sub bar name it (the card puts the localized name in when it fills the menu); the object view's
+    /// "3D", or <see cref="ObjectLabel"/> for an object without a three-dimensional view.
+    /// </summary>
     public static readonly IReadOnlyList<(string Name, string Label)> MenuItems =
     [
-        ("MenuObject", "3D"), ("MenuGenInfo", "Info"), ("MenuFigures", "Data"), ("MenuMyth", "Myth"), ("MenuMissions", "Missions"),
-        ("MenuInterior", "Core"), ("MenuAtlas", "Atlas"), ("MenuGallery", "Pics"), ("MenuWiki", "Wiki"),
+        ("MenuObject", "3D"), ("MenuGenInfo", "About"), ("MenuFigures", "Figures"), ("MenuMyth", "Mythology"), ("MenuMissions", "Missions"),
+        ("MenuInterior", "Interior"), ("MenuAtlas", "Atlas"), ("MenuGallery", "Gallery"), ("MenuWiki", "Wikipedia"),
     ];
+
+    /// <summary>The object view's label for an object without a three-dimensional view.</summary>
+    public const string ObjectLabel = "Object";
 
     // Points a menu label leaves at the right for the chosen section's arrow.
     private const float MenuLabelArrowRoomPt = 10f;
@@ -233,7 +240,7 @@ public static class InfoTemplates
             if (name == "MenuObject")
             {
                 Label(host, itemNode, "icon", label);
-                Label(host, itemNode, "iconNo3D", "Obj");
+                Label(host, itemNode, "iconNo3D", ObjectLabel);
             }
             else
             {

@@ -7,6 +7,23 @@ namespace Zendri.Lumetra;
 /// <summary>The card's filling from the provider, its text and figures sections and the facts strip.</summary>
 public partial class InfoView
 {
+    // Each section's item reads the section's localized name, the name the title and the sub bar give it.
+    private void LabelMenuItems()
+    {
+        foreach (MenuItem item in _menuItems)
+        {
+            if (InfoProvider.menuItemTags.TryGetValue(item.Node.Name, out string? key) && key.Length > 0
+                && item.Node.FindChild("icon")?.GetScript<SpriteText>() is { } label)
+            {
+                string name = InfoProvider.LocalizeItem(item.Node.Name);
+                if (name != key && label.Text != name)
+                {
+                    label.Text = name;
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// Fills every section from the provider, rebuilds the menu and chooses the first section: the one that was open
     /// when the card last showed the object, else the first the object offers (the object view).
@@ -19,6 +36,8 @@ public partial class InfoView
             objectItem.FindChild("icon")?.SetActive(allowed);
             objectItem.FindChild("iconNo3D")?.SetActive(!allowed);
         }
+
+        LabelMenuItems();
 
         SetText(genInfoList, infoProvider.generalInfoBody, string.Empty);
         SetText(interiorList, infoProvider.interiorBody, string.Empty);

@@ -544,10 +544,13 @@ public partial class InfoView
         }
     }
 
-    // Each frame: the chosen item in the selected colour with its arrow turned by the slider, the others unselected.
+    // Each frame: the chosen item in the selected colour with its arrow turned by the slider, the others unselected;
+    // the slide button's arrow, which points the way the slider comes out, only while the slider rests closed (with the
+    // slider out or moving it would point at the menu, with nothing there to bring out).
     private void ColorMenu()
     {
         bool open = sliderState is SliderState.OPENED or SliderState.HIDE2OPEN or SliderState.CLOSE2OPEN;
+        _slideArrow?.alpha = sliderState == SliderState.CLOSED ? 1f : 0f;
         Styles styles = Styles.Instance;
         foreach (MenuItem item in _menuItems)
         {

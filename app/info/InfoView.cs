@@ -162,6 +162,9 @@ public partial class InfoView : Panel
     private readonly Button.OnClickDelegate _factClick;
     private Orientation? _orientation;
 
+    // The slide button's arrow: it points the way the slider comes out, so it shows only while the slider is closed.
+    private Control? _slideArrow;
+
     public InfoView()
     {
         switchObjectAnimation.StartAnimation(1f, 1f, Curve.Linear, 0f);
@@ -355,6 +358,7 @@ public partial class InfoView : Panel
             slideButtonView?.DesignSize = Vec2.Zero;
             slideButton = slideButtonView?.Node.FindChild("SlideButton")?.GetScript<Button>();
             slideButton?.OnButtonClick = _slideClick;
+            _slideArrow = slideButton?.Node.FindChild("arrow")?.GetScript<Control>();
         }
 
         if (menuPanel is { } menuHolder)

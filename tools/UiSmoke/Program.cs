@@ -117,6 +117,11 @@ public static class Program
             return MenuResizeSmoke.Run(args);
         }
 
+        if (InfoDataSmoke.Handles(args))
+        {
+            return InfoDataSmoke.Run(args);
+        }
+
         if (MenuSmoke.Handles(args))
         {
             return MenuSmoke.Run(args);

@@ -52,7 +52,7 @@ internal sealed class CardObject : SkyObject, IInfoObject
 
     public string? galleryTag { get; set; }
 
-    public bool Allowed3D => true;
+    public bool Allowed3D { get; set; } = true;
 
     public override string Title => tag + " title";
 

@@ -302,6 +302,57 @@ public sealed class InfoViewTests
         Assert.Equal([("Mars title", (string?)"Mars title", "https://" + Zendri.AppIndexingDomainIdentifier.AppIndexingDomain + "/")], indexing.Ended);
     }
 
+    // The slide button's arrow points the way the slider comes out: shown while the slider rests closed (only the
+    // strip out), hidden while it is open, where it would point at the menu with nothing to bring out, and hidden.
+    [Theory]
+    [InlineData(1280, 800, "MenuFigures", false, 0f)]
+    [InlineData(1280, 800, "MenuFigures", true, 1f)]
+    [InlineData(1280, 800, "MenuAtlas", false, 1f)]
+    [InlineData(1280, 800, "MenuObject", false, 0f)]
+    [InlineData(800, 1280, "MenuFigures", false, 0f)]
+    [InlineData(800, 1280, "MenuAtlas", false, 1f)]
+    public void The_slide_buttons_arrow_shows_only_while_the_slider_rests_closed(int width, int height, string section, bool toggle, float alpha)
+    {
+        using var rig = new CardRig(width, height);
+        rig.Open(rig.Planet("Mars", [], facts: false, atlas: true));
+        if (section == "MenuObject")
+        {
+            rig.Card.OnButtonClick("MenuFigures");
+            rig.Frames(30);
+        }
+
+        rig.Card.OnButtonClick(section);
+        rig.Frames(30);
+        if (toggle)
+        {
+            rig.Card.OnButtonClick(section);
+            rig.Frames(30);
+        }
+
+        Control arrow = rig.Card.slideButton!.Node.FindChild("arrow")!.GetScript<Control>()!;
+        Assert.Equal(alpha, arrow.alpha);
+    }
+
+    // Each section's menu item reads the section's whole name, the name the title gives it once chosen; the object
+    // view of an object without a three-dimensional one reads "Object".
+    [Fact]
+    public void Every_menu_item_reads_its_sections_whole_name()
+    {
+        using var rig = new CardRig();
+        CardObject mars = rig.Planet("Mars", ["GenInfo", "Myth", "Interior"], facts: false, atlas: true);
+        mars.Allowed3D = false;
+        rig.Open(mars);
+        Node menu = rig.Card.menuScrollView!.Node;
+        Assert.Equal("Object", menu.FindChild("MenuObject")!.FindChild("iconNo3D")!.GetScript<SpriteText>()!.Text);
+
+        foreach (string section in (string[])["MenuGenInfo", "MenuFigures", "MenuMyth", "MenuInterior", "MenuAtlas"])
+        {
+            rig.Card.OnButtonClick(section);
+            rig.Frames(30);
+            Assert.Equal("Mars title - " + menu.FindChild(section)!.FindChild("icon")!.GetScript<SpriteText>()!.Text, rig.Card.navigationTitle!.Text);
+        }
+    }
+
     // The menu colours the chosen item's parts in the selected section colour and shows its arrow alone.
     [Fact]
     public void The_chosen_item_takes_the_selected_colour_and_shows_its_arrow()
