@@ -152,7 +152,7 @@ public sealed class ProseRowsTests
 
         Assert.Equal(
             ["AboutText", "Credits", "CreditsStars", "CreditsBrightStars", "CreditsPlanets", "CreditsMoon", "CreditsAtlas", "CreditsCities", "CreditsUnicode",
-                "CreditsMeteors", "CreditsLanders", "CreditsFonts", "CreditsFacts", "Copyright", "LicenceStars", "LicenceCities", "LicenceUnicodePackage", "LicenceUnicode"],
+                "CreditsDistances", "CreditsFactSheets", "CreditsSatellites", "CreditsMeteors", "CreditsLanders", "CreditsFonts", "CreditsFacts", "Copyright", "LicenceStars", "LicenceCities", "LicenceUnicodePackage", "LicenceUnicode"],
             about.Description!.Sections.SelectMany(static s => s.Items).Select(static i => i.Name));
     }
 
