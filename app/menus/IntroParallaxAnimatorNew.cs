@@ -71,6 +71,31 @@ public class IntroParallaxAnimatorNew : Control
         }
     }
 
+    /// <summary>Frames between two draws of the sky beneath the introduction while it stands still.</summary>
+    public const int StillSkyDrawFrames = 30;
+
+    /// <summary>Nothing moves: no fade, no wait of the opening or the ending, no page's layers under way.</summary>
+    public bool IsStill
+    {
+        get
+        {
+            if (IsWaiting || _blackout is { IsAnimating: true })
+            {
+                return false;
+            }
+
+            for (int i = 0; i < _pages.Length; i++)
+            {
+                if (_pages[i].IsAnimating)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>A wait of the opening or the ending sequence is under way.</summary>
     public bool IsWaiting => _waitLeft >= 0f;
 
@@ -181,7 +206,18 @@ public class IntroParallaxAnimatorNew : Control
         }
     }
 
-    protected override void OnLateFrame() => Advance(Host.Time.DeltaSeconds);
+    protected override void OnLateFrame()
+    {
+        Advance(Host.Time.DeltaSeconds);
+
+        // While nothing of the introduction moves (a page waiting for its button), the sky is drawn beneath it now and
+        // then: what its first frames do as its data arrive (the stars and the figures loaded after the first frame)
+        // is then done where it shows nowhere, not in the first frame after a page starts to move or the fade ends.
+        if (Host.Time.FrameCount % StillSkyDrawFrames == 0 && IsStill)
+        {
+            SkyBlendManager.Of(Host)?.DrawBeneathOnce();
+        }
+    }
 
     protected override void OnRemove()
     {

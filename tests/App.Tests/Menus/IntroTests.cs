@@ -166,6 +166,23 @@ public sealed class IntroTests
         Assert.True(scene.Panel.IsOpened);
     }
 
+    [Fact] // #137: the sky's late first draws beneath the introduction are done only while nothing of it moves
+    public void The_introduction_stands_still_only_while_a_page_waits_for_its_button()
+    {
+        using var scene = new IntroScene();
+
+        scene.Panel.Open();
+        Assert.False(scene.Animator.IsStill); // the fade from black
+        scene.Step(60);
+        Assert.False(scene.Animator.IsStill); // the page's layers arriving
+        scene.Step(150);
+        Assert.True(scene.Animator.IsStill);
+
+        scene.Animator.LastAnimation(IntroPage.Location);
+        scene.Step();
+        Assert.False(scene.Animator.IsStill); // leaving, then the fade to black
+    }
+
     [Fact]
     public void A_grant_seen_at_the_return_from_the_background_ends_the_introduction_and_stores_that_it_ran()
     {
