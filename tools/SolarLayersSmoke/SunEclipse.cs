@@ -19,7 +19,7 @@ public static class SunEclipse
     /// <summary>The Sun's radius in both views: an eighth of the window's height.</summary>
     private const double SunRadiusPx = Height / 8.0;
 
-    private const int Directions = 72;
+    private const int Directions = CrownRing.Directions;
 
     public static int Check(string folder)
     {
@@ -36,40 +36,9 @@ public static class SunEclipse
         return report.Finish();
     }
 
-    // In each direction, the pixels between 1.1 and 1.3 radii: the direction is lit when their mean brightness is at
-    // least 40, white when also every one of them has green and blue at least 0.75 of its red.
+    // In each direction, the pixels between 1.1 and 1.3 radii, a pixel apart.
     private static (int White, int Lit) Crown(Screenshot image)
-    {
-        int white = 0;
-        int lit = 0;
-        for (int k = 0; k < Directions; k++)
-        {
-            double a = 2.0 * Math.PI * k / Directions;
-            double sum = 0.0;
-            int n = 0;
-            bool pale = true;
-            for (double r = 1.1 * SunRadiusPx; r <= 1.3 * SunRadiusPx; r += 1.0)
-            {
-                int x = (int)Math.Floor((Width / 2.0) + (r * Math.Cos(a)));
-                int y = (int)Math.Floor((Height / 2.0) - (r * Math.Sin(a)));
-                (int red, int green, int blue) = image.At(x, y);
-                sum += (red + green + blue) / 3.0;
-                n++;
-                pale &= green >= 0.75 * red && blue >= 0.75 * red;
-            }
-
-            if (sum / n >= 40.0)
-            {
-                lit++;
-                if (pale)
-                {
-                    white++;
-                }
-            }
-        }
-
-        return (white, lit);
-    }
+        => CrownRing.Count(image, Width / 2.0, Height / 2.0, 1.1 * SunRadiusPx, 1.3 * SunRadiusPx, 1.0);
 
     private static double MeanWithin(Screenshot image, double radius)
     {

@@ -17,7 +17,7 @@ public static class WideEclipse
 {
     private const int Width = 1280;
     private const int Height = 800;
-    private const int Directions = 72;
+    private const int Directions = CrownRing.Directions;
 
     /// <summary>The least drawn height of a star, as a share of the window's height.</summary>
     private const double LeastShare = 0.015;
@@ -112,40 +112,10 @@ public static class WideEclipse
         report.Check(white < 0.5 * Directions, $"{name}: no crown, {white} of {Directions} directions white just outside the disc (below {0.5 * Directions:F0})");
     }
 
-    // In each direction, the pixels between 1.05 and 1.25 drawn radii (whole pixels beyond the rim for a small disc):
-    // lit when their mean brightness is at least 40, white when also each has green and blue at least 0.75 of its red.
+    // In each direction, the pixels between 1.05 and 1.25 drawn radii (whole pixels beyond the rim for a small disc),
+    // half a pixel apart.
     private static (int White, int Lit) Crown(Screenshot image, double sx, double sy, double drawn)
-    {
-        double inner = Math.Max(1.05 * drawn, drawn + 0.5);
-        double outer = Math.Max(1.25 * drawn, drawn + 1.5);
-        int white = 0;
-        int lit = 0;
-        for (int k = 0; k < Directions; k++)
-        {
-            double a = 2.0 * Math.PI * k / Directions;
-            double sum = 0.0;
-            int n = 0;
-            bool pale = true;
-            for (double q = inner; q <= outer; q += 0.5)
-            {
-                (int red, int green, int blue) = image.At((int)Math.Floor(sx + (q * Math.Cos(a))), (int)Math.Floor(sy - (q * Math.Sin(a))));
-                sum += (red + green + blue) / 3.0;
-                n++;
-                pale &= green >= 0.75 * red && blue >= 0.75 * red;
-            }
-
-            if (sum / n >= 40.0)
-            {
-                lit++;
-                if (pale)
-                {
-                    white++;
-                }
-            }
-        }
-
-        return (white, lit);
-    }
+        => CrownRing.Count(image, sx, sy, Math.Max(1.05 * drawn, drawn + 0.5), Math.Max(1.25 * drawn, drawn + 1.5), 0.5);
 
     private static double MeanWithin(Screenshot image, double cx, double cy, double radius)
     {
